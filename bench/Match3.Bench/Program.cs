@@ -1,1 +1,3 @@
-// Benchmarks are added with the engine core.
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
