@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Match3.Engine.Core;
+
+/// <summary>Originals and their copies during one instantiate; references inside the copied tree are remapped through it.</summary>
+public sealed class CloneMap
+{
+    private readonly Dictionary<EngineObject, EngineObject> _map = new(ReferenceEqualityComparer.Instance);
+
+    internal void Add(EngineObject original, EngineObject copy) => _map[original] = copy;
+
+    /// <summary>The copy of <paramref name="original"/> when it lies in the copied tree, else the original itself.</summary>
+    public T Map<T>(T original) where T : EngineObject =>
+        _map.TryGetValue(original, out var copy) && copy is T t ? t : original;
+
+    internal object? MapObject(object? value) =>
+        value is EngineObject eo && _map.TryGetValue(eo, out var copy) ? copy : value;
+}
+
+/// <summary>
+/// Copies a game object tree: objects, transforms and components with their fields. References to
+/// objects inside the tree point at the copies; lists and arrays are copied so the copy never
+/// shares them with the template; delegates are not copied (listeners belong to the original).
+/// </summary>
+internal static class Cloner
+{
+    private enum FieldKind
+    {
+        EngineRef,
+        EngineArray,
+        EngineList,
+        ValueArray,
+        OtherList,
+        Dictionary,
+        Delegate,
+    }
+
+    private static readonly ConcurrentDictionary<Type, (FieldInfo Field, FieldKind Kind)[]> Plans = new();
+
+    public static GameObject CloneTree(GameObject original, Transform holder, CloneMap map)
+    {
+        var pairs = new List<(Component Original, Component Copy)>();
+        var root = CopyObject(original, holder, map, pairs);
+        foreach (var (orig, copy) in pairs) Remap(copy, map);
+        foreach (var (orig, copy) in pairs) copy.EngineCloned(orig, map);
+        return root;
+    }
+
+    private static GameObject CopyObject(GameObject original, Transform parent, CloneMap map,
+        List<(Component, Component)> pairs)
+    {
+        var world = parent.World;
+        var copy = new GameObject(world, original.Name, parent)
+        {
+            Tag = original.Tag,
+            Layer = original.Layer,
+        };
+        if (!original.ActiveSelf) copy.SetActive(false);
+        var t = original.Transform;
+        if (t.GetType() != typeof(Transform)) copy.ReplaceTransform((Transform)Activator.CreateInstance(t.GetType())!);
+        copy.Transform.CopyPlacementFrom(t);
+        map.Add(original, copy);
+        map.Add(t, copy.Transform);
+        pairs.Add((t, copy.Transform));
+
+        foreach (var c in original.Components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var cc = c.ShallowCopy();
+            cc.IsDestroyed = false;
+            if (cc is Behaviour b)
+            {
+                b.Created = false;
+                b.Started = false;
+                b.Live = false;
+                b.InStartQueue = false;
+            }
+
+            copy.AttachComponent(cc);
+            map.Add(c, cc);
+            pairs.Add((c, cc));
+        }
+
+        for (var i = 0; i < t.ChildCount; i++) CopyObject(t.GetChild(i).GameObject, copy.Transform, map, pairs);
+        return copy;
+    }
+
+    private static void Remap(Component copy, CloneMap map)
+    {
+        foreach (var (field, kind) in Plan(copy.GetType()))
+        {
+            var value = field.GetValue(copy);
+            if (value is null) continue;
+            switch (kind)
+            {
+                case FieldKind.EngineRef:
+                    field.SetValue(copy, map.MapObject(value));
+                    break;
+                case FieldKind.EngineArray:
+                    {
+                        var arr = (Array)((Array)value).Clone();
+                        for (var i = 0; i < arr.Length; i++) arr.SetValue(map.MapObject(arr.GetValue(i)), i);
+                        field.SetValue(copy, arr);
+                        break;
+                    }
+                case FieldKind.ValueArray:
+                    field.SetValue(copy, ((Array)value).Clone());
+                    break;
+                case FieldKind.EngineList:
+                    {
+                        var list = (IList)Activator.CreateInstance(value.GetType(), value)!;
+                        for (var i = 0; i < list.Count; i++) list[i] = map.MapObject(list[i]);
+                        field.SetValue(copy, list);
+                        break;
+                    }
+                case FieldKind.OtherList:
+                case FieldKind.Dictionary:
+                    field.SetValue(copy, Activator.CreateInstance(value.GetType(), value));
+                    break;
+                case FieldKind.Delegate:
+                    field.SetValue(copy, null);
+                    break;
+            }
+        }
+    }
+
+    private static (FieldInfo, FieldKind)[] Plan(Type type) => Plans.GetOrAdd(type, static t =>
+    {
+        var plan = new List<(FieldInfo, FieldKind)>();
+        for (var cur = t; cur is not null && cur != typeof(Behaviour) && cur != typeof(Component) && cur != typeof(Transform);
+             cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var kind = Classify(f.FieldType);
+                if (kind is not null) plan.Add((f, kind.Value));
+            }
+        }
+
+        return [.. plan];
+    });
+
+    private static FieldKind? Classify(Type ft)
+    {
+        if (typeof(EngineObject).IsAssignableFrom(ft)) return FieldKind.EngineRef;
+        if (typeof(Delegate).IsAssignableFrom(ft)) return FieldKind.Delegate;
+        if (ft.IsArray)
+        {
+            var e = ft.GetElementType()!;
+            return typeof(EngineObject).IsAssignableFrom(e) || e == typeof(object) ? FieldKind.EngineArray : FieldKind.ValueArray;
+        }
+
+        if (ft.IsGenericType)
+        {
+            var def = ft.GetGenericTypeDefinition();
+            if (def == typeof(List<>))
+            {
+                var e = ft.GetGenericArguments()[0];
+                return typeof(EngineObject).IsAssignableFrom(e) || e == typeof(object) ? FieldKind.EngineList : FieldKind.OtherList;
+            }
+
+            if (def == typeof(Dictionary<,>) || def == typeof(HashSet<>)) return FieldKind.Dictionary;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Match3.Engine.Core;
+
+/// <summary>Delivers a call by method name to the behaviours of one object (send-message and animation events).</summary>
+internal static class Messages
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+
+    /// <summary>Calls <paramref name="method"/> on every live behaviour of <paramref name="target"/> that declares it.</summary>
+    public static bool Deliver(GameObject target, string method, object? argument)
+    {
+        if (!target.ActiveInHierarchy) return false;
+        var received = false;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.Live) continue;
+            foreach (var m in Find(b.GetType(), method))
+            {
+                var ps = m.GetParameters();
+                object?[]? args;
+                if (ps.Length == 0) args = null;
+                else if (argument is null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsInstanceOfType(argument)) args = [argument];
+                else continue;
+                received = true;
+                try
+                {
+                    m.Invoke(b, args);
+                }
+                catch (TargetInvocationException ex)
+                {
+                    b.World.Log.Exception(ex.InnerException ?? ex, $"message {method} to {b.GetType().Name} on '{target.Path}'");
+                }
+
+                break;
+            }
+        }
+
+        return received;
+    }
+
+    private static MethodInfo[] Find(Type type, string name) => Cache.GetOrAdd((type, name), static key =>
+    {
+        var found = new List<MethodInfo>();
+        for (var t = key.Item1; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (m.Name == key.Item2 && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) found.Add(m);
+            }
+        }
+
+        // Prefer the one-argument form, so a sent argument reaches it; the parameterless form takes the rest.
+        return [.. found.OrderByDescending(m => m.GetParameters().Length)];
+    });
+}
