@@ -29,7 +29,14 @@ public sealed class Preferences(DataFolder data, DebugLog log, string fileName =
     public void Save() { }
 }
 
-public sealed class GameRandom(long seed) { public long Seed { get; } = seed; }
+public sealed class GameRandom(long seed)
+{
+    private readonly Random _r = new((int)seed);
+    public long Seed { get; } = seed;
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _r.Next(min, maxExclusive);
+    public float Range(float min, float max) => min + (float)_r.NextDouble() * (max - min);
+    public float Value => (float)_r.NextDouble();
+}
 
 public interface ICalendar { DateTime Now { get; } DateTime UtcNow { get; } }
 
