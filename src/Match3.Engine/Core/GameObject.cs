@@ -28,6 +28,7 @@ public sealed class GameObject : EngineObject
         _components.Add(Transform);
         world.Hierarchy.AddRoot(Transform);
         if (parent is not null) Transform.SetParent(parent, false);
+        else ActiveInHierarchy = true;
     }
 
     public World World { get; }

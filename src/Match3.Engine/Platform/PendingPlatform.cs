@@ -44,8 +44,10 @@ public sealed class SystemCalendar : ICalendar { public DateTime Now => DateTime
 
 public sealed class ManualCalendar(DateTime startLocal, TimeSpan utcOffset, Func<double> elapsedSeconds) : ICalendar
 {
-    public DateTime Now => startLocal.AddSeconds(elapsedSeconds());
+    private DateTime _base = startLocal; private double _at;
+    public DateTime Now => _base.AddSeconds(elapsedSeconds() - _at);
     public DateTime UtcNow => Now - utcOffset;
+    public void Set(DateTime local) { _base = local; _at = elapsedSeconds(); }
 }
 
 public sealed class DeviceInfo { public string AppVersion { get; init; } = "1.0.0"; }

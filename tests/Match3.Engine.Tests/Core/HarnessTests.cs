@@ -1,0 +1,35 @@
+using Match3.Engine.Testing;
+
+namespace Match3.Engine.Tests.Core;
+
+public sealed class HarnessTests
+{
+    [Fact]
+    public void RunUntil_turns_a_hang_into_a_clear_failure()
+    {
+        using var game = new HeadlessGame();
+        var ex = Assert.Throws<TimeoutException>(() => game.RunUntil(() => false, 0.5f, "Board still"));
+        Assert.Contains("Board still not reached within 0.5 s", ex.Message);
+        Assert.InRange(game.Elapsed, 0.49, 0.52);
+    }
+
+    [Fact]
+    public void Calendar_follows_game_time_and_can_be_set()
+    {
+        using var game = new HeadlessGame(new HeadlessOptions { StartLocalTime = new DateTime(2026, 3, 1, 23, 59, 0) });
+        game.Run(90);
+        Assert.Equal(new DateTime(2026, 3, 2, 0, 0, 30), game.World.Calendar.Now, TimeSpan.FromMilliseconds(20));
+        game.Calendar.Set(new DateTime(2027, 1, 1, 8, 0, 0));
+        Assert.Equal(new DateTime(2027, 1, 1, 8, 0, 0), game.World.Calendar.Now);
+    }
+
+    [Fact]
+    public void Same_seed_gives_same_random_sequence()
+    {
+        using var a = new HeadlessGame(new HeadlessOptions { Seed = 42 });
+        using var b = new HeadlessGame(new HeadlessOptions { Seed = 42 });
+        var xs = Enumerable.Range(0, 20).Select(_ => a.World.Random.Range(0, 1000)).ToArray();
+        var ys = Enumerable.Range(0, 20).Select(_ => b.World.Random.Range(0, 1000)).ToArray();
+        Assert.Equal(xs, ys);
+    }
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Match3.Engine.Core;
+
+namespace Match3.Engine.Tests.Core;
+
+public interface IMarker
+{
+    int Value { get; }
+}
+
+public class BaseMarker : Behaviour, IMarker
+{
+    public int Value { get; set; } = 1;
+}
+
+public sealed class DerivedMarker : BaseMarker;
+
+public sealed class Holder : Behaviour
+{
+    public GameObject? Child;
+    public BaseMarker? Marker;
+    public GameObject? Outside;
+    public List<GameObject> Items = new();
+    public int[] Numbers = [1, 2, 3];
+    public Action? Callback;
+    public int Awakened;
+
+    protected internal override void OnCreated() => Awakened++;
+}
+
+public sealed class ObjectTests : CoreTestBase
+{
+    [Fact]
+    public void GetComponent_matches_subclasses_and_interfaces()
+    {
+        var go = new GameObject("x");
+        var d = go.AddComponent<DerivedMarker>();
+        Assert.Same(d, go.GetComponent<BaseMarker>());
+        Assert.Same(d, go.GetComponent<IMarker>());
+        Assert.Null(go.GetComponent<Holder>());
+    }
+
+    [Fact]
+    public void In_children_queries_skip_inactive_objects_unless_asked()
+    {
+        var root = new GameObject("root");
+        var a = root.CreateChild("a");
+        var b = root.CreateChild("b");
+        var ma = a.AddComponent<BaseMarker>();
+        var mb = b.AddComponent<BaseMarker>();
+        a.SetActive(false);
+
+        Assert.Same(mb, root.GetComponentInChildren<IMarker>());
+        Assert.Same(ma, root.GetComponentInChildren<IMarker>(includeInactive: true));
+        Assert.Equal([mb], root.GetComponentsInChildren<BaseMarker>());
+        Assert.Equal([ma, mb], root.GetComponentsInChildren<BaseMarker>(includeInactive: true));
+        Assert.Same(mb, b.CreateChild("deep").GetComponentInParent<BaseMarker>());
+    }
+
+    [Fact]
+    public void Find_returns_active_objects_only_and_understands_paths()
+    {
+        var root = new GameObject("Canvas");
+        var panel = root.CreateChild("Panel");
+        var button = panel.CreateChild("Button");
+        Assert.Same(button, World.Find("Button"));
+        Assert.Same(button, World.Find("Panel/Button"));
+        Assert.Same(button, World.Find("/Canvas/Panel/Button"));
+        Assert.Null(World.Find("/Panel/Button"));
+        Assert.Same(button.Transform, root.Transform.Find("Panel/Button"));
+
+        panel.SetActive(false);
+        Assert.Null(World.Find("Button"));
+        Assert.Same(button.Transform, root.Transform.Find("Panel/Button"));
+        Assert.Equal("Canvas/Panel/Button", button.Path);
+    }
+
+    [Fact]
+    public void Sibling_order_can_be_read_and_changed()
+    {
+        var root = new GameObject("root");
+        var a = root.CreateChild("a").Transform;
+        var b = root.CreateChild("b").Transform;
+        var c = root.CreateChild("c").Transform;
+        c.SetAsFirstSibling();
+        Assert.Equal([c, a, b], root.Transform.Children);
+        a.SetAsLastSibling();
+        Assert.Equal([c, b, a], root.Transform.Children);
+        b.SetSiblingIndex(0);
+        Assert.Equal(0, b.GetSiblingIndex());
+        Assert.Equal(2, a.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void Instantiate_copies_the_tree_runs_creation_synchronously_and_remaps_inner_references()
+    {
+        var template = new GameObject("Piece");
+        var child = template.CreateChild("Shine");
+        var marker = child.AddComponent<BaseMarker>();
+        marker.Value = 7;
+        var outside = new GameObject("Board");
+        var holder = template.AddComponent<Holder>();
+        holder.Child = child;
+        holder.Marker = marker;
+        holder.Outside = outside;
+        holder.Items.Add(child);
+        holder.Callback = () => { };
+
+        var copy = World.Instantiate(template);
+        var copyHolder = copy.GetComponent<Holder>()!;
+
+        Assert.Equal("Piece(Clone)", copy.Name);
+        // Field values are copied, then the copy is created once more on its own.
+        Assert.Equal(holder.Awakened + 1, copyHolder.Awakened);
+        var copyChild = copy.Transform.Find("Shine")!.GameObject;
+        Assert.NotSame(child, copyChild);
+        Assert.Same(copyChild, copyHolder.Child);
+        Assert.Same(copyChild.GetComponent<BaseMarker>(), copyHolder.Marker);
+        Assert.Equal(7, copyHolder.Marker!.Value);
+        Assert.Same(outside, copyHolder.Outside);
+        Assert.Same(copyChild, Assert.Single(copyHolder.Items));
+        Assert.NotSame(holder.Items, copyHolder.Items);
+        Assert.NotSame(holder.Numbers, copyHolder.Numbers);
+        Assert.Null(copyHolder.Callback);
+    }
+
+    [Fact]
+    public void Registered_template_never_runs_and_its_copies_do()
+    {
+        World.Resources.RegisterTemplate("UI/Test/Window", root =>
+        {
+            root.AddComponent<Holder>();
+            root.CreateChild("Title");
+        });
+        var template = World.Resources.LoadTemplate("UI/Test/Window")!;
+        Assert.Equal(0, template.GetComponent<Holder>()!.Awakened);
+        Assert.Null(World.Find("Window"));
+
+        var parent = new GameObject("Canvas");
+        var copy = World.Instantiate(template, parent.Transform);
+        Assert.Equal("Window(Clone)", copy.Name);
+        Assert.Same(copy, World.Find("Canvas/Window(Clone)"));
+        Assert.Equal(1, copy.GetComponent<Holder>()!.Awakened);
+        Assert.Equal(0, template.GetComponent<Holder>()!.Awakened);
+        Assert.Same(template, World.Resources.LoadTemplate("UI/Test/Window"));
+    }
+
+    [Fact]
+    public void Instantiate_at_a_position_under_a_parent_places_in_world_space_before_creation()
+    {
+        var parent = new GameObject("parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        var template = new GameObject("t");
+        template.SetActive(false);
+        var copy = World.Instantiate(template, new Vector3(12, 3, 0), Quaternion.Identity, parent.Transform);
+        Assert.Equal(new Vector3(2, 3, 0), copy.Transform.LocalPosition);
+        Assert.Equal(new Vector3(12, 3, 0), copy.Transform.Position);
+        Assert.False(copy.ActiveSelf);
+    }
+
+    [Fact]
+    public void Wrong_resource_kinds_and_unknown_paths_are_reported_and_answer_none()
+    {
+        World.Resources.AddText("DB/table", "{}");
+        World.Resources.RegisterTemplate("Logic/Thing", _ => { });
+        Assert.Null(World.Resources.LoadTemplate("DB/table"));
+        Assert.True(World.Log.Contains("not an object template"));
+        Assert.Null(World.Resources.LoadText("Logic/Thing"));
+        Assert.True(World.Log.Contains("not a text resource"));
+        Assert.Null(World.Resources.LoadText("Nope/none"));
+        Assert.True(World.Log.Contains("'Nope/none' not found"));
+        Assert.Equal("{}", World.Resources.LoadText("DB/table")!.Text);
+        var sprite = World.Resources.LoadSprite("UI/missing");
+        Assert.True(sprite.IsPlaceholder);
+    }
+
+    [Fact]
+    public void Messages_go_upwards_by_name_and_a_missing_receiver_is_fine()
+    {
+        var root = new GameObject("root");
+        var rootReceiver = root.AddComponent<MessageReceiver>();
+        var child = root.CreateChild("child");
+        var childReceiver = child.AddComponent<MessageReceiver>();
+        child.SendMessageUpwards("OnHitMessage", 5);
+        Assert.Equal(5, childReceiver.Got);
+        Assert.Equal(5, rootReceiver.Got);
+        child.SendMessageUpwards("NobodyHasThis");
+        Assert.DoesNotContain(World.Log.Entries, e => e.Level == Platform.LogLevel.Error);
+        child.SendMessage("NobodyHasThis", null, requireReceiver: true);
+        Assert.True(World.Log.Contains("no receiver"));
+    }
+
+    private sealed class MessageReceiver : Behaviour
+    {
+        public int Got;
+
+        private void OnHitMessage(int amount) => Got += amount;
+    }
+
+    [Fact]
+    public void Transform_math_composes_parents()
+    {
+        var parent = new GameObject("p").Transform;
+        parent.Position = new Vector3(1, 2, 0);
+        parent.LocalScale = new Vector3(2, 2, 1);
+        parent.LocalEulerAngles = new Vector3(0, 0, 90);
+        var child = new GameObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+        AssertNear(new Vector3(1, 4, 0), child.Position);
+        AssertNear(new Vector3(1, 0, 0), parent.InverseTransformPoint(child.Position));
+        AssertNear(Vector3.Zero, child.InverseTransformPoint(child.Position));
+
+        child.SetParent(null, worldPositionStays: true);
+        AssertNear(new Vector3(1, 4, 0), child.Position);
+        Assert.Equal(90, child.EulerAngles.Z, 3);
+
+        var q = Transform.EulerToQuaternion(new Vector3(0, 0, 135));
+        Assert.Equal(135, Transform.QuaternionToEuler(q).Z, 3);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+}
