@@ -1,8 +1,8 @@
 namespace Match3.Engine.Platform;
 
 /// <summary>
-/// The engine's log: echoes to the console and keeps the last entries in memory so tests and
-/// the debug overlay can inspect what happened.
+/// The engine's log: echoes to the console and keeps the last entries in memory so tests can
+/// check what happened.
 /// </summary>
 public sealed class DebugLog
 {
