@@ -1,0 +1,135 @@
+namespace Match3.Engine.Platform;
+
+/// <summary>
+/// The engine's log: echoes to the console and keeps the last entries in memory so tests can
+/// check what happened.
+/// </summary>
+public sealed class DebugLog
+{
+    /// <summary>Entries kept when no capacity is given.</summary>
+    public const int DefaultCapacity = 2000;
+
+    private readonly Func<int> _frameSource;
+    private readonly LogEntry[] _ring;
+    private readonly Lock _gate = new();
+    private int _start;
+    private int _count;
+
+    public DebugLog(Func<int>? frameSource = null, int capacity = DefaultCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        _frameSource = frameSource ?? (() => 0);
+        _ring = new LogEntry[capacity];
+    }
+
+    /// <summary>Whether entries are also written to stdout (errors to stderr).</summary>
+    public bool EchoToConsole { get; set; } = true;
+
+    public int Capacity => _ring.Length;
+
+    /// <summary>Raised after an entry is stored; may fire on a background thread if one logs.</summary>
+    public event Action<LogEntry>? Logged;
+
+    /// <summary>Where echoed output goes; null means the console at the time of writing.</summary>
+    internal TextWriter? Out { get; set; }
+
+    internal TextWriter? ErrorOut { get; set; }
+
+    /// <summary>Snapshot of the retained entries, oldest first.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_gate)
+            {
+                var copy = new LogEntry[_count];
+                for (var i = 0; i < _count; i++)
+                {
+                    copy[i] = _ring[(_start + i) % _ring.Length];
+                }
+                return copy;
+            }
+        }
+    }
+
+    public void Info(string text) => Log(LogLevel.Info, text);
+
+    public void Warning(string text) => Log(LogLevel.Warning, text);
+
+    public void Error(string text) => Log(LogLevel.Error, text);
+
+    /// <summary>Logs an error naming what was being done and the exception that stopped it.</summary>
+    public void Exception(Exception ex, string context)
+    {
+        ArgumentNullException.ThrowIfNull(ex);
+        Log(LogLevel.Error, $"{context}: {Describe(ex)}");
+    }
+
+    public void Log(LogLevel level, string text)
+    {
+        text ??= "";
+        var entry = new LogEntry(level, text, _frameSource());
+        lock (_gate)
+        {
+            if (_count < _ring.Length)
+            {
+                _ring[(_start + _count) % _ring.Length] = entry;
+                _count++;
+            }
+            else
+            {
+                _ring[_start] = entry;
+                _start = (_start + 1) % _ring.Length;
+            }
+        }
+
+        if (EchoToConsole)
+        {
+            var writer = level == LogLevel.Error ? ErrorOut ?? Console.Error : Out ?? Console.Out;
+            writer.WriteLine(entry.ToString());
+        }
+
+        Logged?.Invoke(entry);
+    }
+
+    /// <summary>True if a retained entry contains the fragment (ordinal), optionally at one level only.</summary>
+    public bool Contains(string fragment, LogLevel? level = null)
+    {
+        ArgumentNullException.ThrowIfNull(fragment);
+        lock (_gate)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                var e = _ring[(_start + i) % _ring.Length];
+                if ((level is null || e.Level == level) && e.Text.Contains(fragment, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    public void Clear()
+    {
+        lock (_gate)
+        {
+            Array.Clear(_ring);
+            _start = 0;
+            _count = 0;
+        }
+    }
+
+    /// <summary>"Type: message (at first stack frame)", enough to find the cause without a full dump.</summary>
+    internal static string Describe(Exception ex)
+    {
+        var text = $"{ex.GetType().FullName}: {ex.Message}";
+        var stack = ex.StackTrace;
+        if (!string.IsNullOrEmpty(stack))
+        {
+            var firstLine = stack.Split('\n', 2)[0].Trim();
+            text += $" ({firstLine})";
+        }
+        return text;
+    }
+}
