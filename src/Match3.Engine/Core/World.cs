@@ -365,6 +365,7 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        Web.CancelAll();
         if (_current == this) _current = null;
     }
 }

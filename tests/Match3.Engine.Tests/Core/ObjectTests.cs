@@ -185,7 +185,7 @@ public sealed class ObjectTests : CoreTestBase
         Assert.Equal(5, childReceiver.Got);
         Assert.Equal(5, rootReceiver.Got);
         child.SendMessageUpwards("NobodyHasThis");
-        Assert.DoesNotContain(World.Log.Entries, e => e.Level == Platform.LogLevel.Error);
+        Assert.DoesNotContain(World.Log.Entries, e => e.Level == Match3.Engine.Platform.LogLevel.Error);
         child.SendMessage("NobodyHasThis", null, requireReceiver: true);
         Assert.True(World.Log.Contains("no receiver"));
     }
