@@ -1,0 +1,40 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Match3.Engine.Core;
+using Match3.Engine.Rendering;
+
+namespace Match3.Bench;
+
+/// <summary>The frame snapshot of 500 world sprites in mixed sorting orders. Target: under 50 µs, 0 B allocated.</summary>
+[MemoryDiagnoser]
+public class SnapshotBench
+{
+    private BenchWorld _bench = null!;
+    private World _world = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _bench = new BenchWorld();
+        _world = _bench.World;
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(4, 4, -10);
+        for (var i = 0; i < 500; i++)
+        {
+            var go = new GameObject("piece " + i);
+            go.Transform.Position = new Vector3(i % 9, i / 9 % 9, 0);
+            var sprite = go.AddComponent<SpriteRenderer>();
+            sprite.SpriteKey = "UI/Play/Jewel/red";
+            sprite.SortingOrder = (i * 37) % 11;
+        }
+
+        _world.Step(1f / 60f);
+        for (var i = 0; i < 10; i++) _world.Render.TakeSnapshot();
+    }
+
+    [Benchmark]
+    public int Snapshot() => _world.Render.TakeSnapshot().Count;
+
+    [GlobalCleanup]
+    public void Cleanup() => _bench.Dispose();
+}
