@@ -1,4 +1,4 @@
-// The play host. For now it only tells what it will become; the web play host and the
-// headless developer commands arrive with the board and the browser client.
-Console.WriteLine("Match3 play host: will serve the game on 127.0.0.1 and run it at 60 frames a second.");
-Console.WriteLine("Nothing to play yet: the engine layer is in place, the board comes next.");
+using Match3.Host.Commands;
+
+// The play host. With no arguments it tells what it will become; developer commands run headless.
+return CommandDispatcher.Run(args, Console.Out, Console.Error);

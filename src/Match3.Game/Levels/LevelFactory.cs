@@ -1,0 +1,158 @@
+using System.Diagnostics.CodeAnalysis;
+using Match3.Engine.Core;
+using Match3.Game.Board;
+
+namespace Match3.Game.Levels;
+
+/// <summary>
+/// Builds a fresh <see cref="Level"/> by number from the shipped definitions, and holds the number
+/// of the level chosen to play. Nothing of one result is shared with another.
+/// </summary>
+public static class LevelFactory
+{
+    /// <summary>Manifest name of the shipped definitions.</summary>
+    public const string ResourceName = "Levels/levels.txt";
+
+    /// <summary>Resource path of the shipped definitions among a world's resources.</summary>
+    public const string ResourcePath = "Levels/levels";
+
+    /// <summary>The number of the map level chosen to play.</summary>
+    public static int CurrentLevel = 1;
+
+    /// <summary>The highest level number that merged cloud progress may name.</summary>
+    public static int TotalLevels = 530;
+
+    private static LevelCatalogue? _catalogue;
+
+    /// <summary>
+    /// The definitions levels are built from: on first use, those of the current world's resources
+    /// when it has them, else the packaged ones. Can be replaced, e.g. at start-up.
+    /// </summary>
+    /// <exception cref="LevelCatalogueException">On first use, when the definitions cannot be read.</exception>
+    public static LevelCatalogue Catalogue
+    {
+        get => _catalogue ??= LevelCatalogue.Load(DefaultSource());
+        set => _catalogue = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static ILevelTextSource DefaultSource()
+    {
+        var world = World.CurrentOrNull;
+        return world is not null && world.Resources.IsText(ResourcePath)
+            ? new WorldLevelSource(world, ResourcePath)
+            : EmbeddedLevelSource.Shipped;
+    }
+
+    /// <summary>A new level of that number.</summary>
+    /// <exception cref="UnknownLevelException">No level of that number; see <see cref="TryGetLevel"/>.</exception>
+    public static Level GetLevel(int levelNumber) => Build(Catalogue.GetDefinition(levelNumber));
+
+    /// <summary>A new level of that number, or false when no such level is defined.</summary>
+    public static bool TryGetLevel(int levelNumber, [NotNullWhen(true)] out Level? level)
+    {
+        level = Catalogue.TryGetDefinition(levelNumber, out var d) ? Build(d) : null;
+        return level is not null;
+    }
+
+    public static bool IsDefined(int levelNumber) => Catalogue.Contains(levelNumber);
+
+    /// <summary>
+    /// A new level from a definition: new lists and a new grid flipped so that row 0 is the bottom,
+    /// the spread count taken from the grid, and the values every level shares.
+    /// </summary>
+    public static Level Build(LevelDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        var map = BuildMap(definition);
+        var side = definition.Side;
+        return new Level(
+            _levelNumber: definition.Number,
+            _columns: side,
+            _rows: side,
+            _map: map,
+            _showHint: definition.ShowHint,
+            _jewelTypes: definition.JewelTypes,
+            _preSpawnLevel: definition.PreSpawnLevel,
+            _maxMoves: definition.MaxMoves,
+            _timeLimit: 0,
+            _targetScore: 0,
+            _Score2Star: definition.Score2Star,
+            _Score3Star: definition.Score3Star,
+            _bombDropInterval: definition.BombDropInterval,
+            _bombPhase: definition.BombPhase,
+            _puzzleType: definition.PuzzleType,
+            _puzzleLock: definition.PuzzleLock,
+            _puzzleDegree: 0,
+            _puzzleType2: definition.PuzzleType2,
+            _puzzleLock2: 0,
+            _puzzleDegree2: 0,
+            _puzzleType3: definition.PuzzleType3,
+            _puzzleLock3: 0,
+            _puzzleDegree3: 0,
+            _puzzleType4: definition.PuzzleType4,
+            _puzzleLock4: 0,
+            _puzzleDegree4: 0,
+            _bananaCount: definition.BananaCount,
+            _spreadCountLossCondition: CountSpreadLossCondition(map),
+            _timeBonusInterval: definition.TimeBonusInterval,
+            _switchLock: 0,
+            _dropLocations: Cells(definition.DropLocations),
+            _horizontalRopes: Cells(definition.HorizontalRopes),
+            _verticalRopes: Cells(definition.VerticalRopes),
+            _chrocodiles: Cells(definition.Chrocodiles),
+            _IsBlocks: true,
+            _laserRatio: 1.0f,
+            _ObstacleName: [.. definition.ObstacleName],
+            _bananaHaveMax: definition.BananaHaveMax,
+            _puzzleHide: definition.PuzzleHide,
+            _RealColums: definition.RealColums,
+            _FixColums: definition.FixColums,
+            _fruitDrop: Cells(definition.FruitDrop),
+            _lilipadDropInterval: definition.LilipadDropInterval,
+            _lilipadDropLevel: definition.LilipadDropLevel,
+            _LeavesSpreadDrop: Cells(definition.LeavesSpreadDrop),
+            _AllDrop: [.. definition.AllDrop],
+            _difficultyLevelGrade: definition.DifficultyLevelGrade,
+            _giftboxDropInterval: definition.GiftboxDropInterval,
+            _giftboxDropType: definition.GiftboxDropType,
+            _giftboxDropLevel: definition.GiftboxDropLevel,
+            _butterflyDropInterval: definition.ButterflyDropInterval,
+            _TimeBonusType: 0,
+            _TimeBonusMax: definition.TimeBonusMax);
+    }
+
+    /// <summary>A new [column, row] grid with row 0 at the bottom from the stored rows (top row first).</summary>
+    /// <exception cref="ArgumentException">The stored grid is empty or not square.</exception>
+    public static int[,] BuildMap(LevelDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        var n = definition.Side;
+        if (n == 0) throw new ArgumentException($"Level {definition.Number} has no grid.", nameof(definition));
+        var map = new int[n, n];
+        for (var r = 0; r < n; r++)
+        {
+            var stored = definition.Grid[r];
+            if (stored.Length != n) throw new ArgumentException($"Level {definition.Number}: stored row {r} has {stored.Length} codes, not {n}.", nameof(definition));
+            for (var c = 0; c < n; c++) map[c, n - 1 - r] = stored[c];
+        }
+
+        return map;
+    }
+
+    /// <summary>
+    /// The cells whose code lies in 1..9, is -1, or lies in -8..-3 or -19..-13, less seven.
+    /// </summary>
+    public static int CountSpreadLossCondition(int[,] map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        var count = 0;
+        foreach (var code in map)
+        {
+            if (code is >= 1 and <= 9 || code == -1 || code is >= -8 and <= -3 || code is >= -19 and <= -13) count++;
+        }
+
+        return count - 7;
+    }
+
+    private static List<DropLocation> Cells(IEnumerable<Cell> cells) => [.. cells.Select(c => new DropLocation(c.Column, c.Row, ""))];
+}

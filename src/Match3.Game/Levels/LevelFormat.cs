@@ -1,0 +1,281 @@
+using System.Collections.Immutable;
+using System.Globalization;
+using Match3.Game.Board;
+
+namespace Match3.Game.Levels;
+
+/// <summary>
+/// Reads the level definition text (format in docs/level-format.md): blocks that start with
+/// "level N", one "Key values" line per stated value, and the grid after "map" (top row first)
+/// or as "fill side code". Pure: text in, definitions out, or a <see cref="LevelFormatException"/>
+/// naming the line.
+/// </summary>
+public static class LevelFormat
+{
+    private delegate LevelDefinition Setter(LevelDefinition definition, string[] values, int line, string source);
+
+    private static readonly Dictionary<string, Setter> Scalars = new(StringComparer.Ordinal)
+    {
+        ["ShowHint"] = Bool((d, v) => d with { ShowHint = v }),
+        ["JewelTypes"] = Int((d, v) => d with { JewelTypes = v }),
+        ["PreSpawnLevel"] = Bool((d, v) => d with { PreSpawnLevel = v }),
+        ["MaxMoves"] = Int((d, v) => d with { MaxMoves = v }),
+        ["Score2Star"] = Int((d, v) => d with { Score2Star = v }),
+        ["Score3Star"] = Int((d, v) => d with { Score3Star = v }),
+        ["BombDropInterval"] = Int((d, v) => d with { BombDropInterval = v }),
+        ["BombPhase"] = Int((d, v) => d with { BombPhase = v }),
+        ["PuzzleType"] = Int((d, v) => d with { PuzzleType = v }),
+        ["PuzzleLock"] = Int((d, v) => d with { PuzzleLock = v }),
+        ["PuzzleType2"] = Int((d, v) => d with { PuzzleType2 = v }),
+        ["PuzzleType3"] = Int((d, v) => d with { PuzzleType3 = v }),
+        ["PuzzleType4"] = Int((d, v) => d with { PuzzleType4 = v }),
+        ["BananaCount"] = Int((d, v) => d with { BananaCount = v }),
+        ["TimeBonusInterval"] = Int((d, v) => d with { TimeBonusInterval = v }),
+        ["ObstacleName"] = Goals,
+        ["BananaHaveMax"] = Int((d, v) => d with { BananaHaveMax = v }),
+        ["PuzzleHide"] = Bool((d, v) => d with { PuzzleHide = v }),
+        ["RealColums"] = Int((d, v) => d with { RealColums = v }),
+        ["FixColums"] = Float((d, v) => d with { FixColums = v }),
+        ["LilipadDropInterval"] = Int((d, v) => d with { LilipadDropInterval = v }),
+        ["LilipadDropLevel"] = Int((d, v) => d with { LilipadDropLevel = v }),
+        ["DifficultyLevelGrade"] = Int((d, v) => d with { DifficultyLevelGrade = v }),
+        ["GiftboxDropInterval"] = Int((d, v) => d with { GiftboxDropInterval = v }),
+        ["GiftboxDropType"] = Int((d, v) => d with { GiftboxDropType = v }),
+        ["GiftboxDropLevel"] = Int((d, v) => d with { GiftboxDropLevel = v }),
+        ["ButterflyDropInterval"] = Int((d, v) => d with { ButterflyDropInterval = v }),
+        ["TimeBonusMax"] = Int((d, v) => d with { TimeBonusMax = v }),
+    };
+
+    // List keys may repeat; each line appends its entries in order. Entries are (cell, name);
+    // only named item lists carry a name.
+    private static readonly Dictionary<string, Func<LevelDefinition, List<(Cell Cell, string Name)>, LevelDefinition>> Lists = new(StringComparer.Ordinal)
+    {
+        ["DropLocations"] = (d, v) => d with { DropLocations = d.DropLocations.AddRange(v.Select(e => e.Cell)) },
+        ["HorizontalRopes"] = (d, v) => d with { HorizontalRopes = d.HorizontalRopes.AddRange(v.Select(e => e.Cell)) },
+        ["VerticalRopes"] = (d, v) => d with { VerticalRopes = d.VerticalRopes.AddRange(v.Select(e => e.Cell)) },
+        ["Chrocodiles"] = (d, v) => d with { Chrocodiles = d.Chrocodiles.AddRange(v.Select(e => e.Cell)) },
+        ["FruitDrop"] = (d, v) => d with { FruitDrop = d.FruitDrop.AddRange(v.Select(e => e.Cell)) },
+        ["LeavesSpreadDrop"] = (d, v) => d with { LeavesSpreadDrop = d.LeavesSpreadDrop.AddRange(v.Select(e => e.Cell)) },
+        ["AllDrop"] = (d, v) => d with { AllDrop = d.AllDrop.AddRange(v.Select(e => new DropLocation(e.Cell.Column, e.Cell.Row, e.Name))) },
+    };
+
+    /// <summary>The names a definition line may start with (besides "level", "map" and "fill").</summary>
+    public static IEnumerable<string> Keys => Scalars.Keys.Concat(Lists.Keys);
+
+    /// <summary>Reads every definition of the text, in file order.</summary>
+    /// <exception cref="LevelFormatException">The first problem found, with its line.</exception>
+    public static IReadOnlyList<LevelDefinition> Parse(string text, string sourceName)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        sourceName = string.IsNullOrEmpty(sourceName) ? "level definitions" : sourceName;
+        var result = new List<LevelDefinition>();
+        var firstLine = new Dictionary<int, int>();
+        Block? block = null;
+
+        var lines = text.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var lineNumber = i + 1;
+            var tokens = Tokens(lines[i]);
+            if (tokens.Length == 0) continue;
+
+            if (tokens[0] == "level")
+            {
+                if (block is not null) result.Add(block.Finish());
+                var number = ParseLevelLine(tokens, lineNumber, sourceName);
+                if (firstLine.TryGetValue(number, out var earlier))
+                {
+                    throw new LevelFormatException(sourceName, lineNumber, $"level {number} is defined again (first on line {earlier}).");
+                }
+
+                firstLine[number] = lineNumber;
+                block = new Block(sourceName, lineNumber, number, tokens.Length == 3);
+                continue;
+            }
+
+            if (block is null) throw new LevelFormatException(sourceName, lineNumber, $"'{tokens[0]}' before the first \"level\" line.");
+            block.Add(tokens, lineNumber);
+        }
+
+        if (block is not null) result.Add(block.Finish());
+        return result;
+    }
+
+    private static string[] Tokens(string line)
+    {
+        var hash = line.IndexOf('#');
+        if (hash >= 0) line = line[..hash];
+        return line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    private static int ParseLevelLine(string[] tokens, int line, string source)
+    {
+        if (tokens.Length is < 2 or > 3 || (tokens.Length == 3 && tokens[2] != "partial"))
+        {
+            throw new LevelFormatException(source, line, "expected \"level <number>\" or \"level <number> partial\".");
+        }
+
+        var number = ParseInt(tokens[1], line, source, "level number");
+        if (number < 1) throw new LevelFormatException(source, line, $"level number {number} is not positive.");
+        return number;
+    }
+
+    /// <summary>One level being read.</summary>
+    private sealed class Block(string source, int startLine, int number, bool partial)
+    {
+        private readonly HashSet<string> _stated = new(StringComparer.Ordinal);
+        private readonly List<(int Line, string Key, int Column, int Row)> _cells = new();
+        private readonly List<ImmutableArray<int>> _rows = new();
+        private readonly List<int> _rowLines = new();
+        private LevelDefinition _definition = new() { Number = number, Grid = [], IsPartial = partial };
+        private int _gridLine;
+        private bool _inMap;
+
+        public void Add(string[] tokens, int line)
+        {
+            if (_inMap && IsNumber(tokens[0]))
+            {
+                _rows.Add([.. tokens.Select(t => ParseInt(t, line, source, "cell code"))]);
+                _rowLines.Add(line);
+                return;
+            }
+
+            _inMap = false;
+            var key = tokens[0];
+            var values = tokens[1..];
+            if (IsNumber(key)) throw new LevelFormatException(source, line, "a grid row outside a \"map\".");
+
+            if (key is "map" or "fill")
+            {
+                if (_gridLine != 0) throw new LevelFormatException(source, line, $"level {number} has a second grid (first on line {_gridLine}).");
+                _gridLine = line;
+                if (key == "map")
+                {
+                    if (values.Length != 0) throw new LevelFormatException(source, line, "\"map\" takes no values; the rows follow on the next lines.");
+                    _inMap = true;
+                }
+                else
+                {
+                    Fill(values, line);
+                }
+
+                return;
+            }
+
+            if (Scalars.TryGetValue(key, out var scalar))
+            {
+                if (!_stated.Add(key)) throw new LevelFormatException(source, line, $"{key} is stated twice for level {number}.");
+                _definition = scalar(_definition, values, line, source);
+                return;
+            }
+
+            if (Lists.TryGetValue(key, out var append))
+            {
+                var entries = values.Select(v => ReadCell(v, line, source, named: key == "AllDrop")).ToList();
+                _definition = append(_definition, entries);
+                foreach (var (cell, _) in entries) _cells.Add((line, key, cell.Column, cell.Row));
+                return;
+            }
+
+            throw new LevelFormatException(source, line, $"unknown key '{key}'.");
+        }
+
+        private void Fill(string[] values, int line)
+        {
+            if (values.Length != 2) throw new LevelFormatException(source, line, "expected \"fill <side> <code>\".");
+            var side = ParseInt(values[0], line, source, "side");
+            var code = ParseInt(values[1], line, source, "cell code");
+            CheckSide(side, line);
+            for (var r = 0; r < side; r++)
+            {
+                _rows.Add([.. Enumerable.Repeat(code, side)]);
+                _rowLines.Add(line);
+            }
+        }
+
+        private void CheckSide(int side, int line)
+        {
+            if (side is < 1 or > Level.GridSize)
+            {
+                throw new LevelFormatException(source, line, $"the board of level {number} has side {side}; a board has 1 to {Level.GridSize} cells a side.");
+            }
+        }
+
+        public LevelDefinition Finish()
+        {
+            if (_gridLine == 0) throw new LevelFormatException(source, startLine, $"level {number} has no \"map\" or \"fill\".");
+            if (_rows.Count == 0) throw new LevelFormatException(source, _gridLine, $"the map of level {number} has no rows.");
+            var side = _rows.Count;
+            CheckSide(side, _gridLine);
+            for (var r = 0; r < side; r++)
+            {
+                if (_rows[r].Length != side)
+                {
+                    throw new LevelFormatException(source, _rowLines[r], $"map row {r + 1} of level {number} has {_rows[r].Length} codes; the board is square, {side} a side.");
+                }
+            }
+
+            foreach (var (line, key, column, row) in _cells)
+            {
+                if (column < 0 || column >= side || row < 0 || row >= side)
+                {
+                    throw new LevelFormatException(source, line, $"{key} cell ({column}, {row}) lies off the {side} x {side} board of level {number}.");
+                }
+            }
+
+            return _definition with { Grid = [.. _rows] };
+        }
+    }
+
+    private static bool IsNumber(string token) => token.Length > 0 && (char.IsAsciiDigit(token[0]) || token[0] == '-' || token[0] == '+');
+
+    private static int ParseInt(string token, int line, string source, string what) =>
+        int.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new LevelFormatException(source, line, $"{what} '{token}' is not an integer.");
+
+    private static Setter Int(Func<LevelDefinition, int, LevelDefinition> set) => (d, values, line, source) =>
+        values.Length == 1
+            ? set(d, ParseInt(values[0], line, source, "value"))
+            : throw new LevelFormatException(source, line, "expected one integer.");
+
+    private static Setter Bool(Func<LevelDefinition, bool, LevelDefinition> set) => (d, values, line, source) =>
+        values is ["true"] ? set(d, true)
+        : values is ["false"] ? set(d, false)
+        : throw new LevelFormatException(source, line, "expected true or false.");
+
+    private static Setter Float(Func<LevelDefinition, float, LevelDefinition> set) => (d, values, line, source) =>
+        values.Length == 1 && float.TryParse(values[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? set(d, v)
+            : throw new LevelFormatException(source, line, "expected one number.");
+
+    // Goal pairs: name, then a count that the goal display reads as a decimal integer.
+    private static LevelDefinition Goals(LevelDefinition d, string[] values, int line, string source)
+    {
+        if (values.Length % 2 != 0) throw new LevelFormatException(source, line, "goals come in pairs: a name, then a count.");
+        for (var i = 1; i < values.Length; i += 2)
+        {
+            if (!int.TryParse(values[i], NumberStyles.None, CultureInfo.InvariantCulture, out _))
+            {
+                throw new LevelFormatException(source, line, $"goal count '{values[i]}' of '{values[i - 1]}' is not a whole number.");
+            }
+        }
+
+        return d with { ObstacleName = [.. values] };
+    }
+
+    // "c,r" for a cell, "c,r,Name" for a named item.
+    private static (Cell Cell, string Name) ReadCell(string token, int line, string source, bool named)
+    {
+        var parts = token.Split(',');
+        var expected = named ? 3 : 2;
+        if (parts.Length != expected || (named && parts[2].Length == 0))
+        {
+            throw new LevelFormatException(source, line, named ? $"'{token}' is not \"column,row,Name\"." : $"'{token}' is not \"column,row\".");
+        }
+
+        var column = ParseInt(parts[0], line, source, "column");
+        var row = ParseInt(parts[1], line, source, "row");
+        return (new Cell(column, row), named ? parts[2] : "");
+    }
+}
