@@ -3,6 +3,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
+using Match3.Engine.Tweening;
 
 namespace Match3.Bench;
 
@@ -43,7 +44,7 @@ public class FrameStepBench
             {
                 // Long ping-pong moves stay running for the whole measurement.
                 _world.Tweens.Move(go.Transform, go.Transform.Position + Vector3.UnitY, 3600f)
-                    .SetLoops(-1, Match3.Engine.Tweening.LoopType.Yoyo);
+                    .SetLoops(-1, LoopType.Yoyo);
                 go.AddComponent<Waiter>().StartRoutine(Waiter.Forever());
             }
         }
