@@ -235,12 +235,20 @@ public class RectTransform : Transform
             Place(pivotChanged);
         }
 
+        // Tolerant compares: under a parent the round trip through its matrix is not exact, and
+        // re-setting each frame would dirty every UI matrix below.
         var parentScale = Parent?.LossyScale ?? Vector3.One;
         var local = new Vector3(Div(worldScale, parentScale.X), Div(worldScale, parentScale.Y), LocalScale.Z);
-        if (LocalScale != local) LocalScale = local;
+        if (!Near(LocalScale, local)) LocalScale = local;
         if (EulerAngles != Vector3.Zero) EulerAngles = Vector3.Zero;
-        if (Position != worldPosition) Position = worldPosition;
+        if (!Near(Position, worldPosition)) Position = worldPosition;
         Sync();
+    }
+
+    private static bool Near(Vector3 a, Vector3 b)
+    {
+        var tolerance = 1e-6f * MathF.Max(1f, MathF.Max(a.Length(), b.Length()));
+        return Vector3.DistanceSquared(a, b) <= tolerance * tolerance;
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

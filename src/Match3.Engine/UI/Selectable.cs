@@ -30,8 +30,11 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public SelectionTransition Transition { get; set; } = SelectionTransition.ColorTint;
 
-    /// <summary>The graphic tinted by the transition; the object's own graphic unless set.</summary>
+    /// <summary>The graphic tinted by the transition; null: the object's own graphic.</summary>
     public Graphic? TargetGraphic { get; set; }
+
+    /// <summary>The graphic the tint goes to: the set one while it lives, else the object's own.</summary>
+    internal Graphic? ResolvedTarget => TargetGraphic.IsAlive() ? TargetGraphic : GetComponent<Graphic>();
 
     public Color NormalColor { get; set; } = Color.White;
 
@@ -58,15 +61,13 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     internal void UpdateTint()
     {
-        var target = TargetGraphic;
-        if (!target.IsAlive()) return;
+        var target = ResolvedTarget;
+        if (target is null) return;
         target.StateTint = Transition == SelectionTransition.None || !IsActiveAndEnabled ? Color.White
             : !IsInteractable() ? DisabledColor
             : _pressed ? PressedColor
             : NormalColor;
     }
-
-    internal override void EngineCreated() => TargetGraphic ??= GetComponent<Graphic>();
 
     internal override void EngineEnabled()
     {

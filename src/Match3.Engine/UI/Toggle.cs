@@ -11,8 +11,18 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public UiEvent<bool> OnValueChanged => _onValueChanged;
 
+    private Graphic? _checkmark;
+
     /// <summary>Shown while on (enabled), hidden while off.</summary>
-    public Graphic? Checkmark { get; set; }
+    public Graphic? Checkmark
+    {
+        get => _checkmark;
+        set
+        {
+            _checkmark = value;
+            if (IsActiveAndEnabled) UpdateCheckmark();
+        }
+    }
 
     public bool IsOn
     {
@@ -57,7 +67,7 @@ public class Toggle : Selectable, IPointerClickHandler
 
     private void UpdateCheckmark()
     {
-        if (Checkmark.IsAlive() && Checkmark != TargetGraphic) Checkmark.Enabled = _isOn;
+        if (_checkmark.IsAlive() && _checkmark != ResolvedTarget) _checkmark.Enabled = _isOn;
     }
 
     internal override void EngineEnabled()

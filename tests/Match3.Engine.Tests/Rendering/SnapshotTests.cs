@@ -225,6 +225,43 @@ public class SnapshotTests
         Assert.Equal(25f, lowY, 4);
     }
 
+    private sealed class ShoutingText : Text
+    {
+        public override string Value
+        {
+            get => base.Value.ToUpperInvariant();
+            set => base.Value = value;
+        }
+    }
+
+    [Fact]
+    public void Texts_reach_the_snapshot_as_their_subclass_shows_them()
+    {
+        using var t = new UiTestWorld();
+        t.AddCamera();
+        var canvas = t.AddCanvas();
+        var rt = UiTestWorld.Rect(canvas.GameObject, "title", new(0.5f, 1f), new(600, 120));
+        var text = rt.GameObject.AddComponent<ShoutingText>();
+        text.Value = "level 12";
+        text.FontSlot = "title";
+        text.FontSize = 64;
+        text.Alignment = BoxAlignment.MiddleCenter;
+        text.Color = Color.Yellow;
+        UiTestWorld.Rect(canvas.GameObject, "blank", new(0.5f, 1f), new(600, 120)).GameObject.AddComponent<Text>();
+
+        var snap = t.World.Render.TakeSnapshot();
+
+        Assert.Equal(1, snap.Count);
+        var it = snap[0];
+        Assert.Equal(RenderItemKind.Text, it.Kind);
+        Assert.Equal("LEVEL 12", it.Text);
+        Assert.Equal("title", it.FontSlot);
+        Assert.Equal(64f, it.FontSize);
+        Assert.Equal(BoxAlignment.MiddleCenter, it.Alignment);
+        Assert.Equal(Color.Yellow, it.Color);
+        Assert.Equal(new Vector2(600, 120), it.Size);
+    }
+
     [Fact]
     public void Canvas_group_alpha_multiplies_down_the_tree()
     {
