@@ -57,7 +57,7 @@ public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
     /// <summary>Raised with the normalized position when the content moved during a frame.</summary>
     public UiEvent<Vector2> OnValueChanged => _onValueChanged;
 
-    public RectTransform ViewRect => Viewport ?? UiFactory.EnsureRectTransform(GameObject);
+    public RectTransform EffectiveViewport => Viewport ?? UiFactory.EnsureRectTransform(GameObject);
 
     /// <summary>(0, 0): content at its left and bottom end; (1, 1): right and top end.</summary>
     public Vector2 NormalizedPosition
@@ -114,7 +114,7 @@ public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
         var a = new Vector2(lp.X + r.XMin * s.X, lp.Y + r.YMin * s.Y);
         var b = new Vector2(lp.X + r.XMax * s.X, lp.Y + r.YMax * s.Y);
         content = Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
-        var v = ViewRect;
+        var v = EffectiveViewport;
         if (c.Parent == v)
         {
             view = v.Rect;
