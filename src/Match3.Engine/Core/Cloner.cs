@@ -35,6 +35,7 @@ internal static class Cloner
         OtherList,
         Dictionary,
         Delegate,
+        CopiedOnClone,
     }
 
     private static readonly ConcurrentDictionary<Type, (FieldInfo Field, FieldKind Kind)[]> Plans = new();
@@ -122,6 +123,9 @@ internal static class Cloner
                 case FieldKind.Delegate:
                     field.SetValue(copy, null);
                     break;
+                case FieldKind.CopiedOnClone:
+                    field.SetValue(copy, ((ICopiedOnClone)value).CopyFor(map));
+                    break;
             }
         }
     }
@@ -145,6 +149,7 @@ internal static class Cloner
     private static FieldKind? Classify(Type ft)
     {
         if (typeof(EngineObject).IsAssignableFrom(ft)) return FieldKind.EngineRef;
+        if (typeof(ICopiedOnClone).IsAssignableFrom(ft)) return FieldKind.CopiedOnClone;
         if (typeof(Delegate).IsAssignableFrom(ft)) return FieldKind.Delegate;
         if (ft.IsArray)
         {

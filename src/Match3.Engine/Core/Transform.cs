@@ -234,9 +234,23 @@ public class Transform : Component
 
     public void Rotate(Vector3 eulerDegrees) => LocalEulerAngles += eulerDegrees;
 
-    private Matrix4x4 LocalMatrix() =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(EulerToQuaternion(_localEuler)) *
-        Matrix4x4.CreateTranslation(_localPosition);
+    private Matrix4x4 LocalMatrix()
+    {
+        if (_localEuler.X != 0 || _localEuler.Y != 0)
+        {
+            return Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(EulerToQuaternion(_localEuler)) *
+                   Matrix4x4.CreateTranslation(_localPosition);
+        }
+
+        // Screen-plane turn only, the common case: scale, rotate about z, translate, written out.
+        var (sin, cos) = _localEuler.Z == 0 ? (0f, 1f) : MathF.SinCos(_localEuler.Z * (MathF.PI / 180f));
+        var s = _localScale;
+        return new Matrix4x4(
+            s.X * cos, s.X * sin, 0, 0,
+            -s.Y * sin, s.Y * cos, 0, 0,
+            0, 0, s.Z, 0,
+            _localPosition.X, _localPosition.Y, _localPosition.Z, 1);
+    }
 
     /// <summary>Marks this transform and its subtree as needing new world matrices.</summary>
     /// <remarks>A clean transform always has a clean parent, so a dirty one has a dirty subtree already.</remarks>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
+using Match3.Engine.UI;
 
 namespace Match3.Engine.Testing;
 
@@ -114,6 +115,28 @@ public sealed class HeadlessGame : IDisposable
 
         PointerUp(to, pointerId);
         Step();
+    }
+
+    /// <summary>
+    /// Taps the centre of the UI object at <paramref name="path"/> through the real hit test. Throws,
+    /// naming what is there instead, when the object is missing, inactive or covered by another one.
+    /// </summary>
+    public void PressButton(string path)
+    {
+        World.MakeCurrent();
+        World.Ui.UpdateLayout();
+        var target = World.Find(path) ?? throw new InvalidOperationException($"No active object at '{path}'.");
+        if (target.Transform is not RectTransform rect)
+            throw new InvalidOperationException($"'{path}' is not a UI object: it has no rect transform.");
+        var point = World.Ui.ScreenPointOf(rect);
+        var hit = World.Ui.HitTest(point);
+        if (hit is null || !hit.Transform.IsChildOf(target.Transform))
+        {
+            throw new InvalidOperationException(
+                $"Tapping '{path}' at screen point {point} would hit '{hit?.GameObject.Path ?? "nothing"}' instead.");
+        }
+
+        Tap(point);
     }
 
     /// <summary>The back key, seen on the next frame.</summary>

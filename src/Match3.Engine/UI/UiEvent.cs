@@ -8,7 +8,7 @@ namespace Match3.Engine.UI;
 /// persistent ones (an object and a method name, as a scene sets up). Copying a UI object keeps only
 /// the persistent ones, re-bound to the copy when their target lies inside the copied tree.
 /// </summary>
-public abstract class UiEventBase
+public abstract class UiEventBase : ICopiedOnClone
 {
     private protected List<PersistentCall> Persistent = new();
 
@@ -24,6 +24,10 @@ public abstract class UiEventBase
         Persistent.RemoveAll(p => ReferenceEquals(p.Target, target) && p.Method.Name == methodName) > 0;
 
     public void RemoveAllPersistentListeners() => Persistent.Clear();
+
+    private protected abstract UiEventBase CopyFor(CloneMap map);
+
+    object ICopiedOnClone.CopyFor(CloneMap map) => CopyFor(map);
 
     /// <summary>Type of the value the event passes, or null for an event without one.</summary>
     private protected abstract Type? ValueType { get; }
@@ -160,6 +164,8 @@ public sealed class UiEvent : UiEventBase
 
     /// <summary>A copy for a cloned owner: persistent listeners re-bound through <paramref name="map"/>, no runtime ones.</summary>
     internal UiEvent CloneFor(CloneMap map) => new() { Persistent = RemappedPersistent(map) };
+
+    private protected override UiEventBase CopyFor(CloneMap map) => CloneFor(map);
 }
 
 /// <summary>An event passing a value, such as a toggle's new state.</summary>
@@ -199,4 +205,6 @@ public sealed class UiEvent<T> : UiEventBase
     }
 
     internal UiEvent<T> CloneFor(CloneMap map) => new() { Persistent = RemappedPersistent(map) };
+
+    private protected override UiEventBase CopyFor(CloneMap map) => CloneFor(map);
 }

@@ -223,3 +223,28 @@ public sealed class ObjectTests : CoreTestBase
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
 }
+
+public sealed class TransformMatrixTests : CoreTestBase
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0f, 0f, 37f)]
+    [InlineData(0f, 0f, -200f)]
+    [InlineData(10f, 0f, 30f)]
+    [InlineData(0f, 45f, 90f)]
+    public void Matrix_matches_the_general_scale_rotate_translate_composition(float x, float y, float z)
+    {
+        var t = new GameObject("t").Transform;
+        t.LocalPosition = new System.Numerics.Vector3(1.5f, -2f, 0.25f);
+        t.LocalScale = new System.Numerics.Vector3(2f, 0.5f, 1f);
+        t.LocalEulerAngles = new System.Numerics.Vector3(x, y, z);
+        var expected = System.Numerics.Matrix4x4.CreateScale(t.LocalScale) *
+                       System.Numerics.Matrix4x4.CreateFromQuaternion(Transform.EulerToQuaternion(t.LocalEulerAngles)) *
+                       System.Numerics.Matrix4x4.CreateTranslation(t.LocalPosition);
+        var actual = t.LocalToWorldMatrix;
+        for (var r = 0; r < 4; r++)
+        {
+            for (var c = 0; c < 4; c++) Assert.Equal(expected[r, c], actual[r, c], 4);
+        }
+    }
+}

@@ -28,10 +28,7 @@ internal sealed class UiTestWorld : IDisposable
         return go;
     }
 
-    /// <summary>
-    /// Runs activation for a root made with the object constructor: the core leaves those inactive in
-    /// hierarchy until their active flag changes.
-    /// </summary>
+    /// <summary>Makes sure a root is live in hierarchy before a test builds on it.</summary>
     public static void Activate(GameObject go)
     {
         if (go.ActiveInHierarchy || !go.ActiveSelf) return;
