@@ -119,56 +119,45 @@ internal sealed class Lifecycle(World world)
         }
     }
 
-    public void RunFrame()
+    private enum Phase
     {
-        var n = _frame.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = _frame[i];
-            if (!b.Live || !b.Started) continue;
-            try
-            {
-                b.OnFrame();
-            }
-            catch (Exception ex)
-            {
-                Report(b, "frame", ex);
-            }
-        }
+        Frame,
+        LateFrame,
+        FixedStep,
     }
 
-    public void RunLateFrame()
-    {
-        var n = _late.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = _late[i];
-            if (!b.Live || !b.Started) continue;
-            try
-            {
-                b.OnLateFrame();
-            }
-            catch (Exception ex)
-            {
-                Report(b, "late frame", ex);
-            }
-        }
-    }
+    public void RunFrame() => Run(_frame, Phase.Frame);
 
-    public void RunFixedStep()
+    public void RunLateFrame() => Run(_late, Phase.LateFrame);
+
+    public void RunFixedStep() => Run(_fixed, Phase.FixedStep);
+
+    private void Run(List<Behaviour> list, Phase phase)
     {
-        var n = _fixed.Count;
+        // Behaviours added during the pass are not started yet and wait for the next frame.
+        var n = list.Count;
         for (var i = 0; i < n; i++)
         {
-            var b = _fixed[i];
+            var b = list[i];
             if (!b.Live || !b.Started) continue;
             try
             {
-                b.OnFixedStep();
+                switch (phase)
+                {
+                    case Phase.Frame:
+                        b.OnFrame();
+                        break;
+                    case Phase.LateFrame:
+                        b.OnLateFrame();
+                        break;
+                    default:
+                        b.OnFixedStep();
+                        break;
+                }
             }
             catch (Exception ex)
             {
-                Report(b, "fixed step", ex);
+                Report(b, phase switch { Phase.Frame => "frame", Phase.LateFrame => "late frame", _ => "fixed step" }, ex);
             }
         }
     }
