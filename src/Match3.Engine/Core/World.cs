@@ -44,7 +44,7 @@ public sealed class World : IDisposable
         Prefs = new Preferences(Data, Log);
         Random = new GameRandom(options.Seed);
         Calendar = options.Calendar ?? new SystemCalendar();
-        Device = options.Device ?? new DeviceInfo { AppVersion = options.AppVersion };
+        Device = options.Device ?? DeviceInfo.FromMachine(options.AppVersion, Data, Log);
         Links = new LinkOpener(Log);
         MainThread = new MainThreadQueue();
         Web = new WebPoster(options.Http ?? new HttpClientTransport(), MainThread);

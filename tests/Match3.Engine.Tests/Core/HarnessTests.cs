@@ -32,4 +32,27 @@ public sealed class HarnessTests
         var ys = Enumerable.Range(0, 20).Select(_ => b.World.Random.Range(0, 1000)).ToArray();
         Assert.Equal(xs, ys);
     }
+
+    [Fact]
+    public void Device_facts_come_from_the_machine_with_an_id_kept_in_the_data_folder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "m3-device-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string firstId;
+            using (var a = new HeadlessGame(new HeadlessOptions { DataFolderPath = folder, AppVersion = "2.3.1" }))
+            {
+                Assert.Equal("2.3.1", a.World.Device.AppVersion);
+                firstId = a.World.Device.UniqueId;
+                Assert.False(string.IsNullOrEmpty(firstId));
+            }
+
+            using var b = new HeadlessGame(new HeadlessOptions { DataFolderPath = folder });
+            Assert.Equal(firstId, b.World.Device.UniqueId);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
 }
