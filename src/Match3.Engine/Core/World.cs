@@ -32,6 +32,7 @@ public sealed class World : IDisposable
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly List<(EngineObject Target, double Due)> _timedDestroy = new();
     private readonly HashSet<GameObject> _kept = new();
+    private readonly Action<Exception> _reportCompletionError;
     private long _sequence;
 
     public World(WorldOptions options)
@@ -39,7 +40,9 @@ public sealed class World : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
         Time = new Clock();
-        Log = new DebugLog(() => Time.FrameCount) { EchoToConsole = options.EchoLogToConsole };
+        var log = new DebugLog(() => Time.FrameCount) { EchoToConsole = options.EchoLogToConsole };
+        Log = log;
+        _reportCompletionError = ex => log.Exception(ex, "main-thread completion");
         Data = new DataFolder(options.DataFolderPath);
         Prefs = new Preferences(Data, Log);
         Random = new GameRandom(options.Seed);
@@ -118,7 +121,7 @@ public sealed class World : IDisposable
     {
         MakeCurrent();
         Time.BeginFrame(deltaSeconds);
-        MainThread.Drain(ex => Log.Exception(ex, "main-thread completion"));
+        MainThread.Drain(_reportCompletionError);
         Input.BeginFrame();
         Lifecycle.RunStarts();
         Ui.ProcessInput();
