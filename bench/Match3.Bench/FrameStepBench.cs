@@ -12,6 +12,7 @@ namespace Match3.Bench;
 /// tweens and 50 routines waiting on game time. Target: median under 50 µs, 0 B allocated.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameStepBench
 {
     private BenchWorld _bench = null!;

@@ -7,6 +7,7 @@ namespace Match3.Bench;
 
 /// <summary>The frame snapshot of 500 world sprites in mixed sorting orders. Target: under 50 µs, 0 B allocated.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SnapshotBench
 {
     private BenchWorld _bench = null!;
