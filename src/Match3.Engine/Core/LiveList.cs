@@ -1,4 +1,4 @@
-namespace Match3.Engine.Animation;
+namespace Match3.Engine.Core;
 
 /// <summary>An entry of a <see cref="LiveList{T}"/>: remembers its slot so removal is O(1).</summary>
 internal interface ILiveListEntry
