@@ -1,4 +1,3 @@
-using Match3.Engine.Animation;
 using Match3.Engine.Core;
 
 namespace Match3.Engine.Audio;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Match3.Engine.Animation;
 using Match3.Engine.Core;
 
 namespace Match3.Engine.Audio;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 

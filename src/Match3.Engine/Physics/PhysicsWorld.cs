@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Match3.Engine.Animation;
 using Match3.Engine.Core;
 
 namespace Match3.Engine.Physics;
