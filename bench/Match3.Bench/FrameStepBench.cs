@@ -31,23 +31,15 @@ public class FrameStepBench
     {
         _bench = new BenchWorld();
         _world = _bench.World;
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(4, 4, -10);
-        for (var i = 0; i < 500; i++)
+        var objects = _bench.AddBoardOfSprites(500, "UI/Play/Jewel/blue");
+        for (var i = 0; i < objects.Count; i++)
         {
-            var go = new GameObject("piece " + i);
-            go.Transform.Position = new Vector3(i % 9, i / 9 % 9, 0);
-            var sprite = go.AddComponent<SpriteRenderer>();
-            sprite.SpriteKey = "UI/Play/Jewel/blue";
-            sprite.SortingOrder = i % 7;
+            var go = objects[i];
             go.AddComponent<Spinner>();
-            if (i < 50)
-            {
-                // Long ping-pong moves stay running for the whole measurement.
-                _world.Tweens.Move(go.Transform, go.Transform.Position + Vector3.UnitY, 3600f)
-                    .SetLoops(-1, LoopType.Yoyo);
-                go.AddComponent<Waiter>().StartRoutine(Waiter.Forever());
-            }
+            if (i >= 50) continue;
+            // Long ping-pong moves stay running for the whole measurement.
+            _world.Tweens.Move(go.Transform, go.Transform.Position + Vector3.UnitY, 3600f).SetLoops(-1, LoopType.Yoyo);
+            go.AddComponent<Waiter>().StartRoutine(Waiter.Forever());
         }
 
         for (var i = 0; i < 120; i++) _world.Step(1f / 60f);

@@ -18,17 +18,7 @@ public class SnapshotBench
     {
         _bench = new BenchWorld();
         _world = _bench.World;
-        var camera = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        camera.Transform.Position = new Vector3(4, 4, -10);
-        for (var i = 0; i < 500; i++)
-        {
-            var go = new GameObject("piece " + i);
-            go.Transform.Position = new Vector3(i % 9, i / 9 % 9, 0);
-            var sprite = go.AddComponent<SpriteRenderer>();
-            sprite.SpriteKey = "UI/Play/Jewel/red";
-            sprite.SortingOrder = (i * 37) % 11;
-        }
-
+        _bench.AddBoardOfSprites(500, "UI/Play/Jewel/red");
         _world.Step(1f / 60f);
         for (var i = 0; i < 10; i++) _world.Render.TakeSnapshot();
     }

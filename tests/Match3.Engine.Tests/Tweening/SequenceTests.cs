@@ -2,20 +2,15 @@ using System.Numerics;
 using Match3.Engine.Platform;
 using Match3.Engine.Tweening;
 
+using static Match3.Engine.Tests.Tweening.Approx;
+
 namespace Match3.Engine.Tests.Tweening;
 
 public class SequenceTests : IDisposable
 {
-    private const float Tolerance = 1e-3f;
     private readonly TweenWorld _w = new();
 
     public void Dispose() => _w.Dispose();
-
-    private static void Near(float expected, float actual, float tolerance = Tolerance) =>
-        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = Tolerance) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
     [Fact]
     public void AppendJoinIntervalAndCallbackRunInLayoutOrder()

@@ -4,28 +4,15 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
 using Match3.Engine.Tweening;
 
+using static Match3.Engine.Tests.Tweening.Approx;
+
 namespace Match3.Engine.Tests.Tweening;
 
 public class TweenKindTests : IDisposable
 {
-    private const float Tolerance = 1e-3f;
     private readonly TweenWorld _w = new();
 
     public void Dispose() => _w.Dispose();
-
-    private static void Near(float expected, float actual, float tolerance = Tolerance) =>
-        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = Tolerance) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
-    private static void Near(Color expected, Color actual)
-    {
-        Near(expected.R, actual.R);
-        Near(expected.G, actual.G);
-        Near(expected.B, actual.B);
-        Near(expected.A, actual.A);
-    }
 
     [Fact]
     public void AxisMovesLeaveTheOtherAxesToOtherTweens()
