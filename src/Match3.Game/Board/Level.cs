@@ -10,7 +10,7 @@ namespace Match3.Game.Board;
 /// fields the match engine, the pieces and the header read and write directly. Every grid is
 /// indexed [column, row] with row 0 at the bottom.
 /// </summary>
-public class Level
+public partial class Level
 {
     /// <summary>Side of every object grid, whatever the level's own size.</summary>
     public const int GridSize = 10;
