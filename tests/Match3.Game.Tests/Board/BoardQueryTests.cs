@@ -240,6 +240,7 @@ public sealed class BoardQueryTests
     [Theory]
     [InlineData(new[] { "rgr", "grg", "bbr" }, true)]
     [InlineData(new[] { "rgb", "gbr", "brg" }, false)]
+    [InlineData(new[] { "rgbprg", "bprgbp", "rgbprg", "bprgbp", "rgbprg", "bprgbp" }, false)]
     [InlineData(new[] { "rrgr" }, true)]
     [InlineData(new[] { "rrgR" }, false)]
     [InlineData(new[] { "rRgr" }, true)]
