@@ -314,6 +314,11 @@ public partial class Level
     {
         if (!OnGrid(column, row)) return;
         PenguinMap[column, row] = penguin;
+        if (column + Width > Columns || row + Height > Rows)
+        {
+            World.CurrentOrNull?.Log.Warning($"Level {LevelNumber}: a {Width} x {Height} penguin at ({column}, {row}) reaches off the board; only its cells on the grid are covered.");
+        }
+
         for (var dx = 0; dx < Width; dx++)
         {
             for (var dy = 0; dy < Height; dy++)
