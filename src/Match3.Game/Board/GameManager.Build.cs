@@ -26,6 +26,9 @@ public partial class GameManager
     // Colours of the pieces a reshuffle took off, dealt again to the cells it refills.
     private readonly List<string> _reshuffleColors = new();
 
+    // The cells a reshuffle emptied; only they are dealt a piece again (the refill owns the others).
+    private readonly HashSet<Cell> _reshuffleCells = new();
+
     // Set when a reshuffle could not make a move possible, so the end-of-move check does not start another.
     private bool _noMoveAfterReshuffle;
 
@@ -393,6 +396,7 @@ public partial class GameManager
     private IEnumerator ClearForReshuffle(Level lvl)
     {
         _reshuffleColors.Clear();
+        _reshuffleCells.Clear();
         var g = lvl.getGridLength();
         for (var s = 0; s <= 2 * g - 2; s++)
         {
@@ -406,6 +410,7 @@ public partial class GameManager
                 var code = lvl.getLevelMapItemAtLocation(i, s - i);
                 if (code == -1 || code is >= 100 and <= 109 or >= 200 and <= 209 or >= 300 and <= 309) lvl.setLevelMapCodeAtLocation(1, i, s - i);
                 _reshuffleColors.Add(j.color);
+                _reshuffleCells.Add(new Cell(i, s - i));
                 var at = j.Transform.Position;
                 j.GameObject.SetActive(false);
                 var star = PoolManager.current?.GetPooledSpawnStarEffect();
@@ -585,7 +590,7 @@ public partial class GameManager
     /// <summary>
     /// Creates the content of a cell for its code. The initial build follows the code table; a
     /// reshuffle (<paramref name="initial"/> false) deals a plain piece of a colour it took off to
-    /// every free cell.
+    /// each cell it emptied.
     /// </summary>
     public void CreateItem(int num6, int k, int row, bool initial)
     {
@@ -593,7 +598,7 @@ public partial class GameManager
         if (lvl is null) return;
         if (!initial)
         {
-            if (lvl.IsCellEmpty(k, row)) Piece(ReshuffleColor(k, row), k, row);
+            if (_reshuffleCells.Remove(new Cell(k, row)) && lvl.IsCellEmpty(k, row)) Piece(ReshuffleColor(k, row), k, row);
             return;
         }
 
