@@ -259,6 +259,24 @@ public partial class GameManager
         AddVideoFreeBooster = false;
     }
 
+    /// <summary>Reshuffles the board now, whatever it holds.</summary>
+    public void ForceReSpawn()
+    {
+        GameRunning = false;
+        AllowMove = false;
+        IsLanded = false;
+        StartRoutine(Spawn(false, true));
+    }
+
+    /// <summary>Creates a cell's content after 0.1 s.</summary>
+    public void CreateItemWait(int num6, int k, int row, bool initial) => StartRoutine(CreateItemAfter(num6, k, row, initial));
+
+    private IEnumerator CreateItemAfter(int num6, int k, int row, bool initial)
+    {
+        yield return Wait.Seconds(0.1f);
+        CreateItem(num6, k, row, initial);
+    }
+
     private void BuildInitial(Level lvl)
     {
         if (HintHandObj.IsAlive()) HintHandObj.SetActive(false);

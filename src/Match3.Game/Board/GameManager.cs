@@ -317,8 +317,7 @@ public partial class GameManager : Behaviour
 
         var data = GameData.instance;
         var slots = new Jewel?[5];
-        var anyChosen = data is not null && (data.beginChooseOne == 1 || data.beginChooseTwo == 1 || data.beginChooseThree == 1 || data.beginChooseFour == 1);
-        if (anyChosen) yield return Wait.Seconds(0.1f);
+        yield return Wait.Seconds(0.1f);
         if (data is not null && level is not null) TakeBeginBoosterPieces(data, slots);
 
         while (BeginItemWinObject.IsAlive() && BeginItemWinObject.ActiveInHierarchy) yield return null;

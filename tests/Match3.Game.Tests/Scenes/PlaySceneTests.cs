@@ -246,7 +246,8 @@ public sealed class PlaySceneTests
         Assert.True(header.TargetObj!.ActiveInHierarchy);
         Assert.Equal(5, Configure.instance!.life);
         h.Game.RunUntil(() => !header.TargetObj.ActiveInHierarchy, 5, "the goal panel put away");
-        h.Game.Step(2);
+        Assert.Equal(5, Configure.instance.life);
+        h.Game.Run(0.15f);
         Assert.Equal(4, Configure.instance.life);
         Assert.Equal(4, h.World.Prefs.GetInt(Configure.stringLife));
         Assert.Equal([GuideEvents.K7], GameData.instance!.SentGuideEvents);

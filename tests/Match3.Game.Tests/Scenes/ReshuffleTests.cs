@@ -94,4 +94,23 @@ public sealed class ReshuffleTests
 
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
     }
+
+    [Fact]
+    public void A_forced_reshuffle_keeps_power_ups_and_special_pieces_in_place()
+    {
+        using var h = new PlaySceneHarness(1488);
+        h.RunUntilStill();
+        var before = h.Pieces();
+        var kept = before.Where(p => p.Value.PowerUp > 0 || p.Value.IsLocked()).ToList();
+        Assert.NotEmpty(kept);
+        var counts = before.Values.GroupBy(j => j.color).ToDictionary(g => g.Key, g => g.Count());
+        h.Manager.ForceReSpawn();
+        Assert.Equal(GameModes.Spawn, h.Manager.GameMode);
+        h.Game.RunUntil(() => h.Manager.IsLanded && h.Manager.GameMode == GameModes.Play, 30, "the end of the reshuffle");
+        var after = h.Pieces();
+        foreach (var (cell, j) in kept) Assert.Same(j, after[cell]);
+        Assert.Equal(before.Keys.OrderBy(c => (c.Column, c.Row)), after.Keys.OrderBy(c => (c.Column, c.Row)));
+        Assert.Equal(counts, after.Values.GroupBy(j => j.color).ToDictionary(g => g.Key, g => g.Count()));
+        Assert.True(h.Level.GetHint().length > 0);
+    }
 }
