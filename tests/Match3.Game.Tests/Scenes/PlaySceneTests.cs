@@ -296,4 +296,25 @@ public sealed class PlaySceneTests
         Assert.Equal(("Exit", "0", "1", "0", "36"), (record.type, record.step, record.star, record.score, record.level));
         Assert.Equal("65", record.dtime);
     }
+
+    [Fact]
+    public void A_piece_that_loses_its_support_falls_under_the_drop_physics_and_lands_on_the_cell()
+    {
+        using var h = new PlaySceneHarness(9200, LevelCatalogue.Load(new TextLevelSource("test",
+            "level 9200\nJewelTypes 4\nMaxMoves 20\nObstacleName\nmap\n0 0 0\n-5 -4 -6\n-4 -3 -5\n")));
+        h.RunUntilStill();
+        var falling = h.Level.GetJewel(1, 1)!;
+        h.Level.GetJewel(1, 0)!.GameObject.SetActive(false);
+        h.Manager.OnJewelMove();
+        var start = h.World.Time.FrameCount;
+        h.Game.RunUntil(() =>
+        {
+            Assert.True(falling.Transform.Position.Y >= falling.row);
+            return falling.IsLanded && falling.row == 0;
+        }, 2, "the landing");
+        Assert.Equal(new Vector3(1, 0, 0), falling.Transform.Position);
+        // One cell from rest at 4 cells/s and a pull of 18 cells/s^2: about 0.16 s.
+        Assert.InRange(h.World.Time.FrameCount - start, 8, 12);
+        Assert.True(PoolManager.current!.AllJewelsLanded());
+    }
 }
