@@ -10,7 +10,7 @@ namespace Match3.Game.Board;
 /// fields the match engine, the pieces and the header read and write directly. Every grid is
 /// indexed [column, row] with row 0 at the bottom.
 /// </summary>
-public class Level
+public partial class Level
 {
     /// <summary>Side of every object grid, whatever the level's own size.</summary>
     public const int GridSize = 10;
@@ -314,6 +314,11 @@ public class Level
     {
         if (!OnGrid(column, row)) return;
         PenguinMap[column, row] = penguin;
+        if (column + Width > Columns || row + Height > Rows)
+        {
+            World.CurrentOrNull?.Log.Warning($"Level {LevelNumber}: a {Width} x {Height} penguin at ({column}, {row}) reaches off the board; only its cells on the grid are covered.");
+        }
+
         for (var dx = 0; dx < Width; dx++)
         {
             for (var dy = 0; dy < Height; dy++)

@@ -6,4 +6,9 @@ namespace Match3.Game.Pieces;
 /// The crate family of blocks (crates, rocks, skulls, fires, torches, switches, eyes). An empty
 /// shell for now: the block model completes it with lives, layers and the hit rules.
 /// </summary>
-public class Crate : Behaviour, Block;
+public class Crate : Behaviour, Block
+{
+    public int column;
+
+    public int row;
+}

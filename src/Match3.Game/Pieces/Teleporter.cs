@@ -23,4 +23,11 @@ public abstract class Teleporter : Behaviour
 
     /// <summary>Whether this teleporter still has a piece to move; the board is not still while any has.</summary>
     public abstract bool CanTeleport();
+
+    /// <summary>The piece on this teleporter's cell, or none.</summary>
+    public Jewel? GetJewel()
+    {
+        var gm = Board.GameManager.current;
+        return gm.IsAlive() ? gm.getLevel()?.GetJewel(Column, Row) : null;
+    }
 }

@@ -1,0 +1,228 @@
+using Match3.Engine.Core;
+using Match3.Engine.Rendering;
+using Match3.Game.Board;
+using Match3.Game.DevTools;
+using Match3.Game.Levels;
+using Match3.Game.Pieces;
+using Match3.Game.Scenes;
+using Match3.Game.Tutorial;
+using Match3.Game.UiKit;
+
+namespace Match3.Game.App;
+
+/// <summary>
+/// Makes a world ready to run the game: the packaged texts, the object templates by resource
+/// path, the sprite keys they draw and the scenes.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>Piece colours with a template of their own, in pool order; then the ones the pool list lacks.</summary>
+    public static readonly string[] PieceColors = ["blue", "green", "red", "pink", "yellow", "random", "orb"];
+
+    public static readonly string[] ExtraPieceColors = ["white", "laser"];
+
+    public const string PiecePath = "UI/Play/Jewels/";
+    public const string CellPath = "UI/Play/Cells/";
+    public const string EffectPath = "UI/Play/Effects/";
+    public const string GiftBoxPath = PiecePath + "GiftBox_";
+    public const int GiftBoxTypes = 3;
+    public const string RopePath = "UI/Play/Other/Rope";
+    public const string ChrocodilePath = "UI/Play/Blocks/Chrocodile";
+    public const string TeleporterPath = "UI/Play/Other/Teleporter_";
+
+    /// <summary>Obstacle templates the board build's arrays hold; their behaviour comes with the obstacles.</summary>
+    public static readonly string[] CrateNames = ["Crate", "CrateChain", "CrateChainLock", "ColorCrate", "SoftRock", "HardRock"];
+    public static readonly string[] ChainNames = ["Chain", "ChainLock", "Web"];
+    public static readonly string[] FireNames = ["Fire", "Inferno", "Blaze"];
+    public static readonly string[] LeaveNames = ["Leaves", "BrownLeaves", "PileLeaves"];
+
+    /// <summary>The board's sorting layers, back to front.</summary>
+    public static readonly string[] SortingLayerNames = ["Background", "Board", "Item", "Jewel", "Effect"];
+
+    private static readonly string[] BorderFirst = ["left_bevel_", "top_", "left_corner_"];
+
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
+        foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);
+        RegisterManagers(world);
+        RegisterPieces(world);
+        RegisterBoard(world);
+        world.Scenes.Register(PlayScene.Name, PlayScene.Build);
+    }
+
+    private static void Sprite(World world, string key, float width = 100, float height = 100)
+    {
+        if (!world.Resources.Sprites.TryGet(key, out _)) world.Resources.Sprites.Add(new Sprite(key, width, height));
+    }
+
+    private static SpriteRenderer Renderer(World world, GameObject obj, string key, string layer = "Default", int order = 0)
+    {
+        Sprite(world, key);
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.SpriteKey = key;
+        r.SortingLayerName = layer;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private static void RegisterManagers(World world)
+    {
+        world.Resources.RegisterTemplate(Configure.TemplatePath, root => root.AddComponent<Configure>().maxLife = 5);
+        world.Resources.RegisterTemplate(GameData.TemplatePath, root => root.AddComponent<GameData>());
+        world.Resources.RegisterTemplate(SoundManager.TemplatePath, root => root.AddComponent<SoundManager>());
+        world.Resources.RegisterTemplate(AiManager.TemplatePath, root => root.AddComponent<AiManager>());
+        world.Resources.RegisterTemplate(Configure.GuideManager(), root => root.AddComponent<HintManager>());
+    }
+
+    private static void RegisterPieces(World world)
+    {
+        foreach (var color in PieceColors.Concat(ExtraPieceColors))
+        {
+            world.Resources.RegisterTemplate(PiecePath + color, root => BuildPiece(world, root, color, j =>
+            {
+                j.IsRandom = color == "random";
+                j.IsLaser = color == "laser";
+                if (j.IsLaser) j.LaserBar = Part(world, root, "LaserBar", "Play/Jewel/laser_bar", false);
+            }));
+        }
+
+        world.Resources.RegisterTemplate(PiecePath + "Bomb", root =>
+        {
+            root.AddComponent<Bomb>();
+            BuildPiece(world, root, "blue", null);
+        });
+        world.Resources.RegisterTemplate(PiecePath + "Butterfly", root =>
+        {
+            root.AddComponent<Butterfly>();
+            BuildPiece(world, root, "blue", null);
+        });
+        world.Resources.RegisterTemplate(PiecePath + "Dirt", root => BuildPiece(world, root, "dirt", j => j.IsDirt = true));
+        world.Resources.RegisterTemplate(PiecePath + "Banana", root => BuildPiece(world, root, "banana", j => j.IsFruit = true));
+        world.Resources.RegisterTemplate(PiecePath + "Lilipad", root => BuildPiece(world, root, "lilipad", j =>
+        {
+            j.IsLilipad = true;
+            j.LilipadFlower = Part(world, root, "LilipadFlower", "Play/Jewel/lilipad_flower", true);
+        }));
+        for (var t = 0; t < GiftBoxTypes; t++)
+        {
+            var type = t;
+            world.Resources.RegisterTemplate(GiftBoxPath + type, root => BuildPiece(world, root, "lilipad", j =>
+            {
+                j.IsLilipad = true;
+                j.GiftboxType = type;
+                j.LilipadFlower = Part(world, root, "LilipadFlower", "Play/Jewel/giftbox_flower_" + type, true);
+                j.GiftboxRibbon = Part(world, root, "GiftboxRibbon", "Play/Jewel/giftbox_ribbon_" + type, true);
+            }, "Play/Jewel/giftbox_" + type));
+        }
+
+        world.Resources.RegisterTemplate(EffectPath + "StarSpawn", root => Renderer(world, root, "Play/Effect/star_spawn", "Effect"));
+        world.Resources.RegisterTemplate(EffectPath + "Arrow", root =>
+        {
+            Renderer(world, root, "Play/Effect/banana_arrow", "Effect");
+            root.AddComponent<BananaArrowControl>();
+        });
+        world.Resources.RegisterTemplate(EffectPath + "TimeBonus", root => Renderer(world, root, "Play/Effect/time_bonus_5", "Effect"));
+        world.Resources.RegisterTemplate(EffectPath + "TimeBonus3", root => Renderer(world, root, "Play/Effect/time_bonus_3", "Effect"));
+    }
+
+    private static GameObject Part(World world, GameObject root, string name, string sprite, bool active)
+    {
+        var part = root.CreateChild(name);
+        Renderer(world, part, sprite, "Jewel", 1);
+        part.SetActive(active);
+        return part;
+    }
+
+    private static void BuildPiece(World world, GameObject root, string tag, Action<Jewel>? kind, string? sprite = null)
+    {
+        root.Tag = tag;
+        var jewel = root.AddComponent<Jewel>();
+        jewel.color = tag;
+        var tips = root.CreateChild("JewelTipsAni");
+        jewel.JewelTipsAniObj = tips;
+        jewel.JewelPic = tips.CreateChild("JewelPic");
+        Renderer(world, jewel.JewelPic, sprite ?? "Play/Jewel/" + tag, "Jewel");
+        jewel.HorizontalSilver = Part(world, tips, "HorizontalSilver", "Play/Jewel/" + tag + "_line_h", false);
+        jewel.VerticalSilver = Part(world, tips, "VerticalSilver", "Play/Jewel/" + tag + "_line_v", false);
+        jewel.Gold = Part(world, tips, "Gold", "Play/Jewel/" + tag + "_bomb", false);
+        kind?.Invoke(jewel);
+    }
+
+    private static void RegisterBoard(World world)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            var index = i;
+            world.Resources.RegisterTemplate(CellPath + "CellBackground" + index, root =>
+            {
+                Renderer(world, root, "Play/Cell/cell_" + index, "Board");
+                root.AddComponent<CellBackgroundControl>();
+            });
+        }
+
+        // Every border piece name the build can ask for, per side.
+        foreach (var (side, folder) in new[] { ("top", Configure.TileBorderTop()), ("bottom", Configure.TileBorderBottom()), ("left", Configure.TileBorderLeft()), ("right", Configure.TileBorderRight()) })
+        {
+            var (firsts, seconds) = BorderParts(side);
+            foreach (var first in firsts)
+            {
+                foreach (var second in seconds)
+                {
+                    var name = side + "_" + first + second;
+                    world.Resources.RegisterTemplate(folder + name, root => Renderer(world, root, "Play/Border/" + name, "Board", -1));
+                }
+            }
+        }
+
+        world.Resources.RegisterTemplate(Configure.Background() + GameData.DefaultBackground, root => Renderer(world, root, "Play/Background/game_1", "Background"));
+        world.Resources.RegisterTemplate(RopePath, root =>
+        {
+            var rope = root.AddComponent<Rope>();
+            Renderer(world, root, "Play/Rope/rope", "Item");
+            rope.LeftEnd = Part(world, root, "LeftEnd", "Play/Rope/end", true);
+            rope.LeftKnot = Part(world, root, "LeftKnot", "Play/Rope/knot", false);
+            rope.RightEnd = Part(world, root, "RightEnd", "Play/Rope/end", true);
+            rope.RightKnot = Part(world, root, "RightKnot", "Play/Rope/knot", false);
+        });
+        world.Resources.RegisterTemplate(ChrocodilePath, root =>
+        {
+            root.AddComponent<Chrocodile>();
+            Renderer(world, root, "Play/Blocks/chrocodile", "Item");
+        });
+        for (var i = 0; i < 2; i++)
+        {
+            var index = i;
+            world.Resources.RegisterTemplate(TeleporterPath + index, root => Renderer(world, root, "Play/Other/teleporter_" + index, "Item"));
+        }
+
+        world.Resources.RegisterTemplate(Configure.Blocks() + "Torch", root =>
+        {
+            root.AddComponent<Torch>();
+            Renderer(world, root, "Play/Blocks/torch", "Item");
+        });
+        world.Resources.RegisterTemplate(Configure.Blocks() + "InfernoTorch", root =>
+        {
+            root.AddComponent<Torch>();
+            Renderer(world, root, "Play/Blocks/inferno_torch", "Item");
+        });
+        world.Resources.RegisterTemplate(Configure.Switch(), root =>
+        {
+            root.AddComponent<TorchSwitch>();
+            Renderer(world, root, "Play/Blocks/switch", "Item");
+        });
+        foreach (var name in CrateNames.Concat(ChainNames).Concat(FireNames).Concat(LeaveNames).Append("LeavesSpread"))
+        {
+            world.Resources.RegisterTemplate(Configure.Blocks() + name, root => Renderer(world, root, "Play/Blocks/" + name, "Item"));
+        }
+    }
+
+    private static (string[] First, string[] Second) BorderParts(string side) => side switch
+    {
+        "top" => (BorderFirst, ["right_bevel", "top", "right_corner"]),
+        "bottom" => (["left_bevel_", "bottom_", "left_corner_"], ["right_bevel", "bottom", "right_corner"]),
+        "left" => (["top_bevel_", "left_", "top_corner_"], ["bottom_bevel", "left", "bottom_corner"]),
+        _ => (["top_bevel_", "right_", "top_corner_"], ["bottom_bevel", "right", "bottom_corner"]),
+    };
+}

@@ -1,0 +1,170 @@
+using System.Globalization;
+using Match3.Engine.Core;
+using Match3.Game.Board;
+using Match3.Game.Levels;
+using Match3.Game.Services;
+
+namespace Match3.Game.App;
+
+/// <summary>
+/// The player data object: the owned counts the play scene spends, the highest opened level and
+/// the values one screen hands to the next (hard-level stage, chosen begin items). Each saver
+/// stores the field and its preference copy at once; the save file and its cloud mirror join
+/// them with the save-file work.
+/// </summary>
+public class GameData : Behaviour
+{
+    public const string TemplatePath = "Logic/Base/GameData";
+
+    /// <summary>Background of a level that no row of the background table covers.</summary>
+    public const string DefaultBackground = "Chapter1/game_1";
+
+    private static GameData? _instance;
+    private static World? _quitWorld;
+
+    // ---- Hand-over values.
+    public string CurrentSence = "";
+    public int HardLevelId = 0;
+    public int beginChooseOne;
+    public int beginChooseTwo;
+    public int beginChooseThree;
+    public int beginChooseFour;
+    public int beginChooseFourRandomId;
+
+    /// <summary>Levels with gifts; entry 5 is the level on which begin item three always takes the piece at (4, 4).</summary>
+    public int[] GiftLevelList = new int[6];
+
+    // ---- Saved values.
+    public int openedLevel = 1;
+    public int beginEffectOne = 1;
+    public int beginEffectTwo = 1;
+    public int beginEffectThree = 1;
+
+    /// <summary>End records that could not be posted yet; they are resent before later records.</summary>
+    public readonly List<UserEndData> PendingEndRecords = new();
+
+    /// <summary>Tutorial analytics events handed to the analytics service, oldest first.</summary>
+    public readonly List<GuideEvents> SentGuideEvents = new();
+
+    public static GameData? instance
+    {
+        get
+        {
+            var world = World.CurrentOrNull;
+            if (world is null || ReferenceEquals(_quitWorld, world)) return null;
+            if (!Singleton.IsUsable(_instance)) _instance = Singleton.Create<GameData>(TemplatePath, "GameData");
+            return _instance;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        var prefs = World.Prefs;
+        openedLevel = prefs.GetInt("opened_level", 1);
+        beginEffectOne = prefs.GetInt("begin_five_moves", 1);
+        beginEffectTwo = prefs.GetInt("begin_bomb_breaker", 1);
+        beginEffectThree = prefs.GetInt("begin_rainbow", 1);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_instance != this) return;
+        _instance = null;
+        if (World.HasQuit) _quitWorld = World;
+    }
+
+    /// <summary>The level to build for play: the chosen hard-level stage, else the map level.</summary>
+    public int GetRealLevelNumber() => HardLevelId > 0 ? HardLevelId : LevelFactory.CurrentLevel;
+
+    /// <summary>
+    /// The background template name for a map level: the first row of the background table whose
+    /// range holds the level. Until the data tables are loaded no row exists.
+    /// </summary>
+    public string GetBackgroundInfo(int level_num) => DefaultBackground;
+
+    public int GetOpendedLevel() => openedLevel;
+
+    public int GetBeginChooseOne() => beginEffectOne;
+
+    public int GetBeginChooseTwo() => beginEffectTwo;
+
+    public int GetBeginChooseThree() => beginEffectThree;
+
+    public void SaveBeginOne(int number) => Save(ref beginEffectOne, number, "begin_five_moves");
+
+    public void SaveBeginTwo(int number) => Save(ref beginEffectTwo, number, "begin_bomb_breaker");
+
+    public void SaveBeginThree(int number) => Save(ref beginEffectThree, number, "begin_rainbow");
+
+    private void Save(ref int field, int value, string key)
+    {
+        field = value;
+        World.Prefs.SetInt(key, value);
+        World.Prefs.Save();
+    }
+
+    /// <summary>
+    /// Adds to one inventory item. A -1 on an item already at 0 changes nothing. Lives follow the
+    /// configuration object: nothing is spent while infinite lives run, the first lost life of a
+    /// full stock starts the recovery countdown. Only lives and the begin items are kept so far;
+    /// the other items come with the shops.
+    /// </summary>
+    public void ItemsUpdate(ITEM_ID index, int addNum, float IsGoldAddWait)
+    {
+        switch (index)
+        {
+            case ITEM_ID.Item7:
+                if (addNum == -1 && beginEffectOne < 1) return;
+                SaveBeginOne(beginEffectOne + addNum);
+                return;
+            case ITEM_ID.Item8:
+                if (addNum == -1 && beginEffectTwo < 1) return;
+                SaveBeginTwo(beginEffectTwo + addNum);
+                return;
+            case ITEM_ID.Item9:
+                if (addNum == -1 && beginEffectThree < 1) return;
+                SaveBeginThree(beginEffectThree + addNum);
+                return;
+            case ITEM_ID.Life:
+                UpdateLives(addNum);
+                return;
+            default:
+                World.Log.Info($"GameData: item {index} is not kept yet; {addNum} not added.");
+                return;
+        }
+    }
+
+    private void UpdateLives(int addNum)
+    {
+        var config = Configure.instance;
+        if (!config.IsAlive()) return;
+        if (config.timerInfinite > 0 && addNum < 0) return;
+        if (addNum < 0)
+        {
+            if (addNum == -1 && config.timer == 0 && config.life == 5) config.timer = 1800;
+            config.exitDateTime = World.Calendar.Now.ToString(CultureInfo.InvariantCulture);
+            if (config.timer == 0) config.timer = 1800;
+        }
+
+        config.life += addNum;
+        World.Prefs.SetInt(Configure.stringLife, config.life);
+        World.Prefs.Save();
+    }
+
+    /// <summary>Hands one tutorial step to the analytics service.</summary>
+    public void SendUserGuideInfoToWeb(GuideEvents id, bool isNextLevel) => SentGuideEvents.Add(id);
+
+    /// <summary>
+    /// Stamps the record with the play time (minutes and seconds since the level started, less the
+    /// paused seconds; 10 when negative) and queues it for the log server.
+    /// </summary>
+    public void SendUserEndDataToWeb(UserEndData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var gm = GameManager.current;
+        var since = gm.IsAlive() ? World.Calendar.Now - gm.UserStartTime : TimeSpan.Zero;
+        var seconds = since.Minutes * 60 + since.Seconds - (gm.IsAlive() ? gm.btime : 0);
+        data.dtime = (seconds < 0 ? 10 : seconds).ToString(CultureInfo.InvariantCulture);
+        PendingEndRecords.Add(data);
+    }
+}

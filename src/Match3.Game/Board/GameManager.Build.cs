@@ -1,0 +1,995 @@
+using System.Collections;
+using System.Numerics;
+using Match3.Engine.Core;
+using Match3.Engine.Rendering;
+using Match3.Engine.Tweening;
+using Match3.Game.App;
+using Match3.Game.Hud;
+using Match3.Game.Pieces;
+using Match3.Game.Tutorial;
+using Match3.Game.UiKit;
+
+namespace Match3.Game.Board;
+
+// The board build: tiles, borders, banana exits, the cell contents diagonal by diagonal, ropes
+// and crocodiles, named drops, the start of play; and the reshuffle of a board without moves.
+public partial class GameManager
+{
+    /// <summary>Reshuffles tried before a free plain piece is recoloured to make a move.</summary>
+    public const int MaxReshuffleRetries = 5;
+
+    /// <summary>Colours of the cell codes that fix one, in code order.</summary>
+    private static readonly string[] FixedColors = ["blue", "green", "red", "pink", "yellow", "white"];
+
+    private static readonly string[] LeavesNames = ["Leaves", "BrownLeaves", "PileLeaves"];
+
+    // Colours of the pieces a reshuffle took off, dealt again to the cells it refills.
+    private readonly List<string> _reshuffleColors = new();
+
+    // The cells a reshuffle emptied; only they are dealt a piece again (the refill owns the others).
+    private readonly HashSet<Cell> _reshuffleCells = new();
+
+    // Set when a reshuffle could not make a move possible, so the end-of-move check does not start another.
+    private bool _noMoveAfterReshuffle;
+
+    // ---- Camera.
+
+    /// <summary>Fits the board camera to the level's width and zooms it in from a little wider.</summary>
+    public void adjustCamera()
+    {
+        if (!GameCamera.IsAlive() || level is null) return;
+        var a = level.RealColums != 0 ? level.RealColums : level.Columns;
+        var aspect = GameCamera.Aspect;
+        var target = aspect > 0.67f ? (a + 0.4f) / 1.32f : (a + 0.4f) * 0.5f / aspect;
+        World.Tweens.Kill(GameCamera);
+        GameCamera.OrthographicSize = target / ShowScale;
+        World.Tweens.Zoom(GameCamera, target, ShowMoveTime).SetEase(Ease.OutQuad);
+        cameraLocation = new Vector3(level.Columns * 0.5f - 0.5f, level.Rows * 0.5f, -9);
+        GameCamera.Transform.Position = new Vector3(cameraLocation.X + level.FixColums, level.Rows == 9 ? 4.0f : 3.5f, cameraLocation.Z);
+    }
+
+    // ---- Tiles and borders.
+
+    /// <summary>The tile of a slot, read row × Columns + column; on square boards callers pass (row, column).</summary>
+    public GameObject? GetNode(int column, int row)
+    {
+        if (level is null || column < 0 || row < 0 || row >= level.Rows || column >= level.Columns) return null;
+        var index = row * level.Columns + column;
+        return index < nodes.Count ? nodes[index] : null;
+    }
+
+    public bool TileNode(GameObject? tile) => tile.IsAlive();
+
+    public GameObject? TopNeighbor(int i, int j) => GetNode(i + 1, j);
+
+    public GameObject? BottomNeighbor(int i, int j) => GetNode(i - 1, j);
+
+    public GameObject? LeftNeighbor(int i, int j) => GetNode(i, j - 1);
+
+    public GameObject? RightNeighbor(int i, int j) => GetNode(i, j + 1);
+
+    public GameObject? TopLeftNeighbor(int i, int j) => GetNode(i + 1, j - 1);
+
+    public GameObject? TopRightNeighbor(int i, int j) => GetNode(i + 1, j + 1);
+
+    public GameObject? BottomLeftNeighbor(int i, int j) => GetNode(i - 1, j - 1);
+
+    public GameObject? BottomRightNeighbor(int i, int j) => GetNode(i - 1, j + 1);
+
+    private static bool CellCodeHasTile(int code) =>
+        code >= 1 || code == -1 || code is >= -28 and <= -23 || code is >= -19 and <= -13 || code is >= -8 and <= -3;
+
+    private void BuildTiles()
+    {
+        nodes.Clear();
+        var lvl = level!;
+        for (var i = 0; i < lvl.Columns * lvl.Rows; i++) nodes.Add(null);
+        for (var c = 0; c < lvl.Columns; c++)
+        {
+            for (var r = 0; r < lvl.Rows; r++)
+            {
+                var code = lvl.Map[c, r];
+                if (CellCodeHasTile(code)) nodes[c * lvl.Rows + r] = CreateTile((c + r) % 2, c, r);
+                else if (code == -2) CreateTile(2, c, r);
+            }
+        }
+    }
+
+    private GameObject? CreateTile(int template, int column, int row)
+    {
+        if (template >= CellBackground.Length || !CellBackground[template].IsAlive())
+        {
+            World.Log.Warning($"GameManager: cell background template {template} is not set; cell ({column}, {row}) has no tile.");
+            return null;
+        }
+
+        var tile = World.Instantiate(CellBackground[template], new Vector3(column, row, 1), Quaternion.Identity);
+        tile.SetActive(true);
+        var control = tile.GetComponent<CellBackgroundControl>() ?? tile.AddComponent<CellBackgroundControl>();
+        control.setRow(row);
+        control.setColumn(column);
+        return tile;
+    }
+
+    /// <summary>Border pieces on every side of a tile that has no tile next to it, in the order top, bottom, left, right.</summary>
+    public void SetBorder(GameObject? tile)
+    {
+        SetBorderTop(tile);
+        SetBorderBottom(tile);
+        SetBorderLeft(tile);
+        SetBorderRight(tile);
+    }
+
+    private static (int Row, int Column) CellOf(GameObject tile)
+    {
+        var c = tile.GetComponent<CellBackgroundControl>();
+        return c is null ? ((int)tile.Transform.Position.Y, (int)tile.Transform.Position.X) : (c.getRow(), c.getColumn());
+    }
+
+    public void SetBorderTop(GameObject? tile)
+    {
+        if (!TileNode(tile)) return;
+        var (i, j) = CellOf(tile!);
+        if (TileNode(TopNeighbor(i, j))) return;
+        var first = TileNode(TopLeftNeighbor(i, j)) ? "left_bevel_" : TileNode(LeftNeighbor(i, j)) ? "top_" : "left_corner_";
+        var second = TileNode(TopRightNeighbor(i, j)) ? "right_bevel" : TileNode(RightNeighbor(i, j)) ? "top" : "right_corner";
+        PlaceBorder(tile!, Configure.TileBorderTop(), "top_" + first + second, new Vector3(0, borderPosition, 0));
+    }
+
+    public void SetBorderBottom(GameObject? tile)
+    {
+        if (!TileNode(tile)) return;
+        var (i, j) = CellOf(tile!);
+        if (TileNode(BottomNeighbor(i, j))) return;
+        var first = TileNode(BottomLeftNeighbor(i, j)) ? "left_bevel_" : TileNode(LeftNeighbor(i, j)) ? "bottom_" : "left_corner_";
+        var second = TileNode(BottomRightNeighbor(i, j)) ? "right_bevel" : TileNode(RightNeighbor(i, j)) ? "bottom" : "right_corner";
+        PlaceBorder(tile!, Configure.TileBorderBottom(), "bottom_" + first + second, new Vector3(0, -borderPosition, 0));
+        if (i == 0 && level is { BananaCount: > 0 } && level.GetTeleporterAtLocation(j, 0) is null) AddArrow(j, -1, j);
+    }
+
+    public void SetBorderLeft(GameObject? tile)
+    {
+        if (!TileNode(tile)) return;
+        var (i, j) = CellOf(tile!);
+        if (TileNode(LeftNeighbor(i, j))) return;
+        var first = TileNode(TopLeftNeighbor(i, j)) ? "top_bevel_" : TileNode(TopNeighbor(i, j)) ? "left_" : "top_corner_";
+        var second = TileNode(BottomLeftNeighbor(i, j)) ? "bottom_bevel" : TileNode(BottomNeighbor(i, j)) ? "left" : "bottom_corner";
+        PlaceBorder(tile!, Configure.TileBorderLeft(), "left_" + first + second, new Vector3(-borderPosition, 0, 0));
+    }
+
+    public void SetBorderRight(GameObject? tile)
+    {
+        if (!TileNode(tile)) return;
+        var (i, j) = CellOf(tile!);
+        if (TileNode(RightNeighbor(i, j))) return;
+        var first = TileNode(TopRightNeighbor(i, j)) ? "top_bevel_" : TileNode(TopNeighbor(i, j)) ? "right_" : "top_corner_";
+        var second = TileNode(BottomRightNeighbor(i, j)) ? "bottom_bevel" : TileNode(BottomNeighbor(i, j)) ? "right" : "bottom_corner";
+        PlaceBorder(tile!, Configure.TileBorderRight(), "right_" + first + second, new Vector3(borderPosition, 0, 0));
+    }
+
+    private void PlaceBorder(GameObject tile, string folder, string name, Vector3 offset)
+    {
+        var template = World.Resources.LoadTemplate(folder + name);
+        if (template is null) return;
+        var border = World.Instantiate(template, tile.Transform.Position + offset, Quaternion.Identity);
+        border.Name = name;
+        foreach (var renderer in border.GetComponentsInChildren<SpriteRenderer>(true)) renderer.SortingOrder = -1;
+        border.Transform.SetParent(tile.Transform, true);
+    }
+
+    private void AddArrow(int column, int y, int arrowColumn)
+    {
+        var pools = PoolManager.current;
+        var arrow = pools.IsAlive() ? pools.GetArrowEffect() : null;
+        if (!arrow.IsAlive() || level is null) return;
+        arrow.Transform.Position = new Vector3(column, y, 0);
+        arrow.SetActive(true);
+        var control = arrow.GetComponent<BananaArrowControl>() ?? arrow.AddComponent<BananaArrowControl>();
+        control.column = arrowColumn;
+        control.row = 0;
+        level.AddArrowEffect(control);
+    }
+
+    // ---- The build.
+
+    /// <summary>
+    /// The board routine: with <paramref name="initial"/> the board of a new level, else the
+    /// reshuffle of a board without a possible move (with the banner when <paramref name="IsShowNoMatch"/>).
+    /// </summary>
+    public IEnumerator Spawn(bool initial, bool IsShowNoMatch)
+    {
+        if (level is null) yield break;
+        var lvl = level;
+        if (initial)
+        {
+            BuildInitial(lvl);
+        }
+        else
+        {
+            if (HintHandObj.IsAlive()) HintHandObj.SetActive(false);
+            GameMode = GameModes.Spawn;
+            if (IsShowNoMatch && noPossibleMoves.IsAlive())
+            {
+                noPossibleMoves.Transform.LocalPosition = Vector3.Zero;
+                noPossibleMoves.SetActive(true);
+                yield return Wait.Seconds(0.3f);
+            }
+
+            for (var attempt = 1; ; attempt++)
+            {
+                yield return ClearForReshuffle(lvl);
+                yield return Wait.Seconds(0.3f);
+                yield return RefillAfterReshuffle(lvl);
+                if (lvl.GetHint().length > 0) break;
+                if (attempt >= MaxReshuffleRetries)
+                {
+                    MakeMovePossible(lvl);
+                    break;
+                }
+            }
+
+            if (noPossibleMoves.IsAlive()) noPossibleMoves.SetActive(false);
+        }
+
+        IsLanded = true;
+        allowHint = true;
+        GameRunning = true;
+        AllowMove = true;
+        PoolManager.current?.RefreshDirts();
+        if (initial && IsTutorialStart(lvl))
+        {
+            GameMode = GameModes.Hint;
+            OpenTutorial();
+        }
+        else
+        {
+            GameMode = GameModes.Play;
+        }
+
+        SlideIn();
+        if (initial && AddVideoFreeBooster)
+        {
+            AddVideoFreeBooster = false;
+            yield break;
+        }
+
+        while (!(IsLanded && !IsFly && (current?.IsButterflyFly ?? 0) == 0)) yield return null;
+        CheckNoMoreMoves();
+        yield return null;
+        AddVideoFreeBooster = false;
+    }
+
+    /// <summary>Reshuffles the board now, whatever it holds.</summary>
+    public void ForceReSpawn()
+    {
+        GameRunning = false;
+        AllowMove = false;
+        IsLanded = false;
+        StartRoutine(Spawn(false, true));
+    }
+
+    /// <summary>Creates a cell's content after 0.1 s.</summary>
+    public void CreateItemWait(int num6, int k, int row, bool initial) => StartRoutine(CreateItemAfter(num6, k, row, initial));
+
+    private IEnumerator CreateItemAfter(int num6, int k, int row, bool initial)
+    {
+        yield return Wait.Seconds(0.1f);
+        CreateItem(num6, k, row, initial);
+    }
+
+    private void BuildInitial(Level lvl)
+    {
+        if (HintHandObj.IsAlive()) HintHandObj.SetActive(false);
+        var map = lvl.Map;
+        if (GameHeaderObj.IsAlive()) GameHeaderObj.SetActive(true);
+        if (lvl.TimeLimit > 0)
+        {
+            SetShown(HeaderTimerObj, true);
+            SetShown(HeaderMovesObj, false);
+            HeaderTimer.current?.SetTime(lvl.TimeLimit);
+        }
+
+        if (lvl.MaxMoves > 0)
+        {
+            SetShown(HeaderTimerObj, false);
+            SetShown(HeaderMovesObj, true);
+            HeaderMoves.current?.SetMoves(lvl.MaxMoves, 0, false);
+        }
+
+        if (gameHeader.IsAlive())
+        {
+            gameHeader.startVelocity = new Vector3(0, -5, 0);
+            gameHeader.ShouldSlideIn = true;
+        }
+
+        GameMode = GameModes.Spawn;
+        BuildTiles();
+        foreach (var tile in nodes)
+        {
+            if (tile.IsAlive()) SetBorder(tile);
+        }
+
+        foreach (var drop in lvl.FruitDrop) AddArrow(drop.column, drop.row - 1, drop.column);
+
+        ForEachDiagonalCell(lvl, (c, r) => CreateItem(map[c, r], c, r, true));
+
+        foreach (var croc in lvl.Chrocodiles)
+        {
+            if (!ChrocodilePrefab.IsAlive()) break;
+            var obj = World.Instantiate(ChrocodilePrefab, new Vector3(croc.column, croc.row, 0), Quaternion.Identity);
+            var component = obj.GetComponent<Chrocodile>() ?? obj.AddComponent<Chrocodile>();
+            component.Column = croc.column;
+            component.Row = croc.row;
+            chrocodiles.Add(component);
+        }
+
+        foreach (var v in lvl.VerticalRopes) AddRope(false, v.column, v.row, lvl.VerticalRopes);
+        foreach (var h in lvl.HorizontalRopes) AddRope(true, h.column, h.row, lvl.HorizontalRopes);
+        foreach (var spread in lvl.LeavesSpreadDrop) AddItem("LeavesSpread", spread.column, spread.row, -1);
+        foreach (var drop in lvl.AllDrop)
+        {
+            if (drop.dropName is not ("TimeBonus" or "TimeBonus3"))
+            {
+                AddItem(drop.dropName, drop.column, drop.row, lvl.getLevelMapCodeAtLocation(drop.column, drop.row));
+            }
+            else
+            {
+                lvl.GetJewel(drop.column, drop.row)?.AddTimeBonus(drop.dropName == "TimeBonus" ? 5 : 3);
+            }
+        }
+
+        lvl.InitLevel();
+        MarkTutorialShown(lvl);
+    }
+
+    private static void SetShown(GameObject? obj, bool shown)
+    {
+        if (obj.IsAlive()) obj.SetActive(shown);
+    }
+
+    private void AddRope(bool horizontal, int column, int row, List<DropLocation> all)
+    {
+        if (!RopePrefab.IsAlive()) return;
+        var position = horizontal ? new Vector3(column, row, 0) : new Vector3(column - 0.05f, row, 0);
+        var obj = World.Instantiate(RopePrefab, position, Quaternion.Identity);
+        if (!horizontal) obj.Transform.LocalEulerAngles = new Vector3(0, 0, -90);
+        var rope = obj.GetComponent<Rope>() ?? obj.AddComponent<Rope>();
+        rope.Init(horizontal, column, row, all);
+        ropes.Add(rope);
+    }
+
+    /// <summary>Visits the cells by anti-diagonals from the lower left: (0, 0), (0, 1), (1, 0), (0, 2), ...</summary>
+    public static void ForEachDiagonalCell(Level lvl, Action<int, int> visit)
+    {
+        ArgumentNullException.ThrowIfNull(lvl);
+        ArgumentNullException.ThrowIfNull(visit);
+        var g = lvl.getGridLength();
+        for (var s = 0; s <= 2 * g - 2; s++)
+        {
+            var z = s < g ? 0 : s - g + 1;
+            for (var i = z; i <= s - z; i++) visit(i, s - i);
+        }
+    }
+
+    private bool TestSwitches()
+    {
+        var config = Configure.instance;
+        return config.IsAlive() && (config.AutoRunLevel || config.AutoRunLevelTestPass);
+    }
+
+    private void MarkTutorialShown(Level lvl)
+    {
+        if (!lvl.ShowHint || TestSwitches()) return;
+        var key = "tutorial-shown-" + lvl.LevelNumber;
+        if (World.Prefs.GetString(key, "no") != "no") return;
+        World.Prefs.SetString(key, "yes");
+        World.Prefs.Save();
+    }
+
+    private bool IsTutorialStart(Level lvl) =>
+        lvl.ShowHint && !TestSwitches() && lvl.LevelNumber == ScoreManager.current.GetLastUnlockedLevel();
+
+    private void OpenTutorial()
+    {
+        var template = World.Resources.LoadTemplate(Configure.GuideManager());
+        if (template is null) return;
+        var overlay = World.Instantiate(template);
+        var hints = overlay.GetComponent<HintManager>();
+        if (hints.IsAlive())
+        {
+            hints.HintHandObj = HintHandObj;
+            hints.HeaderBanana = gameHeader.IsAlive() ? gameHeader.BananaObj : null;
+            hints.gameCamera = GameCamera;
+        }
+
+        var canvas = World.Find("Canvas");
+        if (canvas.IsAlive()) overlay.Transform.SetParent(canvas.Transform, false);
+    }
+
+    // ---- Reshuffle.
+
+    private static bool IsReshuffled(Jewel j) =>
+        j.PowerUp == 0 && !j.IsRandom && !j.IsLocked() && !j.IsBomb && !j.IsButterfly && !j.IsFruit && !j.IsDirt && !j.IsLilipad;
+
+    private IEnumerator ClearForReshuffle(Level lvl)
+    {
+        _reshuffleColors.Clear();
+        _reshuffleCells.Clear();
+        var g = lvl.getGridLength();
+        for (var s = 0; s <= 2 * g - 2; s++)
+        {
+            var z = s < g ? 0 : s - g + 1;
+            var removed = 0;
+            for (var i = z; i <= s - z; i++)
+            {
+                var j = lvl.GetJewel(i, s - i);
+                if (j is null || !IsReshuffled(j)) continue;
+                if (removed++ > 0) yield return null;
+                var code = lvl.getLevelMapItemAtLocation(i, s - i);
+                if (code == -1 || code is >= 100 and <= 109 or >= 200 and <= 209 or >= 300 and <= 309) lvl.setLevelMapCodeAtLocation(1, i, s - i);
+                _reshuffleColors.Add(j.color);
+                _reshuffleCells.Add(new Cell(i, s - i));
+                var at = j.Transform.Position;
+                j.GameObject.SetActive(false);
+                var star = PoolManager.current?.GetPooledSpawnStarEffect();
+                if (star.IsAlive())
+                {
+                    star.Transform.Position = at;
+                    star.SetActive(true);
+                }
+            }
+        }
+    }
+
+    private IEnumerator RefillAfterReshuffle(Level lvl)
+    {
+        var map = lvl.Map;
+        var g = lvl.getGridLength();
+        for (var s = 0; s <= 2 * g - 2; s++)
+        {
+            while (s > 0 && shouldSlideIn) yield return null;
+            var z = s < g ? 0 : s - g + 1;
+            for (var i = z; i <= s - z; i++) CreateItem(map[i, s - i], i, s - i, false);
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// The colour a reshuffle deals to a cell: one of the colours it took off, avoiding a run with
+    /// the two pieces below or to the left when it can.
+    /// </summary>
+    private string ReshuffleColor(int column, int row)
+    {
+        if (_reshuffleColors.Count == 0) return RuleColor(column, row);
+        var excluded = ExcludedColors(column, row);
+        var random = World.Random;
+        var allowed = 0;
+        foreach (var c in _reshuffleColors)
+        {
+            if (Array.IndexOf(excluded, c) < 0) allowed++;
+        }
+
+        int pick;
+        if (allowed == 0)
+        {
+            pick = random.Range(0, _reshuffleColors.Count);
+        }
+        else
+        {
+            var k = random.Range(0, allowed);
+            pick = -1;
+            for (var i = 0; i < _reshuffleColors.Count; i++)
+            {
+                if (Array.IndexOf(excluded, _reshuffleColors[i]) >= 0) continue;
+                if (k-- == 0)
+                {
+                    pick = i;
+                    break;
+                }
+            }
+        }
+
+        var color = _reshuffleColors[pick];
+        _reshuffleColors.RemoveAt(pick);
+        return color;
+    }
+
+    /// <summary>
+    /// When reshuffles keep leaving no move, recolours free plain pieces so that one swap makes a
+    /// line of three, choosing a swap whose recolouring makes no line on its own. Logged; when even
+    /// that is impossible the board is left as it is and no further reshuffle is started for it.
+    /// </summary>
+    private void MakeMovePossible(Level lvl)
+    {
+        var pools = PoolManager.current;
+        if (!pools.IsAlive()) return;
+        foreach (var (piece, partner, a, b) in lvl.CandidateMoves())
+        {
+            if (!IsReshuffled(piece) || !IsMoveValid(piece, partner, false)) continue;
+            var color = a.color;
+            if (piece.color == color) continue;
+            var recolour = new List<Jewel> { piece };
+            if (b.color != color)
+            {
+                if (!IsReshuffled(b)) continue;
+                recolour.Add(b);
+            }
+
+            if (!lvl.RecolourKeepsNoRun(recolour, color)) continue;
+            foreach (var j in recolour) Recolour(pools, j, color);
+            World.Log.Info($"GameManager: no reshuffle left a move; recoloured {recolour.Count} piece(s) to {color} at ({piece.column}, {piece.row}).");
+            if (lvl.GetHint().length > 0) return;
+        }
+
+        _noMoveAfterReshuffle = true;
+        World.Log.Warning("GameManager: the board has no possible move and no piece can be recoloured to make one.");
+    }
+
+    private static void Recolour(PoolManager pools, Jewel piece, string color)
+    {
+        var (c, r, at) = (piece.column, piece.row, piece.Transform.Position);
+        piece.GameObject.SetActive(false);
+        var fresh = pools.GetPooledJewel(color);
+        fresh.PlaceOn(c, r, at);
+        fresh.IsLanded = true;
+    }
+
+    // ---- Cell contents.
+
+    /// <summary>The colours the two pieces below and the two to the left share, which a new piece must not take.</summary>
+    private string[] ExcludedColors(int column, int row)
+    {
+        var pools = PoolManager.current;
+        if (!pools.IsAlive()) return [];
+        string? below = null, left = null;
+        var b1 = pools.GetJewelAtCoordination(column, row - 1);
+        var b2 = pools.GetJewelAtCoordination(column, row - 2);
+        if (b1 is not null && b2 is not null && b1.Tag == b2.Tag) below = b1.Tag;
+        var l1 = pools.GetJewelAtCoordination(column - 1, row);
+        var l2 = pools.GetJewelAtCoordination(column - 2, row);
+        if (l1 is not null && l2 is not null && l1.Tag == l2.Tag) left = l1.Tag;
+        return (below, left) switch
+        {
+            (null, null) => [],
+            (null, _) => [left!],
+            (_, null) => [below],
+            _ => [below, left!],
+        };
+    }
+
+    /// <summary>The colour rule for a new piece: random among the level's colours, none completing a run below or to the left.</summary>
+    private string RuleColor(int column, int row)
+    {
+        var pools = PoolManager.current;
+        if (!pools.IsAlive() || level is null) return "blue";
+        var color = pools.GetRandomColor(ExcludedColors(column, row), level.JewelTypes);
+        return color.Length > 0 ? color : pools.GetRandomColor([], Math.Max(level.JewelTypes, 1));
+    }
+
+    private bool NextLineHorizontal()
+    {
+        var horizontal = !LastSilverVertical;
+        LastSilverVertical = !LastSilverVertical;
+        return horizontal;
+    }
+
+    private Jewel? Piece(string tag, int column, int row)
+    {
+        var pools = PoolManager.current;
+        if (!pools.IsAlive()) return null;
+        var j = pools.GetPooledJewel(tag);
+        j.PlaceOn(column, row, new Vector3(column, row, 0));
+        j.IsLanded = true;
+        return j;
+    }
+
+    private void PowerUpOf(Jewel? j, int powerUp, bool horizontal)
+    {
+        if (j is null || GameMode == GameModes.LevelCleared) return;
+        j.SetPowerUp(powerUp, horizontal, true, false, false);
+    }
+
+    private Jewel? Special(Jewel? j, string color, int column, int row)
+    {
+        if (j is null) return null;
+        j.color = color;
+        j.Tag = color;
+        j.BombPref?.SetColor(color);
+        j.ButterflyPref?.SetColor(color);
+        j.PlaceOn(column, row, new Vector3(column, row, 0));
+        j.IsLanded = true;
+        return j;
+    }
+
+    private void CodeLeft(int code, int column, int row) => level!.setLevelMapCodeAtLocation(code, column, row);
+
+    private void Leaves(int hits, int column, int row) => AddItem(LeavesNames[hits - 1], column, row, -1);
+
+    /// <summary>
+    /// Creates the content of a cell for its code. The initial build follows the code table; a
+    /// reshuffle (<paramref name="initial"/> false) deals a plain piece of a colour it took off to
+    /// each cell it emptied.
+    /// </summary>
+    public void CreateItem(int num6, int k, int row, bool initial)
+    {
+        var lvl = level;
+        if (lvl is null) return;
+        if (!initial)
+        {
+            if (_reshuffleCells.Remove(new Cell(k, row)) && lvl.IsCellEmpty(k, row)) Piece(ReshuffleColor(k, row), k, row);
+            return;
+        }
+
+        var code = num6;
+        var pools = PoolManager.current;
+        var pre = lvl.PreSpawnLevel;
+
+        // Monsters and crabs stand on a cell that then takes a piece.
+        var monster = MonsterName(code);
+        if (monster is not null)
+        {
+            AddItem(monster, k, row, -1);
+            CodeLeft(1, k, row);
+            if (lvl.IsCellEmpty(k, row)) Piece(RuleColor(k, row), k, row);
+            return;
+        }
+
+        var item = ItemOnlyName(code);
+        if (item is not null)
+        {
+            AddItem(item.Value.Name, k, row, -1);
+            if (item.Value.Left is { } left) CodeLeft(left, k, row);
+            return;
+        }
+
+        switch (code)
+        {
+            case 0 or -1 or -2 or 37 or 53 or 55:
+                return;
+            case >= 80 and <= 89:
+                CreateTorchOrSwitch(code, k, row);
+                return;
+            case >= 90 and <= 99 or >= 190 and <= 199 or >= 290 and <= 299 or >= 390 and <= 399:
+                World.Log.Warning($"GameManager: puzzle tile code {code} at ({k}, {row}) has no tile behaviour yet.");
+                return;
+            case >= 100 and <= 109 or >= 200 and <= 209 or >= 300 and <= 309:
+                CreateTeleporter(code, k, row);
+                if (pre && lvl.IsCellEmpty(k, row)) Piece(RuleColor(k, row), k, row);
+                return;
+            case 117 or 118 or 119:
+                Leaves(code - 116, k, row);
+                if (lvl.IsCellEmpty(k, row) && pools.IsAlive()) Special(pools.GetPooledDirt(), RuleColor(k, row), k, row);
+                CodeLeft(1, k, row);
+                return;
+        }
+
+        if (!lvl.IsCellEmpty(k, row)) return;
+        var color = RuleColor(k, row);
+        switch (code)
+        {
+            case 1 or (>= 1013 and <= 1019) or (>= 2033 and <= 2040) or (>= 2053 and <= 2099) or 2130:
+                Piece(color, k, row);
+                break;
+            case 2:
+                PowerUpOf(Piece(color, k, row), 1, NextLineHorizontal());
+                break;
+            case 3:
+                PowerUpOf(Piece(color, k, row), 2, false);
+                break;
+            case 4:
+                Piece("orb", k, row);
+                break;
+            case 5 or 6 or 7:
+                if (code == 6) AddItem("Chain", k, row, 6);
+                if (code == 7) AddItem("ChainLock", k, row, 7);
+                if (pools.IsAlive()) Special(pools.GetPooledBomb(), color, k, row);
+                CodeLeft(code == 5 ? 1 : code == 6 ? 10 : 11, k, row);
+                break;
+            case 8 or 9:
+                if (code == 9) AddItem("Chain", k, row, 9);
+                if (pools.IsAlive()) Special(pools.GetPooledFruit("banana"), pools.FruitPrefab.IsAlive() ? pools.FruitPrefab.Tag : "banana", k, row);
+                lvl.BananaLeft--;
+                CodeLeft(code == 8 ? 1 : 10, k, row);
+                break;
+            case 10 or 11 or 12 or 13 or 14:
+                AddItem(code == 11 ? "ChainLock" : "Chain", k, row, code);
+                var held = code == 14 ? Piece("orb", k, row) : Piece(color, k, row);
+                if (code == 12) PowerUpOf(held, 1, NextLineHorizontal());
+                if (code == 13) PowerUpOf(held, 2, false);
+                break;
+            case 15:
+                AddItem("Web", k, row, -1);
+                Piece(color, k, row);
+                break;
+            case 16:
+                if (pools.IsAlive()) Special(pools.GetPooledDirt(), color, k, row);
+                CodeLeft(1, k, row);
+                break;
+            case 17 or 18 or 1000:
+                Leaves(code == 1000 ? 3 : code - 16, k, row);
+                if (pre) Piece(color, k, row);
+                CodeLeft(pre ? 1 : -1, k, row);
+                break;
+            case 19:
+                Leaves(2, k, row);
+                if (pre)
+                {
+                    AddItem("Web", k, row, -1);
+                    Piece(color, k, row);
+                }
+
+                CodeLeft(pre ? 15 : -1, k, row);
+                break;
+            case 115 or 116:
+                if (pools.IsAlive()) Lilipad(pools, code == 116, color, k, row);
+                CodeLeft(1, k, row);
+                break;
+            case >= 1001 and <= 1012:
+                var hits = (code - 1001) % 3 + 1;
+                Leaves(hits, k, row);
+                if (code <= 1006)
+                {
+                    AddItem(code <= 1003 ? "Chain" : "ChainLock", k, row, code <= 1003 ? 10 : 11);
+                    Piece(color, k, row);
+                    CodeLeft(code <= 1003 ? 10 : 11, k, row);
+                }
+                else
+                {
+                    if (pools.IsAlive()) Lilipad(pools, code >= 1010, color, k, row);
+                    CodeLeft(1, k, row);
+                }
+
+                break;
+            case 1020:
+                AddItem("LeavesSpread", k, row, -1);
+                Piece(color, k, row);
+                break;
+            case >= 2000 and <= 2032:
+                CreateColourChanging(code, color, k, row, pre);
+                break;
+            case >= 2041 and <= 2052:
+                CreateButterfly(code, color, k, row);
+                break;
+            case >= 2100 and <= 2129:
+                var box = pools.IsAlive() ? pools.GetPooledGiftBox(code % 10) : null;
+                if (box is not null)
+                {
+                    Special(box, box.GameObject.Tag, k, row);
+                    box.SetGiftboxHitPoints((code - 2100) / 10 + 1);
+                }
+
+                CodeLeft(1, k, row);
+                break;
+            case >= -8 and <= -3:
+                Piece(FixedColors[-3 - code], k, row);
+                CodeLeft(1, k, row);
+                break;
+            case >= -18 and <= -13:
+                Piece("random", k, row)?.SetRandomColor(FixedColors[-13 - code]);
+                CodeLeft(1, k, row);
+                break;
+            case -19:
+                Piece("random", k, row)?.SetRandomColor(color);
+                CodeLeft(1, k, row);
+                break;
+            case 10000 or 10002:
+                PowerUpOf(Piece(color, k, row), 1, code == 10000);
+                CodeLeft(1, k, row);
+                break;
+            case 10001 or 10003:
+                AddItem("Chain", k, row, code);
+                PowerUpOf(Piece(color, k, row), 1, code == 10001);
+                CodeLeft(10, k, row);
+                break;
+            case >= 10013 and <= 10068:
+                var family = (code - 10013) / 10;
+                var c = (code - 10013) % 10;
+                if (family > 5 || c > 5)
+                {
+                    Piece(color, k, row);
+                    break;
+                }
+
+                if (family is 2 or 3 or 5) AddItem("Chain", k, row, code);
+                var fixedPiece = Piece(FixedColors[c], k, row);
+                if (family is 4 or 5) PowerUpOf(fixedPiece, 2, false);
+                else PowerUpOf(fixedPiece, 1, family is 0 or 2);
+                if (family <= 3) CodeLeft(family <= 1 ? 1 : 10, k, row);
+                break;
+            case >= 10004 and <= 10012:
+                Piece(color, k, row);
+                break;
+        }
+    }
+
+    private void Lilipad(PoolManager pools, bool oneHit, string color, int k, int row)
+    {
+        var pad = pools.GetPooledLilipad(oneHit ? 1 : 2);
+        Special(pad, pad.GameObject.Tag, k, row);
+        if (oneHit) pad.SetLilipadHitPoints(1);
+    }
+
+    private void CreateColourChanging(int code, string color, int k, int row, bool pre)
+    {
+        var band = (code - 2000) / 10;
+        var unit = (code - 2000) % 10;
+        if (code is 2030 or 2031)
+        {
+            AddItem(code == 2030 ? "Chain" : "ChainLock", k, row, code);
+            Piece("random", k, row)?.SetRandomColor(color);
+            return;
+        }
+
+        if (unit <= 2 && band <= 2)
+        {
+            Leaves(unit + 1, k, row);
+            if (band == 0 && !pre)
+            {
+                CodeLeft(-1, k, row);
+                return;
+            }
+
+            if (band == 1) AddItem("Chain", k, row, 10);
+            if (band == 2) AddItem("ChainLock", k, row, 11);
+            Piece("random", k, row)?.SetRandomColor(color);
+            CodeLeft(band == 0 ? 1 : band == 1 ? 10 : 11, k, row);
+            return;
+        }
+
+        Piece("random", k, row)?.SetRandomColor(color);
+    }
+
+    private void CreateButterfly(int code, string color, int k, int row)
+    {
+        var variant = code - 2041;
+        var pools = PoolManager.current;
+        if (variant >= 3)
+        {
+            var hits = (variant - 3) / 3 + 1;
+            Leaves(hits, k, row);
+        }
+
+        var lockKind = variant < 3 ? variant : (variant - 3) % 3;
+        if (lockKind == 1) AddItem("Chain", k, row, 10);
+        if (lockKind == 2) AddItem("ChainLock", k, row, 11);
+        if (pools.IsAlive()) Special(pools.GetPooledButterfly(), color, k, row);
+        CodeLeft(lockKind == 0 ? 1 : lockKind == 1 ? 10 : 11, k, row);
+    }
+
+    private void CreateTorchOrSwitch(int code, int k, int row)
+    {
+        var isSwitch = code % 2 == 1;
+        var path = isSwitch ? Configure.Switch() : Configure.Blocks() + (code <= 84 ? "Torch" : "InfernoTorch");
+        var template = World.Resources.LoadTemplate(path);
+        if (template is null) return;
+        var obj = World.Instantiate(template, new Vector3(k, row, 0), Quaternion.Identity);
+        if (isSwitch)
+        {
+            var s = obj.GetComponent<TorchSwitch>() ?? obj.AddComponent<TorchSwitch>();
+            (s.column, s.row, s.Code) = (k, row, code);
+            level!.SetBlockLocation(s, k, row);
+            level.AddTorchSwitch(s);
+        }
+        else
+        {
+            var t = obj.GetComponent<Torch>() ?? obj.AddComponent<Torch>();
+            (t.column, t.row, t.Code) = (k, row, code);
+            level!.SetBlockLocation(t, k, row);
+            level.AddTorch(t);
+        }
+    }
+
+    private void CreateTeleporter(int code, int k, int row)
+    {
+        var index = code % 2 == 1 ? 0 : 1;
+        if (index >= TeleporterPrefabs.Length || !TeleporterPrefabs[index].IsAlive()) return;
+        var obj = World.Instantiate(TeleporterPrefabs[index], new Vector3(k, row, 0), Quaternion.Identity);
+        var teleporter = obj.GetComponent<Teleporter>();
+        if (teleporter is null)
+        {
+            World.Log.Warning($"GameManager: teleporter template {index} carries no teleporter behaviour; ({k}, {row}) gets none.");
+            return;
+        }
+
+        (teleporter.Code, teleporter.Column, teleporter.Row) = (code, k, row);
+        level!.AddTeleporter(teleporter);
+    }
+
+    private static string? MonsterName(int code) => code switch
+    {
+        38 => "Crab",
+        68 => "BlackGhost",
+        69 => "PurpleGhost",
+        70 => "PurpleGhostInferno",
+        71 => "PurpleGhostBlaze",
+        72 => "WanderingSpider",
+        73 => "WanderingSpiderHard",
+        74 => "Bat",
+        79 => "BlackGhostSythe",
+        111 => "BlackGhostSytheFire",
+        112 => "BlackGhostSytheInferno",
+        113 => "BlackGhostSytheBlaze",
+        _ => null,
+    };
+
+    /// <summary>Codes that place one named item and no piece, with the code they leave (null: as the item writes it).</summary>
+    private static (string Name, int? Left)? ItemOnlyName(int code) => code switch
+    {
+        20 => ("Crate", 20),
+        21 => ("CrateChain", 20),
+        22 => ("CrateChainLock", 20),
+        25 => ("ColorCrate", 25),
+        26 => ("ColorCrateLock", 25),
+        27 => ("ColorCrateChainLock", 25),
+        -23 => ("BlueColorCrate", 25),
+        -24 => ("RedColorCrate", 25),
+        -25 => ("GreenColorCrate", 25),
+        -26 => ("PinkColorCrate", 25),
+        -27 => ("YellowColorCrate", 25),
+        -28 => ("WhiteColorCrate", 25),
+        30 => ("Fire", 30),
+        31 => ("FireChain", 30),
+        32 => ("FireChainLock", 30),
+        33 => ("Inferno", 33),
+        34 => ("InfernoChain", 33),
+        35 => ("InfernoChainLock", 33),
+        36 => ("Snake", 36),
+        40 => ("SoftRock1", 40),
+        41 => ("SoftRock2", 41),
+        42 => ("SoftRockChain", 41),
+        43 => ("SoftRockChainLock", 41),
+        44 => ("HardRock1", 44),
+        45 => ("HardRock2", 45),
+        46 => ("HardRock3", 46),
+        47 => ("HardRockChain", 46),
+        48 => ("HardRockChainLock", 46),
+        49 => ("Blaze", 49),
+        50 => ("BlazeChain", 49),
+        51 => ("BlazeChainLock", 49),
+        52 => ("SoftBoulder", 52),
+        54 => ("HardBoulder", 54),
+        56 => ("Skull", 55),
+        57 => ("SkullChain", 56),
+        58 => ("SkullChainLock", 56),
+        59 => ("FireSkull", 56),
+        60 => ("FireSkullChain", 56),
+        61 => ("FireSkullChainLock", 56),
+        62 => ("InfernoSkull", 57),
+        63 => ("InfernoSkullChain", 57),
+        64 => ("InfernoSkullChainLock", 57),
+        65 => ("BlazeSkull", 58),
+        66 => ("BlazeSkullChain", 58),
+        67 => ("BlazeSkullChainLock", 58),
+        75 => ("AngryWall", 75),
+        76 => ("AngryRock", 76),
+        77 => ("AngryRockChain", 76),
+        78 => ("AngryRockChainLock", 76),
+        114 => ("Eye", 114),
+        >= 1101 and <= 1913 when NamedItemOfCode(code) is { } name => (name, null),
+        _ => null,
+    };
+
+    /// <summary>The named item of a code 1101 to 1913, or none for a code outside those families.</summary>
+    public static string? NamedItemOfCode(int code)
+    {
+        if (code is >= 1910 and <= 1913) return "BirdCage" + (code - 1909);
+        var l = code / 100 - 10;
+        var rest = code % 100;
+        if (l is >= 1 and <= 3)
+        {
+            var h = rest / 10;
+            var n = rest % 10;
+            if (h is 0 or 1 && n is >= 1 and <= 3) return LeavesNames[l - 1] + (h == 0 ? "SoftRock" : "HardRock") + n;
+            return null;
+        }
+
+        if (l is >= 4 and <= 6 && rest is 1 or 2) return LeavesNames[l - 4] + "SoftRockChain" + (rest == 2 ? "Lock" : "");
+        if (l is >= 7 and <= 9 && rest is >= 1 and <= 3)
+        {
+            var kind = l == 7 ? "Skull" : l == 8 ? "FireSkull" : "ColorCrate";
+            return LeavesNames[rest - 1] + kind;
+        }
+
+        return null;
+    }
+}

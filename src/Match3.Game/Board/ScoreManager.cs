@@ -1,0 +1,17 @@
+using Match3.Game.App;
+
+namespace Match3.Game.Board;
+
+/// <summary>
+/// The store of best scores and stars per level, kept for the whole process. For now it answers
+/// the highest opened level for the board build.
+/// </summary>
+public sealed class ScoreManager
+{
+    private static ScoreManager? _current;
+
+    public static ScoreManager current => _current ??= new ScoreManager();
+
+    /// <summary>The player's highest opened level; 1 without player data.</summary>
+    public int GetLastUnlockedLevel() => GameData.instance?.GetOpendedLevel() ?? 1;
+}

@@ -1,0 +1,107 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Match3.Engine.Animation;
+using Match3.Engine.Core;
+using Match3.Game.Board;
+
+namespace Match3.Game.Hud;
+
+/// <summary>
+/// The header over the board. Holds the goal panel shown at level start, the armed booster and the
+/// slide-in trigger; the goal counters, booster bar and fly-to-goal effects come with the in-level
+/// interface.
+/// </summary>
+public class Header : Behaviour
+{
+    public static Header? current;
+
+    /// <summary>The goal panel shown at level start.</summary>
+    public GameObject? TargetObj;
+
+    /// <summary>The armed booster's name; empty when none is armed.</summary>
+    public string ActiveBooster = "";
+
+    /// <summary>The banana goal icon, handed to the tutorial overlay.</summary>
+    public GameObject? BananaObj;
+
+    public Vector3 startVelocity;
+    public bool ShouldSlideIn;
+    public bool puzzleWait;
+
+    /// <summary>How long the goal panel stays up once its goals are set.</summary>
+    public float TargetShowTime = 1.5f;
+
+    /// <summary>Bananas that have left the board.</summary>
+    public int BananasCollected;
+
+    protected override void OnCreated() => current = this;
+
+    protected override void OnDestroyed()
+    {
+        if (current == this) current = null;
+    }
+
+    /// <summary>
+    /// The goal display: copies up to three goal pairs of the level into its goal slots (a
+    /// "LeavesSpread" goal starts at 0 left), opens the banana and puzzle goals, plays each goal's
+    /// "TargetBlock" animation, puts the panel away and tells the controller it has been shown.
+    /// </summary>
+    public IEnumerator ShowTarget()
+    {
+        var gm = GameManager.current;
+        var level = gm.IsAlive() ? gm.getLevel() : null;
+        if (level is not null) SetGoals(level);
+        if (TargetObj.IsAlive())
+        {
+            foreach (var anim in TargetObj.GetComponentsInChildren<LegacyAnimation>())
+            {
+                if (anim["TargetBlock"] is not null) anim.Play("TargetBlock");
+            }
+        }
+
+        yield return Wait.Seconds(TargetShowTime);
+        if (TargetObj.IsAlive()) TargetObj.SetActive(false);
+        if (gm.IsAlive()) gm.SetTestModeHintDelay();
+    }
+
+    /// <summary>Fills the goal slots from the level's goal pairs.</summary>
+    public static void SetGoals(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var names = level.ObstacleName;
+        var pairs = Math.Min(names.Length / 2, 3);
+        for (var k = 0; k < pairs; k++)
+        {
+            var name = names[2 * k];
+            var count = int.TryParse(names[2 * k + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+            var left = name == "LeavesSpread" ? 0 : count;
+            switch (k)
+            {
+                case 0:
+                    (level.ObstacleName1, level.ObstacleNum, level.ObstacleNumMax) = (name, left, count);
+                    break;
+                case 1:
+                    (level.ObstacleName2, level.ObstacleNum2, level.ObstacleNum2Max) = (name, left, count);
+                    break;
+                default:
+                    (level.ObstacleName3, level.ObstacleNum3, level.ObstacleNum3Max) = (name, left, count);
+                    break;
+            }
+        }
+
+        level.BananaTargetOpen = level.BananaCount > 0;
+        level.PuzzleTargetOpen = level.PuzzleHide && level.PuzzleType >= 0;
+    }
+
+    /// <summary>Counts one banana that left the board.</summary>
+    public void OnBananaDrop(GameObject fruit)
+    {
+        BananasCollected++;
+        var gm = GameManager.current;
+        var level = gm.IsAlive() ? gm.getLevel() : null;
+        if (level is not null) level.BananaLeftAll++;
+    }
+
+    public void CancelBoosters() => ActiveBooster = "";
+}

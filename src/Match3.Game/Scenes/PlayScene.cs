@@ -1,0 +1,97 @@
+using System.Numerics;
+using Match3.Engine.Audio;
+using Match3.Engine.Core;
+using Match3.Engine.Rendering;
+using Match3.Engine.UI;
+using Match3.Game.App;
+using Match3.Game.Board;
+using Match3.Game.Hud;
+using Match3.Game.UiKit;
+
+namespace Match3.Game.Scenes;
+
+/// <summary>
+/// The play scene "PlayNew": the board camera, the canvas, the header with its counters, the
+/// hint hand, the no-moves banner, the pools and the match controller, which starts the level of
+/// the player data on its first frame.
+/// </summary>
+public static class PlayScene
+{
+    public const string Name = "PlayNew";
+
+    public static void Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var res = world.Resources;
+
+        var cameraObj = new GameObject(world, "GameCamera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObj.AddComponent<Camera>();
+        cameraObj.Transform.Position = new Vector3(0, 0, -9);
+
+        var canvas = UiFactory.CreateCanvas(world, "Canvas");
+        canvas.WorldCamera = camera;
+        world.Ui.UpdateLayout();
+
+        new GameObject(world, "BackgroundMusic").AddComponent<AudioSource>().Loop = true;
+
+        var headerObj = new GameObject(world, "Header", canvas.Transform);
+        var header = headerObj.AddComponent<Header>();
+        var target = headerObj.CreateChild("Target");
+        target.SetActive(false);
+        header.TargetObj = target;
+        header.BananaObj = headerObj.CreateChild("Banana");
+        var movesObj = headerObj.CreateChild("HeaderMoves");
+        movesObj.AddComponent<HeaderMoves>();
+        var timerObj = headerObj.CreateChild("HeaderTimer");
+        timerObj.AddComponent<HeaderTimer>();
+        timerObj.SetActive(false);
+        headerObj.CreateChild("HeaderScore").AddComponent<HeaderScore>();
+
+        var hand = new GameObject(world, "HintHand", canvas.Transform);
+        hand.SetActive(false);
+        var banner = new GameObject(world, "NoPossibleMoves", canvas.Transform);
+        banner.SetActive(false);
+
+        var poolObj = new GameObject(world, "PoolManager");
+        poolObj.SetActive(false);
+        var pools = poolObj.AddComponent<PoolManager>();
+        pools.JewelPrefabs = [.. GameBootstrap.PieceColors.Select(c => Template(res, GameBootstrap.PiecePath + c))];
+        pools.ExtraJewelPrefabs = [.. GameBootstrap.ExtraPieceColors.Select(c => Template(res, GameBootstrap.PiecePath + c))];
+        pools.BombPrefab = res.LoadTemplate(GameBootstrap.PiecePath + "Bomb");
+        pools.ButterflyPrefab = res.LoadTemplate(GameBootstrap.PiecePath + "Butterfly");
+        pools.DirtPrefab = res.LoadTemplate(GameBootstrap.PiecePath + "Dirt");
+        pools.FruitPrefab = res.LoadTemplate(GameBootstrap.PiecePath + "Banana");
+        pools.LilipadPrefab = res.LoadTemplate(GameBootstrap.PiecePath + "Lilipad");
+        pools.GiftBoxPrefabs = [.. Enumerable.Range(0, GameBootstrap.GiftBoxTypes).Select(t => Template(res, GameBootstrap.GiftBoxPath + t))];
+        pools.TimeBonusPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "TimeBonus");
+        pools.TimeBonus3Prefab = res.LoadTemplate(GameBootstrap.EffectPath + "TimeBonus3");
+        pools.StarSpawnEffectPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "StarSpawn");
+        pools.ArrowEffectPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "Arrow");
+        poolObj.SetActive(true);
+
+        var gmObj = new GameObject(world, GameManager.SceneObjectName);
+        gmObj.SetActive(false);
+        var gm = gmObj.AddComponent<GameManager>();
+        gm.GameCamera = camera;
+        gm.GameHeaderObj = headerObj;
+        gm.HeaderMovesObj = movesObj;
+        gm.HeaderTimerObj = timerObj;
+        gm.HeaderTargetObj = target;
+        gm.HintHandObj = hand;
+        gm.noPossibleMoves = banner;
+        gm.CellBackground = [.. Enumerable.Range(0, 3).Select(i => Template(res, GameBootstrap.CellPath + "CellBackground" + i))];
+        gm.TeleporterPrefabs = [.. Enumerable.Range(0, 2).Select(i => Template(res, GameBootstrap.TeleporterPath + i))];
+        gm.RopePrefab = res.LoadTemplate(GameBootstrap.RopePath);
+        gm.ChrocodilePrefab = res.LoadTemplate(GameBootstrap.ChrocodilePath);
+        gm.CratePrefabs = [.. GameBootstrap.CrateNames.Select(n => Template(res, Configure.Blocks() + n))];
+        gm.ChainPrefabs = [.. GameBootstrap.ChainNames.Select(n => Template(res, Configure.Blocks() + n))];
+        gm.FirePrefabs = [.. GameBootstrap.FireNames.Select(n => Template(res, Configure.Blocks() + n))];
+        gm.LeavePrefabs = [.. GameBootstrap.LeaveNames.Select(n => Template(res, Configure.Blocks() + n))];
+        gm.LeaveSpreadPrefabs = res.LoadTemplate(Configure.Blocks() + "LeavesSpread");
+        gm.WebPrefab = res.LoadTemplate(Configure.Blocks() + "Web");
+        gmObj.SetActive(true);
+    }
+
+    private static GameObject Template(Resources res, string path) =>
+        res.LoadTemplate(path) ?? throw new InvalidOperationException($"The play scene needs the template '{path}'; register the game's templates first.");
+}

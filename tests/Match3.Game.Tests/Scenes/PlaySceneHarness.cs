@@ -1,0 +1,66 @@
+using Match3.Engine.Core;
+using Match3.Engine.Testing;
+using Match3.Game.App;
+using Match3.Game.Board;
+using Match3.Game.Levels;
+using Match3.Game.Pieces;
+using Match3.Game.UiKit;
+
+namespace Match3.Game.Tests.Scenes;
+
+/// <summary>A headless game with the game's templates and scenes, playing one level in "PlayNew".</summary>
+internal sealed class PlaySceneHarness : IDisposable
+{
+    private readonly LevelCatalogue? _previousCatalogue;
+
+    public PlaySceneHarness(int level, LevelCatalogue? catalogue = null, long seed = 1)
+    {
+        Game = new HeadlessGame(new HeadlessOptions { Seed = seed });
+        GameBootstrap.Register(Game.World);
+        if (catalogue is not null)
+        {
+            _previousCatalogue = LevelFactory.Catalogue;
+            LevelFactory.Catalogue = catalogue;
+        }
+
+        LevelFactory.CurrentLevel = level;
+        Game.LoadScene("PlayNew");
+    }
+
+    public HeadlessGame Game { get; }
+
+    public World World => Game.World;
+
+    public GameManager Manager => GameManager.current ?? throw new InvalidOperationException("No match controller.");
+
+    public Level Level => Manager.getLevel() ?? throw new InvalidOperationException("No level in play.");
+
+    /// <summary>Runs until the board is still and open to play (or a tutorial).</summary>
+    public void RunUntilStill(float maxSeconds = 20) =>
+        Game.RunUntil(() => GameManager.current?.IsLanded == true && GameManager.current.GameMode is GameModes.Play or GameModes.Hint,
+            maxSeconds, "a still board");
+
+    /// <summary>The active pieces on the board, by cell.</summary>
+    public Dictionary<Cell, Jewel> Pieces()
+    {
+        var result = new Dictionary<Cell, Jewel>();
+        var lvl = Level;
+        for (var c = 0; c < lvl.Columns; c++)
+        {
+            for (var r = 0; r < lvl.Rows; r++)
+            {
+                var j = lvl.GetJewel(c, r);
+                if (j is not null) result[new Cell(c, r)] = j;
+            }
+        }
+
+        return result;
+    }
+
+    public void Dispose()
+    {
+        if (_previousCatalogue is not null) LevelFactory.Catalogue = _previousCatalogue;
+        LevelFactory.CurrentLevel = 1;
+        Game.Dispose();
+    }
+}
