@@ -1,4 +1,14 @@
 // Our SVG sprites by key (art/manifest.json, made by tools/ArtGen); any other key is a labelled placeholder.
+/** Vector pictures are drawn once into a bitmap big enough for a phone screen; bitmaps draw fast every frame. */
+function raster(image, w, h) {
+  const k = Math.min(4, Math.max(1, 256 / Math.max(w, h)));
+  const c = document.createElement('canvas');
+  c.width = Math.max(1, Math.round(w * k));
+  c.height = Math.max(1, Math.round(h * k));
+  c.getContext('2d').drawImage(image, 0, 0, c.width, c.height);
+  return c;
+}
+
 export class Art {
   constructor() { this.entries = new Map(); this.missing = new Set(); }
 
@@ -17,7 +27,7 @@ export class Art {
       image.src = `${base}${info.file}`;
       try {
         await image.decode();
-        this.entries.set(key, { key, image, w: info.w, h: info.h, border: info.border || null });
+        this.entries.set(key, { key, image: raster(image, info.w, info.h), w: info.w, h: info.h, border: info.border || null });
       } catch {
         console.warn(`Art: '${key}' did not load.`);
       }

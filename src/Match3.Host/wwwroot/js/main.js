@@ -53,6 +53,7 @@ function connect() {
     if (typeof e.data === 'string') return onText(JSON.parse(e.data));
     try {
       const tick = decoder.decode(e.data);
+      if (stats.ticks === 0 && !stats.firstTickBytes) stats.firstTickBytes = e.data.byteLength;
       stats.ticks++;
       stats.bytes += e.data.byteLength;
       stats.lastFrame = tick.frame;

@@ -159,8 +159,8 @@ export class Renderer {
     let c = this.tinted.get(key);
     if (c) return c;
     c = document.createElement('canvas');
-    c.width = entry.image.naturalWidth || entry.w;
-    c.height = entry.image.naturalHeight || entry.h;
+    c.width = entry.image.width;
+    c.height = entry.image.height;
     const x = c.getContext('2d');
     x.drawImage(entry.image, 0, 0, c.width, c.height);
     x.globalCompositeOperation = 'multiply';
@@ -176,7 +176,7 @@ export class Renderer {
 
 /** Nine-slice: corners keep their size, edges and centre stretch. Borders: left, bottom, right, top. */
 function nineSlice(ctx, img, entry, it, x0, y0) {
-  const iw = img.naturalWidth || img.width, ih = img.naturalHeight || img.height;
+  const iw = img.width, ih = img.height;
   const kx = iw / entry.w, ky = ih / entry.h;
   const [sl, sb, sr, st] = entry.border;
   const [dl, db, dr, dt] = it.border;
