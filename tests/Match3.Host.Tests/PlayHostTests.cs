@@ -156,6 +156,18 @@ public sealed class PlayHostTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_flood_of_messages_is_cut_at_the_rate_limit()
+    {
+        using var ws = await ConnectAsync();
+        await ReceiveAsync(ws);
+        var move = PointerDown(1, 1);
+        move[0] = Protocol.InputMove;
+        for (var i = 0; i < 2500; i++) await ws.SendAsync(move, WebSocketMessageType.Binary, true, CancellationToken.None);
+        await WaitFor(w => w.Log.Contains($"more than {PlayerSocket.MaxMessagesPerSecond} messages in a second"), "the rate-limit log line");
+        Assert.Equal(WebSocketState.Open, ws.State);
+    }
+
+    [Fact]
     public async Task A_closed_socket_ends_only_its_connection()
     {
         using (var ws = await ConnectAsync())

@@ -32,6 +32,7 @@ public static class Catalogue
             yield return Piece($"Play/Jewel/{color}_bomb", color, BombMark());
             yield return Piece($"Play/Jewel/random_{color}", color, RandomMark());
             yield return Piece($"Play/Bomb/bomb_{color}", color, CountdownMark());
+            yield return Piece($"Play/Butterfly/butterfly_{color}", color, ButterflyMark());
         }
 
         yield return Square("Play/Jewel/random", Orb(muted: true) + RandomMark());
@@ -53,6 +54,7 @@ public static class Catalogue
             "<defs><linearGradient id=\"g\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#20336b\"/>" +
             "<stop offset=\"1\" stop-color=\"#0e1630\"/></linearGradient></defs><rect width=\"1080\" height=\"1920\" fill=\"url(#g)\"/>"));
 
+        foreach (var extra in Specials()) yield return extra;
         foreach (var border in Borders()) yield return border;
         foreach (var block in Blocks()) yield return block;
     }
@@ -119,6 +121,54 @@ public static class Catalogue
     private static string CountdownMark() =>
         "<circle cx=\"50\" cy=\"52\" r=\"22\" fill=\"#fff\" fill-opacity=\"0.9\" stroke=\"#222\" stroke-width=\"3\"/>" +
         "<path d=\"M50 52 V36 M50 52 L61 58\" stroke=\"#222\" stroke-width=\"4\" stroke-linecap=\"round\"/>";
+
+    private static string ButterflyMark() =>
+        "<g fill=\"#fff\" fill-opacity=\"0.85\" stroke=\"#222\" stroke-width=\"2\"><path d=\"M50 50 Q30 22 18 36 Q14 54 50 50 Z\"/>" +
+        "<path d=\"M50 50 Q70 22 82 36 Q86 54 50 50 Z\"/><path d=\"M50 52 Q34 74 26 64 Q26 54 50 52 Z\"/><path d=\"M50 52 Q66 74 74 64 Q74 54 50 52 Z\"/></g>" +
+        "<rect x=\"47\" y=\"36\" width=\"6\" height=\"32\" rx=\"3\" fill=\"#222\"/>";
+
+    /// <summary>Pieces and effects that are not colours: fruit, dirt, lily pads, gift boxes, badges, arrows, teleporters.</summary>
+    private static IEnumerable<SpriteArt> Specials()
+    {
+        yield return Square("Play/Jewel/banana",
+            "<path d=\"M20 30 Q30 82 82 78 Q92 76 86 70 Q44 70 32 26 Q28 18 20 30 Z\" fill=\"#ffe14d\" stroke=\"#7a5c00\" stroke-width=\"4\" stroke-linejoin=\"round\"/>" +
+            "<path d=\"M22 28 L18 16\" stroke=\"#5a3d00\" stroke-width=\"5\" stroke-linecap=\"round\"/>");
+        yield return Square("Play/Effect/banana_arrow",
+            "<path d=\"M38 10 H62 V50 H80 L50 90 L20 50 H38 Z\" fill=\"#ffe14d\" fill-opacity=\"0.9\" stroke=\"#7a5c00\" stroke-width=\"4\" stroke-linejoin=\"round\"/>");
+        yield return Square("Play/Jewel/dirt",
+            "<path d=\"M10 70 Q12 30 50 22 Q88 30 90 70 Q88 90 50 90 Q12 90 10 70 Z\" fill=\"#7a4f2a\" stroke=\"#3a2410\" stroke-width=\"4\"/>" +
+            "<circle cx=\"34\" cy=\"56\" r=\"5\" fill=\"#4a2e14\"/><circle cx=\"62\" cy=\"48\" r=\"6\" fill=\"#4a2e14\"/><circle cx=\"56\" cy=\"74\" r=\"4\" fill=\"#4a2e14\"/>");
+        yield return Square("Play/Jewel/lilipad",
+            "<path d=\"M50 50 L92 40 A44 44 0 1 1 80 18 Z\" fill=\"#4fae4a\" stroke=\"#1d5a1a\" stroke-width=\"4\" stroke-linejoin=\"round\"/>");
+        yield return Square("Play/Jewel/lilipad_flower",
+            $"<path d=\"{Star(50, 50, 22, 9, 6)}\" fill=\"#ffb6e1\" stroke=\"#a2306e\" stroke-width=\"2\"/><circle cx=\"50\" cy=\"50\" r=\"6\" fill=\"#ffe14d\"/>");
+        string[] boxes = ["#e0393a", "#2f7fe6", "#8c6bd6"];
+        for (var t = 0; t < boxes.Length; t++)
+        {
+            yield return Square($"Play/Jewel/giftbox_{t}",
+                $"<rect x=\"12\" y=\"30\" width=\"76\" height=\"60\" rx=\"6\" fill=\"{boxes[t]}\" stroke=\"#222\" stroke-width=\"4\"/>" +
+                "<rect x=\"8\" y=\"22\" width=\"84\" height=\"18\" rx=\"4\" fill=\"#fff\" fill-opacity=\"0.35\" stroke=\"#222\" stroke-width=\"3\"/>");
+            yield return Square($"Play/Jewel/giftbox_ribbon_{t}", "<rect x=\"44\" y=\"22\" width=\"12\" height=\"68\" fill=\"#ffe14d\" stroke=\"#7a5c00\" stroke-width=\"2\"/>");
+            yield return Square($"Play/Jewel/giftbox_flower_{t}",
+                "<path d=\"M50 24 Q30 4 26 20 Q30 28 50 24 Z M50 24 Q70 4 74 20 Q70 28 50 24 Z\" fill=\"#ffe14d\" stroke=\"#7a5c00\" stroke-width=\"2\"/>");
+        }
+
+        yield return Square("Play/Effect/star_spawn", $"<path d=\"{Star(50, 50, 44, 12, 4)}\" fill=\"#fff\" fill-opacity=\"0.8\"/>");
+        foreach (var moves in new[] { 3, 5 })
+        {
+            yield return Square($"Play/Effect/time_bonus_{moves}",
+                "<circle cx=\"50\" cy=\"50\" r=\"30\" fill=\"#35b24a\" stroke=\"#fff\" stroke-width=\"5\"/>" +
+                $"<text x=\"50\" y=\"62\" font-family=\"sans-serif\" font-size=\"32\" font-weight=\"bold\" text-anchor=\"middle\" fill=\"#fff\">+{moves}</text>");
+        }
+
+        string[] portals = ["#3fd0ff", "#ff9a3a"];
+        for (var i = 0; i < portals.Length; i++)
+        {
+            yield return Square($"Play/Other/teleporter_{i}",
+                $"<ellipse cx=\"50\" cy=\"50\" rx=\"44\" ry=\"16\" fill=\"none\" stroke=\"{portals[i]}\" stroke-width=\"6\"/>" +
+                $"<ellipse cx=\"50\" cy=\"50\" rx=\"30\" ry=\"9\" fill=\"none\" stroke=\"{portals[i]}\" stroke-width=\"3\" stroke-dasharray=\"6 4\"/>");
+        }
+    }
 
     private static string Orb(bool muted)
     {

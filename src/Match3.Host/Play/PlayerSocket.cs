@@ -13,6 +13,9 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log)
     /// <summary>Dropped messages logged per connection; past it, one line says the rest go unlogged.</summary>
     private const int LoggedDropsPerConnection = 10;
 
+    /// <summary>Client messages taken per second (a finger moving sends about one a display frame); more are dropped.</summary>
+    public const int MaxMessagesPerSecond = 1000;
+
     private readonly Lock _gate = new();
     private ClientOutbox? _player;
 
@@ -131,6 +134,8 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log)
     {
         var buffer = new byte[1024];
         var drops = 0;
+        var second = Environment.TickCount64 / 1000;
+        var inSecond = 0;
         while (socket.State == WebSocketState.Open && !token.IsCancellationRequested)
         {
             var length = 0;
@@ -159,7 +164,16 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log)
             while (!result.EndOfMessage);
 
             string? problem = null;
-            if (oversized || length > Protocol.MaxClientMessageBytes)
+            var now = Environment.TickCount64 / 1000;
+            if (now != second)
+            {
+                second = now;
+                inSecond = 0;
+            }
+
+            if (++inSecond > MaxMessagesPerSecond)
+                problem = $"more than {MaxMessagesPerSecond} messages in a second";
+            else if (oversized || length > Protocol.MaxClientMessageBytes)
                 problem = $"oversized message (more than {Protocol.MaxClientMessageBytes} bytes)";
             else if (result.MessageType != WebSocketMessageType.Binary)
                 problem = "text message (the client speaks binary)";

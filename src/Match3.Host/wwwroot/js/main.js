@@ -114,10 +114,13 @@ function frame(now) {
 }
 
 noticeButton.addEventListener('click', () => { notice.hidden = true; connect(); });
+let resizeTimer = 0;
 window.addEventListener('resize', () => {
   renderer.layout();
   dirty = true;
-  send(windowMessage(window.innerWidth, window.innerHeight, window.devicePixelRatio || 1));
+  // Tell the host once the window has settled, not at every step of a drag.
+  clearTimeout(resizeTimer);
+  resizeTimer = setTimeout(() => send(windowMessage(window.innerWidth, window.innerHeight, window.devicePixelRatio || 1)), 300);
 });
 new InputSender(canvas, renderer, send, () => sound.unlock());
 
