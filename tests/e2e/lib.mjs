@@ -45,7 +45,13 @@ export function startHost(args = []) {
         resolve({
           url: m[1],
           get output() { return output; },
-          stop: () => new Promise(done => { if (child.exitCode !== null) return done(); child.once('exit', done); child.kill('SIGINT'); }),
+          stop: () => new Promise(done => {
+            if (child.exitCode !== null) return done();
+            // Ctrl+C lets the game save; a host that does not end soon after is ended outright.
+            const force = setTimeout(() => child.kill('SIGKILL'), 10000);
+            child.once('exit', () => { clearTimeout(force); done(); });
+            child.kill('SIGINT');
+          }),
         });
       }
     };
