@@ -9,10 +9,10 @@ export function recipeFor(clip, loop) {
   const h = hash(name);
   const pitch = 1 + ((h % 13) - 6) / 24;
   if (loop || /music|bgm|loop/.test(name)) return { type: 'pad', pitch, seconds: 4 };
-  if (/bomb|explo|boom|blast|laser|fire/.test(name)) return { type: 'noise', pitch, seconds: 0.45 };
-  if (/win|star|complete|bonus|coin|reward/.test(name)) return { type: 'chime', pitch, seconds: 0.7 };
-  if (/swap|swipe|move|slide|fly|whoosh/.test(name)) return { type: 'whoosh', pitch, seconds: 0.25 };
-  if (/wrong|incorrect|fail|lose|lost/.test(name)) return { type: 'buzz', pitch, seconds: 0.3 };
+  if (/incorrect|wrong|fail|lose|lost/.test(name)) return { type: 'buzz', pitch, seconds: 0.3 };
+  if (/bomb|explo|boom|blast|laser|fire|gold/.test(name)) return { type: 'noise', pitch, seconds: 0.45 };
+  if (/win|star|clear|complete|bonus|coin|reward|creat|reveal|ready/.test(name)) return { type: 'chime', pitch, seconds: 0.7 };
+  if (/swap|swipe|move|slide|fly|whoosh|wheel|turn|rotate/.test(name)) return { type: 'whoosh', pitch, seconds: 0.25 };
   if (/click|button|tap|ui/.test(name)) return { type: 'click', pitch, seconds: 0.06 };
   return { type: 'pop', pitch, seconds: 0.16 };
 }
