@@ -156,6 +156,14 @@ public sealed class PlayHostTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_second_host_on_a_taken_port_fails_to_start_with_an_io_error()
+    {
+        var options = new HostOptions { Port = _host.Address.Port, DataFolder = _data, TestMode = true };
+        await Assert.ThrowsAnyAsync<IOException>(() => PlayHost.StartAsync(options, null, ArtTests.WebRoot));
+        Assert.Equal(WebSocketState.Open, (await ConnectAsync()).State);
+    }
+
+    [Fact]
     public async Task A_flood_of_messages_is_cut_at_the_rate_limit()
     {
         using var ws = await ConnectAsync();
