@@ -160,7 +160,8 @@ public sealed class PlayHostTests : IAsyncLifetime
     {
         var options = new HostOptions { Port = _host.Address.Port, DataFolder = _data, TestMode = true };
         await Assert.ThrowsAnyAsync<IOException>(() => PlayHost.StartAsync(options, null, ArtTests.WebRoot));
-        Assert.Equal(WebSocketState.Open, (await ConnectAsync()).State);
+        using var ws = await ConnectAsync();
+        Assert.Equal(WebSocketState.Open, ws.State);
     }
 
     [Fact]
@@ -173,6 +174,19 @@ public sealed class PlayHostTests : IAsyncLifetime
         for (var i = 0; i < 2500; i++) await ws.SendAsync(move, WebSocketMessageType.Binary, true, CancellationToken.None);
         await WaitFor(w => w.Log.Contains($"more than {PlayerSocket.MaxMessagesPerSecond} messages in a second"), "the rate-limit log line");
         Assert.Equal(WebSocketState.Open, ws.State);
+    }
+
+    [Fact]
+    public async Task Stopping_the_host_closes_the_players_socket_with_a_reason()
+    {
+        using var ws = await ConnectAsync();
+        await ReceiveAsync(ws);
+        var stopping = _host.DisposeAsync().AsTask();
+        WebSocketMessageType type;
+        do type = (await ReceiveAsync(ws)).Type;
+        while (type != WebSocketMessageType.Close);
+        Assert.Equal(WebSocketCloseStatus.EndpointUnavailable, ws.CloseStatus);
+        await stopping.WaitAsync(TimeSpan.FromSeconds(20));
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class ClientOutbox
     private byte[]? _frame;
     private int _frameLength;
     private volatile bool _frameWaiting;
+    private volatile bool _closeRequested;
 
     /// <summary>Distinguishes connections, so the loop knows when to start a new client afresh.</summary>
     public int Generation { get; } = Interlocked.Increment(ref _lastGeneration);
@@ -33,6 +34,13 @@ public sealed class ClientOutbox
         _frameWaiting = true;
         _signal.Release();
         return true;
+    }
+
+    /// <summary>Asks the sender to close the socket after what is queued (the host is ending).</summary>
+    public void RequestClose()
+    {
+        _closeRequested = true;
+        _signal.Release();
     }
 
     public void PostText(string json)
@@ -56,6 +64,12 @@ public sealed class ClientOutbox
             {
                 await socket.SendAsync(_frame.AsMemory(0, _frameLength), WebSocketMessageType.Binary, true, token).ConfigureAwait(false);
                 _frameWaiting = false;
+            }
+
+            if (_closeRequested)
+            {
+                await socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, "the game ended", token).ConfigureAwait(false);
+                return;
             }
         }
     }

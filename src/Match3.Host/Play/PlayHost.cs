@@ -59,10 +59,11 @@ public sealed class PlayHost : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting", LogLevel.None);
         var bind = options.Host == "localhost" ? IPAddress.Loopback : IPAddress.Parse(options.Host);
         builder.WebHost.UseKestrel(k => k.Listen(bind, options.Port));
+        builder.WebHost.UseShutdownTimeout(TimeSpan.FromSeconds(3));
 
         var app = builder.Build();
         void Log(string text) => world.Log.Info(text);
-        var socket = new PlayerSocket(loop, Log);
+        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping);
         app.Use(async (context, next) =>
         {
             if (!RequestGuard.IsAllowedHost(context.Request.Host.Value, options.Host))
@@ -105,8 +106,11 @@ public sealed class PlayHost : IAsyncDisposable
     /// <summary>Completes when the web side stopped (Ctrl+C, or the game quit).</summary>
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
+    private int _disposed;
+
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         Loop.Stop();
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);

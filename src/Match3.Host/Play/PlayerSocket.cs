@@ -8,7 +8,7 @@ namespace Match3.Host.Play;
 /// The WebSocket endpoint: one player at a time, frames out, input in. A closed or broken socket
 /// ends only its own connection; the loop goes on and the next tab can connect.
 /// </summary>
-public sealed class PlayerSocket(GameLoop loop, Action<string> log)
+public sealed class PlayerSocket(GameLoop loop, Action<string> log, CancellationToken hostStopping = default)
 {
     /// <summary>Dropped messages logged per connection; past it, one line says the rest go unlogged.</summary>
     private const int LoggedDropsPerConnection = 10;
@@ -63,6 +63,8 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log)
         }
 
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        // Cancelling a receive would abort the socket; the host's end is a close frame instead.
+        using var closing = hostStopping.Register(outbox.RequestClose);
         Task? sender = null;
         try
         {
