@@ -71,8 +71,8 @@ export async function launchBrowser() {
 }
 
 /** Opens the game page at a phone-like portrait size; resolves once the first frame arrived. */
-export async function openGame(browser, url, { width = 540, height = 960, scale = 2 } = {}) {
-  const context = await browser.newContext({ viewport: { width, height }, deviceScaleFactor: scale });
+export async function openGame(browser, url, { width = 540, height = 960, scale = 2, touch = false } = {}) {
+  const context = await browser.newContext({ viewport: { width, height }, deviceScaleFactor: scale, hasTouch: touch, isMobile: touch });
   const page = await context.newPage();
   const logs = [];
   page.on('console', m => logs.push(`${m.type()}: ${m.text()}`));

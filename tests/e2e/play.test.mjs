@@ -93,6 +93,19 @@ test('input goes back to the game at reference screen coordinates; sounds, links
   });
 });
 
+test('a phone-sized touch screen taps the same button', async () => {
+  await withHost(['--scene', 'HostSelfTest', '--seed', '3'], async host => {
+    const { page, context } = await openGame(browser, host.url, { width: 390, height: 844, scale: 3, touch: true });
+    await waitStill(page);
+    const [x, y] = await page.evaluate(() => window.match3.toClient(340, 110));
+    await page.touchscreen.tap(x, y);
+    await page.waitForFunction(() => window.match3.audio.some(e => e.clip === 'Audio/ui_click'), null, { timeout: 10000 });
+    const state = await getJson(`${host.url}/test/state`);
+    assert.ok(state.texts.some(t => t.text === 'Taps: 1'), JSON.stringify(state.texts));
+    await context.close();
+  });
+});
+
 test('a second tab is told the game is open elsewhere; the first keeps playing', async () => {
   await withHost(['--scene', 'HostStress', '--seed', '3'], async host => {
     const first = await openGame(browser, host.url);
