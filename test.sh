@@ -1,5 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test suite of the solution; exits non-zero when anything fails.
+# The browser tests run when Node, the e2e packages (npm ci in tests/e2e) and Chromium are present;
+# otherwise they are skipped with a message, and REQUIRE_E2E=1 turns that skip into a failure.
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet build Match3.slnx -c Release --nologo -v quiet
@@ -8,4 +10,26 @@ status=0
 for project in tests/*/*.csproj; do
   dotnet test "$project" -c Release --no-build --nologo -v quiet || status=1
 done
+
+chromium="${CHROMIUM_PATH:-$(command -v chromium || command -v chromium-browser || command -v google-chrome || true)}"
+skip=""
+if ! command -v node >/dev/null 2>&1; then
+  skip="node is not installed"
+elif [ ! -d tests/e2e/node_modules/playwright-core ]; then
+  skip="the e2e packages are not installed (run: npm ci --prefix tests/e2e)"
+elif [ -z "$chromium" ] || [ ! -x "$chromium" ]; then
+  skip="Chromium was not found (install it, e.g. apt-get install chromium, or set CHROMIUM_PATH)"
+fi
+
+if [ -z "$skip" ]; then
+  echo "Browser tests (tests/e2e) with $chromium"
+  CHROMIUM_PATH="$chromium" MATCH3_HOST_DLL="$PWD/src/Match3.Host/bin/Release/net10.0/Match3.Host.dll" \
+    npm test --prefix tests/e2e --silent || status=1
+else
+  echo "SKIPPED: browser tests (tests/e2e): $skip."
+  if [ "${REQUIRE_E2E:-0}" = "1" ]; then
+    echo "REQUIRE_E2E=1: a skipped browser suite is a failure." >&2
+    status=1
+  fi
+fi
 exit $status

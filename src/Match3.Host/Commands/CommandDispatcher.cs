@@ -1,19 +1,19 @@
 namespace Match3.Host.Commands;
 
-/// <summary>Picks the command named by the first argument; with none, says what the host will do.</summary>
+/// <summary>Picks the command named by the first argument; with none, or with options only, serves the game.</summary>
 public static class CommandDispatcher
 {
-    public static IReadOnlyList<IHostCommand> Commands { get; } = [new LevelCommand()];
+    public static IReadOnlyList<IHostCommand> Commands { get; } = [new PlayCommand(), new LevelCommand()];
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        if (args.Count == 0)
+        if (args.Count > 0 && args[0] is "--help" or "-h" or "help")
         {
-            output.WriteLine("Match3 play host: will serve the game on 127.0.0.1 and run it at 60 frames a second.");
-            output.WriteLine("Nothing to play yet: the engine layer is in place, the board comes next.");
             WriteCommands(output);
             return ExitCodes.Ok;
         }
+
+        if (args.Count == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) return Commands[0].Run(args, output, errors);
 
         var command = Commands.FirstOrDefault(c => c.Name == args[0]);
         if (command is null)

@@ -13,4 +13,7 @@ public static class ExitCodes
 
     /// <summary>Shipped data that cannot be read.</summary>
     public const int BadData = 3;
+
+    /// <summary>The host cannot listen (the port is taken).</summary>
+    public const int Unavailable = 4;
 }

@@ -1,0 +1,119 @@
+using System.Buffers.Binary;
+using System.Numerics;
+
+namespace Match3.Host.Play;
+
+public enum ClientMessageKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    PointerCancel,
+    Back,
+    Window,
+}
+
+/// <summary>
+/// One decoded client message. Pointer positions are reference screen pixels, origin lower left;
+/// <see cref="TimeMs"/> is the client's own clock at the event.
+/// </summary>
+public readonly record struct ClientMessage(ClientMessageKind Kind, int PointerId, Vector2 Position, double TimeMs, int Width = 0, int Height = 0, float PixelRatio = 0)
+{
+    /// <summary>Decodes one binary message; false with a reason for anything not exactly as the protocol says.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> data, out ClientMessage message, out string? problem)
+    {
+        message = default;
+        problem = null;
+        if (data.Length == 0)
+        {
+            problem = "empty message";
+            return false;
+        }
+
+        var type = data[0];
+        switch (type)
+        {
+            case Protocol.InputDown or Protocol.InputMove or Protocol.InputUp:
+                {
+                    if (!Length(data, 18, out problem)) return false;
+                    var id = data[1];
+                    var x = BinaryPrimitives.ReadSingleLittleEndian(data[2..]);
+                    var y = BinaryPrimitives.ReadSingleLittleEndian(data[6..]);
+                    var t = BinaryPrimitives.ReadDoubleLittleEndian(data[10..]);
+                    if (id > Protocol.MaxPointerId)
+                    {
+                        problem = $"pointer id {id} above {Protocol.MaxPointerId}";
+                        return false;
+                    }
+
+                    if (!Coordinate(x) || !Coordinate(y) || !double.IsFinite(t))
+                    {
+                        problem = "position or time not a finite number in range";
+                        return false;
+                    }
+
+                    var kind = type switch
+                    {
+                        Protocol.InputDown => ClientMessageKind.PointerDown,
+                        Protocol.InputMove => ClientMessageKind.PointerMove,
+                        _ => ClientMessageKind.PointerUp,
+                    };
+                    message = new ClientMessage(kind, id, new Vector2(x, y), t);
+                    return true;
+                }
+            case Protocol.InputCancel:
+                {
+                    if (!Length(data, 10, out problem)) return false;
+                    var id = data[1];
+                    var t = BinaryPrimitives.ReadDoubleLittleEndian(data[2..]);
+                    if (id > Protocol.MaxPointerId || !double.IsFinite(t))
+                    {
+                        problem = "bad pointer id or time";
+                        return false;
+                    }
+
+                    message = new ClientMessage(ClientMessageKind.PointerCancel, id, default, t);
+                    return true;
+                }
+            case Protocol.InputBack:
+                {
+                    if (!Length(data, 9, out problem)) return false;
+                    var t = BinaryPrimitives.ReadDoubleLittleEndian(data[1..]);
+                    if (!double.IsFinite(t))
+                    {
+                        problem = "time not a finite number";
+                        return false;
+                    }
+
+                    message = new ClientMessage(ClientMessageKind.Back, 0, default, t);
+                    return true;
+                }
+            case Protocol.InputWindow:
+                {
+                    if (!Length(data, 9, out problem)) return false;
+                    var w = BinaryPrimitives.ReadUInt16LittleEndian(data[1..]);
+                    var h = BinaryPrimitives.ReadUInt16LittleEndian(data[3..]);
+                    var ratio = BinaryPrimitives.ReadSingleLittleEndian(data[5..]);
+                    if (w == 0 || h == 0 || !float.IsFinite(ratio) || ratio <= 0 || ratio > 16)
+                    {
+                        problem = "window size or pixel ratio out of range";
+                        return false;
+                    }
+
+                    message = new ClientMessage(ClientMessageKind.Window, 0, default, 0, w, h, ratio);
+                    return true;
+                }
+            default:
+                problem = $"unknown message type {type}";
+                return false;
+        }
+    }
+
+    private static bool Length(ReadOnlySpan<byte> data, int expected, out string? problem)
+    {
+        problem = data.Length == expected ? null : $"type {data[0]} needs {expected} bytes, got {data.Length}";
+        return problem is null;
+    }
+
+    private static bool Coordinate(float v) => float.IsFinite(v) && MathF.Abs(v) <= Protocol.MaxCoordinate;
+}

@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+using System.Net.WebSockets;
+using System.Text;
+
+namespace Match3.Host.Play;
+
+/// <summary>
+/// What the loop hands one connection: one tick message at a time (the loop encodes the next
+/// only when the previous was sent, so copies always refer to a frame the client has) and
+/// occasional text messages. A sender task on the socket side empties it.
+/// </summary>
+public sealed class ClientOutbox
+{
+    private static int _lastGeneration;
+    private readonly ConcurrentQueue<string> _texts = new();
+    private readonly SemaphoreSlim _signal = new(0);
+    private byte[]? _frame;
+    private int _frameLength;
+    private volatile bool _frameWaiting;
+    private volatile bool _closeRequested;
+
+    /// <summary>Distinguishes connections, so the loop knows when to start a new client afresh.</summary>
+    public int Generation { get; } = Interlocked.Increment(ref _lastGeneration);
+
+    public bool IsFrameSlotFree => !_frameWaiting;
+
+    /// <summary>Loop side: queues a copy of a tick message; false when the previous one is still waiting.</summary>
+    public bool TryPutFrame(ReadOnlySpan<byte> message)
+    {
+        if (_frameWaiting) return false;
+        if (_frame is null || _frame.Length < message.Length) _frame = new byte[Math.Max(message.Length, 4096)];
+        message.CopyTo(_frame);
+        _frameLength = message.Length;
+        _frameWaiting = true;
+        _signal.Release();
+        return true;
+    }
+
+    /// <summary>Asks the sender to close the socket after what is queued (the host is ending).</summary>
+    public void RequestClose()
+    {
+        _closeRequested = true;
+        _signal.Release();
+    }
+
+    public void PostText(string json)
+    {
+        _texts.Enqueue(json);
+        _signal.Release();
+    }
+
+    /// <summary>Socket side: sends until the token ends or the socket closes.</summary>
+    public async Task RunSenderAsync(WebSocket socket, CancellationToken token)
+    {
+        while (!token.IsCancellationRequested && socket.State == WebSocketState.Open)
+        {
+            await _signal.WaitAsync(token).ConfigureAwait(false);
+            while (_texts.TryDequeue(out var text))
+            {
+                await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, token).ConfigureAwait(false);
+            }
+
+            if (_frameWaiting)
+            {
+                await socket.SendAsync(_frame.AsMemory(0, _frameLength), WebSocketMessageType.Binary, true, token).ConfigureAwait(false);
+                _frameWaiting = false;
+            }
+
+            if (_closeRequested)
+            {
+                await socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, "the game ended", token).ConfigureAwait(false);
+                return;
+            }
+        }
+    }
+}

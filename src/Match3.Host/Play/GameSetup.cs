@@ -1,0 +1,80 @@
+using System.Numerics;
+using System.Reflection;
+using Match3.Engine.Core;
+using Match3.Engine.Mathematics;
+using Match3.Engine.Rendering;
+using Match3.Game.Levels;
+
+namespace Match3.Host.Play;
+
+/// <summary>Makes the host's world: the game's registrations, the host's own scenes, and the first scene.</summary>
+public static class GameSetup
+{
+    public const string PlaySceneName = "PlayNew";
+    public const string EmptySceneName = "HostEmpty";
+    public const string BootstrapTypeName = "Match3.Game.App.GameBootstrap";
+    public const string BootstrapMethodName = "Register";
+
+    /// <summary>The game's bootstrap, <c>GameBootstrap.Register(World)</c>, when the game assembly has one.</summary>
+    public static Action<World>? FindGameBootstrap(Assembly? gameAssembly = null, string typeName = BootstrapTypeName)
+    {
+        gameAssembly ??= typeof(LevelFactory).Assembly;
+        var method = gameAssembly.GetType(typeName)?.GetMethod(BootstrapMethodName, BindingFlags.Public | BindingFlags.Static, [typeof(World)]);
+        return method is null ? null : method.CreateDelegate<Action<World>>();
+    }
+
+    public static World CreateWorld(HostOptions options)
+    {
+        Directory.CreateDirectory(options.DataFolder);
+        return options.Seed is { } seed
+            ? new World(new WorldOptions { DataFolderPath = options.DataFolder, Seed = seed })
+            : new World(new WorldOptions { DataFolderPath = options.DataFolder });
+    }
+
+    /// <summary>Runs on the loop thread: registers everything and opens the first scene. Answers its name.</summary>
+    public static string Prepare(World world, HostOptions options, Action<World>? gameSetup, ArtCatalogue art)
+    {
+        world.MakeCurrent();
+        if (gameSetup is not null)
+        {
+            try
+            {
+                gameSetup(world);
+            }
+            catch (Exception ex)
+            {
+                world.Log.Exception(ex, "registering the game");
+            }
+        }
+
+        art.AddMissingSprites(world);
+        world.Scenes.Register(EmptySceneName, BuildEmptyScene);
+        if (options.TestMode) HostScenes.Register(world);
+        var first = ChooseFirstScene(world, options);
+        if (first == PlaySceneName) LevelFactory.CurrentLevel = options.Level;
+        world.Scenes.LoadNow(first);
+        world.Log.Info($"Opened scene '{first}'{(first == PlaySceneName ? $" on level {options.Level}" : "")}.");
+        return first;
+    }
+
+    public static string ChooseFirstScene(World world, HostOptions options)
+    {
+        if (options.Scene is { } wanted)
+        {
+            if (world.Scenes.Exists(wanted)) return wanted;
+            world.Log.Error($"Scene '{wanted}' is not registered (known: {string.Join(", ", world.Scenes.Names)}); showing an empty scene.");
+            return EmptySceneName;
+        }
+
+        if (world.Scenes.Exists(PlaySceneName)) return PlaySceneName;
+        world.Log.Warning($"No play scene '{PlaySceneName}' exists yet; showing an empty scene.");
+        return options.TestMode && world.Scenes.Exists(HostScenes.SelfTestName) ? HostScenes.SelfTestName : EmptySceneName;
+    }
+
+    private static void BuildEmptyScene(World world)
+    {
+        var camera = new GameObject(world, "Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.BackgroundColor = new Color(0.08f, 0.1f, 0.16f);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Net;
+
+namespace Match3.Host.Play;
+
+/// <summary>How the play host runs: where it listens, the world's seed and data folder, and what it opens first.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultPort = 5080;
+
+    /// <summary>Environment setting for the port when no <c>--port</c> is given.</summary>
+    public const string PortVariable = "MATCH3_PORT";
+
+    public string Host { get; init; } = "127.0.0.1";
+
+    /// <summary>0 picks a free port (tests).</summary>
+    public int Port { get; init; } = DefaultPort;
+
+    /// <summary>Null: a seed of the world's own choosing.</summary>
+    public long? Seed { get; init; }
+
+    public string DataFolder { get; init; } = DefaultDataFolder();
+
+    public int Level { get; init; } = 1;
+
+    /// <summary>A scene to open instead of the play scene (developers and tests).</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Turns on the test-only endpoints and the host's diagnostic scenes.</summary>
+    public bool TestMode { get; init; }
+
+    public static string Usage =>
+        "[--port N] [--host ADDRESS] [--seed N] [--data DIR] [--level N] [--scene NAME] [--test]";
+
+    public static string DefaultDataFolder()
+    {
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "match3-user");
+        return Path.Combine(root, "Match3");
+    }
+
+    /// <summary>Reads the options; a wrong one gives a message and no options.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, Func<string, string?> environment, out string? error)
+    {
+        error = null;
+        var options = new HostOptions();
+        if (environment(PortVariable) is { Length: > 0 } envPort)
+        {
+            if (!TryPort(envPort, out var p))
+            {
+                error = $"{PortVariable} must be a port number 0..65535, got '{envPort}'.";
+                return null;
+            }
+
+            options = options with { Port = p };
+        }
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (name == "--test")
+            {
+                options = options with { TestMode = true };
+                continue;
+            }
+
+            if (i + 1 >= args.Count || !name.StartsWith("--", StringComparison.Ordinal))
+            {
+                error = name.StartsWith("--", StringComparison.Ordinal) ? $"Option {name} needs a value." : $"Unexpected argument '{name}'.";
+                return null;
+            }
+
+            var value = args[++i];
+            switch (name)
+            {
+                case "--port" when TryPort(value, out var port):
+                    options = options with { Port = port };
+                    break;
+                case "--host" when IPAddress.TryParse(value, out _) || value == "localhost":
+                    options = options with { Host = value };
+                    break;
+                case "--seed" when long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed):
+                    options = options with { Seed = seed };
+                    break;
+                case "--data" when value.Length > 0:
+                    options = options with { DataFolder = Path.GetFullPath(value) };
+                    break;
+                case "--level" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level >= 1:
+                    options = options with { Level = level };
+                    break;
+                case "--scene" when value.Length > 0:
+                    options = options with { Scene = value };
+                    break;
+                case "--port" or "--host" or "--seed" or "--data" or "--level" or "--scene":
+                    error = $"Bad value '{value}' for {name}.";
+                    return null;
+                default:
+                    error = $"Unknown option {name}.";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+
+    private static bool TryPort(string text, out int port) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 0 and <= 65535;
+}

@@ -1,0 +1,119 @@
+using System.Net;
+using Match3.Engine.Core;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.FileProviders;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Match3.Host.Play;
+
+/// <summary>
+/// The web play host: serves the client from wwwroot, runs the game loop and connects the player's
+/// socket to it. With <see cref="HostOptions.TestMode"/> it also answers the test-only endpoints.
+/// </summary>
+public sealed class PlayHost : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private PlayHost(WebApplication app, GameLoop loop, World world, Uri address)
+    {
+        _app = app;
+        Loop = loop;
+        World = world;
+        Address = address;
+    }
+
+    public GameLoop Loop { get; }
+
+    /// <summary>The world; touch it only through <see cref="GameLoop.InvokeAsync{T}"/> while the loop runs.</summary>
+    internal World World { get; }
+
+    public Uri Address { get; }
+
+    /// <summary>Folder the client is served from: wwwroot beside the program.</summary>
+    public static string DefaultWebRoot => Path.Combine(AppContext.BaseDirectory, "wwwroot");
+
+    public static async Task<PlayHost> StartAsync(HostOptions options, Action<World>? gameSetup, string? webRoot = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        webRoot ??= DefaultWebRoot;
+        var art = ArtCatalogue.Load(Path.Combine(webRoot, "art", "manifest.json"), out var artProblem);
+        var world = GameSetup.CreateWorld(options);
+        if (artProblem is not null) world.Log.Warning(artProblem);
+        var loop = new GameLoop(world, art, w => GameSetup.Prepare(w, options, gameSetup, art));
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = AppContext.BaseDirectory,
+            WebRootPath = webRoot,
+            EnvironmentName = Environments.Production,
+        });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+        // A port already taken is reported by the program in one line, not as a logged stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting", LogLevel.None);
+        var bind = options.Host == "localhost" ? IPAddress.Loopback : IPAddress.Parse(options.Host);
+        builder.WebHost.UseKestrel(k => k.Listen(bind, options.Port));
+        builder.WebHost.UseShutdownTimeout(TimeSpan.FromSeconds(3));
+
+        var app = builder.Build();
+        void Log(string text) => world.Log.Info(text);
+        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping);
+        app.Use(async (context, next) =>
+        {
+            if (!RequestGuard.IsAllowedHost(context.Request.Host.Value, options.Host))
+            {
+                context.Response.StatusCode = StatusCodes.Status400BadRequest;
+                await context.Response.WriteAsync("Open the game by the machine's address, e.g. http://127.0.0.1.").ConfigureAwait(false);
+                return;
+            }
+
+            context.Response.Headers.CacheControl = "no-cache";
+            await next(context).ConfigureAwait(false);
+        });
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
+        var files = new PhysicalFileProvider(webRoot);
+        app.UseDefaultFiles(new DefaultFilesOptions { FileProvider = files });
+        app.UseStaticFiles(new StaticFileOptions { FileProvider = files });
+        app.Map("/ws", socket.HandleAsync);
+        if (options.TestMode) TestEndpoints.Map(app, loop, socket);
+
+        try
+        {
+            await app.StartAsync().ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            world.Dispose();
+            throw;
+        }
+
+        var bound = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
+            .Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? $"http://{options.Host}:{options.Port}";
+        var address = new Uri(bound.Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).Replace("[::]", "127.0.0.1", StringComparison.Ordinal));
+        var host = new PlayHost(app, loop, world, address);
+        loop.Ended += () => _ = app.StopAsync();
+        loop.Start();
+        return host;
+    }
+
+    /// <summary>Completes when the web side stopped (Ctrl+C, or the game quit).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
+    private int _disposed;
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
+        Loop.Stop();
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+        World.Dispose();
+    }
+}

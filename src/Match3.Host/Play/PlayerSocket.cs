@@ -1,0 +1,191 @@
+using System.Net.WebSockets;
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+
+namespace Match3.Host.Play;
+
+/// <summary>
+/// The WebSocket endpoint: one player at a time, frames out, input in. A closed or broken socket
+/// ends only its own connection; the loop goes on and the next tab can connect.
+/// </summary>
+public sealed class PlayerSocket(GameLoop loop, Action<string> log, CancellationToken hostStopping = default)
+{
+    /// <summary>Dropped messages logged per connection; past it, one line says the rest go unlogged.</summary>
+    private const int LoggedDropsPerConnection = 10;
+
+    /// <summary>Client messages taken per second (a finger moving sends about one a display frame); more are dropped.</summary>
+    public const int MaxMessagesPerSecond = 1000;
+
+    private readonly Lock _gate = new();
+    private ClientOutbox? _player;
+
+    public bool HasPlayer
+    {
+        get
+        {
+            lock (_gate) return _player is not null;
+        }
+    }
+
+    public async Task HandleAsync(HttpContext context)
+    {
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            await context.Response.WriteAsync("This address takes a WebSocket from the game page.").ConfigureAwait(false);
+            return;
+        }
+
+        var origin = context.Request.Headers.Origin.ToString();
+        var host = context.Request.Host.Value;
+        if (!RequestGuard.IsSameOrigin(origin, host))
+        {
+            log($"Refused a socket from origin '{origin}': only pages of http://{host} may drive the game.");
+            context.Response.StatusCode = StatusCodes.Status403Forbidden;
+            return;
+        }
+
+        if (!context.WebSockets.WebSocketRequestedProtocols.Contains(Protocol.SubProtocol))
+        {
+            log($"Refused a socket without the protocol '{Protocol.SubProtocol}' (offered: '{string.Join(", ", context.WebSockets.WebSocketRequestedProtocols)}').");
+            context.Response.StatusCode = StatusCodes.Status400BadRequest;
+            await context.Response.WriteAsync($"The page and the host speak different protocol versions; reload the page (host speaks {Protocol.SubProtocol}).")
+                .ConfigureAwait(false);
+            return;
+        }
+
+        using var socket = await context.WebSockets.AcceptWebSocketAsync(Protocol.SubProtocol).ConfigureAwait(false);
+        var outbox = new ClientOutbox();
+        if (!TryEnter(outbox))
+        {
+            await RefuseSecondAsync(socket).ConfigureAwait(false);
+            return;
+        }
+
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
+        // Cancelling a receive would abort the socket; the host's end is a close frame instead.
+        using var closing = hostStopping.Register(outbox.RequestClose);
+        Task? sender = null;
+        try
+        {
+            outbox.PostText(JsonSerializer.Serialize(new { type = "hello", protocol = Protocol.Version, frame = loop.Frame }));
+            loop.Attach(outbox);
+            sender = outbox.RunSenderAsync(socket, stop.Token);
+            log("Player connected.");
+            await ReceiveAsync(socket, stop.Token).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException)
+        {
+            log($"Player connection ended: {ex.Message}");
+        }
+        finally
+        {
+            loop.Detach(outbox);
+            Leave(outbox);
+            await stop.CancelAsync().ConfigureAwait(false);
+            if (sender is not null)
+            {
+                try
+                {
+                    await sender.ConfigureAwait(false);
+                }
+                catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException)
+                {
+                    // The connection is over; nothing more to send.
+                }
+            }
+
+            log("Player disconnected.");
+        }
+    }
+
+    private bool TryEnter(ClientOutbox outbox)
+    {
+        lock (_gate)
+        {
+            if (_player is not null) return false;
+            _player = outbox;
+            return true;
+        }
+    }
+
+    private void Leave(ClientOutbox outbox)
+    {
+        lock (_gate)
+        {
+            if (_player == outbox) _player = null;
+        }
+    }
+
+    private async Task RefuseSecondAsync(WebSocket socket)
+    {
+        log("A second page tried to connect; told it the game is open elsewhere.");
+        try
+        {
+            var busy = JsonSerializer.SerializeToUtf8Bytes(new { type = "busy", message = "The game is open in another tab or window." });
+            await socket.SendAsync(busy, WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
+            await socket.CloseAsync((WebSocketCloseStatus)Protocol.CloseOpenElsewhere, "open elsewhere", CancellationToken.None).ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is WebSocketException or IOException)
+        {
+            // It left before hearing why.
+        }
+    }
+
+    private async Task ReceiveAsync(WebSocket socket, CancellationToken token)
+    {
+        var buffer = new byte[1024];
+        var drops = 0;
+        var second = Environment.TickCount64 / 1000;
+        var inSecond = 0;
+        while (socket.State == WebSocketState.Open && !token.IsCancellationRequested)
+        {
+            var length = 0;
+            var oversized = false;
+            ValueWebSocketReceiveResult result;
+            do
+            {
+                var room = buffer.Length - length;
+                if (room == 0)
+                {
+                    oversized = true;
+                    length = 0;
+                    room = buffer.Length;
+                }
+
+                result = await socket.ReceiveAsync(buffer.AsMemory(length, room), token).ConfigureAwait(false);
+                if (result.MessageType == WebSocketMessageType.Close)
+                {
+                    if (socket.State == WebSocketState.CloseReceived)
+                        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "bye", CancellationToken.None).ConfigureAwait(false);
+                    return;
+                }
+
+                length += result.Count;
+            }
+            while (!result.EndOfMessage);
+
+            string? problem = null;
+            var now = Environment.TickCount64 / 1000;
+            if (now != second)
+            {
+                second = now;
+                inSecond = 0;
+            }
+
+            if (++inSecond > MaxMessagesPerSecond)
+                problem = $"more than {MaxMessagesPerSecond} messages in a second";
+            else if (oversized || length > Protocol.MaxClientMessageBytes)
+                problem = $"oversized message (more than {Protocol.MaxClientMessageBytes} bytes)";
+            else if (result.MessageType != WebSocketMessageType.Binary)
+                problem = "text message (the client speaks binary)";
+            else if (ClientMessage.TryParse(buffer.AsSpan(0, length), out var message, out problem))
+                loop.Deliver(message);
+
+            if (problem is null) continue;
+            drops++;
+            if (drops <= LoggedDropsPerConnection) log($"Dropped a client message: {problem}.");
+            if (drops == LoggedDropsPerConnection) log("Further dropped messages of this connection are not logged.");
+        }
+    }
+}

@@ -1,0 +1,54 @@
+namespace Match3.Host.Play;
+
+/// <summary>Constants of the play protocol between the host and the browser client (see README, "Play host protocol").</summary>
+public static class Protocol
+{
+    public const int Version = 1;
+
+    /// <summary>The WebSocket subprotocol a client must offer; it carries the version.</summary>
+    public const string SubProtocol = "match3.v1";
+
+    /// <summary>Client messages longer than this are dropped unread.</summary>
+    public const int MaxClientMessageBytes = 64;
+
+    /// <summary>Close status for a second tab while a player is connected.</summary>
+    public const int CloseOpenElsewhere = 4001;
+
+    /// <summary>Close status for a connection replaced by a newer one that took over.</summary>
+    public const int CloseTakenOver = 4002;
+
+    // Server to client, binary.
+    public const byte MessageTick = 1;
+
+    public const byte TickHasView = 1;
+    public const byte TickHasItems = 2;
+    public const byte TickHasAudio = 4;
+    public const byte TickKeyframe = 8;
+
+    public const byte OpItem = 0;
+    public const byte OpCopy = 1;
+
+    public const ushort NoString = 0xFFFF;
+
+    // Item header bits.
+    public const byte ItemKindMask = 0x03;
+    public const byte ItemScreenSpace = 0x04;
+    public const byte ItemFlipX = 0x08;
+    public const byte ItemFlipY = 0x10;
+    public const byte ItemHasClip = 0x20;
+    public const byte ItemHasSprite = 0x40;
+
+    // Client to server, binary.
+    public const byte InputDown = 1;
+    public const byte InputMove = 2;
+    public const byte InputUp = 3;
+    public const byte InputCancel = 4;
+    public const byte InputBack = 5;
+    public const byte InputWindow = 6;
+
+    /// <summary>Pointer ids the client may use; the engine treats 0 as the mouse.</summary>
+    public const int MaxPointerId = 15;
+
+    /// <summary>Largest distance from the screen a pointer position may have, in reference pixels.</summary>
+    public const float MaxCoordinate = 100_000f;
+}

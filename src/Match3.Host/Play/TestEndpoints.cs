@@ -1,0 +1,109 @@
+using System.Numerics;
+using Match3.Engine.Core;
+using Match3.Engine.Rendering;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Match3.Host.Play;
+
+/// <summary>
+/// Test-only endpoints, mapped only with <c>--test</c>: what is on screen, the board as drawn, a
+/// valid swap, the loop's figures and the log. Every query runs on the loop thread between frames.
+/// </summary>
+public static class TestEndpoints
+{
+    public static void Map(WebApplication app, GameLoop loop, PlayerSocket socket)
+    {
+        app.MapGet("/test/state", () => Query(loop, w => State(w, loop, socket)));
+        app.MapGet("/test/board", () => Query(loop, w => BoardReader.ReadPieces(w.Render.TakeSnapshot())));
+        app.MapGet("/test/move", () => Query(loop, Move));
+        app.MapGet("/test/stats", () => Results.Json(loop.Stats.Summarize()));
+        app.MapPost("/test/stats/reset", () =>
+        {
+            loop.Stats.Clear();
+            return Results.Ok();
+        });
+        app.MapGet("/test/log", (string? contains) => Query(loop, w => w.Log.Entries
+            .Where(e => contains is null || e.Text.Contains(contains, StringComparison.Ordinal))
+            .Select(e => new { level = e.Level.ToString(), text = e.Text, frame = e.Frame })
+            .ToList()));
+        app.MapPost("/test/scene/{name}", (string name) => Query(loop, w =>
+        {
+            if (!w.Scenes.Exists(name)) return new { ok = false, scene = w.Scenes.ActiveScene };
+            w.Scenes.Load(name);
+            return new { ok = true, scene = name };
+        }));
+    }
+
+    private static async Task<IResult> Query<T>(GameLoop loop, Func<World, T> query)
+    {
+        try
+        {
+            return Results.Json(await loop.InvokeAsync(query).WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false));
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or TimeoutException)
+        {
+            return Results.Problem(ex.Message, statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
+    }
+
+    private static object State(World world, GameLoop loop, PlayerSocket socket)
+    {
+        var snap = world.Render.TakeSnapshot();
+        var texts = new List<object>();
+        var sprites = new List<object>();
+        var items = snap.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            var path = it.Source?.GameObject.Path;
+            if (it.Kind == RenderItemKind.Text) texts.Add(new { path, text = it.Text });
+            else if (it.SpriteKey is { } key && it.Space == RenderSpace.World)
+            {
+                var screen = BoardReader.WorldToScreen(snap, it.Transform.Translation);
+                sprites.Add(new { path, key, x = it.Transform.Tx, y = it.Transform.Ty, sx = screen.X, sy = screen.Y, order = it.SortingOrder, alpha = it.Color.A });
+            }
+        }
+
+        var probe = world.FindObjectOfType<HostScenes.PointerProbe>();
+        return new
+        {
+            frame = world.Time.FrameCount,
+            loopFrame = loop.Frame,
+            scene = world.Scenes.ActiveScene,
+            scenes = world.Scenes.Names.ToList(),
+            hasPlayScene = world.Scenes.Exists(GameSetup.PlaySceneName),
+            playerConnected = socket.HasPlayer,
+            screen = new { width = snap.ScreenWidth, height = snap.ScreenHeight },
+            items = snap.Count,
+            texts,
+            sprites,
+            pointer = probe is null
+                ? null
+                : new { downs = probe.Downs, back = probe.BackPresses, lastDown = Point(probe.LastDown), lastUp = Point(probe.LastUp) },
+            audio = world.Audio.PlayedClips,
+            links = world.Links.Opened,
+        };
+    }
+
+    private static object? Point(Vector2? p) => p is { } v ? new { x = v.X, y = v.Y } : null;
+
+    private static object Move(World world)
+    {
+        var snap = world.Render.TakeSnapshot();
+        var pieces = BoardReader.ReadPieces(snap);
+        var move = BoardReader.FindMove(pieces);
+        if (move is null) return new { found = false, pieces = pieces.Count, scene = world.Scenes.ActiveScene };
+        var from = BoardReader.WorldToScreen(snap, new Vector2(move.FromColumn, move.FromRow));
+        var to = BoardReader.WorldToScreen(snap, new Vector2(move.ToColumn, move.ToRow));
+        return new
+        {
+            found = true,
+            pieces = pieces.Count,
+            scene = world.Scenes.ActiveScene,
+            move,
+            fromScreen = new { x = from.X, y = from.Y },
+            toScreen = new { x = to.X, y = to.Y },
+        };
+    }
+}

@@ -1,0 +1,128 @@
+// Sound events played with Web Audio from sounds we synthesise, chosen by the clip's name.
+import { AudioKind } from './protocol.js';
+
+function hash(s) { let h = 2166136261; for (let i = 0; i < s.length; i++) { h ^= s.charCodeAt(i); h = Math.imul(h, 16777619); } return h >>> 0; }
+
+/** The recipe for a clip: what kind of sound its name suggests, and a pitch of its own. */
+export function recipeFor(clip, loop) {
+  const name = clip.toLowerCase();
+  const h = hash(name);
+  const pitch = 1 + ((h % 13) - 6) / 24;
+  if (loop || /music|bgm|loop/.test(name)) return { type: 'pad', pitch, seconds: 4 };
+  if (/incorrect|wrong|fail|lose|lost/.test(name)) return { type: 'buzz', pitch, seconds: 0.3 };
+  if (/bomb|explo|boom|blast|laser|fire|gold/.test(name)) return { type: 'noise', pitch, seconds: 0.45 };
+  if (/win|star|clear|complete|bonus|coin|reward|creat|reveal|ready/.test(name)) return { type: 'chime', pitch, seconds: 0.7 };
+  if (/swap|swipe|move|slide|fly|whoosh|wheel|turn|rotate/.test(name)) return { type: 'whoosh', pitch, seconds: 0.25 };
+  if (/click|button|tap|ui/.test(name)) return { type: 'click', pitch, seconds: 0.06 };
+  return { type: 'pop', pitch, seconds: 0.16 };
+}
+
+function render(ctx, recipe) {
+  const rate = ctx.sampleRate, n = Math.max(1, Math.floor(recipe.seconds * rate));
+  const buffer = ctx.createBuffer(1, n, rate);
+  const d = buffer.getChannelData(0);
+  let seed = 12345;
+  const noise = () => { seed = (seed * 1103515245 + 12345) & 0x7fffffff; return seed / 0x3fffffff - 1; };
+  const p = recipe.pitch;
+  for (let i = 0; i < n; i++) {
+    const t = i / rate, k = i / n;
+    let v;
+    switch (recipe.type) {
+      case 'pad': {
+        const env = Math.min(1, t * 4, (recipe.seconds - t) * 4);
+        v = 0.12 * env * (Math.sin(2 * Math.PI * 220 * p * t) + 0.7 * Math.sin(2 * Math.PI * 277.2 * p * t) + 0.5 * Math.sin(2 * Math.PI * 329.6 * p * t));
+        break;
+      }
+      case 'noise': v = 0.6 * noise() * Math.pow(1 - k, 3) + 0.3 * Math.sin(2 * Math.PI * 60 * p * t) * (1 - k); break;
+      case 'chime': v = 0.35 * Math.exp(-4 * t) * (Math.sin(2 * Math.PI * 880 * p * t) + 0.5 * Math.sin(2 * Math.PI * 1320 * p * t)); break;
+      case 'whoosh': v = 0.3 * noise() * Math.sin(Math.PI * k); break;
+      case 'buzz': v = 0.25 * Math.sign(Math.sin(2 * Math.PI * 110 * p * t)) * (1 - k); break;
+      case 'click': v = 0.5 * Math.sin(2 * Math.PI * 1800 * p * t) * Math.pow(1 - k, 4); break;
+      default: v = 0.45 * Math.sin(2 * Math.PI * (600 + 500 * (1 - k)) * p * t) * Math.pow(1 - k, 2);
+    }
+    d[i] = v;
+  }
+  return buffer;
+}
+
+export class SoundPlayer {
+  constructor() {
+    this.ctx = null;
+    this.buffers = new Map();
+    this.sources = new Map(); // source id -> { clip, volume, loop, node, gain }
+    this.volume = 1;
+    this.log = [];
+  }
+
+  get unlocked() { return this.ctx !== null && this.ctx.state !== 'suspended'; }
+
+  /** Browsers allow sound only after a user gesture; the first one starts the audio context. */
+  unlock() {
+    if (!this.ctx) {
+      const Ctx = window.AudioContext || window.webkitAudioContext;
+      if (!Ctx) return;
+      this.ctx = new Ctx();
+      this.master = this.ctx.createGain();
+      this.master.gain.value = this.volume;
+      this.master.connect(this.ctx.destination);
+    }
+    if (this.ctx.state === 'suspended') this.ctx.resume();
+    for (const [id, s] of this.sources) if (s.loop && !s.node) this.start(id, s);
+  }
+
+  handle(events) {
+    for (const e of events) {
+      this.log.push({ kind: e.kind, clip: e.clip, source: e.source });
+      if (this.log.length > 200) this.log.shift();
+      switch (e.kind) {
+        case AudioKind.Play: {
+          this.stop(e.source);
+          const s = { clip: e.clip, volume: e.volume, loop: e.loop, node: null, gain: null };
+          if (e.loop) this.sources.set(e.source, s);
+          if (this.ctx && e.clip) this.start(e.source, s);
+          break;
+        }
+        case AudioKind.Stop: this.stop(e.source); this.sources.delete(e.source); break;
+        case AudioKind.Pause:
+          if (e.source === 0) { if (this.ctx) this.ctx.suspend(); } else this.setGain(e.source, 0);
+          break;
+        case AudioKind.Resume:
+          if (e.source === 0) { if (this.ctx && this.everUnlocked) this.ctx.resume(); } else this.setGain(e.source, null);
+          break;
+        case AudioKind.Volume:
+          if (e.source === 0) { this.volume = e.volume; if (this.master) this.master.gain.value = e.volume; } else {
+            const s = this.sources.get(e.source); if (s) s.volume = e.volume; this.setGain(e.source, null);
+          }
+          break;
+      }
+    }
+  }
+
+  start(id, s) {
+    if (!s.clip) return;
+    const ctx = this.ctx;
+    const key = `${s.clip}|${s.loop}`;
+    let buffer = this.buffers.get(key);
+    if (!buffer) { buffer = render(ctx, recipeFor(s.clip, s.loop)); this.buffers.set(key, buffer); }
+    const node = ctx.createBufferSource();
+    node.buffer = buffer;
+    node.loop = s.loop;
+    const gain = ctx.createGain();
+    gain.gain.value = s.volume;
+    node.connect(gain).connect(this.master);
+    node.start();
+    s.node = node; s.gain = gain;
+    this.everUnlocked = true;
+    if (!s.loop) { this.sources.set(id, s); node.onended = () => { if (this.sources.get(id) === s) this.sources.delete(id); }; }
+  }
+
+  stop(id) {
+    const s = this.sources.get(id);
+    if (s && s.node) { try { s.node.stop(); } catch { /* already ended */ } s.node = null; }
+  }
+
+  setGain(id, value) {
+    const s = this.sources.get(id);
+    if (s && s.gain) s.gain.gain.value = value === null ? s.volume : value;
+  }
+}

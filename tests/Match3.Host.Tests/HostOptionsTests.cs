@@ -1,0 +1,96 @@
+using Match3.Host.Commands;
+using Match3.Host.Play;
+
+namespace Match3.Host.Tests;
+
+public sealed class HostOptionsTests
+{
+    private static string? NoEnvironment(string name) => null;
+
+    [Fact]
+    public void Defaults_listen_on_loopback_5080_on_level_one()
+    {
+        var o = HostOptions.Parse([], NoEnvironment, out var error);
+        Assert.Null(error);
+        Assert.Equal(("127.0.0.1", 5080, 1, false, (long?)null), (o!.Host, o.Port, o.Level, o.TestMode, o.Seed));
+        Assert.EndsWith("Match3", o.DataFolder);
+    }
+
+    [Fact]
+    public void Options_are_read_and_the_port_setting_yields_to_the_option()
+    {
+        var env = (string name) => name == HostOptions.PortVariable ? "6000" : null;
+        Assert.Equal(6000, HostOptions.Parse([], env, out _)!.Port);
+        var o = HostOptions.Parse(["--port", "7001", "--host", "0.0.0.0", "--seed", "-42", "--data", "d", "--level", "36", "--scene", "X", "--test"], env, out var error);
+        Assert.Null(error);
+        Assert.Equal((7001, "0.0.0.0", -42L, 36, "X", true), (o!.Port, o.Host, o.Seed!.Value, o.Level, o.Scene, o.TestMode));
+        Assert.Equal(Path.GetFullPath("d"), o.DataFolder);
+    }
+
+    [Theory]
+    [InlineData("--port", "70000", "Bad value")]
+    [InlineData("--port", "x", "Bad value")]
+    [InlineData("--level", "0", "Bad value")]
+    [InlineData("--host", "not a host", "Bad value")]
+    [InlineData("--seed", "1.5", "Bad value")]
+    [InlineData("--colour", "red", "Unknown option --colour")]
+    public void Bad_options_are_named(string name, string value, string message)
+    {
+        Assert.Null(HostOptions.Parse([name, value], NoEnvironment, out var error));
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void An_option_without_its_value_or_a_bad_port_setting_is_an_error()
+    {
+        Assert.Null(HostOptions.Parse(["--level"], NoEnvironment, out var error));
+        Assert.Contains("needs a value", error);
+        Assert.Null(HostOptions.Parse([], n => n == HostOptions.PortVariable ? "port" : null, out error));
+        Assert.Contains(HostOptions.PortVariable, error);
+    }
+
+    [Fact]
+    public void Subcommands_still_run_and_bad_play_options_give_usage()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.NotFound, CommandDispatcher.Run(["level", "99999"], output, errors));
+        Assert.Equal(ExitCodes.Usage, CommandDispatcher.Run(["--port", "nope"], output, errors));
+        Assert.Contains("Bad value 'nope' for --port", errors.ToString());
+        Assert.Equal(ExitCodes.Ok, CommandDispatcher.Run(["--help"], output, errors));
+        Assert.Contains("play [--port N]", output.ToString());
+    }
+}
+
+public sealed class BoardReaderTests
+{
+    private static List<BoardPiece> Grid(Func<int, int, int> color, int size) =>
+        [.. from c in Enumerable.Range(0, size) from r in Enumerable.Range(0, size)
+            select new BoardPiece(c, r, HostScenes.Colors[color(c, r)], "k")];
+
+    [Fact]
+    public void Finds_the_swap_that_lines_up_three()
+    {
+        var move = BoardReader.FindMove(Grid(HostScenes.SelfTestColor, HostScenes.SelfTestSize));
+        Assert.Equal(new BoardMove(2, 0, 3, 0, "green"), move);
+    }
+
+    [Fact]
+    public void A_board_without_a_move_answers_none()
+    {
+        // Stripes of period three in both directions: no swap lines up three.
+        Assert.Null(BoardReader.FindMove(Grid((c, r) => (c + r) % 3 * 2, 5)));
+    }
+
+    [Fact]
+    public void A_vertical_line_counts_and_gaps_do_not_bridge()
+    {
+        var pieces = new List<BoardPiece>
+        {
+            new(0, 0, "red", "k"), new(0, 1, "red", "k"), new(1, 2, "red", "k"), new(0, 2, "blue", "k"),
+            new(5, 5, "red", "k"), new(5, 7, "red", "k"), new(4, 6, "red", "k"),
+        };
+        Assert.Equal(new BoardMove(0, 2, 1, 2, "blue"), BoardReader.FindMove(pieces));
+        Assert.Null(BoardReader.FindMove(pieces.Skip(4).ToList()));
+    }
+}

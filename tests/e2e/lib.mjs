@@ -1,0 +1,121 @@
+// Shared by the browser tests and the developer scripts: find Chromium, start the host, open the page.
+import { spawn, execFileSync } from 'node:child_process';
+import { existsSync, statSync } from 'node:fs';
+import { fileURLToPath } from 'node:url';
+import path from 'node:path';
+import { chromium } from 'playwright-core';
+
+export const root = path.resolve(path.dirname(fileURLToPath(import.meta.url)), '../..');
+
+/** Chromium from CHROMIUM_PATH, else the first of the usual names on PATH; null when none. */
+export function findChromium() {
+  const fromSetting = process.env.CHROMIUM_PATH;
+  if (fromSetting) return existsSync(fromSetting) ? fromSetting : null;
+  for (const name of ['chromium', 'chromium-browser', 'google-chrome', 'google-chrome-stable']) {
+    try {
+      const found = execFileSync('sh', ['-c', `command -v ${name}`], { encoding: 'utf8' }).trim();
+      if (found) return found;
+    } catch { /* not this one */ }
+  }
+  return null;
+}
+
+/** The built host: MATCH3_HOST_DLL, else the newest of the Release and Debug builds. */
+export function hostDll() {
+  if (process.env.MATCH3_HOST_DLL) return process.env.MATCH3_HOST_DLL;
+  const builds = ['Release', 'Debug']
+    .map(c => path.join(root, 'src/Match3.Host/bin', c, 'net10.0/Match3.Host.dll'))
+    .filter(existsSync)
+    .sort((a, b) => statSync(b).mtimeMs - statSync(a).mtimeMs);
+  if (!builds.length) throw new Error('Build the host first: dotnet build Match3.slnx');
+  return builds[0];
+}
+
+/** Starts the host on a free loopback port (it prints the address it got); resolves { url, stop, output }. */
+export function startHost(args = []) {
+  const child = spawn('dotnet', [hostDll(), '--port', '0', '--test', ...args], { stdio: ['ignore', 'pipe', 'pipe'] });
+  let output = '';
+  return new Promise((resolve, reject) => {
+    const timer = setTimeout(() => { child.kill(); reject(new Error(`host did not start:\n${output}`)); }, 30000);
+    const onData = chunk => {
+      output += chunk;
+      const m = /running at (http:\/\/[^ ]+?)\/? \(/.exec(output);
+      if (m) {
+        clearTimeout(timer);
+        resolve({
+          url: m[1],
+          get output() { return output; },
+          stop: () => new Promise(done => {
+            if (child.exitCode !== null) return done();
+            // Ctrl+C lets the game save; a host that does not end soon after is ended outright.
+            const force = setTimeout(() => child.kill('SIGKILL'), 10000);
+            child.once('exit', () => { clearTimeout(force); done(); });
+            child.kill('SIGINT');
+          }),
+        });
+      }
+    };
+    child.stdout.on('data', onData);
+    child.stderr.on('data', d => { output += d; });
+    child.on('exit', code => { clearTimeout(timer); reject(new Error(`host exited (${code}):\n${output}`)); });
+  });
+}
+
+export async function launchBrowser() {
+  const executablePath = findChromium();
+  if (!executablePath) throw new Error('Chromium not found: install it or set CHROMIUM_PATH');
+  const args = ['--autoplay-policy=no-user-gesture-required'];
+  // Chromium's sandbox refuses to run as root; elsewhere keep it.
+  if (process.getuid && process.getuid() === 0) args.push('--no-sandbox');
+  return chromium.launch({ executablePath, headless: true, args });
+}
+
+/** Opens the game page at a phone-like portrait size; resolves once the first frame arrived. */
+export async function openGame(browser, url, { width = 540, height = 960, scale = 2, touch = false } = {}) {
+  const context = await browser.newContext({ viewport: { width, height }, deviceScaleFactor: scale, hasTouch: touch, isMobile: touch });
+  const page = await context.newPage();
+  const logs = [];
+  page.on('console', m => logs.push(`${m.type()}: ${m.text()}`));
+  page.on('pageerror', e => logs.push(`pageerror: ${e.message}`));
+  await page.goto(url);
+  await page.waitForFunction(() => window.match3 && window.match3.ready && window.match3.stats.draws > 0, null, { timeout: 20000 });
+  return { page, context, logs };
+}
+
+/** Waits until no new frame arrived for a while: nothing on screen moves. */
+export async function waitStill(page, quietMs = 600, timeout = 30000) {
+  await page.waitForFunction(q => performance.now() - window.match3.stats.lastTickAt > q, quietMs, { timeout, polling: 100 });
+}
+
+export async function getJson(url, init) {
+  const res = await fetch(url, init);
+  if (!res.ok) throw new Error(`${url}: ${res.status} ${await res.text()}`);
+  return res.json();
+}
+
+/** Canvas pixel [r, g, b, a] at a reference screen point (origin lower left). */
+export function pixelAt(page, x, y) {
+  return page.evaluate(([x, y]) => {
+    const c = document.getElementById('game');
+    const k = c.width / 1080;
+    return Array.from(c.getContext('2d').getImageData(Math.round(x * k), Math.round((1920 - y) * k), 1, 1).data);
+  }, [x, y]);
+}
+
+/** Drags with the mouse between two reference screen points in small steps, as a player swipes. */
+export async function drag(page, from, to, steps = 8) {
+  const [fx, fy] = await page.evaluate(p => window.match3.toClient(p.x, p.y), from);
+  const [tx, ty] = await page.evaluate(p => window.match3.toClient(p.x, p.y), to);
+  await page.mouse.move(fx, fy);
+  await page.mouse.down();
+  for (let i = 1; i <= steps; i++) {
+    await page.mouse.move(fx + (tx - fx) * i / steps, fy + (ty - fy) * i / steps);
+    await page.waitForTimeout(16);
+  }
+  await page.mouse.up();
+}
+
+export async function tap(page, point) {
+  const [x, y] = await page.evaluate(p => window.match3.toClient(p.x, p.y), point);
+  await page.mouse.click(x, y);
+}
