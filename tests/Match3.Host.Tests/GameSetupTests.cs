@@ -1,64 +1,45 @@
 using Match3.Engine.Core;
 using Match3.Engine.Testing;
+using Match3.Game.App;
 using Match3.Game.Levels;
 using Match3.Host.Play;
 
-namespace Match3.Host.Tests.Fakes
+namespace Match3.Host.Tests;
+
+public sealed class GameSetupTests : IDisposable
 {
-    /// <summary>Stands in for the game's bootstrap, found by its name as the host finds the real one.</summary>
-    public static class GameBootstrap
+    private readonly HeadlessGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void With_a_play_scene_the_host_opens_it_on_the_level_asked()
     {
-        public static void Register(World world) => world.Scenes.Register("PlayNew", w => new GameObject(w, "Board"));
+        var before = LevelFactory.CurrentLevel;
+        try
+        {
+            var first = GameSetup.Prepare(_game.World, new HostOptions { Level = 36 }, GameBootstrap.Register, new ArtCatalogue());
+            Assert.Equal(GameSetup.PlaySceneName, first);
+            Assert.Equal(36, LevelFactory.CurrentLevel);
+            Assert.NotNull(_game.World.Find("GameManager"));
+        }
+        finally
+        {
+            LevelFactory.CurrentLevel = before;
+        }
     }
-}
 
-namespace Match3.Host.Tests
-{
-    public sealed class GameSetupTests : IDisposable
+    [Theory]
+    [InlineData(false, null, GameSetup.EmptySceneName)]
+    [InlineData(true, null, HostScenes.SelfTestName)]
+    [InlineData(true, HostScenes.StressName, HostScenes.StressName)]
+    [InlineData(true, "NoSuchScene", GameSetup.EmptySceneName)]
+    public void Without_a_play_scene_the_host_says_so_and_shows_another(bool test, string? scene, string expected)
     {
-        private const string FakeBootstrap = "Match3.Host.Tests.Fakes.GameBootstrap";
-
-        private readonly HeadlessGame _game = new();
-
-        public void Dispose() => _game.Dispose();
-
-        [Fact]
-        public void The_bootstrap_is_found_by_name_and_absent_without_one()
-        {
-            Assert.NotNull(GameSetup.FindGameBootstrap(typeof(GameSetupTests).Assembly, FakeBootstrap));
-            Assert.Null(GameSetup.FindGameBootstrap(typeof(object).Assembly, FakeBootstrap));
-            Assert.Null(GameSetup.FindGameBootstrap(typeof(GameSetupTests).Assembly));
-        }
-
-        [Fact]
-        public void With_a_play_scene_the_host_opens_it_on_the_level_asked()
-        {
-            var before = LevelFactory.CurrentLevel;
-            try
-            {
-                var first = GameSetup.Prepare(_game.World, new HostOptions { Level = 36 }, GameSetup.FindGameBootstrap(typeof(GameSetupTests).Assembly, FakeBootstrap), new ArtCatalogue());
-                Assert.Equal(GameSetup.PlaySceneName, first);
-                Assert.Equal(36, LevelFactory.CurrentLevel);
-                Assert.NotNull(_game.World.Find("Board"));
-            }
-            finally
-            {
-                LevelFactory.CurrentLevel = before;
-            }
-        }
-
-        [Theory]
-        [InlineData(false, null, GameSetup.EmptySceneName)]
-        [InlineData(true, null, HostScenes.SelfTestName)]
-        [InlineData(true, HostScenes.StressName, HostScenes.StressName)]
-        [InlineData(true, "NoSuchScene", GameSetup.EmptySceneName)]
-        public void Without_a_play_scene_the_host_says_so_and_shows_another(bool test, string? scene, string expected)
-        {
-            var first = GameSetup.Prepare(_game.World, new HostOptions { TestMode = test, Scene = scene }, null, new ArtCatalogue());
-            Assert.Equal(expected, first);
-            Assert.Equal(expected, _game.World.Scenes.ActiveScene);
-            Assert.NotNull(_game.World.Render.MainCamera);
-            Assert.True(scene is not null || _game.World.Log.Contains("No play scene 'PlayNew' exists yet"));
-        }
+        var first = GameSetup.Prepare(_game.World, new HostOptions { TestMode = test, Scene = scene }, null, new ArtCatalogue());
+        Assert.Equal(expected, first);
+        Assert.Equal(expected, _game.World.Scenes.ActiveScene);
+        Assert.NotNull(_game.World.Render.MainCamera);
+        Assert.True(scene is not null || _game.World.Log.Contains("No play scene 'PlayNew' exists yet"));
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
@@ -12,17 +11,6 @@ public static class GameSetup
 {
     public const string PlaySceneName = "PlayNew";
     public const string EmptySceneName = "HostEmpty";
-    public const string BootstrapTypeName = "Match3.Game.App.GameBootstrap";
-    public const string BootstrapMethodName = "Register";
-
-    /// <summary>The game's bootstrap, <c>GameBootstrap.Register(World)</c>, when the game assembly has one.</summary>
-    public static Action<World>? FindGameBootstrap(Assembly? gameAssembly = null, string typeName = BootstrapTypeName)
-    {
-        gameAssembly ??= typeof(LevelFactory).Assembly;
-        var method = gameAssembly.GetType(typeName)?.GetMethod(BootstrapMethodName, BindingFlags.Public | BindingFlags.Static, [typeof(World)]);
-        return method is null ? null : method.CreateDelegate<Action<World>>();
-    }
-
     public static World CreateWorld(HostOptions options)
     {
         Directory.CreateDirectory(options.DataFolder);
