@@ -270,6 +270,7 @@ internal sealed partial class Design(long seed)
         Board.Shuffle(_rng, holeLevels);
         var withHoles = holeLevels.Take(1533).ToList();
         var holeCounts = Split(19_145 - 29, withHoles.Count, 2, 30);
+        var longestSnakes = Designed.Where(b => b.Goals.Contains("Snake")).OrderBy(b => b.Progress).ThenBy(b => b.Number).Last();
         for (var i = 0; i < withHoles.Count; i++)
         {
             var b = _boards[withHoles[i]];
@@ -278,8 +279,22 @@ internal sealed partial class Design(long seed)
             if (b.Puzzle) cap = Math.Min(cap, 12);
             if (b.Goals.Contains("Snake")) cap = Math.Min(cap, 10);
             if (b.Goals.Contains("Penguin")) cap = Math.Min(cap, 6);
-            if (b.Number is 1214 or 1500) cap = 0;
+            if (b.Number is 1214 or 1500 || b == longestSnakes) cap = 0;
             Carve(b, Math.Min(holeCounts[i], cap), 0, edge: true);
+        }
+
+        // What the caps held back goes to other levels with holes.
+        var short_ = 19_145 - 29 - Designed.Sum(b => b.Count(x => x == 0));
+        foreach (var n in withHoles)
+        {
+            if (short_ <= 0) break;
+            var b = _boards[n];
+            if (b.Goals.Contains("LeavesSpread") || b.Goals.Contains("Penguin") || b.Goals.Contains("Snake") || b.Puzzle || b.Number is 1214 or 1500) continue;
+            var before = b.Count(x => x == 0);
+            var room = Math.Min(short_, (b.Side == 9 ? 30 : 18) - before);
+            if (room <= 0) continue;
+            Carve(b, room, 0, edge: true);
+            short_ -= b.Count(x => x == 0) - before;
         }
 
         // Blocked cells: 372 levels, 1,590 cells.
@@ -290,8 +305,21 @@ internal sealed partial class Design(long seed)
         for (var i = 0; i < withBlocks.Count; i++)
         {
             var b = _boards[withBlocks[i]];
-            var cap = b.Goals.Contains("LeavesSpread") ? 4 : 10;
+            var cap = b.Goals.Contains("LeavesSpread") || b.Puzzle ? 4 : b.Goals.Contains("Snake") ? 0 : 10;
             Carve(b, Math.Min(blockCounts[i], cap), -2, edge: false);
+        }
+
+        var blockedShort = 1590 - Designed.Sum(b => b.Count(x => x == -2));
+        foreach (var n in withBlocks)
+        {
+            if (blockedShort <= 0) break;
+            var b = _boards[n];
+            if (b.Goals.Contains("LeavesSpread") || b.Goals.Contains("Snake") || b.Puzzle || b.Goals.Contains("Penguin")) continue;
+            var before = b.Count(x => x == -2);
+            var room = Math.Min(blockedShort, 12 - before);
+            if (room <= 0) continue;
+            Carve(b, room, -2, edge: false);
+            blockedShort -= b.Count(x => x == -2) - before;
         }
     }
 

@@ -62,6 +62,9 @@ internal sealed partial class Design
                 }
             }
 
+            // Two corner holes: the lesson boards are shaped, and unlike any plain board.
+            b[0, b.Side - 1] = 0;
+            b[b.Side - 1, b.Side - 1] = 0;
             foreach (var cell in AllCells(b)) b.Reserved.Add(cell);
         }
     }
@@ -142,7 +145,11 @@ internal sealed partial class Design
 
         foreach (var (name, w, h) in pending)
         {
-            var home = penguinLevels.Where(b => kinds[b.Number].ContainsKey(name) && PenguinCount(b) < 22).OrderBy(b => PenguinCount(b)).FirstOrDefault(b => PlacePenguin(b, name, w, h));
+            // A kind that lost a level to the packing finds a level that lacks it.
+            var target = Penguins.First(p => p.Name == name).Levels;
+            var lacking = penguinLevels.Count(b => b.AllDrop.Any(e => e.Name == name)) < target;
+            var home = penguinLevels.Where(b => b.AllDrop.Any(e => e.Name == name) != lacking && PenguinCount(b) < 22).OrderBy(b => PenguinCount(b)).FirstOrDefault(b => PlacePenguin(b, name, w, h));
+            if (home is not null) kinds[home.Number].TryAdd(name, 0);
             if (home is null) Console.Error.WriteLine($"warning: no room for a {name}");
         }
 
@@ -279,7 +286,7 @@ internal sealed partial class Design
     private void StretchPenguins(List<Board> levels)
     {
         var ordered = levels.OrderBy(b => b.Progress).ToList();
-        var top = ordered[^1];
+        var top = levels.Where(b => b.AllDrop.Any(e => e.Name == "PenguinS_1x1")).MaxBy(b => b.OpenCells().Count)!;
         foreach (var name in new[] { "PenguinS_1x1", "PenguinS_1x2", "PenguinL_2x1", "PenguinS_2x2" })
         {
             if (!top.AllDrop.Any(e => e.Name == name)) continue;

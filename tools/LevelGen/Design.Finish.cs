@@ -32,6 +32,19 @@ internal sealed partial class Design
         }
     }
 
+    private static readonly Dictionary<string, int> GoalCode = new()
+    {
+        ["HardRock"] = 44,
+        ["BirdCage"] = 1910,
+        ["Fire"] = 30,
+        ["Crate"] = 20,
+        ["Eye"] = 114,
+        ["Skull"] = 56,
+        ["GiftBox"] = 2100,
+        ["BlackGhost"] = 68,
+        ["lilipad"] = 115,
+    };
+
     private static bool Counted(int code) => code is >= 1 and <= 9 || code == -1 || code is >= -8 and <= -3 || code is >= -19 and <= -13;
 
     /// <summary>Last touches: goal counts inside their ranges, the ends of the spreading-leaves range, every grid its own.</summary>
@@ -42,24 +55,32 @@ internal sealed partial class Design
             foreach (var goal in b.Goals.Where(GoalCells.ContainsKey))
             {
                 var max = GoalRange[goal].Max - (LilipadDropGoalLevels.Contains(b.Number) ? 9 : 0);
+                if (Designed.Where(x => x.Goals.Contains(goal)).OrderBy(x => x.Progress).ThenBy(x => x.Number).First() == b) max = GoalRange[goal].Min;
                 var cells = AllCells(b).Where(x => GoalCells[goal](b[x.C, x.R])).ToList();
-                foreach (var (c, r) in cells.Skip(max)) b[c, r] = 1;
+                foreach (var (c, r) in cells.Skip(max)) b[c, r] = b.FullCover ? 18 : 1;
+                var min = GoalRange[goal].Min;
+                if (cells.Count < min) b.PaintMirrored(_rng, min - cells.Count, () => GoalCode[goal]);
             }
 
-            if (!b.FullCover && !AllCells(b).Any(x => Counted(b[x.C, x.R])))
-            {
-                var cell = AllCells(b).Where(x => !b.Reserved.Contains(x)).FirstOrDefault(x => IsLeavesCode(b[x.C, x.R]) || b[x.C, x.R] is >= 10 and <= 15 or >= 20 and <= 22 or 30 or 31 or >= 40 and <= 48 or 115 or 116 or >= 1910 and <= 1913, (C: -1, R: -1));
-                if (cell.C >= 0) b[cell.C, cell.R] = 1;
-            }
+        }
+
+        // The smallest leaves goal of the map: eight.
+        var fewest = Designed.Where(b => b.Goals.Contains("Leaves") && !b.FullCover && !b.LeavesDrops && b.Number is not (72 or 1214 or 1500) && !IsCopied(b.Number)).MinBy(LeavesCells)!;
+        foreach (var (c, r) in AllCells(fewest).Where(x => fewest[x.C, x.R] is 17 or 18 or 1000 && !fewest.Reserved.Contains(x)).ToList())
+        {
+            if (LeavesCells(fewest) <= 8) break;
+            fewest[c, r] = 1;
         }
 
         var spread = Designed.Where(b => b.Goals.Contains("LeavesSpread") && b.Number is not (1411 or 1518)).OrderBy(b => b.Progress).ToList();
         var first = spread[0];
-        foreach (var (c, r) in first.OpenCells().OrderBy(x => x.R).ThenBy(x => x.C))
+        foreach (var (c, r) in AllCells(first).Where(x => first[x.C, x.R] is 1 or 41 or 42 or 20 or 10 && !first.Reserved.Contains(x)).OrderBy(x => x.R).ThenBy(x => x.C).ToList())
         {
             if (first.Count(x => x is not (0 or -2)) <= 48) break;
             first[c, r] = -2;
         }
+
+        if (first.Count(x => x is not (0 or -2)) != 48) Console.Error.WriteLine($"warning: level {first.Number} has {first.Count(x => x is not (0 or -2))} spreading cells");
 
         var last = spread.Last(b => b.Side == 9);
         foreach (var (c, r) in AllCells(last).Where(x => last[x.C, x.R] is 0 or -2)) last[c, r] = 1;
@@ -71,6 +92,18 @@ internal sealed partial class Design
         while (lilipad.Count(x => x is 115 or 116) < 50 && lilipad.PaintMirrored(_rng, 1, () => 115) > 0)
         {
         }
+
+        foreach (var b in Designed)
+        {
+            if (!b.FullCover && !AllCells(b).Any(x => Counted(b[x.C, x.R])))
+            {
+                var cell = AllCells(b).Where(x => !b.Reserved.Contains(x)).FirstOrDefault(x => IsLeavesCode(b[x.C, x.R]) || b[x.C, x.R] is >= 10 and <= 15 or >= 20 and <= 22 or 30 or 31 or >= 40 and <= 48 or 115 or 116 or >= 1910 and <= 1913, (C: -1, R: -1));
+                if (cell.C >= 0) b[cell.C, cell.R] = 1;
+                else Console.Error.WriteLine($"warning: level {b.Number} has no plain piece");
+            }
+        }
+
+        foreach (var b in Designed.Where(b => b.FullCover && AllCells(b).Any(x => Counted(b[x.C, x.R])))) Console.Error.WriteLine($"warning: level {b.Number} is not all under leaves");
 
         var seen = new HashSet<string>(StringComparer.Ordinal) { string.Join(",", Enumerable.Repeat(1, 81)) };
         foreach (var b in Designed)

@@ -61,7 +61,27 @@ internal sealed partial class Design
         foreach (var b in Designed.Where(b => b.Goals.Contains("Snake")))
         {
             var snakes = Target("Snake", b) / 6;
-            for (var i = 0; i < snakes; i++) b.PlaceBlock(_rng, 2, 3, 36, 37);
+            var placed = 0;
+            // Side by side first, so long snakes fit; then anywhere.
+            for (var r = 0; r + 3 <= b.Side && placed < snakes; r += 3)
+            {
+                for (var c = 0; c + 2 <= b.Side && placed < snakes; c += 2)
+                {
+                    if (snakes < 7 && _rng.Chance(0.6f)) continue;
+                    if (!b.AllOpen(c, r, 2, 3)) continue;
+                    for (var dc = 0; dc < 2; dc++)
+                    {
+                        for (var dr = 0; dr < 3; dr++) b[c + dc, r + dr] = 37;
+                    }
+
+                    b[c, r] = 36;
+                    placed++;
+                }
+            }
+
+            for (; placed < snakes && b.PlaceBlock(_rng, 2, 3, 36, 37); placed++)
+            {
+            }
         }
     }
 
@@ -308,10 +328,12 @@ internal sealed partial class Design
         var candidates = Designed.Where(b => !b.FullCover && !b.Puzzle && !b.Banana && b.Number > 40 && !IsCopied(b.Number) && b.Number is not (278 or 555 or 992 or 1330) && b.Goals.Count > 0).ToList();
         Board.Shuffle(_rng, candidates);
         var k = 0;
-        foreach (var b in candidates.Take(44))
+        foreach (var b in candidates)
         {
-            var code = k++ % 3 == 2 ? 6 : 5;
-            b.PaintMirrored(_rng, _rng.Range(1, 4), () => code);
+            if (_bombLevels.Count == 44) break;
+            var code = k % 3 == 2 ? 6 : 5;
+            if (b.PaintMirrored(_rng, _rng.Range(1, 4), () => code) == 0) continue;
+            k++;
             _bombLevels.Add(b.Number);
         }
     }
@@ -320,7 +342,8 @@ internal sealed partial class Design
 
     private void PaintFillers()
     {
-        var eligible = Designed.Where(b => !Scripts.ContainsKey(b.Number) && b.Number > 10 && b.Number is not (1214 or 1500)).ToList();
+        // Leaves levels keep their room for leaves.
+        var eligible = Designed.Where(b => !Scripts.ContainsKey(b.Number) && b.Number > 10 && b.Number is not (1214 or 1500) && !b.Goals.Contains("Leaves")).ToList();
         Budget(-1, 1980, 188, eligible.Where(b => !b.FullCover));
         Budget(41, 3382, 304, eligible.Where(b => !b.Goals.Contains("SoftRock")));
         Budget(42, 1530, 216, eligible.Where(b => !b.Goals.Contains("SoftRock")));

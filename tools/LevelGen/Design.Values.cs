@@ -50,12 +50,14 @@ internal sealed partial class Design
         }
 
         // Spreading leaves start on plain cells of the spreading-leaves levels.
-        var spread = Designed.Where(b => b.Goals.Contains("LeavesSpread")).ToList();
+        var spread = Designed.Where(b => b.Goals.Contains("LeavesSpread")).OrderBy(b => b.Count(x => x == 1)).ThenBy(b => b.Number).ToList();
         var spreadSizes = RangeSizes(spread.Count, 1, 32, 2);
         for (var i = 0; i < spread.Count; i++)
         {
             var b = spread[i];
-            var cells = AllCells(b).Where(x => b[x.C, x.R] == 1).OrderBy(_ => _rng.NextDouble()).Take(spreadSizes[i]).ToList();
+            var cells = AllCells(b).Where(x => b[x.C, x.R] == 1).OrderBy(_ => _rng.NextDouble()).ToList();
+            if (cells.Count == 0) cells = [.. AllCells(b).Where(x => b[x.C, x.R] is not (0 or -2))];
+            cells = [.. cells.Take(spreadSizes[i])];
             b.LeavesSpreadDrop.AddRange(cells);
         }
     }
