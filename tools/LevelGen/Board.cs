@@ -80,7 +80,7 @@ internal sealed class Board(int number, int side)
     /// Paints up to <paramref name="count"/> open cells, mirrored left to right where the mirror cell is
     /// open too, so boards read as designed. Returns the cells painted.
     /// </summary>
-    public int PaintMirrored(GameRandom rng, int count, Func<int> code, Func<int, int, bool>? where = null)
+    public int PaintMirrored(GameRandom rng, int count, Func<int> code, Func<int, int, bool>? where = null, bool drawEach = false)
     {
         var open = OpenCells().Where(x => where?.Invoke(x.C, x.R) ?? true).ToList();
         Shuffle(rng, open);
@@ -95,7 +95,7 @@ internal sealed class Board(int number, int side)
             var m = Side - 1 - c;
             if (painted < count && m != c && IsOpen(m, r) && (where?.Invoke(m, r) ?? true))
             {
-                Grid[m, r] = v;
+                Grid[m, r] = drawEach ? code() : v;
                 painted++;
             }
         }

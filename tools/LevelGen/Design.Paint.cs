@@ -424,10 +424,19 @@ internal sealed partial class Design
     {
         var bag = new List<int>();
         var varied = LeavesKinds.Sum(x => x.Cells);
-        foreach (var (code, n) in new[] { (18, 12_592 + varied), (1000, 5816), (17, 4248), (1202, 2108) }) bag.AddRange(Enumerable.Repeat(code, n));
-        bag.RemoveRange(0, 0);
+        // Leaves come in runs of one kind, so a level shows two or three kinds rather than all four.
+        var chunks = new List<List<int>>();
+        foreach (var (code, n, run) in new[] { (18, 12_592 + varied, 40), (1000, 5816, 19), (17, 4248, 15), (1202, 2108, 9) })
+        {
+            for (var rest = n; rest > 0; rest -= run) chunks.Add([.. Enumerable.Repeat(code, Math.Min(run, rest))]);
+        }
+
+        Board.Shuffle(_rng, chunks);
+        // Brown leaves close the bag: what the boards have no room for is brown leaves, the commonest kind.
+        var tail = chunks.Where(x => x[0] == 18).Take(12).ToList();
+        bag.AddRange(chunks.Except(tail).SelectMany(x => x));
+        bag.AddRange(tail.SelectMany(x => x));
         var placedAlready = Designed.Sum(b => b.Count(x => x is 18 or 1000 or 17 or 1202));
-        Board.Shuffle(_rng, bag);
         var next = 0;
         int Draw() => next < bag.Count ? bag[next++] : 18;
 
@@ -449,7 +458,7 @@ internal sealed partial class Design
             else if (b.Number == 1500) want = 45 - drops - already;
             else want = Math.Max(want, 8 - drops - already);
             var cap = Math.Max(0, b.OpenCells().Count - (want + drops + already <= 8 || b.Number is 1214 or 1500 ? 1 : 5));
-            b.PaintMirrored(_rng, Math.Clamp(want, 0, cap), Draw);
+            b.PaintMirrored(_rng, Math.Clamp(want, 0, cap), Draw, drawEach: true);
             var target = b.Number == 1214 ? 54 : b.Number == 1500 ? 45 : 8;
             foreach (var (c, r) in AllCells(b).Where(x => !b.Reserved.Contains(x)).ToList())
             {

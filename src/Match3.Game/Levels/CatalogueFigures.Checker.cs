@@ -205,7 +205,8 @@ public static partial class CatalogueFigures
                 var actual = all.Sum(d => CatalogueFigures.Codes(d).Count(x => x == code));
                 var within = Math.Abs(actual - cells) <= cells * 0.05;
                 Results.Add(new("codes", $"cells of code {S(code)} (within 5 %)", S(cells), S(actual), within));
-                Results.Add(new("codes", $"levels with code {S(code)} (for information)", S(levels), S(all.Count(d => CatalogueFigures.Codes(d).Contains(code))), true));
+                var inLevels = all.Count(d => CatalogueFigures.Codes(d).Contains(code));
+                Results.Add(new("codes", $"levels with code {S(code)} (for information; within 5 %: {(Math.Abs(inLevels - levels) <= levels * 0.05 ? "yes" : "no")})", S(levels), S(inLevels), true));
             }
         }
 
