@@ -296,10 +296,21 @@ internal sealed partial class Design
 
     private readonly Dictionary<int, int> _copyBump = [];
 
+    /// <summary>The share of the board a level asks the player to clear or free: obstacles, layers and named drops.</summary>
+    private static double Work(Board b)
+    {
+        // Spreading leaves must cover the whole board.
+        if (b.Goals.Contains("LeavesSpread")) return 1.0;
+        var playable = b.Count(x => x is not (0 or -2));
+        var busy = b.Count(x => x is not (0 or -2 or 1 or -1) && x is not (>= -7 and <= -3)) + b.AllDrop.Count;
+        return Math.Min(1.0, busy / (double)Math.Max(1, playable));
+    }
+
     private void DealMoves(List<int> pool, List<int> levels)
     {
         if (pool.Count != levels.Count) throw new InvalidOperationException($"{pool.Count} move values for {levels.Count} levels");
-        var order = levels.OrderBy(n => ProgressOf(n) + _rng.NextDouble() * 0.5).ToList();
+        // More to clear, more moves; later on the map, more moves for the larger goals there too.
+        var order = levels.OrderBy(n => ProgressOf(n) * 0.7 + Work(_boards[n]) * 1.1 + _rng.NextDouble() * 0.3).ToList();
         var values = pool.Order().ToList();
         for (var i = 0; i < order.Count; i++) _moves[order[i]] = values[i];
     }
@@ -413,7 +424,7 @@ internal sealed partial class Design
                     "GiftBox" => b.Count(x => x is >= 2100 and <= 2129),
                     "BlackGhost" => b.Count(x => x == 68),
                     "SoftRock" => b.Count(x => x is >= 40 and <= 43),
-                    _ => Target(name, b),
+                    _ => ColourTarget(name, b),
                 };
                 goals.Add(name);
                 goals.Add(count.ToString(CultureInfo.InvariantCulture));
@@ -421,6 +432,18 @@ internal sealed partial class Design
 
             _defs[b.Number] = _defs[b.Number] with { ObstacleName = [.. goals] };
         }
+    }
+
+    /// <summary>Pieces of one colour to collect: more with more moves, the level with the most moves asking the most.</summary>
+    private int ColourTarget(string name, Board b)
+    {
+        var (min, max) = GoalRange[name];
+        var withGoal = Designed.Where(x => x.Goals.Contains(name)).OrderBy(x => _moves[x.Number]).ThenBy(x => x.Number).ToList();
+        var rank = withGoal.IndexOf(b);
+        if (withGoal.Count == 1 || rank == 0) return min;
+        if (rank == withGoal.Count - 1) return max;
+        var t = rank / (double)(withGoal.Count - 1);
+        return Math.Clamp((int)Math.Round(min + (max - min) * t * 0.85), min, Math.Min(max, (int)(_moves[b.Number] * 2.2)));
     }
 
     private void MakeCopies()

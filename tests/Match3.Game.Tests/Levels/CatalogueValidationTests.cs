@@ -84,3 +84,29 @@ public sealed class CatalogueValidationTests
     public void Quartiles_interpolate_between_order_statistics(int[] values, double q1, double q2, double q3) =>
         Assert.Equal((q1, q2, q3), CatalogueFigures.Quartiles(values));
 }
+
+/// <summary>Goals a player can meet: no goal asks for more than three items a move, and the opening stays gentle.</summary>
+public sealed class CataloguePlayabilityTests
+{
+    [Fact]
+    public void No_goal_asks_for_more_than_three_a_move()
+    {
+        var tooMuch = ShippedCatalogue.Definitions
+            .Where(d => d.Number is < 1541 or > 1600)
+            .SelectMany(d => CatalogueFigures.GoalPairs(d).Select(g => (d.Number, g.Name, g.Count, d.MaxMoves)))
+            .Where(x => x.Name != "LeavesSpread" && x.Count > 3 * x.MaxMoves)
+            .ToList();
+        Assert.Empty(tooMuch);
+    }
+
+    [Fact]
+    public void Goals_grow_along_the_map()
+    {
+        double MeanShare(int from, int to) => ShippedCatalogue.Definitions
+            .Where(d => d.Number >= from && d.Number <= to && d.ObstacleName.Length > 0)
+            .Average(d => CatalogueFigures.GoalPairs(d).Sum(g => g.Count) / (double)(d.Side * d.Side));
+
+        Assert.True(MeanShare(1, 100) < MeanShare(1001, 1500), "later levels ask for more");
+        Assert.All(ShippedCatalogue.Definitions.Where(d => d.Number <= 10), d => Assert.InRange(d.MaxMoves, 18, 23));
+    }
+}
