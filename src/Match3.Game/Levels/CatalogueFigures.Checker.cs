@@ -129,6 +129,10 @@ public static partial class CatalogueFigures
             Add("values", "_spreadCountLossCondition -7", "296", S(spread.Count(x => x == -7)));
             Add("values", "_spreadCountLossCondition 74", "64", S(spread.Count(x => x == 74)));
             Count("values", "9 x 9 grids of code 1 only", 64, d => d.Side == 9 && Codes(d).All(x => x == 1));
+            var own = all.Where(d => d.Number is not (>= 1541 and <= 1600) and not (>= 10157 and <= 10160)).ToList();
+            var plain = string.Join(",", Enumerable.Repeat("1", 81));
+            Add("values", "grids of the other levels, each its own and none the plain board", S(own.Count),
+                S(own.Select(d => string.Join(",", Codes(d).Select(S))).Where(g => g != plain).Distinct(StringComparer.Ordinal).Count()));
 
             Add("values", "_timeBonusInterval", "1432: 100", string.Join(", ", all.Where(d => d.TimeBonusInterval != 0).Select(d => $"{S(d.Number)}: {S(d.TimeBonusInterval)}")));
             Add("values", "_TimeBonusMax", "1432: 5", string.Join(", ", all.Where(d => d.TimeBonusMax != 0).Select(d => $"{S(d.Number)}: {S(d.TimeBonusMax)}")));
