@@ -22,6 +22,18 @@ public static class LevelFactory
     /// <summary>The highest level number that merged cloud progress may name.</summary>
     public static int TotalLevels = 530;
 
+    /// <summary>Coins of a rewarded video; nothing reads it.</summary>
+    public static int RewardVideoCoinAmount = 5;
+
+    /// <summary>The last level won while it was the newest opened level, or -1; set by the result window.</summary>
+    public static int UnlockELevelffect = -1;
+
+    /// <summary>Sent as "Version" with the level events of the social layer.</summary>
+    public static int version = 1098;
+
+    /// <summary>Map names by map index (index 0 unused); the map itself reads the player data's copy.</summary>
+    public static string[] LevelMapNameList = ["", .. Enumerable.Range(1, 12).Select(i => i == 1 ? "LevelMap" : $"LevelMap {i}")];
+
     private static LevelCatalogue? _catalogue;
 
     /// <summary>

@@ -6,17 +6,20 @@ namespace Match3.Game.Levels;
 
 /// <summary>
 /// Per-level replacement values (moves, time, bomb countdown, star scores) from an XML document,
-/// consulted by every level built while <see cref="IsLoaded"/> is set. Nothing fetches a document
-/// yet, so no level is changed by it.
+/// consulted by every level built while <see cref="IsLoaded"/> is set. The document comes from the
+/// source named by <see cref="OverrideSource"/>; with the setting empty (the default) nothing is
+/// fetched and no level is changed.
 /// </summary>
 public class LevelOverrideManager : Behaviour
 {
     private Dictionary<int, int> _bombPhases = new();
     private Dictionary<int, int> _config = new();
     private Dictionary<int, int> _configTime = new();
+    private bool _error;
     private string _hash = "";
     private Dictionary<int, int> _scores2star = new();
     private Dictionary<int, int> _scores3star = new();
+    private string _seed = "";
 
     /// <summary>Version text of the document; copied into every level built while the overrides apply.</summary>
     public string ConfigVersion = "";
@@ -26,6 +29,31 @@ public class LevelOverrideManager : Behaviour
 
     /// <summary>Set once a document has been applied; while false every query answers "absent".</summary>
     public bool IsLoaded;
+
+    private bool isLoading;
+    private float LastLoadTime;
+    private float RefreshInterval = 600f;
+
+    /// <summary>
+    /// Where the document comes from: empty for nowhere, an http(s) address, or a file path. Read
+    /// at each load.
+    /// </summary>
+    public string OverrideSource = "";
+
+    /// <summary>The setting new managers start from: empty, so nothing is fetched unless configured.</summary>
+    public static string DefaultSource = "";
+
+    /// <summary>Makes the source of a setting; tests may hand in their own.</summary>
+    public Func<string, ILevelOverrideSource?> SourceFor = LevelOverrideSources.FromSetting;
+
+    /// <summary>True from the start of a load until it has ended, whatever its outcome.</summary>
+    public bool IsLoading => isLoading;
+
+    /// <summary>Whether the last load ended in an error (no document, or one that could not be read).</summary>
+    public bool LastLoadFailed => _error;
+
+    /// <summary>A random id made when the manager is created.</summary>
+    public string Seed => _seed;
 
     protected override void OnCreated()
     {
@@ -37,32 +65,115 @@ public class LevelOverrideManager : Behaviour
 
         current = this;
         World.KeepAcrossScenes(GameObject);
+        _seed = UniqueId(16);
+        OverrideSource = DefaultSource;
     }
+
+    // The first load starts with the manager's first frame: routines need an active owner.
+    protected override void OnStart()
+    {
+        if (current == this) LoadData();
+    }
+
+    // A load dies with its routine when the manager goes inactive; a later LoadData may start afresh.
+    protected override void OnDisabled() => isLoading = false;
 
     protected override void OnDestroyed()
     {
         if (current == this) current = null;
     }
 
-    /// <summary>
-    /// Replaces every held value by those of the document. A "level" element counts when its
-    /// number is not 0 and its moves (the element text) or its "time" is above 0. A document
-    /// that is not well-formed leaves nothing held. Does not set <see cref="IsLoaded"/>.
-    /// </summary>
-    public void Parse(string _data)
+    private string UniqueId(int length)
     {
-        ConfigVersion = "";
-        _hash = "";
-        _config = new();
-        _configTime = new();
-        _scores2star = new();
-        _scores3star = new();
-        _bombPhases = new();
-        if (string.IsNullOrEmpty(_data)) return;
+        const string letters = "abcdefghijklmnopqrstuvwxyz0123456789";
+        return string.Create(length, World.Random, (span, rng) =>
+        {
+            for (var i = 0; i < span.Length; i++) span[i] = letters[rng.Range(0, letters.Length)];
+        });
+    }
 
+    /// <summary>
+    /// Starts a load unless one is running or the last one started less than the refresh interval
+    /// ago (the very first load always may start).
+    /// </summary>
+    public void LoadData()
+    {
+        if (isLoading) return;
+        var now = (float)World.Time.Time;
+        if (LastLoadTime != 0 && now <= LastLoadTime + RefreshInterval) return;
+        isLoading = true;
+        // Game time is 0 on the first frame; keep "never loaded" apart from "loaded at 0".
+        LastLoadTime = Math.Max(now, float.Epsilon);
+        if (!StartRoutine(_LoadData()).IsRunning) isLoading = false;
+    }
+
+    private System.Collections.IEnumerator _LoadData()
+    {
+        yield return null;
         try
         {
-            using var reader = XmlReader.Create(new StringReader(_data));
+            var source = SourceFor(OverrideSource);
+            if (source is null) yield break;
+
+            using var cancel = new CancellationTokenSource();
+            Task<string> fetch;
+            try
+            {
+                fetch = source.FetchAsync(cancel.Token);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Fail(source, ex.Message);
+                yield break;
+            }
+
+            // The fetch runs off the game thread; its result is taken here, on it.
+            while (!fetch.IsCompleted) yield return null;
+
+            if (!fetch.IsCompletedSuccessfully)
+            {
+                Fail(source, fetch.Exception?.GetBaseException().Message ?? "cancelled");
+                yield break;
+            }
+
+            if (Parse(fetch.Result))
+            {
+                IsLoaded = true;
+                _error = false;
+                World.Log.Info($"Level overrides {(ConfigVersion.Length > 0 ? ConfigVersion + " " : "")}loaded from {source.Name}: {_config.Count} levels.");
+            }
+            else
+            {
+                _error = true;
+            }
+        }
+        finally
+        {
+            isLoading = false;
+        }
+    }
+
+    private void Fail(ILevelOverrideSource source, string why)
+    {
+        _error = true;
+        World.Log.Warning($"Level overrides not loaded from {source.Name}: {why}");
+    }
+
+    /// <summary>
+    /// Replaces every held value by those of the document, or changes nothing when the document
+    /// is not well-formed XML (logged). A "level" element counts when its number is not 0 and its
+    /// moves (the element text) or its "time" is above 0; a number given twice keeps its last
+    /// element. DTDs are refused and nothing outside the text is resolved. Does not set
+    /// <see cref="IsLoaded"/>; answers whether the document was applied.
+    /// </summary>
+    public bool Parse(string _data)
+    {
+        var parsed = new Parsed();
+        try
+        {
+            if (string.IsNullOrEmpty(_data)) throw new XmlException("the document is empty.");
+            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
+            using var reader = XmlReader.Create(new StringReader(_data), settings);
             reader.MoveToContent();
             while (!reader.EOF)
             {
@@ -75,13 +186,13 @@ public class LevelOverrideManager : Behaviour
                 switch (reader.Name)
                 {
                     case "version":
-                        ConfigVersion = reader.ReadElementContentAsString();
+                        parsed.Version = reader.ReadElementContentAsString();
                         break;
                     case "hash":
-                        _hash = reader.ReadElementContentAsString();
+                        parsed.Hash = reader.ReadElementContentAsString();
                         break;
                     case "level":
-                        ReadLevel(reader);
+                        ReadLevel(reader, parsed);
                         break;
                     default:
                         reader.Read();
@@ -91,19 +202,35 @@ public class LevelOverrideManager : Behaviour
         }
         catch (XmlException ex)
         {
-            // Half a document would apply some levels' values and not others; hold none.
-            ConfigVersion = "";
-            _hash = "";
-            _config.Clear();
-            _configTime.Clear();
-            _scores2star.Clear();
-            _scores3star.Clear();
-            _bombPhases.Clear();
+            // Half a document would apply some levels' values and not others; keep what was held.
             World.CurrentOrNull?.Log.Warning($"Level overrides not applied: {ex.Message}");
+            return false;
         }
+
+        if (parsed.Repeated.Count > 0)
+        {
+            World.CurrentOrNull?.Log.Warning($"Level overrides name levels {string.Join(", ", parsed.Repeated)} more than once; the last of each applies.");
+        }
+
+        ConfigVersion = parsed.Version;
+        _hash = parsed.Hash;
+        _config = parsed.Moves;
+        _configTime = parsed.Time;
+        _scores2star = parsed.Score2;
+        _scores3star = parsed.Score3;
+        _bombPhases = parsed.Phase;
+        return true;
     }
 
-    private void ReadLevel(XmlReader reader)
+    private sealed class Parsed
+    {
+        public string Version = "";
+        public string Hash = "";
+        public readonly Dictionary<int, int> Moves = new(), Time = new(), Score2 = new(), Score3 = new(), Phase = new();
+        public readonly SortedSet<int> Repeated = [];
+    }
+
+    private static void ReadLevel(XmlReader reader, Parsed into)
     {
         int number = 0, time = 0, score2 = 0, score3 = 0, phase = 0;
         if (reader.MoveToFirstAttribute())
@@ -125,11 +252,19 @@ public class LevelOverrideManager : Behaviour
 
         var moves = StrToInteger(reader.ReadElementContentAsString());
         if (number == 0 || (time <= 0 && moves <= 0)) return;
-        _config[number] = moves;
-        _configTime[number] = time;
-        if (score2 > 0) _scores2star[number] = score2;
-        if (score3 > 0) _scores3star[number] = score3;
-        if (phase > 0) _bombPhases[number] = phase;
+        if (into.Moves.ContainsKey(number))
+        {
+            into.Repeated.Add(number);
+            into.Score2.Remove(number);
+            into.Score3.Remove(number);
+            into.Phase.Remove(number);
+        }
+
+        into.Moves[number] = moves;
+        into.Time[number] = time;
+        if (score2 > 0) into.Score2[number] = score2;
+        if (score3 > 0) into.Score3[number] = score3;
+        if (phase > 0) into.Phase[number] = phase;
     }
 
     /// <summary>The level's overridden moves, or -1.</summary>

@@ -3,7 +3,7 @@ namespace Match3.Host.Commands;
 /// <summary>Picks the command named by the first argument; with none, or with options only, serves the game.</summary>
 public static class CommandDispatcher
 {
-    public static IReadOnlyList<IHostCommand> Commands { get; } = [new PlayCommand(), new LevelCommand()];
+    public static IReadOnlyList<IHostCommand> Commands { get; } = [new PlayCommand(), new LevelCommand(), new LevelsCommand()];
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {

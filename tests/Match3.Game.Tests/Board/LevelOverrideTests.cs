@@ -117,15 +117,15 @@ public sealed class LevelOverrideTests : WorldTestBase
     }
 
     [Fact]
-    public void A_broken_document_leaves_nothing_held()
+    public void A_broken_document_changes_nothing_held()
     {
         var manager = Manager(loaded: true);
         try
         {
-            manager.Parse("<overrides><version>v8</version><level number=\"4001\">22</level><level");
+            Assert.False(manager.Parse("<overrides><version>v8</version><level number=\"4001\">22</level><level"));
 
-            Assert.Equal("", manager.ConfigVersion);
-            Assert.Equal(-1, manager.GetMoves(4001));
+            Assert.Equal("v7", manager.ConfigVersion);
+            Assert.Equal(25, manager.GetMoves(4001));
             Assert.True(World.Log.Contains("Level overrides not applied"));
         }
         finally

@@ -1,0 +1,73 @@
+using Match3.Game.Levels;
+
+namespace Match3.Game.Tests.Levels;
+
+/// <summary>The forced-swap lessons point at cells of their levels' start boards; those boards must make the shown match.</summary>
+public sealed class TutorialBoardTests
+{
+    // level, from (column, row), to, the other cells of the line the hand shows ("" for a pair)
+    [Theory]
+    [InlineData(1, 3, 5, 3, 4, "2,4 4,4")]
+    [InlineData(2, 3, 6, 3, 5, "2,5 4,5 5,5")]
+    [InlineData(3, 3, 2, 4, 2, "")]
+    [InlineData(4, 2, 7, 2, 6, "2,5 2,4 3,6 4,6")]
+    [InlineData(5, 3, 4, 4, 4, "")]
+    [InlineData(6, 3, 2, 4, 2, "")]
+    [InlineData(8, 2, 4, 3, 4, "3,2 3,3 3,5 3,6")]
+    [InlineData(9, 3, 6, 3, 5, "")]
+    [InlineData(21, 3, 4, 4, 4, "")]
+    public void The_scripted_swap_makes_the_match_its_hand_shows(int number, int fromC, int fromR, int toC, int toR, string line)
+    {
+        var level = LevelFactory.Build(ShippedCatalogue.Get(number));
+        var map = level.Map;
+        Assert.True(level.ShowHint);
+
+        // Fixed colours (-3 to -7) only where the lesson looks, and no line of three before the swap.
+        Assert.InRange(map[fromC, fromR], -7, -3);
+        Assert.InRange(map[toC, toR], -7, -3);
+        Assert.NotEqual(map[fromC, fromR], map[toC, toR]);
+        Assert.False(AnyRun(map), $"level {number} starts with a line of three");
+
+        var colour = map[fromC, fromR];
+        (map[fromC, fromR], map[toC, toR]) = (map[toC, toR], map[fromC, fromR]);
+        Assert.True(RunThrough(map, toC, toR) >= 3, $"level {number}: the swap makes no match");
+        foreach (var cell in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = cell.Split(',');
+            Assert.Equal(colour, map[int.Parse(parts[0]), int.Parse(parts[1])]);
+        }
+    }
+
+    private static bool IsColour(int code) => code is >= -7 and <= -3;
+
+    private static bool AnyRun(int[,] map)
+    {
+        for (var c = 0; c < map.GetLength(0); c++)
+        {
+            for (var r = 0; r < map.GetLength(1); r++)
+            {
+                if (IsColour(map[c, r]) && RunThrough(map, c, r) >= 3) return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The longest straight line of the cell's colour through the cell.</summary>
+    private static int RunThrough(int[,] map, int c, int r)
+    {
+        var code = map[c, r];
+        var best = 0;
+        foreach (var (dc, dr) in new[] { (1, 0), (0, 1) })
+        {
+            var n = 1;
+            for (var k = 1; Inside(map, c + dc * k, r + dr * k) && map[c + dc * k, r + dr * k] == code; k++) n++;
+            for (var k = 1; Inside(map, c - dc * k, r - dr * k) && map[c - dc * k, r - dr * k] == code; k++) n++;
+            best = Math.Max(best, n);
+        }
+
+        return best;
+    }
+
+    private static bool Inside(int[,] map, int c, int r) => c >= 0 && r >= 0 && c < map.GetLength(0) && r < map.GetLength(1);
+}
