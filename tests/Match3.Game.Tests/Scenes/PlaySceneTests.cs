@@ -277,9 +277,9 @@ public sealed class PlaySceneTests
     [Fact]
     public void An_undefined_level_is_logged_and_the_scene_stays_idle()
     {
-        using var h = new PlaySceneHarness(777);
+        using var h = new PlaySceneHarness(1601);
         h.Game.Step(10);
-        Assert.True(h.Game.Log.Contains("level 777 is not defined", LogLevel.Error));
+        Assert.True(h.Game.Log.Contains("level 1601 is not defined", LogLevel.Error));
         Assert.Null(h.Manager.getLevel());
         Assert.Equal(GameModes.Init, h.Manager.GameMode);
         Assert.Empty(h.Manager.nodes);
