@@ -292,6 +292,34 @@ public class PoolManager : Behaviour
         return null;
     }
 
+    /// <summary>
+    /// Writes into each cell of the grid (indexed column, row) the piece <see cref="GetJewelAtCoordination"/>
+    /// answers for it, in one pass over the pools. Cells outside the grid are skipped.
+    /// </summary>
+    public void FillPieceGrid(Jewel?[,] grid)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        void Put(Jewel j)
+        {
+            if (j.column < 0 || j.row < 0 || j.column >= grid.GetLength(0) || j.row >= grid.GetLength(1)) return;
+            grid[j.column, j.row] ??= j;
+        }
+
+        for (var i = 0; i < jewelIndex; i++)
+        {
+            var j = jewels[i]!;
+            if (j.IsActive) Put(j);
+        }
+
+        foreach (var list in SpecialLists(this))
+        {
+            foreach (var j in list)
+            {
+                if (j.IsAlive() && j.IsActive) Put(j);
+            }
+        }
+    }
+
     /// <summary>A plain piece by its cell; a special piece only while it stands exactly on the cell's point.</summary>
     public Jewel? GetJewelAtLocation(int x, int y)
     {
