@@ -56,6 +56,12 @@ public class PoolManager : Behaviour
     public List<GameObject> starSpawnEffects = new();
     public GameObject? ArrowEffectPrefab;
     public List<GameObject> ArrowEffects = new();
+    public GameObject? TouchEffectPrefab;
+    public List<GameObject> touchEffects = new();
+
+    /// <summary>Forward-shake effects of bombs about to go off, one template per colour in pool colour order.</summary>
+    public GameObject[] BombForwardShakeEffectPrefabs = [];
+    public List<GameObject> bombForwardShakeEffects = new();
 
     protected override void OnCreated() => Build();
 
@@ -232,6 +238,29 @@ public class PoolManager : Behaviour
     public GameObject? GetPooledSpawnStarEffect() => GetEffect(starSpawnEffects, StarSpawnEffectPrefab, false);
 
     public GameObject? GetArrowEffect() => GetEffect(ArrowEffects, ArrowEffectPrefab, true);
+
+    /// <summary>
+    /// A bomb's forward shake in a colour, which hides itself once played; none without a template.
+    /// </summary>
+    public GameObject? GetJewelBombForwardShakeEffect(string color)
+    {
+        var index = Array.IndexOf(Colors, color);
+        if (index < 0 || index >= BombForwardShakeEffectPrefabs.Length) return null;
+        var template = BombForwardShakeEffectPrefabs[index];
+        foreach (var e in bombForwardShakeEffects)
+        {
+            if (e.IsAlive() && !e.ActiveInHierarchy && e.Tag == template.Tag) return e;
+        }
+
+        var made = Create(template);
+        if (made is null) return null;
+        made.SetActive(false);
+        bombForwardShakeEffects.Add(made);
+        return made;
+    }
+
+    /// <summary>A touch mark for a swap; none when every one is showing.</summary>
+    public GameObject? GetPooledTouchEffect() => GetEffect(touchEffects, TouchEffectPrefab, false);
 
     /// <summary>The selection marker is not shown in this game.</summary>
     public GameObject? GetPooledSelectJewel() => null;

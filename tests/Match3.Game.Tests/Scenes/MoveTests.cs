@@ -1,0 +1,75 @@
+using System.Numerics;
+using Match3.Game.Board;
+using Match3.Game.Hud;
+using Match3.Game.Pieces;
+using Match3.Game.Tests.Board;
+using Match3.Game.UiKit;
+
+namespace Match3.Game.Tests.Scenes;
+
+[Collection(SharedStateCollection.Name)]
+public sealed class MoveTests
+{
+    internal static Vector2 ScreenOf(PlaySceneHarness h, int column, int row)
+    {
+        var p = h.Manager.GameCamera!.WorldToScreenPoint(new Vector3(column, row, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    internal static void SwipeCells(PlaySceneHarness h, Jewel from, Jewel to) =>
+        h.Game.Swipe(ScreenOf(h, from.column, from.row), ScreenOf(h, to.column, to.row), 0.1f);
+
+    /// <summary>Runs until the board is still in play and the goal panel has gone.</summary>
+    internal static void RunUntilPlayable(PlaySceneHarness h)
+    {
+        h.Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
+        h.Game.RunUntil(() => GameManager.current is { IsLanded: true, GameMode: GameModes.Play } && Header.current?.TargetObj?.ActiveInHierarchy == false,
+            20, "a board open to play");
+    }
+
+    internal static bool Still(PlaySceneHarness h) =>
+        h.Manager.IsLanded && h.Manager.GameMode is GameModes.Play or GameModes.Hint or GameModes.Paused or GameModes.LevelCleared
+        && PoolManager.current!.AllJewelsLanded();
+
+    private static void AssertFullAndMatchless(PlaySceneHarness h)
+    {
+        var lvl = h.Level;
+        for (var c = 0; c < lvl.Columns; c++)
+        {
+            for (var r = 0; r < lvl.Rows; r++)
+            {
+                if (Level.IsPieceHoldingCode(lvl.getLevelMapCodeAtLocation2(c, r)) && lvl.getLevelMapCodeAtLocation2(c, r) is 1 or -1)
+                {
+                    Assert.True(lvl.GetJewel(c, r) is not null, $"cell ({c}, {r}) is empty after the refill");
+                }
+            }
+        }
+
+        Assert.Equal(0, lvl.FindAllMatches().length);
+    }
+
+    [Fact]
+    public void A_valid_swipe_takes_a_move_removes_the_match_scores_refills_and_settles()
+    {
+        using var h = new PlaySceneHarness(36);
+        RunUntilPlayable(h);
+        var moves = HeaderMoves.current!;
+        var before = moves.GetMovesLeft();
+        var move = h.Level.GetHint();
+        Assert.True(move.length >= 2);
+        var (mover, partner) = (move.jewels[0]!, move.jewels[1]!);
+        SwipeCells(h, mover, partner);
+        Assert.False(h.Manager.IsLanded);
+        h.Game.RunUntil(() => Still(h), 30, "a still board after the move");
+
+        Assert.Equal(before - 1, moves.GetMovesLeft());
+        Assert.Equal(1, h.Manager.UseStepNum);
+        Assert.Equal(1, h.Manager.ObstacleTurns);
+        Assert.True(HeaderScore.current!.GetScore() >= 30, $"score {HeaderScore.current.GetScore()}");
+        // Every piece of the match was hit, and so removed (a line or bomb stays as the new power-up).
+        Assert.True(Jewel.ComboHitCounter >= move.length - 1, $"{Jewel.ComboHitCounter} pieces hit");
+        AssertFullAndMatchless(h);
+        Assert.True(h.Manager.ComboCount >= 1);
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+    }
+}
