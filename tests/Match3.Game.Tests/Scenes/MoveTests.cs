@@ -25,6 +25,9 @@ public sealed class MoveTests
         h.Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
         h.Game.RunUntil(() => GameManager.current is { IsLanded: true, GameMode: GameModes.Play } && Header.current?.TargetObj?.ActiveInHierarchy == false,
             20, "a board open to play");
+        // The first-entry sequence ends with its check of the start board.
+        h.Game.Run(0.3f);
+        h.Game.RunUntil(() => GameManager.current is { IsLanded: true, GameMode: GameModes.Play }, 20, "a board open to play");
     }
 
     internal static bool Still(PlaySceneHarness h) =>
