@@ -75,4 +75,61 @@ public sealed class MoveTests
         Assert.True(h.Manager.ComboCount >= 1);
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
     }
+
+    // The swaps of two power-ups and of an orb are played by their own effects; the bot keeps to lines.
+    private static Match? BotMove(Level level)
+    {
+        var list = new List<Match>();
+        foreach (var j in PoolManager.current!.GetJewels().Where(j => j.IsActive)) level.getdPossibeMovesList(j, list);
+        return list.Where(m => m.length >= 4).OrderBy(m => m.matchType).ThenBy(m => m.jewels[0]!.row).Cast<Match?>().FirstOrDefault();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_bot_choosing_possible_moves_plays_level_36_to_its_end_or_to_a_power_up_swap(long seed)
+    {
+        using var h = new PlaySceneHarness(36, seed: seed);
+        RunUntilPlayable(h);
+        var taken = 0;
+        for (var turn = 0; turn < 200 && h.Manager.GameMode == GameModes.Play; turn++)
+        {
+            var move = BotMove(h.Level);
+            if (move is null)
+            {
+                h.Game.Step();
+                continue;
+            }
+
+            var before = h.Manager.UseStepNum;
+            SwipeCells(h, move.Value.jewels[0]!, move.Value.jewels[1]!);
+            h.Game.RunUntil(() => Still(h) || h.Manager.GameMode != GameModes.Play, 60, $"a still board after move {taken + 1}");
+            h.Game.RunUntil(() => h.Manager.GameMode != GameModes.Play || (h.Manager.IsLanded && h.Manager.allowHint), 60, "the end of the chain");
+            Assert.Equal(before + 1, h.Manager.UseStepNum);
+            taken++;
+            if (h.Manager.GameMode == GameModes.Play) Assert.Equal(0, h.Level.FindAllMatches().length);
+        }
+
+        if (h.Manager.GameMode == GameModes.Play)
+        {
+            // Only swaps of an orb or of two power-ups are left, which their own effects resolve.
+            var hint = h.Level.GetHint();
+            Assert.Equal(2, hint.length);
+            Assert.True(hint.jewels[0]!.PowerUp > 0 && (hint.jewels[0]!.color == "orb" || hint.jewels[1]!.PowerUp > 0));
+            Assert.True(h.Manager.IsLanded);
+            return;
+        }
+
+        Assert.True(h.Manager.GameMode is GameModes.LevelCleared or GameModes.Paused, $"mode {h.Manager.GameMode} after {taken} moves");
+        if (h.Manager.GameMode == GameModes.Paused)
+        {
+            Assert.Equal(38, taken);
+            Assert.Equal(1, h.Manager.OutOfMovesOffers);
+        }
+        else
+        {
+            Assert.Equal(2, h.Level.BananaLeftAll);
+        }
+    }
 }
