@@ -138,7 +138,9 @@ public partial class Level
     /// touches (special swaps by their swap value), sorted best first, then picked by walking the
     /// list and accepting each under its kind's acceptance rate; the first when none is accepted.
     /// </summary>
-    public Match GetHintList()
+    public Match GetHintList() => WithPieceSnapshot(ChooseHint);
+
+    private Match ChooseHint()
     {
         var priority = HintSetting(false);
         var find = HintSetting(true);

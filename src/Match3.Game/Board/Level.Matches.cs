@@ -21,9 +21,28 @@ public partial class Level
         return j is null || j.color == "orb" || j.IsDestroyed || !j.IsMatchable() ? null : j;
     }
 
+    // While a search runs, the board as read once at its start; the searches change nothing.
+    private Jewel?[,]? _pieceSnapshot;
+
+    /// <summary>Runs a search against one reading of the board instead of asking the pools cell by cell.</summary>
+    private T WithPieceSnapshot<T>(Func<T> search)
+    {
+        if (_pieceSnapshot is not null) return search();
+        _pieceSnapshot = PieceGrid();
+        try
+        {
+            return search();
+        }
+        finally
+        {
+            _pieceSnapshot = null;
+        }
+    }
+
     // The board read once per search: the same piece per cell as GetJewel answers.
     private Jewel?[,] PieceGrid()
     {
+        if (_pieceSnapshot is not null) return _pieceSnapshot;
         var grid = new Jewel?[GridSize, GridSize];
         var pools = PoolManager.current;
         if (pools.IsAlive()) pools.FillPieceGrid(grid);
@@ -33,18 +52,19 @@ public partial class Level
     /// <summary>Every run of three or more equal pieces: horizontal runs first (top row first, right to left), then vertical ones.</summary>
     public MatchList FindAllMatches()
     {
-        var list = new MatchList { matches = new Match[MatchListCapacity] };
+        var list = new MatchList { matches = [] };
         var grid = PieceGrid();
         var columns = Math.Min(Columns, GridSize);
         var rows = Math.Min(Rows, GridSize);
-        for (var r = rows - 1; r >= 0; r--) ScanLine(ref list, grid, columns - 1, r, -1, 0, columns);
-        for (var c = 0; c < columns; c++) ScanLine(ref list, grid, c, 0, 0, 1, rows);
+        var run = new Match { jewels = new Jewel?[MatchCapacity] };
+        for (var r = rows - 1; r >= 0; r--) ScanLine(ref list, ref run, grid, columns - 1, r, -1, 0, columns);
+        for (var c = 0; c < columns; c++) ScanLine(ref list, ref run, grid, c, 0, 0, 1, rows);
         return list;
     }
 
-    private static void ScanLine(ref MatchList list, Jewel?[,] grid, int c0, int r0, int dc, int dr, int count)
+    // The run in progress is handed from line to line; it is empty between lines.
+    private static void ScanLine(ref MatchList list, ref Match run, Jewel?[,] grid, int c0, int r0, int dc, int dr, int count)
     {
-        var run = new Match { jewels = new Jewel?[MatchCapacity] };
         string? color = null;
         for (var i = 0; i < count; i++)
         {
@@ -66,8 +86,9 @@ public partial class Level
 
     private static void Close(ref MatchList list, ref Match run)
     {
-        if (run.length >= 3 && list.length < list.matches.Length)
+        if (run.length >= 3 && list.length < MatchListCapacity)
         {
+            if (list.length == list.matches.Length) Array.Resize(ref list.matches, MatchListCapacity);
             list.matches[list.length++] = run;
             run = new Match { jewels = new Jewel?[MatchCapacity] };
             return;
