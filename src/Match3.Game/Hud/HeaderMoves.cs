@@ -55,7 +55,8 @@ public class HeaderMoves : Behaviour
         }
 
         if (MoveCount == 5 && !showEffect && gm.IsAlive() && gm.moveNotEnough.IsAlive()) gm.moveNotEnough.SetActive(true);
-        if (gm.IsAlive() && !won) gm.CheckMoveInfluenceForObstacle();
+        // The count may just have won the level; then the obstacles stay still.
+        if (gm.IsAlive() && gm.GameMode != GameModes.LevelCleared) gm.CheckMoveInfluenceForObstacle();
         if (showEffect && ShootingEffect.IsAlive()) ShootingEffect.SetActive(true);
     }
 
