@@ -159,6 +159,8 @@ public partial class GameManager : Behaviour
         var config = Configure.instance;
         var rate = config.IsAlive() ? config.frame_number : 0;
         World.Time.TargetFrameRate = rate == 0 ? 60 : rate;
+        var kit = Vexmoor.ControlKit.current;
+        if (kit.IsAlive()) kit.OnSwipe = OnSwipe;
         StartGame();
     }
 
@@ -333,8 +335,7 @@ public partial class GameManager : Behaviour
             data.ItemsUpdate(ITEM_ID.Life, -1, 0);
         }
 
-        // A match already on the start board is resolved here once the match search is in place;
-        // the colour rule of the build leaves none.
+        ProcessMatch(level?.FindBestMatch("", "") ?? default);
     }
 
     private void TakeBeginBoosterPieces(GameData data, Jewel?[] slots)
@@ -401,6 +402,7 @@ public partial class GameManager : Behaviour
         if (shoudSlideOut) StepSlideOut(dt);
         if (GameMode == GameModes.Paused) return;
         shakeWaitTime += dt;
+        if (GameRunning) DropJewels();
         if (GameMode != GameModes.Play || HintHandShowBoo) return;
         if (!allowHint || !IsLanded)
         {
@@ -412,6 +414,83 @@ public partial class GameManager : Behaviour
         if (hintDelay > 0) return;
         hintDelay = HintDelayReset();
         PoolManager.current?.GetPooledSelectJewelHide();
+        StartRoutine(ShowHint());
+    }
+
+    // ---- Idle hint.
+
+    /// <summary>
+    /// The idle hint: the held move is shown again; else a move is chosen from the hint list, shown
+    /// and held (played at once by the level-test bot). A board with no move left is reshuffled,
+    /// which costs the player nothing.
+    /// </summary>
+    public IEnumerator ShowHint()
+    {
+        var config = Configure.instance;
+        if (config.IsAlive() && config.AutoRunLevelTestPass)
+        {
+            HeaderMoves.current?.OnMove(false);
+            AddStorm();
+            yield break;
+        }
+
+        var hand = Tutorial.HintHand.current;
+        if (TempHint.length > 0)
+        {
+            PointAt(hand, TempHint);
+            yield break;
+        }
+
+        if (level is null) yield break;
+        var m = level.GetHintList();
+        if (m.length == 0)
+        {
+            ReshuffleWithoutBooster();
+            yield break;
+        }
+
+        if (testMode && IsLanded)
+        {
+            PointAt(hand, m);
+            SwipeJewels(m.jewels[0]!, m.jewels[1]!);
+            yield break;
+        }
+
+        if (IsLanded)
+        {
+            PointAt(hand, m);
+            TempHint = m;
+        }
+
+        yield return null;
+    }
+
+    private void PointAt(Tutorial.HintHand? hand, Match move)
+    {
+        if (HintHandObj.IsAlive()) HintHandObj.SetActive(true);
+        hand?.ShowHint(move, true, false, false);
+    }
+
+    /// <summary>Waits a frame, then checks once a second for a still board and shows the idle hint.</summary>
+    public IEnumerator ShowHintWait()
+    {
+        yield return null;
+        while (!IsLanded) yield return Wait.Seconds(1);
+        yield return ShowHint();
+    }
+
+    /// <summary>The refresh storm of the level-test bot's pass mode; recorded until the boosters fire it.</summary>
+    public void AddStorm() => BoosterRequests.Add(new BoosterRequest("Storm", -1, -1));
+
+    // The idle hint found no move: the board is dealt again without the banner and without
+    // spending the player's refresh item, which only the booster itself spends.
+    private void ReshuffleWithoutBooster()
+    {
+        TempHint.length = 0;
+        GameRunning = false;
+        AllowMove = false;
+        IsLanded = false;
+        StartRoutine(Spawn(false, false));
     }
 
     private void StepSlideOut(float dt)
@@ -431,18 +510,6 @@ public partial class GameManager : Behaviour
         if (GameMode is GameModes.TimeUp or GameModes.OutOfMoves or GameModes.MissionFailed or GameModes.LevelCleared)
         {
             if (levelMusic.IsAlive()) levelMusic.Stop();
-        }
-    }
-
-    /// <summary>The goal check: in play, a level whose goals are met is won.</summary>
-    public void IsLevelCompleted()
-    {
-        if (GameMode != GameModes.Play || level is null) return;
-        var score = HeaderScore.current;
-        var fruit = PoolManager.current;
-        if (level.IsLevelCompleted(score.IsAlive() ? score.GetScore() : 0, fruit.IsAlive() ? fruit.GetActiveFruitCount() : 0))
-        {
-            GameMode = GameModes.LevelCleared;
         }
     }
 

@@ -97,7 +97,9 @@ public partial class Level
     }
 
     /// <summary>The first possible move of the board, scanning rows from the bottom; length 0 when none.</summary>
-    public Match GetHint()
+    public Match GetHint() => WithPieceSnapshot(FirstHint);
+
+    private Match FirstHint()
     {
         for (var r = 0; r < Rows; r++)
         {

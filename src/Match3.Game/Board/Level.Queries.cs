@@ -16,6 +16,11 @@ public partial class Level
     /// <summary>The active piece whose cell this is, or none.</summary>
     public Jewel? GetJewel(int column, int row)
     {
+        if (_pieceSnapshot is { } grid)
+        {
+            return column >= 0 && row >= 0 && column < GridSize && row < GridSize ? grid[column, row] : null;
+        }
+
         var pools = PoolManager.current;
         return pools.IsAlive() ? pools.GetJewelAtCoordination(column, row) : null;
     }

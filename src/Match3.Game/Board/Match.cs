@@ -31,3 +31,11 @@ public struct Match
     /// <summary>A match of the given pieces, in order.</summary>
     public static Match Of(params Jewel?[] pieces) => new() { jewels = pieces, length = pieces.Length };
 }
+
+/// <summary>All runs found on the board, in search order.</summary>
+public struct MatchList
+{
+    public Match[] matches;
+    public int length;
+    public bool IsLeavesSpread;
+}

@@ -4,6 +4,7 @@ using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Game.Board;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.Hud;
 
@@ -104,4 +105,44 @@ public class Header : Behaviour
     }
 
     public void CancelBoosters() => ActiveBooster = "";
+
+    /// <summary>A tap on a laser piece: in play or a tutorial the boosters are disarmed and the laser clicks.</summary>
+    public void ShowLaserWin()
+    {
+        var gm = GameManager.current;
+        if (!gm.IsAlive() || gm.GameMode is not (GameModes.Play or GameModes.Hint)) return;
+        CancelBoosters();
+        SoundManager.current?.PlayLaserClickSound();
+    }
+
+    /// <summary>
+    /// Counts collected items against the goal slots of that name: each shown slot's remaining
+    /// count goes down (not below 0); a slot that reaches 0 asks whether the level is complete.
+    /// </summary>
+    public void UpdateTargetNumber(GameObject? item, string _update, bool IsLeaves, string ObstacleName, int AddNum)
+    {
+        var gm = GameManager.current;
+        var level = gm.IsAlive() ? gm.getLevel() : null;
+        if (level is null || _update is not ("Blocks" or "All") || string.IsNullOrEmpty(ObstacleName)) return;
+        var reached = false;
+        if (level.ObstacleName1 == ObstacleName && level.ObstacleNum > 0)
+        {
+            level.ObstacleNum = Math.Max(level.ObstacleNum - AddNum, 0);
+            reached |= level.ObstacleNum == 0;
+        }
+
+        if (level.ObstacleName2 == ObstacleName && level.ObstacleNum2 > 0)
+        {
+            level.ObstacleNum2 = Math.Max(level.ObstacleNum2 - AddNum, 0);
+            reached |= level.ObstacleNum2 == 0;
+        }
+
+        if (level.ObstacleName3 == ObstacleName && level.ObstacleNum3 > 0)
+        {
+            level.ObstacleNum3 = Math.Max(level.ObstacleNum3 - AddNum, 0);
+            reached |= level.ObstacleNum3 == 0;
+        }
+
+        if (reached) gm!.IsLevelCompleted(false);
+    }
 }

@@ -18,6 +18,15 @@ public class Rope : Behaviour
     public GameObject? RightEnd;
     public GameObject? RightKnot;
 
+    /// <summary>How often the rope swung each way when a swap ran into it.</summary>
+    public int LeftSwings;
+
+    public int RightSwings;
+
+    public void SwingLeft() => LeftSwings++;
+
+    public void SwingRight() => RightSwings++;
+
     /// <summary>Stores the cell and orientation and joins the ends to the ropes of the list beside it.</summary>
     public void Init(bool _isHorizontal, int _column, int _row, List<DropLocation> allRopes)
     {

@@ -48,6 +48,7 @@ public static class PlayScene
         headerObj.CreateChild("HeaderScore").AddComponent<HeaderScore>();
 
         var hand = new GameObject(world, "HintHand", canvas.Transform);
+        hand.AddComponent<Tutorial.HintHand>();
         hand.SetActive(false);
         var banner = new GameObject(world, "NoPossibleMoves", canvas.Transform);
         banner.SetActive(false);
@@ -68,6 +69,8 @@ public static class PlayScene
         pools.StarSpawnEffectPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "StarSpawn");
         pools.ArrowEffectPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "Arrow");
         poolObj.SetActive(true);
+
+        new GameObject(world, "ControlKit").AddComponent<Vexmoor.ControlKit>();
 
         var gmObj = new GameObject(world, GameManager.SceneObjectName);
         gmObj.SetActive(false);

@@ -18,6 +18,27 @@ public class HintManager : Behaviour
     public bool needWaitGuide;
     public int explodePreview = -1;
 
+    /// <summary>During a forced step only the scripted pair, by cell and in either order, may be swapped.</summary>
+    public bool ForceGuide;
+
+    public Match3.Game.Pieces.Jewel? targetJewel;
+    public Match3.Game.Pieces.Jewel? destinationJewel;
+
+    /// <summary>The tutorial's swap gate; the scripted steps that follow a swap come with the tutorials.</summary>
+    public bool IsMoveValid(Match3.Game.Pieces.Jewel? target, Match3.Game.Pieces.Jewel? destination)
+    {
+        if (!ForceGuide) return true;
+        if (target is null || destination is null || targetJewel is null || destinationJewel is null) return false;
+        static bool On(Match3.Game.Pieces.Jewel a, Match3.Game.Pieces.Jewel b) => a.column == b.column && a.row == b.row;
+        return (On(target, targetJewel) && On(destination, destinationJewel)) || (On(destination, targetJewel) && On(target, destinationJewel));
+    }
+
+    /// <summary>The step was done as asked: the hand goes.</summary>
+    public void ShowNextOk()
+    {
+        if (HintHandObj.IsAlive()) HintHandObj.SetActive(false);
+    }
+
     protected override void OnCreated() => current = this;
 
     protected override void OnDestroyed()

@@ -56,6 +56,12 @@ public class PoolManager : Behaviour
     public List<GameObject> starSpawnEffects = new();
     public GameObject? ArrowEffectPrefab;
     public List<GameObject> ArrowEffects = new();
+    public GameObject? TouchEffectPrefab;
+    public List<GameObject> touchEffects = new();
+
+    /// <summary>Forward-shake effects of bombs about to go off, one template per colour in pool colour order.</summary>
+    public GameObject[] BombForwardShakeEffectPrefabs = [];
+    public List<GameObject> bombForwardShakeEffects = new();
 
     protected override void OnCreated() => Build();
 
@@ -233,6 +239,29 @@ public class PoolManager : Behaviour
 
     public GameObject? GetArrowEffect() => GetEffect(ArrowEffects, ArrowEffectPrefab, true);
 
+    /// <summary>
+    /// A bomb's forward shake in a colour, which hides itself once played; none without a template.
+    /// </summary>
+    public GameObject? GetJewelBombForwardShakeEffect(string color)
+    {
+        var index = Array.IndexOf(Colors, color);
+        if (index < 0 || index >= BombForwardShakeEffectPrefabs.Length) return null;
+        var template = BombForwardShakeEffectPrefabs[index];
+        foreach (var e in bombForwardShakeEffects)
+        {
+            if (e.IsAlive() && !e.ActiveInHierarchy && e.Tag == template.Tag) return e;
+        }
+
+        var made = Create(template);
+        if (made is null) return null;
+        made.SetActive(false);
+        bombForwardShakeEffects.Add(made);
+        return made;
+    }
+
+    /// <summary>A touch mark for a swap; none when every one is showing.</summary>
+    public GameObject? GetPooledTouchEffect() => GetEffect(touchEffects, TouchEffectPrefab, false);
+
     /// <summary>The selection marker is not shown in this game.</summary>
     public GameObject? GetPooledSelectJewel() => null;
 
@@ -290,6 +319,34 @@ public class PoolManager : Behaviour
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Writes into each cell of the grid (indexed column, row) the piece <see cref="GetJewelAtCoordination"/>
+    /// answers for it, in one pass over the pools. Cells outside the grid are skipped.
+    /// </summary>
+    public void FillPieceGrid(Jewel?[,] grid)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        void Put(Jewel j)
+        {
+            if (j.column < 0 || j.row < 0 || j.column >= grid.GetLength(0) || j.row >= grid.GetLength(1)) return;
+            grid[j.column, j.row] ??= j;
+        }
+
+        for (var i = 0; i < jewelIndex; i++)
+        {
+            var j = jewels[i]!;
+            if (j.IsActive) Put(j);
+        }
+
+        foreach (var list in SpecialLists(this))
+        {
+            foreach (var j in list)
+            {
+                if (j.IsAlive() && j.IsActive) Put(j);
+            }
+        }
     }
 
     /// <summary>A plain piece by its cell; a special piece only while it stands exactly on the cell's point.</summary>

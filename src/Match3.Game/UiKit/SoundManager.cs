@@ -40,4 +40,14 @@ public class SoundManager : Behaviour
     }
 
     public void PlayReadyGoSound() => PlaySound(ReadyGoSound);
+
+    public string IncorrectMoveSound = "Sound/IncorrectMove";
+    public string JewelPopSound = "Sound/JewelPop";
+    public string LaserClickSound = "Sound/LaserClick";
+
+    public void PlayIncorrectMoveSound() => PlaySound(IncorrectMoveSound);
+
+    public void PlayJewelPopSound() => PlaySound(JewelPopSound);
+
+    public void PlayLaserClickSound() => PlaySound(LaserClickSound);
 }

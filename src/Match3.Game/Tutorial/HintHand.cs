@@ -1,0 +1,40 @@
+using Match3.Engine.Core;
+using Match3.Game.Board;
+
+namespace Match3.Game.Tutorial;
+
+/// <summary>
+/// The pointing hand shared by the idle hint and the tutorials. It points from the piece to move
+/// towards its partner; the hand's looks come with the tutorials.
+/// </summary>
+public class HintHand : Behaviour
+{
+    public const float AutoHideSeconds = 2.5f;
+
+    public static HintHand? current;
+
+    /// <summary>The move the hand points at last.</summary>
+    public Match LastHint;
+
+    /// <summary>How many times a move was shown.</summary>
+    public int Shown;
+
+    protected override void OnCreated() => current = this;
+
+    protected override void OnDestroyed()
+    {
+        if (current == this) current = null;
+    }
+
+    /// <summary>Points at a possible move; with <paramref name="AutoHide"/> the hand goes 2.5 s later.</summary>
+    public void ShowHint(Match hint, bool AutoHide, bool HideHand, bool loop)
+    {
+        LastHint = hint;
+        Shown++;
+        GameObject.SetActive(!HideHand);
+        CancelInvoke(nameof(Hide));
+        if (AutoHide) Invoke(nameof(Hide), AutoHideSeconds);
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+}

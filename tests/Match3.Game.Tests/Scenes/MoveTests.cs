@@ -1,0 +1,135 @@
+using System.Numerics;
+using Match3.Game.Board;
+using Match3.Game.Hud;
+using Match3.Game.Pieces;
+using Match3.Game.Tests.Board;
+using Match3.Game.UiKit;
+
+namespace Match3.Game.Tests.Scenes;
+
+[Collection(SharedStateCollection.Name)]
+public sealed class MoveTests
+{
+    internal static Vector2 ScreenOf(PlaySceneHarness h, int column, int row)
+    {
+        var p = h.Manager.GameCamera!.WorldToScreenPoint(new Vector3(column, row, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    internal static void SwipeCells(PlaySceneHarness h, Jewel from, Jewel to) =>
+        h.Game.Swipe(ScreenOf(h, from.column, from.row), ScreenOf(h, to.column, to.row), 0.1f);
+
+    /// <summary>Runs until the board is still in play and the goal panel has gone.</summary>
+    internal static void RunUntilPlayable(PlaySceneHarness h)
+    {
+        h.Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
+        h.Game.RunUntil(() => GameManager.current is { IsLanded: true, GameMode: GameModes.Play } && Header.current?.TargetObj?.ActiveInHierarchy == false,
+            20, "a board open to play");
+        // The first-entry sequence ends with its check of the start board.
+        h.Game.Run(0.3f);
+        h.Game.RunUntil(() => GameManager.current is { IsLanded: true, GameMode: GameModes.Play }, 20, "a board open to play");
+    }
+
+    internal static bool Still(PlaySceneHarness h) =>
+        h.Manager.IsLanded && h.Manager.GameMode is GameModes.Play or GameModes.Hint or GameModes.Paused or GameModes.LevelCleared
+        && PoolManager.current!.AllJewelsLanded();
+
+    private static void AssertFullAndMatchless(PlaySceneHarness h)
+    {
+        var lvl = h.Level;
+        for (var c = 0; c < lvl.Columns; c++)
+        {
+            for (var r = 0; r < lvl.Rows; r++)
+            {
+                if (Level.IsPieceHoldingCode(lvl.getLevelMapCodeAtLocation2(c, r)) && lvl.getLevelMapCodeAtLocation2(c, r) is 1 or -1)
+                {
+                    Assert.True(lvl.GetJewel(c, r) is not null, $"cell ({c}, {r}) is empty after the refill");
+                }
+            }
+        }
+
+        Assert.Equal(0, lvl.FindAllMatches().length);
+    }
+
+    [Fact]
+    public void A_valid_swipe_takes_a_move_removes_the_match_scores_refills_and_settles()
+    {
+        using var h = new PlaySceneHarness(36);
+        RunUntilPlayable(h);
+        var moves = HeaderMoves.current!;
+        var before = moves.GetMovesLeft();
+        var move = h.Level.GetHint();
+        Assert.True(move.length >= 2);
+        var (mover, partner) = (move.jewels[0]!, move.jewels[1]!);
+        SwipeCells(h, mover, partner);
+        Assert.False(h.Manager.IsLanded);
+        h.Game.RunUntil(() => Still(h), 30, "a still board after the move");
+
+        Assert.Equal(before - 1, moves.GetMovesLeft());
+        Assert.Equal(1, h.Manager.UseStepNum);
+        Assert.Equal(1, h.Manager.ObstacleTurns);
+        Assert.True(HeaderScore.current!.GetScore() >= 30, $"score {HeaderScore.current.GetScore()}");
+        // Every piece of the match was hit, and so removed (a line or bomb stays as the new power-up).
+        Assert.True(Jewel.ComboHitCounter >= move.length - 1, $"{Jewel.ComboHitCounter} pieces hit");
+        AssertFullAndMatchless(h);
+        Assert.True(h.Manager.ComboCount >= 1);
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+    }
+
+    // The swaps of two power-ups and of an orb are played by their own effects; the bot keeps to lines.
+    private static Match? BotMove(Level level)
+    {
+        var list = new List<Match>();
+        foreach (var j in PoolManager.current!.GetJewels().Where(j => j.IsActive)) level.getdPossibeMovesList(j, list);
+        return list.Where(m => m.length >= 4).OrderBy(m => m.matchType).ThenBy(m => m.jewels[0]!.row).Cast<Match?>().FirstOrDefault();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_bot_choosing_possible_moves_plays_level_36_to_its_end_or_to_a_power_up_swap(long seed)
+    {
+        using var h = new PlaySceneHarness(36, seed: seed);
+        RunUntilPlayable(h);
+        var taken = 0;
+        for (var turn = 0; turn < 200 && h.Manager.GameMode == GameModes.Play; turn++)
+        {
+            var move = BotMove(h.Level);
+            if (move is null)
+            {
+                h.Game.Step();
+                continue;
+            }
+
+            var before = h.Manager.UseStepNum;
+            SwipeCells(h, move.Value.jewels[0]!, move.Value.jewels[1]!);
+            h.Game.RunUntil(() => Still(h) || h.Manager.GameMode != GameModes.Play, 60, $"a still board after move {taken + 1}");
+            h.Game.RunUntil(() => h.Manager.GameMode != GameModes.Play || (h.Manager.IsLanded && h.Manager.allowHint), 60, "the end of the chain");
+            Assert.Equal(before + 1, h.Manager.UseStepNum);
+            taken++;
+            if (h.Manager.GameMode == GameModes.Play) Assert.Equal(0, h.Level.FindAllMatches().length);
+        }
+
+        if (h.Manager.GameMode == GameModes.Play)
+        {
+            // Only swaps of an orb or of two power-ups are left, which their own effects resolve.
+            var hint = h.Level.GetHint();
+            Assert.Equal(2, hint.length);
+            Assert.True(hint.jewels[0]!.PowerUp > 0 && (hint.jewels[0]!.color == "orb" || hint.jewels[1]!.PowerUp > 0));
+            Assert.True(h.Manager.IsLanded);
+            return;
+        }
+
+        Assert.True(h.Manager.GameMode is GameModes.LevelCleared or GameModes.Paused, $"mode {h.Manager.GameMode} after {taken} moves");
+        if (h.Manager.GameMode == GameModes.Paused)
+        {
+            Assert.Equal(38, taken);
+            Assert.Equal(1, h.Manager.OutOfMovesOffers);
+        }
+        else
+        {
+            Assert.Equal(2, h.Level.BananaLeftAll);
+        }
+    }
+}
