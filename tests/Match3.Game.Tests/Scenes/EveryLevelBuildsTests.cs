@@ -20,7 +20,7 @@ public sealed class EveryLevelBuildsTests
         Assert.True(problems.Count == 0, Describe(problems));
     }
 
-    [Fact(Skip = "271 of the generated levels still come to rest with a line of three, without a possible move or " +
+    [Fact(Skip = "257 of the generated levels still come to rest with a line of three, without a possible move or " +
                  "without a piece (named items are only recorded until the obstacle builder exists); the catalogue issue stays open on it")]
     public void Every_level_lands_without_a_line_and_with_a_possible_move()
     {
