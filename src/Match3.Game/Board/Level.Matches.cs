@@ -24,11 +24,19 @@ public partial class Level
     // While a search runs, the board as read once at its start; the searches change nothing.
     private Jewel?[,]? _pieceSnapshot;
 
+    // Reused readings of the board: one for a snapshot search, one for a lone match search.
+    // Neither leaves its call, so reusing them changes no answer.
+    private readonly Jewel?[,] _snapshotGrid = new Jewel?[GridSize, GridSize];
+    private readonly Jewel?[,] _matchGrid = new Jewel?[GridSize, GridSize];
+
+    // The run being gathered; a finished run is copied out, so no result shares it.
+    private readonly Jewel?[] _runScratch = new Jewel?[GridSize];
+
     /// <summary>Runs a search against one reading of the board instead of asking the pools cell by cell.</summary>
     private T WithPieceSnapshot<T>(Func<T> search)
     {
         if (_pieceSnapshot is not null) return search();
-        _pieceSnapshot = PieceGrid();
+        _pieceSnapshot = ReadBoard(_snapshotGrid);
         try
         {
             return search();
@@ -40,10 +48,11 @@ public partial class Level
     }
 
     // The board read once per search: the same piece per cell as GetJewel answers.
-    private Jewel?[,] PieceGrid()
+    private Jewel?[,] PieceGrid() => _pieceSnapshot ?? ReadBoard(_matchGrid);
+
+    private static Jewel?[,] ReadBoard(Jewel?[,] grid)
     {
-        if (_pieceSnapshot is not null) return _pieceSnapshot;
-        var grid = new Jewel?[GridSize, GridSize];
+        Array.Clear(grid);
         var pools = PoolManager.current;
         if (pools.IsAlive()) pools.FillPieceGrid(grid);
         return grid;
@@ -56,49 +65,46 @@ public partial class Level
         var grid = PieceGrid();
         var columns = Math.Min(Columns, GridSize);
         var rows = Math.Min(Rows, GridSize);
-        var run = new Match { jewels = new Jewel?[MatchCapacity] };
-        for (var r = rows - 1; r >= 0; r--) ScanLine(ref list, ref run, grid, columns - 1, r, -1, 0, columns);
-        for (var c = 0; c < columns; c++) ScanLine(ref list, ref run, grid, c, 0, 0, 1, rows);
+        var run = _runScratch;
+        for (var r = rows - 1; r >= 0; r--) ScanLine(ref list, run, grid, columns - 1, r, -1, 0, columns);
+        for (var c = 0; c < columns; c++) ScanLine(ref list, run, grid, c, 0, 0, 1, rows);
         return list;
     }
 
-    // The run in progress is handed from line to line; it is empty between lines.
-    private static void ScanLine(ref MatchList list, ref Match run, Jewel?[,] grid, int c0, int r0, int dc, int dr, int count)
+    // A run never crosses a line's end, so the scratch holds at most one line of pieces.
+    private static void ScanLine(ref MatchList list, Jewel?[] run, Jewel?[,] grid, int c0, int r0, int dc, int dr, int count)
     {
         string? color = null;
+        var length = 0;
         for (var i = 0; i < count; i++)
         {
             var j = RunPiece(grid, c0 + i * dc, r0 + i * dr);
             if (j is null)
             {
-                Close(ref list, ref run);
+                Close(ref list, run, ref length);
                 color = null;
                 continue;
             }
 
-            if (color is not null && j.color != color) Close(ref list, ref run);
+            if (color is not null && j.color != color) Close(ref list, run, ref length);
             color = j.color;
-            run.jewels[run.length++] = j;
+            run[length++] = j;
         }
 
-        Close(ref list, ref run);
+        Close(ref list, run, ref length);
     }
 
-    private static void Close(ref MatchList list, ref Match run)
+    private static void Close(ref MatchList list, Jewel?[] run, ref int length)
     {
-        if (run.length >= 3 && list.length < MatchListCapacity)
+        if (length >= 3 && list.length < MatchListCapacity)
         {
             if (list.length == list.matches.Length) Array.Resize(ref list.matches, MatchListCapacity);
-            list.matches[list.length++] = run;
-            run = new Match { jewels = new Jewel?[MatchCapacity] };
-            return;
+            var jewels = new Jewel?[MatchCapacity];
+            Array.Copy(run, jewels, length);
+            list.matches[list.length++] = new Match { jewels = jewels, length = length };
         }
 
-        if (run.length > 0)
-        {
-            Array.Clear(run.jewels);
-            run.length = 0;
-        }
+        length = 0;
     }
 
     /// <summary>

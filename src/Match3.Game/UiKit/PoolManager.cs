@@ -310,12 +310,15 @@ public class PoolManager : Behaviour
             if (j.IsActive && j.column == column && j.row == row) return j;
         }
 
-        foreach (var list in SpecialLists(this))
+        return SpecialAt(bombs, column, row) ?? SpecialAt(Butterflys, column, row) ?? SpecialAt(fruits, column, row)
+            ?? SpecialAt(lilipads, column, row) ?? SpecialAt(giftboxs, column, row) ?? SpecialAt(dirts, column, row);
+    }
+
+    private static Jewel? SpecialAt(List<Jewel> list, int column, int row)
+    {
+        foreach (var j in list)
         {
-            foreach (var j in list)
-            {
-                if (j.IsAlive() && j.IsActive && j.column == column && j.row == row) return j;
-            }
+            if (j.IsAlive() && j.IsActive && j.column == column && j.row == row) return j;
         }
 
         return null;
@@ -328,25 +331,34 @@ public class PoolManager : Behaviour
     public void FillPieceGrid(Jewel?[,] grid)
     {
         ArgumentNullException.ThrowIfNull(grid);
-        void Put(Jewel j)
-        {
-            if (j.column < 0 || j.row < 0 || j.column >= grid.GetLength(0) || j.row >= grid.GetLength(1)) return;
-            grid[j.column, j.row] ??= j;
-        }
-
+        int columns = grid.GetLength(0), rows = grid.GetLength(1);
         for (var i = 0; i < jewelIndex; i++)
         {
             var j = jewels[i]!;
-            if (j.IsActive) Put(j);
+            if (j.IsActive) Put(grid, columns, rows, j);
         }
 
-        foreach (var list in SpecialLists(this))
+        PutSpecials(grid, columns, rows, bombs);
+        PutSpecials(grid, columns, rows, Butterflys);
+        PutSpecials(grid, columns, rows, fruits);
+        PutSpecials(grid, columns, rows, lilipads);
+        PutSpecials(grid, columns, rows, giftboxs);
+        PutSpecials(grid, columns, rows, dirts);
+    }
+
+    private static void PutSpecials(Jewel?[,] grid, int columns, int rows, List<Jewel> list)
+    {
+        foreach (var j in list)
         {
-            foreach (var j in list)
-            {
-                if (j.IsAlive() && j.IsActive) Put(j);
-            }
+            if (j.IsAlive() && j.IsActive) Put(grid, columns, rows, j);
         }
+    }
+
+    private static void Put(Jewel?[,] grid, int columns, int rows, Jewel j)
+    {
+        int c = j.column, r = j.row;
+        if ((uint)c >= (uint)columns || (uint)r >= (uint)rows) return;
+        grid[c, r] ??= j;
     }
 
     /// <summary>A plain piece by its cell; a special piece only while it stands exactly on the cell's point.</summary>
@@ -400,12 +412,9 @@ public class PoolManager : Behaviour
             if (j.IsAlive() && j.GameObject.ActiveInHierarchy && !j.IsJewelLanded()) return false;
         }
 
-        foreach (var list in new[] { fruits, lilipads, giftboxs, dirts, bombs, Butterflys })
+        if (!ListLanded(fruits) || !ListLanded(lilipads) || !ListLanded(giftboxs) || !ListLanded(dirts) || !ListLanded(bombs) || !ListLanded(Butterflys))
         {
-            foreach (var j in list)
-            {
-                if (j.IsAlive() && j.GameObject.ActiveInHierarchy && !j.IsJewelLanded()) return false;
-            }
+            return false;
         }
 
         var top = level.Rows - 1;
@@ -415,6 +424,16 @@ public class PoolManager : Behaviour
         }
 
         return level.TeleportersLanded();
+    }
+
+    private static bool ListLanded(List<Jewel> list)
+    {
+        foreach (var j in list)
+        {
+            if (j.IsAlive() && j.GameObject.ActiveInHierarchy && !j.IsJewelLanded()) return false;
+        }
+
+        return true;
     }
 
     /// <summary>Every active dirt piece picks its edge look again.</summary>
