@@ -88,8 +88,12 @@ public partial class Level
 
         foreach (var p in MovePatterns)
         {
-            var chain = Match.Of(jewel, GetJewel(jewel.column + p.Pc, jewel.row + p.Pr),
-                GetJewel(jewel.column + p.Ac, jewel.row + p.Ar), GetJewel(jewel.column + p.Bc, jewel.row + p.Br));
+            var partner = GetJewel(jewel.column + p.Pc, jewel.row + p.Pr);
+            var a = GetJewel(jewel.column + p.Ac, jewel.row + p.Ar);
+            var b = GetJewel(jewel.column + p.Bc, jewel.row + p.Br);
+            // checkPossibleMove refuses these anyway; skipping them early spares the chain and the lock checks.
+            if (partner is null || a is null || b is null || a.color != jewel.color || b.color != jewel.color) continue;
+            var chain = Match.Of(jewel, partner, a, b);
             if (checkPossibleMove(chain)) return chain;
         }
 
