@@ -33,7 +33,7 @@ public partial class Level
     private readonly Jewel?[] _runScratch = new Jewel?[GridSize];
 
     /// <summary>Runs a search against one reading of the board instead of asking the pools cell by cell.</summary>
-    private T WithPieceSnapshot<T>(Func<T> search)
+    internal T WithPieceSnapshot<T>(Func<T> search)
     {
         if (_pieceSnapshot is not null) return search();
         _pieceSnapshot = ReadBoard(_snapshotGrid);

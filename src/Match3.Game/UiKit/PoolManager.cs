@@ -406,6 +406,12 @@ public class PoolManager : Behaviour
     {
         var gm = GameManager.current;
         if (!gm.IsAlive() || gm.getLevel() is not { } level) return false;
+        // Nothing moves while this asks, so the board is read once instead of per cell asked.
+        return level.WithPieceSnapshot(() => LandedNow(level));
+    }
+
+    private bool LandedNow(Level level)
+    {
         for (var i = 0; i < jewelIndex; i++)
         {
             var j = jewels[i]!;
