@@ -45,9 +45,9 @@ public partial class Level
     /// <summary>May a piece be placed on or fall into the cell: on the board, no piece on it, a piece-holding code.</summary>
     public bool IsCellEmpty(int column, int row)
     {
-        if (column < 0 || row < 0) return false;
+        // The cheap bounds first: off the board the answer is false whatever stands there.
+        if (column < 0 || row < 0 || row >= Rows || column >= Columns) return false;
         if (GetJewel(column, row) is not null) return false;
-        if (row >= Rows || column >= Columns) return false;
         return IsPieceHoldingCode(Map[column, row]);
     }
 

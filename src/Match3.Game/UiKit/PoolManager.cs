@@ -307,7 +307,7 @@ public class PoolManager : Behaviour
         for (var i = 0; i < jewelIndex; i++)
         {
             var j = jewels[i]!;
-            if (j.IsActive && j.column == column && j.row == row) return j;
+            if (j.column == column && j.row == row && j.IsActive) return j;
         }
 
         return SpecialAt(bombs, column, row) ?? SpecialAt(Butterflys, column, row) ?? SpecialAt(fruits, column, row)
