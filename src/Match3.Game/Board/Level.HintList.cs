@@ -151,14 +151,11 @@ public partial class Level
             {
                 var j = GetJewel(c, r);
                 if (j is null) continue;
-                if (j.color == "orb" && j.IsMatchable() && !j.IsLocked())
+                if (IsFreeOrb(j))
                 {
-                    foreach (var (dc, dr) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                    foreach (var d in SwapDirections)
                     {
-                        var n = GetJewel(c + dc, r + dr);
-                        if (n is null || n.IsLocked() || !n.IsMatchable()) continue;
-                        var pair = Match.Of(j, n);
-                        if (!checkPossibleMove(pair)) continue;
+                        if (!TryOrbSwap(j, c, r, d, out var pair)) continue;
                         pair.matchType = priority[EffectSwap];
                         pair.matchType2 = 4;
                         list.Add(pair);

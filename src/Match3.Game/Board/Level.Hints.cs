@@ -100,6 +100,20 @@ public partial class Level
         return default;
     }
 
+    private static readonly (int Dc, int Dr)[] SwapDirections = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+
+    private static bool IsFreeOrb(Jewel j) => j.color == "orb" && j.IsMatchable() && !j.IsLocked();
+
+    /// <summary>The swap of an orb with its neighbour in one direction, when that swap is a possible move.</summary>
+    private bool TryOrbSwap(Jewel orb, int c, int r, (int Dc, int Dr) d, out Match pair)
+    {
+        pair = default;
+        var n = GetJewel(c + d.Dc, r + d.Dr);
+        if (n is null || n.IsLocked() || !n.IsMatchable()) return false;
+        pair = Match.Of(orb, n);
+        return checkPossibleMove(pair);
+    }
+
     /// <summary>The first possible move of the board, scanning rows from the bottom; length 0 when none.</summary>
     public Match GetHint() => WithPieceSnapshot(FirstHint);
 
@@ -111,14 +125,11 @@ public partial class Level
             {
                 var j = GetJewel(c, r);
                 if (j is null) continue;
-                if (j.color == "orb" && j.IsMatchable() && !j.IsLocked())
+                if (IsFreeOrb(j))
                 {
-                    foreach (var (dc, dr) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                    foreach (var d in SwapDirections)
                     {
-                        var n = GetJewel(c + dc, r + dr);
-                        if (n is null || n.IsLocked() || !n.IsMatchable()) continue;
-                        var pair = Match.Of(j, n);
-                        if (checkPossibleMove(pair)) return pair;
+                        if (TryOrbSwap(j, c, r, d, out var pair)) return pair;
                     }
                 }
 
