@@ -13,7 +13,7 @@ namespace Match3.Game.UiKit;
 /// instance in list order wins. Also answers which piece stands on a cell and whether the board
 /// has come to rest.
 /// </summary>
-public class PoolManager : Behaviour
+public partial class PoolManager : Behaviour
 {
     public const int JewelCapacity = 500;
 
