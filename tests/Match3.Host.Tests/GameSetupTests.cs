@@ -6,6 +6,7 @@ using Match3.Host.Play;
 
 namespace Match3.Host.Tests;
 
+[Collection(GameStateCollection.Name)]
 public sealed class GameSetupTests : IDisposable
 {
     private readonly HeadlessGame _game = new();

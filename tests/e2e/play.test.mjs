@@ -122,40 +122,80 @@ test('a second tab is told the game is open elsewhere; the first keeps playing',
   });
 });
 
-test('play one swap: the move counter goes down and the board changes', async t => {
+const sleep = ms => new Promise(r => setTimeout(r, ms));
+
+/** Polls the game's state until a swipe would be taken, three reads in a row (the entry sequence checks the board once more after it lands). */
+async function waitPlayable(host, timeout = 60000) {
+  const end = Date.now() + timeout;
+  let last, streak = 0;
+  while (Date.now() < end) {
+    last = await getJson(`${host.url}/test/game`);
+    streak = last.playable ? streak + 1 : 0;
+    if (streak >= 3) return last;
+    await sleep(150);
+  }
+  throw new Error(`the board did not become playable: ${JSON.stringify({ ...last, pieces: last?.pieces?.length })}`);
+}
+
+/** The board's rectangle in page CSS pixels, from the pieces' reference screen points (half a cell around them). */
+async function boardClip(page, pieces) {
+  const xs = pieces.map(p => p.x), ys = pieces.map(p => p.y);
+  const steps = [...new Set(xs.map(Math.round))].sort((a, b) => a - b);
+  const half = (steps.length > 1 ? steps[1] - steps[0] : 100) / 2;
+  const [x0, y0] = await page.evaluate(([x, y]) => window.match3.toClient(x, y), [Math.min(...xs) - half, Math.max(...ys) + half]);
+  const [x1, y1] = await page.evaluate(([x, y]) => window.match3.toClient(x, y), [Math.max(...xs) + half, Math.min(...ys) - half]);
+  return { x: x0, y: y0, width: x1 - x0, height: y1 - y0 };
+}
+
+test('play one swap: the board is drawn, the move counter goes down and the board changes', async () => {
   await withHost(['--level', '1', '--seed', '11'], async host => {
-    const state = await getJson(`${host.url}/test/state`);
-    if (!state.hasPlayScene) {
-      t.skip("the game registers no play scene 'PlayNew' yet (no board to play)");
-      return;
-    }
-    const { page, context } = await openGame(browser, host.url);
+    const { page, context, logs } = await openGame(browser, host.url);
+    const before = await waitPlayable(host);
     await waitStill(page, 800);
-    const found = await getJson(`${host.url}/test/move`);
-    if (!found.found) {
-      t.skip(`the test endpoint reports no valid move on the board (${found.pieces} pieces read)`);
-      return;
-    }
-    const movesOf = s => {
-      const t = s.texts.find(x => /Moves/i.test(x.path ?? '') && /\d/.test(x.text));
-      return t ? parseInt(/\d+/.exec(t.text)[0], 10) : null;
-    };
-    const stateBefore = await getJson(`${host.url}/test/state`);
-    const movesBefore = movesOf(stateBefore);
-    if (movesBefore === null) {
-      t.skip(`the board shows no moves counter yet (texts: ${JSON.stringify(stateBefore.texts.map(x => x.path))})`);
-      return;
-    }
-    const boardBefore = await getJson(`${host.url}/test/board`);
+    assert.equal(before.level, 1);
+    assert.ok(before.movesLeft > 0, `moves left: ${before.movesLeft}`);
+    assert.equal(before.movesLeft, before.maxMoves, 'no move is spent before the first swap');
     await page.screenshot({ path: path.join(outDir, 'before-swap.png') });
-    await drag(page, found.fromScreen, found.toScreen);
-    await page.waitForTimeout(300);
+
+    // Drawn: not blank, and every plain piece the game holds shows its colour in its cell.
+    const clip = await boardClip(page, before.pieces);
+    const shotBefore = await page.screenshot({ clip });
+    const plain = before.pieces.filter(p => p.powerUp === 0 && p.color in PALETTE);
+    assert.ok(plain.length >= 20, `${plain.length} plain pieces on the board`);
+    for (const p of plain) {
+      const seen = nearestColor(await pixelAt(page, p.x, p.y));
+      assert.equal(seen, p.color, `the piece at ${p.column},${p.row} should look ${p.color}, looks ${seen}`);
+    }
+    const drawnBefore = await getJson(`${host.url}/test/board`);
+    assert.equal(drawnBefore.length, before.pieces.length, 'every piece the game holds is drawn on a whole cell');
+
+    const move = await getJson(`${host.url}/test/move`);
+    assert.ok(move.found, JSON.stringify(move));
+    assert.equal(move.source, 'game');
+    assert.equal(Math.abs(move.from.column - move.to.column) + Math.abs(move.from.row - move.to.row), 1, 'the two cells are neighbours');
+    await drag(page, move.from, move.to);
+
+    // The move is taken at once (the counter drops as the swap starts), then the board settles.
+    const end = Date.now() + 10000;
+    let taken;
+    while ((taken = await getJson(`${host.url}/test/game`)).movesLeft === before.movesLeft && Date.now() < end) await sleep(50);
+    assert.notEqual(taken.movesLeft, before.movesLeft, 'the swipe was not taken as a move');
+    const after = await waitPlayable(host);
     await waitStill(page, 800, 60000);
     await page.screenshot({ path: path.join(outDir, 'after-swap.png') });
-    const movesAfter = movesOf(await getJson(`${host.url}/test/state`));
-    const boardAfter = await getJson(`${host.url}/test/board`);
-    assert.equal(movesAfter, movesBefore - 1);
-    assert.notDeepEqual(boardAfter, boardBefore);
+
+    assert.equal(after.movesLeft, before.movesLeft - 1);
+    assert.ok(after.score > before.score, `score ${before.score} -> ${after.score}`);
+    const key = ps => ps.map(p => `${p.column},${p.row}:${p.color}`).sort().join(' ');
+    assert.notEqual(key(after.pieces), key(before.pieces), 'the game board changed');
+    const drawnAfter = await getJson(`${host.url}/test/board`);
+    assert.notDeepEqual(drawnAfter, drawnBefore, 'the drawn board changed');
+    const shotAfter = await page.screenshot({ clip });
+    assert.ok(!shotAfter.equals(shotBefore), 'the screenshot of the board area changed');
+    for (const p of after.pieces.filter(p => p.powerUp === 0 && p.color in PALETTE)) {
+      assert.equal(nearestColor(await pixelAt(page, p.x, p.y)), p.color, `after the move, the piece at ${p.column},${p.row}`);
+    }
+    assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
     await context.close();
   });
 });

@@ -8,7 +8,8 @@ namespace Match3.Host.Play;
 
 /// <summary>
 /// Test-only endpoints, mapped only with <c>--test</c>: what is on screen, the board as drawn, a
-/// valid swap, the loop's figures and the log. Every query runs on the loop thread between frames.
+/// valid swap and the play scene's state as the game holds them, the loop's figures and the log.
+/// Every query runs on the loop thread between frames.
 /// </summary>
 public static class TestEndpoints
 {
@@ -16,7 +17,8 @@ public static class TestEndpoints
     {
         app.MapGet("/test/state", () => Query(loop, w => State(w, loop, socket)));
         app.MapGet("/test/board", () => Query(loop, w => BoardReader.ReadPieces(w.Render.TakeSnapshot())));
-        app.MapGet("/test/move", () => Query(loop, Move));
+        app.MapGet("/test/move", () => Query(loop, GameProbe.FindMove));
+        app.MapGet("/test/game", () => Query(loop, GameProbe.ReadState));
         app.MapGet("/test/stats", () => Results.Json(loop.Stats.Summarize()));
         app.MapPost("/test/stats/reset", () =>
         {
@@ -87,23 +89,4 @@ public static class TestEndpoints
     }
 
     private static object? Point(Vector2? p) => p is { } v ? new { x = v.X, y = v.Y } : null;
-
-    private static object Move(World world)
-    {
-        var snap = world.Render.TakeSnapshot();
-        var pieces = BoardReader.ReadPieces(snap);
-        var move = BoardReader.FindMove(pieces);
-        if (move is null) return new { found = false, pieces = pieces.Count, scene = world.Scenes.ActiveScene };
-        var from = BoardReader.WorldToScreen(snap, new Vector2(move.FromColumn, move.FromRow));
-        var to = BoardReader.WorldToScreen(snap, new Vector2(move.ToColumn, move.ToRow));
-        return new
-        {
-            found = true,
-            pieces = pieces.Count,
-            scene = world.Scenes.ActiveScene,
-            move,
-            fromScreen = new { x = from.X, y = from.Y },
-            toScreen = new { x = to.X, y = to.Y },
-        };
-    }
 }

@@ -1,0 +1,214 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Http.Json;
+using System.Net.WebSockets;
+using System.Numerics;
+using System.Text.Json;
+using Match3.Engine.Core;
+using Match3.Game.App;
+using Match3.Game.Board;
+using Match3.Game.Hud;
+using Match3.Game.Levels;
+using Match3.Game.UiKit;
+using Match3.Host.Play;
+
+namespace Match3.Host.Tests;
+
+/// <summary>Tests that run the game itself share its process-wide singletons, so they run one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class GameStateCollection
+{
+    public const string Name = "game singletons";
+}
+
+/// <summary>The game-side test endpoints on a host that plays level 1, read over HTTP and checked against the game on its loop.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class GameEndpointTests : IAsyncLifetime
+{
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "match3-host-game-" + Guid.NewGuid().ToString("N"));
+    private readonly HttpClient _http = new();
+    private readonly int _levelBefore = LevelFactory.CurrentLevel;
+    private PlayHost _host = null!;
+
+    public async Task InitializeAsync()
+    {
+        var options = new HostOptions { Port = 0, DataFolder = _data, Seed = 11, TestMode = true, Level = 1 };
+        _host = await PlayHost.StartAsync(options, GameBootstrap.Register, ArtTests.WebRoot);
+    }
+
+    public async Task DisposeAsync()
+    {
+        _http.Dispose();
+        await _host.DisposeAsync();
+        LevelFactory.CurrentLevel = _levelBefore;
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    private Task<T> OnLoop<T>(Func<World, T> query) => _host.Loop.InvokeAsync(query);
+
+    private async Task<T> Get<T>(string path) =>
+        (await _http.GetFromJsonAsync<T>(new Uri(_host.Address, path), Json))!;
+
+    /// <summary>The state once a swipe would be taken, on three reads in a row (the entry sequence checks the board once more after it lands).</summary>
+    private async Task<GameState> WaitPlayable(Func<GameState, bool>? also = null)
+    {
+        GameState? last = null;
+        var streak = 0;
+        for (var i = 0; i < 400 && streak < 3; i++)
+        {
+            last = await Get<GameState>("/test/game");
+            streak = last.Playable && (also?.Invoke(last) ?? true) ? streak + 1 : 0;
+            if (streak < 3) await Task.Delay(50);
+        }
+
+        Assert.True(streak >= 3, $"the board did not become playable: {last}");
+        return last!;
+    }
+
+    [Fact]
+    public async Task The_state_tells_what_the_game_holds()
+    {
+        var state = await WaitPlayable();
+        var held = await OnLoop(w =>
+        {
+            var gm = GameManager.current!;
+            var grid = new Match3.Game.Pieces.Jewel?[Level.GridSize, Level.GridSize];
+            PoolManager.current!.FillPieceGrid(grid);
+            var snap = w.Render.TakeSnapshot();
+            var drawnAt = grid.Cast<Match3.Game.Pieces.Jewel?>().OfType<Match3.Game.Pieces.Jewel>()
+                .ToDictionary(j => (j.column, j.row), j => (j.color, Screen: BoardReader.WorldToScreen(snap, new Vector2(j.Transform.Position.X, j.Transform.Position.Y))));
+            return (Moves: HeaderMoves.current!.GetMovesLeft(), Score: HeaderScore.current!.GetScore(), gm.GameMode, gm.level!.LevelNumber, gm.level.MaxMoves, Pieces: drawnAt);
+        });
+
+        Assert.True(state.Playing);
+        Assert.Equal(GameSetup.PlaySceneName, state.Scene);
+        Assert.Equal(1, state.Level);
+        Assert.Equal(held.LevelNumber, state.Level);
+        Assert.Equal(held.Moves, state.MovesLeft);
+        Assert.Equal(held.MaxMoves, state.MovesLeft);
+        Assert.Equal(held.Score, state.Score);
+        Assert.Equal(0, state.Score);
+        Assert.Equal(held.GameMode.ToString(), state.Mode);
+        Assert.True(state.Still && state.Landed && state.PiecesLanded && !state.GoalPanel);
+        Assert.Equal(held.Pieces.Count, state.Pieces.Count);
+        foreach (var p in state.Pieces)
+        {
+            var (color, screen) = held.Pieces[(p.Column, p.Row)];
+            Assert.Equal(color, p.Color);
+            // The same point the client draws the piece at through the frame's camera.
+            Assert.True(Vector2.Distance(screen, new Vector2(p.X, p.Y)) < 0.05f, $"{p} is drawn at {screen}");
+        }
+    }
+
+    [Fact]
+    public async Task The_move_is_the_games_own_and_makes_a_match_when_swapped()
+    {
+        await WaitPlayable();
+        var move = await Get<GameMove>("/test/move");
+        Assert.True(move.Found, move.ToString());
+        Assert.Equal("game", move.Source);
+        var (from, to) = (move.From!, move.To!);
+        Assert.Equal(1, Math.Abs(from.Column - to.Column) + Math.Abs(from.Row - to.Row));
+        Assert.Equal(from, move.Cells[0]);
+
+        var check = await OnLoop(w =>
+        {
+            var gm = GameManager.current!;
+            var level = gm.level!;
+            var pools = PoolManager.current!;
+            var a = pools.GetJewelAtLocation(from.Column, from.Row)!;
+            var b = pools.GetJewelAtLocation(to.Column, to.Row)!;
+            // The screen points lead the swipe handler back to the two pieces.
+            var touchedA = pools.GetJewelAtPosition(gm.GameCamera!.ScreenToWorldPoint(new Vector2(from.X, from.Y)));
+            var touchedB = pools.GetJewelAtPosition(gm.GameCamera.ScreenToWorldPoint(new Vector2(to.X, to.Y)));
+            var runsBefore = level.FindAllMatches().length;
+            // Trade cells for one reading of the board, then put them back before the frame goes on.
+            (a.column, a.row, b.column, b.row) = (b.column, b.row, a.column, a.row);
+            Match best;
+            try
+            {
+                best = level.FindBestMatch(a.id, b.id);
+            }
+            finally
+            {
+                (a.column, a.row, b.column, b.row) = (b.column, b.row, a.column, a.row);
+            }
+
+            return (SameA: ReferenceEquals(touchedA, a), SameB: ReferenceEquals(touchedB, b), runsBefore, best.length, best.isHave,
+                a.color, Expected: level.GetHint() is { length: >= 2 } hint && ReferenceEquals(hint.jewels[0], a) && ReferenceEquals(hint.jewels[1], b));
+        });
+
+        Assert.True(check.SameA && check.SameB, "the screen points are not on the two cells");
+        Assert.Equal(0, check.runsBefore);
+        Assert.True(check.length >= 3 && check.isHave, $"swapping makes a run of {check.length} (holds a swapped piece: {check.isHave})");
+        Assert.Equal(check.color, move.Color);
+        Assert.True(check.Expected, "the move is not the game's first possible move");
+    }
+
+    [Fact]
+    public async Task Swiping_the_move_through_the_players_socket_takes_one_move_and_changes_the_board()
+    {
+        var before = await WaitPlayable();
+        var move = await Get<GameMove>("/test/move");
+        using var ws = new ClientWebSocket();
+        ws.Options.SetRequestHeader("Origin", $"http://127.0.0.1:{_host.Address.Port}");
+        ws.Options.AddSubProtocol(Protocol.SubProtocol);
+        await ws.ConnectAsync(new Uri($"ws://127.0.0.1:{_host.Address.Port}/ws"), CancellationToken.None);
+
+        var (from, to) = (move.From!, move.To!);
+        await Send(ws, Protocol.InputDown, from.X, from.Y);
+        for (var i = 1; i <= 6; i++)
+        {
+            await Task.Delay(16);
+            await Send(ws, Protocol.InputMove, from.X + (to.X - from.X) * i / 6, from.Y + (to.Y - from.Y) * i / 6);
+        }
+
+        await Send(ws, Protocol.InputUp, to.X, to.Y);
+        var after = await WaitPlayable(s => s.MovesLeft != before.MovesLeft);
+        Assert.Equal(before.MovesLeft - 1, after.MovesLeft);
+        Assert.True(after.Score > before.Score, $"score {before.Score} → {after.Score}");
+        static string Board(GameState s) => string.Join(" ", s.Pieces.Select(p => $"{p.Column},{p.Row}:{p.Color}").Order(StringComparer.Ordinal));
+        Assert.NotEqual(Board(before), Board(after));
+    }
+
+    [Fact]
+    public async Task The_probe_refuses_to_read_the_game_off_its_loop_thread()
+    {
+        await WaitPlayable();
+        Assert.Throws<InvalidOperationException>(() => GameProbe.ReadState(_host.World));
+        Assert.Throws<InvalidOperationException>(() => GameProbe.FindMove(_host.World));
+    }
+
+    private static async Task Send(ClientWebSocket ws, byte type, float x, float y)
+    {
+        var b = new byte[18];
+        b[0] = type;
+        BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(2), x);
+        BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(6), y);
+        await ws.SendAsync(b, WebSocketMessageType.Binary, true, CancellationToken.None);
+    }
+}
+
+/// <summary>Without the test flag the host answers none of the test-only endpoints.</summary>
+public sealed class TestEndpointsOffTests
+{
+    [Fact]
+    public async Task Without_the_test_flag_every_test_endpoint_is_not_found()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "match3-host-off-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            await using var host = await PlayHost.StartAsync(new HostOptions { Port = 0, DataFolder = data, Seed = 1 }, null, ArtTests.WebRoot);
+            using var http = new HttpClient { BaseAddress = host.Address };
+            foreach (var path in new[] { "/test/game", "/test/move", "/test/state", "/test/board", "/test/stats", "/test/log" })
+                Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(path)).StatusCode);
+            Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync("/test/scene/HostSelfTest", null)).StatusCode);
+            Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("/")).StatusCode);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+}
