@@ -247,11 +247,17 @@ public partial class GameManager
         allowHint = true;
         var pools = PoolManager.current;
         IsLanded = pools.IsAlive() && pools.AllJewelsLanded();
-        if (IsLanded && GameMode == GameModes.Play && !IsFly && (current?.IsButterflyFly ?? 0) == 0)
+        if (!IsLanded || GameMode != GameModes.Play) return;
+        // Something still flying holds the check; the frame step runs it once everything is down.
+        if (IsFly || (current?.IsButterflyFly ?? 0) > 0 || RocketsInFlight > 0)
         {
-            AddBananaOnce = true;
-            CheckNoMoreMoves();
+            EndOfMoveCheckHeld = true;
+            return;
         }
+
+        EndOfMoveCheckHeld = false;
+        AddBananaOnce = true;
+        CheckNoMoreMoves();
     }
 
     /// <summary>

@@ -36,7 +36,7 @@ public partial class GameManager : Behaviour
     public int BombPlane3 = 3;
     public float BounceWaitTime = 0.2f;
     public float addBlastWaitTime = 0.1f;
-    public GameObject? ShakeScreen;
+    public ShakeBySkyvane? ShakeScreen;
     public float deltaTime = 0;
     public bool AddVideoFreeBooster = false;
     public bool allowHint = false;
@@ -83,7 +83,23 @@ public partial class GameManager : Behaviour
     public int IsButterflyFly = 0;
     public float ButterflyLastTime = 0;
     public static float ButterflyTravelTime = 3;
-    public bool IsFly = false;
+
+    /// <summary>Raised while a collected item flies to the header; holds back the end-of-move check.</summary>
+    public bool IsFly
+    {
+        get => _isFly;
+        set
+        {
+            _isFly = value;
+            if (value) _flyRaisedAt = World.Time.Time;
+        }
+    }
+
+    /// <summary>The longest a raised <see cref="IsFly"/> may hold the board before the frame step lowers it.</summary>
+    public static float FlyHoldTime = 3;
+
+    private bool _isFly;
+    private double _flyRaisedAt;
     public bool LastMoveVertical = false;
     public bool LastSilverVertical = false;
     public Level? level;
@@ -398,6 +414,7 @@ public partial class GameManager : Behaviour
         deltaTime += (dt - deltaTime) * 0.1f;
         var gm = current;
         if (gm.IsAlive() && gm.IsButterflyFly != 0 && World.Time.Time > gm.ButterflyLastTime + ButterflyTravelTime) gm.IsButterflyFly = 0;
+        RestFlightFlags();
         shouldSlideIn = false;
         if (shoudSlideOut) StepSlideOut(dt);
         if (GameMode == GameModes.Paused) return;

@@ -27,6 +27,7 @@ public static class PlayScene
         var cameraObj = new GameObject(world, "GameCamera") { Tag = Camera.MainCameraTag };
         var camera = cameraObj.AddComponent<Camera>();
         cameraObj.Transform.Position = new Vector3(0, 0, -9);
+        cameraObj.AddComponent<ShakeBySkyvane>();
 
         var canvas = UiFactory.CreateCanvas(world, "Canvas");
         canvas.WorldCamera = camera;
@@ -68,6 +69,7 @@ public static class PlayScene
         pools.TimeBonus3Prefab = res.LoadTemplate(GameBootstrap.EffectPath + "TimeBonus3");
         pools.StarSpawnEffectPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "StarSpawn");
         pools.ArrowEffectPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "Arrow");
+        BoardEffectTemplates.SetOn(pools, res);
         poolObj.SetActive(true);
 
         new GameObject(world, "ControlKit").AddComponent<Vexmoor.ControlKit>();

@@ -1,0 +1,23 @@
+using Match3.Engine.Core;
+
+namespace Match3.Game.UiKit;
+
+/// <summary>
+/// Puts a pooled effect back into its pool (deactivates it) once it has shown for its lifetime,
+/// counted in game time from each activation.
+/// </summary>
+public class EffectLifetime : Behaviour
+{
+    /// <summary>Seconds the effect shows.</summary>
+    public float LifeTime = 0.5f;
+
+    private float _left;
+
+    protected override void OnEnabled() => _left = LifeTime;
+
+    protected override void OnFrame()
+    {
+        _left -= World.Time.DeltaTime;
+        if (_left <= 0) GameObject.SetActive(false);
+    }
+}
