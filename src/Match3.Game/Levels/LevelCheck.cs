@@ -2,10 +2,9 @@ using Match3.Engine.Platform;
 using Match3.Engine.Testing;
 using Match3.Game.App;
 using Match3.Game.Board;
-using Match3.Game.Levels;
 using Match3.Game.Pieces;
 
-namespace Match3.Host.Commands;
+namespace Match3.Game.Levels;
 
 /// <summary>
 /// Builds a level in the play scene of a fresh headless game and says what is wrong with the board
@@ -19,12 +18,17 @@ public static class LevelCheck
     /// <summary>Game seconds the board must stay landed and in play to count as at rest.</summary>
     public const float StillSeconds = 1;
 
-    /// <summary>What is wrong with the level once it is still, or null when it lands sound.</summary>
-    public static string? Problem(int number, long seed = 1)
+    /// <summary>
+    /// What is wrong with the level once it is still, or null when it lands sound. Runs a whole
+    /// game on the calling thread and uses the game's process-wide state: one check at a time.
+    /// </summary>
+    public static string? Problem(int number, LevelCatalogue? catalogue = null, long seed = 1)
     {
         var previous = LevelFactory.CurrentLevel;
+        var previousCatalogue = LevelFactory.Catalogue;
         try
         {
+            if (catalogue is not null) LevelFactory.Catalogue = catalogue;
             using var game = new HeadlessGame(new HeadlessOptions { Seed = seed });
             GameBootstrap.Register(game.World);
             LevelFactory.CurrentLevel = number;
@@ -54,6 +58,7 @@ public static class LevelCheck
         finally
         {
             LevelFactory.CurrentLevel = previous;
+            LevelFactory.Catalogue = previousCatalogue;
         }
     }
 
