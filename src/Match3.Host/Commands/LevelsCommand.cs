@@ -34,7 +34,8 @@ public sealed class LevelsCommand : IHostCommand
     /// <summary>"FROM-TO" (both included, FROM not above TO) or a single number.</summary>
     internal static bool TryParseRange(string text, out int from, out int to)
     {
-        var dash = text.IndexOf('-', 1);
+        // A dash after the first character splits; a leading one is a sign.
+        var dash = text.Length > 1 ? text.IndexOf('-', 1) : -1;
         var first = dash < 0 ? text : text[..dash];
         var last = dash < 0 ? text : text[(dash + 1)..];
         to = 0;
