@@ -57,6 +57,7 @@ internal sealed partial class Design(long seed)
         Tidy();
         PlaceLists();
         AssignValues();
+        MakePlayable();
         CountGoals();
         MakeCopies();
         return LevelWriter.Write(AllNumbers.Select(n => _samples.TryGetValue(n, out var s) ? s : _defs[n]));

@@ -21,6 +21,9 @@ public partial class GameManager
     /// <summary>Colours of the cell codes that fix one, in code order.</summary>
     private static readonly string[] FixedColors = ["blue", "green", "red", "pink", "yellow", "white"];
 
+    /// <summary>The colour rule's two lines through a cell: its column, then its row.</summary>
+    private static readonly (int Dc, int Dr)[] RuleAxes = [(0, 1), (1, 0)];
+
     private static readonly string[] LeavesNames = ["Leaves", "BrownLeaves", "PileLeaves"];
 
     // Colours of the pieces a reshuffle took off, dealt again to the cells it refills.
@@ -253,7 +256,14 @@ public partial class GameManager
             yield break;
         }
 
-        while (!(IsLanded && !IsFly && (current?.IsButterflyFly ?? 0) == 0)) yield return null;
+        // One frame first: the refill starts on the frame after the build, so a board that fills
+        // from the top (no pieces placed up front) is judged once it has landed, not while empty.
+        do
+        {
+            yield return null;
+        }
+        while (!(IsLanded && !IsFly && (current?.IsButterflyFly ?? 0) == 0));
+
         CheckNoMoreMoves();
         yield return null;
         AddVideoFreeBooster = false;
@@ -455,37 +465,30 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// The colour a reshuffle deals to a cell: one of the colours it took off, avoiding a run with
-    /// the two pieces below or to the left when it can.
+    /// The colour a reshuffle deals to a cell: one of the colours it took off that lines up three
+    /// with no piece around it; when every colour left would, a colour by the rule instead, so that
+    /// a reshuffle never leaves a line on the board.
     /// </summary>
     private string ReshuffleColor(int column, int row)
     {
         if (_reshuffleColors.Count == 0) return RuleColor(column, row);
         var excluded = ExcludedColors(column, row);
-        var random = World.Random;
         var allowed = 0;
         foreach (var c in _reshuffleColors)
         {
             if (Array.IndexOf(excluded, c) < 0) allowed++;
         }
 
-        int pick;
-        if (allowed == 0)
+        if (allowed == 0) return RuleColor(column, row);
+        var k = World.Random.Range(0, allowed);
+        var pick = -1;
+        for (var i = 0; i < _reshuffleColors.Count; i++)
         {
-            pick = random.Range(0, _reshuffleColors.Count);
-        }
-        else
-        {
-            var k = random.Range(0, allowed);
-            pick = -1;
-            for (var i = 0; i < _reshuffleColors.Count; i++)
+            if (Array.IndexOf(excluded, _reshuffleColors[i]) >= 0) continue;
+            if (k-- == 0)
             {
-                if (Array.IndexOf(excluded, _reshuffleColors[i]) >= 0) continue;
-                if (k-- == 0)
-                {
-                    pick = i;
-                    break;
-                }
+                pick = i;
+                break;
             }
         }
 
@@ -496,8 +499,11 @@ public partial class GameManager
 
     /// <summary>
     /// When reshuffles keep leaving no move, recolours free plain pieces so that one swap makes a
-    /// line of three, choosing a swap whose recolouring makes no line on its own. Logged; when even
-    /// that is impossible the board is left as it is and no further reshuffle is started for it.
+    /// line of three, choosing a swap whose recolouring makes no line on its own: the swapped piece
+    /// and the two it lines up with take one colour (a locked one among those two sets it), and a
+    /// swap partner already of that colour takes another, or it would line up four before the swap.
+    /// Logged; when even that is impossible the board is left as it is and no further reshuffle is
+    /// started for it.
     /// </summary>
     private void MakeMovePossible(Level lvl)
     {
@@ -506,18 +512,34 @@ public partial class GameManager
         foreach (var (piece, partner, a, b) in lvl.CandidateMoves())
         {
             if (!IsReshuffled(piece) || !IsMoveValid(piece, partner, false)) continue;
-            var color = a.color;
-            if (piece.color == color) continue;
-            var recolour = new List<Jewel> { piece };
-            if (b.color != color)
+            var color = !IsReshuffled(a) || IsReshuffled(b) ? a.color : b.color;
+            var recolour = new List<Jewel>(3);
+            var locked = false;
+            foreach (var j in new[] { piece, a, b })
             {
-                if (!IsReshuffled(b)) continue;
-                recolour.Add(b);
+                if (j.color == color) continue;
+                if (!IsReshuffled(j)) locked = true;
+                recolour.Add(j);
+            }
+
+            if (locked || recolour.Count == 0) continue;
+            string? partnerColor = null;
+            if (partner.color == color)
+            {
+                // Recoloured first, and kept even when the rest cannot follow: it makes no line.
+                if (!IsReshuffled(partner)) continue;
+                for (var i = 0; i < Math.Min(lvl.JewelTypes, 5) && partnerColor is null; i++)
+                {
+                    if (FixedColors[i] != color && lvl.RecolourKeepsNoRun([partner], FixedColors[i])) partnerColor = FixedColors[i];
+                }
+
+                if (partnerColor is null) continue;
+                Recolour(pools, partner, partnerColor);
             }
 
             if (!lvl.RecolourKeepsNoRun(recolour, color)) continue;
             foreach (var j in recolour) Recolour(pools, j, color);
-            World.Log.Info($"GameManager: no reshuffle left a move; recoloured {recolour.Count} piece(s) to {color} at ({piece.column}, {piece.row}).");
+            World.Log.Info($"GameManager: no reshuffle left a move; recoloured {recolour.Count + (partnerColor is null ? 0 : 1)} piece(s) for a swap at ({piece.column}, {piece.row}).");
             if (lvl.GetHint().length > 0) return;
         }
 
@@ -536,28 +558,48 @@ public partial class GameManager
 
     // ---- Cell contents.
 
-    /// <summary>The colours the two pieces below and the two to the left share, which a new piece must not take.</summary>
+    /// <summary>
+    /// The colours a new piece on the cell must not take: those that would line it up three with
+    /// the pieces below, to the left, above or to the right, or between two of them. The build
+    /// fills the board from the lower left, so above and to the right it also counts the fixed
+    /// colours of cells still to come; a reshuffle refill meets pieces that stayed on every side.
+    /// </summary>
     private string[] ExcludedColors(int column, int row)
     {
         var pools = PoolManager.current;
         if (!pools.IsAlive()) return [];
-        string? below = null, left = null;
-        var b1 = pools.GetJewelAtCoordination(column, row - 1);
-        var b2 = pools.GetJewelAtCoordination(column, row - 2);
-        if (b1 is not null && b2 is not null && b1.Tag == b2.Tag) below = b1.Tag;
-        var l1 = pools.GetJewelAtCoordination(column - 1, row);
-        var l2 = pools.GetJewelAtCoordination(column - 2, row);
-        if (l1 is not null && l2 is not null && l1.Tag == l2.Tag) left = l1.Tag;
-        return (below, left) switch
+        var excluded = new List<string>(4);
+        foreach (var (dc, dr) in RuleAxes)
         {
-            (null, null) => [],
-            (null, _) => [left!],
-            (_, null) => [below],
-            _ => [below, left!],
-        };
+            var m2 = ColorSeenAt(pools, column - 2 * dc, row - 2 * dr);
+            var m1 = ColorSeenAt(pools, column - dc, row - dr);
+            var p1 = ColorSeenAt(pools, column + dc, row + dr);
+            var p2 = ColorSeenAt(pools, column + 2 * dc, row + 2 * dr);
+            if (m1 is not null && (m1 == m2 || m1 == p1) && !excluded.Contains(m1)) excluded.Add(m1);
+            if (p1 is not null && p1 == p2 && !excluded.Contains(p1)) excluded.Add(p1);
+        }
+
+        return [.. excluded];
     }
 
-    /// <summary>The colour rule for a new piece: random among the level's colours, none completing a run below or to the left.</summary>
+    /// <summary>The tag of the piece on a cell, or, where none stands yet, the colour its cell code fixes.</summary>
+    private string? ColorSeenAt(PoolManager pools, int column, int row)
+    {
+        var j = pools.GetJewelAtCoordination(column, row);
+        if (j is not null) return j.Tag;
+        return level is null ? null : FixedColorOfCode(level.getLevelMapCodeAtLocation(column, row));
+    }
+
+    /// <summary>The colour a cell code gives its piece whatever the colour rule says, or null.</summary>
+    private static string? FixedColorOfCode(int code) => code switch
+    {
+        >= -8 and <= -3 => FixedColors[-3 - code],
+        >= -18 and <= -13 => FixedColors[-13 - code],
+        >= 10013 and <= 10068 when (code - 10013) / 10 <= 5 && (code - 10013) % 10 <= 5 => FixedColors[(code - 10013) % 10],
+        _ => null,
+    };
+
+    /// <summary>The colour rule for a new piece: random among the level's colours, none completing a run of three.</summary>
     private string RuleColor(int column, int row)
     {
         var pools = PoolManager.current;

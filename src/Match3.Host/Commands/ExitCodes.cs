@@ -16,4 +16,7 @@ public static class ExitCodes
 
     /// <summary>The host cannot listen (the port is taken).</summary>
     public const int Unavailable = 4;
+
+    /// <summary>A check ran and found faults (e.g. levels that do not land playable).</summary>
+    public const int CheckFailed = 5;
 }

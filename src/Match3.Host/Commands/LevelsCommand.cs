@@ -1,34 +1,93 @@
+using System.Globalization;
 using Match3.Game.Levels;
 
 namespace Match3.Host.Commands;
 
-/// <summary>Prints the figures of the shipped level definitions beside the figures they are designed to.</summary>
+/// <summary>
+/// The shipped levels as a whole: their figures beside the figures they are designed to
+/// (<c>--stats</c>), or every level built and brought to rest headless (<c>--check</c>).
+/// </summary>
 public sealed class LevelsCommand : IHostCommand
 {
     public string Name => "levels";
 
-    public string Usage => "levels --stats    the shipped levels' statistics beside their design figures";
+    public string Usage => "levels --stats | --check [FROM-TO]   the shipped levels' statistics beside their design figures; " +
+                           "or build each level (from FROM to TO) headless and print one line per level that does not land " +
+                           "without a line and with a possible move";
 
     public int Run(IReadOnlyList<string> arguments, TextWriter output, TextWriter errors)
     {
-        if (arguments is not ["--stats"])
+        switch (arguments)
         {
-            errors.WriteLine($"Usage: {Usage}");
-            return ExitCodes.Usage;
+            case ["--stats"]:
+                return Stats(output, errors);
+            case ["--check"]:
+                return Check(int.MinValue, int.MaxValue, output, errors);
+            case ["--check", var range] when TryParseRange(range, out var from, out var to):
+                return Check(from, to, output, errors);
+            default:
+                errors.WriteLine($"Usage: {Usage}");
+                return ExitCodes.Usage;
         }
+    }
 
-        IReadOnlyList<LevelDefinition> definitions;
+    /// <summary>"FROM-TO" (both included, FROM not above TO) or a single number.</summary>
+    internal static bool TryParseRange(string text, out int from, out int to)
+    {
+        // A dash after the first character splits; a leading one is a sign.
+        var dash = text.Length > 1 ? text.IndexOf('-', 1) : -1;
+        var first = dash < 0 ? text : text[..dash];
+        var last = dash < 0 ? text : text[(dash + 1)..];
+        to = 0;
+        return int.TryParse(first, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out from)
+               && int.TryParse(last, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out to)
+               && from <= to;
+    }
+
+    private static bool TryLoad(TextWriter errors, out LevelCatalogue catalogue)
+    {
         try
         {
-            var catalogue = LevelFactory.Catalogue;
-            definitions = [.. catalogue.Numbers.Select(catalogue.GetDefinition)];
+            catalogue = LevelFactory.Catalogue;
+            _ = catalogue.Numbers;
+            return true;
         }
         catch (LevelCatalogueException ex)
         {
             errors.WriteLine($"The level definitions cannot be read: {ex.Message}");
+            catalogue = null!;
+            return false;
+        }
+    }
+
+    private static int Check(int from, int to, TextWriter output, TextWriter errors)
+    {
+        if (!TryLoad(errors, out var catalogue)) return ExitCodes.BadData;
+        var numbers = catalogue.Numbers.Where(n => n >= from && n <= to).ToList();
+        if (numbers.Count == 0)
+        {
+            errors.WriteLine($"No level is defined from {from} to {to}.");
             return ExitCodes.NotFound;
         }
 
+        var failing = 0;
+        foreach (var number in numbers)
+        {
+            var problem = LevelCheck.Problem(number);
+            if (problem is null) continue;
+            failing++;
+            output.WriteLine($"level {number}: {problem}");
+            output.Flush();
+        }
+
+        output.WriteLine($"checked {numbers.Count} levels ({numbers[0]}-{numbers[^1]}): {failing} failing");
+        return failing == 0 ? ExitCodes.Ok : ExitCodes.CheckFailed;
+    }
+
+    private static int Stats(TextWriter output, TextWriter errors)
+    {
+        if (!TryLoad(errors, out var catalogue)) return ExitCodes.NotFound;
+        IReadOnlyList<LevelDefinition> definitions = [.. catalogue.Numbers.Select(catalogue.GetDefinition)];
         var checks = CatalogueFigures.Check(definitions);
         output.WriteLine($"{definitions.Count} level definitions; {checks.Count(c => c.Holds)} of {checks.Count} figures as designed.");
         string? group = null;

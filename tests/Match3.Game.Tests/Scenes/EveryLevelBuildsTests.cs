@@ -20,12 +20,38 @@ public sealed class EveryLevelBuildsTests
         Assert.True(problems.Count == 0, Describe(problems));
     }
 
-    [Fact(Skip = "257 of the generated levels still come to rest with a line of three, without a possible move or " +
-                 "without a piece (named items are only recorded until the obstacle builder exists); the catalogue issue stays open on it")]
-    public void Every_level_lands_without_a_line_and_with_a_possible_move()
+    /// <summary>
+    /// Every level, each in a game of its own, in host processes over slices of the catalogue
+    /// (the game's statics are process-wide): each must come to rest without a line of three and
+    /// with a possible move. Every level passes today, so no level is let off.
+    /// </summary>
+    [Fact]
+    public async Task Every_level_lands_without_a_line_and_with_a_possible_move()
     {
-        var problems = PlayEveryLevel(LineOrNoMove);
-        Assert.True(problems.Count == 0, Describe(problems));
+        var numbers = LevelFactory.Catalogue.Numbers;
+        Assert.Equal(1760, numbers.Count);
+        var slices = Math.Clamp(Environment.ProcessorCount, 2, 8);
+        var size = (numbers.Count + slices - 1) / slices;
+        var runs = numbers.Chunk(size)
+            .Select(slice => HostProcess.RunAsync(["levels", "--check", $"{slice[0]}-{slice[^1]}"], 600))
+            .ToList();
+        var results = await Task.WhenAll(runs);
+
+        var problems = new List<string>();
+        var checkedLevels = 0;
+        foreach (var (exitCode, output, errors) in results)
+        {
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            problems.AddRange(lines.Where(l => l.StartsWith("level ", StringComparison.Ordinal)));
+            var summary = lines.LastOrDefault(l => l.StartsWith("checked ", StringComparison.Ordinal));
+            Assert.True(summary is not null, $"no summary from the host (exit {exitCode}): {errors}");
+            checkedLevels += int.Parse(summary.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
+            // The host's exit codes: 0 all sound, 5 some level failing.
+            Assert.True(exitCode == (lines.Any(l => l.StartsWith("level ", StringComparison.Ordinal)) ? 5 : 0), $"exit code {exitCode}: {errors}");
+        }
+
+        Assert.Equal(numbers.Count, checkedLevels);
+        Assert.True(problems.Count == 0, $"{problems.Count} levels fail:{Environment.NewLine}{string.Join(Environment.NewLine, problems.Take(40))}");
     }
 
     private static List<string> PlayEveryLevel(Func<PlaySceneHarness, string?> inspect)
@@ -53,21 +79,4 @@ public sealed class EveryLevelBuildsTests
 
     private static string Describe(List<string> problems) =>
         $"{problems.Count} levels fail:{Environment.NewLine}{string.Join(Environment.NewLine, problems.Take(40))}";
-
-    private static string? LineOrNoMove(PlaySceneHarness h)
-    {
-        var pieces = h.Pieces();
-        if (pieces.Count == 0) return "no piece on the board";
-        string? ColorAt(int c, int r) =>
-            pieces.TryGetValue(new Cell(c, r), out var j) && j.IsMatchable() && j.color != "orb" ? j.color : null;
-        foreach (var cell in pieces.Keys)
-        {
-            var color = ColorAt(cell.Column, cell.Row);
-            if (color is null) continue;
-            if (color == ColorAt(cell.Column + 1, cell.Row) && color == ColorAt(cell.Column + 2, cell.Row)) return $"a row of three at {cell}";
-            if (color == ColorAt(cell.Column, cell.Row + 1) && color == ColorAt(cell.Column, cell.Row + 2)) return $"a column of three at {cell}";
-        }
-
-        return h.Level.GetHint().length > 0 ? null : "no possible move";
-    }
 }

@@ -1,0 +1,50 @@
+using Match3.Game.Levels;
+using Match3.Game.Tests.Board;
+
+namespace Match3.Game.Tests.Scenes;
+
+/// <summary>The landing check must see each fault a board can come to rest with.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class LevelCheckTests
+{
+    private static LevelCatalogue One(string grid, string extra = "") =>
+        LevelCatalogue.Load(new TextLevelSource("test", $"level 9501\nJewelTypes 4\nMaxMoves 20\nObstacleName\n{extra}{grid}\n"));
+
+    public static TheoryData<string, string, string?> Boards => new()
+    {
+        // Fixed colours: -3 blue, -4 green, -5 red, -6 pink.
+        { "a line of fixed colours", "map\n-4 -5 -6 -4\n-5 -6 -4 -5\n-4 -5 -6 -4\n-3 -3 -3 -5", "a row of three at (0, 0)" },
+        { "a column of fixed colours", "map\n-3 -5 -6 -4\n-3 -6 -4 -5\n-3 -5 -6 -4\n-4 -6 -5 -5", "a column of three at (0, 1)" },
+        { "two pieces that can never line up", "map\n0 0\n-5 -4", "no possible move (2 pieces)" },
+        { "crates only", "fill 4 20", "no piece on the board" },
+        { "a plain board", "fill 6 1", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void The_check_names_what_is_wrong_with_the_still_board(string what, string grid, string? problem)
+    {
+        var found = LevelCheck.Problem(9501, One(grid));
+        Assert.True(found == problem, $"{what}: {found ?? "nothing found"}");
+    }
+
+    [Fact]
+    public void The_check_restores_the_catalogue_and_the_level_it_found()
+    {
+        var catalogue = LevelFactory.Catalogue;
+        LevelFactory.CurrentLevel = 36;
+        try
+        {
+            Assert.Null(LevelCheck.Problem(9501, One("fill 6 1")));
+            Assert.Same(catalogue, LevelFactory.Catalogue);
+            Assert.Equal(36, LevelFactory.CurrentLevel);
+        }
+        finally
+        {
+            LevelFactory.CurrentLevel = 1;
+        }
+    }
+
+    [Fact]
+    public void A_shipped_level_lands_sound() => Assert.Null(LevelCheck.Problem(36));
+}

@@ -1,0 +1,35 @@
+using Match3.Host.Commands;
+
+namespace Match3.Host.Tests;
+
+/// <summary>The arguments of <c>levels --check</c>; the check itself runs in the game tests, in processes of its own.</summary>
+public sealed class LevelsCommandTests
+{
+    [Theory]
+    [InlineData("1-200", true, 1, 200)]
+    [InlineData("36", true, 36, 36)]
+    [InlineData("10001-10160", true, 10001, 10160)]
+    [InlineData("200-1", false, 0, 0)]
+    [InlineData("1-", false, 0, 0)]
+    [InlineData("a-b", false, 0, 0)]
+    [InlineData("", false, 0, 0)]
+    public void A_range_is_two_numbers_low_to_high_or_one(string text, bool valid, int from, int to)
+    {
+        Assert.Equal(valid, LevelsCommand.TryParseRange(text, out var f, out var t));
+        if (valid) Assert.Equal((from, to), (f, t));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--check", "9-2" }, ExitCodes.Usage)]
+    [InlineData(new[] { "--check", "1-2", "3" }, ExitCodes.Usage)]
+    [InlineData(new[] { "--stats", "--check" }, ExitCodes.Usage)]
+    [InlineData(new[] { "--check", "2000-9000" }, ExitCodes.NotFound)]
+    public void Bad_arguments_and_empty_ranges_run_no_level(string[] arguments, int exitCode)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(exitCode, CommandDispatcher.Run(["levels", .. arguments], output, errors));
+        Assert.Equal("", output.ToString());
+        Assert.NotEqual("", errors.ToString());
+    }
+}
