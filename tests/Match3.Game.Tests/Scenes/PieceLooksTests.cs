@@ -191,4 +191,21 @@ public sealed class PieceLooksTests
         h.Game.Run(0.3f);
         Assert.False(pad.IsAlive());
     }
+
+    [Fact]
+    public void A_removed_butterfly_piece_lets_its_butterfly_fly_off()
+    {
+        using var h = Play(Plain);
+        var piece = Special(h, PoolManager.current!.GetPooledButterfly(), 3, 3, "red");
+        var pools = PoolManager.current!;
+        var before = pools.ButterflyFlyEffects.Count;
+        Hit(piece);
+        h.Game.RunUntil(() => !piece.IsActive, 1, "the butterfly piece removed");
+        Assert.Equal(1, h.Manager.IsButterflyFly);
+        Assert.Equal((float)h.World.Time.Time, h.Manager.ButterflyLastTime, 1);
+        var fly = Assert.Single(pools.ButterflyFlyEffects.Skip(before));
+        Assert.Equal("red", fly.Tag);
+        Assert.Equal(new Vector3(3, 3, 0), fly.Transform.Position);
+        h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.IsButterflyFly == 0, 10, "the flight over");
+    }
 }
