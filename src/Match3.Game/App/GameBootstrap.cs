@@ -50,6 +50,7 @@ public static class GameBootstrap
         RegisterPieces(world);
         RegisterBoard(world);
         BoardEffectTemplates.Register(world);
+        PieceEffectTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 

@@ -4,8 +4,8 @@ namespace Match3.Game.Pieces;
 
 /// <summary>
 /// The crate family of blocks (crates, rocks, skulls, fires, torches, switches, eyes). Holds its
-/// cell, the leaves it carries and the rocket reservation for now; the block model completes it
-/// with lives, layers and the hit rules.
+/// cell, the leaves it carries and the rocket reservation, and takes hits; lives, layers and the
+/// break rules come with the block model.
 /// </summary>
 public class Crate : Behaviour, Block
 {
@@ -16,6 +16,15 @@ public class Crate : Behaviour, Block
     /// <summary>Leaves carried under the block: 0 none, 1 "Leaves", 2 "BrownLeaves", 3 "PileLeaves".</summary>
     public int LeavesLevel;
 
-    /// <summary>Chosen as a rocket's target; later rockets pass it over until it is hit.</summary>
+    /// <summary>Set while a flying butterfly or rocket has chosen this crate; every hit clears it.</summary>
     public bool IsButterflyAttack;
+
+    /// <summary>A hit of the block; the base crate only drops its rocket reservation.</summary>
+    public virtual void OnHit(Jewel? jewel, bool neighborHit, int powerup, bool DirectDestruction) => IsButterflyAttack = false;
+
+    public virtual void SetLocation(int _column, int _row)
+    {
+        column = _column;
+        row = _row;
+    }
 }

@@ -166,10 +166,4 @@ public partial class Jewel
 
         return false;
     }
-
-    /// <summary>Stops the hint look of the piece.</summary>
-    public void HideTipes()
-    {
-        if (JewelTipsAniObj.IsAlive()) World.Tweens.Kill(JewelTipsAniObj.Transform);
-    }
 }

@@ -51,6 +51,7 @@ public static class PlayScene
         var hand = new GameObject(world, "HintHand", canvas.Transform);
         hand.AddComponent<Tutorial.HintHand>();
         hand.SetActive(false);
+        if (res.LoadTemplate(PieceEffectTemplates.MessageFeedbackPath) is { } praise) world.Instantiate(praise);
         var banner = new GameObject(world, "NoPossibleMoves", canvas.Transform);
         banner.SetActive(false);
 
