@@ -1,0 +1,178 @@
+using Match3.Game.Board;
+using Match3.Game.Hud;
+using Match3.Game.Pieces;
+using Match3.Game.Tests.Board;
+
+namespace Match3.Game.Tests.Scenes;
+
+/// <summary>Swaps of two power-ups, swaps that go back and moves into an empty cell, played through real swipes.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class SwapPairTests
+{
+    private static string[] Nine(params (int Column, int Row, char Piece)[] pieces)
+    {
+        var rows = Enumerable.Range(0, 9).Select(_ => new char[9]).ToArray();
+        foreach (var row in rows) Array.Fill(row, '.');
+        foreach (var (c, r, piece) in pieces) rows[8 - r][c] = piece;
+        return [.. rows.Select(r => new string(r))];
+    }
+
+    private static HashSet<Cell> Cells(int columns, int rows, Func<int, int, bool> keep)
+    {
+        var set = new HashSet<Cell>();
+        for (var c = 0; c < columns; c++)
+        {
+            for (var r = 0; r < rows; r++)
+            {
+                if (keep(c, r)) set.Add(new Cell(c, r));
+            }
+        }
+
+        return set;
+    }
+
+    /// <summary>Swipes, runs until the moved piece has left the board, and answers what was removed by then and the score.</summary>
+    private static (HashSet<Cell> Removed, int Score, Jewel Moved, Jewel Partner) PlayPair(PlaySceneHarness h, int[] swipe)
+    {
+        var before = h.Pieces();
+        var moved = before[new Cell(swipe[0], swipe[1])];
+        var partner = before[new Cell(swipe[2], swipe[3])];
+        var moves = HeaderMoves.current!.GetMovesLeft();
+        PairBoard.Swipe(h, swipe[0], swipe[1], swipe[2], swipe[3]);
+        h.Game.RunUntil(() => moved.IsDestroyed, 3, "the pair going off");
+        h.Game.RunUntil(() => !moved.GameObject.ActiveInHierarchy, 10, "the moved piece leaving the board");
+        Assert.Equal(moves - 1, HeaderMoves.current.GetMovesLeft());
+        Assert.Equal(1, h.Manager.UseStepNum);
+        return (PairBoard.Removed(before), PairBoard.Score, moved, partner);
+    }
+
+    public static TheoryData<string, int[], int[]> LineAndBombs => new()
+    {
+        // name, pieces (column, row, kind: 0 horizontal line, 1 vertical line, 2 bomb) twice, swipe
+        { "a bomb moved onto a line sideways", [5, 4, 2, 4, 4, 0], [5, 4, 4, 4] },
+        { "a line moved onto a bomb from above", [4, 5, 1, 4, 4, 2], [4, 5, 4, 4] },
+        { "a bomb moved into the corner", [1, 0, 2, 0, 0, 0], [1, 0, 0, 0] },
+        { "a line moved to the top edge", [7, 8, 0, 8, 8, 2], [7, 8, 8, 8] },
+    };
+
+    private static char Kind(int kind) => kind switch { 0 => 'H', 1 => 'V', _ => 'B' };
+
+    [Theory]
+    [MemberData(nameof(LineAndBombs))]
+    public void A_line_and_a_bomb_sweep_a_cross_three_wide_through_the_moved_piece(string name, int[] pieces, int[] swipe)
+    {
+        var board = Nine((pieces[0], pieces[1], Kind(pieces[2])), (pieces[3], pieces[4], Kind(pieces[5])), (2, 3, 'r'), (6, 6, 'r'), (3, 7, 'r'));
+        using var h = PairBoard.Play(board);
+        var (c, r) = (swipe[2], swipe[3]);
+        var expected = Cells(9, 9, (x, y) => Math.Abs(y - r) <= 1 || Math.Abs(x - c) <= 1);
+        var redsInCross = PairBoard.CellsOf(board, 'r').Count(expected.Contains);
+        var blue = PairBoard.Goal(h, "blue");
+        var red = PairBoard.Goal(h, "red");
+
+        var (removed, score, moved, partner) = PlayPair(h, swipe);
+
+        Assert.Equal(expected.OrderBy(x => (x.Column, x.Row)), removed.OrderBy(x => (x.Column, x.Row)));
+        // The two pieces of the pair leave unscored; every other piece of the cross is hit once as a plain piece.
+        Assert.Equal(10 * (expected.Count - 2), score);
+        Assert.Equal(blue - 2, PairBoard.Goal(h, "blue"));
+        Assert.Equal(red - redsInCross, PairBoard.Goal(h, "red"));
+        Assert.False(h.Manager.IsEffectBombTime);
+        PairBoard.RunUntilSettled(h, name);
+        Assert.True(moved.AllowMove && partner.AllowMove);
+    }
+
+    [Fact]
+    public void A_line_and_a_bomb_hold_the_board_lock_and_the_bomb_time_until_the_sweep_is_done()
+    {
+        using var h = PairBoard.Play(Nine((5, 4, 'B'), (4, 4, 'H')));
+        var moved = h.Level.GetJewel(5, 4)!;
+        PairBoard.Swipe(h, 5, 4, 4, 4);
+        h.Game.RunUntil(() => Jewel.JewelLockIds.Contains(moved.id, StringComparison.Ordinal), 2, "the lock taken");
+        Assert.True(h.Manager.IsEffectBombTime);
+        var start = h.World.Time.Time;
+        // Nothing falls while the sweep runs, though the partner left the board at once.
+        h.Game.RunUntil(() =>
+        {
+            Assert.True(!Jewel.JewelLockIds.Contains(moved.id, StringComparison.Ordinal) || h.Level.GetJewel(5, 4) is null
+                || h.Level.GetJewel(5, 4)!.IsDestroyed, "a piece fell into the partner's cell during the sweep");
+            return !moved.GameObject.ActiveInHierarchy;
+        }, 5, "the sweep");
+        // The preview, ten steps across and eight up and down, 0.04 s each.
+        Assert.True(h.World.Time.Time - start >= 0.5 + 18 * 0.04 - 0.05, $"the sweep took {h.World.Time.Time - start} s");
+        Assert.Equal("", Jewel.JewelLockIds);
+        Assert.False(h.Manager.IsEffectBombTime);
+    }
+
+    public static TheoryData<string, string[], int[]> SwapsBack => new()
+    {
+        { "two plain pieces", ["......", "......", "......", "..b...", ".r....", "......"], [1, 1, 2, 1] },
+        { "a line and a plain piece", ["......", "......", "......", "..b...", ".Hr...", "......"], [1, 1, 2, 1] },
+        { "a bomb and a plain piece", ["......", "......", "......", "..b...", ".Br...", "......"], [2, 1, 1, 1] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwapsBack))]
+    public void A_swap_that_lines_nothing_up_goes_back_and_costs_nothing(string name, string[] board, int[] swipe)
+    {
+        using var h = PairBoard.Play(board);
+        var a = h.Level.GetJewel(swipe[0], swipe[1])!;
+        var b = h.Level.GetJewel(swipe[2], swipe[3])!;
+        var (codeA, codeB) = (a.PowerUp, b.PowerUp);
+        var moves = HeaderMoves.current!.GetMovesLeft();
+        PairBoard.Swipe(h, swipe[0], swipe[1], swipe[2], swipe[3]);
+        h.Game.RunUntil(() => a.column == swipe[2] && a.row == swipe[3], 2, name + ": the swap");
+        h.Game.RunUntil(() => MoveTests.Still(h) && a.column == swipe[0] && a.row == swipe[1], 5, name + ": the swap back");
+        Assert.Equal((swipe[2], swipe[3]), (b.column, b.row));
+        Assert.Equal(new System.Numerics.Vector3(swipe[0], swipe[1], 0), a.Transform.Position);
+        Assert.Equal((codeA, codeB), (a.PowerUp, b.PowerUp));
+        Assert.Equal(moves, HeaderMoves.current.GetMovesLeft());
+        Assert.Equal(0, h.Manager.UseStepNum);
+        Assert.Equal(0, PairBoard.Score);
+        Assert.True(a.AllowMove && b.AllowMove);
+        Assert.Contains("Sound/IncorrectMove", h.World.Audio.PlayedClips);
+    }
+
+    // The top row's third cell is left empty with the refill held, as a cell no piece can fall into.
+    private static PlaySceneHarness EmptyTopCell(string[] board, int column)
+    {
+        var h = PairBoard.Play(board);
+        h.Manager.GameRunning = false;
+        h.Level.GetJewel(column, 5)!.GameObject.SetActive(false);
+        h.Game.Step();
+        h.Manager.IsLanded = true;
+        return h;
+    }
+
+    [Fact]
+    public void A_move_into_an_empty_cell_that_lines_up_three_is_taken()
+    {
+        using var h = EmptyTopCell(["bb.b..", "......", "......", "......", "......", "......"], 2);
+        var mover = h.Level.GetJewel(3, 5)!;
+        var moves = HeaderMoves.current!.GetMovesLeft();
+        PairBoard.Swipe(h, 3, 5, 2, 5);
+        h.Game.RunUntil(() => h.Manager.UseStepNum == 1, 2, "the move taken");
+        h.Manager.GameRunning = true;
+        Assert.Equal((2, 5), (mover.column, mover.row));
+        Assert.Equal(moves - 1, HeaderMoves.current.GetMovesLeft());
+        h.Game.RunUntil(() => mover.IsDestroyed || !mover.GameObject.ActiveInHierarchy, 2, "the match resolved");
+        Assert.True(PairBoard.Score >= 30);
+        PairBoard.RunUntilSettled(h, "the move into an empty cell");
+    }
+
+    [Fact]
+    public void A_move_into_an_empty_cell_that_lines_nothing_up_goes_back()
+    {
+        using var h = EmptyTopCell(["b..b..", "......", "......", "......", "......", "......"], 2);
+        var mover = h.Level.GetJewel(3, 5)!;
+        var moves = HeaderMoves.current!.GetMovesLeft();
+        PairBoard.Swipe(h, 3, 5, 2, 5);
+        h.Game.RunUntil(() => mover.column == 2, 2, "the move");
+        h.Game.RunUntil(() => mover.column == 3 && mover.IsLanded && mover.AllowMove, 3, "the move back");
+        Assert.Equal(new System.Numerics.Vector3(3, 5, 0), mover.Transform.Position);
+        Assert.Equal(moves, HeaderMoves.current.GetMovesLeft());
+        Assert.Equal(0, h.Manager.UseStepNum);
+        Assert.Null(h.Level.GetJewel(2, 5));
+        h.Manager.GameRunning = true;
+        h.Game.RunUntil(() => h.Level.GetJewel(2, 5) is not null, 3, "the refill once let go");
+    }
+}
