@@ -49,6 +49,7 @@ public static class GameBootstrap
         RegisterManagers(world);
         RegisterPieces(world);
         RegisterBoard(world);
+        PieceEffectTemplates.Register(world);
         OrbEffectTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }

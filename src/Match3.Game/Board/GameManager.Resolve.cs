@@ -304,69 +304,6 @@ public partial class GameManager
         }
     }
 
-    // ---- Cell hits and the obstacles' turn.
-
-    private static void HitPiece(Jewel target, Jewel? by) =>
-        target.OnHit(by, 0, false, false, false, false, 0, false, false, false, false, false, true, true);
-
-    /// <summary>
-    /// A hit of a cell: spreading leaves may grow onto it, its dirt and lily pad are hit and, for a
-    /// match hit, those of the four neighbours; then the hitting piece becomes the new power-up
-    /// when asked. Blocks, leaves and monsters take their hits once they exist as obstacles.
-    /// </summary>
-    public void OnHit(Jewel? jewel, int column, int row, bool neighbors, int powerup, bool _is_effect_hit, bool IsLeavesSpread, int IsSetPowerUp)
-    {
-        if (level is null) return;
-        if (IsLeavesSpread && !level.CanLeavesSpreadAtLocation(column, row) && level.getLevelMapCodeAtLocation2(column, row) != -2)
-        {
-            AddItem("LeavesSpread", column, row, -1);
-        }
-
-        var own = level.GetJewel(column, row);
-        if (own is { IsDirt: true }) HitPiece(own, jewel);
-        if (own is { IsLilipad: true }) HitPiece(own, jewel);
-        if (neighbors && !_is_effect_hit)
-        {
-            (int, int)[] around = [(column - 1, row), (column + 1, row), (column, row + 1), (column, row - 1)];
-            foreach (var (c, r) in around)
-            {
-                if (level.GetJewel(c, r) is { IsDirt: true } d) HitPiece(d, jewel);
-            }
-
-            foreach (var (c, r) in around)
-            {
-                if (level.GetJewel(c, r) is { IsLilipad: true } l) HitPiece(l, jewel);
-            }
-        }
-
-        PoolManager.current?.RefreshDirts();
-        if (IsSetPowerUp >= 1 && jewel.IsAlive())
-        {
-            jewel.GameObject.SetActive(true);
-            jewel.SetPowerUp(IsSetPowerUp, LastMoveVertical, IsLeavesSpread, false, true);
-        }
-    }
-
-    /// <summary>
-    /// The obstacles' turn after a move taken: the first finished colour change and the first fire
-    /// spread will each run the end-of-move check; colour-changing pieces take a new colour. Fire,
-    /// eyes, monsters, countdown bombs and torches act here once they exist.
-    /// </summary>
-    public void CheckMoveInfluenceForObstacle()
-    {
-        ObstacleTurns++;
-        UpdateOnce = true;
-        UpdateOnceFire = true;
-        if (level is null) return;
-        for (var r = 0; r < level.Rows; r++)
-        {
-            for (var c = 0; c < level.Columns; c++)
-            {
-                if (level.GetJewel(c, r) is { IsRandom: true } j) j.SetRandomColor("");
-            }
-        }
-    }
-
     // ---- Refill.
 
     /// <summary>

@@ -1,12 +1,10 @@
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.Pieces;
 
-/// <summary>
-/// The butterfly part of a butterfly piece. Holds its colour look for now; the flight arrives
-/// with the board effects.
-/// </summary>
+/// <summary>The butterfly part of a butterfly piece; the flight is a board effect.</summary>
 public class Butterfly : Behaviour
 {
     public string color = "";
@@ -16,5 +14,16 @@ public class Butterfly : Behaviour
         color = _color ?? "";
         var renderer = GetComponent<SpriteRenderer>();
         if (renderer.IsAlive()) renderer.SpriteKey = "Play/Butterfly/butterfly_" + color;
+    }
+
+    /// <summary>The butterfly's piece was hit: its crush shows at its place.</summary>
+    public virtual void OnHit() => ShowShatter();
+
+    private void ShowShatter()
+    {
+        var shatter = PoolManager.current?.GetPooledJewelShatter(Tag);
+        if (!shatter.IsAlive()) return;
+        shatter.Transform.Position = Transform.Position;
+        shatter.SetActive(true);
     }
 }

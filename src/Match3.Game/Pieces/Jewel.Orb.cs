@@ -19,17 +19,8 @@ public partial class Jewel
     /// <summary>The pieces an orb is clearing, in the order it reached them.</summary>
     public Jewel?[] targetList = new Jewel?[100];
 
-    /// <summary>The power-up the orb hands to its targets: the hitting piece's code, 0 for a plain one.</summary>
-    public int targetPowerUp = 0;
-
     /// <summary>The beam bars an orb is showing.</summary>
     public List<GameObject> OrbBarList = new();
-
-    /// <summary>The orb's glow while it shoots.</summary>
-    public GameObject? OrbBarEffect;
-
-    /// <summary>The orb's spinning part.</summary>
-    public GameObject? Windwill;
 
     public float OrbDestroyEffectWait = 0.2f;
     public float ShakeTime1 = 2;
@@ -41,27 +32,8 @@ public partial class Jewel
     public float ShakeX2 = 0.5f;
     public float ShakeY2 = 0.5f;
 
-    /// <summary>A bomb an orb has taken as a target: lanes and blasts pass over it until the orb hits it.</summary>
-    public bool OrbShooting = false;
-
     /// <summary>The largest ring number of the last two-orb clear (1 on the orbs' own cells).</summary>
     public int LastOrbRingMax { get; private set; }
-
-    // ---- Picture animations of the orb's targets.
-
-    private LegacyAnimation? PictureClips() => JewelTipsAniObj.IsAlive() ? JewelTipsAniObj.GetComponent<LegacyAnimation>() : null;
-
-    private void PlayPictureClip(string name)
-    {
-        var clips = PictureClips();
-        if (clips is null) return;
-        clips.Stop();
-        clips.Play(name);
-    }
-
-    public void SetJewelShakeAni() => PlayPictureClip("JewelShake_A");
-
-    public void SetJewelOrbShakeAni() => PlayPictureClip("JewelOrbShake_A");
 
     private static void PlayOrbSound(string clip) => SoundManager.current?.PlaySound(clip);
 

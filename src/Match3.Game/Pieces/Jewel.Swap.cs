@@ -50,10 +50,6 @@ public partial class Jewel
 
     public const string SilverExplosionSound = "Sound/SilverExplosion";
 
-    public void SetJewelMaxAni() => PlayPictureClip("EffectAction_max_A");
-
-    public void SetJewelMinAni() => PlayPictureClip("EffectAction_min_A");
-
     private static bool JoinsOrbGlide(Jewel j) => !j.IsFruit && !j.IsLilipad && !j.IsLaser;
 
     /// <summary>
@@ -257,6 +253,10 @@ public partial class Jewel
 
         yield return WhileShowing(ShowForwardShake(target, ownCode, ownTag, ownHorizontal, otherCode, otherTag, otherHorizontal));
         var (c, r) = (column, row);
+        AddSilverBeams(new Vector3(c, r, 0), true, false);
+        AddSilverBeams(new Vector3(c, r - 1, 0), true, false);
+        AddSilverBeams(new Vector3(c, r + 1, 0), true, false);
+        ShowPairExplosion();
         SoundManager.current?.PlaySound(SilverExplosionSound);
         gm.ShakeBySkyvaneEffect(0.5f, 20);
         gm.OnValidSwipe();
@@ -284,6 +284,10 @@ public partial class Jewel
             yield return Wait.Seconds(0.04f);
         }
 
+        ShowPairExplosion();
+        AddSilverBeams(new Vector3(c, r, 0), false, false);
+        AddSilverBeams(new Vector3(c - 1, r, 0), false, false);
+        AddSilverBeams(new Vector3(c + 1, r, 0), false, false);
         SoundManager.current?.PlaySound(SilverExplosionSound);
         gm.ShakeBySkyvaneEffect(0.5f, 20);
         var up = new[] { leaves, leaves, leaves };
@@ -304,6 +308,16 @@ public partial class Jewel
         AllowMove = true;
         target.AllowMove = true;
         gm.IsEffectBombTime = false;
+    }
+
+    // The bomb's explosion in this piece's colour, shown at each opening of the line-and-bomb cross.
+    private void ShowPairExplosion()
+    {
+        var explosion = PoolManager.current?.GetPooledGoldExplosionEffect(Tag);
+        if (!explosion.IsAlive()) return;
+        explosion.Transform.Position = Transform.Position;
+        explosion.GetComponent<JewelBombForwardShakeControl>()?.Init(Tag);
+        explosion.SetActive(true);
     }
 
     // One cell of the line-and-bomb sweep: a piece (without a monster over it) is hit; any other
@@ -390,11 +404,5 @@ public partial class Jewel
         }
 
         return false;
-    }
-
-    /// <summary>Stops the hint look of the piece.</summary>
-    public void HideTipes()
-    {
-        if (JewelTipsAniObj.IsAlive()) World.Tweens.Kill(JewelTipsAniObj.Transform);
     }
 }

@@ -31,4 +31,7 @@ public abstract class Puzzle : Behaviour, Block
 
     /// <summary>Shows the solved picture and places the tile's replacement item.</summary>
     public abstract void Reveal();
+
+    /// <summary>A hit of the tile; its turn and its layers' rules belong to the tile behaviour.</summary>
+    public virtual void OnHit(Jewel? jewel, bool neighborHit, int powerup, bool DirectDestruction) { }
 }

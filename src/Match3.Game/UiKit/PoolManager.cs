@@ -92,6 +92,7 @@ public partial class PoolManager : Behaviour
         }
 
         for (var i = 0; i < 9; i++) MakeEffect(ArrowEffectPrefab, ArrowEffects);
+        BuildPieceEffects(saving);
     }
 
     private Jewel? MakeJewel(GameObject? template)

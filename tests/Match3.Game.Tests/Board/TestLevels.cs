@@ -33,4 +33,7 @@ internal static class TestLevels
             puzzleHide, 0, 0f, [], -1, 1, [], [], 0, -1, 1, 1, -1, 0, 0);
 }
 
-internal sealed class TestBlock : Block;
+internal sealed class TestBlock : Block
+{
+    public void OnHit(Jewel? jewel, bool neighborHit, int powerup, bool DirectDestruction) { }
+}

@@ -104,7 +104,8 @@ public sealed class MoveTests
 
             var before = h.Manager.UseStepNum;
             SwipeCells(h, move.Value.jewels[0]!, move.Value.jewels[1]!);
-            h.Game.RunUntil(() => Still(h) || h.Manager.GameMode != GameModes.Play, 60, $"a still board after move {taken + 1}");
+            // A chain may end on a board without a move, which is dealt again before play goes on.
+            h.Game.RunUntil(() => Still(h) || h.Manager.GameMode is not (GameModes.Play or GameModes.Spawn), 60, $"a still board after move {taken + 1}");
             h.Game.RunUntil(() => h.Manager.GameMode != GameModes.Play || (h.Manager.IsLanded && h.Manager.allowHint), 60, "the end of the chain");
             Assert.Equal(before + 1, h.Manager.UseStepNum);
             taken++;

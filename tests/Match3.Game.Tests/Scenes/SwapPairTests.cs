@@ -31,8 +31,8 @@ public sealed class SwapPairTests
         return set;
     }
 
-    /// <summary>Swipes, runs until the moved piece has left the board, and answers what was removed by then and the score.</summary>
-    private static (HashSet<Cell> Removed, int Score, Jewel Moved, Jewel Partner) PlayPair(PlaySceneHarness h, int[] swipe)
+    /// <summary>Swipes a pair and runs until the moved piece has left the board; answers the board as it was before.</summary>
+    private static (Dictionary<Cell, Jewel> Before, Jewel Moved, Jewel Partner) PlayPair(PlaySceneHarness h, int[] swipe)
     {
         var before = h.Pieces();
         var moved = before[new Cell(swipe[0], swipe[1])];
@@ -43,7 +43,24 @@ public sealed class SwapPairTests
         h.Game.RunUntil(() => !moved.GameObject.ActiveInHierarchy, 10, "the moved piece leaving the board");
         Assert.Equal(moves - 1, HeaderMoves.current.GetMovesLeft());
         Assert.Equal(1, h.Manager.UseStepNum);
-        return (PairBoard.Removed(before), PairBoard.Score, moved, partner);
+        return (before, moved, partner);
+    }
+
+    /// <summary>Runs until every piece of the cells has left the board, before any settle could start a cascade.</summary>
+    private static void RunUntilGone(PlaySceneHarness h, Dictionary<Cell, Jewel> before, HashSet<Cell> cells, string what)
+    {
+        // A piece that left may come back at once with the refill, so each is seen leaving once.
+        var gone = new HashSet<Cell>();
+        h.Game.RunUntil(() =>
+        {
+            foreach (var c in cells)
+            {
+                if (!before[c].GameObject.ActiveInHierarchy) gone.Add(c);
+            }
+
+            return gone.Count == cells.Count;
+        }, 2, what + ": the pieces leaving");
+        Assert.Equal(0, h.Manager.ComboCount);
     }
 
     public static TheoryData<string, int[], int[]> LineAndBombs => new()
@@ -69,14 +86,77 @@ public sealed class SwapPairTests
         var blue = PairBoard.Goal(h, "blue");
         var red = PairBoard.Goal(h, "red");
 
-        var (removed, score, moved, partner) = PlayPair(h, swipe);
+        var (before, moved, partner) = PlayPair(h, swipe);
 
-        Assert.Equal(expected.OrderBy(x => (x.Column, x.Row)), removed.OrderBy(x => (x.Column, x.Row)));
+        Assert.Equal(expected.OrderBy(x => (x.Column, x.Row)), PairBoard.Removed(before).OrderBy(x => (x.Column, x.Row)));
         // The two pieces of the pair leave unscored; every other piece of the cross is hit once as a plain piece.
-        Assert.Equal(10 * (expected.Count - 2), score);
+        Assert.Equal(10 * (expected.Count - 2), PairBoard.Score);
+        RunUntilGone(h, before, expected, name);
         Assert.Equal(blue - 2, PairBoard.Goal(h, "blue"));
         Assert.Equal(red - redsInCross, PairBoard.Goal(h, "red"));
         Assert.False(h.Manager.IsEffectBombTime);
+        PairBoard.RunUntilSettled(h, name);
+        Assert.True(moved.AllowMove && partner.AllowMove);
+    }
+
+    public static TheoryData<string, char, char, int[]> TwoLines => new()
+    {
+        // name, the moved piece, its partner, swipe
+        { "two lines swapped sideways", 'H', 'V', [5, 4, 4, 4] },
+        { "two lines swapped up and down", 'V', 'V', [4, 5, 4, 4] },
+        { "two lines swapped at the board's corner", 'H', 'H', [0, 1, 0, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TwoLines))]
+    public void Two_lines_cross_through_the_moved_piece_s_cell(string name, char movedKind, char partnerKind, int[] swipe)
+    {
+        var board = Nine((swipe[0], swipe[1], movedKind), (swipe[2], swipe[3], partnerKind), (2, 4, 'r'), (6, 6, 'r'), (swipe[2], 7, 'r'));
+        using var h = PairBoard.Play(board);
+        var (c, r) = (swipe[2], swipe[3]);
+        var expected = Cells(9, 9, (x, y) => x == c || y == r);
+        var red = PairBoard.Goal(h, "red");
+        var blue = PairBoard.Goal(h, "blue");
+
+        var (before, moved, partner) = PlayPair(h, swipe);
+        h.Game.RunUntil(() => !partner.GameObject.ActiveInHierarchy, 2, name + ": the partner's lanes");
+
+        Assert.Equal(expected.OrderBy(x => (x.Column, x.Row)), PairBoard.Removed(before).OrderBy(x => (x.Column, x.Row)));
+        // Both lines score as lines, every other piece of the cross as a plain piece.
+        Assert.Equal(2 * 30 + 10 * (expected.Count - 2), PairBoard.Score);
+        RunUntilGone(h, before, expected, name);
+        Assert.Equal(blue - 2, PairBoard.Goal(h, "blue"));
+        Assert.Equal(red - PairBoard.CellsOf(board, 'r').Count(expected.Contains), PairBoard.Goal(h, "red"));
+        PairBoard.RunUntilSettled(h, name);
+        Assert.True(moved.AllowMove && partner.AllowMove);
+    }
+
+    public static TheoryData<string, int[]> TwoBombs => new()
+    {
+        { "two bombs in the middle", [5, 4, 4, 4] },
+        { "two bombs in the corner", [1, 0, 0, 0] },
+        { "two bombs swapped down at the top edge", [6, 8, 6, 7] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TwoBombs))]
+    public void Two_bombs_become_one_double_bomb_that_blasts_three_cells_out(string name, int[] swipe)
+    {
+        var board = Nine((swipe[0], swipe[1], 'B'), (swipe[2], swipe[3], 'B'), (3, 3, 'r'), (8, 0, 'r'), (0, 8, 'r'));
+        using var h = PairBoard.Play(board);
+        var (c, r) = (swipe[2], swipe[3]);
+        var expected = Cells(9, 9, (x, y) => Math.Abs(x - c) + Math.Abs(y - r) <= 3);
+        var red = PairBoard.Goal(h, "red");
+        var blue = PairBoard.Goal(h, "blue");
+
+        var (before, moved, partner) = PlayPair(h, swipe);
+
+        Assert.Equal(expected.OrderBy(x => (x.Column, x.Row)), PairBoard.Removed(before).OrderBy(x => (x.Column, x.Row)));
+        // The double bomb's 110 is held to 100; its partner, now plain, and every other piece score 10.
+        Assert.Equal(100 + 10 * (expected.Count - 1), PairBoard.Score);
+        RunUntilGone(h, before, expected, name);
+        Assert.Equal(blue - 2, PairBoard.Goal(h, "blue"));
+        Assert.Equal(red - PairBoard.CellsOf(board, 'r').Count(expected.Contains), PairBoard.Goal(h, "red"));
         PairBoard.RunUntilSettled(h, name);
         Assert.True(moved.AllowMove && partner.AllowMove);
     }
