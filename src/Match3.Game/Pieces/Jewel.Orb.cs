@@ -210,10 +210,15 @@ public partial class Jewel
                 for (var r = 0; r < map.GetLength(1); r++)
                 {
                     if (map[c, r] != n) continue;
-                    if (level.GetGhostAtLocation(c, r) is not null || level.GetBlockAtLocation(c, r) is not null)
+                    if (level.GetGhostAtLocation(c, r) is { } monster)
                     {
-                        // Monsters and blocks take the ring through the controller's cell hit with a line's strength.
-                        gm.OnHit(this, c, r, false, 1, false, IsLeavesSpread, 0);
+                        monster.OnHit(1);
+                        continue;
+                    }
+
+                    if (level.GetBlockAtLocation(c, r) is { } block)
+                    {
+                        block.OnHit(null, true, 1, true);
                         continue;
                     }
 

@@ -3,9 +3,8 @@ using Match3.Game.App;
 
 namespace Match3.Game.UiKit;
 
-// The pools of the orb's beams and shots and of the previews of two swapped power-ups. Their
-// templates come from the resources when the scene did not set them; the instances are made on
-// the first request, so a scene that never swaps power-ups never builds them.
+// The pools of the orb's beams and shots and of the previews of two swapped power-ups, made with
+// the other pools. Their templates come from the resources when the scene did not set them.
 public partial class PoolManager
 {
     public const int SilverEffectCount = 30;

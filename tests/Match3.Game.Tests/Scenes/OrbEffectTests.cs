@@ -253,6 +253,27 @@ public sealed class OrbEffectTests
         PairBoard.RunUntilSettled(h, "two orbs");
     }
 
+    [Fact]
+    public void A_ring_hits_a_monster_instead_of_the_piece_under_it_and_destroys_a_block_outright()
+    {
+        using var h = PairBoard.Play(Blank(7, (0, 0, 'O'), (1, 0, 'O')));
+        var monster = new Engine.Core.GameObject(h.World, "RingMonster").AddComponent<RecordingMonster>();
+        var block = new Engine.Core.GameObject(h.World, "RingBlock").AddComponent<RecordingBlock>();
+        h.Level.SetGhostLocation(monster, 5, 5);
+        h.Level.SetBlockLocation(block, 6, 2);
+        var underMonster = h.Level.GetJewel(5, 5)!;
+        var underBlock = h.Level.GetJewel(6, 2)!;
+        var beside = h.Level.GetJewel(4, 5)!;
+        var hit = OrbAt(h, 0, 0);
+        PairBoard.Swipe(h, 1, 0, 0, 0);
+        h.Game.RunUntil(() => !hit.GameObject.ActiveInHierarchy, 10, "the rings");
+        Assert.Equal([1], monster.Hits);
+        Assert.Equal([(null, true, 1, true)], block.Hits);
+        Assert.False(underMonster.IsDestroyed);
+        Assert.False(underBlock.IsDestroyed);
+        Assert.True(beside.IsDestroyed || !beside.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData("a lily pad")]
     [InlineData("a laser")]
@@ -310,4 +331,20 @@ public sealed class OrbEffectTests
         Assert.Equal(1, lone[c2, r2]);
         Assert.Equal(1 + Enumerable.Range(0, side).Max(c => Math.Abs(c - c2)) + Enumerable.Range(0, side).Max(r => Math.Abs(r - r2)), loneLargest);
     }
+}
+
+/// <summary>A monster that only records the hits it takes.</summary>
+public sealed class RecordingMonster : Ghost
+{
+    public readonly List<int> Hits = new();
+
+    public override void OnHit(int powerup) => Hits.Add(powerup);
+}
+
+/// <summary>A block that only records the hits it takes.</summary>
+public sealed class RecordingBlock : Engine.Core.Behaviour, Block
+{
+    public readonly List<(Jewel? Jewel, bool NeighborHit, int Powerup, bool Direct)> Hits = new();
+
+    public void OnHit(Jewel? jewel, bool neighborHit, int powerup, bool DirectDestruction) => Hits.Add((jewel, neighborHit, powerup, DirectDestruction));
 }
