@@ -79,6 +79,29 @@ public sealed class OrbEffectTests
     }
 
     [Fact]
+    public void The_orb_and_its_partner_glide_across_in_eight_fixed_steps_keeping_their_cells_and_the_move_counts_at_once()
+    {
+        using var h = PairBoard.Play(ColourBoard);
+        var orb = OrbAt(h, 1, 2);
+        var partner = h.Level.GetJewel(2, 2)!;
+        PairBoard.Swipe(h, 1, 2, 2, 2);
+        // The swipe's gesture is still being played out when the glide starts.
+        var xs = new List<float> { orb.Transform.Position.X };
+        Assert.True(xs[0] < 2);
+        Assert.Equal(1, h.Manager.UseStepNum);
+        h.Game.RunUntil(() =>
+        {
+            if (xs[^1] != orb.Transform.Position.X) xs.Add(orb.Transform.Position.X);
+            return orb.IsDestroyed;
+        }, 1, "the orb hit");
+        Assert.Equal(2f, xs[^1]);
+        for (var i = 1; i < xs.Count; i++) Assert.Equal(0.125f, xs[i] - xs[i - 1], 4);
+        Assert.Equal(new Vector3(1, 2, 0), partner.Transform.Position);
+        Assert.Equal(((1, 2), (2, 2)), ((orb.column, orb.row), (partner.column, partner.row)));
+        Assert.True(orb.AllowMove && partner.AllowMove);
+    }
+
+    [Fact]
     public void The_orb_shows_a_bar_to_every_target_turned_towards_it_and_puts_them_away_when_it_goes()
     {
         using var h = PairBoard.Play(ColourBoard);
@@ -121,6 +144,29 @@ public sealed class OrbEffectTests
         Assert.Equal(expected.OrderBy(x => (x.Column, x.Row)), PairBoard.Removed(before).OrderBy(x => (x.Column, x.Row)));
         Assert.True(falling.GameObject.ActiveInHierarchy && !falling.IsDestroyed);
         Assert.Equal(70 + 10 * (expected.Count - 1), PairBoard.Score);
+        PairBoard.RunUntilSettled(h, "after the orb");
+    }
+
+    [Fact]
+    public void An_orb_whose_colour_has_no_landed_piece_left_clears_nothing_and_goes_after_its_waits()
+    {
+        // The swap lines up three reds in column 1 with a red line, whose lane reaches the orb; the
+        // other reds are gone by the time the orb looks for its colour.
+        var board = Blank(6, (1, 1, 'r'), (1, 2, 'h'), (0, 3, 'r'), (4, 2, 'O'));
+        using var h = PairBoard.Play(board);
+        var orb = OrbAt(h, 4, 2);
+        var before = h.Pieces();
+        PairBoard.Swipe(h, 0, 3, 1, 3);
+        h.Game.RunUntil(() => orb.IsDestroyed, 3, "the lane reaching the orb");
+        var hitAt = h.World.Time.Time;
+        h.Game.RunUntil(() => !orb.GameObject.ActiveInHierarchy, 3, "the orb leaving");
+        // One frame, then 0.4 s, 0.1 s, 0.5 s and the shatter's 0.2 s.
+        Assert.Equal(1.2 + 1 / 60.0, h.World.Time.Time - hitAt, 0.034);
+        Assert.Empty(orb.OrbBarList);
+        Assert.DoesNotContain(Jewel.OrbExplosionSound, h.World.Audio.PlayedClips);
+        // Only the match (the moved red keyed by its old cell) and the line's row are gone.
+        HashSet<Cell> expected = [new Cell(1, 1), new Cell(0, 3), .. Enumerable.Range(0, 6).Select(c => new Cell(c, 2))];
+        Assert.Equal(expected.OrderBy(x => (x.Column, x.Row)), PairBoard.Removed(before).OrderBy(x => (x.Column, x.Row)));
         PairBoard.RunUntilSettled(h, "after the orb");
     }
 

@@ -212,6 +212,40 @@ public sealed class SwapPairTests
         Assert.Contains("Sound/IncorrectMove", h.World.Audio.PlayedClips);
     }
 
+    private static Engine.Animation.LegacyAnimation PictureClips(Jewel j)
+    {
+        var clips = j.JewelTipsAniObj!.AddComponent<Engine.Animation.LegacyAnimation>();
+        clips.PlayAutomatically = false;
+        foreach (var name in new[] { "EffectAction_max_A", "EffectAction_min_A", "JewelNormal_A" }) clips.AddClip(new Engine.Animation.AnimationClipInfo(name, 2));
+        j.JewelTipsAni = clips;
+        return clips;
+    }
+
+    [Fact]
+    public void A_swap_grows_the_moved_piece_in_front_and_on_the_way_back_the_partner_overshoots_home()
+    {
+        using var h = PairBoard.Play(["......", "......", "......", "..b...", ".r....", "......"]);
+        var mover = h.Level.GetJewel(1, 1)!;
+        var partner = h.Level.GetJewel(2, 1)!;
+        var (moverClips, partnerClips) = (PictureClips(mover), PictureClips(partner));
+        PairBoard.Swipe(h, 1, 1, 2, 1);
+        h.Game.RunUntil(() => moverClips.IsPlaying, 1, "the swap");
+        Assert.Equal(("EffectAction_max_A", "EffectAction_min_A"), (moverClips.CurrentClip, partnerClips.CurrentClip));
+        Assert.Equal((0f, 1f), (mover.Transform.Position.Z, partner.Transform.Position.Z));
+        h.Game.RunUntil(() => mover.Transform.Position.Z == 1, 2, "the swap back");
+        Assert.Equal(("EffectAction_min_A", "EffectAction_max_A"), (moverClips.CurrentClip, partnerClips.CurrentClip));
+        Assert.Equal(0f, partner.Transform.Position.Z);
+        var farthest = 0f;
+        h.Game.RunUntil(() =>
+        {
+            farthest = MathF.Max(farthest, partner.Transform.Position.X);
+            return MoveTests.Still(h) && mover.column == 1;
+        }, 3, "the swap back's end");
+        // The partner comes home to column 2 with an out-back ease, past it and back.
+        Assert.True(farthest > 2.02f, $"the partner reached {farthest}");
+        Assert.Equal(new System.Numerics.Vector3(2, 1, 0), partner.Transform.Position);
+    }
+
     // The top row's third cell is left empty with the refill held, as a cell no piece can fall into.
     private static PlaySceneHarness EmptyTopCell(string[] board, int column)
     {
