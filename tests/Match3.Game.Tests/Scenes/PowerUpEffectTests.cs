@@ -235,4 +235,49 @@ public sealed class PowerUpEffectTests
             h.Game.Step();
         }
     }
+
+    [Fact]
+    public void A_vertical_line_hits_an_unlanded_piece_above_it_and_passes_over_unlanded_pieces_below_and_beside()
+    {
+        using var h = Play(LineBoard);
+        var line = SetPowerUp(h, 3, 2, 1, false);
+        var above = h.Level.GetJewel(3, 4)!;
+        var below = h.Level.GetJewel(3, 0)!;
+        var beside = h.Level.GetJewel(5, 2)!;
+        var landedBelow = h.Level.GetJewel(3, 1)!;
+        foreach (var p in new[] { above, below, beside })
+        {
+            p.IsLanded = false;
+            p.AllowMove = false;
+        }
+
+        Hit(line);
+        RunThroughLock(h);
+        Assert.True(above.IsDestroyed);
+        Assert.False(below.IsDestroyed);
+        Assert.False(beside.IsDestroyed);
+        Assert.True(landedBelow.IsDestroyed);
+        below.AllowMove = true;
+        beside.AllowMove = true;
+        h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board");
+        AssertRefilledAndStill(h);
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(5, true)]
+    public void A_bomb_in_a_bomb_s_area_goes_off_a_frame_later_but_in_a_double_bomb_s_area_at_once(int code, bool sameFrame)
+    {
+        using var h = Play(BombBoard);
+        var first = SetPowerUp(h, 3, 3, code, false);
+        var other = SetPowerUp(h, 4, 3, 2, false);
+        Hit(first);
+        h.Game.Step();
+        Assert.Contains(first.id, Jewel.JewelLockIds, StringComparison.Ordinal);
+        Assert.Equal(sameFrame, other.IsDestroyed);
+        h.Game.Step();
+        Assert.True(other.IsDestroyed);
+        h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board");
+        AssertRefilledAndStill(h);
+    }
 }
