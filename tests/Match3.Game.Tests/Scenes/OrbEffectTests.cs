@@ -323,9 +323,10 @@ public sealed class OrbEffectTests
     [Theory]
     [InlineData("a lily pad")]
     [InlineData("a laser")]
-    public void An_orb_swapped_with_a_lily_pad_or_a_laser_is_an_ordinary_swap(string partner)
+    [InlineData("a banana")]
+    public void An_orb_swapped_with_a_lily_pad_a_laser_or_a_banana_is_an_ordinary_swap(string partner)
     {
-        var board = Blank(6, (2, 2, 'O'), (3, 2, partner == "a lily pad" ? 'L' : 'r'));
+        var board = Blank(6, (2, 2, 'O'), (3, 2, partner switch { "a lily pad" => 'L', "a banana" => 'F', _ => 'r' }));
         using var h = PairBoard.Play(board);
         if (partner == "a laser")
         {
@@ -335,6 +336,7 @@ public sealed class OrbEffectTests
 
         var orb = OrbAt(h, 2, 2);
         var other = h.Level.GetJewel(3, 2)!;
+        Assert.True(partner switch { "a lily pad" => other.IsLilipad, "a banana" => other.IsFruit, _ => other.IsLaser }, partner);
         var moves = HeaderMoves.current!.GetMovesLeft();
         PairBoard.Swipe(h, 2, 2, 3, 2);
         h.Game.RunUntil(() => orb.column == 3, 2, "the swap");

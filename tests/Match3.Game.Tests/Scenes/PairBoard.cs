@@ -11,7 +11,7 @@ namespace Match3.Game.Tests.Scenes;
 /// Play scenes on boards of fixed colours written as text, top row first, for power-up swaps:
 /// b g r p y w a plain piece of that colour, '.' a filler colour (green, pink, white in turn) that
 /// makes no run, 'O' an orb, 'H' and 'V' a blue horizontal and vertical line, 'B' a blue bomb,
-/// 'h', 'v' and 'x' the same in red, 'Y' a yellow bomb, 'L' a lily pad.
+/// 'h', 'v' and 'x' the same in red, 'Y' a yellow bomb, 'L' a lily pad, 'F' a banana.
 /// </summary>
 internal static class PairBoard
 {
@@ -32,6 +32,7 @@ internal static class PairBoard
         ['x'] = 10055,
         ['Y'] = 10057,
         ['L'] = 115,
+        ['F'] = 8,
     };
 
     private static readonly int[] Filler = [-4, -6, -8];
