@@ -51,6 +51,7 @@ public static class GameBootstrap
         RegisterBoard(world);
         BoardEffectTemplates.Register(world);
         PieceEffectTemplates.Register(world);
+        OrbEffectTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 

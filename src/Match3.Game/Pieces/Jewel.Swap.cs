@@ -48,11 +48,16 @@ public partial class Jewel
         gm.GameMode = GameModes.Play;
     }
 
+    public const string SilverExplosionSound = "Sound/SilverExplosion";
+
+    private static bool JoinsOrbGlide(Jewel j) => !j.IsFruit && !j.IsLilipad && !j.IsLaser;
+
     /// <summary>
-    /// The swap: both pieces glide to each other's place, exchange cells and wait; then the match
-    /// search decides. A swap that makes a match (or lines up any run holding one of the two) is
-    /// taken and resolved; any other swaps back, <paramref name="noMatch"/> marking the way back.
-    /// Pairs of power-ups and orb swaps keep to the same road until their own effects exist.
+    /// The swap: both pieces glide to each other's place, exchange cells and wait; then a pair of
+    /// power-ups goes off by itself, or the match search decides. A swap that makes a match (or
+    /// lines up any run holding one of the two) is taken and resolved; any other swaps back,
+    /// <paramref name="noMatch"/> marking the way back. An orb swapped with a piece that can take
+    /// its hit glides across and goes off at once, match or not.
     /// </summary>
     public IEnumerator SwipeJewel(Jewel target, bool noMatch)
     {
@@ -63,8 +68,26 @@ public partial class Jewel
         var start = Transform.Position;
         var end = target.Transform.Position;
         var (ownColumn, ownRow) = (column, row);
+
+        if ((PowerUp == 3 || target.PowerUp == 3) && JoinsOrbGlide(this) && JoinsOrbGlide(target))
+        {
+            yield return OrbGlide(gm, target, start, end);
+            yield break;
+        }
+
         Transform.Position = start with { Z = noMatch ? 1 : 0 };
         target.Transform.Position = end with { Z = noMatch ? 0 : 1 };
+        if (noMatch)
+        {
+            SetJewelMinAni();
+            target.SetJewelMaxAni();
+        }
+        else
+        {
+            SetJewelMaxAni();
+            target.SetJewelMinAni();
+        }
+
         World.Tweens.Move(Transform, new Vector3(end.X, end.Y, Transform.Position.Z), gm.changeJewelTime).SetEase(Ease.OutQuint);
         World.Tweens.Move(target.Transform, new Vector3(start.X, start.Y, target.Transform.Position.Z), gm.changeJewelTime)
             .SetEase(noMatch ? Ease.OutBack : Ease.OutQuint);
@@ -78,6 +101,16 @@ public partial class Jewel
         target.Transform.Position = start with { Z = 0 };
         (column, row) = (target.column, target.row);
         (target.column, target.row) = (ownColumn, ownRow);
+
+        switch (PowerUp, target.PowerUp)
+        {
+            case (2, 2) or (1, 1):
+                yield return SamePair(gm, target);
+                yield break;
+            case (1, 2) or (2, 1):
+                yield return LineAndBomb(gm, target);
+                yield break;
+        }
 
         if (noMatch)
         {
@@ -106,6 +139,208 @@ public partial class Jewel
         StartRoutine(SwipeJewel(target, true));
     }
 
+    // The orb and its partner slide across in eight fixed steps without exchanging cells; the
+    // move counts at once and the orb goes off, hit by its partner or, when both are orbs, by this piece.
+    private IEnumerator OrbGlide(GameManager gm, Jewel target, Vector3 start, Vector3 end)
+    {
+        gm.OnValidSwipe();
+        const int steps = 8;
+        for (var j = 0; j < steps; j++)
+        {
+            Transform.Position = Vector3.Lerp(start, end, j / (float)steps);
+            target.Transform.Position = Vector3.Lerp(end, start, j / (float)steps);
+            yield return Wait.FixedStep;
+        }
+
+        Transform.Position = end;
+        target.Transform.Position = start;
+        AllowMove = true;
+        target.AllowMove = true;
+        var level = gm.getLevel();
+        var leaves = level is not null && (level.GetLeavesSpreadAtLocation(column, row) || level.GetLeavesSpreadAtLocation(target.column, target.row));
+        if (target.PowerUp == 3) target.OnHit(this, 0, false, false, false, false, 0, false, false, leaves, false, false, true, true);
+        else OnHit(target, 0, false, false, false, false, 0, false, false, leaves, false, false, true, true);
+    }
+
+    // The preview of the two meeting power-ups, half a cell from this piece towards its partner;
+    // the first side always shows the left or lower piece.
+    private GameObject? ShowForwardShake(Jewel target, int ownCode, string ownTag, bool ownHorizontal, int otherCode, string otherTag,
+        bool otherHorizontal)
+    {
+        var pools = PoolManager.current;
+        var effect = pools.IsAlive() ? pools.GetJewelForwardShakeEffect() : null;
+        if (effect is null) return null;
+        var offset = target.column < column ? new Vector3(-0.5f, 0, 0)
+            : target.column > column ? new Vector3(0.5f, 0, 0)
+            : target.row < row ? new Vector3(0, -0.5f, 0)
+            : target.row > row ? new Vector3(0, 0.5f, 0)
+            : Vector3.Zero;
+        effect.Transform.Position = Transform.Position + offset;
+        effect.SetActive(true);
+        var control = effect.GetComponent<JewelForwardShakeControl>();
+        if (control is not null)
+        {
+            if (offset.X < 0 || offset.Y < 0) control.Init(otherCode, otherTag, otherHorizontal, ownCode, ownTag, ownHorizontal);
+            else control.Init(ownCode, ownTag, ownHorizontal, otherCode, otherTag, otherHorizontal);
+        }
+
+        effect.GetComponent<Engine.Animation.LegacyAnimation>()?.Play(offset.Y != 0 ? "JewelForwardShake2_A" : "JewelForwardShake_A");
+        return effect;
+    }
+
+    private static IEnumerator WhileShowing(GameObject? effect)
+    {
+        while (effect.IsAlive() && effect.ActiveSelf) yield return null;
+    }
+
+    // Two lines cross through this piece's cell; two bombs become one double bomb on this piece,
+    // whose blast takes the other, now plain, with everything around it.
+    private IEnumerator SamePair(GameManager gm, Jewel target)
+    {
+        var (ownCode, ownTag, ownHorizontal) = (PowerUp, Tag, Horizontal);
+        var (otherCode, otherTag, otherHorizontal) = (target.PowerUp, target.Tag, target.Horizontal);
+        var lines = PowerUp == 1;
+        ReleaseTutorialPreview(gm);
+        AllowMove = true;
+        target.AllowMove = true;
+        if (lines)
+        {
+            var sideways = target.row == row;
+            target.SetPowerUp(1, sideways, true, false, true);
+            SetPowerUp(1, !sideways, true, false, true);
+            target.Transform.Position = Transform.Position;
+        }
+
+        // Two bombs launch BombPlane2 - 2 × BombPlane rockets from this piece's position here, once the rocket pool exists.
+        gm.OnValidSwipe();
+        foreach (var j in new[] { this, target })
+        {
+            SetActive(j.Gold, false);
+            SetActive(j.VerticalSilver, false);
+            SetActive(j.HorizontalSilver, false);
+        }
+
+        yield return WhileShowing(ShowForwardShake(target, ownCode, ownTag, ownHorizontal, otherCode, otherTag, otherHorizontal));
+        var level = gm.getLevel();
+        bool leaves;
+        if (lines) leaves = level is not null && (level.GetLeavesSpreadAtLocation(column, row) || level.GetLeavesSpreadAtLocation(target.column, target.row));
+        else leaves = level?.GetLeavesSpreadAtLocationBomb(column, row, true) ?? false;
+        if (!lines)
+        {
+            PowerUp = 5;
+            target.PowerUp = 0;
+        }
+
+        OnHit(target, 0, false, false, false, false, 0, false, false, leaves, false, false, true, true);
+        if (lines) target.OnHit(this, 0, false, false, false, false, 0, false, true, leaves, false, false, true, true);
+        gm.ShakeBySkyvaneEffect(0.5f, 20);
+    }
+
+    // A line and a bomb sweep a cross three cells wide: first the three rows out to nine cells
+    // each way, then the three columns from two cells out. The board stays locked throughout.
+    private IEnumerator LineAndBomb(GameManager gm, Jewel target)
+    {
+        var (ownCode, ownTag, ownHorizontal) = (PowerUp, Tag, Horizontal);
+        var (otherCode, otherTag, otherHorizontal) = (target.PowerUp, target.Tag, target.Horizontal);
+        gm.IsEffectBombTime = true;
+        ReleaseTutorialPreview(gm);
+        AddLock(id);
+        SetPowerUp(0, Horizontal, true, false, true);
+        target.SetPowerUp(0, target.Horizontal, true, false, true);
+        SetJewelPicVisiable(false);
+        IsDestroyed = true;
+        var (otherColumn, otherRow) = (target.column, target.row);
+        target.Destroy(0, false, 0, false, true);
+
+        yield return WhileShowing(ShowForwardShake(target, ownCode, ownTag, ownHorizontal, otherCode, otherTag, otherHorizontal));
+        var (c, r) = (column, row);
+        AddSilverBeams(new Vector3(c, r, 0), true, false);
+        AddSilverBeams(new Vector3(c, r - 1, 0), true, false);
+        AddSilverBeams(new Vector3(c, r + 1, 0), true, false);
+        ShowPairExplosion();
+        SoundManager.current?.PlaySound(SilverExplosionSound);
+        gm.ShakeBySkyvaneEffect(0.5f, 20);
+        gm.OnValidSwipe();
+
+        var level = gm.getLevel();
+        var leaves = level is not null && (level.GetLeavesSpreadAtLocation(c, r) || level.GetLeavesSpreadAtLocation(otherColumn, otherRow));
+        if (leaves && level is not null)
+        {
+            if (!level.CanLeavesSpreadAtLocation(c, r)) gm.AddItem("LeavesSpread", c, r, -1);
+            if (!level.CanLeavesSpreadAtLocation(otherColumn, otherRow)) gm.AddItem("LeavesSpread", otherColumn, otherRow, -1);
+            yield return null;
+        }
+
+        gm.AddCellHighlights2(c, r);
+        var right = new[] { leaves, leaves, leaves };
+        var left = new[] { leaves, leaves, leaves };
+        for (var j = 0; j <= 9; j++)
+        {
+            for (var i = -1; i <= 1; i++)
+            {
+                SweepCell(gm, c + j, r + i, ref right[i + 1], false);
+                SweepCell(gm, c - j, r + i, ref left[i + 1], false);
+            }
+
+            yield return Wait.Seconds(0.04f);
+        }
+
+        ShowPairExplosion();
+        AddSilverBeams(new Vector3(c, r, 0), false, false);
+        AddSilverBeams(new Vector3(c - 1, r, 0), false, false);
+        AddSilverBeams(new Vector3(c + 1, r, 0), false, false);
+        SoundManager.current?.PlaySound(SilverExplosionSound);
+        gm.ShakeBySkyvaneEffect(0.5f, 20);
+        var up = new[] { leaves, leaves, leaves };
+        var down = new[] { leaves, leaves, leaves };
+        for (var j = 2; j <= 9; j++)
+        {
+            for (var i = -1; i <= 1; i++)
+            {
+                SweepCell(gm, c + i, r + j, ref up[i + 1], true);
+                SweepCell(gm, c - i, r - j, ref down[i + 1], true);
+            }
+
+            yield return Wait.Seconds(0.04f);
+        }
+
+        gm.OnHit(this, c, r, false, 1, false, false, 0);
+        // BombPlane3 rockets leave from this piece's position here, once the rocket pool exists.
+        Destroy(0, false, 0, false, true);
+        AllowMove = true;
+        target.AllowMove = true;
+        gm.IsEffectBombTime = false;
+    }
+
+    // The bomb's explosion in this piece's colour, shown at each opening of the line-and-bomb cross.
+    private void ShowPairExplosion()
+    {
+        var explosion = PoolManager.current?.GetPooledGoldExplosionEffect(Tag);
+        if (!explosion.IsAlive()) return;
+        explosion.Transform.Position = Transform.Position;
+        explosion.GetComponent<JewelBombForwardShakeControl>()?.Init(Tag);
+        explosion.SetActive(true);
+    }
+
+    // One cell of the line-and-bomb sweep: a piece (without a monster over it) is hit; any other
+    // cell gets the controller's cell hit. The lane's leaves flag follows what the lane meets.
+    private void SweepCell(GameManager gm, int x, int y, ref bool leaves, bool playSound)
+    {
+        var level = gm.getLevel();
+        if (level is null) return;
+        var piece = level.GetJewel(x, y);
+        if (piece is not null && level.GetGhostAtLocation(x, y) is null)
+        {
+            if (piece.IsLocked() || piece.IsLilipad) leaves = false;
+            else if (!leaves && level.GetLeavesSpreadAtLocationOne(x, y)) leaves = true;
+            piece.OnHit(this, 0, false, false, true, false, 0, false, false, leaves, false, false, true, playSound);
+            return;
+        }
+
+        if (!level.GetLeavesSpreadAtLocationOne(x, y)) leaves = false;
+        gm.OnHit(this, x, y, false, 1, false, leaves, 0);
+    }
+
     private static bool IsSwapMatch(Match m, Jewel a, Jewel b)
     {
         if (m.length <= 0) return false;
@@ -127,14 +362,20 @@ public partial class Jewel
         HideTipes();
         var end = new Vector3(target.column, target.row, 0);
         var (ownColumn, ownRow) = (column, row);
-        World.Tweens.Move(Transform, end, gm.changeJewelTime).SetEase(noMatch ? Ease.OutBack : Ease.OutQuint);
+        var z = noMatch ? 1 : 0;
+        Transform.Position = Transform.Position with { Z = z };
+        if (noMatch) SetJewelMinAni();
+        else SetJewelMaxAni();
+        World.Tweens.Move(Transform, end with { Z = z }, gm.changeJewelTime).SetEase(Ease.OutQuint);
         yield return Wait.Seconds(gm.changeJewelWaitTime + gm.changeJewelTime);
         World.Tweens.Kill(Transform);
         Transform.LocalScale = Vector3.One;
         Transform.Position = end;
         (column, row) = (target.column, target.row);
+        var back = new DropLocation(ownColumn, ownRow, target.dropName);
         if (noMatch)
         {
+            IsLanded = false;
             AllowMove = true;
             gm.OnJewelLand(this);
             yield return null;
@@ -142,7 +383,7 @@ public partial class Jewel
         }
 
         var m = gm.getLevel()?.FindBestMatch(id, "") ?? default;
-        if (m.length > 0 && (m.isHave || ContainsActive(m, id)))
+        if (ContainsActive(m, id))
         {
             ReleaseTutorialPreview(gm);
             AllowMove = true;
@@ -153,7 +394,7 @@ public partial class Jewel
         }
 
         SoundManager.current?.PlayIncorrectMoveSound();
-        _swipeOne = StartRoutine(SwipeJewelOne(new DropLocation(ownColumn, ownRow, ""), true));
+        _swipeOne = StartRoutine(SwipeJewelOne(back, true));
     }
 
     private static bool ContainsActive(Match m, string pieceId)

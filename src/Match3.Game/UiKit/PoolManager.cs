@@ -93,6 +93,7 @@ public partial class PoolManager : Behaviour
 
         for (var i = 0; i < 9; i++) MakeEffect(ArrowEffectPrefab, ArrowEffects);
         BuildPieceEffects(saving);
+        BuildOrbEffects();
     }
 
     private Jewel? MakeJewel(GameObject? template)

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Match3.Engine.Animation;
+using Match3.Engine.Core;
+using Match3.Engine.Rendering;
+using Match3.Game.Pieces;
+using Match3.Game.UiKit;
+
+namespace Match3.Game.App;
+
+/// <summary>The templates of the orb's beams and shots and of the power-up pair previews.</summary>
+public static class OrbEffectTemplates
+{
+    public const string SilverEffect = GameBootstrap.EffectPath + "OrbBar";
+    public const string OrbShootingEffect = GameBootstrap.EffectPath + "OrbShooting";
+    public const string JewelForwardShakeEffect = GameBootstrap.EffectPath + "JewelForwardShake";
+    public const string JewelForwardOrbShakeEffect = GameBootstrap.EffectPath + "JewelForwardOrbShake";
+
+    /// <summary>Seconds the pair preview plays before it hides itself and the pair goes off.</summary>
+    public const float ForwardShakeLength = 0.5f;
+
+    /// <summary>Seconds the orb-pair preview plays; the two orbs wait the controller's own shake time.</summary>
+    public const float ForwardOrbShakeLength = 2f;
+
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Resources.RegisterTemplate(SilverEffect, root =>
+        {
+            // The bar runs from the orb (its pivot at the right end) out along -x, one unit long before stretching.
+            Sprite(world, "Play/Effect/orb_bar", new Vector2(1, 0.5f));
+            Renderer(root, "Play/Effect/orb_bar");
+            root.AddComponent<BarEffectOrb2Control>();
+        });
+        world.Resources.RegisterTemplate(OrbShootingEffect, root =>
+        {
+            Sprite(world, "Play/Effect/orb_shooting", null);
+            Renderer(root, "Play/Effect/orb_shooting");
+            var clips = root.AddComponent<LegacyAnimation>();
+            clips.AddClip(new AnimationClipInfo("OrbShooting", 0.3f).WithEvent(0.3f, nameof(EffectAutoHide.HideEffect)));
+            root.AddComponent<EffectAutoHide>();
+        });
+        world.Resources.RegisterTemplate(JewelForwardShakeEffect, root =>
+        {
+            var control = root.AddComponent<JewelForwardShakeControl>();
+            control.Bomb1Obj = Part(world, root, "Bomb1", "Play/Jewel/blue_bomb", new Vector3(-0.5f, 0, 0));
+            control.Bomb2Obj = Part(world, root, "Bomb2", "Play/Jewel/blue_bomb", new Vector3(0.5f, 0, 0));
+            control.LineBomb1Obj = Part(world, root, "LineBomb1", "Play/Jewel/blue_line_v", new Vector3(-0.5f, 0, 0));
+            control.LineBomb2Obj = Part(world, root, "LineBomb2", "Play/Jewel/blue_line_v", new Vector3(0.5f, 0, 0));
+            control.BombMesh1 = control.Bomb1Obj.GetComponent<SpriteRenderer>();
+            control.BombMesh2 = control.Bomb2Obj.GetComponent<SpriteRenderer>();
+            control.LineBombMesh1 = control.LineBomb1Obj.GetComponent<SpriteRenderer>();
+            control.LineBombMesh2 = control.LineBomb2Obj.GetComponent<SpriteRenderer>();
+            SelfHidingClips(root, ForwardShakeLength, "JewelForwardShake_A", "JewelForwardShake2_A");
+        });
+        world.Resources.RegisterTemplate(JewelForwardOrbShakeEffect, root =>
+        {
+            Sprite(world, "Play/Effect/orb_pair_shake", null);
+            Renderer(root, "Play/Effect/orb_pair_shake");
+            SelfHidingClips(root, ForwardOrbShakeLength, "JewelForwardOrbShake_A", "JewelForwardOrbShake2_A");
+        });
+    }
+
+    private static void SelfHidingClips(GameObject root, float length, params string[] names)
+    {
+        var clips = root.AddComponent<LegacyAnimation>();
+        clips.PlayAutomatically = false;
+        foreach (var name in names) clips.AddClip(new AnimationClipInfo(name, length).WithEvent(length, nameof(EffectAutoHide.HideEffect)));
+        root.AddComponent<EffectAutoHide>();
+    }
+
+    private static void Sprite(World world, string key, Vector2? pivot)
+    {
+        if (!world.Resources.Sprites.TryGet(key, out _)) world.Resources.Sprites.Add(new Sprite(key, 100, 100, pivot));
+    }
+
+    private static SpriteRenderer Renderer(GameObject obj, string key)
+    {
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.SpriteKey = key;
+        r.SortingLayerName = "Effect";
+        return r;
+    }
+
+    private static GameObject Part(World world, GameObject root, string name, string sprite, Vector3 at)
+    {
+        var part = root.CreateChild(name);
+        Sprite(world, sprite, null);
+        Renderer(part, sprite);
+        part.Transform.LocalPosition = at;
+        return part;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using Match3.Game.Board;
+using Match3.Game.Hud;
+using Match3.Game.Levels;
+using Match3.Game.Pieces;
+using Match3.Game.UiKit;
+
+namespace Match3.Game.Tests.Scenes;
+
+/// <summary>
+/// Play scenes on boards of fixed colours written as text, top row first, for power-up swaps:
+/// b g r p y w a plain piece of that colour, '.' a filler colour (green, pink, white in turn) that
+/// makes no run, 'O' an orb, 'H' and 'V' a blue horizontal and vertical line, 'B' a blue bomb,
+/// 'h', 'v' and 'x' the same in red, 'Y' a yellow bomb, 'L' a lily pad, 'F' a banana.
+/// </summary>
+internal static class PairBoard
+{
+    private static readonly Dictionary<char, int> Codes = new()
+    {
+        ['b'] = -3,
+        ['g'] = -4,
+        ['r'] = -5,
+        ['p'] = -6,
+        ['y'] = -7,
+        ['w'] = -8,
+        ['O'] = 4,
+        ['H'] = 10013,
+        ['V'] = 10023,
+        ['B'] = 10053,
+        ['h'] = 10015,
+        ['v'] = 10025,
+        ['x'] = 10055,
+        ['Y'] = 10057,
+        ['L'] = 115,
+        ['F'] = 8,
+    };
+
+    private static readonly int[] Filler = [-4, -6, -8];
+
+    public const string Goals = "ObstacleName blue 99 red 99 orb 99";
+
+    public static PlaySceneHarness Play(string[] rows, int number = 9311, long seed = 1, int maxMoves = 20)
+    {
+        var side = rows.Length;
+        var lines = new List<string>();
+        for (var i = 0; i < side; i++)
+        {
+            var r = side - 1 - i;
+            Assert.Equal(side, rows[i].Length);
+            lines.Add(string.Join(" ", rows[i].Select((ch, c) => (ch == '.' ? Filler[(c + 2 * r) % 3] : Codes[ch]).ToString(CultureInfo.InvariantCulture))));
+        }
+
+        var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
+            $"level {number}\nJewelTypes 4\nMaxMoves {maxMoves}\n{Goals}\nmap\n" + string.Join("\n", lines) + "\n"));
+        var h = new PlaySceneHarness(number, catalogue, seed);
+        MoveTests.RunUntilPlayable(h);
+        Assert.Equal(0, h.Level.FindAllMatches().length);
+        return h;
+    }
+
+    public static void Swipe(PlaySceneHarness h, int column, int row, int toColumn, int toRow) =>
+        h.Game.Swipe(MoveTests.ScreenOf(h, column, row), MoveTests.ScreenOf(h, toColumn, toRow), 0.1f);
+
+    /// <summary>The cells of a board text holding one of the characters, as (column, row).</summary>
+    public static HashSet<Cell> CellsOf(string[] rows, params char[] chars)
+    {
+        var set = new HashSet<Cell>();
+        for (var i = 0; i < rows.Length; i++)
+        {
+            for (var c = 0; c < rows[i].Length; c++)
+            {
+                if (chars.Contains(rows[i][c])) set.Add(new Cell(c, rows.Length - 1 - i));
+            }
+        }
+
+        return set;
+    }
+
+    /// <summary>The cells whose piece of the snapshot has been hit or has left the board.</summary>
+    public static HashSet<Cell> Removed(Dictionary<Cell, Jewel> before) =>
+        [.. before.Where(kv => kv.Value.IsDestroyed || !kv.Value.GameObject.ActiveInHierarchy).Select(kv => kv.Key)];
+
+    public static int Goal(PlaySceneHarness h, string name)
+    {
+        var l = h.Level;
+        if (l.ObstacleName1 == name) return l.ObstacleNum;
+        if (l.ObstacleName2 == name) return l.ObstacleNum2;
+        return l.ObstacleName3 == name ? l.ObstacleNum3 : -1;
+    }
+
+    public static int Score => HeaderScore.current!.GetScore();
+
+    /// <summary>Runs until the board is still again and checks it ends refilled, matchless, unlocked and open to play.</summary>
+    public static void RunUntilSettled(PlaySceneHarness h, string what, float maxSeconds = 40)
+    {
+        h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.allowHint, maxSeconds, what + ": a still board");
+        Assert.Equal("", Jewel.JewelLockIds);
+        Assert.False(h.Manager.IsEffectBombTime);
+        var lvl = h.Level;
+        for (var c = 0; c < lvl.Columns; c++)
+        {
+            for (var r = 0; r < lvl.Rows; r++)
+            {
+                if (Level.IsPieceHoldingCode(lvl.getLevelMapCodeAtLocation2(c, r)))
+                {
+                    Assert.True(lvl.GetJewel(c, r) is not null, $"{what}: cell ({c}, {r}) is empty after the refill");
+                }
+            }
+        }
+
+        Assert.Equal(0, lvl.FindAllMatches().length);
+        Assert.All(PoolManager.current!.GetJewels().Where(j => j.IsActive), j => Assert.True(j.AllowMove, $"{what}: a piece at ({j.column}, {j.row}) cannot move"));
+    }
+}
