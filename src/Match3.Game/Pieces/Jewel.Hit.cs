@@ -318,9 +318,14 @@ public partial class Jewel
         if (IsLeavesSpread && level is not null && !level.CanLeavesSpreadAtLocation(column, row)) gm.AddItem("LeavesSpread", column, row, -1);
         yield return Wait.Seconds(0.25f);
         Destroy(0, dontDestory, _powerup, _horizontal2, true);
-        if (!gm.IsAlive()) yield break;
+        if (gm.IsAlive()) LaunchRockets(gm, gm.BombPlane);
+    }
+
+    /// <summary>Launches rockets from the piece's place towards goal targets.</summary>
+    private void LaunchRockets(GameManager gm, int count)
+    {
         var from = Transform.Position;
-        for (var i = 0; i < gm.BombPlane; i++)
+        for (var i = 0; i < count; i++)
         {
             var rocket = PoolManager.current?.GetRocketEffect();
             if (rocket.IsAlive()) rocket.Transform.Position = from;

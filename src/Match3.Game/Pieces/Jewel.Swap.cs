@@ -211,7 +211,11 @@ public partial class Jewel
             target.Transform.Position = Transform.Position;
         }
 
-        // Two bombs launch BombPlane2 - 2 × BombPlane rockets from this piece's position here, once the rocket pool exists.
+        else
+        {
+            LaunchRockets(gm, gm.BombPlane2 - 2 * gm.BombPlane);
+        }
+
         gm.OnValidSwipe();
         foreach (var j in new[] { this, target })
         {
@@ -305,7 +309,7 @@ public partial class Jewel
         }
 
         gm.OnHit(this, c, r, false, 1, false, false, 0);
-        // BombPlane3 rockets leave from this piece's position here, once the rocket pool exists.
+        LaunchRockets(gm, gm.BombPlane3);
         Destroy(0, false, 0, false, true);
         AllowMove = true;
         target.AllowMove = true;

@@ -88,6 +88,8 @@ public sealed class SwapPairTests
 
         var (before, moved, partner) = PlayPair(h, swipe);
 
+        // The sweep ends by launching its rockets as the moved piece leaves.
+        Assert.Equal(h.Manager.BombPlane3, h.Manager.RocketsInFlight);
         Assert.Equal(expected.OrderBy(x => (x.Column, x.Row)), PairBoard.Removed(before).OrderBy(x => (x.Column, x.Row)));
         // The two pieces of the pair leave unscored; every other piece of the cross is hit once as a plain piece.
         Assert.Equal(10 * (expected.Count - 2), PairBoard.Score);
@@ -151,6 +153,8 @@ public sealed class SwapPairTests
 
         var (before, moved, partner) = PlayPair(h, swipe);
 
+        // The pair itself launches BombPlane2 - 2 × BombPlane rockets (none by default); the double bomb its own BombPlane as it leaves.
+        Assert.Equal(h.Manager.BombPlane, h.Manager.RocketsInFlight);
         Assert.Equal(expected.OrderBy(x => (x.Column, x.Row)), PairBoard.Removed(before).OrderBy(x => (x.Column, x.Row)));
         // The double bomb's 110 is held to 100; its partner, now plain, and every other piece score 10.
         Assert.Equal(100 + 10 * (expected.Count - 1), PairBoard.Score);
