@@ -25,6 +25,18 @@ internal sealed partial class Design
         [21] = [(3, 4, R), (4, 4, B), (4, 3, R), (4, 2, R), (4, 1, G), (4, 5, P), (3, 3, P), (5, 4, G)],
     };
 
+    /// <summary>
+    /// Colours the fill must not put on the cells just past a lesson's lines: a longer line would
+    /// make another power-up than the one the lesson goes on to use.
+    /// </summary>
+    private static readonly Dictionary<int, (int C, int R, int Code)[]> ScriptGuards = new()
+    {
+        // Row 5 also must not line up pink once columns 2, 4 and 5 have fallen a cell after the
+        // first swap, and column 4 must not bring two reds together over the refill.
+        [2] = [(1, 5, B), (6, 5, B), (1, 4, B), (6, 4, B), (6, 5, P), (4, 7, R)],
+        [4] = [(1, 6, R)],
+    };
+
     private static readonly Dictionary<int, int[]> ScriptColours = new()
     {
         [2] = [B, G, R, P],
@@ -44,6 +56,7 @@ internal sealed partial class Design
             var b = _boards[n];
             var colours = ScriptColours[n];
             var fixedCells = cells.ToDictionary(x => (x.C, x.R), x => x.Code);
+            var guards = ScriptGuards.TryGetValue(n, out var g) ? g : [];
             for (var c = 0; c < b.Side; c++)
             {
                 for (var r = 0; r < b.Side; r++) b[c, r] = fixedCells.TryGetValue((c, r), out var code) ? code : 0;
@@ -60,6 +73,14 @@ internal sealed partial class Design
                     if (options.Count == 0) options = [.. colours];
                     b[c, r] = options[_rng.Range(0, options.Count)];
                 }
+            }
+
+            // Mended after the fill, without a draw, so that every other level keeps its random draws.
+            foreach (var (c, r, no) in guards)
+            {
+                if (b[c, r] != no) continue;
+                b[c, r] = 0;
+                b[c, r] = colours.First(x => !guards.Contains((c, r, x)) && !MakesRun(b, c, r, x));
             }
 
             // Two corner holes: the lesson boards are shaped, and unlike any plain board.

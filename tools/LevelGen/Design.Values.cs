@@ -39,11 +39,22 @@ internal sealed partial class Design
         var bananas = Designed.Where(b => b.Banana).ToList();
         Board.Shuffle(_rng, bananas);
         var fruitSizes = RangeSizes(101, 1, 9, 2);
+        static List<(int C, int R)> Exits(Board b) =>
+            [.. Enumerable.Range(0, b.Side).Select(c => (C: c, R: Enumerable.Range(0, b.Side).FirstOrDefault(r => b[c, r] is not (0 or -2), -1))).Where(x => x.R >= 0)];
+
+        // The longest exit lists go to levels with that many exits, so the longest length is reached.
+        for (var i = 0; i < 101; i++)
+        {
+            if (Exits(bananas[i]).Count >= fruitSizes[i]) continue;
+            var j = Enumerable.Range(0, bananas.Count).FirstOrDefault(k => k != i && Exits(bananas[k]).Count >= fruitSizes[i]
+                && (k >= 101 || Exits(bananas[i]).Count >= fruitSizes[k]), -1);
+            if (j >= 0) (bananas[i], bananas[j]) = (bananas[j], bananas[i]);
+        }
+
         for (var i = 0; i < 101; i++)
         {
             var b = bananas[i];
-            var exits = Enumerable.Range(0, b.Side).Select(c => (C: c, R: Enumerable.Range(0, b.Side).FirstOrDefault(r => b[c, r] is not (0 or -2), -1)))
-                .Where(x => x.R >= 0).ToList();
+            var exits = Exits(b);
             if (b.Side == 9 && fruitSizes[i] == 9 && exits.Count < 9) fruitSizes[i] = exits.Count;
             var chosen = exits.OrderBy(_ => _rng.NextDouble()).Take(fruitSizes[i]).OrderBy(x => x.C).ToList();
             b.FruitDrop.AddRange(chosen);

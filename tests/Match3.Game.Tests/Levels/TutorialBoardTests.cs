@@ -31,11 +31,41 @@ public sealed class TutorialBoardTests
         var colour = map[fromC, fromR];
         (map[fromC, fromR], map[toC, toR]) = (map[toC, toR], map[fromC, fromR]);
         Assert.True(RunThrough(map, toC, toR) >= 3, $"level {number}: the swap makes no match");
-        foreach (var cell in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var parts = cell.Split(',');
-            Assert.Equal(colour, map[int.Parse(parts[0]), int.Parse(parts[1])]);
-        }
+        var cells = Cells(line);
+        foreach (var (c, r) in cells) Assert.Equal(colour, map[c, r]);
+        if (cells.Count == 0) return;
+
+        // The line is exactly the one the hand shows: a longer one would make another power-up than the lesson's.
+        Assert.Equal(1 + cells.Count(x => x.R == toR), Run(map, toC, toR, 1, 0));
+        Assert.Equal(1 + cells.Count(x => x.C == toC), Run(map, toC, toR, 0, 1));
+    }
+
+    // The second swap of a two-swap lesson moves the power-up the first made (its colour is the first line's) into a line of that colour.
+    [Theory]
+    [InlineData(2, 3, 6, 3, 5, 3, 4, "2,4 4,4 5,4")]
+    [InlineData(4, 2, 7, 2, 4, 3, 4, "4,4 5,4")]
+    public void The_second_scripted_swap_lines_up_the_first_swap_s_power_up(int number, int firstC, int firstR, int fromC, int fromR, int toC, int toR,
+        string line)
+    {
+        var map = LevelFactory.Build(ShippedCatalogue.Get(number)).Map;
+        var colour = map[firstC, firstR];
+        map[fromC, fromR] = map[toC, toR];
+        map[toC, toR] = colour;
+        var cells = Cells(line);
+        foreach (var (c, r) in cells) Assert.Equal(colour, map[c, r]);
+        Assert.Equal(1 + cells.Count(x => x.R == toR), Run(map, toC, toR, 1, 0));
+    }
+
+    private static List<(int C, int R)> Cells(string line) =>
+        [.. line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => x.Split(',')).Select(p => (int.Parse(p[0]), int.Parse(p[1])))];
+
+    private static int Run(int[,] map, int c, int r, int dc, int dr)
+    {
+        var code = map[c, r];
+        var n = 1;
+        for (var k = 1; Inside(map, c + dc * k, r + dr * k) && map[c + dc * k, r + dr * k] == code; k++) n++;
+        for (var k = 1; Inside(map, c - dc * k, r - dr * k) && map[c - dc * k, r - dr * k] == code; k++) n++;
+        return n;
     }
 
     private static bool IsColour(int code) => code is >= -7 and <= -3;
