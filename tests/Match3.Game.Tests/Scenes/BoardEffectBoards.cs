@@ -16,39 +16,8 @@ namespace Match3.Game.Tests.Scenes;
 /// </summary>
 internal static class BoardEffectBoards
 {
-    private static readonly Dictionary<char, int> Codes = new()
-    {
-        ['b'] = -3,
-        ['g'] = -4,
-        ['r'] = -5,
-        ['p'] = -6,
-        ['y'] = -7,
-        ['w'] = -8,
-        ['C'] = 20,
-        ['#'] = 0,
-        ['-'] = -2,
-    };
-
-    // Green, pink and white cycle so that no three in a line share one.
-    private static readonly int[] Filler = [-4, -6, -8];
-
     public static PlaySceneHarness Play(string[] rows, string goals, int maxMoves = 20, string extra = "", long seed = 1)
-    {
-        var side = rows.Length;
-        var lines = new List<string>();
-        for (var i = 0; i < side; i++)
-        {
-            var r = side - 1 - i;
-            lines.Add(string.Join(" ", rows[i].Select((ch, c) => (ch == '.' ? Filler[(c + 2 * r) % 3] : Codes[ch]).ToString(CultureInfo.InvariantCulture))));
-        }
-
-        var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
-            $"level 9302\nJewelTypes 4\nMaxMoves {maxMoves}\nObstacleName {goals}\n{extra}\nmap\n" + string.Join("\n", lines) + "\n"));
-        var h = new PlaySceneHarness(9302, catalogue, seed);
-        MoveTests.RunUntilPlayable(h);
-        Assert.Equal(0, h.Level.FindAllMatches().length);
-        return h;
-    }
+        => BoardText.Play(rows, 9302, $"JewelTypes 4\nMaxMoves {maxMoves}\nObstacleName {goals}\n{extra}", seed);
 
     /// <summary>A crate block on a cell, counting for the goal <paramref name="goal"/> when one is given.</summary>
     public static Crate AddCrate(PlaySceneHarness h, int column, int row, string? goal, int leaves = 0)

@@ -13,28 +13,8 @@ namespace Match3.Game.Tests.Scenes;
 /// </summary>
 internal static class FixedBoard
 {
-    private static readonly Dictionary<char, int> Codes = new() { ['b'] = -3, ['g'] = -4, ['r'] = -5, ['p'] = -6, ['y'] = -7, ['w'] = -8 };
-
-    private static readonly int[] Filler = [-4, -6, -8];
-
     public static PlaySceneHarness Play(string[] rows, string goals = "blue 200", int maxMoves = 20, string extra = "", int number = 9401, long seed = 1)
-    {
-        var side = rows.Length;
-        var lines = new List<string>();
-        for (var i = 0; i < side; i++)
-        {
-            var r = side - 1 - i;
-            lines.Add(string.Join(" ", rows[i].Select((ch, c) =>
-                (ch == '.' ? Filler[(c + 2 * r) % 3] : Codes[ch]).ToString(CultureInfo.InvariantCulture))));
-        }
-
-        var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
-            $"level {number}\nJewelTypes 4\nMaxMoves {maxMoves}\nObstacleName {goals}\n{extra}\nmap\n" + string.Join("\n", lines) + "\n"));
-        var h = new PlaySceneHarness(number, catalogue, seed);
-        MoveTests.RunUntilPlayable(h);
-        Assert.Equal(0, h.Level.FindAllMatches().length);
-        return h;
-    }
+        => BoardText.Play(rows, number, $"JewelTypes 4\nMaxMoves {maxMoves}\nObstacleName {goals}\n{extra}", seed);
 
     public static void Swipe(PlaySceneHarness h, int column, int row, int toColumn, int toRow) =>
         h.Game.Swipe(MoveTests.ScreenOf(h, column, row), MoveTests.ScreenOf(h, toColumn, toRow), 0.1f);

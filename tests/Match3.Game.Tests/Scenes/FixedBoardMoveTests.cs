@@ -10,28 +10,8 @@ namespace Match3.Game.Tests.Scenes;
 [Collection(SharedStateCollection.Name)]
 public sealed class FixedBoardMoveTests
 {
-    private static readonly Dictionary<char, int> Codes = new() { ['b'] = -3, ['g'] = -4, ['r'] = -5, ['p'] = -6, ['y'] = -7, ['w'] = -8 };
-
-    // Green, pink and white cycle so that no three in a line share one.
-    private static readonly int[] Filler = [-4, -6, -8];
-
     private static PlaySceneHarness Play(string[] rows, int maxMoves = 20, int number = 9301, string extra = "")
-    {
-        var side = rows.Length;
-        var lines = new List<string>();
-        for (var i = 0; i < side; i++)
-        {
-            var r = side - 1 - i;
-            lines.Add(string.Join(" ", rows[i].Select((ch, c) => (ch == '.' ? Filler[(c + 2 * r) % 3] : Codes[ch]).ToString(System.Globalization.CultureInfo.InvariantCulture))));
-        }
-
-        var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
-            $"level {number}\nJewelTypes 4\nMaxMoves {maxMoves}\nObstacleName Crate 5\n{extra}\nmap\n" + string.Join("\n", lines) + "\n"));
-        var h = new PlaySceneHarness(number, catalogue);
-        MoveTests.RunUntilPlayable(h);
-        Assert.Equal(0, h.Level.FindAllMatches().length);
-        return h;
-    }
+        => BoardText.Play(rows, number, $"JewelTypes 4\nMaxMoves {maxMoves}\nObstacleName Crate 5\n{extra}");
 
     private static void Swipe(PlaySceneHarness h, int column, int row, int toColumn, int toRow) =>
         h.Game.Swipe(MoveTests.ScreenOf(h, column, row), MoveTests.ScreenOf(h, toColumn, toRow), 0.1f);

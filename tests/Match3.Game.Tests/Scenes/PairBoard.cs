@@ -15,48 +15,10 @@ namespace Match3.Game.Tests.Scenes;
 /// </summary>
 internal static class PairBoard
 {
-    private static readonly Dictionary<char, int> Codes = new()
-    {
-        ['b'] = -3,
-        ['g'] = -4,
-        ['r'] = -5,
-        ['p'] = -6,
-        ['y'] = -7,
-        ['w'] = -8,
-        ['O'] = 4,
-        ['H'] = 10013,
-        ['V'] = 10023,
-        ['B'] = 10053,
-        ['h'] = 10015,
-        ['v'] = 10025,
-        ['x'] = 10055,
-        ['Y'] = 10057,
-        ['L'] = 115,
-        ['F'] = 8,
-    };
-
-    private static readonly int[] Filler = [-4, -6, -8];
-
     public const string Goals = "ObstacleName blue 99 red 99 orb 99";
 
     public static PlaySceneHarness Play(string[] rows, int number = 9311, long seed = 1, int maxMoves = 20)
-    {
-        var side = rows.Length;
-        var lines = new List<string>();
-        for (var i = 0; i < side; i++)
-        {
-            var r = side - 1 - i;
-            Assert.Equal(side, rows[i].Length);
-            lines.Add(string.Join(" ", rows[i].Select((ch, c) => (ch == '.' ? Filler[(c + 2 * r) % 3] : Codes[ch]).ToString(CultureInfo.InvariantCulture))));
-        }
-
-        var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
-            $"level {number}\nJewelTypes 4\nMaxMoves {maxMoves}\n{Goals}\nmap\n" + string.Join("\n", lines) + "\n"));
-        var h = new PlaySceneHarness(number, catalogue, seed);
-        MoveTests.RunUntilPlayable(h);
-        Assert.Equal(0, h.Level.FindAllMatches().length);
-        return h;
-    }
+        => BoardText.Play(rows, number, $"JewelTypes 4\nMaxMoves {maxMoves}\n{Goals}", seed);
 
     public static void Swipe(PlaySceneHarness h, int column, int row, int toColumn, int toRow) =>
         h.Game.Swipe(MoveTests.ScreenOf(h, column, row), MoveTests.ScreenOf(h, toColumn, toRow), 0.1f);
