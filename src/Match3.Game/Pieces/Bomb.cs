@@ -50,13 +50,5 @@ public class Bomb : Behaviour
     }
 
     /// <summary>The bomb's piece was hit: its crush shows at the bomb.</summary>
-    public virtual void OnHit() => ShowShatter();
-
-    private void ShowShatter()
-    {
-        var shatter = PoolManager.current?.GetPooledJewelShatter(Tag);
-        if (!shatter.IsAlive()) return;
-        shatter.Transform.Position = Transform.Position;
-        shatter.SetActive(true);
-    }
+    public virtual void OnHit() => PoolManager.current?.ShowShatterAt(Tag, Transform.Position);
 }

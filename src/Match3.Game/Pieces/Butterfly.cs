@@ -17,13 +17,5 @@ public class Butterfly : Behaviour
     }
 
     /// <summary>The butterfly's piece was hit: its crush shows at its place.</summary>
-    public virtual void OnHit() => ShowShatter();
-
-    private void ShowShatter()
-    {
-        var shatter = PoolManager.current?.GetPooledJewelShatter(Tag);
-        if (!shatter.IsAlive()) return;
-        shatter.Transform.Position = Transform.Position;
-        shatter.SetActive(true);
-    }
+    public virtual void OnHit() => PoolManager.current?.ShowShatterAt(Tag, Transform.Position);
 }

@@ -96,6 +96,15 @@ public partial class PoolManager
 
     public GameObject? GetJewelFireEffects() => GetEffect(JewelFireEffects, JewelFireEffectPrefab, true);
 
+    /// <summary>Shows the crush of a colour at a place, when one is free.</summary>
+    public void ShowShatterAt(string color, System.Numerics.Vector3 position)
+    {
+        var shatter = GetPooledJewelShatter(color);
+        if (!shatter.IsAlive()) return;
+        shatter.Transform.Position = position;
+        shatter.SetActive(true);
+    }
+
     /// <summary>
     /// The first free crash animation of the colour, activated, its crash animation started when
     /// the colour has one; none when every one is busy (or in power-saving mode).
