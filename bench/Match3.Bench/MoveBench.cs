@@ -15,6 +15,7 @@ namespace Match3.Bench;
 /// from the swipe to the still board with its cascades, in simulated frames (target under 5 ms).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class MoveBench
 {
     private const int Number = 9900;

@@ -15,22 +15,15 @@ public partial class Level
     public const int MatchCapacity = 20;
 
     // A cell takes part in a run with a piece that is not an orb, not being removed and matchable.
-    private static Jewel? RunPiece(Jewel?[,] grid, int column, int row)
-    {
-        var j = grid[column, row];
-        return j is null || j.color == "orb" || j.IsDestroyed || !j.IsMatchable() ? null : j;
-    }
+    private static Jewel? RunPiece(Jewel? j) => j is null || j.color == "orb" || j.IsDestroyed || !j.IsMatchable() ? null : j;
 
     // While a search runs, the board as read once at its start; the searches change nothing.
     private Jewel?[,]? _pieceSnapshot;
 
-    // Reused readings of the board: one for a snapshot search, one for a lone match search.
-    // Neither leaves its call, so reusing them changes no answer.
+    // Reused readings of the board: one for a snapshot search, one of the run pieces for the match
+    // search (column × GridSize + row). Neither leaves its call, so reusing them changes no answer.
     private readonly Jewel?[,] _snapshotGrid = new Jewel?[GridSize, GridSize];
-    private readonly Jewel?[,] _matchGrid = new Jewel?[GridSize, GridSize];
-
-    // The run being gathered; a finished run is copied out, so no result shares it.
-    private readonly Jewel?[] _runScratch = new Jewel?[GridSize];
+    private readonly Jewel?[] _runCells = new Jewel?[GridSize * GridSize];
 
     /// <summary>Runs a search against one reading of the board instead of asking the pools cell by cell.</summary>
     internal T WithPieceSnapshot<T>(Func<T> search)
@@ -47,9 +40,6 @@ public partial class Level
         }
     }
 
-    // The board read once per search: the same piece per cell as GetJewel answers.
-    private Jewel?[,] PieceGrid() => _pieceSnapshot ?? ReadBoard(_matchGrid);
-
     private static Jewel?[,] ReadBoard(Jewel?[,] grid)
     {
         Array.Clear(grid);
@@ -58,53 +48,83 @@ public partial class Level
         return grid;
     }
 
+    // Each cell's run piece, read once for both passes: the same piece per cell as GetJewel answers.
+    private void ReadRunCells(Jewel?[] cells, int columns, int rows)
+    {
+        if (_pieceSnapshot is { } grid)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                for (var r = 0; r < rows; r++) cells[c * GridSize + r] = grid[c, r];
+            }
+        }
+        else
+        {
+            var pools = PoolManager.current;
+            if (pools.IsAlive()) pools.ReadCells(cells, columns, rows);
+            else Array.Clear(cells);
+        }
+
+        for (var c = 0; c < columns; c++)
+        {
+            for (var r = 0; r < rows; r++)
+            {
+                ref var cell = ref cells[c * GridSize + r];
+                cell = RunPiece(cell);
+            }
+        }
+    }
+
     /// <summary>Every run of three or more equal pieces: horizontal runs first (top row first, right to left), then vertical ones.</summary>
     public MatchList FindAllMatches()
     {
         var list = new MatchList { matches = [] };
-        var grid = PieceGrid();
         var columns = Math.Min(Columns, GridSize);
         var rows = Math.Min(Rows, GridSize);
-        var run = _runScratch;
-        for (var r = rows - 1; r >= 0; r--) ScanLine(ref list, run, grid, columns - 1, r, -1, 0, columns);
-        for (var c = 0; c < columns; c++) ScanLine(ref list, run, grid, c, 0, 0, 1, rows);
+        var cells = _runCells;
+        ReadRunCells(cells, columns, rows);
+        for (var r = rows - 1; r >= 0; r--) ScanLine(ref list, cells, (columns - 1) * GridSize + r, -GridSize, columns);
+        for (var c = 0; c < columns; c++) ScanLine(ref list, cells, c * GridSize, 1, rows);
         return list;
     }
 
-    // A run never crosses a line's end, so the scratch holds at most one line of pieces.
-    private static void ScanLine(ref MatchList list, Jewel?[] run, Jewel?[,] grid, int c0, int r0, int dc, int dr, int count)
+    // One row or column of run pieces from cells[start] on, step apart; a run never crosses its end.
+    private static void ScanLine(ref MatchList list, Jewel?[] cells, int start, int step, int count)
     {
         string? color = null;
+        var first = 0;
         var length = 0;
         for (var i = 0; i < count; i++)
         {
-            var j = RunPiece(grid, c0 + i * dc, r0 + i * dr);
+            var j = cells[start + i * step];
             if (j is null)
             {
-                Close(ref list, run, ref length);
+                Close(ref list, cells, start + first * step, step, length);
+                length = 0;
                 color = null;
                 continue;
             }
 
-            if (color is not null && j.color != color) Close(ref list, run, ref length);
+            if (color is not null && j.color != color)
+            {
+                Close(ref list, cells, start + first * step, step, length);
+                length = 0;
+            }
+
             color = j.color;
-            run[length++] = j;
+            if (length++ == 0) first = i;
         }
 
-        Close(ref list, run, ref length);
+        Close(ref list, cells, start + first * step, step, length);
     }
 
-    private static void Close(ref MatchList list, Jewel?[] run, ref int length)
+    private static void Close(ref MatchList list, Jewel?[] cells, int at, int step, int length)
     {
-        if (length >= 3 && list.length < MatchListCapacity)
-        {
-            if (list.length == list.matches.Length) Array.Resize(ref list.matches, MatchListCapacity);
-            var jewels = new Jewel?[MatchCapacity];
-            Array.Copy(run, jewels, length);
-            list.matches[list.length++] = new Match { jewels = jewels, length = length };
-        }
-
-        length = 0;
+        if (length < 3 || list.length >= MatchListCapacity) return;
+        if (list.length == list.matches.Length) Array.Resize(ref list.matches, MatchListCapacity);
+        var jewels = new Jewel?[MatchCapacity];
+        for (var k = 0; k < length; k++) jewels[k] = cells[at + k * step];
+        list.matches[list.length++] = new Match { jewels = jewels, length = length };
     }
 
     /// <summary>
