@@ -17,19 +17,24 @@ public partial class Level
     // A cell takes part in a run with a piece that is not an orb, not being removed and matchable.
     private static Jewel? RunPiece(Jewel? j) => j is null || j.color == "orb" || j.IsDestroyed || !j.IsMatchable() ? null : j;
 
-    // While a search runs, the board as read once at its start; the searches change nothing.
-    private Jewel?[,]? _pieceSnapshot;
+    // While a search runs, the board as read once at its start (column × GridSize + row); the
+    // searches change nothing.
+    private Jewel?[]? _pieceSnapshot;
 
     // Reused readings of the board: one for a snapshot search, one of the run pieces for the match
-    // search (column × GridSize + row). Neither leaves its call, so reusing them changes no answer.
-    private readonly Jewel?[,] _snapshotGrid = new Jewel?[GridSize, GridSize];
+    // search, and the run list of the best-match search. None leaves its call, so reusing them
+    // changes no answer.
+    private readonly Jewel?[] _snapshotCells = new Jewel?[GridSize * GridSize];
     private readonly Jewel?[] _runCells = new Jewel?[GridSize * GridSize];
+    private readonly int[] _runColours = new int[GridSize * GridSize];
+    private readonly string?[] _colourNames = new string?[GridSize * GridSize];
+    private readonly Match[] _bestScratch = new Match[MatchListCapacity];
 
     /// <summary>Runs a search against one reading of the board instead of asking the pools cell by cell.</summary>
     internal T WithPieceSnapshot<T>(Func<T> search)
     {
         if (_pieceSnapshot is not null) return search();
-        _pieceSnapshot = ReadBoard(_snapshotGrid);
+        _pieceSnapshot = ReadBoard(_snapshotCells);
         try
         {
             return search();
@@ -40,23 +45,22 @@ public partial class Level
         }
     }
 
-    private static Jewel?[,] ReadBoard(Jewel?[,] grid)
+    private static Jewel?[] ReadBoard(Jewel?[] cells)
     {
-        Array.Clear(grid);
         var pools = PoolManager.current;
-        if (pools.IsAlive()) pools.FillPieceGrid(grid);
-        return grid;
+        if (pools.IsAlive()) pools.ReadCells(cells, GridSize, GridSize);
+        else Array.Clear(cells);
+        return cells;
     }
 
-    // Each cell's run piece, read once for both passes: the same piece per cell as GetJewel answers.
-    private void ReadRunCells(Jewel?[] cells, int columns, int rows)
+    // Each cell's run colour, read once for both passes from the same piece per cell as GetJewel
+    // answers: -1 no run piece, 0 a piece without a colour text, else the colour's number in this
+    // reading, equal numbers for equal texts, so the passes compare numbers instead of texts.
+    private void ReadRunCells(Jewel?[] cells, int[] colours, int columns, int rows)
     {
-        if (_pieceSnapshot is { } grid)
+        if (_pieceSnapshot is { } snapshot)
         {
-            for (var c = 0; c < columns; c++)
-            {
-                for (var r = 0; r < rows; r++) cells[c * GridSize + r] = grid[c, r];
-            }
+            Array.Copy(snapshot, cells, cells.Length);
         }
         else
         {
@@ -65,53 +69,81 @@ public partial class Level
             else Array.Clear(cells);
         }
 
+        var names = _colourNames;
+        var known = 0;
         for (var c = 0; c < columns; c++)
         {
             for (var r = 0; r < rows; r++)
             {
-                ref var cell = ref cells[c * GridSize + r];
-                cell = RunPiece(cell);
+                var at = c * GridSize + r;
+                var j = RunPiece(cells[at]);
+                colours[at] = j is null ? -1 : j.color is null ? 0 : ColourNumber(names, ref known, j.color);
             }
         }
+
+        Array.Clear(names, 0, known);
+    }
+
+    // Pieces of a colour share its text object, so the reference test nearly always answers.
+    private static int ColourNumber(string?[] names, ref int known, string color)
+    {
+        for (var k = 0; k < known; k++)
+        {
+            if (ReferenceEquals(names[k], color)) return k + 1;
+        }
+
+        for (var k = 0; k < known; k++)
+        {
+            if (string.Equals(names[k], color, StringComparison.Ordinal)) return k + 1;
+        }
+
+        names[known] = color;
+        return ++known;
     }
 
     /// <summary>Every run of three or more equal pieces: horizontal runs first (top row first, right to left), then vertical ones.</summary>
-    public MatchList FindAllMatches()
+    public MatchList FindAllMatches() => FindAllMatches(null);
+
+    // With a scratch array the list is gathered there instead of in a new one; for callers that
+    // keep no part of the list but the runs' own piece arrays.
+    private MatchList FindAllMatches(Match[]? scratch)
     {
-        var list = new MatchList { matches = [] };
+        var list = new MatchList { matches = scratch ?? [] };
         var columns = Math.Min(Columns, GridSize);
         var rows = Math.Min(Rows, GridSize);
         var cells = _runCells;
-        ReadRunCells(cells, columns, rows);
-        for (var r = rows - 1; r >= 0; r--) ScanLine(ref list, cells, (columns - 1) * GridSize + r, -GridSize, columns);
-        for (var c = 0; c < columns; c++) ScanLine(ref list, cells, c * GridSize, 1, rows);
+        var colours = _runColours;
+        ReadRunCells(cells, colours, columns, rows);
+        for (var r = rows - 1; r >= 0; r--) ScanLine(ref list, cells, colours, (columns - 1) * GridSize + r, -GridSize, columns);
+        for (var c = 0; c < columns; c++) ScanLine(ref list, cells, colours, c * GridSize, 1, rows);
         return list;
     }
 
-    // One row or column of run pieces from cells[start] on, step apart; a run never crosses its end.
-    private static void ScanLine(ref MatchList list, Jewel?[] cells, int start, int step, int count)
+    // One row or column from cells[start] on, step apart; a run never crosses its end. A piece
+    // without a colour text joins the run it meets, and the run takes the next piece's colour.
+    private static void ScanLine(ref MatchList list, Jewel?[] cells, int[] colours, int start, int step, int count)
     {
-        string? color = null;
+        var color = 0;
         var first = 0;
         var length = 0;
         for (var i = 0; i < count; i++)
         {
-            var j = cells[start + i * step];
-            if (j is null)
+            var own = colours[start + i * step];
+            if (own < 0)
             {
                 Close(ref list, cells, start + first * step, step, length);
                 length = 0;
-                color = null;
+                color = 0;
                 continue;
             }
 
-            if (color is not null && j.color != color)
+            if (color != 0 && own != color)
             {
                 Close(ref list, cells, start + first * step, step, length);
                 length = 0;
             }
 
-            color = j.color;
+            color = own;
             if (length++ == 0) first = i;
         }
 
@@ -136,7 +168,7 @@ public partial class Level
     /// </summary>
     public Match FindBestMatch(string startId, string targetId)
     {
-        var list = FindAllMatches();
+        var list = FindAllMatches(_bestScratch);
         if (list.length == 0) return default;
         var isHave = false;
         for (var m = 0; m < list.length && !isHave; m++)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Match3.Engine.Core;
 using Match3.Game.Board;
 using Match3.Game.Pieces;
@@ -112,6 +113,7 @@ public partial class PoolManager
     }
 
     // Asked before every lookup, so written out field by field.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool InStep() =>
         ReferenceEquals(_seenJewels, jewels) && _seenJewelCount == jewelIndex
         && ReferenceEquals(_seenBombs, bombs) && _bombCount == bombs.Count
@@ -270,16 +272,19 @@ public partial class PoolManager
     }
 
     /// <summary>The piece the scan of the pools meets first among the live pieces of the cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Jewel? FirstOnCell(int column, int row)
     {
-        EnsureIndex();
+        if (!InStep()) Rebuild();
         return FirstFiled(column, row);
     }
 
-    private Jewel? FirstFiled(int column, int row)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Jewel? FirstFiled(int column, int row) =>
+        (uint)column < IndexSide && (uint)row < IndexSide ? _cellFirst[column * IndexSide + row] : FirstOffIndex(column, row);
+
+    private Jewel? FirstOffIndex(int column, int row)
     {
-        var key = CellKey(column, row);
-        if (key != PieceSlot.OffIndex) return _cellFirst[key];
         Jewel? best = null;
         foreach (var j in _offIndex)
         {

@@ -354,11 +354,17 @@ public partial class PoolManager : Behaviour
         var gm = GameManager.current;
         if (!gm.IsAlive() || gm.getLevel() is not { } level) return false;
         // Nothing moves while this asks, so the board is read once instead of per cell asked.
-        return level.WithPieceSnapshot(() => LandedNow(level));
+        _landedLevel = level;
+        return level.WithPieceSnapshot(_landedNow ??= LandedNow);
     }
 
-    private bool LandedNow(Level level)
+    // The test handed to the snapshot, made once, and the level it asks about.
+    private Func<bool>? _landedNow;
+    private Level? _landedLevel;
+
+    private bool LandedNow()
     {
+        var level = _landedLevel!;
         for (var i = 0; i < jewelIndex; i++)
         {
             var j = jewels[i]!;

@@ -222,4 +222,31 @@ public sealed class BoardIndexTests
         Assert.Same(bomb, p.GetJewelAtLocation(0, 0));
         Assert.Same(later, p.GetJewelAtLocation(1, 0));
     }
+
+    [Fact]
+    public void Runs_join_pieces_by_the_text_of_their_colour_and_a_piece_without_one_joins_its_neighbours()
+    {
+        using var f = new BoardFixture("....", "....", "....", "....");
+        // Equal texts in distinct string objects are one colour.
+        for (var c = 0; c < 3; c++) f.Place("red", c, 0).color = new string("red".AsSpan());
+        var list = f.Level.FindAllMatches();
+        Assert.Equal(1, list.length);
+        Assert.Equal(3, list.matches[0].length);
+        Assert.Equal(100, list.matches.Length);
+
+        // A missing colour ends the run before it and counts as no colour yet for the next piece,
+        // which the rows meet from the right.
+        var blank = f.Place("green", 3, 2);
+        blank.color = null!;
+        f.Place("blue", 2, 2);
+        f.Place("blue", 1, 2);
+        f.Place("blue", 3, 3);
+        f.Place("blue", 1, 3);
+        var plain = f.Place("green", 2, 3);
+        plain.color = null!;
+        list = f.Level.FindAllMatches();
+        Assert.Equal(2, list.length);
+        Assert.Equal([blank, f.At(2, 2), f.At(1, 2)], list.matches[0].jewels.Take(list.matches[0].length));
+        Assert.Equal(0, list.matches[1].jewels[0]!.row);
+    }
 }
