@@ -249,4 +249,25 @@ public sealed class BoardIndexTests
         Assert.Equal([blank, f.At(2, 2), f.At(1, 2)], list.matches[0].jewels.Take(list.matches[0].length));
         Assert.Equal(0, list.matches[1].jewels[0]!.row);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Through_whole_moves_of_level_36_every_frame_answers_as_the_scan(long seed)
+    {
+        using var h = new Scenes.PlaySceneHarness(36, seed: seed);
+        Scenes.MoveTests.RunUntilPlayable(h);
+        for (var move = 0; move < 3; move++)
+        {
+            var hint = h.Level.GetHint();
+            Assert.True(hint.length >= 2);
+            var frame = 0;
+            Scenes.MoveTests.SwipeCells(h, hint.jewels[0]!, hint.jewels[1]!);
+            h.Game.RunUntil(() =>
+            {
+                AssertAgrees(PoolManager.current!, $"move {move + 1}, frame {frame++}");
+                return Scenes.MoveTests.Still(h) && h.Manager.allowHint;
+            }, 30, $"a still board after move {move + 1}");
+        }
+    }
 }
