@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
@@ -12,9 +13,11 @@ namespace Match3.Bench;
 /// <summary>
 /// The match and hint searches on a full 9 × 9 board whose only possible move is one swap
 /// (targets: the match searches under 5 µs, the hint search under 20 µs), and one whole move,
-/// from the swipe to the still board with its cascades, in simulated frames (target under 5 ms).
+/// from the swipe to the still board with its cascades, in simulated frames (target under 5 ms),
+/// timed after a warm-up of whole moves.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class MoveBench
 {
     private const int Number = 9900;
@@ -78,6 +81,29 @@ public class MoveBench
 
     [Benchmark]
     public int GetHint() => _level!.GetHint().length;
+
+    /// <summary>Moves played before the whole move is measured, and the least time they take.</summary>
+    public const int WarmUpMoves = 150;
+
+    public static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// The bench board, then whole moves until the runtime has compiled the frame's hot code for
+    /// good, as it has in a game played for a while. A one-call benchmark with a per-call setup
+    /// ends BenchmarkDotNet's own warm-up after a few calls, so without this it times code the
+    /// runtime has not yet optimised (several times slower and mostly a measure of that).
+    /// </summary>
+    [GlobalSetup(Target = nameof(WholeMove))]
+    public void SetupMove()
+    {
+        Setup();
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < WarmUpMoves || clock.Elapsed < WarmUpTime; i++)
+        {
+            Ready();
+            WholeMove();
+        }
+    }
 
     [IterationSetup(Target = nameof(WholeMove))]
     public void ReadyForMove() => Ready();

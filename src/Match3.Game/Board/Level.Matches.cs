@@ -15,28 +15,26 @@ public partial class Level
     public const int MatchCapacity = 20;
 
     // A cell takes part in a run with a piece that is not an orb, not being removed and matchable.
-    private static Jewel? RunPiece(Jewel?[,] grid, int column, int row)
-    {
-        var j = grid[column, row];
-        return j is null || j.color == "orb" || j.IsDestroyed || !j.IsMatchable() ? null : j;
-    }
+    private static Jewel? RunPiece(Jewel? j) => j is null || j.color == "orb" || j.IsDestroyed || !j.IsMatchable() ? null : j;
 
-    // While a search runs, the board as read once at its start; the searches change nothing.
-    private Jewel?[,]? _pieceSnapshot;
+    // While a search runs, the board as read once at its start (column × GridSize + row); the
+    // searches change nothing.
+    private Jewel?[]? _pieceSnapshot;
 
-    // Reused readings of the board: one for a snapshot search, one for a lone match search.
-    // Neither leaves its call, so reusing them changes no answer.
-    private readonly Jewel?[,] _snapshotGrid = new Jewel?[GridSize, GridSize];
-    private readonly Jewel?[,] _matchGrid = new Jewel?[GridSize, GridSize];
-
-    // The run being gathered; a finished run is copied out, so no result shares it.
-    private readonly Jewel?[] _runScratch = new Jewel?[GridSize];
+    // Reused readings of the board: one for a snapshot search, one of the run pieces for the match
+    // search, and the run list of the best-match search. None leaves its call, so reusing them
+    // changes no answer.
+    private readonly Jewel?[] _snapshotCells = new Jewel?[GridSize * GridSize];
+    private readonly Jewel?[] _runCells = new Jewel?[GridSize * GridSize];
+    private readonly int[] _runColours = new int[GridSize * GridSize];
+    private readonly string?[] _colourNames = new string?[GridSize * GridSize];
+    private readonly Match[] _bestScratch = new Match[MatchListCapacity];
 
     /// <summary>Runs a search against one reading of the board instead of asking the pools cell by cell.</summary>
     internal T WithPieceSnapshot<T>(Func<T> search)
     {
         if (_pieceSnapshot is not null) return search();
-        _pieceSnapshot = ReadBoard(_snapshotGrid);
+        _pieceSnapshot = ReadBoard(_snapshotCells);
         try
         {
             return search();
@@ -47,64 +45,118 @@ public partial class Level
         }
     }
 
-    // The board read once per search: the same piece per cell as GetJewel answers.
-    private Jewel?[,] PieceGrid() => _pieceSnapshot ?? ReadBoard(_matchGrid);
-
-    private static Jewel?[,] ReadBoard(Jewel?[,] grid)
+    private static Jewel?[] ReadBoard(Jewel?[] cells)
     {
-        Array.Clear(grid);
         var pools = PoolManager.current;
-        if (pools.IsAlive()) pools.FillPieceGrid(grid);
-        return grid;
+        if (pools.IsAlive()) pools.ReadCells(cells, GridSize, GridSize);
+        else Array.Clear(cells);
+        return cells;
+    }
+
+    // Each cell's run colour, read once for both passes from the same piece per cell as GetJewel
+    // answers: -1 no run piece, 0 a piece without a colour text, else the colour's number in this
+    // reading, equal numbers for equal texts, so the passes compare numbers instead of texts.
+    private void ReadRunCells(Jewel?[] cells, int[] colours, int columns, int rows)
+    {
+        if (_pieceSnapshot is { } snapshot)
+        {
+            Array.Copy(snapshot, cells, cells.Length);
+        }
+        else
+        {
+            var pools = PoolManager.current;
+            if (pools.IsAlive()) pools.ReadCells(cells, columns, rows);
+            else Array.Clear(cells);
+        }
+
+        var names = _colourNames;
+        var known = 0;
+        for (var c = 0; c < columns; c++)
+        {
+            for (var r = 0; r < rows; r++)
+            {
+                var at = c * GridSize + r;
+                var j = RunPiece(cells[at]);
+                colours[at] = j is null ? -1 : j.color is null ? 0 : ColourNumber(names, ref known, j.color);
+            }
+        }
+
+        Array.Clear(names, 0, known);
+    }
+
+    // Pieces of a colour share its text object, so the reference test nearly always answers.
+    private static int ColourNumber(string?[] names, ref int known, string color)
+    {
+        for (var k = 0; k < known; k++)
+        {
+            if (ReferenceEquals(names[k], color)) return k + 1;
+        }
+
+        for (var k = 0; k < known; k++)
+        {
+            if (string.Equals(names[k], color, StringComparison.Ordinal)) return k + 1;
+        }
+
+        names[known] = color;
+        return ++known;
     }
 
     /// <summary>Every run of three or more equal pieces: horizontal runs first (top row first, right to left), then vertical ones.</summary>
-    public MatchList FindAllMatches()
+    public MatchList FindAllMatches() => FindAllMatches(null);
+
+    // With a scratch array the list is gathered there instead of in a new one; for callers that
+    // keep no part of the list but the runs' own piece arrays.
+    private MatchList FindAllMatches(Match[]? scratch)
     {
-        var list = new MatchList { matches = [] };
-        var grid = PieceGrid();
+        var list = new MatchList { matches = scratch ?? [] };
         var columns = Math.Min(Columns, GridSize);
         var rows = Math.Min(Rows, GridSize);
-        var run = _runScratch;
-        for (var r = rows - 1; r >= 0; r--) ScanLine(ref list, run, grid, columns - 1, r, -1, 0, columns);
-        for (var c = 0; c < columns; c++) ScanLine(ref list, run, grid, c, 0, 0, 1, rows);
+        var cells = _runCells;
+        var colours = _runColours;
+        ReadRunCells(cells, colours, columns, rows);
+        for (var r = rows - 1; r >= 0; r--) ScanLine(ref list, cells, colours, (columns - 1) * GridSize + r, -GridSize, columns);
+        for (var c = 0; c < columns; c++) ScanLine(ref list, cells, colours, c * GridSize, 1, rows);
         return list;
     }
 
-    // A run never crosses a line's end, so the scratch holds at most one line of pieces.
-    private static void ScanLine(ref MatchList list, Jewel?[] run, Jewel?[,] grid, int c0, int r0, int dc, int dr, int count)
+    // One row or column from cells[start] on, step apart; a run never crosses its end. A piece
+    // without a colour text joins the run it meets, and the run takes the next piece's colour.
+    private static void ScanLine(ref MatchList list, Jewel?[] cells, int[] colours, int start, int step, int count)
     {
-        string? color = null;
+        var color = 0;
+        var first = 0;
         var length = 0;
         for (var i = 0; i < count; i++)
         {
-            var j = RunPiece(grid, c0 + i * dc, r0 + i * dr);
-            if (j is null)
+            var own = colours[start + i * step];
+            if (own < 0)
             {
-                Close(ref list, run, ref length);
-                color = null;
+                Close(ref list, cells, start + first * step, step, length);
+                length = 0;
+                color = 0;
                 continue;
             }
 
-            if (color is not null && j.color != color) Close(ref list, run, ref length);
-            color = j.color;
-            run[length++] = j;
+            if (color != 0 && own != color)
+            {
+                Close(ref list, cells, start + first * step, step, length);
+                length = 0;
+            }
+
+            color = own;
+            if (length++ == 0) first = i;
         }
 
-        Close(ref list, run, ref length);
+        Close(ref list, cells, start + first * step, step, length);
     }
 
-    private static void Close(ref MatchList list, Jewel?[] run, ref int length)
+    private static void Close(ref MatchList list, Jewel?[] cells, int at, int step, int length)
     {
-        if (length >= 3 && list.length < MatchListCapacity)
-        {
-            if (list.length == list.matches.Length) Array.Resize(ref list.matches, MatchListCapacity);
-            var jewels = new Jewel?[MatchCapacity];
-            Array.Copy(run, jewels, length);
-            list.matches[list.length++] = new Match { jewels = jewels, length = length };
-        }
-
-        length = 0;
+        if (length < 3 || list.length >= MatchListCapacity) return;
+        if (list.length == list.matches.Length) Array.Resize(ref list.matches, MatchListCapacity);
+        var jewels = new Jewel?[MatchCapacity];
+        for (var k = 0; k < length; k++) jewels[k] = cells[at + k * step];
+        list.matches[list.length++] = new Match { jewels = jewels, length = length };
     }
 
     /// <summary>
@@ -116,7 +168,7 @@ public partial class Level
     /// </summary>
     public Match FindBestMatch(string startId, string targetId)
     {
-        var list = FindAllMatches();
+        var list = FindAllMatches(_bestScratch);
         if (list.length == 0) return default;
         var isHave = false;
         for (var m = 0; m < list.length && !isHave; m++)

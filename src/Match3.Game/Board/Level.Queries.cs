@@ -16,9 +16,9 @@ public partial class Level
     /// <summary>The active piece whose cell this is, or none.</summary>
     public Jewel? GetJewel(int column, int row)
     {
-        if (_pieceSnapshot is { } grid)
+        if (_pieceSnapshot is { } cells)
         {
-            return column >= 0 && row >= 0 && column < GridSize && row < GridSize ? grid[column, row] : null;
+            return (uint)column < GridSize && (uint)row < GridSize ? cells[column * GridSize + row] : null;
         }
 
         var pools = PoolManager.current;

@@ -29,8 +29,35 @@ public partial class Jewel : Behaviour
     /// <summary>Colour tag ("blue", "red", ... or "orb", "laser", "random", "lilipad"); equal to the object's tag.</summary>
     public string color = "";
 
-    public int column = -1;
-    public int row = -1;
+    private int _column = -1;
+    private int _row = -1;
+
+    // Where the pools' board index files the piece; a copy of the piece starts outside any pool.
+    internal readonly PieceSlot Slot = new();
+
+    /// <summary>The cell's column; the pools' board index follows every change.</summary>
+    public int column
+    {
+        get => _column;
+        set
+        {
+            if (_column == value) return;
+            _column = value;
+            Slot.Pool?.PieceMoved(this);
+        }
+    }
+
+    /// <summary>The cell's row; the pools' board index follows every change.</summary>
+    public int row
+    {
+        get => _row;
+        set
+        {
+            if (_row == value) return;
+            _row = value;
+            Slot.Pool?.PieceMoved(this);
+        }
+    }
 
     /// <summary>Pieces hit since the last player move.</summary>
     public static int ComboHitCounter = 0;
@@ -148,6 +175,7 @@ public partial class Jewel : Behaviour
     {
         LastMoveTime = (float)World.Time.Time;
         IsActive = true;
+        Slot.Pool?.PieceEnabled(this);
         is_double_click = false;
         PowerUp = CompareTag("orb") ? 3 : 0;
         SetActive(Gold, false);
@@ -167,6 +195,7 @@ public partial class Jewel : Behaviour
     protected override void OnDisabled()
     {
         IsActive = false;
+        Slot.Pool?.PieceDisabled(this);
         RemoveLock(id);
         if (TimeBonus.IsAlive()) TimeBonus.SetActive(false);
         TimeBonus = null;

@@ -104,6 +104,7 @@ public partial class PoolManager : Behaviour
         piece.color = template.Tag;
         piece.GameObject.SetActive(false);
         jewels[jewelIndex++] = piece;
+        Enlisted(piece, -1);
         return piece;
     }
 
@@ -158,7 +159,7 @@ public partial class PoolManager : Behaviour
         return JewelPrefabs.Length > 0 ? JewelPrefabs[0] : null;
     }
 
-    private Jewel GetPooled(List<Jewel> pool, GameObject? template, bool deactivateNew, string what)
+    private Jewel GetPooled(List<Jewel> pool, int list, GameObject? template, bool deactivateNew, string what)
     {
         foreach (var j in pool)
         {
@@ -168,18 +169,19 @@ public partial class PoolManager : Behaviour
         var made = Create(template)?.GetComponent<Jewel>() ?? throw new InvalidOperationException($"No {what} template is set on the pools.");
         if (deactivateNew) made.GameObject.SetActive(false);
         pool.Add(made);
+        Enlisted(made, list);
         return made;
     }
 
-    public Jewel GetPooledBomb() => GetPooled(bombs, BombPrefab, true, "countdown-bomb");
+    public Jewel GetPooledBomb() => GetPooled(bombs, 0, BombPrefab, true, "countdown-bomb");
 
-    public Jewel GetPooledButterfly() => GetPooled(Butterflys, ButterflyPrefab, true, "butterfly");
+    public Jewel GetPooledButterfly() => GetPooled(Butterflys, 1, ButterflyPrefab, true, "butterfly");
 
-    public Jewel GetPooledDirt() => GetPooled(dirts, DirtPrefab, false, "dirt");
+    public Jewel GetPooledDirt() => GetPooled(dirts, 5, DirtPrefab, false, "dirt");
 
-    public Jewel GetPooledFruit(string name) => GetPooled(fruits, FruitPrefab, false, "banana");
+    public Jewel GetPooledFruit(string name) => GetPooled(fruits, 2, FruitPrefab, false, "banana");
 
-    public Jewel GetPooledLilipad(int hitpoints) => GetPooled(lilipads, LilipadPrefab, false, "lily-pad");
+    public Jewel GetPooledLilipad(int hitpoints) => GetPooled(lilipads, 3, LilipadPrefab, false, "lily-pad");
 
     /// <summary>
     /// The first free gift box of the type, else a new one from the type's template. A type with no
@@ -208,6 +210,7 @@ public partial class PoolManager : Behaviour
         var made = Create(GiftBoxPrefabs[type])?.GetComponent<Jewel>();
         if (made is null) return null;
         giftboxs.Add(made);
+        Enlisted(made, 4);
         return made;
     }
 
@@ -293,88 +296,32 @@ public partial class PoolManager : Behaviour
 
     // ---- Board queries.
 
-    private static IEnumerable<List<Jewel>> SpecialLists(PoolManager p)
-    {
-        yield return p.bombs;
-        yield return p.Butterflys;
-        yield return p.fruits;
-        yield return p.lilipads;
-        yield return p.giftboxs;
-        yield return p.dirts;
-    }
-
     /// <summary>The active piece that belongs to the cell (also while it falls towards it), plain pieces first.</summary>
-    public Jewel? GetJewelAtCoordination(int column, int row)
-    {
-        for (var i = 0; i < jewelIndex; i++)
-        {
-            var j = jewels[i]!;
-            if (j.column == column && j.row == row && j.IsActive) return j;
-        }
-
-        return SpecialAt(bombs, column, row) ?? SpecialAt(Butterflys, column, row) ?? SpecialAt(fruits, column, row)
-            ?? SpecialAt(lilipads, column, row) ?? SpecialAt(giftboxs, column, row) ?? SpecialAt(dirts, column, row);
-    }
-
-    private static Jewel? SpecialAt(List<Jewel> list, int column, int row)
-    {
-        foreach (var j in list)
-        {
-            if (j.IsAlive() && j.IsActive && j.column == column && j.row == row) return j;
-        }
-
-        return null;
-    }
+    public Jewel? GetJewelAtCoordination(int column, int row) => FirstOnCell(column, row);
 
     /// <summary>
     /// Writes into each cell of the grid (indexed column, row) the piece <see cref="GetJewelAtCoordination"/>
-    /// answers for it, in one pass over the pools. Cells outside the grid are skipped.
+    /// answers for it. Cells that already hold a piece are kept.
     /// </summary>
     public void FillPieceGrid(Jewel?[,] grid)
     {
         ArgumentNullException.ThrowIfNull(grid);
         int columns = grid.GetLength(0), rows = grid.GetLength(1);
-        for (var i = 0; i < jewelIndex; i++)
+        EnsureIndex();
+        for (var c = 0; c < columns; c++)
         {
-            var j = jewels[i]!;
-            if (j.IsActive) Put(grid, columns, rows, j);
+            for (var r = 0; r < rows; r++) grid[c, r] ??= FirstFiled(c, r);
         }
-
-        PutSpecials(grid, columns, rows, bombs);
-        PutSpecials(grid, columns, rows, Butterflys);
-        PutSpecials(grid, columns, rows, fruits);
-        PutSpecials(grid, columns, rows, lilipads);
-        PutSpecials(grid, columns, rows, giftboxs);
-        PutSpecials(grid, columns, rows, dirts);
-    }
-
-    private static void PutSpecials(Jewel?[,] grid, int columns, int rows, List<Jewel> list)
-    {
-        foreach (var j in list)
-        {
-            if (j.IsAlive() && j.IsActive) Put(grid, columns, rows, j);
-        }
-    }
-
-    private static void Put(Jewel?[,] grid, int columns, int rows, Jewel j)
-    {
-        int c = j.column, r = j.row;
-        if ((uint)c >= (uint)columns || (uint)r >= (uint)rows) return;
-        grid[c, r] ??= j;
     }
 
     /// <summary>A plain piece by its cell; a special piece only while it stands exactly on the cell's point.</summary>
     public Jewel? GetJewelAtLocation(int x, int y)
     {
-        for (var i = 0; i < jewelIndex; i++)
+        var plain = FirstPlainInHierarchy(x, y);
+        if (plain is not null || _liveSpecials == 0) return plain;
+        for (var k = 0; k < 6; k++)
         {
-            var j = jewels[i]!;
-            if (j.column == x && j.row == y && j.GameObject.ActiveInHierarchy) return j;
-        }
-
-        foreach (var list in SpecialLists(this))
-        {
-            foreach (var j in list)
+            foreach (var j in SpecialList(k))
             {
                 if (!j.IsAlive() || !j.IsActive) continue;
                 var p = j.Transform.Position;
@@ -409,11 +356,17 @@ public partial class PoolManager : Behaviour
         var gm = GameManager.current;
         if (!gm.IsAlive() || gm.getLevel() is not { } level) return false;
         // Nothing moves while this asks, so the board is read once instead of per cell asked.
-        return level.WithPieceSnapshot(() => LandedNow(level));
+        _landedLevel = level;
+        return level.WithPieceSnapshot(_landedNow ??= LandedNow);
     }
 
-    private bool LandedNow(Level level)
+    // The test handed to the snapshot, made once, and the level it asks about.
+    private Func<bool>? _landedNow;
+    private Level? _landedLevel;
+
+    private bool LandedNow()
     {
+        var level = _landedLevel!;
         for (var i = 0; i < jewelIndex; i++)
         {
             var j = jewels[i]!;
