@@ -369,6 +369,16 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         Web.CancelAll();
+        // A disposed world's objects read as absent, so a static left pointing at one (a
+        // singleton's "current") behaves as none. No callbacks run: the world no longer steps.
+        foreach (var t in Hierarchy.RootList.ToArray()) MarkGone(t.GameObject);
         if (_current == this) _current = null;
+    }
+
+    private static void MarkGone(GameObject go)
+    {
+        foreach (var child in go.Transform.Children.ToArray()) MarkGone(child.GameObject);
+        foreach (var c in go.Components) c.IsDestroyed = true;
+        go.IsDestroyed = true;
     }
 }

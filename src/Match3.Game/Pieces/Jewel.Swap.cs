@@ -382,6 +382,9 @@ public partial class Jewel
             IsLanded = false;
             AllowMove = true;
             gm.OnJewelLand(this);
+            // The controller reads the board as still through an empty-cell move, so no end of a
+            // chain follows to let the idle hint back; it comes back here.
+            if (gm.IsLanded) gm.allowHint = true;
             yield return null;
             yield break;
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Match3.Engine.Core;
+using Match3.Engine.Testing;
 
 namespace Match3.Engine.Tests.Core;
 
@@ -30,6 +31,24 @@ public sealed class Holder : Behaviour
 
 public sealed class ObjectTests : CoreTestBase
 {
+    [Fact]
+    public void Objects_of_a_disposed_world_read_as_absent_without_their_destroy_callbacks()
+    {
+        var game = new HeadlessGame();
+        var root = new GameObject(game.World, "root", null);
+        var child = root.CreateChild("child");
+        var holder = child.AddComponent<Holder>();
+        var destroyed = 0;
+        holder.Callback = () => destroyed++;
+        game.Dispose();
+
+        Assert.False(root.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.False(holder.IsAlive());
+        Assert.Null(holder.OrNull());
+        Assert.Equal(0, destroyed);
+    }
+
     [Fact]
     public void GetComponent_matches_subclasses_and_interfaces()
     {

@@ -18,32 +18,8 @@ namespace Match3.Game.Tests.Scenes;
 [Collection(SharedStateCollection.Name)]
 public sealed class EmptyCellAndUiTouchTests
 {
-    private static readonly int[] Filler = [-4, -6, -8];
-
-    private static PlaySceneHarness Play(params string[] rows)
-    {
-        var side = rows.Length;
-        var lines = new List<string>();
-        for (var i = 0; i < side; i++)
-        {
-            var r = side - 1 - i;
-            lines.Add(string.Join(" ", rows[i].Select((ch, c) => ch switch
-            {
-                'b' => -3,
-                '#' => 0,
-                _ => Filler[(c + 2 * r) % 3],
-            }).Select(code => code.ToString(System.Globalization.CultureInfo.InvariantCulture))));
-        }
-
-        // A tutorial overlay left by an earlier game in this process would veto empty-cell moves.
-        HintManager.current = null;
-        var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
-            "level 9302\nJewelTypes 4\nMaxMoves 20\nObstacleName Crate 5\nmap\n" + string.Join("\n", lines) + "\n"));
-        var h = new PlaySceneHarness(9302, catalogue);
-        MoveTests.RunUntilPlayable(h);
-        Assert.Equal(0, h.Level.FindAllMatches().length);
-        return h;
-    }
+    private static PlaySceneHarness Play(params string[] rows) =>
+        BoardText.Play(rows, 9302, "JewelTypes 4\nMaxMoves 20\nObstacleName Crate 5");
 
     private static void Swipe(PlaySceneHarness h, int column, int row, int toColumn, int toRow) =>
         h.Game.Swipe(MoveTests.ScreenOf(h, column, row), MoveTests.ScreenOf(h, toColumn, toRow), 0.1f);
@@ -98,6 +74,11 @@ public sealed class EmptyCellAndUiTouchTests
         Assert.Equal(0, h.Manager.UseStepNum);
         Assert.Equal(0, h.Manager.ObstacleTurns);
         Assert.Equal(0, HeaderScore.current!.GetScore());
+
+        // The idle hint comes back once the player waits.
+        var shown = Match3.Game.Tutorial.HintHand.current!.Shown;
+        h.Game.RunUntil(() => Match3.Game.Tutorial.HintHand.current!.Shown > shown, h.Manager.hintDelay + 7, "the idle hint after the way back");
+        h.Game.RunUntil(() => MoveTests.Still(h) && !Match3.Game.Tutorial.HintHand.current!.GameObject.ActiveSelf, 5, "the hint hand gone");
 
         // The board takes the next gesture: the same move is tried again.
         Swipe(h, 0, 0, 1, 0);
