@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Match3.Engine.Testing;
+using Match3.Game.App;
+using Match3.Game.Board;
+using Match3.Game.Hud;
+using Match3.Game.Levels;
+
+namespace Match3.Bench;
+
+/// <summary>
+/// A headless game playing a full 9 × 9 bench board: fixed green, pink and white cycle so that
+/// nothing lines up, with the cells the bench names holding codes of their own.
+/// </summary>
+internal sealed class BenchBoard : IDisposable
+{
+    private readonly LevelCatalogue _previous;
+
+    public BenchBoard(int number, long seed, Func<int, int, int?> special)
+    {
+        int[] filler = [-4, -6, -8];
+        var lines = new List<string>();
+        for (var r = 8; r >= 0; r--)
+        {
+            var row = new List<string>();
+            for (var c = 0; c < 9; c++) row.Add((special(c, r) ?? filler[(c + 2 * r) % 3]).ToString(CultureInfo.InvariantCulture));
+            lines.Add(string.Join(" ", row));
+        }
+
+        _previous = LevelFactory.Catalogue;
+        LevelFactory.Catalogue = LevelCatalogue.Load(new TextLevelSource("bench",
+            $"level {number}\nJewelTypes 5\nMaxMoves 99\nObstacleName Crate 5\nmap\n" + string.Join("\n", lines) + "\n"));
+        LevelFactory.CurrentLevel = number;
+        Game = new HeadlessGame(new HeadlessOptions { Seed = seed });
+        GameBootstrap.Register(Game.World);
+        Ready();
+    }
+
+    public HeadlessGame Game { get; }
+
+    public Level Level => GameManager.current!.getLevel()!;
+
+    /// <summary>A fresh scene of the bench board, run until it is still with the goal panel gone.</summary>
+    public void Ready()
+    {
+        Game.LoadScene("PlayNew");
+        Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
+        Game.RunUntil(() => GameManager.current is { IsLanded: true, GameMode: GameModes.Play } && Header.current?.TargetObj?.ActiveInHierarchy == false, 20, "play");
+        Game.Run(0.3f);
+    }
+
+    /// <summary>The swipe from one cell to another, run frame by frame until the board is still again; answers the frames stepped.</summary>
+    public int PlayMove(int column, int row, int toColumn, int toRow, float maxSeconds)
+    {
+        var gm = GameManager.current!;
+        Vector2 At(int c, int r)
+        {
+            var p = gm.GameCamera!.WorldToScreenPoint(new Vector3(c, r, 0));
+            return new Vector2(p.X, p.Y);
+        }
+
+        var start = Game.World.Time.FrameCount;
+        Game.Swipe(At(column, row), At(toColumn, toRow), 0.1f);
+        Game.RunUntil(() => gm.IsLanded && gm.allowHint && gm.UseStepNum == 1, maxSeconds, "a still board after the move");
+        return (int)(Game.World.Time.FrameCount - start);
+    }
+
+    /// <summary>
+    /// Plays a move over and over until the runtime has compiled the frame's hot code for good, as
+    /// it has in a game played for a while. A one-call benchmark with a per-call setup ends
+    /// BenchmarkDotNet's own warm-up after a few calls, so without this it times code the runtime
+    /// has not yet optimised (several times slower and mostly a measure of that).
+    /// </summary>
+    public void WarmUp(Func<int> move, int minMoves, TimeSpan minTime)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < minMoves || clock.Elapsed < minTime; i++)
+        {
+            Ready();
+            move();
+        }
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        LevelFactory.Catalogue = _previous;
+        LevelFactory.CurrentLevel = 1;
+    }
+}
