@@ -19,6 +19,14 @@ internal sealed class ObstacleLog
         var gm = GameManager.current!;
         Acts.Add((what, gm.IsLanded, Jewel.JewelLockIds, PoolManager.current!.AllJewelsLanded()));
     }
+
+    /// <summary>Records a turn routine as it is asked and again when it acts.</summary>
+    public static IEnumerator Record(ObstacleLog? log, string what, IEnumerator turn)
+    {
+        log?.Entries.Add(what);
+        yield return turn;
+        log?.Act(what);
+    }
 }
 
 internal sealed class RecordingCrate : Crate
@@ -50,40 +58,22 @@ internal sealed class RecordingFire : Fire
 {
     public ObstacleLog? Log;
 
-    public override IEnumerator MoveSpread()
-    {
-        var crate = GetComponent<Crate>()!;
-        var name = $"fire {crate.column},{crate.row}";
-        Log?.Entries.Add(name);
-        yield return base.MoveSpread();
-        Log?.Act(name);
-    }
+    public override IEnumerator MoveSpread() =>
+        ObstacleLog.Record(Log, $"fire {GetComponent<Crate>()!.column},{GetComponent<Crate>()!.row}", base.MoveSpread());
 }
 
 internal sealed class RecordingEye : Eye
 {
     public ObstacleLog? Log;
 
-    public override IEnumerator MoveSpread()
-    {
-        var name = $"eye {column},{row}";
-        Log?.Entries.Add(name);
-        yield return base.MoveSpread();
-        Log?.Act(name);
-    }
+    public override IEnumerator MoveSpread() => ObstacleLog.Record(Log, $"eye {column},{row}", base.MoveSpread());
 }
 
 internal sealed class RecordingTorch : Torch
 {
     public ObstacleLog? Log;
 
-    public override IEnumerator MoveSpread()
-    {
-        var name = $"torch {column},{row}";
-        Log?.Entries.Add(name);
-        yield return base.MoveSpread();
-        Log?.Act(name);
-    }
+    public override IEnumerator MoveSpread() => ObstacleLog.Record(Log, $"torch {column},{row}", base.MoveSpread());
 }
 
 internal sealed class RecordingSpider : Spider
