@@ -23,7 +23,7 @@ public delegate void MultiDelegate(Actions action);
 /// <summary>
 /// Turns single-finger touches and the back key into gestures for the board: where a touch began,
 /// the direction of a swipe, taps and double taps. A touch yields at most one swipe, and a touch
-/// that swiped yields no tap; a touch that began over an interface element yields neither.
+/// that swiped yields no tap.
 /// </summary>
 public class ControlKit : Behaviour
 {
@@ -87,8 +87,7 @@ public class ControlKit : Behaviour
                 _tapStartTime = now;
                 _OnSwipeEvent(Actions.Touch);
                 break;
-            // A touch that began on the interface belongs to it: neither a tap nor a swipe of the board.
-            case TouchPhase.Moved when !_canelSwipe && !_cancelTap:
+            case TouchPhase.Moved when !_canelSwipe:
                 var v = touch.Position - _swipeStartPosition;
                 var t = now - _tapStartTime;
                 var distance = v.Length();

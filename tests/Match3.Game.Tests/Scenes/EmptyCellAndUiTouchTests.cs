@@ -104,23 +104,27 @@ public sealed class EmptyCellAndUiTouchTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_swipe_that_begins_over_the_interface_is_no_board_move(bool button)
+    public void A_touch_that_begins_over_the_interface_still_swipes_the_board_but_makes_no_tap(bool button)
     {
         using var h = Play(FourBoard);
-        var cover = Cover(h, 2, 1, button);
-        Assert.Null(h.World.Ui.HitTest(MoveTests.ScreenOf(h, 2, 0)));
-        var piece = h.Level.GetJewel(2, 1)!;
-        Swipe(h, 2, 1, 2, 0);
-        h.Game.Run(0.5f);
-        Assert.True(h.Manager.IsLanded);
-        Assert.Equal(0, h.Manager.UseStepNum);
-        Assert.Same(piece, h.Level.GetJewel(2, 1));
-        Assert.Equal(new Vector3(2, 1, 0), piece.Transform.Position);
+        Cover(h, 2, 1, button);
+        var gestures = new List<Vexmoor.Actions>();
+        var kit = Vexmoor.ControlKit.current!;
+        var game = kit.OnSwipe;
+        kit.OnSwipe = a =>
+        {
+            gestures.Add(a);
+            game?.Invoke(a);
+        };
 
-        // The same swipe once the element has gone is a move.
-        cover.SetActive(false);
+        h.Game.Tap(MoveTests.ScreenOf(h, 2, 1));
+        h.Game.Run(0.5f);
+        Assert.Equal([Vexmoor.Actions.Touch], gestures);
+
         Swipe(h, 2, 1, 2, 0);
         h.Game.RunUntil(() => h.Manager.UseStepNum == 1, 2, "the move taken");
+        Assert.Equal(Vexmoor.Actions.Down, gestures[^1]);
+        h.Game.RunUntil(() => h.Level.GetJewel(2, 0) is { PowerUp: 1 }, 3, "the line piece");
     }
 
     [Fact]
