@@ -76,19 +76,22 @@ public sealed class MoveTests
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
     }
 
-    // The swaps of two power-ups and of an orb are played by their own effects; the bot keeps to lines.
+    // Lines first, lowest first; swaps of an orb or of two power-ups when nothing else is left.
     private static Match? BotMove(Level level)
     {
         var list = new List<Match>();
         foreach (var j in PoolManager.current!.GetJewels().Where(j => j.IsActive)) level.getdPossibeMovesList(j, list);
-        return list.Where(m => m.length >= 4).OrderBy(m => m.matchType).ThenBy(m => m.jewels[0]!.row).Cast<Match?>().FirstOrDefault();
+        var line = list.Where(m => m.length >= 4).OrderBy(m => m.matchType).ThenBy(m => m.jewels[0]!.row).Cast<Match?>().FirstOrDefault();
+        if (line is not null) return line;
+        var pair = level.GetHint();
+        return pair.length >= 2 ? pair : null;
     }
 
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void A_bot_choosing_possible_moves_plays_level_36_to_its_end_or_to_a_power_up_swap(long seed)
+    public void A_bot_choosing_possible_moves_plays_level_36_to_its_end(long seed)
     {
         using var h = new PlaySceneHarness(36, seed: seed);
         RunUntilPlayable(h);
@@ -110,16 +113,6 @@ public sealed class MoveTests
             Assert.Equal(before + 1, h.Manager.UseStepNum);
             taken++;
             if (h.Manager.GameMode == GameModes.Play) Assert.Equal(0, h.Level.FindAllMatches().length);
-        }
-
-        if (h.Manager.GameMode == GameModes.Play)
-        {
-            // Only swaps of an orb or of two power-ups are left, which their own effects resolve.
-            var hint = h.Level.GetHint();
-            Assert.Equal(2, hint.length);
-            Assert.True(hint.jewels[0]!.PowerUp > 0 && (hint.jewels[0]!.color == "orb" || hint.jewels[1]!.PowerUp > 0));
-            Assert.True(h.Manager.IsLanded);
-            return;
         }
 
         Assert.True(h.Manager.GameMode is GameModes.LevelCleared or GameModes.Paused, $"mode {h.Manager.GameMode} after {taken} moves");
