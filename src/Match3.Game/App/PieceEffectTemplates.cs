@@ -54,8 +54,9 @@ public static class PieceEffectTemplates
         world.Resources.RegisterTemplate(MessageFeedbackPath, root =>
         {
             var banner = root.AddComponent<MessageFeedback>();
-            banner.mySpriteRenderer = Renderer(world, root, "Play/Message/good");
+            // The picture lives on the message, so the banner draws nothing between praises.
             banner.messageObject = root.CreateChild("Message");
+            banner.mySpriteRenderer = Renderer(world, banner.messageObject, "Play/Message/good");
             banner.messageObject.SetActive(false);
         });
     }

@@ -197,11 +197,17 @@ public sealed class PowerUpEffectTests
         using var h = Play(LineBoard);
         var banner = MessageFeedback.current;
         Assert.NotNull(banner);
+        // Between praises the banner draws nothing.
+        Assert.False(banner.mySpriteRenderer!.GameObject.ActiveInHierarchy);
         Jewel.ComboHitCounter = 14;
         Hit(h.Level.GetJewel(5, 5)!);
         h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board");
         h.Game.Step();
         Assert.Equal([1], banner.Shown);
+        Assert.True(banner.mySpriteRenderer.GameObject.ActiveInHierarchy);
+        Assert.Equal("Play/Message/good", banner.mySpriteRenderer.SpriteKey);
+        h.Game.Run(2.2f);
+        Assert.False(banner.mySpriteRenderer.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
