@@ -91,7 +91,9 @@ public partial class Jewel
         World.Tweens.Move(Transform, new Vector3(end.X, end.Y, Transform.Position.Z), gm.changeJewelTime).SetEase(Ease.OutQuint);
         World.Tweens.Move(target.Transform, new Vector3(start.X, start.Y, target.Transform.Position.Z), gm.changeJewelTime)
             .SetEase(noMatch ? Ease.OutBack : Ease.OutQuint);
-        yield return Wait.Seconds(gm.changeJewelWaitTime + gm.changeJewelTime);
+        // The exchange comes before the glide's tail: the pieces are all but there, and the last
+        // of the way is the placement below.
+        yield return Wait.Seconds(gm.changeJewelWaitTime);
 
         World.Tweens.Kill(Transform);
         World.Tweens.Kill(target.Transform);
@@ -371,7 +373,7 @@ public partial class Jewel
         if (noMatch) SetJewelMinAni();
         else SetJewelMaxAni();
         World.Tweens.Move(Transform, end with { Z = z }, gm.changeJewelTime).SetEase(Ease.OutQuint);
-        yield return Wait.Seconds(gm.changeJewelWaitTime + gm.changeJewelTime);
+        yield return Wait.Seconds(gm.changeJewelWaitTime);
         World.Tweens.Kill(Transform);
         Transform.LocalScale = Vector3.One;
         Transform.Position = end;
