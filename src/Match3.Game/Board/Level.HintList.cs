@@ -60,23 +60,13 @@ public partial class Level
         ArgumentNullException.ThrowIfNull(HintList);
         if (!PassesPieceGate(jewel)) return;
         var priority = HintSetting(false);
-        if (jewel.PowerUp is 1 or 2)
+        foreach (var found in jewel.PowerUp is 1 or 2 ? PowerUpPairs(jewel) : [])
         {
-            var first = jewel.PowerUp == 2 ? 1 : 2;
-            foreach (var wanted in new[] { first, 3 - first })
-            {
-                var around = getNeighbors(jewel.column, jewel.row, false);
-                for (var i = 0; i < around.length; i++)
-                {
-                    var n = around.jewels[i]!;
-                    if (n.PowerUp != wanted || n.IsLocked()) continue;
-                    var pair = Match.Of(jewel, n);
-                    if (!checkPossibleMove(pair)) continue;
-                    pair.matchType = priority[EffectSwap];
-                    pair.matchType2 = jewel.PowerUp != n.PowerUp ? 5 : jewel.PowerUp == 2 ? 6 : 7;
-                    HintList.Add(pair);
-                }
-            }
+            var pair = found;
+            var n = pair.jewels[1]!;
+            pair.matchType = priority[EffectSwap];
+            pair.matchType2 = jewel.PowerUp != n.PowerUp ? 5 : jewel.PowerUp == 2 ? 6 : 7;
+            HintList.Add(pair);
         }
 
         foreach (var (dc, dr) in new[] { (1, 0), (0, 1), (-1, 0), (0, -1) })

@@ -65,25 +65,35 @@ public partial class Level
     private bool PassesPieceGate(Jewel jewel) =>
         !jewel.IsLocked() && !jewel.IsDestroyed && GetJewel(jewel.column, jewel.row) is not null && jewel.IsMatchable() && !jewel.IsDirt;
 
+    /// <summary>
+    /// The swaps of a line or bomb with a neighbouring line or bomb that go off as a pair, the
+    /// other kind first (a bomb looks for lines first). Asked only of lines and bombs.
+    /// </summary>
+    private IEnumerable<Match> PowerUpPairs(Jewel jewel)
+    {
+        var first = jewel.PowerUp == 2 ? 1 : 2;
+        foreach (var wanted in new[] { first, 3 - first })
+        {
+            var around = getNeighbors(jewel.column, jewel.row, false);
+            for (var i = 0; i < around.length; i++)
+            {
+                var n = around.jewels[i]!;
+                if (n.PowerUp != wanted || n.IsLocked()) continue;
+                var pair = Match.Of(jewel, n);
+                if (checkPossibleMove(pair)) yield return pair;
+            }
+        }
+    }
+
     /// <summary>The first possible move of one piece: a power-up pair, then the sixteen swaps; length 0 when none.</summary>
     public Match getdPossibeMoves(Jewel jewel)
     {
         ArgumentNullException.ThrowIfNull(jewel);
         if (!PassesPieceGate(jewel)) return default;
+        // Only lines and bombs ask, so the search allocates nothing for plain pieces.
         if (jewel.PowerUp is 1 or 2)
         {
-            var first = jewel.PowerUp == 2 ? 1 : 2;
-            foreach (var wanted in new[] { first, 3 - first })
-            {
-                var around = getNeighbors(jewel.column, jewel.row, false);
-                for (var i = 0; i < around.length; i++)
-                {
-                    var n = around.jewels[i]!;
-                    if (n.PowerUp != wanted || n.IsLocked()) continue;
-                    var pair = Match.Of(jewel, n);
-                    if (checkPossibleMove(pair)) return pair;
-                }
-            }
+            foreach (var pair in PowerUpPairs(jewel)) return pair;
         }
 
         foreach (var p in MovePatterns)
