@@ -34,7 +34,6 @@ public sealed class GameSetupTests : IDisposable
     [InlineData(false, null, GameSetup.EmptySceneName)]
     [InlineData(true, null, HostScenes.SelfTestName)]
     [InlineData(true, HostScenes.StressName, HostScenes.StressName)]
-    [InlineData(true, "NoSuchScene", GameSetup.EmptySceneName)]
     public void Without_a_play_scene_the_host_says_so_and_shows_another(bool test, string? scene, string expected)
     {
         var first = GameSetup.Prepare(_game.World, new HostOptions { TestMode = test, Scene = scene }, null, new ArtCatalogue());
@@ -42,5 +41,26 @@ public sealed class GameSetupTests : IDisposable
         Assert.Equal(expected, _game.World.Scenes.ActiveScene);
         Assert.NotNull(_game.World.Render.MainCamera);
         Assert.True(scene is not null || _game.World.Log.Contains("No play scene 'PlayNew' exists yet"));
+    }
+
+    [Theory]
+    [InlineData("NoSuchScene", 1, "Scene 'NoSuchScene' is not registered (known: PlayNew, HostEmpty")]
+    [InlineData(null, 99999, "Level 99999 is not defined (the levels are 1-1600, 10001-10160)")]
+    [InlineData(GameSetup.PlaySceneName, 0, "Level 0 is not defined")]
+    public void A_scene_or_level_the_game_lacks_is_refused_before_any_scene_opens(string? scene, int level, string message)
+    {
+        var before = LevelFactory.CurrentLevel;
+        try
+        {
+            var refused = Assert.Throws<HostStartException>(() =>
+                GameSetup.Prepare(_game.World, new HostOptions { Scene = scene, Level = level }, GameBootstrap.Register, new ArtCatalogue()));
+            Assert.StartsWith(message, refused.Message);
+            Assert.Equal("", _game.World.Scenes.ActiveScene);
+            Assert.Equal(before, LevelFactory.CurrentLevel);
+        }
+        finally
+        {
+            LevelFactory.CurrentLevel = before;
+        }
     }
 }

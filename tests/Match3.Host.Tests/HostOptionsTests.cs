@@ -40,12 +40,20 @@ public sealed class HostOptionsTests
         Assert.Contains(message, error);
     }
 
-    [Fact]
-    public void An_option_without_its_value_or_a_bad_port_setting_is_an_error()
+    [Theory]
+    [InlineData("--level", "Option --level needs a value.")]
+    [InlineData("--bogus", "Unknown option --bogus.")]
+    [InlineData("36", "Unexpected argument '36'.")]
+    public void A_lone_argument_is_named_for_what_it_is(string argument, string message)
     {
-        Assert.Null(HostOptions.Parse(["--level"], NoEnvironment, out var error));
-        Assert.Contains("needs a value", error);
-        Assert.Null(HostOptions.Parse([], n => n == HostOptions.PortVariable ? "port" : null, out error));
+        Assert.Null(HostOptions.Parse(["--seed", "3", argument], NoEnvironment, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void A_bad_port_setting_is_an_error()
+    {
+        Assert.Null(HostOptions.Parse([], n => n == HostOptions.PortVariable ? "port" : null, out var error));
         Assert.Contains(HostOptions.PortVariable, error);
     }
 

@@ -20,6 +20,16 @@ public sealed class LevelsCommandTests
     }
 
     [Theory]
+    [InlineData("5-1", "The range 5-1 is reversed: FROM must not be above TO (write 1-5).")]
+    [InlineData("1-x", "The range '1-x' is not FROM-TO (two level numbers, e.g. 1-200) or one level number.")]
+    [InlineData("", "The range '' is not FROM-TO (two level numbers, e.g. 1-200) or one level number.")]
+    public void A_range_that_cannot_be_read_says_why(string text, string problem)
+    {
+        Assert.False(LevelsCommand.TryParseRange(text, out _, out _, out var reason));
+        Assert.Equal(problem, reason);
+    }
+
+    [Theory]
     [InlineData(new[] { "--check", "9-2" }, ExitCodes.Usage)]
     [InlineData(new[] { "--check", "1-2", "3" }, ExitCodes.Usage)]
     [InlineData(new[] { "--stats", "--check" }, ExitCodes.Usage)]

@@ -12,9 +12,15 @@ public sealed class LevelCommand : IHostCommand
 
     public int Run(IReadOnlyList<string> arguments, TextWriter output, TextWriter errors)
     {
-        if (arguments.Count != 1 || !int.TryParse(arguments[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        if (arguments.Count != 1)
         {
             errors.WriteLine($"Usage: {Usage}");
+            return ExitCodes.Usage;
+        }
+
+        if (!int.TryParse(arguments[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            errors.WriteLine($"'{arguments[0]}' is not a level number; give a whole number, e.g. level 36.");
             return ExitCodes.Usage;
         }
 
@@ -32,7 +38,7 @@ public sealed class LevelCommand : IHostCommand
         }
         catch (UnknownLevelException ex)
         {
-            errors.WriteLine(ex.Message);
+            errors.WriteLine($"{ex.Message} The levels are {LevelRanges.Describe(LevelFactory.Catalogue.Numbers)}.");
             return ExitCodes.NotFound;
         }
         catch (LevelCatalogueException ex)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Match3.Game.Levels;
 
@@ -23,8 +24,10 @@ public sealed class LevelsCommand : IHostCommand
                 return Stats(output, errors);
             case ["--check"]:
                 return Check(int.MinValue, int.MaxValue, output, errors);
-            case ["--check", var range] when TryParseRange(range, out var from, out var to):
-                return Check(from, to, output, errors);
+            case ["--check", var range]:
+                if (TryParseRange(range, out var from, out var to, out var problem)) return Check(from, to, output, errors);
+                errors.WriteLine(problem);
+                return ExitCodes.Usage;
             default:
                 errors.WriteLine($"Usage: {Usage}");
                 return ExitCodes.Usage;
@@ -32,16 +35,31 @@ public sealed class LevelsCommand : IHostCommand
     }
 
     /// <summary>"FROM-TO" (both included, FROM not above TO) or a single number.</summary>
-    internal static bool TryParseRange(string text, out int from, out int to)
+    internal static bool TryParseRange(string text, out int from, out int to) => TryParseRange(text, out from, out to, out _);
+
+    /// <summary>As above; a range that cannot be read comes with the reason, for the user.</summary>
+    internal static bool TryParseRange(string text, out int from, out int to, [NotNullWhen(false)] out string? problem)
     {
         // A dash after the first character splits; a leading one is a sign.
         var dash = text.Length > 1 ? text.IndexOf('-', 1) : -1;
         var first = dash < 0 ? text : text[..dash];
         var last = dash < 0 ? text : text[(dash + 1)..];
         to = 0;
-        return int.TryParse(first, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out from)
-               && int.TryParse(last, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out to)
-               && from <= to;
+        if (!int.TryParse(first, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out from)
+            || !int.TryParse(last, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out to))
+        {
+            problem = $"The range '{text}' is not FROM-TO (two level numbers, e.g. 1-200) or one level number.";
+            return false;
+        }
+
+        if (from > to)
+        {
+            problem = $"The range {text} is reversed: FROM must not be above TO (write {to}-{from}).";
+            return false;
+        }
+
+        problem = null;
+        return true;
     }
 
     private static bool TryLoad(TextWriter errors, out LevelCatalogue catalogue)

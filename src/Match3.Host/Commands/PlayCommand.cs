@@ -34,6 +34,11 @@ public sealed class PlayCommand : IHostCommand
             errors.WriteLine($"Cannot listen on {options.Host}:{options.Port}: {ex.Message}");
             return ExitCodes.Unavailable;
         }
+        catch (HostStartException ex)
+        {
+            errors.WriteLine($"{ex.Message} The host does not start.");
+            return ExitCodes.NotFound;
+        }
 
         await using (host.ConfigureAwait(false))
         {

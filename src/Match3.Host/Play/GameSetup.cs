@@ -3,6 +3,7 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
 using Match3.Game.Levels;
+using Match3.Host.Commands;
 
 namespace Match3.Host.Play;
 
@@ -20,6 +21,7 @@ public static class GameSetup
     }
 
     /// <summary>Runs on the loop thread: registers everything and opens the first scene. Answers its name.</summary>
+    /// <exception cref="HostStartException">The scene asked for is not registered, or the play scene's level is not defined.</exception>
     public static string Prepare(World world, HostOptions options, Action<World>? gameSetup, ArtCatalogue art)
     {
         world.MakeCurrent();
@@ -39,7 +41,12 @@ public static class GameSetup
         world.Scenes.Register(EmptySceneName, BuildEmptyScene);
         if (options.TestMode) HostScenes.Register(world);
         var first = ChooseFirstScene(world, options);
-        if (first == PlaySceneName) LevelFactory.CurrentLevel = options.Level;
+        if (first == PlaySceneName)
+        {
+            RefuseUndefinedLevel(options.Level);
+            LevelFactory.CurrentLevel = options.Level;
+        }
+
         world.Scenes.LoadNow(first);
         world.Log.Info($"Opened scene '{first}'{(first == PlaySceneName ? $" on level {options.Level}" : "")}.");
         return first;
@@ -50,13 +57,31 @@ public static class GameSetup
         if (options.Scene is { } wanted)
         {
             if (world.Scenes.Exists(wanted)) return wanted;
-            world.Log.Error($"Scene '{wanted}' is not registered (known: {string.Join(", ", world.Scenes.Names)}); showing an empty scene.");
-            return EmptySceneName;
+            throw new HostStartException($"Scene '{wanted}' is not registered (known: {string.Join(", ", world.Scenes.Names)}).");
         }
 
         if (world.Scenes.Exists(PlaySceneName)) return PlaySceneName;
         world.Log.Warning($"No play scene '{PlaySceneName}' exists yet; showing an empty scene.");
         return options.TestMode && world.Scenes.Exists(HostScenes.SelfTestName) ? HostScenes.SelfTestName : EmptySceneName;
+    }
+
+    /// <summary>An unreadable catalogue is left to the play scene, which logs it and stays idle.</summary>
+    private static void RefuseUndefinedLevel(int level)
+    {
+        LevelCatalogue catalogue;
+        try
+        {
+            catalogue = LevelFactory.Catalogue;
+        }
+        catch (LevelCatalogueException)
+        {
+            return;
+        }
+
+        if (!catalogue.Contains(level))
+        {
+            throw new HostStartException($"Level {level} is not defined (the levels are {LevelRanges.Describe(catalogue.Numbers)}).");
+        }
     }
 
     private static void BuildEmptyScene(World world)

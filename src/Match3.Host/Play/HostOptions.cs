@@ -64,9 +64,21 @@ public sealed record HostOptions
                 continue;
             }
 
-            if (i + 1 >= args.Count || !name.StartsWith("--", StringComparison.Ordinal))
+            if (!name.StartsWith("--", StringComparison.Ordinal))
             {
-                error = name.StartsWith("--", StringComparison.Ordinal) ? $"Option {name} needs a value." : $"Unexpected argument '{name}'.";
+                error = $"Unexpected argument '{name}'.";
+                return null;
+            }
+
+            if (!TakesValue(name))
+            {
+                error = $"Unknown option {name}.";
+                return null;
+            }
+
+            if (i + 1 >= args.Count)
+            {
+                error = $"Option {name} needs a value.";
                 return null;
             }
 
@@ -91,17 +103,17 @@ public sealed record HostOptions
                 case "--scene" when value.Length > 0:
                     options = options with { Scene = value };
                     break;
-                case "--port" or "--host" or "--seed" or "--data" or "--level" or "--scene":
-                    error = $"Bad value '{value}' for {name}.";
-                    return null;
                 default:
-                    error = $"Unknown option {name}.";
+                    error = $"Bad value '{value}' for {name}.";
                     return null;
             }
         }
 
         return options;
     }
+
+    private static bool TakesValue(string option) =>
+        option is "--port" or "--host" or "--seed" or "--data" or "--level" or "--scene";
 
     private static bool TryPort(string text, out int port) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 0 and <= 65535;

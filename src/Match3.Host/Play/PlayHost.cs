@@ -37,6 +37,7 @@ public sealed class PlayHost : IAsyncDisposable
     /// <summary>Folder the client is served from: wwwroot beside the program.</summary>
     public static string DefaultWebRoot => Path.Combine(AppContext.BaseDirectory, "wwwroot");
 
+    /// <exception cref="HostStartException">The options name a scene or level the game does not have.</exception>
     public static async Task<PlayHost> StartAsync(HostOptions options, Action<World>? gameSetup, string? webRoot = null)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -44,7 +45,23 @@ public sealed class PlayHost : IAsyncDisposable
         var art = ArtCatalogue.Load(Path.Combine(webRoot, "art", "manifest.json"), out var artProblem);
         var world = GameSetup.CreateWorld(options);
         if (artProblem is not null) world.Log.Warning(artProblem);
-        var loop = new GameLoop(world, art, w => GameSetup.Prepare(w, options, gameSetup, art));
+        // The first scene is chosen on the loop thread; a refusal there stops the start.
+        var prepared = new TaskCompletionSource<HostStartException?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var loop = new GameLoop(world, art, w =>
+        {
+            try
+            {
+                GameSetup.Prepare(w, options, gameSetup, art);
+            }
+            catch (HostStartException ex)
+            {
+                prepared.TrySetResult(ex);
+            }
+            finally
+            {
+                prepared.TrySetResult(null);
+            }
+        });
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
@@ -99,7 +116,14 @@ public sealed class PlayHost : IAsyncDisposable
         var address = new Uri(bound.Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).Replace("[::]", "127.0.0.1", StringComparison.Ordinal));
         var host = new PlayHost(app, loop, world, address);
         loop.Ended += () => _ = app.StopAsync();
+        loop.Ended += () => prepared.TrySetResult(null);
         loop.Start();
+        if (await prepared.Task.ConfigureAwait(false) is { } refused)
+        {
+            await host.DisposeAsync().ConfigureAwait(false);
+            throw refused;
+        }
+
         return host;
     }
 
