@@ -1,6 +1,6 @@
 // Shared by the browser tests and the developer scripts: find Chromium, start the host, open the page.
 import { spawn, execFileSync } from 'node:child_process';
-import { existsSync, statSync } from 'node:fs';
+import { existsSync, readdirSync, statSync } from 'node:fs';
 import { fileURLToPath } from 'node:url';
 import path from 'node:path';
 import { chromium } from 'playwright-core';
@@ -31,9 +31,69 @@ export function hostDll() {
   return builds[0];
 }
 
+/** Every file under a folder, skipping build output; [] when the folder is missing. */
+function filesUnder(dir, skip = ['bin', 'obj', 'node_modules']) {
+  if (!existsSync(dir)) return [];
+  return readdirSync(dir, { withFileTypes: true }).flatMap(e => {
+    const full = path.join(dir, e.name);
+    if (e.isDirectory()) return skip.includes(e.name) ? [] : filesUnder(full, skip);
+    return e.isFile() ? [full] : [];
+  });
+}
+
+const mtime = file => statSync(file).mtimeMs;
+
+const builtAt = output =>
+  Math.max(...readdirSync(output).filter(f => /^Match3\..*\.dll$/.test(f)).map(f => mtime(path.join(output, f))));
+
+const releaseOutput = repo => path.join(repo, 'src/Match3.Host/bin/Release/net10.0');
+
+/** Why the Release build of the host in a repository needs building, or null when it is up to date. */
+export function releaseBuildStale(repo = root) {
+  const output = releaseOutput(repo);
+  if (!existsSync(path.join(output, 'Match3.Host.dll'))) return 'there is no Release build yet';
+  // A project whose reference assembly did not change is not recompiled, so its own dll may stay
+  // older than a changed dependency: the build is as new as its newest assembly.
+  const built = builtAt(output);
+  const src = path.join(repo, 'src');
+  const webRoot = path.join(src, 'Match3.Host/wwwroot');
+  const sources = [path.join(repo, 'Directory.Build.props'), ...filesUnder(src, ['bin', 'obj', 'wwwroot'])].filter(existsSync);
+  const newer = sources.find(f => mtime(f) > built);
+  if (newer) return `${path.relative(repo, newer)} changed since the last build`;
+  // The client's files are copied beside the program, each when its source is newer.
+  const page = filesUnder(webRoot).find(f => {
+    const copy = path.join(output, 'wwwroot', path.relative(webRoot, f));
+    return !existsSync(copy) || mtime(f) > mtime(copy);
+  });
+  return page ? `${path.relative(repo, page)} changed since the last build` : null;
+}
+
+/**
+ * The Release build of the host, built first when it is missing or older than its sources; says
+ * which build it runs. MATCH3_HOST_DLL overrides it, as for the tests.
+ */
+export function releaseHostDll({ log = console.log } = {}) {
+  if (process.env.MATCH3_HOST_DLL) {
+    log(`Host: ${process.env.MATCH3_HOST_DLL} (from MATCH3_HOST_DLL)`);
+    return process.env.MATCH3_HOST_DLL;
+  }
+  const dll = path.join(releaseOutput(root), 'Match3.Host.dll');
+  const stale = releaseBuildStale();
+  if (stale) {
+    log(`Building the Release host (${stale}): dotnet build src/Match3.Host -c Release`);
+    try {
+      execFileSync('dotnet', ['build', path.join(root, 'src/Match3.Host'), '-c', 'Release', '--nologo', '-v', 'quiet'], { stdio: 'inherit' });
+    } catch {
+      throw new Error('The Release build of the host failed (its errors are above).');
+    }
+  }
+  log(`Host: Release build ${path.relative(root, dll)}, built ${new Date(builtAt(releaseOutput(root))).toISOString()}`);
+  return dll;
+}
+
 /** Starts the host on a free loopback port (it prints the address it got); resolves { url, stop, output }. */
-export function startHost(args = []) {
-  const child = spawn('dotnet', [hostDll(), '--port', '0', '--test', ...args], { stdio: ['ignore', 'pipe', 'pipe'] });
+export function startHost(args = [], dll = hostDll()) {
+  const child = spawn('dotnet', [dll, '--port', '0', '--test', ...args], { stdio: ['ignore', 'pipe', 'pipe'] });
   let output = '';
   return new Promise((resolve, reject) => {
     const timer = setTimeout(() => { child.kill(); reject(new Error(`host did not start:\n${output}`)); }, 30000);

@@ -1,14 +1,17 @@
 // node tests/e2e/measure.mjs [--level N] [--seconds S]
 // The figures in the README: bytes per frame for a still board and a busy one, the host's frame
-// time (median, 99th percentile) and the client's frames per second in headless Chromium.
-import { startHost, launchBrowser, openGame, waitStill, getJson } from './lib.mjs';
+// time (median, 99th percentile) and the client's frames per second in headless Chromium, on the
+// Release build of the host (built first when missing or older than its sources).
+import { startHost, launchBrowser, openGame, waitStill, getJson, releaseHostDll } from './lib.mjs';
 
 const args = process.argv.slice(2);
 const opt = (name, d) => { const i = args.indexOf(name); return i >= 0 ? args[i + 1] : d; };
 const seconds = Number(opt('--seconds', '5'));
 
+const dll = releaseHostDll();
+
 async function measure(label, hostArgs, { still }) {
-  const host = await startHost(hostArgs);
+  const host = await startHost(hostArgs, dll);
   const browser = await launchBrowser();
   try {
     const { page } = await openGame(browser, host.url, { width: 540, height: 960, scale: 1 });

@@ -1,6 +1,6 @@
 // node tests/e2e/screenshot.mjs --level 36 --out board.png [--scene NAME] [--seed N]
-// Starts the host on a free port, opens the page in Chromium, waits until the board is still, saves a PNG.
-import { startHost, launchBrowser, openGame, waitStill } from './lib.mjs';
+// Starts the Release host (building it when missing or stale) on a free port, opens the page in Chromium, waits until the board is still, saves a PNG.
+import { startHost, launchBrowser, openGame, waitStill, releaseHostDll } from './lib.mjs';
 
 const args = process.argv.slice(2);
 const opt = name => { const i = args.indexOf(name); return i >= 0 ? args[i + 1] : undefined; };
@@ -8,7 +8,7 @@ const out = opt('--out') || 'board.png';
 const hostArgs = ['--level', opt('--level') || '1', '--seed', opt('--seed') || '1'];
 if (opt('--scene')) hostArgs.push('--scene', opt('--scene'));
 
-const host = await startHost(hostArgs);
+const host = await startHost(hostArgs, releaseHostDll());
 const browser = await launchBrowser();
 try {
   const { page } = await openGame(browser, host.url);
