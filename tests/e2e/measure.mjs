@@ -1,5 +1,5 @@
 // node tests/e2e/measure.mjs [--level N] [--seconds S]
-// The figures in the README: bytes per frame for a still board and a busy one, the host's frame
+// The figures in docs/performance.md: bytes per frame for a still board and a busy one, the host's frame
 // time (median, 99th percentile) and the client's frames per second in headless Chromium, on the
 // Release build of the host (built first when missing or older than its sources).
 import { startHost, launchBrowser, openGame, waitStill, getJson, releaseHostDll } from './lib.mjs';

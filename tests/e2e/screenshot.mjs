@@ -1,5 +1,6 @@
-// node tests/e2e/screenshot.mjs --level 36 --out board.png [--scene NAME] [--seed N]
-// Starts the Release host (building it when missing or stale) on a free port, opens the page in Chromium, waits until the board is still, saves a PNG.
+// node tests/e2e/screenshot.mjs --level 36 --out board.png [--scene NAME] [--seed N] [--scale K]
+// Starts the Release host (building it when missing or stale) on a free port, opens the page in Chromium
+// at 540×960 CSS pixels (K device pixels each, default 2), waits until the board is still, saves a PNG.
 import { startHost, launchBrowser, openGame, waitStill, releaseHostDll } from './lib.mjs';
 
 const args = process.argv.slice(2);
@@ -11,7 +12,7 @@ if (opt('--scene')) hostArgs.push('--scene', opt('--scene'));
 const host = await startHost(hostArgs, releaseHostDll());
 const browser = await launchBrowser();
 try {
-  const { page } = await openGame(browser, host.url);
+  const { page } = await openGame(browser, host.url, { scale: Number(opt('--scale') || '2') });
   await waitStill(page);
   await page.screenshot({ path: out });
   console.log(`Saved ${out}`);

@@ -1,6 +1,6 @@
 namespace Match3.Host.Play;
 
-/// <summary>Constants of the play protocol between the host and the browser client (see README, "Play host protocol").</summary>
+/// <summary>Constants of the play protocol between the host and the browser client (see docs/protocol.md).</summary>
 public static class Protocol
 {
     public const int Version = 1;

@@ -1,4 +1,4 @@
-// The play protocol, version 1 (README, "Play host protocol"). All numbers little-endian.
+// The play protocol, version 1 (docs/protocol.md). All numbers little-endian.
 export const SUBPROTOCOL = 'match3.v1';
 export const CLOSE_OPEN_ELSEWHERE = 4001;
 
