@@ -29,6 +29,7 @@ public sealed class LevelsCommand : IHostCommand
                 errors.WriteLine(problem);
                 return ExitCodes.Usage;
             default:
+                errors.WriteLine(arguments.Count == 0 ? "levels needs --stats or --check." : $"Unexpected arguments: {string.Join(' ', arguments)}.");
                 errors.WriteLine($"Usage: {Usage}");
                 return ExitCodes.Usage;
         }
