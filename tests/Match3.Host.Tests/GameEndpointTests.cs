@@ -173,6 +173,55 @@ public sealed class GameEndpointTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_finger_left_down_by_a_closed_connection_does_not_turn_the_next_players_small_drag_into_a_swap()
+    {
+        var before = await WaitPlayable();
+        var move = await Get<GameMove>("/test/move");
+        var (from, to) = (move.From!, move.To!);
+        using (var first = await Connect())
+        {
+            await Send(first, Protocol.InputDown, from.X, from.Y);
+            await WaitFor(w => w.Input.TouchCount == 1, "the first player's finger");
+            first.Abort();
+        }
+
+        await WaitFor(w => w.Log.Contains("Player disconnected"), "the disconnect");
+        await WaitFor(w => w.Input.TouchCount == 0, "the finger lifted with its connection");
+        using var second = await Connect();
+        // A press where the move would end and a drag far too short for a swipe.
+        var (dx, dy) = (Math.Sign(to.X - from.X) * 5f, Math.Sign(to.Y - from.Y) * 5f);
+        await Send(second, Protocol.InputDown, to.X, to.Y);
+        await Task.Delay(16);
+        await Send(second, Protocol.InputMove, to.X + dx, to.Y + dy);
+        await Task.Delay(16);
+        await Send(second, Protocol.InputUp, to.X + dx, to.Y + dy);
+        await WaitFor(w => w.Input.TouchCount == 0 && w.Input.PendingEvents == 0, "the second player's drag applied");
+        var after = await WaitPlayable();
+        Assert.Equal(before.MovesLeft, after.MovesLeft);
+        Assert.Equal(before.Score, after.Score);
+    }
+
+    private async Task<ClientWebSocket> Connect()
+    {
+        var ws = new ClientWebSocket();
+        ws.Options.SetRequestHeader("Origin", $"http://127.0.0.1:{_host.Address.Port}");
+        ws.Options.AddSubProtocol(Protocol.SubProtocol);
+        await ws.ConnectAsync(new Uri($"ws://127.0.0.1:{_host.Address.Port}/ws"), CancellationToken.None);
+        return ws;
+    }
+
+    private async Task WaitFor(Func<World, bool> condition, string what)
+    {
+        for (var i = 0; i < 400; i++)
+        {
+            if (await OnLoop(condition)) return;
+            await Task.Delay(10);
+        }
+
+        Assert.Fail($"Timed out waiting for {what}.");
+    }
+
+    [Fact]
     public async Task The_probe_refuses_to_read_the_game_off_its_loop_thread()
     {
         await WaitPlayable();

@@ -24,6 +24,8 @@ public sealed class GameLoop : IDisposable
     private readonly FrameEncoder _encoder = new();
     private readonly List<AudioEvent> _audio = new();
     private readonly ConcurrentQueue<Action<World>> _requests = new();
+    private readonly ConcurrentQueue<ClientInbox> _newInboxes = new();
+    private readonly List<ClientInbox> _inboxes = new();
     private readonly HashSet<string> _reportedArt = new(StringComparer.Ordinal);
     private readonly ManualResetEventSlim _stopped = new(false);
     private Thread? _thread;
@@ -76,32 +78,8 @@ public sealed class GameLoop : IDisposable
 
     public void Detach(ClientOutbox outbox) => Interlocked.CompareExchange(ref _outbox, null, outbox);
 
-    /// <summary>Hands a client message to the world's input queue (thread-safe).</summary>
-    public void Deliver(ClientMessage m)
-    {
-        var input = _world.Input;
-        switch (m.Kind)
-        {
-            case ClientMessageKind.PointerDown:
-                input.PointerDown(m.Position, m.PointerId);
-                break;
-            case ClientMessageKind.PointerMove:
-                input.PointerMove(m.Position, m.PointerId);
-                break;
-            case ClientMessageKind.PointerUp:
-                input.PointerUp(m.Position, m.PointerId);
-                break;
-            case ClientMessageKind.PointerCancel:
-                input.PointerCancel(m.PointerId);
-                break;
-            case ClientMessageKind.Back:
-                input.PressBack();
-                break;
-            case ClientMessageKind.Window:
-                Post(w => w.Log.Info($"Client window {m.Width}×{m.Height} CSS px at pixel ratio {m.PixelRatio:0.##}."));
-                break;
-        }
-    }
+    /// <summary>Takes a connection's input from now on (thread-safe); once it is closed the loop lifts its fingers and forgets it.</summary>
+    public void Listen(ClientInbox inbox) => _newInboxes.Enqueue(inbox);
 
     /// <summary>Runs <paramref name="query"/> on the loop thread between frames.</summary>
     public Task<T> InvokeAsync<T>(Func<World, T> query)
@@ -126,8 +104,6 @@ public sealed class GameLoop : IDisposable
         });
         return done.Task;
     }
-
-    private void Post(Action<World> action) => _requests.Enqueue(action);
 
     private void Run()
     {
@@ -210,6 +186,7 @@ public sealed class GameLoop : IDisposable
     {
         try
         {
+            PumpInput();
             _world.Step(delta);
         }
         catch (Exception ex)
@@ -249,6 +226,27 @@ public sealed class GameLoop : IDisposable
             _audio.Clear();
             return 0;
         }
+    }
+
+    private void PumpInput()
+    {
+        while (_newInboxes.TryDequeue(out var added)) _inboxes.Add(added);
+        for (var i = _inboxes.Count - 1; i >= 0; i--)
+        {
+            var inbox = _inboxes[i];
+            if (inbox.IsClosed)
+            {
+                inbox.Release(_world.Input);
+                _inboxes.RemoveAt(i);
+            }
+            else inbox.Pump(_world.Input, OnClientMessage);
+        }
+    }
+
+    private void OnClientMessage(ClientMessage m)
+    {
+        if (m.Kind == ClientMessageKind.Window)
+            _world.Log.Info($"Client window {m.Width}×{m.Height} CSS px at pixel ratio {m.PixelRatio:0.##}.");
     }
 
     private void RunRequests()

@@ -56,6 +56,7 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
 
         using var socket = await context.WebSockets.AcceptWebSocketAsync(Protocol.SubProtocol).ConfigureAwait(false);
         var outbox = new ClientOutbox();
+        var inbox = new ClientInbox();
         if (!TryEnter(outbox))
         {
             await RefuseSecondAsync(socket).ConfigureAwait(false);
@@ -69,10 +70,11 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
         try
         {
             outbox.PostText(JsonSerializer.Serialize(new { type = "hello", protocol = Protocol.Version, frame = loop.Frame }));
+            loop.Listen(inbox);
             loop.Attach(outbox);
             sender = outbox.RunSenderAsync(socket, stop.Token);
             log("Player connected.");
-            await ReceiveAsync(socket, stop.Token).ConfigureAwait(false);
+            await ReceiveAsync(socket, inbox, stop.Token).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException)
         {
@@ -80,6 +82,7 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
         }
         finally
         {
+            inbox.Close();
             loop.Detach(outbox);
             Leave(outbox);
             await stop.CancelAsync().ConfigureAwait(false);
@@ -132,7 +135,7 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
         }
     }
 
-    private async Task ReceiveAsync(WebSocket socket, CancellationToken token)
+    private async Task ReceiveAsync(WebSocket socket, ClientInbox inbox, CancellationToken token)
     {
         var buffer = new byte[1024];
         var drops = 0;
@@ -180,7 +183,7 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
             else if (result.MessageType != WebSocketMessageType.Binary)
                 problem = "text message (the client speaks binary)";
             else if (ClientMessage.TryParse(buffer.AsSpan(0, length), out var message, out problem))
-                loop.Deliver(message);
+                inbox.Add(message);
 
             if (problem is null) continue;
             drops++;
