@@ -177,6 +177,40 @@ public sealed class PlayHostTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_flood_of_presses_waits_bounded_and_is_dropped_when_its_connection_closes()
+    {
+        var ws = await ConnectAsync();
+        await ReceiveAsync(ws);
+        var up = PointerDown(100, 200);
+        up[0] = Protocol.InputUp;
+        for (var i = 0; i < 300; i++)
+        {
+            await ws.SendAsync(PointerDown(100, 200), WebSocketMessageType.Binary, true, CancellationToken.None);
+            await ws.SendAsync(up, WebSocketMessageType.Binary, true, CancellationToken.None);
+        }
+
+        await WaitFor(w => w.FindObjectOfType<HostScenes.PointerProbe>()?.Downs > 0, "the first presses");
+        await Task.Delay(200);
+        var (queued, pending) = await OnLoop(w => (_host.Loop.QueuedInput, w.Input.PendingEvents));
+        Assert.InRange(queued, 1, ClientInbox.MaxQueued);
+        Assert.Equal(0, pending);
+
+        await ws.CloseAsync(WebSocketCloseStatus.NormalClosure, "bye", CancellationToken.None);
+        ws.Dispose();
+        await WaitFor(w => w.Log.Contains("Player disconnected"), "the disconnect");
+        await WaitFor(w => _host.Loop.QueuedInput == 0 && w.Input.PendingEvents == 0 && w.Input.TouchCount == 0, "the closed connection's input gone");
+        var downs = await OnLoop(w => w.FindObjectOfType<HostScenes.PointerProbe>()!.Downs);
+        var frame = _host.Loop.Frame;
+        await WaitFor(_ => _host.Loop.Frame > frame + 10, "frames after the close");
+        Assert.Equal(downs, await OnLoop(w => w.FindObjectOfType<HostScenes.PointerProbe>()!.Downs));
+
+        using var next = await ConnectAsync();
+        await ReceiveAsync(next);
+        await next.SendAsync(PointerDown(300, 400), WebSocketMessageType.Binary, true, CancellationToken.None);
+        await WaitFor(w => w.FindObjectOfType<HostScenes.PointerProbe>()?.Downs == downs + 1, "the next player's tap");
+    }
+
+    [Fact]
     public async Task Stopping_the_host_closes_the_players_socket_with_a_reason()
     {
         using var ws = await ConnectAsync();

@@ -4,23 +4,83 @@ namespace Match3.Host.Play;
 
 /// <summary>
 /// One connection's input on its way to the world. The socket side adds messages; the loop hands
-/// them to the engine before each frame and remembers which fingers the connection holds down, so
-/// that when the connection ends those fingers are lifted (cancelled) and nothing it sent lingers.
+/// the engine before each frame only what it applies that frame (one phase change per finger, one
+/// back press), so a backlog waits here, bounded, and never in the engine. The loop remembers which
+/// fingers the connection holds down: when it ends they are lifted (cancelled) and nothing it sent lingers.
 /// </summary>
 public sealed class ClientInbox
 {
+    /// <summary>Messages kept waiting; past it the oldest moves go first, then whole presses (a down with its up).</summary>
+    public const int MaxQueued = 64;
+
     private readonly Lock _gate = new();
-    private readonly Queue<ClientMessage> _queue = new();
+    private readonly List<ClientMessage> _queue = new();
     private readonly HashSet<int> _pressed = new();
+    private readonly HashSet<int> _pressedByClient = new();
+    private readonly HashSet<int> _changed = new();
     private bool _closed;
 
-    /// <summary>Socket side: queues a message for the next frame; ignored once the connection closed.</summary>
+    /// <summary>Messages dropped to keep the bound.</summary>
+    public int Dropped { get; private set; }
+
+    /// <summary>Socket side: queues a message for the loop; ignored once the connection closed.</summary>
     public void Add(ClientMessage message)
     {
         lock (_gate)
         {
-            if (!_closed) _queue.Enqueue(message);
+            if (_closed || !Changes(message)) return;
+            if (_queue.Count >= MaxQueued && !MakeRoom()) return;
+            _queue.Add(message);
         }
+    }
+
+    /// <summary>
+    /// Keeps the queue to presses that alternate down, moves, up per finger: a down of a finger the
+    /// client holds, or a move or up of one it does not, changes nothing in the engine either.
+    /// </summary>
+    private bool Changes(ClientMessage m)
+    {
+        switch (m.Kind)
+        {
+            case ClientMessageKind.PointerDown:
+                return _pressedByClient.Add(m.PointerId);
+            case ClientMessageKind.PointerMove:
+                return _pressedByClient.Contains(m.PointerId);
+            case ClientMessageKind.PointerUp or ClientMessageKind.PointerCancel:
+                return _pressedByClient.Remove(m.PointerId);
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>
+    /// Drops the oldest move, window or back message, or else the oldest whole press. One always
+    /// exists: without them each finger has at most a leading up and a trailing down queued, far fewer than the bound.
+    /// </summary>
+    private bool MakeRoom()
+    {
+        Dropped++;
+        foreach (var kind in (ReadOnlySpan<ClientMessageKind>)[ClientMessageKind.PointerMove, ClientMessageKind.Window, ClientMessageKind.Back])
+        {
+            var at = _queue.FindIndex(m => m.Kind == kind);
+            if (at < 0) continue;
+            _queue.RemoveAt(at);
+            return true;
+        }
+
+        for (var down = 0; down < _queue.Count; down++)
+        {
+            if (_queue[down].Kind != ClientMessageKind.PointerDown) continue;
+            var id = _queue[down].PointerId;
+            var up = _queue.FindIndex(down + 1, m => m.PointerId == id && m.Kind is ClientMessageKind.PointerUp or ClientMessageKind.PointerCancel);
+            if (up < 0) continue;
+            _queue.RemoveAt(up);
+            _queue.RemoveAt(down);
+            Dropped++;
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>Any side: the connection ended; what it queued is dropped.</summary>
@@ -50,31 +110,48 @@ public sealed class ClientInbox
         }
     }
 
-    /// <summary>Loop side: hands the queued pointer input to the engine; other messages go to <paramref name="other"/>.</summary>
+    /// <summary>
+    /// Loop side, before a frame: hands the engine the queued input it applies this frame and stops
+    /// at the first message that would have to wait; other messages go to <paramref name="other"/>.
+    /// </summary>
     internal void Pump(InputState input, Action<ClientMessage> other)
     {
         lock (_gate)
         {
-            while (_queue.TryDequeue(out var m))
+            _changed.Clear();
+            var back = false;
+            var taken = 0;
+            for (; taken < _queue.Count; taken++)
             {
+                var m = _queue[taken];
+                var id = m.PointerId;
+                var waits = m.Kind switch
+                {
+                    ClientMessageKind.PointerDown or ClientMessageKind.PointerUp or ClientMessageKind.PointerCancel => !_changed.Add(id),
+                    ClientMessageKind.PointerMove => !_pressed.Contains(id) && _changed.Contains(id),
+                    ClientMessageKind.Back => back,
+                    _ => false,
+                };
+                if (waits) break;
                 switch (m.Kind)
                 {
                     case ClientMessageKind.PointerDown:
-                        _pressed.Add(m.PointerId);
-                        input.PointerDown(m.Position, m.PointerId);
+                        _pressed.Add(id);
+                        input.PointerDown(m.Position, id);
                         break;
                     case ClientMessageKind.PointerMove:
-                        input.PointerMove(m.Position, m.PointerId);
+                        input.PointerMove(m.Position, id);
                         break;
                     case ClientMessageKind.PointerUp:
-                        _pressed.Remove(m.PointerId);
-                        input.PointerUp(m.Position, m.PointerId);
+                        _pressed.Remove(id);
+                        input.PointerUp(m.Position, id);
                         break;
                     case ClientMessageKind.PointerCancel:
-                        _pressed.Remove(m.PointerId);
-                        input.PointerCancel(m.PointerId);
+                        _pressed.Remove(id);
+                        input.PointerCancel(id);
                         break;
                     case ClientMessageKind.Back:
+                        back = true;
                         input.PressBack();
                         break;
                     default:
@@ -82,6 +159,8 @@ public sealed class ClientInbox
                         break;
                 }
             }
+
+            _queue.RemoveRange(0, taken);
         }
     }
 

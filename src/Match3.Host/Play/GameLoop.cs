@@ -228,6 +228,9 @@ public sealed class GameLoop : IDisposable
         }
     }
 
+    /// <summary>Client messages waiting for the world, over every connection; read it on the loop thread.</summary>
+    internal int QueuedInput => _inboxes.Sum(i => i.Count) + _newInboxes.Sum(i => i.Count);
+
     private void PumpInput()
     {
         while (_newInboxes.TryDequeue(out var added)) _inboxes.Add(added);
