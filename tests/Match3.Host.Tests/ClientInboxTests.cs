@@ -10,7 +10,6 @@ public sealed class ClientInboxTests : IDisposable
 {
     private readonly HeadlessGame _game = new();
     private readonly ClientInbox _inbox = new();
-    private readonly List<ClientMessage> _other = new();
     private int _began;
     private int _ended;
 
@@ -24,7 +23,7 @@ public sealed class ClientInboxTests : IDisposable
         var frames = 0;
         for (; frames < 1000 && (_inbox.Count > 0 || _game.World.Input.TouchCount > 0); frames++)
         {
-            _inbox.Pump(_game.World.Input, _other.Add);
+            _inbox.Pump(_game.World.Input);
             _game.World.Step(1f / 60);
             Assert.Equal(0, _game.World.Input.PendingEvents);
             foreach (var t in _game.World.Input.Touches)
@@ -67,27 +66,34 @@ public sealed class ClientInboxTests : IDisposable
         _inbox.Add(Pointer(ClientMessageKind.PointerDown, id: 2));
         _inbox.Add(Pointer(ClientMessageKind.PointerUp, id: 1, x: 50));
         _inbox.Add(Pointer(ClientMessageKind.PointerMove, id: 1, x: 60));
-        _inbox.Add(new ClientMessage(ClientMessageKind.Window, 0, default, 0, 800, 600, 1));
-        _inbox.Pump(_game.World.Input, _other.Add);
+        _inbox.Add(new ClientMessage(ClientMessageKind.Back, 0, default, 0));
+        _inbox.Add(new ClientMessage(ClientMessageKind.Back, 0, default, 0));
+        _inbox.Pump(_game.World.Input);
         _game.World.Step(1f / 60);
         Assert.Equal(2, _game.World.Input.TouchCount);
         Assert.Equal(new Vector2(40, 10), _game.World.Input.Touches.Single(t => t.FingerId == 1).Position);
-        // The up waits for the next frame; the move after it is of no finger the client holds and never queued.
-        Assert.Equal(2, _inbox.Count);
-        Assert.Empty(_other);
+        // The up waits for the next frame and what follows waits behind it; the move after the up is of
+        // no finger the client holds and never queued.
+        Assert.Equal(3, _inbox.Count);
+        Assert.False(_game.World.Input.BackKeyDown);
 
-        _inbox.Pump(_game.World.Input, _other.Add);
+        _inbox.Pump(_game.World.Input);
         _game.World.Step(1f / 60);
         Assert.Equal(TouchPhase.Ended, _game.World.Input.Touches.Single(t => t.FingerId == 1).Phase);
+        Assert.Equal(1, _inbox.Count);
+        Assert.True(_game.World.Input.BackKeyDown);
+
+        _inbox.Pump(_game.World.Input);
+        _game.World.Step(1f / 60);
         Assert.Equal(0, _inbox.Count);
-        Assert.Single(_other);
+        Assert.True(_game.World.Input.BackKeyDown);
     }
 
     [Fact]
     public void Closing_drops_what_waits_and_the_loop_lifts_the_fingers_held()
     {
         _inbox.Add(Pointer(ClientMessageKind.PointerDown, id: 3));
-        _inbox.Pump(_game.World.Input, _other.Add);
+        _inbox.Pump(_game.World.Input);
         _game.World.Step(1f / 60);
         for (var i = 0; i < 10; i++) _inbox.Add(Pointer(ClientMessageKind.PointerMove, id: 3, x: i));
         _inbox.Close();

@@ -48,4 +48,30 @@ public sealed class GameLoopTests : IDisposable
         Assert.False(loop.IsRunning);
         await Assert.ThrowsAsync<InvalidOperationException>(() => loop.InvokeAsync(w => 1));
     }
+
+    [Fact]
+    public async Task Frames_go_on_while_the_output_of_the_log_is_not_read()
+    {
+        using var stuck = new SemaphoreSlim(0);
+        var output = new StuckWriter(stuck);
+        _game.World.Log.EchoToConsole = true;
+        using var echo = _game.World.Log.StartBackgroundEcho(output, output);
+        using var loop = new GameLoop(_game.World, new ArtCatalogue());
+        loop.Start();
+        var frame = await loop.InvokeAsync(w =>
+        {
+            for (var i = 0; i < 5000; i++) w.Log.Info($"a line nobody reads {i}");
+            return w.Time.FrameCount;
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+        for (var i = 0; i < 500 && loop.Frame <= frame + 10; i++) await Task.Delay(10);
+        Assert.True(loop.Frame > frame + 10, $"frames stuck at {loop.Frame}");
+        Assert.True(echo.Skipped > 0);
+        stuck.Release(int.MaxValue / 2);
+    }
+
+    /// <summary>Stands for a terminal or pipe nobody reads: every write waits.</summary>
+    private sealed class StuckWriter(SemaphoreSlim gate) : StringWriter
+    {
+        public override void WriteLine(string? value) => gate.Wait();
+    }
 }

@@ -156,6 +156,28 @@ public sealed class PlayHostTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Window_sizes_are_logged_a_few_times_per_connection_however_many_arrive()
+    {
+        using var ws = await ConnectAsync();
+        await ReceiveAsync(ws);
+        var window = new byte[9];
+        window[0] = Protocol.InputWindow;
+        for (var i = 0; i < 200; i++)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(window.AsSpan(1), (ushort)(300 + i));
+            BinaryPrimitives.WriteUInt16LittleEndian(window.AsSpan(3), 500);
+            BinaryPrimitives.WriteSingleLittleEndian(window.AsSpan(5), 1f);
+            await ws.SendAsync(window, WebSocketMessageType.Binary, true, CancellationToken.None);
+        }
+
+        await ws.SendAsync(PointerDown(540, 960), WebSocketMessageType.Binary, true, CancellationToken.None);
+        await WaitFor(w => w.FindObjectOfType<HostScenes.PointerProbe>()?.Downs == 1, "the press after the window sizes");
+        var lines = await OnLoop(w => w.Log.Entries.Select(e => e.Text).ToList());
+        Assert.Equal(PlayerSocket.LoggedLinesPerKind, lines.Count(l => l.StartsWith("Client window", StringComparison.Ordinal)));
+        Assert.Single(lines, l => l == "Further window sizes of this connection are not logged.");
+    }
+
+    [Fact]
     public async Task A_second_host_on_a_taken_port_fails_to_start_with_an_io_error()
     {
         var options = new HostOptions { Port = _host.Address.Port, DataFolder = _data, TestMode = true };

@@ -14,6 +14,7 @@ public sealed class DebugLog
     private readonly Lock _gate = new();
     private int _start;
     private int _count;
+    private volatile BackgroundEcho? _echo;
 
     public DebugLog(Func<int>? frameSource = null, int capacity = DefaultCapacity)
     {
@@ -83,7 +84,8 @@ public sealed class DebugLog
             }
         }
 
-        if (EchoToConsole)
+        if (EchoToConsole && _echo is { } echo) echo.Post(entry);
+        else if (EchoToConsole)
         {
             var writer = level == LogLevel.Error ? ErrorOut ?? Console.Error : Out ?? Console.Out;
             writer.WriteLine(entry.ToString());
@@ -91,6 +93,24 @@ public sealed class DebugLog
 
         Logged?.Invoke(entry);
     }
+
+    /// <summary>
+    /// From now on echoes on a thread of its own, never holding up the caller (the game loop must not
+    /// wait for a slow terminal); null writers mean the console. Dispose the echo to write inline again.
+    /// </summary>
+    public BackgroundEcho StartBackgroundEcho(TextWriter? output = null, TextWriter? errors = null, int capacity = BackgroundEcho.DefaultCapacity)
+    {
+        var echo = new BackgroundEcho(this, output ?? Out, errors ?? ErrorOut, capacity);
+        if (Interlocked.CompareExchange(ref _echo, echo, null) is not null)
+        {
+            echo.Stop(TimeSpan.Zero);
+            throw new InvalidOperationException("The log echoes in the background already.");
+        }
+
+        return echo;
+    }
+
+    internal void EndBackgroundEcho(BackgroundEcho echo) => Interlocked.CompareExchange(ref _echo, null, echo);
 
     /// <summary>True if a retained entry contains the fragment (ordinal), optionally at one level only.</summary>
     public bool Contains(string fragment, LogLevel? level = null)

@@ -23,9 +23,10 @@ public sealed class ClientInbox
     /// <summary>Messages dropped to keep the bound.</summary>
     public int Dropped { get; private set; }
 
-    /// <summary>Socket side: queues a message for the loop; ignored once the connection closed.</summary>
+    /// <summary>Socket side: queues pointer or back input for the loop; ignored once the connection closed.</summary>
     public void Add(ClientMessage message)
     {
+        if (message.Kind == ClientMessageKind.Window) throw new ArgumentException("A window size is not input.", nameof(message));
         lock (_gate)
         {
             if (_closed || !Changes(message)) return;
@@ -54,13 +55,13 @@ public sealed class ClientInbox
     }
 
     /// <summary>
-    /// Drops the oldest move, window or back message, or else the oldest whole press. One always
+    /// Drops the oldest move or back press, or else the oldest whole press. One always
     /// exists: without them each finger has at most a leading up and a trailing down queued, far fewer than the bound.
     /// </summary>
     private bool MakeRoom()
     {
         Dropped++;
-        foreach (var kind in (ReadOnlySpan<ClientMessageKind>)[ClientMessageKind.PointerMove, ClientMessageKind.Window, ClientMessageKind.Back])
+        foreach (var kind in (ReadOnlySpan<ClientMessageKind>)[ClientMessageKind.PointerMove, ClientMessageKind.Back])
         {
             var at = _queue.FindIndex(m => m.Kind == kind);
             if (at < 0) continue;
@@ -112,9 +113,9 @@ public sealed class ClientInbox
 
     /// <summary>
     /// Loop side, before a frame: hands the engine the queued input it applies this frame and stops
-    /// at the first message that would have to wait; other messages go to <paramref name="other"/>.
+    /// at the first message that would have to wait.
     /// </summary>
-    internal void Pump(InputState input, Action<ClientMessage> other)
+    internal void Pump(InputState input)
     {
         lock (_gate)
         {
@@ -129,8 +130,7 @@ public sealed class ClientInbox
                 {
                     ClientMessageKind.PointerDown or ClientMessageKind.PointerUp or ClientMessageKind.PointerCancel => !_changed.Add(id),
                     ClientMessageKind.PointerMove => !_pressed.Contains(id) && _changed.Contains(id),
-                    ClientMessageKind.Back => back,
-                    _ => false,
+                    _ => back,
                 };
                 if (waits) break;
                 switch (m.Kind)
@@ -150,12 +150,9 @@ public sealed class ClientInbox
                         _pressed.Remove(id);
                         input.PointerCancel(id);
                         break;
-                    case ClientMessageKind.Back:
+                    default:
                         back = true;
                         input.PressBack();
-                        break;
-                    default:
-                        other(m);
                         break;
                 }
             }

@@ -242,14 +242,8 @@ public sealed class GameLoop : IDisposable
                 inbox.Release(_world.Input);
                 _inboxes.RemoveAt(i);
             }
-            else inbox.Pump(_world.Input, OnClientMessage);
+            else inbox.Pump(_world.Input);
         }
-    }
-
-    private void OnClientMessage(ClientMessage m)
-    {
-        if (m.Kind == ClientMessageKind.Window)
-            _world.Log.Info($"Client window {m.Width}×{m.Height} CSS px at pixel ratio {m.PixelRatio:0.##}.");
     }
 
     private void RunRequests()

@@ -8,6 +8,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
 
 namespace Match3.Host.Play;
 
@@ -19,9 +20,12 @@ public sealed class PlayHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private PlayHost(WebApplication app, GameLoop loop, World world, Uri address)
+    private readonly Match3.Engine.Platform.BackgroundEcho _echo;
+
+    private PlayHost(WebApplication app, GameLoop loop, World world, Match3.Engine.Platform.BackgroundEcho echo, Uri address)
     {
         _app = app;
+        _echo = echo;
         Loop = loop;
         World = world;
         Address = address;
@@ -44,6 +48,8 @@ public sealed class PlayHost : IAsyncDisposable
         webRoot ??= DefaultWebRoot;
         var art = ArtCatalogue.Load(Path.Combine(webRoot, "art", "manifest.json"), out var artProblem);
         var world = GameSetup.CreateWorld(options);
+        // The loop logs; a slow reader of stdout must not hold up the frames.
+        var echo = world.Log.StartBackgroundEcho();
         if (artProblem is not null) world.Log.Warning(artProblem);
         // The first scene is chosen on the loop thread; a refusal there stops the start.
         var prepared = new TaskCompletionSource<HostStartException?>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -71,6 +77,7 @@ public sealed class PlayHost : IAsyncDisposable
         });
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+        builder.Services.Configure<ConsoleLoggerOptions>(o => o.QueueFullMode = ConsoleLoggerQueueFullMode.DropWrite);
         // A port already taken is reported by the program in one line, not as a logged stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting", LogLevel.None);
@@ -108,13 +115,14 @@ public sealed class PlayHost : IAsyncDisposable
         {
             await app.DisposeAsync().ConfigureAwait(false);
             world.Dispose();
+            echo.Dispose();
             throw;
         }
 
         var bound = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
             .Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? $"http://{options.Host}:{options.Port}";
         var address = new Uri(bound.Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).Replace("[::]", "127.0.0.1", StringComparison.Ordinal));
-        var host = new PlayHost(app, loop, world, address);
+        var host = new PlayHost(app, loop, world, echo, address);
         loop.Ended += () => _ = app.StopAsync();
         loop.Ended += () => prepared.TrySetResult(null);
         loop.Start();
@@ -139,5 +147,6 @@ public sealed class PlayHost : IAsyncDisposable
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         World.Dispose();
+        _echo.Dispose();
     }
 }

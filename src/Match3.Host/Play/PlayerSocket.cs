@@ -10,8 +10,8 @@ namespace Match3.Host.Play;
 /// </summary>
 public sealed class PlayerSocket(GameLoop loop, Action<string> log, CancellationToken hostStopping = default)
 {
-    /// <summary>Dropped messages logged per connection; past it, one line says the rest go unlogged.</summary>
-    private const int LoggedDropsPerConnection = 10;
+    /// <summary>Lines of one kind (dropped messages, window sizes, ...) logged per connection; past it, one line says the rest go unlogged.</summary>
+    public const int LoggedLinesPerKind = 10;
 
     /// <summary>Client messages taken per second (a finger moving sends about one a display frame); more are dropped.</summary>
     public const int MaxMessagesPerSecond = 1000;
@@ -138,7 +138,8 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
     private async Task ReceiveAsync(WebSocket socket, ClientInbox inbox, CancellationToken token)
     {
         var buffer = new byte[1024];
-        var drops = 0;
+        var budget = new LogBudget(log, LoggedLinesPerKind);
+        var dropped = 0;
         var second = Environment.TickCount64 / 1000;
         var inSecond = 0;
         while (socket.State == WebSocketState.Open && !token.IsCancellationRequested)
@@ -183,12 +184,18 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
             else if (result.MessageType != WebSocketMessageType.Binary)
                 problem = "text message (the client speaks binary)";
             else if (ClientMessage.TryParse(buffer.AsSpan(0, length), out var message, out problem))
-                inbox.Add(message);
+            {
+                if (message.Kind == ClientMessageKind.Window)
+                    budget.Write("window sizes", $"Client window {message.Width}×{message.Height} CSS px at pixel ratio {message.PixelRatio:0.##}.");
+                else inbox.Add(message);
+                if (inbox.Dropped > dropped)
+                {
+                    dropped = inbox.Dropped;
+                    budget.Write("input overflows", $"Input arrives faster than the game takes it; dropped the oldest ({dropped} so far, {ClientInbox.MaxQueued} wait at most).");
+                }
+            }
 
-            if (problem is null) continue;
-            drops++;
-            if (drops <= LoggedDropsPerConnection) log($"Dropped a client message: {problem}.");
-            if (drops == LoggedDropsPerConnection) log("Further dropped messages of this connection are not logged.");
+            if (problem is not null) budget.Write("dropped messages", $"Dropped a client message: {problem}.");
         }
     }
 }

@@ -123,5 +123,69 @@ public class DebugLogTests
         Assert.True(log.Contains("quiet", LogLevel.Warning));
     }
 
+    [Fact]
+    public async Task A_background_echo_never_holds_up_the_logger_and_says_how_many_lines_the_output_missed()
+    {
+        using var output = new BlockingWriter();
+        var errors = new StringWriter();
+        var log = new DebugLog(() => 1) { Out = new StringWriter() };
+        var echo = log.StartBackgroundEcho(output, errors, capacity: 10);
+        // The writer blocks on its first line: the logger must not wait for it.
+        await Task.Run(() =>
+        {
+            for (var i = 0; i < 100; i++) log.Info($"line {i}");
+            log.Error("bad");
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(101, log.Entries.Count);
+        Assert.True(echo.Skipped >= 100 - 11, $"skipped {echo.Skipped}");
+
+        output.Release.Set();
+        Assert.True(echo.Stop(TimeSpan.FromSeconds(30)));
+        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("[1] Info: line 0", lines[0]);
+        Assert.Contains(lines, l => l.Contains($"{echo.Skipped} log lines were not echoed", StringComparison.Ordinal));
+        // Stopped, the echo is inline again, to the log's own writer.
+        log.Info("after");
+        Assert.DoesNotContain("after", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("after", log.Out!.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_background_echo_writes_errors_to_the_error_writer_in_order()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var log = new DebugLog(() => 2);
+        using (log.StartBackgroundEcho(output, errors))
+        {
+            log.Info("one");
+            log.Error("two");
+            log.Info("three");
+            Assert.Throws<InvalidOperationException>(() => log.StartBackgroundEcho(output, errors));
+        }
+
+        Assert.Equal($"[2] Info: one{Environment.NewLine}[2] Info: three{Environment.NewLine}", output.ToString());
+        Assert.Equal($"[2] Error: two{Environment.NewLine}", errors.ToString());
+    }
+
+    /// <summary>A console nobody reads: the first line waits until released.</summary>
+    private sealed class BlockingWriter : StringWriter
+    {
+        public ManualResetEventSlim Release { get; } = new(false);
+
+        public override void WriteLine(string? value)
+        {
+            Release.Wait();
+            base.WriteLine(value);
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            Release.Set();
+            if (disposing) Release.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
     private static void ThrowForTest() => throw new InvalidOperationException("board missing");
 }
