@@ -18,6 +18,8 @@ public sealed class ClientOutbox
     private int _frameLength;
     private volatile bool _frameWaiting;
     private volatile bool _closeRequested;
+    private WebSocketCloseStatus _closeStatus = WebSocketCloseStatus.EndpointUnavailable;
+    private string _closeReason = "the game ended";
 
     /// <summary>Distinguishes connections, so the loop knows when to start a new client afresh.</summary>
     public int Generation { get; } = Interlocked.Increment(ref _lastGeneration);
@@ -36,9 +38,13 @@ public sealed class ClientOutbox
         return true;
     }
 
-    /// <summary>Asks the sender to close the socket after what is queued (the host is ending).</summary>
-    public void RequestClose()
+    /// <summary>Asks the sender to close the socket after what is queued: by default, the host is ending.</summary>
+    public void RequestClose() => RequestClose(WebSocketCloseStatus.EndpointUnavailable, "the game ended");
+
+    public void RequestClose(WebSocketCloseStatus status, string reason)
     {
+        if (_closeRequested) return;
+        (_closeStatus, _closeReason) = (status, reason);
         _closeRequested = true;
         _signal.Release();
     }
@@ -49,28 +55,36 @@ public sealed class ClientOutbox
         _signal.Release();
     }
 
-    /// <summary>Socket side: sends until the token ends or the socket closes.</summary>
-    public async Task RunSenderAsync(WebSocket socket, CancellationToken token)
+    /// <summary>
+    /// Socket side: sends until the token ends or the socket closes. A send the client does not take
+    /// within <paramref name="sendTimeout"/> (it stopped reading) aborts the socket, which ends the connection.
+    /// </summary>
+    public async Task RunSenderAsync(WebSocket socket, CancellationToken token, TimeSpan? sendTimeout = null)
     {
+        var timeout = sendTimeout ?? Timeout.InfiniteTimeSpan;
+        using var send = CancellationTokenSource.CreateLinkedTokenSource(token);
         while (!token.IsCancellationRequested && socket.State == WebSocketState.Open)
         {
             await _signal.WaitAsync(token).ConfigureAwait(false);
+            send.CancelAfter(timeout);
             while (_texts.TryDequeue(out var text))
             {
-                await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, token).ConfigureAwait(false);
+                await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, send.Token).ConfigureAwait(false);
             }
 
             if (_frameWaiting)
             {
-                await socket.SendAsync(_frame.AsMemory(0, _frameLength), WebSocketMessageType.Binary, true, token).ConfigureAwait(false);
+                await socket.SendAsync(_frame.AsMemory(0, _frameLength), WebSocketMessageType.Binary, true, send.Token).ConfigureAwait(false);
                 _frameWaiting = false;
             }
 
             if (_closeRequested)
             {
-                await socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, "the game ended", token).ConfigureAwait(false);
+                await socket.CloseOutputAsync(_closeStatus, _closeReason, send.Token).ConfigureAwait(false);
                 return;
             }
+
+            send.CancelAfter(Timeout.InfiniteTimeSpan);
         }
     }
 }

@@ -29,6 +29,11 @@ public sealed record HostOptions
     /// <summary>Turns on the test-only endpoints and the host's diagnostic scenes.</summary>
     public bool TestMode { get; init; }
 
+    /// <summary>How long a player's page may leave pings unanswered or frames unread before its connection is closed and the slot freed.</summary>
+    public TimeSpan ClientTimeout { get; init; } = DefaultClientTimeout;
+
+    public static readonly TimeSpan DefaultClientTimeout = TimeSpan.FromSeconds(40);
+
     public static string Usage =>
         "[--port N] [--host ADDRESS] [--seed N] [--data DIR] [--level N] [--scene NAME] [--test]";
 

@@ -87,7 +87,7 @@ public sealed class PlayHost : IAsyncDisposable
 
         var app = builder.Build();
         void Log(string text) => world.Log.Info(text);
-        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping);
+        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping, options.ClientTimeout);
         app.Use(async (context, next) =>
         {
             if (!RequestGuard.IsAllowedHost(context.Request.Host.Value, options.Host))
@@ -100,7 +100,8 @@ public sealed class PlayHost : IAsyncDisposable
             context.Response.Headers.CacheControl = "no-cache";
             await next(context).ConfigureAwait(false);
         });
-        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(20) });
+        // A page that stops answering pings is dropped, so a silent client cannot hold the slot for ever.
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = options.ClientTimeout / 2, KeepAliveTimeout = options.ClientTimeout / 2 });
         var files = new PhysicalFileProvider(webRoot);
         app.UseDefaultFiles(new DefaultFilesOptions { FileProvider = files });
         app.UseStaticFiles(new StaticFileOptions { FileProvider = files });

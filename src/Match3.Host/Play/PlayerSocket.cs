@@ -6,9 +6,11 @@ namespace Match3.Host.Play;
 
 /// <summary>
 /// The WebSocket endpoint: one player at a time, frames out, input in. A closed or broken socket
-/// ends only its own connection; the loop goes on and the next tab can connect.
+/// ends only its own connection; the loop goes on and the next tab can connect. A new socket of the
+/// player's own page (the same page id) takes the slot over, as a reconnecting page must not be
+/// locked out by its own dead connection; any other page is told the game is open elsewhere.
 /// </summary>
-public sealed class PlayerSocket(GameLoop loop, Action<string> log, CancellationToken hostStopping = default)
+public sealed class PlayerSocket(GameLoop loop, Action<string> log, CancellationToken hostStopping = default, TimeSpan? clientTimeout = null)
 {
     /// <summary>Lines of one kind (dropped messages, window sizes, ...) logged per connection; past it, one line says the rest go unlogged.</summary>
     public const int LoggedLinesPerKind = 10;
@@ -17,7 +19,9 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
     public const int MaxMessagesPerSecond = 1000;
 
     private readonly Lock _gate = new();
-    private ClientOutbox? _player;
+    private Connection? _player;
+
+    private sealed record Connection(ClientOutbox Outbox, ClientInbox Inbox, string? Page);
 
     public bool HasPlayer
     {
@@ -54,13 +58,22 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
             return;
         }
 
+        var page = PageId(context.Request.Query[Protocol.PageParameter].ToString());
         using var socket = await context.WebSockets.AcceptWebSocketAsync(Protocol.SubProtocol).ConfigureAwait(false);
         var outbox = new ClientOutbox();
         var inbox = new ClientInbox();
-        if (!TryEnter(outbox))
+        if (!TryEnter(new Connection(outbox, inbox, page), out var replaced))
         {
             await RefuseSecondAsync(socket).ConfigureAwait(false);
             return;
+        }
+
+        if (replaced is not null)
+        {
+            // Its input ends now; the close frame follows what it was sending.
+            replaced.Inbox.Close();
+            replaced.Outbox.RequestClose((WebSocketCloseStatus)Protocol.CloseTakenOver, "taken over by a newer connection of this page");
+            log("The player's page connected again; the new connection took the game over.");
         }
 
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted);
@@ -72,7 +85,7 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
             outbox.PostText(JsonSerializer.Serialize(new { type = "hello", protocol = Protocol.Version, frame = loop.Frame }));
             loop.Listen(inbox);
             loop.Attach(outbox);
-            sender = outbox.RunSenderAsync(socket, stop.Token);
+            sender = outbox.RunSenderAsync(socket, stop.Token, clientTimeout);
             log("Player connected.");
             await ReceiveAsync(socket, inbox, stop.Token).ConfigureAwait(false);
         }
@@ -102,12 +115,14 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
         }
     }
 
-    private bool TryEnter(ClientOutbox outbox)
+    /// <summary>Takes the free slot, or the slot of a connection of the same page (answered in <paramref name="replaced"/>).</summary>
+    private bool TryEnter(Connection connection, out Connection? replaced)
     {
         lock (_gate)
         {
-            if (_player is not null) return false;
-            _player = outbox;
+            replaced = _player;
+            if (replaced is not null && (connection.Page is null || connection.Page != replaced.Page)) return false;
+            _player = connection;
             return true;
         }
     }
@@ -116,9 +131,13 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
     {
         lock (_gate)
         {
-            if (_player == outbox) _player = null;
+            if (_player?.Outbox == outbox) _player = null;
         }
     }
+
+    /// <summary>A page id as the client sends it, or null for none or one not of the protocol's form (such a page takes nothing over).</summary>
+    private static string? PageId(string text) =>
+        text.Length is > 0 and <= Protocol.MaxPageIdLength && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_') ? text : null;
 
     private async Task RefuseSecondAsync(WebSocket socket)
     {

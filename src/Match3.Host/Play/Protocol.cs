@@ -14,8 +14,14 @@ public static class Protocol
     /// <summary>Close status for a second tab while a player is connected.</summary>
     public const int CloseOpenElsewhere = 4001;
 
-    /// <summary>Close status for a connection replaced by a newer one that took over.</summary>
+    /// <summary>Close status for a connection replaced by a newer one of the same page that took over.</summary>
     public const int CloseTakenOver = 4002;
+
+    /// <summary>Query parameter naming the page a socket comes from; a new socket of the player's own page takes its slot over.</summary>
+    public const string PageParameter = "page";
+
+    /// <summary>Longest page id; ids are letters, digits, '-' and '_'.</summary>
+    public const int MaxPageIdLength = 64;
 
     // Server to client, binary.
     public const byte MessageTick = 1;

@@ -1,5 +1,5 @@
 // The browser client: draws the host's frames, sends input back, plays the sounds and opens links.
-import { SUBPROTOCOL, CLOSE_OPEN_ELSEWHERE, TickDecoder, windowMessage } from './protocol.js';
+import { SUBPROTOCOL, CLOSE_OPEN_ELSEWHERE, CLOSE_TAKEN_OVER, TickDecoder, windowMessage } from './protocol.js';
 import { Renderer } from './renderer.js';
 import { Art } from './art.js';
 import { SoundPlayer } from './audio.js';
@@ -29,6 +29,8 @@ let socket = null;
 let dirty = false;
 let retry = 500;
 let busy = false;
+// This page load's id: when it reconnects, the host hands it the slot its old connection still holds.
+const pageId = Array.from(crypto.getRandomValues(new Uint8Array(16)), b => b.toString(16).padStart(2, '0')).join('');
 
 function send(buffer) { if (socket && socket.readyState === WebSocket.OPEN) socket.send(buffer); }
 
@@ -40,7 +42,7 @@ function showNotice(text, button) {
 
 function connect() {
   busy = false;
-  const ws = new WebSocket(`ws://${location.host}/ws`, SUBPROTOCOL);
+  const ws = new WebSocket(`ws://${location.host}/ws?page=${pageId}`, SUBPROTOCOL);
   ws.binaryType = 'arraybuffer';
   socket = ws;
   ws.onopen = () => {
@@ -73,6 +75,10 @@ function connect() {
     socket = null;
     if (busy || e.code === CLOSE_OPEN_ELSEWHERE) {
       showNotice('The game is open in another tab or window. Close it there, then try again here.', true);
+      return;
+    }
+    if (e.code === CLOSE_TAKEN_OVER) {
+      showNotice('This page connected to the game again elsewhere; press to play here.', true);
       return;
     }
     showNotice('Connection to the game lost; reconnecting…', false);

@@ -1,6 +1,7 @@
 // The play protocol, version 1 (docs/protocol.md). All numbers little-endian.
 export const SUBPROTOCOL = 'match3.v1';
 export const CLOSE_OPEN_ELSEWHERE = 4001;
+export const CLOSE_TAKEN_OVER = 4002;
 
 const TICK = 1;
 const HAS_VIEW = 1, HAS_ITEMS = 2, HAS_AUDIO = 4, KEYFRAME = 8;
