@@ -88,6 +88,45 @@ public sealed class DataFolder
     }
 
     /// <summary>
+    /// Deletes the temporary files an interrupted atomic write of <paramref name="name"/> left beside
+    /// it (only names of the form <see cref="WriteAllBytes"/> makes); answers the names removed.
+    /// Files that cannot be deleted stay, for the next start.
+    /// </summary>
+    public IReadOnlyList<string> DeleteStaleTemporaries(string name)
+    {
+        var target = FullPath(name);
+        var dir = Path.GetDirectoryName(target)!;
+        if (!Directory.Exists(dir)) return [];
+        var prefix = $".{Path.GetFileName(target)}.";
+        var removed = new List<string>();
+        foreach (var path in Directory.EnumerateFiles(dir, prefix + "*" + TempSuffix))
+        {
+            var file = Path.GetFileName(path);
+            if (!IsTemporaryName(file, prefix)) continue;
+            try
+            {
+                File.Delete(path);
+                removed.Add(Path.GetRelativePath(Root, path).Replace(Path.DirectorySeparatorChar, '/'));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // In use or protected: left for the next start.
+            }
+        }
+
+        removed.Sort(StringComparer.Ordinal);
+        return removed;
+    }
+
+    /// <summary>".{name}.{32 lower-case hex digits}.tmp", exactly as a write names its temporary file.</summary>
+    private static bool IsTemporaryName(string file, string prefix)
+    {
+        if (!file.StartsWith(prefix, StringComparison.Ordinal) || !file.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        var id = file.AsSpan(prefix.Length, file.Length - prefix.Length - TempSuffix.Length);
+        return id.Length == 32 && !id.ContainsAnyExcept("0123456789abcdef");
+    }
+
+    /// <summary>
     /// Appends UTF-8 text, creating the file and its folders. The file is shared for reading and
     /// writing so a log viewer can keep it open.
     /// </summary>

@@ -29,6 +29,7 @@ public sealed class Preferences
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _folder.FullPath(fileName); // refuse a bad name now rather than at the first save
         FileName = fileName;
+        RemoveStaleTemporaries();
         Load();
     }
 
@@ -208,6 +209,20 @@ public sealed class Preferences
             ("s", string s) => s,
             _ => throw new FormatException($"entry \"{key}\" has an invalid type tag or value"),
         };
+    }
+
+    /// <summary>A save cut short (a crash, a kill) leaves its temporary file; nothing else would ever remove it.</summary>
+    private void RemoveStaleTemporaries()
+    {
+        try
+        {
+            var removed = _folder.DeleteStaleTemporaries(FileName);
+            if (removed.Count > 0) _log.Info($"Removed {removed.Count} temporary file(s) left by an interrupted save of '{FileName}'.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Exception(ex, $"Looking for temporary files of '{FileName}'");
+        }
     }
 
     /// <summary>Keeps an unreadable file as "&lt;name&gt;.corrupt" (or .corrupt2, ...) so nothing is silently lost.</summary>

@@ -13,6 +13,19 @@ public sealed class DataFolderTests : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [Fact]
+    public void Stale_temporaries_of_a_file_in_a_subfolder_are_deleted_and_named()
+    {
+        _folder.WriteAllText("saves/slot.json", "{}");
+        var stale = $"saves/.slot.json.{Guid.NewGuid():N}.tmp";
+        File.WriteAllText(_folder.FullPath(stale), "torn");
+        File.WriteAllText(_folder.FullPath("saves/slot.json.corrupt"), "kept");
+
+        Assert.Equal([stale], _folder.DeleteStaleTemporaries("saves/slot.json"));
+        Assert.Equal(["saves/slot.json", "saves/slot.json.corrupt"], _folder.ListFiles("saves"));
+        Assert.Empty(_folder.DeleteStaleTemporaries("missing/none.json"));
+    }
+
+    [Fact]
     public void Constructor_creates_the_root()
     {
         Assert.True(Directory.Exists(_temp.File("data")));

@@ -16,6 +16,31 @@ public sealed class PreferencesTests : IDisposable
     private Preferences Open() => new(_folder, _log);
 
     [Fact]
+    public void Temporary_files_of_interrupted_saves_are_removed_at_start_and_nothing_else()
+    {
+        var saved = Open();
+        saved.SetInt("level", 7);
+        Assert.True(saved.Save());
+        // What a save cut short after writing its temporary file leaves.
+        var stale = new[] { $".prefs.json.{Guid.NewGuid():N}.tmp", $".prefs.json.{Guid.NewGuid():N}.tmp" };
+        File.WriteAllText(Path.Combine(_temp.Path, stale[0]), "{\"version\":1,\"val");
+        File.WriteAllText(Path.Combine(_temp.Path, stale[1]), "");
+        var kept = new[]
+        {
+            "prefs.json.corrupt", "prefs.json.corrupt2", "prefs.json.tmp", ".prefs.json.tmp", ".prefs.json.notmine.tmp",
+            $".prefs.json.{Guid.NewGuid():N}.tmp.bak", $".other.json.{Guid.NewGuid():N}.tmp", $".prefs.json.{Guid.NewGuid().ToString("N").ToUpperInvariant()}.tmp",
+        };
+        foreach (var name in kept) File.WriteAllText(Path.Combine(_temp.Path, name), "keep");
+
+        var prefs = Open();
+        Assert.Equal(7, prefs.GetInt("level"));
+        foreach (var name in stale) Assert.False(File.Exists(Path.Combine(_temp.Path, name)), name);
+        foreach (var name in kept) Assert.Equal("keep", File.ReadAllText(Path.Combine(_temp.Path, name)));
+        Assert.True(_log.Contains("Removed 2 temporary file(s) left by an interrupted save of 'prefs.json'"));
+        Assert.True(prefs.Save());
+    }
+
+    [Fact]
     public void Values_survive_a_save_and_a_new_instance()
     {
         var prefs = Open();
