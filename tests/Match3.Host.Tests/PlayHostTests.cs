@@ -121,6 +121,31 @@ public sealed class PlayHostTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Another_sites_page_cannot_call_the_test_endpoints_while_this_hosts_pages_and_tools_can()
+    {
+        using var http = new HttpClient { BaseAddress = _host.Address };
+        async Task<HttpStatusCode> Post(string scene, string? origin, string? fetchSite = null)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, $"/test/scene/{scene}");
+            if (origin is not null) request.Headers.Add("Origin", origin);
+            if (fetchSite is not null) request.Headers.Add("Sec-Fetch-Site", fetchSite);
+            return (await http.SendAsync(request)).StatusCode;
+        }
+
+        Assert.Equal(HttpStatusCode.Forbidden, await Post(GameSetup.EmptySceneName, "http://evil.example", "cross-site"));
+        Assert.Equal(HttpStatusCode.Forbidden, await Post(GameSetup.EmptySceneName, "null"));
+        Assert.Equal(HostScenes.SelfTestName, await OnLoop(w => w.Scenes.ActiveScene));
+        using var state = new HttpRequestMessage(HttpMethod.Get, "/test/state");
+        state.Headers.Add("Sec-Fetch-Site", "cross-site");
+        Assert.Equal(HttpStatusCode.Forbidden, (await http.SendAsync(state)).StatusCode);
+
+        Assert.Equal(HttpStatusCode.OK, await Post(GameSetup.EmptySceneName, Origin, "same-origin"));
+        await WaitFor(w => w.Scenes.ActiveScene == GameSetup.EmptySceneName, "the scene this host's page asked for");
+        Assert.Equal(HttpStatusCode.OK, await Post(HostScenes.SelfTestName, origin: null));
+        await WaitFor(w => w.Scenes.ActiveScene == HostScenes.SelfTestName, "the scene a tool asked for");
+    }
+
+    [Fact]
     public async Task A_second_page_is_told_the_game_is_open_elsewhere_and_the_first_plays_on()
     {
         using var first = await ConnectAsync();

@@ -245,4 +245,18 @@ public sealed class RequestGuardTests
     [InlineData("", "127.0.0.1:5080", false)]
     public void A_socket_must_come_from_the_hosts_own_page(string origin, string host, bool allowed) =>
         Assert.Equal(allowed, RequestGuard.IsSameOrigin(origin, host));
+
+    [Theory]
+    [InlineData(null, null, true)]
+    [InlineData("", "none", true)]
+    [InlineData("http://127.0.0.1:5080", "same-origin", true)]
+    [InlineData("http://127.0.0.1:5080", null, true)]
+    [InlineData("http://evil.example", "cross-site", false)]
+    [InlineData("http://evil.example", null, false)]
+    [InlineData("http://127.0.0.1:5081", "same-site", false)]
+    [InlineData("null", "cross-site", false)]
+    [InlineData(null, "cross-site", false)]
+    [InlineData(null, "same-site", false)]
+    public void Test_endpoints_take_the_hosts_own_pages_and_tools_only(string? origin, string? fetchSite, bool allowed) =>
+        Assert.Equal(allowed, RequestGuard.IsAllowedToolRequest(origin, fetchSite, "127.0.0.1:5080"));
 }

@@ -5,7 +5,8 @@ namespace Match3.Host.Play;
 /// <summary>
 /// Who may talk to the host. Requests must name the host by an address, "localhost" or the
 /// configured host name (a foreign domain pointed at this machine is refused), and a socket
-/// must come from a page of this very host: its Origin equals http://{Host}.
+/// must come from a page of this very host: its Origin equals http://{Host}. The test endpoints
+/// take the same origin rule for requests a browser makes, and tools that send no Origin.
 /// </summary>
 public static class RequestGuard
 {
@@ -28,6 +29,18 @@ public static class RequestGuard
         if (o.AbsolutePath != "/" || o.Query.Length > 0) return false;
         var expected = "http://" + hostHeader;
         return string.Equals(origin.TrimEnd('/'), expected, StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>
+    /// True for a request to a test endpoint that a page of this host or a tool (curl, a test
+    /// client: no Origin, no Sec-Fetch-Site) made; a request another site's page made is refused,
+    /// so a page of another site cannot change the scene of a host run with --test.
+    /// </summary>
+    public static bool IsAllowedToolRequest(string? origin, string? fetchSite, string? hostHeader)
+    {
+        if (!string.IsNullOrEmpty(origin)) return IsSameOrigin(origin, hostHeader);
+        // Browsers name where a request came from even when they send no Origin (a plain GET).
+        return string.IsNullOrEmpty(fetchSite) || fetchSite is "same-origin" or "none";
     }
 
     private static string HostName(string hostHeader)

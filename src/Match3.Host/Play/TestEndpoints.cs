@@ -9,27 +9,34 @@ namespace Match3.Host.Play;
 /// <summary>
 /// Test-only endpoints, mapped only with <c>--test</c>: what is on screen, the board as drawn, a
 /// valid swap and the play scene's state as the game holds them, the loop's figures and the log.
-/// Every query runs on the loop thread between frames.
+/// Every query runs on the loop thread between frames. Only pages of this host and tools may call them.
 /// </summary>
 public static class TestEndpoints
 {
     public static void Map(WebApplication app, GameLoop loop, PlayerSocket socket)
     {
-        app.MapGet("/test/state", () => Query(loop, w => State(w, loop, socket)));
-        app.MapGet("/test/board", () => Query(loop, w => BoardReader.ReadPieces(w.Render.TakeSnapshot())));
-        app.MapGet("/test/move", () => Query(loop, GameProbe.FindMove));
-        app.MapGet("/test/game", () => Query(loop, GameProbe.ReadState));
-        app.MapGet("/test/stats", () => Results.Json(loop.Stats.Summarize()));
-        app.MapPost("/test/stats/reset", () =>
+        var test = app.MapGroup("").AddEndpointFilter(async (context, next) =>
+        {
+            var request = context.HttpContext.Request;
+            if (RequestGuard.IsAllowedToolRequest(request.Headers.Origin.ToString(), request.Headers["Sec-Fetch-Site"].ToString(), request.Host.Value))
+                return await next(context).ConfigureAwait(false);
+            return Results.Text("The test endpoints take requests from this host's own pages and from tools, not from other sites.", statusCode: StatusCodes.Status403Forbidden);
+        });
+        test.MapGet("/test/state", () => Query(loop, w => State(w, loop, socket)));
+        test.MapGet("/test/board", () => Query(loop, w => BoardReader.ReadPieces(w.Render.TakeSnapshot())));
+        test.MapGet("/test/move", () => Query(loop, GameProbe.FindMove));
+        test.MapGet("/test/game", () => Query(loop, GameProbe.ReadState));
+        test.MapGet("/test/stats", () => Results.Json(loop.Stats.Summarize()));
+        test.MapPost("/test/stats/reset", () =>
         {
             loop.Stats.Clear();
             return Results.Ok();
         });
-        app.MapGet("/test/log", (string? contains) => Query(loop, w => w.Log.Entries
+        test.MapGet("/test/log", (string? contains) => Query(loop, w => w.Log.Entries
             .Where(e => contains is null || e.Text.Contains(contains, StringComparison.Ordinal))
             .Select(e => new { level = e.Level.ToString(), text = e.Text, frame = e.Frame })
             .ToList()));
-        app.MapPost("/test/scene/{name}", (string name) => Query(loop, w =>
+        test.MapPost("/test/scene/{name}", (string name) => Query(loop, w =>
         {
             if (!w.Scenes.Exists(name)) return new { ok = false, scene = w.Scenes.ActiveScene };
             w.Scenes.Load(name);
