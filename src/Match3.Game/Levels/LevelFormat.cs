@@ -123,7 +123,7 @@ public static class LevelFormat
     /// <summary>One level being read.</summary>
     private sealed class Block(string source, int startLine, int number, bool partial)
     {
-        private readonly HashSet<string> _stated = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, (int Line, string Text)> _stated = new(StringComparer.Ordinal);
         private readonly List<(int Line, string Key, int Column, int Row)> _cells = new();
         private readonly List<ImmutableArray<int>> _rows = new();
         private readonly List<int> _rowLines = new();
@@ -164,7 +164,7 @@ public static class LevelFormat
 
             if (Scalars.TryGetValue(key, out var scalar))
             {
-                if (!_stated.Add(key)) throw new LevelFormatException(source, line, $"{key} is stated twice for level {number}.");
+                if (!_stated.TryAdd(key, (line, string.Join(' ', values)))) throw new LevelFormatException(source, line, $"{key} is stated twice for level {number}.");
                 _definition = scalar(_definition, values, line, source);
                 return;
             }
@@ -221,6 +221,13 @@ public static class LevelFormat
                 {
                     throw new LevelFormatException(source, line, $"{key} cell ({column}, {row}) lies off the {side} x {side} board of level {number}.");
                 }
+            }
+
+            foreach (var (key, (line, text)) in _stated)
+            {
+                if (LevelValueRanges.For(key, side) is not { } range || range.Holds(LevelValueRanges.Value(_definition, key))) continue;
+                throw new LevelFormatException(source, line,
+                    $"{key} {text} of level {number} is out of range: it takes {range}{(range.OfBoard ? $" on its {side} x {side} board" : "")}.");
             }
 
             return _definition with { Grid = [.. _rows] };

@@ -150,6 +150,36 @@ public sealed class LevelFormatTests
         Assert.StartsWith($"test.txt, line {line}: ", ex.Message);
     }
 
+    [Theory]
+    [InlineData("JewelTypes 0", "JewelTypes 0 of level 7 is out of range: it takes 3 to 6.")]
+    [InlineData("JewelTypes -2", "JewelTypes -2 of level 7")]
+    [InlineData("JewelTypes 7", "JewelTypes 7 of level 7")]
+    [InlineData("MaxMoves -5", "MaxMoves -5 of level 7 is out of range: it takes 0 to 999.")]
+    [InlineData("Score2Star -1", "Score2Star -1 of level 7")]
+    [InlineData("BombDropInterval 0", "BombDropInterval 0 of level 7 is out of range: it takes 1 to 999, or -1 for none.")]
+    [InlineData("ButterflyDropInterval -2", "ButterflyDropInterval -2 of level 7")]
+    [InlineData("BombPhase -1", "BombPhase -1 of level 7")]
+    [InlineData("PuzzleType -2", "PuzzleType -2 of level 7")]
+    [InlineData("GiftboxDropType 4", "GiftboxDropType 4 of level 7")]
+    [InlineData("BananaCount 17", "BananaCount 17 of level 7 is out of range: it takes 0 to 16 on its 4 x 4 board.")]
+    [InlineData("BananaHaveMax 0", "BananaHaveMax 0 of level 7")]
+    [InlineData("RealColums 11", "RealColums 11 of level 7 is out of range: it takes 0 to 10.")]
+    [InlineData("FixColums 1e30", "FixColums 1e30 of level 7 is out of range: it takes -10 to 10.")]
+    [InlineData("TimeBonusMax -3", "TimeBonusMax -3 of level 7")]
+    public void A_value_out_of_its_range_is_refused_naming_the_level_and_the_key(string line, string message)
+    {
+        var ex = Assert.Throws<LevelFormatException>(() => LevelFormat.Parse($"level 6\nfill 4 1\nlevel 7\n{line}\nfill 4 1\n", "test.txt"));
+        Assert.Equal(4, ex.Line);
+        Assert.StartsWith("test.txt, line 4: " + message, ex.Message);
+    }
+
+    [Fact]
+    public void The_ends_of_each_range_and_the_none_value_are_taken()
+    {
+        var d = One("level 1\nJewelTypes 3\nMaxMoves 0\nBombDropInterval -1\nGiftboxDropInterval 999\nBananaCount 9\nBananaHaveMax 9\nRealColums 10\nFixColums -10\nPuzzleType -1\nfill 3 1\n");
+        Assert.Equal((3, 0, -1, 999, 9, 9, 10, -10f, -1), (d.JewelTypes, d.MaxMoves, d.BombDropInterval, d.GiftboxDropInterval, d.BananaCount, d.BananaHaveMax, d.RealColums, d.FixColums, d.PuzzleType));
+    }
+
     [Fact]
     public void Every_key_is_documented_in_the_shipped_file_header()
     {
