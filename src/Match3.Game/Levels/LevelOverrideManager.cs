@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using Match3.Engine.Core;
+using Match3.Game.Board;
 
 namespace Match3.Game.Levels;
 
@@ -161,9 +162,11 @@ public class LevelOverrideManager : Behaviour
 
     /// <summary>
     /// Replaces every held value by those of the document, or changes nothing when the document
-    /// is not well-formed XML (logged). A "level" element counts when its number is not 0 and its
-    /// moves (the element text) or its "time" is above 0; a number given twice keeps its last
-    /// element. DTDs are refused and nothing outside the text is resolved. Does not set
+    /// is not well-formed XML (logged). A "level" element counts when its number is a positive
+    /// whole number, its moves (the element text; empty for none) or its "time" is above 0, and
+    /// every value is a whole number in its range (moves 0 to 999, time 0 to 3600, scores 0 to
+    /// 10,000,000, phase 0 to 99); any other is skipped, and the skipped ones are logged. A number
+    /// given twice keeps its last element. DTDs are refused and nothing outside the text is resolved. Does not set
     /// <see cref="IsLoaded"/>; answers whether the document was applied.
     /// </summary>
     public bool Parse(string _data)
@@ -207,6 +210,13 @@ public class LevelOverrideManager : Behaviour
             return false;
         }
 
+        if (parsed.Skipped.Count > 0)
+        {
+            var named = string.Join("; ", parsed.Skipped.Take(NamedSkips));
+            var more = parsed.Skipped.Count > NamedSkips ? $"; and {parsed.Skipped.Count - NamedSkips} more" : "";
+            World.CurrentOrNull?.Log.Warning($"Level overrides skipped {parsed.Skipped.Count} level element(s): {named}{more}.");
+        }
+
         if (parsed.Repeated.Count > 0)
         {
             World.CurrentOrNull?.Log.Warning($"Level overrides name levels {string.Join(", ", parsed.Repeated)} more than once; the last of each applies.");
@@ -228,30 +238,56 @@ public class LevelOverrideManager : Behaviour
         public string Hash = "";
         public readonly Dictionary<int, int> Moves = new(), Time = new(), Score2 = new(), Score3 = new(), Phase = new();
         public readonly SortedSet<int> Repeated = [];
+        public readonly List<string> Skipped = [];
     }
+
+    /// <summary>Skipped entries named in the log line; the rest are counted.</summary>
+    private const int NamedSkips = 20;
 
     private static void ReadLevel(XmlReader reader, Parsed into)
     {
-        int number = 0, time = 0, score2 = 0, score3 = 0, phase = 0;
+        string? numberText = null;
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
         if (reader.MoveToFirstAttribute())
         {
             do
             {
-                switch (reader.Name)
-                {
-                    case "number": number = StrToInteger(reader.Value); break;
-                    case "time": time = StrToInteger(reader.Value); break;
-                    case "score2": score2 = StrToInteger(reader.Value); break;
-                    case "score3": score3 = StrToInteger(reader.Value); break;
-                    case "phase": phase = StrToInteger(reader.Value); break;
-                }
+                if (reader.Name == "number") numberText = reader.Value;
+                else if (reader.Name is "time" or "score2" or "score3" or "phase") values[reader.Name] = reader.Value;
             }
             while (reader.MoveToNextAttribute());
             reader.MoveToElement();
         }
 
-        var moves = StrToInteger(reader.ReadElementContentAsString());
-        if (number == 0 || (time <= 0 && moves <= 0)) return;
+        var movesText = reader.ReadElementContentAsString();
+        if (!TryInteger(numberText, out var number) || number <= 0)
+        {
+            into.Skipped.Add($"a level numbered '{numberText}' (not a positive whole number)");
+            return;
+        }
+
+        // An empty text overrides no moves; any other value must be a whole number in its range.
+        int moves = 0, time = 0, score2 = 0, score3 = 0, phase = 0;
+        string? problem = null;
+        if (movesText.Trim().Length > 0) problem = Read("moves", movesText, LevelValueRanges.For("MaxMoves", Level.GridSize)!, ref moves);
+        foreach (var (name, text) in values)
+        {
+            problem ??= name switch
+            {
+                "time" => Read(name, text, TimeRange, ref time),
+                "score2" => Read(name, text, LevelValueRanges.For("Score2Star", Level.GridSize)!, ref score2),
+                "score3" => Read(name, text, LevelValueRanges.For("Score3Star", Level.GridSize)!, ref score3),
+                _ => Read(name, text, LevelValueRanges.For("BombPhase", Level.GridSize)!, ref phase),
+            };
+        }
+
+        if (problem is null && time <= 0 && moves <= 0) problem = "neither moves nor a time";
+        if (problem is not null)
+        {
+            into.Skipped.Add($"level {number}: {problem}");
+            return;
+        }
+
         if (into.Moves.ContainsKey(number))
         {
             into.Repeated.Add(number);
@@ -266,6 +302,20 @@ public class LevelOverrideManager : Behaviour
         if (score3 > 0) into.Score3[number] = score3;
         if (phase > 0) into.Phase[number] = phase;
     }
+
+    /// <summary>Seconds a time override may give.</summary>
+    private static readonly LevelValueRanges.Range TimeRange = new(0, 3600);
+
+    private static string? Read(string name, string text, LevelValueRanges.Range range, ref int value)
+    {
+        if (!TryInteger(text, out var v)) return $"{name} '{text}' is not a whole number";
+        if (!range.Holds(v)) return $"{name} {v} is out of range ({range})";
+        value = v;
+        return null;
+    }
+
+    private static bool TryInteger(string? text, out int value) =>
+        int.TryParse(text?.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
     /// <summary>The level's overridden moves, or -1.</summary>
     public int GetMoves(int _levelNumber) => Lookup(_config, _levelNumber, -1);

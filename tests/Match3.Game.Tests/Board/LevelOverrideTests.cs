@@ -116,6 +116,35 @@ public sealed class LevelOverrideTests : WorldTestBase
         }
     }
 
+    [Theory]
+    [InlineData("<level number=\"12\">thirty</level>", "level 12: moves 'thirty' is not a whole number")]
+    [InlineData("<level number=\"12\">-5</level>", "level 12: moves -5 is out of range (0 to 999)")]
+    [InlineData("<level number=\"12\">1000</level>", "level 12: moves 1000 is out of range")]
+    [InlineData("<level number=\"12\" time=\"1.5\">0</level>", "level 12: time '1.5' is not a whole number")]
+    [InlineData("<level number=\"12\" time=\"-90\">0</level>", "level 12: time -90 is out of range")]
+    [InlineData("<level number=\"12\" score2=\"lots\">20</level>", "level 12: score2 'lots' is not a whole number")]
+    [InlineData("<level number=\"12\" score3=\"-1\">20</level>", "level 12: score3 -1 is out of range")]
+    [InlineData("<level number=\"12\" phase=\"x\">20</level>", "level 12: phase 'x' is not a whole number")]
+    [InlineData("<level number=\"-12\">20</level>", "a level numbered '-12' (not a positive whole number)")]
+    [InlineData("<level number=\"twelve\">20</level>", "a level numbered 'twelve'")]
+    [InlineData("<level>20</level>", "a level numbered ''")]
+    [InlineData("<level number=\"12\">0</level>", "level 12: neither moves nor a time")]
+    public void A_level_entry_with_a_bad_value_is_skipped_and_logged_and_the_others_apply(string entry, string logged)
+    {
+        var manager = Manager(loaded: true, $"<overrides><level number=\"11\">21</level>{entry}<level number=\"13\" time=\"60\">0</level></overrides>");
+        try
+        {
+            Assert.Equal((21, -1, 60), (manager.GetMoves(11), manager.GetMoves(12), manager.GetTime(13)));
+            Assert.Equal((-1, -1, 0), (manager.Get2StarScore(12), manager.GetBombPhase(12), manager.GetTime(12)));
+            var line = Assert.Single(World.Log.Entries, e => e.Text.StartsWith("Level overrides skipped", StringComparison.Ordinal));
+            Assert.StartsWith($"Level overrides skipped 1 level element(s): {logged}", line.Text, StringComparison.Ordinal);
+        }
+        finally
+        {
+            LevelOverrideManager.current = null;
+        }
+    }
+
     [Fact]
     public void A_broken_document_changes_nothing_held()
     {
