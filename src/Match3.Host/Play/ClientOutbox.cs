@@ -63,28 +63,40 @@ public sealed class ClientOutbox
     {
         var timeout = sendTimeout ?? Timeout.InfiniteTimeSpan;
         using var send = CancellationTokenSource.CreateLinkedTokenSource(token);
-        while (!token.IsCancellationRequested && socket.State == WebSocketState.Open)
+        try
         {
-            await _signal.WaitAsync(token).ConfigureAwait(false);
-            send.CancelAfter(timeout);
-            while (_texts.TryDequeue(out var text))
+            while (!token.IsCancellationRequested && socket.State == WebSocketState.Open)
             {
-                await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, send.Token).ConfigureAwait(false);
-            }
+                await _signal.WaitAsync(token).ConfigureAwait(false);
+                send.CancelAfter(timeout);
+                while (_texts.TryDequeue(out var text))
+                {
+                    await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, send.Token).ConfigureAwait(false);
+                }
 
-            if (_frameWaiting)
-            {
-                await socket.SendAsync(_frame.AsMemory(0, _frameLength), WebSocketMessageType.Binary, true, send.Token).ConfigureAwait(false);
-                _frameWaiting = false;
-            }
+                if (_frameWaiting)
+                {
+                    await socket.SendAsync(_frame.AsMemory(0, _frameLength), WebSocketMessageType.Binary, true, send.Token).ConfigureAwait(false);
+                    _frameWaiting = false;
+                }
 
-            if (_closeRequested)
-            {
-                await socket.CloseOutputAsync(_closeStatus, _closeReason, send.Token).ConfigureAwait(false);
-                return;
-            }
+                if (_closeRequested)
+                {
+                    await socket.CloseOutputAsync(_closeStatus, _closeReason, send.Token).ConfigureAwait(false);
+                    return;
+                }
 
-            send.CancelAfter(Timeout.InfiniteTimeSpan);
+                send.CancelAfter(Timeout.InfiniteTimeSpan);
+            }
+        }
+        catch (OperationCanceledException) when (!token.IsCancellationRequested)
+        {
+            // The cancelled send aborted the socket; its receive loop ends with it.
+            TimedOut = true;
+            socket.Abort();
         }
     }
+
+    /// <summary>The client took nothing for the send timeout (it stopped reading), so the socket was aborted.</summary>
+    public bool TimedOut { get; private set; }
 }

@@ -111,6 +111,7 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
                 }
             }
 
+            if (outbox.TimedOut) log($"The player's page took no frame for {clientTimeout?.TotalSeconds:0.#} s (it stopped reading); its connection was closed.");
             log("Player disconnected.");
         }
     }
