@@ -80,7 +80,8 @@ public class ControlKit : Behaviour
         switch (touch.Phase)
         {
             case TouchPhase.Began:
-                if (World.Ui.IsPointerOverUi(touch.FingerId)) _cancelTap = true;
+                // Decided afresh for each touch: a cancelled touch never reaches the end that clears it.
+                _cancelTap = World.Ui.IsPointerOverUi(touch.FingerId);
                 _swipeStartPosition = touch.Position;
                 TouchPosition = touch.Position;
                 _canelSwipe = false;
@@ -117,6 +118,9 @@ public class ControlKit : Behaviour
                     }
                 }
 
+                _cancelTap = false;
+                break;
+            case TouchPhase.Canceled:
                 _cancelTap = false;
                 break;
         }

@@ -128,6 +128,26 @@ public sealed class EmptyCellAndUiTouchTests
     }
 
     [Fact]
+    public void A_cancelled_touch_over_the_interface_does_not_eat_the_next_tap_on_the_board()
+    {
+        using var h = Play(FourBoard);
+        var cover = Cover(h, 2, 1, true);
+        var gestures = new List<Vexmoor.Actions>();
+        Vexmoor.ControlKit.current!.OnSwipe = gestures.Add;
+
+        h.Game.PointerDown(MoveTests.ScreenOf(h, 2, 1));
+        h.Game.Step();
+        h.World.Input.PointerCancel();
+        h.Game.Step(2);
+        h.World.DestroyImmediate(cover);
+        h.Game.Step();
+
+        h.Game.Tap(MoveTests.ScreenOf(h, 4, 3));
+        h.Game.Run(0.5f);
+        Assert.Equal([Vexmoor.Actions.Touch, Vexmoor.Actions.Touch, Vexmoor.Actions.Tap], gestures);
+    }
+
+    [Fact]
     public void A_swipe_that_only_ends_over_the_interface_is_still_a_board_move()
     {
         using var h = Play(FourBoard);
