@@ -8,7 +8,7 @@ namespace Match3.ArtGen;
 /// cannot tell the colours apart can still read the board: blue circle, green square, red
 /// diamond, pink hexagon, yellow star, white triangle.
 /// </summary>
-public static class Catalogue
+public static partial class Catalogue
 {
     public static readonly string[] Colors = ["blue", "green", "red", "pink", "yellow", "white"];
 
@@ -38,10 +38,11 @@ public static class Catalogue
         yield return Square("Play/Jewel/random", Orb(muted: true) + RandomMark());
         yield return Square("Play/Jewel/orb", Orb(muted: false));
         yield return Square("Play/Jewel/laser", Laser());
-        yield return new SpriteArt("Play/Jewel/laser_bar", 400, 40, Svg(400, 40,
+        // The beam runs from the laser's middle out to the right; the piece turns it toward its block.
+        yield return Square("Play/Jewel/laser_bar",
             "<defs><linearGradient id=\"b\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#ff6ad5\" stop-opacity=\"0\"/>" +
             "<stop offset=\"0.5\" stop-color=\"#fff\"/><stop offset=\"1\" stop-color=\"#ff6ad5\" stop-opacity=\"0\"/></linearGradient></defs>" +
-            "<rect x=\"0\" y=\"4\" width=\"400\" height=\"32\" fill=\"url(#b)\"/>"));
+            "<rect x=\"50\" y=\"42\" width=\"50\" height=\"16\" fill=\"url(#b)\"/>");
 
         yield return Square("Play/Cell/cell_0", "<rect x=\"1\" y=\"1\" width=\"98\" height=\"98\" rx=\"6\" fill=\"#3b4a7a\" fill-opacity=\"0.85\"/>");
         yield return Square("Play/Cell/cell_1", "<rect x=\"1\" y=\"1\" width=\"98\" height=\"98\" rx=\"6\" fill=\"#31406c\" fill-opacity=\"0.85\"/>");
@@ -57,6 +58,8 @@ public static class Catalogue
         foreach (var extra in Specials()) yield return extra;
         foreach (var border in Borders()) yield return border;
         foreach (var block in Blocks()) yield return block;
+        foreach (var block in MoreBlocks()) yield return block;
+        foreach (var effect in Effects()) yield return effect;
     }
 
     private static string N(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);

@@ -65,6 +65,9 @@ public sealed class Resources(World world)
 
     public bool IsTemplate(string path) => _builders.ContainsKey(Normalize(path));
 
+    /// <summary>Every registered template's path (tests walk them all).</summary>
+    public IEnumerable<string> TemplatePaths => _builders.Keys;
+
     public bool IsText(string path) => _texts.ContainsKey(Normalize(path));
 
     /// <summary>The template at <paramref name="path"/>, built once; instantiate it to use it.</summary>

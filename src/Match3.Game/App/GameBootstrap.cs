@@ -21,6 +21,12 @@ public static class GameBootstrap
 
     public static readonly string[] ExtraPieceColors = ["white", "laser"];
 
+    /// <summary>
+    /// The colours a piece can be a line or bomb of. Other pieces have no such parts: an orb or laser is
+    /// its own power-up, a colour changer gives way to a plain piece, fruit, dirt and pads take none.
+    /// </summary>
+    public static readonly string[] PowerUpColors = ["blue", "green", "red", "pink", "yellow", "white"];
+
     public const string PiecePath = "UI/Play/Jewels/";
     public const string CellPath = "UI/Play/Cells/";
     public const string EffectPath = "UI/Play/Effects/";
@@ -147,9 +153,13 @@ public static class GameBootstrap
         jewel.JewelTipsAniObj = tips;
         jewel.JewelPic = tips.CreateChild("JewelPic");
         Renderer(world, jewel.JewelPic, sprite ?? "Play/Jewel/" + tag, "Jewel");
-        jewel.HorizontalSilver = Part(world, tips, "HorizontalSilver", "Play/Jewel/" + tag + "_line_h", false);
-        jewel.VerticalSilver = Part(world, tips, "VerticalSilver", "Play/Jewel/" + tag + "_line_v", false);
-        jewel.Gold = Part(world, tips, "Gold", "Play/Jewel/" + tag + "_bomb", false);
+        if (Array.IndexOf(PowerUpColors, tag) >= 0)
+        {
+            jewel.HorizontalSilver = Part(world, tips, "HorizontalSilver", "Play/Jewel/" + tag + "_line_h", false);
+            jewel.VerticalSilver = Part(world, tips, "VerticalSilver", "Play/Jewel/" + tag + "_line_v", false);
+            jewel.Gold = Part(world, tips, "Gold", "Play/Jewel/" + tag + "_bomb", false);
+        }
+
         kind?.Invoke(jewel);
     }
 

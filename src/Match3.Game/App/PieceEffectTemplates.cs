@@ -17,6 +17,11 @@ public static class PieceEffectTemplates
 
     public static readonly string[] ButterflyColors = ["blue", "green", "red", "pink", "yellow"];
 
+    /// <summary>The praise banner's picture in pixels: about six cells wide.</summary>
+    public const float BannerWidth = 600;
+
+    public const float BannerHeight = 180;
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -56,7 +61,12 @@ public static class PieceEffectTemplates
             var banner = root.AddComponent<MessageFeedback>();
             // The picture lives on the message, so the banner draws nothing between praises.
             banner.messageObject = root.CreateChild("Message");
-            banner.mySpriteRenderer = Renderer(world, banner.messageObject, "Play/Message/good");
+            foreach (var key in banner.messages)
+            {
+                if (!world.Resources.Sprites.TryGet(key, out _)) world.Resources.Sprites.Add(new Sprite(key, BannerWidth, BannerHeight));
+            }
+
+            banner.mySpriteRenderer = Renderer(world, banner.messageObject, banner.messages[0]);
             banner.messageObject.SetActive(false);
         });
     }

@@ -77,7 +77,7 @@ public sealed class MoveTests
     }
 
     // Lines first, lowest first; swaps of an orb or of two power-ups when nothing else is left.
-    private static Match? BotMove(Level level)
+    internal static Match? BotMove(Level level)
     {
         var list = new List<Match>();
         foreach (var j in PoolManager.current!.GetJewels().Where(j => j.IsActive)) level.getdPossibeMovesList(j, list);
@@ -85,6 +85,37 @@ public sealed class MoveTests
         if (line is not null) return line;
         var pair = level.GetHint();
         return pair.length >= 2 ? pair : null;
+    }
+
+    /// <summary>
+    /// Plays the bot's moves until the level leaves play or <paramref name="maxTurns"/> pass, each to the end of its
+    /// chain; <paramref name="everyFrame"/> is asked before each frame. Answers the moves taken.
+    /// </summary>
+    internal static int PlayWithBot(PlaySceneHarness h, int maxTurns, Func<bool>? everyFrame = null)
+    {
+        everyFrame ??= () => false;
+        var taken = 0;
+        for (var turn = 0; turn < maxTurns && h.Manager.GameMode == GameModes.Play; turn++)
+        {
+            var move = BotMove(h.Level);
+            if (move is null)
+            {
+                everyFrame();
+                h.Game.Step();
+                continue;
+            }
+
+            var before = h.Manager.UseStepNum;
+            SwipeCells(h, move.Value.jewels[0]!, move.Value.jewels[1]!);
+            // A chain may end on a board without a move, which is dealt again before play goes on.
+            h.Game.RunUntil(() => everyFrame() || Still(h) || h.Manager.GameMode is not (GameModes.Play or GameModes.Spawn), 60, $"a still board after move {taken + 1}");
+            h.Game.RunUntil(() => everyFrame() || h.Manager.GameMode != GameModes.Play || (h.Manager.IsLanded && h.Manager.allowHint), 60, "the end of the chain");
+            Assert.Equal(before + 1, h.Manager.UseStepNum);
+            taken++;
+            if (h.Manager.GameMode == GameModes.Play) Assert.Equal(0, h.Level.FindAllMatches().length);
+        }
+
+        return taken;
     }
 
     [Theory]
@@ -95,26 +126,7 @@ public sealed class MoveTests
     {
         using var h = new PlaySceneHarness(36, seed: seed);
         RunUntilPlayable(h);
-        var taken = 0;
-        for (var turn = 0; turn < 200 && h.Manager.GameMode == GameModes.Play; turn++)
-        {
-            var move = BotMove(h.Level);
-            if (move is null)
-            {
-                h.Game.Step();
-                continue;
-            }
-
-            var before = h.Manager.UseStepNum;
-            SwipeCells(h, move.Value.jewels[0]!, move.Value.jewels[1]!);
-            // A chain may end on a board without a move, which is dealt again before play goes on.
-            h.Game.RunUntil(() => Still(h) || h.Manager.GameMode is not (GameModes.Play or GameModes.Spawn), 60, $"a still board after move {taken + 1}");
-            h.Game.RunUntil(() => h.Manager.GameMode != GameModes.Play || (h.Manager.IsLanded && h.Manager.allowHint), 60, "the end of the chain");
-            Assert.Equal(before + 1, h.Manager.UseStepNum);
-            taken++;
-            if (h.Manager.GameMode == GameModes.Play) Assert.Equal(0, h.Level.FindAllMatches().length);
-        }
-
+        var taken = PlayWithBot(h, 200);
         Assert.True(h.Manager.GameMode is GameModes.LevelCleared or GameModes.Paused, $"mode {h.Manager.GameMode} after {taken} moves");
         if (h.Manager.GameMode == GameModes.Paused)
         {

@@ -1,0 +1,101 @@
+using System.Text.Json;
+using Match3.Engine.Core;
+using Match3.Engine.Rendering;
+using Match3.Engine.Testing;
+using Match3.Game.App;
+using Match3.Game.Board;
+using Match3.Game.Pieces;
+using Match3.Game.Tests.Board;
+using Match3.Game.UiKit;
+
+namespace Match3.Game.Tests.Scenes;
+
+/// <summary>Every sprite the game can draw has a picture in the host's art, so no placeholder reaches a player.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class DrawnArtTests
+{
+    private static Dictionary<string, (float W, float H)> ArtKeys()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var manifest = Path.Combine(dir.FullName, "src", "Match3.Host", "wwwroot", "art", "manifest.json");
+            if (!File.Exists(Path.Combine(dir.FullName, "Match3.slnx")) || !File.Exists(manifest)) continue;
+            using var doc = JsonDocument.Parse(File.ReadAllText(manifest));
+            return doc.RootElement.GetProperty("sprites").EnumerateObject()
+                .ToDictionary(p => p.Name, p => (p.Value.GetProperty("w").GetSingle(), p.Value.GetProperty("h").GetSingle()), StringComparer.Ordinal);
+        }
+
+        throw new FileNotFoundException("No art manifest above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>The keys a template draws: its renderers' pictures, and the ones its pieces switch to while playing.</summary>
+    private static IEnumerable<string> KeysOf(GameObject template)
+    {
+        foreach (var r in template.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+        {
+            if (r.SpriteKey is { Length: > 0 } key) yield return key;
+        }
+
+        foreach (var banner in template.GetComponentsInChildren<MessageFeedback>(includeInactive: true))
+        {
+            foreach (var key in banner.messages) yield return key;
+        }
+
+        foreach (var tips in template.GetComponentsInChildren<JewelMagicTipsControl>(includeInactive: true))
+        {
+            foreach (var key in tips.Res.Append(tips.ResGold).Append(tips.ResHorizontalSilver).Append(tips.ResVerticalSilver)) yield return key;
+        }
+
+        foreach (var piece in template.GetComponentsInChildren<Jewel>(includeInactive: true))
+        {
+            foreach (var key in piece.RandomColor) yield return key;
+        }
+    }
+
+    [Fact]
+    public void Every_sprite_of_every_game_template_has_art()
+    {
+        using var game = new HeadlessGame();
+        GameBootstrap.Register(game.World);
+        var art = ArtKeys();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        var paths = game.World.Resources.TemplatePaths.ToList();
+        Assert.True(paths.Count > 50, $"{paths.Count} templates");
+        foreach (var path in paths)
+        {
+            var template = game.World.Resources.LoadTemplate(path);
+            Assert.NotNull(template);
+            foreach (var key in KeysOf(template).Where(k => !art.ContainsKey(k))) missing.Add($"{key} ({path})");
+        }
+
+        Assert.True(missing.Count == 0, "No art for:\n" + string.Join("\n", missing));
+
+    }
+
+    [Theory]
+    [InlineData(36, 3)]
+    [InlineData(52, 3)]
+    [InlineData(14, 3)]
+    public void A_level_played_to_its_end_draws_only_sprites_that_have_art(int level, long seed)
+    {
+        var art = ArtKeys();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        using var h = new PlaySceneHarness(level, seed: seed);
+        bool Collect()
+        {
+            foreach (ref readonly var it in h.World.Render.TakeSnapshot().Items)
+            {
+                if (it.SpriteKey is { } key && !art.ContainsKey(key)) missing.Add($"{key} ({it.Source?.GameObject.Path})");
+            }
+
+            return false;
+        }
+
+        MoveTests.RunUntilPlayable(h);
+        var moves = MoveTests.PlayWithBot(h, 200, Collect);
+        Assert.True(moves > 10, $"{moves} moves");
+        h.Game.Run(3);
+        Collect();
+        Assert.True(missing.Count == 0, "Drawn without art:\n" + string.Join("\n", missing));
+    }
+}
