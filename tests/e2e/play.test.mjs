@@ -199,3 +199,95 @@ test('play one swap: the board is drawn, the move counter goes down and the boar
     await context.close();
   });
 });
+
+/**
+ * The swap a player chasing effects would make, from the pieces the game holds: two power-ups
+ * together, an orb with a neighbour, else the longest line of four or more; null leaves it to the game's hint.
+ */
+function effectMove(pieces) {
+  const at = new Map(pieces.map(p => [`${p.column},${p.row}`, p]));
+  const colorAt = (grid, c, r) => {
+    const p = grid.get(`${c},${r}`);
+    return p && p.powerUp <= 2 && p.color in PALETTE ? p.color : null;
+  };
+  const lineThrough = (grid, c, r) => {
+    const color = colorAt(grid, c, r);
+    if (!color) return 0;
+    let best = 0;
+    for (const [dc, dr] of [[1, 0], [0, 1]]) {
+      let n = 1;
+      for (let k = 1; colorAt(grid, c + dc * k, r + dr * k) === color; k++) n++;
+      for (let k = 1; colorAt(grid, c - dc * k, r - dr * k) === color; k++) n++;
+      best = Math.max(best, n);
+    }
+    return best;
+  };
+  let best = null;
+  for (const a of pieces) {
+    for (const [dc, dr] of [[1, 0], [0, 1]]) {
+      const b = at.get(`${a.column + dc},${a.row + dr}`);
+      if (!b) continue;
+      let score;
+      if (a.powerUp > 0 && b.powerUp > 0) score = 20 + a.powerUp + b.powerUp;
+      else if (a.powerUp === 3 || b.powerUp === 3) score = 15;
+      else {
+        const grid = new Map(at);
+        grid.set(`${a.column},${a.row}`, b);
+        grid.set(`${b.column},${b.row}`, a);
+        score = Math.max(lineThrough(grid, a.column, a.row), lineThrough(grid, b.column, b.row));
+        if (score < 4) continue;
+      }
+      if (!best || score > best.score) best = { score, from: a, to: b };
+    }
+  }
+  return best;
+}
+
+/** Plays up to `moves` swaps, effect-seeking first; collects every sprite key drawn meanwhile. Resolves the keys seen. */
+async function playForEffects(host, page, moves) {
+  const seen = new Set();
+  const look = async () => { for (const s of (await getJson(`${host.url}/test/state`)).sprites) seen.add(s.key); };
+  for (let i = 0; i < moves; i++) {
+    const game = await waitPlayable(host);
+    if (game.mode !== 'Play' || game.movesLeft <= 0) break;
+    const chosen = effectMove(game.pieces);
+    const hint = chosen ? null : await getJson(`${host.url}/test/move`);
+    const [from, to] = chosen ? [chosen.from, chosen.to] : [hint.from, hint.to];
+    if (!from) break;
+    await drag(page, from, to);
+    const end = Date.now() + 3000;
+    let now = game;
+    while ((now = await getJson(`${host.url}/test/game`)).movesLeft === game.movesLeft && Date.now() < end) await look();
+    if (now.movesLeft === game.movesLeft && chosen) {
+      // The game would not take it (a locked piece): the hint's swap instead.
+      const move = await getJson(`${host.url}/test/move`);
+      if (!move.found) break;
+      await drag(page, move.from, move.to);
+    }
+    // Watch the chain play out, to see what it drew.
+    const settle = Date.now() + 30000;
+    while (Date.now() < settle && !(await getJson(`${host.url}/test/game`)).playable) await look();
+  }
+  await look();
+  return seen;
+}
+
+for (const { level, seed, moves, expect } of [
+  { level: 52, seed: 3, moves: 12, expect: ['Play/Effect/rocket', 'Play/Message/', 'Play/Effect/shatter_'] },
+  { level: 36, seed: 3, moves: 12, expect: ['Play/Effect/orb_bar', 'Play/Effect/shatter_orb', 'Play/Effect/silver_explosion'] },
+]) {
+  test(`level ${level} played for its effects draws a picture for everything it shows`, async () => {
+    await withHost(['--level', String(level), '--seed', String(seed)], async host => {
+      const { page, context, logs } = await openGame(browser, host.url);
+      const seen = await playForEffects(host, page, moves);
+      await page.screenshot({ path: path.join(outDir, `effects-${level}.png`) });
+      for (const prefix of expect) assert.ok([...seen].some(k => k.startsWith(prefix)), `no ${prefix}… drawn; seen: ${[...seen].sort().join(' ')}`);
+      // The host logs each key without art once; the client says so as it draws the placeholder.
+      const placeholders = await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art: no picture')}`);
+      assert.deepEqual(placeholders.map(e => e.text), [], 'placeholders were drawn');
+      assert.deepEqual(logs.filter(l => l.includes('Art: no picture')), []);
+      assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
+      await context.close();
+    });
+  });
+}
