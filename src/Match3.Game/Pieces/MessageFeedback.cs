@@ -30,6 +30,9 @@ public class MessageFeedback : Behaviour
     /// <summary>Clips of the six levels, played as the banner shows.</summary>
     public string[] MessageSounds = ["Sound/Message1", "Sound/Message2", "Sound/Message3", "Sound/Message4", "Sound/Message5", "Sound/Message6"];
 
+    /// <summary>Seconds a banner stays.</summary>
+    public const float ShowTime = 2f;
+
     /// <summary>The levels shown, in order.</summary>
     public readonly List<int> Shown = new();
 
@@ -61,7 +64,9 @@ public class MessageFeedback : Behaviour
             GameObject.SetActive(true);
             Shown.Add(level);
             if (index < MessageSounds.Length) SoundManager.current?.PlaySound(MessageSounds[index]);
-            Invoke(nameof(Destroy), 2f);
+            // Each banner stays its full time: an earlier banner's hide must not cut a newer one short.
+            CancelInvoke(nameof(Destroy));
+            Invoke(nameof(Destroy), ShowTime);
         }
 
         yield return null;
