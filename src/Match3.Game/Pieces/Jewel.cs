@@ -187,7 +187,8 @@ public partial class Jewel : Behaviour
         StopAllRoutines();
         velocity = startVelocity;
         IsLanded = false;
-        SetActive(JewelPic, PowerUp == 0);
+        // No line or bomb part is on, so the piece's own picture shows; an orb's picture is its JewelPic too.
+        SetActive(JewelPic, true);
         Transform.LocalScale = Vector3.One;
     }
 
