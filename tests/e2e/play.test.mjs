@@ -280,6 +280,11 @@ for (const { level, seed, moves, expect } of [
     await withHost(['--level', String(level), '--seed', String(seed)], async host => {
       const { page, context, logs } = await openGame(browser, host.url);
       const seen = await playForEffects(host, page, moves);
+      // On the still board after the last move, past a banner's two seconds, no praise is drawn.
+      await waitPlayable(host);
+      await sleep(2500);
+      const left = (await getJson(`${host.url}/test/state`)).sprites.filter(s => s.key.startsWith('Play/Message/'));
+      assert.deepEqual(left.map(s => s.key), [], 'a praise banner stayed on the still board');
       await page.screenshot({ path: path.join(outDir, `effects-${level}.png`) });
       for (const prefix of expect) assert.ok([...seen].some(k => k.startsWith(prefix)), `no ${prefix}… drawn; seen: ${[...seen].sort().join(' ')}`);
       // The host logs each key without art once; the client says so as it draws the placeholder.
