@@ -296,3 +296,56 @@ for (const { level, seed, moves, expect } of [
     });
   });
 }
+
+const near = ([r, g, b], [er, eg, eb], tolerance) => Math.abs(r - er) <= tolerance && Math.abs(g - eg) <= tolerance && Math.abs(b - eb) <= tolerance;
+const FRAME = [201, 212, 242];
+
+for (const level of [14, 233]) {
+  test(`level ${level}: the board frame joins at corners and notches, the background fills the screen, the header band is free`, async () => {
+    await withHost(['--level', String(level), '--seed', '2'], async host => {
+      const { page, context } = await openGame(browser, host.url);
+      await waitPlayable(host);
+      await sleep(1500);
+      await page.screenshot({ path: path.join(outDir, `frame-${level}.png`) });
+      const state = await getJson(`${host.url}/test/state`);
+      // Cells with a tile, a blocked cell's among them: the frame runs round them all.
+      const tiles = state.sprites.filter(s => /^Play\/Cell\/cell_[012]$/.test(s.key));
+      assert.ok(tiles.length > 40, `${tiles.length} tiles`);
+      const has = new Set(tiles.map(t => `${Math.round(t.x)},${Math.round(t.y)}`));
+      const [a, b] = [tiles[0], tiles.find(t => t.x !== tiles[0].x && t.y !== tiles[0].y)];
+      const kx = (b.sx - a.sx) / (b.x - a.x), ky = (b.sy - a.sy) / (b.y - a.y);
+      const toScreen = (x, y) => ({ x: a.sx + (x - a.x) * kx, y: a.sy + (y - a.y) * ky });
+      const gaps = [];
+      const probe = async (c, r, x, y, what) => {
+        const p = toScreen(x, y);
+        const px = await pixelAt(page, p.x, p.y);
+        if (!near(px, FRAME, 40)) gaps.push(`${what} of (${c}, ${r}) at (${x.toFixed(2)}, ${y.toFixed(2)}): ${px.slice(0, 3)}`);
+      };
+      let top = -Infinity;
+      for (const t of tiles) {
+        const [c, r] = [Math.round(t.x), Math.round(t.y)];
+        const open = (dc, dr) => !has.has(`${c + dc},${r + dr}`);
+        for (const [dc, dr, name] of [[0, 1, 'top'], [0, -1, 'bottom'], [-1, 0, 'left'], [1, 0, 'right']]) {
+          if (!open(dc, dr)) continue;
+          // Along the side's centre line, end to end.
+          for (const u of [-0.5, -0.25, 0, 0.25, 0.5]) await probe(c, r, c + dc * 0.55 + (dr ? u : 0), r + dr * 0.55 + (dc ? u : 0), name);
+        }
+        // An outer corner: both sides and the cell across it open.
+        for (const [dc, dr] of [[-1, 1], [1, 1], [-1, -1], [1, -1]]) {
+          if (open(dc, 0) && open(0, dr) && open(dc, dr)) await probe(c, r, c + dc * 0.55, r + dr * 0.55, 'corner');
+        }
+        top = Math.max(top, toScreen(c, r + 0.62).y);
+      }
+      assert.deepEqual(gaps, [], 'the frame has gaps');
+
+      // The background's gradient runs from the top edge of the screen to the bottom one, side to side.
+      for (const x of [4, 540, 1076]) {
+        assert.ok(near(await pixelAt(page, x, 1916), [32, 51, 107], 12), `top at ${x}: ${await pixelAt(page, x, 1916)}`);
+        assert.ok(near(await pixelAt(page, x, 4), [14, 22, 48], 12), `bottom at ${x}: ${await pixelAt(page, x, 4)}`);
+      }
+      // The top fifth of the screen is left for the header.
+      assert.ok(top <= 0.8 * 1920, `the frame reaches up to screen y ${top}`);
+      await context.close();
+    });
+  });
+}

@@ -194,7 +194,15 @@ public static partial class Catalogue
         "<path d=\"M50 16 L50 4 M80 72 L94 80 M20 72 L6 80\" stroke=\"#ffd6f3\" stroke-width=\"4\" stroke-linecap=\"round\"/>" +
         "<circle cx=\"50\" cy=\"52\" r=\"8\" fill=\"#fff\"/>";
 
-    /// <summary>Border pieces: a strip along one side of a 100×100 box centred on the border position; corners round off the ends.</summary>
+    /// <summary>Border sprites' box in pixels: a cell plus the frame's reach past it on both sides.</summary>
+    public const int BorderBox = 124;
+
+    /// <summary>
+    /// Border pieces: a flat strip along one side of a cell, centred on the border position (0.55 cells
+    /// out), 0.14 cells wide. Its ends meet the neighbours: straight on past the box edge (the next
+    /// piece overlaps), rounded round an outer corner to the next side's centre line, and square up to
+    /// the far side of the strip it meets at an inner corner. One flat colour keeps every joint seamless.
+    /// </summary>
     private static IEnumerable<SpriteArt> Borders()
     {
         var sides = new Dictionary<string, (string[] First, string[] Second)>
@@ -204,18 +212,26 @@ public static partial class Catalogue
             ["left"] = (["top_bevel_", "left_", "top_corner_"], ["bottom_bevel", "left", "bottom_corner"]),
             ["right"] = (["top_bevel_", "right_", "top_corner_"], ["bottom_bevel", "right", "bottom_corner"]),
         };
+        const int mid = BorderBox / 2, half = 7, centreLine = 55, innerReach = 52;
         foreach (var (side, (firsts, seconds)) in sides)
         {
             foreach (var first in firsts)
             {
                 foreach (var second in seconds)
                 {
-                    var start = first.Contains("corner", StringComparison.Ordinal) ? 2 : first.Contains("bevel", StringComparison.Ordinal) ? -4 : -6;
-                    var end = second.Contains("corner", StringComparison.Ordinal) ? 98 : second.Contains("bevel", StringComparison.Ordinal) ? 104 : 106;
-                    var strip = $"<rect x=\"{start}\" y=\"43\" width=\"{end - start}\" height=\"14\" rx=\"{(first.Contains("corner", StringComparison.Ordinal) || second.Contains("corner", StringComparison.Ordinal) ? 7 : 2)}\" fill=\"#c9d4f2\" stroke=\"#5a6b9c\" stroke-width=\"2\"/>";
+                    static (int At, bool Round) End(string part, int sign) =>
+                        part.Contains("corner", StringComparison.Ordinal) ? (mid + sign * centreLine, true)
+                        : part.Contains("bevel", StringComparison.Ordinal) ? (mid + sign * innerReach, false)
+                        : (mid + sign * (mid + 4), false);
+                    var (start, roundStart) = End(first, -1);
+                    var (end, roundEnd) = End(second, 1);
+                    var strip = new StringBuilder($"<g fill=\"#c9d4f2\"><rect x=\"{start}\" y=\"{mid - half}\" width=\"{end - start}\" height=\"{2 * half}\"/>");
+                    if (roundStart) strip.Append($"<circle cx=\"{start}\" cy=\"{mid}\" r=\"{half}\"/>");
+                    if (roundEnd) strip.Append($"<circle cx=\"{end}\" cy=\"{mid}\" r=\"{half}\"/>");
+                    strip.Append("</g>");
                     // Left and right borders run vertically: the side's "first" end is the top.
-                    var body = side is "left" or "right" ? $"<g transform=\"rotate(90 50 50) translate(0 0)\">{strip}</g>" : strip;
-                    yield return Square($"Play/Border/{side}_{first}{second}", body);
+                    var body = side is "left" or "right" ? $"<g transform=\"rotate(90 {mid} {mid})\">{strip}</g>" : strip.ToString();
+                    yield return new SpriteArt($"Play/Border/{side}_{first}{second}", BorderBox, BorderBox, Svg(BorderBox, BorderBox, body));
                 }
             }
         }

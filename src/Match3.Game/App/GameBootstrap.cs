@@ -47,6 +47,14 @@ public static class GameBootstrap
 
     private static readonly string[] BorderFirst = ["left_bevel_", "top_", "left_corner_"];
 
+    /// <summary>A border piece's box: a cell and the frame's reach of 0.12 cells past it on each side.</summary>
+    public const float BorderSpritePixels = 124;
+
+    /// <summary>The background picture, drawn for the reference portrait screen and scaled to cover any other.</summary>
+    public const float BackgroundWidthPixels = 1080;
+
+    public const float BackgroundHeightPixels = 1920;
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -184,12 +192,20 @@ public static class GameBootstrap
                 foreach (var second in seconds)
                 {
                     var name = side + "_" + first + second;
-                    world.Resources.RegisterTemplate(folder + name, root => Renderer(world, root, "Play/Border/" + name, "Board", -1));
+                    world.Resources.RegisterTemplate(folder + name, root =>
+                    {
+                        Sprite(world, "Play/Border/" + name, BorderSpritePixels, BorderSpritePixels);
+                        Renderer(world, root, "Play/Border/" + name, "Board", -1);
+                    });
                 }
             }
         }
 
-        world.Resources.RegisterTemplate(Configure.Background() + GameData.DefaultBackground, root => Renderer(world, root, "Play/Background/game_1", "Background"));
+        world.Resources.RegisterTemplate(Configure.Background() + GameData.DefaultBackground, root =>
+        {
+            Sprite(world, "Play/Background/game_1", BackgroundWidthPixels, BackgroundHeightPixels);
+            Renderer(world, root, "Play/Background/game_1", "Background");
+        });
         world.Resources.RegisterTemplate(RopePath, root =>
         {
             var rope = root.AddComponent<Rope>();

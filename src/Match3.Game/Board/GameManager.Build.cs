@@ -48,7 +48,46 @@ public partial class GameManager
         GameCamera.OrthographicSize = target / ShowScale;
         World.Tweens.Zoom(GameCamera, target, ShowMoveTime).SetEase(Ease.OutQuad);
         cameraLocation = new Vector3(level.Columns * 0.5f - 0.5f, level.Rows * 0.5f, -9);
-        GameCamera.Transform.Position = new Vector3(cameraLocation.X + level.FixColums, level.Rows == 9 ? 4.0f : 3.5f, cameraLocation.Z);
+        GameCamera.Transform.Position = new Vector3(BoardCameraX(cameraLocation.X + level.FixColums, target * aspect), BoardCameraY(target), cameraLocation.Z);
+    }
+
+    /// <summary>
+    /// The level's camera shift, held where the board's frame stays on screen: a shift past that
+    /// would cut off an outer column. A board wider than the screen is centred.
+    /// </summary>
+    private float BoardCameraX(float shifted, float halfWidth)
+    {
+        var lvl = level!;
+        int first = lvl.Columns, last = -1;
+        for (var c = 0; c < lvl.Columns; c++)
+        {
+            for (var r = 0; r < lvl.Rows; r++)
+            {
+                var code = lvl.Map[c, r];
+                if (!CellCodeHasTile(code) && code != -2) continue;
+                first = Math.Min(first, c);
+                last = Math.Max(last, c);
+            }
+        }
+
+        if (last < first || halfWidth <= 0) return shifted;
+        var reach = borderPosition + BorderHalfWidth;
+        float left = first - reach, right = last + reach;
+        if (right - left >= 2 * halfWidth) return (left + right) / 2;
+        return Math.Clamp(shifted, right - halfWidth, left + halfWidth);
+    }
+
+    /// <summary>Share of the screen height left free above the board's frame, for the header.</summary>
+    public const float HeaderShare = 0.24f;
+
+    /// <summary>Half the width of a border strip, in cells: the frame reaches this far past <see cref="borderPosition"/>.</summary>
+    public const float BorderHalfWidth = 0.07f;
+
+    /// <summary>The camera height, at orthographic size <paramref name="size"/>, that puts the top of the frame <see cref="HeaderShare"/> of the screen below its top.</summary>
+    private float BoardCameraY(float size)
+    {
+        var frameTop = level!.Rows - 0.5f + borderPosition + BorderHalfWidth;
+        return frameTop + size * (2 * HeaderShare - 1);
     }
 
     // ---- Tiles and borders.
@@ -93,7 +132,8 @@ public partial class GameManager
             {
                 var code = lvl.Map[c, r];
                 if (CellCodeHasTile(code)) nodes[c * lvl.Rows + r] = CreateTile((c + r) % 2, c, r);
-                else if (code == -2) CreateTile(2, c, r);
+                // A blocked cell's tile is part of the board's outline: the frame runs round it, not under it.
+                else if (code == -2) nodes[c * lvl.Rows + r] = CreateTile(2, c, r);
             }
         }
     }

@@ -5,6 +5,7 @@ using Match3.Engine.Audio;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Engine.Tweening;
+using Match3.Engine.UI;
 using Match3.Game.App;
 using Match3.Game.Hud;
 using Match3.Game.Levels;
@@ -292,13 +293,24 @@ public partial class GameManager : Behaviour
             return;
         }
 
-        var s = canvas.Transform.LocalScale.Y;
-        var a = s == 0 ? 0 : 2 / s;
-        var final = World.Screen.Height / Math.Max(World.Screen.Width, 1) < 2 ? new Vector3(a + 35, a - 30, 0) : new Vector3(a - 5, a - 30, 0);
+        var final = BackgroundCover(canvas, GameBackground);
         var t = GameBackground.Transform;
         t.LocalScale = final * ShowScale;
         World.Tweens.Scale(t, final, ShowMoveTime).SetEase(Ease.OutQuad);
         t.SetParent(canvas.Transform, false);
+    }
+
+    /// <summary>
+    /// The background's scale in the canvas that covers the whole screen, keeping the picture's shape,
+    /// from the start of its grow-in (at <see cref="ShowScale"/> of it) to its end.
+    /// </summary>
+    private Vector3 BackgroundCover(GameObject canvas, GameObject background)
+    {
+        var screen = canvas.GetComponent<RectTransform>()?.Rect.Size ?? Vector2.Zero;
+        var sprite = background.GetComponentInChildren<SpriteRenderer>(true)?.Size ?? Vector2.Zero;
+        if (screen.X <= 0 || screen.Y <= 0 || sprite.X <= 0 || sprite.Y <= 0) return Vector3.One;
+        var cover = MathF.Max(screen.X / sprite.X, screen.Y / sprite.Y) / MathF.Min(1, ShowScale is > 0 ? ShowScale : 1);
+        return new Vector3(cover, cover, 1);
     }
 
     // ---- First-entry sequence.

@@ -70,6 +70,11 @@ public sealed class DrawnArtTests
 
         Assert.True(missing.Count == 0, "No art for:\n" + string.Join("\n", missing));
 
+        // The game lays out the sprites it registers at its own size: the picture must have that shape.
+        var misshapen = game.World.Resources.Sprites.Sprites
+            .Where(s => art.TryGetValue(s.Key, out var size) && size != (s.WidthPixels, s.HeightPixels))
+            .Select(s => $"{s.Key}: laid out {s.WidthPixels}x{s.HeightPixels}, drawn {art[s.Key].W}x{art[s.Key].H}").Order().ToList();
+        Assert.True(misshapen.Count == 0, "Art of another size:\n" + string.Join("\n", misshapen));
     }
 
     [Theory]

@@ -132,6 +132,7 @@ public sealed class PlaySceneTests
     [InlineData(1)]
     [InlineData(36)]
     [InlineData(1488)]
+    [InlineData(233)]
     public void Tiles_and_borders_follow_the_grid(int number)
     {
         using var h = new PlaySceneHarness(number);
@@ -139,7 +140,7 @@ public sealed class PlaySceneTests
         var gm = h.Manager;
         var level = h.Level;
         var original = ShippedMap(number);
-        bool Tile(int c, int r) => c >= 0 && r >= 0 && c < level.Columns && r < level.Rows && HasTile(original[c, r]);
+        bool Tile(int c, int r) => c >= 0 && r >= 0 && c < level.Columns && r < level.Rows && (HasTile(original[c, r]) || original[c, r] == -2);
 
         Assert.Equal(level.Columns * level.Rows, gm.nodes.Count);
         var borders = 0;
@@ -151,7 +152,7 @@ public sealed class PlaySceneTests
                 Assert.Equal(Tile(c, r), node is not null);
                 if (node is null) continue;
                 Assert.Equal(new Vector3(c, r, 1), node.Transform.Position);
-                Assert.Equal("Play/Cell/cell_" + (c + r) % 2, node.GetComponent<SpriteRenderer>()!.SpriteKey);
+                Assert.Equal("Play/Cell/cell_" + (original[c, r] == -2 ? 2 : (c + r) % 2), node.GetComponent<SpriteRenderer>()!.SpriteKey);
                 var sides = new[] { Tile(c, r + 1), Tile(c, r - 1), Tile(c - 1, r), Tile(c + 1, r) }.Count(t => !t);
                 Assert.Equal(sides, node.Transform.ChildCount);
                 borders += sides;
@@ -191,7 +192,11 @@ public sealed class PlaySceneTests
         var target = (fitColumns + 0.4f) * 0.5f / aspect;
         // One frame of the one-second zoom has run.
         Assert.InRange(camera.OrthographicSize, target + 0.9f * (target / 0.95f - target), target / 0.95f);
-        Assert.Equal(new Vector3(side * 0.5f - 0.5f + fix, side == 9 ? 4f : 3.5f, -9), camera.Transform.Position);
+        // The camera stands where the top of the board's frame is the header's share of the screen below its top.
+        var frameTop = side - 0.5f + h.Manager.borderPosition + GameManager.BorderHalfWidth;
+        var position = camera.Transform.Position;
+        Assert.Equal(new Vector3(side * 0.5f - 0.5f + fix, 0, -9), position with { Y = 0 });
+        Assert.Equal(frameTop - target * (1 - 2 * GameManager.HeaderShare), position.Y, 3);
         Assert.Equal(new Vector3(side * 0.5f - 0.5f, side * 0.5f, -9), h.Manager.cameraLocation);
         h.Game.Run(1.1f);
         Assert.Equal(target, camera.OrthographicSize, 3);
