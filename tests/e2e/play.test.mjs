@@ -246,7 +246,16 @@ function effectMove(pieces) {
 /** Plays up to `moves` swaps, effect-seeking first; collects every sprite key drawn meanwhile. Resolves the keys seen. */
 async function playForEffects(host, page, moves) {
   const seen = new Set();
-  const look = async () => { for (const s of (await getJson(`${host.url}/test/state`)).sprites) seen.add(s.key); };
+  let praised = false;
+  const look = async () => {
+    const keys = (await getJson(`${host.url}/test/state`)).sprites.map(s => s.key);
+    // A picture of the first praise, to look at.
+    if (!praised && keys.some(k => k.startsWith('Play/Message/'))) {
+      praised = true;
+      await page.screenshot({ path: path.join(outDir, `praise-${(await getJson(`${host.url}/test/game`)).level}.png`) });
+    }
+    for (const k of keys) seen.add(k);
+  };
   for (let i = 0; i < moves; i++) {
     const game = await waitPlayable(host);
     if (game.mode !== 'Play' || game.movesLeft <= 0) break;
