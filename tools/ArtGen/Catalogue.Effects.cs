@@ -35,9 +35,10 @@ public static partial class Catalogue
         foreach (var color in Colors.Where(c => c != "white"))
         {
             var (light, main, _) = Palette[color];
+            // A ring, not the colour's shape: the game gives white pieces the yellow icon.
             yield return Square($"Play/Tips/{color}",
-                $"<path d=\"{ShapePath(color)}\" fill=\"none\" stroke=\"{main}\" stroke-opacity=\"0.5\" stroke-width=\"12\" stroke-linejoin=\"round\"/>" +
-                $"<path d=\"{ShapePath(color)}\" fill=\"none\" stroke=\"{light}\" stroke-width=\"4\" stroke-linejoin=\"round\"/>");
+                $"<circle cx=\"50\" cy=\"50\" r=\"44\" fill=\"none\" stroke=\"{main}\" stroke-opacity=\"0.5\" stroke-width=\"10\"/>" +
+                $"<circle cx=\"50\" cy=\"50\" r=\"44\" fill=\"none\" stroke=\"{light}\" stroke-width=\"4\"/>");
         }
 
         yield return Square("Play/Tips/bomb",
