@@ -297,9 +297,9 @@ for (const { level, seed, moves, expect } of [
       await page.screenshot({ path: path.join(outDir, `effects-${level}.png`) });
       for (const prefix of expect) assert.ok([...seen].some(k => k.startsWith(prefix)), `no ${prefix}… drawn; seen: ${[...seen].sort().join(' ')}`);
       // The host logs each key without art once; the client says so as it draws the placeholder.
-      const placeholders = await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art: no picture')}`);
+      const placeholders = await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`);
       assert.deepEqual(placeholders.map(e => e.text), [], 'placeholders were drawn');
-      assert.deepEqual(logs.filter(l => l.includes('Art: no picture')), []);
+      assert.deepEqual(logs.filter(l => l.includes('Art:')), []);
       assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
       await context.close();
     });
