@@ -60,4 +60,30 @@ public sealed class PiecesDrawnTests
 
         if (makesOrbs) Assert.True(orbs > 0, "no orb was made, so none was checked");
     }
+
+    [Theory]
+    [InlineData(14, 1)]
+    [InlineData(14, 3)]
+    [InlineData(52, 3)]
+    [InlineData(150, 3)]
+    public void A_bot_chasing_lines_and_orbs_sees_every_held_piece_drawn_on_each_resting_board(int level, long seed)
+    {
+        using var h = new PlaySceneHarness(level, seed: seed);
+        MoveTests.RunUntilPlayable(h);
+        var checkedMove = -1;
+        var orbs = 0;
+        bool Check()
+        {
+            if (h.Manager.UseStepNum == checkedMove || !MoveTests.Still(h) || !h.Manager.allowHint) return false;
+            checkedMove = h.Manager.UseStepNum;
+            orbs += h.Pieces().Values.Count(p => p.PowerUp == 3);
+            var undrawn = Undrawn(h);
+            Assert.True(undrawn.Count == 0, $"after move {checkedMove}, held but not drawn: {string.Join("; ", undrawn)}");
+            return false;
+        }
+
+        var moves = MoveTests.PlayWithBot(h, 25, Check);
+        Assert.True(moves >= 10, $"{moves} moves");
+        Assert.True(orbs > 0, "no orb was made, so none was checked");
+    }
 }
