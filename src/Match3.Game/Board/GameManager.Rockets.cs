@@ -19,7 +19,6 @@ public partial class GameManager
 
     public const string RocketHitSound = "Sound/ButterflyHit";
 
-    private static readonly string[] ColourGoals = ["blue", "red", "green", "pink", "yellow", "white", "lilipad"];
     private static readonly string[] BlockGoals = ["Snake", "Crate", "HardRock", "SoftRock", "Fire", "Skull", "Eye", "BirdCage"];
 
     /// <summary>
@@ -86,7 +85,7 @@ public partial class GameManager
                 target = BananaTarget(lvl, pools);
                 isBanana = target is not null;
             }
-            else if (Array.IndexOf(ColourGoals, goal) >= 0)
+            else if (ColourOrder.PieceIndex(goal) >= 0 || goal == "lilipad")
             {
                 target = ColourTarget(lvl, pools, order, goal);
             }
