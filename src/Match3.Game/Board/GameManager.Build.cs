@@ -18,14 +18,8 @@ public partial class GameManager
     /// <summary>Reshuffles tried before a free plain piece is recoloured to make a move.</summary>
     public const int MaxReshuffleRetries = 5;
 
-    /// <summary>The colour rule's two lines through a cell: its column, then its row.</summary>
-    private static readonly (int Dc, int Dr)[] RuleAxes = [(0, 1), (1, 0)];
-
-    // Colours of the pieces a reshuffle took off, dealt again to the cells it refills.
-    private readonly List<string> _reshuffleColors = new();
-
-    // The cells a reshuffle emptied; only they are dealt a piece again (the refill owns the others).
-    private readonly HashSet<Cell> _reshuffleCells = new();
+    // The pieces a reshuffle took off, dealt again to the cells it emptied (the refill owns the others).
+    private readonly ReshuffleDeal _reshuffleDeal = new();
 
     // Set when a reshuffle could not make a move possible, so the end-of-move check does not start another.
     private bool _noMoveAfterReshuffle;
@@ -415,8 +409,7 @@ public partial class GameManager
 
     private IEnumerator ClearForReshuffle(Level lvl)
     {
-        _reshuffleColors.Clear();
-        _reshuffleCells.Clear();
+        _reshuffleDeal.Clear();
         var g = lvl.getGridLength();
         for (var s = 0; s <= 2 * g - 2; s++)
         {
@@ -429,8 +422,7 @@ public partial class GameManager
                 if (removed++ > 0) yield return null;
                 var code = lvl.getLevelMapItemAtLocation(i, s - i);
                 if (code == -1 || code is >= 100 and <= 109 or >= 200 and <= 209 or >= 300 and <= 309) lvl.setLevelMapCodeAtLocation(1, i, s - i);
-                _reshuffleColors.Add(j.color);
-                _reshuffleCells.Add(new Cell(i, s - i));
+                _reshuffleDeal.TakeOff(new Cell(i, s - i), j.color);
                 var at = j.Transform.Position;
                 j.GameObject.SetActive(false);
                 var star = PoolManager.current?.GetPooledSpawnStarEffect();
@@ -461,33 +453,8 @@ public partial class GameManager
     /// with no piece around it; when every colour left would, a colour by the rule instead, so that
     /// a reshuffle never leaves a line on the board.
     /// </summary>
-    private string ReshuffleColor(int column, int row)
-    {
-        if (_reshuffleColors.Count == 0) return RuleColor(column, row);
-        var excluded = ExcludedColors(column, row);
-        var allowed = 0;
-        foreach (var c in _reshuffleColors)
-        {
-            if (Array.IndexOf(excluded, c) < 0) allowed++;
-        }
-
-        if (allowed == 0) return RuleColor(column, row);
-        var k = World.Random.Range(0, allowed);
-        var pick = -1;
-        for (var i = 0; i < _reshuffleColors.Count; i++)
-        {
-            if (Array.IndexOf(excluded, _reshuffleColors[i]) >= 0) continue;
-            if (k-- == 0)
-            {
-                pick = i;
-                break;
-            }
-        }
-
-        var color = _reshuffleColors[pick];
-        _reshuffleColors.RemoveAt(pick);
-        return color;
-    }
+    private string ReshuffleColor(int column, int row) =>
+        _reshuffleDeal.ColorsLeft.Count > 0 && _reshuffleDeal.Deal(ExcludedColors(column, row), World.Random) is { } dealt ? dealt : RuleColor(column, row);
 
     /// <summary>
     /// When reshuffles keep leaving no move, recolours free plain pieces so that one swap makes a
@@ -551,27 +518,14 @@ public partial class GameManager
     // ---- Cell contents.
 
     /// <summary>
-    /// The colours a new piece on the cell must not take: those that would line it up three with
-    /// the pieces below, to the left, above or to the right, or between two of them. The build
-    /// fills the board from the lower left, so above and to the right it also counts the fixed
-    /// colours of cells still to come; a reshuffle refill meets pieces that stayed on every side.
+    /// The colours a new piece on the cell must not take. The build fills the board from the lower
+    /// left, so above and to the right it also counts the fixed colours of cells still to come; a
+    /// reshuffle refill meets pieces that stayed on every side.
     /// </summary>
     private string[] ExcludedColors(int column, int row)
     {
         var pools = PoolManager.current;
-        if (!pools.IsAlive()) return [];
-        var excluded = new List<string>(4);
-        foreach (var (dc, dr) in RuleAxes)
-        {
-            var m2 = ColorSeenAt(pools, column - 2 * dc, row - 2 * dr);
-            var m1 = ColorSeenAt(pools, column - dc, row - dr);
-            var p1 = ColorSeenAt(pools, column + dc, row + dr);
-            var p2 = ColorSeenAt(pools, column + 2 * dc, row + 2 * dr);
-            if (m1 is not null && (m1 == m2 || m1 == p1) && !excluded.Contains(m1)) excluded.Add(m1);
-            if (p1 is not null && p1 == p2 && !excluded.Contains(p1)) excluded.Add(p1);
-        }
-
-        return [.. excluded];
+        return pools.IsAlive() ? RunGuard.ExcludedColors(column, row, (c, r) => ColorSeenAt(pools, c, r)) : [];
     }
 
     /// <summary>The tag of the piece on a cell, or, where none stands yet, the colour its cell code fixes.</summary>
@@ -639,7 +593,7 @@ public partial class GameManager
         if (lvl is null) return;
         if (!initial)
         {
-            if (_reshuffleCells.Remove(new Cell(k, row)) && lvl.IsCellEmpty(k, row)) Piece(ReshuffleColor(k, row), k, row);
+            if (_reshuffleDeal.TakeCell(new Cell(k, row)) && lvl.IsCellEmpty(k, row)) Piece(ReshuffleColor(k, row), k, row);
             return;
         }
 
