@@ -599,18 +599,18 @@ public partial class GameManager
 
         var recipe = CellCodeTable.Recipe(num6, lvl.PreSpawnLevel);
         Jewel? made = null;
-        foreach (var step in recipe.Before) made = Build(step, k, row, "", made);
+        foreach (var step in recipe.Before) made = BuildStep(step, k, row, "", made);
         if (recipe.ChecksFreeCell && lvl.IsCellEmpty(k, row))
         {
             var color = RuleColor(k, row);
-            foreach (var step in recipe.OnFree) made = Build(step, k, row, color, made);
+            foreach (var step in recipe.OnFree) made = BuildStep(step, k, row, color, made);
         }
 
-        foreach (var step in recipe.After) made = Build(step, k, row, "", made);
+        foreach (var step in recipe.After) made = BuildStep(step, k, row, "", made);
     }
 
     // One step of a cell's build; answers the piece the next power-up step acts on.
-    private Jewel? Build(CellStep step, int k, int row, string ruleColor, Jewel? made)
+    private Jewel? BuildStep(CellStep step, int k, int row, string ruleColor, Jewel? made)
     {
         var pools = PoolManager.current;
         switch (step.Kind)
