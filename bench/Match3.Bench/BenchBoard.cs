@@ -39,6 +39,7 @@ internal sealed class BenchBoard : IDisposable
 
     public HeadlessGame Game { get; }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read through the board it belongs to.")]
     public Level Level => GameManager.current!.getLevel()!;
 
     /// <summary>A fresh scene of the bench board, run until it is still with the goal panel gone.</summary>

@@ -51,6 +51,7 @@ public class BoardBuildBench
     }
 
     [Benchmark(Baseline = true)]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The benchmark runner calls instance methods.")]
     public int FreshWorld()
     {
         using var game = NewGame();

@@ -65,7 +65,7 @@ public sealed class PlayerSlotTests : IAsyncLifetime
         return state.GetProperty("playerConnected").GetBoolean();
     }
 
-    private async Task WaitFor(Func<Task<bool>> condition, string what)
+    private static async Task WaitFor(Func<Task<bool>> condition, string what)
     {
         for (var i = 0; i < 400; i++)
         {

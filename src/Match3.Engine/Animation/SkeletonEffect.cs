@@ -7,7 +7,7 @@ namespace Match3.Engine.Animation;
 /// </summary>
 public sealed class SkeletonEffect : AnimationBehaviour
 {
-    private Dictionary<string, float> _animations = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _animations = new(StringComparer.Ordinal);
     private string? _current;
     private float _length;
     private bool _loop;

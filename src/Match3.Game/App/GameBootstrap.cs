@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Board;
@@ -17,7 +18,7 @@ namespace Match3.Game.App;
 public static class GameBootstrap
 {
     /// <summary>Piece colours with a template of their own, in pool order; then the ones the pool list lacks.</summary>
-    public static readonly string[] PieceColors = ["blue", "green", "red", "pink", "yellow", "random", "orb"];
+    public static readonly ImmutableArray<string> PieceColors = [.. ColourOrder.Drawn, "random", "orb"];
 
     public static readonly string[] ExtraPieceColors = ["white", "laser"];
 
@@ -40,7 +41,6 @@ public static class GameBootstrap
     public static readonly string[] CrateNames = ["Crate", "CrateChain", "CrateChainLock", "ColorCrate", "SoftRock", "HardRock"];
     public static readonly string[] ChainNames = ["Chain", "ChainLock", "Web"];
     public static readonly string[] FireNames = ["Fire", "Inferno", "Blaze"];
-    public static readonly string[] LeaveNames = ["Leaves", "BrownLeaves", "PileLeaves"];
 
     /// <summary>The board's sorting layers, back to front.</summary>
     public static readonly string[] SortingLayerNames = ["Background", "Board", "Item", "Jewel", "Effect"];
@@ -241,7 +241,7 @@ public static class GameBootstrap
             root.AddComponent<TorchSwitch>();
             Renderer(world, root, "Play/Blocks/switch", "Item");
         });
-        foreach (var name in CrateNames.Concat(ChainNames).Concat(FireNames).Concat(LeaveNames).Append("LeavesSpread"))
+        foreach (var name in CrateNames.Concat(ChainNames).Concat(FireNames).Concat(LeavesNames.ByHits).Append("LeavesSpread"))
         {
             world.Resources.RegisterTemplate(Configure.Blocks() + name, root => Renderer(world, root, "Play/Blocks/" + name, "Item"));
         }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Pieces;
@@ -13,9 +14,9 @@ public static class PieceEffectTemplates
 {
     public const string MessageFeedbackPath = "UI/Play/MessageFeedback";
 
-    public static readonly string[] ShatterColors = ["blue", "green", "red", "pink", "yellow", "white", "orb"];
+    public static readonly ImmutableArray<string> ShatterColors = [.. ColourOrder.CellCode, "orb"];
 
-    public static readonly string[] ButterflyColors = ["blue", "green", "red", "pink", "yellow"];
+    public static readonly ImmutableArray<string> ButterflyColors = ColourOrder.Drawn;
 
     /// <summary>The praise banner's picture in pixels: about six cells wide.</summary>
     public const float BannerWidth = 600;

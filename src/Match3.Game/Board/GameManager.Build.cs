@@ -18,19 +18,8 @@ public partial class GameManager
     /// <summary>Reshuffles tried before a free plain piece is recoloured to make a move.</summary>
     public const int MaxReshuffleRetries = 5;
 
-    /// <summary>Colours of the cell codes that fix one, in code order.</summary>
-    private static readonly string[] FixedColors = ["blue", "green", "red", "pink", "yellow", "white"];
-
-    /// <summary>The colour rule's two lines through a cell: its column, then its row.</summary>
-    private static readonly (int Dc, int Dr)[] RuleAxes = [(0, 1), (1, 0)];
-
-    private static readonly string[] LeavesNames = ["Leaves", "BrownLeaves", "PileLeaves"];
-
-    // Colours of the pieces a reshuffle took off, dealt again to the cells it refills.
-    private readonly List<string> _reshuffleColors = new();
-
-    // The cells a reshuffle emptied; only they are dealt a piece again (the refill owns the others).
-    private readonly HashSet<Cell> _reshuffleCells = new();
+    // The pieces a reshuffle took off, dealt again to the cells it emptied (the refill owns the others).
+    private readonly ReshuffleDeal _reshuffleDeal = new();
 
     // Set when a reshuffle could not make a move possible, so the end-of-move check does not start another.
     private bool _noMoveAfterReshuffle;
@@ -64,7 +53,7 @@ public partial class GameManager
             for (var r = 0; r < lvl.Rows; r++)
             {
                 var code = lvl.Map[c, r];
-                if (!CellCodeHasTile(code) && code != -2) continue;
+                if (!CellCodeTable.HasTile(code) && code != -2) continue;
                 first = Math.Min(first, c);
                 last = Math.Max(last, c);
             }
@@ -118,9 +107,6 @@ public partial class GameManager
 
     public GameObject? BottomRightNeighbor(int i, int j) => GetNode(i - 1, j + 1);
 
-    private static bool CellCodeHasTile(int code) =>
-        code >= 1 || code == -1 || code is >= -28 and <= -23 || code is >= -19 and <= -13 || code is >= -8 and <= -3;
-
     private void BuildTiles()
     {
         nodes.Clear();
@@ -131,7 +117,7 @@ public partial class GameManager
             for (var r = 0; r < lvl.Rows; r++)
             {
                 var code = lvl.Map[c, r];
-                if (CellCodeHasTile(code)) nodes[c * lvl.Rows + r] = CreateTile((c + r) % 2, c, r);
+                if (CellCodeTable.HasTile(code)) nodes[c * lvl.Rows + r] = CreateTile((c + r) % 2, c, r);
                 // A blocked cell's tile is part of the board's outline: the frame runs round it, not under it.
                 else if (code == -2) nodes[c * lvl.Rows + r] = CreateTile(2, c, r);
             }
@@ -463,8 +449,7 @@ public partial class GameManager
 
     private IEnumerator ClearForReshuffle(Level lvl)
     {
-        _reshuffleColors.Clear();
-        _reshuffleCells.Clear();
+        _reshuffleDeal.Clear();
         var g = lvl.getGridLength();
         for (var s = 0; s <= 2 * g - 2; s++)
         {
@@ -477,8 +462,7 @@ public partial class GameManager
                 if (removed++ > 0) yield return null;
                 var code = lvl.getLevelMapItemAtLocation(i, s - i);
                 if (code == -1 || code is >= 100 and <= 109 or >= 200 and <= 209 or >= 300 and <= 309) lvl.setLevelMapCodeAtLocation(1, i, s - i);
-                _reshuffleColors.Add(j.color);
-                _reshuffleCells.Add(new Cell(i, s - i));
+                _reshuffleDeal.TakeOff(new Cell(i, s - i), j.color);
                 var at = j.Transform.Position;
                 j.GameObject.SetActive(false);
                 var star = PoolManager.current?.GetPooledSpawnStarEffect();
@@ -509,33 +493,8 @@ public partial class GameManager
     /// with no piece around it; when every colour left would, a colour by the rule instead, so that
     /// a reshuffle never leaves a line on the board.
     /// </summary>
-    private string ReshuffleColor(int column, int row)
-    {
-        if (_reshuffleColors.Count == 0) return RuleColor(column, row);
-        var excluded = ExcludedColors(column, row);
-        var allowed = 0;
-        foreach (var c in _reshuffleColors)
-        {
-            if (Array.IndexOf(excluded, c) < 0) allowed++;
-        }
-
-        if (allowed == 0) return RuleColor(column, row);
-        var k = World.Random.Range(0, allowed);
-        var pick = -1;
-        for (var i = 0; i < _reshuffleColors.Count; i++)
-        {
-            if (Array.IndexOf(excluded, _reshuffleColors[i]) >= 0) continue;
-            if (k-- == 0)
-            {
-                pick = i;
-                break;
-            }
-        }
-
-        var color = _reshuffleColors[pick];
-        _reshuffleColors.RemoveAt(pick);
-        return color;
-    }
+    private string ReshuffleColor(int column, int row) =>
+        _reshuffleDeal.ColorsLeft.Count > 0 && _reshuffleDeal.Deal(ExcludedColors(column, row), World.Random) is { } dealt ? dealt : RuleColor(column, row);
 
     /// <summary>
     /// When reshuffles keep leaving no move, recolours free plain pieces so that one swap makes a
@@ -570,7 +529,7 @@ public partial class GameManager
                 if (!IsReshuffled(partner)) continue;
                 for (var i = 0; i < Math.Min(lvl.JewelTypes, 5) && partnerColor is null; i++)
                 {
-                    if (FixedColors[i] != color && lvl.RecolourKeepsNoRun([partner], FixedColors[i])) partnerColor = FixedColors[i];
+                    if (ColourOrder.CellCode[i] != color && lvl.RecolourKeepsNoRun([partner], ColourOrder.CellCode[i])) partnerColor = ColourOrder.CellCode[i];
                 }
 
                 if (partnerColor is null) continue;
@@ -599,27 +558,14 @@ public partial class GameManager
     // ---- Cell contents.
 
     /// <summary>
-    /// The colours a new piece on the cell must not take: those that would line it up three with
-    /// the pieces below, to the left, above or to the right, or between two of them. The build
-    /// fills the board from the lower left, so above and to the right it also counts the fixed
-    /// colours of cells still to come; a reshuffle refill meets pieces that stayed on every side.
+    /// The colours a new piece on the cell must not take. The build fills the board from the lower
+    /// left, so above and to the right it also counts the fixed colours of cells still to come; a
+    /// reshuffle refill meets pieces that stayed on every side.
     /// </summary>
     private string[] ExcludedColors(int column, int row)
     {
         var pools = PoolManager.current;
-        if (!pools.IsAlive()) return [];
-        var excluded = new List<string>(4);
-        foreach (var (dc, dr) in RuleAxes)
-        {
-            var m2 = ColorSeenAt(pools, column - 2 * dc, row - 2 * dr);
-            var m1 = ColorSeenAt(pools, column - dc, row - dr);
-            var p1 = ColorSeenAt(pools, column + dc, row + dr);
-            var p2 = ColorSeenAt(pools, column + 2 * dc, row + 2 * dr);
-            if (m1 is not null && (m1 == m2 || m1 == p1) && !excluded.Contains(m1)) excluded.Add(m1);
-            if (p1 is not null && p1 == p2 && !excluded.Contains(p1)) excluded.Add(p1);
-        }
-
-        return [.. excluded];
+        return pools.IsAlive() ? RunGuard.ExcludedColors(column, row, (c, r) => ColorSeenAt(pools, c, r)) : [];
     }
 
     /// <summary>The tag of the piece on a cell, or, where none stands yet, the colour its cell code fixes.</summary>
@@ -627,17 +573,8 @@ public partial class GameManager
     {
         var j = pools.GetJewelAtCoordination(column, row);
         if (j is not null) return j.Tag;
-        return level is null ? null : FixedColorOfCode(level.getLevelMapCodeAtLocation(column, row));
+        return level is null ? null : CellCodeTable.FixedColorOf(level.getLevelMapCodeAtLocation(column, row));
     }
-
-    /// <summary>The colour a cell code gives its piece whatever the colour rule says, or null.</summary>
-    private static string? FixedColorOfCode(int code) => code switch
-    {
-        >= -8 and <= -3 => FixedColors[-3 - code],
-        >= -18 and <= -13 => FixedColors[-13 - code],
-        >= 10013 and <= 10068 when (code - 10013) / 10 <= 5 && (code - 10013) % 10 <= 5 => FixedColors[(code - 10013) % 10],
-        _ => null,
-    };
 
     /// <summary>The colour rule for a new piece: random among the level's colours, none completing a run of three.</summary>
     private string RuleColor(int column, int row)
@@ -685,8 +622,6 @@ public partial class GameManager
 
     private void CodeLeft(int code, int column, int row) => level!.setLevelMapCodeAtLocation(code, column, row);
 
-    private void Leaves(int hits, int column, int row) => AddItem(LeavesNames[hits - 1], column, row, -1);
-
     /// <summary>
     /// Creates the content of a cell for its code. The initial build follows the code table; a
     /// reshuffle (<paramref name="initial"/> false) deals a plain piece of a colour it took off to
@@ -698,250 +633,94 @@ public partial class GameManager
         if (lvl is null) return;
         if (!initial)
         {
-            if (_reshuffleCells.Remove(new Cell(k, row)) && lvl.IsCellEmpty(k, row)) Piece(ReshuffleColor(k, row), k, row);
+            if (_reshuffleDeal.TakeCell(new Cell(k, row)) && lvl.IsCellEmpty(k, row)) Piece(ReshuffleColor(k, row), k, row);
             return;
         }
 
-        var code = num6;
+        var recipe = CellCodeTable.Recipe(num6, lvl.PreSpawnLevel);
+        Jewel? made = null;
+        foreach (var step in recipe.Before) made = BuildStep(step, k, row, "", made);
+        if (recipe.ChecksFreeCell && lvl.IsCellEmpty(k, row))
+        {
+            var color = RuleColor(k, row);
+            foreach (var step in recipe.OnFree) made = BuildStep(step, k, row, color, made);
+        }
+
+        foreach (var step in recipe.After) made = BuildStep(step, k, row, "", made);
+    }
+
+    // One step of a cell's build; answers the piece the next power-up step acts on.
+    private Jewel? BuildStep(CellStep step, int k, int row, string ruleColor, Jewel? made)
+    {
         var pools = PoolManager.current;
-        var pre = lvl.PreSpawnLevel;
-
-        // Monsters and crabs stand on a cell that then takes a piece.
-        var monster = MonsterName(code);
-        if (monster is not null)
+        switch (step.Kind)
         {
-            AddItem(monster, k, row, -1);
-            CodeLeft(1, k, row);
-            if (lvl.IsCellEmpty(k, row)) Piece(RuleColor(k, row), k, row);
-            return;
-        }
-
-        var item = ItemOnlyName(code);
-        if (item is not null)
-        {
-            AddItem(item.Value.Name, k, row, -1);
-            if (item.Value.Left is { } left) CodeLeft(left, k, row);
-            return;
-        }
-
-        switch (code)
-        {
-            case 0 or -1 or -2 or 37 or 53 or 55:
-                return;
-            case >= 80 and <= 89:
-                CreateTorchOrSwitch(code, k, row);
-                return;
-            case >= 90 and <= 99 or >= 190 and <= 199 or >= 290 and <= 299 or >= 390 and <= 399:
-                World.Log.Warning($"GameManager: puzzle tile code {code} at ({k}, {row}) has no tile behaviour yet.");
-                return;
-            case >= 100 and <= 109 or >= 200 and <= 209 or >= 300 and <= 309:
-                CreateTeleporter(code, k, row);
-                if (pre && lvl.IsCellEmpty(k, row)) Piece(RuleColor(k, row), k, row);
-                return;
-            case 117 or 118 or 119:
-                Leaves(code - 116, k, row);
-                if (lvl.IsCellEmpty(k, row) && pools.IsAlive()) Special(pools.GetPooledDirt(), RuleColor(k, row), k, row);
-                CodeLeft(1, k, row);
-                return;
-        }
-
-        if (!lvl.IsCellEmpty(k, row)) return;
-        var color = RuleColor(k, row);
-        switch (code)
-        {
-            case 1 or (>= 1013 and <= 1019) or (>= 2033 and <= 2040) or (>= 2053 and <= 2099) or 2130:
-                Piece(color, k, row);
-                break;
-            case 2:
-                PowerUpOf(Piece(color, k, row), 1, NextLineHorizontal());
-                break;
-            case 3:
-                PowerUpOf(Piece(color, k, row), 2, false);
-                break;
-            case 4:
-                Piece("orb", k, row);
-                break;
-            case 5 or 6 or 7:
-                if (code == 6) AddItem("Chain", k, row, 6);
-                if (code == 7) AddItem("ChainLock", k, row, 7);
-                if (pools.IsAlive()) Special(pools.GetPooledBomb(), color, k, row);
-                CodeLeft(code == 5 ? 1 : code == 6 ? 10 : 11, k, row);
-                break;
-            case 8 or 9:
-                if (code == 9) AddItem("Chain", k, row, 9);
-                if (pools.IsAlive()) Special(pools.GetPooledFruit("banana"), pools.FruitPrefab.IsAlive() ? pools.FruitPrefab.Tag : "banana", k, row);
-                lvl.BananaLeft--;
-                CodeLeft(code == 8 ? 1 : 10, k, row);
-                break;
-            case 10 or 11 or 12 or 13 or 14:
-                AddItem(code == 11 ? "ChainLock" : "Chain", k, row, code);
-                var held = code == 14 ? Piece("orb", k, row) : Piece(color, k, row);
-                if (code == 12) PowerUpOf(held, 1, NextLineHorizontal());
-                if (code == 13) PowerUpOf(held, 2, false);
-                break;
-            case 15:
-                AddItem("Web", k, row, -1);
-                Piece(color, k, row);
-                break;
-            case 16:
-                if (pools.IsAlive()) Special(pools.GetPooledDirt(), color, k, row);
-                CodeLeft(1, k, row);
-                break;
-            case 17 or 18 or 1000:
-                Leaves(code == 1000 ? 3 : code - 16, k, row);
-                if (pre) Piece(color, k, row);
-                CodeLeft(pre ? 1 : -1, k, row);
-                break;
-            case 19:
-                Leaves(2, k, row);
-                if (pre)
-                {
-                    AddItem("Web", k, row, -1);
-                    Piece(color, k, row);
-                }
-
-                CodeLeft(pre ? 15 : -1, k, row);
-                break;
-            case 115 or 116:
-                if (pools.IsAlive()) Lilipad(pools, code == 116, color, k, row);
-                CodeLeft(1, k, row);
-                break;
-            case >= 1001 and <= 1012:
-                var hits = (code - 1001) % 3 + 1;
-                Leaves(hits, k, row);
-                if (code <= 1006)
-                {
-                    AddItem(code <= 1003 ? "Chain" : "ChainLock", k, row, code <= 1003 ? 10 : 11);
-                    Piece(color, k, row);
-                    CodeLeft(code <= 1003 ? 10 : 11, k, row);
-                }
-                else
-                {
-                    if (pools.IsAlive()) Lilipad(pools, code >= 1010, color, k, row);
-                    CodeLeft(1, k, row);
-                }
-
-                break;
-            case 1020:
-                AddItem("LeavesSpread", k, row, -1);
-                Piece(color, k, row);
-                break;
-            case >= 2000 and <= 2032:
-                CreateColourChanging(code, color, k, row, pre);
-                break;
-            case >= 2041 and <= 2052:
-                CreateButterfly(code, color, k, row);
-                break;
-            case >= 2100 and <= 2129:
-                var box = pools.IsAlive() ? pools.GetPooledGiftBox(code % 10) : null;
+            case CellStepKind.Item:
+                AddItem(step.Name!, k, row, step.Value);
+                return made;
+            case CellStepKind.CodeLeft:
+                CodeLeft(step.Value, k, row);
+                return made;
+            case CellStepKind.Piece:
+                return Piece(step.Name ?? ruleColor, k, row);
+            case CellStepKind.ColourChanging:
+                var changing = Piece("random", k, row);
+                changing?.SetRandomColor(step.Name ?? ruleColor);
+                return changing;
+            case CellStepKind.LinePowerUp:
+                PowerUpOf(made, 1, step.Horizontal ?? NextLineHorizontal());
+                return made;
+            case CellStepKind.BombPowerUp:
+                PowerUpOf(made, 2, false);
+                return made;
+            case CellStepKind.CountdownBomb:
+                return pools.IsAlive() ? Special(pools.GetPooledBomb(), ruleColor, k, row) : made;
+            case CellStepKind.Banana:
+                if (pools.IsAlive()) made = Special(pools.GetPooledFruit("banana"), pools.FruitPrefab.IsAlive() ? pools.FruitPrefab.Tag : "banana", k, row);
+                level!.BananaLeft--;
+                return made;
+            case CellStepKind.Dirt:
+                return pools.IsAlive() ? Special(pools.GetPooledDirt(), ruleColor, k, row) : made;
+            case CellStepKind.Lilipad:
+                if (pools.IsAlive()) Lilipad(pools, step.Value == 1, k, row);
+                return made;
+            case CellStepKind.Butterfly:
+                return pools.IsAlive() ? Special(pools.GetPooledButterfly(), ruleColor, k, row) : made;
+            case CellStepKind.GiftBox:
+                var box = pools.IsAlive() ? pools.GetPooledGiftBox(step.Value) : null;
                 if (box is not null)
                 {
                     Special(box, box.GameObject.Tag, k, row);
-                    box.SetGiftboxHitPoints((code - 2100) / 10 + 1);
+                    box.SetGiftboxHitPoints(step.Extra);
                 }
 
-                CodeLeft(1, k, row);
-                break;
-            case >= -8 and <= -3:
-                Piece(FixedColors[-3 - code], k, row);
-                CodeLeft(1, k, row);
-                break;
-            case >= -18 and <= -13:
-                Piece("random", k, row)?.SetRandomColor(FixedColors[-13 - code]);
-                CodeLeft(1, k, row);
-                break;
-            case -19:
-                Piece("random", k, row)?.SetRandomColor(color);
-                CodeLeft(1, k, row);
-                break;
-            case 10000 or 10002:
-                PowerUpOf(Piece(color, k, row), 1, code == 10000);
-                CodeLeft(1, k, row);
-                break;
-            case 10001 or 10003:
-                AddItem("Chain", k, row, code);
-                PowerUpOf(Piece(color, k, row), 1, code == 10001);
-                CodeLeft(10, k, row);
-                break;
-            case >= 10013 and <= 10068:
-                var family = (code - 10013) / 10;
-                var c = (code - 10013) % 10;
-                if (family > 5 || c > 5)
-                {
-                    Piece(color, k, row);
-                    break;
-                }
-
-                if (family is 2 or 3 or 5) AddItem("Chain", k, row, code);
-                var fixedPiece = Piece(FixedColors[c], k, row);
-                if (family is 4 or 5) PowerUpOf(fixedPiece, 2, false);
-                else PowerUpOf(fixedPiece, 1, family is 0 or 2);
-                if (family <= 3) CodeLeft(family <= 1 ? 1 : 10, k, row);
-                break;
-            case >= 10004 and <= 10012:
-                Piece(color, k, row);
-                break;
+                return made;
+            case CellStepKind.Torch or CellStepKind.TorchSwitch:
+                CreateTorchOrSwitch(step, k, row);
+                return made;
+            case CellStepKind.Teleporter:
+                CreateTeleporter(step.Value, step.Extra, k, row);
+                return made;
+            case CellStepKind.PuzzleTile:
+                World.Log.Warning($"GameManager: puzzle tile code {step.Value} at ({k}, {row}) has no tile behaviour yet.");
+                return made;
+            default:
+                return made;
         }
     }
 
-    private void Lilipad(PoolManager pools, bool oneHit, string color, int k, int row)
+    private void Lilipad(PoolManager pools, bool oneHit, int k, int row)
     {
         var pad = pools.GetPooledLilipad(oneHit ? 1 : 2);
         Special(pad, pad.GameObject.Tag, k, row);
         if (oneHit) pad.SetLilipadHitPoints(1);
     }
 
-    private void CreateColourChanging(int code, string color, int k, int row, bool pre)
+    private void CreateTorchOrSwitch(CellStep step, int k, int row)
     {
-        var band = (code - 2000) / 10;
-        var unit = (code - 2000) % 10;
-        if (code is 2030 or 2031)
-        {
-            AddItem(code == 2030 ? "Chain" : "ChainLock", k, row, code);
-            Piece("random", k, row)?.SetRandomColor(color);
-            return;
-        }
-
-        if (unit <= 2 && band <= 2)
-        {
-            Leaves(unit + 1, k, row);
-            if (band == 0 && !pre)
-            {
-                CodeLeft(-1, k, row);
-                return;
-            }
-
-            if (band == 1) AddItem("Chain", k, row, 10);
-            if (band == 2) AddItem("ChainLock", k, row, 11);
-            Piece("random", k, row)?.SetRandomColor(color);
-            CodeLeft(band == 0 ? 1 : band == 1 ? 10 : 11, k, row);
-            return;
-        }
-
-        Piece("random", k, row)?.SetRandomColor(color);
-    }
-
-    private void CreateButterfly(int code, string color, int k, int row)
-    {
-        var variant = code - 2041;
-        var pools = PoolManager.current;
-        if (variant >= 3)
-        {
-            var hits = (variant - 3) / 3 + 1;
-            Leaves(hits, k, row);
-        }
-
-        var lockKind = variant < 3 ? variant : (variant - 3) % 3;
-        if (lockKind == 1) AddItem("Chain", k, row, 10);
-        if (lockKind == 2) AddItem("ChainLock", k, row, 11);
-        if (pools.IsAlive()) Special(pools.GetPooledButterfly(), color, k, row);
-        CodeLeft(lockKind == 0 ? 1 : lockKind == 1 ? 10 : 11, k, row);
-    }
-
-    private void CreateTorchOrSwitch(int code, int k, int row)
-    {
-        var isSwitch = code % 2 == 1;
-        var path = isSwitch ? Configure.Switch() : Configure.Blocks() + (code <= 84 ? "Torch" : "InfernoTorch");
+        var isSwitch = step.Kind == CellStepKind.TorchSwitch;
+        var code = step.Value;
+        var path = isSwitch ? Configure.Switch() : Configure.Blocks() + step.Name;
         var template = World.Resources.LoadTemplate(path);
         if (template is null) return;
         var obj = World.Instantiate(template, new Vector3(k, row, 0), Quaternion.Identity);
@@ -961,9 +740,8 @@ public partial class GameManager
         }
     }
 
-    private void CreateTeleporter(int code, int k, int row)
+    private void CreateTeleporter(int index, int code, int k, int row)
     {
-        var index = code % 2 == 1 ? 0 : 1;
         if (index >= TeleporterPrefabs.Length || !TeleporterPrefabs[index].IsAlive()) return;
         var obj = World.Instantiate(TeleporterPrefabs[index], new Vector3(k, row, 0), Quaternion.Identity);
         var teleporter = obj.GetComponent<Teleporter>();
@@ -975,103 +753,5 @@ public partial class GameManager
 
         (teleporter.Code, teleporter.Column, teleporter.Row) = (code, k, row);
         level!.AddTeleporter(teleporter);
-    }
-
-    private static string? MonsterName(int code) => code switch
-    {
-        38 => "Crab",
-        68 => "BlackGhost",
-        69 => "PurpleGhost",
-        70 => "PurpleGhostInferno",
-        71 => "PurpleGhostBlaze",
-        72 => "WanderingSpider",
-        73 => "WanderingSpiderHard",
-        74 => "Bat",
-        79 => "BlackGhostSythe",
-        111 => "BlackGhostSytheFire",
-        112 => "BlackGhostSytheInferno",
-        113 => "BlackGhostSytheBlaze",
-        _ => null,
-    };
-
-    /// <summary>Codes that place one named item and no piece, with the code they leave (null: as the item writes it).</summary>
-    private static (string Name, int? Left)? ItemOnlyName(int code) => code switch
-    {
-        20 => ("Crate", 20),
-        21 => ("CrateChain", 20),
-        22 => ("CrateChainLock", 20),
-        25 => ("ColorCrate", 25),
-        26 => ("ColorCrateLock", 25),
-        27 => ("ColorCrateChainLock", 25),
-        -23 => ("BlueColorCrate", 25),
-        -24 => ("RedColorCrate", 25),
-        -25 => ("GreenColorCrate", 25),
-        -26 => ("PinkColorCrate", 25),
-        -27 => ("YellowColorCrate", 25),
-        -28 => ("WhiteColorCrate", 25),
-        30 => ("Fire", 30),
-        31 => ("FireChain", 30),
-        32 => ("FireChainLock", 30),
-        33 => ("Inferno", 33),
-        34 => ("InfernoChain", 33),
-        35 => ("InfernoChainLock", 33),
-        36 => ("Snake", 36),
-        40 => ("SoftRock1", 40),
-        41 => ("SoftRock2", 41),
-        42 => ("SoftRockChain", 41),
-        43 => ("SoftRockChainLock", 41),
-        44 => ("HardRock1", 44),
-        45 => ("HardRock2", 45),
-        46 => ("HardRock3", 46),
-        47 => ("HardRockChain", 46),
-        48 => ("HardRockChainLock", 46),
-        49 => ("Blaze", 49),
-        50 => ("BlazeChain", 49),
-        51 => ("BlazeChainLock", 49),
-        52 => ("SoftBoulder", 52),
-        54 => ("HardBoulder", 54),
-        56 => ("Skull", 55),
-        57 => ("SkullChain", 56),
-        58 => ("SkullChainLock", 56),
-        59 => ("FireSkull", 56),
-        60 => ("FireSkullChain", 56),
-        61 => ("FireSkullChainLock", 56),
-        62 => ("InfernoSkull", 57),
-        63 => ("InfernoSkullChain", 57),
-        64 => ("InfernoSkullChainLock", 57),
-        65 => ("BlazeSkull", 58),
-        66 => ("BlazeSkullChain", 58),
-        67 => ("BlazeSkullChainLock", 58),
-        75 => ("AngryWall", 75),
-        76 => ("AngryRock", 76),
-        77 => ("AngryRockChain", 76),
-        78 => ("AngryRockChainLock", 76),
-        114 => ("Eye", 114),
-        >= 1101 and <= 1913 when NamedItemOfCode(code) is { } name => (name, null),
-        _ => null,
-    };
-
-    /// <summary>The named item of a code 1101 to 1913, or none for a code outside those families.</summary>
-    public static string? NamedItemOfCode(int code)
-    {
-        if (code is >= 1910 and <= 1913) return "BirdCage" + (code - 1909);
-        var l = code / 100 - 10;
-        var rest = code % 100;
-        if (l is >= 1 and <= 3)
-        {
-            var h = rest / 10;
-            var n = rest % 10;
-            if (h is 0 or 1 && n is >= 1 and <= 3) return LeavesNames[l - 1] + (h == 0 ? "SoftRock" : "HardRock") + n;
-            return null;
-        }
-
-        if (l is >= 4 and <= 6 && rest is 1 or 2) return LeavesNames[l - 4] + "SoftRockChain" + (rest == 2 ? "Lock" : "");
-        if (l is >= 7 and <= 9 && rest is >= 1 and <= 3)
-        {
-            var kind = l == 7 ? "Skull" : l == 8 ? "FireSkull" : "ColorCrate";
-            return LeavesNames[rest - 1] + kind;
-        }
-
-        return null;
     }
 }

@@ -19,8 +19,6 @@ public partial class GameManager
 
     public const string RocketHitSound = "Sound/ButterflyHit";
 
-    private static readonly string[] ColourGoals = ["blue", "red", "green", "pink", "yellow", "white", "lilipad"];
-    private static readonly string[] BlockGoals = ["Snake", "Crate", "HardRock", "SoftRock", "Fire", "Skull", "Eye", "BirdCage"];
 
     /// <summary>
     /// Rockets in the air, whoever launched them. Unlike <see cref="IsButterflyFly"/>, which bomb
@@ -53,15 +51,6 @@ public partial class GameManager
 
     // ---- Target choice.
 
-    /// <summary>The goal a rocket works for: the last goal slot still open, else spreading leaves, else none.</summary>
-    private static string RocketGoal(Level lvl)
-    {
-        if (lvl.ObstacleNum3 >= 1) return lvl.ObstacleName3;
-        if (lvl.ObstacleNum2 >= 1) return lvl.ObstacleName2;
-        if (lvl.ObstacleNum >= 1) return lvl.ObstacleName1;
-        return lvl.LeavesSpreadNum >= 1 ? "LeavesSpread" : "";
-    }
-
     /// <summary>Chooses a target for the rocket <paramref name="obj"/> and launches it.</summary>
     public void GetRocketRandom2(GameObject? obj, bool IsLeavesSpread)
     {
@@ -79,25 +68,14 @@ public partial class GameManager
         var spread = IsLeavesSpread;
         if (lvl is not null && pools.IsAlive())
         {
-            var goal = RocketGoal(lvl);
+            var goal = RocketTargets.Goal(lvl.ObstacleName1, lvl.ObstacleNum, lvl.ObstacleName2, lvl.ObstacleNum2, lvl.ObstacleName3, lvl.ObstacleNum3, lvl.LeavesSpreadNum);
             var order = World.Random.Range(0, 4);
-            if (lvl.BananaLeftAll >= 1)
+            var board = new LevelRocketBoard(lvl, pools);
+            if (RocketTargets.Choose(board, goal, lvl.BananaLeftAll >= 1, order) is { } chosen)
             {
-                target = BananaTarget(lvl, pools);
-                isBanana = target is not null;
-            }
-            else if (Array.IndexOf(ColourGoals, goal) >= 0)
-            {
-                target = ColourTarget(lvl, pools, order, goal);
-            }
-            else if (Array.IndexOf(BlockGoals, goal) >= 0)
-            {
-                target = BlockTarget(lvl, order, goal);
-            }
-            else if (goal is "Leaves" or "LeavesSpread" or "Penguin")
-            {
-                target = RatedTarget(lvl, order, goal);
-                if (target is not null) spread = IsLeavesSpread && goal == "LeavesSpread";
+                target = board.ObjectOf(chosen);
+                isBanana = chosen.Search == RocketSearch.Banana && target is not null;
+                if (chosen.Search == RocketSearch.Rated && target is not null) spread = IsLeavesSpread && goal == "LeavesSpread";
             }
 
             target ??= (lvl.GetRandomPowerUpJewel() ?? lvl.GetRandomNonePowerUpJewel())?.GameObject;
@@ -113,170 +91,31 @@ public partial class GameManager
         ShowShootingEffect3(obj, target, spread, isBanana);
     }
 
-    /// <summary>
-    /// Visits the cells in one of four orders, columns outer and rows inner, bounds included; stops
-    /// when <paramref name="visit"/> answers true. Cells off the board hold nothing.
-    /// </summary>
-    internal static void ScanCells(Level lvl, int order, Func<int, int, bool> visit)
-    {
-        var (c0, c1, r0, r1) = order switch
-        {
-            0 => (0, 10, 10, 0),
-            1 => (10, 0, 10, 0),
-            2 => (10, 0, 0, 10),
-            _ => (0, lvl.Columns, 0, lvl.Rows),
-        };
-        int cs = c1 >= c0 ? 1 : -1, rs = r1 >= r0 ? 1 : -1;
-        for (var c = c0; c != c1 + cs; c += cs)
-        {
-            for (var r = r0; r != r1 + rs; r += rs)
-            {
-                if (visit(c, r)) return;
-            }
-        }
-    }
-
-    private static bool IsFreeLanded(Jewel? j) => j is not null && !j.IsButterflyAttack && j.IsLanded && !j.IsDestroyed;
-
-    private static bool IsFreeCrate(Block? block, out Crate? crate)
-    {
-        crate = block as Crate;
-        return crate.IsAlive() && !crate.IsButterflyAttack;
-    }
-
-    // The way out for a banana: the first free landed piece (or free crate) on or below a fruit,
-    // fruits taken column by column from column 0 and, in a column, from the bottom row.
-    private static GameObject? BananaTarget(Level lvl, PoolManager pools)
-    {
-        for (var c = 0; c <= lvl.Columns; c++)
-        {
-            for (var r = 0; r <= lvl.Rows; r++)
-            {
-                if (pools.GetJewelAtLocation(c, r) is not { IsFruit: true }) continue;
-                for (var k = 0; k <= 8; k++)
-                {
-                    var row = r - k;
-                    if (row < 0) break;
-                    var code = lvl.getLevelMapCodeAtLocation(c, row);
-                    if (code is -2 or 0) continue;
-                    var piece = pools.GetJewelAtLocation(c, row);
-                    if (IsFreeLanded(piece) && lvl.GetGhostAtLocation(c, row) is null)
-                    {
-                        if (piece!.IsFruit) continue;
-                        return piece.GameObject;
-                    }
-
-                    if (IsFreeCrate(lvl.GetBlockAtLocation(c, row), out var crate)) return crate!.GameObject;
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static GameObject? ColourTarget(Level lvl, PoolManager pools, int order, string goal)
-    {
-        GameObject? found = null;
-        ScanCells(lvl, order, (c, r) =>
-        {
-            var j = pools.GetJewelAtLocation(c, r);
-            if (!IsFreeLanded(j) || j!.Tag != goal) return false;
-            found = j.GameObject;
-            return true;
-        });
-        return found;
-    }
-
-    private static GameObject? BlockTarget(Level lvl, int order, string goal)
-    {
-        GameObject? found = null;
-        ScanCells(lvl, order, (c, r) =>
-        {
-            var block = lvl.GetBlockAtLocation(c, r);
-            if (block is Snake snake && snake.IsAlive())
-            {
-                found = snake.GameObject;
-                return true;
-            }
-
-            if (!IsFreeCrate(block, out var crate) || crate!.GetComponent<ObstacleCollect>()?.ObstacleName != goal) return false;
-            found = crate.GameObject;
-            return true;
-        });
-        return found;
-    }
-
-    private GameObject? RatedTarget(Level lvl, int order, string goal)
-    {
-        var max = goal == "LeavesSpread" ? 5 : 3;
-        var record = new ButterflyTemp(null, 0, max);
-        ScanCells(lvl, order, (c, r) =>
-        {
-            var rated = goal switch
-            {
-                "Leaves" => GetLeavesObj(c, r, record.hitLevel),
-                "LeavesSpread" => GetLeavesSpread(c, r, record.hitLevel),
-                _ => GetPenguin(c, r, record.hitLevel),
-            };
-            if (rated.hitLevel > record.hitLevel) record.UpdateTemp(rated);
-            return record.hitLevel >= record.hitLevelMax;
-        });
-        return record.hitObj;
-    }
-
     // ---- Ratings.
 
-    private static ButterflyTemp NoTarget() => new(null, 0);
+    private static ButterflyTemp Rated(RocketRating rating, int i, int j, LevelRocketBoard board) =>
+        rating.Kind == RocketTargetKind.None ? new ButterflyTemp(null, 0) : new ButterflyTemp(board.ObjectOf(new RocketTarget(i, j, rating.Kind, RocketSearch.Rated)), rating.Level);
+
+    private LevelRocketBoard? RatingBoard() => level is { } lvl ? new LevelRocketBoard(lvl, PoolManager.current) : null;
 
     /// <summary>
     /// Rates a cell for a leaves goal: a free block carrying or lying under leaves 3; otherwise,
     /// on a leaves cell, a free landed piece 1 (only as the first find) or a locked one 2.
     /// </summary>
-    public ButterflyTemp GetLeavesObj(int i, int j, int oldLevel)
-    {
-        var lvl = level;
-        if (lvl is null || oldLevel > 2) return NoTarget();
-        var leaves = lvl.GetLeavesAtLocation(i, j);
-        if (lvl.GetBlockAtLocation(i, j) is Crate crate)
-        {
-            return crate.IsAlive() && (crate.LeavesLevel > 0 || leaves.IsAlive()) && !crate.IsButterflyAttack ? new ButterflyTemp(crate.GameObject, 3) : NoTarget();
-        }
-
-        if (oldLevel >= 2 || !leaves.IsAlive() || PoolManager.current?.GetJewelAtLocation(i, j) is not { } piece) return NoTarget();
-        var free = piece.IsLanded && !piece.IsButterflyAttack;
-        if (oldLevel == 0 && free) return new ButterflyTemp(piece.GameObject, 1);
-        return free && piece.IsLocked() ? new ButterflyTemp(piece.GameObject, 2) : NoTarget();
-    }
+    public ButterflyTemp GetLeavesObj(int i, int j, int oldLevel) =>
+        RatingBoard() is { } board ? Rated(RocketRatings.Leaves(board, i, j, oldLevel), i, j, board) : new ButterflyTemp(null, 0);
 
     /// <summary>
     /// Rates a cell for a spreading-leaves goal: a free block 4 (a fire 5 once fires exist as
     /// blocks); a piece on a covered cell 1, an uncovered free landed piece 2 (before anything
     /// better) or 3 when locked.
     /// </summary>
-    public ButterflyTemp GetLeavesSpread(int i, int j, int oldLevel)
-    {
-        var lvl = level;
-        if (lvl is null || oldLevel > 5) return NoTarget();
-        var covered = lvl.GetLeavesSpreadAtLocation(i, j);
-        if (lvl.GetBlockAtLocation(i, j) is Crate crate)
-        {
-            return crate.IsAlive() && !crate.IsButterflyAttack ? new ButterflyTemp(crate.GameObject, 4) : NoTarget();
-        }
-
-        if (oldLevel > 2 || PoolManager.current?.GetJewelAtLocation(i, j) is not { } piece) return NoTarget();
-        if (covered) return new ButterflyTemp(piece.GameObject, 1);
-        var free = piece.IsLanded && !piece.IsButterflyAttack;
-        if (oldLevel < 2 && free) return new ButterflyTemp(piece.GameObject, 2);
-        return free && piece.IsLocked() ? new ButterflyTemp(piece.GameObject, 3) : NoTarget();
-    }
+    public ButterflyTemp GetLeavesSpread(int i, int j, int oldLevel) =>
+        RatingBoard() is { } board ? Rated(RocketRatings.LeavesSpread(board, i, j, oldLevel), i, j, board) : new ButterflyTemp(null, 0);
 
     /// <summary>Rates a cell for a penguin goal: a cell a penguin lies under rates as for leaves; any other none.</summary>
-    public ButterflyTemp GetPenguin(int i, int j, int oldLevel)
-    {
-        var lvl = level;
-        if (lvl is null || lvl.GetPenguinCoverAtLocation(i, j).isSet < 1) return NoTarget();
-        return GetLeavesObj(i, j, oldLevel);
-    }
+    public ButterflyTemp GetPenguin(int i, int j, int oldLevel) =>
+        RatingBoard() is { } board ? Rated(RocketRatings.Penguin(board, i, j, oldLevel), i, j, board) : new ButterflyTemp(null, 0);
 
     // ---- Flight.
 

@@ -413,7 +413,7 @@ public partial class Jewel
     /// <summary>The picture of a colour, from the colour-changing pictures; blue's for any other name.</summary>
     public string GetRandomSprite(string randomColor)
     {
-        var index = randomColor switch { "red" => 1, "green" => 2, "pink" => 3, "yellow" => 4, "white" => 5, _ => 0 };
+        var index = Math.Max(ColourOrder.PieceIndex(randomColor), 0);
         return index < RandomColor.Length ? RandomColor[index] : "";
     }
 

@@ -133,7 +133,7 @@ public partial class Jewel : Behaviour
     private Routine? _bounce;
 
     /// <summary>The piece's own colour order, for its colour-indexed tables.</summary>
-    private readonly List<string> Colors = ["blue", "red", "green", "pink", "yellow", "white"];
+    private readonly List<string> Colors = [.. ColourOrder.Piece];
 
     /// <summary>The number the next piece's id takes.</summary>
     public static int NextIdNumber => counter;

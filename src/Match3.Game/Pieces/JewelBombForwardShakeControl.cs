@@ -14,7 +14,8 @@ public class JewelBombForwardShakeControl : Behaviour
     /// <summary>Plays the colour's animation once; other tags play "animation".</summary>
     public void Init(string color)
     {
-        var index = color switch { "blue" => 0, "red" => 1, "green" => 2, "pink" => 3, "yellow" => 4, _ => -1 };
+        // White has no animation of its own.
+        var index = ColourOrder.PieceIndex(color) is var i and < 5 ? i : -1;
         var name = index >= 0 && index < AniName.Length ? AniName[index] : "animation";
         var skeleton = (SpineObj.IsAlive() ? SpineObj : GameObject).GetComponent<SkeletonEffect>();
         if (!skeleton.IsAlive()) return;

@@ -18,7 +18,6 @@ public class JewelForwardShakeControl : Behaviour
     public SpriteRenderer? LineBombMesh1;
     public SpriteRenderer? LineBombMesh2;
 
-    private static readonly string[] ColorOrder = ["blue", "red", "green", "pink", "yellow", "white"];
 
     public void Init(int IsBomb1, string color1, bool Horizontal1, int IsBomb2, string color2, bool Horizontal2)
     {
@@ -49,12 +48,12 @@ public class JewelForwardShakeControl : Behaviour
     /// <summary>Gives a bomb side the look of the colour; a colour outside the six changes nothing.</summary>
     public void SetColor1(SpriteRenderer? BombMesh, string color)
     {
-        if (BombMesh.IsAlive() && Array.IndexOf(ColorOrder, color) >= 0) BombMesh.SpriteKey = "Play/Jewel/" + color + "_bomb";
+        if (BombMesh.IsAlive() && ColourOrder.PieceIndex(color) >= 0) BombMesh.SpriteKey = "Play/Jewel/" + color + "_bomb";
     }
 
     /// <summary>Gives a line side the look of the colour; a colour outside the six changes nothing.</summary>
     public void SetColor2(SpriteRenderer? LineBombMesh, string color)
     {
-        if (LineBombMesh.IsAlive() && Array.IndexOf(ColorOrder, color) >= 0) LineBombMesh.SpriteKey = "Play/Jewel/" + color + "_line_v";
+        if (LineBombMesh.IsAlive() && ColourOrder.PieceIndex(color) >= 0) LineBombMesh.SpriteKey = "Play/Jewel/" + color + "_line_v";
     }
 }

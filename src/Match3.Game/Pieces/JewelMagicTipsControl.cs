@@ -32,7 +32,7 @@ public class JewelMagicTipsControl : Behaviour
 
         if (PowerUp > 0) return;
         // White shares the yellow icon.
-        var index = tipsName switch { "red" => 1, "green" => 2, "pink" => 3, "yellow" or "white" => 4, _ => 0 };
+        var index = Math.Clamp(ColourOrder.PieceIndex(tipsName), 0, 4);
         if (Icon.IsAlive() && index < Res.Length) Icon.SpriteKey = Res[index];
     }
 

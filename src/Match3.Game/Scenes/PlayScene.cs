@@ -6,6 +6,7 @@ using Match3.Engine.UI;
 using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.Hud;
+using Match3.Game.Pieces;
 using Match3.Game.UiKit;
 
 namespace Match3.Game.Scenes;
@@ -92,7 +93,7 @@ public static class PlayScene
         gm.CratePrefabs = [.. GameBootstrap.CrateNames.Select(n => Template(res, Configure.Blocks() + n))];
         gm.ChainPrefabs = [.. GameBootstrap.ChainNames.Select(n => Template(res, Configure.Blocks() + n))];
         gm.FirePrefabs = [.. GameBootstrap.FireNames.Select(n => Template(res, Configure.Blocks() + n))];
-        gm.LeavePrefabs = [.. GameBootstrap.LeaveNames.Select(n => Template(res, Configure.Blocks() + n))];
+        gm.LeavePrefabs = [.. LeavesNames.ByHits.Select(n => Template(res, Configure.Blocks() + n))];
         gm.LeaveSpreadPrefabs = res.LoadTemplate(Configure.Blocks() + "LeavesSpread");
         gm.WebPrefab = res.LoadTemplate(Configure.Blocks() + "Web");
         gmObj.SetActive(true);

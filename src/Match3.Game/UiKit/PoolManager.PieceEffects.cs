@@ -38,8 +38,6 @@ public partial class PoolManager
     public GameObject? JewelSilversPrefab;
     public List<GameObject> JewelSilvers = new();
 
-    private static readonly string[] ShatterColors = ["blue", "green", "red", "pink", "yellow", "white"];
-
     private GameObject? EffectTemplate(GameObject? set, string name)
     {
         if (set.IsAlive()) return set;
@@ -47,7 +45,7 @@ public partial class PoolManager
         return World.Resources.IsTemplate(path) ? World.Resources.LoadTemplate(path) : null;
     }
 
-    private GameObject[] EffectTemplates(GameObject[] set, string prefix, string[] names)
+    private GameObject[] EffectTemplates(GameObject[] set, string prefix, IEnumerable<string> names)
     {
         if (set.Length > 0) return set;
         var found = new List<GameObject>();
@@ -63,7 +61,7 @@ public partial class PoolManager
     private void BuildPieceEffects(bool saving)
     {
         JewelFireEffectPrefab = EffectTemplate(JewelFireEffectPrefab, "JewelFire");
-        ShatterPrefabs = EffectTemplates(ShatterPrefabs, "Shatter_", ShatterColors);
+        ShatterPrefabs = EffectTemplates(ShatterPrefabs, "Shatter_", ColourOrder.CellCode);
         OrbShatterPrefab = EffectTemplate(OrbShatterPrefab, "Shatter_orb");
         GoldExplosionPrefab = EffectTemplate(GoldExplosionPrefab, "GoldExplosion");
         SilverExplosionPrefab = EffectTemplate(SilverExplosionPrefab, "SilverExplosion");
@@ -115,15 +113,7 @@ public partial class PoolManager
         {
             if (!e.IsAlive() || e.ActiveInHierarchy || e.Tag != color) continue;
             e.SetActive(true);
-            var name = color switch
-            {
-                "blue" => "jewelcrashblue",
-                "green" => "jewelcrashgreen",
-                "red" => "jewelcrashred",
-                "pink" => "jewelcrashpink",
-                "yellow" => "jewelcrashyellow",
-                _ => "",
-            };
+            var name = ColourOrder.Drawn.Contains(color) ? "jewelcrash" + color : "";
             var skeleton = e.GetComponent<SkeletonEffect>();
             if (name.Length > 0 && skeleton.IsAlive() && skeleton.HasAnimation(name)) skeleton.PlayAnimation(name, true);
             return e;

@@ -21,7 +21,7 @@ public partial class PoolManager : Behaviour
     public static PoolManager? current;
 
     /// <summary>Colour list; index i names piece template i.</summary>
-    private readonly string[] Colors = ["blue", "green", "red", "pink", "yellow", "random", "orb"];
+    private readonly string[] Colors = [.. ColourOrder.Drawn, "random", "orb"];
 
     public bool IsInit;
     public int jewelIndex;

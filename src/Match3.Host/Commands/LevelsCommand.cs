@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Match3.Game.Checks;
 using Match3.Game.Levels;
 
 namespace Match3.Host.Commands;

@@ -1,9 +1,11 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Input;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
+using Match3.Game.Pieces;
 
 namespace Match3.Host.Play;
 
@@ -17,7 +19,7 @@ public static class HostScenes
     public const string SelfTestName = "HostSelfTest";
     public const string StressName = "HostStress";
 
-    public static readonly string[] Colors = ["blue", "green", "red", "pink", "yellow", "white"];
+    public static readonly ImmutableArray<string> Colors = ColourOrder.CellCode;
 
     /// <summary>The self-test board, by column then row: colour indices; swapping (2,0) and (3,0) lines up three blues.</summary>
     public static int SelfTestColor(int column, int row)

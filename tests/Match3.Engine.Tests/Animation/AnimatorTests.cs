@@ -15,10 +15,12 @@ public sealed class AnimatorTests : IDisposable
     {
         public readonly List<string> Heard = new();
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by its message name.")]
         private void OnLand() => Heard.Add("land");
 
         public void OnSparkle(string colour) => Heard.Add("sparkle " + colour);
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by its message name.")]
         private void OnStep() => Heard.Add("step");
     }
 
@@ -303,6 +305,7 @@ public sealed class AnimatorTests : IDisposable
 
     private sealed class Jumper : Behaviour
     {
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by its message name.")]
         private void Jump() => GetComponent<Animator>()!.Play("Pop");
     }
 

@@ -14,6 +14,7 @@ public sealed class EffectPlayerTests : IDisposable
     {
         public int Shines;
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by its message name.")]
         private void OnShine() => Shines++;
     }
 

@@ -213,6 +213,7 @@ public sealed class ObjectTests : CoreTestBase
     {
         public int Got;
 
+        [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Called by its message name.")]
         private void OnHitMessage(int amount) => Got += amount;
     }
 

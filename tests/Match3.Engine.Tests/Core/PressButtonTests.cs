@@ -14,7 +14,7 @@ public sealed class PressButtonTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private Button AddButton(GameObject parent, string name, Vector2 offset)
+    private static Button AddButton(GameObject parent, string name, Vector2 offset)
     {
         var rt = parent.CreateUiChild(name).GetRectTransform();
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);

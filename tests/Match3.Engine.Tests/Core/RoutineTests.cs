@@ -18,7 +18,7 @@ public sealed class RoutineTests : CoreTestBase
         public void Ping() => Log.Add("ping");
     }
 
-    private Host NewHost() => new GameObject("host").AddComponent<Host>();
+    private static Host NewHost() => new GameObject("host").AddComponent<Host>();
 
     [Fact]
     public void Routine_runs_synchronously_up_to_its_first_wait()

@@ -14,6 +14,7 @@ public sealed class ScoreBox : Behaviour
 
     public void Hit() => Hits++;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0051", Justification = "Found by name as a click listener.")]
     private void AddPoints(int points) => Hits += points;
 
     public void Flag(bool on) => Received.Add(on);

@@ -1,3 +1,4 @@
+using Match3.Game.Checks;
 using Match3.Game.Levels;
 using Match3.Game.Tests.Board;
 

@@ -31,6 +31,7 @@ internal sealed class PlaySceneHarness : IDisposable
 
     public World World => Game.World;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read through the harness whose game it belongs to.")]
     public GameManager Manager => GameManager.current ?? throw new InvalidOperationException("No match controller.");
 
     public Level Level => Manager.getLevel() ?? throw new InvalidOperationException("No level in play.");

@@ -2,9 +2,10 @@ using Match3.Engine.Platform;
 using Match3.Engine.Testing;
 using Match3.Game.App;
 using Match3.Game.Board;
+using Match3.Game.Levels;
 using Match3.Game.Pieces;
 
-namespace Match3.Game.Levels;
+namespace Match3.Game.Checks;
 
 /// <summary>
 /// Builds a level in the play scene of a fresh headless game and says what is wrong with the board
