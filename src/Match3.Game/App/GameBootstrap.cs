@@ -20,13 +20,13 @@ public static class GameBootstrap
     /// <summary>Piece colours with a template of their own, in pool order; then the ones the pool list lacks.</summary>
     public static readonly ImmutableArray<string> PieceColors = [.. ColourOrder.Drawn, "random", "orb"];
 
-    public static readonly string[] ExtraPieceColors = ["white", "laser"];
+    public static readonly ImmutableArray<string> ExtraPieceColors = ["white", "laser"];
 
     /// <summary>
     /// The colours a piece can be a line or bomb of. Other pieces have no such parts: an orb or laser is
     /// its own power-up, a colour changer gives way to a plain piece, fruit, dirt and pads take none.
     /// </summary>
-    public static readonly string[] PowerUpColors = ["blue", "green", "red", "pink", "yellow", "white"];
+    public static ImmutableArray<string> PowerUpColors => ColourOrder.CellCode;
 
     public const string PiecePath = "UI/Play/Jewels/";
     public const string CellPath = "UI/Play/Cells/";
@@ -161,7 +161,7 @@ public static class GameBootstrap
         jewel.JewelTipsAniObj = tips;
         jewel.JewelPic = tips.CreateChild("JewelPic");
         Renderer(world, jewel.JewelPic, sprite ?? "Play/Jewel/" + tag, "Jewel");
-        if (Array.IndexOf(PowerUpColors, tag) >= 0)
+        if (PowerUpColors.Contains(tag))
         {
             jewel.HorizontalSilver = Part(world, tips, "HorizontalSilver", "Play/Jewel/" + tag + "_line_h", false);
             jewel.VerticalSilver = Part(world, tips, "VerticalSilver", "Play/Jewel/" + tag + "_line_v", false);
