@@ -15,7 +15,6 @@ namespace Match3.Bench;
 /// </summary>
 internal sealed class BenchBoard : IDisposable
 {
-    private readonly LevelCatalogue _previous;
 
     public BenchBoard(int number, long seed, Func<int, int, int?> special)
     {
@@ -28,12 +27,11 @@ internal sealed class BenchBoard : IDisposable
             lines.Add(string.Join(" ", row));
         }
 
-        _previous = LevelFactory.Catalogue;
+        Game = new HeadlessGame(new HeadlessOptions { Seed = seed });
+        GameBootstrap.Register(Game.World);
         LevelFactory.Catalogue = LevelCatalogue.Load(new TextLevelSource("bench",
             $"level {number}\nJewelTypes 5\nMaxMoves 99\nObstacleName Crate 5\nmap\n" + string.Join("\n", lines) + "\n"));
         LevelFactory.CurrentLevel = number;
-        Game = new HeadlessGame(new HeadlessOptions { Seed = seed });
-        GameBootstrap.Register(Game.World);
         Ready();
     }
 
@@ -86,7 +84,5 @@ internal sealed class BenchBoard : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        LevelFactory.Catalogue = _previous;
-        LevelFactory.CurrentLevel = 1;
     }
 }

@@ -24,7 +24,6 @@ public class BoardBuildBench
     [GlobalSetup]
     public void Setup()
     {
-        LevelFactory.CurrentLevel = Level;
         _warm = NewGame();
         _warm.LoadScene("PlayNew");
         RunUntilStill(_warm);
@@ -35,6 +34,7 @@ public class BoardBuildBench
     {
         var game = new HeadlessGame();
         GameBootstrap.Register(game.World);
+        LevelFactory.CurrentLevel = Level;
         return game;
     }
 
@@ -72,6 +72,5 @@ public class BoardBuildBench
     public void Cleanup()
     {
         _warm?.Dispose();
-        LevelFactory.CurrentLevel = 1;
     }
 }

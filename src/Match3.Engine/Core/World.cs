@@ -34,6 +34,7 @@ public sealed class World : IDisposable
     private readonly HashSet<GameObject> _kept = new();
     private readonly Action<Exception> _reportCompletionError;
     private long _sequence;
+    private int _ownerThreadId = Environment.CurrentManagedThreadId;
 
     public World(WorldOptions options)
     {
@@ -65,7 +66,7 @@ public sealed class World : IDisposable
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Render = new RenderSystem(this);
-        MakeCurrent();
+        _current = this;
     }
 
     /// <summary>The world of this thread: the one created or stepped last on it.</summary>
@@ -75,6 +76,9 @@ public sealed class World : IDisposable
     public static World? CurrentOrNull => _current;
 
     public WorldOptions Options { get; }
+
+    /// <summary>The game's own services and state: what it would otherwise keep in statics.</summary>
+    public WorldServices Services { get; } = new();
     public Clock Time { get; }
     public DebugLog Log { get; }
     public DataFolder Data { get; }
@@ -114,12 +118,45 @@ public sealed class World : IDisposable
 
     internal long NextSequence() => ++_sequence;
 
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this the world of the calling thread, which must be the world's own.</summary>
+    public void MakeCurrent()
+    {
+        CheckThread("made current");
+        _current = this;
+    }
+
+    /// <summary>
+    /// Hands the world to the calling thread: from now on only this thread may step it, pause it,
+    /// quit it or take its picture. A host that builds the world on one thread and runs it on
+    /// another calls this first on the running thread.
+    /// </summary>
+    public void MoveToCurrentThread()
+    {
+        _ownerThreadId = Environment.CurrentManagedThreadId;
+        _current = this;
+    }
+
+    /// <summary>True on the thread that runs the world.</summary>
+    public bool IsOwnThread => Environment.CurrentManagedThreadId == _ownerThreadId;
+
+    /// <summary>
+    /// Refuses a call from another thread than the world's: its objects and services have no locks,
+    /// so such a call would corrupt them mid-frame. Always on: one integer compare.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Called on another thread.</exception>
+    public void CheckThread(string what)
+    {
+        if (Environment.CurrentManagedThreadId == _ownerThreadId) return;
+        throw new InvalidOperationException(
+            $"The world was {what} on thread {Environment.CurrentManagedThreadId}, but it runs on thread {_ownerThreadId}: " +
+            "a world is used only on its own thread (see World.MoveToCurrentThread).");
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Step(float deltaSeconds)
     {
-        MakeCurrent();
+        CheckThread("stepped");
+        _current = this;
         Time.BeginFrame(deltaSeconds);
         MainThread.Drain(_reportCompletionError);
         Input.BeginFrame();
@@ -347,9 +384,10 @@ public sealed class World : IDisposable
     /// <summary>Tells every behaviour the application was paused or resumed.</summary>
     public void SetPaused(bool paused)
     {
+        CheckThread("paused or resumed");
         if (IsPaused == paused) return;
         IsPaused = paused;
-        MakeCurrent();
+        _current = this;
         Lifecycle.BroadcastPause(paused);
     }
 
@@ -359,8 +397,9 @@ public sealed class World : IDisposable
     /// <summary>Ends the application: every behaviour hears of it, then the preferences are saved.</summary>
     public void Quit()
     {
+        CheckThread("quit");
         if (HasQuit) return;
-        MakeCurrent();
+        _current = this;
         Lifecycle.BroadcastQuit();
         HasQuit = true;
         Prefs.Save();
@@ -372,6 +411,7 @@ public sealed class World : IDisposable
         // A disposed world's objects read as absent, so a static left pointing at one (a
         // singleton's "current") behaves as none. No callbacks run: the world no longer steps.
         foreach (var t in Hierarchy.RootList.ToArray()) MarkGone(t.GameObject);
+        Services.Clear();
         if (_current == this) _current = null;
     }
 

@@ -64,6 +64,7 @@ public sealed class RenderSystem
     /// <summary>Builds this frame's snapshot into the reused <see cref="FrameSnapshot"/>; allocation-free once warm.</summary>
     public FrameSnapshot TakeSnapshot()
     {
+        World.CheckThread("drawn");
         World.Ui.UpdateLayout();
         var snap = _snapshot;
         var screen = World.Screen;

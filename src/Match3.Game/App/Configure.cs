@@ -13,13 +13,27 @@ public class Configure : Behaviour
 {
     public const string TemplatePath = "Logic/Base/Configure";
 
-    private static Configure? _instance;
+    private static Configure? _instance
+    {
+        get => PerWorld.Get<Configure>();
+        set => PerWorld.Set(value);
+    }
 
     // The world whose configuration object was destroyed at its end: from then on it answers none.
-    private static World? _quitWorld;
+    /// <summary>Marks a world whose manager was destroyed at the end of the application.</summary>
+    private sealed class Ended;
 
     /// <summary>How a piece that starts to fall takes over the motion of the falling piece below it.</summary>
-    public static int decay_type = 1;
+    public static int decay_type
+    {
+        get => PerWorld.State<Statics>().decay_type;
+        set => PerWorld.State<Statics>().decay_type = value;
+    }
+
+    private sealed class Statics
+    {
+        public int decay_type = 1;
+    }
 
     // ---- Saved-key names.
     public const string stringLife = "string_life";
@@ -74,7 +88,7 @@ public class Configure : Behaviour
         get
         {
             var world = World.CurrentOrNull;
-            if (world is null || ReferenceEquals(_quitWorld, world)) return null;
+            if (world is null || world.Services.Get<Ended>() is not null) return null;
             if (!Singleton.IsUsable(_instance)) _instance = Singleton.Create<Configure>(TemplatePath, "Configure");
             return _instance;
         }
@@ -98,7 +112,7 @@ public class Configure : Behaviour
     {
         if (_instance != this) return;
         _instance = null;
-        if (World.HasQuit) _quitWorld = World;
+        if (World.HasQuit) World.Services.Set(new Ended());
     }
 
     // ---- Resource paths.

@@ -19,8 +19,13 @@ public class GameData : Behaviour
     /// <summary>Background of a level that no row of the background table covers.</summary>
     public const string DefaultBackground = "Chapter1/game_1";
 
-    private static GameData? _instance;
-    private static World? _quitWorld;
+    private static GameData? _instance
+    {
+        get => PerWorld.Get<GameData>();
+        set => PerWorld.Set(value);
+    }
+    /// <summary>Marks a world whose manager was destroyed at the end of the application.</summary>
+    private sealed class Ended;
 
     // ---- Hand-over values.
     public string CurrentSence = "";
@@ -51,7 +56,7 @@ public class GameData : Behaviour
         get
         {
             var world = World.CurrentOrNull;
-            if (world is null || ReferenceEquals(_quitWorld, world)) return null;
+            if (world is null || world.Services.Get<Ended>() is not null) return null;
             if (!Singleton.IsUsable(_instance)) _instance = Singleton.Create<GameData>(TemplatePath, "GameData");
             return _instance;
         }
@@ -70,7 +75,7 @@ public class GameData : Behaviour
     {
         if (_instance != this) return;
         _instance = null;
-        if (World.HasQuit) _quitWorld = World;
+        if (World.HasQuit) World.Services.Set(new Ended());
     }
 
     /// <summary>The level to build for play: the chosen hard-level stage, else the map level.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Input;
+using Match3.Game.App;
 
 namespace Vexmoor;
 
@@ -27,7 +28,11 @@ public delegate void MultiDelegate(Actions action);
 /// </summary>
 public class ControlKit : Behaviour
 {
-    public static ControlKit? current;
+    public static ControlKit? current
+    {
+        get => PerWorld.Get<ControlKit>();
+        set => PerWorld.Set(value);
+    }
 
     /// <summary>The listener; assigning replaces the previous one.</summary>
     public MultiDelegate? OnSwipe;

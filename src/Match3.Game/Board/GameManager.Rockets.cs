@@ -15,7 +15,11 @@ namespace Match3.Game.Board;
 public partial class GameManager
 {
     /// <summary>Seconds a rocket takes to reach its target.</summary>
-    public static float RocketFlightTime = 1;
+    public static float RocketFlightTime
+    {
+        get => State.RocketFlightTime;
+        set => State.RocketFlightTime = value;
+    }
 
     public const string RocketHitSound = "Sound/ButterflyHit";
 

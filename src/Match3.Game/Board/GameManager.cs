@@ -64,7 +64,11 @@ public partial class GameManager : Behaviour
     public Sprite[] LeaveSprite = [];
 
     /// <summary>The controller of the play scene.</summary>
-    public static GameManager? current;
+    public static GameManager? current
+    {
+        get => PerWorld.Get<GameManager>();
+        set => PerWorld.Set(value);
+    }
 
     public int ExtraMoveVideosWatched = 0;
     public GameObject? GameBackground;
@@ -83,7 +87,11 @@ public partial class GameManager : Behaviour
     public bool IsLanded = false;
     public int IsButterflyFly = 0;
     public float ButterflyLastTime = 0;
-    public static float ButterflyTravelTime = 3;
+    public static float ButterflyTravelTime
+    {
+        get => State.ButterflyTravelTime;
+        set => State.ButterflyTravelTime = value;
+    }
 
     /// <summary>Raised while a collected item flies to the header; holds back the end-of-move check.</summary>
     public bool IsFly
@@ -97,7 +105,21 @@ public partial class GameManager : Behaviour
     }
 
     /// <summary>The longest a raised <see cref="IsFly"/> may hold the board before the frame step lowers it.</summary>
-    public static float FlyHoldTime = 3;
+    public static float FlyHoldTime
+    {
+        get => State.FlyHoldTime;
+        set => State.FlyHoldTime = value;
+    }
+
+    /// <summary>The controller's statics, one set per running game.</summary>
+    private sealed class Statics
+    {
+        public float ButterflyTravelTime = 3;
+        public float FlyHoldTime = 3;
+        public float RocketFlightTime = 1;
+    }
+
+    private static Statics State => PerWorld.State<Statics>();
 
     private bool _isFly;
     private double _flyRaisedAt;

@@ -1,3 +1,4 @@
+using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Testing;
 using Match3.Game.App;
@@ -21,17 +22,17 @@ public static class LevelCheck
 
     /// <summary>
     /// What is wrong with the level once it is still, or null when it lands sound. Runs a whole
-    /// game on the calling thread and uses the game's process-wide state: one check at a time.
+    /// game of its own on the calling thread, so checks on other threads run at the same time;
+    /// the world current on this thread before is current again after.
     /// </summary>
     public static string? Problem(int number, LevelCatalogue? catalogue = null, long seed = 1)
     {
-        var previous = LevelFactory.CurrentLevel;
-        var previousCatalogue = LevelFactory.Catalogue;
+        var caller = World.CurrentOrNull;
         try
         {
-            if (catalogue is not null) LevelFactory.Catalogue = catalogue;
             using var game = new HeadlessGame(new HeadlessOptions { Seed = seed });
             GameBootstrap.Register(game.World);
+            if (catalogue is not null) LevelFactory.Catalogue = catalogue;
             LevelFactory.CurrentLevel = number;
             game.LoadScene("PlayNew");
             // Still means still for a while: a board that fills from the top lands empty first.
@@ -58,8 +59,7 @@ public static class LevelCheck
         }
         finally
         {
-            LevelFactory.CurrentLevel = previous;
-            LevelFactory.Catalogue = previousCatalogue;
+            if (caller is { IsOwnThread: true }) caller.MakeCurrent();
         }
     }
 

@@ -12,7 +12,11 @@ public class AiManager : Behaviour
 {
     public const string TemplatePath = "Logic/Ai/AiManager";
 
-    private static AiManager? _instance;
+    private static AiManager? _instance
+    {
+        get => PerWorld.Get<AiManager>();
+        set => PerWorld.Set(value);
+    }
 
     public string MatchType1 = "2", MatchType2 = "3", MatchType3 = "4", MatchType4 = "5", MatchType5 = "1", MatchType6 = "6";
     public string MatchTypeFind1 = "80", MatchTypeFind2 = "88", MatchTypeFind3 = "80", MatchTypeFind4 = "10", MatchTypeFind5 = "100", MatchTypeFind6 = "70";

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
+using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.UiKit;
 
@@ -15,7 +16,11 @@ namespace Match3.Game.Hud;
 /// </summary>
 public class Header : Behaviour
 {
-    public static Header? current;
+    public static Header? current
+    {
+        get => PerWorld.Get<Header>();
+        set => PerWorld.Set(value);
+    }
 
     /// <summary>The goal panel shown at level start.</summary>
     public GameObject? TargetObj;

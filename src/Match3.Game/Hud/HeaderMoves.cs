@@ -13,7 +13,11 @@ namespace Match3.Game.Hud;
 /// </summary>
 public class HeaderMoves : Behaviour
 {
-    public static HeaderMoves? current;
+    public static HeaderMoves? current
+    {
+        get => PerWorld.Get<HeaderMoves>();
+        set => PerWorld.Set(value);
+    }
 
     /// <summary>Plain copy of the moves left.</summary>
     public int MoveCount;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Match3.Engine.Core;
+using Match3.Game.App;
 using Match3.Game.Board;
 
 namespace Match3.Game.Hud;
@@ -7,7 +8,11 @@ namespace Match3.Game.Hud;
 /// <summary>The score of the level in play; the score bar and its stars come with the in-level interface.</summary>
 public class HeaderScore : Behaviour
 {
-    public static HeaderScore? current;
+    public static HeaderScore? current
+    {
+        get => PerWorld.Get<HeaderScore>();
+        set => PerWorld.Set(value);
+    }
 
     private int _score;
 

@@ -1,11 +1,16 @@
 using Match3.Engine.Core;
+using Match3.Game.App;
 
 namespace Match3.Game.Hud;
 
 /// <summary>The timer of the play scene, shown on levels with a time limit.</summary>
 public class HeaderTimer : Behaviour
 {
-    public static HeaderTimer? current;
+    public static HeaderTimer? current
+    {
+        get => PerWorld.Get<HeaderTimer>();
+        set => PerWorld.Set(value);
+    }
 
     private float _seconds;
 

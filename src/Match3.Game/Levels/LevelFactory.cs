@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Match3.Engine.Core;
+using Match3.Game.App;
 using Match3.Game.Board;
 
 namespace Match3.Game.Levels;
@@ -17,43 +18,96 @@ public static class LevelFactory
     public const string ResourcePath = "Levels/levels";
 
     /// <summary>The number of the map level chosen to play.</summary>
-    public static int CurrentLevel = 1;
+    public static int CurrentLevel
+    {
+        get => State.CurrentLevel;
+        set => State.CurrentLevel = value;
+    }
 
     /// <summary>The highest level number that merged cloud progress may name.</summary>
-    public static int TotalLevels = 530;
+    public static int TotalLevels
+    {
+        get => State.TotalLevels;
+        set => State.TotalLevels = value;
+    }
 
     /// <summary>Coins of a rewarded video; nothing reads it.</summary>
-    public static int RewardVideoCoinAmount = 5;
+    public static int RewardVideoCoinAmount
+    {
+        get => State.RewardVideoCoinAmount;
+        set => State.RewardVideoCoinAmount = value;
+    }
 
     /// <summary>The last level won while it was the newest opened level, or -1; set by the result window.</summary>
-    public static int UnlockELevelffect = -1;
+    public static int UnlockELevelffect
+    {
+        get => State.UnlockELevelffect;
+        set => State.UnlockELevelffect = value;
+    }
 
     /// <summary>Sent as "Version" with the level events of the social layer.</summary>
-    public static int version = 1098;
+    public static int version
+    {
+        get => State.version;
+        set => State.version = value;
+    }
 
     /// <summary>Map names by map index (index 0 unused); the map itself reads the player data's copy.</summary>
-    public static string[] LevelMapNameList = ["", .. Enumerable.Range(1, 12).Select(i => i == 1 ? "LevelMap" : $"LevelMap {i}")];
+    public static string[] LevelMapNameList
+    {
+        get => State.LevelMapNameList;
+        set => State.LevelMapNameList = value;
+    }
 
-    private static LevelCatalogue? _catalogue;
+    /// <summary>
+    /// The packaged definitions and their text, read once: the text never changes and the
+    /// catalogue is read-only, so every world that reads the same text shares them.
+    /// </summary>
+    private static readonly Lazy<(string Text, LevelCatalogue Catalogue)> Shipped = new(() =>
+    {
+        var text = EmbeddedLevelSource.Shipped.ReadText();
+        return (text, LevelCatalogue.Load(new TextLevelSource(EmbeddedLevelSource.Shipped.Name, text)));
+    });
 
     /// <summary>
     /// The definitions levels are built from: on first use, those of the current world's resources
-    /// when it has them, else the packaged ones. Can be replaced, e.g. at start-up.
+    /// when it has them, else the packaged ones. Can be replaced, e.g. at start-up; each world
+    /// has its own choice. Without a world, the packaged ones.
     /// </summary>
     /// <exception cref="LevelCatalogueException">On first use, when the definitions cannot be read.</exception>
     public static LevelCatalogue Catalogue
     {
-        get => _catalogue ??= LevelCatalogue.Load(DefaultSource());
-        set => _catalogue = value ?? throw new ArgumentNullException(nameof(value));
+        get
+        {
+            var world = World.CurrentOrNull;
+            if (world is null) return Shipped.Value.Catalogue;
+            var state = world.Services.GetOrAdd<Selection>();
+            return state.Catalogue ??= FromResources(world);
+        }
+        set => State.Catalogue = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    private static ILevelTextSource DefaultSource()
+    private static LevelCatalogue FromResources(World world)
     {
-        var world = World.CurrentOrNull;
-        return world is not null && world.Resources.IsText(ResourcePath)
-            ? new WorldLevelSource(world, ResourcePath)
-            : EmbeddedLevelSource.Shipped;
+        if (!world.Resources.IsText(ResourcePath)) return Shipped.Value.Catalogue;
+        var text = new WorldLevelSource(world, ResourcePath).ReadText();
+        // Most worlds register the packaged file itself: parse it once for all of them.
+        return text == Shipped.Value.Text ? Shipped.Value.Catalogue : LevelCatalogue.Load(new TextLevelSource(ResourcePath, text));
     }
+
+    /// <summary>The selection values and catalogue choice of one running game.</summary>
+    private sealed class Selection
+    {
+        public int CurrentLevel = 1;
+        public int TotalLevels = 530;
+        public int RewardVideoCoinAmount = 5;
+        public int UnlockELevelffect = -1;
+        public int version = 1098;
+        public string[] LevelMapNameList = ["", .. Enumerable.Range(1, 12).Select(i => i == 1 ? "LevelMap" : $"LevelMap {i}")];
+        public LevelCatalogue? Catalogue;
+    }
+
+    private static Selection State => PerWorld.State<Selection>();
 
     /// <summary>A new level of that number.</summary>
     /// <exception cref="UnknownLevelException">No level of that number; see <see cref="TryGetLevel"/>.</exception>

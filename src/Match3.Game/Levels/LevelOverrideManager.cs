@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using Match3.Engine.Core;
+using Match3.Game.App;
 using Match3.Game.Board;
 
 namespace Match3.Game.Levels;
@@ -26,7 +27,11 @@ public class LevelOverrideManager : Behaviour
     public string ConfigVersion = "";
 
     /// <summary>The one live manager, or none.</summary>
-    public static LevelOverrideManager? current;
+    public static LevelOverrideManager? current
+    {
+        get => PerWorld.Get<LevelOverrideManager>();
+        set => PerWorld.Set(value);
+    }
 
     /// <summary>Set once a document has been applied; while false every query answers "absent".</summary>
     public bool IsLoaded;
@@ -42,7 +47,16 @@ public class LevelOverrideManager : Behaviour
     public string OverrideSource = "";
 
     /// <summary>The setting new managers start from: empty, so nothing is fetched unless configured.</summary>
-    public static string DefaultSource = "";
+    public static string DefaultSource
+    {
+        get => PerWorld.State<Statics>().DefaultSource;
+        set => PerWorld.State<Statics>().DefaultSource = value;
+    }
+
+    private sealed class Statics
+    {
+        public string DefaultSource = "";
+    }
 
     /// <summary>Makes the source of a setting; tests may hand in their own.</summary>
     public Func<string, ILevelOverrideSource?> SourceFor = LevelOverrideSources.FromSetting;

@@ -60,9 +60,17 @@ public partial class Jewel : Behaviour
     }
 
     /// <summary>Pieces hit since the last player move.</summary>
-    public static int ComboHitCounter = 0;
+    public static int ComboHitCounter
+    {
+        get => State.ComboHitCounter;
+        set => State.ComboHitCounter = value;
+    }
 
-    private static int counter = 0;
+    private static int counter
+    {
+        get => State.counter;
+        set => State.counter = value;
+    }
     private Vector3 defaultSize;
     public GameObject? Gold;
     private Vector3 goldPowerUpLocalScale;
@@ -99,7 +107,21 @@ public partial class Jewel : Behaviour
     /// empty nothing falls, nothing counts as landed and the board is not refilled. Tested by
     /// substring, which is sound because every id is framed by "-".
     /// </summary>
-    public static string JewelLockIds = "";
+    public static string JewelLockIds
+    {
+        get => State.JewelLockIds;
+        set => State.JewelLockIds = value;
+    }
+
+    /// <summary>The pieces' statics, one set per running game.</summary>
+    private sealed class Statics
+    {
+        public int ComboHitCounter;
+        public int counter;
+        public string JewelLockIds = "";
+    }
+
+    private static Statics State => PerWorld.State<Statics>();
 
     public float LastMoveTime;
     public GameObject? LilipadFlower;

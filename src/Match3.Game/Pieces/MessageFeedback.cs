@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
+using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.UiKit;
 
@@ -13,10 +14,23 @@ namespace Match3.Game.Pieces;
 /// </summary>
 public class MessageFeedback : Behaviour
 {
-    public static MessageFeedback? current;
+    public static MessageFeedback? current
+    {
+        get => PerWorld.Get<MessageFeedback>();
+        set => PerWorld.Set(value);
+    }
 
     /// <summary>The level last asked for.</summary>
-    public static int MessageLevel;
+    public static int MessageLevel
+    {
+        get => PerWorld.State<Statics>().MessageLevel;
+        set => PerWorld.State<Statics>().MessageLevel = value;
+    }
+
+    private sealed class Statics
+    {
+        public int MessageLevel;
+    }
 
     public Camera? gameCamera;
     public GameObject? messageObject;

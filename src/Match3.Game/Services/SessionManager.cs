@@ -8,7 +8,11 @@ public class SessionManager : Behaviour
 {
     public const string TotalLevelPlaysKey = "totallevelplays";
 
-    private static SessionManager? _current;
+    private static SessionManager? _current
+    {
+        get => PerWorld.Get<SessionManager>();
+        set => PerWorld.Set(value);
+    }
 
     public int LevelPlays;
     public int Booster1Use, Booster2Use, Booster3Use, Booster4Use, Booster5Use;

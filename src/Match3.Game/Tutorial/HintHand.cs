@@ -1,4 +1,5 @@
 using Match3.Engine.Core;
+using Match3.Game.App;
 using Match3.Game.Board;
 
 namespace Match3.Game.Tutorial;
@@ -11,7 +12,11 @@ public class HintHand : Behaviour
 {
     public const float AutoHideSeconds = 2.5f;
 
-    public static HintHand? current;
+    public static HintHand? current
+    {
+        get => PerWorld.Get<HintHand>();
+        set => PerWorld.Set(value);
+    }
 
     /// <summary>The move the hand points at last.</summary>
     public Match LastHint;

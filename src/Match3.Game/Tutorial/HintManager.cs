@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
+using Match3.Game.App;
 
 namespace Match3.Game.Tutorial;
 
@@ -9,7 +10,11 @@ namespace Match3.Game.Tutorial;
 /// </summary>
 public class HintManager : Behaviour
 {
-    public static HintManager? current;
+    public static HintManager? current
+    {
+        get => PerWorld.Get<HintManager>();
+        set => PerWorld.Set(value);
+    }
 
     public GameObject? HintHandObj;
     public GameObject? HeaderBanana;

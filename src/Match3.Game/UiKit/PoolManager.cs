@@ -18,7 +18,11 @@ public partial class PoolManager : Behaviour
     public const int JewelCapacity = 500;
 
     /// <summary>The pools of the play scene; set when its object is created, never cleared.</summary>
-    public static PoolManager? current;
+    public static PoolManager? current
+    {
+        get => PerWorld.Get<PoolManager>();
+        set => PerWorld.Set(value);
+    }
 
     /// <summary>Colour list; index i names piece template i.</summary>
     private readonly string[] Colors = [.. ColourOrder.Drawn, "random", "orb"];

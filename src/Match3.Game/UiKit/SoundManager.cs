@@ -10,7 +10,11 @@ public class SoundManager : Behaviour
 {
     public const string TemplatePath = "Logic/Sound/SoundManager";
 
-    private static SoundManager? _current;
+    private static SoundManager? _current
+    {
+        get => PerWorld.Get<SoundManager>();
+        set => PerWorld.Set(value);
+    }
 
     public bool SoundOn = true;
 

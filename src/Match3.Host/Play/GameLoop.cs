@@ -109,7 +109,7 @@ public sealed class GameLoop : IDisposable
     {
         try
         {
-            _world.MakeCurrent();
+            _world.MoveToCurrentThread();
             try
             {
                 _setup?.Invoke(_world);

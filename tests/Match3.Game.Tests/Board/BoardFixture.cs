@@ -86,8 +86,6 @@ internal sealed class BoardFixture : IDisposable
 
     public void Dispose()
     {
-        Jewel.JewelLockIds = "";
-        LevelFactory.CurrentLevel = 1;
         Game.Dispose();
     }
 }

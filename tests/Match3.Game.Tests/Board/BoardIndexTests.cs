@@ -9,7 +9,6 @@ namespace Match3.Game.Tests.Board;
 /// The pools answer cell lookups from a board index kept as pieces move, are taken and go back.
 /// Every answer must be the one a scan of the pools in their order gives, written out here.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class BoardIndexTests
 {
     private static IEnumerable<List<Jewel>> Specials(PoolManager p) => [p.bombs, p.Butterflys, p.fruits, p.lilipads, p.giftboxs, p.dirts];

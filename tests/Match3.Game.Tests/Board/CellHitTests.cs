@@ -6,7 +6,6 @@ using static Match3.Game.Tests.Scenes.FixedBoard;
 namespace Match3.Game.Tests.Board;
 
 /// <summary>What a cell hit reaches, in which order and with which arguments, on boards with recording stand-ins.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class CellHitTests
 {
     private static readonly string[] Plain = [".......", ".......", ".......", ".......", ".......", ".......", "......."];

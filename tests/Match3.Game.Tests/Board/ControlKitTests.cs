@@ -4,7 +4,6 @@ using Vexmoor;
 
 namespace Match3.Game.Tests.Board;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class ControlKitTests : WorldTestBase
 {
     private readonly List<Actions> _got = new();

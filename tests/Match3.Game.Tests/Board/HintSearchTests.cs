@@ -3,7 +3,6 @@ using Match3.Game.DevTools;
 
 namespace Match3.Game.Tests.Board;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class HintSearchTests
 {
     private static string Cells(Match m) =>

@@ -3,14 +3,6 @@ using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Board;
 
-/// <summary>Tests that set the shared override service; run alone so no other level sees it.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SharedStateCollection
-{
-    public const string Name = "Shared game statics";
-}
-
-[Collection(SharedStateCollection.Name)]
 public sealed class LevelOverrideTests : WorldTestBase
 {
     private const string Document = """
@@ -24,8 +16,6 @@ public sealed class LevelOverrideTests : WorldTestBase
         </overrides>
         """;
 
-    public LevelOverrideTests() => LevelOverrideManager.current = null;
-
     private LevelOverrideManager Manager(bool loaded, string document = Document)
     {
         var manager = Add<LevelOverrideManager>("LevelOverrideManager");
@@ -38,82 +28,54 @@ public sealed class LevelOverrideTests : WorldTestBase
     public void Moves_override_keeps_the_definition_in_the_defaults_and_ignores_the_time()
     {
         Manager(loaded: true);
-        try
-        {
-            var level = TestLevels.Make(levelNumber: 4001, maxMoves: 30, timeLimit: 0);
+        var level = TestLevels.Make(levelNumber: 4001, maxMoves: 30, timeLimit: 0);
 
-            Assert.Equal(25, level.MaxMoves);
-            Assert.Equal(30, level.DefaultMoves);
-            Assert.Equal((0, 0), (level.TimeLimit, level.TimeLeft));
-            Assert.Equal((7000, 14000, 12), (level.Score2Star, level.Score3Star, level.BombPhase));
-            Assert.Equal((1000, 2000, 10), (level.DefaultScore2, level.DefaultScore3, level.DefaultBomPhase));
-            Assert.Equal("v7", level.ConfigVersion);
-        }
-        finally
-        {
-            LevelOverrideManager.current = null;
-        }
+        Assert.Equal(25, level.MaxMoves);
+        Assert.Equal(30, level.DefaultMoves);
+        Assert.Equal((0, 0), (level.TimeLimit, level.TimeLeft));
+        Assert.Equal((7000, 14000, 12), (level.Score2Star, level.Score3Star, level.BombPhase));
+        Assert.Equal((1000, 2000, 10), (level.DefaultScore2, level.DefaultScore3, level.DefaultBomPhase));
+        Assert.Equal("v7", level.ConfigVersion);
     }
 
     [Fact]
     public void Time_override_applies_when_no_moves_are_overridden()
     {
         Manager(loaded: true);
-        try
-        {
-            var level = TestLevels.Make(levelNumber: 4002, maxMoves: 30, timeLimit: 0);
+        var level = TestLevels.Make(levelNumber: 4002, maxMoves: 30, timeLimit: 0);
 
-            Assert.Equal(30, level.MaxMoves);
-            Assert.Equal((90, 90, 0), (level.TimeLimit, level.TimeLeft, level.DefaultTime));
-            Assert.Equal((1000, 2000, 10), (level.Score2Star, level.Score3Star, level.BombPhase));
-        }
-        finally
-        {
-            LevelOverrideManager.current = null;
-        }
+        Assert.Equal(30, level.MaxMoves);
+        Assert.Equal((90, 90, 0), (level.TimeLimit, level.TimeLeft, level.DefaultTime));
+        Assert.Equal((1000, 2000, 10), (level.Score2Star, level.Score3Star, level.BombPhase));
     }
 
     [Fact]
     public void Nothing_changes_without_a_loaded_service()
     {
         var manager = Manager(loaded: false);
-        try
-        {
-            var level = TestLevels.Make(levelNumber: 4001, maxMoves: 30);
-            Assert.Equal((30, 1000, ""), (level.MaxMoves, level.Score2Star, level.ConfigVersion));
-            Assert.Equal((-1, 0, -1), (manager.GetMoves(4001), manager.GetTime(4001), manager.Get2StarScore(4001)));
+        var level = TestLevels.Make(levelNumber: 4001, maxMoves: 30);
+        Assert.Equal((30, 1000, ""), (level.MaxMoves, level.Score2Star, level.ConfigVersion));
+        Assert.Equal((-1, 0, -1), (manager.GetMoves(4001), manager.GetTime(4001), manager.Get2StarScore(4001)));
 
-            World.DestroyImmediate(manager.GameObject);
-            var unaffected = TestLevels.Make(levelNumber: 4001, maxMoves: 30);
-            Assert.Equal(30, unaffected.MaxMoves);
-        }
-        finally
-        {
-            LevelOverrideManager.current = null;
-        }
+        World.DestroyImmediate(manager.GameObject);
+        var unaffected = TestLevels.Make(levelNumber: 4001, maxMoves: 30);
+        Assert.Equal(30, unaffected.MaxMoves);
     }
 
     [Fact]
     public void Parse_keeps_only_levels_with_a_number_and_moves_or_time()
     {
         var manager = Manager(loaded: true);
-        try
-        {
-            Assert.Equal("v7", manager.ConfigVersion);
-            Assert.Equal((25, 90, 12), (manager.GetMoves(4001), manager.GetTime(4001), manager.GetBombPhase(4001)));
-            Assert.Equal((0, 90, -1), (manager.GetMoves(4002), manager.GetTime(4002), manager.GetBombPhase(4002)));
-            // Neither moves nor time: the bomb phase alone does not make an entry.
-            Assert.Equal((-1, 0, -1), (manager.GetMoves(4003), manager.GetTime(4003), manager.GetBombPhase(4003)));
-            Assert.Equal(-1, manager.GetMoves(0));
-            Assert.Equal(-1, manager.Get3StarScore(4002));
+        Assert.Equal("v7", manager.ConfigVersion);
+        Assert.Equal((25, 90, 12), (manager.GetMoves(4001), manager.GetTime(4001), manager.GetBombPhase(4001)));
+        Assert.Equal((0, 90, -1), (manager.GetMoves(4002), manager.GetTime(4002), manager.GetBombPhase(4002)));
+        // Neither moves nor time: the bomb phase alone does not make an entry.
+        Assert.Equal((-1, 0, -1), (manager.GetMoves(4003), manager.GetTime(4003), manager.GetBombPhase(4003)));
+        Assert.Equal(-1, manager.GetMoves(0));
+        Assert.Equal(-1, manager.Get3StarScore(4002));
 
-            manager.Parse("<overrides><level number=\"4001\">20</level></overrides>");
-            Assert.Equal(("", 20, -1), (manager.ConfigVersion, manager.GetMoves(4001), manager.Get2StarScore(4001)));
-        }
-        finally
-        {
-            LevelOverrideManager.current = null;
-        }
+        manager.Parse("<overrides><level number=\"4001\">20</level></overrides>");
+        Assert.Equal(("", 20, -1), (manager.ConfigVersion, manager.GetMoves(4001), manager.Get2StarScore(4001)));
     }
 
     [Theory]
@@ -149,37 +111,23 @@ public sealed class LevelOverrideTests : WorldTestBase
     public void A_broken_document_changes_nothing_held()
     {
         var manager = Manager(loaded: true);
-        try
-        {
-            Assert.False(manager.Parse("<overrides><version>v8</version><level number=\"4001\">22</level><level"));
+        Assert.False(manager.Parse("<overrides><version>v8</version><level number=\"4001\">22</level><level"));
 
-            Assert.Equal("v7", manager.ConfigVersion);
-            Assert.Equal(25, manager.GetMoves(4001));
-            Assert.True(World.Log.Contains("Level overrides not applied"));
-        }
-        finally
-        {
-            LevelOverrideManager.current = null;
-        }
+        Assert.Equal("v7", manager.ConfigVersion);
+        Assert.Equal(25, manager.GetMoves(4001));
+        Assert.True(World.Log.Contains("Level overrides not applied"));
     }
 
     [Fact]
     public void Only_the_first_service_stays()
     {
         var first = Manager(loaded: false);
-        try
-        {
-            var second = Add<LevelOverrideManager>("second");
-            Game.Step();
+        var second = Add<LevelOverrideManager>("second");
+        Game.Step();
 
-            Assert.Same(first, LevelOverrideManager.current);
-            Assert.False(second.IsAlive());
-            Assert.True(World.IsKeptAcrossScenes(first.GameObject));
-        }
-        finally
-        {
-            LevelOverrideManager.current = null;
-        }
+        Assert.Same(first, LevelOverrideManager.current);
+        Assert.False(second.IsAlive());
+        Assert.True(World.IsKeptAcrossScenes(first.GameObject));
     }
 
     [Theory]

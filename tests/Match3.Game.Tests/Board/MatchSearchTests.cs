@@ -3,7 +3,6 @@ using Match3.Game.Pieces;
 
 namespace Match3.Game.Tests.Board;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class MatchSearchTests
 {
     private static string Cells(Match m) =>

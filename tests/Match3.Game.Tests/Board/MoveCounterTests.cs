@@ -4,7 +4,6 @@ using Match3.Game.Hud;
 
 namespace Match3.Game.Tests.Board;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class MoveCounterTests
 {
     [Theory]

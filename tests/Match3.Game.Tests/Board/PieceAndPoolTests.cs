@@ -6,7 +6,6 @@ using Match3.Game.Pieces;
 
 namespace Match3.Game.Tests.Board;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class PieceAndPoolTests
 {
     [Fact]

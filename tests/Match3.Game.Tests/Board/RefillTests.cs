@@ -3,7 +3,6 @@ using Match3.Game.Pieces;
 
 namespace Match3.Game.Tests.Board;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class RefillTests
 {
     private static BoardFixture Ready(params string[] rows)

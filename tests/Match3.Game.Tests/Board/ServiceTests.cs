@@ -7,7 +7,6 @@ using Match3.Game.Tests.Scenes;
 
 namespace Match3.Game.Tests.Board;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class ServiceTests
 {
     [Fact]
@@ -64,18 +63,11 @@ public sealed class ServiceTests
         GameBootstrap.Register(game.World);
         var data = GameData.instance!;
         LevelFactory.CurrentLevel = 12;
-        try
-        {
-            Assert.Equal(12, data.GetRealLevelNumber());
-            data.HardLevelId = 10003;
-            Assert.Equal(10003, data.GetRealLevelNumber());
-            data.HardLevelId = -1;
-            Assert.Equal(12, data.GetRealLevelNumber());
-        }
-        finally
-        {
-            LevelFactory.CurrentLevel = 1;
-        }
+        Assert.Equal(12, data.GetRealLevelNumber());
+        data.HardLevelId = 10003;
+        Assert.Equal(10003, data.GetRealLevelNumber());
+        data.HardLevelId = -1;
+        Assert.Equal(12, data.GetRealLevelNumber());
     }
 
     [Fact]

@@ -7,22 +7,15 @@ using Match3.Game.Tests.Board;
 namespace Match3.Game.Tests.Levels;
 
 /// <summary>Loading override documents from the configured source: a file, a local web server, or nothing.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class LevelOverrideLoadTests : WorldTestBase, IDisposable
 {
     private const string Document = """<overrides><version>v9</version><level number="12" score2="7000">24</level><level number="13" time="90">0</level></overrides>""";
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "m3-overrides-" + Guid.NewGuid().ToString("N"));
 
-    public LevelOverrideLoadTests()
-    {
-        LevelOverrideManager.current = null;
-        Directory.CreateDirectory(_folder);
-    }
+    public LevelOverrideLoadTests() => Directory.CreateDirectory(_folder);
 
     void IDisposable.Dispose()
     {
-        LevelOverrideManager.current = null;
-        LevelOverrideManager.DefaultSource = "";
         Directory.Delete(_folder, recursive: true);
         Dispose();
     }

@@ -8,7 +8,6 @@ using static Match3.Game.Tests.Scenes.BoardEffectBoards;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>Cell highlights, the win bonus shot and the camera shakes with their throttle, on the real play scene.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class BoardEffectTests
 {
     // (3, 4) is no cell (code 0), (2, 3) a gap pieces fall through (code -2).

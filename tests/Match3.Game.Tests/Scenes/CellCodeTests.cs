@@ -4,7 +4,6 @@ using Match3.Game.Tests.Board;
 
 namespace Match3.Game.Tests.Scenes;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class CellCodeTests
 {
     private static PlaySceneHarness Build(int code, bool preSpawn = true, string extra = "") =>

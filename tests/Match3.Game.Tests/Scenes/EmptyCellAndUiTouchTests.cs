@@ -15,7 +15,6 @@ namespace Match3.Game.Tests.Scenes;
 /// of fixed colours written as text, top row first: '.' a filler colour that makes no run, 'b' blue,
 /// '#' a hole.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class EmptyCellAndUiTouchTests
 {
     private static PlaySceneHarness Play(params string[] rows) =>

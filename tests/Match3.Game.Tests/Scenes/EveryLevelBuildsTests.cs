@@ -6,7 +6,6 @@ using Match3.Game.Tests.Board;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>Every shipped level, built in the play scene headless.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class EveryLevelBuildsTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Match3.Game.Tests.Board;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>Moves on boards of fixed colours written as text, top row first; '.' is a filler colour that makes no run.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class FixedBoardMoveTests
 {
     private static PlaySceneHarness Play(string[] rows, int maxMoves = 20, int number = 9301, string extra = "")

@@ -10,7 +10,6 @@ namespace Match3.Game.Tests.Scenes;
 /// What holds the end-of-move check while something flies, and that it always comes back: a last
 /// move must end in the out-of-moves path however its rockets and goal flights go.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class FlightRestTests
 {
     private static readonly string[] Board = ["......", "......", "......", "......", "..b...", "bb.b.."];
@@ -61,29 +60,21 @@ public sealed class FlightRestTests
     [Fact]
     public void A_bomb_rocket_still_flying_when_the_last_move_settles_holds_the_check_until_it_lands()
     {
-        var flight = GameManager.RocketFlightTime;
-        try
+        using var h = LastMove();
+        // A long flight, so that the board settles while the rocket is still on its way.
+        GameManager.RocketFlightTime = 4;
+        var gm = h.Manager;
+        var rocket = Launch(h, From);
+        Assert.Equal(0, gm.IsButterflyFly);
+        h.Game.RunUntil(() => gm.EndOfMoveCheckHeld, 4, "the check held by the rocket");
+        Assert.True(rocket.ActiveSelf);
+        Assert.Equal(GameModes.Play, gm.GameMode);
+        RunUntilOutOfMoves(h, 10, () =>
         {
-            // A long flight, so that the board settles while the rocket is still on its way.
-            GameManager.RocketFlightTime = 4;
-            using var h = LastMove();
-            var gm = h.Manager;
-            var rocket = Launch(h, From);
-            Assert.Equal(0, gm.IsButterflyFly);
-            h.Game.RunUntil(() => gm.EndOfMoveCheckHeld, 4, "the check held by the rocket");
-            Assert.True(rocket.ActiveSelf);
-            Assert.Equal(GameModes.Play, gm.GameMode);
-            RunUntilOutOfMoves(h, 10, () =>
-            {
-                if (gm.GameMode == GameModes.Paused) Assert.False(rocket.ActiveSelf, "out of moves only once the rocket is down");
-            });
-            Assert.Equal(1, gm.OutOfMovesOffers);
-            Assert.Equal(0, gm.RocketsInFlight);
-        }
-        finally
-        {
-            GameManager.RocketFlightTime = flight;
-        }
+            if (gm.GameMode == GameModes.Paused) Assert.False(rocket.ActiveSelf, "out of moves only once the rocket is down");
+        });
+        Assert.Equal(1, gm.OutOfMovesOffers);
+        Assert.Equal(0, gm.RocketsInFlight);
     }
 
     [Fact]

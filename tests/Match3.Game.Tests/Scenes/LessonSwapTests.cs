@@ -8,7 +8,6 @@ namespace Match3.Game.Tests.Scenes;
 /// The two-swap lessons: the first scripted swap makes a power-up, and once the board settles the
 /// second scripted swap moves that power-up into a line (or, for the orb, onto a neighbour) and is taken.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class LessonSwapTests
 {
     // level, first swap (from, to), the second swap (from, to), the power-up the second swap moves

@@ -1,3 +1,5 @@
+using Match3.Engine.Core;
+using Match3.Engine.Testing;
 using Match3.Game.Checks;
 using Match3.Game.Levels;
 using Match3.Game.Tests.Board;
@@ -5,7 +7,6 @@ using Match3.Game.Tests.Board;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>The landing check must see each fault a board can come to rest with.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class LevelCheckTests
 {
     private static LevelCatalogue One(string grid, string extra = "") =>
@@ -30,20 +31,18 @@ public sealed class LevelCheckTests
     }
 
     [Fact]
-    public void The_check_restores_the_catalogue_and_the_level_it_found()
+    public void The_check_runs_a_game_of_its_own_and_leaves_the_callers_game_as_it_was()
     {
-        var catalogue = LevelFactory.Catalogue;
+        using var caller = new HeadlessGame();
+        var catalogue = One("fill 5 1");
+        LevelFactory.Catalogue = catalogue;
         LevelFactory.CurrentLevel = 36;
-        try
-        {
-            Assert.Null(LevelCheck.Problem(9501, One("fill 6 1")));
-            Assert.Same(catalogue, LevelFactory.Catalogue);
-            Assert.Equal(36, LevelFactory.CurrentLevel);
-        }
-        finally
-        {
-            LevelFactory.CurrentLevel = 1;
-        }
+
+        Assert.Null(LevelCheck.Problem(9501, One("fill 6 1")));
+
+        Assert.Same(caller.World, World.CurrentOrNull);
+        Assert.Same(catalogue, LevelFactory.Catalogue);
+        Assert.Equal(36, LevelFactory.CurrentLevel);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Match3.Game.Tests.Board;
 
 namespace Match3.Game.Tests.Scenes;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class MatchControllerTests
 {
     [Theory]

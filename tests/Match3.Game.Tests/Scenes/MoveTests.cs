@@ -7,7 +7,6 @@ using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Scenes;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class MoveTests
 {
     internal static Vector2 ScreenOf(PlaySceneHarness h, int column, int row)

@@ -8,7 +8,6 @@ using static Match3.Game.Tests.Scenes.FixedBoard;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>The obstacles' turn after each move taken, with recording stand-ins in the level's grids.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class ObstacleTurnTests
 {
     // Blues at (2,0), (2,1) and (3,2): swiping (3,2) left lines up column 2.

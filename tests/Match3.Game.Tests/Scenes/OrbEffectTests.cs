@@ -8,7 +8,6 @@ using Match3.Game.UiKit;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>The orb's effects, started by real swipes of an orb on boards of fixed colours.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class OrbEffectTests
 {
     private static readonly string[] ColourBoard =

@@ -10,7 +10,6 @@ using static Match3.Game.Tests.Scenes.FixedBoard;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>Power-up creation and removal on the board: replacements, refusals, sounds, the laser's aim, badges and gift boxes.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PieceLooksTests
 {
     private static readonly string[] Plain = [".......", ".......", ".......", ".......", ".......", ".......", "......."];

@@ -11,17 +11,11 @@ namespace Match3.Game.Tests.Scenes;
 /// <summary>A headless game with the game's templates and scenes, playing one level in "PlayNew".</summary>
 internal sealed class PlaySceneHarness : IDisposable
 {
-    private readonly LevelCatalogue? _previousCatalogue;
-
     public PlaySceneHarness(int level, LevelCatalogue? catalogue = null, long seed = 1)
     {
         Game = new HeadlessGame(new HeadlessOptions { Seed = seed });
         GameBootstrap.Register(Game.World);
-        if (catalogue is not null)
-        {
-            _previousCatalogue = LevelFactory.Catalogue;
-            LevelFactory.Catalogue = catalogue;
-        }
+        if (catalogue is not null) LevelFactory.Catalogue = catalogue;
 
         LevelFactory.CurrentLevel = level;
         Game.LoadScene("PlayNew");
@@ -60,8 +54,6 @@ internal sealed class PlaySceneHarness : IDisposable
 
     public void Dispose()
     {
-        if (_previousCatalogue is not null) LevelFactory.Catalogue = _previousCatalogue;
-        LevelFactory.CurrentLevel = 1;
         Game.Dispose();
     }
 }

@@ -13,7 +13,6 @@ using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Scenes;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class PlaySceneTests
 {
     private static int[,] ShippedMap(int number) => LevelFactory.BuildMap(LevelFactory.Catalogue.GetDefinition(number));

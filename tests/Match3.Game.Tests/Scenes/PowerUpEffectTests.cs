@@ -9,7 +9,6 @@ using static Match3.Game.Tests.Scenes.FixedBoard;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>Power-ups fired on fixed boards: the cells they clear, their points, the goals they count and the board lock.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PowerUpEffectTests
 {
     // Blues at (2,0), (2,1) and (3,2): swiping (3,2) left lines up column 2.

@@ -5,7 +5,6 @@ using Match3.Game.Tests.Board;
 
 namespace Match3.Game.Tests.Scenes;
 
-[Collection(SharedStateCollection.Name)]
 public sealed class ReshuffleTests
 {
     // Fixed colours: -3 blue, -4 green, -5 red, -6 pink.

@@ -6,7 +6,6 @@ using static Match3.Game.Tests.Scenes.BoardEffectBoards;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>The ratings a rocket's search gives leaves, spreading-leaves and penguin targets, cell by cell.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class RocketRatingTests
 {
     private static readonly string[] Board = ["......", ".C....", "......", "......", "..b...", "bb.b.."];

@@ -9,7 +9,6 @@ using static Match3.Game.Tests.Scenes.BoardEffectBoards;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>Rockets on the real play scene: which target a rocket picks, its flight and what it hits on arrival.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class RocketTests
 {
     private static readonly Vector3 From = new(-2, 8, 0);

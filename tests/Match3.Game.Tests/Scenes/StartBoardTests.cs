@@ -7,7 +7,6 @@ using Match3.Game.Tests.Board;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>The board a level starts on, and the board a reshuffle leaves: no line of three, a move to make.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class StartBoardTests
 {
     private static readonly int[] Fixed = [-3, -4, -5, -6];

@@ -6,7 +6,6 @@ using Match3.Game.Tests.Board;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>Swaps of two power-ups, swaps that go back and moves into an empty cell, played through real swipes.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class SwapPairTests
 {
     private static string[] Nine(params (int Column, int Row, char Piece)[] pieces)
