@@ -14,21 +14,12 @@ using Match3.Host.Play;
 
 namespace Match3.Host.Tests;
 
-/// <summary>Tests that run the game itself share its process-wide singletons, so they run one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class GameStateCollection
-{
-    public const string Name = "game singletons";
-}
-
 /// <summary>The game-side test endpoints on a host that plays level 1, read over HTTP and checked against the game on its loop.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class GameEndpointTests : IAsyncLifetime
 {
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
     private readonly string _data = Path.Combine(Path.GetTempPath(), "match3-host-game-" + Guid.NewGuid().ToString("N"));
     private readonly HttpClient _http = new();
-    private readonly int _levelBefore = LevelFactory.CurrentLevel;
     private PlayHost _host = null!;
 
     public async Task InitializeAsync()
@@ -41,7 +32,6 @@ public sealed class GameEndpointTests : IAsyncLifetime
     {
         _http.Dispose();
         await _host.DisposeAsync();
-        LevelFactory.CurrentLevel = _levelBefore;
         if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 

@@ -6,7 +6,6 @@ using Match3.Host.Play;
 
 namespace Match3.Host.Tests;
 
-[Collection(GameStateCollection.Name)]
 public sealed class GameSetupTests : IDisposable
 {
     private readonly HeadlessGame _game = new();
@@ -16,18 +15,10 @@ public sealed class GameSetupTests : IDisposable
     [Fact]
     public void With_a_play_scene_the_host_opens_it_on_the_level_asked()
     {
-        var before = LevelFactory.CurrentLevel;
-        try
-        {
-            var first = GameSetup.Prepare(_game.World, new HostOptions { Level = 36 }, GameBootstrap.Register, new ArtCatalogue());
-            Assert.Equal(GameSetup.PlaySceneName, first);
-            Assert.Equal(36, LevelFactory.CurrentLevel);
-            Assert.NotNull(_game.World.Find("GameManager"));
-        }
-        finally
-        {
-            LevelFactory.CurrentLevel = before;
-        }
+        var first = GameSetup.Prepare(_game.World, new HostOptions { Level = 36 }, GameBootstrap.Register, new ArtCatalogue());
+        Assert.Equal(GameSetup.PlaySceneName, first);
+        Assert.Equal(36, LevelFactory.CurrentLevel);
+        Assert.NotNull(_game.World.Find("GameManager"));
     }
 
     [Theory]

@@ -45,7 +45,7 @@ public sealed record GameMove(bool Found, string Source, string? Scene, CellPoin
 
 /// <summary>
 /// Reads the play scene for the test-only endpoints. Call only on the loop thread: it touches the
-/// game's objects and its process-wide singletons.
+/// game's objects and its world's singletons.
 /// </summary>
 public static class GameProbe
 {
