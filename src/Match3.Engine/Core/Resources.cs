@@ -14,6 +14,7 @@ public sealed class Resources(World world)
     private readonly Dictionary<string, Action<GameObject>> _builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<byte[]>> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _textSources = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextAsset> _loadedTexts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _placeholders = new(StringComparer.Ordinal);
     private readonly HashSet<string> _building = new(StringComparer.Ordinal);
@@ -37,6 +38,7 @@ public sealed class Resources(World world)
             if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
             var logical = name[prefix.Length..];
             var captured = name;
+            _textSources[StripExtension(logical)] = EmbeddedSource(assembly, name);
             _texts[StripExtension(logical)] = () =>
             {
                 using var s = assembly.GetManifestResourceStream(captured) ?? throw new FileNotFoundException(captured);
@@ -55,13 +57,31 @@ public sealed class Resources(World world)
         {
             var rel = System.IO.Path.GetRelativePath(folder, file).Replace('\\', '/');
             var captured = file;
+            _textSources[StripExtension(rel)] = System.IO.Path.GetFullPath(file);
             _texts[StripExtension(rel)] = () => File.ReadAllBytes(captured);
         }
     }
 
     /// <summary>Adds a text asset directly (tests, generated data).</summary>
-    public void AddText(string path, string text) =>
+    public void AddText(string path, string text)
+    {
+        _textSources.Remove(Normalize(path));
         _texts[Normalize(path)] = () => System.Text.Encoding.UTF8.GetBytes(text);
+    }
+
+    /// <summary>
+    /// Where the text at <paramref name="path"/> is read from, without reading it: the
+    /// <see cref="EmbeddedSource"/> of its resource, the full path of its file, or null for a
+    /// text added directly or no text at all. Lets a caller share what it made from one source.
+    /// </summary>
+    public string? TextSource(string path) => _textSources.GetValueOrDefault(Normalize(path));
+
+    /// <summary>The <see cref="TextSource"/> of a text embedded in <paramref name="assembly"/> as <paramref name="resourceName"/>.</summary>
+    public static string EmbeddedSource(Assembly assembly, string resourceName)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        return $"embedded:{assembly.FullName}/{resourceName}";
+    }
 
     public bool IsTemplate(string path) => _builders.ContainsKey(Normalize(path));
 

@@ -59,15 +59,8 @@ public static class LevelFactory
         set => State.LevelMapNameList = value;
     }
 
-    /// <summary>
-    /// The packaged definitions and their text, read once: the text never changes and the
-    /// catalogue is read-only, so every world that reads the same text shares them.
-    /// </summary>
-    private static readonly Lazy<(string Text, LevelCatalogue Catalogue)> Shipped = new(() =>
-    {
-        var text = EmbeddedLevelSource.Shipped.ReadText();
-        return (text, LevelCatalogue.Load(new TextLevelSource(EmbeddedLevelSource.Shipped.Name, text)));
-    });
+    /// <summary>The packaged definitions, read once: the text never changes and the catalogue is read-only.</summary>
+    private static readonly Lazy<LevelCatalogue> Shipped = new(() => LevelCatalogue.Load(EmbeddedLevelSource.Shipped));
 
     /// <summary>
     /// The definitions levels are built from: on first use, those of the current world's resources
@@ -80,7 +73,7 @@ public static class LevelFactory
         get
         {
             var world = World.CurrentOrNull;
-            if (world is null) return Shipped.Value.Catalogue;
+            if (world is null) return Shipped.Value;
             var state = world.Services.GetOrAdd<Selection>();
             return state.Catalogue ??= FromResources(world);
         }
@@ -89,11 +82,13 @@ public static class LevelFactory
 
     private static LevelCatalogue FromResources(World world)
     {
-        if (!world.Resources.IsText(ResourcePath)) return Shipped.Value.Catalogue;
-        var text = new WorldLevelSource(world, ResourcePath).ReadText();
-        // Most worlds register the packaged file itself: parse it once for all of them.
-        return text == Shipped.Value.Text ? Shipped.Value.Catalogue : LevelCatalogue.Load(new TextLevelSource(ResourcePath, text));
+        var resources = world.Resources;
+        // Most worlds register the packaged file itself: it is read and parsed once for all of them.
+        if (!resources.IsText(ResourcePath) || resources.TextSource(ResourcePath) == ShippedSource) return Shipped.Value;
+        return LevelCatalogue.Load(new WorldLevelSource(world, ResourcePath));
     }
+
+    private static readonly string ShippedSource = Resources.EmbeddedSource(typeof(LevelFactory).Assembly, ResourceName);
 
     /// <summary>The selection values and catalogue choice of one running game.</summary>
     private sealed class Selection

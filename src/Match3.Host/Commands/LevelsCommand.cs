@@ -91,14 +91,14 @@ public sealed class LevelsCommand : IHostCommand
         }
 
         var failing = 0;
-        foreach (var number in numbers)
+        // A game per level, on a thread per core; the lines still come in level order.
+        LevelCheckRun.Run(numbers, (number, problem) =>
         {
-            var problem = LevelCheck.Problem(number);
-            if (problem is null) continue;
+            if (problem is null) return;
             failing++;
             output.WriteLine($"level {number}: {problem}");
             output.Flush();
-        }
+        });
 
         output.WriteLine($"checked {numbers.Count} levels ({numbers[0]}-{numbers[^1]}): {failing} failing");
         return failing == 0 ? ExitCodes.Ok : ExitCodes.CheckFailed;

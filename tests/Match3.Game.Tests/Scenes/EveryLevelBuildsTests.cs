@@ -1,11 +1,10 @@
+using System.Collections.Concurrent;
 using Match3.Engine.Platform;
-using Match3.Game.Board;
 using Match3.Game.Levels;
-using Match3.Game.Tests.Board;
 
 namespace Match3.Game.Tests.Scenes;
 
-/// <summary>Every shipped level, built in the play scene headless.</summary>
+/// <summary>Every shipped level, built in the play scene headless, each in a game of its own, on every core at once.</summary>
 public sealed class EveryLevelBuildsTests
 {
     [Fact]
@@ -20,60 +19,48 @@ public sealed class EveryLevelBuildsTests
     }
 
     /// <summary>
-    /// Every level, each in a game of its own, in host processes over slices of the catalogue
-    /// (the game's statics are process-wide): each must come to rest without a line of three and
-    /// with a possible move. Every level passes today, so no level is let off.
+    /// Every level through the level check, on a thread per core in this process: each must come
+    /// to rest without a line of three and with a possible move, and the results come in level
+    /// order. Every level passes today, so no level is let off.
     /// </summary>
     [Fact]
-    public async Task Every_level_lands_without_a_line_and_with_a_possible_move()
+    public void Every_level_lands_without_a_line_and_with_a_possible_move()
     {
         var numbers = LevelFactory.Catalogue.Numbers;
         Assert.Equal(1760, numbers.Count);
-        var slices = Math.Clamp(Environment.ProcessorCount, 2, 8);
-        var size = (numbers.Count + slices - 1) / slices;
-        var runs = numbers.Chunk(size)
-            .Select(slice => HostProcess.RunAsync(["levels", "--check", $"{slice[0]}-{slice[^1]}"], 600))
-            .ToList();
-        var results = await Task.WhenAll(runs);
-
+        var reported = new List<int>();
         var problems = new List<string>();
-        var checkedLevels = 0;
-        foreach (var (exitCode, output, errors) in results)
+        LevelCheckRun.Run(numbers, (number, problem) =>
         {
-            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            problems.AddRange(lines.Where(l => l.StartsWith("level ", StringComparison.Ordinal)));
-            var summary = lines.LastOrDefault(l => l.StartsWith("checked ", StringComparison.Ordinal));
-            Assert.True(summary is not null, $"no summary from the host (exit {exitCode}): {errors}");
-            checkedLevels += int.Parse(summary.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture);
-            // The host's exit codes: 0 all sound, 5 some level failing.
-            Assert.True(exitCode == (lines.Any(l => l.StartsWith("level ", StringComparison.Ordinal)) ? 5 : 0), $"exit code {exitCode}: {errors}");
-        }
+            reported.Add(number);
+            if (problem is not null) problems.Add($"level {number}: {problem}");
+        });
 
-        Assert.Equal(numbers.Count, checkedLevels);
-        Assert.True(problems.Count == 0, $"{problems.Count} levels fail:{Environment.NewLine}{string.Join(Environment.NewLine, problems.Take(40))}");
+        Assert.Equal(numbers, reported);
+        Assert.True(problems.Count == 0, Describe(problems));
     }
 
     private static List<string> PlayEveryLevel(Func<PlaySceneHarness, string?> inspect)
     {
-        var problems = new List<string>();
+        var problems = new ConcurrentBag<(int Number, string Problem)>();
         var numbers = LevelFactory.Catalogue.Numbers;
         Assert.Equal(1760, numbers.Count);
-        foreach (var number in numbers)
+        Parallel.ForEach(numbers, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, number =>
         {
             try
             {
                 using var h = new PlaySceneHarness(number);
                 h.RunUntilStill(15);
                 var problem = inspect(h);
-                if (problem is not null) problems.Add($"level {number}: {problem}");
+                if (problem is not null) problems.Add((number, problem));
             }
             catch (Exception ex)
             {
-                problems.Add($"level {number}: {ex.GetType().Name}: {ex.Message}");
+                problems.Add((number, $"{ex.GetType().Name}: {ex.Message}"));
             }
-        }
+        });
 
-        return problems;
+        return [.. problems.OrderBy(p => p.Number).Select(p => $"level {p.Number}: {p.Problem}")];
     }
 
     private static string Describe(List<string> problems) =>

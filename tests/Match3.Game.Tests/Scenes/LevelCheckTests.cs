@@ -46,5 +46,22 @@ public sealed class LevelCheckTests
     }
 
     [Fact]
+    public void A_run_on_several_threads_reports_every_level_in_order_with_what_a_check_alone_finds()
+    {
+        var grids = Boards.Select(row => (string)row[1]).ToList();
+        var numbers = Enumerable.Range(9501, grids.Count).ToList();
+        var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
+            string.Concat(grids.Select((grid, i) => $"level {numbers[i]}\nJewelTypes 4\nMaxMoves 20\nObstacleName\n{grid}\n"))));
+        var alone = numbers.Select(n => (n, LevelCheck.Problem(n, catalogue))).ToList();
+        Assert.Contains(alone, r => r.Item2 is null);
+        Assert.Contains(alone, r => r.Item2 is not null);
+
+        var reported = new List<(int, string?)>();
+        LevelCheckRun.Run(numbers, (n, problem) => reported.Add((n, problem)), threads: 3, catalogue);
+
+        Assert.Equal(alone, reported);
+    }
+
+    [Fact]
     public void A_shipped_level_lands_sound() => Assert.Null(LevelCheck.Problem(36));
 }
