@@ -1,18 +1,14 @@
-using Match3.Game.Levels;
 using Match3.Host.Commands;
 
 namespace Match3.Host.Tests;
 
 /// <summary>The mistakes a new user makes first: each is named on stderr, with a non-zero exit and nothing started.</summary>
-[Collection(GameStateCollection.Name)]
 public sealed class CommandErrorTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "match3-command-errors-" + Guid.NewGuid().ToString("N"));
-    private readonly int _levelBefore = LevelFactory.CurrentLevel;
 
     public void Dispose()
     {
-        LevelFactory.CurrentLevel = _levelBefore;
         if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 
