@@ -9,9 +9,17 @@ public static class LevelCheckRun
 {
     /// <summary>Runs the checks; <paramref name="report"/> gets each level's problem, or null when it lands sound.</summary>
     /// <param name="threads">Checks running at once; 0 for one per core.</param>
-    public static void Run(IReadOnlyList<int> numbers, Action<int, string?> report, int threads = 0, LevelCatalogue? catalogue = null)
+    public static void Run(IReadOnlyList<int> numbers, Action<int, string?> report, int threads = 0, LevelCatalogue? catalogue = null) =>
+        Run(numbers, number => LevelCheck.Problem(number, catalogue), report, threads);
+
+    /// <summary>
+    /// Runs <paramref name="check"/> for each level on threads of its own (not the pool's, which the
+    /// games' own work needs); <paramref name="report"/> gets each result in order.
+    /// </summary>
+    public static void Run(IReadOnlyList<int> numbers, Func<int, string?> check, Action<int, string?> report, int threads = 0)
     {
         ArgumentNullException.ThrowIfNull(numbers);
+        ArgumentNullException.ThrowIfNull(check);
         ArgumentNullException.ThrowIfNull(report);
         ArgumentOutOfRangeException.ThrowIfNegative(threads);
         if (numbers.Count == 0) return;
@@ -30,7 +38,7 @@ public static class LevelCheckRun
                 string? problem;
                 try
                 {
-                    problem = LevelCheck.Problem(numbers[i], catalogue);
+                    problem = check(numbers[i]);
                 }
                 catch (Exception ex)
                 {

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Match3.Engine.Platform;
 using Match3.Game.Levels;
 
@@ -42,25 +41,27 @@ public sealed class EveryLevelBuildsTests
 
     private static List<string> PlayEveryLevel(Func<PlaySceneHarness, string?> inspect)
     {
-        var problems = new ConcurrentBag<(int Number, string Problem)>();
+        var problems = new List<string>();
         var numbers = LevelFactory.Catalogue.Numbers;
         Assert.Equal(1760, numbers.Count);
-        Parallel.ForEach(numbers, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, number =>
+        LevelCheckRun.Run(numbers, number =>
         {
             try
             {
                 using var h = new PlaySceneHarness(number);
                 h.RunUntilStill(15);
-                var problem = inspect(h);
-                if (problem is not null) problems.Add((number, problem));
+                return inspect(h);
             }
             catch (Exception ex)
             {
-                problems.Add((number, $"{ex.GetType().Name}: {ex.Message}"));
+                return $"{ex.GetType().Name}: {ex.Message}";
             }
+        }, (number, problem) =>
+        {
+            if (problem is not null) problems.Add($"level {number}: {problem}");
         });
 
-        return [.. problems.OrderBy(p => p.Number).Select(p => $"level {p.Number}: {p.Problem}")];
+        return problems;
     }
 
     private static string Describe(List<string> problems) =>
