@@ -408,8 +408,8 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         Web.CancelAll();
-        // A disposed world's objects read as absent, so a static left pointing at one (a
-        // singleton's "current") behaves as none. No callbacks run: the world no longer steps.
+        // A disposed world's objects read as absent, so a reference kept to one behaves as none,
+        // and its services go with it. No callbacks run: the world no longer steps.
         foreach (var t in Hierarchy.RootList.ToArray()) MarkGone(t.GameObject);
         Services.Clear();
         if (_current == this) _current = null;

@@ -56,7 +56,7 @@ public static class GameProbe
     private static void RequireLoopThread(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (World.CurrentOrNull != world) throw new InvalidOperationException("The game is read only on its loop thread.");
+        if (!world.IsOwnThread || World.CurrentOrNull != world) throw new InvalidOperationException("The game is read only on its loop thread.");
     }
 
     private static GameManager? Manager()
