@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
@@ -20,7 +21,7 @@ public static class BoardEffectTemplates
     public const string RocketFly = "JewelButterfly_Fly";
 
     /// <summary>The highlight animations of a bomb's area, a line and a line-and-bomb cross.</summary>
-    public static readonly string[] HighlightClips = ["CellHighlight", "CellHighlight3", "CellHighlight4"];
+    public static readonly ImmutableArray<string> HighlightClips = ["CellHighlight", "CellHighlight3", "CellHighlight4"];
 
     public const float ButterflyHitLifeTime = 0.5f;
     public const float EndShootingLifeTime = 0.3f;

@@ -38,12 +38,12 @@ public static class GameBootstrap
     public const string TeleporterPath = "UI/Play/Other/Teleporter_";
 
     /// <summary>Obstacle templates the board build's arrays hold; their behaviour comes with the obstacles.</summary>
-    public static readonly string[] CrateNames = ["Crate", "CrateChain", "CrateChainLock", "ColorCrate", "SoftRock", "HardRock"];
-    public static readonly string[] ChainNames = ["Chain", "ChainLock", "Web"];
-    public static readonly string[] FireNames = ["Fire", "Inferno", "Blaze"];
+    public static readonly ImmutableArray<string> CrateNames = ["Crate", "CrateChain", "CrateChainLock", "ColorCrate", "SoftRock", "HardRock"];
+    public static readonly ImmutableArray<string> ChainNames = ["Chain", "ChainLock", "Web"];
+    public static readonly ImmutableArray<string> FireNames = ["Fire", "Inferno", "Blaze"];
 
     /// <summary>The board's sorting layers, back to front.</summary>
-    public static readonly string[] SortingLayerNames = ["Background", "Board", "Item", "Jewel", "Effect"];
+    public static readonly ImmutableArray<string> SortingLayerNames = ["Background", "Board", "Item", "Jewel", "Effect"];
 
     private static readonly string[] BorderFirst = ["left_bevel_", "top_", "left_corner_"];
 
