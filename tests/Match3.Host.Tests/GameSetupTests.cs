@@ -41,17 +41,10 @@ public sealed class GameSetupTests : IDisposable
     public void A_scene_or_level_the_game_lacks_is_refused_before_any_scene_opens(string? scene, int level, string message)
     {
         var before = LevelFactory.CurrentLevel;
-        try
-        {
-            var refused = Assert.Throws<HostStartException>(() =>
-                GameSetup.Prepare(_game.World, new HostOptions { Scene = scene, Level = level }, GameBootstrap.Register, new ArtCatalogue()));
-            Assert.StartsWith(message, refused.Message);
-            Assert.Equal("", _game.World.Scenes.ActiveScene);
-            Assert.Equal(before, LevelFactory.CurrentLevel);
-        }
-        finally
-        {
-            LevelFactory.CurrentLevel = before;
-        }
+        var refused = Assert.Throws<HostStartException>(() =>
+            GameSetup.Prepare(_game.World, new HostOptions { Scene = scene, Level = level }, GameBootstrap.Register, new ArtCatalogue()));
+        Assert.StartsWith(message, refused.Message);
+        Assert.Equal("", _game.World.Scenes.ActiveScene);
+        Assert.Equal(before, LevelFactory.CurrentLevel);
     }
 }

@@ -6,7 +6,6 @@ using Match3.Game.Tests.Board;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>The board sits below a free band for the header, and the background covers the whole screen.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class BoardLayoutTests
 {
     public static TheoryData<int, int, int> Screens => new()

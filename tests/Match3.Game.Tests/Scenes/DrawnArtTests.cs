@@ -11,7 +11,6 @@ using Match3.Game.UiKit;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>Every sprite the game can draw has a picture in the host's art, so no placeholder reaches a player.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class DrawnArtTests
 {
     private static Dictionary<string, (float W, float H)> ArtKeys()

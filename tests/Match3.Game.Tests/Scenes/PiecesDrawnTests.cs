@@ -6,7 +6,6 @@ using Match3.Game.Tests.Board;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>What the frame draws matches the pieces the game holds: every held piece shows a picture on its cell.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PiecesDrawnTests
 {
     /// <summary>Held pieces on a still board that the snapshot draws nothing visible for on their cell.</summary>

@@ -5,7 +5,6 @@ using Match3.Game.Tests.Board;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>The praise banner shows on a still board and is gone from the frame once its time is over.</summary>
-[Collection(SharedStateCollection.Name)]
 public sealed class PraiseBannerTests
 {
     private static List<string> DrawnBanners(PlaySceneHarness h)
