@@ -66,7 +66,7 @@ public sealed class World : IDisposable
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Render = new RenderSystem(this);
-        _current = this;
+        BecomeCurrent();
     }
 
     /// <summary>The world of this thread: the one created or stepped last on it.</summary>
@@ -122,7 +122,7 @@ public sealed class World : IDisposable
     public void MakeCurrent()
     {
         CheckThread("made current");
-        _current = this;
+        BecomeCurrent();
     }
 
     /// <summary>
@@ -133,7 +133,13 @@ public sealed class World : IDisposable
     public void MoveToCurrentThread()
     {
         _ownerThreadId = Environment.CurrentManagedThreadId;
+        BecomeCurrent();
+    }
+
+    private void BecomeCurrent()
+    {
         _current = this;
+        Services.MakeCurrent();
     }
 
     /// <summary>True on the thread that runs the world.</summary>
@@ -156,7 +162,7 @@ public sealed class World : IDisposable
     public void Step(float deltaSeconds)
     {
         CheckThread("stepped");
-        _current = this;
+        BecomeCurrent();
         Time.BeginFrame(deltaSeconds);
         MainThread.Drain(_reportCompletionError);
         Input.BeginFrame();
@@ -387,7 +393,7 @@ public sealed class World : IDisposable
         CheckThread("paused or resumed");
         if (IsPaused == paused) return;
         IsPaused = paused;
-        _current = this;
+        BecomeCurrent();
         Lifecycle.BroadcastPause(paused);
     }
 
@@ -399,7 +405,7 @@ public sealed class World : IDisposable
     {
         CheckThread("quit");
         if (HasQuit) return;
-        _current = this;
+        BecomeCurrent();
         Lifecycle.BroadcastQuit();
         HasQuit = true;
         Prefs.Save();
@@ -412,7 +418,9 @@ public sealed class World : IDisposable
         // and its services go with it. No callbacks run: the world no longer steps.
         foreach (var t in Hierarchy.RootList.ToArray()) MarkGone(t.GameObject);
         Services.Clear();
-        if (_current == this) _current = null;
+        if (_current != this) return;
+        Services.LeaveCurrent();
+        _current = null;
     }
 
     private static void MarkGone(GameObject go)

@@ -10,14 +10,23 @@ namespace Match3.Engine.Core;
 /// </summary>
 public sealed class WorldServices
 {
+    // The slots of the world current on this thread: the frame path's reads skip the world.
+    [ThreadStatic] private static object?[]? _currentSlots;
+
     private object?[] _slots = new object?[Math.Max(ServiceSlot.Count, 16)];
 
     /// <summary>The service of type <typeparamref name="T"/>, or none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public T? Get<T>() where T : class
+    public T? Get<T>() where T : class => Read<T>(_slots);
+
+    /// <summary>The service of type <typeparamref name="T"/> of the world current on this thread, or none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static T? OfCurrentWorld<T>() where T : class => _currentSlots is { } slots ? Read<T>(slots) : null;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static T? Read<T>(object?[] slots) where T : class
     {
         var index = ServiceSlot<T>.Index;
-        var slots = _slots;
         // Only Set<T> writes this slot, so the cast cannot fail.
         return (uint)index < (uint)slots.Length ? Unsafe.As<T>(slots[index]) : null;
     }
@@ -25,8 +34,21 @@ public sealed class WorldServices
     public void Set<T>(T? value) where T : class
     {
         var index = ServiceSlot<T>.Index;
-        if (index >= _slots.Length) Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+        if (index >= _slots.Length)
+        {
+            var current = ReferenceEquals(_currentSlots, _slots);
+            Array.Resize(ref _slots, Math.Max(index + 1, _slots.Length * 2));
+            if (current) _currentSlots = _slots;
+        }
+
         _slots[index] = value;
+    }
+
+    internal void MakeCurrent() => _currentSlots = _slots;
+
+    internal void LeaveCurrent()
+    {
+        if (ReferenceEquals(_currentSlots, _slots)) _currentSlots = null;
     }
 
     /// <summary>The service of type <typeparamref name="T"/>, made on first use.</summary>

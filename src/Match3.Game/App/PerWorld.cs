@@ -12,7 +12,7 @@ internal static class PerWorld
 {
     /// <summary>The current world's <typeparamref name="T"/>, or none (also when no world is current).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static T? Get<T>() where T : class => World.CurrentOrNull?.Services.Get<T>();
+    public static T? Get<T>() where T : class => WorldServices.OfCurrentWorld<T>();
 
     /// <exception cref="InvalidOperationException">No world is current on this thread.</exception>
     public static void Set<T>(T? value) where T : class => World.Current.Services.Set(value);

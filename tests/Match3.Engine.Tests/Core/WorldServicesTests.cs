@@ -41,6 +41,47 @@ public sealed class WorldServicesTests
         Assert.NotSame(replacement, services.GetOrAdd<Score>());
     }
 
+    private sealed class Tag<T>;
+
+    private sealed class Nest<T>;
+
+    [Fact]
+    public void The_current_world_s_services_follow_the_world_made_current_on_this_thread()
+    {
+        using var a = new HeadlessGame();
+        using var b = new HeadlessGame();
+        a.World.Services.GetOrAdd<Score>().Points = 1;
+        b.World.Services.GetOrAdd<Score>().Points = 2;
+
+        a.World.MakeCurrent();
+        Assert.Equal(1, WorldServices.OfCurrentWorld<Score>()!.Points);
+        b.Step();
+        Assert.Equal(2, WorldServices.OfCurrentWorld<Score>()!.Points);
+
+        b.Dispose();
+        Assert.Null(WorldServices.OfCurrentWorld<Score>());
+    }
+
+    [Fact]
+    public void Services_of_types_first_seen_after_the_world_was_made_are_read_through_the_current_world()
+    {
+        using var game = new HeadlessGame();
+        // Types the process has not given a slot yet, more than the world made room for.
+        var type = typeof(Tag<Score>);
+        var made = new List<object>();
+        var set = typeof(WorldServices).GetMethod(nameof(WorldServices.Set))!;
+        var read = typeof(WorldServices).GetMethod(nameof(WorldServices.OfCurrentWorld))!;
+        for (var i = 0; i < 40; i++)
+        {
+            type = typeof(Nest<>).MakeGenericType(type);
+            var value = Activator.CreateInstance(type)!;
+            set.MakeGenericMethod(type).Invoke(game.World.Services, [value]);
+            made.Add(value);
+        }
+
+        foreach (var value in made) Assert.Same(value, read.MakeGenericMethod(value.GetType()).Invoke(null, null));
+    }
+
     [Fact]
     public void A_disposed_world_lets_go_of_its_services()
     {
@@ -52,5 +93,6 @@ public sealed class WorldServicesTests
 
         Assert.Null(services.Get<Score>());
         Assert.Null(World.CurrentOrNull);
+        Assert.Null(WorldServices.OfCurrentWorld<Score>());
     }
 }
