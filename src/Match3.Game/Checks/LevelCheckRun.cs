@@ -1,4 +1,6 @@
-namespace Match3.Game.Levels;
+using Match3.Game.Levels;
+
+namespace Match3.Game.Checks;
 
 /// <summary>
 /// Checks many levels at once, on a thread per core, each level in a game of its own
