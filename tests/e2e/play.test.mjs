@@ -243,8 +243,11 @@ function effectMove(pieces) {
   return best;
 }
 
-/** Plays up to `moves` swaps, effect-seeking first; collects every sprite key drawn meanwhile. Resolves the keys seen. */
-async function playForEffects(host, page, moves) {
+/**
+ * Plays up to `moves` swaps, effect-seeking first, until a sprite key of every `expect` prefix was drawn;
+ * collects every sprite key drawn meanwhile. Resolves the keys seen.
+ */
+async function playForEffects(host, page, moves, expect) {
   const seen = new Set();
   let praised = false;
   const look = async () => {
@@ -256,7 +259,10 @@ async function playForEffects(host, page, moves) {
     }
     for (const k of keys) seen.add(k);
   };
-  for (let i = 0; i < moves; i++) {
+  const allSeen = () => expect.every(prefix => [...seen].some(k => k.startsWith(prefix)));
+  // The host runs on the real clock, so one seed does not always give the same chain: play on
+  // until every effect asked for has been drawn rather than for a fixed number of moves.
+  for (let i = 0; i < moves && !allSeen(); i++) {
     const game = await waitPlayable(host);
     if (game.mode !== 'Play' || game.movesLeft <= 0) break;
     const chosen = effectMove(game.pieces);
@@ -282,13 +288,13 @@ async function playForEffects(host, page, moves) {
 }
 
 for (const { level, seed, moves, expect } of [
-  { level: 52, seed: 3, moves: 12, expect: ['Play/Effect/rocket', 'Play/Message/', 'Play/Effect/shatter_'] },
-  { level: 36, seed: 3, moves: 12, expect: ['Play/Jewel/orb', 'Play/Effect/orb_bar', 'Play/Effect/shatter_orb', 'Play/Effect/silver_explosion'] },
+  { level: 52, seed: 3, moves: 30, expect: ['Play/Effect/rocket', 'Play/Message/', 'Play/Effect/shatter_'] },
+  { level: 36, seed: 3, moves: 30, expect: ['Play/Jewel/orb', 'Play/Effect/orb_bar', 'Play/Effect/shatter_orb', 'Play/Effect/silver_explosion'] },
 ]) {
   test(`level ${level} played for its effects draws a picture for everything it shows`, async () => {
     await withHost(['--level', String(level), '--seed', String(seed)], async host => {
       const { page, context, logs } = await openGame(browser, host.url);
-      const seen = await playForEffects(host, page, moves);
+      const seen = await playForEffects(host, page, moves, expect);
       // On the still board after the last move, past a banner's two seconds, no praise is drawn.
       await waitPlayable(host);
       await sleep(2500);
