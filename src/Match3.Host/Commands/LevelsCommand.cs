@@ -106,7 +106,7 @@ public sealed class LevelsCommand : IHostCommand
 
     private static int Stats(TextWriter output, TextWriter errors)
     {
-        if (!TryLoad(errors, out var catalogue)) return ExitCodes.NotFound;
+        if (!TryLoad(errors, out var catalogue)) return ExitCodes.BadData;
         IReadOnlyList<LevelDefinition> definitions = [.. catalogue.Numbers.Select(catalogue.GetDefinition)];
         var checks = CatalogueFigures.Check(definitions);
         output.WriteLine($"{definitions.Count} level definitions; {checks.Count(c => c.Holds)} of {checks.Count} figures as designed.");
