@@ -202,7 +202,8 @@ test('play one swap: the board is drawn, the move counter goes down and the boar
 
 /**
  * The swap a player chasing effects would make, from the pieces the game holds: two power-ups
- * together, an orb with a neighbour, else the longest line of four or more; null leaves it to the game's hint.
+ * together, an orb with a neighbour, else a line of five, two crossing runs, or the longest line of
+ * four; null leaves it to the game's hint.
  */
 function effectMove(pieces) {
   const at = new Map(pieces.map(p => [`${p.column},${p.row}`, p]));
@@ -213,14 +214,15 @@ function effectMove(pieces) {
   const lineThrough = (grid, c, r) => {
     const color = colorAt(grid, c, r);
     if (!color) return 0;
-    let best = 0;
-    for (const [dc, dr] of [[1, 0], [0, 1]]) {
+    const runs = [[1, 0], [0, 1]].map(([dc, dr]) => {
       let n = 1;
       for (let k = 1; colorAt(grid, c + dc * k, r + dr * k) === color; k++) n++;
       for (let k = 1; colorAt(grid, c - dc * k, r - dr * k) === color; k++) n++;
-      best = Math.max(best, n);
-    }
-    return best;
+      return n;
+    });
+    // Two crossing runs of three make a bomb, whose blast launches rockets: ranked between a line of four and an orb.
+    if (runs[0] >= 3 && runs[1] >= 3 && Math.max(...runs) < 5) return 4.5;
+    return Math.max(...runs);
   };
   let best = null;
   for (const a of pieces) {
