@@ -70,7 +70,8 @@ public static partial class CatalogueFigures
 
     internal static string Text(double x) => x.ToString("0.##", Inv);
 
-    internal static string Ranges(IEnumerable<int> numbers)
+    /// <summary>Numbers as the runs they form, e.g. "1..1600, 10001..10160"; <paramref name="dash"/> joins a run's ends.</summary>
+    public static string Ranges(IEnumerable<int> numbers, string dash = "..")
     {
         var list = numbers.Order().ToList();
         var parts = new List<string>();
@@ -78,7 +79,7 @@ public static partial class CatalogueFigures
         {
             var j = i;
             while (j + 1 < list.Count && list[j + 1] == list[j] + 1) j++;
-            parts.Add(j == i ? list[i].ToString(Inv) : $"{list[i].ToString(Inv)}..{list[j].ToString(Inv)}");
+            parts.Add(j == i ? list[i].ToString(Inv) : $"{list[i].ToString(Inv)}{dash}{list[j].ToString(Inv)}");
             i = j + 1;
         }
 

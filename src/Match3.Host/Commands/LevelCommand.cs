@@ -38,7 +38,7 @@ public sealed class LevelCommand : IHostCommand
         }
         catch (UnknownLevelException ex)
         {
-            errors.WriteLine($"{ex.Message} The levels are {LevelRanges.Describe(LevelFactory.Catalogue.Numbers)}.");
+            errors.WriteLine($"{ex.Message} The levels are {CatalogueFigures.Ranges(LevelFactory.Catalogue.Numbers, "-")}.");
             return ExitCodes.NotFound;
         }
         catch (LevelCatalogueException ex)

@@ -3,7 +3,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
 using Match3.Game.Levels;
-using Match3.Host.Commands;
 
 namespace Match3.Host.Play;
 
@@ -80,7 +79,7 @@ public static class GameSetup
 
         if (!catalogue.Contains(level))
         {
-            throw new HostStartException($"Level {level} is not defined (the levels are {LevelRanges.Describe(catalogue.Numbers)}).");
+            throw new HostStartException($"Level {level} is not defined (the levels are {CatalogueFigures.Ranges(catalogue.Numbers, "-")}).");
         }
     }
 
