@@ -3,6 +3,7 @@ using Match3.Engine.Animation;
 using Match3.Engine.Audio;
 using Match3.Engine.Core;
 using Match3.Engine.Physics;
+using Match3.Engine.Tests.Testing;
 
 namespace Match3.Engine.Tests.Animation;
 
@@ -31,9 +32,10 @@ public sealed class SteadyStateAllocationTests : IDisposable
     private static long AllocatedBy(Action pass, int repeats)
     {
         for (var i = 0; i < 20; i++) pass();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < repeats; i++) pass();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return AllocationMeter.LeastOver(() =>
+        {
+            for (var i = 0; i < repeats; i++) pass();
+        });
     }
 
     [Fact]

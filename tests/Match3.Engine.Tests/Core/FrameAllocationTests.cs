@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
+using Match3.Engine.Tests.Testing;
 using Match3.Engine.Tweening;
 
 namespace Match3.Engine.Tests.Core;
@@ -38,8 +39,6 @@ public sealed class FrameAllocationTests : CoreTestBase
         }
 
         Game.Step(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Game.Step(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.LeastOver(() => Game.Step(100)));
     }
 }

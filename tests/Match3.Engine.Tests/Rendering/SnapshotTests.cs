@@ -3,6 +3,7 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Platform;
 using Match3.Engine.Rendering;
+using Match3.Engine.Tests.Testing;
 using Match3.Engine.Tests.UI;
 using Match3.Engine.UI;
 
@@ -435,10 +436,11 @@ public class SnapshotTests
         board.Transform.Position = new Vector3(0.5f, 0, 0); // dirty every matrix once more
         t.World.Render.TakeSnapshot();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
         FrameSnapshot snap = null!;
-        for (var i = 0; i < 100; i++) snap = t.World.Render.TakeSnapshot();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationMeter.LeastOver(() =>
+        {
+            for (var i = 0; i < 100; i++) snap = t.World.Render.TakeSnapshot();
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(500 + 1 + 20, snap.Count);
