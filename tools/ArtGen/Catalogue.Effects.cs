@@ -101,28 +101,6 @@ public static partial class Catalogue
             "<circle cx=\"92\" cy=\"50\" r=\"9\" fill=\"#d8b07a\" stroke=\"#6b4a1f\" stroke-width=\"3\"/>");
     }
 
-    private static IEnumerable<SpriteArt> MoreBlocks()
-    {
-        const string crate = "<rect x=\"6\" y=\"6\" width=\"88\" height=\"88\" rx=\"6\" fill=\"#b07a3c\" stroke=\"#5b3a14\" stroke-width=\"4\"/>" +
-            "<path d=\"M10 10 L90 90 M90 10 L10 90\" stroke=\"#5b3a14\" stroke-width=\"6\"/>";
-        const string chain = "<g fill=\"none\" stroke=\"#cfd6e0\" stroke-width=\"7\"><rect x=\"8\" y=\"38\" width=\"36\" height=\"24\" rx=\"12\"/>" +
-            "<rect x=\"32\" y=\"38\" width=\"36\" height=\"24\" rx=\"12\"/><rect x=\"56\" y=\"38\" width=\"36\" height=\"24\" rx=\"12\"/></g>";
-        const string padlock = "<rect x=\"36\" y=\"42\" width=\"28\" height=\"26\" rx=\"4\" fill=\"#e6b422\" stroke=\"#6b4e00\" stroke-width=\"3\"/>" +
-            "<path d=\"M42 42 V34 A8 8 0 0 1 58 34 V42\" fill=\"none\" stroke=\"#6b4e00\" stroke-width=\"4\"/>";
-        yield return Square("Play/Blocks/CrateChain", crate + chain);
-        yield return Square("Play/Blocks/CrateChainLock", crate + chain + padlock);
-        yield return Square("Play/Blocks/chrocodile",
-            "<path d=\"M8 62 Q10 34 40 32 L92 40 Q96 50 90 54 L48 56 L92 62 Q96 72 88 76 L40 80 Q10 80 8 62 Z\" fill=\"#4f9a3a\" stroke=\"#1d4a14\" stroke-width=\"4\" stroke-linejoin=\"round\"/>" +
-            "<path d=\"M52 56 L58 50 L64 56 L70 50 L76 56 L82 50 L88 55\" fill=\"#fff\" stroke=\"#1d4a14\" stroke-width=\"2\"/>" +
-            "<circle cx=\"34\" cy=\"40\" r=\"8\" fill=\"#fff\" stroke=\"#1d4a14\" stroke-width=\"3\"/><circle cx=\"36\" cy=\"40\" r=\"3.5\" fill=\"#111\"/>");
-        yield return Square("Play/Blocks/torch", Torch("#ff7a1a", "#ffd23a"));
-        yield return Square("Play/Blocks/inferno_torch", Torch("#d6261a", "#ff9a3a"));
-        yield return Square("Play/Blocks/switch",
-            "<rect x=\"14\" y=\"58\" width=\"72\" height=\"30\" rx=\"8\" fill=\"#5d6475\" stroke=\"#23262f\" stroke-width=\"4\"/>" +
-            "<path d=\"M50 64 L68 20\" stroke=\"#23262f\" stroke-width=\"8\" stroke-linecap=\"round\"/>" +
-            "<circle cx=\"68\" cy=\"20\" r=\"10\" fill=\"#e0393a\" stroke=\"#7d1518\" stroke-width=\"3\"/>");
-    }
-
     private static string Glow(string color, double opacity) =>
         $"<defs><radialGradient id=\"g\"><stop offset=\"0\" stop-color=\"{color}\" stop-opacity=\"{N(opacity)}\"/>" +
         $"<stop offset=\"1\" stop-color=\"{color}\" stop-opacity=\"0\"/></radialGradient></defs><circle cx=\"50\" cy=\"50\" r=\"50\" fill=\"url(#g)\"/>";

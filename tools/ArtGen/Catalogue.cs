@@ -57,8 +57,10 @@ public static partial class Catalogue
 
         foreach (var extra in Specials()) yield return extra;
         foreach (var border in Borders()) yield return border;
-        foreach (var block in Blocks()) yield return block;
-        foreach (var block in MoreBlocks()) yield return block;
+        foreach (var block in CrateArt()) yield return block;
+        foreach (var layer in LayerArt()) yield return layer;
+        foreach (var block in SnakePuzzleArt()) yield return block;
+        foreach (var item in ItemArt()) yield return item;
         foreach (var effect in Effects()) yield return effect;
     }
 
@@ -235,48 +237,5 @@ public static partial class Catalogue
                 }
             }
         }
-    }
-
-    private static IEnumerable<SpriteArt> Blocks()
-    {
-        yield return Square("Play/Blocks/Crate",
-            "<rect x=\"6\" y=\"6\" width=\"88\" height=\"88\" rx=\"6\" fill=\"#b07a3c\" stroke=\"#5b3a14\" stroke-width=\"4\"/>" +
-            "<path d=\"M10 10 L90 90 M90 10 L10 90\" stroke=\"#5b3a14\" stroke-width=\"6\"/>");
-        yield return Square("Play/Blocks/ColorCrate",
-            "<rect x=\"6\" y=\"6\" width=\"88\" height=\"88\" rx=\"6\" fill=\"#8c6bd6\" stroke=\"#3a2470\" stroke-width=\"4\"/>" +
-            "<rect x=\"30\" y=\"30\" width=\"40\" height=\"40\" rx=\"4\" fill=\"#fff\" fill-opacity=\"0.4\"/>");
-        yield return Square("Play/Blocks/Chain",
-            "<g fill=\"none\" stroke=\"#cfd6e0\" stroke-width=\"7\"><rect x=\"8\" y=\"38\" width=\"36\" height=\"24\" rx=\"12\"/>" +
-            "<rect x=\"32\" y=\"38\" width=\"36\" height=\"24\" rx=\"12\"/><rect x=\"56\" y=\"38\" width=\"36\" height=\"24\" rx=\"12\"/></g>");
-        yield return Square("Play/Blocks/ChainLock",
-            "<g fill=\"none\" stroke=\"#cfd6e0\" stroke-width=\"7\"><rect x=\"8\" y=\"38\" width=\"36\" height=\"24\" rx=\"12\"/>" +
-            "<rect x=\"56\" y=\"38\" width=\"36\" height=\"24\" rx=\"12\"/></g>" +
-            "<rect x=\"36\" y=\"42\" width=\"28\" height=\"26\" rx=\"4\" fill=\"#e6b422\" stroke=\"#6b4e00\" stroke-width=\"3\"/>" +
-            "<path d=\"M42 42 V34 A8 8 0 0 1 58 34 V42\" fill=\"none\" stroke=\"#6b4e00\" stroke-width=\"4\"/>");
-        yield return Square("Play/Blocks/Web",
-            "<g fill=\"none\" stroke=\"#f2f2f2\" stroke-opacity=\"0.85\" stroke-width=\"2.5\"><path d=\"M0 0 L100 100 M100 0 L0 100 M50 0 V100 M0 50 H100\"/>" +
-            "<circle cx=\"50\" cy=\"50\" r=\"14\"/><circle cx=\"50\" cy=\"50\" r=\"28\"/><circle cx=\"50\" cy=\"50\" r=\"42\"/></g>");
-        var leaves = new (string Name, string Fill, int Count)[] { ("Leaves", "#4caf50", 1), ("BrownLeaves", "#9c6b30", 2), ("PileLeaves", "#6d4c1f", 3), ("LeavesSpread", "#7cc576", 1) };
-        foreach (var (name, fill, count) in leaves)
-        {
-            var sb = new StringBuilder();
-            for (var i = 0; i < count; i++)
-                sb.Append($"<path d=\"M{20 + i * 8} {80 - i * 6} Q{30 + i * 8} {20 - i * 4} {84 - i * 4} {24 + i * 6} Q{76 - i * 4} {82 - i * 4} {20 + i * 8} {80 - i * 6} Z\" fill=\"{fill}\" fill-opacity=\"0.9\" stroke=\"#1e3a10\" stroke-width=\"3\"/>");
-            yield return Square("Play/Blocks/" + name, sb.ToString());
-        }
-
-        var fires = new (string Name, string Outer, string Inner)[] { ("Fire", "#ff7a1a", "#ffd23a"), ("Inferno", "#d6261a", "#ff9a3a"), ("Blaze", "#7a2cff", "#ff7af0") };
-        foreach (var (name, outer, inner) in fires)
-        {
-            yield return Square("Play/Blocks/" + name,
-                $"<path d=\"M50 6 Q70 30 80 50 Q92 80 50 94 Q8 80 20 50 Q28 34 38 40 Q36 20 50 6 Z\" fill=\"{outer}\" stroke=\"#5a1000\" stroke-width=\"3\"/>" +
-                $"<path d=\"M50 40 Q64 58 62 72 Q58 86 50 86 Q40 86 38 72 Q38 58 50 40 Z\" fill=\"{inner}\"/>");
-        }
-
-        yield return Square("Play/Blocks/SoftRock",
-            "<path d=\"M14 70 L8 44 L26 18 L60 10 L88 30 L92 66 L70 90 L30 90 Z\" fill=\"#9aa3b5\" stroke=\"#4a5163\" stroke-width=\"4\"/>");
-        yield return Square("Play/Blocks/HardRock",
-            "<path d=\"M14 70 L8 44 L26 18 L60 10 L88 30 L92 66 L70 90 L30 90 Z\" fill=\"#5d6475\" stroke=\"#23262f\" stroke-width=\"4\"/>" +
-            "<path d=\"M30 40 L50 52 L46 74 M50 52 L72 44\" stroke=\"#23262f\" stroke-width=\"3\" fill=\"none\"/>");
     }
 }

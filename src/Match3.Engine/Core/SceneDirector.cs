@@ -20,6 +20,9 @@ public sealed class SceneDirector(World world)
 
     public bool IsLoading => _pending is not null;
 
+    /// <summary>True while the old scene's objects are being removed for a scene change.</summary>
+    public bool IsUnloading { get; private set; }
+
     public void Register(string name, Action<World> builder)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
@@ -58,7 +61,16 @@ public sealed class SceneDirector(World world)
             return;
         }
 
-        world.DestroySceneObjects();
+        IsUnloading = true;
+        try
+        {
+            world.DestroySceneObjects();
+        }
+        finally
+        {
+            IsUnloading = false;
+        }
+
         ActiveScene = name;
         try
         {

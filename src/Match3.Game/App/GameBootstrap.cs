@@ -33,14 +33,7 @@ public static class GameBootstrap
     public const string EffectPath = "UI/Play/Effects/";
     public const string GiftBoxPath = PiecePath + "GiftBox_";
     public const int GiftBoxTypes = 3;
-    public const string RopePath = "UI/Play/Other/Rope";
-    public const string ChrocodilePath = "UI/Play/Blocks/Chrocodile";
     public const string TeleporterPath = "UI/Play/Other/Teleporter_";
-
-    /// <summary>Obstacle templates the board build's arrays hold; their behaviour comes with the obstacles.</summary>
-    public static readonly ImmutableArray<string> CrateNames = ["Crate", "CrateChain", "CrateChainLock", "ColorCrate", "SoftRock", "HardRock"];
-    public static readonly ImmutableArray<string> ChainNames = ["Chain", "ChainLock", "Web"];
-    public static readonly ImmutableArray<string> FireNames = ["Fire", "Inferno", "Blaze"];
 
     /// <summary>The board's sorting layers, back to front.</summary>
     public static readonly ImmutableArray<string> SortingLayerNames = ["Background", "Board", "Item", "Jewel", "Effect"];
@@ -69,12 +62,12 @@ public static class GameBootstrap
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
-    private static void Sprite(World world, string key, float width = 100, float height = 100)
+    internal static void Sprite(World world, string key, float width = 100, float height = 100)
     {
         if (!world.Resources.Sprites.TryGet(key, out _)) world.Resources.Sprites.Add(new Sprite(key, width, height));
     }
 
-    private static SpriteRenderer Renderer(World world, GameObject obj, string key, string layer = "Default", int order = 0)
+    internal static SpriteRenderer Renderer(World world, GameObject obj, string key, string layer = "Default", int order = 0)
     {
         Sprite(world, key);
         var r = obj.AddComponent<SpriteRenderer>();
@@ -115,7 +108,6 @@ public static class GameBootstrap
             root.AddComponent<Butterfly>();
             BuildPiece(world, root, "blue", null);
         });
-        world.Resources.RegisterTemplate(PiecePath + "Dirt", root => BuildPiece(world, root, "dirt", j => j.IsDirt = true));
         world.Resources.RegisterTemplate(PiecePath + "Banana", root => BuildPiece(world, root, "banana", j => j.IsFruit = true));
         world.Resources.RegisterTemplate(PiecePath + "Lilipad", root => BuildPiece(world, root, "lilipad", j =>
         {
@@ -144,7 +136,7 @@ public static class GameBootstrap
         world.Resources.RegisterTemplate(EffectPath + "TimeBonus3", root => Renderer(world, root, "Play/Effect/time_bonus_3", "Effect"));
     }
 
-    private static GameObject Part(World world, GameObject root, string name, string sprite, bool active)
+    internal static GameObject Part(World world, GameObject root, string name, string sprite, bool active)
     {
         var part = root.CreateChild(name);
         Renderer(world, part, sprite, "Jewel", 1);
@@ -152,7 +144,7 @@ public static class GameBootstrap
         return part;
     }
 
-    private static void BuildPiece(World world, GameObject root, string tag, Action<Jewel>? kind, string? sprite = null)
+    internal static void BuildPiece(World world, GameObject root, string tag, Action<Jewel>? kind, string? sprite = null)
     {
         root.Tag = tag;
         var jewel = root.AddComponent<Jewel>();
@@ -206,45 +198,10 @@ public static class GameBootstrap
             Sprite(world, "Play/Background/game_1", BackgroundWidthPixels, BackgroundHeightPixels);
             Renderer(world, root, "Play/Background/game_1", "Background");
         });
-        world.Resources.RegisterTemplate(RopePath, root =>
-        {
-            var rope = root.AddComponent<Rope>();
-            Renderer(world, root, "Play/Rope/rope", "Item");
-            rope.LeftEnd = Part(world, root, "LeftEnd", "Play/Rope/end", true);
-            rope.LeftKnot = Part(world, root, "LeftKnot", "Play/Rope/knot", false);
-            rope.RightEnd = Part(world, root, "RightEnd", "Play/Rope/end", true);
-            rope.RightKnot = Part(world, root, "RightKnot", "Play/Rope/knot", false);
-        });
-        world.Resources.RegisterTemplate(ChrocodilePath, root =>
-        {
-            root.AddComponent<Chrocodile>();
-            Renderer(world, root, "Play/Blocks/chrocodile", "Item");
-        });
-        for (var i = 0; i < 2; i++)
-        {
-            var index = i;
-            world.Resources.RegisterTemplate(TeleporterPath + index, root => Renderer(world, root, "Play/Other/teleporter_" + index, "Item"));
-        }
-
-        world.Resources.RegisterTemplate(Configure.Blocks() + "Torch", root =>
-        {
-            root.AddComponent<Torch>();
-            Renderer(world, root, "Play/Blocks/torch", "Item");
-        });
-        world.Resources.RegisterTemplate(Configure.Blocks() + "InfernoTorch", root =>
-        {
-            root.AddComponent<Torch>();
-            Renderer(world, root, "Play/Blocks/inferno_torch", "Item");
-        });
-        world.Resources.RegisterTemplate(Configure.Switch(), root =>
-        {
-            root.AddComponent<TorchSwitch>();
-            Renderer(world, root, "Play/Blocks/switch", "Item");
-        });
-        foreach (var name in CrateNames.Concat(ChainNames).Concat(FireNames).Concat(LeavesNames.ByHits).Append("LeavesSpread"))
-        {
-            world.Resources.RegisterTemplate(Configure.Blocks() + name, root => Renderer(world, root, "Play/Blocks/" + name, "Item"));
-        }
+        BlockTemplates.Register(world);
+        LayerTemplates.Register(world);
+        SnakePuzzleTemplates.Register(world);
+        ItemTemplates.Register(world);
     }
 
     private static (string[] First, string[] Second) BorderParts(string side) => side switch

@@ -1,9 +1,31 @@
 using Match3.Engine.Core;
+using Match3.Game.Board;
 
 namespace Match3.Game.Hud;
 
-/// <summary>Marks a goal obstacle: the goal name it counts for.</summary>
+/// <summary>
+/// Marks a goal obstacle with the goal name it counts for. When its object is switched off or
+/// removed during play it counts one of that goal: once per time it was shown, never while the
+/// scene is being left or the game quits, and never for bird cages, which their crate counts.
+/// </summary>
 public class ObstacleCollect : Behaviour
 {
     public string ObstacleName = "";
+
+    private bool _counted;
+
+    protected override void OnEnabled() => _counted = false;
+
+    protected override void OnDisabled() => Report();
+
+    private void Report()
+    {
+        if (_counted || string.IsNullOrEmpty(ObstacleName) || ObstacleName == "BirdCage") return;
+        if (World.HasQuit || World.QuitRequested || World.Scenes.IsUnloading) return;
+        var gm = GameManager.current;
+        if (!gm.IsAlive() || gm.GameMode == GameModes.Quit || gm.getLevel() is null) return;
+        _counted = true;
+        var leaves = ObstacleName is "Leaves" or "BrownLeaves" or "PileLeaves";
+        Header.current?.UpdateTargetNumber(GameObject, "Blocks", leaves, ObstacleName, 1);
+    }
 }

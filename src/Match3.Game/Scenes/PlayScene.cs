@@ -88,11 +88,11 @@ public static class PlayScene
         gm.noPossibleMoves = banner;
         gm.CellBackground = [.. Enumerable.Range(0, 3).Select(i => Template(res, GameBootstrap.CellPath + "CellBackground" + i))];
         gm.TeleporterPrefabs = [.. Enumerable.Range(0, 2).Select(i => Template(res, GameBootstrap.TeleporterPath + i))];
-        gm.RopePrefab = res.LoadTemplate(GameBootstrap.RopePath);
-        gm.ChrocodilePrefab = res.LoadTemplate(GameBootstrap.ChrocodilePath);
-        gm.CratePrefabs = [.. GameBootstrap.CrateNames.Select(n => Template(res, Configure.Blocks() + n))];
-        gm.ChainPrefabs = [.. GameBootstrap.ChainNames.Select(n => Template(res, Configure.Blocks() + n))];
-        gm.FirePrefabs = [.. GameBootstrap.FireNames.Select(n => Template(res, Configure.Blocks() + n))];
+        gm.RopePrefab = res.LoadTemplate(SnakePuzzleTemplates.RopePath);
+        gm.ChrocodilePrefab = res.LoadTemplate(ItemTemplates.ChrocodilePath);
+        gm.CratePrefabs = [.. BlockTemplates.CrateNames.Select(n => Template(res, Configure.Blocks() + n))];
+        gm.ChainPrefabs = [.. BlockTemplates.ChainNames.Select(n => Template(res, Configure.Blocks() + n))];
+        gm.FirePrefabs = [.. ItemTemplates.FireNames.Select(n => Template(res, Configure.Blocks() + n))];
         gm.LeavePrefabs = [.. LeavesNames.ByHits.Select(n => Template(res, Configure.Blocks() + n))];
         gm.LeaveSpreadPrefabs = res.LoadTemplate(Configure.Blocks() + "LeavesSpread");
         gm.WebPrefab = res.LoadTemplate(Configure.Blocks() + "Web");
