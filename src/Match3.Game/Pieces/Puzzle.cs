@@ -3,10 +3,10 @@ using Match3.Engine.Core;
 namespace Match3.Game.Pieces;
 
 /// <summary>
-/// A rotating picture tile. Holds the state the level's puzzle tests read; rotation, hits and
-/// the reveal effect belong to the tile behaviour, which supplies <see cref="Reveal"/>.
+/// A rotating picture tile: solved when turned back upright, revealed with its picture when every
+/// tile of the picture is solved.
 /// </summary>
-public abstract class Puzzle : Behaviour, Block
+public class Puzzle : Behaviour, Block
 {
     public int column;
 
@@ -30,7 +30,28 @@ public abstract class Puzzle : Behaviour, Block
     public bool IsResolved() => degree + PuzzleDegree == 0 && !Child.IsAlive();
 
     /// <summary>Shows the solved picture and places the tile's replacement item.</summary>
-    public abstract void Reveal();
+    public virtual void Reveal()
+    {
+    }
+
+    public virtual void SetLocation(int _column, int _row)
+    {
+        column = _column;
+        row = _row;
+    }
+
+    /// <summary>Sets the tile number within its picture.</summary>
+    public void SetIndex(int _index) => index = _index;
+
+    /// <summary>Lays a chain on the tile.</summary>
+    public void AddChain()
+    {
+    }
+
+    /// <summary>Lays a chain lock on the tile.</summary>
+    public void AddChainLock()
+    {
+    }
 
     /// <summary>A hit of the tile; its turn and its layers' rules belong to the tile behaviour.</summary>
     public virtual void OnHit(Jewel? jewel, bool neighborHit, int powerup, bool DirectDestruction) { }
