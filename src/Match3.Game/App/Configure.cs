@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Match3.Engine.Core;
 
@@ -76,8 +77,20 @@ public class Configure : Behaviour
     public int frame_number = 0;
     public int powersavingmode = 0;
 
-    public string[] PenguinStandList = ["PenguinS_1x2", "PenguinS_2x3", "PenguinS_2x4", "PenguinS_2x8", "PenguinS_3x3", "PenguinS_3x6", "PenguinS_3x9"];
-    public string[] PenguinLieList = ["PenguinL_2x1", "PenguinL_3x2", "PenguinL_3x3", "PenguinL_4x2", "PenguinL_6x3", "PenguinL_8x2", "PenguinL_9x3"];
+    /// <summary>
+    /// The standing penguins' template names, "PenguinS_" + columns + "x" + rows. The levels also
+    /// place 1 × 1, 2 × 2 and 3 × 5 penguins, so those are listed too.
+    /// </summary>
+    public static readonly ImmutableArray<string> DefaultPenguinStandList =
+        ["PenguinS_1x2", "PenguinS_2x3", "PenguinS_2x4", "PenguinS_2x8", "PenguinS_3x3", "PenguinS_3x6", "PenguinS_3x9", "PenguinS_1x1", "PenguinS_2x2", "PenguinS_3x5"];
+
+    /// <summary>The lying penguins' template names, "PenguinL_" + columns + "x" + rows.</summary>
+    public static readonly ImmutableArray<string> DefaultPenguinLieList =
+        ["PenguinL_2x1", "PenguinL_3x2", "PenguinL_3x3", "PenguinL_4x2", "PenguinL_6x3", "PenguinL_8x2", "PenguinL_9x3"];
+
+    /// <summary>Every name on either list places a penguin (<see cref="Board.NamedItems"/>).</summary>
+    public string[] PenguinStandList = [.. DefaultPenguinStandList];
+    public string[] PenguinLieList = [.. DefaultPenguinLieList];
 
     /// <summary>
     /// The configuration object, made from its template on first use and kept across scenes; none

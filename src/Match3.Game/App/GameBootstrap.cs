@@ -202,6 +202,7 @@ public static class GameBootstrap
         LayerTemplates.Register(world);
         SnakePuzzleTemplates.Register(world);
         ItemTemplates.Register(world);
+        BareBlockTemplates.Register(world);
     }
 
     private static (string[] First, string[] Second) BorderParts(string side) => side switch

@@ -4,17 +4,34 @@ using Match3.Game.UiKit;
 
 namespace Match3.Game.Board;
 
-/// <summary>A named board item asked for by the board build, kept until the obstacle builder places it.</summary>
-public readonly record struct ItemRequest(string Name, int Column, int Row, int ID);
-
 // Named items, ropes, crocodiles, swap validity and the end of a resolution chain.
 public partial class GameManager
 {
-    /// <summary>The named items asked for, in order. The obstacles' builder places them.</summary>
-    public readonly List<ItemRequest> ItemRequests = new();
+    /// <summary>
+    /// Places a named obstacle or layer on a cell by the name table (<see cref="NamedItems"/>).
+    /// <paramref name="ID"/> is −1 except from the board build, which passes the code a chain
+    /// writes or, for a level's named drops, the cell's current code. An empty or unknown name does
+    /// nothing; a missing template or a cell off the board is logged and places nothing.
+    /// </summary>
+    public void AddItem(string name, int column, int row, int ID)
+    {
+        var lvl = level;
+        if (string.IsNullOrEmpty(name) || lvl is null) return;
+        var item = NamedItems.Find(name, App.Configure.instance);
+        if (item is null)
+        {
+            World.Log.Info($"GameManager: level {lvl.LevelNumber} names \"{name}\" at ({column}, {row}), which places nothing.");
+            return;
+        }
 
-    /// <summary>Places a named obstacle or layer on a cell; for now the request is recorded.</summary>
-    public void AddItem(string name, int column, int row, int ID) => ItemRequests.Add(new ItemRequest(name, column, row, ID));
+        if (item.Placement == ItemPlacement.Mystery)
+        {
+            AddItem(NamedItems.MysteryNames[World.Random.Range(0, NamedItems.MysteryDraws)], column, row, -1);
+            return;
+        }
+
+        new NamedItemPlacer(this, lvl, World).Place(item, column, row, ID);
+    }
 
     public bool IsRopeExists(int _column, int _row, bool _horizontal)
     {

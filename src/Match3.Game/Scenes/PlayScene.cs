@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Match3.Engine.Audio;
 using Match3.Engine.Core;
@@ -90,14 +91,20 @@ public static class PlayScene
         gm.TeleporterPrefabs = [.. Enumerable.Range(0, 2).Select(i => Template(res, GameBootstrap.TeleporterPath + i))];
         gm.RopePrefab = res.LoadTemplate(SnakePuzzleTemplates.RopePath);
         gm.ChrocodilePrefab = res.LoadTemplate(ItemTemplates.ChrocodilePath);
-        gm.CratePrefabs = [.. BlockTemplates.CrateNames.Select(n => Template(res, Configure.Blocks() + n))];
-        gm.ChainPrefabs = [.. BlockTemplates.ChainNames.Select(n => Template(res, Configure.Blocks() + n))];
+        gm.CratePrefabs = [.. CrateTemplateNames.Select(n => Template(res, Configure.Blocks() + n))];
+        gm.ChainPrefabs = [.. ChainTemplateNames.Select(n => Template(res, Configure.Blocks() + n))];
         gm.FirePrefabs = [.. ItemTemplates.FireNames.Select(n => Template(res, Configure.Blocks() + n))];
         gm.LeavePrefabs = [.. LeavesNames.ByHits.Select(n => Template(res, Configure.Blocks() + n))];
         gm.LeaveSpreadPrefabs = res.LoadTemplate(Configure.Blocks() + "LeavesSpread");
         gm.WebPrefab = res.LoadTemplate(Configure.Blocks() + "Web");
         gmObj.SetActive(true);
     }
+
+    /// <summary>The match controller's crate templates by entry: 0 the crate, 1 the colour crate.</summary>
+    public static readonly ImmutableArray<string> CrateTemplateNames = ["Crate", "ColorCrate"];
+
+    /// <summary>The match controller's chain templates by entry: 0 the chain, 1 the chain lock.</summary>
+    public static readonly ImmutableArray<string> ChainTemplateNames = ["Chain", "ChainLock"];
 
     private static GameObject Template(Resources res, string path) =>
         res.LoadTemplate(path) ?? throw new InvalidOperationException($"The play scene needs the template '{path}'; register the game's templates first.");

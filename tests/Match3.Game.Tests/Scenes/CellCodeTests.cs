@@ -37,7 +37,7 @@ public sealed class CellCodeTests
     [InlineData(1002, true, 10, "plain", "BrownLeaves Chain")]
     [InlineData(1020, true, 1020, "plain", "LeavesSpread")]
     [InlineData(1312, true, 1312, "none", "PileLeavesHardRock2")]
-    [InlineData(1911, true, 1911, "none", "BirdCage2")]
+    [InlineData(1911, true, 45, "none", "BirdCage2")]
     [InlineData(2000, true, 1, "random", "Leaves")]
     [InlineData(2000, false, -1, "none", "Leaves")]
     [InlineData(2031, true, 2031, "random", "ChainLock")]
@@ -72,8 +72,7 @@ public sealed class CellCodeTests
             _ => "plain",
         };
         Assert.Equal(piece, kind);
-        var names = string.Join(" ", h.Manager.ItemRequests.Where(i => i.Column == 1 && i.Row == 1).Select(i => i.Name));
-        Assert.Equal(items, names);
+        Assert.Equal(items, PlacedItems.At(h.Level, 1, 1));
     }
 
     [Fact]

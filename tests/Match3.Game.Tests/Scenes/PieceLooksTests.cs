@@ -164,10 +164,11 @@ public sealed class PieceLooksTests
         gift.SetGiftboxHitPoints(1);
         gift.GiftboxBreakList = [20, -1];
         gift.GiftboxBreakRandomList = [.. weights];
-        var requests = h.Manager.ItemRequests.Count;
+        Assert.Equal("", PlacedItems.At(h.Level, 3, 3));
         Hit(gift);
         h.Game.Step(2);
-        Assert.Equal(crate ? [new ItemRequest("Crate", 3, 3, -1)] : [], h.Manager.ItemRequests.Skip(requests));
+        Assert.Equal(crate ? "Crate" : "", PlacedItems.At(h.Level, 3, 3));
+        if (crate) Assert.Equal(20, h.Level.Map[3, 3]);
         Assert.Equal(2, h.Level.ObstacleNum);
         h.Game.Run(0.3f);
         Assert.False(gift.IsAlive());

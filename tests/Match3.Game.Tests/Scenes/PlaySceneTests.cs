@@ -107,10 +107,15 @@ public sealed class PlaySceneTests
         var level = h.Level;
         var original = ShippedMap(36);
 
-        var rocks = gm.ItemRequests.Where(i => i.Name.StartsWith("SoftRock", StringComparison.Ordinal)).ToList();
+        // Every rock code holds a soft rock of its lives (one for 40, the template's for 41), made in build order.
+        var rocks = PlacedItems.Placed<Crate>(h.World).Where(c => PlacedItems.NameOf(c.GameObject).StartsWith("SoftRock", StringComparison.Ordinal)).ToList();
         Assert.Equal(original.Cast<int>().Count(c => c is 40 or 41), rocks.Count);
-        Assert.All(rocks, i => Assert.Equal(original[i.Column, i.Row] == 40 ? "SoftRock1" : "SoftRock2", i.Name));
-        Assert.Equal(rocks.OrderBy(i => i.Column + i.Row).ThenBy(i => i.Column), rocks);
+        var templateLives = h.World.Resources.LoadTemplate(Configure.SoftRock())!.GetComponent<Crate>()?.HitLives ?? 1;
+        Assert.All(rocks, r => Assert.Equal(original[r.column, r.row] == 40 ? 1 : templateLives, r.HitLives));
+        Assert.All(rocks, r => Assert.Same(r, level.GetBlockAtLocation(r.column, r.row)));
+        Assert.All(rocks, r => Assert.Equal(original[r.column, r.row] == 40 ? "SoftRock1" : "SoftRock2", PlacedItems.NameOf(r.GameObject)));
+        Assert.All(rocks, r => Assert.Equal(original[r.column, r.row], level.Map[r.column, r.row]));
+        Assert.Equal(rocks.OrderBy(r => r.column + r.row).ThenBy(r => r.column), rocks);
 
         // The two bananas stand on the top row's code 8 cells, which are left as code 1.
         var bananas = h.Pieces().Values.Where(j => j.IsFruit).Select(j => new Cell(j.column, j.row)).OrderBy(c => c.Column);
@@ -213,13 +218,14 @@ public sealed class PlaySceneTests
         Assert.True(gm.IsRopeExists(3, 4, false) && gm.IsRopeExists(4, 4, false));
         var vertical = gm.ropes.First(r => !r.IsHorizontal);
         Assert.Equal(new Vector3(vertical.Column - 0.05f, vertical.Row, 0), vertical.Transform.Position);
-        Assert.Contains(new ItemRequest("LeavesSpread", 4, 4, -1), gm.ItemRequests);
+        Assert.True(level.LeavesSpreadMap[4, 4]);
+        Assert.Contains(PlacedItems.Placed<LeavesSpread>(h.World), s => (s.column, s.row) == (4, 4));
         // The chained vertical line (code 10003) in row 1, the bomb (code 3) in the middle.
         var line = level.GetJewel(4, 1)!;
         Assert.Equal((1, false), (line.PowerUp, line.Horizontal));
         Assert.True(line.IsLocked());
         Assert.Equal(10, level.Map[4, 1]);
-        Assert.Contains(new ItemRequest("Chain", 4, 1, 10003), gm.ItemRequests);
+        Assert.Equal("Chain", PlacedItems.At(level, 4, 1));
         Assert.Equal(2, level.GetJewel(4, 4)!.PowerUp);
     }
 

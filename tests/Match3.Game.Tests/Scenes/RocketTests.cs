@@ -71,7 +71,8 @@ public sealed class RocketTests
             AddLeaves(h, 2, 2);
             AddLeaves(h, 4, 4);
         }, 2, 2),
-        ["spreading leaves: a free block rates over the pieces"] = new(Crates, "", h =>
+        // On a board of plain pieces: the crates board's own crates would rate as high.
+        ["spreading leaves: a free block rates over the pieces"] = new(Plain, "", h =>
         {
             h.Level.SetLeavesSpreadLocation(true, 2, 2);
             AddCrate(h, 4, 4, null);
@@ -184,14 +185,15 @@ public sealed class RocketTests
     [InlineData("Leaves", true, false)]
     public void Only_a_spreading_leaves_target_carries_the_callers_spread_flag(string goal, bool flag, bool spreads)
     {
-        using var h = Play(Crates, goal == "Leaves" ? "Leaves 5" : "");
+        using var h = Play(Plain, goal == "Leaves" ? "Leaves 5" : "");
         // Spreading leaves are on the board either way; only the goal decides what the hit carries.
         h.Level.SetLeavesSpreadLocation(true, 0, 0);
         AddCrate(h, 4, 4, null, leaves: 1);
         var rocket = Launch(h, From, flag);
         Land(h, rocket);
         Assert.Equal((4, 4), CellOf(rocket.Transform.Position));
-        Assert.Equal(spreads, h.Manager.ItemRequests.Contains(new ItemRequest("LeavesSpread", 4, 4, -1)));
+        Assert.Equal(spreads, h.Level.LeavesSpreadMap[4, 4]);
+        Assert.Equal(spreads, PlacedItems.Placed<LeavesSpread>(h.World).Any(s => (s.column, s.row) == (4, 4)));
     }
 
     [Fact]
