@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using Match3.Game.Board;
 
 namespace Match3.Tools.LevelGen;
 
@@ -47,6 +48,7 @@ internal sealed partial class Design
             _defs[b.Number] = _defs[b.Number] with
             {
                 Grid = [.. Enumerable.Range(0, b.Side).Select(r => Enumerable.Range(0, b.Side).Select(c => b[c, b.Side - 1 - r]).ToImmutableArray())],
+                AllDrop = [.. b.AllDrop.Select(x => new DropLocation(x.C, x.R, x.Name))],
             };
         }
     }
@@ -54,13 +56,16 @@ internal sealed partial class Design
     /// <summary>
     /// The cells that hold a free plain piece once the board is still: the free pieces of the build,
     /// and the empty cells the refill reaches falling straight down from the top row or a drop
-    /// location. Cells under a rope are left out: a rope holds the swap.
+    /// location. Cells under a rope are left out: a rope holds the swap; so are cells a monster is
+    /// placed on, which hold their piece.
     /// </summary>
-    private static bool[,] FreeAtRest(Board b, bool pre)
+    private static bool[,] FreeAtRest(Board b, bool pre, bool monstersHold = true)
     {
         var n = b.Side;
         var free = new bool[n, n];
-        var roped = b.HorizontalRopes.Concat(b.VerticalRopes).ToHashSet();
+        var roped = b.HorizontalRopes.Concat(b.VerticalRopes)
+            .Concat(monstersHold ? MonsterCells(b) : [])
+            .ToHashSet();
         for (var c = 0; c < n; c++)
         {
             var reached = false;
@@ -143,7 +148,45 @@ internal sealed partial class Design
             }
         }
 
+        if (MoveMonstersOffAMove(b, pre)) return true;
         Console.Error.WriteLine($"warning: level {b.Number} has no swap shape of four free pieces; its move rests on other pieces");
+        return false;
+    }
+
+    private static IEnumerable<(int C, int R)> MonsterCells(Board b) =>
+        b.AllDrop.Where(d => d.Name.StartsWith("HairBall", StringComparison.Ordinal)).Select(d => (d.C, d.R));
+
+    private static bool IsLilipad(int code) => code is 115 or 116;
+
+    /// <summary>
+    /// The last resort on a board whose only moves lie under monsters: the first swap that would line
+    /// up three free pieces (its partner may be a lily pad, which swaps but does not match) gets its
+    /// monsters moved to free pieces elsewhere. The monsters' number, and so any goal on them, stays.
+    /// </summary>
+    private static bool MoveMonstersOffAMove(Board b, bool pre)
+    {
+        var monsters = MonsterCells(b).ToHashSet();
+        if (monsters.Count == 0) return false;
+        var free = FreeAtRest(b, pre, monstersHold: false);
+        var dropped = b.AllDrop.Select(x => (x.C, x.R)).ToHashSet();
+        foreach (var (_, _, cells) in Shapes(b))
+        {
+            var partner = cells[1];
+            var lined = new[] { cells[0], cells[2], cells[3] };
+            if (!lined.All(x => free[x.C, x.R]) || !(free[partner.C, partner.R] || IsLilipad(b[partner.C, partner.R]))) continue;
+            if (!cells.Any(monsters.Contains)) continue;
+            var targets = AllCells(b).Where(x => free[x.C, x.R] && !cells.Contains(x) && !dropped.Contains(x)).OrderBy(x => x.R).ThenBy(x => x.C).ToList();
+            var moving = Enumerable.Range(0, b.AllDrop.Count).Where(i => monsters.Contains((b.AllDrop[i].C, b.AllDrop[i].R)) && cells.Contains((b.AllDrop[i].C, b.AllDrop[i].R))).ToList();
+            if (targets.Count < moving.Count) continue;
+            for (var k = 0; k < moving.Count; k++)
+            {
+                var d = b.AllDrop[moving[k]];
+                b.AllDrop[moving[k]] = (targets[k].C, targets[k].R, d.Name);
+            }
+
+            return true;
+        }
+
         return false;
     }
 
