@@ -446,12 +446,14 @@ public partial class Jewel : Behaviour
         StartRoutine(RemoveAfter(gm.togetherWaitTime + 0.1f));
     }
 
-    // The banana's removal: it shows its crush and goes back to its pool.
+    // The banana's removal: it shows its crush and goes back to its pool. Only now is it off the
+    // board for the win test, so the goal check is asked here: the last banana may have met the goals.
     private IEnumerator RemoveAfter(float delay)
     {
         yield return Wait.Seconds(delay);
         AddShatterEffect();
         GameObject.SetActive(false);
+        GameManager.current?.IsLevelCompleted(false);
     }
 
     private IEnumerator Bounce()
