@@ -1,5 +1,11 @@
+using System.Collections.Immutable;
+using System.Globalization;
+using System.Numerics;
+using Match3.Engine.Animation;
 using Match3.Engine.Core;
+using Match3.Game.Hud;
 using Match3.Game.Pieces;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.App;
 
@@ -8,17 +14,122 @@ public static class SnakePuzzleTemplates
 {
     public const string RopePath = "UI/Play/Other/Rope";
 
+    /// <summary>The puzzle pictures by index, as the level data numbers them.</summary>
+    public static readonly ImmutableArray<string> PictureNames =
+        ["Ship", "Skull", "Chest", "Dagger", "Sword", "Crate", "Fire", "Inferno", "Switch", "GemPuzzle", "MysteryPuzzle", "SwitchSmall", "SkullReplace", "Ghost", "Bat", "MysteryPuzzle2"];
+
+    /// <summary>What a revealed picture leaves on each of its tiles' cells; empty keeps the picture.</summary>
+    public static string ReplacementOf(string picture) => picture switch
+    {
+        "Crate" => "Crate",
+        "Fire" => "Fire",
+        "Inferno" => "Inferno",
+        "Switch" => "Switch",
+        "MysteryPuzzle" => "Mystery",
+        "SwitchSmall" => "SwitchSmall",
+        "SkullReplace" => "Skull",
+        "Ghost" => "BlackGhost",
+        "Bat" => "Bat",
+        "MysteryPuzzle2" => "Mystery2",
+        _ => "",
+    };
+
+    /// <summary>Tiles of a picture: the switch picture is one tile, every other one three by three.</summary>
+    public static int TileCount(string picture) => picture == "Switch" ? 1 : 9;
+
+    public static string ScrambledKey(string picture, int tile) => $"Play/Puzzles/{picture}/scrambled_{tile.ToString(CultureInfo.InvariantCulture)}";
+
+    public static string SolvedKey(string picture, int tile) => $"Play/Puzzles/{picture}/solved_{tile.ToString(CultureInfo.InvariantCulture)}";
+
+    public static string SnakeKey(int hits) => "Play/Snake/snake_" + hits.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The snake's picture covers its six cells.</summary>
+    public const int SnakeWidthPixels = 200;
+
+    public const int SnakeHeightPixels = 300;
+
+    /// <summary>Seconds of a snake bit's break clip; its end hides the bit, which counts the goal.</summary>
+    public const float SnakeBreakLength = 0.6f;
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Resources.RegisterTemplate(RopePath, root =>
+        world.Resources.RegisterTemplate(RopePath, root => BuildRope(world, root));
+        world.Resources.RegisterTemplate(Configure.Blocks() + "Snake", root => BuildSnake(world, root));
+        foreach (var picture in PictureNames)
         {
-            var rope = root.AddComponent<Rope>();
-            GameBootstrap.Renderer(world, root, "Play/Rope/rope", "Item");
-            rope.LeftEnd = GameBootstrap.Part(world, root, "LeftEnd", "Play/Rope/end", true);
-            rope.LeftKnot = GameBootstrap.Part(world, root, "LeftKnot", "Play/Rope/knot", false);
-            rope.RightEnd = GameBootstrap.Part(world, root, "RightEnd", "Play/Rope/end", true);
-            rope.RightKnot = GameBootstrap.Part(world, root, "RightKnot", "Play/Rope/knot", false);
-        });
+            world.Resources.RegisterTemplate(Configure.Puzzles() + picture, root => BuildPuzzle(world, root, picture));
+        }
+    }
+
+    private static void BuildRope(World world, GameObject root)
+    {
+        var rope = root.AddComponent<Rope>();
+        rope.SwingSound = "Sound/RopeSwing";
+        // The rope at (c, r) lies on the edge half a cell above its cell; a vertical one is turned onto the cell's right edge.
+        var edge = new Vector3(0, 0.5f, 0);
+        var strand = root.CreateChild("Strand");
+        strand.Transform.LocalPosition = edge;
+        GameBootstrap.Renderer(world, strand, "Play/Rope/rope", "Item", 5);
+        rope.LeftEnd = RopePart(world, root, "LeftEnd", "Play/Rope/end_left", true, edge);
+        rope.LeftKnot = RopePart(world, root, "LeftKnot", "Play/Rope/knot_left", false, edge);
+        rope.RightEnd = RopePart(world, root, "RightEnd", "Play/Rope/end_right", true, edge);
+        rope.RightKnot = RopePart(world, root, "RightKnot", "Play/Rope/knot_right", false, edge);
+        var clips = root.AddComponent<LegacyAnimation>();
+        clips.PlayAutomatically = false;
+        clips.AddClip(new AnimationClipInfo(Rope.SwingLeftClip, 0.4f));
+        clips.AddClip(new AnimationClipInfo(Rope.SwingRightClip, 0.4f));
+    }
+
+    private static GameObject RopePart(World world, GameObject root, string name, string sprite, bool active, Vector3 at)
+    {
+        var part = root.CreateChild(name);
+        part.Transform.LocalPosition = at;
+        GameBootstrap.Renderer(world, part, sprite, "Item", 6);
+        part.SetActive(active);
+        return part;
+    }
+
+    // Bit k shows the snake after k hits; its break clip ends by hiding it, and hiding it counts one
+    // "Snake" goal, so the twelve hits of a whole snake count twelve.
+    private static void BuildSnake(World world, GameObject root)
+    {
+        var snake = root.AddComponent<Snake>();
+        snake.HitSound = "Sound/SnakeHit";
+        for (var k = 0; k < Snake.MaxHits; k++)
+        {
+            var bit = root.CreateChild("Bit" + k.ToString(CultureInfo.InvariantCulture));
+            bit.Transform.LocalPosition = new Vector3(0.5f, 1, 0);
+            GameBootstrap.Sprite(world, SnakeKey(k), SnakeWidthPixels, SnakeHeightPixels);
+            // A breaking bit lies over the next one until its clip hides it.
+            GameBootstrap.Renderer(world, bit, SnakeKey(k), "Item", 20 - k);
+            var clips = bit.AddComponent<LegacyAnimation>();
+            clips.PlayAutomatically = false;
+            var clip = Snake.BreakClip + (k + 1).ToString(CultureInfo.InvariantCulture);
+            clips.AddClip(new AnimationClipInfo(clip, SnakeBreakLength).WithEvent(SnakeBreakLength, nameof(EffectAutoHide.HideEffect)));
+            bit.AddComponent<EffectAutoHide>();
+            bit.AddComponent<ObstacleCollect>().ObstacleName = "Snake";
+            bit.SetActive(k == 0);
+            snake.Bits.Add(bit);
+        }
+    }
+
+    private static void BuildPuzzle(World world, GameObject root, string picture)
+    {
+        var tile = root.AddComponent<Puzzle>();
+        var tiles = TileCount(picture);
+        tile.Scrambled = [.. Enumerable.Range(0, tiles).Select(i => ScrambledKey(picture, i))];
+        tile.Solved = [.. Enumerable.Range(0, tiles).Select(i => SolvedKey(picture, i))];
+        foreach (var key in tile.Scrambled.Concat(tile.Solved)) GameBootstrap.Sprite(world, key);
+        var face = root.CreateChild("Picture");
+        tile.spriteRenderer = GameBootstrap.Renderer(world, face, tile.Scrambled[0], "Item");
+        tile.Replacement = ReplacementOf(picture);
+        tile.ChainPrefab = world.Resources.LoadTemplate(Configure.Blocks() + "Chain");
+        tile.ChainLockPrefab = world.Resources.LoadTemplate(Configure.Blocks() + "ChainLock");
+        if (picture is "Switch" or "SwitchSmall") tile.SwitchPrefab = world.Resources.LoadTemplate(Configure.Switch());
+        var reveal = root.CreateChild("RevealEffect");
+        GameBootstrap.Renderer(world, reveal, "Play/Puzzles/reveal", "Effect");
+        reveal.SetActive(false);
+        tile.RevealEffect = reveal;
     }
 }

@@ -702,7 +702,7 @@ public partial class GameManager
                 CreateTeleporter(step.Value, step.Extra, k, row);
                 return made;
             case CellStepKind.PuzzleTile:
-                World.Log.Warning($"GameManager: puzzle tile code {step.Value} at ({k}, {row}) has no tile behaviour yet.");
+                CreatePuzzleTile(step.Value, k, row);
                 return made;
             default:
                 return made;
@@ -753,5 +753,49 @@ public partial class GameManager
 
         (teleporter.Code, teleporter.Column, teleporter.Row) = (code, k, row);
         level!.AddTeleporter(teleporter);
+    }
+
+    // A tile of one of the level's four pictures; bad picture data leaves the cell without a tile.
+    private void CreatePuzzleTile(int code, int k, int row)
+    {
+        var lvl = level!;
+        var picture = code / 100;
+        var tileNumber = code - (90 + 100 * picture);
+        var (type, degree, layer) = picture switch
+        {
+            0 => (lvl.PuzzleType, lvl.PuzzleDegree, lvl.PuzzleLock),
+            1 => (lvl.PuzzleType2, lvl.PuzzleDegree2, lvl.PuzzleLock2),
+            2 => (lvl.PuzzleType3, lvl.PuzzleDegree3, lvl.PuzzleLock3),
+            _ => (lvl.PuzzleType4, lvl.PuzzleDegree4, lvl.PuzzleLock4),
+        };
+        var where = $"level {lvl.LevelNumber}, cell ({k}, {row}), code {code}";
+        if (ResourceManagerNew.PuzzleName(type).Length == 0)
+        {
+            World.Log.Error($"GameManager: {where}: puzzle {picture + 1} has picture {type}, outside 0..{SnakePuzzleTemplates.PictureNames.Length - 1}; the cell gets no tile.");
+            return;
+        }
+
+        var template = ResourceManagerNew.LoadPuzzle(World, type);
+        if (template is null)
+        {
+            World.Log.Error($"GameManager: {where}: no template \"{Configure.Puzzles() + ResourceManagerNew.PuzzleName(type)}\" for puzzle {picture + 1}; the cell gets no tile.");
+            return;
+        }
+
+        var obj = World.Instantiate(template, new Vector3(k, row, 1), Quaternion.Identity);
+        var tile = obj.GetComponent<Puzzle>();
+        if (tile is null)
+        {
+            World.Log.Error($"GameManager: {where}: the template of picture {type} has no puzzle tile; the cell gets no tile.");
+            World.Destroy(obj);
+            return;
+        }
+
+        tile.SetLocation(k, row);
+        tile.SetIndex(tileNumber);
+        tile.SetDegree(degree);
+        if (layer == 1) tile.AddChain();
+        else if (layer == 2) tile.AddChainLock();
+        lvl.SetBlockLocation(tile, k, row);
     }
 }

@@ -98,6 +98,7 @@ public class Header : Behaviour
 
         level.BananaTargetOpen = level.BananaCount > 0;
         level.PuzzleTargetOpen = level.PuzzleHide && level.PuzzleType >= 0;
+        level.PuzzleLeft = level.PuzzleTargetOpen ? level.GetMapContainsPuzzle() : 0;
     }
 
     /// <summary>Counts one banana that left the board.</summary>
@@ -123,12 +124,22 @@ public class Header : Behaviour
     /// <summary>
     /// Counts collected items against the goal slots of that name: each shown slot's remaining
     /// count goes down (not below 0); a slot that reaches 0 asks whether the level is complete.
+    /// A solved puzzle tile ("Puzzle") brings the puzzle goal's count down to the tiles still unsolved.
     /// </summary>
     public void UpdateTargetNumber(GameObject? item, string _update, bool IsLeaves, string ObstacleName, int AddNum)
     {
         var gm = GameManager.current;
         var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (level is null || _update is not ("Blocks" or "All") || string.IsNullOrEmpty(ObstacleName)) return;
+        if (level is null) return;
+        if (_update is "Puzzle" or "All" && level.PuzzleTargetOpen)
+        {
+            // Recounted from the board rather than lowered, so the count always names the tiles still to solve.
+            var before = level.PuzzleLeft;
+            level.PuzzleLeft = level.GetMapContainsPuzzle();
+            if (level.PuzzleLeft == 0 && before != 0) gm!.IsLevelCompleted(false);
+        }
+
+        if (_update is not ("Blocks" or "All") || string.IsNullOrEmpty(ObstacleName)) return;
         var reached = false;
         if (level.ObstacleName1 == ObstacleName && level.ObstacleNum > 0)
         {

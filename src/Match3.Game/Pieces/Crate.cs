@@ -34,6 +34,9 @@ public class Crate : Behaviour, Block
     /// <summary>The crate this layer lies on; none for a block on the board.</summary>
     public Crate? Parent;
 
+    /// <summary>The puzzle tile this layer lies on; like a crate's layer, it frees no cell when it breaks.</summary>
+    public Puzzle? ParentPuzzle;
+
     public int row;
 
     /// <summary>Set while a flying butterfly or rocket has chosen this crate; every hit clears it.</summary>

@@ -1,15 +1,22 @@
 using System.Numerics;
+using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Game.Board;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.Pieces;
 
 /// <summary>
 /// A rope between two cells: a horizontal rope at (c, r) lies between rows r and r + 1 of column
-/// c, a vertical one between columns c and c + 1 of row r. Its swing arrives with the move rules.
+/// c, a vertical one between columns c and c + 1 of row r. Its ends are knotted to the ropes
+/// beside it; it swings when a swap runs into it.
 /// </summary>
 public class Rope : Behaviour
 {
+    public const string SwingLeftClip = "Rope_L";
+    public const string SwingRightClip = "Rope_R";
+
+    private LegacyAnimation? _anim;
     public int Column;
     public int Row;
     public bool IsHorizontal = true;
@@ -17,15 +24,33 @@ public class Rope : Behaviour
     public GameObject? LeftKnot;
     public GameObject? RightEnd;
     public GameObject? RightKnot;
+    public string SwingSound = "";
 
     /// <summary>How often the rope swung each way when a swap ran into it.</summary>
     public int LeftSwings;
 
     public int RightSwings;
 
-    public void SwingLeft() => LeftSwings++;
+    protected override void OnCreated() => _anim = GetComponent<LegacyAnimation>();
 
-    public void SwingRight() => RightSwings++;
+    public void SwingLeft()
+    {
+        LeftSwings++;
+        Swing(SwingLeftClip);
+    }
+
+    public void SwingRight()
+    {
+        RightSwings++;
+        Swing(SwingRightClip);
+    }
+
+    private void Swing(string clip)
+    {
+        _anim ??= GetComponent<LegacyAnimation>();
+        if (_anim.IsAlive() && _anim[clip] is not null) _anim.Play(clip);
+        if (!string.IsNullOrEmpty(SwingSound)) SoundManager.current?.PlaySound(SwingSound);
+    }
 
     /// <summary>Stores the cell and orientation and joins the ends to the ropes of the list beside it.</summary>
     public void Init(bool _isHorizontal, int _column, int _row, List<DropLocation> allRopes)
@@ -37,17 +62,19 @@ public class Rope : Behaviour
         bool Has(int c, int r) => allRopes.Exists(d => d.column == c && d.row == r);
         var leftJoined = IsHorizontal ? Has(Column - 1, Row) : Has(Column, Row + 1);
         var rightJoined = IsHorizontal ? Has(Column + 1, Row) : Has(Column, Row - 1);
-        ShowEnd(LeftEnd, LeftKnot, leftJoined);
-        ShowEnd(RightEnd, RightKnot, rightJoined);
+        // One depth for both shown ends, drawn once per rope.
+        var depth = World.Random.Range(0, 100);
+        ShowEnd(LeftEnd, LeftKnot, leftJoined, depth);
+        ShowEnd(RightEnd, RightKnot, rightJoined, depth);
     }
 
-    private void ShowEnd(GameObject? end, GameObject? knot, bool joined)
+    private static void ShowEnd(GameObject? end, GameObject? knot, bool joined, int depth)
     {
         if (end.IsAlive()) end.SetActive(!joined);
         if (knot.IsAlive()) knot.SetActive(joined);
         var shown = joined ? knot : end;
         if (!shown.IsAlive()) return;
         var p = shown.Transform.Position;
-        shown.Transform.Position = new Vector3(p.X, p.Y, World.Random.Range(0, 100));
+        shown.Transform.Position = new Vector3(p.X, p.Y, depth);
     }
 }

@@ -8,7 +8,8 @@ namespace Match3.Game.Tests.Scenes;
 /// that colour; '.': a filler of green, pink and white in turn that makes no run; 'O' an orb;
 /// 'H', 'V', 'B': a blue horizontal line, vertical line and bomb; 'h', 'v', 'x': the same in red;
 /// 'Y' a yellow bomb; 'L' a lily pad; 'F' a banana; 'C' a crate cell (no piece); '#' no cell;
-/// '-' a gap pieces fall through.
+/// '-' a gap pieces fall through; 'S' a snake's anchor and 's' its other cells; '0' … '9' the tiles
+/// of the first puzzle picture.
 /// </summary>
 internal static class BoardText
 {
@@ -33,6 +34,18 @@ internal static class BoardText
         ['C'] = 20,
         ['#'] = 0,
         ['-'] = -2,
+        ['S'] = 36,
+        ['s'] = 37,
+        ['0'] = 90,
+        ['1'] = 91,
+        ['2'] = 92,
+        ['3'] = 93,
+        ['4'] = 94,
+        ['5'] = 95,
+        ['6'] = 96,
+        ['7'] = 97,
+        ['8'] = 98,
+        ['9'] = 99,
     };
 
     // Green, pink and white cycle so that no three in a line share one.

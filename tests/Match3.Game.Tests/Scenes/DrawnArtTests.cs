@@ -49,6 +49,11 @@ public sealed class DrawnArtTests
         {
             foreach (var key in piece.RandomColor) yield return key;
         }
+
+        foreach (var tile in template.GetComponentsInChildren<Puzzle>(includeInactive: true))
+        {
+            foreach (var key in tile.Scrambled.Concat(tile.Solved)) yield return key;
+        }
     }
 
     [Fact]

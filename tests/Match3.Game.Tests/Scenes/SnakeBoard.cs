@@ -1,0 +1,53 @@
+using System.Numerics;
+using Match3.Engine.Core;
+using Match3.Game.App;
+using Match3.Game.Board;
+using Match3.Game.Pieces;
+
+namespace Match3.Game.Tests.Scenes;
+
+/// <summary>
+/// A board with one snake whose anchor is (2, 1): it covers columns 2 and 3 of rows 1 to 3. A swap
+/// of (0, 3) to the right makes a blue run in column 1, beside three of the snake's cells.
+/// </summary>
+internal static class SnakeBoard
+{
+    public static readonly string[] Rows = ["......", "......", "b.ss..", ".bss..", ".bSs..", "......"];
+
+    public const int Column = 2;
+    public const int Row = 1;
+
+    public static PlaySceneHarness Play(string goals = "Snake 12", int maxMoves = 20)
+    {
+        var h = FixedBoard.Play(Rows, goals, maxMoves);
+        SnakeOf(h);
+        return h;
+    }
+
+    /// <summary>
+    /// The snake on its cells: the one the named-item builder placed for code 36, or else one made
+    /// from its template the way that builder places it (six cells of the block grid, code 36 on the anchor).
+    /// </summary>
+    public static Snake SnakeOf(PlaySceneHarness h)
+    {
+        if (h.Level.GetBlockAtLocation(Column, Row) is Snake placed) return placed;
+        var template = h.World.Resources.LoadTemplate(Configure.Blocks() + "Snake")!;
+        var snake = h.World.Instantiate(template, new Vector3(Column, Row, 1), Quaternion.Identity).GetComponent<Snake>()!;
+        snake.SetLocation(Column, Row);
+        foreach (var (c, r) in Cells) h.Level.SetBlockLocation(snake, c, r);
+        h.Level.setLevelMapCodeAtLocation(36, Column, Row);
+        return snake;
+    }
+
+    public static readonly (int Column, int Row)[] Cells =
+        [(Column, Row), (Column + 1, Row), (Column, Row + 1), (Column + 1, Row + 1), (Column, Row + 2), (Column + 1, Row + 2)];
+
+    /// <summary>One hit through the board's cell hit on the snake's anchor, then past the cool-down.</summary>
+    public static void HitAndCoolDown(PlaySceneHarness h, Snake snake)
+    {
+        h.Manager.OnHit(null, Column, Row, false, 1, false, false, 0);
+        h.Game.RunUntil(() => !snake.IsCoolingDown, 1, "the snake's cool-down");
+    }
+
+    public static bool IsFree(PlaySceneHarness h, int c, int r) => h.Level.GetBlockAtLocation(c, r) is null && h.Level.Map[c, r] == 1;
+}
