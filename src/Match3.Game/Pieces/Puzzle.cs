@@ -27,7 +27,7 @@ public class Puzzle : Behaviour, Block
         [null, "Crate", "HardRock3", "HardRockChainLock", "SoftRock2", "Skull", "BlackGhost", "WanderingSpider", "PurpleGhostInferno", "Bat"];
 
     /// <summary>The item each tile index of a "Mystery2" picture leaves; null keeps the name.</summary>
-    public static readonly string?[] Mystery2Items = [null, "AngryRock", "Eye", "Leaves"];
+    public static readonly string?[] Mystery2Items = ["AngryWall", "AngryRock", "Eye", "Leaves"];
 
     // The first of the two switch codes a single-tile switch picture's index picks from.
     private const int SingleSwitchCodeBase = 69;
@@ -244,26 +244,31 @@ public class Puzzle : Behaviour, Block
         level.SetBlockLocation(null, column, row);
         level.setLevelMapCodeAtLocation(1, column, row);
         gm.OnJewelMove();
-        var name = Replacement;
-        if (name == "Switch")
-        {
-            if (SwitchPrefab.IsAlive() && (index == 4 || Scrambled.Length == 1))
-            {
-                PlaceSwitch(level);
-                return;
-            }
+        var item = ReplacementItem();
+        if (item == SwitchItem) PlaceSwitch(level);
+        else gm.AddItem(item, column, row, -1);
+    }
 
-            name = "Crate";
-        }
+    /// <summary>What <see cref="ReplacementItem"/> answers for a tile that becomes a torch switch.</summary>
+    public const string SwitchItem = "Switch";
 
+    /// <summary>
+    /// The item a revealed tile leaves on its cell: empty for none, <see cref="SwitchItem"/> for a torch
+    /// switch, else the name the named-item builder places. A small switch picture's first six
+    /// tiles are mystery tiles; a switch picture's tile becomes a switch only as its single tile or
+    /// as tile 4, the others crates; a mystery tile's item comes from its index.
+    /// </summary>
+    public string ReplacementItem()
+    {
+        var name = Replacement == "SwitchSmall" ? (index < 6 ? "Mystery" : "Switch") : Replacement;
+        if (name == "Switch") return SwitchPrefab.IsAlive() && (index == 4 || Scrambled.Length == 1) ? SwitchItem : "Crate";
         var table = name switch
         {
             "Mystery" => MysteryItems,
             "Mystery2" => Mystery2Items,
             _ => null,
         };
-        if (table is not null && index >= 0 && index < table.Length && table[index] is { } picked) name = picked;
-        gm.AddItem(name, column, row, -1);
+        return table is not null && index >= 0 && index < table.Length && table[index] is { } picked ? picked : name;
     }
 
     private void ShowRevealEffect()
