@@ -34,7 +34,7 @@ public class Puzzle : Behaviour, Block
     private const int PictureSwitchCode = 81;
 
     /// <summary>Raised by the laser aim.</summary>
-    public SpriteRenderer? HighLightObj;
+    public GameObject? HighLightObj;
 
     public GameObject? ChainLockPrefab;
 

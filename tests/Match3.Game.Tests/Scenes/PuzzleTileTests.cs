@@ -169,4 +169,21 @@ public sealed class PuzzleTileTests
         Assert.Equal(0, Tile(h, 7).Degree);
         foreach (var index in new[] { 0, 1, 2, 3, 5 }) Assert.Equal(before[index], Tile(h, index).Degree);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tutorial_waiting_for_a_puzzle_tile_stops_waiting_when_one_is_solved(bool waiting)
+    {
+        using var h = PuzzleBoard.Play(0, goal: false);
+        var tutorial = new GameObject(h.World, "HintManager").AddComponent<Tutorial.HintManager>();
+        var header = Hud.Header.current!;
+        tutorial.needWaitGuide = waiting;
+        header.puzzleWait = true;
+        var tile = Tile(h, 0);
+        HitAndTurn(h, tile);
+        if (!tile.IsResolved()) Assert.Equal((waiting, true), (tutorial.needWaitGuide, header.puzzleWait));
+        Solve(h, tile);
+        Assert.Equal((false, !waiting), (tutorial.needWaitGuide, header.puzzleWait));
+    }
 }
