@@ -65,7 +65,7 @@ public static class SnakePuzzleTemplates
     private static void BuildRope(World world, GameObject root)
     {
         var rope = root.AddComponent<Rope>();
-        rope.SwingSound = "Sound/RopeSwing";
+        rope.SwingSound = "Sound/RopeSwingWhoosh";
         // The rope at (c, r) lies on the edge half a cell above its cell; a vertical one is turned onto the cell's right edge.
         var edge = new Vector3(0, 0.5f, 0);
         var strand = root.CreateChild("Strand");

@@ -80,7 +80,7 @@ public class Puzzle : Behaviour, Block
     public GameObject? SwitchPrefab;
 
     public string TurnSound = "Sound/PuzzleTurn";
-    public string SolvedSound = "Sound/PuzzleOneOk";
+    public string SolvedSound = "Sound/PuzzleTileClear";
     public string RevealSound = "Sound/PuzzleReveal";
 
     private bool _revealed;
@@ -156,6 +156,7 @@ public class Puzzle : Behaviour, Block
         obj.Tag = GameObject.Tag;
         var layer = obj.GetComponent<Crate>();
         if (layer is null) return;
+        layer.SetLocation(column, row);
         layer.ParentPuzzle = this;
         layer.AllowNeighborHit = true;
         layer.ColorSensitive = false;
@@ -172,7 +173,16 @@ public class Puzzle : Behaviour, Block
     {
         if (Child.IsAlive())
         {
+            var level = GameManager.current.OrNull()?.getLevel();
+            var code = level?.getLevelMapCodeAtLocation(column, row);
             Child.GetComponent<Crate>()?.OnHit(jewel, neighborHit, powerup, false);
+            // A breaking layer frees no cell: the tile keeps its cell and its code.
+            if (level is not null && level.GetBlockAtLocation(column, row) != this)
+            {
+                level.SetBlockLocation(this, column, row);
+                level.setLevelMapCodeAtLocation(code!.Value, column, row);
+            }
+
             return;
         }
 

@@ -186,4 +186,51 @@ public sealed class PuzzleTileTests
         Solve(h, tile);
         Assert.Equal((false, !waiting), (tutorial.needWaitGuide, header.puzzleWait));
     }
+
+    // A layer whose break frees the cell under it, as a block's own layer-less break would.
+    private sealed class BreakingLayer : Crate
+    {
+        public override void OnHit(Jewel? jewel, bool neighborHit, int powerup, bool DirectDestruction)
+        {
+            var level = GameManager.current!.getLevel()!;
+            level.SetBlockLocation(null, column, row);
+            level.setLevelMapCodeAtLocation(1, column, row);
+            World.Destroy(GameObject);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    public void A_layer_on_a_tile_takes_the_first_hit_and_its_break_leaves_the_tile_its_cell(int index, bool chainLock)
+    {
+        using var h = PuzzleBoard.Play(0, goal: false);
+        var tile = Tile(h, index);
+        var layer = new GameObject(h.World, "Layer");
+        layer.AddComponent<BreakingLayer>();
+        layer.SetActive(false);
+        if (chainLock) tile.ChainLockPrefab = layer;
+        else tile.ChainPrefab = layer;
+        if (chainLock) tile.AddChainLock();
+        else tile.AddChain();
+        if (tile.IsFixed)
+        {
+            Assert.Null(tile.Child);
+            return;
+        }
+
+        var placed = tile.Child!.GetComponent<Crate>()!;
+        Assert.Equal((tile.column, tile.row, true, false), (placed.column, placed.row, placed.AllowNeighborHit, placed.ColorSensitive));
+        Assert.Same(tile, placed.ParentPuzzle);
+        var start = tile.Degree;
+        var code = h.Level.Map[tile.column, tile.row];
+        HitAndTurn(h, tile);
+        Assert.Equal(start, tile.Degree);
+        Assert.Same(tile, h.Level.GetBlockAtLocation(tile.column, tile.row));
+        Assert.Equal(code, h.Level.Map[tile.column, tile.row]);
+        Assert.False(tile.Child.IsAlive());
+        HitAndTurn(h, tile);
+        Assert.Equal((start + 90) % 360, tile.Degree);
+    }
 }
