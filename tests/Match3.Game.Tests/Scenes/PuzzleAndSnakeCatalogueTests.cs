@@ -1,3 +1,4 @@
+using Match3.Engine.Core;
 using Match3.Game.App;
 using Match3.Game.Checks;
 using Match3.Game.Pieces;
@@ -65,5 +66,52 @@ public sealed class PuzzleAndSnakeCatalogueTests
         }
 
         Assert.DoesNotContain(ShippedCatalogue.Definitions, d => d.ObstacleName.Contains("Snake") && !d.Grid.Any(row => row.Contains(36)));
+    }
+
+    [Fact]
+    public void Level_401s_first_picture_once_solved_leaves_the_board_and_its_goal_counts_the_second_pictures_tiles()
+    {
+        using var h = new PlaySceneHarness(401);
+        MoveTests.RunUntilPlayable(h);
+        Assert.True(h.Level.PuzzleTargetOpen);
+        var first = new List<Puzzle>();
+        var second = 0;
+        for (var c = 0; c < h.Level.Columns; c++)
+        {
+            for (var r = 0; r < h.Level.Rows; r++)
+            {
+                if (h.Level.GetBlockAtLocation(c, r) is not Puzzle tile) continue;
+                if (h.Level.Map[c, r] / 100 == 0) first.Add(tile);
+                else if (!tile.IsResolved()) second++;
+            }
+        }
+
+        Assert.Equal(9, first.Count);
+        Assert.Equal(first.Count(t => !t.IsResolved()) + second, h.Level.PuzzleLeft);
+        foreach (var tile in first) PuzzleBoard.Solve(h, tile);
+        h.Game.Step();
+        Assert.All(first, t => Assert.False(t.IsAlive()));
+        Assert.True(h.Level.IsPuzzleSolved());
+        Assert.False(h.Level.IsPuzzle2Solved());
+        Assert.Equal(second, h.Level.PuzzleLeft);
+    }
+
+    [Fact]
+    public void Level_93s_goal_is_met_by_the_twelve_hits_of_one_of_its_snakes()
+    {
+        using var h = new PlaySceneHarness(93);
+        MoveTests.RunUntilPlayable(h);
+        Assert.Equal(("Snake", 12), (h.Level.ObstacleName1, h.Level.ObstacleNum));
+        var snake = SnakeBoard.SnakeAt(h, 6, 0);
+        SnakeBoard.SnakeAt(h, 6, 3);
+        for (var i = 0; i < Snake.MaxHits; i++)
+        {
+            h.Manager.OnHit(null, 6, 0, false, 1, false, false, 0);
+            h.Game.RunUntil(() => !snake.IsCoolingDown, 1, "the snake's cool-down");
+        }
+
+        h.Game.Run(SnakePuzzleTemplates.SnakeBreakLength);
+        Assert.Equal(0, h.Level.ObstacleNum);
+        Assert.IsType<Snake>(h.Level.GetBlockAtLocation(6, 3));
     }
 }

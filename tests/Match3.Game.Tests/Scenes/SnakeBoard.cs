@@ -28,14 +28,20 @@ internal static class SnakeBoard
     /// The snake on its cells: the one the named-item builder placed for code 36, or else one made
     /// from its template the way that builder places it (six cells of the block grid, code 36 on the anchor).
     /// </summary>
-    public static Snake SnakeOf(PlaySceneHarness h)
+    public static Snake SnakeOf(PlaySceneHarness h) => SnakeAt(h, Column, Row);
+
+    public static Snake SnakeAt(PlaySceneHarness h, int column, int row)
     {
-        if (h.Level.GetBlockAtLocation(Column, Row) is Snake placed) return placed;
+        if (h.Level.GetBlockAtLocation(column, row) is Snake placed) return placed;
         var template = h.World.Resources.LoadTemplate(Configure.Blocks() + "Snake")!;
-        var snake = h.World.Instantiate(template, new Vector3(Column, Row, 1), Quaternion.Identity).GetComponent<Snake>()!;
-        snake.SetLocation(Column, Row);
-        foreach (var (c, r) in Cells) h.Level.SetBlockLocation(snake, c, r);
-        h.Level.setLevelMapCodeAtLocation(36, Column, Row);
+        var snake = h.World.Instantiate(template, new Vector3(column, row, 1), Quaternion.Identity).GetComponent<Snake>()!;
+        snake.SetLocation(column, row);
+        for (var dc = 0; dc < 2; dc++)
+        {
+            for (var dr = 0; dr < 3; dr++) h.Level.SetBlockLocation(snake, column + dc, row + dr);
+        }
+
+        h.Level.setLevelMapCodeAtLocation(36, column, row);
         return snake;
     }
 
