@@ -55,7 +55,7 @@ public static class SnakePuzzleTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(RopePath, root => BuildRope(world, root));
-        world.Resources.RegisterTemplate(Configure.Blocks() + "Snake", root => BuildSnake(world, root));
+        world.Resources.RegisterTemplate(Configure.Snake(), root => BuildSnake(world, root));
         foreach (var picture in PictureNames)
         {
             world.Resources.RegisterTemplate(Configure.Puzzles() + picture, root => BuildPuzzle(world, root, picture));
