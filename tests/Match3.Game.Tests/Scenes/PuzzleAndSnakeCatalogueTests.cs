@@ -91,6 +91,13 @@ public sealed class PuzzleAndSnakeCatalogueTests
         foreach (var tile in first) PuzzleBoard.Solve(h, tile);
         h.Game.Step();
         Assert.All(first, t => Assert.False(t.IsAlive()));
+        // Its mystery tiles leave blocks, and monsters from tile 6 on.
+        foreach (var t in first)
+        {
+            if (t.index < 6) Assert.IsType<Crate>(h.Level.GetBlockAtLocation(t.column, t.row), exactMatch: false);
+            else Assert.NotNull(h.Level.GetGhostAtLocation(t.column, t.row));
+        }
+
         Assert.True(h.Level.IsPuzzleSolved());
         Assert.False(h.Level.IsPuzzle2Solved());
         Assert.Equal(second, h.Level.PuzzleLeft);

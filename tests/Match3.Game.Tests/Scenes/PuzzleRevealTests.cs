@@ -46,7 +46,12 @@ public sealed class PuzzleRevealTests
         foreach (var index in TurningTiles) Solve(h, tiles[index]);
         h.Game.Step();
         Assert.All(tiles, t => Assert.False(t.IsAlive()));
-        foreach (var t in tiles) Assert.IsNotType<Puzzle>(h.Level.GetBlockAtLocation(t.column, t.row), exactMatch: false);
+        foreach (var t in tiles)
+        {
+            Assert.IsType<Crate>(h.Level.GetBlockAtLocation(t.column, t.row), exactMatch: false);
+            Assert.Equal(20, h.Level.Map[t.column, t.row]);
+        }
+
         Assert.True(h.Level.IsPuzzleSolved());
         Assert.Equal(0, h.Level.PuzzleLeft);
     }
