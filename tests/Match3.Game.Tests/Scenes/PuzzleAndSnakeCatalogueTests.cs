@@ -110,7 +110,7 @@ public sealed class PuzzleAndSnakeCatalogueTests
         MoveTests.RunUntilPlayable(h);
         Assert.Equal(("Snake", 12), (h.Level.ObstacleName1, h.Level.ObstacleNum));
         var snake = SnakeBoard.SnakeAt(h, 6, 0);
-        SnakeBoard.SnakeAt(h, 6, 3);
+        var other = SnakeBoard.SnakeAt(h, 6, 3);
         for (var i = 0; i < Snake.MaxHits; i++)
         {
             h.Manager.OnHit(null, 6, 0, false, 1, false, false, 0);
@@ -119,6 +119,7 @@ public sealed class PuzzleAndSnakeCatalogueTests
 
         h.Game.Run(SnakePuzzleTemplates.SnakeBreakLength);
         Assert.Equal(0, h.Level.ObstacleNum);
-        Assert.IsType<Snake>(h.Level.GetBlockAtLocation(6, 3));
+        Assert.Equal(0, other.HitsTaken);
+        Assert.Same(other, h.Level.GetBlockAtLocation(6, 3));
     }
 }

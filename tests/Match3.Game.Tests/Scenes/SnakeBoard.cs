@@ -1,6 +1,3 @@
-using System.Numerics;
-using Match3.Engine.Core;
-using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.Pieces;
 
@@ -24,24 +21,19 @@ internal static class SnakeBoard
         return h;
     }
 
-    /// <summary>
-    /// The snake on its cells: the one the named-item builder placed for code 36, or else one made
-    /// from its template the way that builder places it (six cells of the block grid, code 36 on the anchor).
-    /// </summary>
+    /// <summary>The snake the named-item builder placed for code 36 at the anchor (2, 1).</summary>
     public static Snake SnakeOf(PlaySceneHarness h) => SnakeAt(h, Column, Row);
 
+    /// <summary>The snake placed at an anchor, on all six of its cells.</summary>
     public static Snake SnakeAt(PlaySceneHarness h, int column, int row)
     {
-        if (h.Level.GetBlockAtLocation(column, row) is Snake placed) return placed;
-        var template = h.World.Resources.LoadTemplate(Configure.Blocks() + "Snake")!;
-        var snake = h.World.Instantiate(template, new Vector3(column, row, 1), Quaternion.Identity).GetComponent<Snake>()!;
-        snake.SetLocation(column, row);
+        var snake = Assert.IsType<Snake>(h.Level.GetBlockAtLocation(column, row));
         for (var dc = 0; dc < 2; dc++)
         {
-            for (var dr = 0; dr < 3; dr++) h.Level.SetBlockLocation(snake, column + dc, row + dr);
+            for (var dr = 0; dr < 3; dr++) Assert.Same(snake, h.Level.GetBlockAtLocation(column + dc, row + dr));
         }
 
-        h.Level.setLevelMapCodeAtLocation(36, column, row);
+        Assert.Equal(new System.Numerics.Vector3(column, row, 1), snake.Transform.Position);
         return snake;
     }
 
