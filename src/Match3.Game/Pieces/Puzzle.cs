@@ -26,7 +26,7 @@ public class Puzzle : Behaviour, Block
     public static readonly string?[] MysteryItems =
         [null, "Crate", "HardRock3", "HardRockChainLock", "SoftRock2", "Skull", "BlackGhost", "WanderingSpider", "PurpleGhostInferno", "Bat"];
 
-    /// <summary>The item each tile index of a "Mystery2" picture leaves; null keeps the name.</summary>
+    /// <summary>The item each tile index of a "Mystery2" picture leaves; an index past its end keeps the name.</summary>
     public static readonly string?[] Mystery2Items = ["AngryWall", "AngryRock", "Eye", "Leaves"];
 
     // The first of the two switch codes a single-tile switch picture's index picks from.
