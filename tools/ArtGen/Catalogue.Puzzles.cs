@@ -41,12 +41,17 @@ public static partial class Catalogue
             $"<path d=\"{Star(50, 50, 46, 10, 8)}\" fill=\"#fff6b0\" fill-opacity=\"0.85\"/>" +
             $"<path d=\"{Star(50, 50, 26, 8, 4)}\" fill=\"#ffffff\"/>");
 
-        const string end = "<rect x=\"{0}\" y=\"40\" width=\"10\" height=\"20\" rx=\"3\" fill=\"#7a5226\" stroke=\"#3d2710\" stroke-width=\"2\"/>";
-        const string knot = "<circle cx=\"{0}\" cy=\"50\" r=\"9\" fill=\"#d8b07a\" stroke=\"#6b4a1f\" stroke-width=\"3\"/>";
-        yield return Square("Play/Rope/end_left", string.Format(CultureInfo.InvariantCulture, end, 4));
-        yield return Square("Play/Rope/end_right", string.Format(CultureInfo.InvariantCulture, end, 86));
-        yield return Square("Play/Rope/knot_left", string.Format(CultureInfo.InvariantCulture, knot, 8));
-        yield return Square("Play/Rope/knot_right", string.Format(CultureInfo.InvariantCulture, knot, 92));
+        // The strand stops short of the cell's edge and the ends sit well inside it, so a rope that
+        // ends at a corner of the board leaves the frame round the corner clear.
+        var strand = new StringBuilder("<rect x=\"4\" y=\"43\" width=\"92\" height=\"14\" rx=\"3\" fill=\"#c8955a\" stroke=\"#6b4a1f\" stroke-width=\"2\"/>");
+        for (var x = 8; x < 92; x += 12) strand.Append($"<path d=\"M{x} 44 L{x + 8} 56\" stroke=\"#7a5226\" stroke-width=\"3\"/>");
+        yield return Square("Play/Rope/strand", strand.ToString());
+        const string end = "<rect x=\"{0}\" y=\"41\" width=\"8\" height=\"18\" rx=\"3\" fill=\"#7a5226\" stroke=\"#3d2710\" stroke-width=\"2\"/>";
+        const string knot = "<circle cx=\"{0}\" cy=\"50\" r=\"7\" fill=\"#d8b07a\" stroke=\"#6b4a1f\" stroke-width=\"2.5\"/>";
+        yield return Square("Play/Rope/end_left", string.Format(CultureInfo.InvariantCulture, end, 10));
+        yield return Square("Play/Rope/end_right", string.Format(CultureInfo.InvariantCulture, end, 82));
+        yield return Square("Play/Rope/knot_left", string.Format(CultureInfo.InvariantCulture, knot, 14));
+        yield return Square("Play/Rope/knot_right", string.Format(CultureInfo.InvariantCulture, knot, 86));
     }
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);

@@ -70,7 +70,7 @@ public static class SnakePuzzleTemplates
         var edge = new Vector3(0, 0.5f, 0);
         var strand = root.CreateChild("Strand");
         strand.Transform.LocalPosition = edge;
-        GameBootstrap.Renderer(world, strand, "Play/Rope/rope", "Item", 5);
+        GameBootstrap.Renderer(world, strand, "Play/Rope/strand", "Item", 5);
         rope.LeftEnd = RopePart(world, root, "LeftEnd", "Play/Rope/end_left", true, edge);
         rope.LeftKnot = RopePart(world, root, "LeftKnot", "Play/Rope/knot_left", false, edge);
         rope.RightEnd = RopePart(world, root, "RightEnd", "Play/Rope/end_right", true, edge);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
+using Match3.Engine.Rendering;
 using Match3.Game.Board;
 using Match3.Game.UiKit;
 
@@ -66,6 +67,28 @@ public class Rope : Behaviour
         var depth = World.Random.Range(0, 100);
         ShowEnd(LeftEnd, LeftKnot, leftJoined, depth);
         ShowEnd(RightEnd, RightKnot, rightJoined, depth);
+        if (LiesOnBoardEdge()) TuckUnderFrame();
+    }
+
+    /// <summary>Sorting order that puts a rope under the board's frame (its border pieces sit at -1).</summary>
+    public const int UnderFrameOrder = -2;
+
+    // A rope beside a hole runs along the board's frame: it has nothing to part there.
+    private bool LiesOnBoardEdge()
+    {
+        var level = GameManager.current.OrNull()?.getLevel();
+        if (level is null) return false;
+        bool Hole(int c, int r) => c < 0 || r < 0 || c >= level.Columns || r >= level.Rows || level.Map[c, r] == 0;
+        return IsHorizontal ? Hole(Column, Row) || Hole(Column, Row + 1) : Hole(Column, Row) || Hole(Column + 1, Row);
+    }
+
+    private void TuckUnderFrame()
+    {
+        foreach (var r in GetComponentsInChildren<SpriteRenderer>(true))
+        {
+            r.SortingLayerName = "Board";
+            r.SortingOrder = UnderFrameOrder;
+        }
     }
 
     private static void ShowEnd(GameObject? end, GameObject? knot, bool joined, int depth)

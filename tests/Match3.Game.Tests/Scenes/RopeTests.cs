@@ -59,4 +59,22 @@ public sealed class RopeTests
         Assert.True(clips.IsPlayingClip(Rope.SwingLeftClip));
         Assert.Equal((1, 1), (rope.LeftSwings, rope.RightSwings));
     }
+
+    // (rope, lies beside a hole or the board's end)
+    [Theory]
+    [InlineData("h 1,2", false)]
+    [InlineData("h 0,5", true)]
+    [InlineData("v 4,0", true)]
+    [InlineData("v 3,0", false)]
+    public void A_rope_along_the_boards_edge_is_drawn_under_the_frame_and_an_inner_one_over_the_pieces_cells(string rope, bool edge)
+    {
+        using var h = FixedBoard.Play(["......", "......", "......", "......", "......", ".....#"], extra: "HorizontalRopes 1,2 0,5\nVerticalRopes 4,0 3,0\n");
+        var cell = rope[2..].Split(',').Select(int.Parse).ToArray();
+        var r = RopeAt(h, cell[0], cell[1], rope[0] == 'h');
+        foreach (var part in r.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>(true))
+        {
+            Assert.Equal(edge ? ("Board", Rope.UnderFrameOrder) : ("Item", part.SortingOrder), (part.SortingLayerName, part.SortingOrder));
+            if (!edge) Assert.True(part.SortingOrder >= 5);
+        }
+    }
 }
