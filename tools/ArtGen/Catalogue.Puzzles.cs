@@ -7,9 +7,9 @@ public static partial class Catalogue
 {
     /// <summary>The puzzle pictures by name, as the game numbers them.</summary>
     public static readonly string[] PuzzlePictures =
-        ["Ship", "Skull", "Chest", "Dagger", "Sword", "Crate", "Fire", "Inferno", "Switch", "GemPuzzle", "MysteryPuzzle", "SwitchSmall", "SkullReplace", "Ghost", "Bat", "MysteryPuzzle2"];
+        ["Ship", "Skull", "Dagger", "Sword", "Crate", "Fire", "Switch", "GemPuzzle", "MysteryPuzzle", "SwitchSmall", "SkullReplace", "Ghost"];
 
-    /// <summary>The snake's twelve looks (after 0 to 11 hits), the puzzle pictures' tiles, the reveal sparkle and the rope ends.</summary>
+    /// <summary>The snake's twelve looks (after 0 to 11 hits), the puzzle pictures' tiles and their veil, the reveal sparkle and the rope.</summary>
     private static IEnumerable<SpriteArt> SnakePuzzleArt()
     {
         for (var hits = 0; hits < SnakeSegments.Length; hits++)
@@ -17,26 +17,24 @@ public static partial class Catalogue
             yield return new SpriteArt($"Play/Snake/snake_{I(hits)}", 200, 300, Svg(200, 300, SnakeAfter(hits)));
         }
 
+        // One picture per tile: the tile shows it under the veil while unsolved and bare once solved.
         foreach (var picture in PuzzlePictures)
         {
             var scene = PictureScene(picture);
             if (picture == "Switch")
             {
                 // One tile holds the whole picture.
-                var whole = $"<g transform=\"scale({N(100 / 300.0)})\">{scene}</g>";
-                yield return Square($"Play/Puzzles/{picture}/scrambled_0", whole + ScrambledVeil);
-                yield return Square($"Play/Puzzles/{picture}/solved_0", whole + SolvedEdge);
+                yield return Square($"Play/Puzzles/{picture}/tile_0", $"<g transform=\"scale({N(100 / 300.0)})\">{scene}</g>" + TileEdge);
                 continue;
             }
 
             for (var tile = 0; tile < 9; tile++)
             {
-                var cut = $"<g transform=\"translate({-100 * (tile % 3)} {-100 * (tile / 3)})\">{scene}</g>";
-                yield return Square($"Play/Puzzles/{picture}/scrambled_{I(tile)}", cut + ScrambledVeil);
-                yield return Square($"Play/Puzzles/{picture}/solved_{I(tile)}", cut + SolvedEdge);
+                yield return Square($"Play/Puzzles/{picture}/tile_{I(tile)}", $"<g transform=\"translate({-100 * (tile % 3)} {-100 * (tile / 3)})\">{scene}</g>" + TileEdge);
             }
         }
 
+        yield return Square("Play/Puzzles/veil", ScrambledVeil);
         yield return Square("Play/Puzzles/reveal",
             $"<path d=\"{Star(50, 50, 46, 10, 8)}\" fill=\"#fff6b0\" fill-opacity=\"0.85\"/>" +
             $"<path d=\"{Star(50, 50, 26, 8, 4)}\" fill=\"#ffffff\"/>");
@@ -61,8 +59,8 @@ public static partial class Catalogue
         "<rect x=\"0\" y=\"0\" width=\"100\" height=\"100\" fill=\"#1d2a55\" fill-opacity=\"0.35\"/>" +
         "<rect x=\"3\" y=\"3\" width=\"94\" height=\"94\" rx=\"6\" fill=\"none\" stroke=\"#c9d4f2\" stroke-width=\"4\" stroke-dasharray=\"10 6\"/>";
 
-    // A solved tile: the picture in full colour with a thin warm edge that joins its neighbours.
-    private const string SolvedEdge = "<rect x=\"1\" y=\"1\" width=\"98\" height=\"98\" fill=\"none\" stroke=\"#ffd36b\" stroke-opacity=\"0.6\" stroke-width=\"2\"/>";
+    // A tile's thin warm edge, which joins its neighbours once the picture is whole.
+    private const string TileEdge = "<rect x=\"1\" y=\"1\" width=\"98\" height=\"98\" fill=\"none\" stroke=\"#ffd36b\" stroke-opacity=\"0.6\" stroke-width=\"2\"/>";
 
     /// <summary>A picture of its own for each puzzle, drawn on a 300 × 300 canvas of three by three tiles.</summary>
     private static string PictureScene(string picture)

@@ -18,6 +18,10 @@ public static class SnakePuzzleTemplates
     public static readonly ImmutableArray<string> PictureNames =
         ["Ship", "Skull", "Chest", "Dagger", "Sword", "Crate", "Fire", "Inferno", "Switch", "GemPuzzle", "MysteryPuzzle", "SwitchSmall", "SkullReplace", "Ghost", "Bat", "MysteryPuzzle2"];
 
+    /// <summary>The pictures with a template: the ones the levels use, and the single-tile switch.</summary>
+    public static readonly ImmutableArray<string> DrawnPictures =
+        ["Ship", "Skull", "Dagger", "Sword", "Crate", "Fire", "Switch", "GemPuzzle", "MysteryPuzzle", "SwitchSmall", "SkullReplace", "Ghost"];
+
     /// <summary>What a revealed picture leaves on each of its tiles' cells; empty keeps the picture.</summary>
     public static string ReplacementOf(string picture) => picture switch
     {
@@ -37,9 +41,14 @@ public static class SnakePuzzleTemplates
     /// <summary>Tiles of a picture: the switch picture is one tile, every other one three by three.</summary>
     public static int TileCount(string picture) => picture == "Switch" ? 1 : 9;
 
-    public static string ScrambledKey(string picture, int tile) => $"Play/Puzzles/{picture}/scrambled_{tile.ToString(CultureInfo.InvariantCulture)}";
+    /// <summary>A tile's picture: the same sprite scrambled and solved; the veil over it tells them apart.</summary>
+    public static string TileKey(string picture, int tile) => $"Play/Puzzles/{picture}/tile_{tile.ToString(CultureInfo.InvariantCulture)}";
 
-    public static string SolvedKey(string picture, int tile) => $"Play/Puzzles/{picture}/solved_{tile.ToString(CultureInfo.InvariantCulture)}";
+    public static string ScrambledKey(string picture, int tile) => TileKey(picture, tile);
+
+    public static string SolvedKey(string picture, int tile) => TileKey(picture, tile);
+
+    public const string VeilKey = "Play/Puzzles/veil";
 
     public static string SnakeKey(int hits) => "Play/Snake/snake_" + hits.ToString(CultureInfo.InvariantCulture);
 
@@ -56,7 +65,7 @@ public static class SnakePuzzleTemplates
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(RopePath, root => BuildRope(world, root));
         world.Resources.RegisterTemplate(Configure.Snake(), root => BuildSnake(world, root));
-        foreach (var picture in PictureNames)
+        foreach (var picture in DrawnPictures)
         {
             world.Resources.RegisterTemplate(Configure.Puzzles() + picture, root => BuildPuzzle(world, root, picture));
         }
@@ -123,6 +132,9 @@ public static class SnakePuzzleTemplates
         foreach (var key in tile.Scrambled.Concat(tile.Solved)) GameBootstrap.Sprite(world, key);
         var face = root.CreateChild("Picture");
         tile.spriteRenderer = GameBootstrap.Renderer(world, face, tile.Scrambled[0], "Item");
+        // The veil turns with the picture and lifts when the tile is solved.
+        tile.Veil = face.CreateChild("Veil");
+        GameBootstrap.Renderer(world, tile.Veil, VeilKey, "Item", 1);
         tile.Replacement = ReplacementOf(picture);
         tile.ChainPrefab = world.Resources.LoadTemplate(Configure.Blocks() + "Chain");
         tile.ChainLockPrefab = world.Resources.LoadTemplate(Configure.Blocks() + "ChainLock");

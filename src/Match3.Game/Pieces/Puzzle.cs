@@ -65,6 +65,9 @@ public class Puzzle : Behaviour, Block
 
     public GameObject? RevealEffect;
 
+    /// <summary>Lies over the picture while the tile is unsolved.</summary>
+    public GameObject? Veil;
+
     public int row;
 
     /// <summary>Sprite keys of the unsolved tiles by index; its length is the picture's tile count.</summary>
@@ -226,6 +229,7 @@ public class Puzzle : Behaviour, Block
     private void ShowSolved()
     {
         if (index < Solved.Length && spriteRenderer.IsAlive()) spriteRenderer.SpriteKey = Solved[index];
+        if (Veil.IsAlive()) Veil.SetActive(false);
     }
 
     private void Turn(int degrees)

@@ -153,6 +153,8 @@ public sealed class PuzzleTileTests
 
         Assert.Equal([(180, false), (270, false), (0, true), (0, true)], seen);
         Assert.Equal(SnakePuzzleTemplates.SolvedKey("Ship", tile.index), tile.spriteRenderer!.SpriteKey);
+        Assert.False(tile.Veil!.ActiveSelf);
+        Assert.True(Tile(h, tile.index == 0 ? 1 : 0).Veil!.ActiveSelf);
     }
 
     [Fact]
