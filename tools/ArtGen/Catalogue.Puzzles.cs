@@ -5,7 +5,7 @@ namespace Match3.ArtGen;
 
 public static partial class Catalogue
 {
-    /// <summary>The puzzle pictures by name, as the game numbers them.</summary>
+    /// <summary>The puzzle pictures the game has templates for: the ones the levels use, and the single-tile switch.</summary>
     public static readonly string[] PuzzlePictures =
         ["Ship", "Skull", "Dagger", "Sword", "Crate", "Fire", "Switch", "GemPuzzle", "MysteryPuzzle", "SwitchSmall", "SkullReplace", "Ghost"];
 
@@ -81,10 +81,6 @@ public static partial class Catalogue
             "Skull" => night + SkullShape("#f2efe6"),
             "SkullReplace" => "<rect width=\"300\" height=\"300\" fill=\"#5a2d2d\"/>" +
                 "<path d=\"M40 250 L260 60 M40 60 L260 250\" stroke=\"#f2efe6\" stroke-width=\"26\" stroke-linecap=\"round\"/>" + SkullShape("#f2efe6"),
-            "Chest" => parchment + "<rect x=\"45\" y=\"130\" width=\"210\" height=\"125\" rx=\"8\" fill=\"#9c6b30\" stroke=\"#3d2710\" stroke-width=\"8\"/>" +
-                "<path d=\"M45 135 Q150 40 255 135 Z\" fill=\"#b07a3c\" stroke=\"#3d2710\" stroke-width=\"8\"/>" +
-                "<rect x=\"45\" y=\"160\" width=\"210\" height=\"16\" fill=\"#e6b422\"/><rect x=\"132\" y=\"150\" width=\"36\" height=\"46\" rx=\"6\" fill=\"#e6b422\" stroke=\"#6b4e00\" stroke-width=\"5\"/>" +
-                "<circle cx=\"90\" cy=\"110\" r=\"12\" fill=\"#ffe066\"/><circle cx=\"210\" cy=\"112\" r=\"10\" fill=\"#ffe066\"/>",
             "Dagger" => parchment + "<path d=\"M150 20 L178 190 H122 Z\" fill=\"#dfe3ec\" stroke=\"#6d7487\" stroke-width=\"6\"/>" +
                 "<path d=\"M150 30 V185\" stroke=\"#9aa3b5\" stroke-width=\"4\"/>" +
                 "<rect x=\"95\" y=\"188\" width=\"110\" height=\"18\" rx=\"8\" fill=\"#e6b422\" stroke=\"#6b4e00\" stroke-width=\"4\"/>" +
@@ -96,7 +92,6 @@ public static partial class Catalogue
                 "<rect x=\"30\" y=\"30\" width=\"240\" height=\"240\" rx=\"14\" fill=\"#b07a3c\" stroke=\"#5b3a14\" stroke-width=\"12\"/>" +
                 "<path d=\"M45 45 L255 255 M255 45 L45 255\" stroke=\"#5b3a14\" stroke-width=\"18\"/>",
             "Fire" => night + Flames("#ff8a1e", "#ffd23f"),
-            "Inferno" => "<rect width=\"300\" height=\"300\" fill=\"#1a0f2e\"/>" + Flames("#8c4bff", "#4fd8ff"),
             "Switch" or "SwitchSmall" => "<rect width=\"300\" height=\"300\" fill=\"#3b4a7a\"/>" +
                 "<rect x=\"70\" y=\"180\" width=\"160\" height=\"70\" rx=\"12\" fill=\"#9aa3b5\" stroke=\"#23262f\" stroke-width=\"8\"/>" +
                 "<path d=\"M150 200 L215 70\" stroke=\"#5b3a14\" stroke-width=\"18\" stroke-linecap=\"round\"/>" +
@@ -105,16 +100,13 @@ public static partial class Catalogue
             "GemPuzzle" => "<rect width=\"300\" height=\"300\" fill=\"#241a3a\"/>" +
                 "<path d=\"M80 70 H220 L275 130 L150 270 L25 130 Z\" fill=\"#35b24a\" stroke=\"#17602a\" stroke-width=\"8\"/>" +
                 "<path d=\"M25 130 H275 M80 70 L115 130 L150 270 L185 130 L220 70 M115 130 L150 70 L185 130\" fill=\"none\" stroke=\"#9be6a0\" stroke-width=\"5\"/>",
-            "MysteryPuzzle" or "MysteryPuzzle2" => (picture == "MysteryPuzzle" ? "<rect width=\"300\" height=\"300\" fill=\"#8c6bd6\"/>" : "<rect width=\"300\" height=\"300\" fill=\"#e86abf\"/>") +
+            "MysteryPuzzle" => "<rect width=\"300\" height=\"300\" fill=\"#8c6bd6\"/>" +
                 "<circle cx=\"150\" cy=\"150\" r=\"125\" fill=\"#ffffff\" fill-opacity=\"0.25\"/>" +
                 "<path d=\"M95 110 Q95 50 150 50 Q210 50 210 105 Q210 140 170 160 Q155 168 155 195\" fill=\"none\" stroke=\"#fff\" stroke-width=\"30\" stroke-linecap=\"round\"/>" +
                 "<circle cx=\"155\" cy=\"245\" r=\"20\" fill=\"#fff\"/>",
             "Ghost" => night + "<path d=\"M70 270 V130 Q70 40 150 40 Q230 40 230 130 V270 L200 245 L175 270 L150 245 L125 270 L100 245 Z\" fill=\"#f4f4f4\" stroke=\"#6d7487\" stroke-width=\"6\"/>" +
                 "<ellipse cx=\"120\" cy=\"130\" rx=\"16\" ry=\"24\" fill=\"#2b2350\"/><ellipse cx=\"180\" cy=\"130\" rx=\"16\" ry=\"24\" fill=\"#2b2350\"/>" +
                 "<ellipse cx=\"150\" cy=\"195\" rx=\"20\" ry=\"14\" fill=\"#2b2350\"/>",
-            "Bat" => night + "<circle cx=\"230\" cy=\"70\" r=\"38\" fill=\"#fff1a0\"/>" +
-                "<path d=\"M150 120 Q110 70 40 90 Q70 120 60 160 Q95 140 115 170 Q130 140 150 160 Q170 140 185 170 Q205 140 240 160 Q230 120 260 90 Q190 70 150 120 Z\" fill=\"#6a4c8a\" stroke=\"#120a1a\" stroke-width=\"5\"/>" +
-                "<circle cx=\"150\" cy=\"140\" r=\"26\" fill=\"#6a4c8a\"/><circle cx=\"141\" cy=\"136\" r=\"5\" fill=\"#ff5a5a\"/><circle cx=\"159\" cy=\"136\" r=\"5\" fill=\"#ff5a5a\"/>",
             _ => sky,
         };
     }
