@@ -1,0 +1,169 @@
+using Match3.Engine.Platform;
+using Match3.Game.Board;
+using Match3.Game.Checks;
+using Match3.Game.Levels;
+using Match3.Game.Tests.Levels;
+using Xunit.Abstractions;
+
+namespace Match3.Game.Tests.Scenes;
+
+/// <summary>
+/// Shipped levels whose obstacles all play, each played to its end by the game's own move choice
+/// (the hint list the level-test bot plays) swiped through real input, on a thread per core.
+/// </summary>
+public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
+{
+    /// <summary>Game seconds a still board without a possible move may stay in play before it must be dealt again.</summary>
+    private const float DealAgainSeconds = 12;
+
+    /// <summary>
+    /// A spread of the levels whose obstacles all play: evenly across the catalogue, and for every
+    /// family such levels hold, its levels a third and two thirds of the way through, so rare
+    /// families are played too.
+    /// </summary>
+    internal static IReadOnlyList<int> Sample(int spread = 12)
+    {
+        var playable = ShippedCatalogue.Definitions
+            .Select(d => (d.Number, Families: ObstacleFamilies.Of(d)))
+            .Where(l => l.Families.Count > 0 && l.Families.IsSubsetOf(ObstacleFamilies.Playable))
+            .ToList();
+        var chosen = new SortedSet<int>();
+        for (var i = 0; i < spread; i++) chosen.Add(playable[(2 * i + 1) * playable.Count / (2 * spread)].Number);
+        foreach (var family in ObstacleFamilies.Playable)
+        {
+            var holding = playable.Where(l => l.Families.Contains(family)).Select(l => l.Number).ToList();
+            if (holding.Count == 0) continue;
+            chosen.Add(holding[holding.Count / 3]);
+            chosen.Add(holding[2 * holding.Count / 3]);
+        }
+
+        return [.. chosen];
+    }
+
+    /// <summary>How one level's play ended.</summary>
+    internal sealed record BotOutcome(int Level, long Seed, bool Won, int Moves, int Reshuffles, string Families);
+
+    [Fact]
+    public void Every_family_that_plays_is_in_the_sample_and_the_sample_spreads_over_the_catalogue()
+    {
+        var sample = Sample();
+        var families = sample.SelectMany(n => ObstacleFamilies.Of(ShippedCatalogue.Get(n))).ToHashSet();
+        var held = ShippedCatalogue.Definitions.SelectMany(ObstacleFamilies.Of).Where(ObstacleFamilies.Playable.Contains).ToHashSet();
+        Assert.Subset(families, held);
+        Assert.True(sample.Count >= 12, $"{sample.Count} levels");
+        Assert.All(sample, n => Assert.True(ObstacleFamilies.AllPlayable(ShippedCatalogue.Get(n)), $"level {n}"));
+        // From the first few hundred levels to the last hundreds.
+        Assert.True(sample[0] < 200 && sample[^1] > 1400, string.Join(' ', sample));
+    }
+
+    [Fact(Skip = "Waits for the obstacle families to be placed")]
+    public void The_bot_plays_each_sampled_level_to_a_win_or_to_its_last_move()
+    {
+        var sample = Sample();
+        var problems = new List<string>();
+        var outcomes = new List<BotOutcome>();
+        LevelCheckRun.Run(sample, number =>
+        {
+            var (outcome, problem) = Play(number, seed: number);
+            lock (outcomes)
+            {
+                if (outcome is not null) outcomes.Add(outcome);
+            }
+
+            return problem;
+        }, (number, problem) =>
+        {
+            if (problem is not null) problems.Add($"level {number} (seed {number}): {problem}");
+        });
+
+        foreach (var o in outcomes.OrderBy(o => o.Level))
+        {
+            output.WriteLine($"level {o.Level} [{o.Families}]: {(o.Won ? "won" : "out of moves")} after {o.Moves} moves, {o.Reshuffles} reshuffles");
+        }
+
+        Assert.True(problems.Count == 0, $"{problems.Count} of {sample.Count} levels:{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
+        Assert.Equal(sample.Count, outcomes.Count);
+    }
+
+    private static bool GoalsMet(PlaySceneHarness h) =>
+        h.Level.IsLevelCompleted(Hud.HeaderScore.current?.GetScore() ?? 0, UiKit.PoolManager.current?.GetActiveFruitCount() ?? 0);
+
+    /// <summary>
+    /// Plays one level with the bot. Answers how it ended, and what went wrong: a move offered and not
+    /// taken, a still board left in play without a possible move, an error logged, a chain that never
+    /// ends, or a level still in play when its moves are spent.
+    /// </summary>
+    internal static (BotOutcome? Outcome, string? Problem) Play(int number, long seed)
+    {
+        using var h = new PlaySceneHarness(number, seed: seed);
+        var families = string.Join(' ', ObstacleFamilies.Of(LevelFactory.Catalogue.GetDefinition(number)));
+        var moves = 0;
+        var reshuffles = 0;
+        var lastMode = GameModes.Init;
+        // Asked before every frame of a wait: counts each deal of the board as it starts.
+        bool Watch()
+        {
+            var mode = h.Manager.GameMode;
+            if (mode == GameModes.Spawn && lastMode == GameModes.Play) reshuffles++;
+            lastMode = mode;
+            return false;
+        }
+
+        string? Error() => h.Game.Log.Entries.FirstOrDefault(e => e.Level == LogLevel.Error).Text is { } text ? $"error logged: {text}" : null;
+        try
+        {
+            MoveTests.RunUntilPlayable(h);
+            lastMode = h.Manager.GameMode;
+            var limit = h.Level.MaxMoves;
+            if (limit <= 0) return (null, "the level has no move limit");
+            while (h.Manager.GameMode == GameModes.Play)
+            {
+                if (Error() is { } error) return (null, error + $" (after {moves} moves)");
+                // Moves badges add moves, so the limit is only a guard against a game that never ends.
+                if (moves > 3 * limit) return (null, $"still in play after {moves} moves, the level giving {limit}");
+                var move = h.Level.GetHintList();
+                if (move.length < 2)
+                {
+                    // The end-of-move check or the idle hint must deal the board again.
+                    var stuck = h.Pieces().Count;
+                    h.Game.RunUntil(() => Watch() || h.Manager.GameMode != GameModes.Play, DealAgainSeconds,
+                        $"a deal of the board left without a possible move after {moves} moves ({stuck} pieces)");
+                    if (h.Manager.GameMode != GameModes.Spawn) continue;
+                    h.Game.RunUntil(() => Watch() || (h.Manager.GameMode != GameModes.Spawn && h.Manager.IsLanded), 30, "the end of a reshuffle");
+                    if (h.Game.Log.Contains("no piece can be recoloured", LogLevel.Warning))
+                    {
+                        return (null, $"a board without a possible move that no reshuffle mends, after {moves} moves");
+                    }
+
+                    continue;
+                }
+
+                var (from, to) = (move.jewels[0]!, move.jewels[1]!);
+                var offered = $"({from.column}, {from.row}) to ({to.column}, {to.row})";
+                var before = h.Manager.UseStepNum;
+                MoveTests.SwipeCells(h, from, to);
+                h.Game.RunUntil(() => Watch() || MoveTests.Still(h) || h.Manager.GameMode is not (GameModes.Play or GameModes.Spawn), 60,
+                    $"a still board after move {moves + 1}, {offered}");
+                if (h.Manager.UseStepNum != before + 1)
+                {
+                    var why = GoalsMet(h) ? ": the goals are met, but the level was not cleared" : "";
+                    return (null, $"the offered move {offered} was refused after {moves} moves{why}");
+                }
+
+                moves++;
+                h.Game.RunUntil(() => Watch() || h.Manager.GameMode != GameModes.Play || (h.Manager.IsLanded && h.Manager.allowHint), 60,
+                    $"the end of the chain of move {moves}");
+            }
+
+            if (Error() is { } late) return (null, late);
+            var won = h.Manager.GameMode == GameModes.LevelCleared;
+            var outOfMoves = h.Manager.GameMode == GameModes.Paused && h.Manager.OutOfMovesOffers > 0;
+            if (!won && !outOfMoves) return (null, $"play ended in mode {h.Manager.GameMode} after {moves} moves");
+            return (new BotOutcome(number, seed, won, moves, reshuffles, families), null);
+        }
+        catch (TimeoutException ex)
+        {
+            return (null, $"{ex.Message} (mode {h.Manager.GameMode}, {moves} moves played)");
+        }
+    }
+}
