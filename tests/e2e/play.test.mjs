@@ -366,3 +366,107 @@ for (const level of [14, 233]) {
     });
   });
 }
+
+/** Which obstacle a drawn block sprite shows: leaves of any strength, or a block (crate, rock, chain and the rest). */
+const obstacleKind = key => !key.startsWith('Play/Blocks/') ? null : /^Play\/Blocks\/(Pile|Brown)?Leaves(?!Spread)/.test(key) ? 'leaves' : 'block';
+
+/** The obstacles drawn, as a map from "kind@column,row" to how many sprites of that kind stand on the cell. */
+async function drawnObstacles(host) {
+  const found = new Map();
+  for (const s of (await getJson(`${host.url}/test/state`)).sprites) {
+    const kind = obstacleKind(s.key);
+    if (!kind) continue;
+    const at = `${kind}@${Math.round(s.x)},${Math.round(s.y)}`;
+    found.set(at, (found.get(at) ?? 0) + 1);
+  }
+  return found;
+}
+
+/**
+ * The swap that lines up three or more beside the most obstacles: each matched cell counts the
+ * obstacles drawn on it and on its four neighbours. Null when no swap of two pieces lines up.
+ */
+function obstacleMove(pieces, obstacles) {
+  const at = new Map(pieces.map(p => [`${p.column},${p.row}`, p]));
+  const near = new Map();
+  for (const [key, n] of obstacles) {
+    const [c, r] = key.split('@')[1].split(',').map(Number);
+    for (const [dc, dr] of [[0, 0], [1, 0], [-1, 0], [0, 1], [0, -1]]) near.set(`${c + dc},${r + dr}`, (near.get(`${c + dc},${r + dr}`) ?? 0) + n);
+  }
+  const colorAt = (grid, c, r) => {
+    const p = grid.get(`${c},${r}`);
+    return p && p.powerUp === 0 && p.color in PALETTE ? p.color : null;
+  };
+  const matched = (grid, c, r) => {
+    const color = colorAt(grid, c, r);
+    if (!color) return [];
+    const cells = [];
+    for (const [dc, dr] of [[1, 0], [0, 1]]) {
+      const run = [`${c},${r}`];
+      for (let k = 1; colorAt(grid, c + dc * k, r + dr * k) === color; k++) run.push(`${c + dc * k},${r + dr * k}`);
+      for (let k = 1; colorAt(grid, c - dc * k, r - dr * k) === color; k++) run.push(`${c - dc * k},${r - dr * k}`);
+      if (run.length >= 3) cells.push(...run);
+    }
+    return cells;
+  };
+  let best = null;
+  for (const a of pieces) {
+    for (const [dc, dr] of [[1, 0], [0, 1]]) {
+      const b = at.get(`${a.column + dc},${a.row + dr}`);
+      if (!b) continue;
+      const grid = new Map(at);
+      grid.set(`${a.column},${a.row}`, b);
+      grid.set(`${b.column},${b.row}`, a);
+      const cells = new Set([...matched(grid, a.column, a.row), ...matched(grid, b.column, b.row)]);
+      if (cells.size === 0) continue;
+      const score = [...cells].reduce((n, cell) => n + (near.get(cell) ?? 0), 0);
+      if (!best || score > best.score) best = { score, from: a, to: b };
+    }
+  }
+  return best;
+}
+
+test('level 240, crates under chains among leaves: played, its obstacles are seen to break and every picture is drawn', async () => {
+  await withHost(['--level', '240', '--seed', '5'], async host => {
+    const { page, context, logs } = await openGame(browser, host.url);
+    let game = await waitPlayable(host);
+    await waitStill(page, 800);
+    const start = await drawnObstacles(host);
+    const count = (obstacles, kind) => [...obstacles].filter(([k]) => k.startsWith(kind + '@')).reduce((n, [, v]) => n + v, 0);
+    assert.ok(count(start, 'block') >= 7 && count(start, 'leaves') >= 40, `obstacles drawn at the start: ${count(start, 'block')} blocks, ${count(start, 'leaves')} leaves`);
+    await page.screenshot({ path: path.join(outDir, 'obstacles-240-start.png') });
+
+    // Play on, obstacle-seeking, until both a block sprite and a leaves sprite have gone from a cell.
+    let now = start;
+    const gone = kind => [...start].some(([k, n]) => k.startsWith(kind + '@') && (now.get(k) ?? 0) < n);
+    for (let move = 0; move < 30 && !(gone('block') && gone('leaves')); move++) {
+      if (game.mode !== 'Play' || game.movesLeft <= 0) break;
+      const chosen = obstacleMove(game.pieces, now);
+      const hint = chosen ? null : await getJson(`${host.url}/test/move`);
+      const [from, to] = chosen ? [chosen.from, chosen.to] : [hint.from, hint.to];
+      if (!from) break;
+      await drag(page, from, to);
+      const end = Date.now() + 3000;
+      let taken;
+      while ((taken = await getJson(`${host.url}/test/game`)).movesLeft === game.movesLeft && Date.now() < end) await sleep(50);
+      if (taken.movesLeft === game.movesLeft && chosen) {
+        // A piece held by a chain does not move: the game's own move instead.
+        const fallback = await getJson(`${host.url}/test/move`);
+        if (!fallback.found) break;
+        await drag(page, fallback.from, fallback.to);
+      }
+      game = await waitPlayable(host);
+      now = await drawnObstacles(host);
+    }
+    await waitStill(page, 800, 60000);
+    await page.screenshot({ path: path.join(outDir, 'obstacles-240-played.png') });
+    assert.ok(gone('block'), `no block was seen to break; drawn now: ${count(now, 'block')} of ${count(start, 'block')}`);
+    assert.ok(gone('leaves'), `no leaves were seen to break; drawn now: ${count(now, 'leaves')} of ${count(start, 'leaves')}`);
+
+    const placeholders = await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`);
+    assert.deepEqual(placeholders.map(e => e.text), [], 'placeholders were drawn');
+    assert.deepEqual(logs.filter(l => l.includes('Art:')), []);
+    assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
+    await context.close();
+  });
+});
