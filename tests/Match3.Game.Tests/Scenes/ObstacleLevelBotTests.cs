@@ -49,7 +49,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         var sample = Sample();
         var families = sample.SelectMany(n => ObstacleFamilies.Of(ShippedCatalogue.Get(n))).ToHashSet();
         var held = ShippedCatalogue.Definitions.SelectMany(ObstacleFamilies.Of).Where(ObstacleFamilies.Playable.Contains).ToHashSet();
-        Assert.Subset(families, held);
+        Assert.True(held.IsSubsetOf(families), $"not in the sample: {string.Join(", ", held.Except(families))}");
         Assert.True(sample.Count >= 12, $"{sample.Count} levels");
         Assert.All(sample, n => Assert.True(ObstacleFamilies.AllPlayable(ShippedCatalogue.Get(n)), $"level {n}"));
         // From the first few hundred levels to the last hundreds.
