@@ -450,6 +450,7 @@ public partial class GameManager
     private IEnumerator ClearForReshuffle(Level lvl)
     {
         _reshuffleDeal.Clear();
+        OpenPockets(lvl);
         var g = lvl.getGridLength();
         for (var s = 0; s <= 2 * g - 2; s++)
         {
@@ -473,6 +474,28 @@ public partial class GameManager
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// On a board at rest, every free cell is one no piece can fall into (walled in by blocks,
+    /// holes or ropes): the reshuffle deals to those too, so that a board its own falls have thinned
+    /// out gets back the pieces its design gave it. On a board still moving, a free cell may be
+    /// the landing place of a falling piece, and is left to the refill.
+    /// </summary>
+    private void OpenPockets(Level lvl)
+    {
+        var free = new List<Cell>();
+        for (var c = 0; c < lvl.Columns; c++)
+        {
+            for (var r = 0; r < lvl.Rows; r++)
+            {
+                var j = lvl.GetJewel(c, r);
+                if (j is not null && !j.IsLanded) return;
+                if (j is null && lvl.IsCellEmpty(c, r)) free.Add(new Cell(c, r));
+            }
+        }
+
+        foreach (var cell in free) _reshuffleDeal.Open(cell);
     }
 
     private IEnumerator RefillAfterReshuffle(Level lvl)
@@ -624,8 +647,8 @@ public partial class GameManager
 
     /// <summary>
     /// Creates the content of a cell for its code. The initial build follows the code table; a
-    /// reshuffle (<paramref name="initial"/> false) deals a plain piece of a colour it took off to
-    /// each cell it emptied.
+    /// reshuffle (<paramref name="initial"/> false) deals a plain piece, and nothing else, to each
+    /// cell it emptied or found walled in, of a colour it took off while any is left.
     /// </summary>
     public void CreateItem(int num6, int k, int row, bool initial)
     {

@@ -4,7 +4,8 @@ namespace Match3.Game.Board;
 
 /// <summary>
 /// The colours a reshuffle takes off the board, dealt back to the cells it emptied: each cell
-/// gets one of the colours left that lines up three with nothing around it.
+/// gets one of the colours left that lines up three with nothing around it. Free cells that no
+/// piece can reach are dealt to as well, once the colours taken off run out by the colour rule.
 /// </summary>
 public sealed class ReshuffleDeal
 {
@@ -28,7 +29,10 @@ public sealed class ReshuffleDeal
         _cells.Add(cell);
     }
 
-    /// <summary>Whether the cell was emptied by this reshuffle; answers true once, so a cell is dealt to only once.</summary>
+    /// <summary>Adds a free cell to deal to, with no colour of its own to give back.</summary>
+    public void Open(Cell cell) => _cells.Add(cell);
+
+    /// <summary>Whether the cell was emptied or opened by this reshuffle; answers true once, so a cell is dealt to only once.</summary>
     public bool TakeCell(Cell cell) => _cells.Remove(cell);
 
     /// <summary>

@@ -48,6 +48,23 @@ public sealed class ReshuffleDealTests
     }
 
     [Fact]
+    public void An_opened_cell_is_dealt_to_once_and_brings_no_colour()
+    {
+        var deal = new ReshuffleDeal();
+        deal.TakeOff(new Cell(0, 0), "red");
+        deal.Open(new Cell(3, 3));
+        Assert.Equal(["red"], deal.ColorsLeft);
+        Assert.True(deal.TakeCell(new Cell(3, 3)));
+        Assert.False(deal.TakeCell(new Cell(3, 3)));
+        Assert.True(deal.TakeCell(new Cell(0, 0)));
+        Assert.False(deal.TakeCell(new Cell(1, 1)));
+        deal.Clear();
+        deal.Open(new Cell(2, 2));
+        Assert.Empty(deal.ColorsLeft);
+        Assert.True(deal.TakeCell(new Cell(2, 2)));
+    }
+
+    [Fact]
     public void A_deal_with_every_colour_left_excluded_answers_none_and_draws_nothing()
     {
         var deal = new ReshuffleDeal();

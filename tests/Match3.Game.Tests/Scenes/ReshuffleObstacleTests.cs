@@ -120,4 +120,38 @@ public sealed class ReshuffleObstacleTests
         Assert.True(h.Level.GetHint().length > 0, $"{what}: no move after the reshuffle");
         Assert.False(h.Game.Log.Contains("", LogLevel.Error), $"{what}: {h.Game.Log.Entries.FirstOrDefault(e => e.Level == LogLevel.Error).Text}");
     }
+
+    /// <summary>
+    /// A free cell walled in by blocks (no piece can fall or slide into it) is dealt a piece by the
+    /// reshuffle of a board at rest, as the cells it emptied are.
+    /// </summary>
+    [Fact]
+    public void A_reshuffle_of_a_board_at_rest_deals_a_piece_to_a_cell_no_fall_can_reach()
+    {
+        string[] rows =
+        [
+            "-5 -4 -3 -6 -5 -4",
+            "-3 -6 -5 -4 -3 -6",
+            "-5 -4 -3 -6 -5 -4",
+            "-3 -6 -5 -4 -3 -6",
+            "20 20 -3 -6 -5 -4",
+            "-1 -6 -5 -4 -3 -6",
+        ];
+        using var h = new PlaySceneHarness(9101, Catalogue(rows, ""));
+        h.Game.Step();
+        Assert.Equal(0, h.Level.GetHint().length);
+        var before = h.Pieces();
+        Assert.DoesNotContain(new Cell(0, 0), before.Keys);
+        Assert.True(h.Level.IsCellEmpty(0, 0));
+
+        h.Game.RunUntil(() => h.Manager.GameMode == GameModes.Spawn, 5, "the reshuffle");
+        h.Game.RunUntil(() => h.Manager.IsLanded && h.Manager.GameMode == GameModes.Play, 30, "the end of the reshuffle");
+
+        var after = h.Pieces();
+        Assert.Equal(before.Count + 1, after.Count);
+        var dealt = after[new Cell(0, 0)];
+        Assert.True(dealt is { PowerUp: 0, IsDirt: false, IsFruit: false, IsLilipad: false, IsBomb: false } && dealt.IsLanded);
+        Assert.Equal(0, h.Level.FindAllMatches().length);
+        Assert.True(h.Level.GetHint().length > 0);
+    }
 }
