@@ -17,6 +17,12 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     private const float DealAgainSeconds = 12;
 
     /// <summary>
+    /// Game seconds the board must stay at rest before the bot looks for its move, as no player
+    /// swipes on the frame the board lands: the obstacles' turn (colour changes and the like) acts then.
+    /// </summary>
+    private const float SettleSeconds = 0.25f;
+
+    /// <summary>
     /// A spread of the levels whose obstacles all play: evenly across the catalogue, and for every
     /// family such levels hold, its levels a third and two thirds of the way through, so rare
     /// families are played too.
@@ -121,6 +127,13 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                 if (Error() is { } error) return (null, error + $" (after {moves} moves)");
                 // Moves badges add moves, so the limit is only a guard against a game that never ends.
                 if (moves > 3 * limit) return (null, $"still in play after {moves} moves, the level giving {limit}");
+                h.Game.Run(SettleSeconds);
+                if (h.Manager.GameMode != GameModes.Play || !MoveTests.Still(h))
+                {
+                    h.Game.RunUntil(() => Watch() || h.Manager.GameMode != GameModes.Play || (MoveTests.Still(h) && h.Manager.allowHint), 60, $"a board at rest after move {moves}");
+                    continue;
+                }
+
                 var move = h.Level.GetHintList();
                 if (move.length < 2)
                 {
@@ -144,6 +157,8 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                 MoveTests.SwipeCells(h, from, to);
                 h.Game.RunUntil(() => Watch() || MoveTests.Still(h) || h.Manager.GameMode is not (GameModes.Play or GameModes.Spawn), 60,
                     $"a still board after move {moves + 1}, {offered}");
+                // A goal counted late (a break effect ending) may win the level while the swap runs.
+                if (h.Manager.GameMode == GameModes.LevelCleared) break;
                 if (h.Manager.UseStepNum != before + 1)
                 {
                     var why = GoalsMet(h) ? ": the goals are met, but the level was not cleared" : "";
