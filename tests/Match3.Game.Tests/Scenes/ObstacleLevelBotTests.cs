@@ -122,9 +122,20 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
             lastMode = h.Manager.GameMode;
             var limit = h.Level.MaxMoves;
             if (limit <= 0) return (null, "the level has no move limit");
-            while (h.Manager.GameMode == GameModes.Play)
+            while (h.Manager.GameMode is GameModes.Play or GameModes.Spawn)
             {
+                if (h.Manager.GameMode == GameModes.Spawn)
+                {
+                    h.Game.RunUntil(() => Watch() || (h.Manager.GameMode != GameModes.Spawn && h.Manager.IsLanded), 30, "the end of a reshuffle");
+                    continue;
+                }
+
                 if (Error() is { } error) return (null, error + $" (after {moves} moves)");
+                if (h.Game.Log.Contains("no piece can be recoloured", LogLevel.Warning))
+                {
+                    return (null, $"a board without a possible move that no reshuffle mends, after {moves} moves");
+                }
+
                 // Moves badges add moves, so the limit is only a guard against a game that never ends.
                 if (moves > 3 * limit) return (null, $"still in play after {moves} moves, the level giving {limit}");
                 h.Game.Run(SettleSeconds);
@@ -143,11 +154,6 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                         $"a deal of the board left without a possible move after {moves} moves ({stuck} pieces)");
                     if (h.Manager.GameMode != GameModes.Spawn) continue;
                     h.Game.RunUntil(() => Watch() || (h.Manager.GameMode != GameModes.Spawn && h.Manager.IsLanded), 30, "the end of a reshuffle");
-                    if (h.Game.Log.Contains("no piece can be recoloured", LogLevel.Warning))
-                    {
-                        return (null, $"a board without a possible move that no reshuffle mends, after {moves} moves");
-                    }
-
                     continue;
                 }
 
