@@ -39,20 +39,33 @@ public sealed class GoalReachabilityTests(ITestOutputHelper output)
         Assert.Equal(expected, string.Join(", ", counts.Select(g => $"{g.Name}: open {g.Open} of {g.Asked}")));
     }
 
-    /// <summary>The shipped levels with a goal of a playing family, by goal name.</summary>
+    /// <summary>
+    /// The shipped levels with a goal of a playing family whose obstacles all play (the check
+    /// breaks obstacles through their own hits, which monsters, fire and the rest do not take yet).
+    /// </summary>
     internal static List<int> LevelsWithPlayingGoals() =>
     [
         .. ShippedCatalogue.Definitions
             .Where(d => Enumerable.Range(0, d.ObstacleName.Length / 2).Any(k => GoalReach.PlayableGoals.Contains(d.ObstacleName[2 * k])))
+            .Where(ObstacleFamilies.AllPlayable)
             .Select(d => d.Number),
     ];
 
+    /// <summary>A level shipped without its board: one code on every cell (a plain fill), whatever its goals ask.</summary>
+    internal static bool IsShippedWithoutBoard(LevelDefinition d) => d.Grid.SelectMany(row => row).Distinct().Count() == 1;
+
+    /// <summary>
+    /// Every such level's goals can be met. The levels shipped without their board (a plain fill
+    /// under goals that name obstacles) are a fault of the catalogue's data: they are named in the
+    /// output and must be exactly the levels whose goals fail, so a designed board that cannot meet
+    /// its goals fails here.
+    /// </summary>
     [Fact(Skip = "Waits for the obstacle families to be placed")]
-    public void Every_shipped_goal_of_a_playing_family_can_be_met()
+    public void Every_shipped_goal_of_a_playing_family_can_be_met_on_a_designed_board()
     {
         var numbers = LevelsWithPlayingGoals();
         Assert.NotEmpty(numbers);
-        var problems = new List<string>();
+        var problems = new SortedDictionary<int, string>();
         LevelCheckRun.Run(numbers, number =>
         {
             using var h = new PlaySceneHarness(number, seed: 1);
@@ -62,11 +75,14 @@ public sealed class GoalReachabilityTests(ITestOutputHelper output)
             return string.Join("; ", open.Select(g => $"{g.Name} {g.Asked} asked, {g.Open} cannot be counted ({g.PlacedAtStart} goal objects at the start)")) + $" [{families}]";
         }, (number, problem) =>
         {
-            if (problem is not null) problems.Add($"level {number}: {problem}");
+            if (problem is not null) problems[number] = problem;
         });
 
-        output.WriteLine($"{numbers.Count} levels checked, {problems.Count} with a goal that cannot be met.");
-        foreach (var p in problems) output.WriteLine(p);
-        Assert.True(problems.Count == 0, $"{problems.Count} of {numbers.Count} levels:{Environment.NewLine}{string.Join(Environment.NewLine, problems.Take(60))}");
+        var withoutBoard = numbers.Where(n => IsShippedWithoutBoard(ShippedCatalogue.Get(n))).ToList();
+        output.WriteLine($"{numbers.Count} levels checked; {problems.Count} with a goal that cannot be met; {withoutBoard.Count} shipped without their board.");
+        foreach (var (number, problem) in problems) output.WriteLine($"level {number}: {problem}{(withoutBoard.Contains(number) ? " (no board)" : "")}");
+        var designed = problems.Where(p => !withoutBoard.Contains(p.Key)).Select(p => $"level {p.Key}: {p.Value}").ToList();
+        Assert.True(designed.Count == 0, $"{designed.Count} designed levels cannot meet a goal:{Environment.NewLine}{string.Join(Environment.NewLine, designed.Take(60))}");
+        Assert.Equal(withoutBoard, problems.Keys.Where(withoutBoard.Contains));
     }
 }
