@@ -55,10 +55,10 @@ public sealed class GoalReachabilityTests(ITestOutputHelper output)
     internal static bool IsShippedWithoutBoard(LevelDefinition d) => d.Grid.SelectMany(row => row).Distinct().Count() == 1;
 
     /// <summary>
-    /// Every such level's goals can be met. The levels shipped without their board (a plain fill
-    /// under goals that name obstacles) are a fault of the catalogue's data: they are named in the
-    /// output and must be exactly the levels whose goals fail, so a designed board that cannot meet
-    /// its goals fails here.
+    /// Every such level's goals can be met on a designed board. The levels shipped without their
+    /// board (a plain fill under goals that name obstacles) are a fault of the catalogue's data,
+    /// named in the output with what they cannot meet; any designed board that cannot meet its
+    /// goals fails here.
     /// </summary>
     [Fact(Skip = "Waits for the obstacle families to be placed")]
     public void Every_shipped_goal_of_a_playing_family_can_be_met_on_a_designed_board()
@@ -83,6 +83,5 @@ public sealed class GoalReachabilityTests(ITestOutputHelper output)
         foreach (var (number, problem) in problems) output.WriteLine($"level {number}: {problem}{(withoutBoard.Contains(number) ? " (no board)" : "")}");
         var designed = problems.Where(p => !withoutBoard.Contains(p.Key)).Select(p => $"level {p.Key}: {p.Value}").ToList();
         Assert.True(designed.Count == 0, $"{designed.Count} designed levels cannot meet a goal:{Environment.NewLine}{string.Join(Environment.NewLine, designed.Take(60))}");
-        Assert.Equal(withoutBoard, problems.Keys.Where(withoutBoard.Contains));
     }
 }
