@@ -91,6 +91,10 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         Assert.Equal(sample.Count, outcomes.Count);
     }
 
+    /// <summary>Still, and nothing in flight that the end-of-move check waits for: the board a player sees at rest.</summary>
+    private static bool AtRest(PlaySceneHarness h) =>
+        MoveTests.Still(h) && h.Manager is { allowHint: true, IsFly: false, RocketsInFlight: 0, EndOfMoveCheckHeld: false, IsButterflyFly: 0 };
+
     private static bool GoalsMet(PlaySceneHarness h) =>
         h.Level.IsLevelCompleted(Hud.HeaderScore.current?.GetScore() ?? 0, UiKit.PoolManager.current?.GetActiveFruitCount() ?? 0);
 
@@ -139,9 +143,16 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                 // Moves badges add moves, so the limit is only a guard against a game that never ends.
                 if (moves > 3 * limit) return (null, $"still in play after {moves} moves, the level giving {limit}");
                 h.Game.Run(SettleSeconds);
-                if (h.Manager.GameMode != GameModes.Play || !MoveTests.Still(h))
+                if (h.Manager.GameMode != GameModes.Play || !AtRest(h))
                 {
-                    h.Game.RunUntil(() => Watch() || h.Manager.GameMode != GameModes.Play || (MoveTests.Still(h) && h.Manager.allowHint), 60, $"a board at rest after move {moves}");
+                    h.Game.RunUntil(() => Watch() || h.Manager.GameMode != GameModes.Play || AtRest(h), 60, $"a board at rest after move {moves}");
+                    continue;
+                }
+
+                if (Hud.HeaderMoves.current?.GetMovesLeft() <= 0)
+                {
+                    // The last move is spent: the game must end the level, won or out of moves.
+                    h.Game.RunUntil(() => Watch() || h.Manager.GameMode != GameModes.Play, DealAgainSeconds, $"the end of the level after its last move ({moves} moves)");
                     continue;
                 }
 
