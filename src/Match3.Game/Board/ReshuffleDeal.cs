@@ -5,7 +5,7 @@ namespace Match3.Game.Board;
 /// <summary>
 /// The colours a reshuffle takes off the board, dealt back to the cells it emptied: each cell
 /// gets one of the colours left that lines up three with nothing around it. Free cells that no
-/// piece can reach are dealt to as well, once the colours taken off run out by the colour rule.
+/// piece can reach are dealt to as well; once the colours taken off run out, the colour rule gives.
 /// </summary>
 public sealed class ReshuffleDeal
 {
