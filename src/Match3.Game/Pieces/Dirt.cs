@@ -1,6 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
+using Match3.Game.Board;
 using Match3.Game.UiKit;
 
 namespace Match3.Game.Pieces;
@@ -60,6 +61,8 @@ public class Dirt : Jewel
             if (IsDirt) IsDestroyed = true;
             if (GameObject.ActiveInHierarchy)
             {
+                // Its cell empties: the board is moving again, whoever hit it.
+                GameManager.current?.OnJewelMove();
                 StartRoutine(OnHitEffect(target, delay, false, 0, false, false, false, false, false, false, false, true, true));
             }
 
