@@ -87,9 +87,10 @@ public class Dirt : Jewel
 
     private static bool Joined(PoolManager pools, int column, int row) => pools.GetJewelAtLocation(column, row) is { IsDirt: true, IsDestroyed: false };
 
-    /// <summary>The break picture leaves the piece for the scene and shows where the piece was.</summary>
+    /// <summary>The crack goes with the piece; the break picture leaves the piece for the scene and shows where the piece was.</summary>
     public override void AddShatterEffect()
     {
+        if (Crack.IsAlive()) Crack.SetActive(false);
         if (!DestroyEffect.IsAlive()) return;
         DestroyEffect.Transform.SetParent(null, true);
         DestroyEffect.Transform.Position = Transform.Position;

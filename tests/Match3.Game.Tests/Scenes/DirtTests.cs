@@ -33,10 +33,14 @@ public sealed class DirtTests
         Hit(h, 3, 4);
         Assert.True(dirt.IsDestroyed);
         Assert.Contains(dirt.CrackSound, h.World.Audio.PlayedClips);
+        var effect = dirt.DestroyEffect!;
+        h.Game.RunUntil(() => effect.ActiveSelf, 1, "the break picture");
+        Assert.Null(effect.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(3, 4, 0), effect.Transform.Position);
+        Assert.False(dirt.Crack.ActiveSelf);
         h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board");
         Assert.False(dirt.IsActive);
         Assert.Same(above, h.Level.GetJewel(3, 4));
-        Assert.True(dirt.DestroyEffect!.IsAlive());
         FixedBoard.AssertRefilledAndStill(h);
     }
 

@@ -109,6 +109,20 @@ public sealed class LeavesHitTests
     }
 
     [Fact]
+    public void A_leaves_table_without_the_entry_keeps_the_stage_s_own_picture()
+    {
+        using var h = Play(Strengths, "Penguin 5");
+        h.Manager.LeaveSprite = h.Manager.LeaveSprite[..4];
+        var pile = h.Level.GetLeavesAtLocation(5, 1)!;
+        var renderer = pile.GetComponent<SpriteRenderer>()!;
+        renderer.SpriteKey = "Play/Blocks/PileLeaves";
+        pile.SetLocation(5, 1);
+        Assert.Equal("Play/Blocks/PileLeaves", renderer.Sprite!.Key);
+        h.Level.GetLeavesAtLocation(1, 1)!.SetLocation(1, 1);
+        Assert.Equal("Play/Blocks/Leaves_penguin", h.Level.GetLeavesAtLocation(1, 1)!.GetComponent<SpriteRenderer>()!.Sprite!.Key);
+    }
+
+    [Fact]
     public void The_last_stage_asks_the_covering_penguin_whether_it_is_free()
     {
         using var h = Play(Strengths, "Penguin 1");
