@@ -66,7 +66,12 @@ public class Header : Behaviour
     {
         var gm = GameManager.current;
         var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (level is not null) SetGoals(level);
+        if (level is not null)
+        {
+            SetGoals(level);
+            // Spreading leaves laid by the build came before their goal slot was set.
+            UpdateLeavesSpreadNumber();
+        }
         if (TargetObj.IsAlive())
         {
             foreach (var anim in TargetObj.GetComponentsInChildren<LegacyAnimation>())

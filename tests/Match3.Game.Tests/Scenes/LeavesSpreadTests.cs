@@ -37,8 +37,8 @@ public sealed class LeavesSpreadTests
         Assert.Equal(3, h.Level.LeavesSpreadNum);
         Assert.All(markers, m => Assert.True(h.Level.GetLeavesSpreadAtLocation(m.column, m.row)));
 
+        // The goal panel's setup recounts the cells the build covered.
         var header = Header.current!;
-        header.UpdateLeavesSpreadNumber();
         Assert.Equal(slot, header.LeavesSpreadSlot);
         Assert.Equal(slot == 0 ? 0 : 3, header.LeavesSpreadShown);
         Assert.Equal(slot == 0 ? 0 : 40, header.LeavesSpreadGoal);
