@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Levels;
 using Match3.Game.Pieces;
@@ -62,7 +61,6 @@ internal static class LayerBoard
         var catalogue = LevelCatalogue.Load(new TextLevelSource("test", $"level {number}\n{values}\nmap\n" + Map(rows)));
         var h = new PlaySceneHarness(number, catalogue);
         MoveTests.RunUntilPlayable(h);
-        PlaceRequested(h);
         Assert.Equal(0, h.Level.FindAllMatches().length);
         // A board without a possible move would have been dealt again; the tests need it as written.
         for (var i = 0; i < rows.Length; i++)
@@ -80,38 +78,10 @@ internal static class LayerBoard
     public static void Hit(PlaySceneHarness h, int column, int row)
     {
         h.Manager.OnHit(null, column, row, false, 1, false, false, 0);
-        PlaceRequested(h);
         h.Game.Step();
     }
 
     /// <summary>The stages of leaves on a cell as hits take them: the hits each stage takes, 0 once gone.</summary>
     public static int LeavesLives(PlaySceneHarness h, int column, int row) =>
         h.Level.GetLeavesAtLocation(column, row) is { } leaves && leaves.IsAlive() ? leaves.HitLives : 0;
-
-    // Until the named-item builder lands, the layers the game asks for are laid here as it will lay them.
-    public static void PlaceRequested(PlaySceneHarness h)
-    {
-        var gm = h.Manager;
-        var level = h.Level;
-        foreach (var request in gm.ItemRequests.ToList())
-        {
-            var hits = LeavesNames.ByHits.IndexOf(request.Name) + 1;
-            if (hits > 0)
-            {
-                var obj = h.World.Instantiate(gm.LeavePrefabs[hits - 1], new Vector3(request.Column, request.Row, 1), Quaternion.Identity);
-                var leaves = obj.GetComponent<Leaves>()!;
-                level.SetLeavesLocation(leaves, request.Column, request.Row);
-                leaves.SetLocation(request.Column, request.Row);
-            }
-            else if (request.Name == "LeavesSpread")
-            {
-                var obj = h.World.Instantiate(gm.LeaveSpreadPrefabs!, new Vector3(request.Column, request.Row, 1), Quaternion.Identity);
-                level.SetLeavesSpreadLocation(true, request.Column, request.Row);
-                obj.GetComponent<LeavesSpread>()!.SetLocation(request.Column, request.Row);
-                Game.Hud.Header.current?.UpdateLeavesSpreadNumber();
-            }
-        }
-
-        gm.ItemRequests.Clear();
-    }
 }

@@ -50,11 +50,7 @@ public sealed class LeavesSpreadTests
         using var h = Play(Board, "LeavesSpread 3", "LeavesSpreadDrop 0,0");
         Assert.True(h.Level.MapContainsBlocks());
         FixedBoard.Swipe(h, 2, 1, 2, 0);
-        h.Game.RunUntil(() =>
-        {
-            PlaceRequested(h);
-            return MoveTests.Still(h);
-        }, 30, "a still board");
+        h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board");
 
         var covered = Cells(Markers(h));
         Assert.Superset(new HashSet<Cell> { new(0, 0), new(1, 0), new(2, 0) }, covered);
