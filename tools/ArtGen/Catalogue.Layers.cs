@@ -100,10 +100,11 @@ public static partial class Catalogue
             .Append($" H{N(x0 + bl)}").Append(bl > 0 ? $" A{N(bl)} {N(bl)} 0 0 1 {N(x0)} {N(y1 - bl)}" : "")
             .Append($" V{N(y0 + tl)}").Append(tl > 0 ? $" A{N(tl)} {N(tl)} 0 0 1 {N(x0 + tl)} {N(y0)}" : "").Append(" Z").ToString();
         var rim = new StringBuilder();
-        if (!up) rim.Append($"M{N(x0 + tl)} {N(y0)} H{N(x1 - tr)} ");
-        if (!right) rim.Append($"M{N(x1)} {N(y0 + tr)} V{N(y1 - br)} ");
-        if (!down) rim.Append($"M{N(x1 - br)} {N(y1)} H{N(x0 + bl)} ");
-        if (!left) rim.Append($"M{N(x0)} {N(y1 - bl)} V{N(y0 + tl)} ");
+        // Each open side's rim runs on round the corner after it, which is rounded only between two open sides.
+        if (!up) rim.Append($"M{N(x0 + tl)} {N(y0)} H{N(x1 - tr)} ").Append(tr > 0 ? $"A{N(tr)} {N(tr)} 0 0 1 {N(x1)} {N(y0 + tr)} " : "");
+        if (!right) rim.Append($"M{N(x1)} {N(y0 + tr)} V{N(y1 - br)} ").Append(br > 0 ? $"A{N(br)} {N(br)} 0 0 1 {N(x1 - br)} {N(y1)} " : "");
+        if (!down) rim.Append($"M{N(x1 - br)} {N(y1)} H{N(x0 + bl)} ").Append(bl > 0 ? $"A{N(bl)} {N(bl)} 0 0 1 {N(x0)} {N(y1 - bl)} " : "");
+        if (!left) rim.Append($"M{N(x0)} {N(y1 - bl)} V{N(y0 + tl)} ").Append(tl > 0 ? $"A{N(tl)} {N(tl)} 0 0 1 {N(x0 + tl)} {N(y0)} " : "");
         return "<defs><linearGradient id=\"d\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#946236\"/>" +
             "<stop offset=\"1\" stop-color=\"#6a4222\"/></linearGradient></defs>" +
             $"<path d=\"{body}\" fill=\"url(#d)\"/>" +
