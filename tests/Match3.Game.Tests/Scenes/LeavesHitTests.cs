@@ -78,6 +78,35 @@ public sealed class LeavesHitTests
     }
 
     [Fact]
+    public void A_line_through_leaves_takes_one_stage_of_each()
+    {
+        using var h = Play(Strengths, "Leaves 3");
+        var line = FixedBoard.SetPowerUp(h, 0, 1, 1, true);
+        FixedBoard.Hit(line);
+        FixedBoard.RunThroughLock(h);
+        h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board");
+        Assert.Equal([0, 1, 2], new[] { 1, 3, 5 }.Select(c => LeavesLives(h, c, 1)));
+        Assert.Equal(2, h.Level.ObstacleNum);
+    }
+
+    [Fact]
+    public void A_match_beside_leaves_leaves_them_alone()
+    {
+        // Blues at (2,0) and (3,0): a blue on the leaves at (4,1) swiped down completes the run below the leaves.
+        string[] board = ["....b.b", ".....b.", ".......", ".......", ".......", "....1..", "..bb..."];
+        using var h = Play(board, "Leaves 1");
+        var leaves = h.Level.GetLeavesAtLocation(4, 1)!;
+        FixedBoard.Put(h, 4, 1, "blue");
+        Assert.Equal(0, h.Level.FindAllMatches().length);
+        FixedBoard.Swipe(h, 4, 1, 4, 0);
+        h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board");
+        Assert.True(h.Manager.UseStepNum == 1, "the swap was taken");
+        Assert.Same(leaves, h.Level.GetLeavesAtLocation(4, 1));
+        Assert.True(leaves.IsAlive());
+        Assert.Equal(1, h.Level.ObstacleNum);
+    }
+
+    [Fact]
     public void Leaves_under_a_locked_piece_are_not_reached()
     {
         string[] board = ["....b.b", ".....b.", ".......", ".......", ".......", ".k.....", "......."];
