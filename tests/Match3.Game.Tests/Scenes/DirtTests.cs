@@ -65,6 +65,18 @@ public sealed class DirtTests
     }
 
     [Fact]
+    public void A_line_through_dirt_takes_one_hit_of_each_piece_in_its_lane()
+    {
+        using var h = Play(Plus, "Crate 5");
+        var line = FixedBoard.SetPowerUp(h, 0, 3, 1, true);
+        FixedBoard.Hit(line);
+        FixedBoard.RunThroughLock(h);
+        h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board");
+        Assert.Equal([1, 1, 1], new[] { 2, 3, 4 }.Select(c => DirtAt(h, c, 3).HitPoints));
+        Assert.Equal([2, 2], new[] { 2, 4 }.Select(r => DirtAt(h, 3, r).HitPoints));
+    }
+
+    [Fact]
     public void A_swipe_of_a_dirt_piece_is_refused_and_takes_no_move()
     {
         using var h = Play(Plus, "Crate 5");
