@@ -144,10 +144,14 @@ public static class GameBootstrap
         return part;
     }
 
-    internal static void BuildPiece(World world, GameObject root, string tag, Action<Jewel>? kind, string? sprite = null)
+    internal static void BuildPiece(World world, GameObject root, string tag, Action<Jewel>? kind, string? sprite = null) =>
+        BuildPiece<Jewel>(world, root, tag, kind, sprite);
+
+    /// <summary>A piece of a kind of its own (<typeparamref name="T"/>), built as every piece is.</summary>
+    internal static T BuildPiece<T>(World world, GameObject root, string tag, Action<T>? kind, string? sprite = null) where T : Jewel, new()
     {
         root.Tag = tag;
-        var jewel = root.AddComponent<Jewel>();
+        var jewel = root.AddComponent<T>();
         jewel.color = tag;
         var tips = root.CreateChild("JewelTipsAni");
         jewel.JewelTipsAniObj = tips;
@@ -161,6 +165,7 @@ public static class GameBootstrap
         }
 
         kind?.Invoke(jewel);
+        return jewel;
     }
 
     private static void RegisterBoard(World world)

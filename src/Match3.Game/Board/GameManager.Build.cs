@@ -703,7 +703,8 @@ public partial class GameManager
                 level!.BananaLeft--;
                 return made;
             case CellStepKind.Dirt:
-                return pools.IsAlive() ? Special(pools.GetPooledDirt(), ruleColor, k, row) : made;
+                // Dirt keeps its own tag: a colour's tag would count its removal for that colour's goal.
+                return pools.IsAlive() ? Special(pools.GetPooledDirt(), pools.DirtPrefab.IsAlive() ? pools.DirtPrefab.Tag : "dirt", k, row) : made;
             case CellStepKind.Lilipad:
                 if (pools.IsAlive()) Lilipad(pools, step.Value == 1, k, row);
                 return made;

@@ -59,6 +59,7 @@ internal sealed class NamedItemPlacer(GameManager gm, Level level, World world)
             case ItemPlacement.LeavesSpread:
                 level.SetLeavesSpreadLocation(true, column, row);
                 (obj.GetComponent<LeavesSpread>() ?? obj.AddComponent<LeavesSpread>()).SetLocation(column, row);
+                Hud.Header.current?.UpdateLeavesSpreadNumber();
                 break;
             case ItemPlacement.Penguin:
                 PlacePenguin(item, obj, column, row);

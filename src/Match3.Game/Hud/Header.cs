@@ -41,6 +41,15 @@ public class Header : Behaviour
     /// <summary>Bananas that have left the board.</summary>
     public int BananasCollected;
 
+    /// <summary>The spreading-leaves goal slot (1 to 3) shown, 0 when the level has none.</summary>
+    public int LeavesSpreadSlot;
+
+    /// <summary>Cells covered so far against the spreading-leaves goal, as its counter shows them.</summary>
+    public int LeavesSpreadShown;
+
+    /// <summary>The spreading-leaves goal's count.</summary>
+    public int LeavesSpreadGoal;
+
     protected override void OnCreated() => current = this;
 
     protected override void OnDestroyed()
@@ -57,7 +66,12 @@ public class Header : Behaviour
     {
         var gm = GameManager.current;
         var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (level is not null) SetGoals(level);
+        if (level is not null)
+        {
+            SetGoals(level);
+            // Spreading leaves laid by the build came before their goal slot was set.
+            UpdateLeavesSpreadNumber();
+        }
         if (TargetObj.IsAlive())
         {
             foreach (var anim in TargetObj.GetComponentsInChildren<LegacyAnimation>())
@@ -99,6 +113,24 @@ public class Header : Behaviour
         level.BananaTargetOpen = level.BananaCount > 0;
         level.PuzzleTargetOpen = level.PuzzleHide && level.PuzzleType >= 0;
         level.PuzzleLeft = level.PuzzleTargetOpen ? level.GetMapContainsPuzzle() : 0;
+    }
+
+    /// <summary>
+    /// Recounts the spreading-leaves goal after spreading leaves were added: the first goal slot of
+    /// that name shows the level's covered cells against its count. Its remaining count stays 0, as
+    /// the goal is met by the covered cells themselves.
+    /// </summary>
+    public void UpdateLeavesSpreadNumber()
+    {
+        var gm = GameManager.current;
+        var level = gm.IsAlive() ? gm.getLevel() : null;
+        if (level is null) return;
+        (LeavesSpreadSlot, LeavesSpreadGoal) =
+            level.ObstacleName1 == "LeavesSpread" ? (1, level.ObstacleNumMax)
+            : level.ObstacleName2 == "LeavesSpread" ? (2, level.ObstacleNum2Max)
+            : level.ObstacleName3 == "LeavesSpread" ? (3, level.ObstacleNum3Max)
+            : (0, 0);
+        LeavesSpreadShown = LeavesSpreadSlot == 0 ? 0 : level.LeavesSpreadNum;
     }
 
     /// <summary>Counts one banana that left the board.</summary>

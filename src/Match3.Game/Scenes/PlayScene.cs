@@ -96,6 +96,7 @@ public static class PlayScene
         gm.FirePrefabs = [.. ItemTemplates.FireNames.Select(n => Template(res, Configure.Blocks() + n))];
         gm.LeavePrefabs = [.. LeavesNames.ByHits.Select(n => Template(res, Configure.Blocks() + n))];
         gm.LeaveSpreadPrefabs = res.LoadTemplate(Configure.Blocks() + "LeavesSpread");
+        gm.LeaveSprite = LayerTemplates.LeaveSprites(world);
         gm.WebPrefab = res.LoadTemplate(Configure.Blocks() + "Web");
         gmObj.SetActive(true);
     }

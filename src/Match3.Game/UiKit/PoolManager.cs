@@ -181,8 +181,6 @@ public partial class PoolManager : Behaviour
 
     public Jewel GetPooledButterfly() => GetPooled(Butterflys, 1, ButterflyPrefab, true, "butterfly");
 
-    public Jewel GetPooledDirt() => GetPooled(dirts, 5, DirtPrefab, false, "dirt");
-
     public Jewel GetPooledFruit(string name) => GetPooled(fruits, 2, FruitPrefab, false, "banana");
 
     public Jewel GetPooledLilipad(int hitpoints) => GetPooled(lilipads, 3, LilipadPrefab, false, "lily-pad");
