@@ -39,6 +39,22 @@ public sealed class NamedItemTests
 
     private static List<string> Errors(PlaySceneHarness h) => [.. h.Game.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text)];
 
+    [Fact]
+    public void The_play_scene_hands_the_builder_its_templates_by_entry()
+    {
+        using var h = Play();
+        var gm = h.Manager;
+        string[] Names(IEnumerable<GameObject?> templates) => [.. templates.Select(t => t!.Name)];
+        Assert.Equal(["Crate", "ColorCrate"], Names(gm.CratePrefabs));
+        Assert.Equal(["Chain", "ChainLock"], Names(gm.ChainPrefabs));
+        Assert.Equal(["Fire", "Inferno", "Blaze"], Names(gm.FirePrefabs));
+        Assert.Equal(["Leaves", "BrownLeaves", "PileLeaves"], Names(gm.LeavePrefabs));
+        Assert.Equal(["LeavesSpread", "Web"], Names([gm.LeaveSpreadPrefabs, gm.WebPrefab]));
+        Assert.All(gm.FirePrefabs, f => Assert.Equal("Fire", f.GetComponent<Hud.ObstacleCollect>()!.ObstacleName));
+        Assert.Equal([false, true, false], gm.FirePrefabs.Select(f => f.GetComponent<Fire>()!.FastSpread));
+        Assert.Equal([false, false, true], gm.FirePrefabs.Select(f => f.GetComponent<Fire>()!.IsBlaze));
+    }
+
     [Theory]
     // name, block class, lives ("t" the template's), leaves carried, colour ("" none, "any" a colour of the board), depth, code left
     [InlineData("Crate", "Crate", "t", 0, "", 1, 20)]
