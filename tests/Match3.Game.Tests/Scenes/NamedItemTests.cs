@@ -154,10 +154,12 @@ public sealed class NamedItemTests
                 break;
             case CrawlingGhost crawling:
                 Assert.Equal(hitPoints, crawling.HitPoints);
+                Assert.True(crawling.neighbors);
                 Assert.Equal(hitPoints == 1, crawling.bodySpriteRenderer!.SpriteKey == crawling.DamagedBody);
                 break;
             default:
                 Assert.Equal(0, hitPoints);
+                Assert.False(ghost.neighbors);
                 break;
         }
 
