@@ -40,6 +40,17 @@ public sealed class NamedItemTests
     private static List<string> Errors(PlaySceneHarness h) => [.. h.Game.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text)];
 
     [Fact]
+    public void Every_template_the_vocabulary_names_is_registered_by_the_game()
+    {
+        using var game = new Engine.Testing.HeadlessGame();
+        GameBootstrap.Register(game.World);
+        var paths = NamedItems.Table.Values.Where(i => i.Slot == TemplateSlot.Resource && i.Placement != ItemPlacement.Mystery).Select(i => i.Path)
+            .Concat(Configure.DefaultPenguinStandList.Concat(Configure.DefaultPenguinLieList).Select(n => Configure.Blocks() + n)).Distinct().ToList();
+        Assert.True(paths.Count > 30, $"{paths.Count} paths");
+        Assert.DoesNotContain(paths, p => !game.World.Resources.IsTemplate(p));
+    }
+
+    [Fact]
     public void The_play_scene_hands_the_builder_its_templates_by_entry()
     {
         using var h = Play();
