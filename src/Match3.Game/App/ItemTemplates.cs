@@ -120,10 +120,12 @@ public static class ItemTemplates
         return part;
     }
 
-    // Spiders and hair balls: two hit points; the plain kinds start damaged with one.
+    // Spiders and hair balls: two hit points; the plain kinds start damaged with one. A match
+    // beside them reaches them (a hair ball takes it, a spider only restarts its guard time).
     private static void Crawler<T>(World world, GameObject root, string sprite, string? goal) where T : CrawlingGhost, new()
     {
         var monster = root.AddComponent<T>();
+        monster.neighbors = true;
         monster.bodySpriteRenderer = Body(world, root, sprite);
         monster.DamagedBody = "Play/Monster/" + sprite + "_damaged";
         GameBootstrap.Sprite(world, monster.DamagedBody);

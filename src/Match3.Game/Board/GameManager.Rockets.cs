@@ -110,9 +110,8 @@ public partial class GameManager
         RatingBoard() is { } board ? Rated(RocketRatings.Leaves(board, i, j, oldLevel), i, j, board) : new ButterflyTemp(null, 0);
 
     /// <summary>
-    /// Rates a cell for a spreading-leaves goal: a free block 4 (a fire 5 once fires exist as
-    /// blocks); a piece on a covered cell 1, an uncovered free landed piece 2 (before anything
-    /// better) or 3 when locked.
+    /// Rates a cell for a spreading-leaves goal: a free block 4, a burning one 5; a piece on a
+    /// covered cell 1, an uncovered free landed piece 2 (before anything better) or 3 when locked.
     /// </summary>
     public ButterflyTemp GetLeavesSpread(int i, int j, int oldLevel) =>
         RatingBoard() is { } board ? Rated(RocketRatings.LeavesSpread(board, i, j, oldLevel), i, j, board) : new ButterflyTemp(null, 0);

@@ -32,7 +32,7 @@ internal sealed class LevelRocketBoard(Level level, PoolManager? pools) : IRocke
     public RocketBlock BlockAt(int column, int row) => level.GetBlockAtLocation(column, row) switch
     {
         Crate crate => new RocketBlock(RocketBlockKind.Crate, crate.IsAlive(), crate.IsButterflyAttack, crate.LeavesLevel > 0,
-            crate.IsAlive() ? crate.GetComponent<ObstacleCollect>()?.ObstacleName : null),
+            crate.IsAlive() ? crate.GetComponent<ObstacleCollect>()?.ObstacleName : null, crate.IsAlive() && crate.GetComponent<Fire>() is not null),
         Snake snake => new RocketBlock(RocketBlockKind.Snake, snake.IsAlive()),
         _ => RocketBlock.None,
     };

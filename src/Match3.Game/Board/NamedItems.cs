@@ -2,6 +2,7 @@ using System.Collections.Frozen;
 using System.Collections.Immutable;
 using System.Globalization;
 using Match3.Game.App;
+using Match3.Game.Pieces;
 
 namespace Match3.Game.Board;
 
@@ -154,8 +155,6 @@ public static class NamedItems
     /// <summary>"Mystery" draws uniformly from the first 20 names, so the last is never drawn.</summary>
     public const int MysteryDraws = 20;
 
-    private static readonly string[] LeavesPrefixes = ["Leaves", "BrownLeaves", "PileLeaves"];
-
     public static FrozenDictionary<string, NamedItem> Table { get; } = Build().ToFrozenDictionary(i => i.Name, StringComparer.Ordinal);
 
     /// <summary>
@@ -264,12 +263,12 @@ public static class NamedItems
         foreach (var i in Chained(Block("AngryRock", Configure.AngryRock(), 76) with { Lives = 3 }, "AngryRock")) yield return i;
         yield return Block("Eye", Configure.Eye(), 114);
 
-        for (var l = 0; l < LeavesPrefixes.Length; l++)
+        for (var l = 0; l < LeavesNames.ByHits.Length; l++)
         {
-            var leaves = new NamedItem(LeavesPrefixes[l], ItemPlacement.Leaves, TemplateSlot.Leave, l) { CodeRule = CodeRule.IdOrOne };
+            var leaves = new NamedItem(LeavesNames.ByHits[l], ItemPlacement.Leaves, TemplateSlot.Leave, l) { CodeRule = CodeRule.IdOrOne };
             yield return leaves;
-            yield return leaves with { Name = LeavesPrefixes[l] + "Chain", CodeRule = CodeRule.Fixed, Code = 1 };
-            yield return leaves with { Name = LeavesPrefixes[l] + "ChainLock", CodeRule = CodeRule.Fixed, Code = 1 };
+            yield return leaves with { Name = LeavesNames.ByHits[l] + "Chain", CodeRule = CodeRule.Fixed, Code = 1 };
+            yield return leaves with { Name = LeavesNames.ByHits[l] + "ChainLock", CodeRule = CodeRule.Fixed, Code = 1 };
         }
 
         yield return new NamedItem("Dirt", ItemPlacement.Dirt, TemplateSlot.Pool) { Code = 1 };
@@ -277,7 +276,7 @@ public static class NamedItems
 
         for (var l = 1; l <= 3; l++)
         {
-            var prefix = LeavesPrefixes[l - 1];
+            var prefix = LeavesNames.ByHits[l - 1];
             for (var n = 1; n <= 3; n++)
             {
                 yield return Block(prefix + "SoftRock" + n, Configure.SoftRockIce(), 1000 + 100 * l + n) with { Z = -1, Lives = n, LeavesLevel = l };

@@ -20,7 +20,8 @@ public enum RocketBlockKind
 /// <param name="Alive">The block is still on the board (a broken one may linger in the grid).</param>
 /// <param name="CarriesLeaves">A crate that holds leaves under it.</param>
 /// <param name="GoalName">The goal a crate counts for, or none.</param>
-public readonly record struct RocketBlock(RocketBlockKind Kind, bool Alive = true, bool Reserved = false, bool CarriesLeaves = false, string? GoalName = null)
+/// <param name="Fire">A crate that burns (carries a fire).</param>
+public readonly record struct RocketBlock(RocketBlockKind Kind, bool Alive = true, bool Reserved = false, bool CarriesLeaves = false, string? GoalName = null, bool Fire = false)
 {
     public static RocketBlock None => default;
 

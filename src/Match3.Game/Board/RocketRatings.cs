@@ -28,7 +28,7 @@ public static class RocketRatings
     }
 
     /// <summary>
-    /// A free block 4 (a fire 5 once fires exist as blocks); a piece on a covered cell 1, an
+    /// A free block 4, a fire 5; a piece on a covered cell 1, an
     /// uncovered free landed piece 2 (before anything better) or 3 when locked.
     /// </summary>
     public static RocketRating LeavesSpread(IRocketBoard board, int column, int row, int oldLevel)
@@ -37,7 +37,7 @@ public static class RocketRatings
         if (oldLevel > 5) return RocketRating.None;
         var covered = board.IsLeavesSpreadOn(column, row);
         var block = board.BlockAt(column, row);
-        if (block.Kind == RocketBlockKind.Crate) return block.Alive && !block.Reserved ? RocketRating.Block(4) : RocketRating.None;
+        if (block.Kind == RocketBlockKind.Crate) return block.Alive && !block.Reserved ? RocketRating.Block(block.Fire ? 5 : 4) : RocketRating.None;
         if (oldLevel > 2 || board.PieceAt(column, row) is not { } piece) return RocketRating.None;
         if (covered) return RocketRating.Piece(1);
         var free = piece.Landed && !piece.Reserved;

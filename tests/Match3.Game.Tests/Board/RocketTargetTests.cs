@@ -19,7 +19,7 @@ internal sealed class GridRocketBoard(int columns = 9, int rows = 9) : IRocketBo
 
     private bool OnBoard(int c, int r) => c >= 0 && r >= 0 && c < columns && r < rows;
 
-    /// <summary>Sets one cell from words: piece [tag] locked reserved falling fruit, crate leaves reserved dead goal:NAME, snake, leaves, spread, penguin, monster, code:N.</summary>
+    /// <summary>Sets one cell from words: piece [tag] locked reserved falling fruit, crate leaves reserved dead fire goal:NAME, snake, leaves, spread, penguin, monster, code:N.</summary>
     public GridRocketBoard Cell(int c, int r, string words)
     {
         var w = words.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
@@ -30,7 +30,7 @@ internal sealed class GridRocketBoard(int columns = 9, int rows = 9) : IRocketBo
             Pieces[(c, r)] = new RocketPiece(tag, !w.Contains("falling"), w.Contains("reserved") && !w.Contains("crate"), w.Contains("locked"), false, w.Contains("fruit"));
         }
 
-        if (w.Contains("crate")) Blocks[(c, r)] = new RocketBlock(RocketBlockKind.Crate, !w.Contains("dead"), w.Contains("reserved"), w.Contains("carries"), goal);
+        if (w.Contains("crate")) Blocks[(c, r)] = new RocketBlock(RocketBlockKind.Crate, !w.Contains("dead"), w.Contains("reserved"), w.Contains("carries"), goal, w.Contains("fire"));
         if (w.Contains("snake")) Blocks[(c, r)] = new RocketBlock(RocketBlockKind.Snake);
         if (w.Contains("leaves")) Leaves.Add((c, r));
         if (w.Contains("spread")) Spread.Add((c, r));
@@ -82,6 +82,9 @@ public sealed class RocketTargetTests
 
     [Theory]
     [InlineData("crate", 4, "block 4")]
+    [InlineData("crate fire", 0, "block 5")]
+    [InlineData("crate fire", 5, "block 5")]
+    [InlineData("crate fire reserved", 0, "none")]
     [InlineData("crate reserved", 0, "none")]
     [InlineData("crate", 6, "none")]
     [InlineData("piece spread", 2, "piece 1")]

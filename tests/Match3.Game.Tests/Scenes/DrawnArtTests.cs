@@ -54,6 +54,11 @@ public sealed class DrawnArtTests
         {
             foreach (var key in tile.Scrambled.Concat(tile.Solved)) yield return key;
         }
+
+        foreach (var monster in template.GetComponentsInChildren<CrawlingGhost>(includeInactive: true))
+        {
+            if (monster.DamagedBody.Length > 0) yield return monster.DamagedBody;
+        }
     }
 
     [Fact]
