@@ -54,6 +54,21 @@ public sealed class DrawnArtTests
         {
             foreach (var key in tile.Scrambled.Concat(tile.Solved)) yield return key;
         }
+
+        foreach (var crate in template.GetComponentsInChildren<Crate>(includeInactive: true))
+        {
+            foreach (var sprite in crate.HitSprites) yield return sprite.Key;
+        }
+
+        foreach (var colour in template.GetComponentsInChildren<ColorCrate>(includeInactive: true))
+        {
+            foreach (var sprite in colour.crateSprites) yield return sprite.Key;
+        }
+
+        foreach (var boulder in template.GetComponentsInChildren<Boulder>(includeInactive: true))
+        {
+            if (boulder.BigChainSprite is { } chain) yield return chain.Key;
+        }
     }
 
     [Fact]
