@@ -22,9 +22,6 @@ public static class BlockTemplates
     /// <summary>The play scene's chain templates, in the order of its chain array.</summary>
     public static readonly ImmutableArray<string> ChainNames = ["Chain", "ChainLock"];
 
-    /// <summary>Every template of the family, by its name under "UI/Play/Blocks/".</summary>
-    public static ImmutableArray<string> Names => [.. Kinds.Keys.Order(StringComparer.Ordinal)];
-
     public const string Art = "Play/Blocks/";
     public const string EffectArt = "Play/Effect/";
 
@@ -90,12 +87,6 @@ public static class BlockTemplates
     public static string ChipsKey(string material, bool big = false) => $"{EffectArt}{material}_chips{(big ? "_big" : "")}";
 
     public static string BirdFlyKey => EffectArt + "bird_free";
-
-    /// <summary>Every material of the family's break effects.</summary>
-    public static IEnumerable<string> Materials => Kinds.Values.Select(k => k.Material).Distinct();
-
-    /// <summary>Materials whose break throws debris.</summary>
-    public static IEnumerable<string> DebrisMaterials => Kinds.Values.Where(k => k.Debris).Select(k => k.Material).Distinct();
 
     public static void Register(World world)
     {
