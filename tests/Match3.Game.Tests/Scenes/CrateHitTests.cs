@@ -88,10 +88,10 @@ public sealed class CrateHitTests
         { "Skull", 2, "blue", true, 0, true, 1, 0 },
         { "Crate", 2, "", true, 1, true, 1, 0 },
         { "Crate", 1, "green", true, 0, false, 0, 0 },
-        { "RedColorCrateLock", 1, "", true, 1, true, 1, 1 },
-        { "RedColorCrateLock", 1, "red", true, 0, false, 1, 0 },
-        { "RedColorCrateLock", 1, "blue", false, 1, false, 1, 0 },
-        { "RedColorCrateLock", 1, "blue", true, 0, false, 1, 1 },
+        { "RedColorCrate+Chain", 1, "", true, 1, true, 1, 1 },
+        { "RedColorCrate+Chain", 1, "red", true, 0, false, 1, 0 },
+        { "RedColorCrate+Chain", 1, "blue", false, 1, false, 1, 0 },
+        { "RedColorCrate+Chain", 1, "blue", true, 0, false, 1, 1 },
         { "Web", 1, "blue", true, 0, false, 1, 0 },
         { "Web", 1, "blue", false, 0, false, 0, 0 },
         { "Chain", 1, "", false, 1, false, 0, 0 },
@@ -197,6 +197,56 @@ public sealed class CrateHitTests
         foreach (var (c, r) in Boulder.Cells(1, 1)) AssertFreed(h, c, r);
         foreach (var (c, r) in Boulder.Cells(1, 1)) Assert.NotNull(h.Level.GetJewel(c, r));
         AssertRefilledAndStill(h);
+    }
+
+    [Fact]
+    public void A_hard_boulder_leaves_its_replacement_on_each_of_its_four_cells()
+    {
+        using var h = Play(RunBelow, "SoftRock 4");
+        var boulder = Place(h, "HardBoulder", 1, 1);
+        while (boulder.HitLives > 2) boulder.OnHit(null, false, 1, true);
+
+        SwipeRunBelow(h);
+
+        Assert.False(boulder.IsAlive());
+        foreach (var (c, r) in Boulder.Cells(1, 1))
+        {
+            var rock = Assert.IsAssignableFrom<Crate>(h.Level.GetBlockAtLocation(c, r));
+            Assert.NotSame(boulder, rock);
+            Assert.Equal((c, r, 1), (rock.column, rock.row, rock.HitLives));
+            Assert.Equal(40, h.Level.getLevelMapCodeAtLocation(c, r));
+            Assert.Null(h.Level.GetJewel(c, r));
+        }
+
+        Assert.Equal(4, GoalLeft(h, "SoftRock"));
+    }
+
+    [Theory]
+    [InlineData("BrownLeavesSoftRock3", 3, "SoftRock", 2)]
+    [InlineData("PileLeavesHardRock2", 2, "HardRock", 3)]
+    [InlineData("LeavesSoftRock1", 1, "SoftRock", 1)]
+    public void A_block_carrying_leaves_needs_all_its_lives_then_leaves_its_leaves_on_the_cell_a_piece_falls_into(string item, int lives, string goal, int leavesLives)
+    {
+        using var h = Play(RunBelow, $"{goal} 3");
+        var block = Place(h, item, 1, 1);
+        Assert.Equal(lives, block.HitLives);
+        for (var i = 1; i < lives; i++)
+        {
+            block.OnHit(null, false, 1, true);
+            h.Game.Step(1);
+            Assert.Null(h.Level.GetLeavesAtLocation(1, 1));
+        }
+
+        SwipeRunBelow(h);
+
+        Assert.False(block.IsAlive());
+        Assert.Null(h.Level.GetBlockAtLocation(1, 1));
+        var leaves = h.Level.GetLeavesAtLocation(1, 1);
+        Assert.NotNull(leaves);
+        Assert.Equal(leavesLives, leaves.HitLives);
+        Assert.Equal(1, h.Level.getLevelMapCodeAtLocation(1, 1));
+        Assert.NotNull(h.Level.GetJewel(1, 1));
+        Assert.Equal(2, GoalLeft(h, goal));
     }
 
     [Fact]

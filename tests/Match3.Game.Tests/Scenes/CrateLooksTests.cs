@@ -109,7 +109,7 @@ public sealed class CrateLooksTests
     [Theory]
     [InlineData("CrateChain", 1)]
     [InlineData("CrateChainLock", 2)]
-    [InlineData("RedColorCrateLock", 1)]
+    [InlineData("RedColorCrate+Chain", 1)]
     [InlineData("HardRockChainLock", 2)]
     public void A_layer_lies_on_its_block_as_its_child_with_the_block_s_colour_rules_and_cell(string item, int layers)
     {
