@@ -29,6 +29,10 @@ public static class BlockTemplates
     public const float BoulderPixels = 200;
 
     public const float BreakEffectSeconds = 0.8f;
+    public const float LeavesPicScale = 1.2f;
+
+    /// <summary>Chains and webs lie over the piece they hold, above its power-up marks.</summary>
+    public const int OverPieceOrder = 10;
     public const float ChipEffectSeconds = 0.4f;
 
     /// <summary>Debris parts of a break effect, as offsets from the block's centre.</summary>
@@ -112,13 +116,17 @@ public static class BlockTemplates
         for (var lives = 1; lives <= kind.Looks && !kind.Cage; lives++) crate.HitSprites.Add(Sprite(world, LivesKey(name, lives), size));
 
         var mainKey = kind.Cage ? BirdKey : LivesKey(name, kind.Lives);
-        crate.spriteRenderer = Renderer(world, root, mainKey, size, name is "ChainLock" ? 3 : name is "Chain" ? 2 : 0);
+        crate.spriteRenderer = name is "Chain" or "ChainLock" or "Web"
+            ? Renderer(world, root, mainKey, size, name == "ChainLock" ? OverPieceOrder + 1 : OverPieceOrder, "Jewel")
+            : Renderer(world, root, mainKey, size, 0);
         if (kind.Cage) Cages(world, root, crate, kind);
         if (kind.Colour) root.AddComponent<ColorCrate>().crateSprites = [.. ColorCrate.SpriteColors.Select(c => Sprite(world, ColourKey(c), size))];
         if (kind.Goal.Length > 0) root.AddComponent<ObstacleCollect>().ObstacleName = kind.Goal;
         if (kind.LeavesPic)
         {
             var leaves = root.CreateChild("LeavesPic");
+            // A little larger than the block, so the leaves under it show round its edges.
+            leaves.Transform.LocalScale = new Vector3(LeavesPicScale, LeavesPicScale, 1);
             crate.LeavesPic = Renderer(world, leaves, Art + LeavesNames.ByHits[0], size, -1);
             leaves.SetActive(false);
         }
@@ -156,7 +164,7 @@ public static class BlockTemplates
         chain.HitSound = lockLayer.HitSound;
         chain.CrackSound = lockLayer.CrackSound;
         chain.IsAnimation = true;
-        chain.spriteRenderer = Renderer(world, chainObj, LivesKey("Chain", 1), 100, 2);
+        chain.spriteRenderer = Renderer(world, chainObj, LivesKey("Chain", 1), 100, OverPieceOrder, "Jewel");
         chain.Parent = lockLayer;
         lockLayer.Child = chainObj;
         BreakEffects(world, chainObj, chain, chainKind, 100);

@@ -148,6 +148,22 @@ public sealed class CrateLooksTests
         Assert.Equal(chainLock ? 2 : 1, LayerCount(boulder));
     }
 
+    [Theory]
+    [InlineData("Chain")]
+    [InlineData("ChainLock")]
+    [InlineData("Web")]
+    public void A_layer_on_a_piece_draws_over_every_picture_of_the_piece(string item)
+    {
+        using var h = Play(Plain);
+        var piece = h.Level.GetJewel(2, 2)!;
+        var block = Place(h, item, 2, 2);
+        var layers = h.World.Render.SortingLayers;
+        (int, int) Depth(SpriteRenderer r) => (layers.IndexOf(r.SortingLayerName), r.SortingOrder);
+
+        var top = piece.GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Max(Depth);
+        Assert.All(block.GameObject.GetComponentsInChildren<SpriteRenderer>(), r => Assert.True(Depth(r).CompareTo(top) > 0, $"{r.GameObject.Name} draws under the piece"));
+    }
+
     [Fact]
     public void A_block_with_no_layer_template_gets_no_layer_and_a_clear_warning()
     {
