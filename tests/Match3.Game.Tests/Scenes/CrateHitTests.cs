@@ -70,6 +70,34 @@ public sealed class CrateHitTests
         Assert.Equal(layersLeft, LayerCount(block));
     }
 
+    [Theory]
+    [InlineData("Chain", false, 1)]
+    [InlineData("ChainLock", true, 11)]
+    [InlineData("Web", false, 1)]
+    public void A_match_through_a_held_piece_takes_one_layer_off_it_and_the_piece_stays_in_the_run_s_place(string item, bool stillHeld, int code)
+    {
+        using var h = Play(RunBelow);
+        var held = h.Level.GetJewel(1, 0)!;
+        var block = Place(h, item, 1, 0);
+
+        SwipeRunBelow(h);
+
+        Assert.Equal(stillHeld, block.IsAlive());
+        Assert.Equal(code, h.Level.getLevelMapCodeAtLocation(1, 0));
+        if (stillHeld)
+        {
+            Assert.Same(block, h.Level.GetBlockAtLocation(1, 0));
+            Assert.Equal(0, LayerCount(block));
+        }
+        else
+        {
+            Assert.Null(h.Level.GetBlockAtLocation(1, 0));
+        }
+
+        Assert.Same(held, h.Level.GetJewel(1, 0));
+        AssertRefilledAndStill(h);
+    }
+
     public static TheoryData<string, int, string, bool, int, bool, int, int> Rules => new()
     {
         // item, lives, hitting piece ("" none), neighbour, power-up, direct destruction, lives left (0: broken), layers left
