@@ -137,6 +137,25 @@ async function waitPlayable(host, timeout = 60000) {
   throw new Error(`the board did not become playable: ${JSON.stringify({ ...last, pieces: last?.pieces?.length })}`);
 }
 
+/** As waitPlayable, but a level that has been won is started again, so that play for effects can go on. */
+async function waitPlayableOrReplay(host, timeout = 60000) {
+  const end = Date.now() + timeout;
+  let last, streak = 0;
+  while (Date.now() < end) {
+    last = await getJson(`${host.url}/test/game`);
+    if (last.mode === 'LevelCleared') {
+      await getJson(`${host.url}/test/scene/PlayNew`, { method: 'POST' });
+      streak = 0;
+      await sleep(500);
+      continue;
+    }
+    streak = last.playable ? streak + 1 : 0;
+    if (streak >= 3) return last;
+    await sleep(150);
+  }
+  throw new Error(`the board did not become playable: ${JSON.stringify({ ...last, pieces: last?.pieces?.length })}`);
+}
+
 /** The board's rectangle in page CSS pixels, from the pieces' reference screen points (half a cell around them). */
 async function boardClip(page, pieces) {
   const xs = pieces.map(p => p.x), ys = pieces.map(p => p.y);
@@ -265,7 +284,7 @@ async function playForEffects(host, page, moves, expect) {
   // The host runs on the real clock, so one seed does not always give the same chain: play on
   // until every effect asked for has been drawn rather than for a fixed number of moves.
   for (let i = 0; i < moves && !allSeen(); i++) {
-    const game = await waitPlayable(host);
+    const game = await waitPlayableOrReplay(host);
     if (game.mode !== 'Play' || game.movesLeft <= 0) break;
     const chosen = effectMove(game.pieces);
     const hint = chosen ? null : await getJson(`${host.url}/test/move`);
@@ -298,7 +317,7 @@ for (const { level, seed, moves, expect } of [
       const { page, context, logs } = await openGame(browser, host.url);
       const seen = await playForEffects(host, page, moves, expect);
       // On the still board after the last move, past a banner's two seconds, no praise is drawn.
-      await waitPlayable(host);
+      await waitPlayableOrReplay(host);
       await sleep(2500);
       const left = (await getJson(`${host.url}/test/state`)).sprites.filter(s => s.key.startsWith('Play/Message/'));
       assert.deepEqual(left.map(s => s.key), [], 'a praise banner stayed on the still board');

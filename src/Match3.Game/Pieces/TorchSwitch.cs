@@ -12,4 +12,7 @@ public class TorchSwitch : Crate
 
     /// <summary>The torch whose code is one below this switch's; linked by the level.</summary>
     public Torch? TargetTorch;
+
+    /// <summary>A switch is flipped, never broken, so the crate's hit rules do not apply; the flip comes with its lever.</summary>
+    public override void OnHit(Jewel? jewel, bool neighborHit, int powerup, bool DirectDestruction) => IsButterflyAttack = false;
 }

@@ -102,10 +102,10 @@ public static class PlayScene
     }
 
     /// <summary>The match controller's crate templates by entry: 0 the crate, 1 the colour crate.</summary>
-    public static readonly ImmutableArray<string> CrateTemplateNames = ["Crate", "ColorCrate"];
+    public static ImmutableArray<string> CrateTemplateNames => BlockTemplates.CrateNames;
 
     /// <summary>The match controller's chain templates by entry: 0 the chain, 1 the chain lock.</summary>
-    public static readonly ImmutableArray<string> ChainTemplateNames = ["Chain", "ChainLock"];
+    public static ImmutableArray<string> ChainTemplateNames => BlockTemplates.ChainNames;
 
     private static GameObject Template(Resources res, string path) =>
         res.LoadTemplate(path) ?? throw new InvalidOperationException($"The play scene needs the template '{path}'; register the game's templates first.");

@@ -108,10 +108,14 @@ internal sealed class RecordingPenguin : Penguin
 /// <summary>Places recording stand-ins in the level's grids.</summary>
 internal static class Obstacles
 {
+    public const int StandInLives = 1000;
+
     public static T Block<T>(World world, Level level, ObstacleLog log, int column, int row) where T : Crate, new()
     {
         var crate = new GameObject(world, typeof(T).Name).AddComponent<T>();
         crate.SetLocation(column, row);
+        // Stand-ins record their hits and stay: a real block's hit rules would break them.
+        crate.HitLives = StandInLives;
         switch (crate)
         {
             case RecordingCrate r: r.Log = log; break;

@@ -59,6 +59,21 @@ public sealed class DrawnArtTests
         {
             if (monster.DamagedBody.Length > 0) yield return monster.DamagedBody;
         }
+
+        foreach (var crate in template.GetComponentsInChildren<Crate>(includeInactive: true))
+        {
+            foreach (var sprite in crate.HitSprites) yield return sprite.Key;
+        }
+
+        foreach (var colour in template.GetComponentsInChildren<ColorCrate>(includeInactive: true))
+        {
+            foreach (var sprite in colour.crateSprites) yield return sprite.Key;
+        }
+
+        foreach (var boulder in template.GetComponentsInChildren<Boulder>(includeInactive: true))
+        {
+            if (boulder.BigChainSprite is { } chain) yield return chain.Key;
+        }
     }
 
     [Fact]

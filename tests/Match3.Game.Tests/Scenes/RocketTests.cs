@@ -169,7 +169,8 @@ public sealed class RocketTests
     [Fact]
     public void A_rocket_at_a_crate_hits_its_cell_and_frees_the_crate_for_later_rockets()
     {
-        using var h = Play(Crates, "Crate 5");
+        // On a board of plain pieces: the crates board's own crates count for the goal too.
+        using var h = Play(Plain, "Crate 5");
         var crate = AddCrate(h, 4, 4, "Crate");
         var rocket = Launch(h, From);
         Assert.True(crate.IsButterflyAttack);
