@@ -445,7 +445,7 @@ function obstacleMove(pieces, obstacles) {
   return best;
 }
 
-test('level 240, crates under chains among leaves: played, its obstacles are seen to break and every picture is drawn', { skip: 'waits for the obstacle families to be placed' }, async () => {
+test('level 240, crates under chains among leaves: played, its obstacles are seen to break and every picture is drawn', async () => {
   await withHost(['--level', '240', '--seed', '5'], async host => {
     const { page, context, logs } = await openGame(browser, host.url);
     let game = await waitPlayable(host);

@@ -207,7 +207,6 @@ public static class GameBootstrap
         LayerTemplates.Register(world);
         SnakePuzzleTemplates.Register(world);
         ItemTemplates.Register(world);
-        BareBlockTemplates.Register(world);
     }
 
     private static (string[] First, string[] Second) BorderParts(string side) => side switch

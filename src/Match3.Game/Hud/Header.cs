@@ -131,6 +131,16 @@ public class Header : Behaviour
             : level.ObstacleName3 == "LeavesSpread" ? (3, level.ObstacleNum3Max)
             : (0, 0);
         LeavesSpreadShown = LeavesSpreadSlot == 0 ? 0 : level.LeavesSpreadNum;
+        // Like every goal counter that reaches its count, the goal check is asked; a frame later,
+        // because the leaves spread within a hit whose points are scored after it.
+        if (LeavesSpreadSlot > 0 && LeavesSpreadShown >= LeavesSpreadGoal) StartRoutine(AskGoalCheck());
+    }
+
+    private static IEnumerator AskGoalCheck()
+    {
+        yield return null;
+        var gm = GameManager.current;
+        if (gm.IsAlive()) gm.IsLevelCompleted(false);
     }
 
     /// <summary>Counts one banana that left the board.</summary>

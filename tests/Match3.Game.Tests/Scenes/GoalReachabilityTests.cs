@@ -30,7 +30,7 @@ public sealed class GoalReachabilityTests(ITestOutputHelper output)
     };
 
     /// <summary>The check itself, on a board of three crates (one chained) and five leaves.</summary>
-    [Theory(Skip = "Waits for the obstacle families to be placed")]
+    [Theory]
     [MemberData(nameof(Goals))]
     public void Breaking_everything_leaves_open_what_the_board_cannot_give(string goals, string expected)
     {
@@ -60,7 +60,7 @@ public sealed class GoalReachabilityTests(ITestOutputHelper output)
     /// named in the output with what they cannot meet; any designed board that cannot meet its
     /// goals fails here.
     /// </summary>
-    [Fact(Skip = "Waits for the obstacle families to be placed")]
+    [Fact]
     public void Every_shipped_goal_of_a_playing_family_can_be_met_on_a_designed_board()
     {
         var numbers = LevelsWithPlayingGoals();

@@ -12,7 +12,7 @@ public sealed class LeavesSpreadWinTests
         $"level 9301\nJewelTypes 4\nMaxMoves 20\nObstacleName LeavesSpread {goal}\nLeavesSpreadDrop 0,0 1,0\nmap\n"
         + "-3 -4 -6 -3\n-4 -6 -3 -4\n-6 -3 -4 -6\n-5 -5 -4 -5\n"));
 
-    [Theory(Skip = "Waits for the spreading-leaves goal counter and its goal check")]
+    [Theory]
     [InlineData(3, true)]
     [InlineData(40, false)]
     public void Covering_the_cells_the_goal_asks_for_wins_the_level(int goal, bool won)

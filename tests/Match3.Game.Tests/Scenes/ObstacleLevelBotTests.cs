@@ -62,7 +62,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         Assert.True(sample[0] < 200 && sample[^1] > 1400, string.Join(' ', sample));
     }
 
-    [Fact(Skip = "Waits for the obstacle families to be placed")]
+    [Fact]
     public void The_bot_plays_each_sampled_level_to_a_win_or_to_its_last_move()
     {
         var sample = Sample();

@@ -79,7 +79,7 @@ public sealed class ReshuffleObstacleTests
         { "on a board without a move", NoMove, "AllDrop 0,0,PileLeaves 3,5,Leaves\nLeavesSpreadDrop 2,2", false },
     };
 
-    [Theory(Skip = "Waits for the obstacle families to be placed")]
+    [Theory]
     [MemberData(nameof(Boards))]
     public void A_reshuffle_deals_pieces_and_leaves_every_obstacle_where_it_was(string what, string[] rows, string extra, bool forced)
     {
