@@ -161,7 +161,8 @@ internal sealed partial class Design
     /// <summary>
     /// The last resort on a board whose only moves lie under monsters: the first swap that would line
     /// up three free pieces (its partner may be a lily pad, which swaps but does not match) gets its
-    /// monsters moved to free pieces elsewhere. The monsters' number, and so any goal on them, stays.
+    /// monsters moved to free pieces (or lily pads) elsewhere. The monsters' number, and so any goal
+    /// on them, stays.
     /// </summary>
     private static bool MoveMonstersOffAMove(Board b, bool pre)
     {
@@ -175,7 +176,8 @@ internal sealed partial class Design
             var lined = new[] { cells[0], cells[2], cells[3] };
             if (!lined.All(x => free[x.C, x.R]) || !(free[partner.C, partner.R] || IsLilipad(b[partner.C, partner.R]))) continue;
             if (!cells.Any(monsters.Contains)) continue;
-            var targets = AllCells(b).Where(x => free[x.C, x.R] && !cells.Contains(x) && !dropped.Contains(x)).OrderBy(x => x.R).ThenBy(x => x.C).ToList();
+            var targets = AllCells(b).Where(x => (free[x.C, x.R] || IsLilipad(b[x.C, x.R])) && !cells.Contains(x) && !dropped.Contains(x))
+                .OrderBy(x => IsLilipad(b[x.C, x.R]) ? 1 : 0).ThenBy(x => x.R).ThenBy(x => x.C).ToList();
             var moving = Enumerable.Range(0, b.AllDrop.Count).Where(i => monsters.Contains((b.AllDrop[i].C, b.AllDrop[i].R)) && cells.Contains((b.AllDrop[i].C, b.AllDrop[i].R))).ToList();
             if (targets.Count < moving.Count) continue;
             for (var k = 0; k < moving.Count; k++)
