@@ -156,11 +156,13 @@ public class Crate : Behaviour, Block
             effect.SetActive(true);
         }
 
+        if (AddDust) ShowDust();
         Play(HitSound);
     }
 
     private void Break()
     {
+        if (AddDust) ShowDust();
         var config = Configure.instance;
         if (BreakEffect.IsAlive() && (!config.IsAlive() || config.powersavingmode == 0))
         {
@@ -214,6 +216,15 @@ public class Crate : Behaviour, Block
         {
             if (bit.IsAlive() && bit.GetComponent<Rigidbody2D>() is { } body) body.AddForceAtPosition(DebrisForce, at);
         }
+    }
+
+    private void ShowDust()
+    {
+        var dust = PoolManager.current?.GetPooledDustEffect();
+        if (!dust.IsAlive()) return;
+        var p = (myTransform ?? Transform).Position;
+        dust.Transform.Position = new Vector3(p.X, p.Y, -1);
+        dust.SetActive(true);
     }
 
     private static void Play(string clip)

@@ -1,6 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Game.App;
 using Match3.Game.Pieces;
+using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.CrateBoards;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
@@ -296,6 +297,24 @@ public sealed class CrateHitTests
         h.Game.Run(BlockTemplates.BreakEffectSeconds + 0.2f);
         Assert.False(bird.IsAlive());
         Assert.Equal(1, GoalLeft(h, "BirdCage"));
+    }
+
+    [Theory]
+    [InlineData("SoftRock2", 1)]
+    [InlineData("SoftRock1", 1)]
+    [InlineData("Chain", 0)]
+    public void A_hit_on_a_dusty_block_puffs_dust_where_it_stands(string item, int puffs)
+    {
+        using var h = Play(RunBelow);
+        var block = Place(h, item, 3, 3);
+        Assert.Equal(puffs == 1, block.AddDust);
+        var before = PoolManager.current!.dustEffects.Count(e => e.ActiveSelf);
+
+        block.OnHit(null, false, 1, true);
+
+        var shown = PoolManager.current.dustEffects.Where(e => e.ActiveSelf).ToList();
+        Assert.Equal(before + puffs, shown.Count);
+        Assert.All(shown, e => Assert.Equal((3f, 3f), (e.Transform.Position.X, e.Transform.Position.Y)));
     }
 
     [Theory]

@@ -57,6 +57,53 @@ public sealed class LeavesGoalCatalogueTests
         Assert.Equal(0, level.ObstacleNum);
     }
 
+    [Theory]
+    [InlineData(13)]
+    [InlineData(23)]
+    public void Leaves_under_rocks_count_once_when_their_own_last_stage_goes(int number)
+    {
+        using var h = new PlaySceneHarness(number);
+        MoveTests.RunUntilPlayable(h);
+        var level = h.Level;
+        int Remaining()
+        {
+            var n = 0;
+            for (var c = 0; c < level.Columns; c++)
+            {
+                for (var r = 0; r < level.Rows; r++)
+                {
+                    if (level.GetLeavesAtLocation(c, r).IsAlive()) n++;
+                    if (level.GetBlockAtLocation(c, r) is Crate { LeavesLevel: > 0, Parent: null } crate && crate.IsAlive()) n++;
+                }
+            }
+
+            return n;
+        }
+
+        var goal = LeavesGoal(level.ObstacleName);
+        Assert.Equal(goal, Remaining());
+        for (var round = 0; round < 12 && Remaining() > 0; round++)
+        {
+            for (var c = 0; c < level.Columns; c++)
+            {
+                for (var r = 0; r < level.Rows; r++)
+                {
+                    if (level.GetBlockAtLocation(c, r) is Crate { LeavesLevel: > 0 } || level.GetLeavesAtLocation(c, r).IsAlive())
+                    {
+                        LayerBoard.Hit(h, c, r);
+                        Assert.Equal(Remaining(), LeavesLeft(level));
+                    }
+                }
+            }
+        }
+
+        Assert.Equal(0, Remaining());
+        Assert.Equal(0, LeavesLeft(level));
+    }
+
+    private static int LeavesLeft(Game.Board.Level level) =>
+        level.ObstacleName1 == "Leaves" ? level.ObstacleNum : level.ObstacleName2 == "Leaves" ? level.ObstacleNum2 : level.ObstacleNum3;
+
     private static void ClearLeaves(PlaySceneHarness h, int column, int row)
     {
         for (var hit = 0; hit < 3 && h.Level.GetLeavesAtLocation(column, row).IsAlive(); hit++) LayerBoard.Hit(h, column, row);
