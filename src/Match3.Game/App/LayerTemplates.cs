@@ -62,7 +62,7 @@ public static class LayerTemplates
         leaves.HitLives = lives;
         var effect = root.CreateChild("DestroyEffect");
         GameBootstrap.Renderer(world, effect, "Play/Effect/leaves_destroy_" + lives, "Effect");
-        effect.AddComponent<LayerBreakEffect>();
+        effect.AddComponent<EffectLifetime>().RemoveWhenDone = true;
         effect.SetActive(false);
         leaves.DestroyEffect = effect;
         if (lives == 1) root.AddComponent<ObstacleCollect>().ObstacleName = "Leaves";

@@ -51,25 +51,26 @@ internal static class BoardText
     // Green, pink and white cycle so that no three in a line share one.
     private static readonly int[] Filler = [-4, -6, -8];
 
-    /// <summary>The grid lines of a level definition, top row first.</summary>
-    public static string Map(string[] rows)
+    /// <summary>The grid lines of a level definition, top row first; <paramref name="extra"/> adds or overrides cell characters.</summary>
+    public static string Map(string[] rows, IReadOnlyDictionary<char, int>? extra = null)
     {
+        int Code(char ch) => extra is not null && extra.TryGetValue(ch, out var code) ? code : Codes[ch];
         var side = rows.Length;
         var lines = new List<string>();
         for (var i = 0; i < side; i++)
         {
             var r = side - 1 - i;
             Assert.Equal(side, rows[i].Length);
-            lines.Add(string.Join(" ", rows[i].Select((ch, c) => (ch == '.' ? Filler[(c + 2 * r) % 3] : Codes[ch]).ToString(CultureInfo.InvariantCulture))));
+            lines.Add(string.Join(" ", rows[i].Select((ch, c) => (ch == '.' ? Filler[(c + 2 * r) % 3] : Code(ch)).ToString(CultureInfo.InvariantCulture))));
         }
 
         return string.Join("\n", lines) + "\n";
     }
 
     /// <summary>Plays the board as level <paramref name="number"/> with the given value lines, until it is open to play and without a run.</summary>
-    public static PlaySceneHarness Play(string[] rows, int number, string values, long seed = 1)
+    public static PlaySceneHarness Play(string[] rows, int number, string values, long seed = 1, IReadOnlyDictionary<char, int>? extra = null)
     {
-        var catalogue = LevelCatalogue.Load(new TextLevelSource("test", $"level {number}\n{values}\nmap\n" + Map(rows)));
+        var catalogue = LevelCatalogue.Load(new TextLevelSource("test", $"level {number}\n{values}\nmap\n" + Map(rows, extra)));
         var h = new PlaySceneHarness(number, catalogue, seed);
         MoveTests.RunUntilPlayable(h);
         Assert.Equal(0, h.Level.FindAllMatches().length);

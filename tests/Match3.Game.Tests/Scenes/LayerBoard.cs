@@ -1,6 +1,4 @@
-using System.Globalization;
 using Match3.Engine.Core;
-using Match3.Game.Levels;
 using Match3.Game.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
@@ -16,12 +14,6 @@ internal static class LayerBoard
 {
     private static readonly Dictionary<char, int> Codes = new()
     {
-        ['b'] = -3,
-        ['g'] = -4,
-        ['r'] = -5,
-        ['p'] = -6,
-        ['y'] = -7,
-        ['w'] = -8,
         ['d'] = 16,
         ['1'] = 17,
         ['2'] = 18,
@@ -30,38 +22,17 @@ internal static class LayerBoard
         ['5'] = 118,
         ['6'] = 119,
         ['k'] = 1001,
-        ['#'] = 0,
     };
-
-    private static readonly int[] Filler = [-4, -6, -8];
 
     private static readonly Dictionary<char, string> Colors = new() { ['b'] = "blue", ['g'] = "green", ['r'] = "red", ['p'] = "pink", ['y'] = "yellow", ['w'] = "white" };
 
     /// <summary>The top two rows of a board with a possible move in their right corner, so that the start board is not dealt again.</summary>
     public static readonly string[] MoveCorner = ["....b.b", ".....b."];
 
-    public static string Map(string[] rows)
-    {
-        var side = rows.Length;
-        var lines = new List<string>();
-        for (var i = 0; i < side; i++)
-        {
-            var r = side - 1 - i;
-            Assert.Equal(side, rows[i].Length);
-            lines.Add(string.Join(" ", rows[i].Select((ch, c) => (ch == '.' ? Filler[(c + 2 * r) % 3] : Codes[ch]).ToString(CultureInfo.InvariantCulture))));
-        }
-
-        return string.Join("\n", lines) + "\n";
-    }
-
     /// <summary>Plays the board with the goals and extra value lines, until it is open to play.</summary>
     public static PlaySceneHarness Play(string[] rows, string goals, string extra = "", int number = 9402)
     {
-        var values = $"JewelTypes 4\nMaxMoves 30\nObstacleName {goals}\n{extra}";
-        var catalogue = LevelCatalogue.Load(new TextLevelSource("test", $"level {number}\n{values}\nmap\n" + Map(rows)));
-        var h = new PlaySceneHarness(number, catalogue);
-        MoveTests.RunUntilPlayable(h);
-        Assert.Equal(0, h.Level.FindAllMatches().length);
+        var h = BoardText.Play(rows, number, $"JewelTypes 4\nMaxMoves 30\nObstacleName {goals}\n{extra}", extra: Codes);
         // A board without a possible move would have been dealt again; the tests need it as written.
         for (var i = 0; i < rows.Length; i++)
         {
