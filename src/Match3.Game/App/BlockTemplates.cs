@@ -237,9 +237,5 @@ public static class BlockTemplates
         return GameBootstrap.Renderer(world, obj, key, layer, order);
     }
 
-    private static Sprite Sprite(World world, string key, float size)
-    {
-        GameBootstrap.Sprite(world, key, size, size);
-        return world.Resources.Sprites.TryGet(key, out var sprite) ? sprite : world.Resources.LoadSprite(key);
-    }
+    private static Sprite Sprite(World world, string key, float size) => GameBootstrap.Sprite(world, key, size, size);
 }

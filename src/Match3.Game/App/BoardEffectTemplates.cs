@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
-using Match3.Engine.Rendering;
 using Match3.Game.UiKit;
 
 namespace Match3.Game.App;
@@ -32,23 +31,23 @@ public static class BoardEffectTemplates
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(RocketPath, root =>
         {
-            Renderer(world, root, "Play/Effect/rocket", "Effect", 10);
+            GameBootstrap.Renderer(world, root, "Play/Effect/rocket", "Effect", 10);
             var anim = root.AddComponent<LegacyAnimation>();
             anim.AddClip(new AnimationClipInfo(RocketFly, 0.4f, loop: true));
         });
         world.Resources.RegisterTemplate(ButterflyHitPath, root =>
         {
-            Renderer(world, root, "Play/Effect/butterfly_hit", "Effect", 10);
+            GameBootstrap.Renderer(world, root, "Play/Effect/butterfly_hit", "Effect", 10);
             root.AddComponent<EffectLifetime>().LifeTime = ButterflyHitLifeTime;
         });
         world.Resources.RegisterTemplate(EndShootingPath, root =>
         {
-            Renderer(world, root, "Play/Effect/end_shooting", "Effect", 10);
+            GameBootstrap.Renderer(world, root, "Play/Effect/end_shooting", "Effect", 10);
             root.AddComponent<EffectLifetime>().LifeTime = EndShootingLifeTime;
         });
         world.Resources.RegisterTemplate(CellHighlightPath, root =>
         {
-            Renderer(world, root, "Play/Effect/cell_highlight", "Board", 1);
+            GameBootstrap.Renderer(world, root, "Play/Effect/cell_highlight", "Board", 1);
             var anim = root.AddComponent<LegacyAnimation>();
             anim.PlayAutomatically = false;
             foreach (var clip in HighlightClips) anim.AddClip(new AnimationClipInfo(clip, CellHighlightLifeTime));
@@ -65,14 +64,5 @@ public static class BoardEffectTemplates
         pools.ButterflyHitEffectPrefab = res.LoadTemplate(ButterflyHitPath);
         pools.EndShootingEffectPrefab = res.LoadTemplate(EndShootingPath);
         pools.CellHighlightEffectPrefab = res.LoadTemplate(CellHighlightPath);
-    }
-
-    private static void Renderer(World world, GameObject obj, string key, string layer, int order)
-    {
-        if (!world.Resources.Sprites.TryGet(key, out _)) world.Resources.Sprites.Add(new Sprite(key, 100, 100));
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.SpriteKey = key;
-        r.SortingLayerName = layer;
-        r.SortingOrder = order;
     }
 }

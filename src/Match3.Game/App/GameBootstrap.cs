@@ -62,9 +62,13 @@ public static class GameBootstrap
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
-    internal static void Sprite(World world, string key, float width = 100, float height = 100)
+    /// <summary>The sprite of the key, declared at the given size the first time it is asked for.</summary>
+    internal static Sprite Sprite(World world, string key, float width = 100, float height = 100)
     {
-        if (!world.Resources.Sprites.TryGet(key, out _)) world.Resources.Sprites.Add(new Sprite(key, width, height));
+        if (world.Resources.Sprites.TryGet(key, out var sprite)) return sprite;
+        sprite = new Sprite(key, width, height);
+        world.Resources.Sprites.Add(sprite);
+        return sprite;
     }
 
     internal static SpriteRenderer Renderer(World world, GameObject obj, string key, string layer = "Default", int order = 0)

@@ -49,7 +49,7 @@ public static class LayerTemplates
     public static Sprite[] LeaveSprites(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return [.. LeaveSpriteKeys.Select(key => world.Resources.Sprites.TryGet(key, out var s) ? s : new Sprite(key, 100, 100))];
+        return [.. LeaveSpriteKeys.Select(key => GameBootstrap.Sprite(world, key))];
     }
 
     // Only the last stage counts for the "Leaves" goal: a cell's leaves go pile, brown, plain and
@@ -73,8 +73,7 @@ public static class LayerTemplates
         var dirt = GameBootstrap.BuildPiece<Dirt>(world, root, "dirt", null, DirtArt + 0);
         dirt.IsDirt = true;
         dirt.dustSpriteRenderer = dirt.JewelPic?.GetComponent<SpriteRenderer>();
-        for (var i = 0; i < DirtEdges.Count; i++) GameBootstrap.Sprite(world, DirtArt + i);
-        dirt.DustSprites = [.. Enumerable.Range(0, DirtEdges.Count).Select(i => world.Resources.Sprites.TryGet(DirtArt + i, out var s) ? s : new Sprite(DirtArt + i, 100, 100))];
+        dirt.DustSprites = [.. Enumerable.Range(0, DirtEdges.Count).Select(i => GameBootstrap.Sprite(world, DirtArt + i))];
         dirt.Crack = GameBootstrap.Part(world, dirt.JewelTipsAniObj!, "Crack", "Play/Jewel/dirt_crack", false);
         var effect = root.CreateChild("DestroyEffect");
         GameBootstrap.Renderer(world, effect, "Play/Effect/dirt_destroy", "Effect");

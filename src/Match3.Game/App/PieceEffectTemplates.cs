@@ -62,24 +62,14 @@ public static class PieceEffectTemplates
             var banner = root.AddComponent<MessageFeedback>();
             // The picture lives on the message, so the banner draws nothing between praises.
             banner.messageObject = root.CreateChild("Message");
-            foreach (var key in banner.messages)
-            {
-                if (!world.Resources.Sprites.TryGet(key, out _)) world.Resources.Sprites.Add(new Sprite(key, BannerWidth, BannerHeight));
-            }
+            foreach (var key in banner.messages) GameBootstrap.Sprite(world, key, BannerWidth, BannerHeight);
 
             banner.mySpriteRenderer = Renderer(world, banner.messageObject, banner.messages[0]);
             banner.messageObject.SetActive(false);
         });
     }
 
-    private static SpriteRenderer Renderer(World world, GameObject obj, string key)
-    {
-        if (!world.Resources.Sprites.TryGet(key, out _)) world.Resources.Sprites.Add(new Sprite(key, 100, 100));
-        var r = obj.AddComponent<SpriteRenderer>();
-        r.SpriteKey = key;
-        r.SortingLayerName = "Effect";
-        return r;
-    }
+    private static SpriteRenderer Renderer(World world, GameObject obj, string key) => GameBootstrap.Renderer(world, obj, key, "Effect");
 
     // An effect that ends itself after its lifetime (0: its taker ends it), going back to its pool.
     private static void Effect(World world, string name, string sprite, float lifetime, Action<GameObject>? more = null)
