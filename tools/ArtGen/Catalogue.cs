@@ -61,6 +61,11 @@ public static partial class Catalogue
         foreach (var layer in LayerArt()) yield return layer;
         foreach (var block in SnakePuzzleArt()) yield return block;
         foreach (var item in ItemArt()) yield return item;
+        foreach (var art in FireArt()) yield return art;
+        foreach (var art in EyeBombArt()) yield return art;
+        foreach (var art in BoardItemArt()) yield return art;
+        foreach (var art in GhostArt()) yield return art;
+        foreach (var art in CrawlerArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

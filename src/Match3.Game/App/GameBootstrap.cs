@@ -102,16 +102,6 @@ public static class GameBootstrap
             }));
         }
 
-        world.Resources.RegisterTemplate(PiecePath + "Bomb", root =>
-        {
-            root.AddComponent<Bomb>();
-            BuildPiece(world, root, "blue", null);
-        });
-        world.Resources.RegisterTemplate(PiecePath + "Butterfly", root =>
-        {
-            root.AddComponent<Butterfly>();
-            BuildPiece(world, root, "blue", null);
-        });
         world.Resources.RegisterTemplate(PiecePath + "Banana", root => BuildPiece(world, root, "banana", j => j.IsFruit = true));
         world.Resources.RegisterTemplate(PiecePath + "Lilipad", root => BuildPiece(world, root, "lilipad", j =>
         {

@@ -90,10 +90,10 @@ public static class PlayScene
         gm.CellBackground = [.. Enumerable.Range(0, 3).Select(i => Template(res, GameBootstrap.CellPath + "CellBackground" + i))];
         gm.TeleporterPrefabs = [.. Enumerable.Range(0, 2).Select(i => Template(res, GameBootstrap.TeleporterPath + i))];
         gm.RopePrefab = res.LoadTemplate(SnakePuzzleTemplates.RopePath);
-        gm.ChrocodilePrefab = res.LoadTemplate(ItemTemplates.ChrocodilePath);
+        gm.ChrocodilePrefab = res.LoadTemplate(BoardItemTemplates.ChrocodilePath);
         gm.CratePrefabs = [.. CrateTemplateNames.Select(n => Template(res, Configure.Blocks() + n))];
         gm.ChainPrefabs = [.. ChainTemplateNames.Select(n => Template(res, Configure.Blocks() + n))];
-        gm.FirePrefabs = [.. ItemTemplates.FireNames.Select(n => Template(res, Configure.Blocks() + n))];
+        gm.FirePrefabs = [.. FireTemplates.FireNames.Select(n => Template(res, Configure.Blocks() + n))];
         gm.LeavePrefabs = [.. LeavesNames.ByHits.Select(n => Template(res, Configure.Blocks() + n))];
         gm.LeaveSpreadPrefabs = res.LoadTemplate(Configure.Blocks() + "LeavesSpread");
         gm.LeaveSprite = LayerTemplates.LeaveSprites(world);
