@@ -54,4 +54,21 @@ public class SoundManager : Behaviour
     public void PlayJewelPopSound() => PlaySound(JewelPopSound);
 
     public void PlayLaserClickSound() => PlaySound(LaserClickSound);
+
+    // ---- The obstacles' clips.
+    public string BombExplosionSound = "Sound/BombExplosion";
+    public string FireHitSound = "Sound/FireHit";
+
+    /// <summary>Fire-creation clips: 0 a fire spreads, a torch lights or a scythe sets fire; 1 a fast spread.</summary>
+    public string[] CreateFireSound = ["Sound/CreateFire", "Sound/CreateFireFast"];
+
+    public void PlayBombExplosionSound() => PlaySound(BombExplosionSound);
+
+    public void PlayHitFireSound() => PlaySound(FireHitSound);
+
+    /// <summary>Fire-creation clip <paramref name="index"/>; an index without a clip plays nothing.</summary>
+    public void PlayCreateFireSound(int index)
+    {
+        if (index >= 0 && index < CreateFireSound.Length) PlaySound(CreateFireSound[index]);
+    }
 }
