@@ -751,14 +751,17 @@ public partial class GameManager
         if (isSwitch)
         {
             var s = obj.GetComponent<TorchSwitch>() ?? obj.AddComponent<TorchSwitch>();
-            (s.column, s.row, s.Code) = (k, row, code);
+            s.SetLocation(k, row);
+            s.Code = code;
+            s.Init();
             level!.SetBlockLocation(s, k, row);
             level.AddTorchSwitch(s);
         }
         else
         {
             var t = obj.GetComponent<Torch>() ?? obj.AddComponent<Torch>();
-            (t.column, t.row, t.Code) = (k, row, code);
+            t.SetLocation(k, row);
+            t.Code = code;
             level!.SetBlockLocation(t, k, row);
             level.AddTorch(t);
         }

@@ -268,6 +268,11 @@ public partial class GameManager
     public void CheckNoMoreMoves()
     {
         if (level is null) return;
+        // Met goals make the board refuse every swipe; a level whose goals no counter reports (one
+        // without goals) would wait there for ever, so once a move has been played the goal check
+        // is asked here too.
+        if (UseStepNum > 0) IsLevelCompleted(false);
+        if (GameMode == GameModes.LevelCleared) return;
         var hint = level.GetHint();
         var moves = HeaderMoves.current;
         if (GameMode == GameModes.Play && level.MaxMoves >= 1 && moves.IsAlive() && moves.GetMovesLeft() <= 0)

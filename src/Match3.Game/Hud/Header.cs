@@ -136,6 +136,21 @@ public class Header : Behaviour
         if (LeavesSpreadSlot > 0 && LeavesSpreadShown >= LeavesSpreadGoal) StartRoutine(AskGoalCheck());
     }
 
+    /// <summary>
+    /// Recounts the fire goal after a spread: the crate-family blocks on the board that count for
+    /// "Fire" become the remaining count of every goal slot of that name.
+    /// </summary>
+    public void IsFireTargetUpdate()
+    {
+        var gm = GameManager.current;
+        var level = gm.IsAlive() ? gm.getLevel() : null;
+        if (level is null) return;
+        var fires = FireGoalCount.OnBoard(level);
+        if (level.ObstacleName1 == "Fire") level.ObstacleNum = fires;
+        if (level.ObstacleName2 == "Fire") level.ObstacleNum2 = fires;
+        if (level.ObstacleName3 == "Fire") level.ObstacleNum3 = fires;
+    }
+
     private static IEnumerator AskGoalCheck()
     {
         yield return null;

@@ -301,6 +301,7 @@ public class Puzzle : Behaviour, Block
         var ts = obj.GetComponent<TorchSwitch>() ?? obj.AddComponent<TorchSwitch>();
         ts.SetLocation(column, row);
         ts.Code = Scrambled.Length == 1 ? index * 2 + SingleSwitchCodeBase : PictureSwitchCode;
+        ts.Init();
         ts.TargetTorch = level.GetTorchByCode(ts.Code - 1);
         level.setLevelMapCodeAtLocation(ts.Code, column, row);
         level.SetBlockLocation(ts, column, row);

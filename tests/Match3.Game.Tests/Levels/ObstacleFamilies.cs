@@ -6,7 +6,7 @@ namespace Match3.Game.Tests.Levels;
 /// <summary>The kinds of obstacle a level can hold, as the catalogue tests sort them.</summary>
 internal enum ObstacleFamily
 {
-    // The blocks and layers that play today.
+    // The obstacles that play today.
     Crate,
     Rock,
     Skull,
@@ -20,10 +20,10 @@ internal enum ObstacleFamily
     Snake,
     Puzzle,
     Rope,
-
-    // Obstacles whose behaviour comes later.
     Fire,
     Torch,
+
+    // Obstacles whose behaviour comes later.
     Eye,
     CountdownBomb,
     Teleporter,
@@ -53,7 +53,7 @@ internal static class ObstacleFamilies
     {
         ObstacleFamily.Crate, ObstacleFamily.Rock, ObstacleFamily.Skull, ObstacleFamily.ColorCrate, ObstacleFamily.Chain,
         ObstacleFamily.Boulder, ObstacleFamily.BirdCage, ObstacleFamily.Dirt, ObstacleFamily.Leaves, ObstacleFamily.LeavesSpread,
-        ObstacleFamily.Snake, ObstacleFamily.Puzzle, ObstacleFamily.Rope,
+        ObstacleFamily.Snake, ObstacleFamily.Puzzle, ObstacleFamily.Rope, ObstacleFamily.Fire, ObstacleFamily.Torch,
     };
 
     private static readonly string[] LeavesPrefixes = ["PileLeaves", "BrownLeaves", "Leaves"];

@@ -70,6 +70,11 @@ public sealed class DrawnArtTests
             foreach (var sprite in colour.crateSprites) yield return sprite.Key;
         }
 
+        foreach (var toggle in template.GetComponentsInChildren<TorchSwitch>(includeInactive: true))
+        {
+            foreach (var sprite in toggle.SwitchFrames) yield return sprite.Key;
+        }
+
         foreach (var boulder in template.GetComponentsInChildren<Boulder>(includeInactive: true))
         {
             if (boulder.BigChainSprite is { } chain) yield return chain.Key;

@@ -1,0 +1,28 @@
+namespace Match3.Game.Pieces;
+
+/// <summary>
+/// What all fires of one game share: the moves-left value at each kind's last spread, each kind's
+/// went-away flag for the turn under way, and whether a fire turn has begun and the board has not
+/// yet landed. One record per world.
+/// </summary>
+public sealed class FireSpreadState
+{
+    public float LastBlazeSpreadTime;
+    public float LastFireSpreadTime;
+    public float LastInfernoSpreadTime;
+    public bool LastBlazeSpreadNotAdd;
+    public bool LastFireSpreadNotAdd;
+    public bool LastInfernoSpreadNotAdd;
+    public bool IsMoveStart;
+
+    public void ClearWentAway() => LastBlazeSpreadNotAdd = LastFireSpreadNotAdd = LastInfernoSpreadNotAdd = false;
+
+    public void ResetLastSpreads() => LastBlazeSpreadTime = LastFireSpreadTime = LastInfernoSpreadTime = 0;
+}
+
+/// <summary>What all torches of one game share: the moves-left value at the last spread of plain and of inferno torches.</summary>
+public sealed class TorchSpreadState
+{
+    public float LastFireSpreadTime;
+    public float LastInfernoSpreadTime;
+}
