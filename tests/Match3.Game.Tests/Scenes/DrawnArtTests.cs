@@ -74,6 +74,31 @@ public sealed class DrawnArtTests
         {
             if (boulder.BigChainSprite is { } chain) yield return chain.Key;
         }
+
+        foreach (var pose in template.GetComponentsInChildren<ClipPose>(includeInactive: true))
+        {
+            foreach (var key in pose.FrameKeys) yield return key;
+        }
+
+        foreach (var number in template.GetComponentsInChildren<SpriteNumber>(includeInactive: true))
+        {
+            foreach (var key in number.DigitKeys) yield return key;
+        }
+
+        foreach (var bomb in template.GetComponentsInChildren<Bomb>(includeInactive: true))
+        {
+            foreach (var sprite in bomb.BombSprites) yield return sprite.Key;
+        }
+
+        foreach (var butterfly in template.GetComponentsInChildren<Butterfly>(includeInactive: true))
+        {
+            foreach (var sprite in butterfly.ButterflySprites) yield return sprite.Key;
+        }
+
+        foreach (var eye in template.GetComponentsInChildren<Eye>(includeInactive: true))
+        {
+            foreach (var sprite in eye.Stage1.Concat(eye.Stage1Blink).Concat(eye.Stage2).Concat(eye.Stage2Blink)) yield return sprite.Key;
+        }
     }
 
     [Fact]
