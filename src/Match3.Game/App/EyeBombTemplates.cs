@@ -75,6 +75,8 @@ public static class EyeBombTemplates
         animator.Controller = EyeStates(eye, pose);
         eye.anim = animator;
         root.AddComponent<ObstacleCollect>().ObstacleName = "Eye";
+        eye.ChainPrefab = world.Resources.LoadTemplate(Configure.Blocks() + "Chain");
+        eye.ChainLockPrefab = world.Resources.LoadTemplate(Configure.Blocks() + "ChainLock");
 
         eye.HitEffect = PosedEffect(world, root, "HitEffect", "Play/Effect/eye_hit", 100, 0.4f, false,
             t => ClipFrame.Scaled(0.6f + 0.7f * t, 1 - t));

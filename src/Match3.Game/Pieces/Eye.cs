@@ -73,8 +73,6 @@ public class Eye : Crate
         anim ??= GetComponent<Animator>();
     }
 
-    protected override void OnStart() => PlayState(Lives2("Eye2", "Eye"));
-
     /// <summary>
     /// The eye's turn: once the board left by the move has come to rest, an eye above ground may
     /// burrow (a draw of 0..99 at most <see cref="UndergroundPre"/>); underground it counts its turns
@@ -175,8 +173,12 @@ public class Eye : Crate
         World.Destroy(GameObject);
     }
 
-    /// <summary>Sets the lives only: the eye's look follows its animation states.</summary>
-    public override void SetLives(int lives, int leaves) => HitLives = lives;
+    /// <summary>Sets the lives only (no leaves); a waiting eye takes the look of its new lives.</summary>
+    public override void SetLives(int lives, int leaves)
+    {
+        HitLives = lives;
+        if (anim.IsAlive() && anim.CurrentStateName is "Eye2" or "Eye") PlayWaitAni();
+    }
 
     /// <summary>The underground waiting look, played when the burrowing ends.</summary>
     public void PlayWaitUndergroundAni() => PlayState(Lives2("EyeUndergroundWait2", "EyeUndergroundWait"));
