@@ -91,7 +91,8 @@ public class Bomb : Behaviour
         TimeText?.Show(explosionDelay - 1);
         while (GameManager.current is { IsLanded: false } waiting && waiting.IsAlive()) yield return null;
         explosionDelay--;
-        if (explosionDelay >= 1) yield break;
+        // A bomb struck by the move that ticked it is on its way out: it goes off no more.
+        if (explosionDelay >= 1 || jewelRef is { IsDestroyed: true }) yield break;
 
         var gm = GameManager.current;
         if (!gm.IsAlive()) yield break;

@@ -107,6 +107,38 @@ public sealed class CountdownBombTests
         Assert.Equal(GameModes.MissionFailed, h.Manager.GameMode);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void With_an_offer_window_two_bombs_at_zero_share_it_and_decide_when_it_closes(bool bought, int failures)
+    {
+        using var h = BombBoard(TwoBombs, 1);
+        // The window's own behaviour is the level end's; here it only has to be there and go away.
+        h.World.Resources.RegisterTemplate(App.Configure.LoadingBomb(), _ => { });
+        var bombs = Bombs(h);
+
+        Move(h, 1);
+        h.Game.RunUntil(() => bombs.All(b => b.count_down == Bomb.AboutToGoOff), 20, "both bombs at zero");
+        h.Game.Run(1);
+        var windows = h.World.Find("Canvas")!.Transform.Children.Count(t => t.GameObject.Name == BombOffer.WindowName);
+        Assert.Equal(1, windows);
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        Assert.Equal(0, Explosions(h));
+
+        // Buying strikes the marked bombs and gives play back; closing it without paying only gives play back.
+        if (bought)
+        {
+            foreach (var b in bombs) Hit(b.GetComponent<Jewel>()!);
+        }
+
+        h.World.Destroy(h.World.Find(BombOffer.WindowName)!);
+        h.Manager.GameMode = GameModes.Play;
+        h.Game.Run(2.5f);
+
+        Assert.Equal(failures, h.Manager.MissionFailures);
+        Assert.Equal(bought ? GameModes.Play : GameModes.MissionFailed, h.Manager.GameMode);
+    }
+
     [Fact]
     public void A_bomb_hit_before_zero_is_gone_and_the_level_plays_on_past_its_count()
     {

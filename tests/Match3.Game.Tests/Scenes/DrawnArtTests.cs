@@ -130,6 +130,8 @@ public sealed class DrawnArtTests
     [InlineData(36, 3)]
     [InlineData(52, 3)]
     [InlineData(14, 3)]
+    [InlineData(495, 3)]
+    [InlineData(651, 3)]
     public void A_level_played_to_its_end_draws_only_sprites_that_have_art(int level, long seed)
     {
         var art = ArtKeys();
