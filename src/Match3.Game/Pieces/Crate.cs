@@ -218,7 +218,8 @@ public class Crate : Behaviour, Block
         }
     }
 
-    private void ShowDust()
+    /// <summary>A dust puff at the block.</summary>
+    protected void ShowDust()
     {
         var dust = PoolManager.current?.GetPooledDustEffect();
         if (!dust.IsAlive()) return;

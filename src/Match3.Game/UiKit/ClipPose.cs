@@ -64,6 +64,9 @@ public sealed class ClipPose : Behaviour
 
     public bool Has(string clip) => clip is not null && _clips.ContainsKey(clip);
 
+    /// <summary>Every sprite key the clips show as frames, so art checks can find them.</summary>
+    public IEnumerable<string> FrameKeys => _clips.Values.SelectMany(c => c.Frames ?? []).Distinct(StringComparer.Ordinal);
+
     /// <summary>The frame a clip shows at a progress, clamped to 0..1; the rest pose for a clip it does not know.</summary>
     public ClipFrame FrameAt(string clip, float progress) =>
         clip is not null && _clips.TryGetValue(clip, out var entry) ? entry.Curve(Math.Clamp(progress, 0, 1)) : ClipFrame.Rest;

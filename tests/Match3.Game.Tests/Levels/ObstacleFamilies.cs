@@ -53,7 +53,11 @@ internal static class ObstacleFamilies
     {
         ObstacleFamily.Crate, ObstacleFamily.Rock, ObstacleFamily.Skull, ObstacleFamily.ColorCrate, ObstacleFamily.Chain,
         ObstacleFamily.Boulder, ObstacleFamily.BirdCage, ObstacleFamily.Dirt, ObstacleFamily.Leaves, ObstacleFamily.LeavesSpread,
-        ObstacleFamily.Snake, ObstacleFamily.Puzzle, ObstacleFamily.Rope, ObstacleFamily.Fire, ObstacleFamily.Torch,
+        ObstacleFamily.Snake, ObstacleFamily.Puzzle, ObstacleFamily.Rope,
+        ObstacleFamily.Fire,
+        ObstacleFamily.Torch,
+        ObstacleFamily.Eye,
+        ObstacleFamily.CountdownBomb,
     };
 
     private static readonly string[] LeavesPrefixes = ["PileLeaves", "BrownLeaves", "Leaves"];

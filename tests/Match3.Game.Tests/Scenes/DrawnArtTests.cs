@@ -79,6 +79,31 @@ public sealed class DrawnArtTests
         {
             if (boulder.BigChainSprite is { } chain) yield return chain.Key;
         }
+
+        foreach (var pose in template.GetComponentsInChildren<ClipPose>(includeInactive: true))
+        {
+            foreach (var key in pose.FrameKeys) yield return key;
+        }
+
+        foreach (var number in template.GetComponentsInChildren<SpriteNumber>(includeInactive: true))
+        {
+            foreach (var key in number.DigitKeys) yield return key;
+        }
+
+        foreach (var bomb in template.GetComponentsInChildren<Bomb>(includeInactive: true))
+        {
+            foreach (var sprite in bomb.BombSprites) yield return sprite.Key;
+        }
+
+        foreach (var butterfly in template.GetComponentsInChildren<Butterfly>(includeInactive: true))
+        {
+            foreach (var sprite in butterfly.ButterflySprites) yield return sprite.Key;
+        }
+
+        foreach (var eye in template.GetComponentsInChildren<Eye>(includeInactive: true))
+        {
+            foreach (var sprite in eye.Stage1.Concat(eye.Stage1Blink).Concat(eye.Stage2).Concat(eye.Stage2Blink)) yield return sprite.Key;
+        }
     }
 
     [Fact]
@@ -110,6 +135,8 @@ public sealed class DrawnArtTests
     [InlineData(36, 3)]
     [InlineData(52, 3)]
     [InlineData(14, 3)]
+    [InlineData(495, 3)]
+    [InlineData(651, 3)]
     public void A_level_played_to_its_end_draws_only_sprites_that_have_art(int level, long seed)
     {
         var art = ArtKeys();

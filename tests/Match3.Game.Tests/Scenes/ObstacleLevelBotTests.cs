@@ -47,7 +47,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     }
 
     /// <summary>How one level's play ended.</summary>
-    internal sealed record BotOutcome(int Level, long Seed, bool Won, int Moves, int Reshuffles, string Families);
+    internal sealed record BotOutcome(int Level, long Seed, bool Won, int Moves, int Reshuffles, string Families, bool BombWentOff = false);
 
     [Fact]
     public void Every_family_that_plays_is_in_the_sample_and_the_sample_spreads_over_the_catalogue()
@@ -84,7 +84,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
 
         foreach (var o in outcomes.OrderBy(o => o.Level))
         {
-            output.WriteLine($"level {o.Level} [{o.Families}]: {(o.Won ? "won" : "out of moves")} after {o.Moves} moves, {o.Reshuffles} reshuffles");
+            output.WriteLine($"level {o.Level} [{o.Families}]: {(o.Won ? "won" : o.BombWentOff ? "a bomb went off" : "out of moves")} after {o.Moves} moves, {o.Reshuffles} reshuffles");
         }
 
         Assert.True(problems.Count == 0, $"{problems.Count} of {sample.Count} levels:{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
@@ -94,6 +94,9 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     /// <summary>Still, and nothing in flight that the end-of-move check waits for: the board a player sees at rest.</summary>
     private static bool AtRest(PlaySceneHarness h) =>
         MoveTests.Still(h) && h.Manager is { allowHint: true, IsFly: false, RocketsInFlight: 0, EndOfMoveCheckHeld: false, IsButterflyFly: 0 };
+
+    private static bool BombAtZero(PlaySceneHarness h) =>
+        UiKit.PoolManager.current?.GetBombList().Any(j => Engine.Core.EngineObjectExtensions.IsAlive(j) && j.BombPref is { count_down: >= Pieces.Bomb.AboutToGoOff }) == true;
 
     private static bool GoalsMet(PlaySceneHarness h) =>
         h.Level.IsLevelCompleted(Hud.HeaderScore.current?.GetScore() ?? 0, UiKit.PoolManager.current?.GetActiveFruitCount() ?? 0);
@@ -187,11 +190,19 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                     $"the end of the chain of move {moves}");
             }
 
+            // A countdown bomb at zero pauses the match, goes off and fails the level once.
+            if (BombAtZero(h))
+            {
+                h.Game.RunUntil(() => Watch() || h.Manager.MissionFailures > 0, 5, $"the level failed by the bomb at zero after {moves} moves");
+                h.Game.Run(1);
+            }
+
             if (Error() is { } late) return (null, late);
             var won = h.Manager.GameMode == GameModes.LevelCleared;
-            var outOfMoves = h.Manager.GameMode == GameModes.Paused && h.Manager.OutOfMovesOffers > 0;
-            if (!won && !outOfMoves) return (null, $"play ended in mode {h.Manager.GameMode} after {moves} moves");
-            return (new BotOutcome(number, seed, won, moves, reshuffles, families), null);
+            var bomb = h.Manager.GameMode == GameModes.MissionFailed && h.Manager.MissionFailures == 1;
+            var outOfMoves = !bomb && h.Manager.GameMode == GameModes.Paused && h.Manager.OutOfMovesOffers > 0;
+            if (!won && !outOfMoves && !bomb) return (null, $"play ended in mode {h.Manager.GameMode} after {moves} moves (failed {h.Manager.MissionFailures} times)");
+            return (new BotOutcome(number, seed, won, moves, reshuffles, families, bomb), null);
         }
         catch (TimeoutException ex)
         {
