@@ -34,7 +34,8 @@ public class Chrocodile : Behaviour
     /// <summary>Whether its one meal has begun.</summary>
     public bool IsEating { get; private set; }
 
-    protected override void OnCreated()
+    // From its first frame on the board, when its parts are all in place.
+    protected override void OnStart()
     {
         _anim = GetComponentInChildren<Animator>();
         StartRoutine(Eating());

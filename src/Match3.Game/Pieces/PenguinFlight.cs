@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
-using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.Hud;
 
@@ -32,8 +31,12 @@ public sealed class PenguinFlight : Behaviour
     /// <summary>Whether its goal has been counted.</summary>
     public bool Counted { get; private set; }
 
-    /// <summary>Penguins in the air in this game.</summary>
-    public static int InFlight => PerWorld.State<Flights>().Count;
+    /// <summary>Penguins in the air in a game.</summary>
+    public static int InFlightOf(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Services.GetOrAdd<Flights>().Count;
+    }
 
     private sealed class Flights
     {
@@ -45,7 +48,7 @@ public sealed class PenguinFlight : Behaviour
     {
         if (IsFlying || Counted) return;
         IsFlying = true;
-        PerWorld.State<Flights>().Count++;
+        World.Services.GetOrAdd<Flights>().Count++;
         StartRoutine(Flight());
     }
 

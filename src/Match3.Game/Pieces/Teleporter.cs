@@ -11,7 +11,7 @@ namespace Match3.Game.Pieces;
 /// A teleporter cell: an odd code is an entrance, the next even code its exit. Every frame an exit
 /// whose cell is free pulls the piece standing on its entrance: the piece appears just above the
 /// exit and falls in, unless play is held (a power-up pair or an orb shake running, a paused or
-/// ended level, the board build, moves not allowed).
+/// ended level, the board build, moves not allowed). A piece goes through an exit once per swap.
 /// </summary>
 public class Teleporter : Behaviour
 {
@@ -40,6 +40,12 @@ public class Teleporter : Behaviour
     public int Passed { get; private set; }
 
     private bool _moving;
+
+    // The pieces this exit has passed since the player's last swap, and that swap's number: an exit
+    // whose pieces fall back round to its own entrance would otherwise keep a hole going round for
+    // ever, and the board would never come to rest.
+    private readonly HashSet<string> _passed = new(StringComparer.Ordinal);
+    private int _passedSwipe = -1;
 
     protected override void OnStart()
     {
@@ -92,7 +98,14 @@ public class Teleporter : Behaviour
     private bool HasPieceToPull(GameManager gm)
     {
         if (IsDown || !target.IsAlive() || gm.getLevel() is not { } level || !level.IsCellEmpty(Column, Row)) return false;
-        return target.GetJewel() is { IsDestroyed: false, AllowMove: true };
+        if (target.GetJewel() is not { IsDestroyed: false, AllowMove: true } piece) return false;
+        if (_passedSwipe != gm.ValidSwipes)
+        {
+            _passed.Clear();
+            _passedSwipe = gm.ValidSwipes;
+        }
+
+        return !_passed.Contains(piece.id);
     }
 
     private IEnumerator Pull(GameManager gm, Jewel piece)
@@ -108,6 +121,7 @@ public class Teleporter : Behaviour
         piece.AllowMove = true;
         piece.IsLanded = false;
         Passed++;
+        _passed.Add(piece.id);
         PlayPass();
         target!.PlayPass();
         yield return null;

@@ -146,6 +146,32 @@ public sealed class TeleporterTests
         Assert.True(h.Level.TeleportersLanded());
     }
 
+    // An exit at the top of the right-hand column and its entrance at the bottom: what falls out of
+    // the exit runs down to its own entrance, and nothing from outside can fill a hole in the column.
+    private static readonly string[] Loop = ["......X", ".......", ".......", ".......", ".......", ".......", "......E"];
+
+    [Fact]
+    public void A_hole_in_a_column_that_feeds_its_own_entrance_goes_round_once_at_most_and_the_board_comes_to_rest()
+    {
+        using var h = BoardText.Play(Loop, 9503, "JewelTypes 4\nMaxMoves 20\nObstacleName blue 200", 1, Codes);
+        Put(h, 6, 6, "red");
+        Put(h, 6, 0, "yellow");
+        h.RunUntilStill();
+        var exit = At(h, 6, 6);
+
+        Hit(h.Level.GetJewel(6, 3)!);
+        h.Game.RunUntil(() => exit.Passed > 0, 5, "the first pass");
+        h.Game.RunUntil(() => MoveTests.Still(h), 30, "a board at rest");
+
+        // Six pieces for seven cells: each went through at most once, and the board is at rest with its hole.
+        Assert.InRange(exit.Passed, 1, 6);
+        Assert.Equal(6, Enumerable.Range(0, 7).Count(r => h.Level.GetJewel(6, r) is not null));
+        Assert.True(h.Level.TeleportersLanded());
+        h.Game.Run(2f);
+        Assert.True(MoveTests.Still(h));
+        Assert.InRange(exit.Passed, 1, 6);
+    }
+
     public static TheoryData<string, int, int, string> Unpaired => new()
     {
         // board row 6 and row 0, the lone teleporter's cell, what the level says of it
