@@ -1,9 +1,10 @@
-using System.Collections.Immutable;
 using System.Numerics;
+using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Game.Board;
 using Match3.Game.Hud;
 using Match3.Game.Pieces;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.App;
 
@@ -12,21 +13,48 @@ public static class BoardItemTemplates
 {
     public const string ChrocodilePath = "UI/Play/Blocks/Chrocodile";
 
+    /// <summary>The crocodile's looks: at rest, jaw open, and its eyes peeping over the piece it lies under.</summary>
+    public const string ChrocodileSprite = "Play/Blocks/chrocodile";
+
+    public const string ChrocodileOpenSprite = "Play/Blocks/chrocodile_open";
+
+    public const string ChrocodileEyesSprite = "Play/Blocks/chrocodile_eyes";
+
+    /// <summary>The crocodile's animation states; "Eat" is also the trigger that starts the bite.</summary>
+    public const string IdleState = "Idle";
+
+    public const string EatState = "Eat";
+
+    /// <summary>The penguin's start animation (the fly component's name followed by "Start").</summary>
+    public const string PenguinAniName = "Penguin";
+
+    public const string PenguinIdleState = "PenguinIdle";
+
+    /// <summary>The break effect's clip.</summary>
+    public const string BreakClip = "Break";
+
     /// <summary>Every penguin with a template: the configured lists' names.</summary>
     public static IEnumerable<string> PenguinNames => Configure.DefaultPenguinStandList.Concat(Configure.DefaultPenguinLieList).Distinct();
+
+    private static readonly AnimatorController ChrocodileController = new AnimatorController("Chrocodile")
+        .AddState(new AnimationClipInfo(IdleState, 2f, loop: true))
+        .AddState(new AnimationClipInfo(EatState, 0.6f))
+        .AddTrigger(EatState)
+        .AddAnyStateTransition(EatState, t => t.WhenTrigger(EatState))
+        .AddTransition(EatState, IdleState, t => t.AfterExitTime());
+
+    private static readonly AnimatorController PenguinController = new AnimatorController("Penguin")
+        .AddState(new AnimationClipInfo(PenguinIdleState, 1f, loop: true))
+        .AddState(new AnimationClipInfo(PenguinAniName + "Start", 0.5f));
 
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Resources.RegisterTemplate(ChrocodilePath, root =>
-        {
-            root.AddComponent<Chrocodile>();
-            GameBootstrap.Renderer(world, root, "Play/Blocks/chrocodile", "Item");
-        });
+        world.Resources.RegisterTemplate(ChrocodilePath, root => Chrocodile(world, root));
         for (var i = 0; i < 2; i++)
         {
             var index = i;
-            world.Resources.RegisterTemplate(GameBootstrap.TeleporterPath + index, root => GameBootstrap.Renderer(world, root, "Play/Other/teleporter_" + index, "Item"));
+            world.Resources.RegisterTemplate(GameBootstrap.TeleporterPath + index, root => Teleporter(world, root, index));
         }
 
         foreach (var name in PenguinNames) world.Resources.RegisterTemplate(Configure.Blocks() + name, root => Penguin(world, root, name));
@@ -34,6 +62,75 @@ public static class BoardItemTemplates
 
     /// <summary>The sprite key of a penguin's picture; the picture covers its footprint.</summary>
     public static string PenguinSprite(string name) => "Play/Penguin/" + name;
+
+    /// <summary>The freed penguin's picture, off its ice, at the same size.</summary>
+    public static string PenguinFreeSprite(string name) => "Play/Penguin/" + name + "_free";
+
+    /// <summary>The teleporter's ring (template 0 the entrance, 1 the exit), its swirl and the arrow showing the way pieces go.</summary>
+    public static string TeleporterSprite(int index) => "Play/Other/teleporter_" + index;
+
+    public static string TeleporterSwirlSprite(int index) => "Play/Other/teleporter_swirl_" + index;
+
+    public static string TeleporterArrowSprite(int index) => "Play/Other/teleporter_arrow_" + index;
+
+    public const string TeleporterFlashSprite = "Play/Other/teleporter_flash";
+
+    public const string SwirlClip = "Swirl";
+
+    // Template 0 is an entrance (pieces sink into it), template 1 an exit (they come out above it).
+    // The swirl turns for ever; the flash pulses as a piece passes.
+    private static void Teleporter(World world, GameObject root, int index)
+    {
+        var teleporter = root.AddComponent<Teleporter>();
+        teleporter.IsDown = index == 0;
+        GameBootstrap.Renderer(world, root, TeleporterSprite(index), "Item");
+
+        var swirl = root.CreateChild("Swirl");
+        var swirlPicture = GameBootstrap.Renderer(world, swirl, TeleporterSwirlSprite(index), "GameBoard", 4);
+        var turning = swirl.AddComponent<LegacyAnimation>();
+        turning.AddClip(new AnimationClipInfo(SwirlClip, 1.6f, loop: true));
+        turning.DefaultClip = SwirlClip;
+        var direction = index == 0 ? -1 : 1;
+        var swirlPose = swirl.AddComponent<ClipPose>();
+        swirlPose.Renderer = swirlPicture;
+        swirlPose.Add(SwirlClip, t => new ClipFrame(Vector3.Zero, new Vector3(1 + 0.06f * MathF.Sin(t * 2 * MathF.PI), 1 + 0.06f * MathF.Sin(t * 2 * MathF.PI), 1), direction * 360 * t, 0.85f));
+
+        var flash = root.CreateChild("Flash");
+        var flashPicture = GameBootstrap.Renderer(world, flash, TeleporterFlashSprite, "GameBoard", 5);
+        var pulse = flash.AddComponent<LegacyAnimation>();
+        pulse.AddClip(new AnimationClipInfo(Pieces.Teleporter.PassClip, 0.35f).WithEvent(0.34f, nameof(EffectAutoHide.HideEffect)));
+        pulse.DefaultClip = Pieces.Teleporter.PassClip;
+        flash.AddComponent<EffectAutoHide>();
+        var flashPose = flash.AddComponent<ClipPose>();
+        flashPose.Renderer = flashPicture;
+        // The entrance's flash closes in on the piece going down; the exit's opens out of it.
+        flashPose.Add(Pieces.Teleporter.PassClip, t => ClipFrame.Scaled(index == 0 ? 1.3f - 0.6f * t : 0.7f + 0.6f * t, 1 - t));
+        flash.SetActive(false);
+
+        var arrow = root.CreateChild("Arrow");
+        GameBootstrap.Renderer(world, arrow, TeleporterArrowSprite(index), "GameBoard", 6);
+        teleporter.particles = [swirl, flash];
+    }
+
+    // Lies under the piece of its cell; only its eyes peep over the piece.
+    private static void Chrocodile(World world, GameObject root)
+    {
+        var croc = root.AddComponent<Chrocodile>();
+        croc.EatSound = "Sound/ChrocodileEat";
+        var body = root.CreateChild("Body");
+        var picture = GameBootstrap.Renderer(world, body, ChrocodileSprite, "Item");
+        GameBootstrap.Sprite(world, ChrocodileOpenSprite);
+        body.AddComponent<Animator>().Controller = ChrocodileController;
+        var pose = body.AddComponent<ClipPose>();
+        pose.Renderer = picture;
+        pose.Add(IdleState, t => ClipFrame.Scaled(1 + 0.03f * MathF.Sin(t * 2 * MathF.PI)));
+        pose.Add(EatState, t => new ClipFrame(Vector3.Zero, new Vector3(1 + 0.15f * MathF.Sin(t * MathF.PI), 1 + 0.15f * MathF.Sin(t * MathF.PI), 1), 0, 1),
+            [ChrocodileOpenSprite, ChrocodileSprite, ChrocodileOpenSprite, ChrocodileSprite]);
+        var eyes = root.CreateChild("EyeLead");
+        eyes.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
+        GameBootstrap.Renderer(world, eyes, ChrocodileEyesSprite, "Jewel", ItemTemplates.MonsterOrder);
+        croc.EyeLead = eyes;
+    }
 
     // The penguin's anchor is its lower-left cell; its picture sits in the middle of its footprint,
     // on the board under the pieces, blocks and leaves that cover it.
@@ -46,11 +143,29 @@ public static class BoardItemTemplates
         var pic = root.CreateChild("PenguinPic");
         pic.Transform.LocalPosition = centre;
         GameBootstrap.Sprite(world, PenguinSprite(name), w * 100, h * 100);
-        GameBootstrap.Renderer(world, pic, PenguinSprite(name), "Board", 1);
+        GameBootstrap.Sprite(world, PenguinFreeSprite(name), w * 100, h * 100);
+        var picture = GameBootstrap.Renderer(world, pic, PenguinSprite(name), "Board", 1);
+        var icon = pic.AddComponent<flyTarget_2Control>();
+        (icon.flyTarget, icon.PlayAniName) = ("Penguin", PenguinAniName);
+        pic.AddComponent<Animator>().Controller = PenguinController;
+        var hop = pic.AddComponent<ClipPose>();
+        hop.Renderer = picture;
+        // A hop out of the ice; the last frame, off the ice, stays for the flight.
+        hop.Add(PenguinAniName + "Start", t => new ClipFrame(new Vector3(0, 0.4f * MathF.Sin(t * MathF.PI), 0), new Vector3(1 + 0.12f * MathF.Sin(t * MathF.PI), 1 + 0.12f * MathF.Sin(t * MathF.PI), 1), 0, 1),
+            [PenguinFreeSprite(name)]);
         penguin.penguinPic = pic;
+
         var free = root.CreateChild("Break");
         free.Transform.LocalPosition = centre;
-        GameBootstrap.Renderer(world, free, "Play/Penguin/break", "Effect");
+        free.Transform.LocalScale = new Vector3(w, h, 1);
+        var shards = GameBootstrap.Renderer(world, free, "Play/Penguin/break", "Effect");
+        var burst = free.AddComponent<LegacyAnimation>();
+        burst.AddClip(new AnimationClipInfo(BreakClip, 0.5f).WithEvent(0.49f, nameof(EffectAutoHide.HideEffect)));
+        burst.DefaultClip = BreakClip;
+        var burstPose = free.AddComponent<ClipPose>();
+        burstPose.Renderer = shards;
+        burstPose.Add(BreakClip, t => ClipFrame.Scaled(0.6f + t, 1 - t));
+        free.AddComponent<EffectAutoHide>();
         free.SetActive(false);
         penguin.Break = free;
         penguin.HitSound = "Sound/PenguinFree";

@@ -211,12 +211,16 @@ public partial class GameManager
         return true;
     }
 
+    /// <summary>Swaps accepted in this level; a teleporter passes each piece once per swap.</summary>
+    public int ValidSwipes;
+
     /// <summary>
     /// A swap made a match: on a level with a move limit it takes a move, which runs the obstacles'
     /// turn at once; once the board is still a crocodile may bite.
     /// </summary>
     public void OnValidSwipe()
     {
+        ValidSwipes++;
         if (HeaderMovesObj.IsAlive() && HeaderMovesObj.ActiveInHierarchy)
         {
             TempHint.length = 0;

@@ -456,12 +456,28 @@ public partial class Level
             }
         }
 
+        ReportUnpairedTeleporters();
+
         foreach (var s in torchSwitches)
         {
             foreach (var t in torches)
             {
                 if (t.Code + 1 == s.Code) s.TargetTorch = t;
             }
+        }
+    }
+
+    // A teleporter without its other end, or off the board, moves nothing; the level says so once.
+    private void ReportUnpairedTeleporters()
+    {
+        var log = World.CurrentOrNull?.Log;
+        if (log is null) return;
+        foreach (var t in teleporters)
+        {
+            var where = $"Level {LevelNumber}: teleporter {t.Code} at ({t.Column}, {t.Row})";
+            if (!OnBoard(t.Column, t.Row)) log.Warning($"{where} lies off the board; it moves no piece.");
+            else if (t.Code % 2 == 0 && t.target is null) log.Warning($"{where} is an exit without its entrance {t.Code - 1}; it pulls no piece.");
+            else if (t.Code % 2 != 0 && !teleporters.Exists(e => e.target == t)) log.Warning($"{where} is an entrance without its exit {t.Code + 1}; pieces stay on it.");
         }
     }
 

@@ -1,10 +1,14 @@
 using Match3.Engine.Core;
+using Match3.Game.Board;
+using Match3.Game.Hud;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.Pieces;
 
 /// <summary>
 /// A penguin lying under blocks and leaves over <see cref="penguinWidth"/> × <see cref="penguinHeight"/>
-/// cells from its anchor (lower left); freed once no block or leaves cover it. The freeing comes with the penguins.
+/// cells from its anchor (lower left); freed once no block or leaves cover any of its cells, when it
+/// hops, its ice breaks, its cells are hit and it flies to its goal.
 /// </summary>
 public class Penguin : Behaviour
 {
@@ -21,10 +25,13 @@ public class Penguin : Behaviour
 
     public int row;
 
-    /// <summary>The penguin's picture, drawn over its whole footprint.</summary>
+    /// <summary>The penguin's picture, drawn over its whole footprint; it carries the goal icon's fly component.</summary>
     public GameObject? penguinPic;
 
     public string HitSound = "";
+
+    /// <summary>Set once the penguin has been freed; a freed penguin is never collected again.</summary>
+    public bool IsFreed { get; private set; }
 
     public void SetLocation(int _column, int _row)
     {
@@ -32,6 +39,30 @@ public class Penguin : Behaviour
         row = _row;
     }
 
-    /// <summary>Asked by the cell hit whenever a block or leaves on one of its cells breaks.</summary>
-    public virtual void CollectCheck() { }
+    /// <summary>
+    /// Asked by the cell hit whenever a block or leaves on one of its cells breaks: once none is left
+    /// on its rectangle (column by column), the penguin is freed and set flying to its goal.
+    /// </summary>
+    public virtual void CollectCheck()
+    {
+        if (IsFreed) return;
+        var gm = GameManager.current;
+        var level = gm.IsAlive() ? gm.getLevel() : null;
+        if (level is null) return;
+        for (var c = column; c < column + penguinWidth; c++)
+        {
+            for (var r = row; r < row + penguinHeight; r++)
+            {
+                if (level.GetBlockAtLocation(c, r) is not null || level.GetLeavesAtLocation(c, r) is not null) return;
+            }
+        }
+
+        IsFreed = true;
+        if (penguinPic.IsAlive() && penguinPic.GetComponent<flyTarget_2Control>() is { } icon) icon.PenguinAni();
+        if (Break.IsAlive()) Break.SetActive(true);
+        SoundManager.current?.PlaySound(HitSound);
+        gm!.PenguinCollect(column, row, penguinWidth, penguinHeight);
+        gm.IsFly = true;
+        (GetComponent<PenguinFlight>() ?? GameObject.AddComponent<PenguinFlight>()).Fly();
+    }
 }

@@ -1,0 +1,159 @@
+using Match3.Engine.Core;
+using Match3.Engine.Rendering;
+using Match3.Game.Pieces;
+using static Match3.Game.Tests.Scenes.CrateBoards;
+using static Match3.Game.Tests.Scenes.LayerBoard;
+
+namespace Match3.Game.Tests.Scenes;
+
+/// <summary>Penguins under leaves freed by the real hit step, and their flight to their goal.</summary>
+public sealed class PenguinTests
+{
+    // A penguin two cells wide lies at (1,1) and (2,1), under leaves of the strengths written there.
+    private static string[] Board(string row1) => [.. MoveCorner, ".......", ".......", ".......", row1, "......."];
+
+    private static PlaySceneHarness PlayPenguin(string row1, string goals = "Penguin 2 blue 200", string drops = "AllDrop 1,1,PenguinL_2x1")
+    {
+        var h = Play(Board(row1), goals, drops);
+        return h;
+    }
+
+    private static Penguin PenguinAt(PlaySceneHarness h, int column, int row) => h.Level.GetPenguinAtLocation(column, row)!;
+
+    public static TheoryData<string, int[]> Covers => new()
+    {
+        // the covered row, the cells hit in turn (by column, row 1): the penguin is free only after the last
+        { ".1.....", new[] { 2, 1 } },
+        { ".11....", new[] { 1, 2 } },
+        { ".12....", new[] { 2, 1, 2 } },
+        { ".21....", new[] { 1, 2, 1 } },
+        { ".32....", new[] { 1, 2, 1, 2, 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void A_two_wide_penguin_is_freed_only_once_no_leaves_are_left_on_either_cell_and_its_goal_counts_once(string row1, int[] hits)
+    {
+        using var h = PlayPenguin(row1);
+        var penguin = PenguinAt(h, 1, 1);
+        Assert.Equal((2, 1), (penguin.penguinWidth, penguin.penguinHeight));
+        foreach (var column in hits[..^1])
+        {
+            Hit(h, column, 1);
+            Assert.False(penguin.IsFreed, $"freed after the hit of ({column}, 1)");
+        }
+
+        Assert.False(penguin.Break!.ActiveSelf);
+        var pieces = new[] { h.Level.GetJewel(1, 1)!, h.Level.GetJewel(2, 1)! };
+        Hit(h, hits[^1], 1);
+
+        Assert.True(penguin.IsFreed);
+        Assert.True(penguin.Break.ActiveSelf);
+        Assert.True(h.Manager.IsFly);
+        // Its cells' pieces are hit as it breaks out.
+        Assert.All(pieces, p => Assert.True(p.IsDestroyed || !p.IsActive));
+        Assert.Equal(2, GoalLeft(h, "Penguin"));
+
+        h.Game.RunUntil(() => !h.Manager.IsFly, 5, "the penguin's landing");
+        Assert.Equal(1, GoalLeft(h, "Penguin"));
+        Assert.False(penguin.GameObject.ActiveSelf);
+        // Broken free once, counted once: more hits on its cells change nothing.
+        Hit(h, 1, 1);
+        Hit(h, 2, 1);
+        h.RunUntilStill();
+        Assert.Equal(1, GoalLeft(h, "Penguin"));
+        Assert.False(h.Manager.IsFly);
+    }
+
+    [Fact]
+    public void The_freed_penguin_hops_and_flies_up_off_the_board_shrinking_as_it_goes()
+    {
+        using var h = PlayPenguin(".1.....");
+        var penguin = PenguinAt(h, 1, 1);
+        var pic = penguin.penguinPic!;
+        var start = penguin.Transform.Position;
+        Hit(h, 2, 1);
+        Assert.False(penguin.IsFreed);
+        Hit(h, 1, 1);
+        Assert.True(penguin.IsFreed);
+        Assert.Equal("Effect", pic.GetComponent<SpriteRenderer>()!.SortingLayerName);
+
+        var heights = new List<float>();
+        var scales = new List<float>();
+        var hopped = false;
+        h.Game.RunUntil(() =>
+        {
+            hopped |= pic.Transform.LocalPosition.Y > 0.1f;
+            if (penguin.GameObject.ActiveSelf)
+            {
+                heights.Add(penguin.Transform.Position.Y);
+                scales.Add(penguin.Transform.LocalScale.X);
+            }
+
+            return !h.Manager.IsFly;
+        }, 5, "the penguin's landing");
+
+        Assert.True(hopped);
+        Assert.EndsWith("_free", pic.GetComponent<SpriteRenderer>()!.SpriteKey!, StringComparison.Ordinal);
+        // Seen on its way: many frames in the air, climbing and shrinking, ending high above its cell.
+        var flying = heights.Where(y => y > start.Y + 0.01f).ToList();
+        Assert.True(flying.Count >= 20, $"{flying.Count} frames in the air");
+        Assert.True(heights[^1] > start.Y + 4, $"landed at {heights[^1]}");
+        Assert.True(scales[^1] < 0.7f);
+    }
+
+    public static TheoryData<string> Cuts => ["switched off", "removed"];
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void A_flight_cut_short_still_lowers_the_hold_and_counts_its_goal_once(string cut)
+    {
+        using var h = PlayPenguin(".1.....");
+        var penguin = PenguinAt(h, 1, 1);
+        Hit(h, 2, 1);
+        Hit(h, 1, 1);
+        h.Game.Run(0.7f);
+        Assert.True(h.Manager.IsFly);
+        Assert.True(penguin.GetComponent<PenguinFlight>()!.IsFlying);
+
+        if (cut == "removed") h.World.Destroy(penguin.GameObject);
+        else penguin.GameObject.SetActive(false);
+        h.Game.Step();
+
+        Assert.False(h.Manager.IsFly);
+        Assert.Equal(1, GoalLeft(h, "Penguin"));
+        h.RunUntilStill();
+        Assert.Equal(1, GoalLeft(h, "Penguin"));
+        Assert.Equal(0, PenguinFlight.InFlightOf(h.World));
+    }
+
+    [Fact]
+    public void Two_penguins_in_the_air_hold_the_end_of_the_move_until_the_last_lands()
+    {
+        using var h = PlayPenguin(".1.1...", drops: "AllDrop 1,1,PenguinS_1x1 3,1,PenguinS_1x1");
+        var (first, second) = (PenguinAt(h, 1, 1), PenguinAt(h, 3, 1));
+        Hit(h, 1, 1);
+        h.Game.Run(0.4f);
+        Hit(h, 3, 1);
+        Assert.True(first.IsFreed && second.IsFreed);
+        h.Game.RunUntil(() => !first.GameObject.ActiveSelf, 5, "the first penguin's landing");
+        Assert.Equal(1, GoalLeft(h, "Penguin"));
+        Assert.True(h.Manager.IsFly);
+        h.Game.RunUntil(() => !h.Manager.IsFly, 5, "the second penguin's landing");
+        Assert.False(second.GameObject.ActiveSelf);
+        Assert.Equal(0, GoalLeft(h, "Penguin"));
+    }
+
+    [Fact]
+    public void Leaving_the_scene_mid_flight_counts_nothing_and_leaves_no_flight_behind()
+    {
+        using var h = PlayPenguin(".1.....");
+        Hit(h, 2, 1);
+        Hit(h, 1, 1);
+        h.Game.Run(0.7f);
+        Assert.Equal(1, PenguinFlight.InFlightOf(h.World));
+        h.Game.LoadScene("PlayNew");
+        h.Game.Step();
+        Assert.Equal(0, PenguinFlight.InFlightOf(h.World));
+    }
+}
