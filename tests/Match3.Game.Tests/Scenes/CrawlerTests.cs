@@ -312,6 +312,41 @@ public sealed class CrawlerTests
         Assert.Equal(new Cell(1, 0), ball.LastPosition);
     }
 
+    // (0,0) can be filled only from (0,1): (1,1) is no cell, so nothing slides in beside.
+    private static readonly string[] HeldOverHole = ["...bb.b", ".......", ".......", ".......", ".......", ".#.....", "......."];
+
+    public static TheoryData<string> Freeing => new() { "a step", "a burst" };
+
+    [Theory]
+    [MemberData(nameof(Freeing))]
+    public void A_piece_a_monster_no_longer_holds_falls_into_the_hole_below_it(string how)
+    {
+        using var h = Play(HeldOverHole);
+        var ball = Monster<HairBall>(h, "HairBall2", 0, 1);
+        var held = h.Level.GetJewel(0, 1)!;
+        h.Level.GetJewel(0, 0)!.GameObject.SetActive(false);
+        h.Game.Run(1);
+        Assert.Null(h.Level.GetJewel(0, 0));
+        Assert.True(h.Manager.IsLanded);
+
+        if (how == "a step")
+        {
+            TakeTopMove(h, ball);
+            Assert.Equal((0, 2), (ball.column, ball.row));
+        }
+        else
+        {
+            h.Manager.OnHit(null, 0, 1, false, 1, false, false, 0);
+            h.Game.Run(0.5f);
+            h.Manager.OnHit(null, 0, 1, false, 1, false, false, 0);
+            Assert.True(ball.isDestroyed);
+        }
+
+        h.Game.RunUntil(() => MoveTests.Still(h) && held.row == 0, 10, "the freed piece down");
+        Assert.Same(held, h.Level.GetJewel(0, 0));
+        Assert.NotNull(h.Level.GetJewel(0, 1));
+    }
+
     [Fact]
     public void A_hair_ball_s_goal_counts_once_when_it_bursts()
     {
