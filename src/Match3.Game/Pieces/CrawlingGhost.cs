@@ -78,6 +78,7 @@ public abstract class CrawlingGhost : Ghost
 
     protected override void OnCreated()
     {
+        base.OnCreated();
         anim = GetComponent<Animator>();
         NextMove = World.Random.Range(6f, 10f);
     }

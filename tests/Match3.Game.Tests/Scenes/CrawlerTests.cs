@@ -377,4 +377,19 @@ public sealed class CrawlerTests
         Assert.False(h.Level.IsCellLocked(1, 0));
         Assert.Equal(new Cell(1, 0), spider.GetDestination2());
     }
+
+    [Theory]
+    // Hair balls over lily pads and puzzle tiles; hair balls with spreading leaves; spiders; spiders with webs and ropes.
+    [InlineData(1001)]
+    [InlineData(673)]
+    [InlineData(10047)]
+    [InlineData(1238)]
+    [InlineData(935)]
+    public void The_bot_plays_a_shipped_level_of_spiders_or_hair_balls_to_its_end(int level)
+    {
+        var (outcome, problem) = ObstacleLevelBotTests.Play(level, level);
+        Assert.Null(problem);
+        Assert.NotNull(outcome);
+        Assert.Contains("Monster", outcome.Families, StringComparison.Ordinal);
+    }
 }
