@@ -348,6 +348,21 @@ public sealed class CrawlerTests
     }
 
     [Fact]
+    public void Two_monsters_after_the_same_cell_never_share_it_the_first_in_the_turn_s_order_takes_it()
+    {
+        using var h = Play(["...bb.b", ".......", ".......", ".......", ".......", "###....", "......."]);
+        h.Manager.AddItem("Chain", 3, 0, 10);
+        var first = Monster<HairBall>(h, "HairBall2", 0, 0);
+        var second = Monster<Spider>(h, "WanderingSpiderHard", 2, 0);
+        TakeTopMove(h, first, second);
+        Assert.Equal((1, 0), (first.column, first.row));
+        Assert.Equal((2, 0), (second.column, second.row));
+        Assert.Same(first, h.Level.GetGhostAtLocation(1, 0));
+        Assert.Same(second, h.Level.GetGhostAtLocation(2, 0));
+        Assert.Null(h.Level.GetGhostAtLocation(0, 0));
+    }
+
+    [Fact]
     public void A_hair_ball_s_goal_counts_once_when_it_bursts()
     {
         using var h = Play(RunAtTop, "HairBall 2");
