@@ -169,6 +169,16 @@ public sealed class CrawlerTests
         h.Game.Step(2);
         Assert.Equal(CrawlingGhost.IdleClip, pose.PosedClip);
         Assert.True(h.Level.IsCellLocked(1, 0));
+        // At rest the body breathes: its pose moves through the idle clip's frames.
+        var body = pose.Target!;
+        var looks = new HashSet<(float, float)>();
+        for (var i = 0; i < 30; i++)
+        {
+            h.Game.Step(2);
+            looks.Add((body.LocalPosition.Y, body.LocalScale.X));
+        }
+
+        Assert.True(looks.Count >= 10, $"{looks.Count} looks");
     }
 
     public static TheoryData<string, bool> Leaving => new()
