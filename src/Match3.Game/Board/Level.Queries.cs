@@ -247,7 +247,7 @@ public partial class Level
     {
         if (OutOfBoard(column, row) || LeavesSpreadNum <= 0) return true;
         var code = Map[column, row];
-        return code == -2 || code == 0 || LeavesSpreadMap[column, row] || GhostMap[column, row] is not null;
+        return code == -2 || code == 0 || LeavesSpreadMap[column, row] || GetGhostAtLocation(column, row) is not null;
     }
 
     public bool GetLeavesSpreadAtLocationOne(int column, int row)
@@ -262,7 +262,7 @@ public partial class Level
         var level = Controller()?.getLevel() ?? this;
         var piece = level.GetJewel(column, row);
         if (piece is not null && !piece.IsLocked()) return true;
-        return Map[column, row] != 0 && GhostMap[column, row] is null && BlockMap[column, row] is null && LeaveMap[column, row] is null;
+        return Map[column, row] != 0 && GetGhostAtLocation(column, row) is null && BlockMap[column, row] is null && LeaveMap[column, row] is null;
     }
 
     public bool GetLeavesSpreadAtLocationBomb(int column, int row, bool big)

@@ -274,7 +274,10 @@ public partial class Level
 
     public Block? GetBlockAtLocation(int column, int row) => OnBoard(column, row) ? BlockMap[column, row] : null;
 
-    public Ghost? GetGhostAtLocation(int column, int row) => OnBoard(column, row) ? GhostMap[column, row] : null;
+    /// <summary>The monster on the cell; a monster that burst or whose object went away counts as none.</summary>
+    public Ghost? GetGhostAtLocation(int column, int row) => OnBoard(column, row) ? Present(GhostMap[column, row]) : null;
+
+    private static Ghost? Present(Ghost? ghost) => ghost.IsAlive() && ghost is not CrawlingGhost { isDestroyed: true } ? ghost : null;
 
     public Leaves? GetLeavesAtLocation(int column, int row) => OnBoard(column, row) ? LeaveMap[column, row] : null;
 

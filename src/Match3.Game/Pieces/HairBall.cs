@@ -1,4 +1,7 @@
 namespace Match3.Game.Pieces;
 
-/// <summary>A hair ball: it moves after every valid move.</summary>
-public class HairBall : CrawlingGhost;
+/// <summary>A hair ball: it steps after every valid move, and every hit harms it, a match beside it too.</summary>
+public class HairBall : CrawlingGhost
+{
+    protected override bool Counts(int powerup) => true;
+}
