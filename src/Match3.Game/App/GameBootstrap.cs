@@ -36,7 +36,7 @@ public static class GameBootstrap
     public const string TeleporterPath = "UI/Play/Other/Teleporter_";
 
     /// <summary>The board's sorting layers, back to front.</summary>
-    public static readonly ImmutableArray<string> SortingLayerNames = ["Background", "Board", "GameBoard", "Item", "Jewel", "Effect"];
+    public static readonly ImmutableArray<string> SortingLayerNames = ["Background", "Board", "GameBoard", "Item", "Jewel", "Ghost", "Effect"];
 
     private static readonly string[] BorderFirst = ["left_bevel_", "top_", "left_corner_"];
 

@@ -1,4 +1,5 @@
 using Match3.Engine.Core;
+using Match3.Game.Board;
 
 namespace Match3.Game.Pieces;
 
@@ -8,6 +9,12 @@ namespace Match3.Game.Pieces;
 /// </summary>
 public class Ghost : Behaviour
 {
+    /// <summary>The most cells a ghost weighs for its next cell.</summary>
+    private const int MaxDestinations = 100;
+
+    /// <summary>No cell to go to.</summary>
+    public static readonly Cell NoDestination = new(-1, -1);
+
     public int column;
 
     public int row;
@@ -24,5 +31,30 @@ public class Ghost : Behaviour
     {
         column = _column;
         row = _row;
+    }
+
+    /// <summary>
+    /// A ghost's next cell, drawn uniformly from the cells that hold a piece, are not locked, hold
+    /// no monster and share neither the ghost's column nor its row; the outer columns and the top
+    /// row never qualify. <see cref="NoDestination"/> when none does.
+    /// </summary>
+    public Cell GetDestination()
+    {
+        var gm = GameManager.current;
+        var level = gm.IsAlive() ? gm.getLevel() : null;
+        if (level is null) return NoDestination;
+        Span<Cell> cells = stackalloc Cell[MaxDestinations];
+        var count = 0;
+        for (var c = 1; c <= level.Columns - 2; c++)
+        {
+            for (var r = 0; r <= level.Rows - 2 && count < MaxDestinations; r++)
+            {
+                if (c == column || r == row) continue;
+                if (level.GetJewel(c, r) is null || level.IsCellLocked(c, r) || level.GetGhostAtLocation(c, r) is not null) continue;
+                cells[count++] = new Cell(c, r);
+            }
+        }
+
+        return count == 0 ? NoDestination : cells[World.Random.Range(0, count)];
     }
 }

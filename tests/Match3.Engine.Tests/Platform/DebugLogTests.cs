@@ -41,7 +41,7 @@ public class DebugLogTests
     }
 
     [Fact]
-    public void Entries_is_a_snapshot()
+    public static void Entries_is_a_snapshot()
     {
         var log = new DebugLog { EchoToConsole = false };
         log.Info("a");

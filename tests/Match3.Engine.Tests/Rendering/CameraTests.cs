@@ -14,7 +14,7 @@ public class CameraTests
     [InlineData(1f, 0f, 2.8125f, -5f)]
     [InlineData(0.5f, 0.5f, 0f, 0f)]
     [InlineData(0.25f, 0.9f, -1.40625f, 4f)]
-    public void Viewport_points_map_to_the_view_of_a_portrait_camera(float vx, float vy, float wx, float wy)
+    public static void Viewport_points_map_to_the_view_of_a_portrait_camera(float vx, float vy, float wx, float wy)
     {
         using var t = new UiTestWorld();
         var cam = t.AddCamera(5f, new Vector3(2f, -3f, -10f));
@@ -32,7 +32,7 @@ public class CameraTests
     [InlineData(1080f, 1920f)]
     [InlineData(123.5f, 1700.25f)]
     [InlineData(-40f, 2500f)]
-    public void Screen_to_world_and_back_is_the_identity(float sx, float sy)
+    public static void Screen_to_world_and_back_is_the_identity(float sx, float sy)
     {
         using var t = new UiTestWorld();
         var cam = t.AddCamera(5f, new Vector3(-1.5f, 7f, -10f));

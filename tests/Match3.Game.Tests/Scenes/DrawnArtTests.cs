@@ -60,6 +60,11 @@ public sealed class DrawnArtTests
             if (monster.DamagedBody.Length > 0) yield return monster.DamagedBody;
         }
 
+        foreach (var ghost in template.GetComponentsInChildren<PurpleGhost>(includeInactive: true))
+        {
+            foreach (var sprite in ghost.InfernoFire.Concat(ghost.BlazeFire)) yield return sprite.Key;
+        }
+
         foreach (var crate in template.GetComponentsInChildren<Crate>(includeInactive: true))
         {
             foreach (var sprite in crate.HitSprites) yield return sprite.Key;

@@ -1,0 +1,69 @@
+using Match3.Engine.Core;
+using Match3.Game.Board;
+using Match3.Game.UiKit;
+
+namespace Match3.Game.Pieces;
+
+/// <summary>
+/// Which pieces the ghosts' attacks may take, and what they leave: a scythe strike leaves a skull
+/// of the scythe's fire, a fireball sets the piece on fire. Cells are checked before anything is
+/// placed, so an attack that would reach off the board only logs.
+/// </summary>
+public static class GhostTargets
+{
+    /// <summary>The skull a scythe of fire level 0 to 3 leaves.</summary>
+    public static string SkullOf(int fireLevel) => fireLevel switch
+    {
+        1 => "FireSkull",
+        2 => "InfernoSkull",
+        3 => "BlazeSkull",
+        _ => "Skull",
+    };
+
+    /// <summary>The fire a purple ghost's fireball starts.</summary>
+    public static string FireOf(bool inferno, bool blaze) => inferno ? "Inferno" : blaze ? "Blaze" : "Fire";
+
+    public static bool IsOrb(Jewel piece) => piece.PowerUp == 3 || piece.CompareTag("orb");
+
+    /// <summary>A piece a scythe may strike: free, movable, not a countdown bomb, banana or orb, and not on its way out.</summary>
+    public static bool IsStrikeTarget(Jewel? piece) =>
+        piece.IsAlive() && piece.IsActive && !piece.IsLocked() && !piece.IsBomb && !piece.IsDestroyed && !piece.IsFruit && piece.AllowMove && !IsOrb(piece);
+
+    /// <summary>A piece a fireball may burn: free, movable, not a countdown bomb or orb, and not on its way out.</summary>
+    public static bool IsFireballTarget(Jewel? piece) =>
+        piece.IsAlive() && piece.IsActive && !piece.IsBomb && !IsOrb(piece) && !piece.IsDestroyed && !piece.IsLocked() && piece.AllowMove;
+
+    /// <summary>Whether the cell is on the level's board; off it the attack is logged as going nowhere.</summary>
+    public static bool OnBoard(Level level, int column, int row, string who)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (column >= 0 && row >= 0 && column < level.Columns && row < level.Rows) return true;
+        World.Current.Log.Info($"{who}: cell ({column}, {row}) is off the {level.Columns} × {level.Rows} board; nothing happens.");
+        return false;
+    }
+
+    /// <summary>Turns the piece into the skull of the fire level and sends the piece back to its pool.</summary>
+    public static void LeaveSkull(GameManager gm, Jewel piece, int fireLevel)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        ArgumentNullException.ThrowIfNull(piece);
+        gm.AddItem(SkullOf(fireLevel), piece.column, piece.row, -1);
+        SoundManager.current?.PlayCreateFireSound(0);
+        piece.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Sets the piece on fire: the fire goes on its cell, a burnt banana goes back to the banana
+    /// count, the board is no longer at rest and the piece goes back to its pool.
+    /// </summary>
+    public static void SetOnFire(GameManager gm, Jewel piece, string fire)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        ArgumentNullException.ThrowIfNull(piece);
+        gm.AddItem(fire, piece.column, piece.row, -1);
+        SoundManager.current?.PlayCreateFireSound(0);
+        if (piece.IsFruit && gm.getLevel() is { } level) level.BananaLeft++;
+        gm.IsLanded = false;
+        piece.GameObject.SetActive(false);
+    }
+}
