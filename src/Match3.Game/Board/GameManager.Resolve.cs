@@ -261,13 +261,17 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// The end-of-move check: out of moves without the goals met opens the offer; a still board
-    /// without a possible move is reshuffled, but only in play or a tutorial, so that a reshuffle
-    /// never breaks into the win sequence.
+    /// The end-of-move check: goals met win the level; out of moves without the goals met opens the
+    /// offer; a still board without a possible move is reshuffled, but only in play or a tutorial,
+    /// so that a reshuffle never breaks into the win sequence.
     /// </summary>
     public void CheckNoMoreMoves()
     {
         if (level is null) return;
+        // Goals that no counter reports (a level won on its first points, a puzzle solved before any
+        // points were scored) would otherwise leave a level whose gestures are all refused as complete.
+        IsLevelCompleted(false);
+        if (GameMode == GameModes.LevelCleared) return;
         var hint = level.GetHint();
         var moves = HeaderMoves.current;
         if (GameMode == GameModes.Play && level.MaxMoves >= 1 && moves.IsAlive() && moves.GetMovesLeft() <= 0)
