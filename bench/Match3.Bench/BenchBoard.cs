@@ -16,7 +16,8 @@ namespace Match3.Bench;
 internal sealed class BenchBoard : IDisposable
 {
 
-    public BenchBoard(int number, long seed, Func<int, int, int?> special)
+    /// <param name="extra">Further value lines of the level (placement lists and the like).</param>
+    public BenchBoard(int number, long seed, Func<int, int, int?> special, string extra = "")
     {
         int[] filler = [-4, -6, -8];
         var lines = new List<string>();
@@ -30,7 +31,7 @@ internal sealed class BenchBoard : IDisposable
         Game = new HeadlessGame(new HeadlessOptions { Seed = seed });
         GameBootstrap.Register(Game.World);
         LevelFactory.Catalogue = LevelCatalogue.Load(new TextLevelSource("bench",
-            $"level {number}\nJewelTypes 5\nMaxMoves 99\nObstacleName Crate 5\nmap\n" + string.Join("\n", lines) + "\n"));
+            $"level {number}\nJewelTypes 5\nMaxMoves 99\nObstacleName Crate 5\n{extra}\nmap\n" + string.Join("\n", lines) + "\n"));
         LevelFactory.CurrentLevel = number;
         Ready();
     }

@@ -531,6 +531,13 @@ public partial class GameManager
     {
         var pools = PoolManager.current;
         if (!pools.IsAlive()) return;
+        if (RecolourForMove(lvl, pools) || TradeKeptPiecesForMove(lvl, pools)) return;
+        _noMoveAfterReshuffle = true;
+        World.Log.Warning("GameManager: the board has no possible move and no piece can be recoloured to make one.");
+    }
+
+    private bool RecolourForMove(Level lvl, PoolManager pools)
+    {
         foreach (var (piece, partner, a, b) in lvl.CandidateMoves())
         {
             if (!IsReshuffled(piece) || !IsMoveValid(piece, partner, false)) continue;
@@ -562,11 +569,54 @@ public partial class GameManager
             if (!lvl.RecolourKeepsNoRun(recolour, color)) continue;
             foreach (var j in recolour) Recolour(pools, j, color);
             World.Log.Info($"GameManager: no reshuffle left a move; recoloured {recolour.Count + (partnerColor is null ? 0 : 1)} piece(s) for a swap at ({piece.column}, {piece.row}).");
-            if (lvl.GetHint().length > 0) return;
+            if (lvl.GetHint().length > 0) return true;
         }
 
-        _noMoveAfterReshuffle = true;
-        World.Log.Warning("GameManager: the board has no possible move and no piece can be recoloured to make one.");
+        return false;
+    }
+
+    // Bananas and lily pads that no reshuffle moves can fill the few cells a walled-in board has
+    // left to play in. As a last resort one of them trades places with the nearest free plain
+    // piece whose new place lines up nothing, when that (with a recolouring if need be) leaves a move.
+    private bool TradeKeptPiecesForMove(Level lvl, PoolManager pools)
+    {
+        var board = new List<Jewel>();
+        for (var c = 0; c < lvl.Columns; c++)
+        {
+            for (var r = 0; r < lvl.Rows; r++)
+            {
+                if (lvl.GetJewel(c, r) is { IsDestroyed: false, IsLanded: true } j) board.Add(j);
+            }
+        }
+
+        var plain = board.Where(IsReshuffled).ToList();
+        foreach (var kept in board.Where(j => (j.IsFruit || j.IsLilipad) && !j.IsLocked()))
+        {
+            var (kc, kr) = (kept.column, kept.row);
+            foreach (var piece in plain.OrderBy(p => Math.Abs(p.column - kc) + Math.Abs(p.row - kr)))
+            {
+                var (pc, pr) = (piece.column, piece.row);
+                // A recolouring tried before may have put a fresh piece in its place.
+                if (!ReferenceEquals(lvl.GetJewel(pc, pr), piece)) continue;
+                Exchange(kept, pc, pr, piece, kc, kr);
+                if (lvl.RecolourKeepsNoRun([piece], piece.color) && (lvl.GetHint().length > 0 || RecolourForMove(lvl, pools)))
+                {
+                    World.Log.Info($"GameManager: no reshuffle left a move; the piece at ({kc}, {kr}) traded places with the one at ({pc}, {pr}).");
+                    return true;
+                }
+
+                if (lvl.GetJewel(kc, kr) is { } back) Exchange(kept, kc, kr, back, pc, pr);
+            }
+        }
+
+        return false;
+    }
+
+    private static void Exchange(Jewel a, int ac, int ar, Jewel b, int bc, int br)
+    {
+        a.PlaceOn(ac, ar, new Vector3(ac, ar, 0));
+        b.PlaceOn(bc, br, new Vector3(bc, br, 0));
+        a.IsLanded = b.IsLanded = true;
     }
 
     private static void Recolour(PoolManager pools, Jewel piece, string color)

@@ -261,9 +261,9 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// The end-of-move check: out of moves without the goals met opens the offer; a still board
-    /// without a possible move is reshuffled, but only in play or a tutorial, so that a reshuffle
-    /// never breaks into the win sequence.
+    /// The end-of-move check: goals met win the level; out of moves without the goals met opens the
+    /// offer; a still board without a possible move is reshuffled, but only in play or a tutorial,
+    /// so that a reshuffle never breaks into the win sequence.
     /// </summary>
     public void CheckNoMoreMoves()
     {

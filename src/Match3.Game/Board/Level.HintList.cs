@@ -83,9 +83,10 @@ public partial class Level
         if (!checkPossibleMoveByTwoJewel(GetJewel(c, r), partner)) return null;
         // The side direction: up for moves along a row, right for moves along a column.
         var (sc, sr) = dr == 0 ? (0, 1) : (1, 0);
+        // Same only as the match search would line it up: chained orbs share the "orb" tag yet never make a run.
         Jewel? Same(int cc, int rr)
         {
-            var p = GetJewel(cc, rr);
+            var p = RunPiece(GetJewel(cc, rr));
             return p is not null && p.color == j.color ? p : null;
         }
 

@@ -52,6 +52,8 @@ public partial class Level
         var b = chain.jewels[1]!;
         if (a.IsDirt || b.IsDirt || a.IsLocked() || b.IsLocked()) return false;
         if (chain.length > 2 && (a.color != chain.jewels[2]!.color || a.color != chain.jewels[3]!.color)) return false;
+        // The line must be one the match search makes: orbs, bananas, lily pads and dirt never line up.
+        if (chain.length > 2 && (RunPiece(chain.jewels[2]) is null || RunPiece(chain.jewels[3]) is null)) return false;
         return MoveController()?.IsMoveValid(a, b, false) ?? false;
     }
 

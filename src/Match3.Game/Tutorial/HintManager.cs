@@ -1,6 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.App;
+using Match3.Game.Board;
 
 namespace Match3.Game.Tutorial;
 
@@ -23,6 +24,12 @@ public class HintManager : Behaviour
     public bool needWaitGuide;
     public int explodePreview = -1;
 
+    /// <summary>The opening wait of a level's tutorial, in seconds.</summary>
+    public float waitTime = 2.8f;
+
+    /// <summary>The current step is done; a step that waits for the player sets it false.</summary>
+    public bool correctMove = true;
+
     /// <summary>During a forced step only the scripted pair, by cell and in either order, may be swapped.</summary>
     public bool ForceGuide;
 
@@ -32,19 +39,33 @@ public class HintManager : Behaviour
     /// <summary>The tutorial's swap gate; the scripted steps that follow a swap come with the tutorials.</summary>
     public bool IsMoveValid(Match3.Game.Pieces.Jewel? target, Match3.Game.Pieces.Jewel? destination)
     {
-        if (!ForceGuide) return true;
-        if (target is null || destination is null || targetJewel is null || destinationJewel is null) return false;
-        static bool On(Match3.Game.Pieces.Jewel a, Match3.Game.Pieces.Jewel b) => a.column == b.column && a.row == b.row;
-        return (On(target, targetJewel) && On(destination, destinationJewel)) || (On(destination, targetJewel) && On(target, destinationJewel));
+        if (ForceGuide)
+        {
+            if (target is null || destination is null || targetJewel is null || destinationJewel is null) return false;
+            static bool On(Match3.Game.Pieces.Jewel a, Match3.Game.Pieces.Jewel b) => a.column == b.column && a.row == b.row;
+            if (!(On(target, targetJewel) && On(destination, destinationJewel)) && !(On(destination, targetJewel) && On(target, destinationJewel))) return false;
+        }
+
+        correctMove = true;
+        return true;
     }
 
     /// <summary>The step was done as asked: the hand goes.</summary>
     public void ShowNextOk()
     {
         if (HintHandObj.IsAlive()) HintHandObj.SetActive(false);
+        correctMove = true;
     }
 
     protected override void OnCreated() => current = this;
+
+    // Started once the board build has handed the overlay its hand and camera and placed it.
+    protected override void OnStart()
+    {
+        // A level's own lesson scripts come with the tutorials; until then every tutorial level guides its first move.
+        var gm = GameManager.current;
+        if (gm.IsAlive() && gm.GameMode == GameModes.Hint) StartRoutine(FirstMoveGuide.Run(this, gm));
+    }
 
     protected override void OnDestroyed()
     {

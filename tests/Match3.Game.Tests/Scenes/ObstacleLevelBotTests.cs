@@ -47,7 +47,10 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     }
 
     /// <summary>How one level's play ended.</summary>
-    internal sealed record BotOutcome(int Level, long Seed, bool Won, int Moves, int Reshuffles, string Families, bool BombWentOff = false);
+    internal sealed record BotOutcome(int Level, long Seed, bool Won, int Moves, int Reshuffles, string Families)
+    {
+        public BotEnd End { get; init; } = Won ? BotEnd.Won : BotEnd.OutOfMoves;
+    }
 
     [Fact]
     public void Every_family_that_plays_is_in_the_sample_and_the_sample_spreads_over_the_catalogue()
@@ -84,11 +87,40 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
 
         foreach (var o in outcomes.OrderBy(o => o.Level))
         {
-            output.WriteLine($"level {o.Level} [{o.Families}]: {(o.Won ? "won" : o.BombWentOff ? "a bomb went off" : "out of moves")} after {o.Moves} moves, {o.Reshuffles} reshuffles");
+            output.WriteLine($"level {o.Level} [{o.Families}]: {(o.Won ? "won" : o.End == BotEnd.BombFailed ? "a bomb went off" : "out of moves")} after {o.Moves} moves, {o.Reshuffles} reshuffles");
         }
 
         Assert.True(problems.Count == 0, $"{problems.Count} of {sample.Count} levels:{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
         Assert.Equal(sample.Count, outcomes.Count);
+    }
+
+    /// <summary>Runs until the goal panel has gone and the board is still, open to play or held by a tutorial.</summary>
+    private static void RunUntilOpen(PlaySceneHarness h, bool atStart = true)
+    {
+        if (atStart) h.Game.RunUntil(() => Hud.Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
+        // A level without goals may be won by the points of its start board.
+        bool Open() => h.Manager.GameMode == GameModes.LevelCleared
+            || (h.Manager is { IsLanded: true, GameMode: GameModes.Play or GameModes.Hint } && Hud.Header.current?.TargetObj?.ActiveInHierarchy == false);
+        h.Game.RunUntil(Open, 20, "a board open to play");
+        // The first-entry sequence ends with its check of the start board.
+        h.Game.Run(0.3f);
+        h.Game.RunUntil(Open, 20, "a board open to play");
+    }
+
+    /// <summary>
+    /// Swipes the move the tutorial guides (its hand's move) once it offers it, and runs until the
+    /// tutorial has handed the level over to play. Answers what went wrong, or null.
+    /// </summary>
+    private static string? PlayGuidedMove(PlaySceneHarness h)
+    {
+        h.Game.RunUntil(() => h.Manager.GameMode != GameModes.Hint || Tutorial.HintManager.current?.targetJewel is not null, 10, "the tutorial's guided move");
+        if (h.Manager.GameMode != GameModes.Hint) return null;
+        var tutorial = Tutorial.HintManager.current!;
+        var (from, to) = (tutorial.targetJewel!, tutorial.destinationJewel!);
+        var before = h.Manager.UseStepNum;
+        MoveTests.SwipeCells(h, from, to);
+        h.Game.RunUntil(() => h.Manager.GameMode != GameModes.Hint, 30, "the tutorial handing the level over to play");
+        return h.Manager.UseStepNum == before + 1 ? null : $"the tutorial's guided move ({from.column}, {from.row}) to ({to.column}, {to.row}) was refused";
     }
 
     /// <summary>Still, and nothing in flight that the end-of-move check waits for: the board a player sees at rest.</summary>
@@ -106,7 +138,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     /// taken, a still board left in play without a possible move, an error logged, a chain that never
     /// ends, or a level still in play when its moves are spent.
     /// </summary>
-    internal static (BotOutcome? Outcome, string? Problem) Play(int number, long seed)
+    internal static (BotOutcome? Outcome, string? Problem) Play(int number, long seed, Action<PlaySceneHarness, Match>? beforeSwipe = null)
     {
         using var h = new PlaySceneHarness(number, seed: seed);
         var families = string.Join(' ', ObstacleFamilies.Of(LevelFactory.Catalogue.GetDefinition(number)));
@@ -125,7 +157,16 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         string? Error() => h.Game.Log.Entries.FirstOrDefault(e => e.Level == LogLevel.Error).Text is { } text ? $"error logged: {text}" : null;
         try
         {
-            MoveTests.RunUntilPlayable(h);
+            RunUntilOpen(h);
+            if (h.Manager.GameMode == GameModes.Hint)
+            {
+                // A tutorial holds the level until its guided move is made.
+                var before = h.Manager.UseStepNum;
+                if (PlayGuidedMove(h) is { } refused) return (null, refused);
+                moves += h.Manager.UseStepNum - before;
+                RunUntilOpen(h, atStart: false);
+            }
+
             lastMode = h.Manager.GameMode;
             var limit = h.Level.MaxMoves;
             if (limit <= 0) return (null, "the level has no move limit");
@@ -140,6 +181,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                 if (Error() is { } error) return (null, error + $" (after {moves} moves)");
                 if (h.Game.Log.Contains("no piece can be recoloured", LogLevel.Warning))
                 {
+                    beforeSwipe?.Invoke(h, default);
                     return (null, $"a board without a possible move that no reshuffle mends, after {moves} moves");
                 }
 
@@ -174,6 +216,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                 var (from, to) = (move.jewels[0]!, move.jewels[1]!);
                 var offered = $"({from.column}, {from.row}) to ({to.column}, {to.row})";
                 var before = h.Manager.UseStepNum;
+                beforeSwipe?.Invoke(h, move);
                 MoveTests.SwipeCells(h, from, to);
                 h.Game.RunUntil(() => Watch() || MoveTests.Still(h) || h.Manager.GameMode is not (GameModes.Play or GameModes.Spawn), 60,
                     $"a still board after move {moves + 1}, {offered}");
@@ -199,10 +242,11 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
 
             if (Error() is { } late) return (null, late);
             var won = h.Manager.GameMode == GameModes.LevelCleared;
-            var bomb = h.Manager.GameMode == GameModes.MissionFailed && h.Manager.MissionFailures == 1;
-            var outOfMoves = !bomb && h.Manager.GameMode == GameModes.Paused && h.Manager.OutOfMovesOffers > 0;
-            if (!won && !outOfMoves && !bomb) return (null, $"play ended in mode {h.Manager.GameMode} after {moves} moves (failed {h.Manager.MissionFailures} times)");
-            return (new BotOutcome(number, seed, won, moves, reshuffles, families, bomb), null);
+            var outOfMoves = h.Manager.GameMode == GameModes.Paused && h.Manager.OutOfMovesOffers > 0;
+            // Only a countdown bomb going off fails a level before its moves are spent, and it fails it once.
+            var bombed = h.Manager.GameMode == GameModes.MissionFailed && h.Manager.MissionFailures == 1;
+            if (!won && !outOfMoves && !bombed) return (null, $"play ended in mode {h.Manager.GameMode} after {moves} moves (failed {h.Manager.MissionFailures} times)");
+            return (new BotOutcome(number, seed, won, moves, reshuffles, families) { End = won ? BotEnd.Won : bombed ? BotEnd.BombFailed : BotEnd.OutOfMoves }, null);
         }
         catch (TimeoutException ex)
         {
