@@ -268,10 +268,10 @@ public partial class GameManager
     public void CheckNoMoreMoves()
     {
         if (level is null) return;
-        // Met goals make the board refuse every swipe; a level whose goals no counter reports (one
-        // without goals) would wait there for ever, so once a move has been played the goal check
-        // is asked here too.
-        if (UseStepNum > 0) IsLevelCompleted(false);
+        // Goals that no counter reports (a level won on its first points, a puzzle solved before any
+        // points were scored, a level without goals) would otherwise leave a level whose gestures are
+        // all refused as complete.
+        IsLevelCompleted(false);
         if (GameMode == GameModes.LevelCleared) return;
         var hint = level.GetHint();
         var moves = HeaderMoves.current;
