@@ -489,3 +489,47 @@ test('level 240, crates under chains among leaves: played, its obstacles are see
     await context.close();
   });
 });
+
+/** The drawn monsters whose sprite key starts with one of the prefixes, as { key, x, y } in board cells. */
+async function drawnMonsters(host, prefixes) {
+  return (await getJson(`${host.url}/test/state`)).sprites
+    .filter(s => prefixes.some(p => s.key.startsWith(p)))
+    .map(s => ({ key: s.key, x: s.x, y: s.y }));
+}
+
+test('level 37, hair balls: after a move they are seen gliding between cells, not jumping, and every picture is drawn', async () => {
+  await withHost(['--level', '37', '--seed', '4'], async host => {
+    const { page, context, logs } = await openGame(browser, host.url);
+    // Idle monsters bob for ever, so the page never goes quiet: wait for a playable board instead.
+    let game = await waitPlayable(host);
+    const prefixes = ['Play/Monster/hair_ball'];
+    const start = await drawnMonsters(host, prefixes);
+    assert.ok(start.length >= 5, `hair balls drawn at the start: ${start.length}`);
+
+    // A monster between two cells is drawn off the cell grid by more than a tenth of a cell.
+    const between = m => Math.abs(m.x - Math.round(m.x)) > 0.1 || Math.abs(m.y - Math.round(m.y)) > 0.1;
+    let seenBetween = 0;
+    for (let move = 0; move < 4 && seenBetween === 0; move++) {
+      if (game.mode !== 'Play' || game.movesLeft <= 0) break;
+      const hint = await getJson(`${host.url}/test/move`);
+      if (!hint.found) break;
+      await drag(page, hint.from, hint.to);
+      const end = Date.now() + 6000;
+      while (Date.now() < end && seenBetween === 0) {
+        seenBetween = (await drawnMonsters(host, prefixes)).filter(between).length;
+        await sleep(25);
+      }
+      game = await waitPlayable(host);
+    }
+    await page.screenshot({ path: path.join(outDir, 'monsters-37-played.png') });
+    assert.ok(seenBetween > 0, 'no hair ball was seen between two cells after four moves');
+    const settled = await drawnMonsters(host, prefixes);
+    assert.deepEqual(settled.filter(between), [], 'a hair ball rests off its cell');
+
+    const placeholders = await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`);
+    assert.deepEqual(placeholders.map(e => e.text), [], 'placeholders were drawn');
+    assert.deepEqual(logs.filter(l => l.includes('Art:')), []);
+    assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
+    await context.close();
+  });
+});
