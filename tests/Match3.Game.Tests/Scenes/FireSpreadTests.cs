@@ -49,6 +49,8 @@ public sealed class FireSpreadTests
         Assert.Equal(movesLeft - 1, name == "Fire" ? (int)Fire.LastFireSpreadTime : (int)Fire.LastInfernoSpreadTime);
         // The fire goal is recounted from the board.
         Assert.Equal(1 + caught, h.Level.ObstacleNum);
+        // A plain fire's spread runs the end-of-move check once more; an inferno's leaves the turn's flag raised.
+        Assert.Equal(name != "Fire", h.Manager.UpdateOnceFire);
         Assert.Equal(0, h.Level.FindAllMatches().length);
     }
 
@@ -228,5 +230,32 @@ public sealed class FireSpreadTests
         Assert.Null(pose.PosedClip);
         Assert.Equal(1, flame.LocalScale.X);
         Assert.False(fire.SpreadFlash.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_level_starts_the_count_of_its_fires_and_torches_afresh()
+    {
+        using var h = Play(Centre('f'));
+        (Fire.LastFireSpreadTime, Fire.LastInfernoSpreadTime, Fire.LastBlazeSpreadTime, Fire.IsMoveStart) = (36, 35, 34, true);
+        (Torch.LastFireSpreadTime, Torch.LastInfernoSpreadTime) = (33, 32);
+        h.Game.LoadScene("PlayNew");
+        MoveTests.RunUntilPlayable(h);
+        Assert.NotNull(FireAt(h, 3, 3));
+        Assert.Equal((0f, 0f, 0f, false), (Fire.LastFireSpreadTime, Fire.LastInfernoSpreadTime, Fire.LastBlazeSpreadTime, Fire.IsMoveStart));
+        // This board has no torch: the torches' values are the next torch level's to reset.
+        Assert.Equal((33f, 32f), (Torch.LastFireSpreadTime, Torch.LastInfernoSpreadTime));
+    }
+
+    [Fact]
+    public void The_values_all_fires_and_torches_share_are_each_games_own()
+    {
+        using var first = new Engine.Testing.HeadlessGame(new Engine.Testing.HeadlessOptions { Seed = 1 });
+        using var second = new Engine.Testing.HeadlessGame(new Engine.Testing.HeadlessOptions { Seed = 2 });
+        first.World.MakeCurrent();
+        (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime) = (7, true, 5);
+        second.World.MakeCurrent();
+        Assert.Equal((0f, false, 0f), (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime));
+        first.World.MakeCurrent();
+        Assert.Equal((7f, true, 5f), (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime));
     }
 }

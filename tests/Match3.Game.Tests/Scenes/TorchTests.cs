@@ -177,4 +177,15 @@ public sealed class TorchTests
         Assert.Equal(level.torches.Count, level.GetTorchIsOn().Count);
         Assert.DoesNotContain(h.World.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
     }
+
+    [Fact]
+    public void A_torch_level_starts_the_torches_count_afresh()
+    {
+        using var h = Play(SwitchBoard);
+        (Torch.LastFireSpreadTime, Torch.LastInfernoSpreadTime) = (33, 32);
+        h.Game.LoadScene("PlayNew");
+        MoveTests.RunUntilPlayable(h);
+        Assert.True(TorchAt(h, 5, 4).IsOn);
+        Assert.Equal((0f, 0f), (Torch.LastFireSpreadTime, Torch.LastInfernoSpreadTime));
+    }
 }
