@@ -188,4 +188,19 @@ public sealed class TorchTests
         Assert.True(TorchAt(h, 5, 4).IsOn);
         Assert.Equal((0f, 0f), (Torch.LastFireSpreadTime, Torch.LastInfernoSpreadTime));
     }
+
+    [Fact]
+    public void A_switch_without_a_torch_only_throws_its_lever()
+    {
+        using var h = Play(SwitchBoard);
+        var toggle = SwitchAt(h, 3, 1);
+        var torch = TorchAt(h, 5, 4);
+        toggle.TargetTorch = null;
+        LayerBoard.Hit(h, 3, 1);
+        h.Game.RunUntil(() => !toggle.Switching, 2, "the lever thrown");
+        Assert.True(toggle.IsSolved);
+        Assert.Equal(App.FireTemplates.SwitchFrameKey(App.FireTemplates.SwitchFrameCount - 1), toggle.spriteRenderer!.SpriteKey);
+        Assert.True(torch.IsOn);
+        Assert.DoesNotContain(h.World.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
+    }
 }
