@@ -127,6 +127,7 @@ public static class FireTemplates
         torch.FireEffect = flame;
 
         var smoke = root.CreateChild("Smoke");
+        smoke.Transform.LocalPosition = new Vector3(0, FlameRise, 0);
         var smokePicture = GameBootstrap.Renderer(world, smoke, Art + "torch_smoke", "Item", 1);
         Clip(smoke, TorchSmokeClip, SmokeSeconds, loop: true, autoPlay: true);
         smoke.AddComponent<ClipPose>().Add(TorchSmokeClip, t => new ClipFrame(new Vector3(0, 0.25f * t, 0), new Vector3(0.8f + 0.4f * t, 0.8f + 0.4f * t, 1), 0, 1 - 0.7f * t))

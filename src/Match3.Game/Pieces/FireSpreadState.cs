@@ -17,7 +17,12 @@ public sealed class FireSpreadState
 
     public void ClearWentAway() => LastBlazeSpreadNotAdd = LastFireSpreadNotAdd = LastInfernoSpreadNotAdd = false;
 
-    public void ResetLastSpreads() => LastBlazeSpreadTime = LastFireSpreadTime = LastInfernoSpreadTime = 0;
+    /// <summary>A new level's count: no kind has spread yet, and no turn of a level left behind is under way.</summary>
+    public void ResetLastSpreads()
+    {
+        LastBlazeSpreadTime = LastFireSpreadTime = LastInfernoSpreadTime = 0;
+        IsMoveStart = false;
+    }
 }
 
 /// <summary>What all torches of one game share: the moves-left value at the last spread of plain and of inferno torches.</summary>

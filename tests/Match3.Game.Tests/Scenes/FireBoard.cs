@@ -29,8 +29,9 @@ internal static class FireBoard
         ['k'] = 10,
     };
 
+    /// <summary>Plays the board; its countdown bombs start far from zero, so they outlast a test's moves.</summary>
     public static PlaySceneHarness Play(string[] rows, string goals = "Fire 20", int maxMoves = 40, string extra = "", long seed = 1) =>
-        BoardText.Play(rows, 9403, $"JewelTypes 4\nMaxMoves {maxMoves}\nObstacleName {goals}\n{extra}", seed, Codes);
+        BoardText.Play(rows, 9403, $"JewelTypes 4\nMaxMoves {maxMoves}\nBombPhase {maxMoves}\nObstacleName {goals}\n{extra}", seed, Codes);
 
     /// <summary>
     /// A move taken as an accepted swipe takes it, with a swap that matches nothing: the board is

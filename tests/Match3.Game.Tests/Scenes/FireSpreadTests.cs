@@ -49,6 +49,8 @@ public sealed class FireSpreadTests
         Assert.Equal(movesLeft - 1, name == "Fire" ? (int)Fire.LastFireSpreadTime : (int)Fire.LastInfernoSpreadTime);
         // The fire goal is recounted from the board.
         Assert.Equal(1 + caught, h.Level.ObstacleNum);
+        // A plain fire's spread runs the end-of-move check once more; an inferno's leaves the turn's flag raised.
+        Assert.Equal(name != "Fire", h.Manager.UpdateOnceFire);
         Assert.Equal(0, h.Level.FindAllMatches().length);
     }
 
@@ -126,5 +128,134 @@ public sealed class FireSpreadTests
         Assert.False(banana.IsActive);
         Assert.Equal("Fire", Fires(h)[new Cell(3, 4)]);
         Assert.Equal(before + 1, h.Level.BananaLeft);
+    }
+
+    // Fire A at (1,1) sits above the row-0 run that swiping (3,0) left makes; fire B at (5,4) is far from it.
+    private static string[] Removal(char removed) => [".......", ".......", "....." + "f" + ".", ".......", ".......", "." + removed + ".....", "bb.b..."];
+
+    public static TheoryData<char, bool> Removed => new()
+    {
+        { 'f', false },
+        { 'i', true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Removed))]
+    public void A_fire_put_out_by_the_moves_match_stops_fires_of_its_kind_spreading_that_turn(char removed, bool otherSpreads)
+    {
+        using var h = Play(Removal(removed), goals: "Fire 20");
+        var far = FireAt(h, 5, 4)!;
+        Assert.NotNull(FireAt(h, 1, 1));
+        TakeMoves(h, 4);
+        Assert.Equal(4, far.Counter);
+
+        FixedBoard.Swipe(h, 3, 0, 2, 0);
+        h.Game.RunUntil(() => h.Manager.UseStepNum == 5, 2, "the move taken");
+        h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.allowHint && far.Counter == 0, 10, "the far fire's turn");
+        Assert.Null(FireAt(h, 1, 1));
+        var nearFar = Fires(h).Keys.Where(c => Math.Abs(c.Column - 5) + Math.Abs(c.Row - 4) == 1).ToList();
+        Assert.Equal(otherSpreads ? 1 : 0, nearFar.Count);
+        Assert.Equal(removed == 'f', Fire.LastFireSpreadNotAdd);
+    }
+
+    [Fact]
+    public void The_fire_goal_counts_a_fire_put_out_once_and_is_recounted_from_the_board_after_a_spread()
+    {
+        using var h = Play(Removal('f'), goals: "Fire 2");
+        Assert.Equal(2, h.Level.ObstacleNum);
+        TakeMoves(h, 1);
+        FixedBoard.Swipe(h, 3, 0, 2, 0);
+        h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.allowHint && FireAt(h, 1, 1) is null, 10, "the fire put out");
+        h.Game.Run(1);
+        Assert.Equal(1, h.Level.ObstacleNum);
+        // The far fire spreads at its fifth turn: the goal follows the fires on the board.
+        TakeMoves(h, 3);
+        Assert.Equal(2, Fires(h).Count);
+        Assert.Equal(2, h.Level.ObstacleNum);
+    }
+
+    // A blaze at the end of a corridor of cells; '#' rows hold no cells.
+    private static string[] Corridor(string row) => ["....b.b", ".....b.", "#######", row, "#######", "#######", "#######"];
+
+    public static TheoryData<string, int> Corridors => new()
+    {
+        { "z....Ok", 4 },
+        { "z.H..Ok", 4 },
+        { "z.O....", 1 },
+        { "z.k....", 1 },
+        { "z.K....", 1 },
+        { "z.d....", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Corridors))]
+    public void A_blaze_chains_cell_by_cell_through_plain_cells_and_stops_at_what_cannot_burn(string row, int lit)
+    {
+        using var h = Play(Corridor(row));
+        TakeMoves(h, 4);
+        Assert.Single(Fires(h));
+        TakeMove(h);
+        var counts = new List<int>();
+        for (var frame = 0; frame < 180; frame++)
+        {
+            counts.Add(Fires(h).Count - 1);
+            h.Game.Step();
+        }
+
+        var blazes = Fires(h).Where(f => f.Key != new Cell(0, 3)).ToList();
+        Assert.Equal(Enumerable.Range(1, lit).Select(c => new Cell(c, 3)).ToHashSet(), blazes.Select(f => f.Key).ToHashSet());
+        Assert.All(blazes, f => Assert.Equal("Blaze", f.Value));
+        Assert.All(blazes, f => Assert.Equal(49, h.Level.getLevelMapCodeAtLocation(f.Key.Column, f.Key.Row)));
+        // The chain is seen burning: never more than one new cell in a frame.
+        Assert.All(counts.Zip(counts.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, 1));
+    }
+
+    [Fact]
+    public void A_new_fire_grows_in_and_flashes_over_the_piece_it_caught()
+    {
+        using var h = Play(Centre('f'));
+        TakeMoves(h, 4);
+        HeaderMoves.current!.OnMove(false);
+        h.Manager.OnJewelLand(h.Level.GetJewel(6, 6)!);
+        h.Game.RunUntil(() => Fires(h).Count == 2, 2, "the spread");
+        h.Game.Step();
+        var lit = Fires(h).Keys.Single(c => c != Middle);
+        var fire = FireAt(h, lit.Column, lit.Row)!;
+        var flame = fire.GameObject.Transform.Find("Flame")!;
+        var pose = flame.GameObject.GetComponent<UiKit.ClipPose>()!;
+        Assert.Equal(Fire.AppearClip, pose.PosedClip);
+        Assert.True(flame.LocalScale.X < 1, $"scale {flame.LocalScale.X}");
+        Assert.True(fire.SpreadFlash!.ActiveSelf);
+        h.Game.Run(1);
+        Assert.Null(pose.PosedClip);
+        Assert.Equal(1, flame.LocalScale.X);
+        Assert.False(fire.SpreadFlash.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_level_starts_the_count_of_its_fires_and_torches_afresh()
+    {
+        using var h = Play(Centre('f'));
+        (Fire.LastFireSpreadTime, Fire.LastInfernoSpreadTime, Fire.LastBlazeSpreadTime, Fire.IsMoveStart) = (36, 35, 34, true);
+        (Torch.LastFireSpreadTime, Torch.LastInfernoSpreadTime) = (33, 32);
+        h.Game.LoadScene("PlayNew");
+        MoveTests.RunUntilPlayable(h);
+        Assert.NotNull(FireAt(h, 3, 3));
+        Assert.Equal((0f, 0f, 0f, false), (Fire.LastFireSpreadTime, Fire.LastInfernoSpreadTime, Fire.LastBlazeSpreadTime, Fire.IsMoveStart));
+        // This board has no torch: the torches' values are the next torch level's to reset.
+        Assert.Equal((33f, 32f), (Torch.LastFireSpreadTime, Torch.LastInfernoSpreadTime));
+    }
+
+    [Fact]
+    public void The_values_all_fires_and_torches_share_are_each_games_own()
+    {
+        using var first = new Engine.Testing.HeadlessGame(new Engine.Testing.HeadlessOptions { Seed = 1 });
+        using var second = new Engine.Testing.HeadlessGame(new Engine.Testing.HeadlessOptions { Seed = 2 });
+        first.World.MakeCurrent();
+        (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime) = (7, true, 5);
+        second.World.MakeCurrent();
+        Assert.Equal((0f, false, 0f), (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime));
+        first.World.MakeCurrent();
+        Assert.Equal((7f, true, 5f), (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime));
     }
 }
