@@ -140,6 +140,21 @@ public sealed class CountdownBombTests
     }
 
     [Fact]
+    public void A_bomb_reaching_zero_on_the_move_that_wins_the_level_does_not_lose_it()
+    {
+        using var h = BoardText.Play(OneBomb, 9402, "JewelTypes 4\nMaxMoves 20\nObstacleName blue 3\nBombPhase 1", 1, new Dictionary<char, int> { ['T'] = 5 });
+        var bomb = Assert.Single(Bombs(h));
+
+        Move(h, 1);
+        h.Game.RunUntil(() => bomb.count_down == Bomb.AboutToGoOff || !bomb.GameObject.ActiveSelf, 20, "the count at zero");
+        h.Game.Run(4);
+
+        Assert.Equal(0, h.Manager.MissionFailures);
+        Assert.Equal(0, Explosions(h));
+        Assert.True(h.Manager.GameMode is GameModes.LevelCleared or GameModes.ShowTime, $"mode {h.Manager.GameMode}");
+    }
+
+    [Fact]
     public void A_bomb_hit_before_zero_is_gone_and_the_level_plays_on_past_its_count()
     {
         using var h = BombBoard(OneBomb, 2);

@@ -93,6 +93,50 @@ public sealed class EyeTests
         Assert.InRange(picture.Color.A, 0.99f, 1f);
     }
 
+    public static TheoryData<string, float, string, string> Looks => new()
+    {
+        // state, moment of the clip (seconds), picture then, what moves
+        { "EyeDontHit2", 0.07f, "Play/Blocks/Eye_blink", "turn" },
+        { "EyeDontHitUnderground", 0.07f, "Play/Blocks/Eye_underground", "shift" },
+        { "EyeUnderground2", 0.3f, "Play/Blocks/Eye", "sink" },
+        { "EyeOntheground2", 0.6f, "Play/Blocks/Eye", "sink" },
+        { "EyeHit", 0.15f, "Play/Blocks/Eye_hit", "shrink" },
+        { "EyeUndergroundWait2", 0.4f, "Play/Blocks/Eye_underground", "grow" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void Every_state_of_the_eye_is_drawn_by_its_body_s_picture_and_pose(string state, float at, string key, string moves)
+    {
+        using var h = EyeBoard(LineBoard, 5, 5, out var eye);
+        var body = eye.GameObject.Transform.Find("Body")!;
+        var picture = body.GameObject.GetComponent<SpriteRenderer>()!;
+        var (position, scale) = (body.LocalPosition, body.LocalScale.X);
+
+        eye.anim!.Play(state);
+        h.Game.Run(at);
+
+        Assert.Equal(key, picture.SpriteKey);
+        switch (moves)
+        {
+            case "turn":
+                Assert.True(MathF.Abs(body.LocalEulerAngles.Z) > 3, $"angle {body.LocalEulerAngles.Z}");
+                break;
+            case "shift":
+                Assert.True(MathF.Abs(body.LocalPosition.X - position.X) > 0.02f, $"x {body.LocalPosition.X}");
+                break;
+            case "sink":
+                Assert.True(body.LocalPosition.Y < position.Y - 0.05f && picture.Color.A < 0.9f, $"y {body.LocalPosition.Y}, alpha {picture.Color.A}");
+                break;
+            case "shrink":
+                Assert.True(body.LocalScale.X < scale - 0.05f, $"scale {body.LocalScale.X}");
+                break;
+            default:
+                Assert.True(body.LocalScale.X > scale + 0.01f, $"scale {body.LocalScale.X}");
+                break;
+        }
+    }
+
     [Fact]
     public void An_eye_that_burrows_stays_underground_for_three_more_moves_and_surfaces_on_the_fourth()
     {
@@ -181,6 +225,7 @@ public sealed class EyeTests
         SetPowerUp(h, 2, 1, 1, true);
         Swipe(h, 3, 2, 2, 2);
         h.Game.RunUntil(() => !obj.IsAlive(), 5, "the eye broken");
+        Assert.True(h.World.Find("BreakEffect")?.ActiveInHierarchy, "the break effect shows where the eye was");
         h.Game.Run(1);
         h.RunUntilStill();
 
