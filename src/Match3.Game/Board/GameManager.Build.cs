@@ -531,7 +531,7 @@ public partial class GameManager
     {
         var pools = PoolManager.current;
         if (!pools.IsAlive()) return;
-        if (RecolourForMove(lvl, pools) || TradeKeptPiecesForMove(lvl, pools)) return;
+        if (RecolourForMove(lvl, pools) || TradeKeptPiecesForMove(lvl, pools) || LetWebGiveWay(lvl, pools)) return;
         _noMoveAfterReshuffle = true;
         World.Log.Warning("GameManager: the board has no possible move and no piece can be recoloured to make one.");
     }

@@ -403,6 +403,56 @@ public sealed class CrawlerTests
         Assert.Equal(new Cell(1, 0), spider.GetDestination2());
     }
 
+    public static TheoryData<bool, int> Webbed => new()
+    {
+        // hair balls hold the pieces beside the one free piece, the webs that give way
+        { false, 1 },
+        { true, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Webbed))]
+    public void A_board_that_webs_leave_without_a_move_gets_one_by_webs_giving_way(bool held, int given)
+    {
+        // Blues at (0,0), (1,0) and (3,0): the free blue at (3,0) swapped with the green at (2,0) lines them up, once the web over the green gives way.
+        using var h = Play([".......", ".......", ".......", ".......", ".......", ".......", "bbgb..."]);
+        var free = new Cell(3, 0);
+        if (held)
+        {
+            foreach (var (c, r) in new[] { (2, 0), (4, 0), (3, 1) }) Monster<HairBall>(h, "HairBall2", c, r);
+        }
+
+        for (var c = 0; c < 7; c++)
+        {
+            for (var r = 0; r < 7; r++)
+            {
+                if (new Cell(c, r) != free && h.Level.GetGhostAtLocation(c, r) is null) h.Manager.AddItem("Web", c, r, -1);
+            }
+        }
+
+        Assert.Equal(0, h.Level.GetHint().length);
+        h.Manager.CheckNoMoreMoves();
+        h.Game.RunUntil(() => h.Manager.GameMode == GameModes.Play && MoveTests.Still(h), 30, "the board dealt again");
+        h.Game.Step(2);
+
+        var gone = new List<Cell>();
+        for (var c = 0; c < 7; c++)
+        {
+            for (var r = 0; r < 7; r++)
+            {
+                var cell = new Cell(c, r);
+                if (cell != free && h.Level.GetGhostAtLocation(c, r) is null && h.Level.getLevelMapCodeAtLocation(c, r) != GameManager.WebCode) gone.Add(cell);
+            }
+        }
+
+        Assert.Equal(given, gone.Count);
+        if (!held) Assert.Equal(new Cell(2, 0), gone[0]);
+        else Assert.Equal(1, Math.Abs(gone[0].Column - gone[1].Column) + Math.Abs(gone[0].Row - gone[1].Row));
+        Assert.All(gone, g => Assert.Null(h.Level.GetBlockAtLocation(g.Column, g.Row)));
+        Assert.True(h.Level.GetHint().length > 0);
+        Assert.False(h.Game.Log.Contains("no piece can be recoloured", Engine.Platform.LogLevel.Warning));
+    }
+
     [Theory]
     // Hair balls over lily pads and puzzle tiles; hair balls with spreading leaves; spiders; spiders with webs and ropes.
     [InlineData(1001)]
