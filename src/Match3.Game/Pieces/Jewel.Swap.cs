@@ -219,6 +219,8 @@ public partial class Jewel
         }
 
         gm.OnValidSwipe();
+        // The board is not at rest while the pair shows: a piece landing elsewhere must not end the chain.
+        AddLock(id);
         foreach (var j in new[] { this, target })
         {
             SetActive(j.Gold, false);

@@ -59,7 +59,7 @@ public class PurpleGhost : BlackGhost
     {
         if (isDestroyed || InPlay() is not { } gm) return;
         NextMove -= World.Time.DeltaTime;
-        if (NextMove <= 0 && gm.IsBoardStill && !isMoving)
+        if (NextMove <= 0 && MayAct(gm) && !isMoving)
         {
             Act(World.Random.Range(0, 2) == 1);
             NextMove = NextInterval();
