@@ -157,11 +157,21 @@ public class BlackGhost : Ghost
         return gm.IsAlive() && gm.GameMode == GameModes.Play && gm.AllowMove ? gm : null;
     }
 
+    /// <summary>
+    /// The board is at rest and no finger is on it: a ghost never takes a cell or a piece out from
+    /// under a gesture being made, so the move a player starts on a still board stays theirs.
+    /// </summary>
+    protected bool MayAct(GameManager gm)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        return gm.IsBoardStill && !World.Input.AnyPointer;
+    }
+
     protected override void OnFrame()
     {
         if (isDestroyed || InPlay() is not { } gm) return;
         NextMove -= World.Time.DeltaTime;
-        if (NextMove > 0 || !gm.IsBoardStill) return;
+        if (NextMove > 0 || !MayAct(gm)) return;
         Act(World.Random.Range(0, 2) == 1);
         NextMove = NextInterval();
     }
@@ -213,9 +223,11 @@ public class BlackGhost : Ghost
 
         var scale = Transform.LocalScale;
         if ((destination.Column < column && scale.X > 0) || (destination.Column > column && scale.X < 0)) Transform.LocalScale = scale with { X = -scale.X };
+        var (fromColumn, fromRow) = (column, row);
         if (level.GetGhostAtLocation(column, row) == this) level.SetGhostLocation(null, column, row);
         level.SetGhostLocation(this, destination.Column, destination.Row);
         SetLocation(destination.Column, destination.Row);
+        ReleaseCell(level, fromColumn, fromRow);
         yield return MonsterGlide.To(Transform, destination, moveSpeed);
         isMoving = false;
     }
@@ -373,7 +385,12 @@ public class BlackGhost : Ghost
 
         isDestroyed = true;
         var gm = GameManager.current;
-        if (gm.IsAlive() && gm.getLevel() is { } level && level.GetGhostAtLocation(column, row) == this) level.SetGhostLocation(null, column, row);
+        if (gm.IsAlive() && gm.getLevel() is { } level && level.GetGhostAtLocation(column, row) == this)
+        {
+            level.SetGhostLocation(null, column, row);
+            ReleaseCell(level, column, row);
+        }
+
         World.Destroy(GameObject);
     }
 

@@ -6,7 +6,7 @@ namespace Match3.Game.Pieces;
 
 /// <summary>
 /// Which pieces the ghosts' attacks may take, and what they leave: a scythe strike leaves a skull
-/// of the scythe's fire, a fireball sets the piece on fire. Cells are checked before anything is
+/// of the scythe's fire, a fireball sets the piece on fire (through <see cref="PieceBurner"/>). Cells are checked before anything is
 /// placed, so an attack that would reach off the board only logs.
 /// </summary>
 public static class GhostTargets
@@ -49,21 +49,6 @@ public static class GhostTargets
         ArgumentNullException.ThrowIfNull(piece);
         gm.AddItem(SkullOf(fireLevel), piece.column, piece.row, -1);
         SoundManager.current?.PlayCreateFireSound(0);
-        piece.GameObject.SetActive(false);
-    }
-
-    /// <summary>
-    /// Sets the piece on fire: the fire goes on its cell, a burnt banana goes back to the banana
-    /// count, the board is no longer at rest and the piece goes back to its pool.
-    /// </summary>
-    public static void SetOnFire(GameManager gm, Jewel piece, string fire)
-    {
-        ArgumentNullException.ThrowIfNull(gm);
-        ArgumentNullException.ThrowIfNull(piece);
-        gm.AddItem(fire, piece.column, piece.row, -1);
-        SoundManager.current?.PlayCreateFireSound(0);
-        if (piece.IsFruit && gm.getLevel() is { } level) level.BananaLeft++;
-        gm.IsLanded = false;
         piece.GameObject.SetActive(false);
     }
 }

@@ -219,6 +219,8 @@ public partial class Jewel
         }
 
         gm.OnValidSwipe();
+        // The board is not at rest while the pair shows: a piece landing elsewhere must not end the chain.
+        AddLock(id);
         foreach (var j in new[] { this, target })
         {
             SetActive(j.Gold, false);
@@ -237,6 +239,8 @@ public partial class Jewel
             target.PowerUp = 0;
         }
 
+        // The hit marks the pair as going and its effect takes the lock again: none is left over should the hit not take.
+        RemoveLock(id);
         OnHit(target, 0, false, false, false, false, 0, false, false, leaves, false, false, true, true);
         if (lines) target.OnHit(this, 0, false, false, false, false, 0, false, true, leaves, false, false, true, true);
         gm.ShakeBySkyvaneEffect(0.5f, 20);

@@ -3,6 +3,8 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Board;
+using Match3.Game.Hud;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.Pieces;
 
@@ -59,7 +61,7 @@ public class PurpleGhost : BlackGhost
     {
         if (isDestroyed || InPlay() is not { } gm) return;
         NextMove -= World.Time.DeltaTime;
-        if (NextMove <= 0 && gm.IsBoardStill && !isMoving)
+        if (NextMove <= 0 && MayAct(gm) && !isMoving)
         {
             Act(World.Random.Range(0, 2) == 1);
             NextMove = NextInterval();
@@ -154,10 +156,18 @@ public class PurpleGhost : BlackGhost
 
         if (thrown is not null) thrown.Transform.Position = to;
         // The board may have moved under the ball: only the piece still standing there burns.
-        if (level!.GetJewel(destination.Column, destination.Row) == piece && GhostTargets.IsFireballTarget(piece)) GhostTargets.SetOnFire(gm, piece!, GhostTargets.FireOf(IsInferno, IsBlaze));
+        if (level!.GetJewel(destination.Column, destination.Row) == piece && GhostTargets.IsFireballTarget(piece)) Burn(piece!);
         else World.Log.Info($"{GameObject.Name}: the piece at ({destination.Column}, {destination.Row}) went away before the fireball landed.");
         _throw = null;
         StopTheFlame();
+    }
+
+    private void Burn(Jewel piece)
+    {
+        if (!PieceBurner.SetOnFire(piece, GhostTargets.FireOf(IsInferno, IsBlaze), byTorch: false)) return;
+        SoundManager.current?.PlayCreateFireSound(0);
+        // One more fire to put out, as after a fire's own spread.
+        Header.current?.IsFireTargetUpdate();
     }
 
     /// <summary>Puts the fireballs away and ends the throw: the thrown ball goes back home.</summary>

@@ -210,6 +210,18 @@ public sealed class GhostAttackTests
         banana.IsLanded = true;
     }
 
+    [Fact]
+    public void A_fireball_on_a_level_with_a_fire_goal_adds_the_new_fire_to_the_count()
+    {
+        using var h = Play(goals: "Fire 3 blue 200");
+        var ghost = Place<PurpleGhost>(h, "PurpleGhost", 4, 4);
+        h.Manager.AddItem("Fire", 0, 0, -1);
+        ghost.Act(true);
+        h.Game.Step(GhostFrames);
+        Assert.Equal(2, Blocks(h).Values.Count(v => v == "Fire"));
+        Assert.Equal(2, h.Level.ObstacleNum);
+    }
+
     // Charging, burning and flying, and a few frames to spare.
     private const int GhostFrames = PurpleGhost.GrowFrames + PurpleGhost.BurnFrames + PurpleGhost.FlightFrames + 5;
 

@@ -174,6 +174,42 @@ public sealed class GhostMoveTests
         Assert.True(ghost.NextMove > ghost.MoveInterval - 0.1f);
     }
 
+    // No cell at (0, 3): once (0, 2) is emptied only the piece at (1, 3) can slide into it.
+    private static readonly string[] LedgeBoard = [".........", ".........", ".........", ".........", ".........", "#........", ".........", ".........", "........."];
+
+    [Fact]
+    public void A_piece_a_ghost_held_over_an_empty_cell_drops_into_it_as_soon_as_the_ghost_leaves()
+    {
+        using var h = Play(LedgeBoard);
+        var ghost = Place<BlackGhost>(h, "BlackGhost", 1, 3);
+        var held = h.Level.GetJewel(1, 3)!;
+        h.Level.GetJewel(0, 2)!.GameObject.SetActive(false);
+        h.Game.Run(1);
+        Assert.True(MoveTests.Still(h));
+        Assert.Null(h.Level.GetJewel(0, 2));
+        Assert.Same(held, h.Level.GetJewel(1, 3));
+
+        ghost.MoveAround();
+        h.Game.RunUntil(() => h.Level.GetJewel(0, 2) == held, 2, "the held piece dropping");
+        h.Game.RunUntil(() => MoveTests.Still(h) && !ghost.isMoving, 10, "a still board");
+        Assert.NotNull(h.Level.GetJewel(1, 3));
+        Assert.Empty(Errors(h));
+    }
+
+    [Fact]
+    public void A_ghost_waits_while_a_finger_is_on_the_board_so_it_never_takes_a_piece_from_under_a_gesture()
+    {
+        using var h = Play();
+        var ghost = Place<BlackGhost>(h, "BlackGhost", 4, 4);
+        h.Game.PointerDown(MoveTests.ScreenOf(h, 2, 2));
+        ghost.NextMove = 0.05f;
+        h.Game.Step(20);
+        Assert.Equal((4, 4), (ghost.column, ghost.row));
+        Assert.True(ghost.NextMove < 0);
+        h.Game.PointerUp(MoveTests.ScreenOf(h, 2, 2));
+        h.Game.RunUntil(() => ghost.column != 4, 2, "the action once the finger is off");
+    }
+
     [Fact]
     public void A_ghosts_first_timer_is_its_interval_and_up_to_five_and_a_half_seconds_more()
     {
