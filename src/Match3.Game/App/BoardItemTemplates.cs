@@ -124,8 +124,9 @@ public static class BoardItemTemplates
         flashPose.Add(Pieces.Teleporter.PassClip, t => ClipFrame.Scaled(index == 0 ? 1.3f - 0.6f * t : 0.7f + 0.6f * t, 1 - t));
         flash.SetActive(false);
 
+        // The way pieces go stays readable with a piece on the cell: the arrows draw over it, at its edges.
         var arrow = root.CreateChild("Arrow");
-        GameBootstrap.Renderer(world, arrow, TeleporterArrowSprite(index), "GameBoard", 6);
+        GameBootstrap.Renderer(world, arrow, TeleporterArrowSprite(index), "Jewel", ItemTemplates.MonsterOrder - 1);
         teleporter.particles = [swirl, flash];
     }
 
