@@ -15,10 +15,11 @@ public static partial class Catalogue
                 $"<circle cx=\"50\" cy=\"50\" r=\"42\" fill=\"url(#w{i})\"/>" +
                 $"<path d=\"M50 50 Q50 18 78 22 M50 50 Q82 50 78 78 M50 50 Q50 82 22 78 M50 50 Q18 50 22 22\" fill=\"none\" stroke=\"{portals[i]}\" stroke-width=\"6\" stroke-linecap=\"round\"/>" +
                 $"<circle cx=\"50\" cy=\"50\" r=\"7\" fill=\"#fff\" fill-opacity=\"0.9\"/>");
-            var arrow = i == 0 ? "M36 14 L50 28 L64 14 M36 72 L50 86 L64 72" : "M36 28 L50 14 L64 28 M36 86 L50 72 L64 86";
+            // Small chevrons at the cell's top and bottom edges, clear of the piece's middle.
+            var arrow = i == 0 ? "M38 2 L50 11 L62 2 M38 89 L50 98 L62 89" : "M38 11 L50 2 L62 11 M38 98 L50 89 L62 98";
             yield return Square($"Play/Other/teleporter_arrow_{i}",
-                $"<path d=\"{arrow}\" fill=\"none\" stroke=\"#fff\" stroke-width=\"7\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/>" +
-                $"<path d=\"{arrow}\" fill=\"none\" stroke=\"{portals[i]}\" stroke-width=\"3.5\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/>");
+                $"<path d=\"{arrow}\" fill=\"none\" stroke=\"#10202c\" stroke-width=\"8\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/>" +
+                $"<path d=\"{arrow}\" fill=\"none\" stroke=\"{portals[i]}\" stroke-width=\"4.5\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/>");
         }
 
         yield return Square("Play/Other/teleporter_flash",

@@ -13,6 +13,9 @@ public static class BoardItemTemplates
 {
     public const string ChrocodilePath = "UI/Play/Blocks/Chrocodile";
 
+    /// <summary>The snow over a penguin's bare cells: one hit, counted for no goal.</summary>
+    public const string PenguinIcePath = "UI/Play/Blocks/PenguinIce";
+
     /// <summary>The crocodile's looks: at rest, jaw open, and its eyes peeping over the piece it lies under.</summary>
     public const string ChrocodileSprite = "Play/Blocks/chrocodile";
 
@@ -58,6 +61,20 @@ public static class BoardItemTemplates
         }
 
         foreach (var name in PenguinNames) world.Resources.RegisterTemplate(Configure.Blocks() + name, root => Penguin(world, root, name));
+        world.Resources.RegisterTemplate(PenguinIcePath, root => PenguinIce(world, root));
+    }
+
+    // Drawn as the leaves of a penguin level (snow) once placed; it breaks in a puff of ice.
+    private static void PenguinIce(World world, GameObject root)
+    {
+        GameBootstrap.Renderer(world, root, LayerTemplates.LeavesArt + LeavesNames.OfHits(1), "Item");
+        var ice = root.AddComponent<Leaves>();
+        ice.HitLives = 1;
+        var effect = root.CreateChild("DestroyEffect");
+        GameBootstrap.Renderer(world, effect, "Play/Penguin/break", "Effect");
+        effect.AddComponent<EffectLifetime>().RemoveWhenDone = true;
+        effect.SetActive(false);
+        ice.DestroyEffect = effect;
     }
 
     /// <summary>The sprite key of a penguin's picture; the picture covers its footprint.</summary>
@@ -107,8 +124,9 @@ public static class BoardItemTemplates
         flashPose.Add(Pieces.Teleporter.PassClip, t => ClipFrame.Scaled(index == 0 ? 1.3f - 0.6f * t : 0.7f + 0.6f * t, 1 - t));
         flash.SetActive(false);
 
+        // The way pieces go stays readable with a piece on the cell: the arrows draw over it, at its edges.
         var arrow = root.CreateChild("Arrow");
-        GameBootstrap.Renderer(world, arrow, TeleporterArrowSprite(index), "GameBoard", 6);
+        GameBootstrap.Renderer(world, arrow, TeleporterArrowSprite(index), "Jewel", ItemTemplates.MonsterOrder - 1);
         teleporter.particles = [swirl, flash];
     }
 

@@ -33,6 +33,28 @@ public class Penguin : Behaviour
     /// <summary>Set once the penguin has been freed; a freed penguin is never collected again.</summary>
     public bool IsFreed { get; private set; }
 
+    // Every cell of the penguin that nothing covers gets a layer of snow, so that the matches over it
+    // free it; cells under blocks or leaves keep those. Done on its first frame, once the board build
+    // has laid every item.
+    protected override void OnStart()
+    {
+        var gm = GameManager.current;
+        if (!gm.IsAlive() || gm.getLevel() is not { } level) return;
+        var template = World.Resources.IsTemplate(App.BoardItemTemplates.PenguinIcePath) ? World.Resources.LoadTemplate(App.BoardItemTemplates.PenguinIcePath) : null;
+        if (template is null) return;
+        for (var c = column; c < column + penguinWidth; c++)
+        {
+            for (var r = row; r < row + penguinHeight; r++)
+            {
+                if (c >= level.Columns || r >= level.Rows || !Level.IsPieceHoldingCode(level.getLevelMapCodeAtLocation(c, r))) continue;
+                if (level.GetBlockAtLocation(c, r) is not null || level.GetLeavesAtLocation(c, r) is not null) continue;
+                var ice = World.Instantiate(template, new System.Numerics.Vector3(c, r, 1), System.Numerics.Quaternion.Identity).GetComponent<Leaves>()!;
+                level.SetLeavesLocation(ice, c, r);
+                ice.SetLocation(c, r);
+            }
+        }
+    }
+
     public void SetLocation(int _column, int _row)
     {
         column = _column;

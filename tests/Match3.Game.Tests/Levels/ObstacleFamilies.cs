@@ -58,6 +58,7 @@ internal static class ObstacleFamilies
         ObstacleFamily.Torch,
         ObstacleFamily.Eye,
         ObstacleFamily.CountdownBomb,
+        ObstacleFamily.Teleporter, ObstacleFamily.Penguin, ObstacleFamily.Crocodile,
     };
 
     private static readonly string[] LeavesPrefixes = ["PileLeaves", "BrownLeaves", "Leaves"];

@@ -24,7 +24,8 @@ public sealed class LeavesGoalCatalogueTests
         {
             for (var r = 0; r < level.Rows; r++)
             {
-                if (level.GetLeavesAtLocation(c, r).IsAlive()) layers++;
+                // The snow over a penguin's bare cells is no goal's leaves.
+                if (level.GetLeavesAtLocation(c, r) is { } leaves && leaves.IsAlive() && PlacedItems.NameOf(leaves.GameObject) != "PenguinIce") layers++;
                 if (level.GetBlockAtLocation(c, r) is Crate { LeavesLevel: > 0 } crate && crate.IsAlive()) carried.Add(crate);
             }
         }

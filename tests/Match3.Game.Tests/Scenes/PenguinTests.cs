@@ -23,6 +23,7 @@ public sealed class PenguinTests
     public static TheoryData<string, int[]> Covers => new()
     {
         // the covered row, the cells hit in turn (by column, row 1): the penguin is free only after the last
+        { ".......", new[] { 1, 2 } },
         { ".1.....", new[] { 2, 1 } },
         { ".11....", new[] { 1, 2 } },
         { ".12....", new[] { 2, 1, 2 } },
@@ -63,6 +64,28 @@ public sealed class PenguinTests
         h.RunUntilStill();
         Assert.Equal(1, GoalLeft(h, "Penguin"));
         Assert.False(h.Manager.IsFly);
+    }
+
+    [Fact]
+    public void Bare_cells_of_a_penguin_lie_under_snow_that_one_hit_clears_and_that_counts_for_no_goal()
+    {
+        using var h = PlayPenguin(".1.....", "Penguin 1 Leaves 1", "AllDrop 1,1,PenguinL_2x1 4,4,PenguinS_1x1");
+        var snow = h.Level.GetLeavesAtLocation(2, 1)!;
+        Assert.Equal(1, snow.HitLives);
+        Assert.Equal("Play/Blocks/Leaves_penguin", snow.GetComponent<SpriteRenderer>()!.SpriteKey);
+        Assert.NotNull(h.Level.GetLeavesAtLocation(4, 4));
+        // The leaves laid by the level stay as they were; nothing else got snow.
+        Assert.Equal(3, Enumerable.Range(0, 7).SelectMany(c => Enumerable.Range(0, 7).Select(r => (c, r))).Count(x => h.Level.GetLeavesAtLocation(x.c, x.r) is not null));
+
+        Hit(h, 2, 1);
+        Hit(h, 4, 4);
+        Assert.Null(h.Level.GetLeavesAtLocation(2, 1));
+        Assert.True(PenguinAt(h, 4, 4).IsFreed);
+        Assert.False(PenguinAt(h, 1, 1).IsFreed);
+        Assert.Equal(1, GoalLeft(h, "Leaves"));
+        Hit(h, 1, 1);
+        Assert.Equal(0, GoalLeft(h, "Leaves"));
+        Assert.True(PenguinAt(h, 1, 1).IsFreed);
     }
 
     [Fact]

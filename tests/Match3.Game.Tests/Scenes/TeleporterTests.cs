@@ -49,6 +49,34 @@ public sealed class TeleporterTests
         Assert.DoesNotContain(h.Game.Log.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning && e.Text.Contains("teleporter", StringComparison.OrdinalIgnoreCase));
     }
 
+    public static TheoryData<int, bool> CodePairs => new()
+    {
+        // the entrance's code (its exit is one above), whether the build puts pieces on them itself
+        { 101, true },
+        { 205, true },
+        { 307, true },
+        { 103, false },
+        { 305, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CodePairs))]
+    public void Each_teleporter_code_builds_its_entrance_from_template_0_and_its_exit_from_template_1_paired_and_filled(int entranceCode, bool preSpawn)
+    {
+        var codes = new Dictionary<char, int> { ['E'] = entranceCode, ['X'] = entranceCode + 1 };
+        using var h = BoardText.Play(Portal, 9504, $"JewelTypes 4\nMaxMoves 20\nObstacleName blue 200\nPreSpawnLevel {(preSpawn ? "true" : "false")}", 1, codes);
+        var (entrance, exit) = (At(h, 0, 0), At(h, 3, 6));
+        Assert.Equal((entranceCode, true, "Play/Other/teleporter_0"), (entrance.Code, entrance.IsDown, Ring(entrance)));
+        Assert.Equal((entranceCode + 1, false, "Play/Other/teleporter_1"), (exit.Code, exit.IsDown, Ring(exit)));
+        Assert.Same(entrance, exit.target);
+        // Left empty by the build or not, both cells hold a piece once the board is at rest: the
+        // entrance's from above, the exit's through the entrance.
+        Assert.NotNull(h.Level.GetJewel(0, 0));
+        Assert.NotNull(h.Level.GetJewel(3, 6));
+        if (preSpawn) Assert.Equal(0, exit.Passed);
+        Assert.True(h.Level.TeleportersLanded());
+    }
+
     private static string Ring(Teleporter t) => t.GetComponent<Engine.Rendering.SpriteRenderer>()!.SpriteKey!;
 
     [Fact]
