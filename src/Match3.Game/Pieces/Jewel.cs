@@ -218,13 +218,16 @@ public partial class Jewel : Behaviour
     protected override void OnDisabled()
     {
         IsActive = false;
+        // A piece the pools are still making (put away as it comes from its template) was never on
+        // the board: reporting it would start a cascade inside the resolution that asked for it.
+        var made = PoolManager.current?.IsMakingPiece ?? false;
         Slot.Pool?.PieceDisabled(this);
         RemoveLock(id);
         if (TimeBonus.IsAlive()) TimeBonus.SetActive(false);
         TimeBonus = null;
         TimeBonusMoves = 0;
         var gm = GameManager.current;
-        if (gm.IsAlive() && !gm.IsDestroyed) gm.OnJewelLand(this);
+        if (!made && gm.IsAlive() && !gm.IsDestroyed) gm.OnJewelLand(this);
     }
 
     private static void SetActive(GameObject? part, bool active)

@@ -100,16 +100,32 @@ public partial class PoolManager : Behaviour
         BuildOrbEffects();
     }
 
+    /// <summary>While true a new piece is being made and put away; it was never on the board.</summary>
+    internal bool IsMakingPiece { get; private set; }
+
     private Jewel? MakeJewel(GameObject? template)
     {
         if (!template.IsAlive() || jewelIndex >= JewelCapacity) return null;
         var piece = Create(template)?.GetComponent<Jewel>();
         if (piece is null) return null;
         piece.color = template.Tag;
-        piece.GameObject.SetActive(false);
+        PutAwayNew(piece);
         jewels[jewelIndex++] = piece;
         Enlisted(piece, -1);
         return piece;
+    }
+
+    private void PutAwayNew(Jewel piece)
+    {
+        IsMakingPiece = true;
+        try
+        {
+            piece.GameObject.SetActive(false);
+        }
+        finally
+        {
+            IsMakingPiece = false;
+        }
     }
 
     private GameObject? Create(GameObject? template) => template.IsAlive() ? World.Instantiate(template) : null;
@@ -171,7 +187,7 @@ public partial class PoolManager : Behaviour
         }
 
         var made = Create(template)?.GetComponent<Jewel>() ?? throw new InvalidOperationException($"No {what} template is set on the pools.");
-        if (deactivateNew) made.GameObject.SetActive(false);
+        if (deactivateNew) PutAwayNew(made);
         pool.Add(made);
         Enlisted(made, list);
         return made;

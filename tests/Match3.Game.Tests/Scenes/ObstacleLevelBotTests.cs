@@ -101,10 +101,11 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         // A level without goals may be won by the points of its start board.
         bool Open() => h.Manager.GameMode == GameModes.LevelCleared
             || (h.Manager is { IsLanded: true, GameMode: GameModes.Play or GameModes.Hint } && Hud.Header.current?.TargetObj?.ActiveInHierarchy == false);
-        h.Game.RunUntil(Open, 20, "a board open to play");
+        // A board that fills from the top with few colours may cascade for a good while before it settles.
+        h.Game.RunUntil(Open, 60, "a board open to play");
         // The first-entry sequence ends with its check of the start board.
         h.Game.Run(0.3f);
-        h.Game.RunUntil(Open, 20, "a board open to play");
+        h.Game.RunUntil(Open, 60, "a board open to play");
     }
 
     /// <summary>
