@@ -91,8 +91,8 @@ public sealed class FireSpreadTests
     [MemberData(nameof(Unburnable))]
     public void A_fire_whose_neighbours_cannot_catch_fire_counts_its_turns_and_resets_without_spreading(string kind)
     {
-        // Countdown bombs count from the level's phase: one long enough to outlast the turns.
-        using var h = Play(Centre('f'), extra: "BombPhase 20");
+        // Fire boards give countdown bombs a phase as long as their moves, so they outlast the turns.
+        using var h = Play(Centre('f'));
         foreach (var c in Around(Middle)) PutSpecial(h, c.Column, c.Row, kind);
         var fire = FireAt(h, 3, 3)!;
         Assert.True(h.Manager.CanFireMove(3, 3));
