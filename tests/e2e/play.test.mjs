@@ -500,8 +500,10 @@ async function drawnMonsters(host, prefixes) {
 test('level 37, hair balls: after a move they are seen gliding between cells, not jumping, and every picture is drawn', async () => {
   await withHost(['--level', '37', '--seed', '4'], async host => {
     const { page, context, logs } = await openGame(browser, host.url);
-    // Idle monsters bob for ever, so the page never goes quiet: wait for a playable board instead.
+    // Idle monsters bob for ever, so the page never goes quiet: a playable board, and time for the
+    // board to finish sliding in.
     let game = await waitPlayable(host);
+    await sleep(1500);
     const prefixes = ['Play/Monster/hair_ball'];
     const start = await drawnMonsters(host, prefixes);
     assert.ok(start.length >= 5, `hair balls drawn at the start: ${start.length}`);
@@ -514,6 +516,8 @@ test('level 37, hair balls: after a move they are seen gliding between cells, no
       const hint = await getJson(`${host.url}/test/move`);
       if (!hint.found) break;
       await drag(page, hint.from, hint.to);
+      const taken = Date.now() + 3000;
+      while ((await getJson(`${host.url}/test/game`)).movesLeft === game.movesLeft && Date.now() < taken) await sleep(25);
       const end = Date.now() + 6000;
       while (Date.now() < end && seenBetween === 0) {
         seenBetween = (await drawnMonsters(host, prefixes)).filter(between).length;
