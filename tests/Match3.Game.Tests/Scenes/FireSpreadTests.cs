@@ -227,6 +227,15 @@ public sealed class FireSpreadTests
         Assert.Equal(Fire.AppearClip, pose.PosedClip);
         Assert.True(flame.LocalScale.X < 1, $"scale {flame.LocalScale.X}");
         Assert.True(fire.SpreadFlash!.ActiveSelf);
+        // The client draws what the snapshot holds: the flash and the growing flame.
+        var drawn = new List<string>();
+        foreach (ref readonly var it in h.World.Render.TakeSnapshot().Items)
+        {
+            if (it.SpriteKey is { } key && it.Source?.GameObject.Transform.Parent == fire.GameObject.Transform) drawn.Add(key);
+        }
+
+        Assert.Contains(App.FireTemplates.Art + "spread_flash", drawn);
+        Assert.Contains("Play/Blocks/Fire", drawn);
         h.Game.Run(1);
         Assert.Null(pose.PosedClip);
         Assert.Equal(1, flame.LocalScale.X);
