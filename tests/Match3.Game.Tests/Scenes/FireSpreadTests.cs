@@ -268,4 +268,19 @@ public sealed class FireSpreadTests
         first.World.MakeCurrent();
         Assert.Equal((7f, true, 5f), (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime));
     }
+
+    [Fact]
+    public void A_fire_that_goes_out_marks_its_own_games_turn_whichever_game_is_current()
+    {
+        using var h = Play(Centre('f'));
+        Fire.IsMoveStart = true;
+        var fire = FireAt(h, 3, 3)!;
+        using var other = new Engine.Testing.HeadlessGame(new Engine.Testing.HeadlessOptions { Seed = 2 });
+        other.World.MakeCurrent();
+        Fire.IsMoveStart = true;
+        fire.GameObject.SetActive(false);
+        Assert.False(Fire.LastFireSpreadNotAdd);
+        h.World.MakeCurrent();
+        Assert.True(Fire.LastFireSpreadNotAdd);
+    }
 }
