@@ -44,6 +44,9 @@ public class Fire : Behaviour
 
     private static FireSpreadState State => PerWorld.State<FireSpreadState>();
 
+    // The fire's own game's values, also while another game is current on the thread.
+    private FireSpreadState Shared => World.Services.GetOrAdd<FireSpreadState>();
+
     public static float LastBlazeSpreadTime
     {
         get => State.LastBlazeSpreadTime;
@@ -98,7 +101,7 @@ public class Fire : Behaviour
     protected override void OnCreated()
     {
         crate = GetComponent<Crate>();
-        var state = State;
+        var state = Shared;
         state.ClearWentAway();
         var gm = GameManager.current;
         if (gm.IsAlive() && gm.GameMode == GameModes.Spawn) state.ResetLastSpreads();
@@ -106,7 +109,7 @@ public class Fire : Behaviour
 
     protected override void OnDisabled()
     {
-        var state = State;
+        var state = Shared;
         if (!state.IsMoveStart) return;
         if (IsBlaze) state.LastBlazeSpreadNotAdd = true;
         else if (FastSpread) state.LastInfernoSpreadNotAdd = true;
@@ -124,7 +127,7 @@ public class Fire : Behaviour
     public virtual IEnumerator MoveSpread()
     {
         if (IsGone) yield break;
-        var state = State;
+        var state = Shared;
         state.IsMoveStart = true;
         state.ClearWentAway();
         yield return GameManager.WaitForStillBoard();
@@ -175,7 +178,7 @@ public class Fire : Behaviour
             {
                 var piece = pools.GetJewelAtLocation(cell.Column, cell.Row);
                 if (!PieceBurner.CanCatchFire(piece)) continue;
-                State.LastInfernoSpreadTime = PieceBurner.MovesLeft();
+                Shared.LastInfernoSpreadTime = PieceBurner.MovesLeft();
                 PieceBurner.SetOnFire(piece!, "Inferno", false);
                 if (first) sound?.PlayCreateFireSound(1);
                 first = false;
@@ -194,7 +197,7 @@ public class Fire : Behaviour
             {
                 var chosen = eligible[World.Random.Range(0, eligible.Count)];
                 sound?.PlayCreateFireSound(0);
-                State.LastFireSpreadTime = PieceBurner.MovesLeft();
+                Shared.LastFireSpreadTime = PieceBurner.MovesLeft();
                 PieceBurner.SetOnFire(chosen, "Fire", false);
                 if (gm.UpdateOnceFire)
                 {

@@ -45,6 +45,9 @@ public class Torch : Crate
 
     private static TorchSpreadState State => PerWorld.State<TorchSpreadState>();
 
+    // The torch's own game's values, also while another game is current on the thread.
+    private TorchSpreadState Shared => World.Services.GetOrAdd<TorchSpreadState>();
+
     /// <summary>Moves left at the last spread of a plain torch.</summary>
     public static float LastFireSpreadTime
     {
@@ -73,7 +76,7 @@ public class Torch : Crate
     {
         base.OnCreated();
         var gm = GameManager.current;
-        if (gm.IsAlive() && gm.GameMode == GameModes.Spawn) (State.LastFireSpreadTime, State.LastInfernoSpreadTime) = (0, 0);
+        if (gm.IsAlive() && gm.GameMode == GameModes.Spawn) (Shared.LastFireSpreadTime, Shared.LastInfernoSpreadTime) = (0, 0);
     }
 
     /// <summary>Torches take no hits.</summary>
@@ -93,7 +96,7 @@ public class Torch : Crate
         MovesLeft = m;
         counter += 1;
         if (counter < SpreadDelay) yield break;
-        var last = FastSpread ? State.LastInfernoSpreadTime : State.LastFireSpreadTime;
+        var last = FastSpread ? Shared.LastInfernoSpreadTime : Shared.LastFireSpreadTime;
         if (last != m) Spread();
         counter = 0;
     }
@@ -121,7 +124,7 @@ public class Torch : Crate
         {
             foreach (var piece in eligible)
             {
-                State.LastInfernoSpreadTime = PieceBurner.MovesLeft();
+                Shared.LastInfernoSpreadTime = PieceBurner.MovesLeft();
                 LastSpreadTime = (float)World.Time.Time;
                 sound?.PlayCreateFireSound(1);
                 PieceBurner.SetOnFire(piece, "Inferno", true);
@@ -131,7 +134,7 @@ public class Torch : Crate
         {
             var chosen = eligible[World.Random.Range(0, eligible.Count)];
             sound?.PlayCreateFireSound(0);
-            State.LastFireSpreadTime = PieceBurner.MovesLeft();
+            Shared.LastFireSpreadTime = PieceBurner.MovesLeft();
             LastSpreadTime = (float)World.Time.Time;
             PieceBurner.SetOnFire(chosen, "Fire", true);
         }

@@ -227,6 +227,15 @@ public sealed class FireSpreadTests
         Assert.Equal(Fire.AppearClip, pose.PosedClip);
         Assert.True(flame.LocalScale.X < 1, $"scale {flame.LocalScale.X}");
         Assert.True(fire.SpreadFlash!.ActiveSelf);
+        // The client draws what the snapshot holds: the flash and the growing flame.
+        var drawn = new List<string>();
+        foreach (ref readonly var it in h.World.Render.TakeSnapshot().Items)
+        {
+            if (it.SpriteKey is { } key && it.Source?.GameObject.Transform.Parent == fire.GameObject.Transform) drawn.Add(key);
+        }
+
+        Assert.Contains(App.FireTemplates.Art + "spread_flash", drawn);
+        Assert.Contains("Play/Blocks/Fire", drawn);
         h.Game.Run(1);
         Assert.Null(pose.PosedClip);
         Assert.Equal(1, flame.LocalScale.X);
@@ -258,5 +267,20 @@ public sealed class FireSpreadTests
         Assert.Equal((0f, false, 0f), (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime));
         first.World.MakeCurrent();
         Assert.Equal((7f, true, 5f), (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime));
+    }
+
+    [Fact]
+    public void A_fire_that_goes_out_marks_its_own_games_turn_whichever_game_is_current()
+    {
+        using var h = Play(Centre('f'));
+        Fire.IsMoveStart = true;
+        var fire = FireAt(h, 3, 3)!;
+        using var other = new Engine.Testing.HeadlessGame(new Engine.Testing.HeadlessOptions { Seed = 2 });
+        other.World.MakeCurrent();
+        Fire.IsMoveStart = true;
+        fire.GameObject.SetActive(false);
+        Assert.False(Fire.LastFireSpreadNotAdd);
+        h.World.MakeCurrent();
+        Assert.True(Fire.LastFireSpreadNotAdd);
     }
 }

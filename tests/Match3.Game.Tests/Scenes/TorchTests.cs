@@ -203,4 +203,16 @@ public sealed class TorchTests
         Assert.True(torch.IsOn);
         Assert.DoesNotContain(h.World.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
     }
+
+    [Fact]
+    public void Two_plain_torches_at_their_fifth_turn_on_one_move_spread_once_and_both_count_again()
+    {
+        using var h = Play(["....b.b", ".....b.", ".......", ".T...T.", ".......", ".......", "......."]);
+        var (left, right) = (TorchAt(h, 1, 3), TorchAt(h, 5, 3));
+        TakeMoves(h, 5);
+        var lit = Fires(h);
+        Assert.Single(lit);
+        Assert.True(Around(1, 3).Contains(lit.Keys.Single()) || Around(5, 3).Contains(lit.Keys.Single()));
+        Assert.Equal((0f, 0f), (left.Counter, right.Counter));
+    }
 }
