@@ -84,6 +84,36 @@ public sealed class CountdownBombTests
         Assert.DoesNotContain(h.World.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    // The sprites the frame draws near a cell, lowest first, as the client will draw them.
+    private static List<string> DrawnAt(PlaySceneHarness h, int column, int row)
+    {
+        var items = new List<(int Layer, int Order, string Key)>();
+        foreach (ref readonly var it in h.World.Render.TakeSnapshot().Items)
+        {
+            if (it.Kind != RenderItemKind.Sprite || it.Space != RenderSpace.World || it.SpriteKey is null || it.Color.A <= 0.05f) continue;
+            if (MathF.Abs(it.Transform.Tx - column) < 0.45f && MathF.Abs(it.Transform.Ty - row) < 0.45f) items.Add((it.SortingLayer, it.SortingOrder, it.SpriteKey));
+        }
+
+        return [.. items.OrderBy(i => i.Layer).ThenBy(i => i.Order).Select(i => i.Key)];
+    }
+
+    [Fact]
+    public void The_frame_draws_the_bomb_with_its_number_on_top_and_the_number_it_shows_after_a_move()
+    {
+        using var h = BombBoard(OneBomb, 12);
+        var bomb = Assert.Single(Bombs(h));
+        var piece = bomb.GetComponent<Jewel>()!;
+        var start = DrawnAt(h, piece.column, piece.row);
+        var picture = start.FindIndex(k => k.StartsWith("Play/Bomb/bomb_", StringComparison.Ordinal));
+        Assert.True(picture >= 0, string.Join(" ", start));
+        Assert.Equal(["Play/Bomb/dial", "Play/Bomb/digit_1", "Play/Bomb/digit_2"], start.Skip(picture + 1).Where(k => !k.Contains("sparkle", StringComparison.Ordinal)));
+        Assert.Contains(start, k => k.StartsWith("Play/Bomb/sparkle_", StringComparison.Ordinal));
+
+        Move(h, 1);
+        Settle(h);
+        Assert.Equal(["Play/Bomb/digit_1", "Play/Bomb/digit_1"], DrawnAt(h, piece.column, piece.row).Where(k => k.StartsWith("Play/Bomb/digit_", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Two_bombs_at_zero_in_one_turn_fail_the_level_once_with_one_explosion()
     {

@@ -86,11 +86,25 @@ public sealed class EyeTests
         Assert.True(body.LocalPosition.Y < rest.Y, "the eye sinks");
         Assert.InRange(picture.Color.A, 0.05f, 0.95f);
         Assert.Equal("Play/Blocks/Eye", picture.SpriteKey);
+        var sinking = Drawn(h, picture);
+        Assert.True(sinking.Y < 5 - 0.05f && sinking.Alpha < 0.95f && sinking.Scale < 0.95f, $"drawn {sinking}");
 
         h.Game.Run(1);
         Assert.Equal("EyeUndergroundWait2", eye.anim!.CurrentStateName);
         Assert.Equal("Play/Blocks/Eye_underground", picture.SpriteKey);
         Assert.InRange(picture.Color.A, 0.99f, 1f);
+        Assert.Equal("Play/Blocks/Eye_underground", Drawn(h, picture).Key);
+    }
+
+    // How the frame the client draws shows a picture: its key, height, alpha and scale.
+    private static (string? Key, float Y, float Alpha, float Scale) Drawn(PlaySceneHarness h, SpriteRenderer picture)
+    {
+        foreach (ref readonly var it in h.World.Render.TakeSnapshot().Items)
+        {
+            if (it.Source == picture) return (it.SpriteKey, it.Transform.Ty, it.Color.A, it.Transform.Scale.Y);
+        }
+
+        throw new InvalidOperationException("the eye's picture is not drawn");
     }
 
     public static TheoryData<string, float, string, string> Looks => new()
