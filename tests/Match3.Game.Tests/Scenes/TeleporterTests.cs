@@ -200,6 +200,24 @@ public sealed class TeleporterTests
         Assert.InRange(exit.Passed, 1, 6);
     }
 
+    [Fact]
+    public void A_teleporter_off_the_board_is_reported_and_moves_nothing()
+    {
+        using var h = PlayPortal();
+        var template = h.Manager.TeleporterPrefabs[1];
+        var stray = h.World.Instantiate(template, new System.Numerics.Vector3(9, 9, 0), System.Numerics.Quaternion.Identity).GetComponent<Teleporter>()!;
+        (stray.Code, stray.Column, stray.Row) = (102, 9, 9);
+        h.Level.AddTeleporter(stray);
+        h.Level.InitLevel();
+
+        Assert.Single(h.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("teleporter 102 at (9, 9) lies off the board", StringComparison.Ordinal));
+        h.Game.Run(0.5f);
+        Assert.False(stray.CanTeleport());
+        Assert.Equal(0, stray.Passed);
+        Assert.True(h.Level.TeleportersLanded());
+        Assert.DoesNotContain(h.Game.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     public static TheoryData<string, int, int, string> Unpaired => new()
     {
         // board row 6 and row 0, the lone teleporter's cell, what the level says of it
