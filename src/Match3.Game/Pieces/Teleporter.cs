@@ -21,6 +21,9 @@ public class Teleporter : Behaviour
     /// <summary>The clip both ends play when a piece passes.</summary>
     public const string PassClip = "Pass";
 
+    /// <summary>Seconds the pass flash lasts.</summary>
+    public const float PassTime = 0.35f;
+
     public int Code;
 
     public int Column;

@@ -87,10 +87,13 @@ public sealed class TeleporterTests
         var traveller = h.Level.GetJewel(0, 0)!;
         Assert.Equal("yellow", traveller.color);
         var heights = new List<float>();
+        var flash = exit.particles[1];
+        var flashScales = new HashSet<float>();
 
         Swipe(h, 3, 5, 3, 6);
         h.Game.RunUntil(() =>
         {
+            if (flash.ActiveSelf) flashScales.Add(flash.Transform.LocalScale.X);
             if (traveller.column == 3) heights.Add(traveller.Transform.Position.Y);
             return traveller.column == 3 && MoveTests.Still(h);
         }, 10, "the entrance's piece through the exit");
@@ -102,6 +105,10 @@ public sealed class TeleporterTests
         Assert.Equal(6 + Teleporter.ExitDrop, heights[0], 3);
         Assert.Contains(heights, y => y > 6.05f && y < 6.85f);
         Assert.Equal(6f, traveller.Transform.Position.Y);
+        // The exit flashed open as the piece came out, and the flash put itself away.
+        Assert.True(flashScales.Count >= 5, $"{flashScales.Count} flash sizes seen");
+        h.Game.Run(Teleporter.PassTime);
+        Assert.False(flash.ActiveSelf);
         // The entrance's column filled from above, and nothing else went through.
         AssertRefilledAndStill(h);
         Assert.True(h.Level.TeleportersLanded());
