@@ -115,7 +115,7 @@ public static class BoardItemTemplates
         var flash = root.CreateChild("Flash");
         var flashPicture = GameBootstrap.Renderer(world, flash, TeleporterFlashSprite, "GameBoard", 5);
         var pulse = flash.AddComponent<LegacyAnimation>();
-        pulse.AddClip(new AnimationClipInfo(Pieces.Teleporter.PassClip, 0.35f).WithEvent(0.34f, nameof(EffectAutoHide.HideEffect)));
+        pulse.AddClip(new AnimationClipInfo(Pieces.Teleporter.PassClip, Pieces.Teleporter.PassTime).WithEvent(Pieces.Teleporter.PassTime - 0.01f, nameof(EffectAutoHide.HideEffect)));
         pulse.DefaultClip = Pieces.Teleporter.PassClip;
         flash.AddComponent<EffectAutoHide>();
         var flashPose = flash.AddComponent<ClipPose>();

@@ -21,6 +21,9 @@ public class Teleporter : Behaviour
     /// <summary>The clip both ends play when a piece passes.</summary>
     public const string PassClip = "Pass";
 
+    /// <summary>Seconds the pass flash lasts.</summary>
+    public const float PassTime = 0.35f;
+
     public int Code;
 
     public int Column;
@@ -44,7 +47,9 @@ public class Teleporter : Behaviour
     // The pieces this exit has passed since the player's last swap, and that swap's number: an exit
     // whose pieces fall back round to its own entrance would otherwise keep a hole going round for
     // ever, and the board would never come to rest.
-    private readonly HashSet<string> _passed = new(StringComparer.Ordinal);
+    // A piece that leaves the board (back to its pool) is forgotten, so that it passes again when
+    // it comes back as a new piece.
+    private readonly HashSet<Jewel> _passed = new();
     private int _passedSwipe = -1;
 
     protected override void OnStart()
@@ -81,6 +86,7 @@ public class Teleporter : Behaviour
 
     protected override void OnFrame()
     {
+        if (_passed.Count > 0) _passed.RemoveWhere(static p => !p.IsAlive() || !p.IsActive);
         if (IsDown || _moving) return;
         var gm = GameManager.current;
         if (!gm.IsAlive() || IsHeld(gm) || !HasPieceToPull(gm)) return;
@@ -105,7 +111,7 @@ public class Teleporter : Behaviour
             _passedSwipe = gm.ValidSwipes;
         }
 
-        return !_passed.Contains(piece.id);
+        return !_passed.Contains(piece);
     }
 
     private IEnumerator Pull(GameManager gm, Jewel piece)
@@ -121,7 +127,7 @@ public class Teleporter : Behaviour
         piece.AllowMove = true;
         piece.IsLanded = false;
         Passed++;
-        _passed.Add(piece.id);
+        _passed.Add(piece);
         PlayPass();
         target!.PlayPass();
         yield return null;

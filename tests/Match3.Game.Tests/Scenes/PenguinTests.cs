@@ -117,6 +117,8 @@ public sealed class PenguinTests
         }, 5, "the penguin's landing");
 
         Assert.True(hopped);
+        // The ice burst and put itself away before the penguin was off.
+        Assert.False(penguin.Break!.ActiveSelf);
         Assert.EndsWith("_free", pic.GetComponent<SpriteRenderer>()!.SpriteKey!, StringComparison.Ordinal);
         // Seen on its way: many frames in the air, climbing and shrinking, ending high above its cell.
         var flying = heights.Where(y => y > start.Y + 0.01f).ToList();

@@ -87,10 +87,13 @@ public sealed class TeleporterTests
         var traveller = h.Level.GetJewel(0, 0)!;
         Assert.Equal("yellow", traveller.color);
         var heights = new List<float>();
+        var flash = exit.particles[1];
+        var flashScales = new HashSet<float>();
 
         Swipe(h, 3, 5, 3, 6);
         h.Game.RunUntil(() =>
         {
+            if (flash.ActiveSelf) flashScales.Add(flash.Transform.LocalScale.X);
             if (traveller.column == 3) heights.Add(traveller.Transform.Position.Y);
             return traveller.column == 3 && MoveTests.Still(h);
         }, 10, "the entrance's piece through the exit");
@@ -102,6 +105,10 @@ public sealed class TeleporterTests
         Assert.Equal(6 + Teleporter.ExitDrop, heights[0], 3);
         Assert.Contains(heights, y => y > 6.05f && y < 6.85f);
         Assert.Equal(6f, traveller.Transform.Position.Y);
+        // The exit flashed open as the piece came out, and the flash put itself away.
+        Assert.True(flashScales.Count >= 5, $"{flashScales.Count} flash sizes seen");
+        h.Game.Run(Teleporter.PassTime);
+        Assert.False(flash.ActiveSelf);
         // The entrance's column filled from above, and nothing else went through.
         AssertRefilledAndStill(h);
         Assert.True(h.Level.TeleportersLanded());
@@ -198,6 +205,24 @@ public sealed class TeleporterTests
         h.Game.Run(2f);
         Assert.True(MoveTests.Still(h));
         Assert.InRange(exit.Passed, 1, 6);
+    }
+
+    [Fact]
+    public void A_teleporter_off_the_board_is_reported_and_moves_nothing()
+    {
+        using var h = PlayPortal();
+        var template = h.Manager.TeleporterPrefabs[1];
+        var stray = h.World.Instantiate(template, new System.Numerics.Vector3(9, 9, 0), System.Numerics.Quaternion.Identity).GetComponent<Teleporter>()!;
+        (stray.Code, stray.Column, stray.Row) = (102, 9, 9);
+        h.Level.AddTeleporter(stray);
+        h.Level.InitLevel();
+
+        Assert.Single(h.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("teleporter 102 at (9, 9) lies off the board", StringComparison.Ordinal));
+        h.Game.Run(0.5f);
+        Assert.False(stray.CanTeleport());
+        Assert.Equal(0, stray.Passed);
+        Assert.True(h.Level.TeleportersLanded());
+        Assert.DoesNotContain(h.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     public static TheoryData<string, int, int, string> Unpaired => new()
