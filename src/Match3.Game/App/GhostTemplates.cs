@@ -27,6 +27,11 @@ public static class GhostTemplates
 
     public const string ExplosionClip = "GhostExplosion";
 
+    /// <summary>The ghosts' idle float, looping while they wait.</summary>
+    public const string HoverClip = "GhostHover";
+
+    private const float HoverSeconds = 2;
+
     private const string Art = "Play/Monster/";
 
     /// <summary>Seconds the explosion burst shows; its debris flies a little longer.</summary>
@@ -66,10 +71,10 @@ public static class GhostTemplates
     private static void BuildBlackGhost(World world, GameObject root)
     {
         var ghost = root.AddComponent<BlackGhost>();
-        var body = root.CreateChild("Body");
-        var picture = GameBootstrap.Renderer(world, body, Art + "black_ghost", "Jewel", ItemTemplates.MonsterOrder);
-        ghost.RightHand = ItemTemplates.MonsterPart(world, body, "RightHand", "ghost_hand", false, 1);
-        ghost.SytheHand = ItemTemplates.MonsterPart(world, body, "SytheHand", "ghost_hand", true, 1);
+        var figure = Hovering(root);
+        var picture = GameBootstrap.Renderer(world, figure, Art + "black_ghost", "Jewel", ItemTemplates.MonsterOrder);
+        ghost.RightHand = ItemTemplates.MonsterPart(world, figure, "RightHand", "ghost_hand", false, 1);
+        ghost.SytheHand = ItemTemplates.MonsterPart(world, figure, "SytheHand", "ghost_hand", true, 1);
         ghost.Sythe = ItemTemplates.MonsterPart(world, ghost.SytheHand, "Sythe", "scythe", true, 2);
         foreach (var fire in SytheFireNames) ghost.SytheFires.Add(ItemTemplates.MonsterPart(world, ghost.Sythe, "SytheFire_" + fire, "scythe_" + fire, false, 3));
         ghost.SytheEffects.Add(StrikeEffect(world, ghost.SytheHand, "SytheSlash", "scythe_slash", new Vector3(0.35f, 0.2f, 0),
@@ -78,7 +83,7 @@ public static class GhostTemplates
             t => new ClipFrame(Vector3.Zero, new Vector3(0.5f + t, 0.5f + t, 1), 45 * t, 1 - t)));
         for (var i = 0; i < 2; i++)
         {
-            var tatter = Debris(world, body, "Tatter_" + i, "ghost_tatter", new Vector3(i == 0 ? -0.28f : 0.28f, -0.38f, 0), 0.45f, true, "Jewel", ItemTemplates.MonsterOrder + 1);
+            var tatter = Debris(world, figure, "Tatter_" + i, "ghost_tatter", new Vector3(i == 0 ? -0.28f : 0.28f, -0.38f, 0), 0.45f, true, "Jewel", ItemTemplates.MonsterOrder + 1);
             ghost.SecondHits.Add(tatter);
         }
 
@@ -89,7 +94,8 @@ public static class GhostTemplates
         anim.PlayAutomatically = false;
         anim.AddClip(new AnimationClipInfo(BlackGhost.HitClip, BlackGhost.HitGuard));
         var pose = root.AddComponent<ClipPose>();
-        pose.Target = body.Transform;
+        // The hit shakes the body, the hover under it goes on.
+        pose.Target = figure.Transform.Parent;
         pose.Renderer = picture;
         pose.Add(BlackGhost.HitClip, HitShake);
         root.AddComponent<ObstacleCollect>().ObstacleName = "BlackGhost";
@@ -99,17 +105,17 @@ public static class GhostTemplates
     {
         var ghost = root.AddComponent<PurpleGhost>();
         ghost.EnableSythe(false);
-        var body = root.CreateChild("Body");
-        GameBootstrap.Renderer(world, body, Art + "purple_ghost", "Jewel", ItemTemplates.MonsterOrder);
-        for (var i = 0; i < 2; i++) ghost.FirstHits.Add(Debris(world, body, "Crack_" + i, "purple_crack", new Vector3(i == 0 ? -0.2f : 0.22f, 0.05f, 0), 0.5f, false, "Jewel", ItemTemplates.MonsterOrder + 1));
+        var figure = Hovering(root);
+        GameBootstrap.Renderer(world, figure, Art + "purple_ghost", "Jewel", ItemTemplates.MonsterOrder);
+        for (var i = 0; i < 2; i++) ghost.FirstHits.Add(Debris(world, figure, "Crack_" + i, "purple_crack", new Vector3(i == 0 ? -0.2f : 0.22f, 0.05f, 0), 0.5f, false, "Jewel", ItemTemplates.MonsterOrder + 1));
         // Four bits of its fringe are knocked off at the second hit; two deep cracks show then.
         for (var i = 0; i < 4; i++)
         {
-            ghost.SecondHits.Add(Debris(world, body, "Fringe_" + i, "purple_bit_" + (i % 2), new Vector3(-0.33f + 0.22f * i, -0.38f, 0), 0.3f, true, "Jewel", ItemTemplates.MonsterOrder + 2));
+            ghost.SecondHits.Add(Debris(world, figure, "Fringe_" + i, "purple_bit_" + (i % 2), new Vector3(-0.33f + 0.22f * i, -0.38f, 0), 0.3f, true, "Jewel", ItemTemplates.MonsterOrder + 2));
         }
 
-        for (var i = 0; i < 2; i++) ghost.SecondHits.Add(Debris(world, body, "DeepCrack_" + i, "purple_crack_deep", new Vector3(i == 0 ? 0.18f : -0.16f, 0.25f - 0.4f * i, 0), 0.45f, false, "Jewel", ItemTemplates.MonsterOrder + 2));
-        var home = body.CreateChild("FireballHome");
+        for (var i = 0; i < 2; i++) ghost.SecondHits.Add(Debris(world, figure, "DeepCrack_" + i, "purple_crack_deep", new Vector3(i == 0 ? 0.18f : -0.16f, 0.25f - 0.4f * i, 0), 0.45f, false, "Jewel", ItemTemplates.MonsterOrder + 2));
+        var home = figure.CreateChild("FireballHome");
         home.Transform.LocalPosition = new Vector3(0.3f, 0.15f, 0);
         for (var i = 0; i < 3; i++)
         {
@@ -134,6 +140,22 @@ public static class GhostTemplates
         ghost.ExplosionEffectPrefab = world.Resources.LoadTemplate(ExplosionEffectPath);
         ghost.HitSounds.AddRange(["Sound/GhostExplosion", "Sound/GhostHitHard", "Sound/GhostHit"]);
         root.AddComponent<ObstacleCollect>().ObstacleName = "PurpleGhost";
+    }
+
+    /// <summary>
+    /// The ghost's figure, which every part of the ghost hangs from: it hovers gently under a
+    /// "Body" the hit clip shakes, so the ghost is seen floating while it waits for its timer.
+    /// </summary>
+    private static GameObject Hovering(GameObject root)
+    {
+        var body = root.CreateChild("Body");
+        var figure = body.CreateChild("Figure");
+        var anim = body.AddComponent<LegacyAnimation>();
+        anim.AddClip(new AnimationClipInfo(HoverClip, HoverSeconds, loop: true));
+        var pose = body.AddComponent<ClipPose>();
+        pose.Target = figure.Transform;
+        pose.Add(HoverClip, t => new ClipFrame(new Vector3(0, 0.05f * MathF.Sin(2 * MathF.PI * t), 0), new Vector3(1, 1 + 0.03f * MathF.Cos(2 * MathF.PI * t), 1), 0, 1));
+        return figure;
     }
 
     // A shudder with a flinch and a flash: the figure jolts sideways, squeezes and pales.

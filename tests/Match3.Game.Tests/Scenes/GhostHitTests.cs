@@ -53,6 +53,24 @@ public sealed class GhostHitTests
         Assert.Empty(Errors(h));
     }
 
+    // Swiping the line at (2, 3) up lines it up with the blues at (0, 4) and (1, 4): it fires along row 4.
+    private static readonly string[] LineBoard = [".........", ".........", ".........", ".........", "bb.......", "..H......", ".........", ".........", "........."];
+
+    [Theory]
+    [InlineData("BlackGhost", 6)]
+    [InlineData("PurpleGhostBlaze", 8)]
+    public void A_line_fired_by_a_move_hits_a_ghost_in_its_row_once(string name, int column)
+    {
+        using var h = Play(LineBoard);
+        var ghost = Place<BlackGhost>(h, name, column, 4);
+        FixedBoard.Swipe(h, 2, 3, 2, 4);
+        h.Game.RunUntil(() => h.Manager.UseStepNum == 1, 2, "the move taken");
+        h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board");
+        Assert.Equal(2, ghost.HitPoints);
+        Assert.True(Stands(h, ghost));
+        Assert.Empty(Errors(h));
+    }
+
     [Fact]
     public void A_black_ghost_hit_by_a_bomb_while_it_glides_takes_no_damage()
     {

@@ -210,6 +210,25 @@ public sealed class GhostMoveTests
         h.Game.RunUntil(() => ghost.column != 4, 2, "the action once the finger is off");
     }
 
+    [Theory]
+    [InlineData("BlackGhostSythe")]
+    [InlineData("PurpleGhost")]
+    public void A_resting_ghost_is_seen_hovering_in_place(string name)
+    {
+        using var h = Play();
+        var ghost = Place<BlackGhost>(h, name, 4, 4);
+        var figure = ghost.Transform.Find("Body/Figure")!;
+        var heights = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            h.Game.Step(2);
+            heights.Add(figure.LocalPosition.Y);
+        }
+
+        Assert.True(heights.Max() - heights.Min() > 0.05f, $"the figure moves {heights.Max() - heights.Min()}");
+        Assert.Equal(new System.Numerics.Vector3(4, 4, 1), ghost.Transform.Position);
+    }
+
     [Fact]
     public void A_ghosts_first_timer_is_its_interval_and_up_to_five_and_a_half_seconds_more()
     {
