@@ -59,6 +59,7 @@ internal static class ObstacleFamilies
         ObstacleFamily.Eye,
         ObstacleFamily.CountdownBomb,
         ObstacleFamily.Teleporter, ObstacleFamily.Penguin, ObstacleFamily.Crocodile,
+        ObstacleFamily.Monster, ObstacleFamily.Web,
     };
 
     private static readonly string[] LeavesPrefixes = ["PileLeaves", "BrownLeaves", "Leaves"];

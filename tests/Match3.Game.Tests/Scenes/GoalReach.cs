@@ -7,9 +7,9 @@ namespace Match3.Game.Tests.Scenes;
 
 /// <summary>
 /// Whether a level's obstacle goals can be met by what its board build places: the level is
-/// built headless, then every block and every leaves layer is hit, round after round, through
-/// their own hit paths (as the laser and the boosters hit, bypassing colour and neighbour rules)
-/// until nothing is left to break, and every free cell is offered to spreading leaves. A goal
+/// built headless, then every block, every leaves layer and every monster is hit, round after round,
+/// through their own hit paths (as the laser and the boosters hit, bypassing colour and neighbour
+/// rules) until nothing is left to break, and every free cell is offered to spreading leaves. A goal
 /// still open after that can never be met in play.
 /// </summary>
 internal static class GoalReach
@@ -17,7 +17,7 @@ internal static class GoalReach
     /// <summary>The goal names whose obstacles play today.</summary>
     public static readonly IReadOnlySet<string> PlayableGoals = new HashSet<string>(StringComparer.Ordinal)
     {
-        "Crate", "SoftRock", "HardRock", "Leaves", "Skull", "LeavesSpread", "Snake", "BirdCage",
+        "Crate", "SoftRock", "HardRock", "Leaves", "Skull", "LeavesSpread", "Snake", "BirdCage", "HairBall", "BlackGhost",
     };
 
     /// <summary>Rounds of hits tried; each round hits everything once and lets the board come to rest.</summary>
@@ -71,10 +71,12 @@ internal static class GoalReach
         {
             var lvl = h.Level;
             var blocks = new HashSet<Block>();
+            var monsters = new HashSet<Ghost>();
             for (var c = 0; c < lvl.Columns; c++)
             {
                 for (var r = 0; r < lvl.Rows; r++)
                 {
+                    if (lvl.GetGhostAtLocation(c, r) is { } monster && monsters.Add(monster)) monster.OnHit(1);
                     // A puzzle tile turns when hit and never goes; its goal is not an obstacle's.
                     if (lvl.GetBlockAtLocation(c, r) is { } block and not Puzzle && blocks.Add(block)) block.OnHit(null, false, 1, true);
                     if (lvl.GetLeavesAtLocation(c, r) is { } leaves && !lvl.IsCellLocked(c, r)) leaves.OnHit(null, 1);
@@ -120,6 +122,7 @@ internal static class GoalReach
         {
             for (var r = 0; r < lvl.Rows; r++)
             {
+                if (lvl.GetGhostAtLocation(c, r) is not null) blocks++;
                 var block = lvl.GetBlockAtLocation(c, r);
                 if (block is not null and not Puzzle) blocks++;
                 if (block is Crate crate) lives += crate.HitLives + (crate.Child?.GetComponent<Crate>()?.HitLives ?? 0);
