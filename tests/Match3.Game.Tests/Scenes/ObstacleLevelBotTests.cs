@@ -87,7 +87,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
 
         foreach (var o in outcomes.OrderBy(o => o.Level))
         {
-            output.WriteLine($"level {o.Level} [{o.Families}]: {(o.Won ? "won" : o.End == BotEnd.BombFailed ? "a bomb went off" : "out of moves")} after {o.Moves} moves, {o.Reshuffles} reshuffles");
+            output.WriteLine($"level {o.Level} [{o.Families}]: {o.End switch { BotEnd.Won => "won", BotEnd.BombFailed => "a bomb went off", BotEnd.DeadBoard => "no move could be made", _ => "out of moves" }} after {o.Moves} moves, {o.Reshuffles} reshuffles");
         }
 
         Assert.True(problems.Count == 0, $"{problems.Count} of {sample.Count} levels:{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
@@ -180,11 +180,6 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                 }
 
                 if (Error() is { } error) return (null, error + $" (after {moves} moves)");
-                if (h.Game.Log.Contains("no piece can be recoloured", LogLevel.Warning))
-                {
-                    beforeSwipe?.Invoke(h, default);
-                    return (null, $"a board without a possible move that no reshuffle mends, after {moves} moves");
-                }
 
                 // Moves badges add moves, so the limit is only a guard against a game that never ends.
                 if (moves > 3 * limit) return (null, $"still in play after {moves} moves, the level giving {limit}");
@@ -244,10 +239,14 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
             if (Error() is { } late) return (null, late);
             var won = h.Manager.GameMode == GameModes.LevelCleared;
             var outOfMoves = h.Manager.GameMode == GameModes.Paused && h.Manager.OutOfMovesOffers > 0;
-            // Only a countdown bomb going off fails a level before its moves are spent, and it fails it once.
-            var bombed = h.Manager.GameMode == GameModes.MissionFailed && h.Manager.MissionFailures == 1;
-            if (!won && !outOfMoves && !bombed) return (null, $"play ended in mode {h.Manager.GameMode} after {moves} moves (failed {h.Manager.MissionFailures} times)");
-            return (new BotOutcome(number, seed, won, moves, reshuffles, families) { End = won ? BotEnd.Won : bombed ? BotEnd.BombFailed : BotEnd.OutOfMoves }, null);
+            // A level fails before its moves are spent only by a countdown bomb going off or by a
+            // board that no reshuffle can give a move, and it fails once.
+            var failedOnce = h.Manager.GameMode == GameModes.MissionFailed && h.Manager.MissionFailures == 1;
+            var dead = failedOnce && h.Manager.DeadBoardFailures == 1;
+            var bombed = failedOnce && !dead;
+            if (!won && !outOfMoves && !failedOnce) return (null, $"play ended in mode {h.Manager.GameMode} after {moves} moves (failed {h.Manager.MissionFailures} times)");
+            var end = won ? BotEnd.Won : bombed ? BotEnd.BombFailed : dead ? BotEnd.DeadBoard : BotEnd.OutOfMoves;
+            return (new BotOutcome(number, seed, won, moves, reshuffles, families) { End = end }, null);
         }
         catch (TimeoutException ex)
         {
