@@ -131,6 +131,13 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     private static bool BombAtZero(PlaySceneHarness h) =>
         UiKit.PoolManager.current?.GetBombList().Any(j => Engine.Core.EngineObjectExtensions.IsAlive(j) && j.BombPref is { count_down: >= Pieces.Bomb.AboutToGoOff }) == true;
 
+    /// <summary>Offered moves a level may see refused because a ghost stepped onto one of their pieces meanwhile.</summary>
+    private const int MaxOvertaken = 20;
+
+    // The pieces were free when the move was offered; a monster on either cell now locks it.
+    private static bool LockedSince(PlaySceneHarness h, Pieces.Jewel from, Pieces.Jewel to) =>
+        h.Level.GetGhostAtLocation(from.column, from.row) is not null || h.Level.GetGhostAtLocation(to.column, to.row) is not null;
+
     private static bool GoalsMet(PlaySceneHarness h) =>
         h.Level.IsLevelCompleted(Hud.HeaderScore.current?.GetScore() ?? 0, UiKit.PoolManager.current?.GetActiveFruitCount() ?? 0);
 
@@ -145,6 +152,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         var families = string.Join(' ', ObstacleFamilies.Of(LevelFactory.Catalogue.GetDefinition(number)));
         var moves = 0;
         var reshuffles = 0;
+        var overtaken = 0;
         var lastMode = GameModes.Init;
         // Asked before every frame of a wait: counts each deal of the board as it starts.
         bool Watch()
@@ -220,6 +228,9 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                 if (h.Manager.GameMode == GameModes.LevelCleared) break;
                 if (h.Manager.UseStepNum != before + 1)
                 {
+                    // A ghost walks on its own timer while the board is in play: one that steps onto
+                    // either piece during the swipe locks it, and the swap is refused rightly.
+                    if (LockedSince(h, from, to) && overtaken++ < MaxOvertaken) continue;
                     var why = GoalsMet(h) ? ": the goals are met, but the level was not cleared" : "";
                     return (null, $"the offered move {offered} was refused after {moves} moves{why}");
                 }
