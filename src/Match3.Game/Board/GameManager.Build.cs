@@ -24,6 +24,21 @@ public partial class GameManager
     // Set when a reshuffle could not make a move possible, so the end-of-move check does not start another.
     private bool _noMoveAfterReshuffle;
 
+    /// <summary>Times the level was lost because no reshuffle could make a move possible.</summary>
+    public int DeadBoardFailures { get; private set; }
+
+    /// <summary>
+    /// A board in play that no reshuffle, recolouring or trade can give a move can never be played
+    /// on: the level is lost, as no move will ever change it (the alternative is a board that
+    /// refuses every swipe for ever).
+    /// </summary>
+    private void LoseOnDeadBoard()
+    {
+        DeadBoardFailures++;
+        World.Log.Info("GameManager: no move can ever be made on this board; the level is lost.");
+        OnMissionFailed(false);
+    }
+
     // ---- Camera.
 
     /// <summary>Fits the board camera to the level's width and zooms it in from a little wider.</summary>

@@ -287,6 +287,12 @@ public partial class GameManager
             }
         }
 
+        if (hint.length == 0 && IsLanded && _noMoveAfterReshuffle && GameMode == GameModes.Play)
+        {
+            LoseOnDeadBoard();
+            return;
+        }
+
         if (hint.length == 0 && IsLanded && !_noMoveAfterReshuffle && GameMode is GameModes.Play or GameModes.Hint)
         {
             GameRunning = false;

@@ -39,7 +39,8 @@ public static class LevelCheck
             var stillSince = -1.0;
             game.RunUntil(() =>
             {
-                if (GameManager.current is not { IsLanded: true, GameMode: GameModes.Play or GameModes.Hint })
+                // A board no reshuffle can give a move is lost at once: it is still, and its problem is named below.
+                if (GameManager.current is not { IsLanded: true, GameMode: GameModes.Play or GameModes.Hint or GameModes.MissionFailed })
                 {
                     stillSince = -1;
                     return false;

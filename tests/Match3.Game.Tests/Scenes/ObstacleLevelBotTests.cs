@@ -87,7 +87,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
 
         foreach (var o in outcomes.OrderBy(o => o.Level))
         {
-            output.WriteLine($"level {o.Level} [{o.Families}]: {(o.Won ? "won" : o.End == BotEnd.BombFailed ? "a bomb went off" : "out of moves")} after {o.Moves} moves, {o.Reshuffles} reshuffles");
+            output.WriteLine($"level {o.Level} [{o.Families}]: {o.End switch { BotEnd.Won => "won", BotEnd.BombFailed => "a bomb went off", BotEnd.DeadBoard => "no move could be made", _ => "out of moves" }} after {o.Moves} moves, {o.Reshuffles} reshuffles");
         }
 
         Assert.True(problems.Count == 0, $"{problems.Count} of {sample.Count} levels:{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");
@@ -131,6 +131,13 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     private static bool BombAtZero(PlaySceneHarness h) =>
         UiKit.PoolManager.current?.GetBombList().Any(j => Engine.Core.EngineObjectExtensions.IsAlive(j) && j.BombPref is { count_down: >= Pieces.Bomb.AboutToGoOff }) == true;
 
+    /// <summary>Offered moves a level may see refused because a ghost stepped onto one of their pieces meanwhile.</summary>
+    private const int MaxOvertaken = 20;
+
+    // The pieces were free when the move was offered; a monster on either cell now locks it.
+    private static bool LockedSince(PlaySceneHarness h, Pieces.Jewel from, Pieces.Jewel to) =>
+        h.Level.GetGhostAtLocation(from.column, from.row) is not null || h.Level.GetGhostAtLocation(to.column, to.row) is not null;
+
     private static bool GoalsMet(PlaySceneHarness h) =>
         h.Level.IsLevelCompleted(Hud.HeaderScore.current?.GetScore() ?? 0, UiKit.PoolManager.current?.GetActiveFruitCount() ?? 0);
 
@@ -145,6 +152,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         var families = string.Join(' ', ObstacleFamilies.Of(LevelFactory.Catalogue.GetDefinition(number)));
         var moves = 0;
         var reshuffles = 0;
+        var overtaken = 0;
         var lastMode = GameModes.Init;
         // Asked before every frame of a wait: counts each deal of the board as it starts.
         bool Watch()
@@ -180,11 +188,6 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                 }
 
                 if (Error() is { } error) return (null, error + $" (after {moves} moves)");
-                if (h.Game.Log.Contains("no piece can be recoloured", LogLevel.Warning))
-                {
-                    beforeSwipe?.Invoke(h, default);
-                    return (null, $"a board without a possible move that no reshuffle mends, after {moves} moves");
-                }
 
                 // Moves badges add moves, so the limit is only a guard against a game that never ends.
                 if (moves > 3 * limit) return (null, $"still in play after {moves} moves, the level giving {limit}");
@@ -225,6 +228,9 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                 if (h.Manager.GameMode == GameModes.LevelCleared) break;
                 if (h.Manager.UseStepNum != before + 1)
                 {
+                    // A ghost walks on its own timer while the board is in play: one that steps onto
+                    // either piece during the swipe locks it, and the swap is refused rightly.
+                    if (LockedSince(h, from, to) && overtaken++ < MaxOvertaken) continue;
                     var why = GoalsMet(h) ? ": the goals are met, but the level was not cleared" : "";
                     return (null, $"the offered move {offered} was refused after {moves} moves{why}");
                 }
@@ -244,10 +250,14 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
             if (Error() is { } late) return (null, late);
             var won = h.Manager.GameMode == GameModes.LevelCleared;
             var outOfMoves = h.Manager.GameMode == GameModes.Paused && h.Manager.OutOfMovesOffers > 0;
-            // Only a countdown bomb going off fails a level before its moves are spent, and it fails it once.
-            var bombed = h.Manager.GameMode == GameModes.MissionFailed && h.Manager.MissionFailures == 1;
-            if (!won && !outOfMoves && !bombed) return (null, $"play ended in mode {h.Manager.GameMode} after {moves} moves (failed {h.Manager.MissionFailures} times)");
-            return (new BotOutcome(number, seed, won, moves, reshuffles, families) { End = won ? BotEnd.Won : bombed ? BotEnd.BombFailed : BotEnd.OutOfMoves }, null);
+            // A level fails before its moves are spent only by a countdown bomb going off or by a
+            // board that no reshuffle can give a move, and it fails once.
+            var failedOnce = h.Manager.GameMode == GameModes.MissionFailed && h.Manager.MissionFailures == 1;
+            var dead = failedOnce && h.Manager.DeadBoardFailures == 1;
+            var bombed = failedOnce && !dead;
+            if (!won && !outOfMoves && !failedOnce) return (null, $"play ended in mode {h.Manager.GameMode} after {moves} moves (failed {h.Manager.MissionFailures} times)");
+            var end = won ? BotEnd.Won : bombed ? BotEnd.BombFailed : dead ? BotEnd.DeadBoard : BotEnd.OutOfMoves;
+            return (new BotOutcome(number, seed, won, moves, reshuffles, families) { End = end }, null);
         }
         catch (TimeoutException ex)
         {

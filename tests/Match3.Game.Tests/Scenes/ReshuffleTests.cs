@@ -78,7 +78,7 @@ public sealed class ReshuffleTests
     }
 
     [Fact]
-    public void A_board_that_can_never_have_a_move_stops_reshuffling()
+    public void A_board_that_can_never_have_a_move_stops_reshuffling_and_the_level_is_lost()
     {
         using var h = new PlaySceneHarness(9003, Catalogue(9003, "0 0", "-5 -4"));
         RunReshuffle(h);
@@ -91,7 +91,9 @@ public sealed class ReshuffleTests
             Assert.False(banner.ActiveSelf);
         }
 
-        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+        Assert.Equal(GameModes.MissionFailed, h.Manager.GameMode);
+        Assert.Equal(1, h.Manager.DeadBoardFailures);
+        Assert.Equal(1, h.Manager.MissionFailures);
     }
 
     [Fact]
