@@ -42,13 +42,16 @@ public static class GhostTargets
         return false;
     }
 
-    /// <summary>Turns the piece into the skull of the fire level and sends the piece back to its pool.</summary>
+    /// <summary>Turns the piece into the skull of the fire level, sends the piece back to its pool and lets the board settle.</summary>
     public static void LeaveSkull(GameManager gm, Jewel piece, int fireLevel)
     {
         ArgumentNullException.ThrowIfNull(gm);
         ArgumentNullException.ThrowIfNull(piece);
         gm.AddItem(SkullOf(fireLevel), piece.column, piece.row, -1);
         SoundManager.current?.PlayCreateFireSound(0);
+        // The board changed under the player: it settles again, and the end of that settling checks
+        // that a move is still left, as after a fire's burn.
+        gm.OnJewelMove();
         piece.GameObject.SetActive(false);
     }
 }

@@ -36,8 +36,11 @@ public sealed class GhostAttackTests
         h.Game.Run(0.35f);
         // The blade's effects show on the target.
         Assert.All(ghost.SytheEffects, e => Assert.True(e.ActiveSelf && Vector3.Distance(e.Transform.Position with { Z = 0 }, new Vector3(c, r, 0)) < 0.01f));
-        h.Game.Run(0.1f);
-        Assert.Equal(skull, Blocks(h).GetValueOrDefault(new Cell(c, r)));
+        var checks = h.Manager.ComboCount;
+        h.Game.RunUntil(() => Blocks(h).ContainsKey(new Cell(c, r)), 0.2f, "the skull");
+        Assert.Equal(skull, Blocks(h)[new Cell(c, r)]);
+        // The board settles again, and the end of the settling checks for a move left.
+        h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.ComboCount > checks, 2, "the board settled after the strike");
         Assert.False(target.IsActive);
         Assert.Null(h.Level.GetJewel(c, r));
         Assert.Contains(h.World.Audio.PlayedClips.Skip(sounds), c => c.Contains("CreateFire", StringComparison.Ordinal));
