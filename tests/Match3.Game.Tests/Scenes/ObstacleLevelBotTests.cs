@@ -156,6 +156,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     /// taken, a still board left in play without a possible move, an error logged, a chain that never
     /// ends, or a level still in play when its moves are spent.
     /// </summary>
+    /// <param name="beforeSwipe">Sees the board and the move before each swipe, to look into a failure.</param>
     internal static (BotOutcome? Outcome, string? Problem) Play(int number, long seed, Action<PlaySceneHarness, Match>? beforeSwipe = null)
     {
         using var h = new PlaySceneHarness(number, seed: seed);
