@@ -107,7 +107,7 @@ public partial class Jewel
                 SetActive(plain.JewelPic, false);
             }
 
-            plain.IsLanded = true;
+            plain.IsLanded = RestsOnCell();
             IsDestroyed = true;
             AddShatterEffect();
             Destroy(0, false, 0, false, false);
@@ -180,6 +180,10 @@ public partial class Jewel
     }
 
     // An orb or a laser is a piece of its own: a pooled one takes the cell and this piece goes, counted for its colour.
+    // A piece replaced while it still falls to its cell hands on its fall: a replacement marked
+    // landed off its cell would hang there for ever and the board would never come to rest.
+    private bool RestsOnCell() => Transform.Position.X == column && Transform.Position.Y == row;
+
     private void Replace(int powerup, PoolManager? pools, Level? level)
     {
         if (!pools.IsAlive()) return;
@@ -191,7 +195,7 @@ public partial class Jewel
 
         replacement.PlaceOn(column, row, Transform.Position);
         replacement.PowerUp = powerup;
-        replacement.IsLanded = true;
+        replacement.IsLanded = RestsOnCell();
         IsDestroyed = true;
         if (!InSpawn()) SoundManager.current?.PlaySound(powerup == 3 ? "Sound/OrbCreation" : "Sound/LaserCreation");
         AddShatterEffect();

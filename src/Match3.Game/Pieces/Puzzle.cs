@@ -261,6 +261,8 @@ public class Puzzle : Behaviour, Block
         var item = ReplacementItem();
         if (item == SwitchItem) PlaceSwitch(level);
         else gm.AddItem(item, column, row, -1);
+        // A replacement that fills the cell leaves nothing to fall: the board must be told it has settled.
+        gm.OnJewelLand(null!);
     }
 
     /// <summary>What <see cref="ReplacementItem"/> answers for a tile that becomes a torch switch.</summary>

@@ -131,6 +131,16 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     private static bool BombAtZero(PlaySceneHarness h) =>
         UiKit.PoolManager.current?.GetBombList().Any(j => Engine.Core.EngineObjectExtensions.IsAlive(j) && j.BombPref is { count_down: >= Pieces.Bomb.AboutToGoOff }) == true;
 
+    /// <summary>What holds a board from rest, for a wait that ran out.</summary>
+    private static string RestState(PlaySceneHarness h)
+    {
+        var m = h.Manager;
+        var falling = h.Pieces().Values.Where(j => !j.IsJewelLanded()).Select(j => $"({j.column}, {j.row})").Take(6);
+        return $"landed {m.IsLanded}, all landed {UiKit.PoolManager.current?.AllJewelsLanded()}, allowHint {m.allowHint}, flying {m.IsFly}, "
+            + $"rockets {m.RocketsInFlight}, check held {m.EndOfMoveCheckHeld}, butterflies {m.IsButterflyFly}, lock '{Pieces.Jewel.JewelLockIds}', "
+            + $"not landed: {string.Join(" ", falling)}";
+    }
+
     /// <summary>Offered moves a level may see refused because a ghost stepped onto one of their pieces meanwhile.</summary>
     private const int MaxOvertaken = 20;
 
@@ -146,6 +156,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     /// taken, a still board left in play without a possible move, an error logged, a chain that never
     /// ends, or a level still in play when its moves are spent.
     /// </summary>
+    /// <param name="beforeSwipe">Sees the board and the move before each swipe, to look into a failure.</param>
     internal static (BotOutcome? Outcome, string? Problem) Play(int number, long seed, Action<PlaySceneHarness, Match>? beforeSwipe = null)
     {
         using var h = new PlaySceneHarness(number, seed: seed);
@@ -261,7 +272,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         }
         catch (TimeoutException ex)
         {
-            return (null, $"{ex.Message} (mode {h.Manager.GameMode}, {moves} moves played)");
+            return (null, $"{ex.Message} (mode {h.Manager.GameMode}, {moves} moves played; {RestState(h)})");
         }
     }
 }

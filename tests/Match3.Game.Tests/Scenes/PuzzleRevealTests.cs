@@ -56,6 +56,19 @@ public sealed class PuzzleRevealTests
         Assert.Equal(0, h.Level.PuzzleLeft);
     }
 
+    [Fact]
+    public void A_picture_revealed_on_a_board_at_rest_whose_crates_fill_its_cells_leaves_the_board_at_rest()
+    {
+        using var h = PuzzleBoard.Play(5);
+        var tiles = Enumerable.Range(0, 9).Select(i => Tile(h, i)).ToList();
+        foreach (var index in TurningTiles) Solve(h, tiles[index]);
+        h.Game.RunUntil(() => tiles.All(t => !t.IsAlive()), 2, "the picture revealed");
+        // Nothing falls into the crates' cells, so the freed board settles at once and takes swipes again.
+        h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.allowHint, 2, "the board at rest");
+        Assert.True(h.Manager.IsLanded);
+        Assert.Equal(0, h.Manager.UseStepNum);
+    }
+
     // (replacement, tile index, tiles of the picture, item left)
     [Theory]
     [InlineData("", 3, 9, "")]
