@@ -122,6 +122,14 @@ public static class BlockTemplates
         if (kind.Cage) Cages(world, root, crate, kind);
         if (kind.Colour) root.AddComponent<ColorCrate>().crateSprites = [.. ColorCrate.SpriteColors.Select(c => Sprite(world, ColourKey(c), size))];
         if (kind.Goal.Length > 0) root.AddComponent<ObstacleCollect>().ObstacleName = kind.Goal;
+        // A burning skull spreads its fire as the fire of its kind does, until it breaks.
+        if (name is "FireSkull" or "InfernoSkull" or "BlazeSkull")
+        {
+            var fire = root.AddComponent<Fire>();
+            fire.FastSpread = name == "InfernoSkull";
+            fire.IsBlaze = name == "BlazeSkull";
+        }
+
         if (kind.LeavesPic)
         {
             var leaves = root.CreateChild("LeavesPic");

@@ -10,7 +10,7 @@ namespace Match3.Game.Tests.Scenes;
 /// Boards with fires and torches written as text, top row first, played in the real scene. On top
 /// of <see cref="BoardText"/>: 'f' a fire, 'i' an inferno, 'z' a blaze, 'T' a torch (code 80) and
 /// 'W' its switch (81), 'N' an inferno torch (86) and 'M' its switch (87), 'K' a countdown bomb,
-/// 'd' a dirt piece, 'k' a chained piece. Each board needs a possible move, or it is dealt again:
+/// 'd' a dirt piece, 'k' a chained piece, 'q' a burning skull (59) and 'Q' an inferno skull (62). Each board needs a possible move, or it is dealt again:
 /// <see cref="LayerBoard.MoveCorner"/> gives one.
 /// </summary>
 internal static class FireBoard
@@ -27,6 +27,8 @@ internal static class FireBoard
         ['K'] = 5,
         ['d'] = 16,
         ['k'] = 10,
+        ['q'] = 59,
+        ['Q'] = 62,
     };
 
     /// <summary>Plays the board; its countdown bombs start far from zero, so they outlast a test's moves.</summary>

@@ -55,6 +55,25 @@ public sealed class FireSpreadTests
     }
 
     [Theory]
+    [InlineData('q', "Fire", 1)]
+    [InlineData('Q', "Inferno", 4)]
+    public void A_burning_skull_spreads_the_fire_of_its_kind_at_its_fifth_turn_and_stays_a_skull(char kind, string name, int caught)
+    {
+        using var h = Play(Centre(kind));
+        var skull = FireAt(h, 3, 3)!;
+        TakeMoves(h, 4);
+        Assert.Equal(4, skull.Counter);
+        Assert.Single(Fires(h));
+        TakeMove(h);
+        var lit = Fires(h).Where(f => f.Key != Middle).ToList();
+        Assert.Equal(caught, lit.Count);
+        Assert.All(lit, f => Assert.Equal(name, f.Value));
+        // The skull burns on and is still the skull it was: two lives, a skull goal.
+        Assert.True(skull.GameObject.ActiveInHierarchy);
+        Assert.Equal(2, skull.GetComponent<Crate>()!.HitLives);
+    }
+
+    [Theory]
     [InlineData(0, 0, 2)]
     [InlineData(0, 6, 2)]
     [InlineData(6, 3, 3)]
