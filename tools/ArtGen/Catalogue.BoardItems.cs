@@ -42,14 +42,7 @@ public static partial class Catalogue
         // Each penguin freed: off its ice, with sparkles round it, at the size of its footprint.
         foreach (var name in PenguinNames)
         {
-            var size = name[9..].Split('x');
-            int w = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), h = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-            int pw = w * 100, ph = h * 100;
-            var lying = name.StartsWith("PenguinL_", StringComparison.Ordinal);
-            var (fw, fh) = lying ? (150.0, 100.0) : (100.0, 150.0);
-            var scale = Math.Min(pw * 0.9 / fw, ph * 0.9 / fh);
-            var turn = lying ? " rotate(-90)" : "";
-            var figure = $"<g transform=\"translate({N(pw / 2.0)} {N(ph / 2.0)}) scale({N(scale)}){turn} translate(-50 -75)\">{UprightPenguin}</g>";
+            var (pw, ph, figure) = PenguinFigure(name, 0.9);
             var r = Math.Min(pw, ph) / 10.0;
             var sparkles = $"<path d=\"{Star(r * 1.4, r * 1.4, r, r / 3, 4)}\" fill=\"#fff7a8\"/><path d=\"{Star(pw - r * 1.4, r * 2, r, r / 3, 4)}\" fill=\"#fff7a8\"/>" +
                 $"<path d=\"{Star(pw - r * 1.6, ph - r * 1.6, r * 0.8, r / 4, 4)}\" fill=\"#e8f6ff\"/>";

@@ -57,36 +57,7 @@ public static partial class Catalogue
         $"<ellipse cx=\"40\" cy=\"44\" rx=\"7\" ry=\"9\" fill=\"{eye}\"/><ellipse cx=\"60\" cy=\"44\" rx=\"7\" ry=\"9\" fill=\"{eye}\"/>" +
         "<path d=\"M40 62 Q50 70 60 62\" fill=\"none\" stroke=\"#0c0c14\" stroke-width=\"3\" stroke-linecap=\"round\"/>";
 
-    private static string Spider(bool damaged)
-    {
-        var legs = new StringBuilder("<g fill=\"none\" stroke=\"#1a1420\" stroke-width=\"4\" stroke-linecap=\"round\">");
-        for (var i = 0; i < 4; i++)
-        {
-            var y = 42 + i * 9;
-            if (!(damaged && i == 3)) legs.Append($"<path d=\"M40 {y} Q22 {y - 14} 8 {y + 6}\"/>");
-            legs.Append($"<path d=\"M60 {y} Q78 {y - 14} 92 {y + 6}\"/>");
-        }
-
-        legs.Append("</g>");
-        var body = $"<ellipse cx=\"50\" cy=\"60\" rx=\"20\" ry=\"22\" fill=\"{(damaged ? "#5a3c5e" : "#3a2540")}\" stroke=\"#1a1420\" stroke-width=\"3\"/>" +
-            "<circle cx=\"50\" cy=\"36\" r=\"12\" fill=\"#3a2540\" stroke=\"#1a1420\" stroke-width=\"3\"/>" +
-            "<circle cx=\"45\" cy=\"34\" r=\"3.5\" fill=\"#ff4a4a\"/><circle cx=\"55\" cy=\"34\" r=\"3.5\" fill=\"#ff4a4a\"/>" +
-            "<path d=\"M50 50 L56 58 L50 66 L44 58 Z\" fill=\"#c23a8a\"/>";
-        var cracks = damaged ? "<path d=\"M38 52 L46 60 L42 68 M60 64 L54 72\" fill=\"none\" stroke=\"#f2e6f2\" stroke-width=\"2.5\"/>" : "";
-        return legs + body + cracks;
-    }
-
-    private static string HairBall(bool damaged)
-    {
-        var fur = Star(50, 54, 40, 30, 18);
-        var patches = damaged ? "<ellipse cx=\"30\" cy=\"46\" rx=\"9\" ry=\"7\" fill=\"#e8c9a0\"/><ellipse cx=\"68\" cy=\"70\" rx=\"8\" ry=\"6\" fill=\"#e8c9a0\"/>" : "";
-        return $"<path d=\"{fur}\" fill=\"{(damaged ? "#b07a52" : "#9a6238")}\" stroke=\"#4a2a12\" stroke-width=\"3\" stroke-linejoin=\"round\"/>" + patches +
-            "<circle cx=\"40\" cy=\"50\" r=\"8\" fill=\"#fff\" stroke=\"#4a2a12\" stroke-width=\"2\"/><circle cx=\"60\" cy=\"50\" r=\"8\" fill=\"#fff\" stroke=\"#4a2a12\" stroke-width=\"2\"/>" +
-            "<circle cx=\"41\" cy=\"51\" r=\"3.5\" fill=\"#111\"/><circle cx=\"59\" cy=\"51\" r=\"3.5\" fill=\"#111\"/>" +
-            "<path d=\"M42 66 Q50 72 58 66\" fill=\"none\" stroke=\"#4a2a12\" stroke-width=\"3\" stroke-linecap=\"round\"/>";
-    }
-
-    /// <summary>Ghosts with their hands, scythe and scythe flames, spiders, hair balls (whole and damaged), bats and crabs.</summary>
+    /// <summary>Ghosts with their hands, scythe and scythe flames, bats and crabs.</summary>
     private static IEnumerable<SpriteArt> MonsterArt()
     {
         yield return Square("Play/Monster/black_ghost", Ghost("bg", "#5b5f78", "#15161f", "#ff4a3a"));
@@ -103,10 +74,6 @@ public static partial class Catalogue
                 $"<path d=\"M52 16 Q57 22 56 26 Q54 30 52 30 Q48 30 48 26 Q48 22 52 16 Z\" fill=\"{inner}\"/>");
         }
 
-        yield return Square("Play/Monster/spider", Spider(damaged: false));
-        yield return Square("Play/Monster/spider_damaged", Spider(damaged: true));
-        yield return Square("Play/Monster/hair_ball", HairBall(damaged: false));
-        yield return Square("Play/Monster/hair_ball_damaged", HairBall(damaged: true));
         yield return Square("Play/Monster/bat",
             "<path d=\"M50 46 Q34 22 8 32 Q18 40 16 52 Q26 46 32 56 Q40 48 50 58 Q60 48 68 56 Q74 46 84 52 Q82 40 92 32 Q66 22 50 46 Z\" fill=\"#3b2a4f\" stroke=\"#140c1c\" stroke-width=\"3\" stroke-linejoin=\"round\"/>" +
             "<ellipse cx=\"50\" cy=\"52\" rx=\"11\" ry=\"14\" fill=\"#5a4270\" stroke=\"#140c1c\" stroke-width=\"3\"/>" +
@@ -138,15 +105,7 @@ public static partial class Catalogue
     {
         foreach (var name in PenguinNames)
         {
-            var size = name[9..].Split('x');
-            int w = int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), h = int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
-            int pw = w * 100, ph = h * 100;
-            var lying = name.StartsWith("PenguinL_", StringComparison.Ordinal);
-            // The upright figure is 100 × 150; lying it is 150 × 100.
-            var (fw, fh) = lying ? (150.0, 100.0) : (100.0, 150.0);
-            var scale = Math.Min(pw * 0.86 / fw, ph * 0.86 / fh);
-            var figure = lying ? $"<g transform=\"translate({N(pw / 2.0)} {N(ph / 2.0)}) scale({N(scale)}) rotate(-90) translate(-50 -75)\">{UprightPenguin}</g>"
-                : $"<g transform=\"translate({N(pw / 2.0)} {N(ph / 2.0)}) scale({N(scale)}) translate(-50 -75)\">{UprightPenguin}</g>";
+            var (pw, ph, figure) = PenguinFigure(name, 0.86);
             var floor = $"<rect x=\"4\" y=\"4\" width=\"{pw - 8}\" height=\"{ph - 8}\" rx=\"14\" fill=\"#bfe6ff\" fill-opacity=\"0.55\" stroke=\"#e8f6ff\" stroke-width=\"4\" stroke-dasharray=\"12 8\"/>";
             yield return new SpriteArt("Play/Penguin/" + name, pw, ph, Svg(pw, ph, floor + figure));
         }
@@ -154,5 +113,20 @@ public static partial class Catalogue
         yield return Square("Play/Penguin/break",
             $"<path d=\"{Star(50, 50, 46, 16, 8)}\" fill=\"#e8f6ff\" fill-opacity=\"0.9\" stroke=\"#7ab8e0\" stroke-width=\"3\" stroke-linejoin=\"round\"/>" +
             $"<path d=\"{Star(50, 50, 20, 8, 8)}\" fill=\"#fff\"/>");
+    }
+
+    /// <summary>
+    /// A penguin's picture size (its footprint, 100 pixels a cell) and its figure centred in it,
+    /// filling <paramref name="fill"/> of the picture: upright 100 × 150, lying on its side 150 × 100.
+    /// </summary>
+    private static (int Width, int Height, string Figure) PenguinFigure(string name, double fill)
+    {
+        var size = name[9..].Split('x');
+        int pw = 100 * int.Parse(size[0], System.Globalization.CultureInfo.InvariantCulture), ph = 100 * int.Parse(size[1], System.Globalization.CultureInfo.InvariantCulture);
+        var lying = name.StartsWith("PenguinL_", StringComparison.Ordinal);
+        var (fw, fh) = lying ? (150.0, 100.0) : (100.0, 150.0);
+        var scale = Math.Min(pw * fill / fw, ph * fill / fh);
+        var turn = lying ? " rotate(-90)" : "";
+        return (pw, ph, $"<g transform=\"translate({N(pw / 2.0)} {N(ph / 2.0)}) scale({N(scale)}){turn} translate(-50 -75)\">{UprightPenguin}</g>");
     }
 }
