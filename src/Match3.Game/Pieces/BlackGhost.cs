@@ -227,7 +227,7 @@ public class BlackGhost : Ghost
         if (level.GetGhostAtLocation(column, row) == this) level.SetGhostLocation(null, column, row);
         level.SetGhostLocation(this, destination.Column, destination.Row);
         SetLocation(destination.Column, destination.Row);
-        ReleaseCell(level, fromColumn, fromRow);
+        FreedPieces.Release(level, fromColumn, fromRow);
         yield return MonsterGlide.To(Transform, destination, moveSpeed);
         isMoving = false;
     }
@@ -388,7 +388,7 @@ public class BlackGhost : Ghost
         if (gm.IsAlive() && gm.getLevel() is { } level && level.GetGhostAtLocation(column, row) == this)
         {
             level.SetGhostLocation(null, column, row);
-            ReleaseCell(level, column, row);
+            FreedPieces.Release(level, column, row);
         }
 
         World.Destroy(GameObject);

@@ -167,7 +167,7 @@ public abstract class CrawlingGhost : Ghost
                 level.SetGhostLocation(this, to.Column, to.Row);
                 if (ReferenceEquals(level.GetGhostAtLocation(from.Column, from.Row), this)) level.SetGhostLocation(null, from.Column, from.Row);
                 var left = LeaveBehind(gm, level, from);
-                LetPieceFall(gm, level, from);
+                FreedPieces.Release(level, from.Column, from.Row);
                 SetLocation(to.Column, to.Row);
                 yield return Glide(new Vector3(to.Column, to.Row, 0), left);
             }
@@ -176,14 +176,6 @@ public abstract class CrawlingGhost : Ghost
         isMoving = false;
         Play(IdleClip);
         yield return null;
-    }
-
-    // The piece a monster no longer holds may have a hole to fall into: the board is no longer at rest.
-    private static void LetPieceFall(GameManager gm, Level level, Cell cell)
-    {
-        if (level.GetJewel(cell.Column, cell.Row) is not { IsLanded: true } piece) return;
-        var next = piece.GetNextFallPosition();
-        if (next.column != cell.Column || next.row != cell.Row) gm.OnJewelMove();
     }
 
     /// <summary>What the monster leaves on the cell it steps off, already cleared of it: nothing, or a spider's web.</summary>
@@ -281,7 +273,7 @@ public abstract class CrawlingGhost : Ghost
         var level = GameManager.current?.getLevel();
         if (level is not null && ReferenceEquals(level.GetGhostAtLocation(column, row), this)) level.SetGhostLocation(null, column, row);
         isDestroyed = true;
-        if (level is not null && GameManager.current is { } gm) LetPieceFall(gm, level, new Cell(column, row));
+        if (level is not null) FreedPieces.Release(level, column, row);
         World.Destroy(GameObject);
     }
 

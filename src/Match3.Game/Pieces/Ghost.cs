@@ -34,18 +34,6 @@ public class Ghost : Behaviour
     }
 
     /// <summary>
-    /// Called once a monster has left a cell: the piece it held down may now fall (into a cell
-    /// emptied under it while it was held), and does so at once rather than on the next move.
-    /// </summary>
-    protected static void ReleaseCell(Level level, int column, int row)
-    {
-        ArgumentNullException.ThrowIfNull(level);
-        if (level.GetJewel(column, row) is not { IsLanded: true, IsDestroyed: false } piece) return;
-        var next = piece.GetNextFallPosition();
-        if (next.column != column || next.row != row) piece.IsLanded = false;
-    }
-
-    /// <summary>
     /// A ghost's next cell, drawn uniformly from the cells that hold a piece, are not locked, hold
     /// no monster and share neither the ghost's column nor its row; the outer columns and the top
     /// row never qualify. <see cref="NoDestination"/> when none does.
