@@ -1,6 +1,5 @@
 using System.Collections;
 using Match3.Engine.Core;
-using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.Hud;
 using Match3.Game.UiKit;
@@ -42,52 +41,8 @@ public class Fire : Behaviour
     /// <summary>The flash shown over a piece that has just caught fire; none to show nothing.</summary>
     public GameObject? SpreadFlash;
 
-    private static FireSpreadState State => PerWorld.State<FireSpreadState>();
-
     // The fire's own game's values, also while another game is current on the thread.
-    private FireSpreadState Shared => World.Services.GetOrAdd<FireSpreadState>();
-
-    public static float LastBlazeSpreadTime
-    {
-        get => State.LastBlazeSpreadTime;
-        set => State.LastBlazeSpreadTime = value;
-    }
-
-    public static float LastFireSpreadTime
-    {
-        get => State.LastFireSpreadTime;
-        set => State.LastFireSpreadTime = value;
-    }
-
-    public static float LastInfernoSpreadTime
-    {
-        get => State.LastInfernoSpreadTime;
-        set => State.LastInfernoSpreadTime = value;
-    }
-
-    public static bool LastBlazeSpreadNotAdd
-    {
-        get => State.LastBlazeSpreadNotAdd;
-        set => State.LastBlazeSpreadNotAdd = value;
-    }
-
-    public static bool LastFireSpreadNotAdd
-    {
-        get => State.LastFireSpreadNotAdd;
-        set => State.LastFireSpreadNotAdd = value;
-    }
-
-    public static bool LastInfernoSpreadNotAdd
-    {
-        get => State.LastInfernoSpreadNotAdd;
-        set => State.LastInfernoSpreadNotAdd = value;
-    }
-
-    public static bool IsMoveStart
-    {
-        get => State.IsMoveStart;
-        set => State.IsMoveStart = value;
-    }
+    private FireSpreadState Shared => FireSpreadState.Of(World);
 
     /// <summary>Turns counted since the last spread attempt.</summary>
     public float Counter => counter;

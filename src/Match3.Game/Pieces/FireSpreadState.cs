@@ -1,3 +1,5 @@
+using Match3.Engine.Core;
+
 namespace Match3.Game.Pieces;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Match3.Game.Pieces;
 /// </summary>
 public sealed class FireSpreadState
 {
+    /// <summary>The record of a game's world, made on first use.</summary>
+    public static FireSpreadState Of(World world) => (world ?? throw new ArgumentNullException(nameof(world))).Services.GetOrAdd<FireSpreadState>();
+
     public float LastBlazeSpreadTime;
     public float LastFireSpreadTime;
     public float LastInfernoSpreadTime;
@@ -28,6 +33,9 @@ public sealed class FireSpreadState
 /// <summary>What all torches of one game share: the moves-left value at the last spread of plain and of inferno torches.</summary>
 public sealed class TorchSpreadState
 {
+    /// <summary>The record of a game's world, made on first use.</summary>
+    public static TorchSpreadState Of(World world) => (world ?? throw new ArgumentNullException(nameof(world))).Services.GetOrAdd<TorchSpreadState>();
+
     public float LastFireSpreadTime;
     public float LastInfernoSpreadTime;
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Match3.Engine.Core;
-using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.Hud;
 using Match3.Game.UiKit;
@@ -43,24 +42,8 @@ public class Torch : Crate
 
     private int MovesLeft;
 
-    private static TorchSpreadState State => PerWorld.State<TorchSpreadState>();
-
     // The torch's own game's values, also while another game is current on the thread.
-    private TorchSpreadState Shared => World.Services.GetOrAdd<TorchSpreadState>();
-
-    /// <summary>Moves left at the last spread of a plain torch.</summary>
-    public static float LastFireSpreadTime
-    {
-        get => State.LastFireSpreadTime;
-        set => State.LastFireSpreadTime = value;
-    }
-
-    /// <summary>Moves left at the last spread of an inferno torch.</summary>
-    public static float LastInfernoSpreadTime
-    {
-        get => State.LastInfernoSpreadTime;
-        set => State.LastInfernoSpreadTime = value;
-    }
+    private TorchSpreadState Shared => TorchSpreadState.Of(World);
 
     /// <summary>Turns counted since the last spread attempt.</summary>
     public float Counter => counter;

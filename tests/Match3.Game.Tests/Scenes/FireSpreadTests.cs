@@ -46,7 +46,7 @@ public sealed class FireSpreadTests
         Assert.All(lit, c => Assert.Equal(name == "Fire" ? 30 : 33, h.Level.getLevelMapCodeAtLocation(c.Column, c.Row)));
         // The burnt pieces went back to their pool; the others stand where they stood.
         Assert.All(neighbours, n => Assert.Equal(!lit.Contains(n.Key), n.Value.IsActive));
-        Assert.Equal(movesLeft - 1, name == "Fire" ? (int)Fire.LastFireSpreadTime : (int)Fire.LastInfernoSpreadTime);
+        Assert.Equal(movesLeft - 1, name == "Fire" ? (int)FireSpreadState.Of(h.World).LastFireSpreadTime : (int)FireSpreadState.Of(h.World).LastInfernoSpreadTime);
         // The fire goal is recounted from the board.
         Assert.Equal(1 + caught, h.Level.ObstacleNum);
         // A plain fire's spread runs the end-of-move check once more; an inferno's leaves the turn's flag raised.
@@ -175,7 +175,7 @@ public sealed class FireSpreadTests
         Assert.Null(FireAt(h, 1, 1));
         var nearFar = Fires(h).Keys.Where(c => Math.Abs(c.Column - 5) + Math.Abs(c.Row - 4) == 1).ToList();
         Assert.Equal(otherSpreads ? 1 : 0, nearFar.Count);
-        Assert.Equal(removed == 'f', Fire.LastFireSpreadNotAdd);
+        Assert.Equal(removed == 'f', FireSpreadState.Of(h.World).LastFireSpreadNotAdd);
     }
 
     [Fact]
@@ -265,14 +265,16 @@ public sealed class FireSpreadTests
     public void A_new_level_starts_the_count_of_its_fires_and_torches_afresh()
     {
         using var h = Play(Centre('f'));
-        (Fire.LastFireSpreadTime, Fire.LastInfernoSpreadTime, Fire.LastBlazeSpreadTime, Fire.IsMoveStart) = (36, 35, 34, true);
-        (Torch.LastFireSpreadTime, Torch.LastInfernoSpreadTime) = (33, 32);
+        var fires = FireSpreadState.Of(h.World);
+        var torches = TorchSpreadState.Of(h.World);
+        (fires.LastFireSpreadTime, fires.LastInfernoSpreadTime, fires.LastBlazeSpreadTime, fires.IsMoveStart) = (36, 35, 34, true);
+        (torches.LastFireSpreadTime, torches.LastInfernoSpreadTime) = (33, 32);
         h.Game.LoadScene("PlayNew");
         MoveTests.RunUntilPlayable(h);
         Assert.NotNull(FireAt(h, 3, 3));
-        Assert.Equal((0f, 0f, 0f, false), (Fire.LastFireSpreadTime, Fire.LastInfernoSpreadTime, Fire.LastBlazeSpreadTime, Fire.IsMoveStart));
+        Assert.Equal((0f, 0f, 0f, false), (fires.LastFireSpreadTime, fires.LastInfernoSpreadTime, fires.LastBlazeSpreadTime, fires.IsMoveStart));
         // This board has no torch: the torches' values are the next torch level's to reset.
-        Assert.Equal((33f, 32f), (Torch.LastFireSpreadTime, Torch.LastInfernoSpreadTime));
+        Assert.Equal((33f, 32f), (torches.LastFireSpreadTime, torches.LastInfernoSpreadTime));
     }
 
     [Fact]
@@ -280,26 +282,25 @@ public sealed class FireSpreadTests
     {
         using var first = new Engine.Testing.HeadlessGame(new Engine.Testing.HeadlessOptions { Seed = 1 });
         using var second = new Engine.Testing.HeadlessGame(new Engine.Testing.HeadlessOptions { Seed = 2 });
-        first.World.MakeCurrent();
-        (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime) = (7, true, 5);
-        second.World.MakeCurrent();
-        Assert.Equal((0f, false, 0f), (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime));
-        first.World.MakeCurrent();
-        Assert.Equal((7f, true, 5f), (Fire.LastFireSpreadTime, Fire.LastFireSpreadNotAdd, Torch.LastInfernoSpreadTime));
+        var (fires, torches) = (FireSpreadState.Of(first.World), TorchSpreadState.Of(first.World));
+        (fires.LastFireSpreadTime, fires.LastFireSpreadNotAdd, torches.LastInfernoSpreadTime) = (7, true, 5);
+        var (otherFires, otherTorches) = (FireSpreadState.Of(second.World), TorchSpreadState.Of(second.World));
+        Assert.Equal((0f, false, 0f), (otherFires.LastFireSpreadTime, otherFires.LastFireSpreadNotAdd, otherTorches.LastInfernoSpreadTime));
+        Assert.Equal((7f, true, 5f), (FireSpreadState.Of(first.World).LastFireSpreadTime, FireSpreadState.Of(first.World).LastFireSpreadNotAdd, TorchSpreadState.Of(first.World).LastInfernoSpreadTime));
     }
 
     [Fact]
     public void A_fire_that_goes_out_marks_its_own_games_turn_whichever_game_is_current()
     {
         using var h = Play(Centre('f'));
-        Fire.IsMoveStart = true;
+        FireSpreadState.Of(h.World).IsMoveStart = true;
         var fire = FireAt(h, 3, 3)!;
         using var other = new Engine.Testing.HeadlessGame(new Engine.Testing.HeadlessOptions { Seed = 2 });
         other.World.MakeCurrent();
-        Fire.IsMoveStart = true;
+        FireSpreadState.Of(other.World).IsMoveStart = true;
         fire.GameObject.SetActive(false);
-        Assert.False(Fire.LastFireSpreadNotAdd);
+        Assert.False(FireSpreadState.Of(other.World).LastFireSpreadNotAdd);
         h.World.MakeCurrent();
-        Assert.True(Fire.LastFireSpreadNotAdd);
+        Assert.True(FireSpreadState.Of(h.World).LastFireSpreadNotAdd);
     }
 }

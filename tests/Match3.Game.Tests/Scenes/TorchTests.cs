@@ -41,7 +41,7 @@ public sealed class TorchTests
         var lit = Fires(h).Where(f => Around(3, 3).Contains(f.Key)).ToList();
         Assert.Equal(caught, lit.Count);
         Assert.All(lit, f => Assert.Equal(name, f.Value));
-        if (caught > 0) Assert.Equal(HeaderMoves.current!.GetMovesLeft(), (int)(kind == 'N' ? Torch.LastInfernoSpreadTime : Torch.LastFireSpreadTime));
+        if (caught > 0) Assert.Equal(HeaderMoves.current!.GetMovesLeft(), (int)(kind == 'N' ? TorchSpreadState.Of(h.World).LastInfernoSpreadTime : TorchSpreadState.Of(h.World).LastFireSpreadTime));
         Assert.Equal(caught > 0, torch.LastSpreadOrLightTime > 0);
     }
 
@@ -182,11 +182,12 @@ public sealed class TorchTests
     public void A_torch_level_starts_the_torches_count_afresh()
     {
         using var h = Play(SwitchBoard);
-        (Torch.LastFireSpreadTime, Torch.LastInfernoSpreadTime) = (33, 32);
+        var torches = TorchSpreadState.Of(h.World);
+        (torches.LastFireSpreadTime, torches.LastInfernoSpreadTime) = (33, 32);
         h.Game.LoadScene("PlayNew");
         MoveTests.RunUntilPlayable(h);
         Assert.True(TorchAt(h, 5, 4).IsOn);
-        Assert.Equal((0f, 0f), (Torch.LastFireSpreadTime, Torch.LastInfernoSpreadTime));
+        Assert.Equal((0f, 0f), (torches.LastFireSpreadTime, torches.LastInfernoSpreadTime));
     }
 
     [Fact]
