@@ -452,13 +452,6 @@ public partial class GameManager : Behaviour
         shouldSlideIn = false;
         if (shoudSlideOut) StepSlideOut(dt);
         if (GameMode == GameModes.Paused) return;
-        if (level is { MonsterLeftCell: true })
-        {
-            // On a moving board every piece looks for its fall by itself; at rest they must be told.
-            level.MonsterLeftCell = false;
-            if (IsLanded) FreedPieces.Release(level);
-        }
-
         shakeWaitTime += dt;
         if (GameRunning) DropJewels();
         if (GameMode != GameModes.Play || HintHandShowBoo) return;

@@ -294,12 +294,8 @@ public partial class Level
     public void SetGhostLocation(Ghost? ghost, int column, int row)
     {
         if (!OnGrid(column, row)) return;
-        if (GhostMap[column, row] is not null && ghost is null) MonsterLeftCell = true;
         GhostMap[column, row] = ghost;
     }
-
-    /// <summary>Set when a monster left a cell, unlocking its piece; the match controller lets freed pieces fall.</summary>
-    internal bool MonsterLeftCell { get; set; }
 
     public void SetLeavesLocation(Leaves? leaves, int column, int row)
     {

@@ -32,9 +32,9 @@ public sealed class FreedPieceTests
 
         if (monsterLeaves)
         {
-            // As an exploding monster leaves its cell.
-            h.Level.SetGhostLocation(null, 2, 2);
-            h.World.Destroy(monster.GameObject);
+            // The hair ball (one hit point) bursts and leaves its cell.
+            monster.OnHit(1);
+            Assert.Null(h.Level.GetGhostAtLocation(2, 2));
         }
 
         h.Game.Run(1);
