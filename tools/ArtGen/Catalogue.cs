@@ -66,6 +66,10 @@ public static partial class Catalogue
         foreach (var art in BoardItemArt()) yield return art;
         foreach (var art in GhostArt()) yield return art;
         foreach (var art in CrawlerArt()) yield return art;
+        foreach (var art in PieceClipArt()) yield return art;
+        foreach (var art in CompanionArt()) yield return art;
+        foreach (var art in LaserArt()) yield return art;
+        foreach (var art in BoardEffectArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

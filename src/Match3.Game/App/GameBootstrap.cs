@@ -59,6 +59,8 @@ public static class GameBootstrap
         BoardEffectTemplates.Register(world);
         PieceEffectTemplates.Register(world);
         OrbEffectTemplates.Register(world);
+        CompanionTemplates.Register(world);
+        LaserTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
@@ -159,6 +161,7 @@ public static class GameBootstrap
         }
 
         kind?.Invoke(jewel);
+        PieceClipTemplates.Apply(world, jewel);
         return jewel;
     }
 

@@ -22,7 +22,8 @@ public readonly record struct ClipFrame(Vector3 Offset, Vector3 Scale, float Ang
 }
 
 /// <summary>
-/// Draws the named clips of the part's <see cref="Animator"/> or <see cref="LegacyAnimation"/>:
+/// Draws the named clips of the part's <see cref="Animator"/>, <see cref="LegacyAnimation"/> or
+/// <see cref="SkeletonEffect"/>:
 /// while a clip this pose knows plays, the posed part takes the clip's frame at the clip's
 /// progress (0 at its start, 1 at its end) and, when the clip has sprite frames, the frame of that
 /// moment; otherwise the part keeps its rest pose. The clips' events and lengths stay the
@@ -108,6 +109,13 @@ public sealed class ClipPose : Behaviour
         {
             var length = legacy[name]?.Length ?? 0;
             return (name, length > 0 ? legacy.Time / length : 1);
+        }
+
+        // A skeletal animation that completed holds its last pose, as the skeleton does.
+        var skeleton = GetComponent<SkeletonEffect>();
+        if (skeleton is not null && skeleton.CurrentAnimation is { } animation && skeleton.Animations.TryGetValue(animation, out var span))
+        {
+            return (animation, skeleton.IsComplete || span <= 0 ? 1 : skeleton.Time / span);
         }
 
         return (null, 0);

@@ -6,7 +6,7 @@ using Match3.Game.App;
 namespace Match3.Game.UiKit;
 
 /// <summary>Plays the game's sounds at the main camera while sound is on.</summary>
-public class SoundManager : Behaviour
+public partial class SoundManager : Behaviour
 {
     public const string TemplatePath = "Logic/Sound/SoundManager";
 
