@@ -19,8 +19,8 @@ public static class BoardEffectTemplates
     /// <summary>The rocket's flight animation.</summary>
     public const string RocketFly = "JewelButterfly_Fly";
 
-    /// <summary>The highlight animations of a bomb's area, a line and a line-and-bomb cross.</summary>
-    public static readonly ImmutableArray<string> HighlightClips = ["CellHighlight", "CellHighlight3", "CellHighlight4"];
+    /// <summary>The highlight animations of a bomb's area, a gathering match, a line and a line-and-bomb cross.</summary>
+    public static readonly ImmutableArray<string> HighlightClips = ["CellHighlight", "CellHighlight2", "CellHighlight3", "CellHighlight4"];
 
     public const float ButterflyHitLifeTime = 0.5f;
     public const float EndShootingLifeTime = 0.3f;
