@@ -39,6 +39,24 @@ public sealed class GameObject : EngineObject
         set => _name = value ?? "";
     }
 
+    /// <summary>The name a copy of this object takes, made once per name of the original (pools copy the same templates over and over).</summary>
+    internal string CloneName
+    {
+        get
+        {
+            if (_cloneName is null || !ReferenceEquals(_cloneNameOf, _name))
+            {
+                _cloneNameOf = _name;
+                _cloneName = _name + "(Clone)";
+            }
+
+            return _cloneName;
+        }
+    }
+
+    private string? _cloneName;
+    private string? _cloneNameOf;
+
     public string Tag { get; set; } = "Untagged";
 
     public int Layer { get; set; }

@@ -17,12 +17,16 @@ public sealed class Routine
         Routine,
     }
 
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // The running iterators, innermost last: the body, one nested step, and a stack only for
+    // deeper nesting, so a routine costs no collection of its own in the common case.
+    private IEnumerator? _body;
+    private IEnumerator? _nested;
+    private Stack<IEnumerator>? _deeper;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _body = body;
     }
 
     public Behaviour Owner { get; }
@@ -68,7 +72,7 @@ public sealed class Routine
                 break;
             }
 
-            var top = _stack.Peek();
+            var top = Top;
             bool moved;
             try
             {
@@ -83,8 +87,8 @@ public sealed class Routine
 
             if (!moved)
             {
-                _stack.Pop();
-                if (_stack.Count == 0) IsRunning = false;
+                Pop();
+                if (_body is null) IsRunning = false;
                 continue;
             }
 
@@ -93,6 +97,21 @@ public sealed class Routine
 
         Kind = WaitKind.None;
         return false;
+    }
+
+    private IEnumerator Top => _deeper is { Count: > 0 } deeper ? deeper.Peek() : _nested ?? _body!;
+
+    private void Push(IEnumerator step)
+    {
+        if (_nested is null) _nested = step;
+        else (_deeper ??= new Stack<IEnumerator>(2)).Push(step);
+    }
+
+    private void Pop()
+    {
+        if (_deeper is { Count: > 0 } deeper) deeper.Pop();
+        else if (_nested is not null) _nested = null;
+        else _body = null;
     }
 
     /// <summary>Records what the routine waits for; false when the yielded value asks to go on at once.</summary>
@@ -128,7 +147,7 @@ public sealed class Routine
                 Awaited = r;
                 return true;
             case IEnumerator nested:
-                _stack.Push(nested);
+                Push(nested);
                 return false;
             default:
                 Kind = WaitKind.NextFrame;
