@@ -26,6 +26,7 @@ public sealed class GameObject : EngineObject
         Transform.Attach(this);
         Transform.Sequence = world.NextSequence();
         _components.Add(Transform);
+        ComponentsVersion = Transform.Sequence;
         world.Hierarchy.AddRoot(Transform);
         if (parent is not null) Transform.SetParent(parent, false);
         else ActiveInHierarchy = true;
@@ -71,6 +72,13 @@ public sealed class GameObject : EngineObject
     public bool IsTemplate { get; internal set; }
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>
+    /// Changes whenever a component is added, removed or replaced, to a number unique in the world,
+    /// so a component that caches lookups on its object can tell when to look again (a copy of an
+    /// object never shares its original's number).
+    /// </summary>
+    public long ComponentsVersion { get; private set; }
 
     /// <summary>Slash-separated names from the root, as used by <see cref="World.Find"/>.</summary>
     public string Path
@@ -129,6 +137,7 @@ public sealed class GameObject : EngineObject
         component.Attach(this);
         component.Sequence = World.NextSequence();
         _components.Add(component);
+        ComponentsVersion = component.Sequence;
         World.Lifecycle.ComponentAdded(component);
     }
 
@@ -141,9 +150,14 @@ public sealed class GameObject : EngineObject
         _components[0] = replacement;
         Transform = replacement;
         old.IsDestroyed = true;
+        ComponentsVersion = World.NextSequence();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        ComponentsVersion = World.NextSequence();
+    }
 
     public T? GetComponent<T>() where T : class
     {
