@@ -26,7 +26,21 @@ internal static class AllocationProfile
             var at = GC.GetAllocatedBytesForCurrentThread();
             var copy = board.Game.World.Instantiate(template);
             Console.WriteLine($"a copy of piece template '{template.Name}' allocates {GC.GetAllocatedBytesForCurrentThread() - at} B ({Objects(copy)} objects)");
+            if (i == 0) Describe(copy, "  ");
             board.Game.World.Destroy(copy);
+        }
+
+        {
+            var w = board.Game.World;
+            long Cost(Action a)
+            {
+                var at = GC.GetAllocatedBytesForCurrentThread();
+                a();
+                return GC.GetAllocatedBytesForCurrentThread() - at;
+            }
+
+            var bare = new Match3.Engine.Core.GameObject(w, "bare");
+            Console.WriteLine($"empty object {Cost(() => new Match3.Engine.Core.GameObject(w, "x"))} B, sprite {Cost(() => bare.AddComponent<Match3.Engine.Rendering.SpriteRenderer>())} B, copy of an empty object {Cost(() => w.Instantiate(bare))} B");
         }
 
         board.WarmUp(move, 30, TimeSpan.Zero);
@@ -85,6 +99,12 @@ internal static class AllocationProfile
         }
 
         foreach (var (type, count) in counts.OrderByDescending(p => p.Value).Take(50)) Console.WriteLine($"{count,6}  {type}");
+    }
+
+    private static void Describe(Match3.Engine.Core.GameObject go, string indent)
+    {
+        Console.WriteLine(indent + go.Name + ": " + string.Join(", ", go.Components.Select(c => c.GetType().Name)));
+        for (var i = 0; i < go.Transform.ChildCount; i++) Describe(go.Transform.GetChild(i).GameObject, indent + "  ");
     }
 
     private static int Objects(Match3.Engine.Core.GameObject go)

@@ -37,26 +37,20 @@ public sealed class GameObject : EngineObject
     public override string Name
     {
         get => _name;
-        set => _name = value ?? "";
+        set
+        {
+            _name = value ?? "";
+            _cloneName = null;
+        }
     }
 
     /// <summary>The name a copy of this object takes, made once per name of the original (pools copy the same templates over and over).</summary>
     internal string CloneName
     {
-        get
-        {
-            if (_cloneName is null || !ReferenceEquals(_cloneNameOf, _name))
-            {
-                _cloneNameOf = _name;
-                _cloneName = _name + "(Clone)";
-            }
-
-            return _cloneName;
-        }
+        get => _cloneName ??= _name + "(Clone)";
     }
 
     private string? _cloneName;
-    private string? _cloneNameOf;
 
     public string Tag { get; set; } = "Untagged";
 

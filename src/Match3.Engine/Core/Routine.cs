@@ -5,7 +5,7 @@ namespace Match3.Engine.Core;
 /// <summary>A running routine: a C# iterator owned by a behaviour, resumed by the world's loop.</summary>
 public sealed class Routine
 {
-    internal enum WaitKind
+    internal enum WaitKind : byte
     {
         None,
         NextFrame,
@@ -17,11 +17,11 @@ public sealed class Routine
         Routine,
     }
 
-    // The running iterators, innermost last: the body, one nested step, and a stack only for
-    // deeper nesting, so a routine costs no collection of its own in the common case.
+    // The running iterators, innermost last: the body and, in one slot, the nested step or a
+    // stack of nested steps once they go deeper, so that a routine (every one a new object
+    // beside its iterator) costs no collection of its own in the common case.
     private IEnumerator? _body;
-    private IEnumerator? _nested;
-    private Stack<IEnumerator>? _deeper;
+    private object? _inner;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
@@ -37,8 +37,11 @@ public sealed class Routine
     internal WaitKind Kind;
     internal int YieldFrame;
     internal double WakeTime;
-    internal ConditionWait? Condition;
-    internal Routine? Awaited;
+    private object? _waitOn; // the condition or the routine waited for
+
+    internal ConditionWait? Condition => _waitOn as ConditionWait;
+
+    internal Routine? Awaited => _waitOn as Routine;
 
     public void Stop() => IsRunning = false;
 
@@ -53,9 +56,10 @@ public sealed class Routine
             case WaitKind.RealSeconds:
                 return clock.UnscaledTime >= WakeTime && frame > YieldFrame;
             case WaitKind.Condition:
-                return frame > YieldFrame && Condition!.Condition() == Condition.Expected;
+                var condition = (ConditionWait)_waitOn!;
+                return frame > YieldFrame && condition.Condition() == condition.Expected;
             case WaitKind.Routine:
-                return !Awaited!.IsRunning;
+                return !((Routine)_waitOn!).IsRunning;
             default:
                 return false;
         }
@@ -99,18 +103,31 @@ public sealed class Routine
         return false;
     }
 
-    private IEnumerator Top => _deeper is { Count: > 0 } deeper ? deeper.Peek() : _nested ?? _body!;
+    private IEnumerator Top => _inner is Stack<IEnumerator> { Count: > 0 } steps ? steps.Peek() : _inner as IEnumerator ?? _body!;
 
     private void Push(IEnumerator step)
     {
-        if (_nested is null) _nested = step;
-        else (_deeper ??= new Stack<IEnumerator>(2)).Push(step);
+        switch (_inner)
+        {
+            case null:
+                _inner = step;
+                break;
+            case Stack<IEnumerator> steps:
+                steps.Push(step);
+                break;
+            default:
+                var deeper = new Stack<IEnumerator>(4);
+                deeper.Push((IEnumerator)_inner);
+                deeper.Push(step);
+                _inner = deeper;
+                break;
+        }
     }
 
     private void Pop()
     {
-        if (_deeper is { Count: > 0 } deeper) deeper.Pop();
-        else if (_nested is not null) _nested = null;
+        if (_inner is Stack<IEnumerator> { Count: > 0 } steps) steps.Pop();
+        else if (_inner is IEnumerator) _inner = null;
         else _body = null;
     }
 
@@ -119,8 +136,7 @@ public sealed class Routine
     {
         var clock = world.Time;
         YieldFrame = clock.FrameCount;
-        Condition = null;
-        Awaited = null;
+        _waitOn = null;
         switch (yielded)
         {
             case null:
@@ -139,12 +155,12 @@ public sealed class Routine
                 return true;
             case ConditionWait c:
                 Kind = WaitKind.Condition;
-                Condition = c;
+                _waitOn = c;
                 return true;
             case Routine r:
                 if (!r.IsRunning) return false;
                 Kind = WaitKind.Routine;
-                Awaited = r;
+                _waitOn = r;
                 return true;
             case IEnumerator nested:
                 Push(nested);
