@@ -38,6 +38,9 @@ internal sealed class BenchBoard : IDisposable
 
     public HeadlessGame Game { get; }
 
+    /// <summary>When set, <see cref="PlayMove"/> steps its frames through this (the allocation profile's per-frame count).</summary>
+    public Action? StepHook { get; set; }
+
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read through the board it belongs to.")]
     public Level Level => GameManager.current!.getLevel()!;
 
@@ -61,6 +64,24 @@ internal sealed class BenchBoard : IDisposable
         }
 
         var start = Game.World.Time.FrameCount;
+        if (StepHook is { } step)
+        {
+            // The same swipe and wait as below, one hooked frame at a time.
+            var (from, to) = (At(column, row), At(toColumn, toRow));
+            Game.PointerDown(from);
+            step();
+            for (var i = 1; i <= 6; i++)
+            {
+                Game.PointerMove(Vector2.Lerp(from, to, i / 6f));
+                step();
+            }
+
+            Game.PointerUp(to);
+            step();
+            while (!(gm.IsLanded && gm.allowHint && gm.UseStepNum == 1) && Game.World.Time.FrameCount - start < maxSeconds * 60) step();
+            return (int)(Game.World.Time.FrameCount - start);
+        }
+
         Game.Swipe(At(column, row), At(toColumn, toRow), 0.1f);
         Game.RunUntil(() => gm.IsLanded && gm.allowHint && gm.UseStepNum == 1, maxSeconds, "a still board after the move");
         return (int)(Game.World.Time.FrameCount - start);

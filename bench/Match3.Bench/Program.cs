@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
+using Match3.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is ["alloc", ..]) AllocationProfile.Run(args);
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

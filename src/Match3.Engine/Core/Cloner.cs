@@ -9,7 +9,18 @@ public sealed class CloneMap
 {
     private readonly Dictionary<EngineObject, EngineObject> _map = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The components copied, original and copy, in copy order; kept here so a reused map reuses it too.</summary>
+    internal List<(Component Original, Component Copy)> Pairs { get; } = new();
+
+    internal int Count => _map.Count;
+
     internal void Add(EngineObject original, EngineObject copy) => _map[original] = copy;
+
+    internal void Clear()
+    {
+        _map.Clear();
+        Pairs.Clear();
+    }
 
     /// <summary>The copy of <paramref name="original"/> when it lies in the copied tree, else the original itself.</summary>
     public T Map<T>(T original) where T : EngineObject =>
@@ -40,12 +51,21 @@ internal static class Cloner
 
     private static readonly ConcurrentDictionary<Type, (FieldInfo Field, FieldKind Kind)[]> Plans = new();
 
+    // Copy constructors of the collection types met in component fields, made once per type so
+    // that a copy costs no reflection lookup (the same constructors the general path would pick).
+    private static readonly ConcurrentDictionary<Type, Func<object, object>> Copiers = new();
+
+    private static readonly MethodInfo ListCopier = typeof(Cloner).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo DictionaryCopier = typeof(Cloner).GetMethod(nameof(CopyDictionary), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo SetCopier = typeof(Cloner).GetMethod(nameof(CopySet), BindingFlags.NonPublic | BindingFlags.Static)!;
+
     public static GameObject CloneTree(GameObject original, Transform holder, CloneMap map)
     {
-        var pairs = new List<(Component Original, Component Copy)>();
+        var pairs = map.Pairs;
+        var first = pairs.Count;
         var root = CopyObject(original, holder, map, pairs);
-        foreach (var (orig, copy) in pairs) Remap(copy, map);
-        foreach (var (orig, copy) in pairs) copy.EngineCloned(orig, map);
+        for (var i = first; i < pairs.Count; i++) Remap(pairs[i].Copy, map);
+        for (var i = first; i < pairs.Count; i++) pairs[i].Copy.EngineCloned(pairs[i].Original, map);
         return root;
     }
 
@@ -66,8 +86,10 @@ internal static class Cloner
         map.Add(t, copy.Transform);
         pairs.Add((t, copy.Transform));
 
-        foreach (var c in original.Components)
+        var components = original.Components;
+        for (var k = 0; k < components.Count; k++)
         {
+            var c = components[k];
             if (c is Transform || c.IsDestroyed) continue;
             var cc = c.ShallowCopy();
             cc.IsDestroyed = false;
@@ -111,14 +133,14 @@ internal static class Cloner
                     break;
                 case FieldKind.EngineList:
                     {
-                        var list = (IList)Activator.CreateInstance(value.GetType(), value)!;
+                        var list = (IList)Copy(value);
                         for (var i = 0; i < list.Count; i++) list[i] = map.MapObject(list[i]);
                         field.SetValue(copy, list);
                         break;
                     }
                 case FieldKind.OtherList:
                 case FieldKind.Dictionary:
-                    field.SetValue(copy, Activator.CreateInstance(value.GetType(), value));
+                    field.SetValue(copy, Copy(value));
                     break;
                 case FieldKind.Delegate:
                     field.SetValue(copy, null);
@@ -129,6 +151,28 @@ internal static class Cloner
             }
         }
     }
+
+    private static object Copy(object collection) => Copiers.GetOrAdd(collection.GetType(), static type =>
+    {
+        if (type.IsGenericType)
+        {
+            var def = type.GetGenericTypeDefinition();
+            var made = def == typeof(List<>) ? ListCopier
+                : def == typeof(Dictionary<,>) ? DictionaryCopier
+                : def == typeof(HashSet<>) ? SetCopier
+                : null;
+            if (made is not null) return made.MakeGenericMethod(type.GetGenericArguments()).CreateDelegate<Func<object, object>>();
+        }
+
+        return value => Activator.CreateInstance(type, value)!;
+    })(collection);
+
+    private static object CopyList<T>(object list) => new List<T>((IEnumerable<T>)list);
+
+    private static object CopyDictionary<TKey, TValue>(object dictionary) where TKey : notnull =>
+        new Dictionary<TKey, TValue>((IDictionary<TKey, TValue>)dictionary);
+
+    private static object CopySet<T>(object set) => new HashSet<T>((IEnumerable<T>)set);
 
     private static (FieldInfo, FieldKind)[] Plan(Type type) => Plans.GetOrAdd(type, static t =>
     {

@@ -15,6 +15,8 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
+    internal bool IsAttached => _gameObject is not null;
+
     public World World => GameObject.World;
 
     public override string Name

@@ -26,6 +26,7 @@ public sealed class GameObject : EngineObject
         Transform.Attach(this);
         Transform.Sequence = world.NextSequence();
         _components.Add(Transform);
+        ComponentsVersion = Transform.Sequence;
         world.Hierarchy.AddRoot(Transform);
         if (parent is not null) Transform.SetParent(parent, false);
         else ActiveInHierarchy = true;
@@ -36,8 +37,20 @@ public sealed class GameObject : EngineObject
     public override string Name
     {
         get => _name;
-        set => _name = value ?? "";
+        set
+        {
+            _name = value ?? "";
+            _cloneName = null;
+        }
     }
+
+    /// <summary>The name a copy of this object takes, made once per name of the original (pools copy the same templates over and over).</summary>
+    internal string CloneName
+    {
+        get => _cloneName ??= _name + "(Clone)";
+    }
+
+    private string? _cloneName;
 
     public string Tag { get; set; } = "Untagged";
 
@@ -53,6 +66,13 @@ public sealed class GameObject : EngineObject
     public bool IsTemplate { get; internal set; }
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>
+    /// Changes whenever a component is added, removed or replaced, to a number unique in the world,
+    /// so a component that caches lookups on its object can tell when to look again (a copy of an
+    /// object never shares its original's number).
+    /// </summary>
+    public long ComponentsVersion { get; private set; }
 
     /// <summary>Slash-separated names from the root, as used by <see cref="World.Find"/>.</summary>
     public string Path
@@ -111,6 +131,7 @@ public sealed class GameObject : EngineObject
         component.Attach(this);
         component.Sequence = World.NextSequence();
         _components.Add(component);
+        ComponentsVersion = component.Sequence;
         World.Lifecycle.ComponentAdded(component);
     }
 
@@ -123,9 +144,14 @@ public sealed class GameObject : EngineObject
         _components[0] = replacement;
         Transform = replacement;
         old.IsDestroyed = true;
+        ComponentsVersion = World.NextSequence();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        ComponentsVersion = World.NextSequence();
+    }
 
     public T? GetComponent<T>() where T : class
     {

@@ -5,7 +5,7 @@ namespace Match3.Engine.Core;
 /// <summary>A running routine: a C# iterator owned by a behaviour, resumed by the world's loop.</summary>
 public sealed class Routine
 {
-    internal enum WaitKind
+    internal enum WaitKind : byte
     {
         None,
         NextFrame,
@@ -17,12 +17,16 @@ public sealed class Routine
         Routine,
     }
 
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // The running iterators, innermost last: the body and, in one slot, the nested step or a
+    // stack of nested steps once they go deeper, so that a routine (every one a new object
+    // beside its iterator) costs no collection of its own in the common case.
+    private IEnumerator? _body;
+    private object? _inner;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _body = body;
     }
 
     public Behaviour Owner { get; }
@@ -33,8 +37,11 @@ public sealed class Routine
     internal WaitKind Kind;
     internal int YieldFrame;
     internal double WakeTime;
-    internal ConditionWait? Condition;
-    internal Routine? Awaited;
+    private object? _waitOn; // the condition or the routine waited for
+
+    internal ConditionWait? Condition => _waitOn as ConditionWait;
+
+    internal Routine? Awaited => _waitOn as Routine;
 
     public void Stop() => IsRunning = false;
 
@@ -49,9 +56,10 @@ public sealed class Routine
             case WaitKind.RealSeconds:
                 return clock.UnscaledTime >= WakeTime && frame > YieldFrame;
             case WaitKind.Condition:
-                return frame > YieldFrame && Condition!.Condition() == Condition.Expected;
+                var condition = (ConditionWait)_waitOn!;
+                return frame > YieldFrame && condition.Condition() == condition.Expected;
             case WaitKind.Routine:
-                return !Awaited!.IsRunning;
+                return !((Routine)_waitOn!).IsRunning;
             default:
                 return false;
         }
@@ -68,7 +76,7 @@ public sealed class Routine
                 break;
             }
 
-            var top = _stack.Peek();
+            var top = Top;
             bool moved;
             try
             {
@@ -83,8 +91,8 @@ public sealed class Routine
 
             if (!moved)
             {
-                _stack.Pop();
-                if (_stack.Count == 0) IsRunning = false;
+                Pop();
+                if (_body is null) IsRunning = false;
                 continue;
             }
 
@@ -95,13 +103,40 @@ public sealed class Routine
         return false;
     }
 
+    private IEnumerator Top => _inner is Stack<IEnumerator> { Count: > 0 } steps ? steps.Peek() : _inner as IEnumerator ?? _body!;
+
+    private void Push(IEnumerator step)
+    {
+        switch (_inner)
+        {
+            case null:
+                _inner = step;
+                break;
+            case Stack<IEnumerator> steps:
+                steps.Push(step);
+                break;
+            default:
+                var deeper = new Stack<IEnumerator>(4);
+                deeper.Push((IEnumerator)_inner);
+                deeper.Push(step);
+                _inner = deeper;
+                break;
+        }
+    }
+
+    private void Pop()
+    {
+        if (_inner is Stack<IEnumerator> { Count: > 0 } steps) steps.Pop();
+        else if (_inner is IEnumerator) _inner = null;
+        else _body = null;
+    }
+
     /// <summary>Records what the routine waits for; false when the yielded value asks to go on at once.</summary>
     private bool SetWait(object? yielded, World world)
     {
         var clock = world.Time;
         YieldFrame = clock.FrameCount;
-        Condition = null;
-        Awaited = null;
+        _waitOn = null;
         switch (yielded)
         {
             case null:
@@ -120,15 +155,15 @@ public sealed class Routine
                 return true;
             case ConditionWait c:
                 Kind = WaitKind.Condition;
-                Condition = c;
+                _waitOn = c;
                 return true;
             case Routine r:
                 if (!r.IsRunning) return false;
                 Kind = WaitKind.Routine;
-                Awaited = r;
+                _waitOn = r;
                 return true;
             case IEnumerator nested:
-                _stack.Push(nested);
+                Push(nested);
                 return false;
             default:
                 Kind = WaitKind.NextFrame;

@@ -9,7 +9,8 @@ namespace Match3.Engine.Core;
 /// </summary>
 public class Transform : Component
 {
-    private readonly List<Transform> _children = new(2);
+    // Made with the first child: most objects (a piece's parts, effects) never have one.
+    private List<Transform>? _children;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Vector3 _localEuler;
@@ -25,11 +26,13 @@ public class Transform : Component
 
     internal Transform? RawParent => _parent;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => ChildList;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => ChildList[index];
+
+    private List<Transform> ChildList => _children ??= new List<Transform>(2);
 
     public Transform Root
     {
@@ -62,7 +65,7 @@ public class Transform : Component
         else
         {
             _parent = parent;
-            parent._children.Add(this);
+            parent.ChildList.Add(this);
         }
 
         if (worldPositionStays)
@@ -85,13 +88,13 @@ public class Transform : Component
     private void Detach()
     {
         if (_parent is null) World.Hierarchy.RemoveRoot(this);
-        else _parent._children.Remove(this);
+        else _parent._children?.Remove(this);
         _parent = null;
     }
 
     internal void DetachForDestroy() => Detach();
 
-    internal List<Transform> SiblingList => _parent?._children ?? World.Hierarchy.RootList;
+    internal List<Transform> SiblingList => _parent?.ChildList ?? World.Hierarchy.RootList;
 
     public int GetSiblingIndex() => SiblingList.IndexOf(this);
 
@@ -123,7 +126,7 @@ public class Transform : Component
         foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             Transform? next = null;
-            foreach (var c in current._children)
+            foreach (var c in current.ChildList)
             {
                 if (c.GameObject.Name == part)
                 {
@@ -258,7 +261,9 @@ public class Transform : Component
     {
         if (_dirty) return;
         _dirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        var children = _children;
+        if (children is null) return;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     /// <summary>For rect transforms: the parent changed.</summary>
@@ -274,9 +279,13 @@ public class Transform : Component
         var index = siblings.IndexOf(old);
         if (index >= 0) siblings[index] = this;
         _parent = old._parent;
-        _children.AddRange(old._children);
-        foreach (var c in _children) c._parent = this;
-        old._children.Clear();
+        if (old._children is { Count: > 0 } children)
+        {
+            ChildList.AddRange(children);
+            foreach (var c in children) c._parent = this;
+            children.Clear();
+        }
+
         old._parent = null;
         ForceDirtyTree();
     }
@@ -284,7 +293,9 @@ public class Transform : Component
     private void ForceDirtyTree()
     {
         _dirty = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].ForceDirtyTree();
+        var children = _children;
+        if (children is null) return;
+        for (var i = 0; i < children.Count; i++) children[i].ForceDirtyTree();
     }
 
     /// <summary>Copies the local placement of a template transform onto a fresh copy.</summary>

@@ -20,10 +20,10 @@ public abstract class Wait
     public static Wait FixedStep { get; } = new FixedStepWait();
 
     /// <summary>Seconds of game time: scaled, frozen while the time scale is 0.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, realTime: false);
+    public static Wait Seconds(float seconds) => SecondsWait.Of(seconds, realTime: false);
 
     /// <summary>Seconds of unscaled time.</summary>
-    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, realTime: true);
+    public static Wait RealSeconds(float seconds) => SecondsWait.Of(seconds, realTime: true);
 
     /// <summary>Resumes on the first frame the condition holds (checked once a frame, from the next frame on).</summary>
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition, expected: true);
@@ -40,8 +40,24 @@ internal sealed class FixedStepWait : Wait;
 
 internal sealed class SecondsWait(float seconds, bool realTime) : Wait
 {
+    // Routines yield the same few durations over and over; a wait is immutable and read once at
+    // the yield, so equal waits are shared. The cache is a memo of values, not state: a slot lost
+    // to a race or a collision only costs a new wait.
+    private static readonly SecondsWait?[] Recent = new SecondsWait?[512];
+
     public float Duration { get; } = seconds;
     public bool RealTime { get; } = realTime;
+
+    public static SecondsWait Of(float seconds, bool realTime)
+    {
+        var bits = BitConverter.SingleToInt32Bits(seconds);
+        var slot = (int)((uint)(bits * -1640531535) >> 24) & 255 | (realTime ? 256 : 0);
+        var known = Volatile.Read(ref Recent[slot]);
+        if (known is not null && BitConverter.SingleToInt32Bits(known.Duration) == bits) return known;
+        var made = new SecondsWait(seconds, realTime);
+        Volatile.Write(ref Recent[slot], made);
+        return made;
+    }
 }
 
 internal sealed class ConditionWait(Func<bool> condition, bool expected) : Wait

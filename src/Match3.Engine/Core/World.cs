@@ -238,7 +238,7 @@ public sealed class World : IDisposable
     /// </summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false)
     {
-        var copy = CloneDetached(original, out _);
+        var copy = CloneDetached(original);
         if (worldPositionStays || parent is null && !original.IsTemplate)
         {
             var t = original.Transform;
@@ -250,7 +250,7 @@ public sealed class World : IDisposable
 
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var copy = CloneDetached(original, out _);
+        var copy = CloneDetached(original);
         PlaceDetached(copy, position, Transform.QuaternionToEuler(rotation), parent);
         return Attach(copy, parent);
     }
@@ -258,19 +258,63 @@ public sealed class World : IDisposable
     /// <summary>Copies the object of <paramref name="original"/> and answers the matching component of the copy.</summary>
     public T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var copy = CloneDetached(original.GameObject, out var map);
-        Attach(copy, parent);
-        return map.Map(original);
+        ArgumentNullException.ThrowIfNull(original);
+        var map = RentCloneMap();
+        GameObject root;
+        T copy;
+        try
+        {
+            root = CloneDetached(original.GameObject, map);
+            copy = map.Map(original);
+        }
+        finally
+        {
+            ReturnCloneMap(map);
+        }
+
+        Attach(root, parent);
+        return copy;
     }
 
-    private GameObject CloneDetached(GameObject original, out CloneMap map)
+    private GameObject CloneDetached(GameObject original)
+    {
+        var map = RentCloneMap();
+        try
+        {
+            return CloneDetached(original, map);
+        }
+        finally
+        {
+            ReturnCloneMap(map);
+        }
+    }
+
+    private GameObject CloneDetached(GameObject original, CloneMap map)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new ArgumentException($"Cannot instantiate '{original.Name}': it was destroyed.");
-        map = new CloneMap();
         var copy = Cloner.CloneTree(original, Resources.Store.Transform, map);
-        copy.Name = original.Name + "(Clone)";
+        copy.Name = original.CloneName;
         return copy;
+    }
+
+    // One map serves every copy made on the world's thread; a copy made while another is being
+    // made (from a copied component's clone hook) takes a map of its own.
+    private CloneMap? _spareCloneMap;
+
+    private CloneMap RentCloneMap()
+    {
+        var map = _spareCloneMap ?? new CloneMap();
+        _spareCloneMap = null;
+        return map;
+    }
+
+    private void ReturnCloneMap(CloneMap map)
+    {
+        // A map grown by a large tree (a whole window) is not kept: clearing it would cost every small copy.
+        if (map.Count > 512) return;
+        map.Clear();
+        _spareCloneMap = map;
     }
 
     private static void PlaceDetached(GameObject copy, Vector3 position, Vector3 euler, Transform? parent)

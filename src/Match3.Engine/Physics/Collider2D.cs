@@ -15,8 +15,19 @@ public abstract class Collider2D : Behaviour, ILiveListEntry
     {
     }
 
+    private bool _isTrigger;
+
     /// <summary>Triggers report contacts to <see cref="ITriggerHandler2D"/> behaviours; queries find both kinds.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (IsAttached) World.Physics.TriggerChanged(this);
+        }
+    }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 Offset { get; set; }

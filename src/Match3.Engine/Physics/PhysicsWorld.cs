@@ -23,6 +23,7 @@ public sealed class PhysicsWorld(World world)
     private readonly Stack<List<Contact>> _exitLists = new();
     private readonly List<Collider2D> _queryScratch = new();
     private Entry[] _entries = new Entry[16];
+    private int _triggers;
     private long _enableOrder;
     private int _nextContactId;
     private int _stamp;
@@ -37,6 +38,9 @@ public sealed class PhysicsWorld(World world)
 
     /// <summary>Enabled rigid bodies.</summary>
     public int BodyCount => _bodies.Count;
+
+    /// <summary>Enabled colliders that are triggers.</summary>
+    public int TriggerCount => _triggers;
 
     /// <summary>Trigger contacts in progress.</summary>
     public int ContactCount => _contacts.Count;
@@ -123,13 +127,16 @@ public sealed class PhysicsWorld(World world)
     internal void Register(Collider2D collider)
     {
         if (!_colliders.Add(collider)) return;
+        if (collider.IsTrigger) _triggers++;
         collider.EnableOrder = ++_enableOrder;
         collider.ContactId = ++_nextContactId;
     }
 
     internal void Unregister(Collider2D collider)
     {
-        if (!_colliders.Remove(collider) || _contacts.Count == 0) return;
+        if (!_colliders.Remove(collider)) return;
+        if (collider.IsTrigger) _triggers--;
+        if (_contacts.Count == 0) return;
         var ended = _exitLists.Count > 0 ? _exitLists.Pop() : new List<Contact>();
         foreach (var (_, contact) in _contacts)
         {
@@ -145,6 +152,12 @@ public sealed class PhysicsWorld(World world)
         }
         ended.Clear();
         _exitLists.Push(ended);
+    }
+
+    /// <summary>Keeps the count of enabled triggers when a collider turns into a trigger or back.</summary>
+    internal void TriggerChanged(Collider2D collider)
+    {
+        if (_colliders.Contains(collider)) _triggers += collider.IsTrigger ? 1 : -1;
     }
 
     internal void Register(Rigidbody2D body) => _bodies.Add(body);
@@ -171,8 +184,10 @@ public sealed class PhysicsWorld(World world)
 
     private void UpdateContacts()
     {
-        var n = CollectEntries(out var anyTrigger);
-        if (!anyTrigger && _contacts.Count == 0) return;
+        // Only a trigger makes or keeps a contact: without one the pass has nothing to do, and
+        // the board's many tap colliders are not even measured.
+        if (_triggers == 0 && _contacts.Count == 0) return;
+        var n = CollectEntries();
         var stamp = ++_stamp;
         SortByMinX(n);
         for (var i = 0; i < n; i++)
@@ -215,16 +230,14 @@ public sealed class PhysicsWorld(World world)
         Dispatch();
     }
 
-    private int CollectEntries(out bool anyTrigger)
+    private int CollectEntries()
     {
-        anyTrigger = false;
         if (_entries.Length < _colliders.Count) _entries = new Entry[Math.Max(_colliders.Count, _entries.Length * 2)];
         var n = 0;
         for (var i = 0; i < _colliders.SlotCount; i++)
         {
             var c = _colliders[i];
             if (c is null) continue;
-            anyTrigger |= c.IsTrigger;
             _entries[n++] = new Entry(c, c.ComputeBounds());
         }
 

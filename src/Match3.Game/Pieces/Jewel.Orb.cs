@@ -16,8 +16,13 @@ public partial class Jewel
     public const string OrbExplosion0Sound = "Sound/OrbExplosion0";
     public const string OrbExplosion2Sound = "Sound/OrbExplosion2";
 
-    /// <summary>The pieces an orb is clearing, in the order it reached them.</summary>
-    public Jewel?[] targetList = new Jewel?[100];
+    /// <summary>
+    /// The pieces an orb is clearing, in the order it reached them; empty until the piece first
+    /// fires as an orb (every pooled piece would otherwise carry, and every copy make, 100 slots).
+    /// </summary>
+    public Jewel?[] targetList = [];
+
+    private const int OrbTargetSlots = 100;
 
     /// <summary>The beam bars an orb is showing.</summary>
     public List<GameObject> OrbBarList = new();
@@ -68,7 +73,8 @@ public partial class Jewel
         var gm = GameManager.current;
         if (!gm.IsAlive()) yield break;
         if (IsGameOnHit) gm.OnHit(this, column, row, true, PowerUp, IsEffectHit, false, 0);
-        Array.Clear(targetList);
+        if (targetList.Length == 0) targetList = new Jewel?[OrbTargetSlots];
+        else Array.Clear(targetList);
         if (hitColor == "orb") yield return TwoOrbs(gm, target!, IsLeavesSpread);
         else yield return ClearColour(gm, hitColor, IsLeavesSpread);
         Destroy(0, dontDestory, _powerup, _horizontal2, true);

@@ -152,8 +152,6 @@ public partial class Jewel : Behaviour
     /// <summary>The moving inner object of the picture, which hops on landing.</summary>
     public GameObject? JewelTipsAniObj;
 
-    private Routine? _bounce;
-
     /// <summary>The piece's own colour order, for its colour-indexed tables.</summary>
     private readonly List<string> Colors = [.. ColourOrder.Piece];
 
@@ -338,8 +336,6 @@ public partial class Jewel : Behaviour
     /// <summary>Ends a landing at once and puts the piece exactly on its cell.</summary>
     public void StopBounce()
     {
-        StopRoutine(_bounce);
-        _bounce = null;
         IsBouncing = false;
         IsLanded = true;
         velocity = Vector3.Zero;
@@ -413,9 +409,8 @@ public partial class Jewel : Behaviour
             {
                 velocity_initial.Y = startVelocity.Y;
                 gravity.Y = startGravity.Y;
-                StopRoutine(_bounce);
                 IsBouncing = true;
-                _bounce = StartRoutine(Bounce());
+                Bounce();
             }
         }
 
@@ -459,7 +454,9 @@ public partial class Jewel : Behaviour
         GameManager.current?.IsLevelCompleted(false);
     }
 
-    private IEnumerator Bounce()
+    // The landing, done where the piece lands: the hop is a tween of its own, so no routine is
+    // needed (every landing of a cascade would make one).
+    private void Bounce()
     {
         OnLanded();
         var config = Configure.instance;
@@ -484,6 +481,5 @@ public partial class Jewel : Behaviour
         IsLanded = true;
         velocity = Vector3.Zero;
         OnLanded();
-        yield return null;
     }
 }

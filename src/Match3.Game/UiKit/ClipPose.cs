@@ -45,6 +45,14 @@ public sealed class ClipPose : Behaviour
     private string? _restSprite;
     private string? _posed;
 
+    // The animations on this object, looked up again only when its components change: every
+    // piece carries a pose and asks it every frame, mostly with nothing playing. The version is
+    // unique in the world, so a copy made from a template looks its own components up.
+    private long _lookedUpAt = -1;
+    private Animator? _animator;
+    private LegacyAnimation? _legacy;
+    private SkeletonEffect? _skeleton;
+
     /// <summary>The posed part; this object's own transform when none is set.</summary>
     public Transform? Target { get; set; }
 
@@ -97,14 +105,23 @@ public sealed class ClipPose : Behaviour
     // The clip playing on this object and its progress; legacy clips that ended count as none.
     private (string? Clip, float Progress) Playing()
     {
-        var animator = GetComponent<Animator>();
+        var go = GameObject;
+        if (go.ComponentsVersion != _lookedUpAt)
+        {
+            _lookedUpAt = go.ComponentsVersion;
+            _animator = go.GetComponent<Animator>();
+            _legacy = go.GetComponent<LegacyAnimation>();
+            _skeleton = go.GetComponent<SkeletonEffect>();
+        }
+
+        var animator = _animator;
         if (animator is not null && animator.CurrentStateName is { } state)
         {
             var progress = animator.CurrentState!.Clip.Loop ? animator.CurrentNormalizedTime % 1 : animator.CurrentNormalizedTime;
             return (state, progress);
         }
 
-        var legacy = GetComponent<LegacyAnimation>();
+        var legacy = _legacy;
         if (legacy is not null && legacy.CurrentClip is { } name)
         {
             var length = legacy[name]?.Length ?? 0;
@@ -112,7 +129,7 @@ public sealed class ClipPose : Behaviour
         }
 
         // A skeletal animation that completed holds its last pose, as the skeleton does.
-        var skeleton = GetComponent<SkeletonEffect>();
+        var skeleton = _skeleton;
         if (skeleton is not null && skeleton.CurrentAnimation is { } animation && skeleton.Animations.TryGetValue(animation, out var span))
         {
             return (animation, skeleton.IsComplete || span <= 0 ? 1 : skeleton.Time / span);

@@ -6,6 +6,15 @@ namespace Match3.Game.UiKit;
 // highlights. Each grows by one from its template when every instance is showing.
 public partial class PoolManager
 {
+    // Made with the pools, so that a line's row of highlights or a volley of rockets in a cascade
+    // takes instances already there instead of making them.
+    private void BuildBoardEffects()
+    {
+        for (var i = 0; i < 20; i++) MakeEffect(RocketEffectPrefab, rocketEffects);
+        for (var i = 0; i < 10; i++) MakeEffect(EndShootingEffectPrefab, endShootingEffects);
+        for (var i = 0; i < 40; i++) MakeEffect(CellHighlightEffectPrefab, cellHighlightEffects);
+    }
+
     public GameObject? RocketEffectPrefab;
     public List<GameObject> rocketEffects = new();
     public GameObject? ButterflyHitEffectPrefab;

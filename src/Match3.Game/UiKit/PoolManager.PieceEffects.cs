@@ -10,6 +10,9 @@ namespace Match3.Game.UiKit;
 // their registered resource paths.
 public partial class PoolManager
 {
+    /// <summary>The crash animation of each colour a piece may be drawn in.</summary>
+    private static readonly ColourNames CrashNames = new("jewelcrash", ColourOrder.Drawn);
+
     public GameObject? JewelFireEffectPrefab;
     public List<GameObject> JewelFireEffects = new();
 
@@ -113,7 +116,7 @@ public partial class PoolManager
         {
             if (!e.IsAlive() || e.ActiveInHierarchy || e.Tag != color) continue;
             e.SetActive(true);
-            var name = ColourOrder.Drawn.Contains(color) ? "jewelcrash" + color : "";
+            var name = CrashNames.Of(color) ?? "";
             var skeleton = e.GetComponent<SkeletonEffect>();
             if (name.Length > 0 && skeleton.IsAlive() && skeleton.HasAnimation(name)) skeleton.PlayAnimation(name, true);
             return e;

@@ -98,6 +98,7 @@ public partial class PoolManager : Behaviour
         for (var i = 0; i < 9; i++) MakeEffect(ArrowEffectPrefab, ArrowEffects);
         BuildPieceEffects(saving);
         BuildOrbEffects();
+        BuildBoardEffects();
     }
 
     /// <summary>While true a new piece is being made and put away; it was never on the board.</summary>

@@ -1,0 +1,68 @@
+using Match3.Engine.Core;
+using Match3.Game.Hud;
+using Match3.Game.Pieces;
+using Xunit.Abstractions;
+using static Match3.Game.Tests.Scenes.FixedBoard;
+
+namespace Match3.Game.Tests.Scenes;
+
+/// <summary>
+/// What a whole move allocates once the game is warm: from the swipe to the still board, on the
+/// test thread (<see cref="GC.GetAllocatedBytesForCurrentThread"/>). Each case is played over in
+/// fresh scenes and the least count kept, so a move whose refill happens to empty a colour's pool
+/// (and makes a new piece) does not count, while a cost paid on every move does.
+/// </summary>
+public sealed class MoveAllocationTests(ITestOutputHelper output)
+{
+    private const int Plays = 6;
+
+    // Blues at (0,0), (1,0) and (2,1): swiping (2,1) down lines up row 0, and the refill falls.
+    private static readonly string[] PlainBoard = Full(["b b . . . . . . .", ". . b . . . . . ."]);
+
+    public static TheoryData<string, string[], int[], int[], long> Moves => new()
+    {
+        // name, board, power-up to set (column, row, code, horizontal 1/0; empty: none), swipe, bytes at most
+        { "plain match and refill", PlainBoard, [], [2, 1, 2, 0], 8 * 1024 },
+        // The line fires along row 0 inside the match: its hits, beams and the refill of the row.
+        { "line in a match", PlainBoard, [1, 0, 1, 1], [2, 1, 2, 0], 8 * 1024 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_warm_whole_move_allocates_little(string name, string[] board, int[] power, int[] swipe, long most)
+    {
+        using var h = Play(board, maxMoves: 99);
+        long least = long.MaxValue;
+        for (var play = 0; play < Plays; play++)
+        {
+            if (play > 0)
+            {
+                h.Game.LoadScene("PlayNew");
+                MoveTests.RunUntilPlayable(h);
+            }
+
+            if (power.Length > 0) SetPowerUp(h, power[0], power[1], power[2], power[3] == 1);
+            h.Game.Run(0.2f);
+
+            var score = HeaderScore.current!.GetScore();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Swipe(h, swipe[0], swipe[1], swipe[2], swipe[3]);
+            h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.allowHint && Jewel.JewelLockIds.Length == 0, 30, name);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(HeaderScore.current!.GetScore() > score, $"{name}: the swipe made no match");
+            // The first plays warm the runtime's and the game's own caches.
+            if (play >= 2) least = Math.Min(least, allocated);
+        }
+
+        output.WriteLine($"{name}: {least} B at the least over {Plays - 2} warm plays");
+        Assert.True(least <= most, $"{name}: a warm move allocated {least} B at the least, over {most} B");
+    }
+
+    private static string[] Full(string[] bottom)
+    {
+        // The bench's full 9 × 9 board: the rows given at the bottom, filler above.
+        var rows = Enumerable.Repeat(".........", 9 - bottom.Length).ToList();
+        rows.AddRange(bottom.Select(r => r.Replace(" ", "", StringComparison.Ordinal)).Reverse());
+        return [.. rows];
+    }
+}
