@@ -22,10 +22,13 @@ public static class CompanionTemplates
     public const string BombForwardShakeName = "BombForwardShake_";
     public const string ArrowName = "Arrow";
 
-    /// <summary>The hint glow's pulse while the hint shows (looping: hiding the hint stops it).</summary>
+    /// <summary>
+    /// The hint glow's pulse while the hint shows: two beats, then the glow puts itself away, so a
+    /// hint the player did not follow leaves no glow behind (the next idle hint shows it again).
+    /// </summary>
     public const string TipsClip = "JewelTipsAll";
 
-    public const float TipsPulseLength = 1f;
+    public const float TipsLength = 2f;
 
     /// <summary>The explosion's animation of each colour in the piece's order (blue, red, green, pink, yellow).</summary>
     public static readonly ImmutableArray<string> ExplosionAnimations = [.. ColourOrder.Piece.Take(5).Select(c => "GoldExplosion_" + c)];
@@ -113,10 +116,11 @@ public static class CompanionTemplates
 
         var anim = root.AddComponent<LegacyAnimation>();
         anim.PlayAutomatically = false;
-        anim.AddClip(new AnimationClipInfo(TipsClip, TipsPulseLength, loop: true));
-        Pose(root, glow, t => ClipFrame.Scaled(1 + 0.2f * Pulse(t), 0.55f + 0.45f * Pulse(t)));
-        Pose(root, mesh, t => ClipFrame.Scaled(1 + 0.04f * Pulse(t), 0.45f + 0.55f * Pulse(t)));
-        Pose(root, icon, t => ClipFrame.Scaled(1.02f + 0.08f * Pulse(t), 0.7f + 0.3f * Pulse(t)));
+        anim.AddClip(new AnimationClipInfo(TipsClip, TipsLength).WithEvent(TipsLength, nameof(EffectAutoHide.HideEffect)));
+        root.AddComponent<EffectAutoHide>();
+        Pose(root, glow, t => ClipFrame.Scaled(1 + 0.2f * Pulse(2 * t), 0.55f + 0.45f * Pulse(2 * t)));
+        Pose(root, mesh, t => ClipFrame.Scaled(1 + 0.04f * Pulse(2 * t), 0.45f + 0.55f * Pulse(2 * t)));
+        Pose(root, icon, t => ClipFrame.Scaled(1.02f + 0.08f * Pulse(2 * t), 0.7f + 0.3f * Pulse(2 * t)));
     }
 
     // 0 at the clip's ends, 1 in its middle.
