@@ -55,11 +55,11 @@ public static partial class Catalogue
 
     private static string ScoreNumber(string color, int value)
     {
-        // The orb's numbers wear its rainbow; the others their colour with a dark edge.
+        // The orb's numbers wear its rainbow; the others their colour with a white edge that reads on any board.
         var (fill, edge, defs) = color == "orb"
             ? ("url(#r)", "#241a3a", "<defs><linearGradient id=\"r\" x1=\"0\" y1=\"0\" x2=\"1\" y2=\"0\">" +
                 string.Concat(Rainbow.Select((c, i) => $"<stop offset=\"{N(i / (double)(Rainbow.Length - 1))}\" stop-color=\"{c}\"/>")) + "</linearGradient></defs>")
-            : (Palette[color].Main, Palette[color].Dark, "");
+            : (Palette[color].Main, color == "white" ? Palette[color].Dark : "#ffffff", "");
         var size = value == 100 ? 34 : 38;
         return defs +
             $"<text x=\"{ScoreWidth / 2}\" y=\"{N(ScoreHeight / 2 + size * 0.36)}\" font-family=\"sans-serif\" font-size=\"{size}\" font-weight=\"bold\" " +

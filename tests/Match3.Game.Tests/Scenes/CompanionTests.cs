@@ -102,6 +102,24 @@ public sealed class CompanionTests
         Assert.False(partner.Tips!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_glowing_piece_that_leaves_the_board_takes_no_glow_into_its_next_stay()
+    {
+        using var h = FixedBoard.Play(Movable(7, (3, 3, 'r')));
+        var jewel = h.Level.GetJewel(3, 3)!;
+        jewel.JewelTips();
+        var tips = jewel.Tips!;
+        Assert.True(tips.ActiveSelf);
+        jewel.GameObject.SetActive(false);
+        Assert.False(tips.ActiveSelf);
+        Assert.Null(jewel.Tips);
+        // The glow is free for the next hint, and the piece comes back without one.
+        Assert.Contains(tips, Pools.JewelTipsBlues.Where(e => !e.ActiveInHierarchy));
+        jewel.GameObject.SetActive(true);
+        h.Game.Step();
+        Assert.False(tips.ActiveInHierarchy);
+    }
+
     // ---- Bomb explosion.
 
     public static TheoryData<char, int, string, string> Explosions => new()
