@@ -36,23 +36,10 @@ public class HintHand : Behaviour
     {
         LastHint = hint;
         Shown++;
-        GlowPieces(hint);
         GameObject.SetActive(!HideHand);
         CancelInvoke(nameof(Hide));
         if (AutoHide) Invoke(nameof(Hide), AutoHideSeconds);
     }
 
     public void Hide() => GameObject.SetActive(false);
-
-    // The pieces of the move show their hint look; the partner (piece 1) only in a two-piece hint.
-    private static void GlowPieces(Match hint)
-    {
-        if (hint.jewels is null) return;
-        var count = Math.Min(hint.length, hint.jewels.Length);
-        for (var i = 0; i < count; i++)
-        {
-            if (i == 1 && count != 2) continue;
-            if (hint.jewels[i] is { } piece && piece.IsAlive() && piece.GameObject.ActiveInHierarchy) piece.SetJewelTipsAni();
-        }
-    }
 }
