@@ -158,6 +158,24 @@ public sealed class CompanionTests
         h.RunUntilStill();
     }
 
+    [Theory]
+    [InlineData("blue", "GoldExplosion_blue")]
+    [InlineData("pink", "GoldExplosion_pink")]
+    [InlineData("orb", "animation")]
+    [InlineData("laser", "animation")]
+    [InlineData("random", "animation")]
+    [InlineData("", "animation")]
+    public void A_pooled_explosion_set_up_for_a_tag_plays_its_animation_once(string tag, string animation)
+    {
+        using var h = FixedBoard.Play(Movable(7));
+        var explosion = Pools.GetPooledGoldExplosionEffect(tag)!;
+        explosion.GetComponent<JewelBombForwardShakeControl>()!.Init(tag);
+        var skeleton = explosion.GetComponent<SkeletonEffect>()!;
+        Assert.Equal((animation, false), (skeleton.CurrentAnimation, skeleton.IsLooping));
+        explosion.SetActive(true);
+        h.Game.RunUntil(() => !explosion.ActiveSelf, CompanionTemplates.ExplosionLength + 0.1f, "the explosion putting itself away");
+    }
+
     [Fact]
     public void An_explosion_shown_with_nothing_to_play_puts_itself_away()
     {
