@@ -29,7 +29,7 @@ public static class OrbEffectTemplates
             // The bar runs from the orb (its pivot at the right end) out along -x, one unit long before stretching.
             Sprite(world, "Play/Effect/orb_bar", new Vector2(1, 0.5f));
             Renderer(root, "Play/Effect/orb_bar");
-            root.AddComponent<BarEffectOrb2Control>();
+            CompanionTemplates.BarEnd(root);
         });
         world.Resources.RegisterTemplate(OrbShootingEffect, root =>
         {
@@ -38,19 +38,6 @@ public static class OrbEffectTemplates
             var clips = root.AddComponent<LegacyAnimation>();
             clips.AddClip(new AnimationClipInfo("OrbShooting", 0.3f).WithEvent(0.3f, nameof(EffectAutoHide.HideEffect)));
             root.AddComponent<EffectAutoHide>();
-        });
-        world.Resources.RegisterTemplate(JewelForwardShakeEffect, root =>
-        {
-            var control = root.AddComponent<JewelForwardShakeControl>();
-            control.Bomb1Obj = Part(world, root, "Bomb1", "Play/Jewel/blue_bomb", new Vector3(-0.5f, 0, 0));
-            control.Bomb2Obj = Part(world, root, "Bomb2", "Play/Jewel/blue_bomb", new Vector3(0.5f, 0, 0));
-            control.LineBomb1Obj = Part(world, root, "LineBomb1", "Play/Jewel/blue_line_v", new Vector3(-0.5f, 0, 0));
-            control.LineBomb2Obj = Part(world, root, "LineBomb2", "Play/Jewel/blue_line_v", new Vector3(0.5f, 0, 0));
-            control.BombMesh1 = control.Bomb1Obj.GetComponent<SpriteRenderer>();
-            control.BombMesh2 = control.Bomb2Obj.GetComponent<SpriteRenderer>();
-            control.LineBombMesh1 = control.LineBomb1Obj.GetComponent<SpriteRenderer>();
-            control.LineBombMesh2 = control.LineBomb2Obj.GetComponent<SpriteRenderer>();
-            SelfHidingClips(root, ForwardShakeLength, "JewelForwardShake_A", "JewelForwardShake2_A");
         });
         world.Resources.RegisterTemplate(JewelForwardOrbShakeEffect, root =>
         {
@@ -79,14 +66,5 @@ public static class OrbEffectTemplates
         r.SpriteKey = key;
         r.SortingLayerName = "Effect";
         return r;
-    }
-
-    private static GameObject Part(World world, GameObject root, string name, string sprite, Vector3 at)
-    {
-        var part = root.CreateChild(name);
-        Sprite(world, sprite, null);
-        Renderer(part, sprite);
-        part.Transform.LocalPosition = at;
-        return part;
     }
 }

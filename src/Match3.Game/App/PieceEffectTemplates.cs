@@ -8,7 +8,8 @@ namespace Match3.Game.App;
 
 /// <summary>
 /// The templates of the pieces' own effects under <see cref="GameBootstrap.EffectPath"/>, which the
-/// pools take when the scene sets none, and the praise banner.
+/// pools take when the scene sets none. The effects with a companion (hint glow, bomb explosion,
+/// praise banner) are registered by <see cref="CompanionTemplates"/>.
 /// </summary>
 public static class PieceEffectTemplates
 {
@@ -28,26 +29,16 @@ public static class PieceEffectTemplates
         ArgumentNullException.ThrowIfNull(world);
         Effect(world, "JewelFire", "Play/Effect/jewel_fire", 0);
         Effect(world, "JewelSilvers", "Play/Effect/jewel_silvers", 0);
-        Effect(world, "JewelTipsBlue", "Play/Effect/jewel_tips", 0, root =>
-        {
-            var icon = root.CreateChild("Icon");
-            var renderer = Renderer(world, icon, "Play/Tips/blue");
-            root.AddComponent<JewelMagicTipsControl>().Icon = renderer;
-        });
         foreach (var color in ShatterColors)
         {
             Effect(world, "Shatter_" + color, "Play/Effect/shatter_" + color, 0.5f, root =>
             {
                 root.Tag = color;
                 if (color != "orb") return;
-                var marker = root.CreateChild("ShowWithPopwer");
-                Renderer(world, marker, "Play/Effect/shatter_orb_power");
-                marker.SetActive(false);
-                root.AddComponent<ShatterEffectOrbControl>().ShowWithPopwer = marker;
+                CompanionTemplates.OrbPowerMarker(world, root);
             });
         }
 
-        Effect(world, "GoldExplosion", "Play/Effect/gold_explosion", 0.6f, root => root.AddComponent<JewelBombForwardShakeControl>());
         Effect(world, "SilverExplosion", "Play/Effect/silver_explosion", 0.5f);
         Effect(world, "SilverExplosionCell", "Play/Effect/silver_explosion_cell", 0.3f);
         Effect(world, "BarEffectBoom", "Play/Effect/bar_effect_boom", 0.4f);
@@ -56,17 +47,6 @@ public static class PieceEffectTemplates
         {
             Effect(world, "ButterflyFly_" + color, "Play/Effect/butterfly_fly_" + color, 3f, root => root.Tag = color);
         }
-
-        world.Resources.RegisterTemplate(MessageFeedbackPath, root =>
-        {
-            var banner = root.AddComponent<MessageFeedback>();
-            // The picture lives on the message, so the banner draws nothing between praises.
-            banner.messageObject = root.CreateChild("Message");
-            foreach (var key in banner.messages) GameBootstrap.Sprite(world, key, BannerWidth, BannerHeight);
-
-            banner.mySpriteRenderer = Renderer(world, banner.messageObject, banner.messages[0]);
-            banner.messageObject.SetActive(false);
-        });
     }
 
     private static SpriteRenderer Renderer(World world, GameObject obj, string key) => GameBootstrap.Renderer(world, obj, key, "Effect");

@@ -37,6 +37,17 @@ public class HeaderScore : Behaviour
         }
 
         _score += addition;
+        if (!hidden) ShowFloatingScore(addition, location, color);
+    }
+
+    // A pooled number in the colour at the place; it rises, fades and puts itself away.
+    private static void ShowFloatingScore(int addition, Vector3 location, string color)
+    {
+        var number = UiKit.PoolManager.current?.GetPooledScore();
+        if (number is null) return;
+        number.MyTransform.Position = location;
+        number.setScore(addition, color);
+        number.MyGameObject.SetActive(true);
     }
 
     public void AddScoreEnd(int add) => _score += add;

@@ -224,6 +224,9 @@ public partial class Jewel : Behaviour
         if (TimeBonus.IsAlive()) TimeBonus.SetActive(false);
         TimeBonus = null;
         TimeBonusMoves = 0;
+        // The hint glow goes back to its pool with the piece, so the piece's next stay starts without it.
+        if (Tips.IsAlive() && Tips.Transform.Parent == Transform) Tips.SetActive(false);
+        Tips = null;
         var gm = GameManager.current;
         if (!made && gm.IsAlive() && !gm.IsDestroyed) gm.OnJewelLand(this);
     }

@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.Pieces;
 
@@ -17,7 +18,6 @@ public class JewelForwardShakeControl : Behaviour
     public SpriteRenderer? BombMesh2;
     public SpriteRenderer? LineBombMesh1;
     public SpriteRenderer? LineBombMesh2;
-
 
     public void Init(int IsBomb1, string color1, bool Horizontal1, int IsBomb2, string color2, bool Horizontal2)
     {
@@ -45,15 +45,15 @@ public class JewelForwardShakeControl : Behaviour
         SetColor2(lineMesh, color);
     }
 
-    /// <summary>Gives a bomb side the look of the colour; a colour outside the six changes nothing.</summary>
-    public void SetColor1(SpriteRenderer? BombMesh, string color)
-    {
-        if (BombMesh.IsAlive() && ColourOrder.PieceIndex(color) >= 0) BombMesh.SpriteKey = "Play/Jewel/" + color + "_bomb";
-    }
+    /// <summary>Gives a bomb side the pools' bomb look of the colour; a colour outside the six changes nothing.</summary>
+    public void SetColor1(SpriteRenderer? BombMesh, string color) => SetFrom(BombMesh, PoolManager.current?.BombGoldMeshRes, color);
 
-    /// <summary>Gives a line side the look of the colour; a colour outside the six changes nothing.</summary>
-    public void SetColor2(SpriteRenderer? LineBombMesh, string color)
+    /// <summary>Gives a line side the pools' line look of the colour; a colour outside the six changes nothing.</summary>
+    public void SetColor2(SpriteRenderer? LineBombMesh, string color) => SetFrom(LineBombMesh, PoolManager.current?.BombSilverMeshRes, color);
+
+    private static void SetFrom(SpriteRenderer? mesh, string[]? table, string color)
     {
-        if (LineBombMesh.IsAlive() && ColourOrder.PieceIndex(color) >= 0) LineBombMesh.SpriteKey = "Play/Jewel/" + color + "_line_v";
+        var index = ColourOrder.PieceIndex(color);
+        if (mesh.IsAlive() && table is not null && index >= 0 && index < table.Length) mesh.SpriteKey = table[index];
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.App;
@@ -41,8 +42,8 @@ public class MessageFeedback : Behaviour
 
     public SpriteRenderer? mySpriteRenderer;
 
-    /// <summary>Clips of the six levels, played as the banner shows.</summary>
-    public string[] MessageSounds = ["Sound/Message1", "Sound/Message2", "Sound/Message3", "Sound/Message4", "Sound/Message5", "Sound/Message6"];
+    /// <summary>The clip the message plays as it shows: its pop in, its stay and its fade at the end of its time.</summary>
+    public const string ShowClip = "MessageFeedbackShow";
 
     /// <summary>Seconds a banner stays.</summary>
     public const float ShowTime = 2f;
@@ -77,7 +78,8 @@ public class MessageFeedback : Behaviour
             if (mySpriteRenderer.IsAlive() && index < messages.Length) mySpriteRenderer.SpriteKey = messages[index];
             GameObject.SetActive(true);
             Shown.Add(level);
-            if (index < MessageSounds.Length) SoundManager.current?.PlaySound(MessageSounds[index]);
+            if (messageObject.IsAlive() && messageObject.GetComponent<LegacyAnimation>() is { } look && look[ShowClip] is not null) look.Play(ShowClip);
+            SoundManager.current?.PlayMessageSound(level);
             // Each banner stays its full time: an earlier banner's hide must not cut a newer one short.
             CancelInvoke(nameof(Destroy));
             Invoke(nameof(Destroy), ShowTime);

@@ -73,6 +73,7 @@ public static class PlayScene
         pools.StarSpawnEffectPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "StarSpawn");
         pools.ArrowEffectPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "Arrow");
         BoardEffectTemplates.SetOn(pools, res);
+        CompanionTemplates.SetOn(pools, res);
         poolObj.SetActive(true);
 
         new GameObject(world, "ControlKit").AddComponent<Vexmoor.ControlKit>();

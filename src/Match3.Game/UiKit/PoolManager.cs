@@ -99,6 +99,7 @@ public partial class PoolManager : Behaviour
         BuildPieceEffects(saving);
         BuildOrbEffects();
         BuildBoardEffects();
+        BuildCompanions(saving);
     }
 
     /// <summary>While true a new piece is being made and put away; it was never on the board.</summary>
@@ -273,14 +274,20 @@ public partial class PoolManager : Behaviour
         var template = BombForwardShakeEffectPrefabs[index];
         foreach (var e in bombForwardShakeEffects)
         {
-            if (e.IsAlive() && !e.ActiveInHierarchy && e.Tag == template.Tag) return e;
+            if (e.IsAlive() && !e.ActiveInHierarchy && e.Tag == template.Tag) return SetUp(e, color);
         }
 
         var made = Create(template);
         if (made is null) return null;
         made.SetActive(false);
         bombForwardShakeEffects.Add(made);
-        return made;
+        return SetUp(made, color);
+
+        static GameObject SetUp(GameObject effect, string color)
+        {
+            effect.GetComponent<JewelBombForwardShakeControl>()?.Init(color);
+            return effect;
+        }
     }
 
     /// <summary>A touch mark for a swap; none when every one is showing.</summary>
