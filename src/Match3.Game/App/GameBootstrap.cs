@@ -100,7 +100,7 @@ public static class GameBootstrap
             {
                 j.IsRandom = color == "random";
                 j.IsLaser = color == "laser";
-                if (j.IsLaser) j.LaserBar = Part(world, root, "LaserBar", "Play/Jewel/laser_bar", false);
+                if (j.IsLaser) j.LaserBar = LaserTemplates.Beam(world, root);
             }));
         }
 
@@ -109,6 +109,7 @@ public static class GameBootstrap
         {
             j.IsLilipad = true;
             j.LilipadFlower = Part(world, root, "LilipadFlower", "Play/Jewel/lilipad_flower", true);
+            Over(j.LilipadFlower, 2);
         }));
         for (var t = 0; t < GiftBoxTypes; t++)
         {
@@ -119,6 +120,8 @@ public static class GameBootstrap
                 j.GiftboxType = type;
                 j.LilipadFlower = Part(world, root, "LilipadFlower", "Play/Jewel/giftbox_flower_" + type, true);
                 j.GiftboxRibbon = Part(world, root, "GiftboxRibbon", "Play/Jewel/giftbox_ribbon_" + type, true);
+                Over(j.LilipadFlower, 2);
+                Over(j.GiftboxRibbon, 3);
             }, "Play/Jewel/giftbox_" + type));
         }
 
@@ -131,6 +134,9 @@ public static class GameBootstrap
         world.Resources.RegisterTemplate(EffectPath + "TimeBonus", root => Renderer(world, root, "Play/Effect/time_bonus_5", "Effect"));
         world.Resources.RegisterTemplate(EffectPath + "TimeBonus3", root => Renderer(world, root, "Play/Effect/time_bonus_3", "Effect"));
     }
+
+    // A pad's parts draw over its picture, which rests at the order the laser's beam restores.
+    private static void Over(GameObject part, int order) => part.GetComponent<SpriteRenderer>()!.SortingOrder = order;
 
     internal static GameObject Part(World world, GameObject root, string name, string sprite, bool active)
     {
@@ -161,6 +167,7 @@ public static class GameBootstrap
         }
 
         kind?.Invoke(jewel);
+        LaserTemplates.PieceHighlights(jewel);
         PieceClipTemplates.Apply(world, jewel);
         return jewel;
     }

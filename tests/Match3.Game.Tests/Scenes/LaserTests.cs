@@ -1,0 +1,350 @@
+using System.Numerics;
+using Match3.Game.App;
+using Match3.Game.Board;
+using Match3.Game.Pieces;
+using Match3.Game.Tutorial;
+using static Match3.Game.Tests.Scenes.LaserBoard;
+
+namespace Match3.Game.Tests.Scenes;
+
+public class LaserTests
+{
+    private static HashSet<Cell> Cells(string cells) =>
+        cells.Length == 0 ? [] : [.. cells.Split(' ').Select(p => p.Split(',')).Select(p => new Cell(int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture)))];
+
+    [Fact]
+    public void A_tap_on_a_laser_puts_up_its_aim_and_pauses_the_match()
+    {
+        using var h = Play();
+        var laser = MakeLaser(h, 4, 4);
+        var aim = OpenAim(h, laser);
+
+        Assert.True(aim.IsAiming);
+        Assert.Same(laser, aim.Laser);
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        Assert.False(h.Manager.IsLanded);
+        Assert.True(laser.LaserBar!.ActiveSelf);
+        Assert.True(BeamMark.Picture(laser)!.SortingOrder > LaserTemplates.Lift);
+        Assert.True(aim.TargetCount > 70);
+    }
+
+    // The laser stands on (4, 4); a press on a cell turns the beam toward it.
+    [Theory]
+    [InlineData(0, 4, "0,4 1,4 2,4 3,4")]
+    [InlineData(8, 4, "5,4 6,4 7,4 8,4")]
+    [InlineData(4, 8, "4,5 4,6 4,7 4,8")]
+    [InlineData(4, 0, "4,0 4,1 4,2 4,3")]
+    [InlineData(8, 8, "5,5 6,6 7,7 8,8")]
+    [InlineData(0, 0, "0,0 1,1 2,2 3,3")]
+    public void The_beam_marks_exactly_the_cells_it_crosses(int column, int row, string expected)
+    {
+        using var h = Play();
+        var laser = MakeLaser(h, 4, 4);
+        OpenAim(h, laser);
+
+        PressCell(h, column, row);
+
+        Assert.Equal(FixedBoard.Show(Cells(expected)), FixedBoard.Show(Marked(h)));
+    }
+
+    [Fact]
+    public void Dragging_turns_the_beam_and_its_marks_follow_begin_and_end()
+    {
+        using var h = Play();
+        var laser = MakeLaser(h, 4, 4);
+        OpenAim(h, laser);
+        var left = Cells("0,4 1,4 2,4 3,4");
+        var up = Cells("4,5 4,6 4,7 4,8");
+
+        // The beam starts toward the left, where no block is.
+        Assert.Equal(FixedBoard.Show(left), FixedBoard.Show(Marked(h)));
+
+        h.Game.PointerDown(MoveTests.ScreenOf(h, 0, 4));
+        h.Game.Step(2);
+        Assert.Equal(FixedBoard.Show(left), FixedBoard.Show(Marked(h)));
+        var seen = new HashSet<string>();
+        for (var i = 1; i <= 12; i++)
+        {
+            var t = i / 12f;
+            var angle = MathF.PI * (1 - t / 2);
+            h.Game.PointerMove(ScreenOfWorld(h, new Vector3(4 + 4 * MathF.Cos(angle), 4 + 4 * MathF.Sin(angle), 0)));
+            h.Game.Step();
+            seen.Add(FixedBoard.Show(Marked(h)));
+        }
+
+        h.Game.Step(2);
+        Assert.Equal(FixedBoard.Show(up), FixedBoard.Show(Marked(h)));
+        // The marks moved through the diagonal on the way, and the pieces left behind were put back to rest.
+        Assert.Contains(FixedBoard.Show(Cells("0,8 1,7 2,6 3,5")), seen);
+        foreach (var cell in left) Assert.Equal(LaserTemplates.PictureOrder, BeamMark.Picture(h.Level.GetJewel(cell.Column, cell.Row)!)!.SortingOrder);
+
+        h.Game.PointerUp(ScreenOfWorld(h, new Vector3(4, 8, 0)));
+        h.Game.Step(2);
+        Assert.Equal(FixedBoard.Show(up), FixedBoard.Show(Marked(h)));
+        Assert.NotNull(LaserControl.current);
+    }
+
+    public enum Kind
+    {
+        Plain,
+        LineH,
+        LineV,
+        Bomb,
+        Laser,
+        CountdownBomb,
+        Orb,
+        Crate,
+        Puzzle,
+        Monster,
+    }
+
+    private static void PutKind(PlaySceneHarness h, Kind kind, int c, int r)
+    {
+        switch (kind)
+        {
+            case Kind.LineH: FixedBoard.SetPowerUp(h, c, r, 1, true); break;
+            case Kind.LineV: FixedBoard.SetPowerUp(h, c, r, 1, false); break;
+            case Kind.Bomb: FixedBoard.SetPowerUp(h, c, r, 2, false); break;
+            case Kind.Laser: FixedBoard.SetPowerUp(h, c, r, 4, false); break;
+            case Kind.Orb: FixedBoard.SetPowerUp(h, c, r, 3, false); break;
+            case Kind.CountdownBomb: h.Manager.AddItem("Bomb", c, r, -1); break;
+            case Kind.Crate: Crate(h, c, r); break;
+            case Kind.Monster: Bat(h, c, r); break;
+        }
+
+        h.Game.Step(2);
+    }
+
+    [Theory]
+    [InlineData(Kind.Plain, true)]
+    [InlineData(Kind.LineH, true)]
+    [InlineData(Kind.LineV, true)]
+    [InlineData(Kind.Bomb, true)]
+    [InlineData(Kind.Laser, true)]
+    [InlineData(Kind.Crate, true)]
+    [InlineData(Kind.Monster, true)]
+    [InlineData(Kind.Orb, false)]
+    public void Each_kind_is_marked_on_contact_and_put_back_when_the_beam_leaves(Kind kind, bool marks)
+    {
+        using var h = Play();
+        PutKind(h, kind, 2, 4);
+        var laser = MakeLaser(h, 4, 4);
+        var item = ItemAt(h, 2, 4);
+        var before = Orders(h).Where(o => o.Key.Transform.IsChildOf(item.Transform)).ToDictionary();
+        Assert.NotEmpty(before);
+        OpenAim(h, laser);
+
+        Assert.Equal(marks, MarkedAt(h, 2, 4));
+        if (kind is Kind.Crate or Kind.Monster) Assert.True(HighlightShown(h, 2, 4));
+
+        PressCell(h, 4, 8);
+        Assert.False(MarkedAt(h, 2, 4));
+        Assert.False(HighlightShown(h, 2, 4));
+        AssertOrdersAsBefore(h, before);
+    }
+
+    private static Engine.Core.GameObject ItemAt(PlaySceneHarness h, int c, int r) =>
+        (h.Level.GetGhostAtLocation(c, r) as Engine.Core.Component ?? h.Level.GetBlockAtLocation(c, r) as Engine.Core.Component ?? h.Level.GetJewel(c, r))!.GameObject;
+
+    private static bool HighlightShown(PlaySceneHarness h, int c, int r) =>
+        (h.Level.GetBlockAtLocation(c, r) as Crate)?.HighLightObj?.ActiveSelf == true || h.Level.GetGhostAtLocation(c, r)?.HighLightObj?.ActiveSelf == true;
+
+    // Every renderer that existed before the aim is back at its order and showing as before.
+    private static void AssertOrdersAsBefore(PlaySceneHarness h, Dictionary<Engine.Rendering.SpriteRenderer, (int Order, bool Shown)> before)
+    {
+        var after = Orders(h);
+        foreach (var (r, was) in before)
+        {
+            Assert.True(after.TryGetValue(r, out var now), $"{r.GameObject.Path} is gone");
+            Assert.True(was == now, $"{r.GameObject.Path}: {was} before, {now} after");
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(8, 8)]
+    [InlineData(4, 0)]
+    public void Cancelling_leaves_every_sorting_order_as_before(int aimColumn, int aimRow)
+    {
+        using var h = Play();
+        PutKind(h, Kind.Crate, 2, 4);
+        PutKind(h, Kind.Monster, 6, 6);
+        PutKind(h, Kind.LineH, 4, 2);
+        PutKind(h, Kind.Bomb, 1, 4);
+        PutKind(h, Kind.Laser, 7, 7);
+        var laser = MakeLaser(h, 4, 4);
+        var before = Orders(h);
+        var aim = OpenAim(h, laser);
+        PressCell(h, aimColumn, aimRow);
+        Assert.NotEmpty(Marked(h));
+
+        Cancel(h, aim);
+
+        Assert.Null(LaserControl.current);
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+        Assert.True(h.Manager.IsLanded);
+        Assert.False(laser.LaserBar!.ActiveSelf);
+        Assert.Empty(Marked(h));
+        AssertOrdersAsBefore(h, before);
+        Assert.Empty(h.Manager.LaserHits);
+        // No touch area is left switched on to cost the frames after the aim.
+        Assert.Equal(0, h.World.Physics.ColliderCount);
+        Assert.Equal(4, laser.PowerUp);
+        Assert.False(laser.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_laser_can_be_aimed_again_after_a_cancel()
+    {
+        using var h = Play();
+        var laser = MakeLaser(h, 4, 4);
+        Cancel(h, OpenAim(h, laser));
+        h.RunUntilStill();
+
+        var again = OpenAim(h, laser);
+        PressCell(h, 4, 8);
+        Assert.Equal(FixedBoard.Show(Cells("4,5 4,6 4,7 4,8")), FixedBoard.Show(Marked(h)));
+        Assert.True(again.IsAiming);
+    }
+
+    public enum Press
+    {
+        NoCollider,
+        Piece,
+        FirePadWhileShootingOff,
+    }
+
+    [Theory]
+    [InlineData(Press.NoCollider)]
+    [InlineData(Press.Piece)]
+    [InlineData(Press.FirePadWhileShootingOff)]
+    public void A_press_on_neither_pad_or_on_a_disabled_fire_pad_keeps_the_aim(Press press)
+    {
+        using var h = Play();
+        var laser = MakeLaser(h, 4, 4);
+        var aim = OpenAim(h, laser);
+        var angle = laser.LaserBar!.Transform.LocalEulerAngles.Z;
+        switch (press)
+        {
+            case Press.NoCollider: PressAt(h, new Vector3(-0.6f, 4, 0)); break;
+            case Press.Piece: PressCell(h, 4, 8); break;
+            case Press.FirePadWhileShootingOff:
+                aim.CanShooting = false;
+                PressAt(h, PadOf(aim, "LaserBg"));
+                break;
+        }
+
+        h.Game.Run(0.5f);
+        Assert.Same(aim, LaserControl.current);
+        Assert.True(aim.IsAiming);
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        Assert.Empty(h.Manager.LaserHits);
+        Assert.False(laser.IsDestroyed);
+        if (press == Press.FirePadWhileShootingOff) Assert.Equal(angle, laser.LaserBar.Transform.LocalEulerAngles.Z);
+    }
+
+    [Fact]
+    public void Firing_hits_exactly_the_marked_items_blocks_in_the_scan_and_pieces_one_a_frame_after()
+    {
+        using var h = Play();
+        PutKind(h, Kind.Crate, 2, 4);
+        PutKind(h, Kind.Monster, 0, 4);
+        PutKind(h, Kind.LineV, 3, 4);
+        PutKind(h, Kind.LineH, 4, 6);
+        var laser = MakeLaser(h, 4, 4);
+        var aim = OpenAim(h, laser);
+        var plain = h.Level.GetJewel(1, 4)!;
+        var line = h.Level.GetJewel(3, 4)!;
+        var crate = (Crate)h.Level.GetBlockAtLocation(2, 4)!;
+        var bat = h.Level.GetGhostAtLocation(0, 4)!;
+        var underBat = h.Level.GetJewel(0, 4)!;
+        var outside = h.Level.GetJewel(4, 6)!;
+        Assert.Equal(FixedBoard.Show(Cells("0,4 1,4 2,4 3,4")), FixedBoard.Show(Marked(h)));
+
+        Fire(h, aim);
+        h.Game.RunUntil(() => h.Manager.LaserHits.Count >= 7, 1, "the shot's hits");
+        h.Game.Step(3);
+
+        var hits = h.Manager.LaserHits;
+        // The scan runs row by row, left to right: the bat and the crate at once, the pieces listed.
+        Assert.Equal([laser.GameObject, bat.GameObject, crate.GameObject, underBat.GameObject, plain.GameObject, line.GameObject, line.GameObject], hits.Select(x => x.Item).ToArray());
+        var scan = hits[1].Frame;
+        Assert.Equal(hits[0].Frame + 1, scan);
+        Assert.Equal(scan, hits[2].Frame);
+        // Pieces follow one a frame, the line piece twice (once for each marked direction).
+        Assert.Equal([scan, scan + 1, scan + 2, scan + 3], hits.Skip(3).Select(x => x.Frame).ToArray());
+        Assert.False(outside.IsDestroyed);
+        Assert.Null(LaserControl.current);
+        Assert.Equal(0, h.World.Physics.ColliderCount);
+        h.RunUntilStill();
+        Assert.Null(h.Level.GetBlockAtLocation(2, 4));
+    }
+
+    [Fact]
+    public void Firing_with_nothing_in_the_beam_hits_only_the_laser()
+    {
+        using var h = Play();
+        var laser = MakeLaser(h, 0, 4);
+        var aim = OpenAim(h, laser);
+        PressAt(h, new Vector3(-0.6f, 4, 0));
+        Assert.Empty(Marked(h));
+        var pieces = h.Pieces();
+
+        Fire(h, aim);
+        h.Game.Step(4);
+
+        Assert.Equal([laser.GameObject], h.Manager.LaserHits.Select(x => x.Item).ToArray());
+        Assert.All(pieces.Where(p => p.Value != laser), p => Assert.False(p.Value.IsDestroyed, $"{p.Key} was hit"));
+        h.RunUntilStill();
+        Assert.NotSame(laser, h.Level.GetJewel(0, 4));
+    }
+
+    [Fact]
+    public void While_the_aim_is_up_no_swap_refill_or_hint_runs()
+    {
+        using var h = Play(["..b......", "bb.b.....", .. Enumerable.Repeat(".........", 7)]);
+        var laser = MakeLaser(h, 4, 4);
+        OpenAim(h, laser);
+        var pieces = h.Pieces().ToDictionary(p => p.Key, p => p.Value);
+        var moves = Hud.HeaderMoves.current!.GetMovesLeft();
+
+        FixedBoard.Swipe(h, 2, 8, 2, 7);
+        h.Game.Run(8);
+
+        Assert.Equal(moves, Hud.HeaderMoves.current!.GetMovesLeft());
+        Assert.Equal(FixedBoard.Show(pieces.Keys), FixedBoard.Show(h.Pieces().Keys));
+        Assert.All(pieces, p => Assert.Same(p.Value, h.Level.GetJewel(p.Key.Column, p.Key.Row)));
+        Assert.False(h.Manager.HintHandObj?.ActiveSelf ?? false);
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(7, 3)]
+    [InlineData(40, 3)]
+    public void The_help_panel_shows_the_page_of_the_highest_opened_level(int opened, int page)
+    {
+        using var h = Play();
+        GameData.instance!.openedLevel = opened;
+        var panel = h.World.Instantiate(h.World.Resources.LoadTemplate(LaserTemplates.HelpPath)!).GetComponent<LaserBtnControl>()!;
+
+        Assert.Equal(4, panel.LaserList.Count);
+        Assert.Equal([.. Enumerable.Range(0, 4).Select(i => i == page)], panel.LaserList.Select(p => p.ActiveSelf).ToArray());
+    }
+
+    [Fact]
+    public void A_tutorial_waiting_for_a_laser_shot_is_told_when_the_aim_goes_up()
+    {
+        using var h = Play();
+        var hints = h.World.Instantiate(h.World.Resources.LoadTemplate(Configure.GuideManager())!).GetComponent<HintManager>()!;
+        hints.LaserLockBoo = true;
+        hints.correctMove = false;
+        var laser = MakeLaser(h, 4, 4);
+        OpenAim(h, laser);
+
+        Assert.False(hints.LaserLockBoo);
+        Assert.True(hints.correctMove);
+    }
+}
