@@ -154,7 +154,7 @@ public partial class GameManager
         if (!World.Resources.IsTemplate(LaserTemplates.ShotPath)) return;
         var shot = World.Instantiate(World.Resources.LoadTemplate(LaserTemplates.ShotPath)!);
         shot.Transform.Position = laser.Transform.Position with { Z = LaserTemplates.OverlayDepth };
-        if (laser.LaserBar.IsAlive()) shot.Transform.Rotation = laser.LaserBar.Transform.Rotation;
+        if (laser.LaserBar.IsAlive()) shot.Transform.EulerAngles = laser.LaserBar.Transform.EulerAngles;
     }
 
     /// <summary>Puts every lifted order on the board back to rest, hitting nothing.</summary>

@@ -107,7 +107,6 @@ public class LaserTests
             case Kind.Bomb: FixedBoard.SetPowerUp(h, c, r, 2, false); break;
             case Kind.Laser: FixedBoard.SetPowerUp(h, c, r, 4, false); break;
             case Kind.Orb: FixedBoard.SetPowerUp(h, c, r, 3, false); break;
-            case Kind.CountdownBomb: h.Manager.AddItem("Bomb", c, r, -1); break;
             case Kind.Crate: Crate(h, c, r); break;
             case Kind.Monster: Bat(h, c, r); break;
         }
@@ -123,10 +122,15 @@ public class LaserTests
     [InlineData(Kind.Laser, true)]
     [InlineData(Kind.Crate, true)]
     [InlineData(Kind.Monster, true)]
+    [InlineData(Kind.CountdownBomb, true)]
     [InlineData(Kind.Orb, false)]
     public void Each_kind_is_marked_on_contact_and_put_back_when_the_beam_leaves(Kind kind, bool marks)
     {
-        using var h = Play();
+        // 'T' is a countdown bomb's cell code; the other kinds are put on the plain board.
+        var rows = GhostBoard.Plain.ToArray();
+        if (kind == Kind.CountdownBomb) rows[4] = "..T......";
+        using var h = BoardText.Play(rows, 9401, "JewelTypes 4\nMaxMoves 20\nObstacleName blue 200\nBombPhase 9", 1, new Dictionary<char, int> { ['T'] = 5 });
+        Assert.Equal(kind == Kind.CountdownBomb, h.Level.GetJewel(2, 4)!.IsBomb);
         PutKind(h, kind, 2, 4);
         var laser = MakeLaser(h, 4, 4);
         var item = ItemAt(h, 2, 4);
@@ -136,11 +140,87 @@ public class LaserTests
 
         Assert.Equal(marks, MarkedAt(h, 2, 4));
         if (kind is Kind.Crate or Kind.Monster) Assert.True(HighlightShown(h, 2, 4));
+        if (kind is Kind.Crate) Assert.Contains(h.Game.Log.Entries, e => e.Text == "=====================row=4 column=2");
 
         PressCell(h, 4, 8);
         Assert.False(MarkedAt(h, 2, 4));
         Assert.False(HighlightShown(h, 2, 4));
         AssertOrdersAsBefore(h, before);
+        if (kind is Kind.Crate) Assert.Contains(h.Game.Log.Entries, e => e.Text == "==================blocks=" + ItemAt(h, 2, 4).Name);
+    }
+
+    [Fact]
+    public void Puzzle_tiles_in_the_beam_are_marked_and_hit_during_the_scan()
+    {
+        using var h = PuzzleBoard.Play(1);
+        var laser = MakeLaser(h, 3, 5);
+        var aim = OpenAim(h, laser);
+        var tiles = Enumerable.Range(0, 3).Select(i => PuzzleBoard.Tile(h, i)).ToArray();
+
+        Assert.Equal(FixedBoard.Show(Cells("0,5 1,5 2,5")), FixedBoard.Show(Marked(h)));
+        Assert.All(tiles, t => Assert.True(t.HighLightObj!.ActiveSelf));
+
+        Fire(h, aim);
+        h.Game.RunUntil(() => h.Manager.LaserHits.Count >= 4, 1, "the shot's hits");
+        var hits = h.Manager.LaserHits;
+        Assert.Equal([laser.GameObject, .. tiles.Select(t => t.GameObject)], hits.Select(x => x.Item).ToArray());
+        Assert.All(hits.Skip(1), x => Assert.Equal(hits[1].Frame, x.Frame));
+        Assert.All(tiles, t => Assert.False(t.HighLightObj!.ActiveSelf));
+        Assert.All(tiles, t => Assert.Equal(LaserTemplates.HighlightOrder, BeamMark.HighlightOrder(t.HighLightObj!)));
+        h.RunUntilStill();
+    }
+
+    // The draw key of what covers a cell, as the client sorts it: sorting layer, then order.
+    private static (int Layer, int Order) DrawnDepth(PlaySceneHarness h, string key, int c, int r)
+    {
+        foreach (ref readonly var it in h.World.Render.TakeSnapshot().Items)
+        {
+            if (it.SpriteKey == key && MathF.Abs(it.Transform.Tx - c) < 0.05f && MathF.Abs(it.Transform.Ty - r) < 0.05f) return (it.SortingLayer, it.SortingOrder);
+        }
+
+        throw new InvalidOperationException($"{key} is not drawn at ({c}, {r})");
+    }
+
+    [Fact]
+    public void Marked_pieces_draw_over_the_dimming_and_the_rest_under_it()
+    {
+        using var h = Play();
+        var laser = MakeLaser(h, 4, 4);
+        OpenAim(h, laser);
+        var dim = h.World.Render.TakeSnapshot().Items.ToArray().Single(i => i.SpriteKey == LaserTemplates.DimKey);
+        var dimDepth = (dim.SortingLayer, dim.SortingOrder);
+        Assert.True(dim.Color.A is > 0.3f and < 0.9f);
+
+        foreach (var c in Enumerable.Range(0, 9))
+        {
+            var piece = h.Level.GetJewel(c, 4)!;
+            var depth = DrawnDepth(h, BeamMark.Picture(piece)!.SpriteKey!, c, 4);
+            Assert.True(c <= 4 ? depth.CompareTo(dimDepth) > 0 : depth.CompareTo(dimDepth) < 0, $"({c}, 4) draws at {depth}, the dimming at {dimDepth}");
+        }
+
+        // The beam itself shows, above everything on the board.
+        Assert.Contains(h.World.Render.TakeSnapshot().Items.ToArray(), i => i.SpriteKey == LaserTemplates.BeamKey && i.SortingLayer > dimDepth.SortingLayer);
+    }
+
+    [Fact]
+    public void The_shot_flashes_along_the_beam_and_its_flash_goes_when_its_clip_ends()
+    {
+        using var h = Play();
+        var laser = MakeLaser(h, 4, 4);
+        var aim = OpenAim(h, laser);
+        PressCell(h, 4, 8);
+
+        Fire(h, aim);
+        var flash = h.World.Find("LaserShot(Clone)");
+        Assert.NotNull(flash);
+        var clip = flash.GetComponentInChildren<Engine.Animation.LegacyAnimation>()!;
+        Assert.Equal(LaserTemplates.ShotClip, clip.CurrentClip);
+        Assert.False(clip[LaserTemplates.ShotClip]!.Clip.Loop);
+        Assert.Equal(90, flash.Transform.EulerAngles.Z, 1);
+
+        h.Game.Run(LaserTemplates.ShotSeconds + 0.1f);
+        Assert.Null(h.World.Find("LaserShot(Clone)"));
+        h.RunUntilStill();
     }
 
     private static Engine.Core.GameObject ItemAt(PlaySceneHarness h, int c, int r) =>
