@@ -59,9 +59,13 @@ public static class LaserTemplates
     public const float FireRadius = 0.7f;
     public const float CloseRadius = 0.45f;
 
-    /// <summary>Where the pads sit under the board's bottom row, and the close button's step to the right of the fire pad.</summary>
-    public const float PadRow = -1.7f;
+    /// <summary>The pads sit under the board: this far above the bottom of the view, but never higher than <see cref="PadRowHighest"/>.</summary>
+    public const float PadLift = 1.0f;
 
+    /// <summary>The highest the pads' row may be, clear of the board's frame and its exit arrows.</summary>
+    public const float PadRowHighest = -1.9f;
+
+    /// <summary>The close button's step to the right of the fire pad.</summary>
     public const float CloseStep = 2.6f;
 
     /// <summary>The overlay lies nearer the camera than any board item, so the point query finds its pads first.</summary>
@@ -174,7 +178,7 @@ public static class LaserTemplates
         var dim = root.CreateChild("LaserDim");
         dim.Transform.LocalScale = new Vector3(60, 60, 1);
         var shade = GameBootstrap.Renderer(world, dim, DimKey, "Jewel", DimOrder);
-        shade.Color = new Color(1, 1, 1, 0.6f);
+        shade.Color = new Color(1, 1, 1, 0.7f);
 
         var fire = root.CreateChild("LaserBg");
         GameBootstrap.Sprite(world, FireKey, 140, 140);

@@ -74,14 +74,16 @@ public class LaserControl : Behaviour
         Transform.Position = new Vector3(0, 0, LaserTemplates.OverlayDepth);
         var level = gm.getLevel();
         var middle = level is null ? 4 : (level.Columns - 1) * 0.5f;
+        var padRow = LaserTemplates.PadRowHighest;
         if (gm.GameCamera.IsAlive())
         {
             var eye = gm.GameCamera.Transform.Position;
             SetPlace("LaserDim", new Vector3(eye.X, eye.Y, LaserTemplates.OverlayDepth));
+            padRow = Math.Min(padRow, gm.GameCamera.ViewRect.YMin + LaserTemplates.PadLift);
         }
 
-        SetPlace("LaserBg", new Vector3(middle, LaserTemplates.PadRow, LaserTemplates.OverlayDepth));
-        SetPlace("CloseButton", new Vector3(middle + LaserTemplates.CloseStep, LaserTemplates.PadRow, LaserTemplates.OverlayDepth));
+        SetPlace("LaserBg", new Vector3(middle, padRow, LaserTemplates.OverlayDepth));
+        SetPlace("CloseButton", new Vector3(middle + LaserTemplates.CloseStep, padRow, LaserTemplates.OverlayDepth));
     }
 
     private void SetPlace(string child, Vector3 position)
