@@ -331,6 +331,8 @@ public class LaserTests
         PutKind(h, Kind.Monster, 0, 4);
         PutKind(h, Kind.LineV, 3, 4);
         PutKind(h, Kind.LineH, 4, 6);
+        PutKind(h, Kind.Crate, 6, 2);
+        PutKind(h, Kind.Monster, 7, 7);
         var laser = MakeLaser(h, 4, 4);
         var aim = OpenAim(h, laser);
         var plain = h.Level.GetJewel(1, 4)!;
@@ -339,6 +341,9 @@ public class LaserTests
         var bat = h.Level.GetGhostAtLocation(0, 4)!;
         var underBat = h.Level.GetJewel(0, 4)!;
         var outside = h.Level.GetJewel(4, 6)!;
+        // The beam first points at the lowest block, the crate on the right; the player turns it left.
+        Assert.Equal(FixedBoard.Show(Cells("5,4 6,4 7,4 8,4")), FixedBoard.Show(Marked(h)));
+        PressCell(h, 0, 4);
         Assert.Equal(FixedBoard.Show(Cells("0,4 1,4 2,4 3,4")), FixedBoard.Show(Marked(h)));
 
         Fire(h, aim);
@@ -353,11 +358,15 @@ public class LaserTests
         Assert.Equal(scan, hits[2].Frame);
         // Pieces follow one a frame, the line piece twice (once for each marked direction).
         Assert.Equal([scan, scan + 1, scan + 2, scan + 3], hits.Skip(3).Select(x => x.Frame).ToArray());
+        // What the beam did not touch stands as it was (the cascades after the shot may take it later).
         Assert.False(outside.IsDestroyed);
+        Assert.NotNull(h.Level.GetBlockAtLocation(6, 2));
+        Assert.NotNull(h.Level.GetGhostAtLocation(7, 7));
         Assert.Null(LaserControl.current);
         Assert.Equal(0, h.World.Physics.ColliderCount);
         h.RunUntilStill();
         Assert.Null(h.Level.GetBlockAtLocation(2, 4));
+        FixedBoard.AssertRefilledAndStill(h);
     }
 
     [Fact]
