@@ -203,6 +203,8 @@ public class LaserControl : Behaviour
             return;
         }
 
+        // A press on the header or another panel is theirs, not an aim.
+        if (World.Ui.IsPointerOverUi()) return;
         _dragging = true;
         Aim(screen);
     }

@@ -260,6 +260,7 @@ public class LaserTests
 
         Cancel(h, aim);
 
+        Assert.Contains(h.World.Audio.RecentEvents, e => e.ClipPath == "Sound/LaserCancel");
         Assert.Null(LaserControl.current);
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
         Assert.True(h.Manager.IsLanded);
@@ -346,8 +347,12 @@ public class LaserTests
         PressCell(h, 0, 4);
         Assert.Equal(FixedBoard.Show(Cells("0,4 1,4 2,4 3,4")), FixedBoard.Show(Marked(h)));
 
+        var shake = h.Manager.GameCamera!.GetComponent<UiKit.ShakeBySkyvane>()!;
+        var shakes = shake.ShakeCount;
         Fire(h, aim);
         h.Game.RunUntil(() => h.Manager.LaserHits.Count >= 7, 1, "the shot's hits");
+        Assert.Contains(h.World.Audio.RecentEvents, e => e.ClipPath == "Sound/LaserFire");
+        Assert.Equal(shakes + 1, shake.ShakeCount);
         h.Game.Step(3);
 
         var hits = h.Manager.LaserHits;
