@@ -109,7 +109,6 @@ public static class GameBootstrap
         {
             j.IsLilipad = true;
             j.LilipadFlower = Part(world, root, "LilipadFlower", "Play/Jewel/lilipad_flower", true);
-            Over(j.LilipadFlower, 2);
         }));
         for (var t = 0; t < GiftBoxTypes; t++)
         {
@@ -120,8 +119,7 @@ public static class GameBootstrap
                 j.GiftboxType = type;
                 j.LilipadFlower = Part(world, root, "LilipadFlower", "Play/Jewel/giftbox_flower_" + type, true);
                 j.GiftboxRibbon = Part(world, root, "GiftboxRibbon", "Play/Jewel/giftbox_ribbon_" + type, true);
-                Over(j.LilipadFlower, 2);
-                Over(j.GiftboxRibbon, 3);
+                Over(j.GiftboxRibbon, PartOrder + 1);
             }, "Play/Jewel/giftbox_" + type));
         }
 
@@ -135,13 +133,15 @@ public static class GameBootstrap
         world.Resources.RegisterTemplate(EffectPath + "TimeBonus3", root => Renderer(world, root, "Play/Effect/time_bonus_3", "Effect"));
     }
 
-    // A pad's parts draw over its picture, which rests at the order the laser's beam restores.
+    /// <summary>A piece's parts draw over its picture, which rests at the order the laser's beam restores.</summary>
+    public const int PartOrder = LaserTemplates.PictureOrder + 1;
+
     private static void Over(GameObject part, int order) => part.GetComponent<SpriteRenderer>()!.SortingOrder = order;
 
     internal static GameObject Part(World world, GameObject root, string name, string sprite, bool active)
     {
         var part = root.CreateChild(name);
-        Renderer(world, part, sprite, "Jewel", 1);
+        Renderer(world, part, sprite, "Jewel", PartOrder);
         part.SetActive(active);
         return part;
     }

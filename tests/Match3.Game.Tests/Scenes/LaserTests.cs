@@ -413,6 +413,40 @@ public class LaserTests
     }
 
     [Theory]
+    [InlineData("blue")]
+    [InlineData("yellow")]
+    [InlineData("random")]
+    [InlineData("laser")]
+    [InlineData("Banana")]
+    [InlineData("Lilipad")]
+    [InlineData("GiftBox_1")]
+    [InlineData("Bomb")]
+    [InlineData("Butterfly")]
+    [InlineData("Dirt")]
+    public void Every_piece_template_rests_at_the_orders_its_mark_restores_with_its_parts_over_its_picture(string template)
+    {
+        using var h = Play();
+        var root = h.World.Resources.LoadTemplate(GameBootstrap.PiecePath + template)!;
+        var piece = root.GetComponent<Jewel>()!;
+        var pic = BeamMark.Picture(piece)!;
+
+        // A countdown bomb's picture is the first of the layers its mark lifts.
+        Assert.Equal(piece.Golds.Contains(pic) ? LaserTemplates.BombOrder : LaserTemplates.PictureOrder, pic.SortingOrder);
+        Assert.Equal([.. Enumerable.Range(LaserTemplates.LineOrder, piece.HorizontalSilvers.Count)], piece.HorizontalSilvers.Select(r => r.SortingOrder).ToArray());
+        Assert.Equal([.. Enumerable.Range(LaserTemplates.LineOrder, piece.VerticalSilvers.Count)], piece.VerticalSilvers.Select(r => r.SortingOrder).ToArray());
+        Assert.Equal([.. Enumerable.Range(LaserTemplates.BombOrder, piece.Golds.Count)], piece.Golds.Select(r => r.SortingOrder).ToArray());
+        Assert.All(piece.Lasers, r => Assert.Equal(LaserTemplates.PictureOrder, r.SortingOrder));
+        Assert.Equal(template == "laser", piece.Lasers.Count == 1);
+        Assert.Equal(piece.Gold is not null || root.GetComponent<Bomb>() is not null, piece.Golds.Count > 0);
+        // What else the piece shows on its own layer lies over its picture.
+        foreach (var r in root.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>(true))
+        {
+            if (r == pic || !r.GameObject.ActiveSelf || r.SortingLayerName != pic.SortingLayerName) continue;
+            Assert.True(r.SortingOrder > pic.SortingOrder, $"{r.GameObject.Path} at {r.SortingOrder} under the picture");
+        }
+    }
+
+    [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 1)]
     [InlineData(3, 2)]
