@@ -155,7 +155,8 @@ public static class BlockTemplates
         if (name == "ChainLock") InnerChain(world, root, crate);
 
         var highlight = root.CreateChild("HighLight");
-        Renderer(world, highlight, HighlightKey(kind.Boulder), size, 4);
+        // On the pieces' layer, so the laser's lift takes it over the aim's dimming.
+        Renderer(world, highlight, HighlightKey(kind.Boulder), size, LaserTemplates.HighlightOrder, "Jewel");
         highlight.SetActive(false);
         crate.HighLightObj = highlight;
         BreakEffects(world, root, crate, kind, size);

@@ -58,6 +58,7 @@ public static class CrawlerTemplates
     private static T Crawler<T>(World world, GameObject root, string kind, bool legs) where T : CrawlingGhost, new()
     {
         var monster = root.AddComponent<T>();
+        monster.HighLightObj = LaserTemplates.MonsterHighlight(world, root);
         monster.neighbors = true;
         GameObject? legsPart = legs ? Part(world, root, "Legs", LegsKey, -1) : null;
         var body = Part(world, root, "Body", BodyKey(kind), 0);

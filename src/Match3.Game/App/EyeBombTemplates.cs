@@ -82,7 +82,7 @@ public static class EyeBombTemplates
             t => ClipFrame.Scaled(0.6f + 0.7f * t, 1 - t));
         EyeBreak(world, root, eye);
         var highlight = root.CreateChild("HighLight");
-        GameBootstrap.Renderer(world, highlight, BlockTemplates.HighlightKey(false), "Item", 4);
+        GameBootstrap.Renderer(world, highlight, BlockTemplates.HighlightKey(false), "Jewel", LaserTemplates.HighlightOrder);
         highlight.SetActive(false);
         eye.HighLightObj = highlight;
     }
@@ -213,6 +213,7 @@ public static class EyeBombTemplates
         pose.Add("Sparkle", t => ClipFrame.Scaled(0.85f + 0.3f * MathF.Abs(MathF.Sin(MathF.PI * t))), [BombArt + "sparkle_0", BombArt + "sparkle_1"]);
         bomb.Sparkle = sparkle;
         bomb.ExplosionEffectPrefab = world.Resources.LoadTemplate(BombExplosionPath);
+        LaserTemplates.CountdownBombHighlights(piece, bomb.spriteRenderer, dial.GetComponent<SpriteRenderer>()!, number.Tens, number.Units, flamePicture);
     }
 
     private static SpriteRenderer Digit(World world, GameObject parent, string name, string prefix)

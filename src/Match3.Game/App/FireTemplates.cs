@@ -103,7 +103,7 @@ public static class FireTemplates
     private static GameObject Highlight(World world, GameObject root)
     {
         var highlight = root.CreateChild("HighLight");
-        GameBootstrap.Renderer(world, highlight, BlockTemplates.HighlightKey(false), "Item", 4);
+        GameBootstrap.Renderer(world, highlight, BlockTemplates.HighlightKey(false), "Jewel", LaserTemplates.HighlightOrder);
         highlight.SetActive(false);
         return highlight;
     }

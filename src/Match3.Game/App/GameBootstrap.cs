@@ -100,7 +100,7 @@ public static class GameBootstrap
             {
                 j.IsRandom = color == "random";
                 j.IsLaser = color == "laser";
-                if (j.IsLaser) j.LaserBar = Part(world, root, "LaserBar", "Play/Jewel/laser_bar", false);
+                if (j.IsLaser) j.LaserBar = LaserTemplates.Beam(world, root);
             }));
         }
 
@@ -119,6 +119,7 @@ public static class GameBootstrap
                 j.GiftboxType = type;
                 j.LilipadFlower = Part(world, root, "LilipadFlower", "Play/Jewel/giftbox_flower_" + type, true);
                 j.GiftboxRibbon = Part(world, root, "GiftboxRibbon", "Play/Jewel/giftbox_ribbon_" + type, true);
+                Over(j.GiftboxRibbon, PartOrder + 1);
             }, "Play/Jewel/giftbox_" + type));
         }
 
@@ -127,10 +128,15 @@ public static class GameBootstrap
         world.Resources.RegisterTemplate(EffectPath + "TimeBonus3", root => Renderer(world, root, "Play/Effect/time_bonus_3", "Effect"));
     }
 
+    /// <summary>A piece's parts draw over its picture, which rests at the order the laser's beam restores.</summary>
+    public const int PartOrder = LaserTemplates.PictureOrder + 1;
+
+    private static void Over(GameObject part, int order) => part.GetComponent<SpriteRenderer>()!.SortingOrder = order;
+
     internal static GameObject Part(World world, GameObject root, string name, string sprite, bool active)
     {
         var part = root.CreateChild(name);
-        Renderer(world, part, sprite, "Jewel", 1);
+        Renderer(world, part, sprite, "Jewel", PartOrder);
         part.SetActive(active);
         return part;
     }
@@ -156,6 +162,7 @@ public static class GameBootstrap
         }
 
         kind?.Invoke(jewel);
+        LaserTemplates.PieceHighlights(jewel);
         PieceClipTemplates.Apply(world, jewel);
         return jewel;
     }

@@ -57,12 +57,12 @@ public static class GhostTemplates
         });
         res.RegisterTemplate(Configure.Bat(), root =>
         {
-            root.AddComponent<Ghost>();
+            root.AddComponent<Ghost>().HighLightObj = LaserTemplates.MonsterHighlight(world, root);
             ItemTemplates.Body(world, root, "bat");
         });
         res.RegisterTemplate(Configure.Crab(), root =>
         {
-            root.AddComponent<Ghost>();
+            root.AddComponent<Ghost>().HighLightObj = LaserTemplates.MonsterHighlight(world, root);
             ItemTemplates.Body(world, root, "crab");
         });
     }
@@ -71,6 +71,7 @@ public static class GhostTemplates
     private static void BuildBlackGhost(World world, GameObject root)
     {
         var ghost = root.AddComponent<BlackGhost>();
+        ghost.HighLightObj = LaserTemplates.MonsterHighlight(world, root);
         var figure = Hovering(root);
         var picture = GameBootstrap.Renderer(world, figure, Art + "black_ghost", "Jewel", ItemTemplates.MonsterOrder);
         ghost.RightHand = ItemTemplates.MonsterPart(world, figure, "RightHand", "ghost_hand", false, 1);
@@ -104,6 +105,7 @@ public static class GhostTemplates
     private static void BuildPurpleGhost(World world, GameObject root)
     {
         var ghost = root.AddComponent<PurpleGhost>();
+        ghost.HighLightObj = LaserTemplates.MonsterHighlight(world, root);
         ghost.EnableSythe(false);
         var figure = Hovering(root);
         GameBootstrap.Renderer(world, figure, Art + "purple_ghost", "Jewel", ItemTemplates.MonsterOrder);

@@ -126,6 +126,7 @@ public static class SnakePuzzleTemplates
     private static void BuildPuzzle(World world, GameObject root, string picture)
     {
         var tile = root.AddComponent<Puzzle>();
+        tile.HighLightObj = LaserTemplates.Highlight(world, root, LaserTemplates.PuzzleHighlightKey);
         var tiles = TileCount(picture);
         tile.Scrambled = [.. Enumerable.Range(0, tiles).Select(i => ScrambledKey(picture, i))];
         tile.Solved = [.. Enumerable.Range(0, tiles).Select(i => SolvedKey(picture, i))];

@@ -310,12 +310,15 @@ public partial class Jewel
         TimeBonusMoves = addMove == 3 ? 3 : 5;
     }
 
+    /// <summary>Shows the beam of a laser piece, with its picture lifted over the aim's dimming, and puts up the aim; or hides it.</summary>
     public virtual void ShowLaser(bool isShow)
     {
-        if (!LaserBar.IsAlive()) return;
+        // The lift goes on and off with the beam, so a second call leaves the picture where it is.
+        if (!LaserBar.IsAlive() || LaserBar.ActiveSelf == isShow) return;
         var pic = JewelPic.IsAlive() ? JewelPic.GetComponent<SpriteRenderer>() : null;
         if (pic.IsAlive()) pic.SortingOrder += isShow ? 200 : -200;
         LaserBar.SetActive(isShow);
+        if (isShow) GameManager.current?.ShowLaserAim(this);
     }
 
     // ---- Hint look.

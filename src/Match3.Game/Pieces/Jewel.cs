@@ -23,6 +23,13 @@ public partial class Jewel : Behaviour
     public bool AllowMove = true;
     public GameObject? JewelPic;
     public GameObject? LaserBar;
+
+    /// <summary>Picture layers the laser's beam lifts: a line's parts, a bomb's (or countdown bomb's) pictures, a laser's picture.</summary>
+    public List<SpriteRenderer> HorizontalSilvers = new();
+
+    public List<SpriteRenderer> VerticalSilvers = new();
+    public List<SpriteRenderer> Golds = new();
+    public List<SpriteRenderer> Lasers = new();
     public Bomb? BombPref;
     public Butterfly? ButterflyPref;
 

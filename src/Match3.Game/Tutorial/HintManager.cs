@@ -57,6 +57,13 @@ public class HintManager : Behaviour
         correctMove = true;
     }
 
+    /// <summary>Completes the current step from outside a swap (a laser shot the step waited for).</summary>
+    public void IsMoveValidNext()
+    {
+        LaserLockBoo = false;
+        ShowNextOk();
+    }
+
     protected override void OnCreated() => current = this;
 
     // Started once the board build has handed the overlay its hand and camera and placed it.
