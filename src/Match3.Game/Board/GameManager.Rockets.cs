@@ -175,7 +175,8 @@ public partial class GameManager
         var t = obj.Transform;
         t.LocalEulerAngles = Vector3.Zero;
         obj.SetActive(true);
-        var anim = obj.GetComponent<LegacyAnimation>();
+        // The flight clip sits on the part it animates, under the object the flight moves.
+        var anim = obj.GetComponentInChildren<LegacyAnimation>();
         if (anim.IsAlive() && anim[BoardEffectTemplates.RocketFly] is not null) anim.Play(BoardEffectTemplates.RocketFly);
         var delta = flight.End - t.Position;
         var angle = MathF.Atan2(delta.X, delta.Y) * -180f / 3.14f;
