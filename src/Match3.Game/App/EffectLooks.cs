@@ -89,7 +89,7 @@ public static class EffectLooks
     public static ClipFrame LineSweep(float t) => new(Vector3.Zero, new Vector3(0.2f + 0.9f * Ease(Math.Min(1, t * 2)), 1 - 0.6f * t, 1), 0, 1 - t);
 
     /// <summary>A cross's sweep: the cross mark turns a quarter while it grows in and fades.</summary>
-    public static ClipFrame CrossSweep(float t) => new(Vector3.Zero, new Vector3(0.5f + 0.6f * Ease(t), 0.5f + 0.6f * Ease(t), 1), 90 * t, Bell(Math.Min(1, t * 1.4f)));
+    public static ClipFrame CrossSweep(float t) => new(Vector3.Zero, new Vector3(0.5f + 0.6f * Ease(t), 0.5f + 0.6f * Ease(t), 1), 90 * t, Bell(t));
 
     // ---- The pieces' hit effects.
 
