@@ -243,7 +243,7 @@ public partial class GameManager
         RocketsInFlight = Math.Max(RocketsInFlight - 1, 0);
         TakeButterflyFly();
         if (flight.Rocket.IsAlive()) flight.Rocket.SetActive(false);
-        SoundManager.current?.PlaySound(RocketHitSound);
+        SoundManager.current?.PlayButterflyHitSound();
         var flash = PoolManager.current?.GetPooledButterflyHitEffect();
         if (flash.IsAlive())
         {
