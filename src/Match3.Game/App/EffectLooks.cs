@@ -101,6 +101,13 @@ public static class EffectLooks
         return new ClipFrame(Vector3.Zero, new Vector3(reach, thick, 1), 0, t < 0.4f ? 1 : 1 - (t - 0.4f) / 0.6f);
     }
 
+    /// <summary>The burst at a line piece as its beam goes off: over by 0.8 of its clip, then spent.</summary>
+    public static ClipFrame LineBurst(float t)
+    {
+        var k = Math.Min(1, t / 0.8f);
+        return new ClipFrame(Vector3.Zero, new Vector3(0.5f + Ease(k), 0.5f + Ease(k), 1), 45 * k, 1 - k * k);
+    }
+
     /// <summary>A piece's crash: its shards fly apart, turn and fade.</summary>
     public static ClipFrame Crash(float t) => new(Vector3.Zero, new Vector3(0.7f + 0.8f * Ease(t), 0.7f + 0.8f * Ease(t), 1), 40 * t, 1 - t);
 

@@ -22,6 +22,7 @@ public static class PieceEffectTemplates
 
     public const string JewelFireClip = "JewelFire";
     public const string JewelSilversClip = "JewelSilvers";
+    public const string SilverExplosionClip = "SilverExplosion";
     public const string SilverExplosionCellClip = "SilverExplosionCell";
     public const string BarEffectBoomClip = "BarEffectBoom";
     public const string TimeBonusFlyClip = "TimeBonusFly";
@@ -76,8 +77,14 @@ public static class PieceEffectTemplates
         }
 
         // The line's beam: one animation per colour, each showing the beam of its colour.
-        Skeletal(world, "SilverExplosion", "Play/Effect/silver_explosion", BeamLength,
-            [.. ColourOrder.CellCode.Select(c => (BeamClip(c), (string?)BeamKey(c)))], EffectLooks.Beam);
+        Skeletal(world, "SilverExplosion", BeamKey("blue"), BeamLength,
+            [.. ColourOrder.CellCode.Select(c => (BeamClip(c), (string?)BeamKey(c)))], EffectLooks.Beam, root =>
+            {
+                // The burst where the line went off, over the beam. Its clip outlasts the beam, so it
+                // never ends (and springs back to rest) while the effect still shows.
+                var (burst, picture) = EffectLooks.Picture(world, root, "Burst", "Play/Effect/silver_explosion", "Effect", 1);
+                EffectLooks.PosedClip(burst, burst, picture, SilverExplosionClip, BeamLength + 0.1f, EffectLooks.LineBurst, hideAtEnd: false);
+            });
         Posed(world, "SilverExplosionCell", "Play/Effect/silver_explosion_cell", 0, SilverExplosionCellClip, 0.3f, EffectLooks.Flash);
         Posed(world, "BarEffectBoom", "Play/Effect/bar_effect_boom", 0, BarEffectBoomClip, 0.4f, EffectLooks.Ring);
         // The badge flies for its control's flight time, and the control puts it away on arrival.

@@ -45,6 +45,11 @@ public sealed class EffectClipTests
         ["cross highlight"] = new("CellHighlight4", 0.5f, h => Highlight(h, "CellHighlight4")),
         ["line beam across"] = new("BarEffect_blue", 0.5f, h => Beam(h, "blue", true)),
         ["line beam up"] = new("BarEffect_red", 0.5f, h => Beam(h, "red", false)),
+        ["line burst under the beam"] = new(PieceEffectTemplates.SilverExplosionClip, 0.6f, h =>
+        {
+            Beam(h, "green", true);
+            return Single(Pools.silverExplosions).Transform.Find("Burst")!.GameObject;
+        }),
         ["line cell burst"] = new(PieceEffectTemplates.SilverExplosionCellClip, 0.3f, h =>
         {
             Piece(h).AddSilverBeams(new Vector3(2, 2, 0), true, true);
@@ -128,7 +133,7 @@ public sealed class EffectClipTests
 
         // Past its end (and a frame's grace), nothing of it is left showing.
         h.Game.Run(length * 0.3f + 2 / 60f);
-        Assert.False(effect.ActiveSelf, $"{name} is back in its pool after {length} s");
+        Assert.False(effect.ActiveInHierarchy, $"{name} is back in its pool after {length} s");
         Assert.Null(Drawn(h, picture));
     }
 
