@@ -265,6 +265,65 @@ public sealed class EffectClipTests
         Assert.Null(Drawn(h, picture));
     }
 
+    // ---- A whole cascade.
+
+    private static (string Name, List<GameObject> Pool)[] EffectPools(PoolManager p) =>
+    [
+        ("rockets", p.rocketEffects), ("rocket hits", p.butterflyHitEffects), ("win shots", p.endShootingEffects),
+        ("cell highlights", p.cellHighlightEffects), ("line beams", p.silverExplosions), ("line cell bursts", p.SilverExplosionsCellEffects),
+        ("crashes", p.shatterEffects), ("power-up rings", p.BarEffectBoomEffects), ("badge flights", p.timeBonusFlyEffect),
+        ("flying butterflies", p.ButterflyFlyEffects), ("orb shots", p.OrbShootingEffects), ("orb-pair swirls", p.JewelForwardOrbShakeEffects),
+    ];
+
+    [Theory]
+    [InlineData("line and bomb", 'H', 'B', "cell highlights", "line beams")]
+    [InlineData("bomb and bomb", 'B', 'x', "cell highlights", "rockets")]
+    [InlineData("orb and line", 'O', 'H', "line beams", "crashes")]
+    [InlineData("two orbs", 'O', 'O', "orb-pair swirls", "crashes")]
+    public void After_a_swapped_pair_and_its_cascade_every_effect_is_back_in_its_pool(string name, char first, char second, string shown1, string shown2)
+    {
+        string[] board = [".......", ".......", ".......", $"...{first}{second}..", ".......", ".......", "......."];
+        using var h = PairBoard.Play(board);
+        var pools = EffectPools(Pools);
+        var seen = new HashSet<string>();
+        PairBoard.Swipe(h, 3, 3, 4, 3);
+        var until = h.World.Time.Time + 1;
+        h.Game.RunUntil(() =>
+        {
+            foreach (var (pool, list) in pools)
+            {
+                if (list.Exists(e => e.ActiveInHierarchy)) seen.Add(pool);
+            }
+
+            return h.World.Time.Time > until && MoveTests.Still(h) && h.Manager.allowHint;
+        }, 40, name + ": a still board");
+        Assert.Contains(shown1, seen);
+        Assert.Contains(shown2, seen);
+        // The longest look left (a butterfly's) is over within its own lifetime.
+        h.Game.Run(3.1f);
+        foreach (var (pool, list) in pools)
+        {
+            Assert.False(list.Exists(e => e.ActiveInHierarchy), $"{name}: one of the {pool} still shows on the still board");
+        }
+
+        // A glow shows only on a power-up piece still on the board.
+        foreach (var glow in Pools.JewelFireEffects.Concat(Pools.JewelSilvers).Where(g => g.ActiveInHierarchy))
+        {
+            var piece = PieceOf(glow.Transform);
+            Assert.True(piece is { IsActive: true, PowerUp: > 0 }, $"{name}: a glow shows on {glow.Transform.Parent?.GameObject.Path}, not on a power-up piece");
+        }
+    }
+
+    private static Jewel? PieceOf(Transform t)
+    {
+        for (var up = t.Parent; up is not null; up = up.Parent)
+        {
+            if (up.GameObject.GetComponent<Jewel>() is { } piece) return piece;
+        }
+
+        return null;
+    }
+
     // ---- The camera.
 
     [Fact]
