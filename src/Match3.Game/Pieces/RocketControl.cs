@@ -1,6 +1,7 @@
 using System.Globalization;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.Pieces;
 
@@ -22,12 +23,14 @@ public class RocketControl : Behaviour
 
     private string? _state;
 
-    /// <summary>The state drawn for this rocket, or none before it was first shown.</summary>
+    /// <summary>The state drawn for this rocket.</summary>
     public string? DrawnState => _state;
 
+    // A look, not a rule: it draws from the world's looks source, so the pools may make their
+    // rockets whenever they like without changing how a seeded game plays.
     protected override void OnCreated()
     {
-        var a = World.Random.Range(0, Math.Max(RandomAniMax, 1));
+        var a = LookRandom.Of(World).Range(0, Math.Max(RandomAniMax, 1));
         _state = StatePrefix + a.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -12,7 +12,7 @@ namespace Match3.Game.Tests.Scenes;
 /// <summary>
 /// The board and hit effects' clips on the real play scene: each plays when the game shows its
 /// effect, moves what the client draws while it plays, and puts the effect back in its pool by
-/// its end; rockets draw one of two flight looks from the world's seeded random source.
+/// its end; rockets draw one of two flight looks from the world's seed, apart from its rule draws.
 /// </summary>
 public sealed class EffectClipTests
 {
@@ -154,7 +154,7 @@ public sealed class EffectClipTests
     private static Animator LookOf(GameObject rocket) => rocket.GetComponent<RocketControl>()!.RocketAni!;
 
     [Fact]
-    public void A_rocket_draws_its_flight_look_from_the_seeded_random_source_and_keeps_it_in_the_pool()
+    public void A_rocket_draws_its_flight_look_from_the_worlds_seed_and_keeps_it_in_the_pool()
     {
         var drawn = new Dictionary<long, string>();
         foreach (var seed in Enumerable.Range(1, 12).Select(s => (long)s))
@@ -176,6 +176,16 @@ public sealed class EffectClipTests
         // The same seed draws the same look.
         using var replay = Play(Five, "", seed: 3);
         Assert.Equal(drawn[3], Launch(replay, new Vector3(-2, 6, 0)).GetComponent<RocketControl>()!.DrawnState);
+    }
+
+    [Fact]
+    public void Making_a_rocket_leaves_the_rule_draws_of_a_seeded_game_as_they_were()
+    {
+        using var plain = Play(Five, "", seed: 7);
+        using var withRocket = Play(Five, "", seed: 7);
+        var made = withRocket.World.Instantiate(withRocket.World.Resources.LoadTemplate(BoardEffectTemplates.RocketPath)!);
+        Assert.NotNull(made.GetComponent<RocketControl>()!.DrawnState);
+        Assert.Equal(plain.World.Random.NextUInt(), withRocket.World.Random.NextUInt());
     }
 
     [Theory]
