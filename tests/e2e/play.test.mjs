@@ -310,7 +310,7 @@ async function playForEffects(host, page, moves, expect) {
 
 for (const { level, seed, moves, expect } of [
   { level: 52, seed: 3, moves: 30, expect: ['Play/Effect/rocket', 'Play/Message/', 'Play/Effect/shatter_'] },
-  { level: 36, seed: 3, moves: 30, expect: ['Play/Jewel/orb', 'Play/Effect/orb_bar', 'Play/Effect/shatter_orb', 'Play/Effect/silver_explosion'] },
+  { level: 36, seed: 3, moves: 30, expect: ['Play/Jewel/orb', 'Play/Effect/orb_bar', 'Play/Effect/shatter_orb', 'Play/Effect/silver_explosion', 'Play/Effect/bar_beam_'] },
 ]) {
   test(`level ${level} played for its effects draws a picture for everything it shows`, async () => {
     await withHost(['--level', String(level), '--seed', String(seed)], async host => {

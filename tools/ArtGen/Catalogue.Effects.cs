@@ -200,9 +200,8 @@ public static partial class Catalogue
         "<rect x=\"46\" y=\"30\" width=\"8\" height=\"42\" rx=\"4\" fill=\"#222\"/>" +
         "<path d=\"M48 32 Q42 18 36 16 M52 32 Q58 18 64 16\" fill=\"none\" stroke=\"#222\" stroke-width=\"2.5\" stroke-linecap=\"round\"/>";
 
-    // Points up: the flight turns it toward its target.
+    // Points up: the flight turns it toward its target. Its exhaust is a picture of its own.
     private static string Rocket() =>
-        "<path d=\"M42 76 Q50 100 58 76 Z\" fill=\"#ffb43a\"/><path d=\"M45 76 Q50 92 55 76 Z\" fill=\"#fff1a0\"/>" +
         "<path d=\"M36 58 L24 78 L38 74 Z M64 58 L76 78 L62 74 Z\" fill=\"#e0393a\" stroke=\"#7d1518\" stroke-width=\"2.5\" stroke-linejoin=\"round\"/>" +
         "<path d=\"M50 6 Q66 22 64 50 L62 76 H38 L36 50 Q34 22 50 6 Z\" fill=\"#f2f4f8\" stroke=\"#5a6b9c\" stroke-width=\"3\" stroke-linejoin=\"round\"/>" +
         "<path d=\"M50 6 Q60 14 63 28 H37 Q40 14 50 6 Z\" fill=\"#e0393a\"/>" +

@@ -21,6 +21,14 @@ public static class OrbEffectTemplates
     /// <summary>Seconds the orb-pair preview plays; the two orbs wait the controller's own shake time.</summary>
     public const float ForwardOrbShakeLength = 2f;
 
+    /// <summary>The orb-pair preview's clips: the orbs side by side, and one above the other.</summary>
+    public static readonly System.Collections.Immutable.ImmutableArray<string> ForwardOrbShakeClips = ["JewelForwardOrbShake_A", "JewelForwardOrbShake2_A"];
+
+    /// <summary>The orb shot's burst on its target cell.</summary>
+    public const string OrbShootingClip = "OrbShooting";
+
+    public const float OrbShootingLength = 0.3f;
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -33,17 +41,15 @@ public static class OrbEffectTemplates
         });
         world.Resources.RegisterTemplate(OrbShootingEffect, root =>
         {
-            Sprite(world, "Play/Effect/orb_shooting", null);
-            Renderer(root, "Play/Effect/orb_shooting");
-            var clips = root.AddComponent<LegacyAnimation>();
-            clips.AddClip(new AnimationClipInfo("OrbShooting", 0.3f).WithEvent(0.3f, nameof(EffectAutoHide.HideEffect)));
-            root.AddComponent<EffectAutoHide>();
+            var (burst, picture) = EffectLooks.Picture(world, root, "Burst", "Play/Effect/orb_shooting", "Effect");
+            EffectLooks.PosedClip(root, burst, picture, OrbShootingClip, OrbShootingLength, EffectLooks.OrbShot);
         });
         world.Resources.RegisterTemplate(JewelForwardOrbShakeEffect, root =>
         {
-            Sprite(world, "Play/Effect/orb_pair_shake", null);
-            Renderer(root, "Play/Effect/orb_pair_shake");
-            SelfHidingClips(root, ForwardOrbShakeLength, "JewelForwardOrbShake_A", "JewelForwardOrbShake2_A");
+            // Played when the orb-pair comes out of the pool, not on its own.
+            var (swirl, picture) = EffectLooks.Picture(world, root, "Swirl", "Play/Effect/orb_pair_shake", "Effect");
+            EffectLooks.PosedClip(root, swirl, picture, ForwardOrbShakeClips[0], ForwardOrbShakeLength, EffectLooks.OrbSwirlAcross, autoPlay: false);
+            EffectLooks.PosedClip(root, swirl, picture, ForwardOrbShakeClips[1], ForwardOrbShakeLength, EffectLooks.OrbSwirlUpright, autoPlay: false);
         });
     }
 

@@ -122,8 +122,18 @@ public partial class GameManager
 
     // ---- Flight.
 
+    // A flight's record and its two tween callbacks are made once and reused, so a cascade of
+    // rockets costs no garbage of its own; a record goes back when its tween dies.
     private sealed class RocketFlight
     {
+        public RocketFlight(GameManager owner)
+        {
+            Arrived = () => owner.RocketArrived(this);
+            Killed = () => owner.RocketLost(this);
+        }
+
+        public readonly Action Arrived;
+        public readonly Action Killed;
         public GameObject Rocket = null!;
         public int Column;
         public int Row;
@@ -135,7 +145,17 @@ public partial class GameManager
         public bool IsLeavesSpread;
         public bool IsBanana;
         public bool Done;
+
+        public void Clear()
+        {
+            (Rocket, Kind, Piece, Crate, Snake) = (null!, "", null, null, null);
+            (Column, Row, End, IsLeavesSpread, IsBanana, Done) = (0, 0, Vector3.Zero, false, false, false);
+        }
     }
+
+    private readonly Stack<RocketFlight> _freeFlights = new();
+
+    private RocketFlight TakeFlight() => _freeFlights.Count > 0 ? _freeFlights.Pop() : new RocketFlight(this);
 
     /// <summary>
     /// Flies the rocket <paramref name="obj"/> to <paramref name="toObj"/>, reserving the target so
@@ -151,7 +171,8 @@ public partial class GameManager
             return;
         }
 
-        var flight = new RocketFlight { Rocket = obj, IsLeavesSpread = IsLeavesSpread, IsBanana = IsBanana, End = toObj.Transform.Position };
+        var flight = TakeFlight();
+        (flight.Rocket, flight.IsLeavesSpread, flight.IsBanana, flight.End) = (obj, IsLeavesSpread, IsBanana, toObj.Transform.Position);
         if (toObj.GetComponent<Jewel>() is { } piece)
         {
             piece.IsButterflyAttack = true;
@@ -175,7 +196,8 @@ public partial class GameManager
         var t = obj.Transform;
         t.LocalEulerAngles = Vector3.Zero;
         obj.SetActive(true);
-        var anim = obj.GetComponent<LegacyAnimation>();
+        // The flight clip sits on the part it animates, under the object the flight moves.
+        var anim = obj.GetComponentInChildren<LegacyAnimation>();
         if (anim.IsAlive() && anim[BoardEffectTemplates.RocketFly] is not null) anim.Play(BoardEffectTemplates.RocketFly);
         var delta = flight.End - t.Position;
         var angle = MathF.Atan2(delta.X, delta.Y) * -180f / 3.14f;
@@ -183,20 +205,26 @@ public partial class GameManager
         RocketsInFlight++;
         World.Tweens.Rotate(t, new Vector3(0, 0, angle), RocketFlightTime);
         World.Tweens.Move(t, flight.End, RocketFlightTime).SetEase(Ease.InCubic)
-            .OnComplete(() => RocketArrived(flight))
-            .OnKill(() => RocketLost(flight));
+            .OnComplete(flight.Arrived)
+            .OnKill(flight.Killed);
     }
 
-    // A flight cut short (its rocket destroyed or its tween killed) hits nothing but gives back
-    // its counts and its target, so nothing waits for it.
+    // The end of every flight's tween, after its arrival or without one. A flight cut short (its
+    // rocket destroyed or its tween killed) hits nothing but gives back its counts and its
+    // target, so nothing waits for it.
     private void RocketLost(RocketFlight flight)
     {
-        if (flight.Done) return;
-        flight.Done = true;
-        RocketsInFlight = Math.Max(RocketsInFlight - 1, 0);
-        TakeButterflyFly();
-        ReleaseTarget(flight);
-        if (flight.Rocket.IsAlive()) flight.Rocket.SetActive(false);
+        if (!flight.Done)
+        {
+            flight.Done = true;
+            RocketsInFlight = Math.Max(RocketsInFlight - 1, 0);
+            TakeButterflyFly();
+            ReleaseTarget(flight);
+            if (flight.Rocket.IsAlive()) flight.Rocket.SetActive(false);
+        }
+
+        flight.Clear();
+        _freeFlights.Push(flight);
     }
 
     private static void ReleaseTarget(RocketFlight flight)
@@ -215,7 +243,7 @@ public partial class GameManager
         RocketsInFlight = Math.Max(RocketsInFlight - 1, 0);
         TakeButterflyFly();
         if (flight.Rocket.IsAlive()) flight.Rocket.SetActive(false);
-        SoundManager.current?.PlaySound(RocketHitSound);
+        SoundManager.current?.PlayButterflyHitSound();
         var flash = PoolManager.current?.GetPooledButterflyHitEffect();
         if (flash.IsAlive())
         {

@@ -118,7 +118,7 @@ public partial class PoolManager
             e.SetActive(true);
             var name = CrashNames.Of(color) ?? "";
             var skeleton = e.GetComponent<SkeletonEffect>();
-            if (name.Length > 0 && skeleton.IsAlive() && skeleton.HasAnimation(name)) skeleton.PlayAnimation(name, true);
+            if (name.Length > 0 && skeleton.IsAlive() && skeleton.HasAnimation(name)) skeleton.PlayAnimation(name, false);
             return e;
         }
 

@@ -33,6 +33,7 @@ public sealed class RocketTests
             AddCrate(h, 4, 4, "Crate");
         }, 4, 4),
         ["block goal: a snake whatever the goal"] = new(Plain, "HardRock 5", h => AddSnake(h, 3, 2), 3, 2),
+        ["crate goal: a snake answers it too"] = new(Plain, "Crate 5", h => AddSnake(h, 3, 2), 3, 2),
         ["bananas to come: the first free landed piece below the first fruit"] = new(Plain, "red 5", h =>
         {
             h.Level.BananaLeftAll = 1;
@@ -45,6 +46,18 @@ public sealed class RocketTests
             Banana(h, 1, 4);
             h.Level.GetJewel(1, 3)!.IsButterflyAttack = true;
         }, 1, 2),
+        ["bananas to come: a column's fruits are taken from the bottom row up"] = new(Plain, "red 5", h =>
+        {
+            h.Level.BananaLeftAll = 1;
+            Banana(h, 2, 4);
+            Banana(h, 2, 1);
+        }, 2, 0),
+        ["bananas to come: a fruit below a fruit is passed over, never hit"] = new(Plain, "red 5", h =>
+        {
+            h.Level.BananaLeftAll = 1;
+            Banana(h, 4, 3);
+            Banana(h, 4, 2);
+        }, 4, 1),
         ["bananas to come: a crate under the fruit"] = new(Crates, "red 5", h =>
         {
             h.Level.BananaLeftAll = 1;
