@@ -370,6 +370,9 @@ public partial class Jewel
         PlayClip(name);
     }
 
+    /// <summary>A piece new to the board grows in as it falls onto it.</summary>
+    public void SetJewelAppearAni() => PlayPicture("Appear");
+
     public void SetJewelTogetherAni() => PlayPicture("EffectAction_jewel_A");
 
     public void SetJewelTogetherAni2()
