@@ -371,7 +371,12 @@ public partial class Jewel
     }
 
     /// <summary>A piece new to the board grows in as it falls onto it.</summary>
-    public void SetJewelAppearAni() => PlayPicture("Appear");
+    public void SetJewelAppearAni()
+    {
+        PlayPicture("Appear");
+        // The piece has just been placed: drawn small from its first frame, not full size for one.
+        JewelTipsAni?.GetComponent<ClipPose>()?.PoseNow();
+    }
 
     public void SetJewelTogetherAni() => PlayPicture("EffectAction_jewel_A");
 
