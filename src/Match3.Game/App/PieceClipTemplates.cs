@@ -30,6 +30,7 @@ public static class PieceClipTemplates
 
     // Sweeps of the clips that go with a timed game step: the gather's wait and move, the swap's slide.
     private const float GatherSeconds = 0.1f + 0.2f;
+    private const float GatherHoldSeconds = GatherSeconds + 0.1f;
     private const float SwapSeconds = 0.3f;
     private const float ShortSeconds = 0.2f;
     private const float ShakeSeconds = 0.5f;
@@ -63,7 +64,7 @@ public static class PieceClipTemplates
         new("WindwillTips_A", HintHand.AutoHideSeconds - 0.1f, WindwillPulse),
         new("EffectAction_max_A", SwapSeconds, t => ClipFrame.Scaled(1 + 0.2f * Bump(t))),
         new("EffectAction_min_A", SwapSeconds, t => ClipFrame.Scaled(1 - 0.18f * Bump(t))),
-        new("EffectAction_jewel_A", GatherSeconds, GatherSquash),
+        new("EffectAction_jewel_A", GatherHoldSeconds, GatherSquash),
         new("EffectAction_hszq2_A", GatherSeconds, t => new ClipFrame(Vector3.Zero, Uniform(1 + 0.15f * Bump(t)), 10 * MathF.Sin(2 * MathF.PI * t), 1)),
         new("EffectAction_hszq_A", ChargeSeconds, PowerPop),
         new("JewelNormal_A", ShortSeconds, Settle),
@@ -152,16 +153,18 @@ public static class PieceClipTemplates
         return new ClipFrame(Vector3.Zero, Uniform(1 + 0.08f * p * p), 15 * MathF.Sin(2 * MathF.PI * HintPulses * t), 1);
     }
 
-    // Wide and low while the match waits, then small as it slides into the new power-up.
+    // Wide and low while the match waits, then small as it slides into the new power-up; it holds
+    // small a little past the gather, so the hit that follows takes it over before it could pop back.
     private static ClipFrame GatherSquash(float t)
     {
-        if (t < 1f / 3)
+        var g = MathF.Min(t * GatherHoldSeconds / GatherSeconds, 1);
+        if (g < 1f / 3)
         {
-            var k = Bump(t * 1.5f);
+            var k = Bump(g * 1.5f);
             return new ClipFrame(Vector3.Zero, new Vector3(1 + 0.2f * k, 1 - 0.2f * k, 1), 0, 1);
         }
 
-        var s = (t - 1f / 3) * 1.5f;
+        var s = (g - 1f / 3) * 1.5f;
         var squash = Bump(0.5f + s * 0.5f);
         var shrink = 1 - 0.3f * Bump(s * 0.5f);
         return new ClipFrame(Vector3.Zero, new Vector3(shrink * (1 + 0.2f * squash), shrink * (1 - 0.2f * squash), 1), 0, 1);

@@ -305,6 +305,15 @@ public sealed class PieceClipTests
         Assert.Equal(squashed.Except([2]).ToHashSet(), moved);
         foreach (var c in squashed.Except([2])) Assert.Equal(mover.Transform.Position, pieces[c].Transform.Position);
         Assert.Equal(1, mover.PowerUp);
+        // Gathered members stay small until their hit hides them: none pops back to full size over the new power-up.
+        var gathered = squashed.Except([2]).Select(c => pieces[c]).ToList();
+        for (var frame = 0; frame < 30 && gathered.Any(j => j.JewelPic!.ActiveInHierarchy); frame++)
+        {
+            foreach (var j in gathered.Where(j => j.JewelPic!.ActiveInHierarchy)) Assert.True(j.JewelPic!.Transform.LossyScale.X < 0.99f, $"{name}: a gathered piece drawn at full size");
+            h.Game.Step();
+        }
+
+        Assert.DoesNotContain(gathered, j => j.JewelPic!.ActiveInHierarchy);
         h.Game.RunUntil(() => MoveTests.Still(h), 10, name + ": a still board");
     }
 
