@@ -55,7 +55,7 @@ public static class PieceClipTemplates
         return (-v + MathF.Sqrt(v * v + 2 * g)) / g;
     }
 
-    /// <summary>Every piece clip, in the order the game plays them over a move.</summary>
+    /// <summary>Every piece clip with its length and look; "Appear" lasts the given seconds.</summary>
     public static ImmutableArray<PieceClip> Clips(float appearSeconds) =>
     [
         new(Appear, appearSeconds, AppearLook),

@@ -137,7 +137,7 @@ public sealed class PieceClipTests
         Jewel[] kinds =
         [
             pools.GetPooledJewel("blue"), pools.GetPooledJewel("orb"), pools.GetPooledJewel("laser"), pools.GetPooledJewel("random"),
-            pools.GetPooledFruit("banana"), pools.GetPooledLilipad(2), pools.GetPooledGiftBox(0)!, pools.GetPooledBomb(), pools.GetPooledButterfly(),
+            pools.GetPooledFruit("banana"), pools.GetPooledLilipad(2), pools.GetPooledGiftBox(0)!, pools.GetPooledBomb(), pools.GetPooledButterfly(), pools.GetPooledDirt(),
         ];
         foreach (var j in kinds)
         {
