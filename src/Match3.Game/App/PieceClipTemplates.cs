@@ -178,33 +178,3 @@ public static class PieceClipTemplates
     private static ClipFrame Wobble(float t, float degrees, float swings) =>
         new(Vector3.Zero, Vector3.One, degrees * (1 - t) * MathF.Sin(2 * MathF.PI * swings * t), 1);
 }
-
-/// <summary>A piece's picture back at rest whenever the piece leaves the board, so one taken again from its pool starts there.</summary>
-public sealed class PieceClipRest : Behaviour
-{
-    protected override void OnDisabled()
-    {
-        GetComponent<LegacyAnimation>()?.Stop();
-        Transform.LocalPosition = Vector3.Zero;
-        Transform.LocalScale = Vector3.One;
-        Transform.LocalEulerAngles = Vector3.Zero;
-    }
-}
-
-/// <summary>Shows and hides a gift box's burst at its break clip's start and end.</summary>
-public sealed class GiftboxBurst : Behaviour
-{
-    public GameObject? Burst { get; set; }
-
-    public void ShowBurst()
-    {
-        if (Burst.IsAlive()) Burst.SetActive(true);
-    }
-
-    public void HideBurst()
-    {
-        if (Burst.IsAlive()) Burst.SetActive(false);
-    }
-
-    protected override void OnDisabled() => HideBurst();
-}
