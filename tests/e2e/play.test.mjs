@@ -537,3 +537,113 @@ test('level 37, hair balls: after a move they are seen gliding between cells, no
     await context.close();
   });
 });
+
+/** Lays a whole board out through the test endpoint: fillers that make no run, then the given pieces on top. */
+async function arrange(host, columns, rows, special) {
+  const fillers = ['green', 'red', 'pink'];
+  const cells = [];
+  for (let c = 0; c < columns; c++) {
+    for (let r = 0; r < rows; r++) {
+      const key = `${c},${r}`;
+      cells.push({ c, r, ...(special[key] ?? { color: fillers[(c + 2 * r) % 3], powerUp: 0 }) });
+    }
+  }
+  for (const { c, r, color, powerUp, horizontal = true } of cells) {
+    const q = `column=${c}&row=${r}&color=${color}&powerUp=${powerUp}&horizontal=${horizontal}`;
+    const put = await getJson(`${host.url}/test/piece?${q}`, { method: 'POST' });
+    // Cells without a piece (rocks, no cell) stay as they are; every wanted piece must be put.
+    if (!put.ok) assert.equal(special[`${c},${r}`], undefined, `${c},${r}: ${put.reason}`);
+  }
+}
+
+/** The pieces' pictures as drawn now: world position, drawn scale and key. */
+async function drawnPictures(host) {
+  return (await getJson(`${host.url}/test/state`)).sprites
+    .filter(s => s.path?.endsWith('/JewelPic'))
+    .map(s => ({ key: s.key, x: s.x, y: s.y, scale: s.scale }));
+}
+
+test('level 36, a cascade with a bomb, a line and an orb, then a gather: pieces grow in and gather, drawn moving, and every picture is drawn', async () => {
+  await withHost(['--level', '36', '--seed', '5'], async host => {
+    const { page, context, logs } = await openGame(browser, host.url);
+    let game = await waitPlayable(host);
+    await sleep(800);
+    const columns = 8, rows = 8;
+    const full = (await drawnPictures(host)).map(p => p.scale).sort((a, b) => a - b);
+    const rest = full[Math.floor(full.length / 2)];
+    assert.ok(rest > 0, 'no piece drawn at rest');
+
+    // The bomb swapped with the line beside it sweeps a cross three cells wide; the orb stands in its path.
+    await arrange(host, columns, rows, {
+      '5,6': { color: 'yellow', powerUp: 2 },
+      '6,6': { color: 'yellow', powerUp: 1 },
+      '6,3': { color: 'orb', powerUp: 0 },
+    });
+    await sleep(300);
+    let keys = (await getJson(`${host.url}/test/state`)).sprites.map(s => s.key);
+    for (const k of ['Play/Jewel/yellow_bomb', 'Play/Jewel/yellow_line_h', 'Play/Jewel/orb']) assert.ok(keys.includes(k), `${k} is not drawn`);
+    game = await getJson(`${host.url}/test/game`);
+    const at = (c, r) => { const p = game.pieces.find(q => q.column === c && q.row === r); return { x: p.x, y: p.y }; };
+    await drag(page, at(5, 6), at(6, 6));
+
+    // New pieces enter one cell above the top row: each column holds at most one there at a time.
+    const entering = new Map();
+    let grown = 0;
+    const end = Date.now() + 8000;
+    while (Date.now() < end && grown === 0) {
+      for (const p of await drawnPictures(host)) {
+        if (p.y <= rows - 1 + 0.05) continue;
+        const column = Math.round(p.x);
+        const last = entering.get(column);
+        if (last && p.scale < rest * 0.97 && (p.scale !== last.scale || p.y !== last.y)) grown++;
+        entering.set(column, p);
+      }
+    }
+    await page.screenshot({ path: path.join(outDir, 'clips-36-appear.png') });
+    assert.ok(grown > 0, 'no new piece was seen growing in above the board');
+    game = await waitPlayableOrReplay(host);
+    const audio = (await getJson(`${host.url}/test/state`)).audio;
+    assert.ok(audio.includes('Sound/OrbExplosion1') || audio.includes('Sound/OrbExplosion'), 'the orb did not go off');
+    keys = (await getJson(`${host.url}/test/state`)).sprites.map(s => s.key);
+    assert.ok(!keys.includes('Play/Jewel/orb'), 'the orb is still on the board');
+
+    // Four blues: the one above the gap drops in and the row gathers onto it, a new line.
+    await arrange(host, columns, rows, {
+      '0,5': { color: 'blue', powerUp: 0 }, '1,5': { color: 'blue', powerUp: 0 }, '3,5': { color: 'blue', powerUp: 0 },
+      '2,6': { color: 'blue', powerUp: 0 },
+    });
+    await sleep(300);
+    game = await getJson(`${host.url}/test/game`);
+    await drag(page, at(2, 6), at(2, 5));
+    const seen = new Set();
+    let gathering = 0;
+    const gatherEnd = Date.now() + 3000;
+    while (Date.now() < gatherEnd && !(gathering > 0 && seen.size > 2)) {
+      const blues = (await drawnPictures(host)).filter(p => p.key === 'Play/Jewel/blue' && Math.abs(p.y - 5) < 0.3);
+      const off = blues.filter(p => Math.abs(p.scale - rest) > rest * 0.03 || Math.abs(p.x - Math.round(p.x)) > 0.05);
+      if (off.length > 0) {
+        gathering++;
+        seen.add(JSON.stringify(off.map(p => [p.x.toFixed(3), p.scale.toFixed(3)])));
+      }
+    }
+    await page.screenshot({ path: path.join(outDir, 'clips-36-gather.png') });
+    assert.ok(gathering > 0, 'the row of blues was never seen gathering');
+    assert.ok(seen.size > 1, 'the gathering pieces were drawn the same in every frame seen');
+    // The new line shows once the gather ends (a later cascade may fire it).
+    let line = false;
+    const lineEnd = Date.now() + 3000;
+    while (!line && Date.now() < lineEnd) {
+      const st = await getJson(`${host.url}/test/state`);
+      line = st.sprites.some(s => /^Play\/Jewel\/blue_line_[hv]$/.test(s.key));
+      if (!line) await sleep(25);
+    }
+    assert.ok(line, 'no line was made');
+    game = await waitPlayableOrReplay(host);
+
+    const placeholders = await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`);
+    assert.deepEqual(placeholders.map(e => e.text), [], 'placeholders were drawn');
+    assert.deepEqual(logs.filter(l => l.includes('Art:')), []);
+    assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
+    await context.close();
+  });
+});

@@ -165,7 +165,13 @@ public partial class GameManager
         {
             var j = match.jewels[i];
             if (j is null) continue;
-            if (!j.IsLocked()) j.AllowMove = false;
+            if (!j.IsLocked())
+            {
+                if (j.PowerUp == 0) j.SetJewelTogetherAni();
+                else j.SetJewelTogetherAni2();
+                j.AllowMove = false;
+            }
+
             j.HideTipes();
         }
 
@@ -173,8 +179,9 @@ public partial class GameManager
         for (var i = 0; i < match.length; i++)
         {
             var j = match.jewels[i];
-            if (j is null || j.IsLocked() || j.PowerUp != 0 || ReferenceEquals(j, target)) continue;
-            World.Tweens.Move(j.Transform, target.Transform.Position, togetherTime);
+            if (j is null || j.IsLocked() || j.PowerUp != 0) continue;
+            if (!ReferenceEquals(j, target)) World.Tweens.Move(j.Transform, target.Transform.Position, togetherTime);
+            AddCellHighlight(j.column, j.row, "CellHighlight2");
         }
 
         yield return Wait.Seconds(togetherTime);
@@ -378,6 +385,7 @@ public partial class GameManager
 
             piece.PlaceOn(c, e - 1, new Vector3(c, e, 0));
             piece.IsButterflyAttack = false;
+            piece.SetJewelAppearAni();
             DecayUpdate(piece);
             if (piece.IsBomb)
             {

@@ -370,6 +370,14 @@ public partial class Jewel
         PlayClip(name);
     }
 
+    /// <summary>A piece new to the board grows in as it falls onto it.</summary>
+    public void SetJewelAppearAni()
+    {
+        PlayPicture("Appear");
+        // The piece has just been placed: drawn small from its first frame, not full size for one.
+        JewelTipsAni?.GetComponent<ClipPose>()?.PoseNow();
+    }
+
     public void SetJewelTogetherAni() => PlayPicture("EffectAction_jewel_A");
 
     public void SetJewelTogetherAni2()

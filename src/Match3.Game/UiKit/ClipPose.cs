@@ -80,6 +80,12 @@ public sealed class ClipPose : Behaviour
     public ClipFrame FrameAt(string clip, float progress) =>
         clip is not null && _clips.TryGetValue(clip, out var entry) ? entry.Curve(Math.Clamp(progress, 0, 1)) : ClipFrame.Rest;
 
+    /// <summary>
+    /// Draws the playing clip's frame at once. A part switched on this frame is not posed by the
+    /// frame's end until the next frame, so a clip started with it would show one frame at rest.
+    /// </summary>
+    public void PoseNow() => OnLateFrame();
+
     protected override void OnLateFrame()
     {
         var (clip, progress) = Playing();

@@ -36,6 +36,8 @@ public static class TestEndpoints
             .Where(e => contains is null || e.Text.Contains(contains, StringComparison.Ordinal))
             .Select(e => new { level = e.Level.ToString(), text = e.Text, frame = e.Frame })
             .ToList()));
+        test.MapPost("/test/piece", (int column, int row, string color, int? powerUp, bool? horizontal) =>
+            Query(loop, w => BoardArranger.Put(w, column, row, color, powerUp ?? 0, horizontal ?? true)));
         test.MapPost("/test/scene/{name}", (string name) => Query(loop, w =>
         {
             if (!w.Scenes.Exists(name)) return new { ok = false, scene = w.Scenes.ActiveScene };
@@ -70,7 +72,8 @@ public static class TestEndpoints
             else if (it.SpriteKey is { } key && it.Space == RenderSpace.World)
             {
                 var screen = BoardReader.WorldToScreen(snap, it.Transform.Translation);
-                sprites.Add(new { path, key, x = it.Transform.Tx, y = it.Transform.Ty, sx = screen.X, sy = screen.Y, order = it.SortingOrder, alpha = it.Color.A });
+                var scale = MathF.Sqrt(it.Transform.A * it.Transform.A + it.Transform.B * it.Transform.B);
+                sprites.Add(new { path, key, x = it.Transform.Tx, y = it.Transform.Ty, sx = screen.X, sy = screen.Y, scale, order = it.SortingOrder, alpha = it.Color.A });
             }
         }
 

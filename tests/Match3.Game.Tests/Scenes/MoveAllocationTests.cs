@@ -1,6 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Game.Hud;
 using Match3.Game.Pieces;
+using Match3.Game.UiKit;
 using Xunit.Abstractions;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
@@ -43,19 +44,41 @@ public sealed class MoveAllocationTests(ITestOutputHelper output)
 
             if (power.Length > 0) SetPowerUp(h, power[0], power[1], power[2], power[3] == 1);
             h.Game.Run(0.2f);
+            SparePieces();
 
             var score = HeaderScore.current!.GetScore();
+            var made = PoolManager.current!.GetJewels().Count;
             var before = GC.GetAllocatedBytesForCurrentThread();
             Swipe(h, swipe[0], swipe[1], swipe[2], swipe[3]);
             h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.allowHint && Jewel.JewelLockIds.Length == 0, 30, name);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.True(HeaderScore.current!.GetScore() > score, $"{name}: the swipe made no match");
-            // The first plays warm the runtime's and the game's own caches.
-            if (play >= 2) least = Math.Min(least, allocated);
+            // The first plays warm the runtime's and the game's own caches; a play whose refill made a piece does not count.
+            if (play >= 2 && PoolManager.current.GetJewels().Count == made) least = Math.Min(least, allocated);
         }
 
+        Assert.True(least < long.MaxValue, $"{name}: every warm play made a new piece");
         output.WriteLine($"{name}: {least} B at the least over {Plays - 2} warm plays");
         Assert.True(least <= most, $"{name}: a warm move allocated {least} B at the least, over {most} B");
+    }
+
+    // A fresh scene's pools hold few free pieces of the filler colours, so the refill would make a
+    // piece on every play: a few of each colour are taken and given back first, so that it finds them.
+    private static void SparePieces()
+    {
+        var pools = PoolManager.current!;
+        var taken = new List<Jewel>();
+        foreach (var color in ColourOrder.CellCode)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                var j = pools.GetPooledJewel(color);
+                j.GameObject.SetActive(true);
+                taken.Add(j);
+            }
+        }
+
+        foreach (var j in taken) j.GameObject.SetActive(false);
     }
 
     private static string[] Full(string[] bottom)
