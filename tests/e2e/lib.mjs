@@ -147,6 +147,29 @@ export async function waitStill(page, quietMs = 600, timeout = 30000) {
   await page.waitForFunction(q => performance.now() - window.match3.stats.lastTickAt > q, quietMs, { timeout, polling: 100 });
 }
 
+/**
+ * Waits until the picture has settled on a still board: no new frame for `quietMs`, or, where idle
+ * loops keep frames coming (a line piece's shimmer, a torch's flicker), the game has stayed still
+ * and playable for `quietMs` and the page has drawn a frame from after that.
+ */
+export async function waitSettled(page, host, quietMs = 600, timeout = 30000) {
+  const end = Date.now() + timeout;
+  let since = null, last;
+  while (Date.now() < end) {
+    const { quiet, drawn } = await page.evaluate(() => ({
+      quiet: performance.now() - window.match3.stats.lastTickAt,
+      drawn: window.match3.stats.lastFrame,
+    }));
+    if (quiet > quietMs) return;
+    last = await getJson(`${host.url}/test/game`);
+    if (!(last.still && last.playable)) since = null;
+    else if (since === null) since = { at: Date.now(), frame: last.frame };
+    else if (Date.now() - since.at >= quietMs && drawn >= since.frame) return;
+    await new Promise(r => setTimeout(r, 100));
+  }
+  throw new Error(`the picture did not settle: ${JSON.stringify({ ...last, pieces: last?.pieces?.length })}`);
+}
+
 export async function getJson(url, init) {
   const res = await fetch(url, init);
   if (!res.ok) throw new Error(`${url}: ${res.status} ${await res.text()}`);

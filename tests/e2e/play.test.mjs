@@ -4,7 +4,7 @@ import assert from 'node:assert/strict';
 import { mkdirSync, mkdtempSync, rmSync } from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
-import { startHost, launchBrowser, openGame, waitStill, getJson, pixelAt, drag, tap, root } from './lib.mjs';
+import { startHost, launchBrowser, openGame, waitStill, waitSettled, getJson, pixelAt, drag, tap, root } from './lib.mjs';
 
 const PALETTE = { blue: [47, 127, 230], green: [53, 178, 74], red: [224, 57, 58], pink: [232, 106, 191], yellow: [244, 194, 31], white: [223, 227, 236] };
 const outDir = path.join(root, 'tests/e2e/output');
@@ -170,7 +170,7 @@ test('play one swap: the board is drawn, the move counter goes down and the boar
   await withHost(['--level', '1', '--seed', '11'], async host => {
     const { page, context, logs } = await openGame(browser, host.url);
     const before = await waitPlayable(host);
-    await waitStill(page, 800);
+    await waitSettled(page, host, 800);
     assert.equal(before.level, 1);
     assert.ok(before.movesLeft > 0, `moves left: ${before.movesLeft}`);
     assert.equal(before.movesLeft, before.maxMoves, 'no move is spent before the first swap');
@@ -200,7 +200,7 @@ test('play one swap: the board is drawn, the move counter goes down and the boar
     while ((taken = await getJson(`${host.url}/test/game`)).movesLeft === before.movesLeft && Date.now() < end) await sleep(50);
     assert.notEqual(taken.movesLeft, before.movesLeft, 'the swipe was not taken as a move');
     const after = await waitPlayable(host);
-    await waitStill(page, 800, 60000);
+    await waitSettled(page, host, 800, 60000);
     await page.screenshot({ path: path.join(outDir, 'after-swap.png') });
 
     assert.equal(after.movesLeft, before.movesLeft - 1);
@@ -449,7 +449,7 @@ test('level 240, crates under chains among leaves: played, its obstacles are see
   await withHost(['--level', '240', '--seed', '5'], async host => {
     const { page, context, logs } = await openGame(browser, host.url);
     let game = await waitPlayable(host);
-    await waitStill(page, 800);
+    await waitSettled(page, host, 800);
     const start = await drawnObstacles(host);
     const count = (obstacles, kind) => [...obstacles].filter(([k]) => k.startsWith(kind + '@')).reduce((n, [, v]) => n + v, 0);
     assert.ok(count(start, 'block') >= 7 && count(start, 'leaves') >= 40, `obstacles drawn at the start: ${count(start, 'block')} blocks, ${count(start, 'leaves')} leaves`);
@@ -477,7 +477,7 @@ test('level 240, crates under chains among leaves: played, its obstacles are see
       game = await waitPlayable(host);
       now = await drawnObstacles(host);
     }
-    await waitStill(page, 800, 60000);
+    await waitSettled(page, host, 800, 60000);
     await page.screenshot({ path: path.join(outDir, 'obstacles-240-played.png') });
     assert.ok(gone('block'), `no block was seen to break; drawn now: ${count(now, 'block')} of ${count(start, 'block')}`);
     assert.ok(gone('leaves'), `no leaves were seen to break; drawn now: ${count(now, 'leaves')} of ${count(start, 'leaves')}`);
