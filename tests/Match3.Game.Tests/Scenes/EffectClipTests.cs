@@ -37,8 +37,18 @@ public sealed class EffectClipTests
     private static readonly Dictionary<string, ClipCase> Cases = new()
     {
         // name: the clip, its length, how the game shows the effect (answering the effect)
-        ["rocket hit flash"] = new(BoardEffectTemplates.ButterflyHitClip, 0.5f, _ => Shown(Pools.GetPooledButterflyHitEffect(), new Vector3(2, 2, 0))),
-        ["win bonus shot"] = new(BoardEffectTemplates.EndShootingClip, 0.3f, _ => Shown(Pools.GetEndShootingEffect(), new Vector3(2, 2, 0))),
+        ["rocket hit flash"] = new(BoardEffectTemplates.ButterflyHitClip, 0.5f, h =>
+        {
+            var rocket = Launch(h, new Vector3(-2, 6, 0));
+            Land(h, rocket);
+            return Single(Pools.butterflyHitEffects);
+        }),
+        ["win bonus shot"] = new(BoardEffectTemplates.EndShootingClip, 0.3f, h =>
+        {
+            h.Manager.StartRoutine(h.Manager.ShowShootingEffect(Piece(h)));
+            h.Game.Step();
+            return Single(Pools.endShootingEffects);
+        }),
         ["bomb area highlight"] = new("CellHighlight", 0.5f, h => Highlight(h, "CellHighlight")),
         ["gather highlight"] = new("CellHighlight2", 0.5f, h => Highlight(h, "CellHighlight2")),
         ["line highlight"] = new("CellHighlight3", 0.5f, h => Highlight(h, "CellHighlight3")),
@@ -57,14 +67,24 @@ public sealed class EffectClipTests
         }),
         ["blue crash"] = new("jewelcrashblue", 0.5f, h => Crash(h, "blue")),
         ["yellow crash"] = new("jewelcrashyellow", 0.5f, h => Crash(h, "yellow")),
-        ["new power-up ring"] = new(PieceEffectTemplates.BarEffectBoomClip, 0.4f, _ => Shown(Pools.GetBarEffectBoomEffect(), new Vector3(2, 2, 0))),
+        ["new power-up ring"] = new(PieceEffectTemplates.BarEffectBoomClip, 0.4f, h =>
+        {
+            Piece(h).SetPowerUp(2, false, false, false, true);
+            return Single(Pools.BarEffectBoomEffects);
+        }),
         ["extra-moves badge flight"] = new(PieceEffectTemplates.TimeBonusFlyClip, 0.6f, _ =>
         {
             var fly = Shown(Pools.GetTimeBonusFly(), new Vector3(2, 2, 0));
             fly.GetComponent<TimeBonusFlyEffectControl>()!.FlyToTitle(5);
             return fly;
         }),
-        ["orb shot"] = new(OrbEffectTemplates.OrbShootingClip, 0.3f, _ => Shown(Pools.GetOrbShootingEffect(), new Vector3(2, 2, 0))),
+        ["orb shot at the bar's cell"] = new(OrbEffectTemplates.OrbShootingClip, 0.3f, _ =>
+        {
+            var bar = Pools.GetPooledSilverEffect()!.GetComponent<BarEffectOrb2Control>()!;
+            (bar.column, bar.row) = (2, 2);
+            bar.ShowEffect();
+            return Single(Pools.OrbShootingEffects);
+        }),
         ["orb pair side by side"] = new("JewelForwardOrbShake_A", 2f, _ => OrbPair("JewelForwardOrbShake_A")),
         ["orb pair one above the other"] = new("JewelForwardOrbShake2_A", 2f, _ => OrbPair("JewelForwardOrbShake2_A")),
     };
