@@ -154,6 +154,8 @@ public static class CompanionTemplates
             blastPose.Add(names[i], Blast, [key]);
             ringPose.Add(names[i], t => new ClipFrame(Vector3.Zero, Grown(0.3f + 2.4f * EaseOut(t)), 0, 0.9f * (1 - t)));
         }
+
+        root.AddComponent<PoseOnShow>();
     }
 
     // Bursts out fast, turns a little and fades over its last part.
@@ -187,6 +189,8 @@ public static class CompanionTemplates
                 Grown(1 + 0.22f * t), 8 * t * MathF.Sin(t * 11 * 2 * MathF.PI), 1));
             chargePose.Add(name, t => new ClipFrame(Vector3.Zero, Grown(0.6f + 0.9f * t), 0, 0.25f + 0.75f * t));
         }
+
+        root.AddComponent<PoseOnShow>();
     }
 
     // ---- Preview of two meeting power-ups.
@@ -280,6 +284,7 @@ public static class CompanionTemplates
         // Pops up, rises about half a cell and fades over its second half.
         pose.Add(ScoreClip, t => new ClipFrame(new Vector3(0, 0.55f * EaseOut(t), 0), Grown(t < 0.15f ? 0.6f + 0.5f * t / 0.15f : 1.1f - 0.1f * Math.Min(1, (t - 0.15f) / 0.15f)), 0,
             t < 0.5f ? 1 : 1 - (t - 0.5f) / 0.5f));
+        root.AddComponent<PoseOnShow>();
     }
 
     // ---- Praise banner.
@@ -297,6 +302,7 @@ public static class CompanionTemplates
         raysPose.Target = raysPicture.Transform;
         raysPose.Renderer = raysRenderer;
         raysPose.Add(RaysClip, t => new ClipFrame(Vector3.Zero, Grown(0.9f + 0.1f * Pulse(t)), -45 * t, 0.6f + 0.3f * Pulse(t)));
+        rays.AddComponent<PoseOnShow>();
         rays.SetActive(false);
         banner.effectObject = [rays];
 
@@ -341,6 +347,7 @@ public static class CompanionTemplates
         pose.Renderer = renderer;
         // A gentle bob downwards, the way the bananas leave.
         pose.Add(ArrowClip, t => new ClipFrame(new Vector3(0, -0.12f * Pulse(t), 0), Vector3.One, 0, 0.75f + 0.25f * Pulse(t)));
+        root.AddComponent<PoseOnShow>();
     }
 
     // ---- Parts other templates carry.
@@ -358,6 +365,7 @@ public static class CompanionTemplates
         pose.Target = picture.Transform;
         pose.Renderer = renderer;
         pose.Add(OrbPowerClip, t => new ClipFrame(Vector3.Zero, Grown(0.4f + 1.4f * EaseOut(t)), 120 * t, 1 - t * t));
+        marker.AddComponent<PoseOnShow>();
         marker.SetActive(false);
         shatter.AddComponent<ShatterEffectOrbControl>().ShowWithPopwer = marker;
         return marker;

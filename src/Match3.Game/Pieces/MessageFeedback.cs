@@ -78,7 +78,12 @@ public class MessageFeedback : Behaviour
             if (mySpriteRenderer.IsAlive() && index < messages.Length) mySpriteRenderer.SpriteKey = messages[index];
             GameObject.SetActive(true);
             Shown.Add(level);
-            if (messageObject.IsAlive() && messageObject.GetComponent<LegacyAnimation>() is { } look && look[ShowClip] is not null) look.Play(ShowClip);
+            if (messageObject.IsAlive() && messageObject.GetComponent<LegacyAnimation>() is { } look && look[ShowClip] is not null)
+            {
+                look.Play(ShowClip);
+                messageObject.GetComponent<ClipPose>()?.PoseNow();
+            }
+
             SoundManager.current?.PlayMessageSound(level);
             // Each banner stays its full time: an earlier banner's hide must not cut a newer one short.
             CancelInvoke(nameof(Destroy));

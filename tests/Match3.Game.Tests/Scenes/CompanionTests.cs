@@ -366,6 +366,24 @@ public sealed class CompanionTests
         Assert.Equal(("Play/Score/red_30", new Vector3(2, 2, 0)), (shown.spriteRenderer!.SpriteKey, shown.MyTransform.Position));
     }
 
+    [Fact]
+    public void Companions_shown_for_the_first_time_are_drawn_in_their_clips_start_at_once()
+    {
+        using var h = FixedBoard.Play(Movable(7, (3, 3, 'b')));
+        HeaderScore.current!.AddScore(40, new Vector3(3, 3, 0), false, "green", false);
+        var number = Assert.Single(Pools.jewelScores, s => s.MyGameObject.ActiveSelf);
+        Assert.True(number.NumberObject!.Transform.LocalScale.X < 0.7f, $"the number starts small: {number.NumberObject.Transform.LocalScale.X:0.00}");
+
+        var bomb = FixedBoard.SetPowerUp(h, 3, 3, 2, false);
+        FixedBoard.Hit(bomb);
+        GameObject? explosion = null;
+        h.Game.RunUntil(() => (explosion = FirstActive(Pools.goldExplosionEffects)) is not null, 1, "the explosion");
+        var blast = PictureOf(explosion!, "Blast");
+        Assert.Equal("Play/Effect/gold_explosion_blue", blast.SpriteKey);
+        Assert.True(blast.Transform.LocalScale.X < 1, $"the blast starts small: {blast.Transform.LocalScale.X:0.00}");
+        h.RunUntilStill();
+    }
+
     // ---- Praise banner.
 
     [Theory]
@@ -380,6 +398,8 @@ public sealed class CompanionTests
         banner.ShowMessage(level);
         h.Game.Step();
         Assert.Contains(sound, h.World.Audio.PlayedClips);
+        // Posed from the frame it shows, though its parts were never shown before.
+        Assert.True(banner.mySpriteRenderer!.Transform.LocalScale.X < 0.5f, $"shown small: {banner.mySpriteRenderer.Transform.LocalScale.X:0.00}");
         Assert.Equal(picture, banner.mySpriteRenderer!.SpriteKey);
         var rays = Assert.Single(banner.effectObject);
         Assert.True(rays.ActiveSelf);

@@ -1,0 +1,19 @@
+using Match3.Engine.Core;
+
+namespace Match3.Game.UiKit;
+
+/// <summary>
+/// Poses its object's clip looks the moment the object shows. A pooled effect shown for the first
+/// time is posed by the frame's end only from the next frame on, so an effect whose clip starts
+/// as it shows would otherwise draw one frame at rest. Goes after the clip players on its object.
+/// </summary>
+public class PoseOnShow : Behaviour
+{
+    private ClipPose[]? _poses;
+
+    protected override void OnEnabled()
+    {
+        _poses ??= GetComponents<ClipPose>();
+        foreach (var pose in _poses) pose.PoseNow();
+    }
+}
