@@ -1,6 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Game.App;
 using Match3.Game.Board;
+using Match3.Game.Pieces;
 
 namespace Match3.Game.Tutorial;
 
@@ -36,10 +37,25 @@ public class HintHand : Behaviour
     {
         LastHint = hint;
         Shown++;
+        ShowPieces(hint);
         GameObject.SetActive(!HideHand);
         CancelInvoke(nameof(Hide));
         if (AutoHide) Invoke(nameof(Hide), AutoHideSeconds);
     }
 
     public void Hide() => GameObject.SetActive(false);
+
+    // The move's pieces bounce and glow; of a longer move the partner stays still, since it is the
+    // piece the player swaps in, not one that lines up.
+    private static void ShowPieces(Match hint)
+    {
+        if (hint.jewels is null) return;
+        var count = Math.Min(hint.length, hint.jewels.Length);
+        for (var i = 0; i < count; i++)
+        {
+            if (i == 1 && count != 2) continue;
+            var piece = hint.jewels[i];
+            if (piece.IsAlive()) piece.SetJewelTipsAni();
+        }
+    }
 }

@@ -57,6 +57,8 @@ public sealed class CompanionTests
     public void A_hint_glow_shows_the_icon_and_outline_of_its_piece_pulses_and_ends(char piece, int powerUp, bool horizontal, string icon, string outline)
     {
         using var h = FixedBoard.Play(Movable(7, (3, 3, piece)));
+        // The idle hint would light the glow again while its end is watched.
+        h.Manager.HintHandShowBoo = true;
         var jewel = h.Level.GetJewel(3, 3)!;
         jewel.JewelTips();
         if (powerUp > 0)

@@ -204,6 +204,16 @@ public sealed class FixedBoardMoveTests
         Assert.True(h.Manager.TempHint.length >= 4);
         Assert.Equal("blue", h.Manager.TempHint.jewels[2]!.color);
         Assert.True(h.Manager.HintHandObj!.ActiveSelf);
+        // The move's pieces bounce and glow, but the partner swapped in, which lines up nothing.
+        var hint = hand.LastHint;
+        for (var i = 0; i < hint.length; i++)
+        {
+            var piece = hint.jewels[i]!;
+            var shown = i != 1;
+            Assert.Equal(shown, piece.JewelTipsAni!.IsPlayingClip("JewelTipsNew_A"));
+            Assert.Equal(shown, piece.Tips is { ActiveSelf: true });
+        }
+
         h.Game.RunUntil(() => !h.Manager.HintHandObj.ActiveSelf, 3, "the hand hiding itself");
         Swipe(h, 2, 1, 2, 0);
         h.Game.RunUntil(() => h.Manager.UseStepNum == 1, 1, "the move taken");

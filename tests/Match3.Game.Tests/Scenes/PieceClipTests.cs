@@ -89,6 +89,8 @@ public sealed class PieceClipTests
     {
         using var h = FixedBoard.Play(Quiet);
         h.RunUntilStill();
+        // The idle hint would play the hint look on the piece again while the clip is watched.
+        h.Manager.HintHandShowBoo = true;
         var piece = Piece(h, kind);
         h.Game.Step();
         AssertAtRest(piece);
