@@ -43,6 +43,21 @@ internal static class AllocationProfile
             Console.WriteLine($"empty object {Cost(() => new Match3.Engine.Core.GameObject(w, "x"))} B, sprite {Cost(() => bare.AddComponent<Match3.Engine.Rendering.SpriteRenderer>())} B, copy of an empty object {Cost(() => w.Instantiate(bare))} B");
         }
 
+        if (which == "clone")
+        {
+            // What a copy of a piece is made of: ticks over many copies.
+            using var cloneTicks = new AllocationTicks();
+            var w = board.Game.World;
+            for (var i = 0; i < moves; i++) w.Destroy(w.Instantiate(template));
+            Thread.Sleep(2000);
+            lock (cloneTicks.Gate)
+            {
+                foreach (var g in cloneTicks.Ticks.GroupBy(t => t.Type).OrderByDescending(g => g.Count()).Take(30)) Console.WriteLine($"{g.Count(),6}  {g.Key}");
+            }
+
+            return;
+        }
+
         board.WarmUp(move, 30, TimeSpan.Zero);
         var perMove = new List<(long Bytes, int Frames)>();
         for (var i = 0; i < 10; i++)
