@@ -2,7 +2,7 @@
 // The figures in docs/performance.md: bytes per frame for a still board, a busy one and a power-up
 // cascade, the host's frame time (median, 99th percentile) and the client's frames per second in
 // headless Chromium, on the Release build of the host (built first when missing or older than its sources).
-import { startHost, launchBrowser, openGame, waitStill, getJson, releaseHostDll } from './lib.mjs';
+import { startHost, launchBrowser, openGame, waitStill, waitSettled, getJson, releaseHostDll } from './lib.mjs';
 
 const args = process.argv.slice(2);
 const opt = (name, d) => { const i = args.indexOf(name); return i >= 0 ? args[i + 1] : d; };
@@ -16,7 +16,8 @@ async function measure(label, hostArgs, { still }) {
   try {
     const { page } = await openGame(browser, host.url, { width: 540, height: 960, scale: 1 });
     const keyframe = await page.evaluate(() => window.match3.stats.firstTickBytes);
-    if (still) await waitStill(page, 1000, 60000);
+    // A board whose idle loops (a line piece's shimmer) keep frames coming counts as still once the game is.
+    if (still) await (hostArgs.includes('--level') ? waitSettled(page, host, 1000, 60000) : waitStill(page, 1000, 60000));
     else await page.waitForTimeout(1000);
     await fetch(`${host.url}/test/stats/reset`, { method: 'POST' });
     await page.evaluate(() => window.match3.resetStats());
