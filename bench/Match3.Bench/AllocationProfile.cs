@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Match3.Bench;
 
 /// <summary>
-/// Where a warm move's allocations come from: `alloc [move|orb] [moves]` plays the bench moves,
+/// Where a warm move's allocations come from: `alloc [move|orb|move-spare|orb-spare|clone] [moves]` plays the bench moves,
 /// prints the bytes each warm move allocates on this thread, and lists the types the runtime's
 /// allocation ticks (one per ~100 KB allocated) name most often over many moves. Iterator and
 /// closure types carry the name of the method that made them.
@@ -14,10 +14,19 @@ internal static class AllocationProfile
     public static void Run(string[] args)
     {
         var which = args.Length > 1 ? args[1] : "move";
+        // "move-spare", "orb-spare": each move with a few free pieces of every colour in the pools.
+        var spare = which.EndsWith("-spare", StringComparison.Ordinal);
+        which = spare ? which[..^"-spare".Length] : which;
         var moves = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 2000;
         using var board = which == "orb"
             ? new BenchBoard(9901, 5, (c, r) => (c, r) is (4, 4) or (5, 4) ? 4 : null)
             : new BenchBoard(9900, 3, (c, r) => (c, r) is (0, 0) or (1, 0) or (2, 1) ? -3 : null);
+        void Ready()
+        {
+            board.Ready();
+            if (spare) BenchBoard.SparePieces();
+        }
+
         Func<int> move = which == "orb" ? () => board.PlayMove(5, 4, 4, 4, 60) : () => board.PlayMove(2, 1, 2, 0, 30);
 
         var template = Match3.Game.UiKit.PoolManager.current!.JewelPrefabs[0];
@@ -43,11 +52,26 @@ internal static class AllocationProfile
             Console.WriteLine($"empty object {Cost(() => new Match3.Engine.Core.GameObject(w, "x"))} B, sprite {Cost(() => bare.AddComponent<Match3.Engine.Rendering.SpriteRenderer>())} B, copy of an empty object {Cost(() => w.Instantiate(bare))} B");
         }
 
+        if (which == "clone")
+        {
+            // What a copy of a piece is made of: ticks over many copies.
+            using var cloneTicks = new AllocationTicks();
+            var w = board.Game.World;
+            for (var i = 0; i < moves; i++) w.Destroy(w.Instantiate(template));
+            Thread.Sleep(2000);
+            lock (cloneTicks.Gate)
+            {
+                foreach (var g in cloneTicks.Ticks.GroupBy(t => t.Type).OrderByDescending(g => g.Count()).Take(30)) Console.WriteLine($"{g.Count(),6}  {g.Key}");
+            }
+
+            return;
+        }
+
         board.WarmUp(move, 30, TimeSpan.Zero);
         var perMove = new List<(long Bytes, int Frames)>();
         for (var i = 0; i < 10; i++)
         {
-            board.Ready();
+            Ready();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var frames = move();
             perMove.Add((GC.GetAllocatedBytesForCurrentThread() - before, frames));
@@ -56,7 +80,7 @@ internal static class AllocationProfile
         Console.WriteLine($"{which}: warm moves allocate " + string.Join(", ", perMove.Select(m => $"{m.Bytes} B/{m.Frames} fr")));
 
         // Frame by frame: which frames of a warm move allocate.
-        board.Ready();
+        Ready();
         var frameBytes = new List<string>();
         var frame = 0;
         board.StepHook = () =>
@@ -76,7 +100,7 @@ internal static class AllocationProfile
         long total = 0;
         for (var i = 0; i < moves; i++)
         {
-            board.Ready();
+            Ready();
             var from = DateTime.UtcNow;
             var before = GC.GetAllocatedBytesForCurrentThread();
             move();

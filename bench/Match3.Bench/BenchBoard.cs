@@ -53,6 +53,28 @@ internal sealed class BenchBoard : IDisposable
         Game.Run(0.3f);
     }
 
+    /// <summary>
+    /// Gives a fresh scene's pools a few free pieces of every colour, as a scene played for a while
+    /// has: the bench board holds every piece of its filler colours, so otherwise a refill that
+    /// draws one of them makes a new piece in the measured move.
+    /// </summary>
+    public static void SparePieces()
+    {
+        var pools = Match3.Game.UiKit.PoolManager.current!;
+        var taken = new List<Match3.Game.Pieces.Jewel>();
+        foreach (var color in Match3.Game.Pieces.ColourOrder.CellCode)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                var j = pools.GetPooledJewel(color);
+                j.GameObject.SetActive(true);
+                taken.Add(j);
+            }
+        }
+
+        foreach (var j in taken) j.GameObject.SetActive(false);
+    }
+
     /// <summary>The swipe from one cell to another, run frame by frame until the board is still again; answers the frames stepped.</summary>
     public int PlayMove(int column, int row, int toColumn, int toRow, float maxSeconds)
     {

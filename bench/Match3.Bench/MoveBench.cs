@@ -54,6 +54,21 @@ public class MoveBench
     [InvocationCount(1)]
     public int WholeMove() => LastFrames = _board!.PlayMove(2, 1, 2, 0, 30);
 
+    [GlobalSetup(Target = nameof(WholeMoveSparePieces))]
+    public void SetupMoveSparePieces() => SetupMove();
+
+    [IterationSetup(Target = nameof(WholeMoveSparePieces))]
+    public void ReadyWithSpares()
+    {
+        _board!.Ready();
+        BenchBoard.SparePieces();
+    }
+
+    /// <summary>The same move with a few free pieces of every colour in the pools, as in a scene played for a while.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public int WholeMoveSparePieces() => LastFrames = _board!.PlayMove(2, 1, 2, 0, 30);
+
     [GlobalCleanup]
     public void Cleanup()
     {

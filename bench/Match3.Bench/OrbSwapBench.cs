@@ -38,6 +38,18 @@ public class OrbSwapBench
     [InvocationCount(1)]
     public int OrbAndOrb() => LastFrames = _board!.PlayMove(5, 4, 4, 4, 60);
 
+    [IterationSetup(Target = nameof(OrbAndOrbSparePieces))]
+    public void ReadyWithSpares()
+    {
+        _board!.Ready();
+        BenchBoard.SparePieces();
+    }
+
+    /// <summary>The same swap with a few free pieces of every colour in the pools, as in a scene played for a while.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public int OrbAndOrbSparePieces() => LastFrames = _board!.PlayMove(5, 4, 4, 4, 60);
+
     [GlobalCleanup]
     public void Cleanup()
     {

@@ -1,8 +1,8 @@
-// node tests/e2e/measure.mjs [--level N] [--seconds S]
-// The figures in docs/performance.md: bytes per frame for a still board and a busy one, the host's frame
-// time (median, 99th percentile) and the client's frames per second in headless Chromium, on the
-// Release build of the host (built first when missing or older than its sources).
-import { startHost, launchBrowser, openGame, waitStill, getJson, releaseHostDll } from './lib.mjs';
+// node tests/e2e/measure.mjs [--level N] [--seconds S] [--only cascade]
+// The figures in docs/performance.md: bytes per frame for a still board, a busy one and a power-up
+// cascade, the host's frame time (median, 99th percentile) and the client's frames per second in
+// headless Chromium, on the Release build of the host (built first when missing or older than its sources).
+import { startHost, launchBrowser, openGame, waitStill, waitSettled, getJson, releaseHostDll } from './lib.mjs';
 
 const args = process.argv.slice(2);
 const opt = (name, d) => { const i = args.indexOf(name); return i >= 0 ? args[i + 1] : d; };
@@ -16,7 +16,8 @@ async function measure(label, hostArgs, { still }) {
   try {
     const { page } = await openGame(browser, host.url, { width: 540, height: 960, scale: 1 });
     const keyframe = await page.evaluate(() => window.match3.stats.firstTickBytes);
-    if (still) await waitStill(page, 1000, 60000);
+    // A board whose idle loops (a line piece's shimmer) keep frames coming counts as still once the game is.
+    if (still) await (hostArgs.includes('--level') ? waitSettled(page, host, 1000, 60000) : waitStill(page, 1000, 60000));
     else await page.waitForTimeout(1000);
     await fetch(`${host.url}/test/stats/reset`, { method: 'POST' });
     await page.evaluate(() => window.match3.resetStats());
@@ -45,7 +46,62 @@ async function measure(label, hostArgs, { still }) {
   }
 }
 
+// The cascade of "HostCascade" (two orbs swapped on a full board with lines and bombs), from the
+// swipe to the still board: the mean bytes over its frames (frames that send nothing count) and the
+// largest message of one frame.
+async function measureCascade(label) {
+  const host = await startHost(['--scene', 'HostCascade', '--seed', '1'], dll);
+  const browser = await launchBrowser();
+  const logged = async (text) => (await getJson(`${host.url}/test/log?contains=${encodeURIComponent(text)}`))[0];
+  const until = async (what, probe, timeout = 60000) => {
+    const end = Date.now() + timeout;
+    for (;;) {
+      const found = await probe();
+      if (found) return found;
+      if (Date.now() > end) throw new Error(`no ${what} within ${timeout} ms`);
+      await new Promise((r) => setTimeout(r, 20));
+    }
+  };
+  try {
+    const { page } = await openGame(browser, host.url, { width: 540, height: 960, scale: 1 });
+    const keyframe = await page.evaluate(() => window.match3.stats.firstTickBytes);
+    await until('swipe', () => logged('HostCascade: swipe'));
+    await fetch(`${host.url}/test/stats/reset`, { method: 'POST' });
+    const before = await getJson(`${host.url}/test/stats`);
+    await page.evaluate(() => window.match3.resetStats());
+    const t0 = Date.now();
+    const still = await until('still board', () => logged('HostCascade: still'));
+    const after = await getJson(`${host.url}/test/stats`);
+    const elapsed = (Date.now() - t0) / 1000;
+    const client = await page.evaluate(() => ({ ...window.match3.stats }));
+    const frames = after.totalFrames - before.totalFrames;
+    const row = {
+      scene: label,
+      keyframeBytes: keyframe,
+      cascadeFrames: Number(/after (\d+) frames/.exec(still.text)?.[1] ?? frames),
+      bytesPerFrame: +((after.totalBytes - before.totalBytes) / Math.max(1, frames)).toFixed(1),
+      maxBytesPerFrame: after.maxBytesPerFrame,
+      framesSentShare: +(after.framesSent / Math.max(1, after.windowFrames)).toFixed(2),
+      hostMedianMs: +after.medianFrameMs.toFixed(3),
+      hostP99Ms: +after.p99FrameMs.toFixed(3),
+      clientFps: +(client.rafs / elapsed).toFixed(1),
+      clientLongFrames: client.longFrames,
+    };
+    console.log(JSON.stringify(row));
+    return row;
+  } finally {
+    await browser.close();
+    await host.stop();
+  }
+}
+
+if (opt('--only', '') === 'cascade') {
+  await measureCascade('HostCascade (orb + orb, lines, bombs)');
+  process.exit(0);
+}
+
 const level = opt('--level', '1');
 await measure(`level ${level} (still)`, ['--level', level, '--seed', '1'], { still: true });
 await measure('HostSelfTest (still)', ['--scene', 'HostSelfTest', '--seed', '1'], { still: true });
 await measure('HostStress (81 pieces falling)', ['--scene', 'HostStress', '--seed', '1'], { still: false });
+await measureCascade('HostCascade (orb + orb, lines, bombs)');

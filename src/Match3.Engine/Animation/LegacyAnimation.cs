@@ -47,7 +47,9 @@ public sealed class LegacyClipState
 /// </summary>
 public sealed class LegacyAnimation : AnimationBehaviour
 {
-    private Dictionary<string, LegacyClipState> _clips = new(StringComparer.Ordinal);
+    // A class of its own so that a copy's fields are not copied by the cloner: the clone hook
+    // below makes the copy's table, with its own states, once.
+    private ClipTable _clips = new();
     private LegacyClipState? _current;
     private float _time;
     private bool _playing;
@@ -161,8 +163,10 @@ public sealed class LegacyAnimation : AnimationBehaviour
     {
         // The copy gets its own clip states, so changing a wrap mode on it leaves the original alone.
         var source = (LegacyAnimation)original;
-        _clips = new Dictionary<string, LegacyClipState>(source._clips.Count, StringComparer.Ordinal);
+        _clips = new ClipTable(source._clips.Count);
         foreach (var (name, state) in source._clips) _clips.Add(name, state.Copy());
         _current = source._current is { } c ? this[c.Name] : null;
     }
+
+    private sealed class ClipTable(int capacity = 0) : Dictionary<string, LegacyClipState>(capacity, StringComparer.Ordinal);
 }

@@ -60,6 +60,13 @@ public abstract class Behaviour : Component
     /// </summary>
     public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does, for a caller that keeps no handle to
+    /// it: it cannot be stopped on its own (only with the others of this behaviour), and what it
+    /// runs in is reused once it ends, so the many short routines of a cascade cost less.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => World.Routines.Run(this, routine);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this) routine.Stop();

@@ -121,6 +121,9 @@ internal static class Cloner
                 case FieldKind.EngineRef:
                     field.SetValue(copy, map.MapObject(value));
                     break;
+                case FieldKind.EngineArray or FieldKind.ValueArray when ((Array)value).Length == 0:
+                    // An empty array holds nothing to share: the copy keeps the original's.
+                    break;
                 case FieldKind.EngineArray:
                     {
                         var arr = (Array)((Array)value).Clone();

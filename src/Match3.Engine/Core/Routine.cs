@@ -29,7 +29,10 @@ public sealed class Routine
         _body = body;
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
+
+    /// <summary>Started without a handle for anyone (<see cref="Behaviour.RunRoutine"/>), so the object is reused once it ends.</summary>
+    internal bool Hidden;
 
     /// <summary>False once the routine finished, threw, or was stopped.</summary>
     public bool IsRunning { get; private set; } = true;
@@ -44,6 +47,28 @@ public sealed class Routine
     internal Routine? Awaited => _waitOn as Routine;
 
     public void Stop() => IsRunning = false;
+
+    /// <summary>A hidden routine's object, taken again for a new body and owner.</summary>
+    internal Routine Restart(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        _body = body;
+        _inner = null;
+        _waitOn = null;
+        Kind = WaitKind.None;
+        YieldFrame = 0;
+        WakeTime = 0;
+        IsRunning = true;
+        return this;
+    }
+
+    /// <summary>Lets go of what an ended hidden routine still holds before it waits to be reused.</summary>
+    internal void Release()
+    {
+        _body = null;
+        _inner = null;
+        _waitOn = null;
+    }
 
     internal bool IsReady(int frame, Clock clock)
     {

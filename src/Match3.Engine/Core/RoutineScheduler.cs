@@ -5,25 +5,44 @@ namespace Match3.Engine.Core;
 /// <summary>Keeps the running routines and resumes each in the loop phase its wait belongs to.</summary>
 internal sealed class RoutineScheduler(World world)
 {
+    private const int SpareLimit = 256;
+
     private readonly List<Routine> _routines = new();
+
+    // Ended routines that nobody holds, for reuse: a cascade starts one per piece it hits.
+    private readonly Stack<Routine> _spare = new();
     private bool _anyEnded;
 
     public int Count => _routines.Count;
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public Routine Start(Behaviour owner, IEnumerator body) => Begin(owner, body, hidden: false);
+
+    /// <summary>Starts a routine whose handle nobody gets; its object is reused once it has ended.</summary>
+    public void Run(Behaviour owner, IEnumerator body) => Begin(owner, body, hidden: true);
+
+    private Routine Begin(Behaviour owner, IEnumerator body, bool hidden)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        var routine = hidden && _spare.Count > 0 ? _spare.Pop().Restart(owner, body) : new Routine(owner, body) { Hidden = hidden };
         if (!owner.Live)
         {
             world.Log.Error(
                 $"Routine of {owner.GetType().Name} on '{Lifecycle.SafePath(owner)}' not started: the behaviour is not active.");
             routine.Stop();
+            Recycle(routine);
             return routine;
         }
 
         if (routine.Advance(world)) _routines.Add(routine);
+        else Recycle(routine);
         return routine;
+    }
+
+    private void Recycle(Routine routine)
+    {
+        if (!routine.Hidden || _spare.Count >= SpareLimit) return;
+        routine.Release();
+        _spare.Push(routine);
     }
 
     public void StopAll(Behaviour owner)
@@ -79,7 +98,15 @@ internal sealed class RoutineScheduler(World world)
         if (_anyEnded)
         {
             _anyEnded = false;
-            _routines.RemoveAll(static r => !r.IsRunning);
+            var kept = 0;
+            for (var i = 0; i < _routines.Count; i++)
+            {
+                var r = _routines[i];
+                if (r.IsRunning) _routines[kept++] = r;
+                else Recycle(r);
+            }
+
+            _routines.RemoveRange(kept, _routines.Count - kept);
         }
     }
 }

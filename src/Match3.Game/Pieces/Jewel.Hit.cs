@@ -77,7 +77,7 @@ public partial class Jewel
         if (score.IsAlive()) score.AddScore(PowerUp * 20 + 10, new Vector3(column, row, 0), false, color, IsProcessMatchBomb);
         if (GameObject.ActiveInHierarchy)
         {
-            StartRoutine(OnHitEffect(target, delay, dontDestory, _powerup, _horizontal, usePos, IsLeavesSpread || canSpread, IsProcessMatchBomb,
+            RunRoutine(OnHitEffect(target, delay, dontDestory, _powerup, _horizontal, usePos, IsLeavesSpread || canSpread, IsProcessMatchBomb,
                 IsOrbShooting, _is_effect_hit, true, ShowCrush, PlaySound));
         }
     }
@@ -112,7 +112,7 @@ public partial class Jewel
         IsDestroyed = true;
         if (!GameObject.ActiveInHierarchy) return;
         GameManager.current?.OnJewelMove();
-        StartRoutine(OnHitEffect(target, delay, false, 0, false, false, false, false, false, false, false, showCrush, playSound));
+        RunRoutine(OnHitEffect(target, delay, false, 0, false, false, false, false, false, false, false, showCrush, playSound));
     }
 
     /// <summary>Marks a bomb piece as an orb's target.</summary>

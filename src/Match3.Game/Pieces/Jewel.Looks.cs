@@ -13,6 +13,9 @@ namespace Match3.Game.Pieces;
 // badge, the hint glow, the picture's named animations and the colour change.
 public partial class Jewel
 {
+    /// <summary>The line beam's skeletal animation of each piece colour ("BarEffect_" + colour), made once.</summary>
+    private static readonly ColourNames BeamClips = new("BarEffect_", ColourOrder.Piece);
+
     /// <summary>The picture's animation player.</summary>
     public LegacyAnimation? JewelTipsAni;
 
@@ -283,7 +286,8 @@ public partial class Jewel
             if (skeleton.IsAlive())
             {
                 skeleton.ClearTrack();
-                if (skeleton.HasAnimation("BarEffect_" + Tag)) skeleton.PlayAnimation("BarEffect_" + Tag, false);
+                var clip = BeamClips.Of(Tag) ?? "BarEffect_" + Tag;
+                if (skeleton.HasAnimation(clip)) skeleton.PlayAnimation(clip, false);
             }
         }
 

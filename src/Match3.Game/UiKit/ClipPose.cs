@@ -37,7 +37,9 @@ public readonly record struct ClipFrame(Vector3 Offset, Vector3 Scale, float Ang
 /// </summary>
 public sealed class ClipPose : Behaviour
 {
-    private readonly Dictionary<string, (Func<float, ClipFrame> Curve, IReadOnlyList<string>? Frames)> _clips = new(StringComparer.Ordinal);
+    // Every piece carries a pose with the same looks as its template: a copy shares the
+    // template's table and makes its own only when a look is added to it.
+    private ClipTable _clips = new();
     private Vector3 _restPosition;
     private Vector3 _restScale = Vector3.One;
     private Vector3 _restAngles;
@@ -67,6 +69,7 @@ public sealed class ClipPose : Behaviour
     {
         ArgumentException.ThrowIfNullOrEmpty(clip);
         ArgumentNullException.ThrowIfNull(curve);
+        if (_clips.Shared) _clips = new ClipTable(_clips);
         _clips[clip] = (curve, frames is { Count: > 0 } ? frames : null);
         return this;
     }
@@ -167,5 +170,28 @@ public sealed class ClipPose : Behaviour
         }
 
         _posed = null;
+    }
+
+    /// <summary>The looks by clip name; once a copy of its pose is made, no pose writes to it again.</summary>
+    private sealed class ClipTable : Dictionary<string, (Func<float, ClipFrame> Curve, IReadOnlyList<string>? Frames)>, ICopiedOnClone
+    {
+        public ClipTable()
+            : base(StringComparer.Ordinal)
+        {
+        }
+
+        public ClipTable(ClipTable source)
+            : base(source, StringComparer.Ordinal)
+        {
+        }
+
+        /// <summary>True once a copy of a pose holding it was made: a pose adding a look then takes a table of its own.</summary>
+        public bool Shared { get; private set; }
+
+        public object CopyFor(CloneMap map)
+        {
+            Shared = true;
+            return this;
+        }
     }
 }

@@ -34,6 +34,7 @@ public static class HostScenes
     {
         world.Scenes.Register(SelfTestName, BuildSelfTest);
         world.Scenes.Register(StressName, BuildStress);
+        HostCascadeScene.Register(world);
     }
 
     private static Camera MakeCamera(World world, Vector3 position, float size)

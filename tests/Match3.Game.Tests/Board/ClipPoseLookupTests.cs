@@ -52,6 +52,25 @@ public sealed class ClipPoseLookupTests : WorldTestBase
         Assert.Equal(Home, other.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_look_added_after_a_copy_was_made_belongs_to_that_pose_alone(bool addToCopy)
+    {
+        var original = Posed("original");
+        var copy = World.Instantiate(original);
+        var (changed, other) = addToCopy ? (copy, original) : (original, copy);
+
+        changed.GetComponent<ClipPose>()!.Add("Rise", t => ClipFrame.Moved(0, t));
+        changed.GetComponent<ClipPose>()!.Add("Sink", t => ClipFrame.Scaled(1 + t));
+
+        var otherPose = other.GetComponent<ClipPose>()!;
+        Assert.True(changed.GetComponent<ClipPose>()!.Has("Rise"));
+        Assert.False(otherPose.Has("Rise"));
+        Assert.Equal(ClipFrame.Moved(0, -0.5f), otherPose.FrameAt("Sink", 0.5f));
+        Assert.Equal(ClipFrame.Scaled(1.5f), changed.GetComponent<ClipPose>()!.FrameAt("Sink", 0.5f));
+    }
+
     [Fact]
     public void Clips_added_after_the_pose_has_run_are_drawn()
     {
