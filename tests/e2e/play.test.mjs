@@ -563,6 +563,34 @@ async function drawnPictures(host) {
     .map(s => ({ key: s.key, x: s.x, y: s.y, scale: s.scale }));
 }
 
+/** Drags from one cell to another until the move is counted (a drag now and then goes unseen by a busy host). */
+async function swipeTaken(host, page, from, to, movesLeft) {
+  for (let attempt = 0; attempt < 3; attempt++) {
+    await drag(page, from, to);
+    const end = Date.now() + 2000;
+    while (Date.now() < end) {
+      if ((await getJson(`${host.url}/test/game`)).movesLeft !== movesLeft) return;
+      await sleep(25);
+    }
+  }
+  assert.fail('the swipe was not taken');
+}
+
+// Watches every frame the page receives: pieces' pictures above the top row, and blues on row 5.
+async function watchPictures(page, rows) {
+  await page.evaluate(top => {
+    const log = window.clipsLog = { entering: [], blues: [] };
+    window.match3.onTick = (items, frame) => {
+      for (const it of items) {
+        if (!it.key || it.screen || !/^Play\/Jewel\/(blue|green|red|pink|yellow|white)$/.test(it.key)) continue;
+        const scale = Math.hypot(it.a, it.b);
+        if (it.ty > top + 0.05) log.entering.push([frame, Math.round(it.tx), it.ty, scale]);
+        else if (it.key === 'Play/Jewel/blue' && Math.abs(it.ty - 5) < 0.3) log.blues.push([frame, it.tx, scale]);
+      }
+    };
+  }, rows - 1);
+}
+
 test('level 36, a cascade with a bomb, a line and an orb, then a gather: pieces grow in and gather, drawn moving, and every picture is drawn', async () => {
   await withHost(['--level', '36', '--seed', '5'], async host => {
     const { page, context, logs } = await openGame(browser, host.url);
@@ -579,29 +607,26 @@ test('level 36, a cascade with a bomb, a line and an orb, then a gather: pieces 
       '6,6': { color: 'yellow', powerUp: 1 },
       '6,3': { color: 'orb', powerUp: 0 },
     });
-    await sleep(300);
+    game = await waitPlayable(host);
     let keys = (await getJson(`${host.url}/test/state`)).sprites.map(s => s.key);
     for (const k of ['Play/Jewel/yellow_bomb', 'Play/Jewel/yellow_line_h', 'Play/Jewel/orb']) assert.ok(keys.includes(k), `${k} is not drawn`);
-    game = await getJson(`${host.url}/test/game`);
     const at = (c, r) => { const p = game.pieces.find(q => q.column === c && q.row === r); return { x: p.x, y: p.y }; };
-    await drag(page, at(5, 6), at(6, 6));
-
-    // New pieces enter one cell above the top row: each column holds at most one there at a time.
-    const entering = new Map();
-    let grown = 0;
-    const end = Date.now() + 8000;
-    while (Date.now() < end && grown === 0) {
-      for (const p of await drawnPictures(host)) {
-        if (p.y <= rows - 1 + 0.05) continue;
-        const column = Math.round(p.x);
-        const last = entering.get(column);
-        if (last && p.scale < rest * 0.97 && (p.scale !== last.scale || p.y !== last.y)) grown++;
-        entering.set(column, p);
-      }
-    }
-    await page.screenshot({ path: path.join(outDir, 'clips-36-appear.png') });
-    assert.ok(grown > 0, 'no new piece was seen growing in above the board');
+    await watchPictures(page, rows);
+    await swipeTaken(host, page, at(5, 6), at(6, 6), game.movesLeft);
     game = await waitPlayableOrReplay(host);
+    await page.screenshot({ path: path.join(outDir, 'clips-36-appear.png') });
+
+    // New pieces enter one cell above the top row, each column holding at most one there at a time:
+    // one is drawn smaller than a resting piece and changes from one frame to the next.
+    const entering = await page.evaluate(() => window.clipsLog.entering);
+    let grown = 0;
+    for (let i = 1; i < entering.length; i++) {
+      const [frame, column, y, scale] = entering[i];
+      const last = entering.findLast((e, k) => k < i && e[1] === column && e[0] < frame && frame - e[0] <= 3);
+      if (last && scale < rest * 0.97 && (scale !== last[3] || y !== last[2])) grown++;
+    }
+    assert.ok(entering.length > 0, 'no new piece was drawn above the board');
+    assert.ok(grown > 0, `no new piece was seen growing in above the board (${entering.length} drawn there)`);
     const audio = (await getJson(`${host.url}/test/state`)).audio;
     assert.ok(audio.includes('Sound/OrbExplosion1') || audio.includes('Sound/OrbExplosion'), 'the orb did not go off');
     keys = (await getJson(`${host.url}/test/state`)).sprites.map(s => s.key);
@@ -612,34 +637,29 @@ test('level 36, a cascade with a bomb, a line and an orb, then a gather: pieces 
       '0,5': { color: 'blue', powerUp: 0 }, '1,5': { color: 'blue', powerUp: 0 }, '3,5': { color: 'blue', powerUp: 0 },
       '2,6': { color: 'blue', powerUp: 0 },
     });
-    await sleep(300);
-    game = await getJson(`${host.url}/test/game`);
-    await drag(page, at(2, 6), at(2, 5));
-    const seen = new Set();
-    let gathering = 0;
-    const gatherEnd = Date.now() + 3000;
-    while (Date.now() < gatherEnd && !(gathering > 0 && seen.size > 2)) {
-      const blues = (await drawnPictures(host)).filter(p => p.key === 'Play/Jewel/blue' && Math.abs(p.y - 5) < 0.3);
-      const off = blues.filter(p => Math.abs(p.scale - rest) > rest * 0.03 || Math.abs(p.x - Math.round(p.x)) > 0.05);
-      if (off.length > 0) {
-        gathering++;
-        seen.add(JSON.stringify(off.map(p => [p.x.toFixed(3), p.scale.toFixed(3)])));
-      }
-    }
-    await page.screenshot({ path: path.join(outDir, 'clips-36-gather.png') });
-    assert.ok(gathering > 0, 'the row of blues was never seen gathering');
-    assert.ok(seen.size > 1, 'the gathering pieces were drawn the same in every frame seen');
+    game = await waitPlayable(host);
+    await watchPictures(page, rows);
+    await swipeTaken(host, page, at(2, 6), at(2, 5), game.movesLeft);
     // The new line shows once the gather ends (a later cascade may fire it).
     let line = false;
-    const lineEnd = Date.now() + 3000;
+    const lineEnd = Date.now() + 5000;
     while (!line && Date.now() < lineEnd) {
-      const st = await getJson(`${host.url}/test/state`);
-      line = st.sprites.some(s => /^Play\/Jewel\/blue_line_[hv]$/.test(s.key));
+      line = (await getJson(`${host.url}/test/state`)).sprites.some(s => /^Play\/Jewel\/blue_line_[hv]$/.test(s.key));
       if (!line) await sleep(25);
     }
+    await page.screenshot({ path: path.join(outDir, 'clips-36-gather.png') });
     assert.ok(line, 'no line was made');
     game = await waitPlayableOrReplay(host);
 
+    // The blues of row 5 squash, shrink and slide onto the new line: drawn off their rest pose, and differently from frame to frame.
+    const blues = await page.evaluate(() => window.clipsLog.blues);
+    const off = blues.filter(([, x, scale]) => Math.abs(scale - rest) > rest * 0.03 || Math.abs(x - Math.round(x)) > 0.05);
+    assert.ok(off.length > 0, 'the row of blues was never seen gathering');
+    const frames = new Map();
+    for (const [frame, x, scale] of off) frames.set(frame, `${frames.get(frame) ?? ''}${x.toFixed(3)}:${scale.toFixed(3)} `);
+    assert.ok(new Set(frames.values()).size > 1, 'the gathering pieces were drawn the same in every frame');
+
+    await page.evaluate(() => { window.match3.onTick = null; });
     const placeholders = await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`);
     assert.deepEqual(placeholders.map(e => e.text), [], 'placeholders were drawn');
     assert.deepEqual(logs.filter(l => l.includes('Art:')), []);

@@ -4,7 +4,6 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Pieces;
-using Match3.Game.Tutorial;
 using Match3.Game.UiKit;
 
 namespace Match3.Game.App;
@@ -35,7 +34,7 @@ public static class PieceClipTemplates
     private const float ShortSeconds = 0.2f;
     private const float ShakeSeconds = 0.5f;
     private const float ChargeSeconds = 0.4f;
-    private const float HintPulses = 3;
+    private const float HintPulses = 2;
 
     /// <summary>The gift box's burst frames.</summary>
     public static readonly ImmutableArray<string> GiftboxBurstFrames = ["Play/Jewel/giftbox_burst_0", "Play/Jewel/giftbox_burst_1", "Play/Jewel/giftbox_burst_2"];
@@ -59,9 +58,9 @@ public static class PieceClipTemplates
     public static ImmutableArray<PieceClip> Clips(float appearSeconds) =>
     [
         new(Appear, appearSeconds, AppearLook),
-        // The hint pulse runs about as long as the pointing hand stays; the hand shows it again each time it points.
-        new("JewelTipsNew_A", HintHand.AutoHideSeconds - 0.1f, HintPulse),
-        new("WindwillTips_A", HintHand.AutoHideSeconds - 0.1f, WindwillPulse),
+        // The hint pulse goes with the hint glow and ends with it, so a still board is quiet between two hints.
+        new("JewelTipsNew_A", CompanionTemplates.TipsLength, HintPulse),
+        new("WindwillTips_A", CompanionTemplates.TipsLength, WindwillPulse),
         new("EffectAction_max_A", SwapSeconds, t => ClipFrame.Scaled(1 + 0.2f * Bump(t))),
         new("EffectAction_min_A", SwapSeconds, t => ClipFrame.Scaled(1 - 0.18f * Bump(t))),
         new("EffectAction_jewel_A", GatherHoldSeconds, GatherSquash),

@@ -130,8 +130,8 @@ public sealed class PieceClipTests
     [InlineData("EffectAction_min_A", 0.2f, 0.6f)]
     [InlineData("Jewel_xuli", 0.2f, 0.6f)]
     [InlineData("Jewel_xuliH", 0.2f, 0.6f)]
-    [InlineData("JewelTipsNew_A", 1f, 2.5f)]
-    [InlineData("WindwillTips_A", 1f, 2.5f)]
+    [InlineData("JewelTipsNew_A", 1f, 2f)]
+    [InlineData("WindwillTips_A", 1f, 2f)]
     public void Every_piece_template_carries_each_clip_once_with_a_real_length_and_not_looping(string clip, float least, float most)
     {
         using var h = FixedBoard.Play(Quiet);
@@ -193,6 +193,24 @@ public sealed class PieceClipTests
         Assert.Equal("EffectAction_max_A", piece.JewelTipsAni.CurrentClip);
         h.Game.Run(0.5f);
         Assert.False(piece.JewelTipsAni.IsPlaying);
+        AssertAtRest(piece);
+    }
+
+    [Theory]
+    [InlineData("red", "JewelTipsNew_A")]
+    [InlineData("orb", "WindwillTips_A")]
+    public void The_hint_pulse_ends_with_the_hint_glow_so_a_still_board_goes_quiet(string kind, string clip)
+    {
+        using var h = FixedBoard.Play(Quiet);
+        h.RunUntilStill();
+        var piece = Piece(h, kind);
+        piece.SetJewelTipsAni();
+        Assert.True(piece.JewelTipsAni!.IsPlayingClip(clip));
+        var glow = piece.Tips!;
+        Assert.True(glow.ActiveSelf);
+        h.Game.RunUntil(() => !glow.ActiveSelf, 5, "the hint glow's end");
+        h.Game.Step(2);
+        Assert.False(piece.JewelTipsAni.IsPlaying, $"{clip} outlives the hint glow");
         AssertAtRest(piece);
     }
 

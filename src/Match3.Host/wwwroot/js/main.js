@@ -63,6 +63,8 @@ function connect() {
       if (tick.viewChanged && decoder.view) renderer.setReference(decoder.view.width, decoder.view.height);
       if (tick.viewChanged || tick.itemsChanged) dirty = true;
       if (tick.audio.length) sound.handle(tick.audio);
+      // A browser test may watch every frame as it arrives, not only those it happens to poll.
+      if (window.match3.onTick) window.match3.onTick(decoder.items, tick.frame);
     } catch (err) {
       stats.errors++;
       console.error('Bad frame from the host; reconnecting.', err);
