@@ -8,6 +8,8 @@ public sealed class StillFrameAllocationTests
     {
         using var h = new PlaySceneHarness(36);
         MoveTests.RunUntilPlayable(h);
+        // The idle hint is an event of its own (it lights a glow on its pieces), not a still frame.
+        h.Manager.HintHandShowBoo = true;
         h.Game.Run(3);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
