@@ -129,6 +129,7 @@ public partial class Jewel
                     _isGameOnHit),
                 4 => piece.LaserHitEffect(gm),
                 _ when piece.CompareTag("laser") => piece.LaserHitEffect(gm),
+                // A code no effect knows still leaves the board, so that neither the lock nor the piece is left behind.
                 _ => piece.UnknownHitEffect(),
             };
             if (effect is null) return PlainHit(gm);
