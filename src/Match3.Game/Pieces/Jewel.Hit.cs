@@ -130,40 +130,9 @@ public partial class Jewel
     /// laser its eight neighbours, an orb a colour.
     /// </summary>
     public IEnumerator OnHitEffect(Jewel? target, float delay, bool dontDestory, int _powerup, bool _horizontal2, bool usePos, bool IsLeavesSpread,
-        bool IsProcessMatchBomb, bool IsOrbShooting, bool IsEffectHit, bool IsGameOnHit, bool ShowCrush, bool PlaySound)
-    {
-        if (delay != 0) yield return Wait.Seconds(delay);
-        else yield return null;
-        var gm = GameManager.current;
-        if (!gm.IsAlive()) yield break;
-        PlayClip(CompareTag("orb") ? "WindwillNormal_A" : "JewelNormal_A");
-        CollectTimeBonus(gm);
-        ReleaseGoldEffect();
-        SetActive(JewelPic, false);
-        SetActive(Gold, false);
-        if (PowerUp < 1)
-        {
-            if (PlaySound) SoundManager.current?.PlayJewelPopSound();
-        }
-        else
-        {
-            AddLock(id);
-        }
-
-        IEnumerator effect = PowerUp switch
-        {
-            0 => PlainHitEffect(gm, IsEffectHit, IsGameOnHit, ShowCrush),
-            1 => LineHitEffect(gm, target, dontDestory, _powerup, _horizontal2, usePos, IsLeavesSpread, IsEffectHit, IsGameOnHit),
-            2 or 5 => BombHitEffect(gm, dontDestory, _powerup, _horizontal2, IsLeavesSpread, IsEffectHit, IsGameOnHit),
-            3 => OrbHitEffect(target, dontDestory, _powerup, _horizontal2, IsLeavesSpread, IsEffectHit, IsGameOnHit),
-            _ when CompareTag("orb") => OrbHitEffect(target, dontDestory, _powerup, _horizontal2, IsLeavesSpread, IsEffectHit, IsGameOnHit),
-            4 => LaserHitEffect(gm),
-            _ when CompareTag("laser") => LaserHitEffect(gm),
-            // A code no effect knows still leaves the board, so that neither the lock nor the piece is left behind.
-            _ => UnknownHitEffect(),
-        };
-        yield return effect;
-    }
+        bool IsProcessMatchBomb, bool IsOrbShooting, bool IsEffectHit, bool IsGameOnHit, bool ShowCrush, bool PlaySound) =>
+        TakeHitEffectRoutine().Begin(target, delay, dontDestory, _powerup, _horizontal2, usePos, IsLeavesSpread, IsEffectHit, IsGameOnHit, ShowCrush,
+            PlaySound);
 
     private IEnumerator UnknownHitEffect()
     {
@@ -193,16 +162,6 @@ public partial class Jewel
         }
 
         TimeBonus = null;
-    }
-
-    private IEnumerator PlainHitEffect(GameManager gm, bool IsEffectHit, bool IsGameOnHit, bool ShowCrush)
-    {
-        if (IsGameOnHit) gm.OnHit(this, column, row, true, 0, IsEffectHit, false, 0);
-        if (ShowCrush && color != "orb") AddShatterEffect();
-        if (IsLilipad) SoundManager.current?.PlaySound("Sound/LilipadDestroy");
-        if (IsLilipad && GiftboxType != -1) ReleaseGift(gm);
-        yield return Wait.Seconds(0.2f);
-        Destroy(0, false, 0, false, true);
     }
 
     // A gift box leaves what its weighted roll picks as a cell item.

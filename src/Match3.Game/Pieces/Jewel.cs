@@ -195,6 +195,8 @@ public partial class Jewel : Behaviour
         ButterflyPref = GetComponent<Butterfly>();
         IsButterfly = ButterflyPref is not null;
         if (LilipadFlower.IsAlive()) lilipadSpriteRenderer = LilipadFlower.GetComponent<SpriteRenderer>();
+        // Made with the piece, so that its first hit in a move allocates nothing either.
+        _hitEffect = new HitEffectRoutine(this);
     }
 
     /// <summary>Taken from the pool: the piece starts clean, except its cell, colour and motion values.</summary>

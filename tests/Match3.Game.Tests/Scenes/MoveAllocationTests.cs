@@ -22,10 +22,14 @@ public sealed class MoveAllocationTests(ITestOutputHelper output)
 
     public static TheoryData<string, string[], int[], int[], long> Moves => new()
     {
-        // name, board, power-up to set (column, row, code, horizontal 1/0; empty: none), swipe, bytes at most
+        // name, board, power-ups to set (column, row, code, horizontal 1/0, each; empty: none), swipe, bytes at most
         { "plain match and refill", PlainBoard, [], [2, 1, 2, 0], 8 * 1024 },
         // The line fires along row 0 inside the match: its hits, beams and the refill of the row.
         { "line in a match", PlainBoard, [1, 0, 1, 1], [2, 1, 2, 0], 8 * 1024 },
+        // Two orbs swapped: the rings hit every piece of the board, and the refill cascades. Each hit
+        // runs its piece's own reused hit effect: two iterators a hit would add about 12 KB. What is
+        // left is the cascade's match arrays, the shakes' tweens and the orbs' own steps.
+        { "orb and orb", Full([]), [4, 4, 3, 0, 5, 4, 3, 0], [5, 4, 4, 4], 24 * 1024 },
     };
 
     [Theory]
@@ -42,7 +46,7 @@ public sealed class MoveAllocationTests(ITestOutputHelper output)
                 MoveTests.RunUntilPlayable(h);
             }
 
-            if (power.Length > 0) SetPowerUp(h, power[0], power[1], power[2], power[3] == 1);
+            for (var p = 0; p + 3 < power.Length; p += 4) SetPowerUp(h, power[p], power[p + 1], power[p + 2], power[p + 3] == 1);
             h.Game.Run(0.2f);
             SparePieces();
 
