@@ -179,11 +179,15 @@ public partial class Level
 
     private static bool IsPlainKind(Jewel j) => j.PowerUp == 0 && !j.IsBomb && !j.IsFruit && !j.IsDirt && !j.IsLilipad;
 
+    // One buffer per level: orbs and rockets pick pieces many times a move.
+    private readonly Jewel?[] _pickBuffer = new Jewel?[PickBuffer];
+
     private Jewel? Pick(Func<Jewel, bool> filter)
     {
-        var buffer = new Jewel?[PickBuffer];
-        var n = Candidates(buffer, filter);
-        return n == 0 ? null : buffer[World.Current.Random.Range(0, n)];
+        var n = Candidates(_pickBuffer, filter);
+        var picked = n == 0 ? null : _pickBuffer[World.Current.Random.Range(0, n)];
+        Array.Clear(_pickBuffer, 0, n);
+        return picked;
     }
 
     /// <summary>The colour of a random plain piece; "blue" when there is none.</summary>
