@@ -13,6 +13,9 @@ public readonly record struct LaserHit(GameObject Item, int Column, int Row, lon
 // lifted order back without a hit.
 public partial class GameManager
 {
+    /// <summary>The laser aim that is up, or none.</summary>
+    public LaserControl? LaserAim;
+
     /// <summary>The hits of the latest laser shot, in the order given.</summary>
     public readonly List<LaserHit> LaserHits = new();
 
@@ -20,7 +23,7 @@ public partial class GameManager
     public void ShowLaserAim(Jewel laser)
     {
         ArgumentNullException.ThrowIfNull(laser);
-        if (LaserControl.current.IsAlive()) return;
+        if (LaserAim.IsAlive()) return;
         if (!World.Resources.IsTemplate(LaserTemplates.OverlayPath))
         {
             World.Log.Info("GameManager: no laser aim template; the laser stays unaimed.");

@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.Physics;
+using Match3.Game.Board;
 
 namespace Match3.Game.Pieces;
 
@@ -13,12 +14,12 @@ public class EffectAnimation : Behaviour, ITriggerHandler2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        LaserControl.current?.Touch(other.GameObject, true);
+        GameManager.current?.LaserAim?.Touch(other.GameObject, true);
     }
 
     public void OnTriggerExit2D(Collider2D other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        LaserControl.current?.Touch(other.GameObject, false);
+        GameManager.current?.LaserAim?.Touch(other.GameObject, false);
     }
 }

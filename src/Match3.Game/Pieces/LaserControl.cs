@@ -17,13 +17,6 @@ namespace Match3.Game.Pieces;
 /// </summary>
 public class LaserControl : Behaviour
 {
-    /// <summary>The aim that is up in this game, or none.</summary>
-    public static LaserControl? current
-    {
-        get => PerWorld.Get<LaserControl>();
-        set => PerWorld.Set(value);
-    }
-
     /// <summary>The fire pad works.</summary>
     public bool CanShooting = true;
 
@@ -48,9 +41,9 @@ public class LaserControl : Behaviour
 
     protected override void OnCreated()
     {
-        current = this;
         var gm = GameManager.current;
         if (!gm.IsAlive()) return;
+        gm.LaserAim = this;
         Laser = gm.GetCurrentJewel();
         gm.SetIsLanded(false);
         var hints = HintManager.current;
@@ -65,7 +58,8 @@ public class LaserControl : Behaviour
     protected override void OnDestroyed()
     {
         StopAiming();
-        if (current == this) current = null;
+        var gm = GameManager.current;
+        if (gm.IsAlive() && gm.LaserAim == this) gm.LaserAim = null;
     }
 
     // The dimming covers the view; the pads sit under the board, fire in the middle, close to its right.

@@ -36,9 +36,9 @@ internal static class LaserBoard
     public static LaserControl OpenAim(PlaySceneHarness h, Jewel laser)
     {
         h.Game.Tap(MoveTests.ScreenOf(h, laser.column, laser.row));
-        h.Game.RunUntil(() => LaserControl.current is not null, 1, "the laser's aim");
+        h.Game.RunUntil(() => h.Manager.LaserAim is not null, 1, "the laser's aim");
         h.Game.Step(2);
-        return LaserControl.current!;
+        return h.Manager.LaserAim!;
     }
 
     /// <summary>Presses a world point on the overlay and lets go, a frame apart, then lets the contacts catch up.</summary>
@@ -64,7 +64,7 @@ internal static class LaserBoard
     public static bool MarkedAt(PlaySceneHarness h, int c, int r)
     {
         // The aimed laser's own picture is lifted with its beam, not marked by it.
-        if (h.Level.GetJewel(c, r) is { } piece && piece != LaserControl.current?.Laser && BeamMark.Marked(BeamMark.PieceLayers(piece))) return true;
+        if (h.Level.GetJewel(c, r) is { } piece && piece != h.Manager.LaserAim?.Laser && BeamMark.Marked(BeamMark.PieceLayers(piece))) return true;
         return HighlightMarked(h, c, r);
     }
 

@@ -81,7 +81,7 @@ public class LaserTests
         h.Game.PointerUp(ScreenOfWorld(h, new Vector3(4, 8, 0)));
         h.Game.Step(2);
         Assert.Equal(FixedBoard.Show(up), FixedBoard.Show(Marked(h)));
-        Assert.NotNull(LaserControl.current);
+        Assert.NotNull(h.Manager.LaserAim);
     }
 
     public enum Kind
@@ -261,7 +261,7 @@ public class LaserTests
         Cancel(h, aim);
 
         Assert.Contains(h.World.Audio.RecentEvents, e => e.ClipPath == "Sound/LaserCancel");
-        Assert.Null(LaserControl.current);
+        Assert.Null(h.Manager.LaserAim);
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
         Assert.True(h.Manager.IsLanded);
         Assert.False(laser.LaserBar!.ActiveSelf);
@@ -316,7 +316,7 @@ public class LaserTests
         }
 
         h.Game.Run(0.5f);
-        Assert.Same(aim, LaserControl.current);
+        Assert.Same(aim, h.Manager.LaserAim);
         Assert.True(aim.IsAiming);
         Assert.Equal(GameModes.Paused, h.Manager.GameMode);
         Assert.Empty(h.Manager.LaserHits);
@@ -367,7 +367,7 @@ public class LaserTests
         Assert.False(outside.IsDestroyed);
         Assert.NotNull(h.Level.GetBlockAtLocation(6, 2));
         Assert.NotNull(h.Level.GetGhostAtLocation(7, 7));
-        Assert.Null(LaserControl.current);
+        Assert.Null(h.Manager.LaserAim);
         Assert.Equal(0, h.World.Physics.ColliderCount);
         h.RunUntilStill();
         Assert.Null(h.Level.GetBlockAtLocation(2, 4));
