@@ -10,7 +10,7 @@ namespace Match3.Game.App;
 /// <see cref="TemplatePath"/> may replace. Lives and the other values the start-up and the economy
 /// need are added with those screens.
 /// </summary>
-public class Configure : Behaviour
+public partial class Configure : Behaviour
 {
     public const string TemplatePath = "Logic/Base/Configure";
 
@@ -35,11 +35,6 @@ public class Configure : Behaviour
     {
         public int decay_type = 1;
     }
-
-    // ---- Saved-key names.
-    public const string stringLife = "string_life";
-    public const string string_powersavingmode = "string_powersavingmode";
-    public const string string_drop_continuity = "string_drop_continuity";
 
     // ---- Progress and values handed from screen to screen.
     public int maxLevel = 100;

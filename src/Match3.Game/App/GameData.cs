@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Match3.Engine.Core;
 using Match3.Game.Board;
@@ -12,12 +13,21 @@ namespace Match3.Game.App;
 /// stores the field and its preference copy at once; the save file and its cloud mirror join
 /// them with the save-file work.
 /// </summary>
-public class GameData : Behaviour
+public partial class GameData : Behaviour
 {
     public const string TemplatePath = "Logic/Base/GameData";
 
     /// <summary>Background of a level that no row of the background table covers.</summary>
     public const string DefaultBackground = "Chapter1/game_1";
+
+    /// <summary>Version of the save file format this build writes.</summary>
+    public const int FileVersion = 3;
+
+    /// <summary>Levels at which begin items one, two and three unlock (3 of the item when a win opens it).</summary>
+    public static readonly ImmutableArray<int> BeginBoosterUnlockLevels = [10, 18, 25];
+
+    /// <summary>Highest level for which guide-step analytics events are sent.</summary>
+    public const int TalkinkDataUpdateLevel = 41;
 
     private static GameData? _instance
     {
@@ -27,23 +37,118 @@ public class GameData : Behaviour
     /// <summary>Marks a world whose manager was destroyed at the end of the application.</summary>
     private sealed class Ended;
 
+    // ---- Save-file and ad facts.
+    public int AdmobInitLevel = 10;
+    public int FileVersionCur = 1;
+    public string FileVersionType = "";
+    public List<int> AwardLevelList = new();
+    public List<int> levelawardStatistics = new();
+    public List<HardLevel> HardLevelListOnLine = new();
+    public int FbFirstLoadingGetGold = 50;
+    public string DeviceId = "";
+
+    // ---- The signed-in cloud user; while UserId is null or empty nothing is mirrored.
+    public string? UserId;
+    public string? UserName;
+
+    public bool IsShowMapMoving;
+    public int openedLaserLevel;
+    public int LaserEnergyMax;
+    public int LaserEnergy1;
+    public int LaserEnergy2;
+    public int LaserEnergy3;
+
+    // ---- Saved progress and inventory (see the savers).
+    public int firstPay;
+    public int firstLoading;
+    public bool LoadingOnce = true;
+    public int playerCoin;
+    public int openedLevel;
+    public int PassLevelAddStarNum;
+    public int singleBreaker;
+    public int rowBreaker;
+    public int columnBreaker;
+    public int rainbowBreaker;
+    public int ovenBreaker;
+    public int fiveMoves;
+    public int collect01;
+    public int beginEffectOne;
+    public int beginEffectThree;
+    public int beginEffectTwo;
+    public int startAwardId;
+    public string? activityIds;
+    public string? hardLevelData;
+    public List<int> hardLevelShowId = new();
+
+    /// <summary>Hard-level group records indexed by group id.</summary>
+    public HardLevel?[] HardLevelDict = new HardLevel?[100];
+
     // ---- Hand-over values.
-    public string CurrentSence = "";
     public int HardLevelId = 0;
+    public string HardLevelName = "";
+    public HardLevel? CurHardLevelInfo;
+    public int IsGoToHardLevel;
+    public bool IsOpenHardLevel;
     public int beginChooseOne;
     public int beginChooseTwo;
     public int beginChooseThree;
     public int beginChooseFour;
     public int beginChooseFourRandomId;
+    public float ItemProByAd1 = 40;
+    public float ItemProByAd2 = 80;
+    public int PreAdsOpenLevel = 20;
+    public int Chapter1Max = 150;
+    public int Chapter2Max = 350;
+    public int Chapter3Max = 600;
+    public int Chapter4Max = 600;
+    public int Chapter5Max = 600;
+    public int Chapter6Max = 600;
+
+    /// <summary>Map page k (1..12) holds the levels above entry k-1 up to entry k.</summary>
+    public int[] LevelMapMaxList = [0, 20, 40, 60, 80, 100, 120, 140, 160, 180, 200, 220, 240];
+
+    /// <summary>Scene name of map page k at index k.</summary>
+    public string[] LevelMapNameList = ["", "LevelMap", "LevelMap 2", "LevelMap 3", "LevelMap 4", "LevelMap 5", "LevelMap 6", "LevelMap 7", "LevelMap 8", "LevelMap 9", "LevelMap 10", "LevelMap 11", "LevelMap 12"];
+
+    public int ChooseMap = 1;
 
     /// <summary>Levels with gifts; entry 5 is the level on which begin item three always takes the piece at (4, 4).</summary>
-    public int[] GiftLevelList = new int[6];
+    public int[] GiftLevelList = [7, 10, 14, 18, 22, 24, 28];
 
-    // ---- Saved values.
-    public int openedLevel = 1;
-    public int beginEffectOne = 1;
-    public int beginEffectTwo = 1;
-    public int beginEffectThree = 1;
+    public string CurrentSence = "";
+    public int AdOpenLevel = 11;
+    public float AdScore;
+    public string VideoRequestType = "";
+    public string FreeGift = "";
+    public int AwardItemId;
+    public int AwardItemNum;
+    public bool IsOpenAuto;
+    public bool returnMap = true;
+    public int StarAllNumber;
+    public int StarHardlevelNumber;
+
+    /// <summary>Best score and stars per level: maps of "level_number", "level_score", "level_star".</summary>
+    public List<Dictionary<string, object?>> levelStatistics = new();
+
+    public List<string> UserDataSendFailList = new();
+    public bool GoldAddWait;
+    public bool LifeAddWait;
+    public bool IsShowBannerView;
+    public bool OpenedLevelWin;
+    public int AutoOpenLevel = 5;
+    public float AutoOpenLevelTime = 5;
+    public int GetInfiniteLiftLevel = 2;
+    public string TimeLog = "";
+    public bool HardLevelTips = true;
+    public bool HardLevelPassed;
+    public float HardLevelListPosY;
+    public List<int>? ActivityOpenList;
+    public int ActivityCollectStateId;
+    public bool AdAddLifeOne;
+    public int DropId = -1;
+    public int DropNum = -1;
+
+    // ---- Ours: telemetry waiting for the online services.
 
     /// <summary>End records that could not be posted yet; they are resent before later records.</summary>
     public readonly List<UserEndData> PendingEndRecords = new();
