@@ -86,7 +86,13 @@ public static class GameBootstrap
     private static void RegisterManagers(World world)
     {
         world.Resources.RegisterTemplate(Configure.TemplatePath, root => root.AddComponent<Configure>().maxLife = 5);
-        world.Resources.RegisterTemplate(GameData.TemplatePath, root => root.AddComponent<GameData>());
+        world.Resources.RegisterTemplate(GameData.TemplatePath, root =>
+        {
+            // A new player's starting values: the first level open and one of each begin item.
+            var data = root.AddComponent<GameData>();
+            data.openedLevel = 1;
+            data.beginEffectOne = data.beginEffectTwo = data.beginEffectThree = 1;
+        });
         world.Resources.RegisterTemplate(SoundManager.TemplatePath, root => root.AddComponent<SoundManager>());
         world.Resources.RegisterTemplate(AiManager.TemplatePath, root => root.AddComponent<AiManager>());
         world.Resources.RegisterTemplate(Configure.GuideManager(), root => root.AddComponent<HintManager>());

@@ -162,18 +162,15 @@ public partial class GameData : Behaviour
         {
             var world = World.CurrentOrNull;
             if (world is null || world.Services.Get<Ended>() is not null) return null;
-            if (!Singleton.IsUsable(_instance)) _instance = Singleton.Create<GameData>(TemplatePath, "GameData");
+            if (!Singleton.IsUsable(_instance))
+            {
+                var created = Singleton.Create<GameData>(TemplatePath, "GameData");
+                _instance = created;
+                created.Init();
+            }
+
             return _instance;
         }
-    }
-
-    protected override void OnCreated()
-    {
-        var prefs = World.Prefs;
-        openedLevel = prefs.GetInt("opened_level", 1);
-        beginEffectOne = prefs.GetInt("begin_five_moves", 1);
-        beginEffectTwo = prefs.GetInt("begin_bomb_breaker", 1);
-        beginEffectThree = prefs.GetInt("begin_rainbow", 1);
     }
 
     protected override void OnDestroyed()

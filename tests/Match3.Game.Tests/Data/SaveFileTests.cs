@@ -1,0 +1,75 @@
+using Match3.Engine.Platform;
+using Match3.Game.App;
+
+namespace Match3.Game.Tests.Data;
+
+public sealed class SaveFileTests
+{
+    private static readonly string[] InnerKeyOrder =
+    [
+        "first_pay", "first_loading", "player_coin", "opened_level", "single_breaker", "row_breaker", "column_breaker",
+        "rainbow_breaker", "oven_breaker", "five_moves", "begin_five_moves", "begin_rainbow", "begin_bomb_breaker",
+        "start_award_id", "activity_ids", "hardlevel_data", "level_statistics", "levelaward_statistics",
+    ];
+
+    [Fact]
+    public void A_first_start_without_a_save_writes_the_template_values_in_the_local_form()
+    {
+        using var folder = new SaveFolder();
+        using (var game = folder.Open())
+        {
+            Assert.NotNull(GameData.instance);
+        }
+
+        var outer = SaveText.Outer(folder.Read(Configure.game_data_new));
+        Assert.Equal(["file_version", "game_info"], outer.Keys);
+        Assert.Equal(3L, outer["file_version"]);
+        var inner = folder.SavedInner();
+        Assert.Equal(InnerKeyOrder, inner.Keys);
+        Assert.Equal("1", inner["opened_level"]);
+        Assert.Equal(("1", "1", "1"), (inner["begin_five_moves"], inner["begin_rainbow"], inner["begin_bomb_breaker"]));
+        Assert.Equal(("0", "0", "0"), (inner["player_coin"], inner["single_breaker"], inner["first_pay"]));
+        Assert.Empty((List<object?>)inner["level_statistics"]!);
+        Assert.DoesNotContain('\n', folder.Read(Configure.game_data_new));
+    }
+
+    [Fact]
+    public void Saved_progress_comes_back_whole_after_a_restart()
+    {
+        using var folder = new SaveFolder();
+        using (var game = folder.Open())
+        {
+            var data = GameData.instance!;
+            (data.firstPay, data.firstLoading, data.playerCoin, data.openedLevel) = (1, 1, 777, 9);
+            (data.singleBreaker, data.rowBreaker, data.columnBreaker, data.rainbowBreaker, data.ovenBreaker, data.fiveMoves) = (2, 3, 4, 5, 6, 7);
+            (data.beginEffectOne, data.beginEffectTwo, data.beginEffectThree, data.startAwardId) = (-2, 9, 10, 4);
+            (data.activityIds, data.hardLevelData) = ("1:2", "3#1:0:0#0");
+            data.levelStatistics.Add(new LevelStat(1, 2500, 3).ToMap());
+            data.levelawardStatistics.AddRange([3, 12]);
+            data.SaveGameData(data.PrepareGameData(false), false);
+        }
+
+        using var again = folder.Open();
+        var back = GameData.instance!;
+        Assert.Equal((1, 1, 777, 9), (back.firstPay, back.firstLoading, back.playerCoin, back.openedLevel));
+        Assert.Equal((2, 3, 4, 5, 6, 7), (back.singleBreaker, back.rowBreaker, back.columnBreaker, back.rainbowBreaker, back.ovenBreaker, back.fiveMoves));
+        Assert.Equal((-2, 9, 10, 4), (back.beginEffectOne, back.beginEffectTwo, back.beginEffectThree, back.startAwardId));
+        Assert.Equal(("1:2", "3#1:0:0#0"), (back.activityIds, back.hardLevelData));
+        Assert.Equal(JsonText.Serialize(new LevelStat(1, 2500, 3).ToMap()), JsonText.Serialize(Assert.Single(back.levelStatistics)));
+        Assert.Equal([3, 12], back.levelawardStatistics);
+        Assert.Equal([1, 0, 0], back.HardLevelDict[3]!.star);
+        Assert.Equal("", back.FileVersionType);
+        Assert.Equal("-2", folder.SavedInner()["begin_five_moves"]);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData(SaveText.FullInner)]
+    [InlineData("{\"activity_ids\":\"\u4e2d\u6587 \u00e9\u00e8 \\\"q\\\"\",\"x\":[1,2.5,{\"y\":null,\"z\":true}],\"n\":-2147483648}")]
+    public void Packing_then_unpacking_gives_back_the_same_map_in_Base64_characters_only(string innerJson)
+    {
+        var packed = SavePacking.Pack(innerJson);
+        Assert.Matches("^[A-Za-z0-9+/]*={0,2}$", packed);
+        Assert.Equal(JsonText.Serialize(JsonText.Parse(innerJson)), JsonText.Serialize(JsonText.Parse(SavePacking.Unpack(packed))));
+    }
+}
