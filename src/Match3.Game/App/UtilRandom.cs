@@ -1,0 +1,34 @@
+using Match3.Engine.Core;
+using Match3.Engine.Platform;
+
+namespace Match3.Game.App;
+
+/// <summary>
+/// The random source of the text helpers (obscured numbers, random ids), one per world, seeded
+/// from the world's seed. Obscuring a number is not game logic: drawing from the rule source
+/// would shift every seeded game each time a counter is stored.
+/// </summary>
+public sealed class UtilRandom
+{
+    // Keeps this sequence apart from the rules' and the looks' ones of the same seed.
+    private const long Salt = 0x0B5C_0E1D;
+
+    private GameRandom? _random;
+
+    /// <summary>The helpers' source of <paramref name="world"/>, made from its seed on first use.</summary>
+    public static GameRandom Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var own = world.Services.GetOrAdd<UtilRandom>();
+        return own._random ??= new GameRandom(world.Random.Seed ^ Salt);
+    }
+
+    /// <summary>
+    /// A uniform integer in [min, maxExclusive) from the current world's source; outside any world
+    /// (tools, a bare unit test) the framework's shared source, since there is no seed to follow.
+    /// </summary>
+    public static int Range(int min, int maxExclusive) =>
+        World.CurrentOrNull is { } world
+            ? Of(world).Range(min, maxExclusive)
+            : maxExclusive <= min ? min : Random.Shared.Next(min, maxExclusive);
+}
