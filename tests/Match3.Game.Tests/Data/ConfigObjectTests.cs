@@ -228,3 +228,42 @@ public sealed class ConfigObjectTests
         Assert.Equal(logged, game.Log.Contains("not in the catalogue", LogLevel.Warning));
     }
 }
+
+/// <summary>The app version's debug-build marker, tested against the build's setting.</summary>
+public sealed class ConfigVersionTests
+{
+    [Theory]
+    [InlineData("1.4.99", 99, 99, true)]
+    [InlineData("1.4.98", 99, 98, false)]
+    [InlineData("1.0.0", 0, 0, false)]
+    [InlineData("1.0.0", 99, 0, false)]
+    [InlineData("2.1", 99, 0, false)]
+    [InlineData("", 99, 0, false)]
+    [InlineData(null, 99, 0, false)]
+    [InlineData("1.4.x9", 99, 0, false)]
+    [InlineData("1.4.-99", 99, 0, false)]
+    [InlineData("1.4.99.7", 99, 99, true)]
+    [InlineData("1.4.99999999999", 99, 0, false)]
+    public void The_third_version_component_marks_a_debug_build_only_when_it_is_the_builds_marker(string? version, int marker, int versionDebug, bool debug)
+    {
+        using var game = new HeadlessGame();
+        GameBootstrap.Register(game.World);
+        game.World.Services.Set(new GameSettings { DebugBuildMarker = marker });
+        var config = Configure.instance!;
+        config.versionDebug = -7;
+        config.ApplyAppVersion(version);
+        Assert.Equal((versionDebug, debug, debug), (config.versionDebug, config.IsDebugBuild, config.selfrunlevel));
+        Assert.Equal(debug ? 1 : 0, game.World.Prefs.GetInt(Configure.string_selfrunlevel, 0));
+    }
+
+    [Fact]
+    public void A_version_of_two_components_leaves_the_self_run_switch_as_it_was()
+    {
+        using var game = new HeadlessGame();
+        GameBootstrap.Register(game.World);
+        var config = Configure.instance!;
+        config.selfrunlevel = true;
+        config.ApplyAppVersion("3.2");
+        Assert.Equal((0, true), (config.versionDebug, config.selfrunlevel));
+    }
+}
