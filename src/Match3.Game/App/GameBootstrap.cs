@@ -85,7 +85,7 @@ public static class GameBootstrap
 
     private static void RegisterManagers(World world)
     {
-        world.Resources.RegisterTemplate(Configure.TemplatePath, root => root.AddComponent<Configure>().maxLife = 5);
+        world.Resources.RegisterTemplate(Configure.TemplatePath, Configure.BuildTemplate);
         world.Resources.RegisterTemplate(GameData.TemplatePath, root =>
         {
             // A new player's starting values: the first level open and one of each begin item.

@@ -14,7 +14,7 @@ namespace Match3.Game.Hud;
 /// slide-in trigger; the goal counters, booster bar and fly-to-goal effects come with the in-level
 /// interface.
 /// </summary>
-public class Header : Behaviour
+public partial class Header : Behaviour
 {
     public static Header? current
     {
