@@ -69,6 +69,34 @@ public sealed class SaveLoadTests
         Assert.Equal(JsonText.Serialize(JsonText.Parse(SaveText.FullInner)), JsonText.Serialize(SaveText.Inner(onDisk)));
     }
 
+    [Theory]
+    [InlineData(1, "update_ok")]
+    [InlineData(2, "update_ok")]
+    [InlineData(3, "")]
+    [InlineData(9, "update_version")]
+    public void Version_handling_records_the_version_and_packs_only_a_version_one_map(int version, string type)
+    {
+        using var folder = new SaveFolder();
+        using var game = folder.Open();
+        var data = GameData.instance!;
+        var before = folder.Read(Configure.game_data_new);
+        var map = (Dictionary<string, object?>)JsonText.Parse(SaveText.FullInner)!;
+
+        var result = data.UpdateGameDate(version, map);
+        Assert.Equal(type, data.FileVersionType);
+        if (version != 1)
+        {
+            Assert.Same(map, result);
+            Assert.Equal(before, folder.Read(Configure.game_data_new));
+            return;
+        }
+
+        Assert.Equal(3, data.FileVersionCur);
+        Assert.Equal(folder.Read(Configure.game_data_new), JsonText.Serialize(result));
+        Assert.Equal(JsonText.Serialize(map), JsonText.Serialize(GameData.LoadExtraGameDate(result).Where(e => e.Key != "file_version").ToDictionary()));
+        Assert.Equal(3, GameData.LoadExtraGameDate(result)["file_version"]);
+    }
+
     [Fact]
     public void A_version_two_file_with_its_keys_at_the_top_is_read_as_it_stands()
     {
