@@ -52,16 +52,38 @@ public sealed class SaveMergeTests
     [Theory]
     [InlineData(null)]
     [InlineData(2)]
-    public void An_old_node_is_packed_written_to_the_file_and_restored(int? version)
+    public void An_old_node_is_packed_sent_back_to_the_cloud_written_to_the_file_and_restored(int? version)
     {
         using var folder = new SaveFolder();
         using var game = folder.Open();
+        var cloud = SignedIn(game);
         var data = GameData.instance!;
         var node = version is null ? SaveText.FullInner : SaveText.FullInner.Insert(1, $"\"file_version\":{version},");
         data.SaveGameData(node, true);
         Assert.Equal((345, 3), (data.playerCoin, data.openedLevel));
         Assert.Equal([3, 12], data.levelawardStatistics);
         Assert.Equal(JsonText.Serialize(JsonText.Parse(SaveText.FullInner)), JsonText.Serialize(folder.SavedInner()));
+        var packed = SaveText.Outer(folder.Read(Configure.game_data_new))["game_info"];
+        Assert.Equal([("messages/u-17/file_version", (object?)3), ("messages/u-17/game_info", packed)], cloud.Writes);
+    }
+
+    [Fact]
+    public void A_current_node_sends_nothing_back_to_the_cloud()
+    {
+        using var folder = new SaveFolder();
+        using var game = folder.Open();
+        var cloud = SignedIn(game);
+        GameData.instance!.SaveGameData(Node(",\"player_coin\":\"5\""), true);
+        Assert.Equal(5, GameData.instance!.playerCoin);
+        Assert.Empty(cloud.Writes);
+    }
+
+    private static RecordingCloud SignedIn(Engine.Testing.HeadlessGame game)
+    {
+        var cloud = new RecordingCloud();
+        game.World.Services.Set<Services.Cloud.ICloudDatabase>(cloud);
+        GameData.instance!.UserId = "u-17";
+        return cloud;
     }
 
     [Theory]
@@ -76,6 +98,7 @@ public sealed class SaveMergeTests
     {
         using var folder = new SaveFolder();
         using var game = folder.Open();
+        var cloud = SignedIn(game);
         var data = GameData.instance!;
         data.playerCoin = 77;
         data.SaveGameData(data.PrepareGameData(false), false);
@@ -85,5 +108,6 @@ public sealed class SaveMergeTests
         Assert.Equal(77, data.playerCoin);
         Assert.Equal(before, folder.Read(Configure.game_data_new));
         Assert.True(game.Log.Contains(GameData.EmptySaveLine));
+        Assert.Empty(cloud.Writes);
     }
 }
