@@ -11,7 +11,8 @@ public sealed class SavePackingTests
     // An inner map compressed by other gzip implementations, each Base64 of the raw .gz bytes:
     //   Python's gzip.GzipFile at level 9 with the file name "gameinfo.json" and an mtime in the header;
     //   Python's zlib with the gzip wrapper (wbits 31) at level 1;
-    //   the gzip 1.12 tool, "gzip -c --best -N", keeping the file name "x.json" and its mtime.
+    //   the gzip 1.12 tool, "gzip -c --best -N", keeping the file name "x.json" and its mtime;
+    //   two members, each half of the text by Python's gzip.compress, joined as "cat a.gz b.gz" joins them.
     private const string ForeignInner =
         "{\"first_pay\":\"0\",\"first_loading\":\"1\",\"player_coin\":\"120\",\"opened_level\":\"4\",\"single_breaker\":\"2\",\"row_breaker\":\"1\"," +
         "\"column_breaker\":\"1\",\"rainbow_breaker\":\"0\",\"oven_breaker\":\"1\",\"five_moves\":\"3\",\"begin_five_moves\":\"1\",\"begin_rainbow\":\"2\"," +
@@ -32,6 +33,10 @@ public sealed class SavePackingTests
         {
             "gzip tool, --best -N",
             "H4sICIgeJmsCA3guanNvbgBlj0GOwyAMRe+SbrsIZBYzucqoQoa4rTUEIqCpoip3H9OgqqFLHv9924/mTCEmNcHS9E3bHMvbehjIXZgJZpOFBYMynlwmMuf8hA4HZXFGy/CLUWTDotIB4Q8DQ8kw+PsbyW3G29voKhiAnN5Fn0NmrINnmlGN/BEZdAw0XsipHRYvXGrLLhvTftTVnJggJAV3CIOioTSASTRTWpjEUnDlwPNiNUCCnDvIXvTtIZdsH1yVKCYy7Pw+CnS3Uedh4pUyPmDTd7Jt30ROdOuxlmQlie9akp9SV0k/tSPWUwHb2bu9u9P6D7E84kYaAgAA"
+        },
+        {
+            "two members",
+            "H4sIAAAAAAACA13OzQ7CIAwH8Hfh7MFNT75MA1u3EEshBWcWX96ixDiO/fXfj5dZvOQCye7mZs7m1GqKdva8qg1qieyOAlP0XGWsuZiQcQbCDUnxqpR1ghCcoL2jKI6KEp9/UrdNkR6BOxTr2R2inyMb9sHFbwhBG1nhouBw9QwHHn7c1rZfvuZicN2dXKwUeAOrFIFEDQEAAB+LCAAAAAAAAgNlj9EKwjAMRf8le91D075of0XGiG3BwlRo40Sk/27chmh8PfccSOhOJY45ggeEHihwnjM/hFRBVtBJhCnNaRojMb29znr0pjMyrkNl4lw5B2kOzw1ebudjKuDxY4VrSeCdNeYrFMO1XkdWRbjTkf2PnIr2usE2bICWt3/udkN7AdT1nj4NAQAA"
         },
     };
 
