@@ -90,7 +90,9 @@ public partial class GameData
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            World.Log.Warning("GameData: the save cannot be read: " + ex.Message);
+            // Kept aside like a damaged save, so the rebuilt one cannot replace it.
+            World.Log.Warning("GameData: the save cannot be read; it is kept aside: " + ex.Message);
+            KeepAside(Configure.game_data_new, DamagedSuffix);
             return null;
         }
 
