@@ -16,9 +16,11 @@ public sealed class SaveFileTests
     public void A_first_start_without_a_save_writes_the_template_values_in_the_local_form()
     {
         using var folder = new SaveFolder();
+        GameData template;
         using (var game = folder.Open())
         {
             Assert.NotNull(GameData.instance);
+            template = SaveText.Template(game);
         }
 
         var outer = SaveText.Outer(folder.Read(Configure.game_data_new));
@@ -27,8 +29,10 @@ public sealed class SaveFileTests
         var inner = folder.SavedInner();
         Assert.Equal(InnerKeyOrder, inner.Keys);
         Assert.Equal("1", inner["opened_level"]);
-        Assert.Equal(("1", "1", "1"), (inner["begin_five_moves"], inner["begin_rainbow"], inner["begin_bomb_breaker"]));
-        Assert.Equal(("0", "0", "0"), (inner["player_coin"], inner["single_breaker"], inner["first_pay"]));
+        Assert.Equal(
+            [template.playerCoin, template.singleBreaker, template.rowBreaker, template.columnBreaker, template.rainbowBreaker, template.ovenBreaker, template.fiveMoves, template.beginEffectOne, template.beginEffectThree, template.beginEffectTwo, template.firstPay],
+            new[] { "player_coin", "single_breaker", "row_breaker", "column_breaker", "rainbow_breaker", "oven_breaker", "five_moves", "begin_five_moves", "begin_rainbow", "begin_bomb_breaker", "first_pay" }
+                .Select(k => int.Parse((string)inner[k]!, System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Empty((List<object?>)inner["level_statistics"]!);
         Assert.DoesNotContain('\n', folder.Read(Configure.game_data_new));
     }

@@ -52,6 +52,13 @@ internal sealed class SaveFolder : IDisposable
 /// <summary>Save texts for fixtures: the local form of an inner map, and the inner map of a saved text.</summary>
 internal static class SaveText
 {
+    /// <summary>The player data template's own object: the values a new player starts with.</summary>
+    public static GameData Template(HeadlessGame game) =>
+        game.World.Resources.LoadTemplate(GameData.TemplatePath)!.GetComponent<GameData>()!;
+
+    /// <summary>The inner map the fields of <paramref name="data"/> pack to, as compact JSON.</summary>
+    public static string InnerOf(GameData data) => JsonText.Serialize(Inner(data.PrepareGameData(false)));
+
     public static string LocalForm(string innerJson, object? version = null) => JsonText.Serialize(new Dictionary<string, object?>
     {
         [Configure.file_version] = version ?? GameData.FileVersion,

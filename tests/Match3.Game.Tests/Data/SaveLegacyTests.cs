@@ -120,7 +120,7 @@ public sealed class SaveLegacyTests
 
         using var game = folder.Open();
         var data = GameData.instance!;
-        Assert.Equal((0, 1, ""), (data.playerCoin, data.openedLevel, data.FileVersionType));
+        Assert.Equal((SaveText.Template(game).playerCoin, 1, ""), (data.playerCoin, data.openedLevel, data.FileVersionType));
         Assert.True(folder.Has(Configure.game_data + GameData.UnreadableSuffix), what);
         Assert.Equal("1", folder.SavedInner()["opened_level"]);
     }

@@ -1,4 +1,5 @@
 using Match3.Engine.Platform;
+using Match3.Engine.Testing;
 using Match3.Game.App;
 
 namespace Match3.Game.Tests.Data;
@@ -26,9 +27,14 @@ public sealed class SaveLoadTests
         Assert.Equal(1, data.HardLevelDict[5]!.isGet);
     }
 
-    private static void AssertTemplateValues(GameData data)
+    // The fields hold what a first start without a save gives: nothing of a damaged save got in.
+    private static void AssertTemplateValues(HeadlessGame game, GameData data)
     {
-        Assert.Equal((0, 1, 0), (data.playerCoin, data.openedLevel, data.singleBreaker));
+        var template = SaveText.Template(game);
+        Assert.Equal(
+            (template.playerCoin, 1, template.singleBreaker, template.beginEffectOne, template.activityIds ?? ""),
+            (data.playerCoin, data.openedLevel, data.singleBreaker, data.beginEffectOne, data.activityIds ?? ""));
+        Assert.NotEqual(345, data.playerCoin);
         Assert.Empty(data.levelStatistics);
         Assert.Empty(data.levelawardStatistics);
         Assert.Null(data.HardLevelDict[5]);
@@ -136,7 +142,7 @@ public sealed class SaveLoadTests
         using var game = folder.Open();
         var data = GameData.instance!;
         Assert.Equal("update_version", data.FileVersionType);
-        AssertTemplateValues(data);
+        AssertTemplateValues(game, data);
         Assert.Equal(text, folder.Read(Configure.game_data_new));
         Assert.False(folder.Has(Configure.game_data_new + GameData.DamagedSuffix));
     }
@@ -176,7 +182,7 @@ public sealed class SaveLoadTests
 
         using var game = folder.Open();
         var data = GameData.instance!;
-        AssertTemplateValues(data);
+        AssertTemplateValues(game, data);
         Assert.Equal("", data.FileVersionType);
         Assert.True(game.Log.Contains("damaged", LogLevel.Warning), what);
         Assert.Equal(text, folder.Read(Configure.game_data_new + GameData.DamagedSuffix));
@@ -260,7 +266,8 @@ public sealed class SaveLoadTests
         var data = GameData.instance!;
         Assert.Equal((120, 7, -2, 3, 1), (data.playerCoin, data.openedLevel, data.rowBreaker, data.fiveMoves, data.firstPay));
         // Absent counters keep the template's values.
-        Assert.Equal((1, 0), (data.beginEffectOne, data.singleBreaker));
+        var template = SaveText.Template(game);
+        Assert.Equal((template.beginEffectOne, template.singleBreaker), (data.beginEffectOne, data.singleBreaker));
     }
 
     [Fact]
