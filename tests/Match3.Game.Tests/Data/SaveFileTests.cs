@@ -76,4 +76,39 @@ public sealed class SaveFileTests
         Assert.Matches("^[A-Za-z0-9+/]*={0,2}$", packed);
         Assert.Equal(JsonText.Serialize(JsonText.Parse(innerJson)), JsonText.Serialize(JsonText.Parse(SavePacking.Unpack(packed))));
     }
+
+    [Fact]
+    public void Hard_level_progress_is_rebuilt_from_its_text_and_records_it_does_not_name_are_cleared()
+    {
+        using var folder = new SaveFolder();
+        using var game = folder.Open();
+        var data = GameData.instance!;
+        var table = new HardLevel { id = 2, openlevel = 40, isGet = 1 };
+        table.star[0] = 3;
+        data.HardLevelDict[2] = table;
+        data.hardLevelData = "&5#3:2:1#1&&9#1&7#2:0:0#0";
+
+        data.UpdateHardLevelData("ignored");
+        Assert.Equal([0, 0, 0], table.star);
+        Assert.Equal((0, 40), (table.isGet, table.openlevel));
+        Assert.Equal([3, 2, 1], data.HardLevelDict[5]!.star);
+        Assert.Equal((5, 1), (data.HardLevelDict[5]!.id, data.HardLevelDict[5]!.isGet));
+        Assert.Equal([2, 0, 0], data.HardLevelDict[7]!.star);
+        Assert.Null(data.HardLevelDict[9]);
+        Assert.Equal(data.hardLevelData, game.World.Prefs.GetString(Configure.hardlevel_data));
+    }
+
+    [Fact]
+    public void Damaged_hard_level_progress_set_at_run_time_clears_the_records_with_a_warning()
+    {
+        using var folder = new SaveFolder();
+        using var game = folder.Open();
+        var data = GameData.instance!;
+        data.hardLevelData = "5#3:0:0#1";
+        data.UpdateHardLevelData("");
+        data.hardLevelData = "5#3:0:0#1&120#1:0:0#0";
+        data.UpdateHardLevelData("");
+        Assert.Equal([0, 0, 0], data.HardLevelDict[5]!.star);
+        Assert.True(game.Log.Contains("hard-level progress does not read", Engine.Platform.LogLevel.Warning));
+    }
 }
