@@ -78,9 +78,10 @@ public partial class GameData
     /// whole. A damaged save is kept aside (renamed) before anything may replace it; a newer one is
     /// left in place and marked, and nothing writes over it.
     /// </summary>
-    public string? LoadGameData()
+    public string? LoadGameData() => GetFileName() == Configure.game_data ? LoadLegacy() : LoadCurrent();
+
+    private string? LoadCurrent()
     {
-        if (GetFileName() == Configure.game_data) return LoadLegacy();
         if (!World.Data.Exists(Configure.game_data_new)) return null;
         string text;
         try
@@ -89,7 +90,9 @@ public partial class GameData
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            World.Log.Warning("GameData: the save cannot be read: " + ex.Message);
+            // Kept aside like a damaged save, so the rebuilt one cannot replace it.
+            World.Log.Warning("GameData: the save cannot be read; it is kept aside: " + ex.Message);
+            KeepAside(Configure.game_data_new, DamagedSuffix);
             return null;
         }
 
@@ -137,7 +140,7 @@ public partial class GameData
         {
             World.Log.Warning("GameData: " + (text is null ? error : $"cookie.dat holds a damaged save ({load?.Error})") + "; it is kept aside.");
             KeepAside(Configure.game_data, UnreadableSuffix);
-            return World.Data.Exists(Configure.game_data_new) ? LoadGameData() : null;
+            return LoadCurrent();
         }
 
         Take(load);

@@ -16,9 +16,11 @@ public sealed class SaveFileTests
     public void A_first_start_without_a_save_writes_the_template_values_in_the_local_form()
     {
         using var folder = new SaveFolder();
+        GameData template;
         using (var game = folder.Open())
         {
             Assert.NotNull(GameData.instance);
+            template = SaveText.Template(game);
         }
 
         var outer = SaveText.Outer(folder.Read(Configure.game_data_new));
@@ -27,8 +29,10 @@ public sealed class SaveFileTests
         var inner = folder.SavedInner();
         Assert.Equal(InnerKeyOrder, inner.Keys);
         Assert.Equal("1", inner["opened_level"]);
-        Assert.Equal(("1", "1", "1"), (inner["begin_five_moves"], inner["begin_rainbow"], inner["begin_bomb_breaker"]));
-        Assert.Equal(("0", "0", "0"), (inner["player_coin"], inner["single_breaker"], inner["first_pay"]));
+        Assert.Equal(
+            [template.playerCoin, template.singleBreaker, template.rowBreaker, template.columnBreaker, template.rainbowBreaker, template.ovenBreaker, template.fiveMoves, template.beginEffectOne, template.beginEffectThree, template.beginEffectTwo, template.firstPay],
+            new[] { "player_coin", "single_breaker", "row_breaker", "column_breaker", "rainbow_breaker", "oven_breaker", "five_moves", "begin_five_moves", "begin_rainbow", "begin_bomb_breaker", "first_pay" }
+                .Select(k => int.Parse((string)inner[k]!, System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Empty((List<object?>)inner["level_statistics"]!);
         Assert.DoesNotContain('\n', folder.Read(Configure.game_data_new));
     }
@@ -71,5 +75,40 @@ public sealed class SaveFileTests
         var packed = SavePacking.Pack(innerJson);
         Assert.Matches("^[A-Za-z0-9+/]*={0,2}$", packed);
         Assert.Equal(JsonText.Serialize(JsonText.Parse(innerJson)), JsonText.Serialize(JsonText.Parse(SavePacking.Unpack(packed))));
+    }
+
+    [Fact]
+    public void Hard_level_progress_is_rebuilt_from_its_text_and_records_it_does_not_name_are_cleared()
+    {
+        using var folder = new SaveFolder();
+        using var game = folder.Open();
+        var data = GameData.instance!;
+        var table = new HardLevel { id = 2, openlevel = 40, isGet = 1 };
+        table.star[0] = 3;
+        data.HardLevelDict[2] = table;
+        data.hardLevelData = "&5#3:2:1#1&&9#1&7#2:0:0#0";
+
+        data.UpdateHardLevelData("ignored");
+        Assert.Equal([0, 0, 0], table.star);
+        Assert.Equal((0, 40), (table.isGet, table.openlevel));
+        Assert.Equal([3, 2, 1], data.HardLevelDict[5]!.star);
+        Assert.Equal((5, 1), (data.HardLevelDict[5]!.id, data.HardLevelDict[5]!.isGet));
+        Assert.Equal([2, 0, 0], data.HardLevelDict[7]!.star);
+        Assert.Null(data.HardLevelDict[9]);
+        Assert.Equal(data.hardLevelData, game.World.Prefs.GetString(Configure.hardlevel_data));
+    }
+
+    [Fact]
+    public void Damaged_hard_level_progress_set_at_run_time_clears_the_records_with_a_warning()
+    {
+        using var folder = new SaveFolder();
+        using var game = folder.Open();
+        var data = GameData.instance!;
+        data.hardLevelData = "5#3:0:0#1";
+        data.UpdateHardLevelData("");
+        data.hardLevelData = "5#3:0:0#1&120#1:0:0#0";
+        data.UpdateHardLevelData("");
+        Assert.Equal([0, 0, 0], data.HardLevelDict[5]!.star);
+        Assert.True(game.Log.Contains("hard-level progress does not read", Engine.Platform.LogLevel.Warning));
     }
 }

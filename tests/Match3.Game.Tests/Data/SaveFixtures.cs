@@ -52,6 +52,13 @@ internal sealed class SaveFolder : IDisposable
 /// <summary>Save texts for fixtures: the local form of an inner map, and the inner map of a saved text.</summary>
 internal static class SaveText
 {
+    /// <summary>The player data template's own object: the values a new player starts with.</summary>
+    public static GameData Template(HeadlessGame game) =>
+        game.World.Resources.LoadTemplate(GameData.TemplatePath)!.GetComponent<GameData>()!;
+
+    /// <summary>The inner map the fields of <paramref name="data"/> pack to, as compact JSON.</summary>
+    public static string InnerOf(GameData data) => JsonText.Serialize(Inner(data.PrepareGameData(false)));
+
     public static string LocalForm(string innerJson, object? version = null) => JsonText.Serialize(new Dictionary<string, object?>
     {
         [Configure.file_version] = version ?? GameData.FileVersion,
@@ -93,4 +100,22 @@ internal static class SaveText
         w.Flush();
         return stream.ToArray();
     }
+}
+
+/// <summary>A cloud tree that only records the writes it is asked for, in order.</summary>
+internal sealed class RecordingCloud : Services.Cloud.ICloudDatabase
+{
+    public List<(string Path, object? Value)> Writes { get; } = new();
+
+    public void Set(IReadOnlyList<string> path, object? value, Action<Services.Cloud.CloudOutcome>? done = null) =>
+        Writes.Add((string.Join('/', path), value));
+
+    public void Update(IReadOnlyList<string> path, IReadOnlyDictionary<string, object?> children, Action<Services.Cloud.CloudOutcome>? done = null) =>
+        Writes.Add((string.Join('/', path), JsonText.Serialize(children)));
+
+    public void SetJson(IReadOnlyList<string> path, string json, Action<Services.Cloud.CloudOutcome>? done = null) =>
+        Writes.Add((string.Join('/', path), json));
+
+    public void Get(IReadOnlyList<string> path, Action<Services.Cloud.CloudOutcome> done) =>
+        done(new Services.Cloud.CloudOutcome(Services.Cloud.CloudOutcomeKind.Faulted, Error: "reads are not recorded"));
 }
