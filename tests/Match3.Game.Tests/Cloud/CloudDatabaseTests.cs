@@ -255,6 +255,61 @@ public sealed class CloudDatabaseTests
         Assert.Single(cloud.Server.Received);
     }
 
+    [Theory]
+    [InlineData("user-7", true)]
+    [InlineData("x", true)]
+    [InlineData("a b+c%d", true)]
+    [InlineData("", false)]
+    [InlineData("a/b", false)]
+    [InlineData("\u007f", false)]
+    public void A_node_name_is_one_node_or_refused(string segment, bool usable)
+    {
+        Assert.Equal(usable, CloudPath.Problem(segment) is null);
+        Assert.Equal(usable, CloudPath.TryJoin(["messages", segment], out _) is not null);
+    }
+
+    [Theory]
+    [InlineData(768, true)]
+    [InlineData(769, false)]
+    public void A_node_name_may_hold_up_to_768_bytes(int bytes, bool usable)
+    {
+        // Two-byte letters and one ASCII letter to reach an odd count.
+        var name = string.Concat(Enumerable.Repeat("é", bytes / 2)) + (bytes % 2 == 1 ? "e" : "");
+        Assert.Equal(usable, CloudPath.Problem(name) is null);
+    }
+
+    [Fact]
+    public void An_empty_path_is_the_root_and_segments_are_escaped()
+    {
+        Assert.Equal("", CloudPath.TryJoin([], out _));
+        Assert.Equal("messages/%C3%BC%20s%2Bx%3F", CloudPath.TryJoin(["messages", "ü s+x?"], out _));
+    }
+
+    [Fact]
+    public void A_transport_error_that_names_the_address_and_token_is_told_without_them()
+    {
+        using var cloud = new CloudWorld();
+        using var handler = new TalkativeFailure();
+        using var rest = new RealtimeDatabaseRest(cloud.Address, CloudWorld.Token, cloud.World.MainThread, cloud.World.Log, handler);
+        CloudOutcome? outcome = null;
+        rest.Set(["messages", "u1", "player_coin"], 5, o => outcome = o);
+        CloudWorld.Await(rest.WhenIdle(), "the call did not finish");
+        cloud.Game.Step();
+
+        Assert.Equal(CloudOutcomeKind.Faulted, outcome?.Kind);
+        Assert.Contains("(address)/messages/u1/player_coin.json?auth=(token)", outcome!.Error, StringComparison.Ordinal);
+        Assert.True(cloud.Logged("PUT messages/u1/player_coin failed", LogLevel.Warning));
+        cloud.AssertLogKeepsSecrets();
+        Assert.Empty(cloud.Server.Received);
+    }
+
+    // A transport whose errors quote the whole request address, token included.
+    private sealed class TalkativeFailure : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            throw new InvalidOperationException($"cannot reach {request.RequestUri!.OriginalString}");
+    }
+
     private sealed class RecordingCloud : ICloudDatabase
     {
         public List<IReadOnlyList<string>> Paths { get; } = [];

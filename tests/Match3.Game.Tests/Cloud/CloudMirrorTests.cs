@@ -121,16 +121,16 @@ public sealed class CloudMirrorTests
         Assert.Equal(300L, cloud.Server.Read("messages", "u1", "player_coin"));
     }
 
+    public static TheoryData<string> UnsafeUserIds => new()
+    {
+        "a/b", "a.b", "$id", "#1", "x[0]", "]", "line\nfeed", "tab\tin", "..", "nul\0",
+        new string('x', 769),
+        // 770 UTF-8 bytes in 385 characters.
+        string.Concat(Enumerable.Repeat("ü", 385)),
+    };
+
     [Theory]
-    [InlineData("a/b")]
-    [InlineData("a.b")]
-    [InlineData("$id")]
-    [InlineData("#1")]
-    [InlineData("x[0]")]
-    [InlineData("]")]
-    [InlineData("line\nfeed")]
-    [InlineData("tab\tin")]
-    [InlineData("..")]
+    [MemberData(nameof(UnsafeUserIds))]
     public void An_unsafe_user_id_writes_nothing_and_says_so(string userId)
     {
         using var cloud = new CloudWorld();

@@ -157,14 +157,14 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
 
         var call = new Call(method, relative, text);
         if (done is not null) call.Done.Add(done);
-        Call? dropped = null;
-        bool start;
+        Call? overflow = null;
+        var closed = false;
+        var start = false;
         lock (_gate)
         {
             if (_disposed)
             {
-                dropped = call;
-                start = false;
+                closed = true;
             }
             else
             {
@@ -172,7 +172,7 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
                 _waiting.AddLast(call);
                 if (_waiting.Count > _queueLimit)
                 {
-                    dropped = _waiting.First!.Value;
+                    overflow = _waiting.First!.Value;
                     _waiting.RemoveFirst();
                 }
                 start = !_sending;
@@ -180,7 +180,8 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
             }
         }
 
-        if (dropped is not null) Drop(dropped, dropped == call);
+        if (closed) Drop(call, closed: true);
+        if (overflow is not null) Drop(overflow, closed: false);
         if (start) _ = Task.Run(SendLoopAsync);
     }
 
@@ -290,7 +291,11 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
 
     private string Scrub(string text)
     {
-        if (_token.Length > 0) text = text.Replace(_token, "(token)", StringComparison.Ordinal);
+        if (_token.Length > 0)
+        {
+            text = text.Replace(_token, "(token)", StringComparison.Ordinal)
+                .Replace(Uri.EscapeDataString(_token), "(token)", StringComparison.Ordinal);
+        }
         return text.Replace(_root, "(address)", StringComparison.Ordinal);
     }
 
