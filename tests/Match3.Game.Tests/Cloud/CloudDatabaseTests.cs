@@ -146,6 +146,26 @@ public sealed class CloudDatabaseTests
     }
 
     [Fact]
+    public void Without_a_network_a_call_fails_at_once_and_nothing_is_queued()
+    {
+        using var cloud = new CloudWorld();
+        cloud.World.Web.Reachability = NetworkReachability.NotReachable;
+        CloudOutcome? outcome = null;
+        cloud.Data.UserId = "u1";
+        cloud.Data.SaveGameDataToFirebase(Configure.player_coin, 4);
+        cloud.Rest.Set(["a"], 1, o => outcome = o);
+        Assert.Equal(0, cloud.Rest.Waiting);
+        cloud.Game.Step();
+
+        Assert.Equal(("the network is not reachable", CloudOutcomeKind.Faulted), (outcome?.Error, outcome?.Kind));
+        Assert.Single(cloud.World.Log.Entries, e => e.Level == LogLevel.Warning);
+
+        cloud.World.Web.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Assert.True(cloud.Probe().IsDone);
+        Assert.Equal([["probe"]], cloud.Server.Received.Select(c => c.Path));
+    }
+
+    [Fact]
     public void A_call_without_an_answer_times_out_as_faulted()
     {
         using var cloud = new CloudWorld();

@@ -35,6 +35,7 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
     private readonly DebugLog _log;
     private readonly TimeSpan _timeout;
     private readonly int _queueLimit;
+    private readonly Func<bool>? _reachable;
     private readonly CancellationTokenSource _stop = new();
     private readonly Lock _gate = new();
     private readonly LinkedList<Call> _waiting = new();
@@ -49,9 +50,11 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
     /// <param name="address">Absolute http or https address of the database root (see <see cref="IsUsableAddress"/>).</param>
     /// <param name="token">Sent with every call; empty: none.</param>
     /// <param name="handler">Where requests go (tests); null: the network.</param>
+    /// <param name="reachable">Asked on the game loop at each call; false: the call fails at once, unsent and unqueued.</param>
     public RealtimeDatabaseRest(
         string address, string token, MainThreadQueue queue, DebugLog log,
-        HttpMessageHandler? handler = null, TimeSpan? timeout = null, int queueLimit = DefaultQueueLimit)
+        HttpMessageHandler? handler = null, TimeSpan? timeout = null, int queueLimit = DefaultQueueLimit,
+        Func<bool>? reachable = null)
     {
         if (!IsUsableAddress(address)) throw new ArgumentException("Not an absolute http or https address without query or fragment.", nameof(address));
         ArgumentNullException.ThrowIfNull(queue);
@@ -63,6 +66,7 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
         _log = log;
         _timeout = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
         _queueLimit = queueLimit;
+        _reachable = reachable;
         _client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _client.Timeout = Timeout.InfiniteTimeSpan; // each call has its own
         _client.MaxResponseContentBufferSize = MaxAnswerBytes;
@@ -157,6 +161,12 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
 
         var call = new Call(method, relative, text);
         if (done is not null) call.Done.Add(done);
+        if (_reachable is { } reachable && !reachable())
+        {
+            Finish(call, Faulted("the network is not reachable"));
+            return;
+        }
+
         Call? overflow = null;
         var closed = false;
         var start = false;
