@@ -196,6 +196,19 @@ public sealed class CloudDatabaseTests
     }
 
     [Fact]
+    public void A_write_answered_with_no_content_is_done()
+    {
+        using var cloud = new CloudWorld();
+        cloud.Server.Mode = CloudAnswer.Silent;
+        CloudOutcome? outcome = null;
+        cloud.Rest.Set(["a"], 2, o => outcome = o);
+        cloud.Settle();
+
+        Assert.Equal((CloudOutcomeKind.Done, "null"), (outcome?.Kind, outcome?.Text));
+        Assert.Equal(2L, cloud.Server.Read("a"));
+    }
+
+    [Fact]
     public void Without_a_token_no_auth_parameter_is_sent()
     {
         using var cloud = new CloudWorld(token: "");

@@ -257,6 +257,8 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
             var text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode) return Faulted($"HTTP {code}{ServerReason(text)}");
+            // A silent write answers nothing at all.
+            if (code == 204 && text.Length == 0) return new CloudOutcome(CloudOutcomeKind.Done, "null");
             if (!JsonText.TryParse(text, out _, out var error)) return Faulted($"the answer is not JSON ({error})");
             return new CloudOutcome(CloudOutcomeKind.Done, text);
         }
