@@ -146,6 +146,26 @@ public sealed class CloudDatabaseTests
     }
 
     [Fact]
+    public void Without_a_network_a_call_fails_at_once_and_nothing_is_queued()
+    {
+        using var cloud = new CloudWorld();
+        cloud.World.Web.Reachability = NetworkReachability.NotReachable;
+        CloudOutcome? outcome = null;
+        cloud.Data.UserId = "u1";
+        cloud.Data.SaveGameDataToFirebase(Configure.player_coin, 4);
+        cloud.Rest.Set(["a"], 1, o => outcome = o);
+        Assert.Equal(0, cloud.Rest.Waiting);
+        cloud.Game.Step();
+
+        Assert.Equal(("the network is not reachable", CloudOutcomeKind.Faulted), (outcome?.Error, outcome?.Kind));
+        Assert.Single(cloud.World.Log.Entries, e => e.Level == LogLevel.Warning);
+
+        cloud.World.Web.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Assert.True(cloud.Probe().IsDone);
+        Assert.Equal([["probe"]], cloud.Server.Received.Select(c => c.Path));
+    }
+
+    [Fact]
     public void A_call_without_an_answer_times_out_as_faulted()
     {
         using var cloud = new CloudWorld();
@@ -173,6 +193,19 @@ public sealed class CloudDatabaseTests
         Assert.Equal(["{\"file_version\":3,\"game_info\":\"x\"}", "null"], answers.Select(a => a.Text));
         Assert.All(answers, a => Assert.True(a.IsDone));
         Assert.All(cloud.Server.Received, c => Assert.Equal(("GET", CloudWorld.Token), (c.Method, c.Auth)));
+    }
+
+    [Fact]
+    public void A_write_answered_with_no_content_is_done()
+    {
+        using var cloud = new CloudWorld();
+        cloud.Server.Mode = CloudAnswer.Silent;
+        CloudOutcome? outcome = null;
+        cloud.Rest.Set(["a"], 2, o => outcome = o);
+        cloud.Settle();
+
+        Assert.Equal((CloudOutcomeKind.Done, "null"), (outcome?.Kind, outcome?.Text));
+        Assert.Equal(2L, cloud.Server.Read("a"));
     }
 
     [Fact]
@@ -253,6 +286,61 @@ public sealed class CloudDatabaseTests
 
         Assert.Equal([CloudOutcomeKind.Canceled, CloudOutcomeKind.Canceled, CloudOutcomeKind.Canceled], kinds);
         Assert.Single(cloud.Server.Received);
+    }
+
+    [Theory]
+    [InlineData("user-7", true)]
+    [InlineData("x", true)]
+    [InlineData("a b+c%d", true)]
+    [InlineData("", false)]
+    [InlineData("a/b", false)]
+    [InlineData("\u007f", false)]
+    public void A_node_name_is_one_node_or_refused(string segment, bool usable)
+    {
+        Assert.Equal(usable, CloudPath.Problem(segment) is null);
+        Assert.Equal(usable, CloudPath.TryJoin(["messages", segment], out _) is not null);
+    }
+
+    [Theory]
+    [InlineData(768, true)]
+    [InlineData(769, false)]
+    public void A_node_name_may_hold_up_to_768_bytes(int bytes, bool usable)
+    {
+        // Two-byte letters and one ASCII letter to reach an odd count.
+        var name = string.Concat(Enumerable.Repeat("é", bytes / 2)) + (bytes % 2 == 1 ? "e" : "");
+        Assert.Equal(usable, CloudPath.Problem(name) is null);
+    }
+
+    [Fact]
+    public void An_empty_path_is_the_root_and_segments_are_escaped()
+    {
+        Assert.Equal("", CloudPath.TryJoin([], out _));
+        Assert.Equal("messages/%C3%BC%20s%2Bx%3F", CloudPath.TryJoin(["messages", "ü s+x?"], out _));
+    }
+
+    [Fact]
+    public void A_transport_error_that_names_the_address_and_token_is_told_without_them()
+    {
+        using var cloud = new CloudWorld();
+        using var handler = new TalkativeFailure();
+        using var rest = new RealtimeDatabaseRest(cloud.Address, CloudWorld.Token, cloud.World.MainThread, cloud.World.Log, handler);
+        CloudOutcome? outcome = null;
+        rest.Set(["messages", "u1", "player_coin"], 5, o => outcome = o);
+        CloudWorld.Await(rest.WhenIdle(), "the call did not finish");
+        cloud.Game.Step();
+
+        Assert.Equal(CloudOutcomeKind.Faulted, outcome?.Kind);
+        Assert.Contains("(address)/messages/u1/player_coin.json?auth=(token)", outcome!.Error, StringComparison.Ordinal);
+        Assert.True(cloud.Logged("PUT messages/u1/player_coin failed", LogLevel.Warning));
+        cloud.AssertLogKeepsSecrets();
+        Assert.Empty(cloud.Server.Received);
+    }
+
+    // A transport whose errors quote the whole request address, token included.
+    private sealed class TalkativeFailure : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            throw new InvalidOperationException($"cannot reach {request.RequestUri!.OriginalString}");
     }
 
     private sealed class RecordingCloud : ICloudDatabase

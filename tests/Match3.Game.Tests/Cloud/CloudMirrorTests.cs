@@ -101,6 +101,49 @@ public sealed class CloudMirrorTests
         Assert.True(cloud.GameCalls().Count < 40, $"{cloud.GameCalls().Count} calls sent for 40 writes");
     }
 
+    [Theory]
+    [InlineData(11)]
+    [InlineData(4242)]
+    public void A_burst_of_writes_over_many_keys_ends_with_each_key_s_last_value(int seed)
+    {
+        using var cloud = new CloudWorld();
+        cloud.Data.UserId = "u1";
+        string[] keys = [Configure.player_coin, Configure.opened_level, Configure.first_pay, Configure.five_moves, Configure.activity_ids, Configure.hardlevel_data];
+        var random = new Random(seed);
+        var written = keys.ToDictionary(k => k, _ => new List<string>());
+        for (var i = 0; i < 400; i++)
+        {
+            var key = keys[random.Next(keys.Length)];
+            if (key is Configure.activity_ids or Configure.hardlevel_data)
+            {
+                cloud.Data.SaveGameDataToFirebase(key, "t" + i);
+                written[key].Add(JsonText.Serialize("t" + i));
+            }
+            else
+            {
+                cloud.Data.SaveGameDataToFirebase(key, i);
+                written[key].Add(JsonText.Serialize(i));
+            }
+            // Now and then the game loop runs while calls are on their way.
+            if (random.Next(20) == 0) cloud.Game.Step();
+        }
+        cloud.Settle();
+
+        foreach (var key in keys.Where(k => written[k].Count > 0))
+        {
+            Assert.Equal(written[key][^1], JsonText.Serialize(cloud.Server.Read("messages", "u1", key)));
+            // What was sent for the key is the written values in their order, some folded away.
+            var sent = cloud.GameCalls().Where(c => c.Path[^1] == key).Select(c => c.Body).ToList();
+            var next = 0;
+            foreach (var body in sent)
+            {
+                next = written[key].IndexOf(body, next);
+                Assert.True(next >= 0, $"{key}: {body} sent out of order");
+                next++;
+            }
+        }
+    }
+
     [Fact]
     public void A_held_server_never_holds_up_the_game()
     {
@@ -121,16 +164,16 @@ public sealed class CloudMirrorTests
         Assert.Equal(300L, cloud.Server.Read("messages", "u1", "player_coin"));
     }
 
+    public static TheoryData<string> UnsafeUserIds => new()
+    {
+        "a/b", "a.b", "$id", "#1", "x[0]", "]", "line\nfeed", "tab\tin", "..", "nul\0",
+        new string('x', 769),
+        // 770 UTF-8 bytes in 385 characters.
+        string.Concat(Enumerable.Repeat("ü", 385)),
+    };
+
     [Theory]
-    [InlineData("a/b")]
-    [InlineData("a.b")]
-    [InlineData("$id")]
-    [InlineData("#1")]
-    [InlineData("x[0]")]
-    [InlineData("]")]
-    [InlineData("line\nfeed")]
-    [InlineData("tab\tin")]
-    [InlineData("..")]
+    [MemberData(nameof(UnsafeUserIds))]
     public void An_unsafe_user_id_writes_nothing_and_says_so(string userId)
     {
         using var cloud = new CloudWorld();

@@ -20,6 +20,9 @@ public enum CloudAnswer
 
     /// <summary>200 with a body that is not JSON; the tree is not touched.</summary>
     Garbage,
+
+    /// <summary>Keeps the tree but answers 204 with no body, as a silent write does.</summary>
+    Silent,
 }
 
 /// <summary>One call as the server received it: the path's segments unescaped, the auth parameter, the body.</summary>
@@ -177,7 +180,9 @@ public sealed class CloudTestServer : IDisposable
                 return;
         }
 
-        await Reply(context, 200, Apply(method, path, body, out var status), status);
+        var answer = Apply(method, path, body, out var status);
+        if (Mode == CloudAnswer.Silent && status == 200) await Reply(context, 204, "");
+        else await Reply(context, status, answer);
     }
 
     private string Apply(string method, string[] path, string body, out int status)
@@ -233,9 +238,9 @@ public sealed class CloudTestServer : IDisposable
         return map.Count == 0 ? null : map;
     }
 
-    private static Task Reply(HttpContext context, int status, string text, int? statusOverride = null)
+    private static Task Reply(HttpContext context, int status, string text)
     {
-        context.Response.StatusCode = statusOverride ?? status;
+        context.Response.StatusCode = status;
         context.Response.ContentType = "application/json; charset=utf-8";
         return context.Response.WriteAsync(text);
     }

@@ -1,4 +1,5 @@
 using Match3.Engine.Core;
+using Match3.Engine.Platform;
 using Match3.Game.App;
 
 namespace Match3.Game.Services.Cloud;
@@ -41,7 +42,10 @@ public static class CloudDatabase
             return null;
         }
 
-        return new RealtimeDatabaseRest(address, settings.CloudDatabaseToken, world.MainThread, world.Log);
+        var web = world.Web;
+        return new RealtimeDatabaseRest(
+            address, settings.CloudDatabaseToken, world.MainThread, world.Log,
+            reachable: () => web.Reachability != NetworkReachability.NotReachable);
     }
 
     /// <summary>What was made from which settings record; a null database means the mirror is off.</summary>

@@ -35,6 +35,7 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
     private readonly DebugLog _log;
     private readonly TimeSpan _timeout;
     private readonly int _queueLimit;
+    private readonly Func<bool>? _reachable;
     private readonly CancellationTokenSource _stop = new();
     private readonly Lock _gate = new();
     private readonly LinkedList<Call> _waiting = new();
@@ -49,9 +50,11 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
     /// <param name="address">Absolute http or https address of the database root (see <see cref="IsUsableAddress"/>).</param>
     /// <param name="token">Sent with every call; empty: none.</param>
     /// <param name="handler">Where requests go (tests); null: the network.</param>
+    /// <param name="reachable">Asked on the game loop at each call; false: the call fails at once, unsent and unqueued.</param>
     public RealtimeDatabaseRest(
         string address, string token, MainThreadQueue queue, DebugLog log,
-        HttpMessageHandler? handler = null, TimeSpan? timeout = null, int queueLimit = DefaultQueueLimit)
+        HttpMessageHandler? handler = null, TimeSpan? timeout = null, int queueLimit = DefaultQueueLimit,
+        Func<bool>? reachable = null)
     {
         if (!IsUsableAddress(address)) throw new ArgumentException("Not an absolute http or https address without query or fragment.", nameof(address));
         ArgumentNullException.ThrowIfNull(queue);
@@ -63,6 +66,7 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
         _log = log;
         _timeout = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
         _queueLimit = queueLimit;
+        _reachable = reachable;
         _client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _client.Timeout = Timeout.InfiniteTimeSpan; // each call has its own
         _client.MaxResponseContentBufferSize = MaxAnswerBytes;
@@ -157,14 +161,20 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
 
         var call = new Call(method, relative, text);
         if (done is not null) call.Done.Add(done);
-        Call? dropped = null;
-        bool start;
+        if (_reachable is { } reachable && !reachable())
+        {
+            Finish(call, Faulted("the network is not reachable"));
+            return;
+        }
+
+        Call? overflow = null;
+        var closed = false;
+        var start = false;
         lock (_gate)
         {
             if (_disposed)
             {
-                dropped = call;
-                start = false;
+                closed = true;
             }
             else
             {
@@ -172,7 +182,7 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
                 _waiting.AddLast(call);
                 if (_waiting.Count > _queueLimit)
                 {
-                    dropped = _waiting.First!.Value;
+                    overflow = _waiting.First!.Value;
                     _waiting.RemoveFirst();
                 }
                 start = !_sending;
@@ -180,7 +190,8 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
             }
         }
 
-        if (dropped is not null) Drop(dropped, dropped == call);
+        if (closed) Drop(call, closed: true);
+        if (overflow is not null) Drop(overflow, closed: false);
         if (start) _ = Task.Run(SendLoopAsync);
     }
 
@@ -246,6 +257,8 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
             var text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode) return Faulted($"HTTP {code}{ServerReason(text)}");
+            // A silent write answers nothing at all.
+            if (code == 204 && text.Length == 0) return new CloudOutcome(CloudOutcomeKind.Done, "null");
             if (!JsonText.TryParse(text, out _, out var error)) return Faulted($"the answer is not JSON ({error})");
             return new CloudOutcome(CloudOutcomeKind.Done, text);
         }
@@ -290,7 +303,11 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
 
     private string Scrub(string text)
     {
-        if (_token.Length > 0) text = text.Replace(_token, "(token)", StringComparison.Ordinal);
+        if (_token.Length > 0)
+        {
+            text = text.Replace(_token, "(token)", StringComparison.Ordinal)
+                .Replace(Uri.EscapeDataString(_token), "(token)", StringComparison.Ordinal);
+        }
         return text.Replace(_root, "(address)", StringComparison.Ordinal);
     }
 
