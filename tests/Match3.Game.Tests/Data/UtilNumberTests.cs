@@ -55,6 +55,27 @@ public sealed class UtilNumberTests : IDisposable
     }
 
     [Fact]
+    public void Outside_any_world_numbers_are_still_obscured_and_read_back()
+    {
+        // A fresh thread has no current world (tools and bare helpers run like this).
+        var texts = new List<string>();
+        var thread = new Thread(() =>
+        {
+            for (var i = 0; i < 20; i++) texts.Add(ZvUtil.EncryptInt(-7));
+            texts.Add(ZvUtil.GenerateUniqueId(16));
+        });
+        thread.Start();
+        thread.Join();
+
+        var id = texts[^1];
+        texts.RemoveAt(texts.Count - 1);
+        Assert.Equal(20, texts.Distinct().Count());
+        Assert.All(texts, t => Assert.Equal(-7, ZvUtil.DecryptInt(t, 0)));
+        Assert.All(texts, t => Assert.Matches("^[1-8][0-9]{4} -7 [1-8][0-9]{4}$", Codec.Base64DecodeText(t)));
+        Assert.Equal(16, id.Length);
+    }
+
+    [Fact]
     public void Obscuring_never_moves_the_rule_source()
     {
         using var untouched = new HeadlessGame(new HeadlessOptions { Seed = 77 });
