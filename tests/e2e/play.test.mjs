@@ -593,7 +593,7 @@ async function watchPictures(page, rows) {
 }
 
 test('level 36, a cascade with a bomb, a line and an orb, then a gather: pieces grow in and gather, drawn moving, and every picture is drawn', async () => {
-  await withHost(['--level', '36', '--seed', '3'], async host => {
+  await withHost(['--level', '36', '--seed', '7'], async host => {
     const { page, context, logs } = await openGame(browser, host.url);
     let game = await waitPlayable(host);
     await sleep(800);
