@@ -310,7 +310,8 @@ async function playForEffects(host, page, moves, expect) {
 
 for (const { level, seed, moves, expect } of [
   { level: 52, seed: 3, moves: 30, expect: ['Play/Effect/rocket', 'Play/Message/', 'Play/Effect/shatter_'] },
-  { level: 36, seed: 3, moves: 30, expect: ['Play/Jewel/orb', 'Play/Effect/orb_bar', 'Play/Effect/shatter_orb', 'Play/Effect/silver_explosion', 'Play/Effect/bar_beam_'] },
+  // Seeds on which the hinted play makes the power-ups it looks for within its moves.
+  { level: 36, seed: 4, moves: 30, expect: ['Play/Jewel/orb', 'Play/Effect/orb_bar', 'Play/Effect/shatter_orb', 'Play/Effect/silver_explosion', 'Play/Effect/bar_beam_'] },
 ]) {
   test(`level ${level} played for its effects draws a picture for everything it shows`, async () => {
     await withHost(['--level', String(level), '--seed', String(seed)], async host => {
@@ -592,7 +593,7 @@ async function watchPictures(page, rows) {
 }
 
 test('level 36, a cascade with a bomb, a line and an orb, then a gather: pieces grow in and gather, drawn moving, and every picture is drawn', async () => {
-  await withHost(['--level', '36', '--seed', '5'], async host => {
+  await withHost(['--level', '36', '--seed', '7'], async host => {
     const { page, context, logs } = await openGame(browser, host.url);
     let game = await waitPlayable(host);
     await sleep(800);

@@ -23,9 +23,8 @@ public static class ZvUtil
     public static string EncryptInt(int raw)
     {
         // Drawn in this order: first number, then the second.
-        var random = World.CurrentOrNull?.Random;
-        var first = random?.Range(NoiseMin, NoiseMaxExclusive) ?? NoiseMin;
-        var second = random?.Range(NoiseMin, NoiseMaxExclusive) ?? NoiseMin;
+        var first = UtilRandom.Range(NoiseMin, NoiseMaxExclusive);
+        var second = UtilRandom.Range(NoiseMin, NoiseMaxExclusive);
         return Codec.Base64EncodeText(string.Create(CultureInfo.InvariantCulture, $"{first} {raw} {second}"));
     }
 

@@ -39,12 +39,50 @@ public sealed class UtilNumberTests : IDisposable
     }
 
     [Fact]
-    public void Random_ids_never_move_the_rule_source()
+    public void Obscuring_draws_from_the_worlds_own_helper_source_first_number_first()
+    {
+        using var twin = new HeadlessGame(new HeadlessOptions { Seed = 77 });
+        _game.World.MakeCurrent();
+        var texts = Enumerable.Range(0, 50).Select(ZvUtil.EncryptInt).ToList();
+
+        // The twin draws the same numbers straight from its helper source: first, then second.
+        var helper = UtilRandom.Of(twin.World);
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var expected = $"{helper.Range(10000, 90000)} {i} {helper.Range(10000, 90000)}";
+            Assert.Equal(expected, Codec.Base64DecodeText(texts[i]));
+        }
+    }
+
+    [Fact]
+    public void Outside_any_world_numbers_are_still_obscured_and_read_back()
+    {
+        // A fresh thread has no current world (tools and bare helpers run like this).
+        var texts = new List<string>();
+        var thread = new Thread(() =>
+        {
+            for (var i = 0; i < 20; i++) texts.Add(ZvUtil.EncryptInt(-7));
+            texts.Add(ZvUtil.GenerateUniqueId(16));
+        });
+        thread.Start();
+        thread.Join();
+
+        var id = texts[^1];
+        texts.RemoveAt(texts.Count - 1);
+        Assert.Equal(20, texts.Distinct().Count());
+        Assert.All(texts, t => Assert.Equal(-7, ZvUtil.DecryptInt(t, 0)));
+        Assert.All(texts, t => Assert.Matches("^[1-8][0-9]{4} -7 [1-8][0-9]{4}$", Codec.Base64DecodeText(t)));
+        Assert.Equal(16, id.Length);
+    }
+
+    [Fact]
+    public void Obscuring_never_moves_the_rule_source()
     {
         using var untouched = new HeadlessGame(new HeadlessOptions { Seed = 77 });
         _game.World.MakeCurrent();
         for (var i = 0; i < 20; i++)
         {
+            ZvUtil.EncryptInt(i);
             ZvUtil.GenerateUniqueId(8);
         }
         for (var i = 0; i < 5; i++)

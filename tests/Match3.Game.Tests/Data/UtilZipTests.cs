@@ -167,6 +167,59 @@ public sealed class UtilZipTests
         Assert.Empty(ZipHelper.Decompress(empty));
     }
 
+    // Mutated streams (a fixed seed): each either decodes to exactly the text it held, when the
+    // change fell on a header byte that carries no data, or is refused as damaged; nothing else.
+    // A two-member stream cut right after its first member is a whole stream of that member, which
+    // no reader can tell apart: there the first member's text (a prefix of the whole) is allowed.
+    [Theory]
+    [InlineData("gzip-tool-name-mtime-9.gz", false)]
+    [InlineData("gzip-tool-two-members.gz", true)]
+    public void A_mutated_stream_decodes_to_its_text_or_is_refused(string name, bool members)
+    {
+        var stream = Fixture(name);
+        var source = Fixture("gzip-source.txt");
+        var random = new GameRandom(4242);
+        var (decoded, refused) = (0, 0);
+        for (var round = 0; round < 10_000; round++)
+        {
+            var mutated = Mutate(stream, random);
+            try
+            {
+                var text = ZipHelper.Decompress(mutated);
+                if (!(members && text.Length > 0 && source.AsSpan().StartsWith(text))) Assert.Equal(source, text);
+                decoded++;
+            }
+            catch (InvalidDataException)
+            {
+                refused++;
+            }
+        }
+
+        Assert.True(decoded > 0 && refused > 9_000, $"{decoded} decoded, {refused} refused");
+    }
+
+    private static byte[] Mutate(byte[] stream, GameRandom random)
+    {
+        var s = (byte[])stream.Clone();
+        switch (random.Range(0, 5))
+        {
+            case 0:
+                s[random.Range(0, s.Length)] ^= (byte)(1 << random.Range(0, 8));
+                return s;
+            case 1:
+                s[random.Range(0, s.Length)] = (byte)random.Range(0, 256);
+                return s;
+            case 2:
+                return s[..random.Range(0, s.Length)];
+            case 3:
+                var at = random.Range(0, s.Length + 1);
+                return [.. s[..at], (byte)random.Range(0, 256), .. s[at..]];
+            default:
+                var from = random.Range(0, s.Length);
+                return [.. s[..from], .. s[Math.Min(s.Length, from + random.Range(1, 16))..]];
+        }
+    }
+
     private static byte[] Apply(Damage damage, byte[] stream)
     {
         var s = (byte[])stream.Clone();

@@ -73,6 +73,8 @@ internal static class FixedBoard
         {
             for (var r = 0; r < lvl.Rows; r++)
             {
+                // A crate the cascades left standing holds its cell without a piece.
+                if (lvl.GetBlockAtLocation(c, r) is Crate) continue;
                 Assert.True(lvl.GetJewel(c, r) is { IsDestroyed: false }, $"cell ({c}, {r}) is empty after the refill");
             }
         }

@@ -15,7 +15,8 @@ namespace Match3.Game.Tests.Scenes;
 /// </summary>
 public sealed class MoveAllocationTests(ITestOutputHelper output)
 {
-    private const int Plays = 6;
+    // Enough plays that some warm ones refill from the pools alone.
+    private const int Plays = 12;
 
     // Blues at (0,0), (1,0) and (2,1): swiping (2,1) down lines up row 0, and the refill falls.
     private static readonly string[] PlainBoard = Full(["b b . . . . . . .", ". . b . . . . . ."]);

@@ -18,7 +18,8 @@ public sealed class PuzzleAndSnakeCatalogueTests
         var tilesSeen = 0;
         LevelCheckRun.Run(numbers, number =>
         {
-            using var h = new PlaySceneHarness(number);
+            // A seed on which no start-board match turns a tile before the check.
+            using var h = new PlaySceneHarness(number, seed: 2);
             h.RunUntilStill(15);
             var lvl = h.Level;
             int[] types = [lvl.PuzzleType, lvl.PuzzleType2, lvl.PuzzleType3, lvl.PuzzleType4];

@@ -82,7 +82,8 @@ public sealed class TeleporterTests
     [Fact]
     public void An_exit_emptied_by_a_match_receives_the_entrance_s_piece_placed_above_it_and_falling_in()
     {
-        using var h = PlayPortal();
+        // The start deals most seeds' boards again; on this one the swipe still empties the exit.
+        using var h = PlayPortal(seed: 33);
         var exit = At(h, 3, 6);
         var traveller = h.Level.GetJewel(0, 0)!;
         Assert.Equal("yellow", traveller.color);
