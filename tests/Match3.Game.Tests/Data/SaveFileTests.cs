@@ -28,7 +28,7 @@ public sealed class SaveFileTests
         Assert.Equal(InnerKeyOrder, inner.Keys);
         Assert.Equal("1", inner["opened_level"]);
         Assert.Equal(("1", "1", "1"), (inner["begin_five_moves"], inner["begin_rainbow"], inner["begin_bomb_breaker"]));
-        Assert.Equal(("0", "0", "0"), (inner["player_coin"], inner["single_breaker"], inner["first_pay"]));
+        Assert.Equal(("0", "1", "0"), (inner["player_coin"], inner["single_breaker"], inner["first_pay"]));
         Assert.Empty((List<object?>)inner["level_statistics"]!);
         Assert.DoesNotContain('\n', folder.Read(Configure.game_data_new));
     }
