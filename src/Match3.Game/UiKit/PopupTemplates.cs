@@ -54,7 +54,9 @@ public static class PopupTemplates
     private static Text Message(GameObject panel)
     {
         var text = panel.CreateUiChild("Text").AddComponent<Text>();
-        text.RectTransform.SizeDelta = new Vector2(PanelWidth - 120, PanelHeight - 160);
+        // Inside the panel's message box, below its title band.
+        text.RectTransform.SizeDelta = new Vector2(PanelWidth - 120, PanelHeight - 180);
+        text.RectTransform.AnchoredPosition = new Vector2(0, -35);
         text.FontSize = 44;
         text.Alignment = BoxAlignment.MiddleCenter;
         text.Color = Color.White;

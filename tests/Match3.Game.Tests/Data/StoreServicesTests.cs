@@ -156,6 +156,27 @@ public sealed class StoreServicesTests
     }
 
     [Fact]
+    public void The_open_error_window_draws_its_panel_and_close_button_from_their_art_at_their_size()
+    {
+        using var store = new StoreGame();
+        UiFactory.CreateCanvas(store.World, "Canvas");
+        store.Data.ErrorShow("x", false);
+        store.Game.Step();
+        var art = Scenes.DrawnArtTests.ArtKeys();
+        var drawn = new List<string>();
+        foreach (ref readonly var item in store.World.Render.TakeSnapshot().Items)
+        {
+            if (item.SpriteKey is { } key) drawn.Add(key);
+        }
+
+        Assert.Contains(PopupTemplates.ErrorPanelKey, drawn);
+        Assert.Contains(PopupTemplates.ErrorCloseKey, drawn);
+        Assert.All(drawn, key => Assert.True(art.ContainsKey(key), key));
+        Assert.Equal((PopupTemplates.PanelWidth, PopupTemplates.PanelHeight), art[PopupTemplates.ErrorPanelKey]);
+        Assert.Equal((PopupTemplates.CloseSize, PopupTemplates.CloseSize), art[PopupTemplates.ErrorCloseKey]);
+    }
+
+    [Fact]
     public void A_tap_on_the_close_button_closes_the_window()
     {
         using var store = new StoreGame();
