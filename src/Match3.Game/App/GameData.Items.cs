@@ -183,6 +183,11 @@ public partial class GameData
             if (config.timer == 0) config.timer = OneLifeRecoverySeconds;
         }
 
+        if (addNum < 0 && config.life + (long)addNum < 0)
+        {
+            World.Log.Info($"GameData: {-addNum} lives taken with {config.life} left; lives stay at 0.");
+        }
+
         config.life = Math.Max(0, Saturated(config.life, addNum));
         if (wait == WaitUntilCleared) GoldAddWait = true;
         // The lives bar's count-up display comes with the economy screens; the count itself is kept here.

@@ -222,6 +222,7 @@ public sealed class StoreItemsTests
         game.Run(10);
         Assert.Equal(0, Configure.instance!.life);
         Assert.Equal(0, game.World.Prefs.GetInt(Configure.stringLife, -9));
+        Assert.True(game.Log.Contains("lives stay at 0"));
     }
 
     private sealed class CoinLabelProbe : Behaviour
