@@ -225,6 +225,18 @@ public sealed class StoreItemsTests
         Assert.True(game.Log.Contains("lives stay at 0"));
     }
 
+    [Fact]
+    public void In_the_play_scene_a_booster_bought_shows_in_the_header_at_once()
+    {
+        using var h = new Scenes.PlaySceneHarness(36);
+        h.RunUntilStill();
+        var data = GameData.instance!;
+        var header = h.World.Find("Header")!.GetComponent<Header>()!;
+        data.ItemsUpdate(ITEM_ID.Item4, 2, 0);
+        Assert.Equal(data.GetRainbowBreaker(), header.BoosterCounts[3]);
+        Assert.Equal(3, data.GetRainbowBreaker());
+    }
+
     private sealed class CoinLabelProbe : Behaviour
     {
         public List<float> Waits { get; } = new();
