@@ -178,9 +178,9 @@ public partial class GameData
         if (config.timerInfinite <= 0 && addNum < 0)
         {
             // The first life lost from a full stock starts the recovery countdown.
-            if (addNum == -1 && config.timer == 0 && config.life == config.maxLife) config.timer = OneLifeRecoverySeconds;
+            if (addNum == -1 && config.timer == 0 && config.life == config.maxLife) config.timer = oneLifeRecoveryTime;
             config.exitDateTime = NowText();
-            if (config.timer == 0) config.timer = OneLifeRecoverySeconds;
+            if (config.timer == 0) config.timer = oneLifeRecoveryTime;
         }
 
         if (addNum < 0 && config.life + (long)addNum < 0)
@@ -205,9 +205,6 @@ public partial class GameData
         config.exitDateTimeInfinite = NowText();
         config.timerInfinite = (float)Math.Clamp(Math.Max(config.timerInfinite, 0) + seconds, 0, InfiniteLivesCap);
     }
-
-    /// <summary>Seconds to regenerate one life (half an hour).</summary>
-    private const float OneLifeRecoverySeconds = 1800;
 
     private string NowText() => World.Calendar.Now.ToString("o", CultureInfo.InvariantCulture);
 

@@ -144,6 +144,9 @@ public partial class GameData : Behaviour
     public List<int>? ActivityOpenList;
     public int ActivityCollectStateId;
     public bool AdAddLifeOne;
+
+    /// <summary>Seconds to recover one life.</summary>
+    private float oneLifeRecoveryTime = 1800;
     public int DropId = -1;
     public int DropNum = -1;
 
