@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
 using Match3.Engine.Core;
@@ -10,9 +9,6 @@ namespace Match3.Game.App;
 // screens ask of the player data.
 public partial class GameData
 {
-    /// <summary>Longest run of infinite lives, in seconds (one day).</summary>
-    public const float InfiniteLivesCap = 86400;
-
     /// <summary>The wait value that holds the coin label until <see cref="GoldAddWait"/> is cleared.</summary>
     public const float WaitUntilCleared = 10;
 
@@ -203,10 +199,10 @@ public partial class GameData
         var config = Configure.instance;
         if (config is null) return;
         config.exitDateTimeInfinite = NowText();
-        config.timerInfinite = (float)Math.Clamp(Math.Max(config.timerInfinite, 0) + seconds, 0, InfiniteLivesCap);
+        config.timerInfinite = (float)Math.Clamp(Math.Max(config.timerInfinite, 0) + seconds, 0, LifeValues.InfiniteTimerCap);
     }
 
-    private string NowText() => World.Calendar.Now.ToString("o", CultureInfo.InvariantCulture);
+    private string NowText() => DateText.Format(World.Calendar.Now);
 
     /// <summary>Lets the open screens that show items recount: the play header, then the level-start window in its two forms.</summary>
     private void RefreshItemScreens()

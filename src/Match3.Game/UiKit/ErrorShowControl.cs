@@ -50,7 +50,7 @@ public class ErrorShowControl : Behaviour
     public static ErrorShowControl? Open(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var path = PopupTemplates.ErrorShowPath;
+        var path = Configure.ErrorShow();
         var template = world.Resources.IsTemplate(path) ? world.Resources.LoadTemplate(path) : null;
         if (template is null)
         {

@@ -9,9 +9,6 @@ namespace Match3.Game.UiKit;
 /// <summary>The window templates built in code: so far the error window.</summary>
 public static class PopupTemplates
 {
-    /// <summary>Template path of the error window.</summary>
-    public const string ErrorShowPath = "UI/LevelMap/Error/ErrorShow";
-
     /// <summary>The canvas windows open under.</summary>
     public const string CanvasName = "Canvas";
 
@@ -23,7 +20,7 @@ public static class PopupTemplates
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Resources.RegisterTemplate(ErrorShowPath, root => BuildErrorShow(world, root));
+        world.Resources.RegisterTemplate(Configure.ErrorShow(), root => BuildErrorShow(world, root));
     }
 
     private static void BuildErrorShow(World world, GameObject root)

@@ -164,7 +164,7 @@ public sealed class StoreItemsTests
         using var store = new StoreGame();
         (store.Config.life, store.Config.timer, store.Config.exitDateTime) = (3, 100, "");
         store.Data.ItemsUpdate(ITEM_ID.Life, -1, 0);
-        var back = DateTime.Parse(store.Config.exitDateTime, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+        var back = DateText.ParseStrict(store.Config.exitDateTime);
         Assert.True(Math.Abs((back - store.World.Calendar.Now).TotalSeconds) < 1, store.Config.exitDateTime);
     }
 
@@ -187,7 +187,7 @@ public sealed class StoreItemsTests
         store.Data.ItemsUpdate(id, add, 0);
         Assert.Equal(after, store.Config.timerInfinite);
         Assert.Equal(lives, store.Config.life);
-        Assert.NotEqual("", store.Config.exitDateTimeInfinite);
+        Assert.True(Math.Abs((DateText.ParseStrict(store.Config.exitDateTimeInfinite) - store.World.Calendar.Now).TotalSeconds) < 1, store.Config.exitDateTimeInfinite);
     }
 
     [Theory]

@@ -126,7 +126,7 @@ public sealed class StoreSaverTests
         var text = store.World.Prefs.GetString(Configure.register_date_time, "");
         Assert.Equal(dated, text.Length > 0);
         if (!dated) return;
-        var back = DateTime.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+        var back = DateText.ParseStrict(text);
         Assert.True(Math.Abs((back - now).TotalSeconds) < 1, $"{text} is not {now:o}");
     }
 

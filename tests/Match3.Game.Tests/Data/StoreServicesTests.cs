@@ -199,7 +199,7 @@ public sealed class StoreServicesTests
         }
 
         using var bare = new StoreGame();
-        bare.World.Resources.RegisterTemplate(PopupTemplates.ErrorShowPath, _ => throw new InvalidOperationException("no art"));
+        bare.World.Resources.RegisterTemplate(Configure.ErrorShow(), _ => throw new InvalidOperationException("no art"));
         bare.Data.ErrorShow("x", false);
         Assert.Null(bare.World.Find(GameData.ErrorShowName));
     }
