@@ -70,6 +70,7 @@ public static partial class Catalogue
         foreach (var art in CompanionArt()) yield return art;
         foreach (var art in LaserArt()) yield return art;
         foreach (var art in BoardEffectArt()) yield return art;
+        foreach (var art in ErrorWindowArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

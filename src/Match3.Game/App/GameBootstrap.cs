@@ -61,6 +61,7 @@ public static class GameBootstrap
         OrbEffectTemplates.Register(world);
         CompanionTemplates.Register(world);
         LaserTemplates.Register(world);
+        PopupTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
@@ -88,9 +89,11 @@ public static class GameBootstrap
         world.Resources.RegisterTemplate(Configure.TemplatePath, Configure.BuildTemplate);
         world.Resources.RegisterTemplate(GameData.TemplatePath, root =>
         {
-            // A new player's starting values: the first level open and one of each begin item.
+            // A new player's starting values: the first level open, one of each booster and begin
+            // item to try, and no coins.
             var data = root.AddComponent<GameData>();
             data.openedLevel = 1;
+            data.singleBreaker = data.rowBreaker = data.columnBreaker = data.rainbowBreaker = data.fiveMoves = data.ovenBreaker = 1;
             data.beginEffectOne = data.beginEffectTwo = data.beginEffectThree = 1;
         });
         world.Resources.RegisterTemplate(SoundManager.TemplatePath, root => root.AddComponent<SoundManager>());

@@ -8,10 +8,9 @@ using Match3.Game.Services;
 namespace Match3.Game.App;
 
 /// <summary>
-/// The player data object: the owned counts the play scene spends, the highest opened level and
-/// the values one screen hands to the next (hard-level stage, chosen begin items). Each saver
-/// stores the field and its preference copy at once; the save file and its cloud mirror join
-/// them with the save-file work.
+/// The player data object: inventory, progress and the values one screen hands to the next
+/// (hard-level stage, chosen begin items). Every saved value changes through its saver, which
+/// writes it to the field, its cloud child, the whole save file and its preference copy.
 /// </summary>
 public partial class GameData : Behaviour
 {
@@ -145,6 +144,9 @@ public partial class GameData : Behaviour
     public List<int>? ActivityOpenList;
     public int ActivityCollectStateId;
     public bool AdAddLifeOne;
+
+    /// <summary>Seconds to recover one life.</summary>
+    private float oneLifeRecoveryTime = 1800;
     public int DropId = -1;
     public int DropNum = -1;
 
@@ -188,75 +190,6 @@ public partial class GameData : Behaviour
     /// range holds the level. Until the data tables are loaded no row exists.
     /// </summary>
     public string GetBackgroundInfo(int level_num) => DefaultBackground;
-
-    public int GetOpendedLevel() => openedLevel;
-
-    public int GetBeginChooseOne() => beginEffectOne;
-
-    public int GetBeginChooseTwo() => beginEffectTwo;
-
-    public int GetBeginChooseThree() => beginEffectThree;
-
-    public void SaveBeginOne(int number) => Save(ref beginEffectOne, number, "begin_five_moves");
-
-    public void SaveBeginTwo(int number) => Save(ref beginEffectTwo, number, "begin_bomb_breaker");
-
-    public void SaveBeginThree(int number) => Save(ref beginEffectThree, number, "begin_rainbow");
-
-    private void Save(ref int field, int value, string key)
-    {
-        field = value;
-        World.Prefs.SetInt(key, value);
-        World.Prefs.Save();
-    }
-
-    /// <summary>
-    /// Adds to one inventory item. A -1 on an item already at 0 changes nothing. Lives follow the
-    /// configuration object: nothing is spent while infinite lives run, the first lost life of a
-    /// full stock starts the recovery countdown. Only lives and the begin items are kept so far;
-    /// the other items come with the shops.
-    /// </summary>
-    public void ItemsUpdate(ITEM_ID index, int addNum, float IsGoldAddWait)
-    {
-        switch (index)
-        {
-            case ITEM_ID.Item7:
-                if (addNum == -1 && beginEffectOne < 1) return;
-                SaveBeginOne(beginEffectOne + addNum);
-                return;
-            case ITEM_ID.Item8:
-                if (addNum == -1 && beginEffectTwo < 1) return;
-                SaveBeginTwo(beginEffectTwo + addNum);
-                return;
-            case ITEM_ID.Item9:
-                if (addNum == -1 && beginEffectThree < 1) return;
-                SaveBeginThree(beginEffectThree + addNum);
-                return;
-            case ITEM_ID.Life:
-                UpdateLives(addNum);
-                return;
-            default:
-                World.Log.Info($"GameData: item {index} is not kept yet; {addNum} not added.");
-                return;
-        }
-    }
-
-    private void UpdateLives(int addNum)
-    {
-        var config = Configure.instance;
-        if (!config.IsAlive()) return;
-        if (config.timerInfinite > 0 && addNum < 0) return;
-        if (addNum < 0)
-        {
-            if (addNum == -1 && config.timer == 0 && config.life == 5) config.timer = 1800;
-            config.exitDateTime = World.Calendar.Now.ToString(CultureInfo.InvariantCulture);
-            if (config.timer == 0) config.timer = 1800;
-        }
-
-        config.life += addNum;
-        World.Prefs.SetInt(Configure.stringLife, config.life);
-        World.Prefs.Save();
-    }
 
     /// <summary>Hands one tutorial step to the analytics service.</summary>
     public void SendUserGuideInfoToWeb(GuideEvents id, bool isNextLevel) => SentGuideEvents.Add(id);

@@ -13,7 +13,7 @@ namespace Match3.Game.Tests.Scenes;
 /// <summary>Every sprite the game can draw has a picture in the host's art, so no placeholder reaches a player.</summary>
 public sealed class DrawnArtTests
 {
-    private static Dictionary<string, (float W, float H)> ArtKeys()
+    internal static Dictionary<string, (float W, float H)> ArtKeys()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
