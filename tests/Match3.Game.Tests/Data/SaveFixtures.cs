@@ -101,21 +101,3 @@ internal static class SaveText
         return stream.ToArray();
     }
 }
-
-/// <summary>A cloud tree that only records the writes it is asked for, in order.</summary>
-internal sealed class RecordingCloud : Services.Cloud.ICloudDatabase
-{
-    public List<(string Path, object? Value)> Writes { get; } = new();
-
-    public void Set(IReadOnlyList<string> path, object? value, Action<Services.Cloud.CloudOutcome>? done = null) =>
-        Writes.Add((string.Join('/', path), value));
-
-    public void Update(IReadOnlyList<string> path, IReadOnlyDictionary<string, object?> children, Action<Services.Cloud.CloudOutcome>? done = null) =>
-        Writes.Add((string.Join('/', path), JsonText.Serialize(children)));
-
-    public void SetJson(IReadOnlyList<string> path, string json, Action<Services.Cloud.CloudOutcome>? done = null) =>
-        Writes.Add((string.Join('/', path), json));
-
-    public void Get(IReadOnlyList<string> path, Action<Services.Cloud.CloudOutcome> done) =>
-        done(new Services.Cloud.CloudOutcome(Services.Cloud.CloudOutcomeKind.Faulted, Error: "reads are not recorded"));
-}
