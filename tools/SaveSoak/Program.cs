@@ -37,8 +37,8 @@ output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"loaded {data.play
 output.Flush();
 for (var i = 0; i < limit; i++)
 {
-    data.playerCoin++;
-    data.SaveGameData(data.PrepareGameData(false), false);
+    // The coin saver: field, cloud (off here), the whole save file, the preference copy.
+    data.SavePlayerCoin(data.playerCoin + 1);
     if (trouble.Length > 0)
     {
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"failed {data.playerCoin}: {trouble}"));
