@@ -284,8 +284,14 @@ async function playForEffects(host, page, moves, expect) {
   // The host runs on the real clock, so one seed does not always give the same chain: play on
   // until every effect asked for has been drawn rather than for a fixed number of moves.
   for (let i = 0; i < moves && !allSeen(); i++) {
-    const game = await waitPlayableOrReplay(host);
-    if (game.mode !== 'Play' || game.movesLeft <= 0) break;
+    let game = await waitPlayableOrReplay(host);
+    if (game.mode !== 'Play' || game.movesLeft <= 0) {
+      // Out of moves before everything was drawn: the same level again, on a board of its own.
+      await getJson(`${host.url}/test/scene/PlayNew`, { method: 'POST' });
+      await sleep(500);
+      game = await waitPlayableOrReplay(host);
+      if (game.mode !== 'Play' || game.movesLeft <= 0) break;
+    }
     const chosen = effectMove(game.pieces);
     const hint = chosen ? null : await getJson(`${host.url}/test/move`);
     const [from, to] = chosen ? [chosen.from, chosen.to] : [hint.from, hint.to];
@@ -311,7 +317,7 @@ async function playForEffects(host, page, moves, expect) {
 for (const { level, seed, moves, expect } of [
   { level: 52, seed: 3, moves: 30, expect: ['Play/Effect/rocket', 'Play/Message/', 'Play/Effect/shatter_'] },
   // Seeds on which the hinted play makes the power-ups it looks for within its moves.
-  { level: 36, seed: 4, moves: 30, expect: ['Play/Jewel/orb', 'Play/Effect/orb_bar', 'Play/Effect/shatter_orb', 'Play/Effect/silver_explosion', 'Play/Effect/bar_beam_'] },
+  { level: 36, seed: 4, moves: 45, expect: ['Play/Jewel/orb', 'Play/Effect/orb_bar', 'Play/Effect/shatter_orb', 'Play/Effect/silver_explosion', 'Play/Effect/bar_beam_'] },
 ]) {
   test(`level ${level} played for its effects draws a picture for everything it shows`, async () => {
     await withHost(['--level', String(level), '--seed', String(seed)], async host => {

@@ -39,15 +39,21 @@ public static class ZipHelper
         string.IsNullOrEmpty(zippedString) ? "" : Codec.Utf8Text(Decompress(Codec.Base64Decode(zippedString)));
 
     /// <summary>
+    /// The most a stream may inflate to. A save is a few kilobytes; a damaged or hostile stream
+    /// (a cloud node is outside input) must not fill the memory.
+    /// </summary>
+    public const int MaxInflatedBytes = 64 * 1024 * 1024;
+
+    /// <summary>
     /// The bytes inside a gzip stream of one or more members (members are concatenated, as the
-    /// gzip tool does). A zlib or raw deflate stream, a damaged, truncated or padded stream throws
-    /// <see cref="InvalidDataException"/>.
+    /// gzip tool does). A zlib or raw deflate stream, a damaged, truncated or padded stream, or one that
+    /// inflates beyond <see cref="MaxInflatedBytes"/>, throws <see cref="InvalidDataException"/>.
     /// </summary>
     public static byte[] Decompress(byte[] zippedData)
     {
         ArgumentNullException.ThrowIfNull(zippedData);
         CheckHeader(zippedData);
-        using var output = new MemoryStream(zippedData.Length * 4);
+        using var output = new MemoryStream((int)Math.Min(zippedData.Length * 4L, MaxInflatedBytes));
         try
         {
             using var input = new MemoryStream(zippedData, writable: false);
@@ -56,6 +62,10 @@ public static class ZipHelper
             int read;
             while ((read = gzip.Read(chunk, 0, chunk.Length)) > 0)
             {
+                if (output.Length + read > MaxInflatedBytes)
+                {
+                    throw new InvalidDataException($"Gzip data inflates beyond {MaxInflatedBytes} bytes.");
+                }
                 output.Write(chunk, 0, read);
             }
         }

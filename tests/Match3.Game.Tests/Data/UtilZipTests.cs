@@ -10,6 +10,17 @@ public sealed class UtilZipTests
 
     private static byte[] Fixture(string name) => File.ReadAllBytes(FixturePath(name));
 
+    [Fact]
+    public void A_stream_that_inflates_beyond_the_cap_is_refused_while_one_at_the_cap_decodes()
+    {
+        var atCap = ZipHelper.Compress(new byte[ZipHelper.MaxInflatedBytes]);
+        Assert.Equal(ZipHelper.MaxInflatedBytes, ZipHelper.Decompress(atCap).Length);
+        var bomb = ZipHelper.Compress(new byte[ZipHelper.MaxInflatedBytes + 1]);
+        Assert.True(bomb.Length < 100_000, "zeros compress to a small stream");
+        var error = Assert.Throws<InvalidDataException>(() => ZipHelper.Decompress(bomb));
+        Assert.Contains("inflates beyond", error.Message);
+    }
+
     // The text every gzip fixture holds: a small save-like JSON document with non-ASCII names.
     private static string SourceText => Encoding.UTF8.GetString(Fixture("gzip-source.txt"));
 
