@@ -2,6 +2,7 @@ using System.Collections.Frozen;
 using System.Globalization;
 using Match3.Engine.Platform;
 using Match3.Engine.UI;
+using Match3.Game.Board;
 
 namespace Match3.Game.App;
 
@@ -254,12 +255,10 @@ public partial class GameData
         var last = Math.Min(openedLevel, RebuildLevelLimit);
         for (var level = 1; level <= last; level++)
         {
-            levelStatistics.Add(new LevelStat(level, LevelPreference(level, "-score"), LevelPreference(level, "-stars")).ToMap());
+            // The same plain-integer keys the score store keeps.
+            levelStatistics.Add(new LevelStat(level, prefs.GetInt(ScoreManager.ScoreKey(level), 0), prefs.GetInt(ScoreManager.StarsKey(level), 0)).ToMap());
         }
     }
-
-    private int LevelPreference(int level, string suffix) =>
-        World.Prefs.GetInt(string.Create(CultureInfo.InvariantCulture, $"level{level}{suffix}"), 0);
 
     /// <summary>Adds the counters and texts (and, for the file, the two lists) to a map in the save's key order.</summary>
     public void SetBasicParameters(Dictionary<string, object?> map, bool firebase)
