@@ -314,14 +314,32 @@ async function playForEffects(host, page, moves, expect) {
   return seen;
 }
 
-for (const { level, seed, moves, expect } of [
+/**
+ * Puts an orb on a plain piece in the board's middle that has a plain neighbour, so the
+ * effect-seeking play fires it first: a line of five is too rare in a few dozen hinted swaps.
+ */
+async function plantOrb(host) {
+  const game = await waitPlayableOrReplay(host);
+  const at = new Map(game.pieces.map(p => [`${p.column},${p.row}`, p]));
+  const plain = p => p && p.powerUp === 0 && p.color in PALETTE;
+  const middle = (a, b) => Math.hypot(a.column - 4, a.row - 4) - Math.hypot(b.column - 4, b.row - 4);
+  for (const p of [...game.pieces].filter(plain).sort(middle)) {
+    if (![[1, 0], [-1, 0], [0, 1], [0, -1]].some(([dc, dr]) => plain(at.get(`${p.column + dc},${p.row + dr}`)))) continue;
+    const put = await getJson(`${host.url}/test/piece?column=${p.column}&row=${p.row}&color=orb&powerUp=0`, { method: 'POST' });
+    if (put.ok) return;
+  }
+  assert.fail('no cell took an orb');
+}
+
+for (const { level, seed, moves, expect, orb = false } of [
   { level: 52, seed: 3, moves: 30, expect: ['Play/Effect/rocket', 'Play/Message/', 'Play/Effect/shatter_'] },
-  // Seeds on which the hinted play makes the power-ups it looks for within its moves.
-  { level: 36, seed: 4, moves: 45, expect: ['Play/Jewel/orb', 'Play/Effect/orb_bar', 'Play/Effect/shatter_orb', 'Play/Effect/silver_explosion', 'Play/Effect/bar_beam_'] },
+  // Seeds on which the hinted play makes the power-ups it looks for within its moves; the orb is planted.
+  { level: 36, seed: 4, moves: 30, orb: true, expect: ['Play/Jewel/orb', 'Play/Effect/orb_bar', 'Play/Effect/shatter_orb', 'Play/Effect/silver_explosion', 'Play/Effect/bar_beam_'] },
 ]) {
   test(`level ${level} played for its effects draws a picture for everything it shows`, async () => {
     await withHost(['--level', String(level), '--seed', String(seed)], async host => {
       const { page, context, logs } = await openGame(browser, host.url);
+      if (orb) await plantOrb(host);
       const seen = await playForEffects(host, page, moves, expect);
       // On the still board after the last move, past a banner's two seconds, no praise is drawn.
       await waitPlayableOrReplay(host);

@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.App;
 
@@ -8,20 +9,13 @@ namespace Match3.Game.App;
 /// from the world's seed. Obscuring a number is not game logic: drawing from the rule source
 /// would shift every seeded game each time a counter is stored.
 /// </summary>
-public sealed class UtilRandom
+public sealed class UtilRandom : SideRandom
 {
     // Keeps this sequence apart from the rules' and the looks' ones of the same seed.
     private const long Salt = 0x0B5C_0E1D;
 
-    private GameRandom? _random;
-
     /// <summary>The helpers' source of <paramref name="world"/>, made from its seed on first use.</summary>
-    public static GameRandom Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        var own = world.Services.GetOrAdd<UtilRandom>();
-        return own._random ??= new GameRandom(world.Random.Seed ^ Salt);
-    }
+    public static GameRandom Of(World world) => SourceOf<UtilRandom>(world, Salt);
 
     /// <summary>
     /// A uniform integer in [min, maxExclusive) from the current world's source; outside any world

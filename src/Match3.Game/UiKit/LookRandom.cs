@@ -8,18 +8,11 @@ namespace Match3.Game.UiKit;
 /// draw here and not from the world's rule source, so whether an effect shows (or how many are
 /// made up front) never changes how a seeded game plays.
 /// </summary>
-public sealed class LookRandom
+public sealed class LookRandom : SideRandom
 {
     // Keeps the looks' sequence apart from the rules' one of the same seed.
     private const long Salt = 0x5EED_100C;
 
-    private GameRandom? _random;
-
     /// <summary>The looks' source of <paramref name="world"/>, made from its seed on first use.</summary>
-    public static GameRandom Of(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        var looks = world.Services.GetOrAdd<LookRandom>();
-        return looks._random ??= new GameRandom(world.Random.Seed ^ Salt);
-    }
+    public static GameRandom Of(World world) => SourceOf<LookRandom>(world, Salt);
 }

@@ -7,15 +7,33 @@ using Match3.Game.Economy;
 namespace Match3.Game.Tests.Data;
 
 /// <summary>Lives and life timers: loaded once at start, saved on pause and quit, never negative or wrapped.</summary>
-public sealed class ConfigLivesTests
+public sealed class ConfigLivesTests : IDisposable
 {
+    private readonly List<string> _folders = new();
+
+    public void Dispose()
+    {
+        foreach (var folder in _folders)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open: left to the temp folder's own cleaning.
+            }
+        }
+    }
+
     private static readonly string[] LivesKeys =
         [Configure.stringLife, Configure.stringTimer, Configure.stringTimerInfinite, Configure.exit_date_time, Configure.exit_date_timeInfinite];
 
     /// <summary>A game whose data folder already holds <paramref name="seed"/>'s preferences.</summary>
-    private static HeadlessGame GameWith(Action<Preferences> seed)
+    private HeadlessGame GameWith(Action<Preferences> seed)
     {
         var folder = Path.Combine(Path.GetTempPath(), "match3-config-" + Guid.NewGuid().ToString("N"));
+        _folders.Add(folder);
         using (var first = new HeadlessGame(new HeadlessOptions { DataFolderPath = folder }))
         {
             seed(first.World.Prefs);
