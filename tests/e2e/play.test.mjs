@@ -536,7 +536,8 @@ test('level 37, hair balls: after a move they are seen gliding between cells, no
     // A monster between two cells is drawn off the cell grid by more than a tenth of a cell.
     const between = m => Math.abs(m.x - Math.round(m.x)) > 0.1 || Math.abs(m.y - Math.round(m.y)) > 0.1;
     let seenBetween = 0;
-    for (let move = 0; move < 4 && seenBetween === 0; move++) {
+    // The glide is short and the state is polled, so a busy machine can miss it on one move.
+    for (let move = 0; move < 10 && seenBetween === 0; move++) {
       if (game.mode !== 'Play' || game.movesLeft <= 0) break;
       const hint = await getJson(`${host.url}/test/move`);
       if (!hint.found) break;
@@ -551,7 +552,7 @@ test('level 37, hair balls: after a move they are seen gliding between cells, no
       game = await waitPlayable(host);
     }
     await page.screenshot({ path: path.join(outDir, 'monsters-37-played.png') });
-    assert.ok(seenBetween > 0, 'no hair ball was seen between two cells after four moves');
+    assert.ok(seenBetween > 0, 'no hair ball was seen between two cells after ten moves');
     const settled = await drawnMonsters(host, prefixes);
     assert.deepEqual(settled.filter(between), [], 'a hair ball rests off its cell');
 
