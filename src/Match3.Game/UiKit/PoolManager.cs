@@ -97,6 +97,8 @@ public partial class PoolManager : Behaviour
         }
 
         for (var i = 0; i < 9; i++) MakeEffect(ArrowEffectPrefab, ArrowEffects);
+        TouchEffectPrefab = EffectTemplate(TouchEffectPrefab, PoolTemplates.TouchName);
+        for (var i = 0; i < 2; i++) MakeEffect(TouchEffectPrefab, touchEffects);
         BuildPieceEffects(saving);
         BuildOrbEffects();
         BuildBoardEffects();
@@ -134,7 +136,7 @@ public partial class PoolManager : Behaviour
         }
     }
 
-    private GameObject? Create(GameObject? template) => template.IsAlive() ? World.Instantiate(template) : null;
+    private static GameObject? Create(GameObject? template) => GameObjectWrap.Instantiate(template);
 
     private void MakeEffect(GameObject? template, List<GameObject> pool)
     {

@@ -143,6 +143,25 @@ public sealed class PoolTests
         Assert.Same(shown[1], pools.GetPooledTouchEffect());
     }
 
+    [Fact]
+    public void A_swap_marks_both_of_its_pieces_with_a_touch_ring_that_goes_back_to_its_pool()
+    {
+        using var h = FixedBoard.Play(Quiet);
+        h.RunUntilStill();
+        var pools = PoolManager.current!;
+        FixedBoard.Swipe(h, 2, 2, 3, 2);
+        var marked = new HashSet<(float, float)>();
+        for (var i = 0; i < 30 && marked.Count < 2; i++)
+        {
+            h.Game.Step();
+            foreach (var t in pools.touchEffects.Where(t => t.ActiveSelf)) marked.Add((t.Transform.Position.X, t.Transform.Position.Y));
+        }
+
+        Assert.Equal([(2f, 2f), (3f, 2f)], marked.Order());
+        h.RunUntilStill();
+        Assert.All(pools.touchEffects, t => Assert.False(t.ActiveSelf));
+    }
+
     public static TheoryData<string[], int, string[]> RandomColours => new()
     {
         { [], 4, ["blue", "green", "red", "pink"] },
