@@ -162,6 +162,28 @@ public sealed class PoolTests
         Assert.All(pools.touchEffects, t => Assert.False(t.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData("red piece")]
+    [InlineData("line explosion")]
+    [InlineData("flame")]
+    [InlineData("rocket")]
+    public void A_warm_take_and_return_allocates_nothing(string kind)
+    {
+        using var h = FixedBoard.Play(Quiet);
+        var get = Getter(PoolManager.current!, kind);
+        void TakeAndReturn()
+        {
+            var o = ObjectOf(get());
+            o.SetActive(true);
+            o.SetActive(false);
+        }
+
+        for (var i = 0; i < 20; i++) TakeAndReturn();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) TakeAndReturn();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public static TheoryData<string[], int, string[]> RandomColours => new()
     {
         { [], 4, ["blue", "green", "red", "pink"] },
