@@ -302,6 +302,12 @@ public partial class PoolManager : Behaviour
 
     public void GetPooledSelectJewelHide() { }
 
+    /// <summary>The laser's click mark is not shown in this game; callers do without.</summary>
+    public GameObject? GetLaserClickEffect() => null;
+
+    /// <summary>The laser's show effect is not shown in this game; callers do without.</summary>
+    public GameObject? GetLaserShowEffect() => null;
+
     // ---- Colours.
 
     /// <summary>
