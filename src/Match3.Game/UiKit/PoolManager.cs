@@ -100,6 +100,7 @@ public partial class PoolManager : Behaviour
         TouchEffectPrefab = EffectTemplate(TouchEffectPrefab, PoolTemplates.TouchName);
         for (var i = 0; i < 2; i++) MakeEffect(TouchEffectPrefab, touchEffects);
         BuildPieceEffects(saving);
+        BuildDust(saving);
         BuildOrbEffects();
         BuildBoardEffects();
         BuildCompanions(saving);
