@@ -135,6 +135,7 @@ public static class GameBootstrap
         world.Resources.RegisterTemplate(EffectPath + "StarSpawn", root => Renderer(world, root, "Play/Effect/star_spawn", "Effect"));
         world.Resources.RegisterTemplate(EffectPath + "TimeBonus", root => Renderer(world, root, "Play/Effect/time_bonus_5", "Effect"));
         world.Resources.RegisterTemplate(EffectPath + "TimeBonus3", root => Renderer(world, root, "Play/Effect/time_bonus_3", "Effect"));
+        PoolTemplates.Register(world);
     }
 
     /// <summary>A piece's parts draw over its picture, which rests at the order the laser's beam restores.</summary>

@@ -26,21 +26,16 @@ public partial class PoolManager
         return made;
     }
 
-    /// <summary>A free dust puff, which hides itself; none when every one is showing or there is no template.</summary>
-    public GameObject? GetPooledDustEffect()
-    {
-        DustEffectPrefab ??= World.Resources.IsTemplate(DustEffectPath) ? World.Resources.LoadTemplate(DustEffectPath) : null;
-        foreach (var e in dustEffects)
-        {
-            if (e.IsAlive() && !e.ActiveInHierarchy) return e;
-        }
+    /// <summary>Dust puffs made with the pools; none in power-saving mode.</summary>
+    public const int DustEffectCount = 10;
 
-        if (dustEffects.Count >= MaxDustEffects || !DustEffectPrefab.IsAlive()) return null;
-        var made = World.Instantiate(DustEffectPrefab);
-        made.SetActive(false);
-        dustEffects.Add(made);
-        return made;
+    private void BuildDust(bool saving)
+    {
+        DustEffectPrefab = EffectTemplate(DustEffectPrefab, "Dust");
+        if (saving) return;
+        for (var i = 0; i < DustEffectCount; i++) MakeEffect(DustEffectPrefab, dustEffects);
     }
 
-    private const int MaxDustEffects = 12;
+    /// <summary>A free dust puff, which hides itself; none when every one is showing (or in power-saving mode).</summary>
+    public GameObject? GetPooledDustEffect() => GetEffect(dustEffects, DustEffectPrefab, false);
 }

@@ -15,7 +15,8 @@ namespace Match3.Game.UiKit;
 /// </summary>
 public partial class PoolManager : Behaviour
 {
-    public const int JewelCapacity = 500;
+    /// <summary>Room made for pieces up front; the piece array doubles when a level needs more.</summary>
+    public const int JewelStartCapacity = 500;
 
     /// <summary>The pools of the play scene; set when its object is created, never cleared.</summary>
     public static PoolManager? current
@@ -29,7 +30,7 @@ public partial class PoolManager : Behaviour
 
     public bool IsInit;
     public int jewelIndex;
-    public Jewel?[] jewels = new Jewel?[JewelCapacity];
+    public Jewel?[] jewels = new Jewel?[JewelStartCapacity];
 
     /// <summary>Piece templates in colour-list order, each tagged with its colour.</summary>
     public GameObject[] JewelPrefabs = [];
@@ -96,7 +97,10 @@ public partial class PoolManager : Behaviour
         }
 
         for (var i = 0; i < 9; i++) MakeEffect(ArrowEffectPrefab, ArrowEffects);
+        TouchEffectPrefab = EffectTemplate(TouchEffectPrefab, PoolTemplates.TouchName);
+        for (var i = 0; i < 2; i++) MakeEffect(TouchEffectPrefab, touchEffects);
         BuildPieceEffects(saving);
+        BuildDust(saving);
         BuildOrbEffects();
         BuildBoardEffects();
         BuildCompanions(saving);
@@ -107,11 +111,14 @@ public partial class PoolManager : Behaviour
 
     private Jewel? MakeJewel(GameObject? template)
     {
-        if (!template.IsAlive() || jewelIndex >= JewelCapacity) return null;
+        if (!template.IsAlive()) return null;
         var piece = Create(template)?.GetComponent<Jewel>();
         if (piece is null) return null;
         piece.color = template.Tag;
         PutAwayNew(piece);
+        // A busy level may hold more pieces than were made up front; a bigger array (the board
+        // index notices the new array and files every piece again) instead of a refused piece.
+        if (jewelIndex >= jewels.Length) Array.Resize(ref jewels, Math.Max(jewels.Length * 2, 16));
         jewels[jewelIndex++] = piece;
         Enlisted(piece, -1);
         return piece;
@@ -130,7 +137,7 @@ public partial class PoolManager : Behaviour
         }
     }
 
-    private GameObject? Create(GameObject? template) => template.IsAlive() ? World.Instantiate(template) : null;
+    private static GameObject? Create(GameObject? template) => GameObjectWrap.Instantiate(template);
 
     private void MakeEffect(GameObject? template, List<GameObject> pool)
     {
@@ -160,9 +167,7 @@ public partial class PoolManager : Behaviour
         var made = MakeJewel(template);
         if (made is null)
         {
-            throw new InvalidOperationException(jewelIndex >= JewelCapacity
-                ? $"The piece pool is full ({JewelCapacity} pieces); no '{_color}' piece can be made."
-                : $"No piece template for '{_color}'.");
+            throw new InvalidOperationException($"No piece template for '{_color}'.");
         }
 
         return made;
@@ -297,6 +302,12 @@ public partial class PoolManager : Behaviour
     public GameObject? GetPooledSelectJewel() => null;
 
     public void GetPooledSelectJewelHide() { }
+
+    /// <summary>The laser's click mark is not shown in this game; callers do without.</summary>
+    public GameObject? GetLaserClickEffect() => null;
+
+    /// <summary>The laser's show effect is not shown in this game; callers do without.</summary>
+    public GameObject? GetLaserShowEffect() => null;
 
     // ---- Colours.
 
