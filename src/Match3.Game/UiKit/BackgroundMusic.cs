@@ -40,8 +40,14 @@ public sealed class BackgroundMusic : Behaviour
         }
 
         InitialPlayerPrefs.Seed(World.Prefs);
-        if (MusicOn(1)) FadeIn();
-        else m_audioSource.Volume = 0;
+        // The fade starts with the object's first frame (routines need an active object); until then
+        // the music waits at the fade's start level.
+        m_audioSource.Volume = 0;
+    }
+
+    protected override void OnStart()
+    {
+        if (m_audioSource.IsAlive() && MusicOn(1)) FadeIn();
     }
 
     public void FadeIn()
