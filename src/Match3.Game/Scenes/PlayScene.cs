@@ -38,6 +38,7 @@ public static class PlayScene
         canvas.WorldCamera = camera;
         world.Ui.UpdateLayout();
 
+        SoundClips.Register(world.Audio);
         var musicObj = new GameObject(world, BackgroundMusic.ObjectName);
         var music = musicObj.AddComponent<AudioSource>();
         music.Loop = true;

@@ -102,6 +102,7 @@ public partial class SoundManager : Behaviour
         SetSoundVolume(SoundVolume);
         SetMusicVolume(SoundVolume);
 
+        SoundClips.Register(World.Audio);
         // The keys are seeded first so a fresh install starts with sound and music on.
         InitialPlayerPrefs.Seed(World.Prefs);
         UpdateMusicOn();
