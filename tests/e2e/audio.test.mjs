@@ -75,3 +75,16 @@ test('without an audio context the player keeps music sources and ignores the re
   assert.equal(p.sources.get(7).volume, 0);
   assert.equal(p.volume, 1);
 });
+
+test('the game knows each named sound as long as the page makes it', async () => {
+  const { readFile } = await import('node:fs/promises');
+  const cs = await readFile(new URL('../../src/Match3.Game/UiKit/SoundClips.cs', import.meta.url), 'utf8');
+  const lengths = new Map([...cs.matchAll(/\["([^"]+)"\] = ([0-9.]+)f/g)].map(m => [m[1], Number(m[2])]));
+  assert.ok(lengths.size > 20);
+  for (const [clip, seconds] of lengths) {
+    assert.ok(SOUND_RECIPES[clip], `${clip} has a length but no recipe`);
+    assert.equal(SOUND_RECIPES[clip].seconds, seconds, clip);
+  }
+  for (const clip of Object.keys(SOUND_RECIPES).filter(c => c.startsWith('Sound/') || c.startsWith('Music/')))
+    assert.ok(lengths.has(clip), `${clip} has a recipe but the game does not know its length`);
+});
