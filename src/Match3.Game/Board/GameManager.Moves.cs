@@ -140,6 +140,7 @@ public partial class GameManager
         ShowTouchEffect(destination.Transform.Position);
         LastMoveVertical = target.column != destination.column;
         allowHint = false;
+        SoundManager.current?.PlaySwapSound();
         target.Swipe(destination);
     }
 
@@ -156,6 +157,7 @@ public partial class GameManager
         ShowTouchEffect(new Vector3(destination.column, destination.row, 0));
         allowHint = false;
         LastMoveVertical = target.column != destination.column;
+        SoundManager.current?.PlaySwapSound();
         target.SwipeOne(destination);
     }
 

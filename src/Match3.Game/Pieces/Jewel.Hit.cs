@@ -86,7 +86,7 @@ public partial class Jewel
     private void SpendLilipadHitPoint()
     {
         IsButterflyAttack = false;
-        SoundManager.current?.PlaySound("Sound/LilipadDestroy");
+        SoundManager.current?.PlayLilipadDestroySound();
         var renderer = GetComponent<Engine.Rendering.SpriteRenderer>();
         if (LilipadHitPoints == 3)
         {
@@ -188,7 +188,7 @@ public partial class Jewel
     {
         SetActive(VerticalSilver, false);
         SetActive(HorizontalSilver, false);
-        SoundManager.current?.PlaySound("Sound/SilverExplosion");
+        SoundManager.current?.PlaySilverExplosionSound();
         PowerUp = 0;
         if (usePos && target.IsAlive())
         {
@@ -252,7 +252,7 @@ public partial class Jewel
         var big = PowerUp == 5;
         if (big) gm.CellHighlightEffect2(column, row);
         else gm.CellHighlightEffect(column, row);
-        SoundManager.current?.PlaySound("Sound/GoldExplosion");
+        SoundManager.current?.PlayGoldExplosionSound();
         ShowExplosion();
         if (IsGameOnHit) gm.OnHit(this, column, row, false, 2, IsEffectHit, false, 0);
         var level = gm.getLevel();

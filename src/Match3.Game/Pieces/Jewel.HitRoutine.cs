@@ -143,7 +143,7 @@ public partial class Jewel
         {
             if (_isGameOnHit) gm.OnHit(piece, piece.column, piece.row, true, 0, _isEffectHit, false, 0);
             if (_showCrush && piece.color != "orb") piece.AddShatterEffect();
-            if (piece.IsLilipad) SoundManager.current?.PlaySound("Sound/LilipadDestroy");
+            if (piece.IsLilipad) SoundManager.current?.PlayLilipadDestroySound();
             if (piece.IsLilipad && piece.GiftboxType != -1) piece.ReleaseGift(gm);
             _step = PlainLeaves;
             _current = Wait.Seconds(0.2f);

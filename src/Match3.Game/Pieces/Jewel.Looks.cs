@@ -159,7 +159,7 @@ public partial class Jewel
         SetActive(horizontal ? VerticalSilver : HorizontalSilver, false);
         SetActive(Gold, false);
         SetActive(JewelPic, false);
-        if (!InSpawn()) SoundManager.current?.PlaySound("Sound/CreateSilver");
+        if (!InSpawn()) SoundManager.current?.PlayCreateSilverSound();
     }
 
     private void SetBomb(bool appearEffect, PoolManager? pools)
@@ -179,7 +179,7 @@ public partial class Jewel
         SetActive(VerticalSilver, false);
         SetActive(JewelPic, false);
         if (GameObject.ActiveInHierarchy) _showPowerUp = StartRoutine(ShowPowerUpEffect(GameObject, "Gold", appearEffect));
-        if (!InSpawn()) SoundManager.current?.PlaySound("Sound/CreateGold");
+        if (!InSpawn()) SoundManager.current?.PlayCreateGoldSound();
     }
 
     // An orb or a laser is a piece of its own: a pooled one takes the cell and this piece goes, counted for its colour.

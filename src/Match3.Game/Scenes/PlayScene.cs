@@ -21,6 +21,9 @@ public static class PlayScene
 {
     public const string Name = "PlayNew";
 
+    /// <summary>The play scene's music loop.</summary>
+    public const string PlayMusicClip = "Music/Play";
+
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -35,7 +38,13 @@ public static class PlayScene
         canvas.WorldCamera = camera;
         world.Ui.UpdateLayout();
 
-        new GameObject(world, "BackgroundMusic").AddComponent<AudioSource>().Loop = true;
+        SoundClips.Register(world.Audio);
+        var musicObj = new GameObject(world, BackgroundMusic.ObjectName);
+        var music = musicObj.AddComponent<AudioSource>();
+        music.Loop = true;
+        music.Clip = PlayMusicClip;
+        music.Play();
+        musicObj.AddComponent<BackgroundMusic>();
 
         var headerObj = new GameObject(world, "Header", canvas.Transform);
         var header = headerObj.AddComponent<Header>();

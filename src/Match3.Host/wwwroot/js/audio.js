@@ -1,14 +1,21 @@
-// Sound events played with Web Audio from sounds we synthesise, chosen by the clip's name.
+// Sound events played with Web Audio from sounds we synthesise: the clip's named recipe, or for a
+// clip without one a sound chosen by the words of its name.
 import { AudioKind } from './protocol.js';
+import { SOUND_RECIPES, synth } from './sounds.js';
 
 function hash(s) { let h = 2166136261; for (let i = 0; i < s.length; i++) { h ^= s.charCodeAt(i); h = Math.imul(h, 16777619); } return h >>> 0; }
 
-/** The recipe for a clip: what kind of sound its name suggests, and a pitch of its own. */
-export function recipeFor(clip, loop) {
+const unnamed = new Set();
+
+/** The recipe for a clip: its named recipe, else what kind of sound its name suggests with a pitch of its own. */
+export function recipeFor(clip, loop, log = console.debug) {
+  const named = SOUND_RECIPES[clip];
+  if (named && (!loop || named.type === 'music')) return named;
   const name = clip.toLowerCase();
   const h = hash(name);
   const pitch = 1 + ((h % 13) - 6) / 24;
   if (loop || /music|bgm|loop/.test(name)) return { type: 'pad', pitch, seconds: 4 };
+  if (!unnamed.has(clip)) { unnamed.add(clip); if (log) log(`audio: no recipe for '${clip}'; using one chosen by its name`); }
   if (/incorrect|wrong|fail|lose|lost/.test(name)) return { type: 'buzz', pitch, seconds: 0.3 };
   if (/bomb|explo|boom|blast|laser|fire|gold/.test(name)) return { type: 'noise', pitch, seconds: 0.45 };
   if (/win|star|clear|complete|bonus|coin|reward|creat|reveal|ready/.test(name)) return { type: 'chime', pitch, seconds: 0.7 };
@@ -18,30 +25,9 @@ export function recipeFor(clip, loop) {
 }
 
 function render(ctx, recipe) {
-  const rate = ctx.sampleRate, n = Math.max(1, Math.floor(recipe.seconds * rate));
-  const buffer = ctx.createBuffer(1, n, rate);
-  const d = buffer.getChannelData(0);
-  let seed = 12345;
-  const noise = () => { seed = (seed * 1103515245 + 12345) & 0x7fffffff; return seed / 0x3fffffff - 1; };
-  const p = recipe.pitch;
-  for (let i = 0; i < n; i++) {
-    const t = i / rate, k = i / n;
-    let v;
-    switch (recipe.type) {
-      case 'pad': {
-        const env = Math.min(1, t * 4, (recipe.seconds - t) * 4);
-        v = 0.12 * env * (Math.sin(2 * Math.PI * 220 * p * t) + 0.7 * Math.sin(2 * Math.PI * 277.2 * p * t) + 0.5 * Math.sin(2 * Math.PI * 329.6 * p * t));
-        break;
-      }
-      case 'noise': v = 0.6 * noise() * Math.pow(1 - k, 3) + 0.3 * Math.sin(2 * Math.PI * 60 * p * t) * (1 - k); break;
-      case 'chime': v = 0.35 * Math.exp(-4 * t) * (Math.sin(2 * Math.PI * 880 * p * t) + 0.5 * Math.sin(2 * Math.PI * 1320 * p * t)); break;
-      case 'whoosh': v = 0.3 * noise() * Math.sin(Math.PI * k); break;
-      case 'buzz': v = 0.25 * Math.sign(Math.sin(2 * Math.PI * 110 * p * t)) * (1 - k); break;
-      case 'click': v = 0.5 * Math.sin(2 * Math.PI * 1800 * p * t) * Math.pow(1 - k, 4); break;
-      default: v = 0.45 * Math.sin(2 * Math.PI * (600 + 500 * (1 - k)) * p * t) * Math.pow(1 - k, 2);
-    }
-    d[i] = v;
-  }
+  const samples = synth(recipe, ctx.sampleRate);
+  const buffer = ctx.createBuffer(1, samples.length, ctx.sampleRate);
+  buffer.getChannelData(0).set(samples);
   return buffer;
 }
 

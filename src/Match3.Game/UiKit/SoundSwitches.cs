@@ -1,0 +1,89 @@
+using Match3.Engine.Audio;
+using Match3.Engine.Core;
+
+namespace Match3.Game.UiKit;
+
+/// <summary>The settings window's sound switch: it turns every effect on or off, never the music.</summary>
+public sealed class SoundButton : Behaviour
+{
+    public bool m_on;
+
+    /// <summary>How many times the picture was swapped; odd shows the other state.</summary>
+    public int PictureSwaps { get; private set; }
+
+    protected override void OnStart()
+    {
+        m_on = World.Prefs.GetInt(InitialPlayerPrefs.SoundOnKey, 0) == 1;
+        if (!m_on) PictureSwaps++;
+    }
+
+    public void Toggle()
+    {
+        m_on = !m_on;
+        World.Prefs.SetInt(InitialPlayerPrefs.SoundOnKey, m_on ? 1 : 0);
+        var manager = SoundManager.current;
+        manager?.UpdateSoundOn();
+        // Our mixer has one master volume for music and effects alike, so the switch silences the
+        // effect sources themselves rather than the master.
+        if (!m_on && manager is not null) SoundSilencer.StopEffects(manager);
+    }
+
+    public void ToggleSprite()
+    {
+        m_on = !m_on;
+        PictureSwaps++;
+    }
+}
+
+/// <summary>The settings window's music switch: the scene's music goes to full or silent at once.</summary>
+public sealed class MusicButton : Behaviour
+{
+    public bool m_on;
+
+    public int PictureSwaps { get; private set; }
+
+    protected override void OnStart()
+    {
+        m_on = World.Prefs.GetInt(InitialPlayerPrefs.MusicOnKey, 0) == 1;
+        if (!m_on) PictureSwaps++;
+    }
+
+    public void Toggle()
+    {
+        m_on = !m_on;
+        var music = World.Find(BackgroundMusic.ObjectName)?.GetComponent<AudioSource>();
+        if (music.IsAlive()) music.Volume = m_on ? 1 : 0;
+        else World.Log.Info("MusicButton: this scene has no \"BackgroundMusic\"; only the switch changes.");
+        World.Prefs.SetInt(InitialPlayerPrefs.MusicOnKey, m_on ? 1 : 0);
+        SoundManager.current?.UpdateMusicOn();
+    }
+
+    public void ToggleSprite()
+    {
+        m_on = !m_on;
+        PictureSwaps++;
+    }
+}
+
+/// <summary>Templates' one-operation hook for the window-closing click.</summary>
+public sealed class MusicPlay : Behaviour
+{
+    public void PlayGuideMusic() => SoundManager.current?.MenuCloseClickAudio();
+}
+
+internal static class SoundSilencer
+{
+    /// <summary>Stops the fixed sources and pool voices so switching sound off cuts what is playing.</summary>
+    public static void StopEffects(SoundManager manager)
+    {
+        Stop(manager.TockSound);
+        Stop(manager.JewelPopSound);
+        Stop(manager.WheelRotateSound);
+        foreach (var voice in manager.audioSources) Stop(voice);
+    }
+
+    private static void Stop(AudioSource? source)
+    {
+        if (source.IsAlive()) source.Stop();
+    }
+}

@@ -1,0 +1,75 @@
+using Match3.Game.UiKit;
+
+namespace Match3.Game.Tests.Kit;
+
+/// <summary>The scene music fades in when it is made and out when asked, over its own times.</summary>
+public sealed class SoundMusicTests
+{
+    [Theory]
+    [InlineData(2f, 1f, 0.5f)]
+    [InlineData(2f, 3f, 1f)]
+    [InlineData(1f, 0.5f, 0.5f)]
+    [InlineData(0f, 0.1f, 1f)]
+    public void The_music_fades_in_over_its_time(float fadeIn, float after, float volume)
+    {
+        using var f = new SoundFixture();
+        var source = MusicFixture.Add(f.Game.World);
+        var music = BackgroundMusic.Instance!;
+        music.StopAllRoutines();
+        music.FadeInTime = fadeIn;
+        source.Volume = 0;
+        music.FadeIn();
+        f.Game.Run(after);
+        Assert.InRange(source.Volume, volume - 0.03f, volume + 0.03f);
+    }
+
+    [Fact]
+    public void A_fade_out_runs_from_full_to_silent_and_the_music_keeps_playing()
+    {
+        using var f = new SoundFixture();
+        var source = MusicFixture.Add(f.Game.World);
+        f.Game.Run(3);
+        Assert.Equal(1f, source.Volume);
+        BackgroundMusic.Instance!.FadeOut();
+        f.Game.Run(1);
+        Assert.InRange(source.Volume, 0.47f, 0.53f);
+        f.Game.Run(1.5f);
+        Assert.Equal(0f, source.Volume);
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void With_music_off_the_next_scene_starts_silent_and_no_fade_runs()
+    {
+        using var f = new SoundFixture(prefs: p => p.SetInt(InitialPlayerPrefs.MusicOnKey, 0));
+        var source = MusicFixture.Add(f.Game.World);
+        Assert.Equal(0f, source.Volume);
+        source.Volume = 0.7f;
+        BackgroundMusic.Instance!.FadeOut();
+        BackgroundMusic.Instance.FadeIn();
+        f.Game.Run(3);
+        Assert.Equal(0.7f, source.Volume);
+    }
+
+    [Fact]
+    public void Music_without_a_source_logs_a_line()
+    {
+        using var f = new SoundFixture();
+        new Match3.Engine.Core.GameObject(f.Game.World, BackgroundMusic.ObjectName).AddComponent<BackgroundMusic>();
+        Assert.True(f.Game.Log.Contains("has no audio source"));
+        BackgroundMusic.Instance!.FadeOut();
+        f.Game.Run(3);
+    }
+
+    [Fact]
+    public void The_play_scene_fades_its_music_in()
+    {
+        using var h = new Scenes.PlaySceneHarness(1);
+        var music = BackgroundMusic.Instance!;
+        Assert.Equal(global::Match3.Game.Scenes.PlayScene.PlayMusicClip, music.m_audioSource!.Clip);
+        Assert.True(music.m_audioSource.Loop);
+        h.Game.Run(music.FadeInTime + 0.2f);
+        Assert.Equal(1f, music.m_audioSource.Volume);
+        Assert.True(music.m_audioSource.IsPlaying);
+    }
+}
