@@ -156,16 +156,24 @@ public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
     private static float RubberDelta(float overStretching, float viewSize) =>
         viewSize <= 0 ? 0f : (1f - 1f / (MathF.Abs(overStretching) * 0.55f / viewSize + 1f)) * viewSize * MathF.Sign(overStretching);
 
-    void IBeginDragHandler.OnBeginDrag(PointerEventInfo e)
+    void IBeginDragHandler.OnBeginDrag(PointerEventInfo e) => OnBeginDrag(e);
+
+    void IDragHandler.OnDrag(PointerEventInfo e) => OnDrag(e);
+
+    /// <summary>Starts a drag from where the press began.</summary>
+    protected virtual void OnBeginDrag(PointerEventInfo e) => BeginDragAt(e.PressPosition);
+
+    /// <summary>Starts a drag with the pointer at <paramref name="screen"/>, the content where it is now.</summary>
+    protected void BeginDragAt(Vector2 screen)
     {
         if (!Content.IsAlive() || !IsActiveAndEnabled) return;
-        if (!World.Ui.TryScreenToLocalPoint(Content.Parent, e.PressPosition, out _dragStartPointer)) return;
+        if (!World.Ui.TryScreenToLocalPoint(Content.Parent, screen, out _dragStartPointer)) return;
         _dragging = true;
         Velocity = Vector2.Zero;
         _dragStartContent = Content.AnchoredPosition;
     }
 
-    void IDragHandler.OnDrag(PointerEventInfo e)
+    protected virtual void OnDrag(PointerEventInfo e)
     {
         if (!_dragging || !Content.IsAlive()) return;
         if (!World.Ui.TryScreenToLocalPoint(Content.Parent, e.Position, out var pointer)) return;
