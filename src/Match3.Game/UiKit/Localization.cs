@@ -67,8 +67,25 @@ public static class Localization
 
         var table = state.mOldDictionary;
         if (table.Count == 0) return key;
-        if (table.TryGetValue(string.Concat(key, MobileSuffix), out var mobile)) return mobile;
+        if (TryGetMobile(table, key, out var mobile)) return mobile;
         return table.TryGetValue(key, out var text) ? text : key;
+    }
+
+    // Looks up "<key> Mobile" without making the string: lookups run every frame for shown texts.
+    private static bool TryGetMobile(Dictionary<string, string> table, string key, out string text)
+    {
+        var length = key.Length + MobileSuffix.Length;
+        Span<char> buffer = length <= 256 ? stackalloc char[length] : new char[length];
+        key.CopyTo(buffer);
+        MobileSuffix.CopyTo(buffer[key.Length..]);
+        if (table.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(buffer, out var found))
+        {
+            text = found;
+            return true;
+        }
+
+        text = "";
+        return false;
     }
 
     /// <summary>Makes <paramref name="lan"/> current, loads its file, stores the choice and tells every listener.</summary>

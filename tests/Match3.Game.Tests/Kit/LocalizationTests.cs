@@ -159,4 +159,18 @@ public sealed class LocalizationTests
         Localization.Get(game.World, "IDS_A");
         Assert.Equal(["en"], LocalizationState.Of(game.World).Languages!);
     }
+
+    [Theory]
+    [InlineData("IDS_X")]
+    [InlineData("IDS_A")]
+    [InlineData("IDS_MISSING")]
+    public void A_warm_lookup_allocates_nothing(string key)
+    {
+        using var game = new LocalizationWorld().With("en", "IDS_X Mobile=m", "IDS_X=x", "IDS_A=a");
+        var first = Localization.Get(game.World, key);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = Localization.Get(game.World, key);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((first, 0L), (again, allocated));
+    }
 }
