@@ -25,14 +25,11 @@ public class LanguageControl : Behaviour
 
     public float MoveY;
 
-    private bool _listening;
-
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        if (_listening) return;
+        LocalizationManager.OnLocalize -= OnLocalize;
         LocalizationManager.OnLocalize += OnLocalize;
-        _listening = true;
     }
 
     protected override void OnStart()
@@ -44,9 +41,7 @@ public class LanguageControl : Behaviour
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        if (!_listening) return;
         LocalizationManager.OnLocalize -= OnLocalize;
-        _listening = false;
     }
 
     /// <summary>Every button unselected, then the stored language's button selected with the mark beside it.</summary>

@@ -52,8 +52,6 @@ public class LocalizationText : Text
     public string FontSizeIndonesian = "";
     public string FontSizeTurkish = "";
 
-    private bool _listening;
-
     /// <summary>While following its key, the translation (which also becomes the stored text); else the stored text.</summary>
     public override string Value
     {
@@ -76,17 +74,17 @@ public class LocalizationText : Text
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        if (!IsOpenLocalize || _listening) return;
+        if (!IsOpenLocalize) return;
+
+        // No "listening" flag: a copy made of a live text would inherit it and never listen.
+        LocalizationManager.OnLocalize -= OnLocalize;
         LocalizationManager.OnLocalize += OnLocalize;
-        _listening = true;
     }
 
     protected override void OnDisabled()
     {
         base.OnDisabled();
-        if (!_listening) return;
         LocalizationManager.OnLocalize -= OnLocalize;
-        _listening = false;
     }
 
     /// <summary>After a switch: shows the new translation (when following the key), then the font and size.</summary>

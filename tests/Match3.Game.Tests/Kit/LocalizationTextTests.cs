@@ -114,6 +114,24 @@ public sealed class LocalizationTextTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_text_listens_on_its_own_and_a_destroyed_one_no_more()
+    {
+        using var game = Game();
+        var original = Make(game.World, "IDS_A", true, AllFonts);
+        var copy = game.World.Instantiate(original.GameObject, original.Transform.Parent).GetComponent<LocalizationText>()!;
+        game.World.Destroy(original.GameObject);
+        game.World.Step(1f / 60);
+
+        Localization.SwitchLanguage(game.World, "Germany");
+
+        // Only a listener takes the German size; the text alone would come from any read.
+        Assert.Equal(("Hallo", 30f), (copy.Value, copy.FontSize));
+        Assert.True(LocalizationManager.HasListeners);
+        copy.GameObject.SetActive(false);
+        Assert.False(LocalizationManager.HasListeners);
+    }
+
+    [Fact]
     public void A_following_text_brings_back_its_translation_over_a_written_value()
     {
         using var game = Game();
