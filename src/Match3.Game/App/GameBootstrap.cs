@@ -62,6 +62,7 @@ public static class GameBootstrap
         CompanionTemplates.Register(world);
         LaserTemplates.Register(world);
         PopupTemplates.Register(world);
+        LanguageTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 

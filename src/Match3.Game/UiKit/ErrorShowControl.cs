@@ -6,8 +6,8 @@ namespace Match3.Game.UiKit;
 
 /// <summary>
 /// The body of the error and notice window: a panel for common messages named by a text key, and
-/// one for raw error texts, which accumulate while the window stays open. Until the text store
-/// arrives a key shows as itself.
+/// one for raw error texts, which accumulate while the window stays open. A key the language
+/// file lacks shows as itself.
 /// </summary>
 public class ErrorShowControl : Behaviour
 {
@@ -40,7 +40,7 @@ public class ErrorShowControl : Behaviour
         CommonObj?.SetActive(true);
         LogErrorObj?.SetActive(false);
         CommonKey = _key ?? "";
-        if (CommonText is not null) CommonText.Value = CommonKey;
+        if (CommonText is not null) CommonText.Value = Localization.Get(World, CommonKey);
     }
 
     /// <summary>

@@ -122,14 +122,15 @@ public sealed class StoreServicesTests
     }
 
     [Fact]
-    public void A_text_key_shows_as_itself_in_the_common_panel_until_the_text_store_comes()
+    public void A_text_key_shows_its_translation_in_the_common_panel()
     {
         using var store = new StoreGame();
         UiFactory.CreateCanvas(store.World, "Canvas");
         store.Data.ErrorShow("raw", false);
         store.Data.ErrorShow("IDS_COMMON_ERRORSHOW_1", true);
         var control = store.World.Find(GameData.ErrorShowName)!.GetComponent<ErrorShowControl>()!;
-        Assert.Equal(("IDS_COMMON_ERRORSHOW_1", "IDS_COMMON_ERRORSHOW_1"), (control.CommonKey, control.CommonText!.Value));
+        Assert.Equal(("IDS_COMMON_ERRORSHOW_1", Localization.Get(store.World, "IDS_COMMON_ERRORSHOW_1")), (control.CommonKey, control.CommonText!.Value));
+        Assert.NotEqual("IDS_COMMON_ERRORSHOW_1", control.CommonText.Value);
         Assert.True(control.CommonObj!.ActiveSelf);
         Assert.False(control.LogErrorObj!.ActiveSelf);
     }
