@@ -45,29 +45,31 @@ public class Move2D : Behaviour
     public static Move2D createMove_CurveUp(GameObject obj, Vector3 end, float time, float maxHeight, float curveCoefficient = DefaultCoefficient)
     {
         var c = curveCoefficient == DefaultCoefficient ? maxHeight * 0.5f : curveCoefficient;
-        return Start(obj, end, time, new AnimationCurve(new Keyframe(0, 0, 0, c), new Keyframe(time, maxHeight, 0, 0)));
+        return Start(obj, end, time, Curve(obj, time, maxHeight, c, () => [new Keyframe(0, 0, 0, c), new Keyframe(time, maxHeight, 0, 0)]));
     }
 
     /// <summary>A hop: up to <paramref name="maxHeight"/> halfway, back down at the end.</summary>
     public static Move2D createMove_CurveUpDown(GameObject obj, Vector3 end, float time, float maxHeight, float curveCoefficient = DefaultCoefficient)
     {
         var c = curveCoefficient == DefaultCoefficient ? CurveUpDownCoefficient(maxHeight) : curveCoefficient;
-        return Start(obj, end, time, new AnimationCurve(
-            new Keyframe(0, 0, 0, c), new Keyframe(0.5f * time, maxHeight, 0, 0), new Keyframe(time, 0, -c, 0)));
+        return Start(obj, end, time, Curve(obj, time, maxHeight, c, () =>
+            [new Keyframe(0, 0, 0, c), new Keyframe(0.5f * time, maxHeight, 0, 0), new Keyframe(time, 0, -c, 0)]));
     }
 
     /// <summary>Three bounces, each lower: to the full height, a third and a sixth of it.</summary>
     public static Move2D createMove_Bounce3(GameObject obj, Vector3 end, float time, float maxHeight, float curveCoefficient = DefaultCoefficient)
     {
         var c = curveCoefficient == DefaultCoefficient ? maxHeight : curveCoefficient;
-        return Start(obj, end, time, new AnimationCurve(
+        return Start(obj, end, time, Curve(obj, time, maxHeight, c, () =>
+        [
             new Keyframe(0, 0, 0, c),
             new Keyframe(0.35f * time, maxHeight, 0, 0),
             new Keyframe(0.7f * time, 0, -c, c),
             new Keyframe(0.8f * time, maxHeight / 3, 0, 0),
             new Keyframe(0.9f * time, 0, -c, c),
             new Keyframe(0.95f * time, maxHeight / 6, 0, 0),
-            new Keyframe(time, 0, -c, 0)));
+            new Keyframe(time, 0, -c, 0),
+        ]));
     }
 
     /// <summary>The hop's default slope: half the height, growing more slowly above a height of 3.</summary>
@@ -96,6 +98,16 @@ public class Move2D : Behaviour
         Transform.LocalPosition = position;
         RunTime?.Invoke(GameObject, new RunTimeEventArgs(timeDelta, moveTime));
         timeDelta += World.Time.DeltaTime;
+    }
+
+    /// <summary>The kind's curve; none (a straight move) when a number it is made of is unusable.</summary>
+    private static AnimationCurve? Curve(GameObject obj, float time, float height, float coefficient, Func<Keyframe[]> keys)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        if (!float.IsFinite(time) || time <= 0) return null;
+        if (float.IsFinite(height) && float.IsFinite(coefficient)) return new AnimationCurve(keys());
+        obj.World.Log.Info($"Move2D on '{obj.Name}': a height of {height} with a slope of {coefficient}; it moves straight.");
+        return null;
     }
 
     private static Move2D Start(GameObject obj, Vector3 end, float time, AnimationCurve? curve)
