@@ -45,9 +45,6 @@ public class Popup : Behaviour
     /// <summary>This window's dimmed background while it exists.</summary>
     public GameObject? Background => m_background.IsAlive() ? m_background : null;
 
-    /// <summary>The canvas name the last <see cref="Open"/> was given; the background goes under it.</summary>
-    public string ParentCanvas => ParentCanvasName;
-
     /// <summary>
     /// Opens the window, already placed under a canvas; unless <paramref name="NotAddBg"/>, over a
     /// background under the canvas named <paramref name="_ParentCanvasName"/>, just below the window.
