@@ -51,18 +51,20 @@ public class ErrorShowControl : Behaviour
     {
         ArgumentNullException.ThrowIfNull(world);
         var path = Configure.ErrorShow();
-        var template = world.Resources.IsTemplate(path) ? world.Resources.LoadTemplate(path) : null;
-        if (template is null)
+        if (!world.Resources.IsTemplate(path))
         {
             world.Log.Info($"ErrorShow: no window template '{path}'; the message is not shown.");
             return null;
         }
 
-        var canvas = world.Find(PopupTemplates.CanvasName) ?? UiFactory.CreateCanvas(world, PopupTemplates.CanvasName).GameObject;
-        var window = world.Instantiate(template, canvas.Transform);
-        window.Name = GameData.ErrorShowName;
-        window.SetActive(true);
-        window.GetComponent<Popup>()?.Open(false, PopupTemplates.CanvasName);
-        return window.GetComponent<ErrorShowControl>();
+        if (world.Find(PopupTemplates.CanvasName) is null) UiFactory.CreateCanvas(world, PopupTemplates.CanvasName);
+        var popup = PopupOpening.Open(world, path);
+        if (popup is null)
+        {
+            world.Log.Info("ErrorShow: the window did not open; the message is not shown.");
+            return null;
+        }
+
+        return popup.GetComponent<ErrorShowControl>();
     }
 }

@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Numerics;
+using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
@@ -6,11 +8,11 @@ using Match3.Engine.UI;
 namespace Match3.Game.UiKit;
 
 /// <summary>
-/// A window: opened under a named canvas over a dimmed background of its own, and closed by
-/// destroying window and background together a moment later. There is no window stack: open
-/// windows are found by their object's name, and an object named <see cref="BackgroundName"/>
-/// tells tap handlers outside the interface that some window is up. The open and close
-/// animations and the element fades come with the rest of the windows.
+/// A window: opened under a named canvas with its animator's open state, an optional fade of its
+/// elements and a dimmed background of its own; closed by destroying window and background together
+/// a moment later. There is no window stack: open windows are found by their object's name, and an
+/// object named <see cref="BackgroundName"/> tells tap handlers outside the interface that some
+/// window is up.
 /// </summary>
 public class Popup : Behaviour
 {
@@ -19,13 +21,25 @@ public class Popup : Behaviour
     /// <summary>Seconds the dimming takes to come up.</summary>
     public const float BackgroundFadeSeconds = 0.3f;
 
+    public const string OpenState = "Open";
+    public const string CloseState = "Close";
+
     /// <summary>The dimming: very dark grey at 60 % opacity.</summary>
     public Color backgroundColor = new(10f / 255, 10f / 255, 10f / 255, 0.6f);
+
+    private GameObject? m_background;
+
+    /// <summary>Prefix of this window's animator state names ("" plays "Open" and "Close").</summary>
+    public string ActiveName = "";
 
     /// <summary>Seconds between <see cref="Close"/> and the destruction of window and background.</summary>
     public float CloseTime = 0.2f;
 
-    private GameObject? m_background;
+    public bool OpenFadeIn;
+    public float OpenFadeInTime = 1f;
+    public bool CloseFadeOut;
+    public float CloseFadeOutTime = 1f;
+
     private string ParentCanvasName = "Canvas";
 
     /// <summary>This window's dimmed background while it exists.</summary>
@@ -37,15 +51,108 @@ public class Popup : Behaviour
     /// </summary>
     public void Open(bool NotAddBg, string _ParentCanvasName)
     {
-        ParentCanvasName = _ParentCanvasName;
+        ParentCanvasName = _ParentCanvasName ?? "Canvas";
+        if (OpenFadeIn) FadeOpenMenu(GameObject);
+        if (GetComponent<Animator>() is { } animator)
+        {
+            if (ActiveName == OpenState)
+            {
+                GameObject.GetRectTransform().LocalScale = Vector3.Zero;
+                animator.Play(OpenState);
+            }
+            else
+            {
+                animator.Play(ActiveName + OpenState);
+            }
+        }
+
         if (!NotAddBg) AddBackground();
     }
 
-    /// <summary>Destroys the window and its background together <see cref="CloseTime"/> seconds from now.</summary>
+    /// <summary>
+    /// Plays the close state (only while the open state is current), starts the optional fade-out and
+    /// destroys the window and its background together <see cref="CloseTime"/> seconds from now.
+    /// </summary>
     public void Close()
     {
-        if (m_background.IsAlive()) World.Destroy(m_background!, CloseTime);
-        World.Destroy(GameObject, CloseTime);
+        if (CloseFadeOut) FadeCloseMenu(GameObject);
+        PlayCloseWhileOpen();
+        if (GameObject.ActiveInHierarchy)
+        {
+            StartRoutine(RunPopupDestroy());
+        }
+        else
+        {
+            // A hidden window runs no routines: it goes with the same delay all the same.
+            if (m_background.IsAlive()) World.Destroy(m_background!, CloseTime);
+            World.Destroy(GameObject, CloseTime);
+        }
+    }
+
+    /// <summary>
+    /// Hides the window at once without destroying it. Its background is hidden with it: a dimming
+    /// left behind would cover the screen and swallow every tap until the window came back.
+    /// </summary>
+    public void Hide()
+    {
+        PlayCloseWhileOpen();
+        GameObject.SetActive(false);
+        if (m_background.IsAlive()) m_background!.SetActive(false);
+    }
+
+    /// <summary>Fades every active drawable element under <paramref name="targetGO"/> in from nothing to its own alpha.</summary>
+    public void FadeOpenMenu(GameObject targetGO)
+    {
+        if (!targetGO.IsAlive()) return;
+        foreach (var graphic in targetGO.GetComponentsInChildren<Graphic>())
+        {
+            var alpha = graphic.Color.A;
+            graphic.Color = graphic.Color with { A = 0 };
+            World.Tweens.Fade(graphic, alpha, OpenFadeInTime);
+        }
+    }
+
+    /// <summary>Fades every active drawable element under <paramref name="targetGO"/> out to nothing.</summary>
+    public void FadeCloseMenu(GameObject targetGO)
+    {
+        if (!targetGO.IsAlive()) return;
+        foreach (var graphic in targetGO.GetComponentsInChildren<Graphic>()) World.Tweens.Fade(graphic, 0, CloseFadeOutTime);
+    }
+
+    public void ButtonClickAudio() => SoundManager.current?.ButtonClickAudio();
+
+    public void ButtonClickBuyItemAudio() => SoundManager.current?.ButtonClickBuyItemAudio();
+
+    public void MenuOpenClickAudio() => SoundManager.current?.MenuOpenClickAudio();
+
+    public void MenuCloseClickAudio() => SoundManager.current?.MenuCloseClickAudio();
+
+    protected override void OnEnabled()
+    {
+        // A hidden window shown again brings its dimming back.
+        if (m_background.IsAlive() && !m_background!.ActiveSelf) m_background.SetActive(true);
+    }
+
+    protected override void OnDestroyed()
+    {
+        // However the window goes, its dimming goes with it.
+        if (m_background.IsAlive()) World.Destroy(m_background!);
+    }
+
+    private void PlayCloseWhileOpen()
+    {
+        if (GetComponent<Animator>() is { } animator && animator.IsInState(ActiveName + OpenState))
+        {
+            animator.Play(ActiveName + CloseState);
+        }
+    }
+
+    private IEnumerator RunPopupDestroy()
+    {
+        yield return Wait.Seconds(CloseTime);
+        if (m_background.IsAlive()) World.Destroy(m_background!);
+        m_background = null;
+        World.Destroy(GameObject);
     }
 
     private void AddBackground()
