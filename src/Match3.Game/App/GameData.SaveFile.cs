@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Globalization;
 using Match3.Engine.Platform;
 using Match3.Engine.UI;
@@ -24,26 +23,6 @@ public partial class GameData
     // The rebuild from preferences makes one record per level; the catalogue defines no more levels than this.
     private const int RebuildLevelLimit = 1600;
 
-    private static readonly FrozenDictionary<string, string> LanguageOfDevice = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["ChineseSimplified"] = "zh-Hans",
-        ["Chinese"] = "zh-Hans",
-        ["ChineseTraditional"] = "Tzh-Hans",
-        ["English"] = "en",
-        ["Russian"] = "Russia",
-        ["German"] = "Germany",
-        ["French"] = "France",
-        ["Italian"] = "Italy",
-        ["Spanish"] = "Spain",
-        ["Portuguese"] = "Portugal",
-        ["Vietnamese"] = "Vietnamese",
-        ["Polish"] = "Polish",
-        ["Japanese"] = "Japanese",
-        ["Korean"] = "Korean",
-        ["Indonesian"] = "Indonesian",
-        ["Turkish"] = "Turkish",
-    }.ToFrozenDictionary(StringComparer.Ordinal);
-
     /// <summary>Milliseconds since 1970 at the last loading-time entry.</summary>
     private long _timeLoading;
 
@@ -58,16 +37,12 @@ public partial class GameData
         SaveGameData(PrepareGameData(false), false);
     }
 
-    /// <summary>The stored language for a device language name (English for any other).</summary>
-    public static string LanguageFor(string? deviceLanguage) =>
-        deviceLanguage is not null && LanguageOfDevice.TryGetValue(deviceLanguage, out var language) ? language : "en";
-
     /// <summary>At the first start, picks "Language" from the device language; a chosen language stays.</summary>
     public static bool ReadLanguage()
     {
         var world = Engine.Core.World.Current;
         if (world.Prefs.GetString("Language", "").Length != 0) return false;
-        world.Prefs.SetString("Language", LanguageFor(world.Device.SystemLanguage));
+        world.Prefs.SetString("Language", UiKit.LanguageTable.ForDevice(world.Device.SystemLanguage));
         return true;
     }
 

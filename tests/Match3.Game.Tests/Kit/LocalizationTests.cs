@@ -59,17 +59,6 @@ public sealed class LocalizationTests
     }
 
     [Fact]
-    public void The_rule_agrees_with_the_first_start_choice_of_the_player_data()
-    {
-        foreach (var row in LanguageTable.Rows)
-        {
-            foreach (var device in row.DeviceLanguages) Assert.Equal(App.GameData.LanguageFor(device), LanguageTable.ForDevice(device));
-        }
-
-        Assert.Equal(App.GameData.LanguageFor("Thai"), LanguageTable.ForDevice("Thai"));
-    }
-
-    [Fact]
     public void A_stored_choice_is_never_replaced_by_the_device_language()
     {
         using var game = new LocalizationWorld("Japanese").With("Japanese", "IDS_A=ja").With("Polish", "IDS_A=pl");
