@@ -589,10 +589,13 @@ async function drawnPictures(host) {
     .map(s => ({ key: s.key, x: s.x, y: s.y, scale: s.scale }));
 }
 
-/** Drags from one cell to another until the move is counted (a drag now and then goes unseen by a busy host). */
+/**
+ * Drags from one cell to another until the move is counted. The board takes a swipe only above a speed, and
+ * while the page records every frame each pointer step can take a tenth of a second: so few, long steps.
+ */
 async function swipeTaken(host, page, from, to, movesLeft) {
   for (let attempt = 0; attempt < 3; attempt++) {
-    await drag(page, from, to);
+    await drag(page, from, to, 3);
     const end = Date.now() + 2000;
     while (Date.now() < end) {
       if ((await getJson(`${host.url}/test/game`)).movesLeft !== movesLeft) return;

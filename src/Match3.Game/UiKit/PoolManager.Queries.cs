@@ -1,8 +1,9 @@
+using Match3.Engine.Core;
 using Match3.Game.Pieces;
 
 namespace Match3.Game.UiKit;
 
-// The board queries around a cell.
+// The board queries around a cell, by column and of the special pieces left.
 public partial class PoolManager
 {
     /// <summary>Neighbour offsets by slot: left, right, below, above, lower left, upper left, lower right, upper right.</summary>
@@ -19,5 +20,51 @@ public partial class PoolManager
         var around = new Jewel?[8];
         for (var i = 0; i < around.Length; i++) around[i] = GetJewelAtLocation(x + NeighborDx[i], y + NeighborDy[i]);
         return around;
+    }
+
+    /// <summary>The first active plain piece tagged "laser"; the special lists are not searched.</summary>
+    public Jewel? GetJewelLaser()
+    {
+        for (var i = 0; i < jewelIndex; i++)
+        {
+            var j = jewels[i]!;
+            if (j.IsAlive() && j.IsActive && j.CompareTag("laser")) return j;
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether every plain piece above the cell in its column has landed.</summary>
+    public bool IsCellLanded(int column, int row) => PlainColumnLanded(column, row);
+
+    /// <summary>Whether every plain piece in the column has landed.</summary>
+    public bool IsColumnLanded(int column) => PlainColumnLanded(column, int.MinValue);
+
+    private bool PlainColumnLanded(int column, int belowRow)
+    {
+        for (var i = 0; i < jewelIndex; i++)
+        {
+            var j = jewels[i]!;
+            if (j.column != column || j.row <= belowRow || !j.IsAlive() || !j.GameObject.ActiveInHierarchy) continue;
+            if (!j.IsJewelLanded()) return false;
+        }
+
+        return true;
+    }
+
+    public int GetActiveDirtCount() => CountActive(dirts);
+
+    /// <summary>Lily pads on the board; destroyed ones count as gone.</summary>
+    public int GetActiveLilipadCount() => CountActive(lilipads);
+
+    private static int CountActive(List<Jewel> list)
+    {
+        var n = 0;
+        foreach (var j in list)
+        {
+            if (j.IsAlive() && j.GameObject.ActiveInHierarchy) n++;
+        }
+
+        return n;
     }
 }

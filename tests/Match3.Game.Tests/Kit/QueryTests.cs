@@ -67,4 +67,53 @@ public sealed class QueryTests
         Assert.Same(piece, f.Pools.GetJewelAtLocation(2, 2));
         Assert.Same(piece, f.Pools.GetNeighborJewels(2, 3)[2]);
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void A_cell_waits_only_for_falling_pieces_above_it_in_its_column(int row, bool landed)
+    {
+        using var f = new BoardFixture(Empty5);
+        f.Place("red", 2, 0);
+        f.Place("blue", 2, 3, new Vector3(2, 3.4f, 0));
+        f.Place("green", 1, 4, new Vector3(1, 4.5f, 0));
+        Assert.Equal(landed, f.Pools.IsCellLanded(2, row));
+        Assert.False(f.Pools.IsColumnLanded(2));
+        Assert.False(f.Pools.IsColumnLanded(1));
+        Assert.True(f.Pools.IsColumnLanded(0));
+    }
+
+    [Fact]
+    public void The_laser_query_finds_the_first_active_laser_piece_only_among_plain_pieces()
+    {
+        using var f = new BoardFixture(Empty5);
+        f.Place("red", 0, 0);
+        Assert.Null(f.Pools.GetJewelLaser());
+        var laser = f.Place("laser", 3, 1);
+        Assert.Same(laser, f.Pools.GetJewelLaser());
+        laser.GameObject.SetActive(false);
+        laser.IsActive = false;
+        Assert.Null(f.Pools.GetJewelLaser());
+    }
+
+    [Fact]
+    public void Dirt_and_lily_pad_counts_follow_what_is_on_the_board()
+    {
+        using var f = new BoardFixture(Empty5);
+        Assert.Equal(0, f.Pools.GetActiveDirtCount());
+        var dirt = f.Pools.GetPooledDirt();
+        dirt.PlaceOn(1, 1, new Vector3(1, 1, 0));
+        var pad = f.Pools.GetPooledLilipad(2);
+        pad.PlaceOn(2, 2, new Vector3(2, 2, 0));
+        f.Pools.GetPooledLilipad(1).PlaceOn(3, 2, new Vector3(3, 2, 0));
+        Assert.Equal(1, f.Pools.GetActiveDirtCount());
+        Assert.Equal(2, f.Pools.GetActiveLilipadCount());
+        f.World.Destroy(pad.GameObject);
+        f.Game.Step();
+        Assert.Equal(1, f.Pools.GetActiveLilipadCount());
+        dirt.GameObject.SetActive(false);
+        Assert.Equal(0, f.Pools.GetActiveDirtCount());
+    }
 }
