@@ -105,7 +105,7 @@ public sealed class LocalizationTranslationTests
     [InlineData("Russia", "IDS_COMMON_LEVELENDWINDOW_WIN_1", "12", "Уровень 12")]
     [InlineData("Germany", "IDS_COMMON_SHOPLIFE_WIN_2", "04:59", "Nächstes Leben in 04:59")]
     [InlineData("France", "IDS_COMMON_COLLECTACTIVITY_1", "3", "3 j")]
-    [InlineData("Polish", "IDS_COMMON_GIFTFREE_13", "30", "Nieskończone życia 30 min")]
+    [InlineData("Polish", "IDS_COMMON_GIFTFREE_13", "30", "Nieograniczone życia 30 min")]
     public void A_format_text_takes_the_game_s_value(string name, string key, string value, string shown)
     {
         using var game = new LocalizationWorld(shipped: true);
