@@ -62,6 +62,19 @@ public sealed class PopupEndpointTests : IAsyncLifetime
         });
         Assert.Equal((result.Window, PopupTemplates.CanvasName, true, "Language", true), (seen.Name, seen.Parent, seen.ActiveInHierarchy, seen.Title, seen.Background));
 
+        // The state tells where each text's box sits on the screen, for a test to tap a labelled button.
+        var state = await _http.GetFromJsonAsync<JsonElement>(new Uri(_host.Address, "/test/state"), Json);
+        var label = state.GetProperty("texts").EnumerateArray().Single(t => t.GetProperty("text").GetString() == "Deutsch");
+        var expected = await OnLoop(w =>
+        {
+            var button = w.FindObjectOfType<LanguageControl>()!.ChooseBtn[LanguageTable.ButtonOf("Germany")];
+            var centre = button.Transform.Position;
+            return BoardReader.WorldToScreen(w.Render.TakeSnapshot(), new System.Numerics.Vector2(centre.X, centre.Y));
+        });
+        Assert.Equal("main", label.GetProperty("font").GetString());
+        Assert.InRange(label.GetProperty("sx").GetSingle(), expected.X - 0.5f, expected.X + 0.5f);
+        Assert.InRange(label.GetProperty("sy").GetSingle(), expected.Y - 0.5f, expected.Y + 0.5f);
+
         // The window is the game's own: its buttons switch the language.
         var title = await OnLoop(w =>
         {

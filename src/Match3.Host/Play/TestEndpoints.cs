@@ -71,7 +71,13 @@ public static class TestEndpoints
         {
             ref readonly var it = ref items[i];
             var path = it.Source?.GameObject.Path;
-            if (it.Kind == RenderItemKind.Text) texts.Add(new { path, text = it.Text });
+            if (it.Kind == RenderItemKind.Text)
+            {
+                // The box's centre on the screen, where a test taps a labelled button.
+                var centre = it.Transform.Apply((new Vector2(0.5f) - it.Pivot) * it.Size);
+                var screen = it.Space == RenderSpace.World ? BoardReader.WorldToScreen(snap, centre) : centre;
+                texts.Add(new { path, text = it.Text, font = it.FontSlot, sx = screen.X, sy = screen.Y });
+            }
             else if (it.SpriteKey is { } key && it.Space == RenderSpace.World)
             {
                 var screen = BoardReader.WorldToScreen(snap, it.Transform.Translation);
