@@ -25,6 +25,7 @@ function shippedText(language, key) {
 // Each step taps the button labelled with the language's own name; the title must then read as the
 // language's file has it, drawn in the font slot its script needs.
 const STEPS = [
+  { language: 'Germany', button: 'Deutsch', slot: 'main', cjk: false },
   { language: 'Vietnamese', button: 'Tiếng Việt', slot: 'main', cjk: false },
   { language: 'zh-Hans', button: '简体中文', slot: 'cjk-sc', cjk: true },
   { language: 'Tzh-Hans', button: '繁體中文', slot: 'cjk-tc', cjk: true },
