@@ -3,7 +3,7 @@
 // Japanese and Korean draw with "main": its CJK family is the Japanese cut (kanji in their Japanese
 // forms) and holds Hangul as well. An unknown slot draws with "main".
 const CJK_FALLBACK = '"Source Han Sans", "WenQuanYi Micro Hei", system-ui, sans-serif';
-export const FAMILIES = {
+const FAMILIES = {
   main: 'system-ui, "Noto Sans", "Noto Sans CJK JP", "Noto Sans CJK KR", "Hiragino Sans", "Apple SD Gothic Neo", "Noto Color Emoji", sans-serif',
   'cjk-sc': `"Noto Sans CJK SC", "Noto Sans SC", "Source Han Sans SC", "PingFang SC", "Microsoft YaHei", ${CJK_FALLBACK}`,
   'cjk-tc': `"Noto Sans CJK TC", "Noto Sans TC", "Source Han Sans TC", "PingFang TC", "Microsoft JhengHei", ${CJK_FALLBACK}`,
