@@ -2,7 +2,7 @@
 import { test } from 'node:test';
 import assert from 'node:assert/strict';
 import { recipeFor } from '../../src/Match3.Host/wwwroot/js/audio.js';
-import { parseRuns } from '../../src/Match3.Host/wwwroot/js/text.js';
+import { parseRuns, family } from '../../src/Match3.Host/wwwroot/js/text.js';
 import { pointerMessage, TickDecoder } from '../../src/Match3.Host/wwwroot/js/protocol.js';
 
 test('sounds are chosen by the words of the clip name, and loops are music', () => {
@@ -21,6 +21,16 @@ test('markup splits into styled runs; unknown or unbalanced tags do no harm', ()
   assert.deepEqual(runs.map(r => [r.text, r.bold, r.color]), [['a', false, 'white'], ['b', true, 'white'], ['c', true, '#f00'], ['d', false, 'white']]);
   assert.deepEqual(parseRuns('<b>x</b>', false, base).map(r => r.text), ['<b>x</b>']);
   assert.equal(parseRuns('<size=60>big</size>', true, base)[0].size, 60);
+});
+
+test('each font slot the game names draws with its script\'s CJK family first; an unknown slot with the main one', () => {
+  const firstCjk = slot => family(slot).split(',').map(f => f.trim()).find(f => /CJK/.test(f));
+  assert.equal(family('cjk-sc').split(',')[0], '"Noto Sans CJK SC"');
+  assert.equal(family('cjk-tc').split(',')[0], '"Noto Sans CJK TC"');
+  // Japanese and Korean have no slot of their own: the main list's CJK family is the Japanese cut.
+  assert.equal(firstCjk('main'), '"Noto Sans CJK JP"');
+  for (const slot of ['main', 'cjk-sc', 'cjk-tc']) assert.match(family(slot), /sans-serif$/, slot);
+  for (const slot of ['nope', '', undefined, 'toString', '__proto__']) assert.equal(family(slot), family('main'), String(slot));
 });
 
 test('a pointer message has the layout the host reads', () => {

@@ -89,6 +89,9 @@ public static class LanguageTemplates
 
             var label = obj.CreateUiChild("Name").AddComponent<Text>();
             label.Value = NativeNames[i];
+            // The two Chinese names in their own script's font, as the window's title is.
+            if (row.Name == "zh-Hans") label.FontSlot = "cjk-sc";
+            else if (row.Name == "Tzh-Hans") label.FontSlot = "cjk-tc";
             label.FontSize = 36;
             label.Alignment = BoxAlignment.MiddleCenter;
             label.Color = Color.White;

@@ -8,7 +8,8 @@ namespace Match3.Host.Play;
 
 /// <summary>
 /// Test-only endpoints, mapped only with <c>--test</c>: what is on screen, the board as drawn, a
-/// valid swap and the play scene's state as the game holds them, the loop's figures and the log.
+/// valid swap and the play scene's state as the game holds them, the loop's figures and the log;
+/// a piece laid on the board, a scene loaded or a window opened for a test to play on.
 /// Every query runs on the loop thread between frames. Only pages of this host and tools may call them.
 /// </summary>
 public static class TestEndpoints
@@ -38,6 +39,7 @@ public static class TestEndpoints
             .ToList()));
         test.MapPost("/test/piece", (int column, int row, string color, int? powerUp, bool? horizontal) =>
             Query(loop, w => BoardArranger.Put(w, column, row, color, powerUp ?? 0, horizontal ?? true)));
+        test.MapPost("/test/popup", (string? path) => Query(loop, w => PopupProbe.Open(w, path), r => r.Ok ? 200 : r.Missing ? 404 : 409));
         test.MapPost("/test/scene/{name}", (string name) => Query(loop, w =>
         {
             if (!w.Scenes.Exists(name)) return new { ok = false, scene = w.Scenes.ActiveScene };
@@ -46,11 +48,12 @@ public static class TestEndpoints
         }));
     }
 
-    private static async Task<IResult> Query<T>(GameLoop loop, Func<World, T> query)
+    private static async Task<IResult> Query<T>(GameLoop loop, Func<World, T> query, Func<T, int>? status = null)
     {
         try
         {
-            return Results.Json(await loop.InvokeAsync(query).WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false));
+            var result = await loop.InvokeAsync(query).WaitAsync(TimeSpan.FromSeconds(10)).ConfigureAwait(false);
+            return Results.Json(result, statusCode: status?.Invoke(result) ?? StatusCodes.Status200OK);
         }
         catch (Exception ex) when (ex is InvalidOperationException or TimeoutException)
         {
@@ -68,7 +71,13 @@ public static class TestEndpoints
         {
             ref readonly var it = ref items[i];
             var path = it.Source?.GameObject.Path;
-            if (it.Kind == RenderItemKind.Text) texts.Add(new { path, text = it.Text });
+            if (it.Kind == RenderItemKind.Text)
+            {
+                // The box's centre on the screen, where a test taps a labelled button.
+                var centre = it.Transform.Apply((new Vector2(0.5f) - it.Pivot) * it.Size);
+                var screen = it.Space == RenderSpace.World ? BoardReader.WorldToScreen(snap, centre) : centre;
+                texts.Add(new { path, text = it.Text, font = it.FontSlot, sx = screen.X, sy = screen.Y });
+            }
             else if (it.SpriteKey is { } key && it.Space == RenderSpace.World)
             {
                 var screen = BoardReader.WorldToScreen(snap, it.Transform.Translation);

@@ -1,0 +1,122 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Match3.Engine.Core;
+using Match3.Engine.UI;
+using Match3.Game.App;
+using Match3.Game.UiKit;
+using Match3.Host.Play;
+
+namespace Match3.Host.Tests;
+
+/// <summary>The test endpoint that opens a window template in play through the game's own opener.</summary>
+public sealed class PopupEndpointTests : IAsyncLifetime
+{
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "match3-host-popup-" + Guid.NewGuid().ToString("N"));
+    private readonly HttpClient _http = new();
+    private PlayHost _host = null!;
+
+    public async Task InitializeAsync()
+    {
+        var options = new HostOptions { Port = 0, DataFolder = _data, Seed = 11, TestMode = true, Level = 1 };
+        _host = await PlayHost.StartAsync(options, GameBootstrap.Register, ArtTests.WebRoot);
+    }
+
+    public async Task DisposeAsync()
+    {
+        _http.Dispose();
+        await _host.DisposeAsync();
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    private Task<T> OnLoop<T>(Func<World, T> query) => _host.Loop.InvokeAsync(query);
+
+    private async Task<(HttpStatusCode Status, PopupResult Result)> Open(string query)
+    {
+        using var response = await _http.PostAsync(new Uri(_host.Address, "/test/popup" + query), null);
+        Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
+        return (response.StatusCode, (await response.Content.ReadFromJsonAsync<PopupResult>(Json))!);
+    }
+
+    /// <summary>The windows under the popup canvas, shown or not.</summary>
+    private static Popup[] Windows(GameObject canvas) => canvas.GetComponentsInChildren<Popup>(includeInactive: true);
+
+    private Task<GameObject> Canvas() => OnLoop(w => w.Find(PopupTemplates.CanvasName)!);
+
+    [Fact]
+    public async Task The_language_window_opens_in_play_over_its_background_and_its_buttons_work()
+    {
+        var (status, result) = await Open("?path=" + Uri.EscapeDataString(LanguageTemplates.Path));
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        Assert.True(result.Ok, result.Reason);
+        Assert.Equal(LanguageTemplates.Path, result.Path);
+        var seen = await OnLoop(w =>
+        {
+            var popup = Windows(w.Find(PopupTemplates.CanvasName)!).Single();
+            var control = popup.GetComponent<LanguageControl>()!;
+            var background = w.Find(PopupTemplates.CanvasName)!.Transform.Find("PopupBackground");
+            return (popup.GameObject.Name, Parent: popup.Transform.Parent!.GameObject.Name, popup.GameObject.ActiveInHierarchy,
+                Title: control.TitleText!.Value, Background: background is { GameObject.ActiveInHierarchy: true });
+        });
+        Assert.Equal((result.Window, PopupTemplates.CanvasName, true, "Language", true), (seen.Name, seen.Parent, seen.ActiveInHierarchy, seen.Title, seen.Background));
+
+        // The state tells where each text's box sits on the screen, for a test to tap a labelled button.
+        var state = await _http.GetFromJsonAsync<JsonElement>(new Uri(_host.Address, "/test/state"), Json);
+        var label = state.GetProperty("texts").EnumerateArray().Single(t => t.GetProperty("text").GetString() == "Deutsch");
+        var expected = await OnLoop(w =>
+        {
+            var button = w.FindObjectOfType<LanguageControl>()!.ChooseBtn[LanguageTable.ButtonOf("Germany")];
+            var centre = button.Transform.Position;
+            return BoardReader.WorldToScreen(w.Render.TakeSnapshot(), new System.Numerics.Vector2(centre.X, centre.Y));
+        });
+        Assert.Equal("main", label.GetProperty("font").GetString());
+        Assert.InRange(label.GetProperty("sx").GetSingle(), expected.X - 0.5f, expected.X + 0.5f);
+        Assert.InRange(label.GetProperty("sy").GetSingle(), expected.Y - 0.5f, expected.Y + 0.5f);
+
+        // The window is the game's own: its buttons switch the language.
+        var title = await OnLoop(w =>
+        {
+            var control = w.FindObjectOfType<LanguageControl>()!;
+            control.ChooseBtn[LanguageTable.ButtonOf("Japanese")].GetComponent<Button>()!.OnClick.Invoke();
+            return (control.TitleText!.Value, Stored: w.Prefs.GetString(Localization.LanguageKey, ""));
+        });
+        Assert.Equal(("言語", "Japanese"), title);
+    }
+
+    [Theory]
+    [InlineData("?path=UI/LevelMap/Setting/NoSuchWindow", "no template 'UI/LevelMap/Setting/NoSuchWindow'")]
+    [InlineData("?path=", "no template ''")]
+    [InlineData("", "no template ''")]
+    [InlineData("?path=" + GameData.TemplatePath, "the template 'Logic/Base/GameData' is no window")]
+    public async Task A_path_that_is_no_window_template_is_refused_as_not_found_and_opens_nothing(string query, string reason)
+    {
+        var (status, result) = await Open(query);
+
+        Assert.Equal(HttpStatusCode.NotFound, status);
+        Assert.False(result.Ok);
+        Assert.Equal(reason, result.Reason);
+        Assert.Null(result.Window);
+        var canvas = await Canvas();
+        Assert.Empty(await OnLoop(_ => Windows(canvas)));
+    }
+
+    [Fact]
+    public async Task A_scene_without_the_popup_canvas_refuses_the_window_as_a_conflict()
+    {
+        var canvas = await Canvas();
+        await OnLoop(_ =>
+        {
+            canvas.SetActive(false);
+            return true;
+        });
+
+        var (status, result) = await Open("?path=" + Uri.EscapeDataString(LanguageTemplates.Path));
+
+        Assert.Equal(HttpStatusCode.Conflict, status);
+        Assert.False(result.Ok);
+        Assert.StartsWith($"no canvas \"{PopupTemplates.CanvasName}\"", result.Reason, StringComparison.Ordinal);
+        Assert.Empty(await OnLoop(_ => Windows(canvas)));
+    }
+}
