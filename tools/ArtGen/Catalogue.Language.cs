@@ -8,14 +8,14 @@ public static partial class Catalogue
         const string art = "UI/Language/";
 
         // A deep teal card with a light rim and a darker title band; a small globe sits in the band's corner.
-        yield return new SpriteArt(art + "panel", 900, 1240, Svg(900, 1240,
+        yield return new SpriteArt(art + "panel", 900, 1000, Svg(900, 1000,
             "<defs><linearGradient id=\"p\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#22627a\"/>" +
             "<stop offset=\"1\" stop-color=\"#123647\"/></linearGradient></defs>" +
-            "<rect x=\"6\" y=\"6\" width=\"888\" height=\"1228\" rx=\"40\" fill=\"url(#p)\" stroke=\"#a6e4f5\" stroke-width=\"8\"/>" +
+            "<rect x=\"6\" y=\"6\" width=\"888\" height=\"988\" rx=\"40\" fill=\"url(#p)\" stroke=\"#a6e4f5\" stroke-width=\"8\"/>" +
             "<path d=\"M10 46 Q10 10 46 10 H854 Q890 10 890 46 V150 H10 Z\" fill=\"#0b2330\" fill-opacity=\"0.55\"/>" +
             "<g transform=\"translate(70 80)\" fill=\"none\" stroke=\"#a6e4f5\" stroke-width=\"5\"><circle r=\"34\"/>" +
             "<ellipse rx=\"15\" ry=\"34\"/><path d=\"M-34 0 H34 M-29 -17 H29 M-29 17 H29\"/></g>" +
-            "<rect x=\"40\" y=\"180\" width=\"820\" height=\"1020\" rx=\"26\" fill=\"#071a24\" fill-opacity=\"0.35\"/>"));
+            "<rect x=\"40\" y=\"180\" width=\"820\" height=\"780\" rx=\"26\" fill=\"#071a24\" fill-opacity=\"0.35\"/>"));
 
         // Buttons: a muted slate pill, and a bright green one for the language in use.
         yield return new SpriteArt(art + "button", 260, 110, Svg(260, 110,

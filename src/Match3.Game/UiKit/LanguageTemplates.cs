@@ -20,7 +20,7 @@ public static class LanguageTemplates
     /// <summary>The title's key.</summary>
     public const string TitleKey = "IDS_COMMON_LANGUAGE_WIN_1";
 
-    public const float PanelWidth = 900, PanelHeight = 1240, ButtonWidth = 260, ButtonHeight = 110, CheckSize = 56;
+    public const float PanelWidth = 900, PanelHeight = 1000, ButtonWidth = 260, ButtonHeight = 110, CheckSize = 56;
 
     private const int Columns = 3;
     private const float Gap = 24;
