@@ -53,7 +53,7 @@ public static class PoolFlightTemplates
     /// The longest a goal flight shows: its flight puts it away sooner, and this bounds it so that
     /// the level-lost window, which waits for flights, never waits for ever.
     /// </summary>
-    public const float FlyTargetLongest = 2.5f;
+    public const float FlyTargetLongest = 3.5f;
 
     public const string StarFlyStartClip = "StarFlyStart";
     public const float StarFlyStartSeconds = 0.5f;
