@@ -69,6 +69,7 @@ public static partial class Catalogue
         foreach (var art in PieceClipArt()) yield return art;
         foreach (var art in CompanionArt()) yield return art;
         foreach (var art in PoolArt()) yield return art;
+        foreach (var art in Pool2Art()) yield return art;
         foreach (var art in LaserArt()) yield return art;
         foreach (var art in BoardEffectArt()) yield return art;
         foreach (var art in ErrorWindowArt()) yield return art;

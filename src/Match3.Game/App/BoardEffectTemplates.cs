@@ -99,13 +99,13 @@ public static class BoardEffectTemplates
     }
 
     /// <summary>Gives the play scene's pools their board-effect templates.</summary>
-    public static void SetOn(PoolManager pools, Resources res)
+    public static void SetOn(PoolManager pools, ResourceManagerNew res)
     {
         ArgumentNullException.ThrowIfNull(pools);
         ArgumentNullException.ThrowIfNull(res);
-        pools.RocketEffectPrefab = res.LoadTemplate(RocketPath);
-        pools.ButterflyHitEffectPrefab = res.LoadTemplate(ButterflyHitPath);
-        pools.EndShootingEffectPrefab = res.LoadTemplate(EndShootingPath);
-        pools.CellHighlightEffectPrefab = res.LoadTemplate(CellHighlightPath);
+        pools.RocketEffectPrefab = res.LoadGameObject(RocketPath);
+        pools.ButterflyHitEffectPrefab = res.LoadGameObject(ButterflyHitPath);
+        pools.EndShootingEffectPrefab = res.LoadGameObject(EndShootingPath);
+        pools.CellHighlightEffectPrefab = res.LoadGameObject(CellHighlightPath);
     }
 }

@@ -87,11 +87,11 @@ public static class CompanionTemplates
     }
 
     /// <summary>Gives the play scene's pools the bombs' build-up templates, in the pools' colour order.</summary>
-    public static void SetOn(PoolManager pools, Resources res)
+    public static void SetOn(PoolManager pools, ResourceManagerNew res)
     {
         ArgumentNullException.ThrowIfNull(pools);
         ArgumentNullException.ThrowIfNull(res);
-        pools.BombForwardShakeEffectPrefabs = [.. ColourOrder.Drawn.Select(c => res.LoadTemplate(GameBootstrap.EffectPath + BombForwardShakeName + c)!)];
+        pools.BombForwardShakeEffectPrefabs = [.. ColourOrder.Drawn.Select(c => res.LoadGameObject(GameBootstrap.EffectPath + BombForwardShakeName + c)!)];
     }
 
     /// <summary>The sprite keys of a colour's score table, 10 … 100.</summary>

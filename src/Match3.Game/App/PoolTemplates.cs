@@ -18,5 +18,6 @@ internal static class PoolTemplates
             GameBootstrap.Renderer(world, root, "Play/Effect/touch", "Effect");
             root.AddComponent<EffectLifetime>().LifeTime = TouchSeconds;
         });
+        PoolFlightTemplates.Register(world);
     }
 }

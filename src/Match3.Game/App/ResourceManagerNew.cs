@@ -20,6 +20,9 @@ public sealed class ResourceManagerNew : Behaviour
     /// <summary>The number of paths the cache holds (a path that names nothing included).</summary>
     public int CachedPaths => gameObjectResources.Count;
 
+    /// <summary>The paths the cache holds, found or not.</summary>
+    public IEnumerable<string> Paths => gameObjectResources.Keys;
+
     /// <summary>The cache of the current world, made on first use.</summary>
     public static ResourceManagerNew current => Of(World.Current);
 

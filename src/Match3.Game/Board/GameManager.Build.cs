@@ -213,7 +213,7 @@ public partial class GameManager
 
     private void PlaceBorder(GameObject tile, string folder, string name, Vector3 offset)
     {
-        var template = World.Resources.LoadTemplate(folder + name);
+        var template = ResourceManagerNew.Of(World).LoadGameObject(folder + name);
         if (template is null) return;
         var border = World.Instantiate(template, tile.Transform.Position + offset, Quaternion.Identity);
         border.Name = name;
@@ -442,7 +442,7 @@ public partial class GameManager
 
     private void OpenTutorial()
     {
-        var template = World.Resources.LoadTemplate(Configure.GuideManager());
+        var template = ResourceManagerNew.Of(World).LoadGameObject(Configure.GuideManager());
         if (template is null) return;
         var overlay = World.Instantiate(template);
         var hints = overlay.GetComponent<HintManager>();
@@ -810,7 +810,7 @@ public partial class GameManager
         var isSwitch = step.Kind == CellStepKind.TorchSwitch;
         var code = step.Value;
         var path = isSwitch ? Configure.Switch() : Configure.Blocks() + step.Name;
-        var template = World.Resources.LoadTemplate(path);
+        var template = ResourceManagerNew.Of(World).LoadGameObject(path);
         if (template is null) return;
         var obj = World.Instantiate(template, new Vector3(k, row, 0), Quaternion.Identity);
         if (isSwitch)

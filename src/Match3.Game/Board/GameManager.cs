@@ -300,7 +300,7 @@ public partial class GameManager : Behaviour
     private void CreateBackground(string name)
     {
         var path = Configure.Background() + name;
-        var template = World.Resources.IsTemplate(path) ? World.Resources.LoadTemplate(path) : null;
+        var template = ResourceManagerNew.Of(World).LoadGameObject(path);
         if (template is null)
         {
             World.Log.Warning($"GameManager: no background template '{path}'; the level has no background.");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Match3.Engine.Core;
+using Match3.Game.App;
 using Match3.Game.Pieces;
 using Match3.Game.UiKit;
 
@@ -86,7 +87,7 @@ internal sealed class NamedItemPlacer(GameManager gm, Level level, World world)
             TemplateSlot.Leave => Entry(gm.LeavePrefabs),
             TemplateSlot.LeaveSpread => gm.LeaveSpreadPrefabs,
             TemplateSlot.Web => gm.WebPrefab,
-            TemplateSlot.Resource => world.Resources.IsTemplate(item.Path) ? world.Resources.LoadTemplate(item.Path) : null,
+            TemplateSlot.Resource => ResourceManagerNew.Of(world).LoadGameObject(item.Path),
             _ => null,
         };
         return template.IsAlive() ? template : null;

@@ -27,7 +27,8 @@ public static class PlayScene
     public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var res = world.Resources;
+        // Every template of the scene comes through the scene's cache, which the next scene load empties.
+        var res = ResourceManagerNew.Of(world);
 
         var cameraObj = new GameObject(world, "GameCamera") { Tag = Camera.MainCameraTag };
         var camera = cameraObj.AddComponent<Camera>();
@@ -62,7 +63,7 @@ public static class PlayScene
         var hand = new GameObject(world, "HintHand", canvas.Transform);
         hand.AddComponent<Tutorial.HintHand>();
         hand.SetActive(false);
-        if (res.LoadTemplate(PieceEffectTemplates.MessageFeedbackPath) is { } praise) world.Instantiate(praise);
+        GameObjectWrap.Instantiate(res.LoadGameObject(PieceEffectTemplates.MessageFeedbackPath));
         var banner = new GameObject(world, "NoPossibleMoves", canvas.Transform);
         banner.SetActive(false);
 
@@ -71,16 +72,16 @@ public static class PlayScene
         var pools = poolObj.AddComponent<PoolManager>();
         pools.JewelPrefabs = [.. GameBootstrap.PieceColors.Select(c => Template(res, GameBootstrap.PiecePath + c))];
         pools.ExtraJewelPrefabs = [.. GameBootstrap.ExtraPieceColors.Select(c => Template(res, GameBootstrap.PiecePath + c))];
-        pools.BombPrefab = res.LoadTemplate(GameBootstrap.PiecePath + "Bomb");
-        pools.ButterflyPrefab = res.LoadTemplate(GameBootstrap.PiecePath + "Butterfly");
-        pools.DirtPrefab = res.LoadTemplate(GameBootstrap.PiecePath + "Dirt");
-        pools.FruitPrefab = res.LoadTemplate(GameBootstrap.PiecePath + "Banana");
-        pools.LilipadPrefab = res.LoadTemplate(GameBootstrap.PiecePath + "Lilipad");
+        pools.BombPrefab = res.LoadGameObject(GameBootstrap.PiecePath + "Bomb");
+        pools.ButterflyPrefab = res.LoadGameObject(GameBootstrap.PiecePath + "Butterfly");
+        pools.DirtPrefab = res.LoadGameObject(GameBootstrap.PiecePath + "Dirt");
+        pools.FruitPrefab = res.LoadGameObject(GameBootstrap.PiecePath + "Banana");
+        pools.LilipadPrefab = res.LoadGameObject(GameBootstrap.PiecePath + "Lilipad");
         pools.GiftBoxPrefabs = [.. Enumerable.Range(0, GameBootstrap.GiftBoxTypes).Select(t => Template(res, GameBootstrap.GiftBoxPath + t))];
-        pools.TimeBonusPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "TimeBonus");
-        pools.TimeBonus3Prefab = res.LoadTemplate(GameBootstrap.EffectPath + "TimeBonus3");
-        pools.StarSpawnEffectPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "StarSpawn");
-        pools.ArrowEffectPrefab = res.LoadTemplate(GameBootstrap.EffectPath + "Arrow");
+        pools.TimeBonusPrefab = res.LoadGameObject(GameBootstrap.EffectPath + "TimeBonus");
+        pools.TimeBonus3Prefab = res.LoadGameObject(GameBootstrap.EffectPath + "TimeBonus3");
+        pools.StarSpawnEffectPrefab = res.LoadGameObject(GameBootstrap.EffectPath + "StarSpawn");
+        pools.ArrowEffectPrefab = res.LoadGameObject(GameBootstrap.EffectPath + "Arrow");
         BoardEffectTemplates.SetOn(pools, res);
         CompanionTemplates.SetOn(pools, res);
         poolObj.SetActive(true);
@@ -99,15 +100,15 @@ public static class PlayScene
         gm.noPossibleMoves = banner;
         gm.CellBackground = [.. Enumerable.Range(0, 3).Select(i => Template(res, GameBootstrap.CellPath + "CellBackground" + i))];
         gm.TeleporterPrefabs = [.. Enumerable.Range(0, 2).Select(i => Template(res, GameBootstrap.TeleporterPath + i))];
-        gm.RopePrefab = res.LoadTemplate(SnakePuzzleTemplates.RopePath);
-        gm.ChrocodilePrefab = res.LoadTemplate(BoardItemTemplates.ChrocodilePath);
+        gm.RopePrefab = res.LoadGameObject(SnakePuzzleTemplates.RopePath);
+        gm.ChrocodilePrefab = res.LoadGameObject(BoardItemTemplates.ChrocodilePath);
         gm.CratePrefabs = [.. CrateTemplateNames.Select(n => Template(res, Configure.Blocks() + n))];
         gm.ChainPrefabs = [.. ChainTemplateNames.Select(n => Template(res, Configure.Blocks() + n))];
         gm.FirePrefabs = [.. FireTemplates.FireNames.Select(n => Template(res, Configure.Blocks() + n))];
         gm.LeavePrefabs = [.. LeavesNames.ByHits.Select(n => Template(res, Configure.Blocks() + n))];
-        gm.LeaveSpreadPrefabs = res.LoadTemplate(Configure.Blocks() + "LeavesSpread");
+        gm.LeaveSpreadPrefabs = res.LoadGameObject(Configure.Blocks() + "LeavesSpread");
         gm.LeaveSprite = LayerTemplates.LeaveSprites(world);
-        gm.WebPrefab = res.LoadTemplate(Configure.Blocks() + "Web");
+        gm.WebPrefab = res.LoadGameObject(Configure.Blocks() + "Web");
         gmObj.SetActive(true);
     }
 
@@ -117,6 +118,6 @@ public static class PlayScene
     /// <summary>The match controller's chain templates by entry: 0 the chain, 1 the chain lock.</summary>
     public static ImmutableArray<string> ChainTemplateNames => BlockTemplates.ChainNames;
 
-    private static GameObject Template(Resources res, string path) =>
-        res.LoadTemplate(path) ?? throw new InvalidOperationException($"The play scene needs the template '{path}'; register the game's templates first.");
+    private static GameObject Template(ResourceManagerNew res, string path) =>
+        res.LoadGameObject(path) ?? throw new InvalidOperationException($"The play scene needs the template '{path}'; register the game's templates first.");
 }

@@ -1,5 +1,8 @@
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
+using Match3.Engine.Physics;
+using Match3.Game.Board;
+using Match3.Game.Pieces;
 
 namespace Match3.Game.UiKit;
 
@@ -10,12 +13,26 @@ namespace Match3.Game.UiKit;
 /// from its length, a little early so the last frame never shows twice; without one
 /// <see cref="TimeTotal"/> does, and 0 or less never ends by itself.
 /// </summary>
-public class EffectManager : Behaviour
+public class EffectManager : Behaviour, ITriggerHandler2D
 {
     /// <summary>Ends a little before the animation so that a pooled effect never shows its first frame again.</summary>
     public const float EndLead = 0.02f;
 
     public const string DestroyMessage = "OnEffectDestroy";
+
+    /// <summary>Sent upwards from an object that enters the effect's trigger, with its <see cref="TriggerParams"/>.</summary>
+    public const string TriggerMessage = "OnEffectTrigger";
+
+    /// <summary>Depth of a piece while it is under an effect's trigger: in front of the effect's pictures.</summary>
+    public const float UnderEffectZ = -201;
+
+    /// <summary>Depth of a piece once it has left an effect's trigger.</summary>
+    public const float RestZ = -1;
+
+    /// <summary>The bomb shake an animation event asks for.</summary>
+    public const float BombShakeSeconds = 0.5f;
+
+    public const int BombShakeVibrato = 20;
 
     /// <summary>A companion object that ends together with the effect.</summary>
     public GameObject? ParentCell;
@@ -48,6 +65,45 @@ public class EffectManager : Behaviour
         if (GetAnimator.IsAlive()) TimeTotal2 = GetAnimator.CurrentStateLength;
         if (GetAnimation.IsAlive() && GetAnimation.DefaultClip is { } clip && GetAnimation[clip] is { } state) TimeTotal2 = state.Length;
         _initTimeTotal = TimeTotal2 > 0 ? TimeTotal2 : TimeTotal;
+    }
+
+    // Our effects have no trails (nothing of an effect destroys itself when the effect is put
+    // away), so the first run only sets up the trigger.
+    protected override void OnStart()
+    {
+        if (TriggerType < 0) return;
+        foreach (var collider in GetComponents<Collider2D>()) collider.IsTrigger = true;
+    }
+
+    /// <summary>A piece entering the trigger comes in front of the effect; anything entering hears who touched it.</summary>
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.IsAlive()) return;
+        var piece = other.GameObject.GetComponent<Jewel>();
+        if (piece.IsAlive()) SetDepth(piece, UnderEffectZ);
+        other.GameObject.SendMessageUpwards(TriggerMessage, new TriggerParams(OwnerName, TriggerType));
+    }
+
+    /// <summary>A piece leaving the trigger goes back to the board's depth, whatever depth it had before.</summary>
+    public void OnTriggerExit2D(Collider2D other)
+    {
+        if (!other.IsAlive()) return;
+        var piece = other.GameObject.GetComponent<Jewel>();
+        if (piece.IsAlive()) SetDepth(piece, RestZ);
+    }
+
+    private static void SetDepth(Jewel piece, float z)
+    {
+        var t = piece.Transform;
+        t.LocalPosition = t.LocalPosition with { Z = z };
+    }
+
+    /// <summary>The camera shake of a bomb effect, for its animation events; nothing while inactive or without a board.</summary>
+    public void ShakeBomb()
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        var board = GameManager.current;
+        if (board.IsAlive()) board.ShakeBySkyvaneEffect(BombShakeSeconds, BombShakeVibrato);
     }
 
     /// <summary>When the effect ends by itself, or none (a negative answer).</summary>
@@ -89,3 +145,6 @@ public class EffectManager : Behaviour
     /// <summary>Destroys the effect at once, pooled or not.</summary>
     public void DestoryByKey() => World.Destroy(GameObject);
 }
+
+/// <summary>Who an effect's trigger belongs to and what kind of trigger it is, sent to whatever enters it.</summary>
+public sealed record TriggerParams(string OwnerName, int TriggerType = -1);

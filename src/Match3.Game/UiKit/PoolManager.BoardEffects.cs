@@ -43,8 +43,8 @@ public partial class PoolManager
             if (e.IsAlive() && !e.ActiveInHierarchy) return e;
         }
 
-        if (!template.IsAlive()) return null;
-        var made = World.Instantiate(template);
+        var made = Create(template);
+        if (made is null) return null;
         made.SetActive(false);
         pool.Add(made);
         return made;

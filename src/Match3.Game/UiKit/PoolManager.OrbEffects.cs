@@ -35,7 +35,7 @@ public partial class PoolManager
         MakeEffect(JewelForwardOrbShakeEffectPrefab, JewelForwardOrbShakeEffects);
     }
 
-    private GameObject? OrbEffectTemplate(string path) => World.Resources.IsTemplate(path) ? World.Resources.LoadTemplate(path) : null;
+    private GameObject? OrbEffectTemplate(string path) => ResourceManagerNew.Of(World).LoadGameObject(path);
 
     private static GameObject? FirstWithFlagOff(List<GameObject> pool)
     {

@@ -44,8 +44,7 @@ public partial class PoolManager
     private GameObject? EffectTemplate(GameObject? set, string name)
     {
         if (set.IsAlive()) return set;
-        var path = GameBootstrap.EffectPath + name;
-        return World.Resources.IsTemplate(path) ? World.Resources.LoadTemplate(path) : null;
+        return ResourceManagerNew.Of(World).LoadGameObject(GameBootstrap.EffectPath + name);
     }
 
     private GameObject[] EffectTemplates(GameObject[] set, string prefix, IEnumerable<string> names)

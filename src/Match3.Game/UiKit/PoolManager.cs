@@ -104,6 +104,7 @@ public partial class PoolManager : Behaviour
         BuildOrbEffects();
         BuildBoardEffects();
         BuildCompanions(saving);
+        BuildFlights();
     }
 
     /// <summary>While true a new piece is being made and put away; it was never on the board.</summary>

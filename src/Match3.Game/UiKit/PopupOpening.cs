@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.UI;
+using Match3.Game.App;
 
 namespace Match3.Game.UiKit;
 
@@ -17,9 +18,7 @@ public static class PopupOpening
     public static Popup? Open(World world, string templatePath, string canvasName = PopupTemplates.CanvasName, string? backgroundCanvasName = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var template = !string.IsNullOrEmpty(templatePath) && world.Resources.IsTemplate(templatePath)
-            ? world.Resources.LoadTemplate(templatePath)
-            : null;
+        var template = string.IsNullOrEmpty(templatePath) ? null : ResourceManagerNew.Of(world).LoadGameObject(templatePath);
         if (template is null)
         {
             world.Log.Info($"Popup: no window template '{templatePath}'; nothing opens.");
@@ -33,7 +32,7 @@ public static class PopupOpening
             return null;
         }
 
-        var window = world.Instantiate(template);
+        var window = GameObjectWrap.Instantiate(template)!;
         window.Transform.SetParent(canvas.Transform, false);
         window.SetActive(true);
         var popup = window.GetComponent<Popup>();

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.App;
+using Match3.Game.Scenes;
 using Match3.Game.Tests.Scenes;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 
@@ -86,5 +88,47 @@ public sealed class PoolResourceCacheTests
         Assert.False(copy.IsTemplate);
         Assert.Null(copy.Transform.Parent);
         Assert.Equal(at, copy.Transform.Position);
+    }
+
+    [Fact]
+    public void The_play_scene_takes_its_templates_through_the_cache_and_its_board_loads_each_path_once()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var cache = ResourceManagerNew.Of(h.World);
+        var beforeLoad = cache.ResourceLoads;
+        var atLoaded = -1;
+        var pools = -1;
+        h.World.Scenes.SceneLoaded += _ =>
+        {
+            // Heard after the cache's own handler has emptied it for the new scene.
+            atLoaded = cache.ResourceLoads;
+            pools = PoolManager.current!.ThunderboltPrefab is null ? -1 : atLoaded - beforeLoad;
+        };
+        h.Game.LoadScene(PlayScene.Name);
+        h.RunUntilStill();
+
+        // The scene and its pools asked for every template of theirs through the cache.
+        Assert.InRange(pools, 40, int.MaxValue);
+        Assert.NotEqual(-1, atLoaded);
+        var paths = cache.Paths.ToList();
+        Assert.Contains(paths, p => p.StartsWith(Configure.Background(), StringComparison.Ordinal));
+        Assert.Contains(paths, p => p.StartsWith("UI/TileLayer/", StringComparison.Ordinal));
+        Assert.Equal(paths.Count, cache.ResourceLoads - atLoaded);
+    }
+
+    [Fact]
+    public void A_window_opened_by_path_comes_from_the_cache()
+    {
+        using var h = FixedBoard.Play(Quiet);
+        var cache = ResourceManagerNew.Of(h.World);
+        h.World.Resources.RegisterTemplate("UI/Test/Window", root => root.AddComponent<Popup>());
+        Assert.NotNull(PopupOpening.Open(h.World, "UI/Test/Window"));
+        var loads = cache.ResourceLoads;
+        Assert.Contains("UI/Test/Window", cache.Paths);
+        Assert.NotNull(PopupOpening.Open(h.World, "UI/Test/Window"));
+        Assert.Equal(loads, cache.ResourceLoads);
+        var canvas = h.World.Find("Canvas")!;
+        Assert.Equal(2, canvas.Transform.Children.Count(c => c.GameObject.Name == "Window(Clone)"));
     }
 }
