@@ -63,6 +63,7 @@ public static class GameBootstrap
         LaserTemplates.Register(world);
         PopupTemplates.Register(world);
         LanguageTemplates.Register(world);
+        HeaderTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 

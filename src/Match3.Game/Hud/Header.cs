@@ -25,6 +25,9 @@ public partial class Header : Behaviour
     /// <summary>The goal panel shown at level start.</summary>
     public GameObject? TargetObj;
 
+    /// <summary>The band above the board and the band below it.</summary>
+    public GameObject? TopView, DownView;
+
     /// <summary>The armed booster's name; empty when none is armed.</summary>
     public string ActiveBooster = "";
 
