@@ -15,30 +15,15 @@ using Match3.Host.Play;
 namespace Match3.Host.Tests;
 
 /// <summary>The game-side test endpoints on a host that plays level 1, read over HTTP and checked against the game on its loop.</summary>
-public sealed class GameEndpointTests : IAsyncLifetime
+public sealed class GameEndpointTests : LevelOneHost
 {
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "match3-host-game-" + Guid.NewGuid().ToString("N"));
-    private readonly HttpClient _http = new();
-    private PlayHost _host = null!;
-
-    public async Task InitializeAsync()
+    public GameEndpointTests()
+        : base("game")
     {
-        var options = new HostOptions { Port = 0, DataFolder = _data, Seed = 11, TestMode = true, Level = 1 };
-        _host = await PlayHost.StartAsync(options, GameBootstrap.Register, ArtTests.WebRoot);
     }
-
-    public async Task DisposeAsync()
-    {
-        _http.Dispose();
-        await _host.DisposeAsync();
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
-    }
-
-    private Task<T> OnLoop<T>(Func<World, T> query) => _host.Loop.InvokeAsync(query);
 
     private async Task<T> Get<T>(string path) =>
-        (await _http.GetFromJsonAsync<T>(new Uri(_host.Address, path), Json))!;
+        (await Http.GetFromJsonAsync<T>(new Uri(Host.Address, path), Json))!;
 
     /// <summary>The state once a swipe would be taken, on three reads in a row (the entry sequence checks the board once more after it lands).</summary>
     private async Task<GameState> WaitPlayable(Func<GameState, bool>? also = null)
@@ -142,9 +127,9 @@ public sealed class GameEndpointTests : IAsyncLifetime
         var before = await WaitPlayable();
         var move = await Get<GameMove>("/test/move");
         using var ws = new ClientWebSocket();
-        ws.Options.SetRequestHeader("Origin", $"http://127.0.0.1:{_host.Address.Port}");
+        ws.Options.SetRequestHeader("Origin", $"http://127.0.0.1:{Host.Address.Port}");
         ws.Options.AddSubProtocol(Protocol.SubProtocol);
-        await ws.ConnectAsync(new Uri($"ws://127.0.0.1:{_host.Address.Port}/ws"), CancellationToken.None);
+        await ws.ConnectAsync(new Uri($"ws://127.0.0.1:{Host.Address.Port}/ws"), CancellationToken.None);
 
         var (from, to) = (move.From!, move.To!);
         await Send(ws, Protocol.InputDown, from.X, from.Y);
@@ -194,9 +179,9 @@ public sealed class GameEndpointTests : IAsyncLifetime
     private async Task<ClientWebSocket> Connect()
     {
         var ws = new ClientWebSocket();
-        ws.Options.SetRequestHeader("Origin", $"http://127.0.0.1:{_host.Address.Port}");
+        ws.Options.SetRequestHeader("Origin", $"http://127.0.0.1:{Host.Address.Port}");
         ws.Options.AddSubProtocol(Protocol.SubProtocol);
-        await ws.ConnectAsync(new Uri($"ws://127.0.0.1:{_host.Address.Port}/ws"), CancellationToken.None);
+        await ws.ConnectAsync(new Uri($"ws://127.0.0.1:{Host.Address.Port}/ws"), CancellationToken.None);
         return ws;
     }
 
@@ -215,8 +200,8 @@ public sealed class GameEndpointTests : IAsyncLifetime
     public async Task The_probe_refuses_to_read_the_game_off_its_loop_thread()
     {
         await WaitPlayable();
-        Assert.Throws<InvalidOperationException>(() => GameProbe.ReadState(_host.World));
-        Assert.Throws<InvalidOperationException>(() => GameProbe.FindMove(_host.World));
+        Assert.Throws<InvalidOperationException>(() => GameProbe.ReadState(Host.World));
+        Assert.Throws<InvalidOperationException>(() => GameProbe.FindMove(Host.World));
     }
 
     [Theory]
@@ -231,7 +216,7 @@ public sealed class GameEndpointTests : IAsyncLifetime
         var state = await WaitPlayable();
         var cell = state.Pieces[0];
         var before = await OnLoop(_ => GameManager.current!.level!.GetJewel(cell.Column, cell.Row)!.color);
-        using var response = await _http.PostAsync(new Uri(_host.Address, $"/test/piece?column={cell.Column}&row={cell.Row}&color={color}&powerUp={powerUp}"), null);
+        using var response = await Http.PostAsync(new Uri(Host.Address, $"/test/piece?column={cell.Column}&row={cell.Row}&color={color}&powerUp={powerUp}"), null);
         var put = (await response.Content.ReadFromJsonAsync<PutResult>(Json))!;
         var held = await OnLoop(_ => GameManager.current!.level!.GetJewel(cell.Column, cell.Row)!);
         Assert.Equal(refused is null, put.Ok);
@@ -253,7 +238,7 @@ public sealed class GameEndpointTests : IAsyncLifetime
     public async Task A_piece_put_off_the_board_is_refused(int column, int row, string reason)
     {
         await WaitPlayable();
-        using var response = await _http.PostAsync(new Uri(_host.Address, $"/test/piece?column={column}&row={row}&color=red"), null);
+        using var response = await Http.PostAsync(new Uri(Host.Address, $"/test/piece?column={column}&row={row}&color=red"), null);
         var put = (await response.Content.ReadFromJsonAsync<PutResult>(Json))!;
         Assert.False(put.Ok);
         Assert.Equal(reason, put.Reason);

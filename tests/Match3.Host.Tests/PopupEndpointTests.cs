@@ -10,31 +10,16 @@ using Match3.Host.Play;
 namespace Match3.Host.Tests;
 
 /// <summary>The test endpoint that opens a window template in play through the game's own opener.</summary>
-public sealed class PopupEndpointTests : IAsyncLifetime
+public sealed class PopupEndpointTests : LevelOneHost
 {
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "match3-host-popup-" + Guid.NewGuid().ToString("N"));
-    private readonly HttpClient _http = new();
-    private PlayHost _host = null!;
-
-    public async Task InitializeAsync()
+    public PopupEndpointTests()
+        : base("popup")
     {
-        var options = new HostOptions { Port = 0, DataFolder = _data, Seed = 11, TestMode = true, Level = 1 };
-        _host = await PlayHost.StartAsync(options, GameBootstrap.Register, ArtTests.WebRoot);
     }
-
-    public async Task DisposeAsync()
-    {
-        _http.Dispose();
-        await _host.DisposeAsync();
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
-    }
-
-    private Task<T> OnLoop<T>(Func<World, T> query) => _host.Loop.InvokeAsync(query);
 
     private async Task<(HttpStatusCode Status, PopupResult Result)> Open(string query)
     {
-        using var response = await _http.PostAsync(new Uri(_host.Address, "/test/popup" + query), null);
+        using var response = await Http.PostAsync(new Uri(Host.Address, "/test/popup" + query), null);
         Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
         return (response.StatusCode, (await response.Content.ReadFromJsonAsync<PopupResult>(Json))!);
     }
@@ -63,7 +48,7 @@ public sealed class PopupEndpointTests : IAsyncLifetime
         Assert.Equal((result.Window, PopupTemplates.CanvasName, true, "Language", true), (seen.Name, seen.Parent, seen.ActiveInHierarchy, seen.Title, seen.Background));
 
         // The state tells where each text's box sits on the screen, for a test to tap a labelled button.
-        var state = await _http.GetFromJsonAsync<JsonElement>(new Uri(_host.Address, "/test/state"), Json);
+        var state = await Http.GetFromJsonAsync<JsonElement>(new Uri(Host.Address, "/test/state"), Json);
         var label = state.GetProperty("texts").EnumerateArray().Single(t => t.GetProperty("text").GetString() == "Deutsch");
         var expected = await OnLoop(w =>
         {
