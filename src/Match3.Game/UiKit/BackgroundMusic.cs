@@ -75,6 +75,8 @@ public sealed class BackgroundMusic : Behaviour
         var progress = 0f;
         while (progress <= 1f)
         {
+            // The music switch sets the level at once; a fade still running must not undo it.
+            if (!MusicOn(0)) yield break;
             progress += step * World.Time.UnscaledDeltaTime;
             SetVolume(start + (end - start) * Math.Clamp(progress, 0f, 1f));
             yield return null;
