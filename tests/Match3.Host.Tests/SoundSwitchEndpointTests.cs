@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Json;
+using System.Net.WebSockets;
 using System.Text.Json;
 using Match3.Engine.Audio;
 using Match3.Engine.Core;
@@ -90,5 +91,37 @@ public sealed class SoundSwitchEndpointTests : IAsyncLifetime
         Assert.False(result.Ok);
         Assert.Contains("no switch 'volume'", result.Reason, StringComparison.Ordinal);
         Assert.Equal((true, true), (result.Sound, result.Music));
+    }
+
+    [Fact]
+    public async Task A_page_that_connects_after_the_music_started_is_told_to_play_it_at_its_level()
+    {
+        // The scene's music started before any page connected; switched off, it is silent on arrival.
+        for (var i = 0; i < 200 && await MusicVolume() < 1f; i++) await Task.Delay(50);
+        await Flip("music");
+        using var ws = new ClientWebSocket();
+        ws.Options.SetRequestHeader("Origin", $"http://127.0.0.1:{_host.Address.Port}");
+        ws.Options.AddSubProtocol(Protocol.SubProtocol);
+        await ws.ConnectAsync(new Uri($"ws://127.0.0.1:{_host.Address.Port}/ws"), CancellationToken.None);
+        var reader = new TickReader();
+        DecodedAudio? music = null;
+        var buffer = new byte[1 << 20];
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        for (var message = 0; message < 50 && music is null; message++)
+        {
+            var length = 0;
+            ValueWebSocketReceiveResult r;
+            do
+            {
+                r = await ws.ReceiveAsync(buffer.AsMemory(length), timeout.Token);
+                length += r.Count;
+            }
+            while (!r.EndOfMessage);
+            if (r.MessageType != WebSocketMessageType.Binary) continue;
+            music = reader.Apply(buffer.AsSpan(0, length)).FirstOrDefault(a => a.Clip == Match3.Game.Scenes.PlayScene.PlayMusicClip);
+        }
+
+        Assert.NotNull(music);
+        Assert.Equal((0, true, 0f), (music.Kind, music.Loop, music.Volume));
     }
 }

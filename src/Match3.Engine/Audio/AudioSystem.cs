@@ -143,6 +143,25 @@ public sealed class AudioSystem(World world)
         return (int)pending;
     }
 
+    /// <summary>
+    /// Appends a play event for every looping source playing now, at its volume: what a listener that
+    /// joins late (a page that connects after the music started) must be told to hear it.
+    /// </summary>
+    public int DescribeLoops(List<AudioEvent> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var added = 0;
+        var n = _playing.SlotCount;
+        for (var i = 0; i < n; i++)
+        {
+            if (_playing[i]?.LoopState() is not { } state) continue;
+            into.Add(state);
+            added++;
+        }
+
+        return added;
+    }
+
     internal int NextId() => ++_nextId;
 
     internal static float ClampVolume(float volume) => float.IsNaN(volume) ? 0 : Math.Clamp(volume, 0f, 1f);

@@ -220,4 +220,24 @@ public sealed class AudioTests : IDisposable
         Assert.True(source.IsPlaying);
         Assert.Equal(2, Audio.RecentEvents.Count(e => e.Kind == AudioEventKind.Play));
     }
+
+    [Fact]
+    public void A_late_listener_is_told_every_loop_playing_now_and_nothing_else()
+    {
+        var music = Source("music/loop", loop: true, length: 4f);
+        var shot = Source("sfx/short", length: 2f);
+        var stopped = Source("music/other", loop: true, length: 4f);
+        var quiet = Source("music/quiet", loop: true, length: 4f);
+        foreach (var s in new[] { music, shot, stopped, quiet }) s.Play();
+        stopped.Stop();
+        quiet.Volume = 0.25f;
+        _t.Frames(1);
+
+        var told = new List<AudioEvent>();
+        Assert.Equal(2, Audio.DescribeLoops(told));
+        Assert.Equal(
+            [("music/loop", music.Id, 1f), ("music/quiet", quiet.Id, 0.25f)],
+            told.Select(e => (e.ClipPath, e.SourceId, e.Volume)).OrderBy(e => e.ClipPath, StringComparer.Ordinal));
+        Assert.All(told, e => Assert.True(e.Kind == AudioEventKind.Play && e.Loop));
+    }
 }

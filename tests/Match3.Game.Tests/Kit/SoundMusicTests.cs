@@ -72,4 +72,24 @@ public sealed class SoundMusicTests
         Assert.Equal(1f, music.m_audioSource.Volume);
         Assert.True(music.m_audioSource.IsPlaying);
     }
+
+    [Fact]
+    public void Music_switched_off_during_its_fade_in_stays_silent_and_comes_back_at_full_when_switched_on()
+    {
+        using var h = new Scenes.PlaySceneHarness(1);
+        var source = BackgroundMusic.Instance!.m_audioSource!;
+        h.Game.Run(0.5f);
+        Assert.InRange(source.Volume, 0.01f, 0.99f);
+        var button = new Match3.Engine.Core.GameObject(h.Game.World, "Switches").AddComponent<MusicButton>();
+        // Clicked in the frame it appears: it reads the switch first, so one click turns the music off.
+        button.Toggle();
+        Assert.Equal(0f, source.Volume);
+        h.Game.Run(2.5f);
+        Assert.Equal(0f, source.Volume);
+        Assert.Equal(0, h.Game.World.Prefs.GetInt(InitialPlayerPrefs.MusicOnKey, -1));
+        button.Toggle();
+        Assert.Equal(1f, source.Volume);
+        h.Game.Run(0.5f);
+        Assert.Equal(1f, source.Volume);
+    }
 }
