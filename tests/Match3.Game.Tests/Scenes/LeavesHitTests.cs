@@ -1,3 +1,4 @@
+using Match3.Game.UiKit;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.App;
@@ -74,6 +75,8 @@ public sealed class LeavesHitTests
         Assert.Null(h.Level.GetLeavesAtLocation(4, 0));
         Assert.Equal(0, h.Level.ObstacleNum);
         Assert.Contains(Leaves.DestroySound, h.World.Audio.PlayedClips);
+        // Leaves break in numbers: their sound takes a voice of the pool, not a one-shot each.
+        Assert.Contains(SoundManager.current!.audioSources, v => v.Clip == Leaves.DestroySound);
         FixedBoard.AssertRefilledAndStill(h);
     }
 

@@ -1,3 +1,4 @@
+using Match3.Game.UiKit;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
@@ -32,6 +33,10 @@ public sealed class PuzzleRevealTests
 
         Assert.True(h.Level.IsPuzzleSolved());
         Assert.All(tiles, t => Assert.True(t.RevealEffect!.ActiveSelf));
+        // Turns and the reveal on the voice pool, each solved tile a one-shot at the camera.
+        var sound = SoundManager.current!;
+        Assert.Contains(sound.audioSources, v => v.Clip == sound.PuzzleRevealSound);
+        Assert.Contains(sound.PuzzleOneOkSound, h.World.Audio.PlayedClips);
         // A picture without a replacement stays on the board, solved.
         Assert.All(tiles, t => Assert.Same(t, h.Level.GetBlockAtLocation(t.column, t.row)));
         Assert.All(tiles, t => Assert.Equal(SnakePuzzleTemplates.SolvedKey("Ship", t.index), t.spriteRenderer!.SpriteKey));
