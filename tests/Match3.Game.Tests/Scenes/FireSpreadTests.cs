@@ -1,7 +1,7 @@
-using Match3.Game.UiKit;
 using Match3.Game.Board;
 using Match3.Game.Hud;
 using Match3.Game.Pieces;
+using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.FireBoard;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,4 +1,3 @@
-using Match3.Game.UiKit;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.App;
@@ -6,6 +5,7 @@ using Match3.Game.Board;
 using Match3.Game.Hud;
 using Match3.Game.Pieces;
 using Match3.Game.Tests.Board;
+using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.LayerBoard;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,10 +1,10 @@
-using Match3.Game.UiKit;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Game.App;
 using Match3.Game.Levels;
 using Match3.Game.Pieces;
+using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.PuzzleBoard;
 
 namespace Match3.Game.Tests.Scenes;
