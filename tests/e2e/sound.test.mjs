@@ -94,6 +94,9 @@ test('swaps, matches and power-ups are heard in the page; the music switch silen
     await swapAPlainMatch(host, page);
     await until(page, 'with sound back on the swap was not heard', async () => (await startedSince(page, mark)).filter(s => s.clip === 'Sound/Swap'));
 
+    // Every clip the page was asked for had a recipe of its own, and the host knew every length.
+    assert.deepEqual(logs.filter(l => l.includes('no recipe')), []);
+    assert.deepEqual((await getJson(`${host.url}/test/log?contains=${encodeURIComponent('has no registered length')}`)).map(e => e.text), []);
     assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
     await context.close();
   });
