@@ -240,4 +240,22 @@ public sealed class AudioTests : IDisposable
             told.Select(e => (e.ClipPath, e.SourceId, e.Volume)).OrderBy(e => e.ClipPath, StringComparer.Ordinal));
         Assert.All(told, e => Assert.True(e.Kind == AudioEventKind.Play && e.Loop));
     }
+
+    [Fact]
+    public void The_played_clips_outlast_a_long_run_of_volume_steps_and_keep_the_last_plays_in_order()
+    {
+        var music = Source("music/loop", loop: true, length: 4f);
+        music.Play();
+        Audio.PlayClipAtPoint("sfx/orb", Vector3.Zero);
+        // A fade writes the music's volume every frame: far more steps than the event buffer holds.
+        for (var i = 1; i <= AudioSystem.EventCapacity * 2; i++) music.Volume = i % 2 == 0 ? 0.5f : 0.25f;
+        Assert.Equal(["music/loop", "sfx/orb"], Audio.PlayedClips);
+        Assert.DoesNotContain(Audio.RecentEvents, e => e.Kind == AudioEventKind.Play);
+
+        for (var i = 0; i < AudioSystem.EventCapacity + 3; i++) Audio.PlayClipAtPoint($"sfx/{i}", Vector3.Zero);
+        var played = Audio.PlayedClips;
+        Assert.Equal(AudioSystem.EventCapacity, played.Count);
+        Assert.Equal("sfx/3", played[0]);
+        Assert.Equal($"sfx/{AudioSystem.EventCapacity + 2}", played[^1]);
+    }
 }
