@@ -270,6 +270,7 @@ public sealed class TestEndpointsOffTests
             Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync("/test/scene/HostSelfTest", null)).StatusCode);
             Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync("/test/piece?column=0&row=0&color=red", null)).StatusCode);
             Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync("/test/popup?path=" + Uri.EscapeDataString(LanguageTemplates.Path), null)).StatusCode);
+            Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync("/test/switch/music", null)).StatusCode);
             Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("/")).StatusCode);
         }
         finally

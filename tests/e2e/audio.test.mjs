@@ -88,3 +88,22 @@ test('the game knows each named sound as long as the page makes it', async () =>
   for (const clip of Object.keys(SOUND_RECIPES).filter(c => c.startsWith('Sound/') || c.startsWith('Music/')))
     assert.ok(lengths.has(clip), `${clip} has a recipe but the game does not know its length`);
 });
+
+test('every named sound is a shape of its own, short unless it is music, and heard at a level near the others', () => {
+  // Two names are kept as plain aliases of another sound.
+  const aliases = new Map([['Sound/JewelPop', 'Sound/JewelPop0'], ['Audio/ui_click', 'Sound/ButtonClick']]);
+  const seen = new Map();
+  for (const [clip, recipe] of Object.entries(SOUND_RECIPES)) {
+    const key = JSON.stringify(recipe);
+    const other = seen.get(key);
+    if (other) assert.ok(aliases.get(clip) === other || aliases.get(other) === clip, `${clip} sounds like ${other}`);
+    else seen.set(key, clip);
+    const s = synth(recipe, RATE);
+    const p = peak(s);
+    assert.ok(p >= 0.2 && p <= 0.95, `${clip} peaks at ${p.toFixed(2)}`);
+    if (recipe.type !== 'music') assert.ok(recipe.seconds <= 1.5, `${clip} lasts ${recipe.seconds} s`);
+    // Starts without a click: the first millisecond stays quiet.
+    assert.ok(Math.abs(s[0]) < 0.05, `${clip} starts at ${s[0]}`);
+  }
+  assert.ok(seen.size >= 90, `${seen.size} distinct sounds`);
+});

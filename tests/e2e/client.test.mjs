@@ -5,12 +5,14 @@ import { recipeFor } from '../../src/Match3.Host/wwwroot/js/audio.js';
 import { parseRuns, family } from '../../src/Match3.Host/wwwroot/js/text.js';
 import { pointerMessage, TickDecoder } from '../../src/Match3.Host/wwwroot/js/protocol.js';
 
-test('sounds are chosen by the words of the clip name, and loops are music', () => {
+test('clips without a recipe of their own are chosen by the words of their name, and loops are music', () => {
   const cases = [
-    ['Sound/JewelPop', 'pop'], ['Sound/IncorrectMove', 'buzz'], ['Sound/BombExplosion', 'noise'],
-    ['Sound/LevelCleared', 'chime'], ['Sound/BoardMove', 'whoosh'], ['Sound/Click', 'click'], ['Audio/ui_click', 'click'],
+    ['Sound/GemPop', 'pop'], ['Sound/WrongSwap', 'buzz'], ['Sound/BigBlast', 'noise'],
+    ['Sound/PuzzleComplete', 'chime'], ['Sound/PanelSlide', 'whoosh'], ['Sound/Click', 'click'], ['Audio/ui_click', 'click'],
   ];
-  for (const [clip, type] of cases) assert.equal(recipeFor(clip, false).type, type, clip);
+  for (const [clip, type] of cases) assert.equal(recipeFor(clip, false, null).type, type, clip);
+  // A named recipe wins over the words: by its name alone this one would be a chime.
+  assert.equal(recipeFor('Sound/LevelCleared', false, null).type, 'notes');
   assert.equal(recipeFor('Sound/JewelPop', true).type, 'pad');
   assert.deepEqual(recipeFor('Sound/X', false), recipeFor('Sound/X', false));
 });

@@ -202,3 +202,58 @@ export async function tap(page, point) {
   const [x, y] = await page.evaluate(p => window.match3.toClient(p.x, p.y), point);
   await page.mouse.click(x, y);
 }
+
+/** Runs `body` against a host started with its own data folder and `args` (with --test), stopping it after. */
+export async function withHost(args, body) {
+  const { mkdtempSync, rmSync } = await import('node:fs');
+  const os = await import('node:os');
+  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-'));
+  const host = await startHost(['--data', data, ...args]);
+  try {
+    await body(host);
+  } finally {
+    await host.stop();
+    rmSync(data, { recursive: true, force: true });
+  }
+}
+
+export const sleep = ms => new Promise(r => setTimeout(r, ms));
+
+/** Polls the game's state until a swipe would be taken, three reads in a row. */
+export async function waitPlayable(host, timeout = 60000) {
+  const end = Date.now() + timeout;
+  let last, streak = 0;
+  while (Date.now() < end) {
+    last = await getJson(`${host.url}/test/game`);
+    streak = last.playable ? streak + 1 : 0;
+    if (streak >= 3) return last;
+    await sleep(150);
+  }
+  throw new Error(`the board did not become playable: ${JSON.stringify({ ...last, pieces: last?.pieces?.length })}`);
+}
+
+/** Lays a whole board out through the test endpoint: fillers that make no run, then the given pieces on top. */
+export async function arrange(host, columns, rows, special) {
+  const fillers = ['green', 'red', 'pink'];
+  for (let c = 0; c < columns; c++) {
+    for (let r = 0; r < rows; r++) {
+      const { color, powerUp, horizontal = true } = special[`${c},${r}`] ?? { color: fillers[(c + 2 * r) % 3], powerUp: 0 };
+      const put = await getJson(`${host.url}/test/piece?column=${c}&row=${r}&color=${color}&powerUp=${powerUp}&horizontal=${horizontal}`, { method: 'POST' });
+      // Cells without a piece (rocks, no cell) stay as they are; every wanted piece must be put.
+      if (!put.ok && special[`${c},${r}`]) throw new Error(`${c},${r}: ${put.reason}`);
+    }
+  }
+}
+
+/** Drags from one point to another until the move is counted (a drag now and then goes unseen by a busy host). */
+export async function swipeTaken(host, page, from, to, movesLeft) {
+  for (let attempt = 0; attempt < 3; attempt++) {
+    await drag(page, from, to);
+    const end = Date.now() + 2000;
+    while (Date.now() < end) {
+      if ((await getJson(`${host.url}/test/game`)).movesLeft !== movesLeft) return;
+      await sleep(25);
+    }
+  }
+  throw new Error('the swipe was not taken');
+}

@@ -149,6 +149,12 @@ public sealed class AudioSource : Behaviour, ILiveListEntry
         World.Audio.StoppedPlaying(this);
     }
 
+    /// <summary>The play event that restarts this source for a new listener, when it is a loop playing now.</summary>
+    internal AudioEvent? LoopState() =>
+        IsPlaying && _looping && !IsDestroyed
+            ? new AudioEvent(AudioEventKind.Play, Clip, Id, EffectiveVolume, true, Transform.Position, World.Time.FrameCount)
+            : null;
+
     private void SendVolume()
     {
         if (_playing) World.Audio.Record(AudioEventKind.Volume, Clip, Id, EffectiveVolume, _looping, Transform.Position);

@@ -21,6 +21,8 @@ public sealed class AudioSystem(World world)
     private readonly HashSet<string> _warnedUnknown = new(StringComparer.Ordinal);
     private readonly LiveList<AudioSource> _playing = new();
     private readonly AudioEvent[] _ring = new AudioEvent[EventCapacity];
+    private readonly string[] _plays = new string[EventCapacity];
+    private long _playCount;
     private long _written;
     private long _drained;
     private int _nextId;
@@ -67,17 +69,17 @@ public sealed class AudioSystem(World world)
     /// <summary>The last <see cref="EventCapacity"/> events, oldest first, drained or not.</summary>
     public IReadOnlyList<AudioEvent> RecentEvents => _view ??= new EventView(this);
 
-    /// <summary>Clip paths of the recent play events in order; allocates, for tests and diagnostics.</summary>
+    /// <summary>
+    /// Clip paths of the last <see cref="EventCapacity"/> play events in order, kept apart from the
+    /// other events so a fade's volume steps never push them out; allocates, for tests and diagnostics.
+    /// </summary>
     public IReadOnlyList<string> PlayedClips
     {
         get
         {
-            var list = new List<string>();
-            foreach (var e in RecentEvents)
-            {
-                if (e.Kind == AudioEventKind.Play && e.ClipPath is not null) list.Add(e.ClipPath);
-            }
-
+            var count = (int)Math.Min(_playCount, EventCapacity);
+            var list = new List<string>(count);
+            for (var n = _playCount - count; n < _playCount; n++) list.Add(_plays[n % EventCapacity]);
             return list;
         }
     }
@@ -143,6 +145,25 @@ public sealed class AudioSystem(World world)
         return (int)pending;
     }
 
+    /// <summary>
+    /// Appends a play event for every looping source playing now, at its volume: what a listener that
+    /// joins late (a page that connects after the music started) must be told to hear it.
+    /// </summary>
+    public int DescribeLoops(List<AudioEvent> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var added = 0;
+        var n = _playing.SlotCount;
+        for (var i = 0; i < n; i++)
+        {
+            if (_playing[i]?.LoopState() is not { } state) continue;
+            into.Add(state);
+            added++;
+        }
+
+        return added;
+    }
+
     internal int NextId() => ++_nextId;
 
     internal static float ClampVolume(float volume) => float.IsNaN(volume) ? 0 : Math.Clamp(volume, 0f, 1f);
@@ -151,6 +172,7 @@ public sealed class AudioSystem(World world)
     {
         _ring[_written % EventCapacity] = new AudioEvent(kind, clip, sourceId, volume, loop, position, World.Time.FrameCount);
         _written++;
+        if (kind == AudioEventKind.Play && clip is not null) _plays[_playCount++ % EventCapacity] = clip;
     }
 
     internal void StartedPlaying(AudioSource source) => _playing.Add(source);

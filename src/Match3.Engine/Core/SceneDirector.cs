@@ -2,8 +2,8 @@ namespace Match3.Engine.Core;
 
 /// <summary>
 /// Scenes by name, each built by a registered builder. Loading is deferred to the end of the
-/// frame: every object not kept across scene loads is destroyed, the builder runs, then
-/// <see cref="SceneLoaded"/> is raised.
+/// frame: <see cref="SceneLeaving"/> is raised, every object not kept across scene loads is
+/// destroyed, the builder runs, then <see cref="SceneLoaded"/> is raised.
 /// </summary>
 public sealed class SceneDirector(World world)
 {
@@ -17,6 +17,12 @@ public sealed class SceneDirector(World world)
 
     /// <summary>Raised after a scene's builder ran, with the scene name.</summary>
     public event Action<string>? SceneLoaded;
+
+    /// <summary>
+    /// Raised as a scene is left, before its objects are removed, with the name of the scene coming
+    /// next: an object may still keep itself across the change (music fading out over the next scene).
+    /// </summary>
+    public event Action<string>? SceneLeaving;
 
     public bool IsLoading => _pending is not null;
 
@@ -59,6 +65,18 @@ public sealed class SceneDirector(World world)
         {
             world.Log.Error($"Scene '{name}' is not registered; staying in '{ActiveScene}'.");
             return;
+        }
+
+        if (ActiveScene.Length > 0)
+        {
+            try
+            {
+                SceneLeaving?.Invoke(name);
+            }
+            catch (Exception ex)
+            {
+                world.Log.Exception(ex, $"scene-leaving handler of '{ActiveScene}'");
+            }
         }
 
         IsUnloading = true;

@@ -51,6 +51,7 @@ public static class FireTemplates
         crate.HitLives = 1;
         crate.AllowNeighborHit = true;
         crate.CrackSound = "Sound/FireHit";
+        crate.SoundsOnPool = true;
         crate.ChainPrefab = world.Resources.LoadTemplate(Configure.Blocks() + "Chain");
         crate.ChainLockPrefab = world.Resources.LoadTemplate(Configure.Blocks() + "ChainLock");
 

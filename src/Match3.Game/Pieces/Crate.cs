@@ -73,6 +73,9 @@ public class Crate : Behaviour, Block
     /// <summary>Played when the block breaks; none when empty.</summary>
     public string CrackSound = "";
 
+    /// <summary>The block's sounds go on the voice pool (fires, which go out many at a time) instead of one-shots.</summary>
+    public bool SoundsOnPool;
+
     /// <summary>Sprite k shows the block with k + 1 lives.</summary>
     public List<Sprite> HitSprites = new();
 
@@ -228,9 +231,11 @@ public class Crate : Behaviour, Block
         dust.SetActive(true);
     }
 
-    private static void Play(string clip)
+    private void Play(string clip)
     {
-        if (clip.Length > 0) SoundManager.current?.PlaySound(clip);
+        if (clip.Length == 0) return;
+        if (SoundsOnPool) SoundManager.current?.PlayOnAudioSource(clip);
+        else SoundManager.current?.PlaySound(clip);
     }
 
     /// <summary>Sets the lives left and the leaves carried under the block, and shows both.</summary>

@@ -148,7 +148,7 @@ public partial class Jewel
             if (moves.IsAlive() && gm.GameMode == GameModes.Play)
             {
                 moves.AddMovesByJewel(TimeBonusMoves);
-                SoundManager.current?.PlaySound("Sound/TimeBonus");
+                SoundManager.current?.PlayTimeBonusSound();
                 var fly = PoolManager.current?.GetTimeBonusFly();
                 if (fly.IsAlive())
                 {
@@ -304,7 +304,7 @@ public partial class Jewel
 
     private IEnumerator LaserHitEffect(GameManager gm)
     {
-        SoundManager.current?.PlaySound("Sound/LaserExplosion");
+        SoundManager.current?.PlayLaserExplosionSound();
         ShowExplosion();
         yield return Wait.Seconds(0.1f);
         var level = gm.getLevel();

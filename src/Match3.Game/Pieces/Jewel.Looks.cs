@@ -200,7 +200,9 @@ public partial class Jewel
         replacement.PowerUp = powerup;
         replacement.IsLanded = RestsOnCell();
         IsDestroyed = true;
-        if (!InSpawn()) SoundManager.current?.PlaySound(powerup == 3 ? "Sound/OrbCreation" : "Sound/LaserCreation");
+        if (InSpawn()) return;
+        if (powerup == 3) SoundManager.current?.PlayOrbCreationSound();
+        else SoundManager.current?.PlayLaserCreationSound();
         AddShatterEffect();
         Destroy(0, false, 0, false, true);
     }

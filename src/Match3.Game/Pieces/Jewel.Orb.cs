@@ -11,6 +11,7 @@ namespace Match3.Game.Pieces;
 // clearing the board ring by ring.
 public partial class Jewel
 {
+    // The clips the sound manager plays at the orb's steps (its shortcuts play them).
     public const string OrbExplosion1Sound = "Sound/OrbExplosion1";
     public const string OrbExplosionSound = "Sound/OrbExplosion";
     public const string OrbExplosion0Sound = "Sound/OrbExplosion0";
@@ -40,7 +41,6 @@ public partial class Jewel
     /// <summary>The largest ring number of the last two-orb clear (1 on the orbs' own cells).</summary>
     public int LastOrbRingMax { get; private set; }
 
-    private static void PlayOrbSound(string clip) => SoundManager.current?.PlaySound(clip);
 
     private static bool IsGone(Jewel? j) => j is null || !j.IsAlive() || !j.GameObject.ActiveInHierarchy;
 
@@ -89,12 +89,12 @@ public partial class Jewel
         SetActive(OrbBarEffect, false);
         SetActive(Windwill, false);
         AddShatterEffect();
-        PlayOrbSound(OrbExplosion0Sound);
+        SoundManager.current?.PlayOrbExplosionSound0();
     }
 
     private IEnumerator ClearColour(GameManager gm, string hitColor, bool IsLeavesSpread)
     {
-        PlayOrbSound(OrbExplosion1Sound);
+        SoundManager.current?.PlayOrbExplosion1Sound();
         var pools = PoolManager.current;
         var level = gm.getLevel();
         var count = 0;
@@ -139,7 +139,7 @@ public partial class Jewel
                 control.row = (int)to.Y;
             }
 
-            PlayOrbSound(OrbExplosionSound);
+            SoundManager.current?.PlayOrbExplosionSound();
             yield return Wait.Seconds(0.1f);
             if (IsGone(t) || t.IsDestroyed) continue;
             if (targetPowerUp > 0) t.SetPowerUp(targetPowerUp, World.Random.Range(0, 2) == 0, false, IsLeavesSpread, true);
@@ -168,7 +168,7 @@ public partial class Jewel
 
     private IEnumerator TwoOrbs(GameManager gm, Jewel other, bool IsLeavesSpread)
     {
-        PlayOrbSound(OrbExplosion2Sound);
+        SoundManager.current?.PlayOrbExplosion2Sound();
         targetPowerUp = 1;
         var pools = PoolManager.current;
         var shake = pools.IsAlive() ? pools.GetJewelForwardOrbShakeEffect() : null;

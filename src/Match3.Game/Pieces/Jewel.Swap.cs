@@ -268,7 +268,7 @@ public partial class Jewel
         AddSilverBeams(new Vector3(c, r - 1, 0), true, false);
         AddSilverBeams(new Vector3(c, r + 1, 0), true, false);
         ShowPairExplosion();
-        SoundManager.current?.PlaySound(SilverExplosionSound);
+        SoundManager.current?.PlaySilverExplosionSound();
         gm.ShakeBySkyvaneEffect(0.5f, 20);
         gm.OnValidSwipe();
 
@@ -299,7 +299,7 @@ public partial class Jewel
         AddSilverBeams(new Vector3(c, r, 0), false, false);
         AddSilverBeams(new Vector3(c - 1, r, 0), false, false);
         AddSilverBeams(new Vector3(c + 1, r, 0), false, false);
-        SoundManager.current?.PlaySound(SilverExplosionSound);
+        SoundManager.current?.PlaySilverExplosionSound();
         gm.ShakeBySkyvaneEffect(0.5f, 20);
         var up = new[] { leaves, leaves, leaves };
         var down = new[] { leaves, leaves, leaves };

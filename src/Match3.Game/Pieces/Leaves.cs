@@ -35,7 +35,7 @@ public class Leaves : Behaviour
         if (_broken) return;
         _broken = true;
         ShowDestroyEffect();
-        SoundManager.current?.PlaySound(DestroySound);
+        SoundManager.current?.PlayLeafDestroySound();
         World.Destroy(GameObject);
         var gm = GameManager.current;
         if (!gm.IsAlive()) return;

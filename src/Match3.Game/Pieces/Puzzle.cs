@@ -82,10 +82,6 @@ public class Puzzle : Behaviour, Block
     /// <summary>Torch switch template of a switch picture.</summary>
     public GameObject? SwitchPrefab;
 
-    public string TurnSound = "Sound/PuzzleTurn";
-    public string SolvedSound = "Sound/PuzzleTileClear";
-    public string RevealSound = "Sound/PuzzleReveal";
-
     private bool _revealed;
 
     /// <summary>The tile's current turn in degrees.</summary>
@@ -196,7 +192,7 @@ public class Puzzle : Behaviour, Block
 
     private IEnumerator Rotate()
     {
-        SoundManager.current?.PlaySound(TurnSound);
+        SoundManager.current?.PlayPuzzleTurnSound();
         for (var i = 0; i < TurnFrames; i++)
         {
             yield return null;
@@ -212,7 +208,7 @@ public class Puzzle : Behaviour, Block
     private void OnSolved()
     {
         if (Solved.Length > 0) ShowSolved();
-        SoundManager.current?.PlaySound(SolvedSound);
+        SoundManager.current?.PuzzleOneOkAudio();
         var gm = GameManager.current.OrNull();
         gm?.OnPuzzleResolve();
         var tutorial = HintManager.current.OrNull();
@@ -246,7 +242,7 @@ public class Puzzle : Behaviour, Block
         if (_revealed) return;
         _revealed = true;
         if (Solved.Length > 0) ShowSolved();
-        SoundManager.current?.PlaySound(RevealSound);
+        SoundManager.current?.PlayPuzzleRevealSound();
         ShowRevealEffect();
         if (string.IsNullOrEmpty(Replacement)) return;
         var gm = GameManager.current.OrNull();

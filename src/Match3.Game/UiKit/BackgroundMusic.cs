@@ -26,12 +26,16 @@ public sealed class BackgroundMusic : Behaviour
     public float FadeOutTime = 2f;
     public AudioSource? m_audioSource;
 
+    private Action<string>? _leaving;
+
     /// <summary>The music object created last.</summary>
     public static BackgroundMusic? Instance => _instance.OrNull();
 
     protected override void OnCreated()
     {
         _instance = this;
+        _leaving = OnSceneLeaving;
+        World.Scenes.SceneLeaving += _leaving;
         m_audioSource = GetComponent<AudioSource>();
         if (m_audioSource is null)
         {
@@ -48,6 +52,38 @@ public sealed class BackgroundMusic : Behaviour
     protected override void OnStart()
     {
         if (m_audioSource.IsAlive() && MusicOn(1)) FadeIn();
+    }
+
+    protected override void OnDestroyed() => StopListening();
+
+    /// <summary>
+    /// The scene change fades the music out. The object outlives its scene for the fade, under
+    /// another name so the next scene's music is the one found, and goes once the fade has ended.
+    /// With music off nothing fades and the object goes with its scene.
+    /// </summary>
+    public void OnSceneLeaving(string nextScene)
+    {
+        _ = nextScene;
+        StopListening();
+        if (!m_audioSource.IsAlive() || !MusicOn(0) || !GameObject.ActiveInHierarchy) return;
+        GameObject.Name = ObjectName + " (fading out)";
+        World.KeepAcrossScenes(GameObject);
+        StopAllRoutines();
+        StartRoutine(FadeOutThenGo());
+    }
+
+    private IEnumerator FadeOutThenGo()
+    {
+        var fade = FadeAudio(FadeOutTime, Fade.Out);
+        while (fade.MoveNext()) yield return fade.Current;
+        World.Destroy(GameObject);
+    }
+
+    private void StopListening()
+    {
+        if (_leaving is null) return;
+        World.Scenes.SceneLeaving -= _leaving;
+        _leaving = null;
     }
 
     public void FadeIn()
@@ -75,6 +111,8 @@ public sealed class BackgroundMusic : Behaviour
         var progress = 0f;
         while (progress <= 1f)
         {
+            // The music switch sets the level at once; a fade still running must not undo it.
+            if (!MusicOn(0)) yield break;
             progress += step * World.Time.UnscaledDeltaTime;
             SetVolume(start + (end - start) * Math.Clamp(progress, 0f, 1f));
             yield return null;

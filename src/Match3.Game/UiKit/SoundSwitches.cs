@@ -11,14 +11,22 @@ public sealed class SoundButton : Behaviour
     /// <summary>How many times the picture was swapped; odd shows the other state.</summary>
     public int PictureSwaps { get; private set; }
 
-    protected override void OnStart()
+    private bool _shown;
+
+    protected override void OnStart() => Show();
+
+    // A click in the frame the button appears comes before its first frame: it reads the switch first.
+    private void Show()
     {
+        if (_shown) return;
+        _shown = true;
         m_on = World.Prefs.GetInt(InitialPlayerPrefs.SoundOnKey, 0) == 1;
         if (!m_on) PictureSwaps++;
     }
 
     public void Toggle()
     {
+        Show();
         m_on = !m_on;
         World.Prefs.SetInt(InitialPlayerPrefs.SoundOnKey, m_on ? 1 : 0);
         var manager = SoundManager.current;
@@ -30,6 +38,7 @@ public sealed class SoundButton : Behaviour
 
     public void ToggleSprite()
     {
+        Show();
         m_on = !m_on;
         PictureSwaps++;
     }
@@ -42,14 +51,21 @@ public sealed class MusicButton : Behaviour
 
     public int PictureSwaps { get; private set; }
 
-    protected override void OnStart()
+    private bool _shown;
+
+    protected override void OnStart() => Show();
+
+    private void Show()
     {
+        if (_shown) return;
+        _shown = true;
         m_on = World.Prefs.GetInt(InitialPlayerPrefs.MusicOnKey, 0) == 1;
         if (!m_on) PictureSwaps++;
     }
 
     public void Toggle()
     {
+        Show();
         m_on = !m_on;
         var music = World.Find(BackgroundMusic.ObjectName)?.GetComponent<AudioSource>();
         if (music.IsAlive()) music.Volume = m_on ? 1 : 0;
@@ -60,6 +76,7 @@ public sealed class MusicButton : Behaviour
 
     public void ToggleSprite()
     {
+        Show();
         m_on = !m_on;
         PictureSwaps++;
     }

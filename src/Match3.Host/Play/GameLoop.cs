@@ -23,6 +23,7 @@ public sealed class GameLoop : IDisposable
     private readonly ArtCatalogue _art;
     private readonly FrameEncoder _encoder = new();
     private readonly List<AudioEvent> _audio = new();
+    private readonly List<AudioEvent> _joined = new();
     private readonly ConcurrentQueue<Action<World>> _requests = new();
     private readonly ConcurrentQueue<ClientInbox> _newInboxes = new();
     private readonly List<ClientInbox> _inboxes = new();
@@ -209,6 +210,10 @@ public sealed class GameLoop : IDisposable
         {
             _encoder.Reset();
             _encoderGeneration = outbox.Generation;
+            // A new page missed the loops started before it connected (the scene's music): tell it first.
+            _joined.Clear();
+            _world.Audio.DescribeLoops(_joined);
+            _audio.InsertRange(0, _joined);
         }
 
         if (!outbox.IsFrameSlotFree) return 0;

@@ -40,6 +40,7 @@ public static class TestEndpoints
         test.MapPost("/test/piece", (int column, int row, string color, int? powerUp, bool? horizontal) =>
             Query(loop, w => BoardArranger.Put(w, column, row, color, powerUp ?? 0, horizontal ?? true)));
         test.MapPost("/test/popup", (string? path) => Query(loop, w => PopupProbe.Open(w, path), r => r.Ok ? 200 : r.Missing ? 404 : 409));
+        test.MapPost("/test/switch/{name}", (string name) => Query(loop, w => SoundSwitchProbe.Toggle(w, name)));
         test.MapPost("/test/scene/{name}", (string name) => Query(loop, w =>
         {
             if (!w.Scenes.Exists(name)) return new { ok = false, scene = w.Scenes.ActiveScene };

@@ -220,4 +220,42 @@ public sealed class AudioTests : IDisposable
         Assert.True(source.IsPlaying);
         Assert.Equal(2, Audio.RecentEvents.Count(e => e.Kind == AudioEventKind.Play));
     }
+
+    [Fact]
+    public void A_late_listener_is_told_every_loop_playing_now_and_nothing_else()
+    {
+        var music = Source("music/loop", loop: true, length: 4f);
+        var shot = Source("sfx/short", length: 2f);
+        var stopped = Source("music/other", loop: true, length: 4f);
+        var quiet = Source("music/quiet", loop: true, length: 4f);
+        foreach (var s in new[] { music, shot, stopped, quiet }) s.Play();
+        stopped.Stop();
+        quiet.Volume = 0.25f;
+        _t.Frames(1);
+
+        var told = new List<AudioEvent>();
+        Assert.Equal(2, Audio.DescribeLoops(told));
+        Assert.Equal(
+            [("music/loop", music.Id, 1f), ("music/quiet", quiet.Id, 0.25f)],
+            told.Select(e => (e.ClipPath, e.SourceId, e.Volume)).OrderBy(e => e.ClipPath, StringComparer.Ordinal));
+        Assert.All(told, e => Assert.True(e.Kind == AudioEventKind.Play && e.Loop));
+    }
+
+    [Fact]
+    public void The_played_clips_outlast_a_long_run_of_volume_steps_and_keep_the_last_plays_in_order()
+    {
+        var music = Source("music/loop", loop: true, length: 4f);
+        music.Play();
+        Audio.PlayClipAtPoint("sfx/orb", Vector3.Zero);
+        // A fade writes the music's volume every frame: far more steps than the event buffer holds.
+        for (var i = 1; i <= AudioSystem.EventCapacity * 2; i++) music.Volume = i % 2 == 0 ? 0.5f : 0.25f;
+        Assert.Equal(["music/loop", "sfx/orb"], Audio.PlayedClips);
+        Assert.DoesNotContain(Audio.RecentEvents, e => e.Kind == AudioEventKind.Play);
+
+        for (var i = 0; i < AudioSystem.EventCapacity + 3; i++) Audio.PlayClipAtPoint($"sfx/{i}", Vector3.Zero);
+        var played = Audio.PlayedClips;
+        Assert.Equal(AudioSystem.EventCapacity, played.Count);
+        Assert.Equal("sfx/3", played[0]);
+        Assert.Equal($"sfx/{AudioSystem.EventCapacity + 2}", played[^1]);
+    }
 }

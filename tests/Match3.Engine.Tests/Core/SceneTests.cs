@@ -29,6 +29,43 @@ public sealed class SceneTests : CoreTestBase
     }
 
     [Fact]
+    public void Leaving_a_scene_is_told_before_its_objects_go_so_one_may_keep_itself()
+    {
+        var told = new List<string>();
+        World.Scenes.Register("Map", w => new GameObject(w, "MapScene"));
+        World.Scenes.Register("PlayNew", w => new GameObject(w, "GameManager"));
+        World.Scenes.SceneLeaving += next =>
+        {
+            var map = World.Find("MapScene");
+            told.Add($"{World.Scenes.ActiveScene}->{next}:{map.IsAlive()}");
+            if (map is not null && next == "PlayNew") World.KeepAcrossScenes(map);
+        };
+        // The first scene leaves nothing.
+        Game.LoadScene("Map");
+        Assert.Empty(told);
+        var stays = World.Find("MapScene")!;
+
+        World.Scenes.Load("PlayNew");
+        Game.Step();
+        Assert.Equal(["Map->PlayNew:True"], told);
+        Assert.True(stays.IsAlive());
+        Assert.NotNull(World.Find("GameManager"));
+    }
+
+    [Fact]
+    public void A_failing_leaving_handler_is_logged_and_the_scene_still_changes()
+    {
+        World.Scenes.Register("Map", w => new GameObject(w, "MapScene"));
+        World.Scenes.Register("PlayNew", w => new GameObject(w, "GameManager"));
+        Game.LoadScene("Map");
+        World.Scenes.SceneLeaving += _ => throw new InvalidOperationException("boom");
+        Game.LoadScene("PlayNew");
+        Assert.Null(World.Find("MapScene"));
+        Assert.NotNull(World.Find("GameManager"));
+        Assert.True(World.Log.Contains("scene-leaving handler of 'Map'"));
+    }
+
+    [Fact]
     public void Unknown_scene_is_logged_and_nothing_changes()
     {
         World.Scenes.Register("Map", w => new GameObject(w, "MapScene"));

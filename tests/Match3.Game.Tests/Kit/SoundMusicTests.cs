@@ -1,3 +1,4 @@
+using Match3.Engine.Core;
 using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
@@ -55,7 +56,7 @@ public sealed class SoundMusicTests
     public void Music_without_a_source_logs_a_line()
     {
         using var f = new SoundFixture();
-        new Match3.Engine.Core.GameObject(f.Game.World, BackgroundMusic.ObjectName).AddComponent<BackgroundMusic>();
+        new GameObject(f.Game.World, BackgroundMusic.ObjectName).AddComponent<BackgroundMusic>();
         Assert.True(f.Game.Log.Contains("has no audio source"));
         BackgroundMusic.Instance!.FadeOut();
         f.Game.Run(3);
@@ -71,5 +72,77 @@ public sealed class SoundMusicTests
         h.Game.Run(music.FadeInTime + 0.2f);
         Assert.Equal(1f, music.m_audioSource.Volume);
         Assert.True(music.m_audioSource.IsPlaying);
+    }
+
+    [Fact]
+    public void Music_switched_off_during_its_fade_in_stays_silent_and_comes_back_at_full_when_switched_on()
+    {
+        using var h = new Scenes.PlaySceneHarness(1);
+        var source = BackgroundMusic.Instance!.m_audioSource!;
+        h.Game.Run(0.5f);
+        Assert.InRange(source.Volume, 0.01f, 0.99f);
+        var button = new GameObject(h.Game.World, "Switches").AddComponent<MusicButton>();
+        // Clicked in the frame it appears: it reads the switch first, so one click turns the music off.
+        button.Toggle();
+        Assert.Equal(0f, source.Volume);
+        h.Game.Run(2.5f);
+        Assert.Equal(0f, source.Volume);
+        Assert.Equal(0, h.Game.World.Prefs.GetInt(InitialPlayerPrefs.MusicOnKey, -1));
+        button.Toggle();
+        Assert.Equal(1f, source.Volume);
+        h.Game.Run(0.5f);
+        Assert.Equal(1f, source.Volume);
+    }
+
+    [Fact]
+    public void Leaving_the_play_scene_fades_its_music_out_over_the_next_scene_then_the_old_music_goes()
+    {
+        using var h = new Scenes.PlaySceneHarness(1);
+        h.Game.Run(2.5f);
+        var old = BackgroundMusic.Instance!;
+        var source = old.m_audioSource!;
+        Assert.Equal(1f, source.Volume);
+        h.World.Scenes.Register("Quiet", _ => { });
+
+        h.Game.LoadScene("Quiet");
+        Assert.True(old.IsAlive());
+        Assert.Null(h.World.Find(BackgroundMusic.ObjectName));
+        h.Game.Run(old.FadeOutTime / 2);
+        Assert.InRange(source.Volume, 0.4f, 0.6f);
+        Assert.True(source.IsPlaying);
+        h.Game.Run(old.FadeOutTime / 2 + 0.2f);
+        Assert.False(old.IsAlive());
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Playing_the_level_again_cross_fades_the_old_music_into_the_new()
+    {
+        using var h = new Scenes.PlaySceneHarness(1);
+        h.Game.Run(2.5f);
+        var old = BackgroundMusic.Instance!;
+        h.Game.LoadScene(global::Match3.Game.Scenes.PlayScene.Name);
+        var fresh = BackgroundMusic.Instance!;
+        Assert.NotSame(old, fresh);
+        // The new scene's music is the one the switch and the next scene change find.
+        Assert.Same(fresh.GameObject, h.World.Find(BackgroundMusic.ObjectName));
+        h.Game.Run(1f);
+        Assert.InRange(old.m_audioSource!.Volume, 0.4f, 0.6f);
+        Assert.InRange(fresh.m_audioSource!.Volume, 0.4f, 0.6f);
+        h.Game.Run(1.5f);
+        Assert.False(old.IsAlive());
+        Assert.Equal(1f, fresh.m_audioSource.Volume);
+    }
+
+    [Fact]
+    public void With_music_off_leaving_the_scene_starts_no_fade_and_the_music_goes_with_its_scene()
+    {
+        using var h = new Scenes.PlaySceneHarness(1);
+        var old = BackgroundMusic.Instance!;
+        h.World.Prefs.SetInt(InitialPlayerPrefs.MusicOnKey, 0);
+        h.World.Scenes.Register("Quiet", _ => { });
+        h.Game.LoadScene("Quiet");
+        Assert.False(old.IsAlive());
+        Assert.False(h.World.IsKeptAcrossScenes(old.GameObject));
     }
 }

@@ -1,6 +1,7 @@
 using Match3.Game.Board;
 using Match3.Game.Hud;
 using Match3.Game.Pieces;
+using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.FireBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -188,6 +189,7 @@ public sealed class FireSpreadTests
         h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.allowHint && FireAt(h, 1, 1) is null, 10, "the fire put out");
         h.Game.Run(1);
         Assert.Equal(1, h.Level.ObstacleNum);
+        Assert.Contains(SoundManager.current!.audioSources, v => v.Clip == SoundManager.current.FireHitSound);
         // The far fire spreads at its fifth turn: the goal follows the fires on the board.
         TakeMoves(h, 3);
         Assert.Equal(2, Fires(h).Count);

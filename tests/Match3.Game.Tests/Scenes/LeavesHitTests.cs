@@ -5,6 +5,7 @@ using Match3.Game.Board;
 using Match3.Game.Hud;
 using Match3.Game.Pieces;
 using Match3.Game.Tests.Board;
+using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.LayerBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -74,6 +75,8 @@ public sealed class LeavesHitTests
         Assert.Null(h.Level.GetLeavesAtLocation(4, 0));
         Assert.Equal(0, h.Level.ObstacleNum);
         Assert.Contains(Leaves.DestroySound, h.World.Audio.PlayedClips);
+        // Leaves break in numbers: their sound takes a voice of the pool, not a one-shot each.
+        Assert.Contains(SoundManager.current!.audioSources, v => v.Clip == Leaves.DestroySound);
         FixedBoard.AssertRefilledAndStill(h);
     }
 

@@ -4,6 +4,7 @@ using Match3.Engine.Platform;
 using Match3.Game.App;
 using Match3.Game.Levels;
 using Match3.Game.Pieces;
+using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.PuzzleBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -32,6 +33,10 @@ public sealed class PuzzleRevealTests
 
         Assert.True(h.Level.IsPuzzleSolved());
         Assert.All(tiles, t => Assert.True(t.RevealEffect!.ActiveSelf));
+        // Turns and the reveal on the voice pool, each solved tile a one-shot at the camera.
+        var sound = SoundManager.current!;
+        Assert.Contains(sound.audioSources, v => v.Clip == sound.PuzzleRevealSound);
+        Assert.Contains(sound.PuzzleOneOkSound, h.World.Audio.PlayedClips);
         // A picture without a replacement stays on the board, solved.
         Assert.All(tiles, t => Assert.Same(t, h.Level.GetBlockAtLocation(t.column, t.row)));
         Assert.All(tiles, t => Assert.Equal(SnakePuzzleTemplates.SolvedKey("Ship", t.index), t.spriteRenderer!.SpriteKey));

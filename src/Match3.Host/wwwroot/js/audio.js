@@ -38,6 +38,13 @@ export class SoundPlayer {
     this.sources = new Map(); // source id -> { clip, volume, loop, node, gain }
     this.volume = 1;
     this.log = [];
+    this.started = []; // { n, clip, source, loop }: each Web Audio sound actually started, newest last
+    this.startCount = 0;
+  }
+
+  /** The sounds sounding now: source id, clip, loop and the gain it plays at (before the master volume). */
+  playing() {
+    return [...this.sources].filter(([, s]) => s.node).map(([source, s]) => ({ source, clip: s.clip, loop: s.loop, gain: s.gain.gain.value }));
   }
 
   get unlocked() { return this.ctx !== null && this.ctx.state !== 'suspended'; }
@@ -98,6 +105,8 @@ export class SoundPlayer {
     node.connect(gain).connect(this.master);
     node.start();
     s.node = node; s.gain = gain;
+    this.started.push({ n: ++this.startCount, clip: s.clip, source: id, loop: s.loop });
+    if (this.started.length > 500) this.started.shift();
     this.everUnlocked = true;
     if (!s.loop) { this.sources.set(id, s); node.onended = () => { if (this.sources.get(id) === s) this.sources.delete(id); }; }
   }

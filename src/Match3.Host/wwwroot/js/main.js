@@ -20,6 +20,7 @@ const links = [];
 window.match3 = {
   stats, links, ready: false,
   audio: sound.log,
+  sound,
   toClient: (x, y) => renderer.toClient(x, y),
   toScreen: (x, y) => renderer.toScreen(x, y),
   resetStats() { Object.assign(stats, { rafs: 0, draws: 0, ticks: 0, bytes: 0, longFrames: 0 }); },
