@@ -3,16 +3,14 @@
 // Japanese and Korean titles checked to draw as glyphs of a CJK font, not as empty boxes.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
-import { mkdirSync, mkdtempSync, readFileSync, rmSync } from 'node:fs';
-import os from 'node:os';
+import { mkdirSync, readFileSync } from 'node:fs';
 import path from 'node:path';
-import { startHost, launchBrowser, openGame, getJson, tap, root } from './lib.mjs';
+import { launchBrowser, openGame, getJson, tap, root, withHost, sleep } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
 const WINDOW = 'UI/LevelMap/Setting/Language';
 const TITLE_KEY = 'IDS_COMMON_LANGUAGE_WIN_1';
-const sleep = ms => new Promise(r => setTimeout(r, ms));
 
 /** A key's text in a shipped language file (the game's reader: "KEY = text", "//" comments). */
 function shippedText(language, key) {
@@ -37,17 +35,6 @@ const STEPS = [
 let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
-
-async function withHost(args, body) {
-  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-lang-'));
-  const host = await startHost(['--data', data, ...args]);
-  try {
-    await body(host);
-  } finally {
-    await host.stop();
-    rmSync(data, { recursive: true, force: true });
-  }
-}
 
 /** Keeps the texts of the latest frame the page received, as it draws them: text, font slot and size. */
 async function watchTexts(page) {
@@ -150,5 +137,5 @@ test('the language window in play: a tap on a language button changes the title 
     assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
     await page.evaluate(() => { window.match3.onTick = null; });
     await context.close();
-  });
+  }, 'match3-e2e-lang-');
 });

@@ -204,10 +204,10 @@ export async function tap(page, point) {
 }
 
 /** Runs `body` against a host started with its own data folder and `args` (with --test), stopping it after. */
-export async function withHost(args, body) {
+export async function withHost(args, body, prefix = 'match3-e2e-') {
   const { mkdtempSync, rmSync } = await import('node:fs');
   const os = await import('node:os');
-  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-'));
+  const data = mkdtempSync(path.join(os.tmpdir(), prefix));
   const host = await startHost(['--data', data, ...args]);
   try {
     await body(host);
@@ -245,10 +245,13 @@ export async function arrange(host, columns, rows, special) {
   }
 }
 
-/** Drags from one point to another until the move is counted (a drag now and then goes unseen by a busy host). */
+/**
+ * Drags from one point to another until the move is counted. The board takes a swipe only above a speed, and
+ * while a page records every frame each pointer step can take a tenth of a second: so few, long steps.
+ */
 export async function swipeTaken(host, page, from, to, movesLeft) {
   for (let attempt = 0; attempt < 3; attempt++) {
-    await drag(page, from, to);
+    await drag(page, from, to, 3);
     const end = Date.now() + 2000;
     while (Date.now() < end) {
       if ((await getJson(`${host.url}/test/game`)).movesLeft !== movesLeft) return;

@@ -1,10 +1,9 @@
 // Browser tests: the host on a free loopback port, Chromium opens the page, draws, plays, and is checked.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
-import { mkdirSync, mkdtempSync, rmSync } from 'node:fs';
-import os from 'node:os';
+import { mkdirSync } from 'node:fs';
 import path from 'node:path';
-import { startHost, launchBrowser, openGame, waitStill, waitSettled, getJson, pixelAt, drag, tap, root } from './lib.mjs';
+import { launchBrowser, openGame, waitStill, waitSettled, getJson, pixelAt, drag, tap, root, withHost, sleep, waitPlayable, arrange, swipeTaken } from './lib.mjs';
 
 const PALETTE = { blue: [47, 127, 230], green: [53, 178, 74], red: [224, 57, 58], pink: [232, 106, 191], yellow: [244, 194, 31], white: [223, 227, 236] };
 const outDir = path.join(root, 'tests/e2e/output');
@@ -22,17 +21,6 @@ function nearestColor([r, g, b]) {
 let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
-
-async function withHost(args, body) {
-  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-'));
-  const host = await startHost(['--data', data, ...args]);
-  try {
-    await body(host);
-  } finally {
-    await host.stop();
-    rmSync(data, { recursive: true, force: true });
-  }
-}
 
 test('the self-test scene is drawn as the snapshot says: pieces in their cells, sorting, placeholder', async () => {
   await withHost(['--scene', 'HostSelfTest', '--seed', '3'], async host => {
@@ -121,21 +109,6 @@ test('a second tab is told the game is open elsewhere; the first keeps playing',
     await first.context.close();
   });
 });
-
-const sleep = ms => new Promise(r => setTimeout(r, ms));
-
-/** Polls the game's state until a swipe would be taken, three reads in a row (the entry sequence checks the board once more after it lands). */
-async function waitPlayable(host, timeout = 60000) {
-  const end = Date.now() + timeout;
-  let last, streak = 0;
-  while (Date.now() < end) {
-    last = await getJson(`${host.url}/test/game`);
-    streak = last.playable ? streak + 1 : 0;
-    if (streak >= 3) return last;
-    await sleep(150);
-  }
-  throw new Error(`the board did not become playable: ${JSON.stringify({ ...last, pieces: last?.pieces?.length })}`);
-}
 
 /** As waitPlayable, but a level that has been won is started again, so that play for effects can go on. */
 async function waitPlayableOrReplay(host, timeout = 60000) {
@@ -564,45 +537,11 @@ test('level 37, hair balls: after a move they are seen gliding between cells, no
   });
 });
 
-/** Lays a whole board out through the test endpoint: fillers that make no run, then the given pieces on top. */
-async function arrange(host, columns, rows, special) {
-  const fillers = ['green', 'red', 'pink'];
-  const cells = [];
-  for (let c = 0; c < columns; c++) {
-    for (let r = 0; r < rows; r++) {
-      const key = `${c},${r}`;
-      cells.push({ c, r, ...(special[key] ?? { color: fillers[(c + 2 * r) % 3], powerUp: 0 }) });
-    }
-  }
-  for (const { c, r, color, powerUp, horizontal = true } of cells) {
-    const q = `column=${c}&row=${r}&color=${color}&powerUp=${powerUp}&horizontal=${horizontal}`;
-    const put = await getJson(`${host.url}/test/piece?${q}`, { method: 'POST' });
-    // Cells without a piece (rocks, no cell) stay as they are; every wanted piece must be put.
-    if (!put.ok) assert.equal(special[`${c},${r}`], undefined, `${c},${r}: ${put.reason}`);
-  }
-}
-
 /** The pieces' pictures as drawn now: world position, drawn scale and key. */
 async function drawnPictures(host) {
   return (await getJson(`${host.url}/test/state`)).sprites
     .filter(s => s.path?.endsWith('/JewelPic'))
     .map(s => ({ key: s.key, x: s.x, y: s.y, scale: s.scale }));
-}
-
-/**
- * Drags from one cell to another until the move is counted. The board takes a swipe only above a speed, and
- * while the page records every frame each pointer step can take a tenth of a second: so few, long steps.
- */
-async function swipeTaken(host, page, from, to, movesLeft) {
-  for (let attempt = 0; attempt < 3; attempt++) {
-    await drag(page, from, to, 3);
-    const end = Date.now() + 2000;
-    while (Date.now() < end) {
-      if ((await getJson(`${host.url}/test/game`)).movesLeft !== movesLeft) return;
-      await sleep(25);
-    }
-  }
-  assert.fail('the swipe was not taken');
 }
 
 // Watches every frame the page receives: pieces' pictures above the top row, and blues on row 5.
