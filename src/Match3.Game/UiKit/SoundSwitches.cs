@@ -3,8 +3,8 @@ using Match3.Engine.Core;
 
 namespace Match3.Game.UiKit;
 
-/// <summary>The settings window's sound switch: it turns every effect on or off, never the music.</summary>
-public sealed class SoundButton : Behaviour
+/// <summary>A settings switch kept in a preference (1 on); the picture shows the state it read or was flipped to.</summary>
+public abstract class SwitchButton : Behaviour
 {
     public bool m_on;
 
@@ -13,16 +13,32 @@ public sealed class SoundButton : Behaviour
 
     private bool _shown;
 
+    /// <summary>The preference that holds the switch.</summary>
+    protected abstract string PreferenceKey { get; }
+
     protected override void OnStart() => Show();
 
     // A click in the frame the button appears comes before its first frame: it reads the switch first.
-    private void Show()
+    protected void Show()
     {
         if (_shown) return;
         _shown = true;
-        m_on = World.Prefs.GetInt(InitialPlayerPrefs.SoundOnKey, 0) == 1;
+        m_on = World.Prefs.GetInt(PreferenceKey, 0) == 1;
         if (!m_on) PictureSwaps++;
     }
+
+    public void ToggleSprite()
+    {
+        Show();
+        m_on = !m_on;
+        PictureSwaps++;
+    }
+}
+
+/// <summary>The settings window's sound switch: it turns every effect on or off, never the music.</summary>
+public sealed class SoundButton : SwitchButton
+{
+    protected override string PreferenceKey => InitialPlayerPrefs.SoundOnKey;
 
     public void Toggle()
     {
@@ -35,33 +51,12 @@ public sealed class SoundButton : Behaviour
         // effect sources themselves rather than the master.
         if (!m_on && manager is not null) SoundSilencer.StopEffects(manager);
     }
-
-    public void ToggleSprite()
-    {
-        Show();
-        m_on = !m_on;
-        PictureSwaps++;
-    }
 }
 
 /// <summary>The settings window's music switch: the scene's music goes to full or silent at once.</summary>
-public sealed class MusicButton : Behaviour
+public sealed class MusicButton : SwitchButton
 {
-    public bool m_on;
-
-    public int PictureSwaps { get; private set; }
-
-    private bool _shown;
-
-    protected override void OnStart() => Show();
-
-    private void Show()
-    {
-        if (_shown) return;
-        _shown = true;
-        m_on = World.Prefs.GetInt(InitialPlayerPrefs.MusicOnKey, 0) == 1;
-        if (!m_on) PictureSwaps++;
-    }
+    protected override string PreferenceKey => InitialPlayerPrefs.MusicOnKey;
 
     public void Toggle()
     {
@@ -72,13 +67,6 @@ public sealed class MusicButton : Behaviour
         else World.Log.Info("MusicButton: this scene has no \"BackgroundMusic\"; only the switch changes.");
         World.Prefs.SetInt(InitialPlayerPrefs.MusicOnKey, m_on ? 1 : 0);
         SoundManager.current?.UpdateMusicOn();
-    }
-
-    public void ToggleSprite()
-    {
-        Show();
-        m_on = !m_on;
-        PictureSwaps++;
     }
 }
 
