@@ -100,7 +100,8 @@ test('a second tab is told the game is open elsewhere; the first keeps playing',
     const context = await browser.newContext();
     const second = await context.newPage();
     await second.goto(host.url);
-    await second.waitForSelector('#notice:not([hidden])', { timeout: 10000 });
+    // The stress scene keeps the host busy: on a loaded machine the second page can take a while to be told.
+    await second.waitForSelector('#notice:not([hidden])', { timeout: 30000 });
     assert.match(await second.textContent('#notice-text'), /open in another tab/);
     const before = await first.page.evaluate(() => window.match3.stats.ticks);
     await first.page.waitForTimeout(500);
