@@ -185,8 +185,12 @@ export function pixelAt(page, x, y) {
   }, [x, y]);
 }
 
-/** Drags with the mouse between two reference screen points in small steps, as a player swipes. */
-export async function drag(page, from, to, steps = 8) {
+/**
+ * Drags with the mouse between two reference screen points, as a player swipes. The board takes a swipe
+ * only above a speed, and on a busy page each pointer step can take a tenth of a second: so by default
+ * few, long steps.
+ */
+export async function drag(page, from, to, steps = 3) {
   const [fx, fy] = await page.evaluate(p => window.match3.toClient(p.x, p.y), from);
   const [tx, ty] = await page.evaluate(p => window.match3.toClient(p.x, p.y), to);
   await page.mouse.move(fx, fy);
@@ -245,13 +249,10 @@ export async function arrange(host, columns, rows, special) {
   }
 }
 
-/**
- * Drags from one point to another until the move is counted. The board takes a swipe only above a speed, and
- * while a page records every frame each pointer step can take a tenth of a second: so few, long steps.
- */
+/** Drags from one point to another until the move is counted (a drag now and then goes unseen by a busy host). */
 export async function swipeTaken(host, page, from, to, movesLeft) {
   for (let attempt = 0; attempt < 3; attempt++) {
-    await drag(page, from, to, 3);
+    await drag(page, from, to);
     const end = Date.now() + 2000;
     while (Date.now() < end) {
       if ((await getJson(`${host.url}/test/game`)).movesLeft !== movesLeft) return;
