@@ -259,6 +259,8 @@ async function playForEffects(host, page, moves, expect) {
   // until every effect asked for has been drawn rather than for a fixed number of moves.
   for (let i = 0; i < moves && !allSeen(); i++) {
     let game = await waitPlayableOrReplay(host);
+    // The board at rest counts too: a planted orb can go off before a busy host is first asked after the swipe.
+    await look();
     if (game.mode !== 'Play' || game.movesLeft <= 0) {
       // Out of moves before everything was drawn: the same level again, on a board of its own.
       await getJson(`${host.url}/test/scene/PlayNew`, { method: 'POST' });
