@@ -67,6 +67,8 @@ public static partial class HeaderTemplates
     {
         root.GetRectTransform().SizeDelta = new Vector2(ScreenWidth, ScreenHeight);
         var header = root.AddComponent<Header>();
+        // The goal icons the slots switch to, declared at their drawn size.
+        foreach (var key in GoalSprites.Keys) GameBootstrap.Sprite(world, key);
         var top = Band(world, root, "TopView", TopViewCentre, TopViewSize, TopBandKey);
         var down = Band(world, root, "DownView", DownViewCentre, DownViewSize, DownBandKey);
         header.TopView = top;
@@ -260,10 +262,29 @@ public static partial class HeaderTemplates
         button.AddComponent<UiKit.Widgets.Button>();
     }
 
+    /// <summary>The size each picture of the header's art is drawn at; the board's own pictures are 100×100.</summary>
+    public static Vector2 ArtSize(string key) => key switch
+    {
+        TopBandKey => TopViewSize,
+        DownBandKey => DownViewSize,
+        LevelBadgeKey => LevelNumberSize,
+        GoalPanelKey => GoalPanelSize,
+        GoalSlotKey => GoalSlotSize,
+        GoalDoneKey or GoalFailKey => new Vector2(64, 64),
+        GoalDropKey or GoalDropIceKey => new Vector2(130, 130),
+        PauseKey => PauseSize,
+        ShopKey => ShopSize,
+        IntroPanelKey => IntroPanelSize,
+        PauseTemplates.PanelKey => PauseTemplates.PanelSize,
+        PauseTemplates.ButtonKey => PauseTemplates.ButtonSize,
+        _ => new Vector2(100, 100),
+    };
+
     internal static Image Picture(World world, GameObject parent, string name, string key, Vector2 at, Vector2 size)
     {
         var image = parent.CreateUiChild(name).AddComponent<Image>();
-        image.Sprite = GameBootstrap.Sprite(world, key, size.X, size.Y);
+        var art = ArtSize(key);
+        image.Sprite = GameBootstrap.Sprite(world, key, art.X, art.Y);
         image.RectTransform.SizeDelta = size;
         image.RectTransform.AnchoredPosition = at;
         // The header's taps go through its colliders; its pictures must not hide the board's touches.

@@ -34,8 +34,8 @@ public static class PauseTemplates
         var button = root.CreateUiChild("Continue");
         button.GetRectTransform().SizeDelta = ButtonSize;
         button.GetRectTransform().AnchoredPosition = new Vector2(0, -70);
-        var face = button.AddComponent<Image>();
-        face.Sprite = GameBootstrap.Sprite(world, ButtonKey, ButtonSize.X, ButtonSize.Y);
+        // The face takes the taps of the button.
+        button.AddComponent<Image>().Sprite = GameBootstrap.Sprite(world, ButtonKey, ButtonSize.X, ButtonSize.Y);
         button.AddComponent<Button>().OnClick.AddListener(control, nameof(PauseControl.GameContinue));
         var label = Label(button.CreateUiChild("Label"), ContinueKey, 52);
         HeaderTemplates.Style(label, Vector2.Zero, ButtonSize - new Vector2(40, 20), 52, BoxAlignment.MiddleCenter);
