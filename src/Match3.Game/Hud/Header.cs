@@ -206,13 +206,16 @@ public partial class Header : Behaviour
         // Spreading leaves laid by the build came before their goal slot was set.
         UpdateLeavesSpreadNumber();
 
-        foreach (var widget in (GameObject?[])[BlocksObj2, Blocks2Obj2, Blocks3Obj2, BananaObj2, PuzzleObj2])
+        GameObject?[] intros = [BlocksObj2, Blocks2Obj2, Blocks3Obj2, BananaObj2, PuzzleObj2];
+        // Posed at once: a widget shown this frame would otherwise show one frame at rest before its intro.
+        foreach (var widget in intros) PoseNow(widget);
+        foreach (var widget in intros)
         {
             if (!widget.IsAlive() || !widget.ActiveSelf) continue;
             if (showNum > 0) yield return Wait.Seconds(TargetShowWaitTime);
             if (!widget.IsAlive()) continue;
-            var intro = widget.GetComponent<LegacyAnimation>();
-            if (intro.IsAlive() && intro[TargetBlockClip] is not null) intro.Play(TargetBlockClip);
+            PlayIntro(widget);
+            PoseNow(widget);
             showNum++;
         }
 
@@ -221,6 +224,25 @@ public partial class Header : Behaviour
         // The panel is the template's; nothing else puts it away, and the level waits for it to go.
         yield return Wait.Seconds(TargetShowTime);
         if (TargetObj.IsAlive()) TargetObj.SetActive(false);
+    }
+
+    private static void PoseNow(GameObject? widget)
+    {
+        if (widget.IsAlive() && widget.ActiveInHierarchy) widget.GetComponent<ClipPose>()?.PoseNow();
+    }
+
+    // The widget's "TargetBlock", as an animator state or a clip of its own.
+    private static void PlayIntro(GameObject widget)
+    {
+        var animator = widget.GetComponent<Animator>();
+        if (animator.IsAlive() && animator.HasState(TargetBlockClip))
+        {
+            animator.Play(TargetBlockClip);
+            return;
+        }
+
+        var clips = widget.GetComponent<LegacyAnimation>();
+        if (clips.IsAlive() && clips[TargetBlockClip] is not null) clips.Play(TargetBlockClip);
     }
 
     /// <summary>Starts the goal panel routine on the header.</summary>
@@ -343,15 +365,27 @@ public partial class Header : Behaviour
         var level = gm.IsAlive() ? gm.getLevel() : null;
         ShowJewelBoo = !ShowJewelBoo;
         if (gm.IsAlive()) gm.GameMode = ShowJewelBoo ? GameModes.Paused : GameModes.Play;
+        if (!ShowJewelBoo)
+        {
+            // The board no longer finds a hidden piece: bring back the ones this hid.
+            foreach (var hidden in _hiddenPieces.Where(p => p.IsAlive())) hidden.GameObject.SetActive(true);
+            _hiddenPieces.Clear();
+            return;
+        }
+
         if (level is null) return;
         for (var c = 0; c < level.Columns; c++)
         {
             for (var r = 0; r < level.Rows; r++)
             {
-                if (level.GetJewel(c, r) is { } piece && piece.IsAlive()) piece.GameObject.SetActive(!ShowJewelBoo);
+                if (level.GetJewel(c, r) is not { } piece || !piece.IsAlive()) continue;
+                _hiddenPieces.Add(piece);
+                piece.GameObject.SetActive(false);
             }
         }
     }
+
+    private readonly List<Jewel> _hiddenPieces = new();
 
     /// <summary>Hides every crate on the board, or shows them again.</summary>
     public void ShowCrate()
