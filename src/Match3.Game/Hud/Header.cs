@@ -198,9 +198,14 @@ public partial class Header : Behaviour
     /// </summary>
     public IEnumerator ShowTarget()
     {
-        yield return Wait.Seconds(0.25f);
+        // The level's own goal counters are written at once: a cascade of the board's build may
+        // collect goal items before the panel shows, and those must count.
         var gm = GameManager.current;
         var level = gm.IsAlive() ? gm.getLevel() : null;
+        if (level is not null) WriteLevelGoals(level);
+        yield return Wait.Seconds(0.25f);
+        gm = GameManager.current;
+        level = gm.IsAlive() ? gm.getLevel() : null;
         if (level is null) yield break;
         SetGoals(level);
         // Spreading leaves laid by the build came before their goal slot was set.
@@ -248,13 +253,12 @@ public partial class Header : Behaviour
     /// <summary>Starts the goal panel routine on the header.</summary>
     public void ShowTargetFun() => StartRoutine(ShowTarget());
 
-    /// <summary>Fills both goal sets and the level's goal counters from the level's goals.</summary>
-    public void SetGoals(Level level)
+    /// <summary>The level's goal counters from its goal list: the first three pairs of name and count; a spreading-leaves goal starts with none left, as the spread itself meets it.</summary>
+    public void WriteLevelGoals(Level level)
     {
         ArgumentNullException.ThrowIfNull(level);
         var names = level.GetObstacleNameList() ?? [];
-        var pairs = Math.Min(names.Length / 2, 3);
-        for (var k = 0; k < pairs; k++)
+        for (var k = 0; k < Math.Min(names.Length / 2, 3); k++)
         {
             var name = names[2 * k] ?? "";
             if (!int.TryParse(names[2 * k + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
@@ -263,36 +267,46 @@ public partial class Header : Behaviour
                 count = 0;
             }
 
-            var (widget, slot, widget2, slot2) = k switch
+            var left = name == "LeavesSpread" ? 0 : count;
+            switch (k)
             {
-                0 => (BlocksObj, blocksCounter, BlocksObj2, blocksCounter2),
-                1 => (Blocks2Obj, blocks2Counter, Blocks2Obj2, blocks2Counter2),
-                _ => (Blocks3Obj, blocks3Counter, Blocks3Obj2, blocks3Counter2),
+                case 0:
+                    (level.ObstacleNum, level.ObstacleName1, level.ObstacleNumMax) = (left, name, count);
+                    break;
+                case 1:
+                    (level.ObstacleNum2, level.ObstacleName2, level.ObstacleNum2Max) = (left, name, count);
+                    break;
+                default:
+                    (level.ObstacleNum3, level.ObstacleName3, level.ObstacleNum3Max) = (left, name, count);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fills both goal sets from the level's goal counters (what is left of each goal; a
+    /// spreading-leaves slot takes the goal's count and shows what the spread still has to cover),
+    /// and opens or hides the banana and puzzle goals.
+    /// </summary>
+    public void SetGoals(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var pairs = Math.Min((level.GetObstacleNameList()?.Length ?? 0) / 2, 3);
+        for (var k = 0; k < pairs; k++)
+        {
+            var (name, left, max, widget, slot, widget2, slot2) = k switch
+            {
+                0 => (level.ObstacleName1, level.ObstacleNum, level.ObstacleNumMax, BlocksObj, blocksCounter, BlocksObj2, blocksCounter2),
+                1 => (level.ObstacleName2, level.ObstacleNum2, level.ObstacleNum2Max, Blocks2Obj, blocks2Counter, Blocks2Obj2, blocks2Counter2),
+                _ => (level.ObstacleName3, level.ObstacleNum3, level.ObstacleNum3Max, Blocks3Obj, blocks3Counter, Blocks3Obj2, blocks3Counter2),
             };
+            var shown = name == "LeavesSpread" ? max : left;
             Show(widget, true);
             Show(widget2, true);
             slot?.SetObstacleName(name, null);
             slot2?.SetObstacleName(name, null);
-            switch (k)
-            {
-                case 0:
-                    (level.ObstacleNum, level.ObstacleName1, level.ObstacleNumMax) = (count, name, count);
-                    break;
-                case 1:
-                    (level.ObstacleNum2, level.ObstacleName2, level.ObstacleNum2Max) = (count, name, count);
-                    break;
-                default:
-                    (level.ObstacleNum3, level.ObstacleName3, level.ObstacleNum3Max) = (count, name, count);
-                    break;
-            }
-
-            slot?.SetCount(count, false, false, 0);
-            slot2?.SetCount(count, false, false, 0);
-            if (name != "LeavesSpread") continue;
-            // That goal follows the spread of leaves, not a count of collected items.
-            if (k == 0) level.ObstacleNum = 0;
-            else if (k == 1) level.ObstacleNum2 = 0;
-            else level.ObstacleNum3 = 0;
+            slot?.SetCount(shown, false, false, 0);
+            slot2?.SetCount(shown, false, false, 0);
         }
 
         if (level.BananaCount <= 0)

@@ -84,6 +84,19 @@ public sealed class HeaderTests
     }
 
     [Fact]
+    public void A_goal_item_collected_before_the_panel_shows_still_counts()
+    {
+        using var h = HeaderBoards.Start("red 12");
+        h.Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
+        Assert.Equal(0, Header.showNum);
+        Assert.Equal(12, h.Level.ObstacleNum);
+        Header.UpdateTargetNumber(null, "Blocks", false, "red", 1);
+        h.Game.RunUntil(() => Header.showNum == 1, 1, "the first intro");
+        Assert.Equal((11, "11", "11"), (h.Level.ObstacleNum, Header.blocksCounter!.TargetNumber!.Value, Header.blocksCounter2!.TargetNumber!.Value));
+        Assert.Equal(12, h.Level.ObstacleNumMax);
+    }
+
+    [Fact]
     public void A_hidden_puzzle_opens_the_puzzle_goal_with_its_unsolved_tiles()
     {
         using var h = PuzzleBoard.Play(0);
