@@ -325,6 +325,20 @@ public sealed class HeaderTests
     }
 
     [Fact]
+    public void The_crate_toggle_hides_and_shows_the_crates_only()
+    {
+        using var h = HeaderBoards.Play("red 12");
+        var crates = new[] { CrateBoards.Place(h, "Crate", 0, 0), CrateBoards.Place(h, "SoftRock2", 2, 0) };
+        var piece = h.Level.GetJewel(4, 4)!;
+        Header.ShowCrate();
+        Assert.True(Header.ShowCratelBoo);
+        Assert.All(crates, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.True(piece.GameObject.ActiveSelf);
+        Header.ShowCrate();
+        Assert.All(crates, c => Assert.True(c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
     public void The_random_laser_turns_one_plain_piece_into_a_laser()
     {
         using var h = HeaderBoards.Play("red 12");
