@@ -68,7 +68,7 @@ public static partial class HeaderTemplates
         root.GetRectTransform().SizeDelta = new Vector2(ScreenWidth, ScreenHeight);
         var header = root.AddComponent<Header>();
         // The goal icons the slots switch to, declared at their drawn size.
-        foreach (var key in GoalSprites.Keys) GameBootstrap.Sprite(world, key);
+        GoalSpriteTable.Register(world);
         var top = Band(world, root, "TopView", TopViewCentre, TopViewSize, TopBandKey);
         var down = Band(world, root, "DownView", DownViewCentre, DownViewSize, DownBandKey);
         header.TopView = top;
@@ -185,7 +185,7 @@ public static partial class HeaderTemplates
         {
             "Banana" => BananaIconKey,
             "Puzzle" => PuzzleIconKey,
-            _ => GoalSprites.Keys[0],
+            _ => GoalSpriteTable.Keys[0],
         };
         var icon = size.X * 0.66f;
         slot.TargetImage = Picture(world, body, "Icon", iconKey, new Vector2(0, size.Y * 0.14f), new Vector2(icon, icon));

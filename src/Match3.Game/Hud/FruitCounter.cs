@@ -56,7 +56,7 @@ public class FruitCounter : Behaviour
         ObstacleName = Pic ?? "";
         var table = targetRes ?? Header.current.OrNull()?.ObstacleRes;
         if (table is null || table.Count == 0) return;
-        var index = GoalSprites.IndexOf(ObstacleName);
+        var index = GoalSpriteTable.IndexOf(ObstacleName);
         if (index >= table.Count)
         {
             World.Log.Warning($"FruitCounter: the goal icon table holds {table.Count} entries, '{ObstacleName}' needs entry {index}; the icon stays.");

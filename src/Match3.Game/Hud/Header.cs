@@ -101,8 +101,8 @@ public partial class Header : Behaviour
     public int flyingItems = 3;
     public bool puzzleWait;
 
-    /// <summary>The goal icon table (<see cref="GoalSprites"/> order); a slot given no table takes its icon from here.</summary>
-    public IReadOnlyList<string> ObstacleRes = GoalSprites.Keys;
+    /// <summary>The goal icon table (<see cref="GoalSpriteTable"/> order); a slot given no table takes its icon from here.</summary>
+    public IReadOnlyList<string> ObstacleRes = GoalSpriteTable.Keys;
 
     public GameObject? FreePic, MaskBgObj;
     public LocalizationText? ItemInfo;
