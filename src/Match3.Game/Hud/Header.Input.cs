@@ -14,7 +14,7 @@ public partial class Header
 {
     protected override void OnFrame()
     {
-        if (CleanAllItemNum) RunDeveloperBoosterReset();
+        if (CleanAllItemNum) CleanBoosterCounts();
         if (TargetObj.IsAlive() && TargetObj.ActiveInHierarchy) return;
         var gm = GameManager.current;
         var mode = gm.IsAlive() ? gm.GameMode : GameModes.Init;
@@ -83,40 +83,13 @@ public partial class Header
             OnPlayTap(target, name);
         }
 
-        if (gm.GameMode == GameModes.Hint) OnTutorialBoosterTapped(name);
+        if (gm.GameMode == GameModes.Hint) TutorialBoosterTest(name, target);
     }
 
     private void OnPlayTap(GameObject target, string name)
     {
-        switch (name)
-        {
-            case "MaskBg":
-                CancelBoosters();
-                break;
-            case "Shop":
-                OnShopTapped(0);
-                break;
-            case "Lightening" or "SilverBooster" or "GoldBooster" or "OrbBooster":
-                OnBoosterTapped(name);
-                break;
-            case "Storm":
-                OnBoosterTapped(name);
-                ClickBounce(target);
-                break;
-            case "FiveMoves":
-                ClickBounce(target);
-                OnBoosterTapped(name);
-                break;
-            default:
-                return;
-        }
-
+        if (name == "Shop") RequestBoosterShop(0);
+        else if (!OnBoosterBarTap(name, target)) return;
         LastTap = name;
-    }
-
-    private static void ClickBounce(GameObject button)
-    {
-        button.GetComponent<UiKit.Widgets.Button>()?.ShowClickEffect2();
-        SoundManager.current?.PlayClickSound();
     }
 }

@@ -42,24 +42,14 @@ public partial class Header : Behaviour
     /// <summary>Pause between two goal intros.</summary>
     public float TargetShowWaitTime = 0.5f;
 
-    public float FlyWaitTime = 0.5f;
-    public float FlyWaitTimeBirdCage = 1;
-    public float FlyTime = 0.5f;
-    public float SnakeFlyTime = 1;
-    public float PenguinFlyTime = 1;
-
-    /// <summary>Developer switch: the booster bar resets the booster counts every frame while it is set.</summary>
-    public bool CleanAllItemNum;
-
     /// <summary>The band above the board and the band below it.</summary>
     public GameObject? TopView, DownView;
 
     /// <summary>The armed booster's name; empty when none is armed.</summary>
     public string ActiveBooster = "";
 
-    // The playing set: the goal panel counted down during play.
-    public GameObject? BlocksObj, Blocks2Obj, Blocks3Obj, BananaObj, PuzzleObj;
-    public FruitCounter? blocksCounter, blocks2Counter, blocks3Counter, bananaCounter, puzzleCounter;
+    /// <summary>The banana goal of the playing set (the goal panel counted down during play); the other widgets sit with the goal counting.</summary>
+    public GameObject? BananaObj;
 
     /// <summary>The start-of-level goal panel; while it is up the header takes no input.</summary>
     public GameObject? TargetObj;
@@ -67,10 +57,6 @@ public partial class Header : Behaviour
     // The intro set inside the start-of-level panel: the same goals, played in once.
     public GameObject? BlocksObj2, Blocks2Obj2, Blocks3Obj2, BananaObj2, PuzzleObj2;
     public FruitCounter? blocksCounter2, blocks2Counter2, blocks3Counter2, bananaCounter2, puzzleCounter2;
-
-    // The booster bar's parts, by slot.
-    public List<GameObject> BoosterDigits = new(), BoosterLocks = new(), Boosters = new(), BoosterAdd = new(), BoosterChooseBg = new(), BoosterNumObj = new();
-    public Text? singleAmount, rowAmount, columnAmount, rainbowAmount, ovenAmount, fiveMovesAmount;
 
     /// <summary>Turns screen taps into world points.</summary>
     public Camera? gameCamera;
@@ -98,15 +84,8 @@ public partial class Header : Behaviour
     /// <summary>The pause window this header opened, until the window kit destroys it.</summary>
     public GameObject? pauseWinObject;
 
-    public int flyingItems = 3;
-    public bool puzzleWait;
-
     /// <summary>The goal icon table (<see cref="GoalSpriteTable"/> order); a slot given no table takes its icon from here.</summary>
     public IReadOnlyList<string> ObstacleRes = GoalSpriteTable.Keys;
-
-    public GameObject? FreePic, MaskBgObj;
-    public LocalizationText? ItemInfo;
-    public Image? ItemIcon;
 
     /// <summary>Goal intros played so far; zeroed only when the header is created.</summary>
     public int showNum;
@@ -163,7 +142,7 @@ public partial class Header : Behaviour
         var config = Configure.instance;
         var testBot = config.IsAlive() && config.AutoRunLevelTestPass;
         if (testBot && LevelNumberObj.IsAlive()) LevelNumberObj.SetActive(true);
-        SetUpBoosterBar();
+        if (!BoosterBarReady) SetUpBoosterBar();
         if (testBot) (FlyTime, FlyWaitTime) = (0.1f, 0.1f);
         if (config.IsAlive()) (config.AddMoveFailId, config.AddMoveTimes) = (0, 0);
     }
@@ -177,17 +156,6 @@ public partial class Header : Behaviour
     public static string ShownLevelNumber(int level) => Math.Clamp(level, 1, MaxShownLevel).ToString(CultureInfo.InvariantCulture);
 
     private static FruitCounter? SlotOf(GameObject? widget) => widget.IsAlive() ? widget.GetComponent<FruitCounter>() : null;
-
-    // The booster bar's part of creation, the frame step and the tap test (Header.Boosters.cs).
-    partial void SetUpBoosterBar();
-
-    partial void RunDeveloperBoosterReset();
-
-    partial void OnBoosterTapped(string boosterName);
-
-    partial void OnTutorialBoosterTapped(string objectName);
-
-    partial void OnShopTapped(int slot);
 
     // ---- The goal panel.
 
@@ -301,8 +269,8 @@ public partial class Header : Behaviour
                 _ => (level.ObstacleName3, level.ObstacleNum3, level.ObstacleNum3Max, Blocks3Obj, blocks3Counter, Blocks3Obj2, blocks3Counter2),
             };
             var shown = name == "LeavesSpread" ? max : left;
-            Show(widget, true);
-            Show(widget2, true);
+            ShowWidget(widget, true);
+            ShowWidget(widget2, true);
             slot?.SetObstacleName(name, null);
             slot2?.SetObstacleName(name, null);
             slot?.SetCount(shown, false, false, 0);
@@ -312,13 +280,13 @@ public partial class Header : Behaviour
         if (level.BananaCount <= 0)
         {
             level.BananaTargetOpen = false;
-            Show(BananaObj, false);
-            Show(BananaObj2, false);
+            ShowWidget(BananaObj, false);
+            ShowWidget(BananaObj2, false);
         }
         else
         {
-            Show(BananaObj, true);
-            Show(BananaObj2, true);
+            ShowWidget(BananaObj, true);
+            ShowWidget(BananaObj2, true);
             bananaCounter?.SetCount(level.BananaCount, false, false, 0);
             bananaCounter2?.SetCount(level.BananaCount, false, false, 0);
             level.BananaTargetOpen = true;
@@ -326,8 +294,8 @@ public partial class Header : Behaviour
 
         if (level.PuzzleHide && level.PuzzleType >= 0)
         {
-            Show(PuzzleObj, true);
-            Show(PuzzleObj2, true);
+            ShowWidget(PuzzleObj, true);
+            ShowWidget(PuzzleObj2, true);
             var unsolved = level.GetMapContainsPuzzle();
             puzzleCounter?.SetCount(unsolved, false, false, 0);
             puzzleCounter2?.SetCount(unsolved, false, false, 0);
@@ -336,12 +304,12 @@ public partial class Header : Behaviour
         else
         {
             level.PuzzleTargetOpen = false;
-            Show(PuzzleObj, false);
-            Show(PuzzleObj2, false);
+            ShowWidget(PuzzleObj, false);
+            ShowWidget(PuzzleObj2, false);
         }
     }
 
-    private static void Show(GameObject? obj, bool shown)
+    private static void ShowWidget(GameObject? obj, bool shown)
     {
         if (obj.IsAlive()) obj.SetActive(shown);
     }
@@ -351,15 +319,15 @@ public partial class Header : Behaviour
     /// <summary>Shows both halves of the header.</summary>
     public void HeaderMoveIn()
     {
-        Show(TopView, true);
-        Show(DownView, true);
+        ShowWidget(TopView, true);
+        ShowWidget(DownView, true);
     }
 
     /// <summary>Hides both halves; nothing in the level shows them again.</summary>
     public void HeaderMoveOut()
     {
-        Show(TopView, false);
-        Show(DownView, false);
+        ShowWidget(TopView, false);
+        ShowWidget(DownView, false);
     }
 
     /// <summary>The header's part of a failed mission: the same as <see cref="HeaderMoveOut"/>.</summary>
