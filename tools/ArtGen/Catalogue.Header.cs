@@ -21,18 +21,18 @@ public static partial class Catalogue
             "<path d=\"M0 240 H1080 V50 Q1080 10 1040 10 H40 Q0 10 0 50 Z\" fill=\"url(#b)\"/>" +
             "<path d=\"M8 30 Q14 16 40 16 H1040 Q1066 16 1072 30\" fill=\"none\" stroke=\"#f4c21f\" stroke-width=\"6\" stroke-linecap=\"round\"/>"));
 
-        yield return new SpriteArt(ui + "level_badge", 260, 84, Svg(260, 84,
-            "<rect x=\"4\" y=\"4\" width=\"252\" height=\"76\" rx=\"38\" fill=\"#101a3d\" stroke=\"#f4c21f\" stroke-width=\"5\"/>" +
-            "<rect x=\"160\" y=\"12\" width=\"88\" height=\"60\" rx=\"30\" fill=\"#2f7fe6\" fill-opacity=\"0.55\"/>"));
+        yield return new SpriteArt(ui + "level_badge", 250, 66, Svg(250, 66,
+            "<rect x=\"4\" y=\"4\" width=\"242\" height=\"58\" rx=\"29\" fill=\"#101a3d\" stroke=\"#f4c21f\" stroke-width=\"5\"/>" +
+            "<rect x=\"158\" y=\"10\" width=\"82\" height=\"46\" rx=\"23\" fill=\"#2f7fe6\" fill-opacity=\"0.55\"/>"));
 
-        yield return new SpriteArt(ui + "goal_panel", 700, 190, Svg(700, 190,
-            "<rect x=\"4\" y=\"4\" width=\"692\" height=\"182\" rx=\"30\" fill=\"#0d1430\" fill-opacity=\"0.55\" stroke=\"#9fb6ff\" stroke-opacity=\"0.6\" stroke-width=\"4\"/>"));
+        yield return new SpriteArt(ui + "goal_panel", 530, 192, Svg(530, 192,
+            "<rect x=\"4\" y=\"4\" width=\"522\" height=\"184\" rx=\"28\" fill=\"#0d1430\" fill-opacity=\"0.55\" stroke=\"#9fb6ff\" stroke-opacity=\"0.6\" stroke-width=\"4\"/>"));
 
         // A slot: a light frame around the icon, a darker plate below for the number.
-        yield return new SpriteArt(ui + "goal_slot", 130, 170, Svg(130, 170,
-            "<rect x=\"4\" y=\"4\" width=\"122\" height=\"162\" rx=\"22\" fill=\"#3b4f9a\" stroke=\"#c8d6ff\" stroke-width=\"4\"/>" +
-            "<rect x=\"14\" y=\"14\" width=\"102\" height=\"96\" rx=\"16\" fill=\"#233574\"/>" +
-            "<rect x=\"14\" y=\"116\" width=\"102\" height=\"42\" rx=\"14\" fill=\"#101a3d\"/>"));
+        yield return new SpriteArt(ui + "goal_slot", 98, 140, Svg(98, 140,
+            "<rect x=\"3\" y=\"3\" width=\"92\" height=\"134\" rx=\"18\" fill=\"#3b4f9a\" stroke=\"#c8d6ff\" stroke-width=\"4\"/>" +
+            "<rect x=\"10\" y=\"10\" width=\"78\" height=\"78\" rx=\"12\" fill=\"#233574\"/>" +
+            "<rect x=\"10\" y=\"94\" width=\"78\" height=\"38\" rx=\"12\" fill=\"#101a3d\"/>"));
 
         yield return new SpriteArt(ui + "goal_done", 64, 64, Svg(64, 64,
             "<circle cx=\"32\" cy=\"32\" r=\"28\" fill=\"#35b24a\" stroke=\"#fff\" stroke-width=\"5\"/>" +
@@ -51,9 +51,9 @@ public static partial class Catalogue
             "<circle cx=\"65\" cy=\"65\" r=\"60\" fill=\"url(#i)\"/>" +
             "<path d=\"" + Star(65, 65, 56, 22, 6) + "\" fill=\"#dff6ff\" fill-opacity=\"0.8\"/>"));
 
-        yield return new SpriteArt(ui + "pause", 110, 110, Svg(110, 110,
-            "<circle cx=\"55\" cy=\"55\" r=\"48\" fill=\"#2f7fe6\" stroke=\"#fff\" stroke-width=\"6\"/>" +
-            "<rect x=\"38\" y=\"32\" width=\"12\" height=\"46\" rx=\"4\" fill=\"#fff\"/><rect x=\"60\" y=\"32\" width=\"12\" height=\"46\" rx=\"4\" fill=\"#fff\"/>"));
+        yield return new SpriteArt(ui + "pause", 100, 100, Svg(100, 100,
+            "<circle cx=\"50\" cy=\"50\" r=\"44\" fill=\"#2f7fe6\" stroke=\"#fff\" stroke-width=\"6\"/>" +
+            "<rect x=\"34\" y=\"29\" width=\"11\" height=\"42\" rx=\"4\" fill=\"#fff\"/><rect x=\"55\" y=\"29\" width=\"11\" height=\"42\" rx=\"4\" fill=\"#fff\"/>"));
 
         // The shop: a shopping bag with a plus, on an orange disc.
         yield return new SpriteArt(ui + "shop", 130, 130, Svg(130, 130,

@@ -22,38 +22,39 @@ public static class HeaderLayout
 
     public static Vector2 DownViewSize => new(ScreenWidth, 240);
 
-    // ---- The top band, relative to its centre: a row of level number, score bar and pause button
-    // over a row of moves (or timer) and the goal panel.
+    // ---- The top band, relative to its centre: the moves (or timer) at the left, the score with its
+    // star bar at the right, between them the level number over the goal panel, and the pause button
+    // above the score.
 
     /// <summary>The level number badge ("Level" and the number).</summary>
-    public static Vector2 LevelNumberCentre => new(-390, 95);
+    public static Vector2 LevelNumberCentre => new(-17, 114);
 
-    public static Vector2 LevelNumberSize => new(260, 84);
+    public static Vector2 LevelNumberSize => new(250, 66);
 
     /// <summary>The pause button and its collider.</summary>
-    public static Vector2 PauseCentre => new(470, 95);
+    public static Vector2 PauseCentre => new(465, 104);
 
-    public static Vector2 PauseSize => new(110, 110);
+    public static Vector2 PauseSize => new(100, 100);
 
     /// <summary>The score with its star bar (the counters' part).</summary>
-    public static Vector2 ScoreCentre => new(40, 95);
+    public static Vector2 ScoreCentre => new(390, -40);
 
-    public static Vector2 ScoreSize => new(560, 84);
+    public static Vector2 ScoreSize => new(280, 170);
 
     /// <summary>The moves counter, and the timer in its place on a timed level (the counters' part).</summary>
-    public static Vector2 MovesCentre => new(-390, -55);
+    public static Vector2 MovesCentre => new(-400, -10);
 
-    public static Vector2 MovesSize => new(260, 190);
+    public static Vector2 MovesSize => new(230, 230);
 
     /// <summary>The goal panel of the playing set: up to five slots side by side, centred.</summary>
-    public static Vector2 GoalPanelCentre => new(150, -55);
+    public static Vector2 GoalPanelCentre => new(-17, -24);
 
-    public static Vector2 GoalPanelSize => new(700, 190);
+    public static Vector2 GoalPanelSize => new(530, 192);
 
     /// <summary>One goal slot of the playing set.</summary>
-    public static Vector2 GoalSlotSize => new(130, 170);
+    public static Vector2 GoalSlotSize => new(98, 140);
 
-    public const float GoalSlotSpacing = 8;
+    public const float GoalSlotSpacing = 6;
 
     // ---- The bottom band, relative to its centre.
 

@@ -100,13 +100,13 @@ public static partial class HeaderTemplates
         Picture(world, badge, "Badge", LevelBadgeKey, Vector2.Zero, LevelNumberSize);
         var label = badge.CreateUiChild("Label").AddComponent<LocalizationText>();
         label.KeyString = LevelLabelKey;
-        Style(label, new Vector2(-48, 0), new Vector2(150, 70), 40, BoxAlignment.MiddleCenter);
+        Style(label, new Vector2(-46, 0), new Vector2(150, 56), 36, BoxAlignment.MiddleCenter);
         label.CommonFont = "main";
         label.CustomFont = "cjk-sc";
         label.FanTiFont = "cjk-tc";
-        label.FontSizeReal = "40";
+        label.FontSizeReal = "36";
         var number = badge.CreateUiChild("Number").AddComponent<Text>();
-        Style(number, new Vector2(78, 0), new Vector2(100, 70), 46, BoxAlignment.MiddleCenter);
+        Style(number, new Vector2(74, 0), new Vector2(82, 56), 40, BoxAlignment.MiddleCenter);
         number.Color = new Color(1f, 0.88f, 0.35f);
         number.Value = "1";
         header.LevelNumberObj = badge;
