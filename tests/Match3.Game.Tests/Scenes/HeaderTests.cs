@@ -47,6 +47,25 @@ public sealed class HeaderTests
         Assert.Equal(shown, Header.LevelNumber!.Value);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Its_first_enabling_in_a_level_resets_the_offer_counters_and_a_test_bot_run_flies_fast(bool testBot)
+    {
+        using var h = HeaderBoards.Start("red 12");
+        var config = Configure.instance!;
+        (config.AddMoveFailId, config.AddMoveTimes, config.AutoRunLevelTestPass) = (7, 2, testBot);
+        Header.LevelNumberObj!.SetActive(false);
+        Assert.False(Header.BoosterBarReady);
+        // The level starts on the first frame; its board's build switches the header on.
+        h.Game.Step();
+        Assert.NotNull(h.Manager.getLevel());
+        Assert.Equal((0, 0), (config.AddMoveFailId, config.AddMoveTimes));
+        Assert.Equal(testBot ? (0.1f, 0.1f) : (0.5f, 0.5f), (Header.FlyTime, Header.FlyWaitTime));
+        Assert.Equal(testBot, Header.LevelNumberObj.ActiveSelf);
+        Assert.True(Header.BoosterBarReady);
+    }
+
     public static TheoryData<string, string, string[]> GoalLists => new()
     {
         // goals, extra values, then the shown widgets as "name icon number".
