@@ -13,13 +13,14 @@ public static partial class Catalogue
         const string band = "<defs><linearGradient id=\"b\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#1d2b5e\" stop-opacity=\"0.95\"/>" +
             "<stop offset=\"1\" stop-color=\"#2c3f86\" stop-opacity=\"0.9\"/></linearGradient></defs>";
 
-        // The top band hangs from the screen's top edge: square above, rounded below, a gold rim at its foot.
+        // The two bands float a little in from the screen's edges, so the background shows all round
+        // them; each has a gold rim along the side that faces the board.
         yield return new SpriteArt(ui + "top_band", 1080, 320, Svg(1080, 320, band +
-            "<path d=\"M0 0 H1080 V270 Q1080 310 1040 310 H40 Q0 310 0 270 Z\" fill=\"url(#b)\"/>" +
-            "<path d=\"M8 290 Q14 304 40 304 H1040 Q1066 304 1072 290\" fill=\"none\" stroke=\"#f4c21f\" stroke-width=\"6\" stroke-linecap=\"round\"/>"));
+            "<rect x=\"12\" y=\"14\" width=\"1056\" height=\"292\" rx=\"40\" fill=\"url(#b)\"/>" +
+            "<path d=\"M24 288 Q30 300 56 300 H1024 Q1050 300 1056 288\" fill=\"none\" stroke=\"#f4c21f\" stroke-width=\"6\" stroke-linecap=\"round\"/>"));
         yield return new SpriteArt(ui + "down_band", 1080, 240, Svg(1080, 240, band +
-            "<path d=\"M0 240 H1080 V50 Q1080 10 1040 10 H40 Q0 10 0 50 Z\" fill=\"url(#b)\"/>" +
-            "<path d=\"M8 30 Q14 16 40 16 H1040 Q1066 16 1072 30\" fill=\"none\" stroke=\"#f4c21f\" stroke-width=\"6\" stroke-linecap=\"round\"/>"));
+            "<rect x=\"12\" y=\"12\" width=\"1056\" height=\"214\" rx=\"40\" fill=\"url(#b)\"/>" +
+            "<path d=\"M24 30 Q30 18 56 18 H1024 Q1050 18 1056 30\" fill=\"none\" stroke=\"#f4c21f\" stroke-width=\"6\" stroke-linecap=\"round\"/>"));
 
         yield return new SpriteArt(ui + "level_badge", 250, 66, Svg(250, 66,
             "<rect x=\"4\" y=\"4\" width=\"242\" height=\"58\" rx=\"29\" fill=\"#101a3d\" stroke=\"#f4c21f\" stroke-width=\"5\"/>" +
