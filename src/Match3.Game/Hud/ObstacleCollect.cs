@@ -12,6 +12,9 @@ public class ObstacleCollect : Behaviour
 {
     public string ObstacleName = "";
 
+    /// <summary>Set by the match controller when one of its fly effects hits the obstacle.</summary>
+    public bool force;
+
     private bool _counted;
 
     protected override void OnEnabled() => _counted = false;

@@ -268,8 +268,8 @@ public class LaserTests
         Assert.Empty(Marked(h));
         AssertOrdersAsBefore(h, before);
         Assert.Empty(h.Manager.LaserHits);
-        // No touch area is left switched on to cost the frames after the aim.
-        Assert.Equal(0, h.World.Physics.ColliderCount);
+        // No touch area is left switched on to cost the frames after the aim (the header's buttons stay).
+        Assert.Equal(HeaderColliders(), h.World.Physics.ColliderCount);
         Assert.Equal(4, laser.PowerUp);
         Assert.False(laser.IsDestroyed);
     }
@@ -368,7 +368,7 @@ public class LaserTests
         Assert.NotNull(h.Level.GetBlockAtLocation(6, 2));
         Assert.NotNull(h.Level.GetGhostAtLocation(7, 7));
         Assert.Null(h.Manager.LaserAim);
-        Assert.Equal(0, h.World.Physics.ColliderCount);
+        Assert.Equal(HeaderColliders(), h.World.Physics.ColliderCount);
         h.RunUntilStill();
         Assert.Null(h.Level.GetBlockAtLocation(2, 4));
         FixedBoard.AssertRefilledAndStill(h);
@@ -475,4 +475,8 @@ public class LaserTests
         Assert.False(hints.LaserLockBoo);
         Assert.True(hints.correctMove);
     }
+
+    // The header's own tap areas, always on while it shows.
+    private static int HeaderColliders() =>
+        Hud.Header.current!.GetComponentsInChildren<Match3.Engine.Physics.Collider2D>().Count(c => c.IsActiveAndEnabled);
 }

@@ -134,7 +134,8 @@ public sealed class MoveTests
         }
         else
         {
-            Assert.Equal(2, h.Level.BananaLeftAll);
+            // Both bananas came down: none left to collect.
+            Assert.Equal((0, 2), (h.Level.BananaLeftAll, Header.current!.BananasCollected));
         }
     }
 }
