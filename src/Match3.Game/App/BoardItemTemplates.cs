@@ -164,8 +164,9 @@ public static class BoardItemTemplates
         GameBootstrap.Sprite(world, PenguinFreeSprite(name), w * 100, h * 100);
         var picture = GameBootstrap.Renderer(world, pic, PenguinSprite(name), "Board", 1);
         var icon = pic.AddComponent<flyTarget_2Control>();
-        (icon.flyTarget, icon.PlayAniName) = ("Penguin", PenguinAniName);
-        pic.AddComponent<Animator>().Controller = PenguinController;
+        (icon.FlyTarget, icon.PlayAniName) = ("Penguin", PenguinAniName);
+        icon.PlayAni = pic.AddComponent<Animator>();
+        icon.PlayAni.Controller = PenguinController;
         var hop = pic.AddComponent<ClipPose>();
         hop.Renderer = picture;
         // A hop out of the ice; the last frame, off the ice, stays for the flight.

@@ -52,7 +52,7 @@ public static class PlayScene
         var target = headerObj.CreateChild("Target");
         target.SetActive(false);
         header.TargetObj = target;
-        header.BananaObj = headerObj.CreateChild("Banana");
+        GoalWidgets.Build(headerObj, header);
         var movesObj = headerObj.CreateChild("HeaderMoves");
         movesObj.AddComponent<HeaderMoves>();
         var timerObj = headerObj.CreateChild("HeaderTimer");
