@@ -20,6 +20,7 @@ public static class GoalWidgets
     {
         ArgumentNullException.ThrowIfNull(headerObj);
         ArgumentNullException.ThrowIfNull(header);
+        GoalSpriteTable.Register(headerObj.World);
         (header.BlocksObj, header.blocksCounter) = Widget(headerObj, "Blocks", "Blocks", Centres[0]);
         (header.Blocks2Obj, header.blocks2Counter) = Widget(headerObj, "Blocks2", "Blocks", Centres[1]);
         (header.Blocks3Obj, header.blocks3Counter) = Widget(headerObj, "Blocks3", "Blocks", Centres[2]);

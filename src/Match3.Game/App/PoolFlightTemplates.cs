@@ -93,6 +93,7 @@ public static class PoolFlightTemplates
             EffectLooks.PosedClip(root, child, picture, FlyTargetClip, FlyTargetTwinkleSeconds, Twinkle, loop: true);
             root.AddComponent<EffectLifetime>().LifeTime = FlyTargetLongest;
             root.AddComponent<Hud.FlyTargetControl>().targetPic = picture;
+            Hud.GoalSpriteTable.Register(world);
         });
     }
 

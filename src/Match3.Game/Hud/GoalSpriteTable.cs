@@ -1,4 +1,6 @@
 using System.Collections.Immutable;
+using Match3.Engine.Core;
+using Match3.Game.App;
 
 namespace Match3.Game.Hud;
 
@@ -26,6 +28,15 @@ public static class GoalSpriteTable
     ];
 
     public const int Count = 21;
+
+    /// <summary>Makes the icons known to the world, with the banana's and the puzzle's.</summary>
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var key in Keys) GameBootstrap.Sprite(world, key);
+        GameBootstrap.Sprite(world, PoolFlightTemplates.BananaKey);
+        GameBootstrap.Sprite(world, PoolFlightTemplates.FlyTarget3Key);
+    }
 
     /// <summary>The entry of a goal name: the skulls share entry 12, an unknown name takes entry 0.</summary>
     public static int IndexOf(string? name)

@@ -182,9 +182,8 @@ public partial class Header
         var seconds = NextFlightScale();
         var start = flying.Transform.Position;
         var end = target.IsAlive() ? target.Transform.Position : start;
-        var random = World.Random;
-        var x = Bend(start.X, start.X + random.Range(xFrom, xTo), end.X);
-        var y = Bend(start.Y, start.Y + random.Range(yFrom, yTo), end.Y);
+        var x = Bend(start.X, start.X + Pick(xFrom, xTo), end.X);
+        var y = Bend(start.Y, start.Y + Pick(yFrom, yTo), end.Y);
         var began = World.Time.Time;
         var d = Configure.instance!.AutoRunLevelTestPass ? 0.5f : 0f;
         while (d < 0.5f)
@@ -287,6 +286,10 @@ public partial class Header
     }
 
     protected override void OnDisabled() => EndFlights();
+
+    // A bend of a fixed size draws nothing from the game's random source, so goal icons leave the
+    // board's draws as they were.
+    private float Pick(float from, float to) => from == to ? from : World.Random.Range(from, to);
 
     // A curve through the start, the bend and the end, flat at both ends.
     private static AnimationCurve Bend(float start, float bend, float end)
