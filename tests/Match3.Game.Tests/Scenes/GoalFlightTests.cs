@@ -26,62 +26,62 @@ public sealed class GoalFlightTests
         switch (kind)
         {
             case "colour":
-            {
-                var h = LayerBoard.Play(Plain, "Crate 3 blue 5");
-                return new Case(h, () =>
                 {
-                    FixedBoard.Hit(FixedBoard.Put(h, 0, 0, "blue"));
-                    FixedBoard.Hit(FixedBoard.Put(h, 3, 0, "blue"));
-                }, 2, 2);
-            }
+                    var h = LayerBoard.Play(Plain, "Crate 3 blue 5");
+                    return new Case(h, () =>
+                    {
+                        FixedBoard.Hit(FixedBoard.Put(h, 0, 0, "blue"));
+                        FixedBoard.Hit(FixedBoard.Put(h, 3, 0, "blue"));
+                    }, 2, 2);
+                }
 
             case "crate":
-            {
-                var h = LayerBoard.Play(Plain, "Crate 3");
-                CrateBoards.Place(h, "Crate", 3, 3);
-                return new Case(h, () => LayerBoard.Hit(h, 3, 3), 1, 1);
-            }
+                {
+                    var h = LayerBoard.Play(Plain, "Crate 3");
+                    CrateBoards.Place(h, "Crate", 3, 3);
+                    return new Case(h, () => LayerBoard.Hit(h, 3, 3), 1, 1);
+                }
 
             case "skull":
-            {
-                var h = LayerBoard.Play(Plain, "blue 9 Skull 2");
-                CrateBoards.Place(h, "InfernoSkull", 3, 3, 1);
-                return new Case(h, () => LayerBoard.Hit(h, 3, 3), 2, 1);
-            }
+                {
+                    var h = LayerBoard.Play(Plain, "blue 9 Skull 2");
+                    CrateBoards.Place(h, "InfernoSkull", 3, 3, 1);
+                    return new Case(h, () => LayerBoard.Hit(h, 3, 3), 2, 1);
+                }
 
             case "leaves":
-            {
-                var h = LayerBoard.Play(Leaves, "Leaves 4");
-                return new Case(h, () =>
                 {
-                    LayerBoard.Hit(h, 1, 1);
-                    LayerBoard.Hit(h, 2, 1);
-                }, 1, 2);
-            }
+                    var h = LayerBoard.Play(Leaves, "Leaves 4");
+                    return new Case(h, () =>
+                    {
+                        LayerBoard.Hit(h, 1, 1);
+                        LayerBoard.Hit(h, 2, 1);
+                    }, 1, 2);
+                }
 
             case "bird cage":
-            {
-                var h = LayerBoard.Play(Plain, "BirdCage 2");
-                CrateBoards.Place(h, "BirdCage1", 3, 3);
-                return new Case(h, () => LayerBoard.Hit(h, 3, 3), 1, 1);
-            }
+                {
+                    var h = LayerBoard.Play(Plain, "BirdCage 2");
+                    CrateBoards.Place(h, "BirdCage1", 3, 3);
+                    return new Case(h, () => LayerBoard.Hit(h, 3, 3), 1, 1);
+                }
 
             case "snake":
-            {
-                var h = SnakeBoard.Play("blue 20 Snake 12");
-                var snake = SnakeBoard.SnakeOf(h);
-                return new Case(h, () => SnakeBoard.HitAndCoolDown(h, snake), 2, 1);
-            }
+                {
+                    var h = SnakeBoard.Play("blue 20 Snake 12");
+                    var snake = SnakeBoard.SnakeOf(h);
+                    return new Case(h, () => SnakeBoard.HitAndCoolDown(h, snake), 2, 1);
+                }
 
             case "penguin":
-            {
-                var h = LayerBoard.Play(Leaves, "Penguin 2", "AllDrop 1,1,PenguinL_2x1");
-                return new Case(h, () =>
                 {
-                    LayerBoard.Hit(h, 1, 1);
-                    LayerBoard.Hit(h, 2, 1);
-                }, 1, 1);
-            }
+                    var h = LayerBoard.Play(Leaves, "Penguin 2", "AllDrop 1,1,PenguinL_2x1");
+                    return new Case(h, () =>
+                    {
+                        LayerBoard.Hit(h, 1, 1);
+                        LayerBoard.Hit(h, 2, 1);
+                    }, 1, 1);
+                }
 
             default:
                 throw new ArgumentException(kind, nameof(kind));
