@@ -17,11 +17,24 @@ public class FlySelfCollect : Behaviour
     {
         var grand = Transform.Parent?.Parent;
         Transform.SetParent(grand, true);
-        HeaderOf()?.UpdateTargetNumber(GameObject, "Blocks", false, "Snake", FlyNumber);
+        HandOver("Snake");
     }
 
     /// <summary>A penguin's picture flies to the penguin goal from where it is.</summary>
-    public void FlyPenguinToHeader() => HeaderOf()?.UpdateTargetNumber(GameObject, "Blocks", false, "Penguin", FlyNumber);
+    public void FlyPenguinToHeader() => HandOver("Penguin");
+
+    // An item that no shown goal takes has nowhere to fly: it goes away where it is.
+    private void HandOver(string goal)
+    {
+        var header = HeaderOf();
+        if (header is null || !header.TakesGoal(goal))
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+
+        header.UpdateTargetNumber(GameObject, "Blocks", false, goal, FlyNumber);
+    }
 
     private static Header? HeaderOf()
     {

@@ -33,7 +33,12 @@ public static class GoalSpriteTable
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        foreach (var key in Keys) GameBootstrap.Sprite(world, key);
+        foreach (var key in Keys)
+        {
+            // The snake's picture is the whole snake, taller than a cell.
+            if (key == SnakePuzzleTemplates.SnakeKey(0)) GameBootstrap.Sprite(world, key, SnakePuzzleTemplates.SnakeWidthPixels, SnakePuzzleTemplates.SnakeHeightPixels);
+            else GameBootstrap.Sprite(world, key);
+        }
         GameBootstrap.Sprite(world, PoolFlightTemplates.BananaKey);
         GameBootstrap.Sprite(world, PoolFlightTemplates.FlyTarget3Key);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Match3.Engine.Core;
+using Match3.Engine.Physics;
 using Match3.Engine.Tweening;
 using Match3.Game.App;
 using Match3.Game.Board;
@@ -107,6 +108,18 @@ public partial class Header
         }
     }
 
+    /// <summary>Whether a shown goal of the playing set counts items of <paramref name="name"/>.</summary>
+    public bool TakesGoal(string name)
+    {
+        for (var k = 1; k <= 3; k++)
+        {
+            var widget = GoalWidget(k);
+            if (widget.IsAlive() && widget.ActiveInHierarchy && GoalSlot(k)?.ObstacleName == name) return true;
+        }
+
+        return false;
+    }
+
     // Leaves report as they go, before their cell is cleared: they count a frame later.
     private IEnumerator CountNextFrame(Vector3 from, string update, string name)
     {
@@ -159,10 +172,11 @@ public partial class Header
         puzzleWait = false;
     }
 
-    // A snake piece, a penguin or a freed bird flies itself; one that is already gone still counts.
+    // A snake piece, a penguin or a freed bird flies itself; one that is already gone (or put
+    // away, its own way to the goal over) still counts, at once.
     private void FlyItself(GameObject? item, GameObject widget, string name, int addNum, FruitCounter slot)
     {
-        if (item.IsAlive())
+        if (item.IsAlive() && item.ActiveInHierarchy)
         {
             StartRoutine(StraightFlight(item, widget, name, addNum, slot));
             return;
@@ -226,6 +240,8 @@ public partial class Header
         };
         if (flying.IsAlive() && target.IsAlive())
         {
+            // A freed bird rises by itself until it flies; the flight takes it from there.
+            if (flying.GetComponent<Rigidbody2D>() is { } body) (body.Velocity, body.IsKinematic) = (Vector2.Zero, true);
             World.Tweens.Kill(flying.Transform);
             World.Tweens.Move(flying.Transform, target.Transform.Position, seconds).SetEase(Ease.Linear).SetLink(flying);
         }

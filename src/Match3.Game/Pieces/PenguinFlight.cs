@@ -74,8 +74,9 @@ public sealed class PenguinFlight : Behaviour
         }
 
         Transform.Position = goal;
-        Arrive(true);
+        // Put away first: its own flight is over, so the goal counts at once, with no second flight.
         GameObject.SetActive(false);
+        Arrive(true);
     }
 
     // The top middle of the board camera's view, where the header shows the goals.

@@ -18,8 +18,12 @@ public sealed class GoalFlightTests
 
     private static readonly string[] Plain = [.. LayerBoard.MoveCorner, ".......", ".......", ".......", ".......", "......."];
 
-    /// <summary>A level in play, what it collects, the goal slot (1 to 3) that counts it and how many units.</summary>
-    private sealed record Case(PlaySceneHarness H, Action Collect, int Slot, int Units);
+    /// <summary>
+    /// A level in play, what it collects, the goal slot (1 to 3) that counts it and how many units;
+    /// <paramref name="SlotWaits"/> false for an item that made its own way to the goal (a penguin)
+    /// and so counts in both places as it arrives.
+    /// </summary>
+    private sealed record Case(PlaySceneHarness H, Action Collect, int Slot, int Units, bool SlotWaits = true);
 
     private static Case Make(string kind)
     {
@@ -59,6 +63,22 @@ public sealed class GoalFlightTests
                     }, 1, 2);
                 }
 
+            case "gift box":
+                {
+                    var h = LayerBoard.Play(Plain, "GiftBox 3");
+                    return new Case(h, () =>
+                    {
+                        h.Level.GetJewel(3, 3)?.GameObject.SetActive(false);
+                        var box = PoolManager.current!.GetPooledGiftBox(0)!;
+                        box.PlaceOn(3, 3, new System.Numerics.Vector3(3, 3, 0));
+                        box.IsLanded = true;
+                        // A gift box takes two hits: the first tears its wrapping.
+                        FixedBoard.Hit(box);
+                        h.Game.Step();
+                        FixedBoard.Hit(box);
+                    }, 1, 1);
+                }
+
             case "bird cage":
                 {
                     var h = LayerBoard.Play(Plain, "BirdCage 2");
@@ -80,7 +100,7 @@ public sealed class GoalFlightTests
                     {
                         LayerBoard.Hit(h, 1, 1);
                         LayerBoard.Hit(h, 2, 1);
-                    }, 1, 1);
+                    }, 1, 1, false);
                 }
 
             default:
@@ -88,7 +108,7 @@ public sealed class GoalFlightTests
         }
     }
 
-    public static TheoryData<string> Kinds => ["colour", "crate", "skull", "leaves", "bird cage", "snake", "penguin"];
+    public static TheoryData<string> Kinds => ["colour", "crate", "skull", "leaves", "gift box", "bird cage", "snake", "penguin"];
 
     private static int Left(Level level, int k) => k switch
     {
@@ -114,7 +134,7 @@ public sealed class GoalFlightTests
         c.Collect();
         h.Game.RunUntil(() => Left(h.Level, c.Slot) == goal - c.Units, 3, $"{kind}: the level's goal counted");
         // The slot waits for the flight.
-        Assert.Equal(goal, slot.Count);
+        if (c.SlotWaits) Assert.Equal(goal, slot.Count);
 
         h.Game.RunUntil(() => slot.Count == goal - c.Units, 6, $"{kind}: the flight landed");
         Assert.Equal((goal - c.Units).ToString(System.Globalization.CultureInfo.InvariantCulture), slot.TargetNumber!.Value);
