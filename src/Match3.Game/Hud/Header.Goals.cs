@@ -293,6 +293,12 @@ public partial class Header
         if (check && gm.IsLanded && !gm.EndOfMoveCheckHeld && pools.IsAlive() && pools.AllJewelsLanded()) gm.CheckNoMoreMoves();
     }
 
+    /// <summary>A test-bot run flies bananas and birds quicker.</summary>
+    private void SetTestRunFlightTimes()
+    {
+        if (Configure.instance is { AutoRunLevelTestPass: true }) (FlyTime, FlyWaitTime) = (0.1f, 0.1f);
+    }
+
     /// <summary>Flights cut short with the header (its routines end with it) let go of the fly flag.</summary>
     private void EndFlights()
     {

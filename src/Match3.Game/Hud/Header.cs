@@ -40,7 +40,11 @@ public partial class Header : Behaviour
     /// <summary>How long the goal panel stays up once its goals are set.</summary>
     public float TargetShowTime = 1.5f;
 
-    protected override void OnCreated() => current = this;
+    protected override void OnCreated()
+    {
+        current = this;
+        SetTestRunFlightTimes();
+    }
 
     protected override void OnDestroyed()
     {

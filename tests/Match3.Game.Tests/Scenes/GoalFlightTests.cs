@@ -322,4 +322,21 @@ public sealed class GoalFlightTests
         Assert.Equal((covered, shown, done), (slot.Count, slot.TargetNumber!.Value, slot.TargetOk!.ActiveSelf));
         Assert.Equal(0, h.Level.ObstacleNum2);
     }
+
+    [Fact]
+    public void In_a_test_bot_run_goal_icons_land_at_once_and_bananas_and_birds_fly_quicker()
+    {
+        using var h = LayerBoard.Play(Plain, "Crate 3");
+        var config = App.Configure.instance!;
+        config.AutoRunLevelTestPass = true;
+        var slot = Header.current!.GoalSlot(1)!;
+        Header.current.UpdateTargetNumber(null, "Blocks", false, "Crate", 1);
+        h.Game.RunUntil(() => slot.Count == 2, 0.1f, "the icon's landing");
+
+        // A header made in a test-bot run takes the short times; the waits of birds and the named flights keep theirs.
+        h.Game.LoadScene("PlayNew");
+        var header = Header.current!;
+        Assert.Equal((0.1f, 0.1f), (header.FlyTime, header.FlyWaitTime));
+        Assert.Equal((1f, 1f, 1f), (header.FlyWaitTimeBirdCage, header.SnakeFlyTime, header.PenguinFlyTime));
+    }
 }
