@@ -339,4 +339,60 @@ public sealed class GoalFlightTests
         Assert.Equal((0.1f, 0.1f), (header.FlyTime, header.FlyWaitTime));
         Assert.Equal((1f, 1f, 1f), (header.FlyWaitTimeBirdCage, header.SnakeFlyTime, header.PenguinFlyTime));
     }
+
+    [Theory]
+    [InlineData("Skull", "Play/Blocks/Skull_1")]
+    [InlineData("InfernoSkull", "Play/Blocks/Skull_1")]
+    [InlineData("FireSkull", "Play/Blocks/Skull_1")]
+    [InlineData("red", "Play/Jewel/red")]
+    [InlineData("BirdCage", "Play/Blocks/BirdCage_1")]
+    [InlineData("Banana", "Play/Jewel/blue")]
+    [InlineData("", "Play/Jewel/blue")]
+    public void A_goal_flight_shows_its_goals_icon_and_an_unknown_goal_the_first(string goal, string key)
+    {
+        using var h = LayerBoard.Play(Plain, "Crate 3");
+        var effect = PoolManager.current!.GetFlyTargetEffect()!;
+        var control = effect.GetComponent<FlyTargetControl>()!;
+        control.SetTargetPic(goal);
+        Assert.Equal(key, control.targetPic!.SpriteKey);
+        Assert.Equal(GoalSpriteTable.Count, control.targetRes.Count);
+    }
+
+    [Theory]
+    [InlineData("SnakeEnd", 0.3f)]
+    [InlineData("flyTarget_8", 0f)]
+    [InlineData("", 0f)]
+    public void A_goal_items_clip_length_is_its_controllers_and_0_for_a_clip_it_lacks(string clip, float seconds)
+    {
+        using var h = SnakeBoard.Play();
+        var icon = SnakeBoard.SnakeOf(h).Bits[0].GetComponent<flyTarget_2Control>()!;
+        Assert.Equal(seconds, flyTarget_2Control.GetClipLength(icon.Ani, clip));
+        Assert.Equal(0f, flyTarget_2Control.GetClipLength(null, clip));
+    }
+
+    [Fact]
+    public void A_snake_bit_worth_two_lowers_the_snake_goal_and_its_slot_by_two()
+    {
+        using var h = SnakeBoard.Play("Snake 12");
+        var snake = SnakeBoard.SnakeOf(h);
+        snake.Bits[0].GetComponent<FlySelfCollect>()!.FlyNumber = 2;
+        var slot = Header.current!.GoalSlot(1)!;
+        SnakeBoard.HitAndCoolDown(h, snake);
+        h.Game.RunUntil(() => h.Level.ObstacleNum == 10, 3, "the bit handed over");
+        Assert.Equal(12, slot.Count);
+        h.Game.RunUntil(() => Settled(h), 6, "the bit's landing");
+        Assert.Equal((10, 10), (h.Level.ObstacleNum, slot.Count));
+    }
+
+    [Fact]
+    public void A_snake_bit_that_no_shown_goal_takes_goes_away_where_it_is_and_counts_nothing()
+    {
+        using var h = SnakeBoard.Play("blue 20");
+        var snake = SnakeBoard.SnakeOf(h);
+        var bit = snake.Bits[0];
+        SnakeBoard.HitAndCoolDown(h, snake);
+        h.Game.RunUntil(() => !bit.ActiveSelf, 2, "the bit gone");
+        Assert.Equal(0, Header.current!.StraightFlights);
+        Assert.Equal(20, h.Level.ObstacleNum);
+    }
 }
