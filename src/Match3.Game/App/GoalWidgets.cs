@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
@@ -12,7 +13,7 @@ namespace Match3.Game.App;
 public static class GoalWidgets
 {
     /// <summary>The widgets' centres on the reference screen, goal 1 to 3, banana, puzzle.</summary>
-    public static readonly Vector2[] Centres = [new(-320, 760), new(-160, 760), new(0, 760), new(160, 760), new(320, 760)];
+    public static readonly ImmutableArray<Vector2> Centres = [new(-320, 760), new(-160, 760), new(0, 760), new(160, 760), new(320, 760)];
 
     public const float Size = 120;
 

@@ -150,7 +150,7 @@ public partial class Header
                 effect.GetComponent<FlyTargetControl>()?.SetTargetPic(name);
                 effect.Transform.Position = from;
                 effect.SetActive(true);
-                StartRoutine(CurvedFlight(effect, widget, BlockBend, BlockBend, BlockBend, BlockBend, slot, GoalLeft(level, k), false));
+                StartRoutine(CurvedFlight(effect, widget, BlockBend, BlockBend, BlockBend, BlockBend, slot, GoalLeft(level, k)));
             }
         }
 
@@ -168,7 +168,7 @@ public partial class Header
             return;
         }
 
-        StartRoutine(CurvedFlight(puzzle, PuzzleObj, -PuzzleBend, PuzzleBend, -PuzzleBend, PuzzleBend, puzzleSlot, unsolved, false));
+        StartRoutine(CurvedFlight(puzzle, PuzzleObj, -PuzzleBend, PuzzleBend, -PuzzleBend, PuzzleBend, puzzleSlot, unsolved));
         puzzleWait = false;
     }
 
@@ -189,7 +189,7 @@ public partial class Header
     /// The curved flight of a goal icon or a puzzle tile, stepped by the fixed step: it bends off
     /// its way early and lands on the widget, and the slot drops by one there.
     /// </summary>
-    public IEnumerator CurvedFlight(GameObject flying, GameObject target, float xFrom, float xTo, float yFrom, float yTo, FruitCounter? slot, int count, bool unused)
+    public IEnumerator CurvedFlight(GameObject flying, GameObject target, float xFrom, float xTo, float yFrom, float yTo, FruitCounter? slot, int count)
     {
         yield return Wait.FixedStep;
         if (!GameManager.current.IsAlive() || !Configure.instance.IsAlive() || !flying.IsAlive()) yield break;
