@@ -395,4 +395,39 @@ public sealed class GoalFlightTests
         Assert.Equal(0, Header.current!.StraightFlights);
         Assert.Equal(20, h.Level.ObstacleNum);
     }
+
+    [Fact]
+    public void The_goal_widgets_the_flights_land_on_sit_in_view_above_the_board()
+    {
+        using var h = LayerBoard.Play(Plain, "Crate 3 blue 4 red 5", "BananaCount 2");
+        var header = Header.current!;
+        var camera = h.Manager.GameCamera!;
+        var top = camera.Transform.Position.Y + camera.OrthographicSize;
+        var widgets = new[] { header.BlocksObj!, header.Blocks2Obj!, header.Blocks3Obj!, header.BananaObj! };
+        Assert.All(widgets, w => Assert.True(w.ActiveInHierarchy, w.Name));
+        Assert.All(widgets, w => Assert.InRange(w.Transform.Position.Y, h.Level.Rows - 0.5f, top));
+        Assert.Equal(widgets.Length, widgets.Select(w => w.Transform.Position.X).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_penguin_picture_handed_to_the_header_counts_at_once_and_flies_to_its_goal_in_the_penguin_flight_time()
+    {
+        using var h = LayerBoard.Play(Leaves, "blue 9 Penguin 2", "AllDrop 1,1,PenguinL_2x1");
+        var header = Header.current!;
+        var pic = h.Level.GetPenguinAtLocation(1, 1)!.penguinPic!;
+        var slot = header.GoalSlot(2)!;
+        var handOver = pic.AddComponent<FlySelfCollect>();
+        handOver.FlyNumber = 2;
+        var start = h.World.Time.Time;
+
+        handOver.FlyPenguinToHeader();
+
+        Assert.Equal((0, 2, 1), (h.Level.ObstacleNum2, slot.Count, header.StraightFlights));
+        Assert.True(h.Manager.IsFly);
+        h.Game.RunUntil(() => header.StraightFlights == 0, 3, "the penguin's landing");
+        Assert.InRange(h.World.Time.Time - start, header.PenguinFlyTime, header.PenguinFlyTime + 0.1);
+        Assert.Equal(0, slot.Count);
+        Assert.False(pic.ActiveSelf);
+        Assert.False(h.Manager.IsFly);
+    }
 }
