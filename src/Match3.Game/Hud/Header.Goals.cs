@@ -5,7 +5,6 @@ using Match3.Engine.Physics;
 using Match3.Engine.Tweening;
 using Match3.Game.App;
 using Match3.Game.Board;
-using Match3.Game.Pieces;
 using Match3.Game.UiKit;
 
 namespace Match3.Game.Hud;
