@@ -171,8 +171,8 @@ public partial class Header
         puzzleWait = false;
     }
 
-    // A snake piece, a penguin or a freed bird flies itself; one that is already gone (or put
-    // away, its own way to the goal over) still counts, at once.
+    // A snake piece, a penguin or a freed bird flies itself; one that is already gone or put away
+    // still counts, at once.
     private void FlyItself(GameObject? item, GameObject widget, string name, int addNum, FruitCounter slot)
     {
         if (item.IsAlive() && item.ActiveInHierarchy)

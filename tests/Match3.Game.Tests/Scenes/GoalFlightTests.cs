@@ -18,12 +18,8 @@ public sealed class GoalFlightTests
 
     private static readonly string[] Plain = [.. LayerBoard.MoveCorner, ".......", ".......", ".......", ".......", "......."];
 
-    /// <summary>
-    /// A level in play, what it collects, the goal slot (1 to 3) that counts it and how many units;
-    /// <paramref name="SlotWaits"/> false for an item that made its own way to the goal (a penguin)
-    /// and so counts in both places as it arrives.
-    /// </summary>
-    private sealed record Case(PlaySceneHarness H, Action Collect, int Slot, int Units, bool SlotWaits = true);
+    /// <summary>A level in play, what it collects, the goal slot (1 to 3) that counts it and how many units.</summary>
+    private sealed record Case(PlaySceneHarness H, Action Collect, int Slot, int Units);
 
     private static Case Make(string kind)
     {
@@ -100,7 +96,7 @@ public sealed class GoalFlightTests
                     {
                         LayerBoard.Hit(h, 1, 1);
                         LayerBoard.Hit(h, 2, 1);
-                    }, 1, 1, false);
+                    }, 1, 1);
                 }
 
             default:
@@ -134,7 +130,7 @@ public sealed class GoalFlightTests
         c.Collect();
         h.Game.RunUntil(() => Left(h.Level, c.Slot) == goal - c.Units, 3, $"{kind}: the level's goal counted");
         // The slot waits for the flight.
-        if (c.SlotWaits) Assert.Equal(goal, slot.Count);
+        Assert.Equal(goal, slot.Count);
 
         h.Game.RunUntil(() => slot.Count == goal - c.Units, 6, $"{kind}: the flight landed");
         Assert.Equal((goal - c.Units).ToString(System.Globalization.CultureInfo.InvariantCulture), slot.TargetNumber!.Value);
@@ -425,7 +421,9 @@ public sealed class GoalFlightTests
         Assert.Equal((0, 2, 1), (h.Level.ObstacleNum2, slot.Count, header.StraightFlights));
         Assert.True(h.Manager.IsFly);
         h.Game.RunUntil(() => header.StraightFlights == 0, 3, "the penguin's landing");
-        Assert.InRange(h.World.Time.Time - start, header.PenguinFlyTime, header.PenguinFlyTime + 0.1);
+        // The flight, then the landing clip.
+        var flown = header.PenguinFlyTime + App.GoalItemClips.EndSeconds;
+        Assert.InRange(h.World.Time.Time - start, flown, flown + 0.1);
         Assert.Equal(0, slot.Count);
         Assert.False(pic.ActiveSelf);
         Assert.False(h.Manager.IsFly);
