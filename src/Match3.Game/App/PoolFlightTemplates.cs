@@ -92,6 +92,8 @@ public static class PoolFlightTemplates
             var (child, picture) = EffectLooks.Picture(world, root, "Icon", key, "Effect", 5);
             EffectLooks.PosedClip(root, child, picture, FlyTargetClip, FlyTargetTwinkleSeconds, Twinkle, loop: true);
             root.AddComponent<EffectLifetime>().LifeTime = FlyTargetLongest;
+            root.AddComponent<Hud.FlyTargetControl>().targetPic = picture;
+            Hud.GoalSpriteTable.Register(world);
         });
     }
 

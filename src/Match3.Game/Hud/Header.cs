@@ -96,18 +96,6 @@ public partial class Header : Behaviour
     /// <summary>How long the start-of-level panel stays up after its last intro has started.</summary>
     public float TargetShowTime = 1.25f;
 
-    /// <summary>Bananas that have left the board.</summary>
-    public int BananasCollected;
-
-    /// <summary>The spreading-leaves goal slot (1 to 3) shown, 0 when the level has none.</summary>
-    public int LeavesSpreadSlot;
-
-    /// <summary>Cells covered so far against the spreading-leaves goal, as its counter shows them.</summary>
-    public int LeavesSpreadShown;
-
-    /// <summary>The spreading-leaves goal's count.</summary>
-    public int LeavesSpreadGoal;
-
     /// <summary>The collider name of the last tap the tap test acted on, for the developer tools; none before the first.</summary>
     public string? LastTap { get; private set; }
 
@@ -149,6 +137,7 @@ public partial class Header : Behaviour
 
     protected override void OnDestroyed()
     {
+        EndFlights();
         if (current == this) current = null;
     }
 
@@ -393,57 +382,6 @@ public partial class Header : Behaviour
         piece?.SetPowerUp(4, false, true, false, true);
     }
 
-    /// <summary>
-    /// Recounts the spreading-leaves goal after spreading leaves were added: the first goal slot of
-    /// that name shows the level's covered cells against its count. Its remaining count stays 0, as
-    /// the goal is met by the covered cells themselves.
-    /// </summary>
-    public void UpdateLeavesSpreadNumber()
-    {
-        var gm = GameManager.current;
-        var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (level is null) return;
-        (LeavesSpreadSlot, LeavesSpreadGoal) =
-            level.ObstacleName1 == "LeavesSpread" ? (1, level.ObstacleNumMax)
-            : level.ObstacleName2 == "LeavesSpread" ? (2, level.ObstacleNum2Max)
-            : level.ObstacleName3 == "LeavesSpread" ? (3, level.ObstacleNum3Max)
-            : (0, 0);
-        LeavesSpreadShown = LeavesSpreadSlot == 0 ? 0 : level.LeavesSpreadNum;
-        // Like every goal counter that reaches its count, the goal check is asked; a frame later,
-        // because the leaves spread within a hit whose points are scored after it.
-        if (LeavesSpreadSlot > 0 && LeavesSpreadShown >= LeavesSpreadGoal) StartRoutine(AskGoalCheck());
-    }
-
-    /// <summary>
-    /// Recounts the fire goal after a spread: the crate-family blocks on the board that count for
-    /// "Fire" become the remaining count of every goal slot of that name.
-    /// </summary>
-    public void IsFireTargetUpdate()
-    {
-        var gm = GameManager.current;
-        var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (level is null) return;
-        var fires = FireGoalCount.OnBoard(level);
-        if (level.ObstacleName1 == "Fire") level.ObstacleNum = fires;
-        if (level.ObstacleName2 == "Fire") level.ObstacleNum2 = fires;
-        if (level.ObstacleName3 == "Fire") level.ObstacleNum3 = fires;
-    }
-
-    private static IEnumerator AskGoalCheck()
-    {
-        yield return null;
-        var gm = GameManager.current;
-        if (gm.IsAlive()) gm.IsLevelCompleted(false);
-    }
-
-    /// <summary>Counts one banana that left the board.</summary>
-    public void OnBananaDrop(GameObject fruit)
-    {
-        BananasCollected++;
-        // The banana slot lowers its count, and the level's bananas left with it.
-        if (BananaObj.IsAlive()) bananaCounter?.OnDrop();
-    }
-
     public void CancelBoosters() => ActiveBooster = "";
 
     /// <summary>A tap on a laser piece: in play or a tutorial the boosters are disarmed and the laser clicks.</summary>
@@ -453,46 +391,5 @@ public partial class Header : Behaviour
         if (!gm.IsAlive() || gm.GameMode is not (GameModes.Play or GameModes.Hint)) return;
         CancelBoosters();
         SoundManager.current?.PlayLaserClickSound();
-    }
-
-    /// <summary>
-    /// Counts collected items against the goal slots of that name: each shown slot's remaining
-    /// count goes down (not below 0); a slot that reaches 0 asks whether the level is complete.
-    /// A solved puzzle tile ("Puzzle") brings the puzzle goal's count down to the tiles still unsolved.
-    /// </summary>
-    public void UpdateTargetNumber(GameObject? item, string _update, bool IsLeaves, string ObstacleName, int AddNum)
-    {
-        var gm = GameManager.current;
-        var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (level is null) return;
-        if (_update is "Puzzle" or "All" && level.PuzzleTargetOpen)
-        {
-            // Recounted from the board rather than lowered, so the count always names the tiles still to solve.
-            var before = level.PuzzleLeft;
-            level.PuzzleLeft = level.GetMapContainsPuzzle();
-            if (level.PuzzleLeft == 0 && before != 0) gm!.IsLevelCompleted(false);
-        }
-
-        if (_update is not ("Blocks" or "All") || string.IsNullOrEmpty(ObstacleName)) return;
-        var reached = false;
-        if (level.ObstacleName1 == ObstacleName && level.ObstacleNum > 0)
-        {
-            level.ObstacleNum = Math.Max(level.ObstacleNum - AddNum, 0);
-            reached |= level.ObstacleNum == 0;
-        }
-
-        if (level.ObstacleName2 == ObstacleName && level.ObstacleNum2 > 0)
-        {
-            level.ObstacleNum2 = Math.Max(level.ObstacleNum2 - AddNum, 0);
-            reached |= level.ObstacleNum2 == 0;
-        }
-
-        if (level.ObstacleName3 == ObstacleName && level.ObstacleNum3 > 0)
-        {
-            level.ObstacleNum3 = Math.Max(level.ObstacleNum3 - AddNum, 0);
-            reached |= level.ObstacleNum3 == 0;
-        }
-
-        if (reached) gm!.IsLevelCompleted(false);
     }
 }

@@ -27,8 +27,11 @@ public class ObstacleCollect : Behaviour
         if (World.HasQuit || World.QuitRequested || World.Scenes.IsUnloading) return;
         var gm = GameManager.current;
         if (!gm.IsAlive() || gm.GameMode == GameModes.Quit || gm.getLevel() is null) return;
+        var headerObj = gm.GameHeaderObj;
+        var header = headerObj.IsAlive() ? headerObj.GetComponent<Header>() : Header.current;
+        if (!header.IsAlive()) return;
         _counted = true;
         var leaves = ObstacleName is "Leaves" or "BrownLeaves" or "PileLeaves";
-        Header.current?.UpdateTargetNumber(GameObject, "Blocks", leaves, ObstacleName, 1);
+        header.UpdateTargetNumber(GameObject, "Blocks", leaves, ObstacleName, 1);
     }
 }

@@ -134,8 +134,8 @@ public sealed class MoveTests
         }
         else
         {
-            // Both bananas came down: none left to collect.
-            Assert.Equal((0, 2), (h.Level.BananaLeftAll, Header.current!.BananasCollected));
+            // Both bananas came down: the banana goal's slot, which the level mirrors, is empty.
+            Assert.Equal((2, 0), (h.Level.BananaCount, h.Level.BananaLeftAll));
         }
     }
 }
