@@ -136,6 +136,13 @@ public partial class Header
             {
                 var widget = GoalWidget(k);
                 var slot = GoalSlot(k);
+                if (!GoalsFilled)
+                {
+                    // Collected by the board's build before the panel shows: the slot will show what is left.
+                    if (GoalName(level, k) == name && GoalLeft(level, k) > 0) SetGoalLeft(level, k, GoalLeft(level, k) - (named ? addNum : 1));
+                    continue;
+                }
+
                 if (!widget.IsAlive() || !widget.ActiveInHierarchy || slot is null || slot.ObstacleName != name) continue;
                 SetGoalLeft(level, k, GoalLeft(level, k) - (named ? addNum : 1));
                 if (named && name is "Snake" or "Penguin" or "BirdCage")
@@ -290,6 +297,12 @@ public partial class Header
         gm.IsFly = false;
         var pools = PoolManager.current;
         if (check && gm.IsLanded && !gm.EndOfMoveCheckHeld && pools.IsAlive() && pools.AllJewelsLanded()) gm.CheckNoMoreMoves();
+    }
+
+    /// <summary>A test-bot run flies bananas and birds quicker.</summary>
+    private void SetTestRunFlightTimes()
+    {
+        if (Configure.instance is { AutoRunLevelTestPass: true }) (FlyTime, FlyWaitTime) = (0.1f, 0.1f);
     }
 
     /// <summary>Flights cut short with the header (its routines end with it) let go of the fly flag.</summary>

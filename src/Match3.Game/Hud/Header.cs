@@ -96,6 +96,9 @@ public partial class Header : Behaviour
     /// <summary>How long the start-of-level panel stays up after its last intro has started.</summary>
     public float TargetShowTime = 1.25f;
 
+    /// <summary>Whether the goal panel has filled the slots; before that, collected items only lower the level's counters.</summary>
+    public bool GoalsFilled { get; private set; }
+
     /// <summary>The collider name of the last tap the tap test acted on, for the developer tools; none before the first.</summary>
     public string? LastTap { get; private set; }
 
@@ -109,6 +112,7 @@ public partial class Header : Behaviour
         (blocksCounter2, blocks2Counter2, blocks3Counter2) = (SlotOf(BlocksObj2), SlotOf(Blocks2Obj2), SlotOf(Blocks3Obj2));
         (bananaCounter2, puzzleCounter2) = (SlotOf(BananaObj2), SlotOf(PuzzleObj2));
         myTransform = Transform;
+        SetTestRunFlightTimes();
     }
 
     protected override void OnEnabled()
@@ -131,7 +135,7 @@ public partial class Header : Behaviour
         var testBot = config.IsAlive() && config.AutoRunLevelTestPass;
         if (testBot && LevelNumberObj.IsAlive()) LevelNumberObj.SetActive(true);
         if (!BoosterBarReady) SetUpBoosterBar();
-        if (testBot) (FlyTime, FlyWaitTime) = (0.1f, 0.1f);
+        SetTestRunFlightTimes();
         if (config.IsAlive()) (config.AddMoveFailId, config.AddMoveTimes) = (0, 0);
     }
 
@@ -248,6 +252,7 @@ public partial class Header : Behaviour
     public void SetGoals(Level level)
     {
         ArgumentNullException.ThrowIfNull(level);
+        GoalsFilled = true;
         var pairs = Math.Min((level.GetObstacleNameList()?.Length ?? 0) / 2, 3);
         for (var k = 0; k < pairs; k++)
         {
