@@ -53,12 +53,14 @@ public static class PlayScene
         target.SetActive(false);
         header.TargetObj = target;
         header.BananaObj = headerObj.CreateChild("Banana");
-        var movesObj = headerObj.CreateChild("HeaderMoves");
-        movesObj.AddComponent<HeaderMoves>();
-        var timerObj = headerObj.CreateChild("HeaderTimer");
-        timerObj.AddComponent<HeaderTimer>();
-        timerObj.SetActive(false);
-        headerObj.CreateChild("HeaderScore").AddComponent<HeaderScore>();
+        // The counters' band, until the header comes from its template.
+        var top = headerObj.CreateUiChild("TopView");
+        top.GetRectTransform().AnchoredPosition = HeaderLayout.TopViewCentre;
+        top.GetRectTransform().SizeDelta = HeaderLayout.TopViewSize;
+        header.TopView = top;
+        HeaderTemplates.BuildCountersInto(world, top, header);
+        var movesObj = top.Transform.Find(HeaderTemplates.MovesObjectName)!.GameObject;
+        var timerObj = top.Transform.Find(HeaderTemplates.TimerObjectName)!.GameObject;
 
         var hand = new GameObject(world, "HintHand", canvas.Transform);
         hand.AddComponent<Tutorial.HintHand>();
