@@ -44,7 +44,6 @@ public class HeaderScore : Behaviour
 
     private int star1, star2, star3;
     private int CurStarNum;
-    private Level? _thresholdsOf;
     private float _fillFrom, _fillTo, _fillTime = duration;
 
     protected override void OnCreated()
@@ -188,15 +187,14 @@ public class HeaderScore : Behaviour
         progess.FillAmount = _fillFrom + (_fillTo - _fillFrom) * (_fillTime / duration);
     }
 
-    // The thresholds of the level in play, read once it is there: the counter is made with the
-    // header, before the match controller has built its level. The first threshold is the level's
-    // target score, or half the second when the level sets none.
+    // The thresholds of the level in play, read when they are needed: the counter is made with
+    // the header, before the match controller has built its level. The first threshold is the
+    // level's target score, or half the second when the level sets none.
     private void ReadThresholds()
     {
         var gm = GameManager.current;
         var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (level is null || ReferenceEquals(level, _thresholdsOf)) return;
-        _thresholdsOf = level;
+        if (level is null) return;
         star2 = level.Score2Star;
         star3 = level.Score3Star;
         star1 = level.TargetScore != 0 ? level.TargetScore : star2 / 2;
