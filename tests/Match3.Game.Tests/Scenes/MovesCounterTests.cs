@@ -145,6 +145,25 @@ public sealed class MovesCounterTests
     }
 
     [Fact]
+    public void The_three_moves_begin_booster_counts_three_moves_up_at_the_level_start_and_spends_one()
+    {
+        var catalogue = Match3.Game.Levels.LevelCatalogue.Load(new Match3.Game.Levels.TextLevelSource("test",
+            "level 9402\nJewelTypes 4\nMaxMoves 15\nObstacleName blue 200\nmap\n" + BoardText.Map(Three)));
+        using var h = new PlaySceneHarness(9402, catalogue);
+        var data = GameData.instance!;
+        data.SaveBeginTwo(2);
+        data.beginChooseTwo = 1;
+        h.Game.RunUntil(() => Configure.instance!.IsAddMoving, 10, "the count-up");
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        Assert.Equal("15", Moves.ShownText);
+        Assert.Equal(1, data.GetBeginChooseTwo());
+        h.Game.RunUntil(() => h.Manager.GameMode == GameModes.Play, Moves.MovesAddWaitTime + 1, "play given back");
+        Assert.Equal(18, Moves.GetMovesLeft());
+        Assert.Equal("18", Moves.ShownText);
+        Assert.False(Configure.instance!.IsAddMoving);
+    }
+
+    [Fact]
     public void On_a_timed_level_the_hidden_counter_ignores_every_set()
     {
         using var h = FixedBoard.Play(Three, maxMoves: 8);
