@@ -33,7 +33,10 @@ public static partial class HeaderTemplates
     /// <summary>The counter's shot when a move left is fired after a win.</summary>
     public const string MovesShotClip = "MovesShoot";
 
-    public const float FiveMoveSeconds = 0.8f, MovesShotSeconds = 0.4f, TimerWarningSeconds = 0.6f;
+    /// <summary>A lit star marker's pop as its star lands.</summary>
+    public const string StarLitClip = "StarLit";
+
+    public const float FiveMoveSeconds = 0.8f, MovesShotSeconds = 0.4f, TimerWarningSeconds = 0.6f, StarLitSeconds = 0.4f;
 
     /// <summary>Builds the three counters into the header's top band, each on its own named object.</summary>
     internal static void BuildCountersInto(World world, GameObject top, Header header) => BuildCounters(world, top, header);
@@ -52,8 +55,8 @@ public static partial class HeaderTemplates
         var obj = Place(top.CreateUiChild(MovesObjectName), CounterLayout.MovesCentre, CounterLayout.MovesSize);
         var face = Place(obj.CreateUiChild("Face"), Vector2.Zero, CounterLayout.MovesSize);
         Picture(world, face, "Badge", MovesBadgeKey, Vector2.Zero, CounterLayout.MovesSize);
-        Label(face, "Label", MovesLabelKey, new Vector2(0, 62), 34);
-        var number = Number(face, "MovesNumber", new Vector2(0, -18), 92);
+        Label(face, "Label", MovesLabelKey, new Vector2(0, 56), 30);
+        var number = Number(face, "MovesNumber", new Vector2(0, -22), 88);
         var moves = obj.AddComponent<HeaderMoves>();
         moves.MovesNumber = number;
 
@@ -78,8 +81,8 @@ public static partial class HeaderTemplates
         Picture(world, face, "Clock", TimerFaceKey, Vector2.Zero, CounterLayout.MovesSize);
         var warning = Picture(world, face, "Warning", TimerWarningKey, Vector2.Zero, CounterLayout.MovesSize);
         warning.GameObject.SetActive(false);
-        Label(face, "Label", TimeLabelKey, new Vector2(0, 62), 34);
-        var number = Number(face, "TimerNumber", new Vector2(0, -18), 72);
+        Label(face, "Label", TimeLabelKey, new Vector2(0, 56), 30);
+        var number = Number(face, "TimerNumber", new Vector2(0, -22), 70);
         var animator = obj.AddComponent<Animator>();
         animator.Controller = new AnimatorController("HeaderTimer")
             .AddState(new AnimationClipInfo(HeaderTimer.WarningState, TimerWarningSeconds, loop: true));
@@ -115,7 +118,12 @@ public static partial class HeaderTemplates
             var at = new Vector2((marks[i] - 0.5f) * CounterLayout.BarSize.X, 0);
             var size = new Vector2(CounterLayout.MarkerSize, CounterLayout.MarkerSize);
             score.StarsBg.Add(Picture(world, bar, "StarBg" + (i + 1), StarOffKey, at, size).GameObject);
-            var lit = Picture(world, bar, "Star" + (i + 1), StarOnKey, at, size).GameObject;
+            // A lit marker pops in as its star lands, its picture on a child the pop poses.
+            var lit = Place(bar.CreateUiChild("Star" + (i + 1)), at, size);
+            var picture = Picture(world, lit, "Picture", StarOnKey, Vector2.Zero, size);
+            var pop = lit.AddComponent<LegacyAnimation>();
+            pop.AddClip(new AnimationClipInfo(StarLitClip, StarLitSeconds));
+            lit.AddComponent<ClipPose>().Add(StarLitClip, StarLit).Target = picture.Transform;
             lit.SetActive(false);
             score.Stars.Add(lit);
         }
@@ -173,6 +181,13 @@ public static partial class HeaderTemplates
 
     /// <summary>A move fired after a win: the burst spreads and turns.</summary>
     public static ClipFrame MovesShot(float t) => new(Vector3.Zero, new Vector3(0.4f + 0.9f * t, 0.4f + 0.9f * t, 1), 90 * t, 1 - t);
+
+    /// <summary>A star lands on its marker: the lit star swells past its size and settles.</summary>
+    public static ClipFrame StarLit(float t)
+    {
+        var s = t < 0.4f ? 0.6f + 1.0f * t / 0.4f : 1.6f - 0.6f * (t - 0.4f) / 0.6f;
+        return new ClipFrame(Vector3.Zero, new Vector3(s, s, 1), 72 * (1 - t), 1);
+    }
 
     /// <summary>The time runs short: the clock throbs and rocks, once a loop.</summary>
     public static ClipFrame TimerWarning(float t)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Game.App;
 using Match3.Game.Hud;
@@ -157,7 +158,10 @@ public sealed class ScoreCounterTests
         foreach (var star in PoolManager.current!.StarFlyEffects)
         {
             var control = star.GetComponent<StarFlyControl>()!;
-            if (control.StarObj is { ActiveSelf: true } marker && !lit.ContainsKey(marker)) lit[marker] = star.Transform.Position;
+            if (control.StarObj is not { ActiveSelf: true } marker || lit.ContainsKey(marker)) continue;
+            lit[marker] = star.Transform.Position;
+            // The marker pops in as it lights.
+            Assert.True(marker.GetComponent<LegacyAnimation>()!.IsPlayingClip(HeaderTemplates.StarLitClip));
         }
     }
 
