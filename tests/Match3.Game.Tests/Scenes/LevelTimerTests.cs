@@ -1,8 +1,10 @@
+using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.Hud;
 using Match3.Game.Levels;
+using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -53,6 +55,7 @@ public sealed class LevelTimerTests
         using var h = Timed(limit);
         Assert.False(Timer.IsWarning);
         Assert.False(Timer.WarningObj!.ActiveSelf);
+        Assert.Equal(Vector3.One, Timer.Transform.Find("Face")!.LocalScale);
         string? lastQuiet = null;
         h.Game.RunUntil(() =>
         {
@@ -62,8 +65,17 @@ public sealed class LevelTimerTests
         Assert.Equal(warnAt, Timer.TimerNumber!.Value);
         Assert.NotEqual(warnAt, lastQuiet);
         Assert.True(Timer.WarningObj.ActiveSelf);
-        // The warning keeps playing once started.
-        h.Game.Run(3);
+        // The warning keeps playing once started, and the clock's face throbs with it.
+        var face = Timer.Transform.Find("Face")!;
+        var scales = new HashSet<float>();
+        for (var i = 0; i < 20; i++)
+        {
+            h.Game.Step(3);
+            scales.Add(MathF.Round(face.LocalScale.X, 3));
+        }
+
+        Assert.Equal(HeaderTimer.WarningState, Timer.GetComponent<ClipPose>()!.PosedClip);
+        Assert.True(scales.Count > 5, $"the face took {scales.Count} sizes");
         Assert.True(Timer.IsWarning);
     }
 

@@ -66,6 +66,31 @@ public sealed class MovesCounterTests
         Assert.Equal(turns + 1, h.Manager.ObstacleTurns);
     }
 
+    [Theory]
+    [InlineData(GameModes.LevelCleared, true)]
+    [InlineData(GameModes.Play, false)]
+    public void A_move_fired_after_a_win_shows_the_shot_and_neither_counts_a_step_nor_turns_the_obstacles(GameModes mode, bool showEffect)
+    {
+        using var h = FixedBoard.Play(Three, maxMoves: 6);
+        var (steps, turns) = (h.Manager.UseStepNum, h.Manager.ObstacleTurns);
+        var shot = Moves.ShootingEffect!;
+        h.Manager.GameMode = mode;
+        Moves.OnMove(showEffect);
+        Assert.Equal(5, Moves.GetMovesLeft());
+        Assert.Equal("5", Moves.ShownText);
+        var won = mode == GameModes.LevelCleared;
+        Assert.Equal(won ? steps : steps + 1, h.Manager.UseStepNum);
+        Assert.Equal(won ? turns : turns + 1, h.Manager.ObstacleTurns);
+        // Five left warns only in play.
+        Assert.Equal(!won, Moves.GetComponent<LegacyAnimation>()!.IsPlayingClip(HeaderMoves.FiveMoveClip));
+        Assert.Equal(showEffect, shot.ActiveSelf);
+        if (!showEffect) return;
+        h.Game.Step();
+        Assert.Equal(HeaderTemplates.MovesShotClip, shot.GetComponent<ClipPose>()!.PosedClip);
+        h.Game.Run(HeaderTemplates.MovesShotSeconds + 0.05f);
+        Assert.False(shot.ActiveSelf);
+    }
+
     [Fact]
     public void A_swap_that_matches_nothing_spends_no_move()
     {
