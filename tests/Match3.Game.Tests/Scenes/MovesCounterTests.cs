@@ -91,6 +91,23 @@ public sealed class MovesCounterTests
         Assert.False(shot.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, new[] { GuideEvents.K8, GuideEvents.K9, GuideEvents.K10 })]
+    [InlineData(6, new[] { GuideEvents.K8, GuideEvents.K9 })]
+    [InlineData(7, new GuideEvents[0])]
+    public void The_first_moves_of_an_early_level_send_their_guide_events(int level, GuideEvents[] sent)
+    {
+        var catalogue = Match3.Game.Levels.LevelCatalogue.Load(new Match3.Game.Levels.TextLevelSource("test",
+            $"level {level}\nJewelTypes 4\nMaxMoves 20\nObstacleName blue 200\nmap\n" + BoardText.Map(Three)));
+        using var h = new PlaySceneHarness(level, catalogue);
+        MoveTests.RunUntilPlayable(h);
+        var data = GameData.instance!;
+        var before = data.SentGuideEvents.Count;
+        for (var i = 0; i < 4; i++) Moves.OnMove(false);
+        Assert.Equal(16, Moves.GetMovesLeft());
+        Assert.Equal(sent, data.SentGuideEvents.Skip(before).Where(e => e is GuideEvents.K8 or GuideEvents.K9 or GuideEvents.K10));
+    }
+
     [Fact]
     public void A_swap_that_matches_nothing_spends_no_move()
     {
