@@ -151,6 +151,9 @@ public static partial class HeaderTemplates
         var obj = Place(parent.CreateUiChild(name), at, new Vector2(CounterLayout.MovesSize.X, size * 1.4f));
         var text = obj.AddComponent<LocalizationText>();
         text.KeyString = key;
+        text.CommonFont = "main";
+        text.CustomFont = "cjk-sc";
+        text.FanTiFont = "cjk-tc";
         text.FontSize = size;
         text.FontStyle = FontStyle.Bold;
         text.Alignment = BoxAlignment.MiddleCenter;

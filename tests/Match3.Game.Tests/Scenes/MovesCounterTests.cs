@@ -108,6 +108,21 @@ public sealed class MovesCounterTests
         Assert.Equal(sent, data.SentGuideEvents.Skip(before).Where(e => e is GuideEvents.K8 or GuideEvents.K9 or GuideEvents.K10));
     }
 
+    [Theory]
+    [InlineData("en", "HeaderMoves/Face/Label", "Moves", "main")]
+    [InlineData("zh-Hans", "HeaderMoves/Face/Label", "步数", "cjk-sc")]
+    [InlineData("Tzh-Hans", "HeaderScore/Label", "分數", "cjk-tc")]
+    [InlineData("Germany", "HeaderScore/Label", "Punkte", "main")]
+    [InlineData("Turkish", "HeaderTimer/Face/Label", "Süre", "main")]
+    public void The_counters_labels_come_from_the_store_in_the_players_language(string language, string path, string text, string font)
+    {
+        using var h = FixedBoard.Play(Three);
+        Localization.SwitchLanguage(h.World, language);
+        var label = Header.current!.TopView!.Transform.Find(path)!.GameObject.GetComponent<LocalizationText>()!;
+        Assert.Equal(text, label.Value);
+        Assert.Equal(font, label.FontSlot);
+    }
+
     [Fact]
     public void A_swap_that_matches_nothing_spends_no_move()
     {
