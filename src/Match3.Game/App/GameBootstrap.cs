@@ -135,8 +135,6 @@ public static class GameBootstrap
         }
 
         world.Resources.RegisterTemplate(EffectPath + "StarSpawn", root => Renderer(world, root, "Play/Effect/star_spawn", "Effect"));
-        world.Resources.RegisterTemplate(EffectPath + "TimeBonus", root => Renderer(world, root, "Play/Effect/time_bonus_5", "Effect"));
-        world.Resources.RegisterTemplate(EffectPath + "TimeBonus3", root => Renderer(world, root, "Play/Effect/time_bonus_3", "Effect"));
         PoolTemplates.Register(world);
     }
 

@@ -21,4 +21,18 @@ public partial class GameManager
         // The header's views slide out with the in-level interface; the camera's slide is the flag.
         shoudSlideOut = true;
     }
+
+    /// <summary>Times the level's clock ran out.</summary>
+    public int TimeUps;
+
+    /// <summary>
+    /// The timer reached 0 in play: the match pauses. (Stand-in for the time-over sequence of the
+    /// level end; the timer calls it once per time set.)
+    /// </summary>
+    public void OnTimeUp()
+    {
+        if (GameMode != GameModes.Play) return;
+        TimeUps++;
+        GameMode = GameModes.Paused;
+    }
 }
