@@ -91,7 +91,8 @@ public static partial class HeaderTemplates
         timer.TimerNumber = number;
         timer._anim = animator;
         timer.WarningObj = warning.GameObject;
-        obj.SetActive(false);
+        // Left active: the timer publishes itself when its copy is made, and the play scene then hides it
+        // until a level with a time limit shows it.
     }
 
     // The score panel: its label, the number, and the bar with its fill and three star markers.
