@@ -170,8 +170,6 @@ public partial class Header : Behaviour
         if (level is not null) level.BananaLeftAll++;
     }
 
-    public void CancelBoosters() => ActiveBooster = "";
-
     /// <summary>A tap on a laser piece: in play or a tutorial the boosters are disarmed and the laser clicks.</summary>
     public void ShowLaserWin()
     {

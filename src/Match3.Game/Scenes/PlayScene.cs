@@ -59,6 +59,7 @@ public static class PlayScene
         timerObj.AddComponent<HeaderTimer>();
         timerObj.SetActive(false);
         headerObj.CreateChild("HeaderScore").AddComponent<HeaderScore>();
+        HeaderTemplates.AddBoosterBar(world, headerObj, header);
 
         var hand = new GameObject(world, "HintHand", canvas.Transform);
         hand.AddComponent<Tutorial.HintHand>();
