@@ -135,6 +135,8 @@ public static partial class HeaderTemplates
         text.Color = Color.White;
         text.RaycastTarget = false;
         text.RectTransform.SizeDelta = new Vector2(BoosterBarLayout.CountWidth, BoosterBarLayout.CountHeight);
+        // Hidden until the bar's set-up decides: a slot a pending tutorial teaches stays so until its first use.
+        holder.SetActive(false);
         header.BoosterDigits.Add(holder);
         header.BoosterNumObj.Add(num);
         switch (slot)
