@@ -6,6 +6,7 @@ using Match3.Game.Board;
 using Match3.Game.Hud;
 using Match3.Game.Levels;
 using Match3.Game.Pieces;
+using Match3.Game.Tutorial;
 using Match3.Game.UiKit;
 using BoosterButton = Match3.Game.UiKit.Widgets.Button;
 
@@ -17,8 +18,8 @@ namespace Match3.Game.Tests.Scenes;
 /// </summary>
 public sealed class BoosterBarTests
 {
-    // A board with one blue line of three to make after the booster: '.' fillers make no run.
-    private static readonly string[] Board = ["......", "......", "......", "......", "......", "......"];
+    // A board with one possible move at its foot (a blue to swap down); '.' fillers make no run.
+    private static readonly string[] Board = ["......", "......", "......", "......", "..b...", "bb.b.."];
 
     private static PlaySceneHarness Play(int[]? owned = null, int maxMoves = 20)
     {
@@ -413,6 +414,87 @@ public sealed class BoosterBarTests
         Assert.Equal(clips, h.World.Audio.TotalEvents);
         Assert.Null(header.GetBoosterGameObject(-1));
         Assert.Null(header.GetBoosterDigitsGameObject(5));
+    }
+
+    // ---- In a tutorial.
+
+    private static PlaySceneHarness Tutorial(string allowed)
+    {
+        const int number = 9503;
+        var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
+            $"level {number}\nJewelTypes 4\nMaxMoves 20\nObstacleName blue 200\nShowHint true\nmap\n" + BoardText.Map(Board)));
+        var h = new PlaySceneHarness(number, catalogue);
+        GameData.instance!.openedLevel = number;
+        h.Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
+        h.Game.RunUntil(() => GameManager.current is { GameMode: GameModes.Hint, IsLanded: true } && HintManager.current is not null
+            && Header.current?.TargetObj?.ActiveInHierarchy == false, 20, "the tutorial");
+        SetOwned(h, 0, 0, 0, 0, 0);
+        HintManager.current!.AllowedBooster = allowed;
+        HintManager.current.correctMove = false;
+        return h;
+    }
+
+    [Fact]
+    public void A_tutorial_lets_only_its_booster_through_even_with_none_owned_and_arms_it_without_the_mask()
+    {
+        using var h = Tutorial(BoosterBarSlots.Lightening);
+        var header = Header.current!;
+        var tutorial = HintManager.current!;
+        TapSlot(h, 2);
+        TapSlot(h, 4);
+        Assert.Equal("", header.ActiveBooster);
+        Assert.Empty(h.Manager.ShopRequests);
+        Assert.Equal(20, HeaderMoves.current!.GetMovesLeft());
+        Assert.False(tutorial.correctMove);
+
+        TapSlot(h, 0);
+        Assert.Equal(BoosterBarSlots.Lightening, header.ActiveBooster);
+        Assert.False(Shown(header.MaskBgObj));
+        Assert.True(Shown(header.BoosterChooseBg[0]));
+        Assert.Equal("", tutorial.AllowedBooster);
+        Assert.True(tutorial.correctMove);
+
+        var piece = h.Level.GetJewel(3, 4)!;
+        TapCell(h, 3, 4);
+        Assert.True(piece.IsDestroyed || !piece.GameObject.ActiveSelf);
+        Assert.Equal("", header.ActiveBooster);
+        h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board after the strike");
+        // A free use takes nothing and counts nothing.
+        Assert.Equal([0, 0, 0, 0, 0], Owned());
+        Assert.Equal(0, h.Manager.UseItemNum[0]);
+        Assert.Equal(("0", true), (CountShown(header, 0), Shown(header.BoosterAdd[0])));
+    }
+
+    [Fact]
+    public void A_tutorial_that_teaches_five_moves_adds_them_with_none_owned()
+    {
+        using var h = Tutorial(BoosterBarSlots.FiveMoves);
+        TapSlot(h, 4);
+        Assert.True(HintManager.current!.correctMove);
+        Assert.Equal(1, h.Manager.UseItemNum[4]);
+        h.Game.RunUntil(() => !Configure.instance!.IsAddMoving, 5, "the count-up");
+        Assert.Equal(25, HeaderMoves.current!.GetMovesLeft());
+        Assert.Equal([0, 0, 0, 0, 0], Owned());
+    }
+
+    [Fact]
+    public void A_tutorial_storm_waits_until_no_booster_is_armed()
+    {
+        using var h = Tutorial(BoosterBarSlots.Storm);
+        var header = Header.current!;
+        header.ActiveBooster = BoosterBarSlots.Lightening;
+        TapSlot(h, 3);
+        Assert.Equal(BoosterBarSlots.Lightening, header.ActiveBooster);
+        Assert.True(h.Manager.GameRunning);
+        Assert.Equal(BoosterBarSlots.Storm, HintManager.current!.AllowedBooster);
+
+        header.CancelBoosters();
+        TapSlot(h, 3);
+        Assert.False(h.Manager.GameRunning);
+        Assert.Equal("", HintManager.current.AllowedBooster);
+        Assert.Equal(1, h.Manager.UseItemNum[3]);
+        h.Game.RunUntil(() => h.Manager.GameRunning && MoveTests.Still(h), 30, "the reshuffled board");
+        Assert.Equal([0, 0, 0, 0, 0], Owned());
     }
 
     // ---- The reshuffles that are not the player's.
