@@ -88,9 +88,9 @@ public static partial class Catalogue
             "<stop offset=\"0.8\" stop-color=\"#ffb21f\" stop-opacity=\"0.6\"/><stop offset=\"1\" stop-color=\"#ff8a00\" stop-opacity=\"0\"/></radialGradient></defs>" +
             "<rect x=\"0\" y=\"0\" width=\"190\" height=\"190\" rx=\"56\" fill=\"url(#h)\"/>"));
 
-        // The mask: plain dimming above and below the board.
-        yield return new SpriteArt(art + "mask_top", 1080, 480, Svg(1080, 480, "<rect width=\"1080\" height=\"480\" fill=\"#000\" fill-opacity=\"0.55\"/>"));
-        yield return new SpriteArt(art + "mask_bottom", 1080, 384, Svg(1080, 384, "<rect width=\"1080\" height=\"384\" fill=\"#000\" fill-opacity=\"0.55\"/>"));
+        // The mask: plain dimming over the top band and the bar's band.
+        yield return new SpriteArt(art + "mask_top", 1080, 320, Svg(1080, 320, "<rect width=\"1080\" height=\"320\" fill=\"#000\" fill-opacity=\"0.55\"/>"));
+        yield return new SpriteArt(art + "mask_bottom", 1080, 240, Svg(1080, 240, "<rect width=\"1080\" height=\"240\" fill=\"#000\" fill-opacity=\"0.55\"/>"));
 
         // The info line's pill: deep violet with a gold rim.
         yield return new SpriteArt(art + "info", 860, 96, Svg(860, 96,

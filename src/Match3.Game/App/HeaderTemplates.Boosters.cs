@@ -24,33 +24,19 @@ public static class BoosterBarLayout
     /// <summary>The armed booster's colliders sit this far in front of the mask's, so they stay tappable over it.</summary>
     public const float ButtonDepth = -1;
 
-    /// <summary>The gap between the board's lower edge and the band, where the info line shows.</summary>
-    public const float BoardBottom = -576, BoardTop = 480;
-
     public static Vector2 SlotPosition(int slot) => new(FirstSlotX + slot * SlotStep, SlotY);
 
-    /// <summary>The mask's two dim areas, above and below the board, in the band's space.</summary>
-    public static (Vector2 Centre, Vector2 Size) MaskTop
-    {
-        get
-        {
-            var top = HeaderLayout.ScreenHeight / 2;
-            return (new Vector2(0, (top + BoardTop) / 2 - HeaderLayout.DownViewCentre.Y), new Vector2(HeaderLayout.ScreenWidth, top - BoardTop));
-        }
-    }
+    /// <summary>
+    /// The mask's two dim areas, in the band's space: the top band and this band. The board between
+    /// stays bright, whatever its size, so the player sees the pieces to touch.
+    /// </summary>
+    public static (Vector2 Centre, Vector2 Size) MaskTop => (HeaderLayout.TopViewCentre - HeaderLayout.DownViewCentre, HeaderLayout.TopViewSize);
 
-    public static (Vector2 Centre, Vector2 Size) MaskBottom
-    {
-        get
-        {
-            var bottom = -HeaderLayout.ScreenHeight / 2;
-            return (new Vector2(0, (bottom + BoardBottom) / 2 - HeaderLayout.DownViewCentre.Y), new Vector2(HeaderLayout.ScreenWidth, BoardBottom - bottom));
-        }
-    }
+    public static (Vector2 Centre, Vector2 Size) MaskBottom => (Vector2.Zero, HeaderLayout.DownViewSize);
 
-    /// <summary>The info line's centre: halfway between the board and the band.</summary>
+    /// <summary>The info line's centre: along the lower edge of the dimmed top band, next to the board.</summary>
     public static Vector2 InfoPosition =>
-        new(0, (BoardBottom + HeaderLayout.DownViewCentre.Y + HeaderLayout.DownViewSize.Y / 2) / 2 - HeaderLayout.DownViewCentre.Y);
+        MaskTop.Centre - new Vector2(0, HeaderLayout.TopViewSize.Y / 2 - InfoHeight / 2 - 16);
 
     public static string IconKey(string boosterName) => Art + boosterName;
 }
@@ -159,7 +145,7 @@ public static partial class HeaderTemplates
         var mask = down.CreateUiChild("MaskBg");
         var (topCentre, topSize) = BoosterBarLayout.MaskTop;
         var (bottomCentre, bottomSize) = BoosterBarLayout.MaskBottom;
-        // Taps above and below the board disarm; taps on the board reach the pieces.
+        // A tap on either dimmed band disarms; a tap on the board reaches its pieces.
         var above = mask.AddComponent<BoxCollider2D>();
         (above.Offset, above.Size) = (topCentre, topSize);
         var below = mask.AddComponent<BoxCollider2D>();

@@ -194,15 +194,19 @@ public sealed class BoosterBarTests
     }
 
     [Theory]
-    [InlineData(0, "Breaks any one piece.")]
-    [InlineData(1, "Clears a whole row.")]
-    [InlineData(2, "Clears a whole column.")]
-    public void An_armed_booster_names_itself_in_the_info_line_with_its_icon(int slot, string info)
+    [InlineData(0, "en")]
+    [InlineData(1, "en")]
+    [InlineData(2, "Germany")]
+    public void An_armed_booster_names_itself_in_the_info_line_with_its_icon(int slot, string language)
     {
         using var h = Play();
+        Localization.SwitchLanguage(h.World, language);
         var header = Header.current!;
         TapSlot(h, slot);
-        Assert.Equal(BoosterBarSlots.InfoKey(slot), header.ItemInfo!.KeyString);
+        var key = BoosterBarSlots.InfoKey(slot);
+        Assert.Equal(key, header.ItemInfo!.KeyString);
+        var info = Localization.Get(h.World, key);
+        Assert.NotEqual(key, info);
         Assert.Equal(info, header.ItemInfo.Value);
         Assert.Equal(header.Boosters[slot]!.GetComponent<Image>()!.Sprite, header.ItemIcon!.Sprite);
         Assert.True(header.ItemInfo.GameObject.ActiveInHierarchy);
