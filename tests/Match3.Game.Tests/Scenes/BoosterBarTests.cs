@@ -91,6 +91,15 @@ public sealed class BoosterBarTests
             Assert.Equal(locked[slot] ? "" : owned[slot].ToString(System.Globalization.CultureInfo.InvariantCulture), CountShown(header, slot));
             Assert.Equal(!locked[slot] && owned[slot] == 0, Shown(header.BoosterAdd[slot]));
         }
+
+        // Spending everything: the open slots show 0 and their plus marks, the locked ones stay as they are.
+        for (var slot = 0; slot < BoosterBarSlots.Count; slot++) GameData.instance!.ItemsUpdate((ITEM_ID)slot, -owned[slot], 0);
+        for (var slot = 0; slot < BoosterBarSlots.Count; slot++)
+        {
+            Assert.Equal(!locked[slot], Shown(header.BoosterAdd[slot]));
+            Assert.Equal(locked[slot], Shown(header.BoosterLocks[slot]));
+            Assert.Equal(!locked[slot], Shown(header.BoosterDigits[slot]));
+        }
     }
 
     [Fact]
@@ -271,6 +280,52 @@ public sealed class BoosterBarTests
         h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board after the booster");
         Assert.Equal(expected, Owned());
         Assert.Equal(0, h.Manager.UseStepNum);
+    }
+
+    public static TheoryData<string, char, int> SpecialPieces => new()
+    {
+        // piece, its board character, slot armed
+        { "line", 'H', 1 },
+        { "bomb", 'B', 3 },
+        { "banana", 'F', 2 },
+        { "lily pad", 'L', 1 },
+        { "orb", 'O', 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpecialPieces))]
+    public void A_line_bomb_or_orb_booster_leaves_a_special_piece_alone_spends_nothing_and_stays_armed(string kind, char piece, int slot)
+    {
+        using var h = FixedBoard.Play(["......", "......", $"..{piece}...", "......", "..b...", "bb.b.."], number: 9504);
+        SetOwned(h, 1, 1, 1, 1, 1);
+        var header = Header.current!;
+        header.Boosters[3]!.Name = BoosterBarSlots.OrbBooster;
+        var before = h.Level.GetJewel(2, 3)!;
+        var (power, horizontal) = (before.PowerUp, before.Horizontal);
+        TapSlot(h, slot);
+        TapCell(h, 2, 3);
+        Assert.Equal(header.Boosters[slot]!.Name, header.ActiveBooster);
+        Assert.True(Shown(header.MaskBgObj), kind);
+        var now = h.Level.GetJewel(2, 3)!;
+        Assert.Same(before, now);
+        Assert.Equal((power, horizontal), (now.PowerUp, now.Horizontal));
+        Assert.Equal([1, 1, 1, 1, 1], Owned());
+        Assert.Equal(new int[8], h.Manager.UseItemNum);
+    }
+
+    [Fact]
+    public void A_refresh_without_a_header_still_deals_the_board_again_and_spends_the_item()
+    {
+        using var h = Play([0, 0, 0, 2, 0]);
+        var header = Header.current!;
+        h.World.Destroy(header.GameObject);
+        h.Game.Step();
+        Assert.Null(h.World.Find("Header"));
+        h.Manager.UpdateAllJewel();
+        Assert.False(h.Manager.GameRunning);
+        Assert.Equal(1, GameData.instance!.GetRainbowBreaker());
+        h.Game.RunUntil(() => h.Manager.GameRunning && h.Manager.IsLanded, 30, "the reshuffled board");
+        Assert.True(h.Level.GetHint().length > 0);
     }
 
     [Fact]
@@ -503,8 +558,10 @@ public sealed class BoosterBarTests
 
     // ---- The reshuffles that are not the player's.
 
-    [Fact]
-    public void A_board_left_without_a_move_is_reshuffled_without_spending_the_refresh_booster()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_board_left_without_a_move_is_reshuffled_without_spending_the_refresh_booster(bool endOfMove)
     {
         using var h = FixedBoard.Play(["......", "......", "......", "......", "..b...", "bb.b.."], number: 9502);
         SetOwned(h, 1, 1, 1, 2, 1);
@@ -514,7 +571,9 @@ public sealed class BoosterBarTests
         h.Level.GetJewel(3, 0)!.GameObject.SetActive(false);
         FixedBoard.Put(h, 3, 0, "green");
         Assert.Equal(0, h.Level.GetHint().length);
-        h.Manager.CheckNoMoreMoves();
+        // Either the end-of-move check finds no move, or the idle hint does a few still seconds later.
+        if (endOfMove) h.Manager.CheckNoMoreMoves();
+        else h.Game.RunUntil(() => !h.Manager.GameRunning, 7, "the idle reshuffle");
         Assert.False(h.Manager.GameRunning);
         h.Game.RunUntil(() => h.Manager.GameRunning && MoveTests.Still(h), 30, "the reshuffled board");
         Assert.True(h.Level.GetHint().length > 0);
@@ -526,8 +585,13 @@ public sealed class BoosterBarTests
     public void The_test_bots_storm_sweeps_every_cell_a_column_a_frame_and_spends_nothing_of_the_players()
     {
         using var h = Play([1, 1, 1, 1, 1]);
+        var crate = CrateBoards.Place(h, "Crate", 5, 5, lives: 1);
+        var ghost = GhostBoard.Place<BlackGhost>(h, "BlackGhost", 0, 5);
         var scoreUses = ScoreManager.current.boosters.ToArray();
         var pieces = h.Pieces();
+        // The monster stands over a piece, which the sweep then leaves alone.
+        var underGhost = pieces[new Cell(0, 5)];
+        pieces.Remove(new Cell(0, 5));
         var allowed = new List<bool>();
         h.Manager.AddStorm();
         Assert.False(h.Manager.AllowMove);
@@ -542,6 +606,9 @@ public sealed class BoosterBarTests
         Assert.True(h.Manager.AllowMove);
         // Every piece of the 6 × 6 board was struck, though the sweep runs over 9 × 9.
         Assert.All(pieces.Values, p => Assert.True(p.IsDestroyed || !p.GameObject.ActiveSelf, $"({p.column}, {p.row}) was not hit"));
+        Assert.False(underGhost.IsDestroyed);
+        Assert.Equal(2, ghost.HitPoints);
+        Assert.NotSame(crate, h.Level.GetBlockAtLocation(5, 5));
         h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board after the storm");
         Assert.Equal([1, 1, 1, 1, 1], Owned());
         Assert.Equal(scoreUses, ScoreManager.current.boosters);
