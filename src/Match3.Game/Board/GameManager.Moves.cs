@@ -9,14 +9,14 @@ using Vexmoor;
 
 namespace Match3.Game.Board;
 
-/// <summary>A booster applied to a piece (or the bot's storm, on no cell), as the board's record of uses.</summary>
+/// <summary>A booster handed a piece (or the bot's storm, on no cell): the board's record of booster touches.</summary>
 public readonly record struct BoosterRequest(string Booster, int Column, int Row);
 
 // From a gesture to an accepted swap: the gates, the touched piece, armed boosters and laser taps,
 // the neighbour or empty cell in the swipe direction, the tutorial veto, locks, dirt and ropes.
 public partial class GameManager
 {
-    /// <summary>Boosters applied to pieces and storms started, in order.</summary>
+    /// <summary>Armed boosters handed a touched piece (taken or left alone) and storms started, in order.</summary>
     public readonly List<BoosterRequest> BoosterRequests = new();
 
     /// <summary>The gesture handler the input kit calls.</summary>

@@ -73,6 +73,26 @@ public sealed class BoosterBarTests
         { 28, 28, [false, false, false, false, false] },
     };
 
+    [Fact]
+    public void The_header_template_copies_its_bar_with_every_slot_pointing_at_the_copys_own_parts()
+    {
+        using var h = Play();
+        var copy = h.World.Instantiate(h.World.Resources.LoadTemplate(HeaderTemplates.Path)!);
+        var header = copy.GetComponent<Header>()!;
+        Assert.NotSame(h.Manager.gameHeader, header);
+        Assert.Equal(BoosterBarSlots.ButtonNames.ToArray(), header.Boosters.Select(b => b!.Name).ToArray());
+        var parts = header.Boosters.Concat(header.BoosterDigits).Concat(header.BoosterNumObj).Concat(header.BoosterLocks)
+            .Concat(header.BoosterAdd).Concat(header.BoosterChooseBg).Append(header.MaskBgObj).Append(header.FreePic).ToList();
+        Assert.Equal(6 * BoosterBarSlots.Count + 2, parts.Count);
+        Assert.All(parts, p => Assert.StartsWith(copy.Path + "/", p!.Path));
+        Assert.All(header.Boosters, b => Assert.NotNull(b!.GetComponent<Match3.Engine.Physics.BoxCollider2D>()));
+        Assert.Equal("MaskBg", header.MaskBgObj!.Name);
+        Assert.Same(header.BoosterNumObj[4]!.GetComponent<Text>(), header.ovenAmount);
+        Assert.Same(header.ovenAmount, header.fiveMovesAmount);
+        Assert.Same(header.BoosterNumObj[0]!.GetComponent<Text>(), header.singleAmount);
+        Assert.StartsWith(copy.Path + "/", header.ItemInfo!.GameObject.Path);
+    }
+
     [Theory]
     [MemberData(nameof(LockCases))]
     public void A_slot_is_locked_until_the_opened_or_the_played_level_reaches_its_unlock_level(int levelNumber, int opened, bool[] locked)
