@@ -397,6 +397,8 @@ public sealed class BoosterBarTests
         Assert.False(h.Manager.GameRunning);
         Assert.Equal("", header.ActiveBooster);
         Assert.Equal(1, h.Manager.UseItemNum[3]);
+        // The two boosters that act at once click as buttons do.
+        Assert.Contains(SoundManager.current!.buttonClick, h.World.Audio.PlayedClips);
         Assert.Equal([0, 0, 0, 1, 0], Owned());
         Assert.Equal("1", CountShown(header, 3));
         h.Game.RunUntil(() => h.Manager.GameRunning && MoveTests.Still(h) && h.Manager.GameMode == GameModes.Play, 30, "the reshuffled board");
@@ -416,6 +418,7 @@ public sealed class BoosterBarTests
         Assert.Equal(1, h.Manager.UseItemNum[4]);
         Assert.Equal([0, 0, 0, 0, 1], Owned());
         Assert.Equal("", header.ActiveBooster);
+        Assert.Contains(SoundManager.current!.buttonClick, h.World.Audio.PlayedClips);
         // The counter holds play while it counts up.
         Assert.Equal(GameModes.Paused, h.Manager.GameMode);
         TapSlot(h, 4);
