@@ -93,6 +93,27 @@ public sealed class BoosterBarTests
         Assert.StartsWith(copy.Path + "/", header.ItemInfo!.GameObject.Path);
     }
 
+    [Fact]
+    public void Every_picture_of_the_bar_has_art_of_the_size_it_is_laid_out_at_armed_or_not()
+    {
+        using var h = Play();
+        var art = DrawnArtTests.ArtKeys();
+        var down = Header.current!.DownView!;
+        var images = down.GetComponentsInChildren<Image>(includeInactive: true);
+        var keys = images.Select(i => i.Sprite!).ToList();
+        // Slot 3 may carry the orb instead of the storm.
+        Assert.Equal((BoosterBarLayout.IconSize, BoosterBarLayout.IconSize), art[BoosterBarLayout.IconKey(BoosterBarSlots.OrbBooster)]);
+        // The mask, the glow, the lock, the plus, the info line and the gift tag are drawn only now and then.
+        Assert.Contains(keys, k => k.Key == BoosterBarLayout.Art + "mask_top");
+        Assert.Contains(keys, k => k.Key == BoosterBarLayout.Art + "free");
+        var missing = keys.Where(k => !art.TryGetValue(k.Key, out var size) || size != (k.WidthPixels, k.HeightPixels))
+            .Select(k => $"{k.Key} {k.WidthPixels}x{k.HeightPixels}").Distinct().ToList();
+        Assert.Empty(missing);
+        // Each picture is laid out at its art's size, but for the info line's icon, a smaller copy of the armed booster's.
+        Assert.All(images.Where(i => i != Header.current.ItemIcon),
+            i => Assert.Equal((i.Sprite!.WidthPixels, i.Sprite.HeightPixels), (i.RectTransform.SizeDelta.X, i.RectTransform.SizeDelta.Y)));
+    }
+
     [Theory]
     [MemberData(nameof(LockCases))]
     public void A_slot_is_locked_until_the_opened_or_the_played_level_reaches_its_unlock_level(int levelNumber, int opened, bool[] locked)
