@@ -153,6 +153,14 @@ public partial class Header
             case BoosterBarSlots.FiveMoves:
                 var config = Configure.instance;
                 if (config.IsAlive() && config.IsAddMoving) return;
+                // Moves that no counter shows (a level without a move limit) would spend the item for nothing.
+                var counter = HeaderMoves.current;
+                if (!counter.IsAlive() || !counter.GameObject.ActiveInHierarchy)
+                {
+                    World.Log.Info("Header: this level shows no moves counter; five more moves are not taken.");
+                    return;
+                }
+
                 gm.UseItemNum[4]++;
                 gm.OpenBeginItemWin(ITEM_ID.Item5);
                 gm.AddFiveMoves(5);

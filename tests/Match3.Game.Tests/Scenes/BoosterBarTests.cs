@@ -464,6 +464,18 @@ public sealed class BoosterBarTests
         Assert.Equal(20, HeaderMoves.current!.GetMovesLeft());
     }
 
+    [Fact]
+    public void Five_moves_are_refused_on_a_level_that_shows_no_moves_counter()
+    {
+        using var h = Play([1, 1, 1, 1, 1]);
+        h.Manager.HeaderMovesObj!.SetActive(false);
+        TapSlot(h, 4);
+        Assert.Equal(0, h.Manager.UseItemNum[4]);
+        Assert.Equal([1, 1, 1, 1, 1], Owned());
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+        Assert.True(h.Game.Log.Contains("no moves counter"));
+    }
+
     // ---- Counting a use.
 
     [Theory]
