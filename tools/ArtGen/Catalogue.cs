@@ -76,6 +76,7 @@ public static partial class Catalogue
         foreach (var art in LanguageArt()) yield return art;
         foreach (var art in HeaderArt()) yield return art;
         foreach (var art in CounterArt()) yield return art;
+        foreach (var art in BoosterArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

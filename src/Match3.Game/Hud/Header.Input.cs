@@ -88,7 +88,7 @@ public partial class Header
 
     private void OnPlayTap(GameObject target, string name)
     {
-        if (name == "Shop") RequestBoosterShop(0);
+        if (name == "Shop") GameManager.current?.OpenShop(0);
         else if (!OnBoosterBarTap(name, target)) return;
         LastTap = name;
     }

@@ -387,8 +387,6 @@ public partial class Header : Behaviour
         piece?.SetPowerUp(4, false, true, false, true);
     }
 
-    public void CancelBoosters() => ActiveBooster = "";
-
     /// <summary>A tap on a laser piece: in play or a tutorial the boosters are disarmed and the laser clicks.</summary>
     public void ShowLaserWin()
     {
