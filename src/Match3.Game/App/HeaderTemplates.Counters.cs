@@ -39,8 +39,6 @@ public static partial class HeaderTemplates
     public const float FiveMoveSeconds = 0.8f, MovesShotSeconds = 0.4f, TimerWarningSeconds = 0.6f, StarLitSeconds = 0.4f;
 
     /// <summary>Builds the three counters into the header's top band, each on its own named object.</summary>
-    internal static void BuildCountersInto(World world, GameObject top, Header header) => BuildCounters(world, top, header);
-
     private static void BuildCounters(World world, GameObject top, Header header)
     {
         ArgumentNullException.ThrowIfNull(top);

@@ -40,14 +40,4 @@ internal static class HeaderBoards
 
     /// <summary>The pause window, when one is open.</summary>
     public static GameObject? PauseWindow(PlaySceneHarness h) => h.World.Find("pause(Clone)");
-
-    /// <summary>A collider part the booster bar will build, made here on the bottom band.</summary>
-    public static GameObject AddColliderPart(string name, Vector2 at)
-    {
-        var part = Header.DownView!.CreateUiChild(name);
-        part.GetRectTransform().SizeDelta = new Vector2(120, 120);
-        part.GetRectTransform().AnchoredPosition = at;
-        part.AddComponent<BoxCollider2D>().Size = new Vector2(120, 120);
-        return part;
-    }
 }

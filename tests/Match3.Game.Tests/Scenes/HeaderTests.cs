@@ -289,23 +289,26 @@ public sealed class HeaderTests
     public void Taps_on_the_shop_and_the_mask_are_taken_only_on_a_still_board_in_play()
     {
         using var h = FixedBoard.Play(["......", "......", "......", "......", "......", "bb.b.."], "red 12");
-        var mask = HeaderBoards.AddColliderPart("MaskBg", new System.Numerics.Vector2(-300, 0));
+        // The dim mask an armed booster shows covers the bands; its part above the board takes the tap.
+        var header = HeaderBoards.Header;
+        var mask = HeaderBoards.Part("MaskTop");
 
         // A move: while its pieces fall, neither tap counts.
         FixedBoard.Swipe(h, 3, 0, 2, 0);
         h.Game.RunUntil(() => !PoolManager.current!.AllJewelsLanded(), 2, "pieces falling");
         Header.ActiveBooster = "SilverBooster";
         HeaderBoards.Tap(h, "Shop");
+        header.MaskBgObj!.SetActive(true);
         h.Game.Tap(HeaderBoards.ScreenOf(h, mask));
         Assert.False(PoolManager.current!.AllJewelsLanded() && h.Manager.IsLanded);
         Assert.Null(Header.LastTap);
         Assert.Equal("SilverBooster", Header.ActiveBooster);
 
         h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.allowHint, 20, "a still board");
+        h.Game.Tap(HeaderBoards.ScreenOf(h, mask));
+        Assert.Equal(("MaskBg", "", false), (Header.LastTap, Header.ActiveBooster, header.MaskBgObj.ActiveSelf));
         HeaderBoards.Tap(h, "Shop");
         Assert.Equal("Shop", Header.LastTap);
-        h.Game.Tap(HeaderBoards.ScreenOf(h, mask));
-        Assert.Equal(("MaskBg", ""), (Header.LastTap, Header.ActiveBooster));
     }
 
     [Theory]
