@@ -41,7 +41,8 @@ public class LevelEndWindow : Behaviour
     /// <summary>The stars the score earned (1 to 3), 0 on a loss.</summary>
     public int StarCount { get; private set; }
 
-    protected override void OnCreated() => ShowOnceStaret();
+    // The start runs once the window is up, so that its routines can run.
+    protected override void OnEnabled() => ShowOnceStaret();
 
     /// <summary>Once only: stars hidden, the view of the match mode chosen, the title set.</summary>
     public void ShowOnceStaret()

@@ -21,7 +21,7 @@ public class LoadingBombControl : Behaviour
     /// <summary>Bombs at zero when last counted.</summary>
     public int BombCount { get; private set; }
 
-    protected override void OnStart() => UpdateNum();
+    protected override void OnEnabled() => UpdateNum();
 
     /// <summary>Recounts the bombs at zero and the price.</summary>
     public void UpdateNum()
