@@ -74,6 +74,7 @@ public static partial class Catalogue
         foreach (var art in BoardEffectArt()) yield return art;
         foreach (var art in ErrorWindowArt()) yield return art;
         foreach (var art in LanguageArt()) yield return art;
+        foreach (var art in LevelEndArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

@@ -247,7 +247,7 @@ public static class LevelEndTemplates
         free.RectTransform.AnchoredPosition = new Vector2(0, -ButtonHeight / 2 - 30);
         offer.FreeObj = free.GameObject;
         var price = buy.CreateUiChild("Price");
-        Picture(world, price, "Coin", CoinKey, 56, 56, new Vector2(-50, -ButtonHeight / 2 - 30));
+        Picture(world, price, "Coin", CoinKey, 64, 64, new Vector2(-50, -ButtonHeight / 2 - 30));
         var cost = price.CreateUiChild("Cost").AddComponent<Text>();
         cost.Value = LoadingBoard.MovePrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
         cost.FontSize = 40;
