@@ -269,6 +269,17 @@ public partial class GameManager
     {
         OutOfMovesOffers++;
         yield return Wait.EndOfFrame;
+        // The last move may also have brought a countdown bomb to zero: its offer decides first,
+        // as a bomb that goes off loses the level whatever moves are bought. One offer at a time.
+        if (BombOffer.IsOpen(World) || _bombDefuses > 0)
+        {
+            while (BombOffer.IsOpen(World) || _bombDefuses > 0) yield return null;
+            // The bomb waiting on its offer acts on the frame the offer has gone.
+            yield return null;
+            if (GameMode is not (GameModes.Paused or GameModes.Play)) yield break;
+            GameMode = GameModes.Paused;
+        }
+
         var offer = PopupOpening.Open(World, Configure.LoadingBoard());
         offer?.GetComponent<LoadingBoard>()?.SetBoard(LoadingBoard.OfferBoard);
         while (offer.IsAlive() || shopWinObject.IsAlive()) yield return null;
@@ -320,6 +331,22 @@ public partial class GameManager
     /// is struck, and play goes on.
     /// </summary>
     public IEnumerator GoldBuyMoveBombEffect()
+    {
+        _bombDefuses++;
+        try
+        {
+            foreach (var step in DefuseBombs()) yield return step;
+        }
+        finally
+        {
+            _bombDefuses--;
+        }
+    }
+
+    // Defuses running: the out-of-moves offer waits for them.
+    private int _bombDefuses;
+
+    private IEnumerable<object?> DefuseBombs()
     {
         var marked = new List<Jewel>();
         var pools = PoolManager.current;

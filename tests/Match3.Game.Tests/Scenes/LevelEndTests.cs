@@ -317,4 +317,39 @@ public sealed class LevelEndTests
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
         NoErrors(h);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_last_move_that_brings_a_bomb_to_zero_lets_the_bomb_offer_decide_before_the_moves_offer(bool paid)
+    {
+        using var h = BoardText.Play(OneBomb, 9402, "JewelTypes 4\nMaxMoves 1\nObstacleName blue 200\nBombPhase 1", 1, new Dictionary<char, int> { ['T'] = 5 });
+        Swipe(h, 3, 2, 2, 2);
+        h.Game.RunUntil(() => BombOffer.IsOpen(h.World), 20, "the bomb offer");
+        h.Game.Run(0.5f);
+        Assert.Null(Offer(h));
+        Assert.Equal(1, h.Manager.OutOfMovesOffers);
+        if (paid)
+        {
+            h.World.Find(BombOffer.WindowName)!.GetComponent<Popup>()!.Close();
+            h.Manager.GoldBuyMoveBomb();
+            h.Game.RunUntil(() => Offer(h) is not null, 3, "the moves offer once the bomb is defused");
+            Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+            Assert.Equal(0, h.Manager.MissionFailures);
+            h.Game.PressButton($"Canvas/{Configure.LoadingBoardWindowName}/Board{LoadingBoard.OfferBoard}/GiveUp");
+            RunUntilResult(h, 10);
+            Assert.Equal(GameModes.OutOfMoves, h.Manager.GameMode);
+        }
+        else
+        {
+            h.Game.PressButton($"Canvas/{BombOffer.WindowName}/Refuse");
+            RunUntilResult(h, 10);
+            Assert.Equal(GameModes.MissionFailed, h.Manager.GameMode);
+            Assert.Equal(1, h.Manager.MissionFailures);
+            Assert.Null(Offer(h));
+        }
+
+        Assert.False(ResultWindow(h)!.Won);
+        NoErrors(h);
+    }
 }
