@@ -53,7 +53,7 @@ public static partial class Catalogue
             "<path d=\"M110 170 Q60 170 65 125 Q72 85 120 90 Q135 40 195 45 Q245 40 265 85 Q320 75 340 120 Q355 170 300 172 Z\" " +
             "fill=\"#8c93a8\" stroke=\"#4b5166\" stroke-width=\"7\"/>" +
             "<g stroke=\"#6fa4d8\" stroke-width=\"10\" stroke-linecap=\"round\"><path d=\"M140 200 L125 240 M205 200 L190 250 M270 200 L255 240\"/></g>" +
-            "<path d=\"M165 125 Q205 100 245 125\" fill=\"none\" stroke=\"#4b5166\" stroke-width=\"7\" stroke-linecap=\"round\" transform=\"rotate(180 205 118)\"/>"));
+            "<path d=\"M165 125 Q205 100 245 125\" fill=\"none\" stroke=\"#4b5166\" stroke-width=\"7\" stroke-linecap=\"round\"/>"));
 
         yield return Sized(art + "star", 170, StarShape(85, 90, 78, 34, 5, "fill=\"#f4c21f\" stroke=\"#fff\" stroke-width=\"7\" stroke-linejoin=\"round\""));
         yield return Sized(art + "star_slot", 170, StarShape(85, 90, 78, 34, 5, "fill=\"#120b2b\" fill-opacity=\"0.6\" stroke=\"#8c7fc2\" stroke-width=\"6\" stroke-linejoin=\"round\""));
