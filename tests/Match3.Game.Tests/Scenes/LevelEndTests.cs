@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
+using Match3.Engine.UI;
 using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.Hud;
@@ -351,5 +352,139 @@ public sealed class LevelEndTests
 
         Assert.False(ResultWindow(h)!.Won);
         NoErrors(h);
+    }
+
+    [Theory]
+    [InlineData(20, 3000, 250)]
+    [InlineData(7, 1000, 242)]
+    [InlineData(4, 0, 100)]
+    public void Each_move_left_adds_100_shown_points_and_the_three_star_share_hidden(int maxMoves, int score3, int points)
+    {
+        using var h = Winnable(maxMoves, score3);
+        WinningSwipe(h);
+        var score = HeaderScore.current!;
+        var before = score.GetScore();
+        h.Game.RunUntil(() =>
+        {
+            if (h.Manager.BonusPowerUpsMade == 0) before = score.GetScore();
+            return h.Manager.BonusPowerUpsMade == 1;
+        }, 10, "the first bonus line");
+        Assert.Equal(points, score.GetScore() - before);
+        var line = h.Pieces().Values.Single(j => j.PowerUp == 1);
+        Assert.Equal(h.Manager.LastSilverVertical, line.Horizontal);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    public void The_result_window_of_a_win_shows_the_stars_the_score_earned_and_counts_the_score_up(int starsAtStart, int stars)
+    {
+        using var h = Winnable(3, score3: 100000);
+        // Thresholds from the score the level will have: 2 and 3 stars at or below it, or above it.
+        WinningSwipe(h);
+        RunUntilResult(h);
+        var score = HeaderScore.current!.GetScore();
+        h.Level.Score2Star = starsAtStart >= 2 ? score : score + 1;
+        h.Level.Score3Star = starsAtStart >= 3 ? score : score + 1;
+        // The window reads the level when it opens: open a second one as the frame step would on a new slide.
+        var first = ResultWindow(h)!;
+        h.World.DestroyImmediate(first.GameObject);
+        h.Manager.LevelEndWindowPopup!.GetComponent<PopupOpener>()!.OpenPopup(false, PopupOpener.CanvasHName, true);
+        var window = ResultWindow(h)!;
+        Assert.All(window.Stars, s => Assert.False(s.ActiveSelf));
+        h.Game.Run(window.ScoreShowTime + 26 * window.LevelNumberAttTime + 0.5f);
+        Assert.Equal(stars, window.StarCount);
+        Assert.Equal(stars, window.Stars.Count(s => s.ActiveSelf));
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), window.LevelNumber!.Value);
+        Assert.Equal($"Level {h.Level.LevelNumber}", window.LevelNumberText2!.Value);
+    }
+
+    [Fact]
+    public void In_the_level_test_pass_mode_the_win_shows_no_banner_and_ends_quickly()
+    {
+        using var h = Winnable(9);
+        Configure.instance!.AutoRunLevelTestPass = true;
+        var banner = h.Manager.LevelClearedMessageObj!;
+        var shown = false;
+        WinningSwipe(h);
+        h.Game.RunUntil(() =>
+        {
+            shown |= banner.ActiveSelf;
+            return ResultWindow(h) is not null;
+        }, 30, "the result window");
+        Assert.False(shown);
+        Assert.True(h.Manager.IsQuickEnd);
+        Assert.Equal(0, h.Manager.BonusPowerUpsMade);
+        Assert.InRange(h.Manager.QuickEndPoints - 8 * GameManager.QuickEndPointsPerMove, 100, 990);
+    }
+
+    [Fact]
+    public void Under_the_level_test_bot_the_moves_offer_gives_up_by_itself()
+    {
+        using var h = Play(ThreeBlues, goals: "blue 200", maxMoves: 1);
+        Configure.instance!.AutoRunLevel = true;
+        Swipe(h, 3, 2, 2, 2);
+        h.Game.RunUntil(() => Offer(h) is not null, 30, "the out-of-moves offer");
+        h.Game.Run(0.5f);
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        h.Game.RunUntil(() => h.Manager.GameMode == GameModes.OutOfMoves, 1, "the offer giving up");
+        RunUntilResult(h, 10);
+        Assert.False(ResultWindow(h)!.Won);
+    }
+
+    public enum Opener
+    {
+        Shop,
+        ShopWin,
+        BeginItemWin,
+    }
+
+    [Theory]
+    [InlineData(Opener.Shop, "Canvas")]
+    [InlineData(Opener.ShopWin, "CanvasH")]
+    [InlineData(Opener.BeginItemWin, "Canvas")]
+    public void A_window_opener_opens_one_window_on_its_canvas_and_a_second_call_opens_none(Opener which, string canvas)
+    {
+        using var h = Winnable(5);
+        var path = which switch { Opener.Shop => Configure.ShopProp(), Opener.ShopWin => Configure.ShopWin(), _ => Configure.BeginItemWin() };
+        h.World.Resources.RegisterTemplate(path, root =>
+        {
+            root.GetRectTransform();
+            root.AddComponent<Popup>();
+            root.AddComponent<ItemIconProbe>();
+        });
+        void Open()
+        {
+            switch (which)
+            {
+                case Opener.Shop:
+                    h.Manager.OpenShop(2);
+                    break;
+                case Opener.ShopWin:
+                    h.Manager.OpenShopWin();
+                    break;
+                default:
+                    h.Manager.OpenBeginItemWin(ITEM_ID.Item7);
+                    break;
+            }
+        }
+
+        Open();
+        Open();
+        var name = path[(path.LastIndexOf('/') + 1)..] + "(Clone)";
+        Assert.Single(h.World.Find(canvas)!.Transform.Children, t => t.GameObject.Name == name);
+        Assert.NotNull(h.World.Find(canvas + "/" + name)!.GetComponent<Popup>()!.Background);
+        // The booster shop is set to its booster once; the begin-item window takes each item asked for.
+        var items = h.World.Log.Entries.Where(e => e.Text.StartsWith(ItemIconProbe.Line, StringComparison.Ordinal)).Select(e => e.Text[ItemIconProbe.Line.Length..]);
+        Assert.Equal(which switch { Opener.Shop => ["2"], Opener.ShopWin => [], _ => ["Item7", "Item7"] }, items);
+    }
+
+    // Stands for the shop's and the begin-item window's item setter: each call is logged.
+    private sealed class ItemIconProbe : Behaviour
+    {
+        public const string Line = "item icon: ";
+
+        public void UpdateItemIcon(object? id) => World.Log.Info(Line + id);
     }
 }
