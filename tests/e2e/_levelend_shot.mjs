@@ -5,14 +5,16 @@ const browser = await launchBrowser();
 try {
   const { page } = await openGame(browser, host.url, { scale: 1 });
   await waitPlayable(host);
-  for (let i = 0; i < 60; i++) {
+  const stop = Date.now() + 150000;
+  while (Date.now() < stop) {
     const game = await getJson(`${host.url}/test/game`);
-    if (game.mode !== 'Play') break;
-    if (!game.playable) { await sleep(200); continue; }
+    if (game.mode !== 'Play' && game.mode !== 'Spawn') { await sleep(700); await page.screenshot({ path: `/tmp/le-art/first_${level}.png` }); break; }
+    if (!game.playable) { await sleep(100); continue; }
     const move = await getJson(`${host.url}/test/move`);
-    if (!move.found) { await sleep(300); continue; }
-    await drag(page, move.from, move.to);
-    await sleep(400);
+    if (!move.found) { await sleep(200); continue; }
+    await drag(page, move.from, move.to, 3);
+    const end = Date.now() + 2000;
+    while (Date.now() < end && (await getJson(`${host.url}/test/game`)).movesLeft === game.movesLeft) await sleep(25);
   }
   let shot = 0;
   for (let t = 0; t < 40; t++) {
