@@ -20,10 +20,10 @@ public static partial class Catalogue
             Clock(110, 120) + Clock(790, 120)));
 
         // Quick end: an amber pill with a fast-forward mark at its right end.
-        yield return new SpriteArt(art + "quickend_button", 300, 120, Svg(300, 120,
-            "<rect x=\"5\" y=\"5\" width=\"290\" height=\"110\" rx=\"55\" fill=\"#f29a1f\" stroke=\"#fff3d6\" stroke-width=\"6\"/>" +
-            "<rect x=\"24\" y=\"14\" width=\"252\" height=\"32\" rx=\"16\" fill=\"#fff\" fill-opacity=\"0.22\"/>" +
-            "<path d=\"M222 38 L250 60 L222 82 Z M246 38 L274 60 L246 82 Z\" fill=\"#fff\"/>"));
+        yield return new SpriteArt(art + "quickend_button", 260, 100, Svg(260, 100,
+            "<rect x=\"5\" y=\"5\" width=\"250\" height=\"90\" rx=\"45\" fill=\"#f29a1f\" stroke=\"#fff3d6\" stroke-width=\"6\"/>" +
+            "<rect x=\"22\" y=\"13\" width=\"216\" height=\"26\" rx=\"13\" fill=\"#fff\" fill-opacity=\"0.22\"/>" +
+            "<path d=\"M190 32 L214 50 L190 68 Z M210 32 L234 50 L210 68 Z\" fill=\"#fff\"/>"));
 
         // The result window: a tall violet card with a title band and a darker well for the score.
         yield return new SpriteArt(art + "panel", 900, 1180, Svg(900, 1180,

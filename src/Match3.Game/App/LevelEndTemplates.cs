@@ -64,7 +64,7 @@ public static class LevelEndTemplates
     public const float PanelWidth = 900, PanelHeight = 1180;
     public const float OfferWidth = 900, OfferHeight = 900;
     public const float ButtonWidth = 420, ButtonHeight = 140;
-    public const float QuickEndWidth = 300, QuickEndHeight = 120;
+    public const float QuickEndWidth = 260, QuickEndHeight = 100;
     public const float StarSize = 170;
 
     /// <summary>Offer panels the out-of-moves window holds; the match engine shows the last.</summary>
@@ -73,8 +73,8 @@ public static class LevelEndTemplates
     /// <summary>The banners sit over the middle of the board.</summary>
     public static Vector2 BannerCentre => new(0, 60);
 
-    /// <summary>The quick-end button sits just above the booster bar.</summary>
-    public static Vector2 QuickEndCentre => new(360, -640);
+    /// <summary>The quick-end button sits at the right, between the board and the booster bar, clear of the board's last row.</summary>
+    public static Vector2 QuickEndCentre => new(390, -690);
 
     public static void Register(World world)
     {
@@ -136,7 +136,8 @@ public static class LevelEndTemplates
         ribbon.Sprite = GameBootstrap.Sprite(world, artKey, BannerWidth, BannerHeight);
         ribbon.RectTransform.SizeDelta = new Vector2(BannerWidth, BannerHeight);
         ribbon.RaycastTarget = false;
-        var label = Label(picture, "Text", textKey, 84, new Vector2(BannerWidth - 160, 150));
+        // Between the ribbon's two end marks.
+        var label = Label(picture, "Text", textKey, 76, new Vector2(BannerWidth - 320, 150));
         label.RectTransform.AnchoredPosition = new Vector2(0, 10);
 
         root.AddComponent<T>();
@@ -168,8 +169,8 @@ public static class LevelEndTemplates
         image.RectTransform.AnchoredPosition = QuickEndCentre;
         var control = root.AddComponent<QuickEndButton>();
         root.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(QuickEndButton.OnClick));
-        var label = Label(root, "Text", QuickEndText, 48, new Vector2(QuickEndWidth - 110, QuickEndHeight - 20));
-        label.RectTransform.AnchoredPosition = new Vector2(-30, 0);
+        var label = Label(root, "Text", QuickEndText, 42, new Vector2(QuickEndWidth - 100, QuickEndHeight - 16));
+        label.RectTransform.AnchoredPosition = new Vector2(-28, 0);
     }
 
     // ---- Result window.
