@@ -232,7 +232,7 @@ public static class LevelEndTemplates
         for (var i = 0; i < boards.Length; i++)
         {
             boards[i] = root.CreateUiChild("Board" + i);
-            boards[i].SetActive(false);
+            boards[i].SetActive(i == LoadingBoard.OfferBoard);
         }
 
         // Only the panel the match engine asks for is drawn; the others stand for offer variants to come.
@@ -269,8 +269,8 @@ public static class LevelEndTemplates
         root.AddComponent<Popup>();
         var offer = root.AddComponent<LoadingBombControl>();
         Picture(world, root, "Panel", OfferPanelKey, OfferWidth, OfferHeight, Vector2.Zero);
-        var title = Label(root, "Title", BombTitleText, 60, new Vector2(OfferWidth - 160, 150));
-        title.RectTransform.AnchoredPosition = new Vector2(0, OfferHeight / 2 - 110);
+        var title = Label(root, "Title", BombTitleText, 50, new Vector2(OfferWidth - 120, 130));
+        title.RectTransform.AnchoredPosition = new Vector2(0, OfferHeight / 2 - 90);
         Picture(world, root, "Bomb", BombKey, 240, 240, new Vector2(-60, 90));
         var count = root.CreateUiChild("Num").AddComponent<Text>();
         count.FontSize = 80;
@@ -288,7 +288,7 @@ public static class LevelEndTemplates
         gold.Color = Color.White;
         gold.RaycastTarget = false;
         gold.RectTransform.SizeDelta = new Vector2(220, 70);
-        gold.RectTransform.AnchoredPosition = new Vector2(70, -100);
+        gold.RectTransform.AnchoredPosition = new Vector2(130, -100);
         offer.GoldText = gold;
         TextButton(world, root, "Refuse", RedButtonKey, BombRefuseText, new Vector2(0, -OfferHeight / 2 + 110), offer, nameof(LoadingBombControl.CloseWin));
     }
