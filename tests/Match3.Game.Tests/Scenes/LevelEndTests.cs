@@ -35,6 +35,23 @@ public sealed class LevelEndTests
 
     private static LoadingBoard? Offer(PlaySceneHarness h) => h.World.Find(Configure.LoadingBoardWindowName)?.GetComponent<LoadingBoard>();
 
+    // The clips played from now until the condition holds, frame by frame.
+    private static List<string> PlayedUntil(PlaySceneHarness h, Func<bool> done, float seconds, string what)
+    {
+        var audio = h.World.Audio;
+        var seen = audio.TotalEvents;
+        var played = new List<string>();
+        h.Game.RunUntil(() =>
+        {
+            var fresh = (int)(audio.TotalEvents - seen);
+            played.AddRange(audio.RecentEvents.Skip(Math.Max(0, audio.RecentEvents.Count - fresh))
+                .Where(e => e.Kind == Engine.Audio.AudioEventKind.Play).Select(e => e.ClipPath ?? ""));
+            seen = audio.TotalEvents;
+            return done();
+        }, seconds, what);
+        return played;
+    }
+
     private static void NoErrors(PlaySceneHarness h) =>
         Assert.DoesNotContain(h.World.Log.Entries, e => e.Level == LogLevel.Error);
 
@@ -52,11 +69,16 @@ public sealed class LevelEndTests
         Assert.Equal(maxMoves - 1, left);
         var scoreAtWin = HeaderScore.current!.GetScore();
         var modes = new HashSet<GameModes>();
-        h.Game.RunUntil(() =>
+        var played = PlayedUntil(h, () =>
         {
             modes.Add(h.Manager.GameMode);
             return ResultWindow(h) is not null;
         }, 60, "the result window");
+        // The banner's fanfare once, and the win jingle once, as the window opens.
+        Assert.Single(played, c => c == "Sound/LevelCleared");
+        Assert.Equal("Sound/LevelWon", Assert.Single(played, c => c is "Sound/LevelWon" or "Sound/LevelLose"));
+        h.Game.Run(1);
+        Assert.Equal(1, h.Manager.LevelEndWindowsOpened);
 
         Assert.Equal(left, h.Level.MovesLeft);
         Assert.Equal(left, h.Manager.BonusPowerUpsMade);
@@ -117,7 +139,14 @@ public sealed class LevelEndTests
         // A second tap pays nothing more; the level still ends with its window.
         h.Manager.quickEnd.GetComponent<QuickEndButton>()!.OnClick();
         Assert.Equal(moves * GameManager.QuickEndPointsPerMove + paid, h.Manager.QuickEndPoints);
-        RunUntilResult(h);
+        // No final phase: the board slides out as soon as the current step ends.
+        var modes = new HashSet<GameModes>();
+        h.Game.RunUntil(() =>
+        {
+            modes.Add(h.Manager.GameMode);
+            return ResultWindow(h) is not null;
+        }, 10, "the result window");
+        Assert.DoesNotContain(GameModes.ShowTime, modes);
         Assert.True(ResultWindow(h)!.Won);
         Assert.True(h.Manager.BonusPowerUpsMade <= 1);
         NoErrors(h);
@@ -185,7 +214,8 @@ public sealed class LevelEndTests
         }
         else
         {
-            RunUntilResult(h, 10);
+            var played = PlayedUntil(h, () => ResultWindow(h) is not null, 10, "the result window");
+            Assert.Equal("Sound/LevelLose", Assert.Single(played, c => c is "Sound/LevelWon" or "Sound/LevelLose"));
             var window = ResultWindow(h)!;
             Assert.False(window.Won);
             Assert.True(window.FaildPic!.ActiveSelf);
@@ -431,6 +461,34 @@ public sealed class LevelEndTests
         h.Game.RunUntil(() => h.Manager.GameMode == GameModes.OutOfMoves, 1, "the offer giving up");
         RunUntilResult(h, 10);
         Assert.False(ResultWindow(h)!.Won);
+    }
+
+    [Fact]
+    public void A_win_in_a_scene_without_its_banner_and_quick_end_button_still_ends_with_the_result_window()
+    {
+        using var h = Winnable(4);
+        h.Manager.LevelClearedMessageObj = null;
+        h.Manager.quickEnd = null;
+        WinningSwipe(h);
+        RunUntilResult(h);
+        Assert.True(ResultWindow(h)!.Won);
+        Assert.Equal(3, h.Manager.BonusPowerUpsMade);
+        NoErrors(h);
+    }
+
+    [Fact]
+    public void The_public_out_of_moves_entry_pauses_and_opens_the_offer_once()
+    {
+        using var h = Winnable(20);
+        h.Manager.OnOutOfMoves();
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        h.Game.Step(2);
+        Assert.Single(h.World.Find("Canvas")!.Transform.Children, t => t.GameObject.Name == Configure.LoadingBoardWindowName);
+        Assert.Equal(1, h.Manager.OutOfMovesOffers);
+        h.Game.PressButton($"Canvas/{Configure.LoadingBoardWindowName}/Board{LoadingBoard.OfferBoard}/Buy");
+        h.Game.RunUntil(() => Offer(h) is null, 1, "the offer gone");
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+        Assert.Equal(LoadingBoard.BoughtMoves, HeaderMoves.current!.GetMovesLeft());
     }
 
     public enum Opener
