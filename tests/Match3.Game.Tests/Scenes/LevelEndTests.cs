@@ -101,6 +101,22 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void A_board_of_power_ups_only_is_fired_first_and_the_moves_left_still_become_lines()
+    {
+        using var h = Winnable(4);
+        var banner = h.Manager.LevelClearedMessageObj!;
+        WinningSwipe(h);
+        h.Game.RunUntil(() => banner.ActiveSelf, 5, "the banner");
+        foreach (var piece in h.Pieces().Values.Where(j => j.PowerUp == 0)) piece.SetPowerUp(1, true, false, false, false);
+        Assert.Null(h.Level.GetRandomNonePowerUpJewel());
+        RunUntilResult(h);
+        Assert.Equal(3, h.Manager.BonusPowerUpsMade);
+        Assert.Equal(3, h.Level.MovesLeft);
+        Assert.True(ResultWindow(h)!.Won);
+        NoErrors(h);
+    }
+
+    [Fact]
     public void The_win_shows_the_level_cleared_banner_and_its_end_lets_the_bonus_start()
     {
         using var h = Winnable(6);
@@ -347,6 +363,26 @@ public sealed class LevelEndTests
         Assert.Equal(0, h.Manager.MissionFailures);
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
         NoErrors(h);
+    }
+
+    [Theory]
+    [InlineData(Bomb.AboutToGoOff, true)]
+    [InlineData(Bomb.AboutToGoOff + 1, true)]
+    [InlineData(3, false)]
+    [InlineData(0, false)]
+    public void The_bomb_continue_strikes_only_bombs_that_reached_zero(int countDown, bool struck)
+    {
+        using var h = BoardText.Play(OneBomb, 9402, "JewelTypes 4\nMaxMoves 20\nObstacleName blue 200\nBombPhase 9", 1, new Dictionary<char, int> { ['T'] = 5 });
+        var bomb = PoolManager.current!.GetBombList().Single(j => j.GameObject.ActiveInHierarchy);
+        bomb.BombPref!.count_down = countDown;
+        h.Manager.GameMode = GameModes.Paused;
+        h.Manager.GoldBuyMoveBomb();
+        h.Game.Run(0.25f);
+        Assert.Equal(struck, PoolManager.current.thunderbolts.Any(t => t.ActiveSelf));
+        h.Game.RunUntil(() => h.Manager.GameMode == GameModes.Play, 1, "play given back");
+        h.Game.Run(1.5f);
+        Assert.Equal(struck, !bomb.GameObject.ActiveSelf);
+        Assert.Equal(0, h.Manager.MissionFailures);
     }
 
     [Theory]
