@@ -64,6 +64,7 @@ public static class GameBootstrap
         PopupTemplates.Register(world);
         LanguageTemplates.Register(world);
         HeaderTemplates.Register(world);
+        LevelEndTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 

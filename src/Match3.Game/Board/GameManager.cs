@@ -558,7 +558,7 @@ public partial class GameManager : Behaviour
         if (GameMode is GameModes.TimeUp or GameModes.OutOfMoves or GameModes.MissionFailed or GameModes.LevelCleared)
         {
             if (levelMusic.IsAlive()) levelMusic.Stop();
-            SoundManager.current?.PlayLevelResultSound(GameMode == GameModes.LevelCleared);
+            OpenLevelEndWindow();
         }
     }
 

@@ -108,6 +108,7 @@ public static class PlayScene
         gm.LeaveSpreadPrefabs = res.LoadGameObject(Configure.Blocks() + "LeavesSpread");
         gm.LeaveSprite = LayerTemplates.LeaveSprites(world);
         gm.WebPrefab = res.LoadGameObject(Configure.Blocks() + "Web");
+        LevelEndTemplates.SetOn(world, gm, canvas);
         gmObj.SetActive(true);
     }
 
