@@ -63,19 +63,21 @@ public sealed class LevelEndTests
     {
         using var h = Winnable(maxMoves);
         var flagBefore = h.Manager.LastSilverVertical;
-        WinningSwipe(h);
+        Swipe(h, 3, 2, 2, 2);
+        // The goal is met when the last blue lands in its slot, on a still board: the banner's fanfare may come at once.
+        var played = PlayedUntil(h, () => h.Manager.GameMode != GameModes.Play, 5, "the goal met");
         Assert.Equal(GameModes.LevelCleared, h.Manager.GameMode);
         var left = HeaderMoves.current!.GetMovesLeft();
         Assert.Equal(maxMoves - 1, left);
         var scoreAtWin = HeaderScore.current!.GetScore();
         var modes = new HashSet<GameModes>();
-        var played = PlayedUntil(h, () =>
+        played.AddRange(PlayedUntil(h, () =>
         {
             modes.Add(h.Manager.GameMode);
             return ResultWindow(h) is not null;
-        }, 60, "the result window");
+        }, 60, "the result window"));
         // The banner's fanfare once, and the win jingle once, as the window opens.
-        Assert.Single(played, c => c == "Sound/LevelCleared");
+        Assert.True(played.Count(c => c == "Sound/LevelCleared") == 1, string.Join(", ", played));
         Assert.Equal("Sound/LevelWon", Assert.Single(played, c => c is "Sound/LevelWon" or "Sound/LevelLose"));
         h.Game.Run(1);
         Assert.Equal(1, h.Manager.LevelEndWindowsOpened);
@@ -309,10 +311,12 @@ public sealed class LevelEndTests
         h.Level.TimeLimit = 60;
         h.Manager.HeaderMovesObj!.SetActive(false);
         h.Manager.HeaderTimerObj!.SetActive(true);
-        HeaderTimer.current!.SetTime(seconds + 0.5f);
+        HeaderTimer.current!.SetTime(30);
         var before = HeaderScore.current!.GetScore();
         Swipe(h, 3, 2, 2, 2);
+        // The goal is met once the collected blues have flown to their slot; the clock stops with play.
         h.Game.RunUntil(() => h.Manager.GameMode != GameModes.Play, 5, "the goal met");
+        HeaderTimer.current.SetTime(seconds + 0.5f);
         RunUntilResult(h);
         Assert.Equal(seconds, h.Level.TimeLeft);
         Assert.Equal(bombs, h.Manager.BonusPowerUpsMade);
