@@ -11,31 +11,16 @@ using Match3.Host.Play;
 namespace Match3.Host.Tests;
 
 /// <summary>The test endpoint that flips the sound and music switches through the switch buttons, on a host playing level 1.</summary>
-public sealed class SoundSwitchEndpointTests : IAsyncLifetime
+public sealed class SoundSwitchEndpointTests : LevelOneHost
 {
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "match3-host-switch-" + Guid.NewGuid().ToString("N"));
-    private readonly HttpClient _http = new();
-    private PlayHost _host = null!;
-
-    public async Task InitializeAsync()
+    public SoundSwitchEndpointTests()
+        : base("switch")
     {
-        var options = new HostOptions { Port = 0, DataFolder = _data, Seed = 11, TestMode = true, Level = 1 };
-        _host = await PlayHost.StartAsync(options, GameBootstrap.Register, ArtTests.WebRoot);
     }
-
-    public async Task DisposeAsync()
-    {
-        _http.Dispose();
-        await _host.DisposeAsync();
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
-    }
-
-    private Task<T> OnLoop<T>(Func<World, T> query) => _host.Loop.InvokeAsync(query);
 
     private async Task<SoundSwitchProbe.Result> Flip(string name)
     {
-        using var response = await _http.PostAsync(new Uri(_host.Address, $"/test/switch/{name}"), null);
+        using var response = await Http.PostAsync(new Uri(Host.Address, $"/test/switch/{name}"), null);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         return (await response.Content.ReadFromJsonAsync<SoundSwitchProbe.Result>(Json))!;
     }
@@ -100,9 +85,9 @@ public sealed class SoundSwitchEndpointTests : IAsyncLifetime
         for (var i = 0; i < 200 && await MusicVolume() < 1f; i++) await Task.Delay(50);
         await Flip("music");
         using var ws = new ClientWebSocket();
-        ws.Options.SetRequestHeader("Origin", $"http://127.0.0.1:{_host.Address.Port}");
+        ws.Options.SetRequestHeader("Origin", $"http://127.0.0.1:{Host.Address.Port}");
         ws.Options.AddSubProtocol(Protocol.SubProtocol);
-        await ws.ConnectAsync(new Uri($"ws://127.0.0.1:{_host.Address.Port}/ws"), CancellationToken.None);
+        await ws.ConnectAsync(new Uri($"ws://127.0.0.1:{Host.Address.Port}/ws"), CancellationToken.None);
         var reader = new TickReader();
         DecodedAudio? music = null;
         var buffer = new byte[1 << 20];

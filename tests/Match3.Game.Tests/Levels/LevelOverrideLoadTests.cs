@@ -33,11 +33,15 @@ public sealed class LevelOverrideLoadTests : WorldTestBase, IDisposable
         return Add<LevelOverrideManager>("LevelOverrideManager");
     }
 
-    /// <summary>Runs frames until the load has ended; fetches finish off the game thread, so frames are spaced a little.</summary>
+    /// <summary>
+    /// Runs frames until the load has ended; fetches finish off the game thread, so frames are spaced a little.
+    /// The wait is by the wall clock and generous: a first HTTP request on a busy machine can take seconds.
+    /// </summary>
     private void Settle(LevelOverrideManager manager)
     {
         Game.Step();
-        for (var i = 0; i < 4000 && manager.IsLoading; i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (manager.IsLoading && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(1);
             Game.Step();
@@ -170,19 +174,13 @@ public sealed class LevelOverrideLoadTests : WorldTestBase, IDisposable
     /// <summary>Serves one document on 127.0.0.1 (or 404 without one) until disposed.</summary>
     private sealed class OneDocumentServer : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private readonly HttpListener _listener;
         private readonly Task _loop;
         private int _requests;
 
         public OneDocumentServer(string? document)
         {
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            Address = $"http://127.0.0.1:{port}/levels.xml";
-            _listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            _listener.Start();
+            (_listener, Address) = StartOnAFreePort();
             _loop = Task.Run(async () =>
             {
                 while (_listener.IsListening)
@@ -215,6 +213,31 @@ public sealed class LevelOverrideLoadTests : WorldTestBase, IDisposable
         }
 
         public string Address { get; }
+
+        /// <summary>
+        /// Another process on a shared machine may take the probed port before the listener does, so a few ports are tried.
+        /// </summary>
+        private static (HttpListener Listener, string Address) StartOnAFreePort()
+        {
+            for (var attempt = 1; ; attempt++)
+            {
+                var probe = new TcpListener(IPAddress.Loopback, 0);
+                probe.Start();
+                var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+                probe.Stop();
+                var listener = new HttpListener();
+                listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+                try
+                {
+                    listener.Start();
+                    return (listener, $"http://127.0.0.1:{port}/levels.xml");
+                }
+                catch (HttpListenerException) when (attempt < 10)
+                {
+                    listener.Close();
+                }
+            }
+        }
 
         public int Requests => Volatile.Read(ref _requests);
 
