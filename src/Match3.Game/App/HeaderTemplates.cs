@@ -19,6 +19,9 @@ public static partial class HeaderTemplates
 {
     public const string Path = "UI/Play/Header";
 
+    /// <summary>The bottom band's own canvas layer: under the booster counts' resting layer (−1).</summary>
+    public const int BandLayer = -2;
+
     public const string TopBandKey = "UI/Header/top_band", DownBandKey = "UI/Header/down_band";
     public const string LevelBadgeKey = "UI/Header/level_badge", GoalPanelKey = "UI/Header/goal_panel";
     public const string GoalSlotKey = "UI/Header/goal_slot", GoalDoneKey = "UI/Header/goal_done", GoalFailKey = "UI/Header/goal_fail";
@@ -88,7 +91,15 @@ public static partial class HeaderTemplates
         var rect = band.GetRectTransform();
         rect.SizeDelta = size;
         rect.AnchoredPosition = centre;
-        Picture(world, band, "Band", key, Vector2.Zero, size);
+        var picture = Picture(world, band, "Band", key, Vector2.Zero, size);
+        if (key == DownBandKey)
+        {
+            // The booster counts rest on a layer below the bar's buttons; the band goes below them, so they read clearly.
+            var layer = picture.GameObject.AddComponent<Canvas>();
+            layer.OverrideSorting = true;
+            layer.SortingOrder = BandLayer;
+        }
+
         return band;
     }
 

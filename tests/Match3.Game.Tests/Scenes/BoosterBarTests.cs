@@ -94,6 +94,27 @@ public sealed class BoosterBarTests
     }
 
     [Fact]
+    public void The_counts_at_rest_draw_above_the_bottom_band_and_below_the_slots()
+    {
+        using var h = Play([1, 2, 3, 4, 5]);
+        int IndexOf(string pathEnd)
+        {
+            var items = h.World.Render.TakeSnapshot().Items;
+            for (var i = 0; i < items.Length; i++)
+            {
+                if (items[i].Source?.GameObject.Path.EndsWith(pathEnd, StringComparison.Ordinal) == true) return i;
+            }
+
+            return -1;
+        }
+
+        var band = IndexOf("DownView/Band");
+        var count = IndexOf("BoosterBar/Digits1/Num1");
+        var slot = IndexOf("BoosterBar/Frame1");
+        Assert.True(band >= 0 && count > band && slot > count, $"band {band}, count {count}, slot {slot}");
+    }
+
+    [Fact]
     public void Every_picture_of_the_bar_has_art_of_the_size_it_is_laid_out_at_armed_or_not()
     {
         using var h = Play();
