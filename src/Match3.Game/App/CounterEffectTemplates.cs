@@ -41,9 +41,9 @@ public static class CounterEffectTemplates
     private static void BadgeFly(World world, GameObject root)
     {
         var body = root.CreateChild("Badge");
-        var (_, glow) = EffectLooks.Picture(world, body, "Glow", BadgeGlowKey, "Effect", 4);
-        var (add5, _) = EffectLooks.Picture(world, body, "Add5", Badge5Key, "Effect", 5);
-        var (add3, _) = EffectLooks.Picture(world, body, "Add3", Badge3Key, "Effect", 5);
+        var (_, glow) = EffectLooks.Picture(world, body, "Glow", BadgeGlowKey, FlightLayer.Name, 4);
+        var (add5, _) = EffectLooks.Picture(world, body, "Add5", Badge5Key, FlightLayer.Name, 5);
+        var (add3, _) = EffectLooks.Picture(world, body, "Add3", Badge3Key, FlightLayer.Name, 5);
         var clips = root.AddComponent<LegacyAnimation>();
         clips.PlayAutomatically = false;
         clips.AddClip(new AnimationClipInfo(TimeBonusFlyEffectControl.AppearClip, MovesBadgeTiming.AppearTime));

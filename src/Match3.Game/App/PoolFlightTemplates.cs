@@ -90,7 +90,7 @@ public static class PoolFlightTemplates
     {
         world.Resources.RegisterTemplate(GameBootstrap.EffectPath + name, root =>
         {
-            var (child, picture) = EffectLooks.Picture(world, root, "Icon", key, "Effect", 5);
+            var (child, picture) = EffectLooks.Picture(world, root, "Icon", key, FlightLayer.Name, 5);
             EffectLooks.PosedClip(root, child, picture, FlyTargetClip, FlyTargetTwinkleSeconds, Twinkle, loop: true);
             root.AddComponent<EffectLifetime>().LifeTime = FlyTargetLongest;
             root.AddComponent<Hud.FlyTargetControl>().targetPic = picture;
@@ -102,7 +102,7 @@ public static class PoolFlightTemplates
     // animation ends, and flashes out there; the end of the flash puts it away.
     private static void StarFly(World world, GameObject root)
     {
-        var (child, picture) = EffectLooks.Picture(world, root, "Star", StarFlyKey, "Effect", 5);
+        var (child, picture) = EffectLooks.Picture(world, root, "Star", StarFlyKey, FlightLayer.Name, 5);
         var controller = new AnimatorController("StarFly")
             .AddState(new AnimationClipInfo(StarFlyStartClip, StarFlyStartSeconds).WithEvent(StarFlyStartSeconds, nameof(StarFlyControl.FlyToHeader)))
             .AddState(new AnimationClipInfo(StarFlyEndClip, StarFlyEndSeconds).WithEvent(StarFlyEndSeconds, nameof(StarFlyControl.HideStarFly)));

@@ -199,6 +199,7 @@ public partial class Header
     {
         yield return Wait.FixedStep;
         if (!GameManager.current.IsAlive() || !Configure.instance.IsAlive() || !flying.IsAlive()) yield break;
+        FlightLayer.Lift(flying);
         var seconds = NextFlightScale();
         var start = flying.Transform.Position;
         var end = target.IsAlive() ? target.Transform.Position : start;
@@ -246,6 +247,7 @@ public partial class Header
         };
         if (flying.IsAlive() && target.IsAlive())
         {
+            FlightLayer.Lift(flying);
             // A freed bird rises by itself until it flies; the flight takes it from there.
             if (flying.GetComponent<Rigidbody2D>() is { } body) (body.Velocity, body.IsKinematic) = (Vector2.Zero, true);
             World.Tweens.Kill(flying.Transform);

@@ -1,4 +1,5 @@
 using Match3.Engine.Core;
+using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.Hud;
 using Match3.Game.Pieces;
@@ -138,6 +139,38 @@ public sealed class GoalFlightTests
         Assert.Equal(goal - c.Units, slot.Count);
         Assert.Equal(goal - c.Units, Left(h.Level, c.Slot));
         Assert.False(h.Manager.IsFly);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_collected_item_is_drawn_over_the_header_while_it_flies_to_its_slot(string kind)
+    {
+        var c = Make(kind);
+        using var h = c.H;
+        var slot = Header.current!.GoalSlot(c.Slot)!;
+        var goal = slot.Count;
+        var flightLayer = h.World.Render.SortingLayers.IndexOf(FlightLayer.Name);
+        var framesInFlight = 0;
+        c.Collect();
+        h.Game.RunUntil(() =>
+        {
+            var items = h.World.Render.TakeSnapshot().Items;
+            int band = -1, flight = -1;
+            for (var i = 0; i < items.Length; i++)
+            {
+                if (items[i].Source?.GameObject.Path.EndsWith("TopView/Band", StringComparison.Ordinal) == true) band = i;
+                if (flight < 0 && items[i].Kind == Engine.Rendering.RenderItemKind.Sprite && items[i].SortingLayer == flightLayer) flight = i;
+            }
+
+            if (flight >= 0)
+            {
+                framesInFlight++;
+                Assert.True(band >= 0 && flight > band, $"{kind}: the flight drawn at {flight}, the header's band at {band}");
+            }
+
+            return slot.Count == goal - c.Units;
+        }, 6, $"{kind}: the flight landed");
+        Assert.True(framesInFlight > 0, $"{kind}: no flight was drawn");
     }
 
     [Fact]
