@@ -164,10 +164,7 @@ public static partial class HeaderTemplates
 
         var line = mask.CreateUiChild("ItemInfo").AddComponent<LocalizationText>();
         line.KeyString = BoosterBarSlots.InfoKey(0);
-        line.CommonFont = "main";
-        line.CustomFont = "cjk-sc";
-        line.FanTiFont = "cjk-tc";
-        line.FontSizeReal = "38";
+        GameFonts.Apply(line, 38);
         line.Alignment = BoxAlignment.MiddleLeft;
         line.Color = Color.White;
         line.RaycastTarget = false;
@@ -179,13 +176,6 @@ public static partial class HeaderTemplates
         header.MaskBgObj = mask;
     }
 
-    private static Image Picture(World world, GameObject obj, string name, float width, float height, Vector2 at)
-    {
-        var image = obj.AddComponent<Image>();
-        image.Sprite = GameBootstrap.Sprite(world, BoosterBarLayout.Art + name, width, height);
-        image.RaycastTarget = false;
-        image.RectTransform.SizeDelta = new Vector2(width, height);
-        image.RectTransform.AnchoredPosition = at;
-        return image;
-    }
+    private static Image Picture(World world, GameObject obj, string name, float width, float height, Vector2 at) =>
+        UiPicture.On(world, obj, BoosterBarLayout.Art + name, at, new Vector2(width, height));
 }

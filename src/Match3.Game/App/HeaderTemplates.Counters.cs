@@ -136,24 +136,15 @@ public static partial class HeaderTemplates
         return obj;
     }
 
-    private static Image CounterPicture(World world, GameObject parent, string name, string key, Vector2 at, Vector2 size)
-    {
-        var obj = Place(parent.CreateUiChild(name), at, size);
-        var image = obj.AddComponent<Image>();
-        image.Sprite = GameBootstrap.Sprite(world, key, size.X, size.Y);
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image CounterPicture(World world, GameObject parent, string name, string key, Vector2 at, Vector2 size) =>
+        UiPicture.On(world, parent.CreateUiChild(name), key, at, size);
 
     private static void Label(GameObject parent, string name, string key, Vector2 at, float size)
     {
         var obj = Place(parent.CreateUiChild(name), at, new Vector2(CounterLayout.MovesSize.X, size * 1.4f));
         var text = obj.AddComponent<LocalizationText>();
         text.KeyString = key;
-        text.CommonFont = "main";
-        text.CustomFont = "cjk-sc";
-        text.FanTiFont = "cjk-tc";
-        text.FontSize = size;
+        GameFonts.Apply(text, size);
         text.FontStyle = FontStyle.Bold;
         text.Alignment = BoxAlignment.MiddleCenter;
         text.Color = new Color(1f, 0.95f, 0.8f, 1f);

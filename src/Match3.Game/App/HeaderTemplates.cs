@@ -112,10 +112,7 @@ public static partial class HeaderTemplates
         var label = badge.CreateUiChild("Label").AddComponent<LocalizationText>();
         label.KeyString = LevelLabelKey;
         Style(label, new Vector2(-46, 0), new Vector2(150, 56), 36, BoxAlignment.MiddleCenter);
-        label.CommonFont = "main";
-        label.CustomFont = "cjk-sc";
-        label.FanTiFont = "cjk-tc";
-        label.FontSizeReal = "36";
+        GameFonts.Apply(label, 36);
         var number = badge.CreateUiChild("Number").AddComponent<Text>();
         Style(number, new Vector2(74, 0), new Vector2(82, 56), 40, BoxAlignment.MiddleCenter);
         number.Color = new Color(1f, 0.88f, 0.35f);
@@ -151,10 +148,7 @@ public static partial class HeaderTemplates
         var title = body.CreateUiChild("Title").AddComponent<LocalizationText>();
         title.KeyString = GoalsTitleKey;
         Style(title, new Vector2(0, IntroPanelSize.Y / 2 - 70), new Vector2(IntroPanelSize.X - 120, 90), 60, BoxAlignment.MiddleCenter);
-        title.CommonFont = "main";
-        title.CustomFont = "cjk-sc";
-        title.FanTiFont = "cjk-tc";
-        title.FontSizeReal = "60";
+        GameFonts.Apply(title, 60);
         var row = body.CreateUiChild("Slots");
         row.GetRectTransform().SizeDelta = new Vector2(IntroPanelSize.X - 60, IntroSlotSize.Y);
         row.GetRectTransform().AnchoredPosition = new Vector2(0, -40);
@@ -291,17 +285,9 @@ public static partial class HeaderTemplates
         _ => new Vector2(100, 100),
     };
 
-    internal static Image Picture(World world, GameObject parent, string name, string key, Vector2 at, Vector2 size)
-    {
-        var image = parent.CreateUiChild(name).AddComponent<Image>();
-        var art = ArtSize(key);
-        image.Sprite = GameBootstrap.Sprite(world, key, art.X, art.Y);
-        image.RectTransform.SizeDelta = size;
-        image.RectTransform.AnchoredPosition = at;
-        // The header's taps go through its colliders; its pictures must not hide the board's touches.
-        image.RaycastTarget = false;
-        return image;
-    }
+    // The header's taps go through its colliders; its pictures must not hide the board's touches.
+    internal static Image Picture(World world, GameObject parent, string name, string key, Vector2 at, Vector2 size) =>
+        UiPicture.On(world, parent.CreateUiChild(name), key, at, size, ArtSize(key));
 
     internal static void Style(Text text, Vector2 at, Vector2 size, float fontSize, BoxAlignment alignment)
     {

@@ -295,25 +295,14 @@ public static class LevelEndTemplates
 
     // ---- Parts.
 
-    private static Image Picture(World world, GameObject parent, string name, string key, float width, float height, Vector2 at)
-    {
-        var image = parent.CreateUiChild(name).AddComponent<Image>();
-        image.Sprite = GameBootstrap.Sprite(world, key, width, height);
-        image.RectTransform.SizeDelta = new Vector2(width, height);
-        image.RectTransform.AnchoredPosition = at;
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Picture(World world, GameObject parent, string name, string key, float width, float height, Vector2 at) =>
+        UiPicture.On(world, parent.CreateUiChild(name), key, at, new Vector2(width, height));
 
     private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 box)
     {
         var text = parent.CreateUiChild(name).AddComponent<LocalizationText>();
         text.KeyString = key;
-        text.CommonFont = "main";
-        text.CustomFont = "cjk-sc";
-        text.FanTiFont = "cjk-tc";
-        text.FontSizeReal = ((int)size).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        text.FontSize = size;
+        GameFonts.Apply(text, size);
         text.Alignment = BoxAlignment.MiddleCenter;
         text.Color = Color.White;
         text.RaycastTarget = false;

@@ -45,10 +45,7 @@ public static class PauseTemplates
     {
         var text = obj.AddComponent<LocalizationText>();
         text.KeyString = key;
-        text.CommonFont = "main";
-        text.CustomFont = "cjk-sc";
-        text.FanTiFont = "cjk-tc";
-        text.FontSizeReal = size.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        GameFonts.Apply(text, size);
         return text;
     }
 }
