@@ -74,6 +74,10 @@ public static partial class Catalogue
         foreach (var art in BoardEffectArt()) yield return art;
         foreach (var art in ErrorWindowArt()) yield return art;
         foreach (var art in LanguageArt()) yield return art;
+        foreach (var art in HeaderArt()) yield return art;
+        foreach (var art in CounterArt()) yield return art;
+        foreach (var art in BoosterArt()) yield return art;
+        foreach (var art in LevelEndArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

@@ -32,7 +32,10 @@ public sealed class FrameSnapshot
 
     public int Count { get; private set; }
 
-    /// <summary>The first items are the world sprites; the canvases follow.</summary>
+    /// <summary>
+    /// The first items are the world sprites; the canvases follow, then the sprites of the layers drawn over
+    /// the screen (<see cref="RenderSystem.OverScreenLayer"/>), which this count leaves out.
+    /// </summary>
     public int WorldItemCount { get; internal set; }
 
     public ReadOnlySpan<RenderItem> Items => new(_items, 0, Count);
@@ -78,6 +81,16 @@ public sealed class FrameSnapshot
     }
 
     internal void Advance(int written) => Count += written;
+
+    /// <summary>Moves the items of one range after all the others, keeping the order within each part; allocation-free.</summary>
+    internal void MoveToEnd(int start, int length)
+    {
+        if (length <= 0 || start + length >= Count) return;
+        var span = _items.AsSpan(start, Count - start);
+        span[..length].Reverse();
+        span[length..].Reverse();
+        span.Reverse();
+    }
 
     internal void RemoveLast()
     {

@@ -70,9 +70,28 @@ public sealed class RenderSystem
         var screen = World.Screen;
         snap.Begin(World.Time.FrameCount, screen.Width, screen.Height, MainCamera, SortingLayers.Names);
         AppendSprites(snap);
-        snap.WorldItemCount = snap.Count;
+        var spritesEnd = snap.Count;
+        var over = OverScreenCount(snap, spritesEnd);
+        snap.WorldItemCount = spritesEnd - over;
         World.Ui.AppendTo(snap);
+        snap.MoveToEnd(spritesEnd - over, over);
         return snap;
+    }
+
+    /// <summary>
+    /// Sprites on this sorting layer, and on the layers added after it, draw over every canvas, screen ones
+    /// included: things that fly onto a screen-space header. Null (the default) or an unknown name: none.
+    /// </summary>
+    public string? OverScreenLayer { get; set; }
+
+    // Sprites are sorted by layer first, so those drawn over the screen are the last ones written.
+    private int OverScreenCount(FrameSnapshot snap, int spritesEnd)
+    {
+        if (OverScreenLayer is not { } name || !SortingLayers.Contains(name)) return 0;
+        var from = SortingLayers.IndexOf(name);
+        var over = 0;
+        while (over < spritesEnd && snap[spritesEnd - 1 - over].SortingLayer >= from) over++;
+        return over;
     }
 
     private void AppendSprites(FrameSnapshot snap)

@@ -29,6 +29,9 @@ public static class BlockTemplates
     public const float BoulderPixels = 200;
 
     public const float BreakEffectSeconds = 0.8f;
+
+    /// <summary>The longest a freed bird lives: longer than its wait, its flight to the goal and its landing.</summary>
+    public const float BirdLongest = 3.5f;
     public const float LeavesPicScale = 1.2f;
 
     /// <summary>Chains and webs lie over the piece they hold, above its power-up marks.</summary>
@@ -192,8 +195,10 @@ public static class BlockTemplates
         }
 
         var bird = root.CreateChild("BirdCageBreak");
-        Renderer(world, bird, BirdFlyKey, 100, 5, "Effect");
-        Lifetime(bird, BreakEffectSeconds, true);
+        var birdPicture = Renderer(world, bird, BirdFlyKey, 100, 5, "Effect");
+        // The header flies the bird to its goal and destroys it there; this only bounds its life.
+        Lifetime(bird, BirdLongest, true);
+        GoalItemClips.Add(bird, birdPicture, "BirdCage", GoalItemClips.BirdStart, GoalItemClips.BirdEnd);
         // The freed bird rises off the board.
         bird.AddComponent<Rigidbody2D>().GravityScale = -0.6f;
         bird.SetActive(false);

@@ -46,9 +46,18 @@ public static class BoardItemTemplates
         .AddAnyStateTransition(EatState, t => t.WhenTrigger(EatState))
         .AddTransition(EatState, IdleState, t => t.AfterExitTime());
 
+    /// <summary>The freed penguin's state between its hop and its landing: it keeps its free picture while the header flies it.</summary>
+    public const string PenguinFlyState = "PenguinFly";
+
+    /// <summary>Seconds of the penguin's hop out of the ice; its end hands the penguin to the header.</summary>
+    public const float PenguinHopSeconds = 0.5f;
+
     private static readonly AnimatorController PenguinController = new AnimatorController("Penguin")
         .AddState(new AnimationClipInfo(PenguinIdleState, 1f, loop: true))
-        .AddState(new AnimationClipInfo(PenguinAniName + "Start", 0.5f));
+        .AddState(new AnimationClipInfo(PenguinAniName + "Start", PenguinHopSeconds).WithEvent(PenguinHopSeconds, nameof(FlySelfCollect.FlyPenguinToHeader)))
+        .AddState(new AnimationClipInfo(PenguinFlyState, 1f, loop: true))
+        .AddState(new AnimationClipInfo(PenguinAniName + "End", GoalItemClips.EndSeconds))
+        .AddTransition(PenguinAniName + "Start", PenguinFlyState, t => t.AfterExitTime());
 
     public static void Register(World world)
     {
@@ -162,15 +171,23 @@ public static class BoardItemTemplates
         pic.Transform.LocalPosition = centre;
         GameBootstrap.Sprite(world, PenguinSprite(name), w * 100, h * 100);
         GameBootstrap.Sprite(world, PenguinFreeSprite(name), w * 100, h * 100);
-        var picture = GameBootstrap.Renderer(world, pic, PenguinSprite(name), "Board", 1);
+        // The picture sits on a child: the header flies the penguin's object, its clips pose the picture.
+        var face = pic.CreateChild("Picture");
+        var picture = GameBootstrap.Renderer(world, face, PenguinSprite(name), "Board", 1);
         var icon = pic.AddComponent<flyTarget_2Control>();
-        (icon.flyTarget, icon.PlayAniName) = ("Penguin", PenguinAniName);
-        pic.AddComponent<Animator>().Controller = PenguinController;
+        (icon.FlyTarget, icon.PlayAniName) = ("Penguin", PenguinAniName);
+        icon.PlayAni = pic.AddComponent<Animator>();
+        icon.PlayAni.Controller = PenguinController;
+        pic.AddComponent<FlySelfCollect>();
         var hop = pic.AddComponent<ClipPose>();
+        hop.Target = face.Transform;
         hop.Renderer = picture;
-        // A hop out of the ice; the last frame, off the ice, stays for the flight.
+        string[] freed = [PenguinFreeSprite(name)];
+        // A hop out of the ice; off the ice it flies, and it pops into its goal.
         hop.Add(PenguinAniName + "Start", t => new ClipFrame(new Vector3(0, 0.4f * MathF.Sin(t * MathF.PI), 0), new Vector3(1 + 0.12f * MathF.Sin(t * MathF.PI), 1 + 0.12f * MathF.Sin(t * MathF.PI), 1), 0, 1),
-            [PenguinFreeSprite(name)]);
+            freed);
+        hop.Add(PenguinFlyState, _ => ClipFrame.Rest, freed);
+        hop.Add(PenguinAniName + "End", GoalItemClips.Land, freed);
         penguin.penguinPic = pic;
 
         var free = root.CreateChild("Break");

@@ -29,6 +29,7 @@ public partial class Configure
     public static string GuideManager() => "UI/Guide/GuideManager";
     public static string Pause() => "UI/Pause/pause";
     public static string LevelLost() => "UI/Play/LevelEndWindow/LevelLost_1";
+    public static string LevelEndWindow() => "UI/Play/LevelEndWindow/LevelEndWindow";
     public static string LoadingBoard() => "UI/Play/LevelEndWindow/LoadingBoard";
     public static string LoadingBomb() => "UI/Play/LevelEndWindow/LoadingBomb";
     public static string Timeover() => "UI/Play/Other/Timeover";

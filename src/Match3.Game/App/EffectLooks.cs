@@ -123,13 +123,6 @@ public static class EffectLooks
     /// <summary>A glow held on a bomb piece: its flames turn slowly and flicker.</summary>
     public static ClipFrame FlameTurn(float t) => new(Vector3.Zero, new Vector3(0.95f + 0.08f * Bell(t * 2 % 1), 0.95f + 0.08f * Bell(t * 2 % 1), 1), 360 * t, 0.75f + 0.25f * Bell(t));
 
-    /// <summary>The flying badge: it pops up to size, spins once on the way and shrinks into the counter.</summary>
-    public static ClipFrame BadgeFly(float t)
-    {
-        var s = t < 0.2f ? 0.5f + 0.8f * t / 0.2f : t < 0.8f ? 1.3f - 0.3f * (t - 0.2f) / 0.6f : 1 - 0.7f * (t - 0.8f) / 0.2f;
-        return new ClipFrame(Vector3.Zero, new Vector3(s, s, 1), 360 * Ease(t), t < 0.8f ? 1 : 1 - (t - 0.8f) / 0.2f);
-    }
-
     // ---- The orb's effects.
 
     /// <summary>The orb's shot landing on its target: a rainbow burst that spins out and fades.</summary>

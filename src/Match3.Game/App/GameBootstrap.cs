@@ -36,7 +36,7 @@ public static class GameBootstrap
     public const string TeleporterPath = "UI/Play/Other/Teleporter_";
 
     /// <summary>The board's sorting layers, back to front.</summary>
-    public static readonly ImmutableArray<string> SortingLayerNames = ["Background", "Board", "GameBoard", "Item", "Jewel", "Ghost", "Effect"];
+    public static readonly ImmutableArray<string> SortingLayerNames = ["Background", "Board", "GameBoard", "Item", "Jewel", "Ghost", "Effect", FlightLayer.Name];
 
     private static readonly string[] BorderFirst = ["left_bevel_", "top_", "left_corner_"];
 
@@ -53,6 +53,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
         foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);
+        world.Render.OverScreenLayer = FlightLayer.Name;
         RegisterManagers(world);
         RegisterPieces(world);
         RegisterBoard(world);
@@ -64,6 +65,7 @@ public static class GameBootstrap
         PopupTemplates.Register(world);
         LanguageTemplates.Register(world);
         HeaderTemplates.Register(world);
+        LevelEndTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
@@ -135,8 +137,6 @@ public static class GameBootstrap
         }
 
         world.Resources.RegisterTemplate(EffectPath + "StarSpawn", root => Renderer(world, root, "Play/Effect/star_spawn", "Effect"));
-        world.Resources.RegisterTemplate(EffectPath + "TimeBonus", root => Renderer(world, root, "Play/Effect/time_bonus_5", "Effect"));
-        world.Resources.RegisterTemplate(EffectPath + "TimeBonus3", root => Renderer(world, root, "Play/Effect/time_bonus_3", "Effect"));
         PoolTemplates.Register(world);
     }
 

@@ -25,15 +25,11 @@ public static class PieceEffectTemplates
     public const string SilverExplosionClip = "SilverExplosion";
     public const string SilverExplosionCellClip = "SilverExplosionCell";
     public const string BarEffectBoomClip = "BarEffectBoom";
-    public const string TimeBonusFlyClip = "TimeBonusFly";
 
     /// <summary>Seconds of a line's beam and of a piece's crash; each effect shows as long as its animation.</summary>
     public const float BeamLength = 0.5f;
 
     public const float CrashLength = 0.5f;
-
-    /// <summary>Seconds of the badge's look: its control's flight time.</summary>
-    public const float BadgeFlyLength = 0.6f;
 
     /// <summary>The line beam's animation for a piece colour, and the picture it shows.</summary>
     public static string BeamClip(string color) => "BarEffect_" + color;
@@ -87,9 +83,8 @@ public static class PieceEffectTemplates
             });
         Posed(world, "SilverExplosionCell", "Play/Effect/silver_explosion_cell", 0, SilverExplosionCellClip, 0.3f, EffectLooks.Flash);
         Posed(world, "BarEffectBoom", "Play/Effect/bar_effect_boom", 0, BarEffectBoomClip, 0.4f, EffectLooks.Ring);
-        // The badge flies for its control's flight time, and the control puts it away on arrival.
-        Posed(world, "TimeBonusFly", "Play/Effect/time_bonus_fly", 1f, TimeBonusFlyClip, BadgeFlyLength, EffectLooks.BadgeFly,
-            hideAtEnd: false, more: root => root.AddComponent<TimeBonusFlyEffectControl>());
+        // The moves badges and their flight to the counter.
+        CounterEffectTemplates.Register(world);
         foreach (var color in ButterflyColors)
         {
             // Launched as a rocket: the flight plays its wing beat all the way.

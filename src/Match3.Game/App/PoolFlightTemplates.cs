@@ -1,6 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
+using Match3.Game.Hud;
 using Match3.Game.UiKit;
 
 namespace Match3.Game.App;
@@ -89,23 +90,26 @@ public static class PoolFlightTemplates
     {
         world.Resources.RegisterTemplate(GameBootstrap.EffectPath + name, root =>
         {
-            var (child, picture) = EffectLooks.Picture(world, root, "Icon", key, "Effect", 5);
+            var (child, picture) = EffectLooks.Picture(world, root, "Icon", key, FlightLayer.Name, 5);
             EffectLooks.PosedClip(root, child, picture, FlyTargetClip, FlyTargetTwinkleSeconds, Twinkle, loop: true);
             root.AddComponent<EffectLifetime>().LifeTime = FlyTargetLongest;
+            root.AddComponent<Hud.FlyTargetControl>().targetPic = picture;
+            Hud.GoalSpriteTable.Register(world);
         });
     }
 
-    // The star grows in on the score bar, is carried to its marker, and flashes out there.
+    // The star grows in where the score passed its threshold, is carried to its marker when that
+    // animation ends, and flashes out there; the end of the flash puts it away.
     private static void StarFly(World world, GameObject root)
     {
-        var (child, picture) = EffectLooks.Picture(world, root, "Star", StarFlyKey, "Effect", 5);
+        var (child, picture) = EffectLooks.Picture(world, root, "Star", StarFlyKey, FlightLayer.Name, 5);
         var controller = new AnimatorController("StarFly")
-            .AddState(new AnimationClipInfo(StarFlyStartClip, StarFlyStartSeconds))
-            .AddState(new AnimationClipInfo(StarFlyEndClip, StarFlyEndSeconds).WithEvent(StarFlyEndSeconds, nameof(EffectAutoHide.HideEffect)))
-            .AddTransition(StarFlyStartClip, StarFlyEndClip, t => t.AfterExitTime());
-        root.AddComponent<Animator>().Controller = controller;
-        root.AddComponent<EffectAutoHide>();
+            .AddState(new AnimationClipInfo(StarFlyStartClip, StarFlyStartSeconds).WithEvent(StarFlyStartSeconds, nameof(StarFlyControl.FlyToHeader)))
+            .AddState(new AnimationClipInfo(StarFlyEndClip, StarFlyEndSeconds).WithEvent(StarFlyEndSeconds, nameof(StarFlyControl.HideStarFly)));
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = controller;
         root.AddComponent<ResumeOnShow>();
+        root.AddComponent<StarFlyControl>().Ani = animator;
         var pose = root.AddComponent<ClipPose>();
         pose.Target = child.Transform;
         pose.Renderer = picture;

@@ -99,8 +99,8 @@ public static class SnakePuzzleTemplates
         return part;
     }
 
-    // Bit k shows the snake after k hits; its break clip ends by hiding it, and hiding it counts one
-    // "Snake" goal, so the twelve hits of a whole snake count twelve.
+    // Bit k shows the snake after k hits; its break clip ends by handing it to the header, which
+    // counts one "Snake" goal and flies it there, so the twelve hits of a whole snake count twelve.
     private static void BuildSnake(World world, GameObject root)
     {
         var snake = root.AddComponent<Snake>();
@@ -111,13 +111,14 @@ public static class SnakePuzzleTemplates
             bit.Transform.LocalPosition = new Vector3(0.5f, 1, 0);
             GameBootstrap.Sprite(world, SnakeKey(k), SnakeWidthPixels, SnakeHeightPixels);
             // A breaking bit lies over the next one until its clip hides it.
-            GameBootstrap.Renderer(world, bit, SnakeKey(k), "Item", 20 - k);
+            var picture = GameBootstrap.Renderer(world, bit, SnakeKey(k), "Item", 20 - k);
             var clips = bit.AddComponent<LegacyAnimation>();
             clips.PlayAutomatically = false;
             var clip = Snake.BreakClip + (k + 1).ToString(CultureInfo.InvariantCulture);
-            clips.AddClip(new AnimationClipInfo(clip, SnakeBreakLength).WithEvent(SnakeBreakLength, nameof(EffectAutoHide.HideEffect)));
-            bit.AddComponent<EffectAutoHide>();
-            bit.AddComponent<ObstacleCollect>().ObstacleName = "Snake";
+            // The break's end hands the bit to the header, which flies it to the snake goal.
+            clips.AddClip(new AnimationClipInfo(clip, SnakeBreakLength).WithEvent(SnakeBreakLength, nameof(FlySelfCollect.FlySelfToHeader)));
+            bit.AddComponent<FlySelfCollect>();
+            GoalItemClips.Add(bit, picture, "Snake", GoalItemClips.Idle, GoalItemClips.SnakeEnd);
             bit.SetActive(k == 0);
             snake.Bits.Add(bit);
         }

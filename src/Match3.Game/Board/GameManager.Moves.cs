@@ -9,14 +9,14 @@ using Vexmoor;
 
 namespace Match3.Game.Board;
 
-/// <summary>A booster the header had armed, applied to a piece; kept until the boosters act on it.</summary>
+/// <summary>A booster handed a piece (or the bot's storm, on no cell): the board's record of booster touches.</summary>
 public readonly record struct BoosterRequest(string Booster, int Column, int Row);
 
 // From a gesture to an accepted swap: the gates, the touched piece, armed boosters and laser taps,
 // the neighbour or empty cell in the swipe direction, the tutorial veto, locks, dirt and ropes.
 public partial class GameManager
 {
-    /// <summary>Boosters applied to pieces, in order; the boosters take them over.</summary>
+    /// <summary>Armed boosters handed a touched piece (taken or left alone) and storms started, in order.</summary>
     public readonly List<BoosterRequest> BoosterRequests = new();
 
     /// <summary>The gesture handler the input kit calls.</summary>
@@ -105,13 +105,6 @@ public partial class GameManager
         selectedJewel = null;
         HintManager.current?.ShowNextOk();
         return true;
-    }
-
-    /// <summary>Applies a booster to a piece; recorded until the boosters act on it.</summary>
-    public void processBooster(Jewel jewel, string booster)
-    {
-        ArgumentNullException.ThrowIfNull(jewel);
-        BoosterRequests.Add(new BoosterRequest(booster, jewel.column, jewel.row));
     }
 
     // A tutorial that guides the player filters swaps; in Hint mode always.

@@ -309,13 +309,6 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The loss on moves: the out-of-moves offer opens here once the level-end windows exist.</summary>
-    public IEnumerator _OnOutOfMoves()
-    {
-        OutOfMovesOffers++;
-        yield return null;
-    }
-
     /// <summary>The goal check: in play, a level whose goals are met is won.</summary>
     public void IsLevelCompleted(bool JustPause)
     {
@@ -325,6 +318,7 @@ public partial class GameManager
         if (level.IsLevelCompleted(score.IsAlive() ? score.GetScore() : 0, fruit.IsAlive() ? fruit.GetActiveFruitCount() : 0))
         {
             GameMode = GameModes.LevelCleared;
+            StartRoutine(OnLevelCompleted());
         }
     }
 

@@ -530,9 +530,6 @@ public partial class GameManager : Behaviour
         yield return ShowHint();
     }
 
-    /// <summary>The refresh storm of the level-test bot's pass mode; recorded until the boosters fire it.</summary>
-    public void AddStorm() => BoosterRequests.Add(new BoosterRequest("Storm", -1, -1));
-
     // The idle hint found no move: the board is dealt again without the banner and without
     // spending the player's refresh item, which only the booster itself spends.
     private void ReshuffleWithoutBooster()
@@ -561,7 +558,7 @@ public partial class GameManager : Behaviour
         if (GameMode is GameModes.TimeUp or GameModes.OutOfMoves or GameModes.MissionFailed or GameModes.LevelCleared)
         {
             if (levelMusic.IsAlive()) levelMusic.Stop();
-            SoundManager.current?.PlayLevelResultSound(GameMode == GameModes.LevelCleared);
+            OpenLevelEndWindow();
         }
     }
 

@@ -1,25 +1,35 @@
 using System.Collections;
 using Match3.Engine.Core;
+using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.UiKit;
 
 namespace Match3.Game.Hud;
 
-// The header's pause request. The pause window comes with the in-level interface; until then the
-// request pauses the match and is counted, so the resume path can be seen.
+// The header's pause request: the "Pause" button, the back key and the return from the background.
 public partial class Header
 {
-    /// <summary>Delay between the request and the pause, so a closing tap does not reach the board.</summary>
+    /// <summary>Delay between the request and the pause, so a level completed meanwhile ends instead.</summary>
     public float PauseMenuDelay = 0.2f;
 
-    /// <summary>Pause requests that paused the match.</summary>
+    /// <summary>Pause requests that went through while the match was in play.</summary>
     public int PauseMenusShown { get; private set; }
 
     /// <summary>
-    /// The pause request: 0.2 s later the controller is asked whether the level is complete and,
-    /// while the match is in play, the boosters are disarmed, the click sounds and the match pauses.
+    /// The pause request. With the booster mask up it only disarms the booster; otherwise, 0.2 s
+    /// later, the controller is asked whether the level is complete and, while the match is still in
+    /// play, the booster is disarmed, the click sounds and the pause window opens (one at a time).
     /// </summary>
-    public void ShowPauseMenu() => StartRoutine(PauseAfterDelay());
+    public void ShowPauseMenu()
+    {
+        if (MaskBgObj.IsAlive() && MaskBgObj.ActiveInHierarchy)
+        {
+            CancelBoosters();
+            return;
+        }
+
+        StartRoutine(PauseAfterDelay());
+    }
 
     private IEnumerator PauseAfterDelay()
     {
@@ -29,8 +39,9 @@ public partial class Header
         gm.IsLevelCompleted(true);
         if (gm.GameMode != GameModes.Play) yield break;
         CancelBoosters();
-        SoundManager.current?.PlayPauseClickSound();
-        gm.GameMode = GameModes.Paused;
+        SoundManager.current?.PlayClickSound();
+        if (!pauseWinObject.IsAlive()) pauseWinObject = PopupOpening.Open(World, Configure.Pause())?.GameObject;
         PauseMenusShown++;
+        gm.OnGamePause(true);
     }
 }

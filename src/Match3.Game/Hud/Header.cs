@@ -3,27 +3,44 @@ using System.Globalization;
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
+using Match3.Engine.Physics;
+using Match3.Engine.Rendering;
+using Match3.Engine.UI;
 using Match3.Game.App;
 using Match3.Game.Board;
+using Match3.Game.Levels;
+using Match3.Game.Pieces;
 using Match3.Game.UiKit;
 
 namespace Match3.Game.Hud;
 
 /// <summary>
-/// The header over the board. Holds the goal panel shown at level start, the armed booster and the
-/// slide-in trigger; the goal counters, booster bar and fly-to-goal effects come with the in-level
-/// interface.
+/// The header over the board: the level number, the goal panel with its playing set and the intro
+/// set shown at level start, the booster bar, the pause and shop buttons. It is the hub the level
+/// talks to, and it owns the per-frame tap test of everything on it, the back key and the pause request.
 /// </summary>
 public partial class Header : Behaviour
 {
+    /// <summary>The intro clip of the intro set's goal widgets.</summary>
+    public const string TargetBlockClip = "TargetBlock";
+
+    /// <summary>The highest level number the label shows.</summary>
+    public const int MaxShownLevel = 999;
+
     public static Header? current
     {
         get => PerWorld.Get<Header>();
         set => PerWorld.Set(value);
     }
 
-    /// <summary>The goal panel shown at level start.</summary>
-    public GameObject? TargetObj;
+    /// <summary>Delay before the moves-bonus badge flies.</summary>
+    public float TimeBonusAppearTime = 0.5f;
+
+    /// <summary>Flight time of the moves-bonus badge.</summary>
+    public float TimeBonusFlyTime = 1;
+
+    /// <summary>Pause between two goal intros.</summary>
+    public float TargetShowWaitTime = 0.5f;
 
     /// <summary>The band above the board and the band below it.</summary>
     public GameObject? TopView, DownView;
@@ -31,146 +48,344 @@ public partial class Header : Behaviour
     /// <summary>The armed booster's name; empty when none is armed.</summary>
     public string ActiveBooster = "";
 
-    /// <summary>The banana goal icon, handed to the tutorial overlay.</summary>
+    /// <summary>The banana goal of the playing set (the goal panel counted down during play); the other widgets sit with the goal counting.</summary>
     public GameObject? BananaObj;
 
-    public Vector3 startVelocity;
+    /// <summary>The start-of-level goal panel; while it is up the header takes no input.</summary>
+    public GameObject? TargetObj;
+
+    // The intro set inside the start-of-level panel: the same goals, played in once.
+    public GameObject? BlocksObj2, Blocks2Obj2, Blocks3Obj2, BananaObj2, PuzzleObj2;
+    public FruitCounter? blocksCounter2, blocks2Counter2, blocks3Counter2, bananaCounter2, puzzleCounter2;
+
+    /// <summary>Turns screen taps into world points.</summary>
+    public Camera? gameCamera;
+
+    /// <summary>The header's rest position in its parent; the landing gate reads its height.</summary>
+    public Vector3 headerPosition;
+
+    /// <summary>Landing gate: the header has touched down once.</summary>
+    public bool isBouncedUp;
+
+    /// <summary>Landing gate: the header has landed and taps are handled.</summary>
+    public bool IsLanded;
+
+    public Transform? myTransform;
+
+    /// <summary>Slide-in request, set at the board's build.</summary>
     public bool ShouldSlideIn;
-    public bool puzzleWait;
 
-    /// <summary>How long the goal panel stays up once its goals are set.</summary>
-    public float TargetShowTime = 1.5f;
+    /// <summary>Stored with each slide-in request; the header's placement does not depend on it.</summary>
+    public Vector3 startVelocity = new(0, -5, 0);
 
-    /// <summary>Bananas that have left the board.</summary>
-    public int BananasCollected;
+    public GameObject? LevelNumberObj;
+    public Text? LevelNumber;
 
-    /// <summary>The spreading-leaves goal slot (1 to 3) shown, 0 when the level has none.</summary>
-    public int LeavesSpreadSlot;
+    /// <summary>The pause window this header opened, until the window kit destroys it.</summary>
+    public GameObject? pauseWinObject;
 
-    /// <summary>Cells covered so far against the spreading-leaves goal, as its counter shows them.</summary>
-    public int LeavesSpreadShown;
+    /// <summary>The goal icon table (<see cref="GoalSpriteTable"/> order); a slot given no table takes its icon from here.</summary>
+    public IReadOnlyList<string> ObstacleRes = GoalSpriteTable.Keys;
 
-    /// <summary>The spreading-leaves goal's count.</summary>
-    public int LeavesSpreadGoal;
+    /// <summary>Goal intros played so far; zeroed only when the header is created.</summary>
+    public int showNum;
 
-    protected override void OnCreated() => current = this;
+    /// <summary>States of the two view toggles.</summary>
+    public bool ShowJewelBoo, ShowCratelBoo;
+
+    /// <summary>How long the start-of-level panel stays up after its last intro has started.</summary>
+    public float TargetShowTime = 1.25f;
+
+    /// <summary>Whether the goal panel has filled the slots; before that, collected items only lower the level's counters.</summary>
+    public bool GoalsFilled { get; private set; }
+
+    /// <summary>The collider name of the last tap the tap test acted on, for the developer tools; none before the first.</summary>
+    public string? LastTap { get; private set; }
+
+    protected override void OnCreated()
+    {
+        showNum = 0;
+        HeaderMoveIn();
+        current = this;
+        (blocksCounter, blocks2Counter, blocks3Counter) = (SlotOf(BlocksObj), SlotOf(Blocks2Obj), SlotOf(Blocks3Obj));
+        (bananaCounter, puzzleCounter) = (SlotOf(BananaObj), SlotOf(PuzzleObj));
+        (blocksCounter2, blocks2Counter2, blocks3Counter2) = (SlotOf(BlocksObj2), SlotOf(Blocks2Obj2), SlotOf(Blocks3Obj2));
+        (bananaCounter2, puzzleCounter2) = (SlotOf(BananaObj2), SlotOf(PuzzleObj2));
+        myTransform = Transform;
+        SetTestRunFlightTimes();
+    }
+
+    protected override void OnEnabled()
+    {
+        (ShouldSlideIn, isBouncedUp, IsLanded) = (false, false, false);
+        var gm = GameManager.current;
+        if (!gm.IsAlive() || gm.getLevel() is null) return;
+        if (!_setUpForLevel) SetUpForLevel();
+        if (LevelNumber.IsAlive()) LevelNumber.Value = ShownLevelNumber(LevelFactory.CurrentLevel);
+    }
+
+    // What creation needs the level in play for. The play scene builds the header before the
+    // level is chosen, so this runs at the first enabling that finds a level, once.
+    private bool _setUpForLevel;
+
+    private void SetUpForLevel()
+    {
+        _setUpForLevel = true;
+        var config = Configure.instance;
+        var testBot = config.IsAlive() && config.AutoRunLevelTestPass;
+        if (testBot && LevelNumberObj.IsAlive()) LevelNumberObj.SetActive(true);
+        if (!BoosterBarReady) SetUpBoosterBar();
+        SetTestRunFlightTimes();
+        if (config.IsAlive()) (config.AddMoveFailId, config.AddMoveTimes) = (0, 0);
+    }
 
     protected override void OnDestroyed()
     {
+        EndFlights();
         if (current == this) current = null;
     }
 
+    /// <summary>The level number as the label shows it: 1 to 999, plain decimal digits.</summary>
+    public static string ShownLevelNumber(int level) => Math.Clamp(level, 1, MaxShownLevel).ToString(CultureInfo.InvariantCulture);
+
+    private static FruitCounter? SlotOf(GameObject? widget) => widget.IsAlive() ? widget.GetComponent<FruitCounter>() : null;
+
+    // ---- The goal panel.
+
     /// <summary>
-    /// The goal display: copies up to three goal pairs of the level into its goal slots (a
-    /// "LeavesSpread" goal starts at 0 left), opens the banana and puzzle goals, plays each goal's
-    /// "TargetBlock" animation, puts the panel away and tells the controller it has been shown.
+    /// The goal panel at the level's first entry: the level's first three goal pairs, the banana and
+    /// the puzzle goal go into both sets, then the intro set plays its "TargetBlock" intros one after
+    /// another and the start-of-level panel goes away.
     /// </summary>
     public IEnumerator ShowTarget()
     {
+        // The level's own goal counters are written at once: a cascade of the board's build may
+        // collect goal items before the panel shows, and those must count.
         var gm = GameManager.current;
         var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (level is not null)
+        if (level is not null) WriteLevelGoals(level);
+        yield return Wait.Seconds(0.25f);
+        gm = GameManager.current;
+        level = gm.IsAlive() ? gm.getLevel() : null;
+        if (level is null) yield break;
+        SetGoals(level);
+        // Spreading leaves laid by the build came before their goal slot was set.
+        UpdateLeavesSpreadNumber();
+
+        GameObject?[] intros = [BlocksObj2, Blocks2Obj2, Blocks3Obj2, BananaObj2, PuzzleObj2];
+        // Posed at once: a widget shown this frame would otherwise show one frame at rest before its intro.
+        foreach (var widget in intros) PoseNow(widget);
+        foreach (var widget in intros)
         {
-            SetGoals(level);
-            // Spreading leaves laid by the build came before their goal slot was set.
-            UpdateLeavesSpreadNumber();
-        }
-        if (TargetObj.IsAlive())
-        {
-            foreach (var anim in TargetObj.GetComponentsInChildren<LegacyAnimation>())
-            {
-                if (anim["TargetBlock"] is not null) anim.Play("TargetBlock");
-            }
+            if (!widget.IsAlive() || !widget.ActiveSelf) continue;
+            if (showNum > 0) yield return Wait.Seconds(TargetShowWaitTime);
+            if (!widget.IsAlive()) continue;
+            PlayIntro(widget);
+            PoseNow(widget);
+            showNum++;
         }
 
+        gm = GameManager.current;
+        if (gm.IsAlive()) gm.SetTestModeHintDelay();
+        // The panel is the template's; nothing else puts it away, and the level waits for it to go.
         yield return Wait.Seconds(TargetShowTime);
         if (TargetObj.IsAlive()) TargetObj.SetActive(false);
-        if (gm.IsAlive()) gm.SetTestModeHintDelay();
     }
 
-    /// <summary>Fills the goal slots from the level's goal pairs.</summary>
-    public static void SetGoals(Level level)
+    private static void PoseNow(GameObject? widget)
+    {
+        if (widget.IsAlive() && widget.ActiveInHierarchy) widget.GetComponent<ClipPose>()?.PoseNow();
+    }
+
+    // The widget's "TargetBlock", as an animator state or a clip of its own.
+    private static void PlayIntro(GameObject widget)
+    {
+        var animator = widget.GetComponent<Animator>();
+        if (animator.IsAlive() && animator.HasState(TargetBlockClip))
+        {
+            animator.Play(TargetBlockClip);
+            return;
+        }
+
+        var clips = widget.GetComponent<LegacyAnimation>();
+        if (clips.IsAlive() && clips[TargetBlockClip] is not null) clips.Play(TargetBlockClip);
+    }
+
+    /// <summary>Starts the goal panel routine on the header.</summary>
+    public void ShowTargetFun() => StartRoutine(ShowTarget());
+
+    /// <summary>The level's goal counters from its goal list: the first three pairs of name and count; a spreading-leaves goal starts with none left, as the spread itself meets it.</summary>
+    public void WriteLevelGoals(Level level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var names = level.ObstacleName;
-        var pairs = Math.Min(names.Length / 2, 3);
-        for (var k = 0; k < pairs; k++)
+        var names = level.GetObstacleNameList() ?? [];
+        for (var k = 0; k < Math.Min(names.Length / 2, 3); k++)
         {
-            var name = names[2 * k];
-            var count = int.TryParse(names[2 * k + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+            var name = names[2 * k] ?? "";
+            if (!int.TryParse(names[2 * k + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+            {
+                World.Log.Warning($"Header: goal '{name}' has the count '{names[2 * k + 1]}', not a whole number; it counts 0.");
+                count = 0;
+            }
+
             var left = name == "LeavesSpread" ? 0 : count;
             switch (k)
             {
                 case 0:
-                    (level.ObstacleName1, level.ObstacleNum, level.ObstacleNumMax) = (name, left, count);
+                    (level.ObstacleNum, level.ObstacleName1, level.ObstacleNumMax) = (left, name, count);
                     break;
                 case 1:
-                    (level.ObstacleName2, level.ObstacleNum2, level.ObstacleNum2Max) = (name, left, count);
+                    (level.ObstacleNum2, level.ObstacleName2, level.ObstacleNum2Max) = (left, name, count);
                     break;
                 default:
-                    (level.ObstacleName3, level.ObstacleNum3, level.ObstacleNum3Max) = (name, left, count);
+                    (level.ObstacleNum3, level.ObstacleName3, level.ObstacleNum3Max) = (left, name, count);
                     break;
             }
         }
-
-        level.BananaTargetOpen = level.BananaCount > 0;
-        level.PuzzleTargetOpen = level.PuzzleHide && level.PuzzleType >= 0;
-        level.PuzzleLeft = level.PuzzleTargetOpen ? level.GetMapContainsPuzzle() : 0;
     }
 
     /// <summary>
-    /// Recounts the spreading-leaves goal after spreading leaves were added: the first goal slot of
-    /// that name shows the level's covered cells against its count. Its remaining count stays 0, as
-    /// the goal is met by the covered cells themselves.
+    /// Fills both goal sets from the level's goal counters (what is left of each goal; a
+    /// spreading-leaves slot takes the goal's count and shows what the spread still has to cover),
+    /// and opens or hides the banana and puzzle goals.
     /// </summary>
-    public void UpdateLeavesSpreadNumber()
+    public void SetGoals(Level level)
     {
+        ArgumentNullException.ThrowIfNull(level);
+        GoalsFilled = true;
+        var pairs = Math.Min((level.GetObstacleNameList()?.Length ?? 0) / 2, 3);
+        for (var k = 0; k < pairs; k++)
+        {
+            var (name, left, max, widget, slot, widget2, slot2) = k switch
+            {
+                0 => (level.ObstacleName1, level.ObstacleNum, level.ObstacleNumMax, BlocksObj, blocksCounter, BlocksObj2, blocksCounter2),
+                1 => (level.ObstacleName2, level.ObstacleNum2, level.ObstacleNum2Max, Blocks2Obj, blocks2Counter, Blocks2Obj2, blocks2Counter2),
+                _ => (level.ObstacleName3, level.ObstacleNum3, level.ObstacleNum3Max, Blocks3Obj, blocks3Counter, Blocks3Obj2, blocks3Counter2),
+            };
+            var shown = name == "LeavesSpread" ? max : left;
+            ShowWidget(widget, true);
+            ShowWidget(widget2, true);
+            slot?.SetObstacleName(name, null);
+            slot2?.SetObstacleName(name, null);
+            slot?.SetCount(shown, false, false, 0);
+            slot2?.SetCount(shown, false, false, 0);
+        }
+
+        if (level.BananaCount <= 0)
+        {
+            level.BananaTargetOpen = false;
+            ShowWidget(BananaObj, false);
+            ShowWidget(BananaObj2, false);
+        }
+        else
+        {
+            ShowWidget(BananaObj, true);
+            ShowWidget(BananaObj2, true);
+            bananaCounter?.SetCount(level.BananaCount, false, false, 0);
+            bananaCounter2?.SetCount(level.BananaCount, false, false, 0);
+            level.BananaTargetOpen = true;
+        }
+
+        if (level.PuzzleHide && level.PuzzleType >= 0)
+        {
+            ShowWidget(PuzzleObj, true);
+            ShowWidget(PuzzleObj2, true);
+            var unsolved = level.GetMapContainsPuzzle();
+            puzzleCounter?.SetCount(unsolved, false, false, 0);
+            puzzleCounter2?.SetCount(unsolved, false, false, 0);
+            level.PuzzleTargetOpen = true;
+        }
+        else
+        {
+            level.PuzzleTargetOpen = false;
+            ShowWidget(PuzzleObj, false);
+            ShowWidget(PuzzleObj2, false);
+        }
+    }
+
+    private static void ShowWidget(GameObject? obj, bool shown)
+    {
+        if (obj.IsAlive()) obj.SetActive(shown);
+    }
+
+    // ---- View toggles.
+
+    /// <summary>Shows both halves of the header.</summary>
+    public void HeaderMoveIn()
+    {
+        ShowWidget(TopView, true);
+        ShowWidget(DownView, true);
+    }
+
+    /// <summary>Hides both halves; nothing in the level shows them again.</summary>
+    public void HeaderMoveOut()
+    {
+        ShowWidget(TopView, false);
+        ShowWidget(DownView, false);
+    }
+
+    /// <summary>The header's part of a failed mission: the same as <see cref="HeaderMoveOut"/>.</summary>
+    public void SlideOut() => HeaderMoveOut();
+
+    /// <summary>Requests the slide-in: the landing gate opens.</summary>
+    public void SlideIn()
+    {
+        startVelocity = new Vector3(0, -5, 0);
+        ShouldSlideIn = true;
+    }
+
+    /// <summary>Hides every piece on the board and pauses, or shows them again and plays on.</summary>
+    public void ShowJewel()
+    {
+        var gm = GameManager.current;
+        var level = gm.IsAlive() ? gm.getLevel() : null;
+        ShowJewelBoo = !ShowJewelBoo;
+        if (gm.IsAlive()) gm.GameMode = ShowJewelBoo ? GameModes.Paused : GameModes.Play;
+        if (!ShowJewelBoo)
+        {
+            // The board no longer finds a hidden piece: bring back the ones this hid.
+            foreach (var hidden in _hiddenPieces.Where(p => p.IsAlive())) hidden.GameObject.SetActive(true);
+            _hiddenPieces.Clear();
+            return;
+        }
+
+        if (level is null) return;
+        for (var c = 0; c < level.Columns; c++)
+        {
+            for (var r = 0; r < level.Rows; r++)
+            {
+                if (level.GetJewel(c, r) is not { } piece || !piece.IsAlive()) continue;
+                _hiddenPieces.Add(piece);
+                piece.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    private readonly List<Jewel> _hiddenPieces = new();
+
+    /// <summary>Hides every crate on the board, or shows them again.</summary>
+    public void ShowCrate()
+    {
+        ShowCratelBoo = !ShowCratelBoo;
         var gm = GameManager.current;
         var level = gm.IsAlive() ? gm.getLevel() : null;
         if (level is null) return;
-        (LeavesSpreadSlot, LeavesSpreadGoal) =
-            level.ObstacleName1 == "LeavesSpread" ? (1, level.ObstacleNumMax)
-            : level.ObstacleName2 == "LeavesSpread" ? (2, level.ObstacleNum2Max)
-            : level.ObstacleName3 == "LeavesSpread" ? (3, level.ObstacleNum3Max)
-            : (0, 0);
-        LeavesSpreadShown = LeavesSpreadSlot == 0 ? 0 : level.LeavesSpreadNum;
-        // Like every goal counter that reaches its count, the goal check is asked; a frame later,
-        // because the leaves spread within a hit whose points are scored after it.
-        if (LeavesSpreadSlot > 0 && LeavesSpreadShown >= LeavesSpreadGoal) StartRoutine(AskGoalCheck());
+        for (var c = 0; c < level.Columns; c++)
+        {
+            for (var r = 0; r < level.Rows; r++)
+            {
+                if (level.GetBlockAtLocation(c, r) is Crate crate && crate.IsAlive()) crate.GameObject.SetActive(!ShowCratelBoo);
+            }
+        }
     }
 
-    /// <summary>
-    /// Recounts the fire goal after a spread: the crate-family blocks on the board that count for
-    /// "Fire" become the remaining count of every goal slot of that name.
-    /// </summary>
-    public void IsFireTargetUpdate()
+    /// <summary>Turns a random plain piece without a chain into a laser piece; nothing when there is none.</summary>
+    public void SetRandomJewelLaser()
     {
         var gm = GameManager.current;
-        var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (level is null) return;
-        var fires = FireGoalCount.OnBoard(level);
-        if (level.ObstacleName1 == "Fire") level.ObstacleNum = fires;
-        if (level.ObstacleName2 == "Fire") level.ObstacleNum2 = fires;
-        if (level.ObstacleName3 == "Fire") level.ObstacleNum3 = fires;
+        var piece = gm.IsAlive() ? gm.getLevel()?.GetRandomNonePowerUpJewelWithoutChain() : null;
+        piece?.SetPowerUp(4, false, true, false, true);
     }
-
-    private static IEnumerator AskGoalCheck()
-    {
-        yield return null;
-        var gm = GameManager.current;
-        if (gm.IsAlive()) gm.IsLevelCompleted(false);
-    }
-
-    /// <summary>Counts one banana that left the board.</summary>
-    public void OnBananaDrop(GameObject fruit)
-    {
-        BananasCollected++;
-        var gm = GameManager.current;
-        var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (level is not null) level.BananaLeftAll++;
-    }
-
-    public void CancelBoosters() => ActiveBooster = "";
 
     /// <summary>A tap on a laser piece: in play or a tutorial the boosters are disarmed and the laser clicks.</summary>
     public void ShowLaserWin()
@@ -179,46 +394,5 @@ public partial class Header : Behaviour
         if (!gm.IsAlive() || gm.GameMode is not (GameModes.Play or GameModes.Hint)) return;
         CancelBoosters();
         SoundManager.current?.PlayLaserClickSound();
-    }
-
-    /// <summary>
-    /// Counts collected items against the goal slots of that name: each shown slot's remaining
-    /// count goes down (not below 0); a slot that reaches 0 asks whether the level is complete.
-    /// A solved puzzle tile ("Puzzle") brings the puzzle goal's count down to the tiles still unsolved.
-    /// </summary>
-    public void UpdateTargetNumber(GameObject? item, string _update, bool IsLeaves, string ObstacleName, int AddNum)
-    {
-        var gm = GameManager.current;
-        var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (level is null) return;
-        if (_update is "Puzzle" or "All" && level.PuzzleTargetOpen)
-        {
-            // Recounted from the board rather than lowered, so the count always names the tiles still to solve.
-            var before = level.PuzzleLeft;
-            level.PuzzleLeft = level.GetMapContainsPuzzle();
-            if (level.PuzzleLeft == 0 && before != 0) gm!.IsLevelCompleted(false);
-        }
-
-        if (_update is not ("Blocks" or "All") || string.IsNullOrEmpty(ObstacleName)) return;
-        var reached = false;
-        if (level.ObstacleName1 == ObstacleName && level.ObstacleNum > 0)
-        {
-            level.ObstacleNum = Math.Max(level.ObstacleNum - AddNum, 0);
-            reached |= level.ObstacleNum == 0;
-        }
-
-        if (level.ObstacleName2 == ObstacleName && level.ObstacleNum2 > 0)
-        {
-            level.ObstacleNum2 = Math.Max(level.ObstacleNum2 - AddNum, 0);
-            reached |= level.ObstacleNum2 == 0;
-        }
-
-        if (level.ObstacleName3 == ObstacleName && level.ObstacleNum3 > 0)
-        {
-            level.ObstacleNum3 = Math.Max(level.ObstacleNum3 - AddNum, 0);
-            reached |= level.ObstacleNum3 == 0;
-        }
-
-        if (reached) gm!.IsLevelCompleted(false);
     }
 }

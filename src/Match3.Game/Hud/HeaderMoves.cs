@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Globalization;
+using Match3.Engine.Animation;
 using Match3.Engine.Core;
+using Match3.Engine.UI;
 using Match3.Game.App;
 using Match3.Game.Board;
 using Match3.Game.Levels;
@@ -13,16 +16,26 @@ namespace Match3.Game.Hud;
 /// </summary>
 public class HeaderMoves : Behaviour
 {
+    /// <summary>The clip the counter plays when five moves are left.</summary>
+    public const string FiveMoveClip = "FiveMoveAni";
+
+    /// <summary>Seconds between two steps of a count-up.</summary>
+    public const float CountUpStep = 0.1f;
+
     public static HeaderMoves? current
     {
         get => PerWorld.Get<HeaderMoves>();
         set => PerWorld.Set(value);
     }
 
+    /// <summary>The number shown; its place is where badges fly to.</summary>
+    public Text? MovesNumber;
+
+    /// <summary>Seconds the paused count-up waits before it counts.</summary>
+    public float MovesAddWaitTime = 2.5f;
+
     /// <summary>Plain copy of the moves left.</summary>
     public int MoveCount;
-
-    public float MovesAddWaitTime = 2.5f;
 
     private string moveCountRef = "";
 
@@ -42,8 +55,7 @@ public class HeaderMoves : Behaviour
     public void OnMove(bool showEffect)
     {
         var gm = GameManager.current;
-        var won = gm.IsAlive() && gm.GameMode == GameModes.LevelCleared;
-        if (gm.IsAlive() && !won) gm.UseStepNum++;
+        if (gm.IsAlive() && gm.GameMode != GameModes.LevelCleared) gm.UseStepNum++;
         MoveCount = GetMovesLeft();
         ShowMoves(MoveCount - 1);
         var level = gm.IsAlive() ? gm.getLevel() : null;
@@ -71,6 +83,8 @@ public class HeaderMoves : Behaviour
         if (newMoves <= 0 && gm.IsAlive()) gm.IsLevelCompleted(false);
         MoveCount = Math.Max(newMoves, 0);
         moveCountRef = ZvUtil.EncryptInt(MoveCount);
+        ShowNumber(MoveCount);
+        if (MoveCount == 5 && gm.IsAlive() && gm.GameMode == GameModes.Play) PlayFiveMoves();
     }
 
     /// <summary>
@@ -83,7 +97,7 @@ public class HeaderMoves : Behaviour
         if (!GameObject.ActiveInHierarchy || !Enabled) return;
         if (WithAction)
         {
-            StartRoutine(CountUp(newMoves, addMoves));
+            StartRoutine(PlayAni(newMoves, addMoves));
             return;
         }
 
@@ -92,15 +106,20 @@ public class HeaderMoves : Behaviour
         ShowMoves(MoveCount);
     }
 
-    /// <summary>Adds a badge's moves at once.</summary>
+    /// <summary>
+    /// Adds a badge's moves to the count at once; the shown number counts up once the badge has
+    /// reached the counter.
+    /// </summary>
     public void AddMovesByJewel(int addMoves)
     {
-        if (!GameObject.ActiveInHierarchy) return;
+        if (!GameObject.ActiveInHierarchy || !Enabled) return;
         MoveCount = GetMovesLeft() + addMoves;
         moveCountRef = ZvUtil.EncryptInt(MoveCount);
+        StartRoutine(AddMoveEffect(addMoves));
     }
 
-    private IEnumerator CountUp(int newMoves, int addMoves)
+    /// <summary>The paused count-up: the old number stays for the wait, then each added move shows in turn.</summary>
+    public IEnumerator PlayAni(int newMoves, int addMoves)
     {
         var config = Configure.instance;
         if (config.IsAlive()) config.IsAddMoving = true;
@@ -112,10 +131,54 @@ public class HeaderMoves : Behaviour
             MoveCount = newMoves + i;
             moveCountRef = ZvUtil.EncryptInt(MoveCount);
             ShowMoves(MoveCount);
-            yield return Wait.Seconds(0.1f);
+            yield return Wait.Seconds(CountUpStep);
         }
 
         if (config.IsAlive()) config.IsAddMoving = false;
         if (gm.IsAlive()) gm.GameMode = GameModes.Play;
     }
+
+    /// <summary>
+    /// The badge's count-up: waits for the badge to arrive, then shows one more move every 0.1 s.
+    /// Play goes on meanwhile, so each step shows no more than the moves really left: a move made
+    /// during the count-up is never covered by a higher number.
+    /// </summary>
+    public IEnumerator AddMoveEffect(int addMoves)
+    {
+        if (Header.current.IsAlive()) yield return Wait.Seconds(MovesBadgeTiming.AppearTime + MovesBadgeTiming.FlyTime);
+        else yield return null;
+        var from = MoveCount - addMoves;
+        for (var i = 1; i <= addMoves; i++)
+        {
+            ShowNumber(Math.Min(from + i, MoveCount));
+            yield return Wait.Seconds(CountUpStep);
+        }
+    }
+
+    /// <summary>The number the counter shows.</summary>
+    public string ShownText => MovesNumber.IsAlive() ? MovesNumber.Value : "";
+
+    private void ShowNumber(int moves)
+    {
+        if (MovesNumber.IsAlive()) MovesNumber.Value = moves.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void PlayFiveMoves()
+    {
+        var clips = GetComponent<LegacyAnimation>();
+        if (clips is not null && clips[FiveMoveClip] is not null) clips.Play(FiveMoveClip);
+    }
+}
+
+/// <summary>
+/// How long a moves badge takes: it shows where its piece was, then flies to the counter. The
+/// header carries these times for the badge flight and the counter's count-up.
+/// </summary>
+public static class MovesBadgeTiming
+{
+    public const float AppearTime = 0.5f;
+    public const float FlyTime = 1f;
+
+    /// <summary>The badge's last clip on the counter.</summary>
+    public const float EndTime = 0.3f;
 }

@@ -12,6 +12,9 @@ public class ObstacleCollect : Behaviour
 {
     public string ObstacleName = "";
 
+    /// <summary>Set by the match controller when one of its fly effects hits the obstacle.</summary>
+    public bool force;
+
     private bool _counted;
 
     protected override void OnEnabled() => _counted = false;
@@ -24,8 +27,11 @@ public class ObstacleCollect : Behaviour
         if (World.HasQuit || World.QuitRequested || World.Scenes.IsUnloading) return;
         var gm = GameManager.current;
         if (!gm.IsAlive() || gm.GameMode == GameModes.Quit || gm.getLevel() is null) return;
+        var headerObj = gm.GameHeaderObj;
+        var header = headerObj.IsAlive() ? headerObj.GetComponent<Header>() : Header.current;
+        if (!header.IsAlive()) return;
         _counted = true;
         var leaves = ObstacleName is "Leaves" or "BrownLeaves" or "PileLeaves";
-        Header.current?.UpdateTargetNumber(GameObject, "Blocks", leaves, ObstacleName, 1);
+        header.UpdateTargetNumber(GameObject, "Blocks", leaves, ObstacleName, 1);
     }
 }

@@ -46,6 +46,7 @@ public static class BombOffer
         var window = world.Instantiate(template!, canvas.IsAlive() ? canvas.Transform : null);
         window.Name = WindowName;
         window.SetActive(true);
+        window.GetComponent<UiKit.Popup>()?.Open(false, "Canvas");
         return true;
     }
 

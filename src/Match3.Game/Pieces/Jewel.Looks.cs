@@ -313,7 +313,7 @@ public partial class Jewel
         badge.Transform.LocalPosition = new Vector3(0.27f, 0.27f, 0);
         badge.SetActive(true);
         TimeBonus = badge;
-        TimeBonusMoves = addMove == 3 ? 3 : 5;
+        TimeBonusMoves = badge.GetComponent<Hud.TimeBonusControl>()?.AddMove ?? (addMove == 3 ? 3 : 5);
     }
 
     /// <summary>Shows the beam of a laser piece, with its picture lifted over the aim's dimming, and puts up the aim; or hides it.</summary>

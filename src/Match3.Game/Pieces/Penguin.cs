@@ -1,4 +1,5 @@
 using Match3.Engine.Core;
+using Match3.Engine.Rendering;
 using Match3.Game.Board;
 using Match3.Game.Hud;
 using Match3.Game.UiKit;
@@ -80,11 +81,18 @@ public class Penguin : Behaviour
         }
 
         IsFreed = true;
-        if (penguinPic.IsAlive() && penguinPic.GetComponent<flyTarget_2Control>() is { } icon) icon.PenguinAni();
+        if (penguinPic.IsAlive())
+        {
+            // Above the pieces and blocks it lay under, from the moment it is free.
+            if (penguinPic.GetComponentInChildren<SpriteRenderer>() is { } picture) picture.SortingLayerName = "Effect";
+            // Its hop ends by handing it to the header, which flies it to the penguin goal.
+            penguinPic.GetComponent<flyTarget_2Control>()?.PenguinAni();
+        }
+
         if (Break.IsAlive()) Break.SetActive(true);
         SoundManager.current?.PlaySound(HitSound);
         gm!.PenguinCollect(column, row, penguinWidth, penguinHeight);
+        // Held through the hop; the header's flight lets go of it when the penguin lands.
         gm.IsFly = true;
-        (GetComponent<PenguinFlight>() ?? GameObject.AddComponent<PenguinFlight>()).Fly();
     }
 }

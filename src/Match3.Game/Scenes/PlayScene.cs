@@ -47,18 +47,17 @@ public static class PlayScene
         music.Play();
         musicObj.AddComponent<BackgroundMusic>();
 
-        var headerObj = new GameObject(world, "Header", canvas.Transform);
-        var header = headerObj.AddComponent<Header>();
-        var target = headerObj.CreateChild("Target");
-        target.SetActive(false);
-        header.TargetObj = target;
-        header.BananaObj = headerObj.CreateChild("Banana");
-        var movesObj = headerObj.CreateChild("HeaderMoves");
-        movesObj.AddComponent<HeaderMoves>();
-        var timerObj = headerObj.CreateChild("HeaderTimer");
-        timerObj.AddComponent<HeaderTimer>();
+        var headerObj = GameObjectWrap.Instantiate(Template(res, HeaderTemplates.Path))!;
+        headerObj.Name = "Header";
+        headerObj.Transform.SetParent(canvas.Transform, false);
+        var header = headerObj.GetComponent<Header>()!;
+        header.gameCamera = camera;
+        var target = header.TargetObj;
+        var top = header.TopView ?? headerObj;
+        var movesObj = HeaderPart(headerObj, top, "HeaderMoves", typeof(HeaderMoves));
+        var timerObj = HeaderPart(headerObj, top, "HeaderTimer", typeof(HeaderTimer));
         timerObj.SetActive(false);
-        headerObj.CreateChild("HeaderScore").AddComponent<HeaderScore>();
+        HeaderPart(headerObj, top, "HeaderScore", typeof(HeaderScore));
 
         var hand = new GameObject(world, "HintHand", canvas.Transform);
         hand.AddComponent<Tutorial.HintHand>();
@@ -109,6 +108,7 @@ public static class PlayScene
         gm.LeaveSpreadPrefabs = res.LoadGameObject(Configure.Blocks() + "LeavesSpread");
         gm.LeaveSprite = LayerTemplates.LeaveSprites(world);
         gm.WebPrefab = res.LoadGameObject(Configure.Blocks() + "Web");
+        LevelEndTemplates.SetOn(world, gm, canvas);
         gmObj.SetActive(true);
     }
 
@@ -117,6 +117,15 @@ public static class PlayScene
 
     /// <summary>The match controller's chain templates by entry: 0 the chain, 1 the chain lock.</summary>
     public static ImmutableArray<string> ChainTemplateNames => BlockTemplates.ChainNames;
+
+    // The counters the header's template builds; one it does not build yet is made here, bare.
+    private static GameObject HeaderPart(GameObject header, GameObject top, string name, Type counter)
+    {
+        if (HeaderTemplates.Part(header, name) is { } part) return part;
+        var made = top.CreateChild(name);
+        made.AddComponent(counter);
+        return made;
+    }
 
     private static GameObject Template(ResourceManagerNew res, string path) =>
         res.LoadGameObject(path) ?? throw new InvalidOperationException($"The play scene needs the template '{path}'; register the game's templates first.");

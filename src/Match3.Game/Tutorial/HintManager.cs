@@ -24,6 +24,9 @@ public class HintManager : Behaviour
     public bool needWaitGuide;
     public int explodePreview = -1;
 
+    /// <summary>The one booster the current tutorial step lets through on the header; empty for none.</summary>
+    public string AllowedBooster = "";
+
     /// <summary>The opening wait of a level's tutorial, in seconds.</summary>
     public float waitTime = 2.8f;
 

@@ -62,10 +62,7 @@ public static class LanguageTemplates
 
         var title = root.CreateUiChild("Title").AddComponent<LocalizationText>();
         title.KeyString = TitleKey;
-        title.CommonFont = "main";
-        title.CustomFont = "cjk-sc";
-        title.FanTiFont = "cjk-tc";
-        title.FontSizeReal = "60";
+        GameFonts.Apply(title, 60);
         title.FontSizeVietnamese = "54";
         title.FontSizeIndonesian = "54";
         title.Alignment = BoxAlignment.MiddleCenter;

@@ -39,6 +39,7 @@ public static class SoundClips
         ["Sound/LaserCancel"] = 0.2f,
         ["Sound/LevelWon"] = 1.1f,
         ["Sound/LevelLose"] = 1.3f,
+        ["Sound/LevelCleared"] = 0.7f,
         ["Sound/ReadyGo"] = 0.6f,
         ["Sound/ButtonClick"] = 0.06f,
         ["Sound/WoodHit"] = 0.15f,

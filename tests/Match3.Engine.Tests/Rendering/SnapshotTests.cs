@@ -165,6 +165,37 @@ public class SnapshotTests
         Assert.Equal(RenderSpace.Screen, snap[7].Space);
     }
 
+    [Theory]
+    [InlineData("Flight", new[] { "board", "fx", "panel", "overlayImage", "flight", "flightTop" }, 2)]
+    [InlineData(null, new[] { "board", "fx", "flight", "flightTop", "panel", "overlayImage" }, 4)]
+    [InlineData("Unknown", new[] { "board", "fx", "flight", "flightTop", "panel", "overlayImage" }, 4)]
+    public void Sprites_from_the_over_screen_layer_on_draw_after_every_canvas(string? overScreen, string[] expected, int worldItems)
+    {
+        using var t = new UiTestWorld();
+        t.AddCamera();
+        var layers = t.World.Render.SortingLayers;
+        layers.AddLayer("Fx");
+        layers.AddLayer("Flight");
+        layers.AddLayer("FlightTop");
+        t.World.Render.OverScreenLayer = overScreen;
+        AddSprite(t, "flightTop", "FlightTop");
+        AddSprite(t, "flight", "Flight", 7);
+        AddSprite(t, "fx", "Fx");
+        AddSprite(t, "board");
+        var canvas = t.AddCanvas("Header", order: 3);
+        UiTestWorld.Rect(canvas.GameObject, "panel", new(0.5f, 0.5f), new(10, 10)).GameObject.AddComponent<Image>();
+        var overlay = t.AddCanvas("Overlay", CanvasRenderMode.ScreenSpaceOverlay);
+        UiTestWorld.Rect(overlay.GameObject, "overlayImage", new(0.5f, 0.5f), new(10, 10)).GameObject.AddComponent<Image>();
+
+        // Twice: the second snapshot takes the sprites' remembered order and must come out the same.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var snap = t.World.Render.TakeSnapshot();
+            Assert.Equal(expected, Names(snap));
+            Assert.Equal(worldItems, snap.WorldItemCount);
+        }
+    }
+
     [Fact]
     public void Image_fill_values_and_borders_reach_the_snapshot()
     {

@@ -89,21 +89,29 @@ public sealed class MoveCounterTests
     }
 
     [Fact]
-    public void A_collected_goal_piece_lowers_its_slot_and_the_last_one_asks_for_the_goal_check()
+    public void A_collected_goal_piece_lowers_its_goal_at_once_its_slot_as_it_lands_and_the_last_landing_asks_for_the_goal_check()
     {
         using var f = new BoardFixture("b");
         f.Manager.GameMode = GameModes.Play;
-        (f.Level.ObstacleName1, f.Level.ObstacleNum) = ("blue", 2);
-        (f.Level.ObstacleName2, f.Level.ObstacleNum2) = ("red", 1);
-        HeaderScore.current!.AddScoreEnd(10);
+        f.Level.ObstacleName = ["blue", "2", "red", "1"];
         var header = Header.current!;
+        header.WriteLevelGoals(f.Level);
+        header.SetGoals(f.Level);
+        HeaderScore.current!.AddScoreEnd(10);
         header.UpdateTargetNumber(null, "Blocks", false, "blue", 1);
         Assert.Equal((1, 1), (f.Level.ObstacleNum, f.Level.ObstacleNum2));
+        Assert.Equal(2, header.blocksCounter!.Count);
         header.UpdateTargetNumber(null, "Blocks", false, "blue", 1);
         header.UpdateTargetNumber(null, "Blocks", false, "blue", 1);
-        Assert.Equal(0, f.Level.ObstacleNum);
+        Assert.Equal(-1, f.Level.ObstacleNum);
+        f.Game.RunUntil(() => !f.Pools.IsHaveShowFlyTarget(), 5, "the blue flights landed");
+        Assert.Equal(-1, header.blocksCounter.Count);
         Assert.Equal(GameModes.Play, f.Manager.GameMode);
         header.UpdateTargetNumber(null, "Blocks", false, "red", 1);
+        Assert.Equal((0, 1), (f.Level.ObstacleNum2, header.blocks2Counter!.Count));
+        Assert.Equal(GameModes.Play, f.Manager.GameMode);
+        f.Game.RunUntil(() => f.Manager.GameMode != GameModes.Play, 5, "the red flight landed");
         Assert.Equal(GameModes.LevelCleared, f.Manager.GameMode);
+        Assert.Equal(0, header.blocks2Counter.Count);
     }
 }

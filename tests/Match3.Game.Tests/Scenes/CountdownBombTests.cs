@@ -37,6 +37,13 @@ public sealed class CountdownBombTests
 
     private static string Shown(Bomb bomb) => bomb.TimeText!.Units!.SpriteKey!;
 
+    // The player turns the bomb offer down once it is up: the bomb goes off.
+    private static void Refuse(PlaySceneHarness h)
+    {
+        h.Game.RunUntil(() => BombOffer.IsOpen(h.World), 20, "the bomb offer");
+        h.Game.PressButton($"Canvas/{BombOffer.WindowName}/Refuse");
+    }
+
     private static int Explosions(PlaySceneHarness h) => h.World.Hierarchy.Roots.Count(t => t.GameObject.Name == "BombExplosion(Clone)");
 
     [Fact]
@@ -62,6 +69,7 @@ public sealed class CountdownBombTests
         Move(h, 3);
         h.Game.RunUntil(() => bomb.explosionDelay == 0, 20, "the count at zero");
         Assert.Equal((Bomb.AboutToGoOff, GameModes.Paused, "0"), (bomb.count_down, h.Manager.GameMode, bomb.TimeText.text));
+        Refuse(h);
 
         h.Game.RunUntil(() => h.Manager.GameMode == GameModes.MissionFailed, 1, "the bomb going off");
         Assert.True(piece.IsDestroyed);
@@ -122,6 +130,7 @@ public sealed class CountdownBombTests
         Assert.Equal(2, bombs.Count);
 
         Move(h, 1);
+        Refuse(h);
         h.Game.RunUntil(() => h.Manager.GameMode == GameModes.MissionFailed, 20, "a bomb going off");
         var most = Explosions(h);
         for (var i = 0; i < 120; i++)

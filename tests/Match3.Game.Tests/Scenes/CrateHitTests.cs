@@ -294,9 +294,11 @@ public sealed class CrateHitTests
         Assert.Equal(1, GoalLeft(h, "BirdCage"));
         Assert.True(bird.IsAlive() && bird.ActiveInHierarchy);
         Assert.Null(bird.Transform.Parent);
-        h.Game.Run(BlockTemplates.BreakEffectSeconds + 0.2f);
-        Assert.False(bird.IsAlive());
+        // It flies to its goal and is gone once there.
+        var header = Hud.Header.current!;
+        h.Game.RunUntil(() => !bird.IsAlive(), header.FlyWaitTimeBirdCage + header.FlyTime + GoalItemClips.EndSeconds + 0.5f, "the bird's flight");
         Assert.Equal(1, GoalLeft(h, "BirdCage"));
+        Assert.Equal(1, header.GoalSlot(1)!.Count);
     }
 
     [Theory]

@@ -112,14 +112,16 @@ public sealed class CrocodileTests
         h.Game.RunUntil(() => GameManager.current?.getLevel()?.GetJewel(3, 3) is { IsFruit: true }, 10, "the banana laid");
         var banana = h.Level.GetJewel(3, 3)!;
         // Every banana is still to come, on the board or collected.
-        int Accounted() => h.Level.BananaLeft + PoolManager.current!.GetActiveFruitCount() + Header.current!.BananasCollected;
+        h.Game.RunUntil(() => h.Level.BananaTargetOpen, 5, "the banana goal set");
+        int Collected() => h.Level.BananaCount - Header.current!.bananaCounter!.Count;
+        int Accounted() => h.Level.BananaLeft + PoolManager.current!.GetActiveFruitCount() + Collected();
         Assert.Equal(3, Accounted());
 
         h.Game.RunUntil(() => !banana.IsActive, 10, "the banana eaten");
 
         Assert.Equal(3, Accounted());
         Assert.Equal(1, h.Manager.chrocodiles[0].Eaten);
-        Assert.Equal(0, Header.current!.BananasCollected);
+        Assert.Equal(0, Collected());
     }
 
     [Fact]

@@ -160,6 +160,21 @@ public sealed class DrawnArtTests
         MoveTests.RunUntilPlayable(h);
         var moves = MoveTests.PlayWithBot(h, 200, Collect);
         Assert.True(moves > 10, $"{moves} moves");
+        // On to the level's end as a player sees it: the banners, the bonus, the offers (given up or turned down)
+        // and the result window.
+        var buttons = new[] { $"Canvas/{Configure.LoadingBoardWindowName}/Board{Hud.LoadingBoard.OfferBoard}/GiveUp", $"Canvas/{BombOffer.WindowName}/Refuse" };
+        // Each offer shown is answered once (a closing window still stands for a few frames).
+        var pressed = new HashSet<GameObject>();
+        h.Game.RunUntil(() =>
+        {
+            Collect();
+            foreach (var button in buttons)
+            {
+                if (h.World.Find(button) is { } shown && pressed.Add(shown)) h.Game.PressButton(button);
+            }
+
+            return h.World.Find(GameManager.LevelEndWindowName) is not null;
+        }, 90, "the result window");
         h.Game.Run(3);
         Collect();
         Assert.True(missing.Count == 0, "Drawn without art:\n" + string.Join("\n", missing));

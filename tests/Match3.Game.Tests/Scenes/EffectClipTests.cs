@@ -3,6 +3,7 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.App;
+using Match3.Game.Hud;
 using Match3.Game.Pieces;
 using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.BoardEffectBoards;
@@ -72,10 +73,12 @@ public sealed class EffectClipTests
             Piece(h).SetPowerUp(2, false, false, false, true);
             return Single(Pools.BarEffectBoomEffects);
         }),
-        ["extra-moves badge flight"] = new(PieceEffectTemplates.TimeBonusFlyClip, 0.6f, _ =>
+        ["extra-moves badge at the counter"] = new(TimeBonusFlyEffectControl.EndClip, MovesBadgeTiming.EndTime, h =>
         {
             var fly = Shown(Pools.GetTimeBonusFly(), new Vector3(2, 2, 0));
-            fly.GetComponent<TimeBonusFlyEffectControl>()!.FlyToTitle(5);
+            var control = fly.GetComponent<TimeBonusFlyEffectControl>()!;
+            control.FlyToTitle(5);
+            h.Game.RunUntil(() => control.Ani!.IsPlayingClip(TimeBonusFlyEffectControl.EndClip), 3, "the badge at the counter");
             return fly;
         }),
         ["orb shot at the bar's cell"] = new(OrbEffectTemplates.OrbShootingClip, 0.3f, _ =>

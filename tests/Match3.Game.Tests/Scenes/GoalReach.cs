@@ -48,7 +48,7 @@ internal static class GoalReach
         if (slots.Any(s => s.Name == "LeavesSpread")) SpreadEverywhere(h);
 
         return [.. slots.Select(s => new GoalCount(s.Name, s.Max,
-            s.Name == "LeavesSpread" ? Math.Max(s.Max - lvl.LeavesSpreadNum, 0) : s.Open(), placed.GetValueOrDefault(s.Name)))];
+            s.Name == "LeavesSpread" ? Math.Max(s.Max - lvl.LeavesSpreadNum, 0) : Math.Max(s.Open(), 0), placed.GetValueOrDefault(s.Name)))];
     }
 
     /// <summary>Active scene objects that count for a goal when they go, by goal name.</summary>

@@ -254,6 +254,8 @@ public class LaserTests
         PutKind(h, Kind.Laser, 7, 7);
         var laser = MakeLaser(h, 4, 4);
         var before = Orders(h);
+        // The header's buttons keep their touch areas; the aim's own must all be gone afterwards.
+        var colliders = h.World.Physics.ColliderCount;
         var aim = OpenAim(h, laser);
         PressCell(h, aimColumn, aimRow);
         Assert.NotEmpty(Marked(h));
@@ -269,7 +271,7 @@ public class LaserTests
         AssertOrdersAsBefore(h, before);
         Assert.Empty(h.Manager.LaserHits);
         // No touch area is left switched on to cost the frames after the aim.
-        Assert.Equal(0, h.World.Physics.ColliderCount);
+        Assert.Equal(colliders, h.World.Physics.ColliderCount);
         Assert.Equal(4, laser.PowerUp);
         Assert.False(laser.IsDestroyed);
     }
@@ -335,6 +337,7 @@ public class LaserTests
         PutKind(h, Kind.Crate, 6, 2);
         PutKind(h, Kind.Monster, 7, 7);
         var laser = MakeLaser(h, 4, 4);
+        var colliders = h.World.Physics.ColliderCount;
         var aim = OpenAim(h, laser);
         var plain = h.Level.GetJewel(1, 4)!;
         var line = h.Level.GetJewel(3, 4)!;
@@ -368,7 +371,7 @@ public class LaserTests
         Assert.NotNull(h.Level.GetBlockAtLocation(6, 2));
         Assert.NotNull(h.Level.GetGhostAtLocation(7, 7));
         Assert.Null(h.Manager.LaserAim);
-        Assert.Equal(0, h.World.Physics.ColliderCount);
+        Assert.Equal(colliders, h.World.Physics.ColliderCount);
         h.RunUntilStill();
         Assert.Null(h.Level.GetBlockAtLocation(2, 4));
         FixedBoard.AssertRefilledAndStill(h);

@@ -45,10 +45,14 @@ internal static class LayerBoard
         return h;
     }
 
-    /// <summary>A direct hit of a cell, as a line's lane gives it, then the frame in which removals take effect.</summary>
+    /// <summary>
+    /// A direct hit of a cell, as a line's lane gives it, then the frame in which removals take
+    /// effect and the one after, in which leaves that went count for their goal.
+    /// </summary>
     public static void Hit(PlaySceneHarness h, int column, int row)
     {
         h.Manager.OnHit(null, column, row, false, 1, false, false, 0);
+        h.Game.Step();
         h.Game.Step();
     }
 

@@ -39,9 +39,12 @@ public sealed class LeavesSpreadTests
 
         // The goal panel's setup recounts the cells the build covered.
         var header = Header.current!;
-        Assert.Equal(slot, header.LeavesSpreadSlot);
-        Assert.Equal(slot == 0 ? 0 : 3, header.LeavesSpreadShown);
-        Assert.Equal(slot == 0 ? 0 : 40, header.LeavesSpreadGoal);
+        var named = Enumerable.Range(1, 3).Where(k => header.GoalSlot(k)?.ObstacleName == "LeavesSpread").ToList();
+        Assert.Equal(slot == 0 ? [] : [slot], named);
+        if (slot == 0) return;
+        var counter = header.GoalSlot(slot)!;
+        Assert.Equal(3, counter.Count);
+        Assert.Equal("37", counter.TargetNumber!.Value);
     }
 
     [Fact]
@@ -55,7 +58,7 @@ public sealed class LeavesSpreadTests
         var covered = Cells(Markers(h));
         Assert.Superset(new HashSet<Cell> { new(0, 0), new(1, 0), new(2, 0) }, covered);
         Assert.Equal(covered.Count, h.Level.LeavesSpreadNum);
-        Assert.Equal(h.Level.LeavesSpreadNum, Header.current!.LeavesSpreadShown);
+        Assert.Equal(h.Level.LeavesSpreadNum, Header.current!.GoalSlot(1)!.Count);
         Assert.Equal(0, h.Level.ObstacleNum);
         Assert.False(h.Level.MapContainsBlocks());
     }

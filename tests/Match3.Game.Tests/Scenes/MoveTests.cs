@@ -134,7 +134,8 @@ public sealed class MoveTests
         }
         else
         {
-            Assert.Equal(2, h.Level.BananaLeftAll);
+            // Both bananas came down: the banana goal's slot, which the level mirrors, is empty.
+            Assert.Equal((2, 0), (h.Level.BananaCount, h.Level.BananaLeftAll));
         }
     }
 }

@@ -9,7 +9,8 @@ namespace Match3.Game.Tests.Scenes;
 
 /// <summary>
 /// Shipped levels whose obstacles all play, each played to its end by the game's own move choice
-/// (the hint list the level-test bot plays) swiped through real input, on a thread per core.
+/// (the hint list the level-test bot plays) swiped through real input, on a thread per core, and on
+/// to the result window: giving up at the out-of-moves offer, turning the bomb offer down.
 /// </summary>
 public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
 {
@@ -141,6 +142,9 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
             + $"not landed: {string.Join(" ", falling)}";
     }
 
+    /// <summary>Game seconds from a level's end to its result window: the win's bonus fires every move left.</summary>
+    private const float ResultSeconds = 180;
+
     /// <summary>Offered moves a level may see refused because a ghost stepped onto one of their pieces meanwhile.</summary>
     private const int MaxOvertaken = 20;
 
@@ -251,19 +255,34 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                     $"the end of the chain of move {moves}");
             }
 
-            // A countdown bomb at zero pauses the match, goes off and fails the level once.
+            // A countdown bomb at zero pauses the match under its offer; the bot turns it down, so the
+            // bomb goes off and fails the level once.
             if (BombAtZero(h))
             {
+                h.Game.RunUntil(() => Watch() || Pieces.BombOffer.IsOpen(h.World) || h.Manager.MissionFailures > 0, 5, $"the bomb offer after {moves} moves");
+                if (Pieces.BombOffer.IsOpen(h.World)) h.Game.PressButton($"Canvas/{Pieces.BombOffer.WindowName}/Refuse");
                 h.Game.RunUntil(() => Watch() || h.Manager.MissionFailures > 0, 5, $"the level failed by the bomb at zero after {moves} moves");
                 h.Game.Run(1);
             }
 
+            // Out of moves: the bot gives up at the offer.
+            var gaveUp = h.Manager.GameMode == GameModes.Paused && h.Manager.OutOfMovesOffers > 0;
+            if (gaveUp)
+            {
+                h.Game.RunUntil(() => h.World.Find(App.Configure.LoadingBoardWindowName) is not null, 2, $"the out-of-moves offer after {moves} moves");
+                h.Game.PressButton($"Canvas/{App.Configure.LoadingBoardWindowName}/Board{Hud.LoadingBoard.OfferBoard}/GiveUp");
+            }
+
+            // Every end, won or lost, runs on to the result window.
+            Hud.LevelEndWindow? Result() => h.World.Find(GameManager.LevelEndWindowName)?.GetComponent<Hud.LevelEndWindow>();
+            h.Game.RunUntil(() => Result() is not null, ResultSeconds, $"the result window after {moves} moves");
             if (Error() is { } late) return (null, late);
-            var won = h.Manager.GameMode == GameModes.LevelCleared;
-            var outOfMoves = h.Manager.GameMode == GameModes.Paused && h.Manager.OutOfMovesOffers > 0;
+            var window = Result()!;
+            var won = h.Manager.GameMode == GameModes.LevelCleared && window.Won == true;
+            var outOfMoves = gaveUp && h.Manager.GameMode == GameModes.OutOfMoves && window.Won == false;
             // A level fails before its moves are spent only by a countdown bomb going off or by a
             // board that no reshuffle can give a move, and it fails once.
-            var failedOnce = h.Manager.GameMode == GameModes.MissionFailed && h.Manager.MissionFailures == 1;
+            var failedOnce = h.Manager.GameMode == GameModes.MissionFailed && h.Manager.MissionFailures == 1 && window.Won == false;
             var dead = failedOnce && h.Manager.DeadBoardFailures == 1;
             var bombed = failedOnce && !dead;
             if (!won && !outOfMoves && !failedOnce) return (null, $"play ended in mode {h.Manager.GameMode} after {moves} moves (failed {h.Manager.MissionFailures} times)");

@@ -57,7 +57,8 @@ public sealed class PenguinTests
 
         h.Game.RunUntil(() => !h.Manager.IsFly, 5, "the penguin's landing");
         Assert.Equal(1, GoalLeft(h, "Penguin"));
-        Assert.False(penguin.GameObject.ActiveSelf);
+        Assert.Equal(1, Hud.Header.current!.GoalSlot(1)!.Count);
+        Assert.False(penguin.penguinPic!.ActiveSelf);
         // Broken free once, counted once: more hits on its cells change nothing.
         Hit(h, 1, 1);
         Hit(h, 2, 1);
@@ -89,42 +90,39 @@ public sealed class PenguinTests
     }
 
     [Fact]
-    public void The_freed_penguin_hops_and_flies_up_off_the_board_shrinking_as_it_goes()
+    public void The_freed_penguin_hops_out_of_the_ice_and_flies_to_its_goal_where_it_is_put_away()
     {
         using var h = PlayPenguin(".1.....");
         var penguin = PenguinAt(h, 1, 1);
         var pic = penguin.penguinPic!;
-        var start = penguin.Transform.Position;
+        var face = pic.GetComponentInChildren<SpriteRenderer>()!;
+        var start = pic.Transform.Position;
+        var header = Hud.Header.current!;
+        var goal = header.BlocksObj!.Transform.Position;
         Hit(h, 2, 1);
         Assert.False(penguin.IsFreed);
         Hit(h, 1, 1);
         Assert.True(penguin.IsFreed);
-        Assert.Equal("Effect", pic.GetComponent<SpriteRenderer>()!.SortingLayerName);
+        Assert.Equal("Effect", face.SortingLayerName);
 
-        var heights = new List<float>();
-        var scales = new List<float>();
         var hopped = false;
+        var path = new List<System.Numerics.Vector3>();
         h.Game.RunUntil(() =>
         {
-            hopped |= pic.Transform.LocalPosition.Y > 0.1f;
-            if (penguin.GameObject.ActiveSelf)
-            {
-                heights.Add(penguin.Transform.Position.Y);
-                scales.Add(penguin.Transform.LocalScale.X);
-            }
-
+            hopped |= face.Transform.LocalPosition.Y > 0.1f;
+            if (pic.ActiveSelf) path.Add(pic.Transform.Position);
             return !h.Manager.IsFly;
         }, 5, "the penguin's landing");
 
         Assert.True(hopped);
-        // The ice burst and put itself away before the penguin was off.
         Assert.False(penguin.Break!.ActiveSelf);
-        Assert.EndsWith("_free", pic.GetComponent<SpriteRenderer>()!.SpriteKey!, StringComparison.Ordinal);
-        // Seen on its way: many frames in the air, climbing and shrinking, ending high above its cell.
-        var flying = heights.Where(y => y > start.Y + 0.01f).ToList();
-        Assert.True(flying.Count >= 20, $"{flying.Count} frames in the air");
-        Assert.True(heights[^1] > start.Y + 4, $"landed at {heights[^1]}");
-        Assert.True(scales[^1] < 0.7f);
+        Assert.EndsWith("_free", face.SpriteKey!, StringComparison.Ordinal);
+        // Seen on its way: many frames between its cell and the goal's widget, ending on the widget.
+        var between = path.Where(p => p.Y > start.Y + 0.01f && p.Y < goal.Y - 0.01f).ToList();
+        Assert.True(between.Count >= 20, $"{between.Count} frames in the air");
+        Assert.True(System.Numerics.Vector3.Distance(path[^1], goal) < 0.01f, $"landed at {path[^1]}, the goal at {goal}");
+        Assert.False(pic.ActiveSelf);
+        Assert.Equal(1, header.GoalSlot(1)!.Count);
     }
 
     public static TheoryData<string> Cuts => ["switched off", "removed"];
@@ -138,18 +136,19 @@ public sealed class PenguinTests
         Hit(h, 2, 1);
         Hit(h, 1, 1);
         h.Game.Run(0.7f);
+        var header = Hud.Header.current!;
         Assert.True(h.Manager.IsFly);
-        Assert.True(penguin.GetComponent<PenguinFlight>()!.IsFlying);
+        Assert.Equal(1, header.StraightFlights);
+        Assert.Equal(1, GoalLeft(h, "Penguin"));
 
         if (cut == "removed") h.World.Destroy(penguin.GameObject);
         else penguin.GameObject.SetActive(false);
-        h.Game.Step();
+        h.Game.RunUntil(() => header.StraightFlights == 0, header.PenguinFlyTime + 0.5f, "the flight's end");
 
         Assert.False(h.Manager.IsFly);
-        Assert.Equal(1, GoalLeft(h, "Penguin"));
+        Assert.Equal((1, 1), (GoalLeft(h, "Penguin"), header.GoalSlot(1)!.Count));
         h.RunUntilStill();
-        Assert.Equal(1, GoalLeft(h, "Penguin"));
-        Assert.Equal(0, PenguinFlight.InFlightOf(h.World));
+        Assert.Equal((1, 1), (GoalLeft(h, "Penguin"), header.GoalSlot(1)!.Count));
     }
 
     [Fact]
@@ -161,12 +160,13 @@ public sealed class PenguinTests
         h.Game.Run(0.4f);
         Hit(h, 3, 1);
         Assert.True(first.IsFreed && second.IsFreed);
-        h.Game.RunUntil(() => !first.GameObject.ActiveSelf, 5, "the first penguin's landing");
-        Assert.Equal(1, GoalLeft(h, "Penguin"));
+        var slot = Hud.Header.current!.GoalSlot(1)!;
+        h.Game.RunUntil(() => !first.penguinPic!.ActiveSelf, 5, "the first penguin's landing");
+        Assert.Equal(1, slot.Count);
         Assert.True(h.Manager.IsFly);
         h.Game.RunUntil(() => !h.Manager.IsFly, 5, "the second penguin's landing");
-        Assert.False(second.GameObject.ActiveSelf);
-        Assert.Equal(0, GoalLeft(h, "Penguin"));
+        Assert.False(second.penguinPic!.ActiveSelf);
+        Assert.Equal((0, 0), (GoalLeft(h, "Penguin"), slot.Count));
     }
 
     [Fact]
@@ -176,9 +176,10 @@ public sealed class PenguinTests
         Hit(h, 2, 1);
         Hit(h, 1, 1);
         h.Game.Run(0.7f);
-        Assert.Equal(1, PenguinFlight.InFlightOf(h.World));
+        Assert.Equal(1, Hud.Header.current!.StraightFlights);
         h.Game.LoadScene("PlayNew");
         h.Game.Step();
-        Assert.Equal(0, PenguinFlight.InFlightOf(h.World));
+        Assert.Equal(0, Hud.Header.current!.StraightFlights);
+        Assert.False(h.Manager.IsFly);
     }
 }

@@ -101,6 +101,7 @@ public sealed class PuzzleAndSnakeCatalogueTests
 
         Assert.True(h.Level.IsPuzzleSolved());
         Assert.False(h.Level.IsPuzzle2Solved());
+        PuzzleBoard.Landed(h);
         Assert.Equal(second, h.Level.PuzzleLeft);
     }
 

@@ -32,6 +32,10 @@ internal static class PuzzleBoard
         h.Game.Step(Puzzle.TurnFrames);
     }
 
+    /// <summary>Runs until every solved tile's flight has landed in the puzzle goal's slot.</summary>
+    public static void Landed(PlaySceneHarness h) =>
+        h.Game.RunUntil(() => UiKit.PoolManager.current?.IsHaveShowFlyTarget() == false, 5, "the goal flights landed");
+
     /// <summary>Turns a tile until it is solved; answers the hits it took.</summary>
     public static int Solve(PlaySceneHarness h, Puzzle tile)
     {

@@ -28,6 +28,7 @@ public sealed class PuzzleRevealTests
             Assert.DoesNotContain(tiles, t => t.RevealEffect!.ActiveSelf);
             Assert.False(h.Level.IsPuzzleSolved());
             Solve(h, tiles[TurningTiles[k]]);
+            Landed(h);
             Assert.Equal(goal ? TurningTiles.Length - k - 1 : 0, h.Level.PuzzleLeft);
         }
 
@@ -58,6 +59,7 @@ public sealed class PuzzleRevealTests
         }
 
         Assert.True(h.Level.IsPuzzleSolved());
+        Landed(h);
         Assert.Equal(0, h.Level.PuzzleLeft);
     }
 

@@ -111,6 +111,11 @@ public sealed class SnakeHitTests
         Assert.True(clips.IsPlayingClip("SnakeBreak1"));
         Assert.True(snake.Bits[1].ActiveSelf);
         h.Game.Run(SnakePuzzleTemplates.SnakeBreakLength + 0.05f);
+        // The broken bit has left the snake and flies to the snake goal; it is put away once there.
+        var broken = snake.Bits[0];
+        Assert.NotSame(snake.Transform, broken.Transform.Parent);
+        Assert.Equal([true, false], snake.Bits.Skip(1).Take(2).Select(b => b.ActiveSelf));
+        h.Game.RunUntil(() => !broken.ActiveSelf, Hud.Header.current!.SnakeFlyTime + GoalItemClips.EndSeconds + 0.5f, "the bit's landing");
         Assert.Equal([false, true, false], snake.Bits.Take(3).Select(b => b.ActiveSelf));
     }
 

@@ -46,6 +46,8 @@ export const SOUND_RECIPES = {
   // The result jingles: a rising major arpeggio for a win, a sinking minor one for a loss.
   'Sound/LevelWon': { type: 'notes', wave: 'tri', notes: [NOTE(72), NOTE(76), NOTE(79), NOTE(84)], step: 0.13, decay: 3, seconds: 1.1 },
   'Sound/LevelLose': { type: 'notes', wave: 'saw', notes: [NOTE(67), NOTE(63), NOTE(60), NOTE(55)], step: 0.2, decay: 2.5, seconds: 1.3 },
+  // The level-cleared banner: a quick bright fanfare of two rising fifths.
+  'Sound/LevelCleared': { type: 'notes', wave: 'square', notes: [NOTE(67), NOTE(74), NOTE(79), NOTE(86)], step: 0.09, decay: 3.5, seconds: 0.7 },
   'Sound/ReadyGo': { type: 'notes', wave: 'sine', notes: [NOTE(76), NOTE(83)], step: 0.18, decay: 4, seconds: 0.6 },
   'Sound/ButtonClick': { type: 'click', freq: 1800, seconds: 0.06 },
   // Obstacles: a soft knock of their material when hit, a crack and rattle when they break.
