@@ -25,13 +25,14 @@ public static partial class Catalogue
             "<rect x=\"22\" y=\"13\" width=\"216\" height=\"26\" rx=\"13\" fill=\"#fff\" fill-opacity=\"0.22\"/>" +
             "<path d=\"M190 32 L214 50 L190 68 Z M210 32 L234 50 L210 68 Z\" fill=\"#fff\"/>"));
 
-        // The result window: a tall violet card with a title band and a darker well for the score.
+        // The result window: a tall violet card with a title band; the win view adds a darker well for the score.
         yield return new SpriteArt(art + "panel", 900, 1180, Svg(900, 1180,
             "<defs><linearGradient id=\"p\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#4a3a8f\"/>" +
             "<stop offset=\"1\" stop-color=\"#231a4d\"/></linearGradient></defs>" +
             "<rect x=\"6\" y=\"6\" width=\"888\" height=\"1168\" rx=\"48\" fill=\"url(#p)\" stroke=\"#c9b8ff\" stroke-width=\"8\"/>" +
-            "<path d=\"M10 54 Q10 10 54 10 H846 Q890 10 890 54 V160 H10 Z\" fill=\"#170f36\" fill-opacity=\"0.55\"/>" +
-            "<rect x=\"120\" y=\"760\" width=\"660\" height=\"130\" rx=\"36\" fill=\"#120b2b\" fill-opacity=\"0.55\"/>"));
+            "<path d=\"M10 54 Q10 10 54 10 H846 Q890 10 890 54 V160 H10 Z\" fill=\"#170f36\" fill-opacity=\"0.55\"/>"));
+        yield return new SpriteArt(art + "score_well", 660, 130, Svg(660, 130,
+            "<rect x=\"0\" y=\"0\" width=\"660\" height=\"130\" rx=\"36\" fill=\"#120b2b\" fill-opacity=\"0.55\"/>"));
 
         // The offers: a shorter teal card with a title band.
         yield return new SpriteArt(art + "offer_panel", 900, 900, Svg(900, 900,

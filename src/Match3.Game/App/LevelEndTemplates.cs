@@ -23,6 +23,7 @@ public static class LevelEndTemplates
     public const string TimeoverBannerKey = Art + "timeover_banner";
     public const string QuickEndKey = Art + "quickend_button";
     public const string PanelKey = Art + "panel";
+    public const string ScoreWellKey = Art + "score_well";
     public const string OfferPanelKey = Art + "offer_panel";
     public const string WonKey = Art + "won";
     public const string LostKey = Art + "lost";
@@ -62,6 +63,10 @@ public static class LevelEndTemplates
 
     public const float BannerWidth = 900, BannerHeight = 260;
     public const float PanelWidth = 900, PanelHeight = 1180;
+    public const float ScoreWellWidth = 660, ScoreWellHeight = 130;
+
+    /// <summary>Where the counted-up score and its well sit in the result window.</summary>
+    public static readonly Vector2 ScoreCentre = new(0, -235);
     public const float OfferWidth = 900, OfferHeight = 900;
     public const float ButtonWidth = 420, ButtonHeight = 140;
     public const float QuickEndWidth = 260, QuickEndHeight = 100;
@@ -186,6 +191,8 @@ public static class LevelEndTemplates
         window.LevelNumberText2.RectTransform.AnchoredPosition = new Vector2(0, PanelHeight / 2 - 85);
 
         window.SucceedPic = View(world, root, "Succeed", WonKey, WonText);
+        // The score is counted up on a win only; its well belongs to the win view.
+        Picture(world, window.SucceedPic, "ScoreWell", ScoreWellKey, ScoreWellWidth, ScoreWellHeight, ScoreCentre);
         window.FaildPic = View(world, root, "Faild", LostKey, LostText);
 
         for (var i = 0; i < 3; i++)
@@ -203,7 +210,7 @@ public static class LevelEndTemplates
         score.Color = Color.White;
         score.RaycastTarget = false;
         score.RectTransform.SizeDelta = new Vector2(PanelWidth - 200, 110);
-        score.RectTransform.AnchoredPosition = new Vector2(0, -230);
+        score.RectTransform.AnchoredPosition = ScoreCentre;
         window.LevelNumber = score;
 
         TextButton(world, root, "Replay", GreenButtonKey, ReplayText, new Vector2(0, -PanelHeight / 2 + 140), window, nameof(LevelEndWindow.OpenObjectivesNew));

@@ -52,6 +52,17 @@ public sealed class LevelEndTests
         return played;
     }
 
+    // Whether a picture whose path ends so is in the frame's snapshot.
+    private static bool Drawn(PlaySceneHarness h, string pathEnd)
+    {
+        foreach (ref readonly var it in h.World.Render.TakeSnapshot().Items)
+        {
+            if (it.Source?.GameObject.Path.EndsWith(pathEnd, StringComparison.Ordinal) == true) return true;
+        }
+
+        return false;
+    }
+
     private static void NoErrors(PlaySceneHarness h) =>
         Assert.DoesNotContain(h.World.Log.Entries, e => e.Level == LogLevel.Error);
 
@@ -96,6 +107,7 @@ public sealed class LevelEndTests
         Assert.True(window.Won);
         Assert.True(window.SucceedPic!.ActiveSelf);
         Assert.False(window.FaildPic!.ActiveSelf);
+        Assert.True(Drawn(h, "/Succeed/ScoreWell"));
         Assert.Equal(1, h.Manager.LevelEndWindowsOpened);
         Assert.False(h.Manager.AllowMove);
         Assert.False(Header.current!.TopView.IsAlive() && Header.current.TopView!.ActiveSelf);
@@ -238,6 +250,8 @@ public sealed class LevelEndTests
             Assert.False(window.Won);
             Assert.True(window.FaildPic!.ActiveSelf);
             Assert.Equal(GameModes.OutOfMoves, h.Manager.GameMode);
+            // A loss counts no score: neither the score nor its empty well is drawn.
+            Assert.False(Drawn(h, "/Succeed/ScoreWell"));
         }
 
         NoErrors(h);
