@@ -3,7 +3,7 @@ import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { mkdirSync } from 'node:fs';
 import path from 'node:path';
-import { launchBrowser, openGame, waitSettled, getJson, root, withHost, waitPlayable, drag, sleep } from './lib.mjs';
+import { launchBrowser, openGame, waitSettled, getJson, root, withHost, waitPlayable, drag, tap, sleep } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -27,6 +27,22 @@ async function playHint(host, page, movesLeft) {
     await sleep(25);
   }
   return false;
+}
+
+/** Taps the out-of-moves offer's "+5 moves" once it is drawn, and waits until play goes on. */
+async function takeFreeMoves(host, page, game) {
+  const end = Date.now() + 15000;
+  while (Date.now() < end) {
+    const buy = (await getJson(`${host.url}/test/state`)).texts.find(t => t.path?.endsWith('LoadingBoard(Clone)/Board9/Buy/Text'));
+    if (buy) {
+      await tap(page, { x: buy.sx, y: buy.sy });
+      await sleep(500);
+    }
+    game = await getJson(`${host.url}/test/game`);
+    if (game.mode !== 'Paused') return game;
+    await sleep(200);
+  }
+  return game;
 }
 
 test('level 36: the header draws moves, score and goal; after a move the drawn moves drop by one and the score rises', async () => {
@@ -60,7 +76,7 @@ test('level 2 played to its end by hinted swipes: won, the moves left fired, the
   await withHost(['--level', '2', '--seed', '7'], async host => {
     const { page, context, logs } = await openGame(browser, host.url);
     let game = await waitPlayable(host);
-    for (let turn = 0; turn < 60 && game.mode === 'Play'; turn++) {
+    for (let turn = 0; turn < 80 && game.mode === 'Play'; turn++) {
       await playHint(host, page, game.movesLeft);
       // Wait for the board to come to rest, or for the level to end.
       const end = Date.now() + 60000;
@@ -69,6 +85,9 @@ test('level 2 played to its end by hinted swipes: won, the moves left fired, the
         if (game.mode !== 'Play' || game.playable) break;
         await sleep(100);
       }
+      // Out of moves before the goals are met (the board's refill is random): take the free five moves the offer
+      // gives on an early level, with a tap on its button, and play on.
+      if (game.mode === 'Paused') game = await takeFreeMoves(host, page, game);
     }
     assert.equal(game.mode, 'LevelCleared', `the level ended ${game.mode} with ${game.movesLeft} moves left`);
 
