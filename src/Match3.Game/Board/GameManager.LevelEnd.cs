@@ -98,7 +98,7 @@ public partial class GameManager
 
     // Each move left: a shot from the moves counter, then a plain piece becomes a line power-up,
     // alternating horizontal and vertical, worth 100 shown points and a share of the three-star
-    // score hidden. A board without plain pieces fires its power-ups until it has plain ones again.
+    // score hidden.
     private IEnumerator MovesPhase()
     {
         var moves = HeaderMoves.current;
@@ -109,36 +109,23 @@ public partial class GameManager
         }
 
         level.MovesLeft = moves.GetMovesLeft();
-        while (moves.IsAlive() && moves.GetMovesLeft() > 0)
-        {
-            while (!IsLanded) yield return null;
-            var piece = level.GetRandomNonePowerUpJewel();
-            if (piece is null)
-            {
-                if (level.GetRandomPowerUpJewel() is null) yield break;
-                yield return FireAllPowerUps();
-                continue;
-            }
+        yield return BonusPhase(() => moves.IsAlive() && moves.GetMovesLeft() > 0, MoveToLine);
+    }
 
-            moves.OnMove(true);
-            StartRoutine(ShowShootingEffect(piece));
-            yield return Wait.Seconds(addBlastWaitTime);
-            // The piece may have been struck meanwhile by a power-up already fired.
-            if (piece.IsAlive() && piece.GameObject.ActiveInHierarchy && !piece.IsDestroyed && piece.PowerUp == 0)
-            {
-                LastSilverVertical = !LastSilverVertical;
-                piece.SetPowerUp(1, LastSilverVertical, false, false, true);
-                BonusPowerUpsMade++;
-                var score = HeaderScore.current;
-                if (score.IsAlive())
-                {
-                    score.AddScore(100, piece.Transform.Position, false, piece.color, false);
-                    score.AddScore(level.Score3Star / level.MaxMoves, piece.Transform.Position, true, "yellow", false);
-                }
-            }
-
-            yield return null;
-        }
+    private IEnumerator MoveToLine(Jewel piece)
+    {
+        HeaderMoves.current?.OnMove(true);
+        StartRoutine(ShowShootingEffect(piece));
+        yield return Wait.Seconds(addBlastWaitTime);
+        // The piece may have been struck meanwhile by a power-up already fired.
+        if (level is null || !piece.IsAlive() || !piece.GameObject.ActiveInHierarchy || piece.IsDestroyed || piece.PowerUp != 0) yield break;
+        LastSilverVertical = !LastSilverVertical;
+        piece.SetPowerUp(1, LastSilverVertical, false, false, true);
+        BonusPowerUpsMade++;
+        var score = HeaderScore.current;
+        if (!score.IsAlive()) yield break;
+        score.AddScore(100, piece.Transform.Position, false, piece.color, false);
+        score.AddScore(level.Score3Star / level.MaxMoves, piece.Transform.Position, true, "yellow", false);
     }
 
     // Each two seconds left: a plain piece becomes a bomb worth 100 shown points.
@@ -152,22 +139,35 @@ public partial class GameManager
         }
 
         level.TimeLeft = timer.GetSecondsLeft();
-        while (timer.IsAlive() && timer.GetSecondsLeft() > 0)
+        yield return BonusPhase(() => timer.IsAlive() && timer.GetSecondsLeft() > 0, piece => SecondsToBomb(timer, piece));
+    }
+
+    private IEnumerator SecondsToBomb(HeaderTimer timer, Jewel piece)
+    {
+        timer.SetTime(Math.Max(timer.GetSecondsLeft() - SecondsPerTimeBomb, 0));
+        piece.SetPowerUp(2, false, false, false, true);
+        BonusPowerUpsMade++;
+        HeaderScore.current?.AddScore(100, piece.Transform.Position, false, "yellow", false);
+        yield return Wait.Seconds(0.1f);
+    }
+
+    // The loop both bonus phases share: while there is more to pay, a plain piece of the still board is
+    // converted, a frame apart. A board without plain pieces fires its power-ups until it has plain ones
+    // again; one without either ends the phase.
+    private IEnumerator BonusPhase(Func<bool> more, Func<Jewel, IEnumerator> convert)
+    {
+        while (more())
         {
             while (!IsLanded) yield return null;
-            var piece = level.GetRandomNonePowerUpJewel();
+            var piece = level?.GetRandomNonePowerUpJewel();
             if (piece is null)
             {
-                if (level.GetRandomPowerUpJewel() is null) yield break;
+                if (level?.GetRandomPowerUpJewel() is null) yield break;
                 yield return FireAllPowerUps();
                 continue;
             }
 
-            timer.SetTime(Math.Max(timer.GetSecondsLeft() - SecondsPerTimeBomb, 0));
-            piece.SetPowerUp(2, false, false, false, true);
-            BonusPowerUpsMade++;
-            HeaderScore.current?.AddScore(100, piece.Transform.Position, false, "yellow", false);
-            yield return Wait.Seconds(0.1f);
+            yield return convert(piece);
             yield return null;
         }
     }
