@@ -49,13 +49,6 @@ public static class LevelEndTemplates
     public const string BombTitleText = "IDS_LOADINGBOMB_TITLE";
     public const string BombRefuseText = "IDS_LOADINGBOMB_REFUSE";
 
-    /// <summary>Every text key the level end shows.</summary>
-    public static IReadOnlyList<string> TextKeys { get; } =
-    [
-        ClearedText, TimeoverText, QuickEndText, WonText, LostText, ReplayText, OfferTitleText, OfferBuyText, OfferFreeText,
-        OfferGiveUpText, BombTitleText, BombRefuseText,
-    ];
-
     /// <summary>The clip of both banners, and its length: pop in, stay, leave.</summary>
     public const string BannerClip = "LevelEndBanner";
 
