@@ -116,11 +116,7 @@ public static partial class HeaderTemplates
         Picture(world, holder, "count", BoosterBarLayout.CountWidth, BoosterBarLayout.CountHeight, new Vector2(at.X, BoosterBarLayout.CountY));
         var num = holder.CreateUiChild("Num" + slot);
         var text = num.AddComponent<Text>();
-        text.FontSize = 36;
-        text.Alignment = BoxAlignment.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-        text.RectTransform.SizeDelta = new Vector2(BoosterBarLayout.CountWidth, BoosterBarLayout.CountHeight);
+        HeaderTemplates.Style(text, Vector2.Zero, new Vector2(BoosterBarLayout.CountWidth, BoosterBarLayout.CountHeight), 36, BoxAlignment.MiddleCenter);
         // Hidden until the bar's set-up decides: a slot a pending tutorial teaches stays so until its first use.
         holder.SetActive(false);
         header.BoosterDigits.Add(holder);

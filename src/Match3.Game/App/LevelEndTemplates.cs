@@ -198,12 +198,7 @@ public static class LevelEndTemplates
 
         var score = root.CreateUiChild("LevelNumber").AddComponent<Text>();
         score.Value = "";
-        score.FontSize = 80;
-        score.Alignment = BoxAlignment.MiddleCenter;
-        score.Color = Color.White;
-        score.RaycastTarget = false;
-        score.RectTransform.SizeDelta = new Vector2(PanelWidth - 200, 110);
-        score.RectTransform.AnchoredPosition = ScoreCentre;
+        HeaderTemplates.Style(score, ScoreCentre, new Vector2(PanelWidth - 200, 110), 80, BoxAlignment.MiddleCenter);
         window.LevelNumber = score;
 
         TextButton(world, root, "Replay", GreenButtonKey, ReplayText, new Vector2(0, -PanelHeight / 2 + 140), window, nameof(LevelEndWindow.OpenObjectivesNew));
@@ -251,12 +246,7 @@ public static class LevelEndTemplates
         Picture(world, price, "Coin", CoinKey, 64, 64, new Vector2(-50, -ButtonHeight / 2 - 30));
         var cost = price.CreateUiChild("Cost").AddComponent<Text>();
         cost.Value = LoadingBoard.MovePrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        cost.FontSize = 40;
-        cost.Alignment = BoxAlignment.MiddleLeft;
-        cost.Color = Color.White;
-        cost.RaycastTarget = false;
-        cost.RectTransform.SizeDelta = new Vector2(160, 56);
-        cost.RectTransform.AnchoredPosition = new Vector2(50, -ButtonHeight / 2 - 30);
+        HeaderTemplates.Style(cost, new Vector2(50, -ButtonHeight / 2 - 30), new Vector2(160, 56), 40, BoxAlignment.MiddleLeft);
         offer.BuyCostText = cost;
         offer.noFreeObj = price;
 
@@ -273,22 +263,12 @@ public static class LevelEndTemplates
         title.RectTransform.AnchoredPosition = new Vector2(0, OfferHeight / 2 - 90);
         Picture(world, root, "Bomb", BombKey, 240, 240, new Vector2(-60, 90));
         var count = root.CreateUiChild("Num").AddComponent<Text>();
-        count.FontSize = 80;
-        count.Alignment = BoxAlignment.MiddleLeft;
-        count.Color = Color.White;
-        count.RaycastTarget = false;
-        count.RectTransform.SizeDelta = new Vector2(200, 120);
-        count.RectTransform.AnchoredPosition = new Vector2(150, 90);
+        HeaderTemplates.Style(count, new Vector2(150, 90), new Vector2(200, 120), 80, BoxAlignment.MiddleLeft);
         offer.NumText = count;
         var price = root.CreateUiChild("Price");
         Picture(world, price, "Coin", CoinKey, 64, 64, new Vector2(-60, -100));
         var gold = price.CreateUiChild("Gold").AddComponent<Text>();
-        gold.FontSize = 52;
-        gold.Alignment = BoxAlignment.MiddleLeft;
-        gold.Color = Color.White;
-        gold.RaycastTarget = false;
-        gold.RectTransform.SizeDelta = new Vector2(220, 70);
-        gold.RectTransform.AnchoredPosition = new Vector2(130, -100);
+        HeaderTemplates.Style(gold, new Vector2(130, -100), new Vector2(220, 70), 52, BoxAlignment.MiddleLeft);
         offer.GoldText = gold;
         TextButton(world, root, "Refuse", RedButtonKey, BombRefuseText, new Vector2(0, -OfferHeight / 2 + 110), offer, nameof(LoadingBombControl.CloseWin));
     }
