@@ -2,14 +2,32 @@
 # Runs every test suite of the solution; exits non-zero when anything fails.
 # The browser tests run when Node, the e2e packages (npm ci in tests/e2e) and Chromium are present;
 # otherwise they are skipped with a message, and REQUIRE_E2E=1 turns that skip into a failure.
+# --quick is the loop while working: the same build, format and layer checks, every test but the
+# whole-catalogue sweeps (trait Category=Sweep), and no browser tests. CI runs everything.
 set -euo pipefail
 cd "$(dirname "$0")"
+quick=0
+for arg in "$@"; do
+  case "$arg" in
+    --quick) quick=1 ;;
+    *) echo "usage: ./test.sh [--quick]" >&2; exit 2 ;;
+  esac
+done
+
 dotnet build Match3.slnx -c Release --nologo -v quiet
 dotnet format Match3.slnx --verify-no-changes --no-restore
 status=0
+layer_tests="$(tools/Layers/check-layers.test.sh 2>&1)" || { echo "$layer_tests"; status=1; }
+tools/Layers/check-layers.sh || status=1
+filter=()
+[ "$quick" = 1 ] && filter=(--filter "Category!=Sweep")
 for project in tests/*/*.csproj; do
-  dotnet test "$project" -c Release --no-build --nologo -v quiet || status=1
+  dotnet test "$project" -c Release --no-build --nologo -v quiet "${filter[@]}" || status=1
 done
+if [ "$quick" = 1 ]; then
+  echo "Quick run: the whole-catalogue sweeps and the browser tests were skipped."
+  exit $status
+fi
 
 chromium="${CHROMIUM_PATH:-$(command -v chromium || command -v chromium-browser || command -v google-chrome || true)}"
 skip=""

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
+using Match3.Game.Bootstrap;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
 using Match3.Game.Levels;
 
 namespace Match3.Bench;
@@ -60,9 +60,9 @@ internal sealed class BenchBoard : IDisposable
     /// </summary>
     public static void SparePieces()
     {
-        var pools = Match3.Game.UiKit.PoolManager.current!;
-        var taken = new List<Match3.Game.Pieces.Jewel>();
-        foreach (var color in Match3.Game.Pieces.ColourOrder.CellCode)
+        var pools = Match3.Game.Kit.Pools.PoolManager.current!;
+        var taken = new List<Match3.Game.Features.Pieces.Jewel>();
+        foreach (var color in Match3.Game.Levels.ColourOrder.CellCode)
         {
             for (var k = 0; k < 4; k++)
             {

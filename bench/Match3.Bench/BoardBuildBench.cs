@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.Board;
+using Match3.Game.Bootstrap;
+using Match3.Game.Features.Board;
 using Match3.Game.Levels;
 
 namespace Match3.Bench;

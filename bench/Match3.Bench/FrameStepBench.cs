@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Match3.Engine.Core;
-using Match3.Engine.Rendering;
 using Match3.Engine.Tweening;
 
 namespace Match3.Bench;

@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Match3.Engine.Core;
+using Match3.Game.Common;
+using Match3.Game.Kit.Texts;
 using Match3.Game.Levels;
-using Match3.Game.UiKit;
 
 namespace Match3.Bench;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Match3.Game.Board;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Board;
+using Match3.Game.Kit.Pools;
 
 namespace Match3.Bench;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Match3.Game.UiKit;
+using Match3.Game.Kit.Pools;
 
 namespace Match3.Bench;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Match3.Engine.Core;
-using Match3.Game.App;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Data;
 
 namespace Match3.Bench;
 

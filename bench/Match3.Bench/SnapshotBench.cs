@@ -1,7 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Match3.Engine.Core;
-using Match3.Engine.Rendering;
 
 namespace Match3.Bench;
 

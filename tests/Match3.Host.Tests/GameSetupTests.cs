@@ -1,6 +1,5 @@
-using Match3.Engine.Core;
 using Match3.Engine.Testing;
-using Match3.Game.App;
+using Match3.Game.Bootstrap;
 using Match3.Game.Levels;
 using Match3.Host.Play;
 

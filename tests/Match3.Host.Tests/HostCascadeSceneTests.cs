@@ -1,6 +1,6 @@
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.Board;
+using Match3.Game.Bootstrap;
+using Match3.Game.Features.Board;
 using Match3.Host.Play;
 
 namespace Match3.Host.Tests;
@@ -28,7 +28,7 @@ public sealed class HostCascadeSceneTests : IDisposable
         _game.Run(3);
 
         // The rings hit all 81 cells (10 points each at the least) and the four power-ups fire.
-        Assert.True(Match3.Game.Hud.HeaderScore.current!.GetScore() >= 81 * 10 + 4 * 30, $"score {Match3.Game.Hud.HeaderScore.current!.GetScore()}");
+        Assert.True(Match3.Game.Features.Hud.HeaderScore.current!.GetScore() >= 81 * 10 + 4 * 30, $"score {Match3.Game.Features.Hud.HeaderScore.current!.GetScore()}");
         Assert.Equal(81, Enumerable.Range(0, 81).Count(i => level.GetJewel(i % 9, i / 9) is not null));
         Assert.Single(_game.Log.Entries, e => e.Text.StartsWith("HostCascade: swipe", StringComparison.Ordinal));
         Assert.DoesNotContain(_game.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Match3.Engine.Core;
-using Match3.Game.App;
+using Match3.Game.Bootstrap;
 using Match3.Host.Play;
 
 namespace Match3.Host.Tests;

@@ -2,7 +2,6 @@ using System.Net.Http.Json;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
-using Match3.Engine.Core;
 using Match3.Host.Play;
 
 namespace Match3.Host.Tests;

@@ -3,8 +3,9 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
-using Match3.Game.App;
-using Match3.Game.UiKit;
+using Match3.Game.Data;
+using Match3.Game.Kit.Texts;
+using Match3.Game.Kit.Windows;
 using Match3.Host.Play;
 
 namespace Match3.Host.Tests;

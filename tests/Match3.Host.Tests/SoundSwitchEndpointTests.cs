@@ -1,11 +1,9 @@
 using System.Net;
 using System.Net.Http.Json;
 using System.Net.WebSockets;
-using System.Text.Json;
 using Match3.Engine.Audio;
-using Match3.Engine.Core;
-using Match3.Game.App;
-using Match3.Game.UiKit;
+using Match3.Game.Data;
+using Match3.Game.Kit.Audio;
 using Match3.Host.Play;
 
 namespace Match3.Host.Tests;

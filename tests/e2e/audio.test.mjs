@@ -78,7 +78,7 @@ test('without an audio context the player keeps music sources and ignores the re
 
 test('the game knows each named sound as long as the page makes it', async () => {
   const { readFile } = await import('node:fs/promises');
-  const cs = await readFile(new URL('../../src/Match3.Game/UiKit/SoundClips.cs', import.meta.url), 'utf8');
+  const cs = await readFile(new URL('../../src/Match3.Game/Kit/Audio/SoundClips.cs', import.meta.url), 'utf8');
   const lengths = new Map([...cs.matchAll(/\["([^"]+)"\] = ([0-9.]+)f/g)].map(m => [m[1], Number(m[2])]));
   assert.ok(lengths.size > 20);
   for (const [clip, seconds] of lengths) {

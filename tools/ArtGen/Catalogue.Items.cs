@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Match3.ArtGen;
 
 public static partial class Catalogue

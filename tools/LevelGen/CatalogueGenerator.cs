@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using Match3.Engine.Platform;
-using Match3.Game.Board;
 using Match3.Game.Levels;
 
 namespace Match3.Tools.LevelGen;

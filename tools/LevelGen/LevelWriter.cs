@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Match3.Game.Board;
 using Match3.Game.Levels;
 
 namespace Match3.Tools.LevelGen;

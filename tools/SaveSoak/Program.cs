@@ -1,7 +1,8 @@
 using System.Globalization;
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
-using Match3.Game.App;
+using Match3.Game.Bootstrap;
+using Match3.Game.Data;
 
 // Saves the player data in a loop through the game's own save road, one more coin each time, so a
 // test can kill it at any moment and check what the folder then holds. Prints "loaded N" with the

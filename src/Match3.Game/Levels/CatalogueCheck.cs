@@ -1,5 +1,4 @@
 using System.Globalization;
-using Match3.Game.Board;
 
 namespace Match3.Game.Levels;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using Match3.Game.Board;
+using Match3.Game.Features.Board;
 
 namespace Match3.Game.Levels;
 

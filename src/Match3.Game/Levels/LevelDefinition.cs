@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Match3.Game.Board;
 
 namespace Match3.Game.Levels;
 
@@ -10,6 +9,9 @@ namespace Match3.Game.Levels;
 /// </summary>
 public sealed record LevelDefinition
 {
+    /// <summary>Side of every object grid of a level in play, whatever the level's own size.</summary>
+    public const int GridSize = 10;
+
     /// <summary>The goal list of a definition that states none.</summary>
     public static readonly ImmutableArray<string> DefaultObstacleName = ["blue", "20", "red", "20"];
 

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Match3.Engine.Core;
-using Match3.Game.App;
-using Match3.Game.Board;
+using Match3.Game.Common;
+using Match3.Game.Features.Board;
 
 namespace Match3.Game.Levels;
 

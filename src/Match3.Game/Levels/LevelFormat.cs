@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using System.Globalization;
-using Match3.Game.Board;
 
 namespace Match3.Game.Levels;
 
@@ -195,9 +194,9 @@ public static class LevelFormat
 
         private void CheckSide(int side, int line)
         {
-            if (side is < 1 or > Level.GridSize)
+            if (side is < 1 or > LevelDefinition.GridSize)
             {
-                throw new LevelFormatException(source, line, $"the board of level {number} has side {side}; a board has 1 to {Level.GridSize} cells a side.");
+                throw new LevelFormatException(source, line, $"the board of level {number} has side {side}; a board has 1 to {LevelDefinition.GridSize} cells a side.");
             }
         }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Match3.Game.Board;
+using Match3.Game.Features.Board;
 
 namespace Match3.Game.Levels;
 

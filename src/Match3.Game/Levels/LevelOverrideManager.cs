@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using Match3.Engine.Core;
-using Match3.Game.App;
-using Match3.Game.Board;
+using Match3.Game.Common;
 
 namespace Match3.Game.Levels;
 
@@ -283,15 +282,15 @@ public class LevelOverrideManager : Behaviour
         // An empty text overrides no moves; any other value must be a whole number in its range.
         int moves = 0, time = 0, score2 = 0, score3 = 0, phase = 0;
         string? problem = null;
-        if (movesText.Trim().Length > 0) problem = Read("moves", movesText, LevelValueRanges.For("MaxMoves", Level.GridSize)!, ref moves);
+        if (movesText.Trim().Length > 0) problem = Read("moves", movesText, LevelValueRanges.For("MaxMoves", LevelDefinition.GridSize)!, ref moves);
         foreach (var (name, text) in values)
         {
             problem ??= name switch
             {
                 "time" => Read(name, text, TimeRange, ref time),
-                "score2" => Read(name, text, LevelValueRanges.For("Score2Star", Level.GridSize)!, ref score2),
-                "score3" => Read(name, text, LevelValueRanges.For("Score3Star", Level.GridSize)!, ref score3),
-                _ => Read(name, text, LevelValueRanges.For("BombPhase", Level.GridSize)!, ref phase),
+                "score2" => Read(name, text, LevelValueRanges.For("Score2Star", LevelDefinition.GridSize)!, ref score2),
+                "score3" => Read(name, text, LevelValueRanges.For("Score3Star", LevelDefinition.GridSize)!, ref score3),
+                _ => Read(name, text, LevelValueRanges.For("BombPhase", LevelDefinition.GridSize)!, ref phase),
             };
         }
 

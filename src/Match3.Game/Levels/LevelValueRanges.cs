@@ -1,5 +1,4 @@
 using System.Globalization;
-using Match3.Game.Board;
 
 namespace Match3.Game.Levels;
 
@@ -45,8 +44,8 @@ public static class LevelValueRanges
         "TimeBonusInterval" => new(0, Many),
         "TimeBonusMax" => new(0, 99),
         // The camera frames RealColums columns (0: the board's own) and shifts by FixColums; a level may frame more than its board.
-        "RealColums" => new(0, Level.GridSize),
-        "FixColums" => new(-Level.GridSize, Level.GridSize),
+        "RealColums" => new(0, LevelDefinition.GridSize),
+        "FixColums" => new(-LevelDefinition.GridSize, LevelDefinition.GridSize),
         _ => null,
     };
 

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
-using Match3.Game.Checks;
+using Match3.Game.Features.DevTools;
 using Match3.Game.Levels;
 
 namespace Match3.Host.Commands;

@@ -27,7 +27,7 @@ public sealed class PlayCommand : IHostCommand
         PlayHost host;
         try
         {
-            host = await PlayHost.StartAsync(options, Match3.Game.App.GameBootstrap.Register).ConfigureAwait(false);
+            host = await PlayHost.StartAsync(options, Match3.Game.Bootstrap.GameBootstrap.Register).ConfigureAwait(false);
         }
         catch (IOException ex)
         {

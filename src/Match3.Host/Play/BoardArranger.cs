@@ -1,8 +1,8 @@
 using System.Numerics;
 using Match3.Engine.Core;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Board;
+using Match3.Game.Kit.Pools;
+using Match3.Game.Levels;
 
 namespace Match3.Host.Play;
 

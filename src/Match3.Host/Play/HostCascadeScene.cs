@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Match3.Engine.Core;
-using Match3.Game.Board;
-using Match3.Game.Hud;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
 using Match3.Game.Levels;
 
 namespace Match3.Host.Play;

@@ -5,7 +5,7 @@ using Match3.Engine.Input;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
-using Match3.Game.Pieces;
+using Match3.Game.Levels;
 
 namespace Match3.Host.Play;
 

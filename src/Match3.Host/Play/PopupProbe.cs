@@ -1,6 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.UI;
-using Match3.Game.UiKit;
+using Match3.Game.Kit.Windows;
 
 namespace Match3.Host.Play;
 

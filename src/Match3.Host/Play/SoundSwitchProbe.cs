@@ -1,6 +1,7 @@
 using Match3.Engine.Audio;
 using Match3.Engine.Core;
-using Match3.Game.UiKit;
+using Match3.Game.Data;
+using Match3.Game.Kit.Audio;
 
 namespace Match3.Host.Play;
 

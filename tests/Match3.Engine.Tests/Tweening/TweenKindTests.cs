@@ -1,5 +1,4 @@
 using System.Numerics;
-using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
 using Match3.Engine.Tweening;

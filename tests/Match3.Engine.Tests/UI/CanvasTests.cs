@@ -1,5 +1,4 @@
 using System.Numerics;
-using Match3.Engine.Rendering;
 using Match3.Engine.Tests.Rendering;
 using Match3.Engine.UI;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Levels;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Bootstrap;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Tests.Board;
 

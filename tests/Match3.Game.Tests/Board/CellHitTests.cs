@@ -1,5 +1,4 @@
-using Match3.Game.Board;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Pieces;
 using Match3.Game.Tests.Scenes;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
-using Match3.Game.UiKit;
+using Match3.Game.Kit.Effects;
 
 namespace Match3.Game.Tests.Board;
 

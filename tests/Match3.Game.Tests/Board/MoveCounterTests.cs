@@ -1,6 +1,6 @@
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
+using Match3.Game.Common;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
 
 namespace Match3.Game.Tests.Board;
 
@@ -56,7 +56,7 @@ public sealed class MoveCounterTests
     public void A_move_is_counted_shown_and_gives_the_obstacles_their_turn_except_once_won()
     {
         using var f = new BoardFixture("b");
-        f.Manager.GameMode = GameModes.Play;
+        f.Manager.SetGameMode(GameModes.Play);
         var moves = HeaderMoves.current!;
         moves.SetMoves(6, 0, false);
         moves.OnMove(false);
@@ -66,7 +66,7 @@ public sealed class MoveCounterTests
         Assert.Equal(1, f.Manager.ObstacleTurns);
         Assert.True(f.Manager.UpdateOnce && f.Manager.UpdateOnceFire);
 
-        f.Manager.GameMode = GameModes.LevelCleared;
+        f.Manager.SetGameMode(GameModes.LevelCleared);
         moves.OnMove(true);
         Assert.Equal(4, moves.GetMovesLeft());
         Assert.Equal(1, f.Manager.UseStepNum);
@@ -77,7 +77,7 @@ public sealed class MoveCounterTests
     public void The_last_move_asks_for_the_goal_check_before_the_obstacles_move()
     {
         using var f = new BoardFixture("bbb");
-        f.Manager.GameMode = GameModes.Play;
+        f.Manager.SetGameMode(GameModes.Play);
         f.Level.ObstacleName1 = "";
         HeaderScore.current!.AddScoreEnd(50);
         var moves = HeaderMoves.current!;
@@ -92,7 +92,7 @@ public sealed class MoveCounterTests
     public void A_collected_goal_piece_lowers_its_goal_at_once_its_slot_as_it_lands_and_the_last_landing_asks_for_the_goal_check()
     {
         using var f = new BoardFixture("b");
-        f.Manager.GameMode = GameModes.Play;
+        f.Manager.SetGameMode(GameModes.Play);
         f.Level.ObstacleName = ["blue", "2", "red", "1"];
         var header = Header.current!;
         header.WriteLevelGoals(f.Level);

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Match3.Engine.Platform;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
+using Match3.Game.Common;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Art;
 
 namespace Match3.Game.Tests.Board;
 
@@ -64,7 +65,7 @@ public sealed class PieceAndPoolTests
     public void A_gift_box_type_without_a_template_is_served_safely_and_logged()
     {
         using var f = new BoardFixture(".");
-        var box = f.Pools.GetPooledGiftBox(GameBootstrap.GiftBoxTypes + 4);
+        var box = f.Pools.GetPooledGiftBox(TemplatePaths.GiftBoxTypes + 4);
         Assert.NotNull(box);
         Assert.Equal(0, box.GiftboxType);
         Assert.True(f.World.Log.Contains("gift-box type", LogLevel.Warning));

@@ -1,8 +1,8 @@
 using System.Collections;
 using Match3.Engine.Core;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Tests.Board;
 

@@ -1,4 +1,4 @@
-using Match3.Game.Board;
+using Match3.Game.Features.Board;
 
 namespace Match3.Game.Tests.Board;
 

@@ -1,7 +1,9 @@
 using Match3.Engine.Platform;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.DevTools;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.DevTools;
 using Match3.Game.Levels;
 using Match3.Game.Tests.Scenes;
 
@@ -98,7 +100,7 @@ public sealed class ServiceTests
         h.RunUntilStill();
         Assert.Null(h.Manager.GameBackground);
         Assert.True(h.Game.Log.Contains("no background template", LogLevel.Warning));
-        Assert.Equal(Match3.Game.Board.GameModes.Play, h.Manager.GameMode);
+        Assert.Equal(Match3.Game.Features.Board.GameModes.Play, h.Manager.GameMode);
     }
 
     [Fact]
@@ -107,7 +109,7 @@ public sealed class ServiceTests
         using var game = new HeadlessGame();
         var level = TestLevels.Make(columns: 8, rows: 8);
         level.SetPenguinLocation(null, 7, 7, 2, 3);
-        Assert.Equal(new Match3.Game.Board.PenguinLocation(7, 7, 1), level.GetPenguinCoverAtLocation(7, 7));
+        Assert.Equal(new Match3.Game.Features.Board.PenguinLocation(7, 7, 1), level.GetPenguinCoverAtLocation(7, 7));
         Assert.True(game.Log.Contains("reaches off the board", LogLevel.Warning));
     }
 }

@@ -1,7 +1,9 @@
 using Match3.Engine.Platform;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.Services.Cloud;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Data.Cloud;
 
 namespace Match3.Game.Tests.Cloud;
 

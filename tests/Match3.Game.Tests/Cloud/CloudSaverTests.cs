@@ -1,5 +1,5 @@
 using Match3.Engine.Platform;
-using Match3.Game.App;
+using Match3.Game.Common;
 using Match3.Game.Tests.Data;
 
 namespace Match3.Game.Tests.Cloud;

@@ -1,4 +1,4 @@
-using Match3.Game.App;
+using Match3.Game.Common;
 
 namespace Match3.Game.Tests.Data;
 

@@ -1,8 +1,9 @@
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.Economy;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Features.Economy;
 
 namespace Match3.Game.Tests.Data;
 

@@ -3,7 +3,9 @@ using System.Reflection;
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Testing;
-using Match3.Game.App;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Data;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Data;

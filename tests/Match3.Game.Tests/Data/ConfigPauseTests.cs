@@ -1,10 +1,12 @@
 using Match3.Engine.Core;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Economy;
-using Match3.Game.Hud;
-using Match3.Game.Services;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Common.Services;
+using Match3.Game.Data;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Economy;
+using Match3.Game.Features.Hud;
 using Match3.Game.Tests.Scenes;
 
 namespace Match3.Game.Tests.Data;
@@ -161,12 +163,12 @@ public sealed class ConfigPauseTests
         var gm = s.Play.Manager;
         var header = Header.current!;
         header.ActiveBooster = "SingleBreaker";
-        gm.GameMode = GameModes.LevelCleared;
+        gm.SetGameMode(GameModes.LevelCleared);
         header.ShowPauseMenu();
         s.Game.Run(0.5f);
         Assert.Equal((0, "SingleBreaker", GameModes.LevelCleared), (header.PauseMenusShown, header.ActiveBooster, gm.GameMode));
 
-        gm.GameMode = GameModes.Play;
+        gm.SetGameMode(GameModes.Play);
         header.ShowPauseMenu();
         s.Game.Step();
         Assert.Equal(GameModes.Play, gm.GameMode);

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Match3.Engine.Testing;
-using Match3.Game.App;
+using Match3.Game.Bootstrap;
+using Match3.Game.Data;
 using Xunit.Abstractions;
 
 namespace Match3.Game.Tests.Data;

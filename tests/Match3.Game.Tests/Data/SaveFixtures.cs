@@ -1,7 +1,9 @@
 using System.Text;
 using Match3.Engine.Platform;
 using Match3.Engine.Testing;
-using Match3.Game.App;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Data;
 
 namespace Match3.Game.Tests.Data;
 

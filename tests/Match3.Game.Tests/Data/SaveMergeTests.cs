@@ -1,5 +1,6 @@
 using Match3.Engine.Platform;
-using Match3.Game.App;
+using Match3.Game.Common;
+using Match3.Game.Data;
 
 namespace Match3.Game.Tests.Data;
 
@@ -81,7 +82,7 @@ public sealed class SaveMergeTests
     private static RecordingCloud SignedIn(Engine.Testing.HeadlessGame game)
     {
         var cloud = new RecordingCloud();
-        game.World.Services.Set<Services.Cloud.ICloudDatabase>(cloud);
+        game.World.Services.Set<Match3.Game.Data.Cloud.ICloudDatabase>(cloud);
         GameData.instance!.UserId = "u-17";
         return cloud;
     }

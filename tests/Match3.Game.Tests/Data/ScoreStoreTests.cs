@@ -1,7 +1,7 @@
-using Match3.Game.App;
-using Match3.Game.Board;
+using Match3.Game.Common;
+using Match3.Game.Common.Services;
+using Match3.Game.Data;
 using Match3.Game.Levels;
-using Match3.Game.Services;
 
 namespace Match3.Game.Tests.Data;
 

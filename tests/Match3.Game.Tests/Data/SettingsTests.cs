@@ -1,8 +1,7 @@
-using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.Services;
+using Match3.Game.Common;
+using Match3.Game.Common.Services;
 
 namespace Match3.Game.Tests.Data;
 

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Match3.Engine.Core;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Data;

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Match3.Game.App;
-using Match3.Game.Services.Cloud;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Data.Cloud;
 
 namespace Match3.Game.Tests.Data;
 

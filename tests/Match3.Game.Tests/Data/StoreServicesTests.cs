@@ -2,8 +2,10 @@ using System.Net;
 using System.Net.Sockets;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
-using Match3.Game.App;
-using Match3.Game.UiKit;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Kit.Texts;
+using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Tests.Data;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Match3.Engine.Platform;
 using Match3.Engine.Testing;
-using Match3.Game.App;
+using Match3.Game.Common;
 
 namespace Match3.Game.Tests.Data;
 

@@ -1,6 +1,5 @@
 using Match3.Engine.Mathematics;
-using Match3.Engine.Platform;
-using Match3.Game.App;
+using Match3.Game.Common;
 
 namespace Match3.Game.Tests.Data;
 

@@ -3,9 +3,10 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Physics;
 using Match3.Engine.Rendering;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Widgets;
 using Match3.Game.Tests.Scenes;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
+using Match3.Game.Common;
+using Match3.Game.Kit.Texts;
 using Match3.Game.Levels;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -1,4 +1,4 @@
-using Match3.Game.UiKit;
+using Match3.Game.Kit.Texts;
 
 namespace Match3.Game.Tests.Kit;
 

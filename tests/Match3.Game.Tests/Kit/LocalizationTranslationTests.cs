@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Match3.Game.UiKit;
+using Match3.Game.Common;
+using Match3.Game.Kit.Texts;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Testing;
 using Match3.Engine.UI;
-using Match3.Game.UiKit;
+using Match3.Game.Common;
+using Match3.Game.Kit.Effects;
 
 namespace Match3.Game.Tests.Kit;
 

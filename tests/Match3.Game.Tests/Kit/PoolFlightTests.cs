@@ -1,9 +1,10 @@
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
-using Match3.Game.App;
+using Match3.Game.Features.Hud;
+using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Pools;
 using Match3.Game.Tests.Scenes;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 

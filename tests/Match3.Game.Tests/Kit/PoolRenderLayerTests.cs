@@ -1,7 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
+using Match3.Game.Kit.Widgets;
 using Match3.Game.Tests.Scenes;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 

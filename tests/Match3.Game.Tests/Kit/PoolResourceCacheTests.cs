@@ -1,9 +1,9 @@
 using System.Numerics;
-using Match3.Engine.Core;
-using Match3.Game.App;
+using Match3.Game.Common;
+using Match3.Game.Kit.Pools;
+using Match3.Game.Kit.Windows;
 using Match3.Game.Scenes;
 using Match3.Game.Tests.Scenes;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 

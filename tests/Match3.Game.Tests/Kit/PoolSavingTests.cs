@@ -1,7 +1,8 @@
 using Match3.Engine.Animation;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.UiKit;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Core;
+using Match3.Game.Kit.Effects;
 using Match3.Game.Tests.Scenes;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -1,8 +1,7 @@
 using Match3.Engine.Core;
-using Match3.Game.App;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
 using Match3.Game.Tests.Scenes;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 
@@ -30,7 +29,7 @@ public sealed class PoolTests
     {
         using var h = FixedBoard.Play(Quiet);
         var pools = PoolManager.current!;
-        var colors = GameBootstrap.PieceColors;
+        var colors = PieceTemplates.PieceColors;
         Assert.True(pools.jewelIndex >= 124, $"only {pools.jewelIndex} pieces");
         for (var i = 0; i < 120; i++) Assert.Equal(colors[i % 6], pools.jewels[i]!.color);
         for (var i = 120; i < 124; i++) Assert.Equal(colors[6], pools.jewels[i]!.color);

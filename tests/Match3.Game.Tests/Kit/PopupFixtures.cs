@@ -3,8 +3,8 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
+using Match3.Game.Kit.Windows;
 using Match3.Game.Tests.Data;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 

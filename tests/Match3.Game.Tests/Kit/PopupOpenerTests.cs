@@ -1,7 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Engine.UI;
-using Match3.Game.App;
-using Match3.Game.UiKit;
+using Match3.Game.Data;
+using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -1,6 +1,6 @@
-using Match3.Game.App;
+using Match3.Game.Data;
+using Match3.Game.Kit.Windows;
 using Match3.Game.Tests.Scenes;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -3,9 +3,9 @@ using System.Reflection;
 using Match3.Engine.Audio;
 using Match3.Engine.Core;
 using Match3.Engine.Testing;
-using Match3.Game.App;
+using Match3.Game.Bootstrap;
+using Match3.Game.Kit.Audio;
 using Match3.Game.Tests.Scenes;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -1,7 +1,8 @@
 using Match3.Engine.Audio;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.UiKit;
+using Match3.Game.Bootstrap;
+using Match3.Game.Data;
+using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Tests.Kit;
 

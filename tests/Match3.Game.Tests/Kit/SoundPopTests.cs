@@ -1,6 +1,6 @@
-using Match3.Game.Board;
+using Match3.Game.Features.Board;
+using Match3.Game.Kit.Audio;
 using Match3.Game.Tests.Scenes;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Kit;
 
@@ -45,7 +45,7 @@ public sealed class SoundPopTests
         using var h = new PlaySceneHarness(14, seed: 3);
         MoveTests.RunUntilPlayable(h);
         var sound = SoundManager.current!;
-        h.Manager.GameMode = mode;
+        h.Manager.SetGameMode(mode);
         h.Manager.ComboCount = combo;
         var before = h.World.Audio.TotalEvents;
         sound.PlayJewelPopSound();

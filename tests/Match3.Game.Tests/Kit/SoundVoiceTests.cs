@@ -1,5 +1,5 @@
 using Match3.Engine.Audio;
-using Match3.Game.UiKit;
+using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Core;
+using Match3.Game.Kit.Widgets;
 using Match3.Game.Tests.Board;
-using Match3.Game.UiKit.Widgets;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -4,9 +4,9 @@ using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
-using Match3.Game.App;
+using Match3.Game.Common;
+using Match3.Game.Kit.Widgets;
 using Match3.Game.Tests.Board;
-using Match3.Game.UiKit.Widgets;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
+using Match3.Game.Kit.Widgets;
 using Match3.Game.Tests.Board;
-using Match3.Game.UiKit.Widgets;
 
 namespace Match3.Game.Tests.Kit;
 

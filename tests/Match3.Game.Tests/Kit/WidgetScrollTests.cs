@@ -2,8 +2,8 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
+using Match3.Game.Kit.Widgets.Framework;
 using Match3.Game.Tests.Board;
-using Match3.Game.UiKit.Widgets.Framework;
 
 namespace Match3.Game.Tests.Kit;
 

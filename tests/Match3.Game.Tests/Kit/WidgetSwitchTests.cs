@@ -2,8 +2,8 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
+using Match3.Game.Kit.Widgets;
 using Match3.Game.Tests.Board;
-using Match3.Game.UiKit.Widgets;
 
 namespace Match3.Game.Tests.Kit;
 

@@ -62,7 +62,7 @@ public sealed class CatalogueValidationTests
                 Edit(d => d.Number == 700, d => d with { Grid = d.Grid.SetItem(0, d.Grid[0].SetItem(0, 7)) });
                 break;
             case "a fruit exit on a hole":
-                Edit(d => d.Number == 36, d => d with { FruitDrop = [new Match3.Game.Board.Cell(0, 0)] });
+                Edit(d => d.Number == 36, d => d with { FruitDrop = [new Match3.Game.Levels.Cell(0, 0)] });
                 break;
             case "a level missing":
                 definitions.RemoveAll(d => d.Number == 1234);

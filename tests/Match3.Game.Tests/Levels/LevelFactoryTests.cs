@@ -1,5 +1,4 @@
 using Match3.Engine.Testing;
-using Match3.Game.Board;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Levels;

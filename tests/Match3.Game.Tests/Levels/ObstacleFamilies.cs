@@ -1,4 +1,3 @@
-using Match3.Game.Board;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Levels;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Match3.Game.Checks;
+using Match3.Game.Features.DevTools;
 using Match3.Game.Tests.Levels;
 using Xunit.Abstractions;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Match3.Engine.Rendering;
-using Match3.Game.Board;
-using Match3.Game.Tests.Board;
+using Match3.Game.Features.Board;
 
 namespace Match3.Game.Tests.Scenes;
 

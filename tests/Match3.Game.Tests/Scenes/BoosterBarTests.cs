@@ -1,14 +1,16 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Tutorial;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Texts;
 using Match3.Game.Levels;
-using Match3.Game.Pieces;
-using Match3.Game.Tutorial;
-using Match3.Game.UiKit;
-using BoosterButton = Match3.Game.UiKit.Widgets.Button;
+using BoosterButton = Match3.Game.Kit.Widgets.Button;
 
 namespace Match3.Game.Tests.Scenes;
 

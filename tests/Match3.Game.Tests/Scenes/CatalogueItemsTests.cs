@@ -1,10 +1,10 @@
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Checks;
+using Match3.Game.Common;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.DevTools;
+using Match3.Game.Features.Pieces;
 using Match3.Game.Levels;
-using Match3.Game.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -1,6 +1,4 @@
-using Match3.Game.Board;
 using Match3.Game.Levels;
-using Match3.Game.Tests.Board;
 
 namespace Match3.Game.Tests.Scenes;
 

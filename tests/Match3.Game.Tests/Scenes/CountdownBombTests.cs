@@ -1,9 +1,10 @@
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Rendering;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.LevelEnd;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -153,7 +154,7 @@ public sealed class CountdownBombTests
     {
         using var h = BombBoard(TwoBombs, 1);
         // The window's own behaviour is the level end's; here it only has to be there and go away.
-        h.World.Resources.RegisterTemplate(App.Configure.LoadingBomb(), _ => { });
+        h.World.Resources.RegisterTemplate(Match3.Game.Common.Configure.LoadingBomb(), _ => { });
         var bombs = Bombs(h);
 
         Move(h, 1);
@@ -171,7 +172,7 @@ public sealed class CountdownBombTests
         }
 
         h.World.Destroy(h.World.Find(BombOffer.WindowName)!);
-        h.Manager.GameMode = GameModes.Play;
+        h.Manager.SetGameMode(GameModes.Play);
         h.Game.Run(2.5f);
 
         Assert.Equal(failures, h.Manager.MissionFailures);
@@ -252,7 +253,7 @@ public sealed class CountdownBombTests
     public void The_mission_failed_entry_ends_the_level_unless_it_has_already_failed(GameModes mode, bool force, int failures)
     {
         using var h = BombBoard(OneBomb, 3);
-        h.Manager.GameMode = mode;
+        h.Manager.SetGameMode(mode);
         h.Manager.OnMissionFailed(force);
         Assert.Equal(failures, h.Manager.MissionFailures);
         Assert.Equal(failures == 1, h.Manager.shoudSlideOut);
@@ -327,7 +328,7 @@ public sealed class CountdownBombTests
     public void The_explosion_is_seen_growing_through_its_frames_and_goes_away()
     {
         using var h = BombBoard(OneBomb, 3);
-        var template = h.World.Resources.LoadTemplate(App.EyeBombTemplates.BombExplosionPath)!;
+        var template = h.World.Resources.LoadTemplate(Match3.Game.Features.Pieces.EyeBombTemplates.BombExplosionPath)!;
         var effect = h.World.Instantiate(template, new System.Numerics.Vector3(3, 3, 0), System.Numerics.Quaternion.Identity);
         var burst = effect.Transform.Find("Burst")!;
         var picture = burst.GameObject.GetComponent<SpriteRenderer>()!;

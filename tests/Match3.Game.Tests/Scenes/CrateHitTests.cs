@@ -1,7 +1,8 @@
 using Match3.Engine.Core;
-using Match3.Game.App;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Common;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
 using static Match3.Game.Tests.Scenes.CrateBoards;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
@@ -295,7 +296,7 @@ public sealed class CrateHitTests
         Assert.True(bird.IsAlive() && bird.ActiveInHierarchy);
         Assert.Null(bird.Transform.Parent);
         // It flies to its goal and is gone once there.
-        var header = Hud.Header.current!;
+        var header = Match3.Game.Features.Hud.Header.current!;
         h.Game.RunUntil(() => !bird.IsAlive(), header.FlyWaitTimeBirdCage + header.FlyTime + GoalItemClips.EndSeconds + 0.5f, "the bird's flight");
         Assert.Equal(1, GoalLeft(h, "BirdCage"));
         Assert.Equal(1, header.GoalSlot(1)!.Count);

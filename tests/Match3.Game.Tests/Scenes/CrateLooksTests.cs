@@ -1,7 +1,6 @@
-using Match3.Engine.Core;
 using Match3.Engine.Rendering;
-using Match3.Game.App;
-using Match3.Game.Pieces;
+using Match3.Game.Common;
+using Match3.Game.Features.Pieces;
 using static Match3.Game.Tests.Scenes.CrateBoards;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Match3.Engine.Core;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Pools;
+using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.CrateBoards;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 

@@ -1,10 +1,8 @@
 using Match3.Engine.Animation;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
 namespace Match3.Game.Tests.Scenes;

@@ -2,11 +2,13 @@ using System.Text.Json;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
-using Match3.Game.Tests.Board;
-using Match3.Game.UiKit;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.LevelEnd;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Widgets;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -162,7 +164,7 @@ public sealed class DrawnArtTests
         Assert.True(moves > 10, $"{moves} moves");
         // On to the level's end as a player sees it: the banners, the bonus, the offers (given up or turned down)
         // and the result window.
-        var buttons = new[] { $"Canvas/{Configure.LoadingBoardWindowName}/Board{Hud.LoadingBoard.OfferBoard}/GiveUp", $"Canvas/{BombOffer.WindowName}/Refuse" };
+        var buttons = new[] { $"Canvas/{Configure.LoadingBoardWindowName}/Board{Match3.Game.Features.LevelEnd.LoadingBoard.OfferBoard}/GiveUp", $"Canvas/{BombOffer.WindowName}/Refuse" };
         // Each offer shown is answered once (a closing window still stands for a few frames).
         var pressed = new HashSet<GameObject>();
         h.Game.RunUntil(() =>

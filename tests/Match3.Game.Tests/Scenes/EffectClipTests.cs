@@ -2,10 +2,11 @@ using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
-using Match3.Game.App;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Pools;
 using static Match3.Game.Tests.Scenes.BoardEffectBoards;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,5 +1,5 @@
 using Match3.Engine.Platform;
-using Match3.Game.Checks;
+using Match3.Game.Features.DevTools;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;

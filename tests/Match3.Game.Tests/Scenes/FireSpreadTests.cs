@@ -1,7 +1,7 @@
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.FireBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -244,7 +244,7 @@ public sealed class FireSpreadTests
         var lit = Fires(h).Keys.Single(c => c != Middle);
         var fire = FireAt(h, lit.Column, lit.Row)!;
         var flame = fire.GameObject.Transform.Find("Flame")!;
-        var pose = flame.GameObject.GetComponent<UiKit.ClipPose>()!;
+        var pose = flame.GameObject.GetComponent<Match3.Game.Kit.Effects.ClipPose>()!;
         Assert.Equal(Fire.AppearClip, pose.PosedClip);
         Assert.True(flame.LocalScale.X < 1, $"scale {flame.LocalScale.X}");
         Assert.True(fire.SpreadFlash!.ActiveSelf);
@@ -255,7 +255,7 @@ public sealed class FireSpreadTests
             if (it.SpriteKey is { } key && it.Source?.GameObject.Transform.Parent == fire.GameObject.Transform) drawn.Add(key);
         }
 
-        Assert.Contains(App.FireTemplates.Art + "spread_flash", drawn);
+        Assert.Contains(Match3.Game.Features.Pieces.FireTemplates.Art + "spread_flash", drawn);
         Assert.Contains("Play/Blocks/Fire", drawn);
         h.Game.Run(1);
         Assert.Null(pose.PosedClip);

@@ -1,8 +1,6 @@
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Levels;
-using Match3.Game.Pieces;
-using Match3.Game.Tests.Board;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -20,7 +18,7 @@ public sealed class FixedBoardMoveTests
     private static void Recolour(PlaySceneHarness h, int column, int row, string color)
     {
         h.Level.GetJewel(column, row)!.GameObject.SetActive(false);
-        var fresh = Match3.Game.UiKit.PoolManager.current!.GetPooledJewel(color);
+        var fresh = Match3.Game.Kit.Pools.PoolManager.current!.GetPooledJewel(color);
         fresh.PlaceOn(column, row, new System.Numerics.Vector3(column, row, 0));
         fresh.IsLanded = true;
     }
@@ -164,12 +162,12 @@ public sealed class FixedBoardMoveTests
         Recolour(h, 2, 1, "pink");
         Recolour(h, 3, 0, "green");
         Assert.Equal(0, h.Level.GetHint().length);
-        h.Manager.GameMode = GameModes.LevelCleared;
+        h.Manager.SetGameMode(GameModes.LevelCleared);
         h.Manager.CheckNoMoreMoves();
         Assert.True(h.Manager.GameRunning);
         Assert.Equal(GameModes.LevelCleared, h.Manager.GameMode);
 
-        h.Manager.GameMode = GameModes.Play;
+        h.Manager.SetGameMode(GameModes.Play);
         h.Manager.CheckNoMoreMoves();
         Assert.False(h.Manager.GameRunning);
         h.Game.RunUntil(() => h.Manager.GameRunning && h.Manager.IsLanded && h.Manager.GameMode == GameModes.Play, 30, "the reshuffled board");
@@ -193,7 +191,7 @@ public sealed class FixedBoardMoveTests
     public void The_idle_hint_points_at_a_move_and_holds_it_until_a_move_is_taken()
     {
         using var h = Play(FourBoard);
-        var hand = Match3.Game.Tutorial.HintHand.current!;
+        var hand = Match3.Game.Features.Tutorial.HintHand.current!;
         // A swap that goes back restarts the idle time; the first level's player sees the hint after 3 s of stillness.
         Swipe(h, 2, 4, 3, 4);
         h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.allowHint, 5, "the swap back");

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Tests.Board;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
 using static Match3.Game.Tests.Scenes.BoardEffectBoards;
 
 namespace Match3.Game.Tests.Scenes;

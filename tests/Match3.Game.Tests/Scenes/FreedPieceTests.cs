@@ -1,5 +1,3 @@
-using Match3.Game.Board;
-
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>

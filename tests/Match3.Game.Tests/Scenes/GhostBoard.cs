@@ -1,7 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -1,8 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Engine.Physics;
-using Match3.Game.App;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Effects;
 using static Match3.Game.Tests.Scenes.GhostBoard;
 
 namespace Match3.Game.Tests.Scenes;

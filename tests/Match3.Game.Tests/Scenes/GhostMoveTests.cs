@@ -1,5 +1,6 @@
-using Match3.Game.Board;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.GhostBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -144,14 +145,14 @@ public sealed class GhostMoveTests
         using var h = Play();
         var ghost = Place<BlackGhost>(h, "BlackGhost", 4, 4);
         ghost.NextMove = 0.05f;
-        h.Manager.GameMode = mode;
+        h.Manager.SetGameMode(mode);
         h.Manager.AllowMove = allowMove;
         var ticks = mode == GameModes.Play && allowMove;
         h.Game.Step(6);
         Assert.Equal(ticks, ghost.column != 4);
         Assert.True(ticks ? ghost.NextMove > 1 : ghost.NextMove == 0.05f, $"timer {ghost.NextMove}");
 
-        h.Manager.GameMode = GameModes.Play;
+        h.Manager.SetGameMode(GameModes.Play);
         h.Manager.AllowMove = true;
         h.Game.RunUntil(() => ghost.column != 4, 3, what + ": the action once in play");
     }

@@ -1,4 +1,4 @@
-using Match3.Game.Board;
+using Match3.Game.Features.Board;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -40,7 +40,7 @@ public sealed class GoalCheckTests
     public void A_level_whose_goals_no_counter_reports_is_won_once_its_first_scoring_move_settles(string name, string[] rows, string values, int[] swipe)
     {
         using var h = BoardText.Play(rows, 9322, $"JewelTypes 4\nMaxMoves 20\nObstacleName\n{values}");
-        Assert.Equal(0, Hud.HeaderScore.current!.GetScore());
+        Assert.Equal(0, Match3.Game.Features.Hud.HeaderScore.current!.GetScore());
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
 
         PairBoard.Swipe(h, swipe[0], swipe[1], swipe[2], swipe[3]);
@@ -48,7 +48,7 @@ public sealed class GoalCheckTests
 
         Assert.Equal(GameModes.LevelCleared, h.Manager.GameMode);
         Assert.Equal(1, h.Manager.UseStepNum);
-        Assert.True(Hud.HeaderScore.current.GetScore() > 0, name);
-        Assert.Equal(19, Hud.HeaderMoves.current!.GetMovesLeft());
+        Assert.True(Match3.Game.Features.Hud.HeaderScore.current.GetScore() > 0, name);
+        Assert.Equal(19, Match3.Game.Features.Hud.HeaderMoves.current!.GetMovesLeft());
     }
 }

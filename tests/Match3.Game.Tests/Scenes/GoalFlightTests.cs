@@ -1,9 +1,7 @@
-using Match3.Engine.Core;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -295,8 +293,8 @@ public sealed class GoalFlightTests
     public void The_last_straight_flight_to_land_asks_for_the_end_of_move_check()
     {
         using var h = SnakeBoard.Play("Snake 12", maxMoves: 1);
-        Hud.HeaderMoves.current!.OnMove(false);
-        Assert.Equal(0, Hud.HeaderMoves.current.GetMovesLeft());
+        Match3.Game.Features.Hud.HeaderMoves.current!.OnMove(false);
+        Assert.Equal(0, Match3.Game.Features.Hud.HeaderMoves.current.GetMovesLeft());
         h.Game.RunUntil(() => MoveTests.Still(h), 3, "a still board");
         var offers = h.Manager.OutOfMovesOffers;
         SnakeBoard.HitAndCoolDown(h, SnakeBoard.SnakeOf(h));
@@ -356,7 +354,7 @@ public sealed class GoalFlightTests
     public void In_a_test_bot_run_goal_icons_land_at_once_and_bananas_and_birds_fly_quicker()
     {
         using var h = LayerBoard.Play(Plain, "Crate 3");
-        var config = App.Configure.instance!;
+        var config = Match3.Game.Common.Configure.instance!;
         config.AutoRunLevelTestPass = true;
         var slot = Header.current!.GoalSlot(1)!;
         Header.current.UpdateTargetNumber(null, "Blocks", false, "Crate", 1);
@@ -455,7 +453,7 @@ public sealed class GoalFlightTests
         Assert.True(h.Manager.IsFly);
         h.Game.RunUntil(() => header.StraightFlights == 0, 3, "the penguin's landing");
         // The flight, then the landing clip.
-        var flown = header.PenguinFlyTime + App.GoalItemClips.EndSeconds;
+        var flown = header.PenguinFlyTime + Match3.Game.Features.Hud.GoalItemClips.EndSeconds;
         Assert.InRange(h.World.Time.Time - start, flown, flown + 0.1);
         Assert.Equal(0, slot.Count);
         Assert.False(pic.ActiveSelf);

@@ -1,4 +1,4 @@
-using Match3.Game.Checks;
+using Match3.Game.Features.DevTools;
 using Match3.Game.Levels;
 using Match3.Game.Tests.Levels;
 using Xunit.Abstractions;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Core;
-using Match3.Engine.Physics;
 using Match3.Engine.UI;
-using Match3.Game.App;
-using Match3.Game.Hud;
+using Match3.Game.Features.Hud;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;
@@ -24,7 +22,7 @@ internal static class HeaderBoards
         return new PlaySceneHarness(9401, catalogue);
     }
 
-    public static Header Header => Hud.Header.current ?? throw new InvalidOperationException("No header.");
+    public static Header Header => Match3.Game.Features.Hud.Header.current ?? throw new InvalidOperationException("No header.");
 
     /// <summary>The screen point at the centre of a part of the header.</summary>
     public static Vector2 ScreenOf(PlaySceneHarness h, GameObject part)

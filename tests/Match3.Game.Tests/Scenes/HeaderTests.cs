@@ -1,11 +1,10 @@
 using Match3.Engine.Animation;
-using Match3.Engine.Core;
 using Match3.Engine.UI;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
+using Match3.Game.Common;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -260,7 +259,7 @@ public sealed class HeaderTests
     public void A_tap_on_pause_is_taken_in_every_mode_but_paused_and_opens_the_window_only_in_play(GameModes mode, string? taken, bool opens)
     {
         using var h = HeaderBoards.Play("red 12");
-        h.Manager.GameMode = mode;
+        h.Manager.SetGameMode(mode);
         HeaderBoards.Tap(h, "Pause");
         h.Game.Run(0.3f);
         Assert.Equal(taken, Header.LastTap);
@@ -317,7 +316,7 @@ public sealed class HeaderTests
     public void Outside_play_a_tap_on_the_shop_is_not_taken(GameModes mode)
     {
         using var h = HeaderBoards.Play("red 12");
-        h.Manager.GameMode = mode;
+        h.Manager.SetGameMode(mode);
         HeaderBoards.Tap(h, "Shop");
         Assert.Null(Header.LastTap);
     }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
+using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
-using Match3.Game.Tutorial;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Tutorial;
+using Match3.Game.Kit.Art;
+using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.LaserBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -350,7 +353,7 @@ public class LaserTests
         PressCell(h, 0, 4);
         Assert.Equal(FixedBoard.Show(Cells("0,4 1,4 2,4 3,4")), FixedBoard.Show(Marked(h)));
 
-        var shake = h.Manager.GameCamera!.GetComponent<UiKit.ShakeBySkyvane>()!;
+        var shake = h.Manager.GameCamera!.GetComponent<Match3.Game.Kit.Effects.ShakeBySkyvane>()!;
         var shakes = shake.ShakeCount;
         Fire(h, aim);
         h.Game.RunUntil(() => h.Manager.LaserHits.Count >= 7, 1, "the shot's hits");
@@ -403,12 +406,12 @@ public class LaserTests
         var laser = MakeLaser(h, 4, 4);
         OpenAim(h, laser);
         var pieces = h.Pieces().ToDictionary(p => p.Key, p => p.Value);
-        var moves = Hud.HeaderMoves.current!.GetMovesLeft();
+        var moves = Match3.Game.Features.Hud.HeaderMoves.current!.GetMovesLeft();
 
         FixedBoard.Swipe(h, 2, 8, 2, 7);
         h.Game.Run(8);
 
-        Assert.Equal(moves, Hud.HeaderMoves.current!.GetMovesLeft());
+        Assert.Equal(moves, Match3.Game.Features.Hud.HeaderMoves.current!.GetMovesLeft());
         Assert.Equal(FixedBoard.Show(pieces.Keys), FixedBoard.Show(h.Pieces().Keys));
         Assert.All(pieces, p => Assert.Same(p.Value, h.Level.GetJewel(p.Key.Column, p.Key.Row)));
         Assert.False(h.Manager.HintHandObj?.ActiveSelf ?? false);
@@ -429,7 +432,7 @@ public class LaserTests
     public void Every_piece_template_rests_at_the_orders_its_mark_restores_with_its_parts_over_its_picture(string template)
     {
         using var h = Play();
-        var root = h.World.Resources.LoadTemplate(GameBootstrap.PiecePath + template)!;
+        var root = h.World.Resources.LoadTemplate(TemplatePaths.PiecePath + template)!;
         var piece = root.GetComponent<Jewel>()!;
         var pic = BeamMark.Picture(piece)!;
 

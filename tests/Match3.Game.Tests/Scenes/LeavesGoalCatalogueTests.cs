@@ -1,5 +1,5 @@
 using Match3.Engine.Core;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -102,7 +102,7 @@ public sealed class LeavesGoalCatalogueTests
         Assert.Equal(0, LeavesLeft(level));
     }
 
-    private static int LeavesLeft(Game.Board.Level level) =>
+    private static int LeavesLeft(Match3.Game.Features.Board.Level level) =>
         level.ObstacleName1 == "Leaves" ? level.ObstacleNum : level.ObstacleName2 == "Leaves" ? level.ObstacleNum2 : level.ObstacleNum3;
 
     private static void ClearLeaves(PlaySceneHarness h, int column, int row)

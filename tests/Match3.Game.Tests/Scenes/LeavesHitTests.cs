@@ -1,11 +1,9 @@
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Levels;
 using Match3.Game.Tests.Board;
-using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.LayerBoard;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,6 +1,6 @@
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.LayerBoard;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,6 +1,5 @@
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Tests.Board;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
 
 namespace Match3.Game.Tests.Scenes;
 

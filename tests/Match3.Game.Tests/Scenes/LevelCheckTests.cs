@@ -1,8 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Engine.Testing;
-using Match3.Game.Checks;
+using Match3.Game.Features.DevTools;
 using Match3.Game.Levels;
-using Match3.Game.Tests.Board;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -1,11 +1,13 @@
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.UI;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Common;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.LevelEnd;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
+using Match3.Game.Kit.Windows;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -393,7 +395,7 @@ public sealed class LevelEndTests
         using var h = BoardText.Play(OneBomb, 9402, "JewelTypes 4\nMaxMoves 20\nObstacleName blue 200\nBombPhase 9", 1, new Dictionary<char, int> { ['T'] = 5 });
         var bomb = PoolManager.current!.GetBombList().Single(j => j.GameObject.ActiveInHierarchy);
         bomb.BombPref!.count_down = countDown;
-        h.Manager.GameMode = GameModes.Paused;
+        h.Manager.SetGameMode(GameModes.Paused);
         h.Manager.GoldBuyMoveBomb();
         h.Game.Run(0.25f);
         Assert.Equal(struck, PoolManager.current.thunderbolts.Any(t => t.ActiveSelf));

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Match3.Engine.Core;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Kit.Effects;
 using Match3.Game.Levels;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -88,7 +87,7 @@ public sealed class LevelTimerTests
         Assert.Equal(0, Timer.GetSecondsLeft());
         Assert.Equal(GameModes.Paused, h.Manager.GameMode);
         // Play going on at 0 does not tell it again.
-        h.Manager.GameMode = GameModes.Play;
+        h.Manager.SetGameMode(GameModes.Play);
         h.Game.Run(1);
         Assert.Equal(1, h.Manager.TimeUps);
     }
@@ -98,10 +97,10 @@ public sealed class LevelTimerTests
     {
         using var h = Timed(100);
         var before = Timer.GetSecondsLeft();
-        h.Manager.GameMode = GameModes.Paused;
+        h.Manager.SetGameMode(GameModes.Paused);
         h.Game.Run(5);
         Assert.Equal(before, Timer.GetSecondsLeft());
-        h.Manager.GameMode = GameModes.Play;
+        h.Manager.SetGameMode(GameModes.Play);
         h.Game.Run(5);
         Assert.InRange(Timer.GetSecondsLeft(), before - 6, before - 4);
     }
@@ -123,7 +122,7 @@ public sealed class LevelTimerTests
     public void Set_times_are_held_to_their_range_and_shown_as_minutes_and_two_digit_seconds(float set, int seconds, string shown)
     {
         using var h = Timed(100);
-        h.Manager.GameMode = GameModes.Paused;
+        h.Manager.SetGameMode(GameModes.Paused);
         Timer.SetTime(set);
         Assert.Equal(seconds, Timer.GetSecondsLeft());
         h.Game.Step();

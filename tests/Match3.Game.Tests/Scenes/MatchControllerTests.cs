@@ -1,6 +1,6 @@
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Tests.Board;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.Board;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -58,7 +58,7 @@ public sealed class MatchControllerTests
     {
         using var h = new PlaySceneHarness(36);
         h.RunUntilStill();
-        h.Manager.GameMode = mode;
+        h.Manager.SetGameMode(mode);
         h.World.Quit();
         Assert.Equal(sent ? 1 : 0, GameData.instance!.PendingEndRecords.Count);
     }
@@ -71,7 +71,7 @@ public sealed class MatchControllerTests
         h.Game.RunUntil(() => h.Manager.GameMode == GameModes.Paused, 10, "the count-up");
         Assert.True(Configure.instance!.IsAddMoving);
         h.Game.RunUntil(() => h.Manager.GameMode == GameModes.Play, 10, "play again");
-        Assert.Equal(h.Level.MaxMoves + 3, Match3.Game.Hud.HeaderMoves.current!.GetMovesLeft());
+        Assert.Equal(h.Level.MaxMoves + 3, Match3.Game.Features.Hud.HeaderMoves.current!.GetMovesLeft());
         Assert.False(Configure.instance.IsAddMoving);
         Assert.Equal(0, GameData.instance.GetBeginChooseTwo());
     }

@@ -1,7 +1,7 @@
-using Match3.Engine.Core;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
+using Match3.Game.Levels;
 using Xunit.Abstractions;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 

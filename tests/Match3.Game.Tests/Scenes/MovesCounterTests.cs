@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Match3.Engine.Animation;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Pools;
+using Match3.Game.Kit.Texts;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -74,7 +77,7 @@ public sealed class MovesCounterTests
         using var h = FixedBoard.Play(Three, maxMoves: 6);
         var (steps, turns) = (h.Manager.UseStepNum, h.Manager.ObstacleTurns);
         var shot = Moves.ShootingEffect!;
-        h.Manager.GameMode = mode;
+        h.Manager.SetGameMode(mode);
         Moves.OnMove(showEffect);
         Assert.Equal(5, Moves.GetMovesLeft());
         Assert.Equal("5", Moves.ShownText);

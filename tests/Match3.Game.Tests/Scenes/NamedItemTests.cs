@@ -1,10 +1,11 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -61,7 +62,7 @@ public sealed class NamedItemTests
         Assert.Equal(["Fire", "Inferno", "Blaze"], Names(gm.FirePrefabs));
         Assert.Equal(["Leaves", "BrownLeaves", "PileLeaves"], Names(gm.LeavePrefabs));
         Assert.Equal(["LeavesSpread", "Web"], Names([gm.LeaveSpreadPrefabs, gm.WebPrefab]));
-        Assert.All(gm.FirePrefabs, f => Assert.Equal("Fire", f.GetComponent<Hud.ObstacleCollect>()!.ObstacleName));
+        Assert.All(gm.FirePrefabs, f => Assert.Equal("Fire", f.GetComponent<Match3.Game.Features.Hud.ObstacleCollect>()!.ObstacleName));
         Assert.Equal([false, true, false], gm.FirePrefabs.Select(f => f.GetComponent<Fire>()!.FastSpread));
         Assert.Equal([false, false, true], gm.FirePrefabs.Select(f => f.GetComponent<Fire>()!.IsBlaze));
     }

@@ -1,6 +1,6 @@
 using Match3.Engine.Platform;
-using Match3.Game.Board;
-using Match3.Game.Checks;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.DevTools;
 using Match3.Game.Levels;
 using Match3.Game.Tests.Levels;
 using Xunit.Abstractions;
@@ -98,10 +98,10 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     /// <summary>Runs until the goal panel has gone and the board is still, open to play or held by a tutorial.</summary>
     private static void RunUntilOpen(PlaySceneHarness h, bool atStart = true)
     {
-        if (atStart) h.Game.RunUntil(() => Hud.Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
+        if (atStart) h.Game.RunUntil(() => Match3.Game.Features.Hud.Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
         // A level without goals may be won by the points of its start board.
         bool Open() => h.Manager.GameMode == GameModes.LevelCleared
-            || (h.Manager is { IsLanded: true, GameMode: GameModes.Play or GameModes.Hint } && Hud.Header.current?.TargetObj?.ActiveInHierarchy == false);
+            || (h.Manager is { IsLanded: true, GameMode: GameModes.Play or GameModes.Hint } && Match3.Game.Features.Hud.Header.current?.TargetObj?.ActiveInHierarchy == false);
         // A board that fills from the top with few colours may cascade for a good while before it settles.
         h.Game.RunUntil(Open, 60, "a board open to play");
         // The first-entry sequence ends with its check of the start board.
@@ -115,9 +115,9 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     /// </summary>
     private static string? PlayGuidedMove(PlaySceneHarness h)
     {
-        h.Game.RunUntil(() => h.Manager.GameMode != GameModes.Hint || Tutorial.HintManager.current?.targetJewel is not null, 10, "the tutorial's guided move");
+        h.Game.RunUntil(() => h.Manager.GameMode != GameModes.Hint || Match3.Game.Features.Tutorial.HintManager.current?.targetJewel is not null, 10, "the tutorial's guided move");
         if (h.Manager.GameMode != GameModes.Hint) return null;
-        var tutorial = Tutorial.HintManager.current!;
+        var tutorial = Match3.Game.Features.Tutorial.HintManager.current!;
         var (from, to) = (tutorial.targetJewel!, tutorial.destinationJewel!);
         var before = h.Manager.UseStepNum;
         MoveTests.SwipeCells(h, from, to);
@@ -130,15 +130,15 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         MoveTests.Still(h) && h.Manager is { allowHint: true, IsFly: false, RocketsInFlight: 0, EndOfMoveCheckHeld: false, IsButterflyFly: 0 };
 
     private static bool BombAtZero(PlaySceneHarness h) =>
-        UiKit.PoolManager.current?.GetBombList().Any(j => Engine.Core.EngineObjectExtensions.IsAlive(j) && j.BombPref is { count_down: >= Pieces.Bomb.AboutToGoOff }) == true;
+        Match3.Game.Kit.Pools.PoolManager.current?.GetBombList().Any(j => Engine.Core.EngineObjectExtensions.IsAlive(j) && j.BombPref is { count_down: >= Match3.Game.Features.Pieces.Bomb.AboutToGoOff }) == true;
 
     /// <summary>What holds a board from rest, for a wait that ran out.</summary>
     private static string RestState(PlaySceneHarness h)
     {
         var m = h.Manager;
         var falling = h.Pieces().Values.Where(j => !j.IsJewelLanded()).Select(j => $"({j.column}, {j.row})").Take(6);
-        return $"landed {m.IsLanded}, all landed {UiKit.PoolManager.current?.AllJewelsLanded()}, allowHint {m.allowHint}, flying {m.IsFly}, "
-            + $"rockets {m.RocketsInFlight}, check held {m.EndOfMoveCheckHeld}, butterflies {m.IsButterflyFly}, lock '{Pieces.Jewel.JewelLockIds}', "
+        return $"landed {m.IsLanded}, all landed {Match3.Game.Kit.Pools.PoolManager.current?.AllJewelsLanded()}, allowHint {m.allowHint}, flying {m.IsFly}, "
+            + $"rockets {m.RocketsInFlight}, check held {m.EndOfMoveCheckHeld}, butterflies {m.IsButterflyFly}, lock '{Match3.Game.Features.Pieces.Jewel.JewelLockIds}', "
             + $"not landed: {string.Join(" ", falling)}";
     }
 
@@ -149,11 +149,11 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     private const int MaxOvertaken = 20;
 
     // The pieces were free when the move was offered; a monster on either cell now locks it.
-    private static bool LockedSince(PlaySceneHarness h, Pieces.Jewel from, Pieces.Jewel to) =>
+    private static bool LockedSince(PlaySceneHarness h, Match3.Game.Features.Pieces.Jewel from, Match3.Game.Features.Pieces.Jewel to) =>
         h.Level.GetGhostAtLocation(from.column, from.row) is not null || h.Level.GetGhostAtLocation(to.column, to.row) is not null;
 
     private static bool GoalsMet(PlaySceneHarness h) =>
-        h.Level.IsLevelCompleted(Hud.HeaderScore.current?.GetScore() ?? 0, UiKit.PoolManager.current?.GetActiveFruitCount() ?? 0);
+        h.Level.IsLevelCompleted(Match3.Game.Features.Hud.HeaderScore.current?.GetScore() ?? 0, Match3.Game.Kit.Pools.PoolManager.current?.GetActiveFruitCount() ?? 0);
 
     /// <summary>
     /// Plays one level with the bot. Answers how it ended, and what went wrong: a move offered and not
@@ -213,7 +213,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
                     continue;
                 }
 
-                if (Hud.HeaderMoves.current?.GetMovesLeft() <= 0)
+                if (Match3.Game.Features.Hud.HeaderMoves.current?.GetMovesLeft() <= 0)
                 {
                     // The last move is spent: the game must end the level, won or out of moves.
                     h.Game.RunUntil(() => Watch() || h.Manager.GameMode != GameModes.Play, DealAgainSeconds, $"the end of the level after its last move ({moves} moves)");
@@ -259,8 +259,8 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
             // bomb goes off and fails the level once.
             if (BombAtZero(h))
             {
-                h.Game.RunUntil(() => Watch() || Pieces.BombOffer.IsOpen(h.World) || h.Manager.MissionFailures > 0, 5, $"the bomb offer after {moves} moves");
-                if (Pieces.BombOffer.IsOpen(h.World)) h.Game.PressButton($"Canvas/{Pieces.BombOffer.WindowName}/Refuse");
+                h.Game.RunUntil(() => Watch() || Match3.Game.Features.LevelEnd.BombOffer.IsOpen(h.World) || h.Manager.MissionFailures > 0, 5, $"the bomb offer after {moves} moves");
+                if (Match3.Game.Features.LevelEnd.BombOffer.IsOpen(h.World)) h.Game.PressButton($"Canvas/{Match3.Game.Features.LevelEnd.BombOffer.WindowName}/Refuse");
                 h.Game.RunUntil(() => Watch() || h.Manager.MissionFailures > 0, 5, $"the level failed by the bomb at zero after {moves} moves");
                 h.Game.Run(1);
             }
@@ -269,12 +269,12 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
             var gaveUp = h.Manager.GameMode == GameModes.Paused && h.Manager.OutOfMovesOffers > 0;
             if (gaveUp)
             {
-                h.Game.RunUntil(() => h.World.Find(App.Configure.LoadingBoardWindowName) is not null, 2, $"the out-of-moves offer after {moves} moves");
-                h.Game.PressButton($"Canvas/{App.Configure.LoadingBoardWindowName}/Board{Hud.LoadingBoard.OfferBoard}/GiveUp");
+                h.Game.RunUntil(() => h.World.Find(Match3.Game.Common.Configure.LoadingBoardWindowName) is not null, 2, $"the out-of-moves offer after {moves} moves");
+                h.Game.PressButton($"Canvas/{Match3.Game.Common.Configure.LoadingBoardWindowName}/Board{Match3.Game.Features.LevelEnd.LoadingBoard.OfferBoard}/GiveUp");
             }
 
             // Every end, won or lost, runs on to the result window.
-            Hud.LevelEndWindow? Result() => h.World.Find(GameManager.LevelEndWindowName)?.GetComponent<Hud.LevelEndWindow>();
+            Match3.Game.Features.LevelEnd.LevelEndWindow? Result() => h.World.Find(GameManager.LevelEndWindowName)?.GetComponent<Match3.Game.Features.LevelEnd.LevelEndWindow>();
             h.Game.RunUntil(() => Result() is not null, ResultSeconds, $"the result window after {moves} moves");
             if (Error() is { } late) return (null, late);
             var window = Result()!;

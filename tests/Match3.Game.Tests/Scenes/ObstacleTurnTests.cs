@@ -1,8 +1,7 @@
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Kit.Pools;
 using Match3.Game.Tests.Board;
-using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -148,7 +147,7 @@ public sealed class ObstacleTurnTests
         using var h = Play(LineBoard);
         var log = new ObstacleLog();
         Obstacles.Fire(h.World, h.Level, log, 6, 6);
-        h.Manager.GameMode = GameModes.LevelCleared;
+        h.Manager.SetGameMode(GameModes.LevelCleared);
         HeaderMoves.current!.OnMove(false);
         Assert.Empty(log.Entries);
         Assert.Equal(0, h.Manager.ObstacleTurns);

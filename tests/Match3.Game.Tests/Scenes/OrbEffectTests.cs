@@ -1,9 +1,8 @@
 using System.Numerics;
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
-using Match3.Game.Tests.Board;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
+using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -1,9 +1,8 @@
-using System.Globalization;
-using Match3.Game.Board;
-using Match3.Game.Hud;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -1,5 +1,3 @@
-using Match3.Game.Board;
-
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>A swapped pair of power-ups keeps the board from reading at rest until it goes off.</summary>

@@ -1,6 +1,6 @@
 using System.Text;
-using Match3.Game.Board;
-using Match3.Game.Hud;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
 
 namespace Match3.Game.Tests.Scenes;
 

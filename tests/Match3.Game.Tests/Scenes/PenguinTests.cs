@@ -1,6 +1,5 @@
-using Match3.Engine.Core;
 using Match3.Engine.Rendering;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Pieces;
 using static Match3.Game.Tests.Scenes.CrateBoards;
 using static Match3.Game.Tests.Scenes.LayerBoard;
 
@@ -57,7 +56,7 @@ public sealed class PenguinTests
 
         h.Game.RunUntil(() => !h.Manager.IsFly, 5, "the penguin's landing");
         Assert.Equal(1, GoalLeft(h, "Penguin"));
-        Assert.Equal(1, Hud.Header.current!.GoalSlot(1)!.Count);
+        Assert.Equal(1, Match3.Game.Features.Hud.Header.current!.GoalSlot(1)!.Count);
         Assert.False(penguin.penguinPic!.ActiveSelf);
         // Broken free once, counted once: more hits on its cells change nothing.
         Hit(h, 1, 1);
@@ -97,7 +96,7 @@ public sealed class PenguinTests
         var pic = penguin.penguinPic!;
         var face = pic.GetComponentInChildren<SpriteRenderer>()!;
         var start = pic.Transform.Position;
-        var header = Hud.Header.current!;
+        var header = Match3.Game.Features.Hud.Header.current!;
         var goal = header.BlocksObj!.Transform.Position;
         Hit(h, 2, 1);
         Assert.False(penguin.IsFreed);
@@ -136,7 +135,7 @@ public sealed class PenguinTests
         Hit(h, 2, 1);
         Hit(h, 1, 1);
         h.Game.Run(0.7f);
-        var header = Hud.Header.current!;
+        var header = Match3.Game.Features.Hud.Header.current!;
         Assert.True(h.Manager.IsFly);
         Assert.Equal(1, header.StraightFlights);
         Assert.Equal(1, GoalLeft(h, "Penguin"));
@@ -160,7 +159,7 @@ public sealed class PenguinTests
         h.Game.Run(0.4f);
         Hit(h, 3, 1);
         Assert.True(first.IsFreed && second.IsFreed);
-        var slot = Hud.Header.current!.GoalSlot(1)!;
+        var slot = Match3.Game.Features.Hud.Header.current!.GoalSlot(1)!;
         h.Game.RunUntil(() => !first.penguinPic!.ActiveSelf, 5, "the first penguin's landing");
         Assert.Equal(1, slot.Count);
         Assert.True(h.Manager.IsFly);
@@ -176,10 +175,10 @@ public sealed class PenguinTests
         Hit(h, 2, 1);
         Hit(h, 1, 1);
         h.Game.Run(0.7f);
-        Assert.Equal(1, Hud.Header.current!.StraightFlights);
+        Assert.Equal(1, Match3.Game.Features.Hud.Header.current!.StraightFlights);
         h.Game.LoadScene("PlayNew");
         h.Game.Step();
-        Assert.Equal(0, Hud.Header.current!.StraightFlights);
+        Assert.Equal(0, Match3.Game.Features.Hud.Header.current!.StraightFlights);
         Assert.False(h.Manager.IsFly);
     }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Match3.Engine.Core;
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
 using Match3.Game.Tests.Board;
-using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -94,10 +94,10 @@ public sealed class PieceLooksTests
     public void A_new_power_up_sounds_except_while_the_board_is_being_built(int powerUp, string clip)
     {
         using var h = Play(Plain);
-        h.Manager.GameMode = GameModes.Spawn;
+        h.Manager.SetGameMode(GameModes.Spawn);
         SetPowerUp(h, 1, 1, powerUp, true);
         Assert.DoesNotContain(clip, h.World.Audio.PlayedClips);
-        h.Manager.GameMode = GameModes.Play;
+        h.Manager.SetGameMode(GameModes.Play);
         SetPowerUp(h, 5, 5, powerUp, true);
         Assert.Contains(clip, h.World.Audio.PlayedClips);
     }

@@ -1,7 +1,6 @@
 using Match3.Engine.Rendering;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
-using Match3.Game.Tests.Board;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 

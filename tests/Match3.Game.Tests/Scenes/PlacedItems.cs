@@ -1,6 +1,5 @@
 using Match3.Engine.Core;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Board;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -1,10 +1,9 @@
 using Match3.Engine.Core;
 using Match3.Engine.Testing;
-using Match3.Game.App;
-using Match3.Game.Board;
+using Match3.Game.Bootstrap;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
 using Match3.Game.Levels;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Scenes;
 

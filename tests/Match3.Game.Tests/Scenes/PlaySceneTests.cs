@@ -1,15 +1,14 @@
 using System.Numerics;
-using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Rendering;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Tutorial;
+using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
-using Match3.Game.Pieces;
-using Match3.Game.Tests.Board;
-using Match3.Game.Tutorial;
-using Match3.Game.UiKit;
 
 namespace Match3.Game.Tests.Scenes;
 

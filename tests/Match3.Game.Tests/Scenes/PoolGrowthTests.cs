@@ -1,4 +1,4 @@
-using Match3.Game.UiKit;
+using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Tests.Scenes;
 

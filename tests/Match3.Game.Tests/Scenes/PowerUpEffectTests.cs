@@ -1,9 +1,7 @@
-using Match3.Engine.Core;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Hud;
-using Match3.Game.Pieces;
-using Match3.Game.Tests.Board;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -114,7 +112,7 @@ public sealed class PowerUpEffectTests
         AssertRefilledAndStill(h);
     }
 
-    private static UiKit.PoolManager PoolManager() => UiKit.PoolManager.current!;
+    private static Match3.Game.Kit.Pools.PoolManager PoolManager() => Match3.Game.Kit.Pools.PoolManager.current!;
 
     [Fact]
     public void A_line_that_reaches_a_bomb_fires_it_and_the_bomb_fires_a_line_in_its_area()
@@ -248,7 +246,7 @@ public sealed class PowerUpEffectTests
     {
         using var h = Play(LineBoard);
         var banner = h.World.Instantiate(h.World.Resources.LoadTemplate(PieceEffectTemplates.MessageFeedbackPath)!).GetComponent<MessageFeedback>()!;
-        h.Manager.GameMode = GameModes.Paused;
+        h.Manager.SetGameMode(GameModes.Paused);
         banner.ShowMessage(4);
         h.Game.Step();
         Assert.Empty(banner.Shown);

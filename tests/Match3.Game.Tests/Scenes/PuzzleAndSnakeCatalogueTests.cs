@@ -1,7 +1,6 @@
 using Match3.Engine.Core;
-using Match3.Game.App;
-using Match3.Game.Checks;
-using Match3.Game.Pieces;
+using Match3.Game.Features.DevTools;
+using Match3.Game.Features.Pieces;
 using Match3.Game.Tests.Levels;
 
 namespace Match3.Game.Tests.Scenes;

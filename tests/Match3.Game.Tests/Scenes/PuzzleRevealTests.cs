@@ -1,10 +1,10 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
-using Match3.Game.App;
+using Match3.Game.Common;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Audio;
 using Match3.Game.Levels;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
 using static Match3.Game.Tests.Scenes.PuzzleBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -191,6 +191,6 @@ public sealed class PuzzleRevealTests
         Assert.Null(h.Level.GetBlockAtLocation(c, r));
         // The level goes on.
         h.Game.Step(5);
-        Assert.Equal(Match3.Game.Board.GameModes.Play, h.Manager.GameMode);
+        Assert.Equal(Match3.Game.Features.Board.GameModes.Play, h.Manager.GameMode);
     }
 }

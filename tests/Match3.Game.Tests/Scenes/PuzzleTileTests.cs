@@ -1,10 +1,10 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
-using Match3.Game.App;
-using Match3.Game.Board;
+using Match3.Game.Common;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
 using Match3.Game.Levels;
-using Match3.Game.Pieces;
 using static Match3.Game.Tests.Scenes.PuzzleBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -178,8 +178,8 @@ public sealed class PuzzleTileTests
     public void A_tutorial_waiting_for_a_puzzle_tile_stops_waiting_when_one_is_solved(bool waiting)
     {
         using var h = PuzzleBoard.Play(0, goal: false);
-        var tutorial = new GameObject(h.World, "HintManager").AddComponent<Tutorial.HintManager>();
-        var header = Hud.Header.current!;
+        var tutorial = new GameObject(h.World, "HintManager").AddComponent<Match3.Game.Features.Tutorial.HintManager>();
+        var header = Match3.Game.Features.Hud.Header.current!;
         tutorial.needWaitGuide = waiting;
         header.puzzleWait = true;
         var tile = Tile(h, 0);

@@ -1,9 +1,8 @@
-using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Rendering;
-using Match3.Game.Board;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
 using Match3.Game.Levels;
-using Match3.Game.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -1,6 +1,5 @@
 using Match3.Engine.Core;
-using Match3.Game.Pieces;
-using Match3.Game.Tests.Board;
+using Match3.Game.Features.Pieces;
 using static Match3.Game.Tests.Scenes.BoardEffectBoards;
 
 namespace Match3.Game.Tests.Scenes;

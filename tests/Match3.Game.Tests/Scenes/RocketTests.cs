@@ -1,9 +1,8 @@
 using System.Numerics;
 using Match3.Engine.Core;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
-using Match3.Game.Tests.Board;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
 using static Match3.Game.Tests.Scenes.BoardEffectBoards;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,5 +1,4 @@
-using Match3.Game.Board;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -1,7 +1,7 @@
 using Match3.Engine.Core;
-using Match3.Game.App;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
 using static Match3.Game.Tests.Scenes.SnakeBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -115,7 +115,7 @@ public sealed class SnakeHitTests
         var broken = snake.Bits[0];
         Assert.NotSame(snake.Transform, broken.Transform.Parent);
         Assert.Equal([true, false], snake.Bits.Skip(1).Take(2).Select(b => b.ActiveSelf));
-        h.Game.RunUntil(() => !broken.ActiveSelf, Hud.Header.current!.SnakeFlyTime + GoalItemClips.EndSeconds + 0.5f, "the bit's landing");
+        h.Game.RunUntil(() => !broken.ActiveSelf, Match3.Game.Features.Hud.Header.current!.SnakeFlyTime + GoalItemClips.EndSeconds + 0.5f, "the bit's landing");
         Assert.Equal([false, true, false], snake.Bits.Take(3).Select(b => b.ActiveSelf));
     }
 

@@ -1,8 +1,7 @@
 using System.Globalization;
 using Match3.Engine.Platform;
-using Match3.Game.Board;
+using Match3.Game.Features.Board;
 using Match3.Game.Levels;
-using Match3.Game.Tests.Board;
 
 namespace Match3.Game.Tests.Scenes;
 

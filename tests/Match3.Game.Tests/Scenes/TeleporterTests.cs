@@ -1,7 +1,7 @@
 using Match3.Engine.Platform;
-using Match3.Game.Board;
-using Match3.Game.Pieces;
-using Match3.Game.UiKit;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Pools;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -131,8 +131,8 @@ public sealed class TeleporterTests
                 gm.SetShakeOrbWaitTimeBoo(true);
                 return () => gm.SetShakeOrbWaitTimeBoo(false);
             case "paused":
-                gm.GameMode = GameModes.Paused;
-                return () => gm.GameMode = GameModes.Play;
+                gm.SetGameMode(GameModes.Paused);
+                return () => gm.SetGameMode(GameModes.Play);
             case "moves not allowed":
                 gm.AllowMove = false;
                 return () => gm.AllowMove = true;

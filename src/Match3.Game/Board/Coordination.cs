@@ -1,4 +1,0 @@
-namespace Match3.Game.Board;
-
-/// <summary>A board cell as the falling rule answers it.</summary>
-public readonly record struct Coordination(int column, int row);

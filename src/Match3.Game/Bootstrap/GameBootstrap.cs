@@ -1,0 +1,67 @@
+using System.Collections.Immutable;
+using Match3.Engine.Core;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.DevTools;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.LevelEnd;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Tutorial;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Texts;
+using Match3.Game.Kit.Windows;
+using Match3.Game.Levels;
+using Match3.Game.Scenes;
+
+namespace Match3.Game.Bootstrap;
+
+/// <summary>
+/// Makes a world ready to run the game: the packaged texts, the object templates by resource
+/// path, the sprite keys they draw and the scenes.
+/// </summary>
+public static class GameBootstrap
+{
+    /// <summary>The board's sorting layers, back to front.</summary>
+    public static readonly ImmutableArray<string> SortingLayerNames = ["Background", "Board", "GameBoard", "Item", "Jewel", "Ghost", "Effect", FlightLayer.Name];
+
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Services.Set<IApplicationPauseSteps>(new ApplicationPauseSteps(world));
+        world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
+        foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);
+        world.Render.OverScreenLayer = FlightLayer.Name;
+        RegisterManagers(world);
+        PieceTemplates.Register(world);
+        BoardTemplates.Register(world);
+        BoardEffectTemplates.Register(world);
+        PieceEffectTemplates.Register(world);
+        OrbEffectTemplates.Register(world);
+        CompanionTemplates.Register(world);
+        LaserTemplates.Register(world);
+        PopupTemplates.Register(world);
+        LanguageTemplates.Register(world);
+        HeaderTemplates.Register(world);
+        LevelEndTemplates.Register(world);
+        world.Scenes.Register(PlayScene.Name, PlayScene.Build);
+    }
+
+    private static void RegisterManagers(World world)
+    {
+        world.Resources.RegisterTemplate(Configure.TemplatePath, Configure.BuildTemplate);
+        world.Resources.RegisterTemplate(GameData.TemplatePath, root =>
+        {
+            // A new player's starting values: the first level open, one of each booster and begin
+            // item to try, and no coins.
+            var data = root.AddComponent<GameData>();
+            data.openedLevel = 1;
+            data.singleBreaker = data.rowBreaker = data.columnBreaker = data.rainbowBreaker = data.fiveMoves = data.ovenBreaker = 1;
+            data.beginEffectOne = data.beginEffectTwo = data.beginEffectThree = 1;
+        });
+        world.Resources.RegisterTemplate(SoundManager.TemplatePath, root => root.AddComponent<SoundManager>());
+        world.Resources.RegisterTemplate(AiManager.TemplatePath, root => root.AddComponent<AiManager>());
+        world.Resources.RegisterTemplate(Configure.GuideManager(), root => root.AddComponent<HintManager>());
+    }
+}

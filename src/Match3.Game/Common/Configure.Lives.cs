@@ -1,0 +1,71 @@
+namespace Match3.Game.Common;
+
+// Lives and the two life timers: loaded once when the object starts, saved on pause and quit.
+public partial class Configure
+{
+    private bool _livesLoaded;
+
+    /// <summary>True once lives and timers were loaded; before that nothing is saved.</summary>
+    public bool LivesLoaded => _livesLoaded;
+
+    /// <summary>
+    /// Writes lives and both timers to the preference store, then both save moments, then the
+    /// store itself. Nothing before the object has started, so code defaults never overwrite
+    /// saved lives. A count below 0 is stored as 0 and timers are stored as they load.
+    /// </summary>
+    public void SaveLifeInfo()
+    {
+        if (!_livesLoaded) return;
+        var prefs = World.Prefs;
+        prefs.SetFloat(stringTimerInfinite, LifeValues.Timer(timerInfinite, LifeValues.InfiniteTimerCap));
+        prefs.SetFloat(stringTimer, LifeValues.Timer(timer, LifeRecoverySeconds));
+        prefs.SetInt(stringLife, LifeValues.Lives(life));
+        var now = DateText.Format(World.Calendar.Now);
+        prefs.SetString(exit_date_time, now);
+        prefs.SetString(exit_date_timeInfinite, now);
+        prefs.Save();
+    }
+
+    /// <summary>Loads lives and their timers, once.</summary>
+    private void LoadLives()
+    {
+        if (_livesLoaded) return;
+        _livesLoaded = true;
+        var prefs = World.Prefs;
+        exitDateTime = prefs.GetString(exit_date_time, DateText.Zero);
+        timer = ReadTimer();
+        life = ReadLives();
+        timerInfinite = ReadInfiniteTimer();
+    }
+
+    /// <summary>
+    /// The resume's reload for the lives bar, which then settles the time away from the stored
+    /// moments: the infinite timer and its moment first, then lives and the life timer.
+    /// </summary>
+    public void ReloadLivesForLifeBar()
+    {
+        var prefs = World.Prefs;
+        exitDateTimeInfinite = prefs.GetString(exit_date_timeInfinite, DateText.Zero);
+        timerInfinite = ReadInfiniteTimer();
+        exitDateTime = prefs.GetString(exit_date_time, DateText.Zero);
+        timer = ReadTimer();
+        life = ReadLives();
+    }
+
+    private int ReadLives() => LifeValues.Lives(World.Prefs.GetInt(stringLife, maxLife));
+
+    private float ReadTimer() => LifeValues.Timer(World.Prefs.GetFloat(stringTimer, 0), LifeRecoverySeconds);
+
+    private float ReadInfiniteTimer() => LifeValues.Timer(World.Prefs.GetFloat(stringTimerInfinite, 0), LifeValues.InfiniteTimerCap);
+
+    /// <summary>
+    /// The start-up's restore of two preference flags: the rating choice into <see cref="HateGame"/>
+    /// and drop continuity, which is on only when its preference holds 1, whatever the template set.
+    /// </summary>
+    public void RestoreStartUpFlags()
+    {
+        var prefs = World.Prefs;
+        HateGame = prefs.GetInt(hate_game, 0);
+        drop_continuity = prefs.GetInt(string_drop_continuity, 0) == 1;
+    }
+}

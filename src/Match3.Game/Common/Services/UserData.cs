@@ -1,0 +1,99 @@
+using Match3.Engine.Core;
+
+namespace Match3.Game.Common.Services;
+
+/// <summary>Kind of a telemetry record, sent by name.</summary>
+public enum JSON_MESSAGE
+{
+    Start,
+    Level,
+    Pause,
+}
+
+/// <summary>Subtype of a telemetry record, sent by name.</summary>
+public enum JSON_MESSAGE_TYPE
+{
+    Start,
+    Exit,
+    Win,
+    Lose,
+    Out,
+    In,
+}
+
+/// <summary>The start record of a level.</summary>
+public sealed class UserStartData
+{
+    public UserStartData(JSON_MESSAGE _message, JSON_MESSAGE_TYPE _type, string _key, string _level, int[] _peritem)
+    {
+        ArgumentNullException.ThrowIfNull(_peritem);
+        message = _message.ToString();
+        type = _type.ToString();
+        key = _key;
+        level = _level;
+        item1 = Item(_peritem, 0);
+        item2 = Item(_peritem, 1);
+        item3 = Item(_peritem, 2);
+        item4 = Item(_peritem, 3);
+    }
+
+    public string message;
+    public string type;
+    public string key;
+    public string level;
+    public string item1;
+    public string item2;
+    public string item3;
+    public string item4;
+
+    private static string Item(int[] items, int i) => (i < items.Length ? items[i] : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>The end record of a level: result, play time, goals left and items used.</summary>
+public sealed class UserEndData
+{
+    public UserEndData(JSON_MESSAGE _message, string _level, string _dtime)
+    {
+        message = _message.ToString();
+        level = _level;
+        dtime = _dtime;
+    }
+
+    public string message;
+    public string type = "";
+    public string level;
+    public string dtime;
+    public string step = "";
+    public string star = "";
+    public string score = "";
+    public string target1 = "", target2 = "", target3 = "";
+    public string item1 = "", item2 = "", item3 = "", item4 = "", item5 = "", item6 = "", item7 = "", item8 = "";
+    public string preitem1 = "", preitem2 = "", preitem3 = "", preitem4 = "";
+
+    /// <summary>Stores the result; the pre-level items come from the level's start record.</summary>
+    public void SetUserEndData(string _type, string _step, string _star, string _score, int[] _target, int[] _item)
+    {
+        ArgumentNullException.ThrowIfNull(_target);
+        ArgumentNullException.ThrowIfNull(_item);
+        type = _type;
+        step = _step;
+        star = _star;
+        score = _score;
+        string At(int[] a, int i) => (i < a.Length ? a[i] : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        (target1, target2, target3) = (At(_target, 0), At(_target, 1), At(_target, 2));
+        (item1, item2, item3, item4) = (At(_item, 0), At(_item, 1), At(_item, 2), At(_item, 3));
+        (item5, item6, item7, item8) = (At(_item, 4), At(_item, 5), At(_item, 6), At(_item, 7));
+        var gm = Match3.Game.Features.Board.GameManager.current;
+        var start = gm.IsAlive() ? gm.UserLevelStart : null;
+        if (start is not null) (preitem1, preitem2, preitem3, preitem4) = (start.item1, start.item2, start.item3, start.item4);
+    }
+}
+
+/// <summary>The pause record of a level; its subtype and times are filled on pause and resume.</summary>
+public sealed class UserPauseData(JSON_MESSAGE _message, string _key, string _level)
+{
+    public string message = _message.ToString();
+    public string key = _key;
+    public string level = _level;
+    public string type = "";
+}

@@ -1,0 +1,59 @@
+using Match3.Game.Data.Cloud;
+
+namespace Match3.Game.Data;
+
+// The cloud mirror: one child per saved key under "messages/" + the user id, fire and forget.
+// The local save stays the authority: nothing here waits, retries or changes local data.
+public partial class GameData
+{
+    /// <summary>Top node of every user's mirror.</summary>
+    public const string CloudMessagesNode = "messages";
+
+    private static readonly Action<CloudOutcome> IgnoreOutcome = static _ => { };
+
+    /// <summary>Sets the user's cloud child of the key to the number, when a user is known.</summary>
+    public void SaveGameDataToFirebase(string changeStringKey, int num) => SetCloudChild(changeStringKey, num);
+
+    /// <summary>Sets the user's cloud child of the key to the text, when a user is known.</summary>
+    public void SaveGameDataToFirebase(string changeStringKey, string num) => SetCloudChild(changeStringKey, num ?? "");
+
+    /// <summary>
+    /// Replaces the one child of the user's node by a multi-child update; a cancelled or faulted
+    /// update writes a debug line.
+    /// </summary>
+    public void UpdateGameDataToFirebase(string changeStringKey, object? num)
+    {
+        if (UserNode() is not { } node || string.IsNullOrEmpty(changeStringKey)) return;
+        var log = World.Log;
+        node.Database.Update(node.Path, new Dictionary<string, object?> { [changeStringKey] = num }, outcome =>
+        {
+            if (outcome.Kind == CloudOutcomeKind.Canceled) log.Info("\n 22 task.IsCanceled " + outcome.Error);
+            else if (outcome.Kind == CloudOutcomeKind.Faulted) log.Info("\n 22 task.IsFaulted " + outcome.Error);
+        });
+    }
+
+    /// <summary>Sets the user's cloud child of the key to the value the JSON text describes.</summary>
+    public void SaveGameDataToFirebaseJson(string changeStringKey, string num)
+    {
+        if (UserNode() is not { } node || string.IsNullOrEmpty(changeStringKey)) return;
+        node.Database.SetJson([.. node.Path, changeStringKey], num ?? "");
+    }
+
+    /// <summary>Progress tags for a web statistics service the game does not have: does nothing.</summary>
+    public void SendDataToWeb(string changeStringKey, bool force)
+    {
+    }
+
+    private void SetCloudChild(string key, object value)
+    {
+        if (UserNode() is not { } node || string.IsNullOrEmpty(key)) return;
+        node.Database.Set([.. node.Path, key], value, IgnoreOutcome);
+    }
+
+    // The user's node, or none before sign-in or while the mirror is off.
+    private (ICloudDatabase Database, string[] Path)? UserNode()
+    {
+        if (string.IsNullOrEmpty(UserId)) return null;
+        return CloudDatabase.Of(World) is { } database ? (database, [CloudMessagesNode, UserId]) : null;
+    }
+}

@@ -1,0 +1,211 @@
+using System.Collections.Immutable;
+using System.Globalization;
+using Match3.Engine.Core;
+using Match3.Game.Common;
+using Match3.Game.Common.Services;
+using Match3.Game.Features.Board;
+using Match3.Game.Levels;
+
+namespace Match3.Game.Data;
+
+/// <summary>
+/// The player data object: inventory, progress and the values one screen hands to the next
+/// (hard-level stage, chosen begin items). Every saved value changes through its saver, which
+/// writes it to the field, its cloud child, the whole save file and its preference copy.
+/// </summary>
+public partial class GameData : Behaviour
+{
+    public const string TemplatePath = "Logic/Base/GameData";
+
+    /// <summary>Background of a level that no row of the background table covers.</summary>
+    public const string DefaultBackground = "Chapter1/game_1";
+
+    /// <summary>Version of the save file format this build writes.</summary>
+    public const int FileVersion = 3;
+
+    /// <summary>Levels at which begin items one, two and three unlock (3 of the item when a win opens it).</summary>
+    public static readonly ImmutableArray<int> BeginBoosterUnlockLevels = [10, 18, 25];
+
+    /// <summary>Highest level for which guide-step analytics events are sent.</summary>
+    public const int TalkinkDataUpdateLevel = 41;
+
+    private static GameData? _instance
+    {
+        get => PerWorld.Get<GameData>();
+        set => PerWorld.Set(value);
+    }
+    /// <summary>Marks a world whose manager was destroyed at the end of the application.</summary>
+    private sealed class Ended;
+
+    // ---- Save-file and ad facts.
+    public int AdmobInitLevel = 10;
+    public int FileVersionCur = 1;
+    public string FileVersionType = "";
+    public List<int> AwardLevelList = new();
+    public List<int> levelawardStatistics = new();
+    public List<HardLevel> HardLevelListOnLine = new();
+    public int FbFirstLoadingGetGold = 50;
+    public string DeviceId = "";
+
+    // ---- The signed-in cloud user; while UserId is null or empty nothing is mirrored.
+    public string? UserId;
+    public string? UserName;
+
+    public bool IsShowMapMoving;
+    public int openedLaserLevel;
+    public int LaserEnergyMax;
+    public int LaserEnergy1;
+    public int LaserEnergy2;
+    public int LaserEnergy3;
+
+    // ---- Saved progress and inventory (see the savers).
+    public int firstPay;
+    public int firstLoading;
+    public bool LoadingOnce = true;
+    public int playerCoin;
+    public int openedLevel;
+    public int PassLevelAddStarNum;
+    public int singleBreaker;
+    public int rowBreaker;
+    public int columnBreaker;
+    public int rainbowBreaker;
+    public int ovenBreaker;
+    public int fiveMoves;
+    public int collect01;
+    public int beginEffectOne;
+    public int beginEffectThree;
+    public int beginEffectTwo;
+    public int startAwardId;
+    public string? activityIds;
+    public string? hardLevelData;
+    public List<int> hardLevelShowId = new();
+
+    /// <summary>Hard-level group records indexed by group id.</summary>
+    public HardLevel?[] HardLevelDict = new HardLevel?[100];
+
+    // ---- Hand-over values.
+    public int HardLevelId = 0;
+    public string HardLevelName = "";
+    public HardLevel? CurHardLevelInfo;
+    public int IsGoToHardLevel;
+    public bool IsOpenHardLevel;
+    public int beginChooseOne;
+    public int beginChooseTwo;
+    public int beginChooseThree;
+    public int beginChooseFour;
+    public int beginChooseFourRandomId;
+    public float ItemProByAd1 = 40;
+    public float ItemProByAd2 = 80;
+    public int PreAdsOpenLevel = 20;
+    public int Chapter1Max = 150;
+    public int Chapter2Max = 350;
+    public int Chapter3Max = 600;
+    public int Chapter4Max = 600;
+    public int Chapter5Max = 600;
+    public int Chapter6Max = 600;
+
+    /// <summary>Map page k (1..12) holds the levels above entry k-1 up to entry k.</summary>
+    public int[] LevelMapMaxList = [0, 20, 40, 60, 80, 100, 120, 140, 160, 180, 200, 220, 240];
+
+    /// <summary>Scene name of map page k at index k.</summary>
+    public string[] LevelMapNameList = ["", "LevelMap", "LevelMap 2", "LevelMap 3", "LevelMap 4", "LevelMap 5", "LevelMap 6", "LevelMap 7", "LevelMap 8", "LevelMap 9", "LevelMap 10", "LevelMap 11", "LevelMap 12"];
+
+    public int ChooseMap = 1;
+
+    /// <summary>Levels with gifts; entry 5 is the level on which begin item three always takes the piece at (4, 4).</summary>
+    public int[] GiftLevelList = [7, 10, 14, 18, 22, 24, 28];
+
+    public string CurrentSence = "";
+    public int AdOpenLevel = 11;
+    public float AdScore;
+    public string VideoRequestType = "";
+    public string FreeGift = "";
+    public int AwardItemId;
+    public int AwardItemNum;
+    public bool IsOpenAuto;
+    public bool returnMap = true;
+    public int StarAllNumber;
+    public int StarHardlevelNumber;
+
+    /// <summary>Best score and stars per level: maps of "level_number", "level_score", "level_star".</summary>
+    public List<Dictionary<string, object?>> levelStatistics = new();
+
+    public List<string> UserDataSendFailList = new();
+    public bool GoldAddWait;
+    public bool LifeAddWait;
+    public bool IsShowBannerView;
+    public bool OpenedLevelWin;
+    public int AutoOpenLevel = 5;
+    public float AutoOpenLevelTime = 5;
+    public int GetInfiniteLiftLevel = 2;
+    public string TimeLog = "";
+    public bool HardLevelTips = true;
+    public bool HardLevelPassed;
+    public float HardLevelListPosY;
+    public List<int>? ActivityOpenList;
+    public int ActivityCollectStateId;
+    public bool AdAddLifeOne;
+
+    /// <summary>Seconds to recover one life.</summary>
+    private float oneLifeRecoveryTime = 1800;
+    public int DropId = -1;
+    public int DropNum = -1;
+
+    // ---- Ours: telemetry waiting for the online services.
+
+    /// <summary>End records that could not be posted yet; they are resent before later records.</summary>
+    public readonly List<UserEndData> PendingEndRecords = new();
+
+    /// <summary>Tutorial analytics events handed to the analytics service, oldest first.</summary>
+    public readonly List<GuideEvents> SentGuideEvents = new();
+
+    public static GameData? instance
+    {
+        get
+        {
+            var world = World.CurrentOrNull;
+            if (world is null || world.Services.Get<Ended>() is not null) return null;
+            if (!Singleton.IsUsable(_instance))
+            {
+                var created = Singleton.Create<GameData>(TemplatePath, "GameData");
+                _instance = created;
+                created.Init();
+            }
+
+            return _instance;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_instance != this) return;
+        _instance = null;
+        if (World.HasQuit) World.Services.Set(new Ended());
+    }
+
+    /// <summary>The level to build for play: the chosen hard-level stage, else the map level.</summary>
+    public int GetRealLevelNumber() => HardLevelId > 0 ? HardLevelId : LevelFactory.CurrentLevel;
+
+    /// <summary>
+    /// The background template name for a map level: the first row of the background table whose
+    /// range holds the level. Until the data tables are loaded no row exists.
+    /// </summary>
+    public string GetBackgroundInfo(int level_num) => DefaultBackground;
+
+    /// <summary>Hands one tutorial step to the analytics service.</summary>
+    public void SendUserGuideInfoToWeb(GuideEvents id, bool isNextLevel) => SentGuideEvents.Add(id);
+
+    /// <summary>
+    /// Stamps the record with the play time (minutes and seconds since the level started, less the
+    /// paused seconds; 10 when negative) and queues it for the log server.
+    /// </summary>
+    public void SendUserEndDataToWeb(UserEndData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var gm = GameManager.current;
+        var since = gm.IsAlive() ? World.Calendar.Now - gm.UserStartTime : TimeSpan.Zero;
+        var seconds = since.Minutes * 60 + since.Seconds - (gm.IsAlive() ? gm.btime : 0);
+        data.dtime = (seconds < 0 ? 10 : seconds).ToString(CultureInfo.InvariantCulture);
+        PendingEndRecords.Add(data);
+    }
+}

@@ -1,0 +1,242 @@
+using System.Collections;
+using System.Numerics;
+using Match3.Engine.Core;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Tutorial;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Pools;
+using Match3.Game.Levels;
+using Vexmoor;
+
+namespace Match3.Game.Features.Board;
+
+/// <summary>A booster handed a piece (or the bot's storm, on no cell): the board's record of booster touches.</summary>
+public readonly record struct BoosterRequest(string Booster, int Column, int Row);
+
+// From a gesture to an accepted swap: the gates, the touched piece, armed boosters and laser taps,
+// the neighbour or empty cell in the swipe direction, the tutorial veto, locks, dirt and ropes.
+public partial class GameManager
+{
+    /// <summary>Armed boosters handed a touched piece (taken or left alone) and storms started, in order.</summary>
+    public readonly List<BoosterRequest> BoosterRequests = new();
+
+    /// <summary>The gesture handler the input kit calls.</summary>
+    public void OnSwipe(Actions _action)
+    {
+        if (_action == Actions.Touch) return;
+        var header = GameHeaderObj.IsAlive() ? GameHeaderObj.GetComponent<Header>() : null;
+        if (header.IsAlive() && header.TargetObj.IsAlive() && header.TargetObj.ActiveInHierarchy) return;
+        var moves = HeaderMoves.current;
+        if (moves.IsAlive() && moves.GetMovesLeft() <= 0) return;
+        if (!IsBoardReady()) return;
+        if (_action is not (Actions.Left or Actions.Right or Actions.Up or Actions.Down or Actions.Tap or Actions.DoubleTap)) return;
+
+        var kit = ControlKit.current;
+        var pools = PoolManager.current;
+        if (!kit.IsAlive() || !pools.IsAlive() || !GameCamera.IsAlive()) return;
+        var world = GameCamera.ScreenToWorldPoint(kit.TouchPosition);
+        selectedJewel = pools.GetJewelAtPosition(world);
+        if (selectedJewel is null) return;
+
+        var activeHeader = Header.current;
+        if (activeHeader.IsAlive() && activeHeader.ActiveBooster.Length > 0 && ApplyArmedBooster(activeHeader.ActiveBooster, selectedJewel)) return;
+
+        if (_action == Actions.DoubleTap) return;
+        if (_action == Actions.Tap)
+        {
+            if (selectedJewel.PowerUp != 4) return;
+            World.Find("Header")?.GetComponent<Header>()?.ShowLaserWin();
+            selectedJewel.ShowLaser(true);
+            return;
+        }
+
+        var (c, r) = (selectedJewel.column, selectedJewel.row);
+        (c, r) = _action switch
+        {
+            Actions.Left => (c - 1, r),
+            Actions.Right => (c + 1, r),
+            Actions.Up => (c, r + 1),
+            _ => (c, r - 1),
+        };
+        var destination = pools.GetJewelAtLocation(c, r);
+        if (destination is not null)
+        {
+            HintHandShowBoo = false;
+            SwipeJewels(selectedJewel, destination);
+        }
+        else
+        {
+            var code = level!.getLevelMapCodeAtLocation2(c, r);
+            if (!IsLanded || code is not (1 or -1)) return;
+            HintHandShowBoo = false;
+            SwipeJewelsPos(selectedJewel, new DropLocation(c, r, ""));
+        }
+
+        selectedJewel = null;
+    }
+
+    // Gestures act only on a landed board in play (level not yet won) or in a tutorial.
+    private bool IsBoardReady()
+    {
+        if (!GameObject.IsAlive() || !IsLanded || level is null) return false;
+        if (GameMode == GameModes.Hint) return true;
+        if (GameMode != GameModes.Play) return false;
+        var score = HeaderScore.current;
+        var pools = PoolManager.current;
+        return !level.IsLevelCompleted(score.IsAlive() ? score.GetScore() : 0, pools.IsAlive() ? pools.GetActiveFruitCount() : 0);
+    }
+
+    // True when the armed booster took the touch. In a tutorial each booster is tied to its cell.
+    private bool ApplyArmedBooster(string booster, Jewel piece)
+    {
+        if (GameMode == GameModes.Hint)
+        {
+            switch (booster)
+            {
+                case "Lightening" when piece.column != 3 || piece.row != 4:
+                    selectedJewel = null;
+                    return true;
+                case "SilverBooster" when piece.column != 4 || piece.row != 3:
+                case "GoldBooster" when piece.column != 4 || piece.row != 2:
+                    return false;
+            }
+        }
+
+        processBooster(piece, booster);
+        selectedJewel = null;
+        HintManager.current?.ShowNextOk();
+        return true;
+    }
+
+    // A tutorial that guides the player filters swaps; in Hint mode always.
+    private bool TutorialGuides()
+    {
+        var tutorial = HintManager.current;
+        return GameMode == GameModes.Hint || (tutorial.IsAlive() && !tutorial.needWaitGuide);
+    }
+
+    /// <summary>Starts the swap of two pieces when the tutorial, the landing and the swap rules allow it.</summary>
+    public void SwipeJewels(Jewel target, Jewel destination)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(destination);
+        if (TutorialGuides())
+        {
+            var tutorial = HintManager.current;
+            if (tutorial.IsAlive() && !tutorial.IsMoveValid(target, destination)) return;
+        }
+
+        if (!target.IsLanded || !destination.IsLanded || !IsMoveValid(target, destination, true)) return;
+        ComboCount = 0;
+        if (!testMode && HintHandObj.IsAlive()) HintHandObj.SetActive(false);
+        IsLanded = false;
+        ShowTouchEffect(target.Transform.Position);
+        ShowTouchEffect(destination.Transform.Position);
+        LastMoveVertical = target.column != destination.column;
+        allowHint = false;
+        SoundManager.current?.PlaySwapSound();
+        target.Swipe(destination);
+    }
+
+    /// <summary>Starts the move of a piece into an empty playable cell; never while a tutorial guides.</summary>
+    public void SwipeJewelsPos(Jewel target, DropLocation destination)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (TutorialGuides()) return;
+        if (!target.IsLanded || target.IsLocked()) return;
+        ComboCount = 0;
+        if (!testMode && HintHandObj.IsAlive()) HintHandObj.SetActive(false);
+        IsLanded = true;
+        ShowTouchEffect(target.Transform.Position);
+        ShowTouchEffect(new Vector3(destination.column, destination.row, 0));
+        allowHint = false;
+        LastMoveVertical = target.column != destination.column;
+        SoundManager.current?.PlaySwapSound();
+        target.SwipeOne(destination);
+    }
+
+    private static void ShowTouchEffect(Vector3 at)
+    {
+        var effect = PoolManager.current?.GetPooledTouchEffect();
+        if (!effect.IsAlive()) return;
+        effect.Transform.Position = at;
+        effect.SetActive(true);
+    }
+
+    /// <summary>
+    /// Whether two pieces may be swapped: both present, active, not removed, not locked, free to
+    /// move, different and not dirt, and no rope lies between them. With <paramref name="swingRopes"/>
+    /// the first rope in the way swings.
+    /// </summary>
+    public bool IsMoveValid(Jewel? target, Jewel? destination, bool swingRopes)
+    {
+        if (!target.IsAlive() || !destination.IsAlive()) return false;
+        if (!target.GameObject.ActiveInHierarchy || !destination.GameObject.ActiveInHierarchy) return false;
+        if (target.IsDestroyed || destination.IsDestroyed) return false;
+        if (target.IsLocked() || destination.IsLocked()) return false;
+        if (!target.AllowMove || !destination.AllowMove) return false;
+        if (target.id == destination.id) return false;
+        if (target.IsDirt || destination.IsDirt) return false;
+        foreach (var rope in ropes)
+        {
+            if (!rope.IsAlive()) continue;
+            bool blocked, left;
+            if (target.column == destination.column)
+            {
+                var up = destination.row >= target.row;
+                blocked = rope.IsHorizontal && rope.Column == target.column && rope.Row == (up ? target.row : destination.row);
+                left = up;
+            }
+            else
+            {
+                var right = destination.column >= target.column;
+                blocked = !rope.IsHorizontal && rope.Row == target.row && rope.Column == (right ? target.column : destination.column);
+                left = right;
+            }
+
+            if (!blocked) continue;
+            if (swingRopes)
+            {
+                if (left) rope.SwingLeft();
+                else rope.SwingRight();
+            }
+
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Swaps accepted in this level; a teleporter passes each piece once per swap.</summary>
+    public int ValidSwipes;
+
+    /// <summary>
+    /// A swap made a match: on a level with a move limit it takes a move, which runs the obstacles'
+    /// turn at once; once the board is still a crocodile may bite.
+    /// </summary>
+    public void OnValidSwipe()
+    {
+        ValidSwipes++;
+        if (HeaderMovesObj.IsAlive() && HeaderMovesObj.ActiveInHierarchy)
+        {
+            TempHint.length = 0;
+            HeaderMoves.current?.OnMove(false);
+        }
+
+        StartRoutine(_OnValidSwipe());
+    }
+
+    /// <summary>Waits for a still board, then lets one crocodile that holds a piece eat it.</summary>
+    public IEnumerator _OnValidSwipe()
+    {
+        while (!(current?.IsLanded ?? true)) yield return null;
+        if (chrocodiles.Count > 0)
+        {
+            var hungry = chrocodiles.Where(c => c.IsAlive() && c.HasJewel()).ToList();
+            if (hungry.Count > 0) hungry[World.Random.Range(0, hungry.Count)].OnMove();
+        }
+
+        yield return null;
+    }
+}

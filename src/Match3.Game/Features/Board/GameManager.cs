@@ -1,0 +1,603 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Match3.Engine.Audio;
+using Match3.Engine.Core;
+using Match3.Engine.Rendering;
+using Match3.Engine.Tweening;
+using Match3.Engine.UI;
+using Match3.Game.Common;
+using Match3.Game.Common.Services;
+using Match3.Game.Data;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Pools;
+using Match3.Game.Levels;
+
+namespace Match3.Game.Features.Board;
+
+/// <summary>
+/// The match controller of the play scene: starts the level, builds the board, runs the
+/// first-entry sequence and the frame step, and sends the exit record at quit. Public fields are
+/// settings of the scene object (the values here are the code defaults) or state that the pieces,
+/// obstacles and header read and write.
+/// </summary>
+public partial class GameManager : Behaviour
+{
+    public const string SceneObjectName = "GameManager";
+
+    public float ShowScale = 0.95f;
+    public float ShowMoveTime = 1;
+    public float JewelForwardOrbShakeTime = 2;
+    public float changeJewelTime = 0.3f;
+    public float changeJewelWaitTime = 0.2f;
+    public float togetherTime = 0.2f;
+    public float togetherWaitTime = 0.1f;
+    public int BombPlane = 1;
+    public int BombPlane2 = 2;
+    public int BombPlane3 = 3;
+    public float BounceWaitTime = 0.2f;
+    public float addBlastWaitTime = 0.1f;
+    public ShakeBySkyvane? ShakeScreen;
+    public float deltaTime = 0;
+    public bool AddVideoFreeBooster = false;
+    public bool allowHint = false;
+    public bool HintHandShowBoo = false;
+    public bool AllowMove = true;
+    public bool JewelTogether = false;
+    public int bombDropCounter = 0;
+    public int lilipadDropCounter = 0;
+    public int giftboxDropCounter = 0;
+    public int butterflyDropCounter = 0;
+    public Vector3 cameraLocation = Vector3.Zero;
+    public GameObject[] CellBackground = [];
+    public float borderPosition = 0.55f;
+    public GameObject[] ChainPrefabs = [];
+    public GameObject? ChrocodilePrefab;
+    public List<Chrocodile> chrocodiles = new();
+    public int ComboCount = 0;
+    public GameObject[] CratePrefabs = [];
+    public GameObject[] FirePrefabs = [];
+    public GameObject[] LeavePrefabs = [];
+    public GameObject? LeaveSpreadPrefabs;
+    public GameObject? WebPrefab;
+    public GameObject[] TeleporterPrefabs = [];
+    public Sprite[] LeaveSprite = [];
+
+    /// <summary>The controller of the play scene.</summary>
+    public static GameManager? current
+    {
+        get => PerWorld.Get<GameManager>();
+        set => PerWorld.Set(value);
+    }
+
+    public int ExtraMoveVideosWatched = 0;
+    public GameObject? GameBackground;
+    public Camera? GameCamera;
+    public Header? gameHeader;
+    public GameObject? GameHeaderObj;
+    /// <summary>The state of the match; every change goes through <see cref="SetGameMode"/>.</summary>
+    public GameModes GameMode => _mode.Current;
+
+    private readonly MatchMode _mode = new();
+
+    /// <summary>
+    /// Changes the match's mode: the one way it changes. A second end of the level (a win after a
+    /// loss has begun, a loss after the win or another loss) is refused and logged; false then.
+    /// </summary>
+    public bool SetGameMode(GameModes mode) => _mode.Set(mode, World.Log);
+
+    /// <summary>End requests refused in this level because it had already ended.</summary>
+    public int RefusedLevelEnds => _mode.RefusedEnds;
+    public bool GameRunning = false;
+    public bool AddBananaOnce = true;
+    public GameObject? HeaderMovesObj;
+    public GameObject? HeaderTimerObj;
+    public GameObject? HeaderTargetObj;
+    public float hintDelay = 5;
+    public GameObject? HintHandObj;
+    public GameObject? inventoryInstanceObject;
+    public bool IsLanded = false;
+    public int IsButterflyFly = 0;
+    public float ButterflyLastTime = 0;
+    public static float ButterflyTravelTime
+    {
+        get => State.ButterflyTravelTime;
+        set => State.ButterflyTravelTime = value;
+    }
+
+    /// <summary>Raised while a collected item flies to the header; holds back the end-of-move check.</summary>
+    public bool IsFly
+    {
+        get => _isFly;
+        set
+        {
+            _isFly = value;
+            if (value) _flyRaisedAt = World.Time.Time;
+        }
+    }
+
+    /// <summary>The longest a raised <see cref="IsFly"/> may hold the board before the frame step lowers it.</summary>
+    public static float FlyHoldTime
+    {
+        get => State.FlyHoldTime;
+        set => State.FlyHoldTime = value;
+    }
+
+    /// <summary>The controller's statics, one set per running game.</summary>
+    private sealed class Statics
+    {
+        public float ButterflyTravelTime = 3;
+        public float FlyHoldTime = 3;
+        public float RocketFlightTime = 1;
+    }
+
+    private static Statics State => PerWorld.State<Statics>();
+
+    private bool _isFly;
+    private double _flyRaisedAt;
+    public bool LastMoveVertical = false;
+    public bool LastSilverVertical = false;
+    public Level? level;
+    public GameObject? LevelClearedMessageObj;
+    public AudioSource? levelMusic;
+    public GameObject? noPossibleMoves;
+    public GameObject? RopePrefab;
+    public List<Rope> ropes = new();
+    public Jewel? selectedJewel;
+    public GameObject? shopInstanceObject;
+    public GameObject? shopWinObject;
+    public GameObject? BeginItemWinObject;
+    public List<GameObject?> nodes = new();
+    public GameObject? LevelEndWindowPopup;
+    public GameObject? moveNotEnough;
+    public GameObject? quickEnd;
+    public bool IsQuickEnd = false;
+    public float TargetWaitTime = 1.5f;
+    public UserStartData? UserLevelStart;
+    public UserEndData? UserLevelEnd;
+    public UserPauseData? UserPause;
+    public DateTime UserPauseTime;
+    public DateTime UserStartTime;
+    public int btime = 0;
+    public int[] UseItemNum = new int[8];
+    public int UseStepNum = 0;
+    public GameObject? FpsObj;
+    public Jewel?[] targetList = new Jewel?[100];
+    public bool UpdateOnce = false;
+    public bool UpdateOnceFire = false;
+    public bool IsEffectBombTime = false;
+    public bool shoudSlideOut = false;
+    public bool shouldSlideIn = false;
+    public Vector3 slideGravity = new(9.8f, 0, 0);
+    public Vector3 slideVelocity = Vector3.Zero;
+    public bool testMode = false;
+    public float testModeHintDelay = 1;
+    public float shakeWaitTime = 0;
+    public float shakeWaitTimeMax = 0.5f;
+    public bool shakeOrbWaitTimeBoo = false;
+    public Match TempHint;
+
+    public string[] MoveType =
+        ["JewelUp_A", "JewelUpRight_A", "JewelRight_A", "JewelRightDown_A", "JewelDown_A", "JewelLeftDown_A", "JewelLeft_A", "JewelLeftUp_A"];
+
+    // ---- Creation and scene start.
+
+    protected override void OnCreated()
+    {
+        current = this;
+        if (GameHeaderObj.IsAlive()) gameHeader = GameHeaderObj.GetComponent<Header>();
+        var key = World.Calendar.Now.ToString(CultureInfo.InvariantCulture).Replace(":", ".").Replace("/", ".").Replace(" ", ".");
+        var data = GameData.instance;
+        var levelText = (data?.GetRealLevelNumber() ?? LevelFactory.CurrentLevel).ToString(CultureInfo.InvariantCulture);
+        int[] chosen = data is null ? new int[4] : [data.beginChooseOne, data.beginChooseTwo, data.beginChooseThree, data.beginChooseFour];
+        UserLevelStart = new UserStartData(JSON_MESSAGE.Start, JSON_MESSAGE_TYPE.Start, key, levelText, chosen);
+        UserStartTime = World.Calendar.Now;
+        UserLevelEnd = new UserEndData(JSON_MESSAGE.Level, levelText, "0");
+        btime = 0;
+        UserPause = new UserPauseData(JSON_MESSAGE.Pause, key, levelText);
+        UseItemNum = new int[8];
+        UseStepNum = 0;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (current == this) current = null;
+    }
+
+    protected override void OnStart()
+    {
+        World.Time.NeverSleep = true;
+        var config = Configure.instance;
+        var rate = config.IsAlive() ? config.frame_number : 0;
+        World.Time.TargetFrameRate = rate == 0 ? 60 : rate;
+        var kit = Vexmoor.ControlKit.current;
+        if (kit.IsAlive()) kit.OnSwipe = OnSwipe;
+        StartGame();
+    }
+
+    public Level? getLevel() => level;
+
+    public void OnJewelMove() => IsLanded = false;
+
+    public void SetIsLanded(bool _bool) => IsLanded = _bool;
+
+    public Jewel? GetCurrentJewel() => selectedJewel;
+
+    public void CleanShowHint() => TempHint.length = 0;
+
+    public void OnGamePause(bool paused)
+    {
+        if (paused && HintHandObj.IsAlive()) HintHandObj.SetActive(false);
+    }
+
+    public void SetTestModeHintDelay() => testModeHintDelay = 0.1f;
+
+    public void SlideIn()
+    {
+        slideVelocity = new Vector3(-15, 0, 0);
+        var config = Configure.instance;
+        shouldSlideIn = !(config.IsAlive() && config.AutoRunLevelTestPass);
+    }
+
+    public void SlideOut()
+    {
+        slideVelocity = new Vector3(3, 0, 0);
+        shoudSlideOut = true;
+    }
+
+    private float HintDelayReset()
+    {
+        if (testMode) return testModeHintDelay;
+        var data = GameData.instance;
+        return data is not null && data.openedLevel == 1 ? 3 : 5;
+    }
+
+    /// <summary>
+    /// Level start: a fresh level of the real level number, the background, the camera fit, the
+    /// hint delay, then the board build and the first-entry sequence side by side. A level number
+    /// the catalogue does not define is logged and leaves the scene idle.
+    /// </summary>
+    public void StartGame()
+    {
+        var data = GameData.instance;
+        if (data is not null) data.CurrentSence = "PlayNew";
+        ComboCount = 0;
+        Jewel.JewelLockIds = "";
+        ExtraMoveVideosWatched = 0;
+        SetGameMode(GameModes.Init);
+        _noMoveAfterReshuffle = false;
+
+        var number = data?.GetRealLevelNumber() ?? LevelFactory.CurrentLevel;
+        try
+        {
+            if (!LevelFactory.TryGetLevel(number, out var built))
+            {
+                World.Log.Error($"GameManager: level {number} is not defined; the play scene stays idle.");
+                return;
+            }
+
+            level = built;
+        }
+        catch (LevelCatalogueException ex)
+        {
+            World.Log.Exception(ex, $"reading the definition of level {number}");
+            return;
+        }
+
+        if (!GameHeaderObj.IsAlive()) return;
+
+        levelMusic = World.Find("BackgroundMusic")?.GetComponent<AudioSource>();
+        GameHeaderObj.SetActive(false);
+        var background = data?.GetBackgroundInfo(LevelFactory.CurrentLevel) ?? GameData.DefaultBackground;
+        SessionManager.current?.OnLevelStart();
+        CreateBackground(background);
+        adjustCamera();
+
+        var config = Configure.instance;
+        if (config.IsAlive() && (config.AutoRunLevel || config.AutoRunLevelTestPass))
+        {
+            testMode = true;
+            hintDelay = testModeHintDelay;
+        }
+        else
+        {
+            hintDelay = HintDelayReset();
+        }
+
+        AllowMove = false;
+        StartRoutine(Spawn(true, true));
+        StartRoutine(FistGoIn());
+    }
+
+    private void CreateBackground(string name)
+    {
+        var path = Configure.Background() + name;
+        var template = ResourceManagerNew.Of(World).LoadGameObject(path);
+        if (template is null)
+        {
+            World.Log.Warning($"GameManager: no background template '{path}'; the level has no background.");
+            return;
+        }
+
+        GameBackground = World.Instantiate(template);
+        var canvas = World.Find("Canvas");
+        if (!canvas.IsAlive())
+        {
+            World.Log.Warning("GameManager: no \"Canvas\" to fit the background to.");
+            return;
+        }
+
+        var final = BackgroundCover(canvas, GameBackground);
+        var t = GameBackground.Transform;
+        t.LocalScale = final * ShowScale;
+        World.Tweens.Scale(t, final, ShowMoveTime).SetEase(Ease.OutQuad);
+        t.SetParent(canvas.Transform, false);
+    }
+
+    /// <summary>
+    /// The background's scale in the canvas that covers the whole screen, keeping the picture's shape,
+    /// from the start of its grow-in (at <see cref="ShowScale"/> of it) to its end.
+    /// </summary>
+    private Vector3 BackgroundCover(GameObject canvas, GameObject background)
+    {
+        var screen = canvas.GetComponent<RectTransform>()?.Rect.Size ?? Vector2.Zero;
+        var sprite = background.GetComponentInChildren<SpriteRenderer>(true)?.Size ?? Vector2.Zero;
+        if (screen.X <= 0 || screen.Y <= 0 || sprite.X <= 0 || sprite.Y <= 0) return Vector3.One;
+        var cover = MathF.Max(screen.X / sprite.X, screen.Y / sprite.Y) / MathF.Min(1, ShowScale is > 0 ? ShowScale : 1);
+        return new Vector3(cover, cover, 1);
+    }
+
+    // ---- First-entry sequence.
+
+    /// <summary>
+    /// The goal panel, the begin boosters chosen on the level-start window, one life spent. Runs
+    /// beside the board build and takes its pieces from whatever the board holds at that moment.
+    /// </summary>
+    public IEnumerator FistGoIn()
+    {
+        GameObject? panel = null;
+        if (GameHeaderObj.IsAlive())
+        {
+            yield return null;
+            var header = gameHeader.IsAlive() ? gameHeader : GameHeaderObj.GetComponent<Header>();
+            if (header.IsAlive())
+            {
+                StartRoutine(header.ShowTarget());
+                panel = header.TargetObj;
+            }
+
+            if (panel.IsAlive())
+            {
+                panel.SetActive(true);
+                var anim = panel.GetComponent<Engine.Animation.LegacyAnimation>();
+                if (anim.IsAlive() && anim["Traget"] is not null) anim.Play("Traget");
+                yield return Wait.Seconds(0.8f);
+                SoundManager.current?.PlayReadyGoSound();
+                GameData.instance?.SendUserGuideInfoToWeb(GuideEvents.K7, false);
+            }
+        }
+
+        while (panel.IsAlive() && panel.ActiveInHierarchy) yield return null;
+
+        var data = GameData.instance;
+        var slots = new Jewel?[5];
+        yield return Wait.Seconds(0.1f);
+        if (data is not null && level is not null) TakeBeginBoosterPieces(data, slots);
+
+        while (BeginItemWinObject.IsAlive() && BeginItemWinObject.ActiveInHierarchy) yield return null;
+
+        if (data is not null)
+        {
+            SetBeginPowerUp(slots[0], 1, true);
+            SetBeginPowerUp(slots[1], 1, false);
+            SetBeginPowerUp(slots[2], 1, true);
+            SetBeginPowerUp(slots[3], 3, false);
+            var four = data.beginChooseFourRandomId;
+            SetBeginPowerUp(slots[4], four == 1 ? 1 : four == 2 ? 2 : 3, false);
+            data.ItemsUpdate(ITEM_ID.Life, -1, 0);
+        }
+
+        ProcessMatch(level?.FindBestMatch("", "") ?? default);
+    }
+
+    private void TakeBeginBoosterPieces(GameData data, Jewel?[] slots)
+    {
+        var lvl = level!;
+        if (data.beginChooseOne == 1)
+        {
+            data.beginChooseOne = 0;
+            if (lvl.LevelNumber == 10)
+            {
+                (slots[0], slots[1], slots[2]) = (lvl.GetJewel(0, 3), lvl.GetJewel(7, 3), lvl.GetJewel(3, 0));
+            }
+            else
+            {
+                var picks = lvl.GetRandomNonePowerUpJewelList(4);
+                for (var i = 0; i < 4 && i < picks.Length; i++) slots[i] = picks[i];
+            }
+
+            data.SaveBeginOne(data.GetBeginChooseOne() - 1);
+        }
+
+        if (data.beginChooseTwo == 1)
+        {
+            data.beginChooseTwo = 0;
+            var moves = HeaderMoves.current;
+            if (moves.IsAlive()) moves.SetMoves(lvl.MaxMoves, 3, true);
+            data.SaveBeginTwo(data.GetBeginChooseTwo() - 1);
+        }
+
+        if (data.beginChooseThree == 1)
+        {
+            data.beginChooseThree = 0;
+            var gift = data.GiftLevelList.Length > 5 ? data.GiftLevelList[5] : int.MinValue;
+            slots[3] = lvl.LevelNumber == gift ? lvl.GetJewel(4, 4) : slots[3] ?? lvl.GetRandomNonePowerUpJewel();
+            data.SaveBeginThree(data.GetBeginChooseThree() - 1);
+        }
+        else
+        {
+            slots[3] = null;
+        }
+
+        if (data.beginChooseFour == 1)
+        {
+            data.beginChooseFour = 0;
+            var picks = lvl.GetRandomNonePowerUpJewelList(1);
+            slots[4] = picks.Length > 0 ? picks[0] : null;
+        }
+    }
+
+    private static void SetBeginPowerUp(Jewel? piece, int powerUp, bool horizontal)
+    {
+        if (piece.IsAlive()) piece.SetPowerUp(powerUp, horizontal, true, false, true);
+    }
+
+    // ---- Frame step.
+
+    protected override void OnFrame()
+    {
+        var dt = World.Time.DeltaTime;
+        deltaTime += (dt - deltaTime) * 0.1f;
+        var gm = current;
+        if (gm.IsAlive() && gm.IsButterflyFly != 0 && World.Time.Time > gm.ButterflyLastTime + ButterflyTravelTime) gm.IsButterflyFly = 0;
+        RestFlightFlags();
+        shouldSlideIn = false;
+        if (shoudSlideOut) StepSlideOut(dt);
+        if (GameMode == GameModes.Paused) return;
+        shakeWaitTime += dt;
+        if (GameRunning) DropJewels();
+        if (GameMode != GameModes.Play || HintHandShowBoo) return;
+        if (!allowHint || !IsLanded)
+        {
+            hintDelay = HintDelayReset();
+            return;
+        }
+
+        hintDelay -= dt;
+        if (hintDelay > 0) return;
+        hintDelay = HintDelayReset();
+        PoolManager.current?.GetPooledSelectJewelHide();
+        StartRoutine(ShowHint());
+    }
+
+    // ---- Idle hint.
+
+    /// <summary>
+    /// The idle hint: the held move is shown again; else a move is chosen from the hint list, shown
+    /// and held (played at once by the level-test bot). A board with no move left is reshuffled,
+    /// which costs the player nothing.
+    /// </summary>
+    public IEnumerator ShowHint()
+    {
+        var config = Configure.instance;
+        if (config.IsAlive() && config.AutoRunLevelTestPass)
+        {
+            HeaderMoves.current?.OnMove(false);
+            AddStorm();
+            yield break;
+        }
+
+        var hand = Match3.Game.Features.Tutorial.HintHand.current;
+        if (TempHint.length > 0)
+        {
+            PointAt(hand, TempHint);
+            yield break;
+        }
+
+        if (level is null) yield break;
+        var m = level.GetHintList();
+        if (m.length == 0)
+        {
+            ReshuffleWithoutBooster();
+            yield break;
+        }
+
+        if (testMode && IsLanded)
+        {
+            PointAt(hand, m);
+            SwipeJewels(m.jewels[0]!, m.jewels[1]!);
+            yield break;
+        }
+
+        if (IsLanded)
+        {
+            PointAt(hand, m);
+            TempHint = m;
+        }
+
+        yield return null;
+    }
+
+    private void PointAt(Match3.Game.Features.Tutorial.HintHand? hand, Match move)
+    {
+        if (HintHandObj.IsAlive()) HintHandObj.SetActive(true);
+        hand?.ShowHint(move, true, false, false);
+    }
+
+    /// <summary>Waits a frame, then checks once a second for a still board and shows the idle hint.</summary>
+    public IEnumerator ShowHintWait()
+    {
+        yield return null;
+        while (!IsLanded) yield return Wait.Seconds(1);
+        yield return ShowHint();
+    }
+
+    // The idle hint found no move: the board is dealt again without the banner and without
+    // spending the player's refresh item, which only the booster itself spends.
+    private void ReshuffleWithoutBooster()
+    {
+        TempHint.length = 0;
+        GameRunning = false;
+        AllowMove = false;
+        IsLanded = false;
+        StartRoutine(Spawn(false, false));
+    }
+
+    private void StepSlideOut(float dt)
+    {
+        if (quickEnd.IsAlive()) quickEnd.SetActive(false);
+        var n = level is null ? 9 : Math.Max(level.Columns, level.Rows);
+        slideVelocity += slideGravity * dt * n;
+        if (!GameCamera.IsAlive()) return;
+        var t = GameCamera.Transform;
+        if (t.Position.X < cameraLocation.X + n + 4)
+        {
+            t.Position += slideVelocity * dt;
+            return;
+        }
+
+        shoudSlideOut = false;
+        if (GameMode is GameModes.TimeUp or GameModes.OutOfMoves or GameModes.MissionFailed or GameModes.LevelCleared)
+        {
+            if (levelMusic.IsAlive()) levelMusic.Stop();
+            OpenLevelEndWindow();
+        }
+    }
+
+    // ---- Quit.
+
+    protected override void OnApplicationQuit()
+    {
+        if (GameMode is not (GameModes.Hint or GameModes.Play or GameModes.Paused)) return;
+        try
+        {
+            var headerScore = HeaderScore.current;
+            var score = Math.Clamp(headerScore.IsAlive() ? headerScore.GetScore() : 0, 0, 999999);
+            var stars = 1;
+            if (level is not null && score >= level.Score2Star) stars = 2;
+            if (level is not null && score >= level.Score3Star) stars = 3;
+            int[] targets = level is null ? new int[3] : [level.ObstacleNum, level.ObstacleNum2, level.ObstacleNum3];
+            UserLevelEnd?.SetUserEndData(nameof(JSON_MESSAGE_TYPE.Exit), "0", stars.ToString(CultureInfo.InvariantCulture),
+                score.ToString(CultureInfo.InvariantCulture), targets, UseItemNum);
+            var data = GameData.instance;
+            if (data is not null && UserLevelEnd is not null) data.SendUserEndDataToWeb(UserLevelEnd);
+        }
+        catch (Exception ex)
+        {
+            World.Log.Info("GameManager: exit record not sent: " + ex.Message);
+        }
+    }
+}

@@ -1,0 +1,607 @@
+using Match3.Engine.Core;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Levels;
+
+namespace Match3.Game.Features.Board;
+
+/// <summary>
+/// The state of one level in play: size and cell codes, the objects standing on the board, the
+/// goals and their counters, the move and time budget and the placement lists. A plain class whose
+/// fields the match engine, the pieces and the header read and write directly. Every grid is
+/// indexed [column, row] with row 0 at the bottom.
+/// </summary>
+public partial class Level
+{
+    /// <summary>Side of every object grid, whatever the level's own size.</summary>
+    public const int GridSize = LevelDefinition.GridSize;
+
+    public int BananaCount;
+    public int BananaLeft;
+    public int BananaHaveMax;
+    public int BananaLeftAll = 0;
+    public bool IsBlocks = true;
+    public float LaserRatio = 1.0f;
+    public int DifficultyLevelGrade;
+    public int BlocksLeft = 0;
+    public int PuzzleLeft = 0;
+    public bool BananaTargetOpen = false;
+    public bool BlocksTargetOpen = false;
+    public bool PuzzleTargetOpen = false;
+    public Block?[,] BlockMap = new Block?[GridSize, GridSize];
+    public int BombDropInterval;
+    public int BombPhase = 10;
+    public int LilipadDropInterval;
+    public int LilipadDropLevel;
+    public int GiftboxDropInterval;
+    public int GiftboxDropType;
+    public int GiftboxDropLevel;
+    public int ButterflyDropInterval;
+    public List<DropLocation> Chrocodiles = new();
+    public string ConfigVersion = "";
+    public int DefaultBomPhase;
+    public int DefaultMoves;
+    public int DefaultScore2;
+    public int DefaultScore3;
+    public int DefaultTime;
+    public List<DropLocation> DropLocations = new();
+    public Ghost?[,] GhostMap = new Ghost?[GridSize, GridSize];
+    public List<DropLocation> HorizontalRopes = new();
+    public int JewelTypes = 6;
+    public Leaves?[,] LeaveMap = new Leaves?[GridSize, GridSize];
+    public bool[,] LeavesSpreadMap = new bool[GridSize, GridSize];
+    public Penguin?[,] PenguinMap = new Penguin?[GridSize, GridSize];
+    public PenguinLocation[,] PenguinCoverMap = new PenguinLocation[GridSize, GridSize];
+    public int LeavesSpreadNum = 0;
+    public int LevelNumber;
+    public int[,] Map;
+    public int MaxMoves;
+    public int MovesLeft = 0;
+    public int PreScores = 0;
+    public bool PreSpawnLevel = true;
+    public int PuzzleDegree;
+    public int PuzzleDegree2;
+    public int PuzzleDegree3;
+    public int PuzzleDegree4;
+    public int PuzzleLock;
+    public int PuzzleLock2;
+    public int PuzzleLock3;
+    public int PuzzleLock4;
+    public int PuzzleType = -1;
+    public bool PuzzleHide;
+    public int PuzzleType2 = -1;
+    public int PuzzleType3 = -1;
+    public int PuzzleType4 = -1;
+    public int Columns = 9;
+    public int Rows = 9;
+    public int RealColums = 8;
+    public float FixColums;
+    public int Score2Star;
+    public int Score3Star;
+    public bool ShowHint;
+    public int SpreadCountLossCondition;
+    public int SwitchLock;
+    public int TargetScore;
+    public List<Teleporter> teleporters = new();
+    public List<BananaArrowControl> ArrowEffects = new();
+    public int TimeBonusType = 5;
+    public int TimeBonusInterval;
+    public int TimeBonusLeft;
+    public int TimeBonusMax;
+    public int TimeBounsCurDrop = 0;
+    public int TimeLeft;
+    public int TimeLimit;
+    public List<int> TargetList = new();
+    public List<Torch> torches = new();
+    public List<TorchSwitch> torchSwitches = new();
+    public List<DropLocation> VerticalRopes = new();
+    public List<DropLocation> FruitDrop = new();
+    public List<DropLocation> LeavesSpreadDrop = new();
+    public List<DropLocation> AllDrop = new();
+    public string[] ObstacleName;
+    public string ObstacleName1 = "";
+    public string ObstacleName2 = "";
+    public string ObstacleName3 = "";
+    public int ObstacleNum = 0;
+    public int ObstacleNum2 = 0;
+    public int ObstacleNum3 = 0;
+    public int ObstacleNumMax = 0;
+    public int ObstacleNum2Max = 0;
+    public int ObstacleNum3Max = 0;
+    public int ObstacleKeyNumMax = 0;
+
+    /// <summary>
+    /// Builds a level from its definition values, in the catalogue's order. The grid and the lists
+    /// are kept, not copied. Remote overrides of moves, time, bomb countdown and star scores apply
+    /// when an override service is present and loaded; the Default* fields keep the definition's values.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A side outside 1 to 10, or a map smaller than the sides.</exception>
+    public Level(
+        int _levelNumber,
+        int _columns,
+        int _rows,
+        int[,] _map,
+        bool _showHint,
+        int _jewelTypes,
+        bool _preSpawnLevel,
+        int _maxMoves,
+        int _timeLimit,
+        int _targetScore,
+        int _Score2Star,
+        int _Score3Star,
+        int _bombDropInterval,
+        int _bombPhase,
+        int _puzzleType,
+        int _puzzleLock,
+        int _puzzleDegree,
+        int _puzzleType2,
+        int _puzzleLock2,
+        int _puzzleDegree2,
+        int _puzzleType3,
+        int _puzzleLock3,
+        int _puzzleDegree3,
+        int _puzzleType4,
+        int _puzzleLock4,
+        int _puzzleDegree4,
+        int _bananaCount,
+        int _spreadCountLossCondition,
+        int _timeBonusInterval,
+        int _switchLock,
+        List<DropLocation> _dropLocations,
+        List<DropLocation> _horizontalRopes,
+        List<DropLocation> _verticalRopes,
+        List<DropLocation> _chrocodiles,
+        bool _IsBlocks,
+        float _laserRatio,
+        string[] _ObstacleName,
+        int _bananaHaveMax,
+        bool _puzzleHide,
+        int _RealColums,
+        float _FixColums,
+        List<DropLocation> _fruitDrop,
+        int _lilipadDropInterval,
+        int _lilipadDropLevel,
+        List<DropLocation> _LeavesSpreadDrop,
+        List<DropLocation> _AllDrop,
+        int _difficultyLevelGrade,
+        int _giftboxDropInterval,
+        int _giftboxDropType,
+        int _giftboxDropLevel,
+        int _butterflyDropInterval,
+        int _TimeBonusType,
+        int _TimeBonusMax)
+    {
+        ArgumentNullException.ThrowIfNull(_map);
+        // The object grids are fixed at 10 x 10 and every reader indexes Map inside the sides, so a
+        // larger board or a map smaller than its sides would fail on the first cell read.
+        if (_columns is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(_columns), _columns, "A level has 1 to 10 columns.");
+        if (_rows is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(_rows), _rows, "A level has 1 to 10 rows.");
+        if (_map.GetLength(0) < _columns || _map.GetLength(1) < _rows)
+        {
+            throw new ArgumentOutOfRangeException(nameof(_map), $"The map is {_map.GetLength(0)} x {_map.GetLength(1)}, smaller than the level's {_columns} x {_rows}.");
+        }
+
+        Map = _map;
+        LevelNumber = _levelNumber;
+        Columns = _columns;
+        Rows = _rows;
+        Score2Star = DefaultScore2 = _Score2Star;
+        Score3Star = DefaultScore3 = _Score3Star;
+        JewelTypes = _jewelTypes;
+        MaxMoves = DefaultMoves = _maxMoves;
+        TimeLimit = TimeLeft = DefaultTime = _timeLimit;
+        BombPhase = DefaultBomPhase = _bombPhase;
+        ShowHint = _showHint;
+        PreSpawnLevel = _preSpawnLevel;
+
+        ApplyOverrides(LevelOverrideManager.current);
+
+        TargetScore = _targetScore;
+        BombDropInterval = _bombDropInterval;
+        PuzzleType = _puzzleType;
+        PuzzleLock = _puzzleLock;
+        PuzzleDegree = _puzzleDegree;
+        PuzzleType2 = _puzzleType2;
+        PuzzleLock2 = _puzzleLock2;
+        PuzzleDegree2 = _puzzleDegree2;
+        PuzzleType3 = _puzzleType3;
+        PuzzleLock3 = _puzzleLock3;
+        PuzzleDegree3 = _puzzleDegree3;
+        PuzzleType4 = _puzzleType4;
+        PuzzleLock4 = _puzzleLock4;
+        PuzzleDegree4 = _puzzleDegree4;
+        BananaCount = BananaLeft = _bananaCount;
+        SpreadCountLossCondition = _spreadCountLossCondition;
+        TimeBonusInterval = TimeBonusLeft = _timeBonusInterval;
+        SwitchLock = _switchLock;
+        DropLocations = _dropLocations ?? throw new ArgumentNullException(nameof(_dropLocations));
+        HorizontalRopes = _horizontalRopes ?? throw new ArgumentNullException(nameof(_horizontalRopes));
+        VerticalRopes = _verticalRopes ?? throw new ArgumentNullException(nameof(_verticalRopes));
+        Chrocodiles = _chrocodiles ?? throw new ArgumentNullException(nameof(_chrocodiles));
+        IsBlocks = _IsBlocks;
+        LaserRatio = _laserRatio;
+        ObstacleName = _ObstacleName ?? throw new ArgumentNullException(nameof(_ObstacleName));
+        BananaHaveMax = _bananaHaveMax;
+        PuzzleHide = _puzzleHide;
+        RealColums = _RealColums;
+        FixColums = _FixColums;
+        FruitDrop = _fruitDrop ?? throw new ArgumentNullException(nameof(_fruitDrop));
+        LilipadDropInterval = _lilipadDropInterval;
+        LilipadDropLevel = _lilipadDropLevel;
+        LeavesSpreadDrop = _LeavesSpreadDrop ?? throw new ArgumentNullException(nameof(_LeavesSpreadDrop));
+        AllDrop = _AllDrop ?? throw new ArgumentNullException(nameof(_AllDrop));
+        DifficultyLevelGrade = _difficultyLevelGrade;
+        GiftboxDropInterval = _giftboxDropInterval;
+        GiftboxDropType = _giftboxDropType;
+        GiftboxDropLevel = _giftboxDropLevel;
+        ButterflyDropInterval = _butterflyDropInterval;
+        TimeBonusType = _TimeBonusType;
+        TimeBonusMax = _TimeBonusMax;
+    }
+
+    // A level whose moves are overridden keeps its time; a value the service lacks (-1, or 0 for
+    // the time) never replaces the definition's.
+    private void ApplyOverrides(LevelOverrideManager? overrides)
+    {
+        if (!overrides.IsAlive() || !overrides.IsLoaded) return;
+        var moves = overrides.GetMoves(LevelNumber);
+        if (moves >= 1)
+        {
+            MaxMoves = moves;
+        }
+        else
+        {
+            var time = overrides.GetTime(LevelNumber);
+            if (time > 0) TimeLimit = TimeLeft = time;
+        }
+
+        ConfigVersion = overrides.ConfigVersion;
+        var phase = overrides.GetBombPhase(LevelNumber);
+        if (phase > 0) BombPhase = phase;
+        var score2 = overrides.Get2StarScore(LevelNumber);
+        if (score2 > 0) Score2Star = score2;
+        var score3 = overrides.Get3StarScore(LevelNumber);
+        if (score3 > 0) Score3Star = score3;
+    }
+
+    /// <summary>The larger side, for the board build's diagonal fill.</summary>
+    public int getGridLength() => Math.Max(Columns, Rows);
+
+    // ---- Object grids: getters answer none outside the level, setters ignore cells outside 10 x 10.
+
+    private bool OnBoard(int column, int row) => column >= 0 && column < Columns && row >= 0 && row < Rows;
+
+    private static bool OnGrid(int column, int row) => column >= 0 && column < GridSize && row >= 0 && row < GridSize;
+
+    public Block? GetBlockAtLocation(int column, int row) => OnBoard(column, row) ? BlockMap[column, row] : null;
+
+    /// <summary>The monster on the cell; a monster that burst or whose object went away counts as none.</summary>
+    public Ghost? GetGhostAtLocation(int column, int row) => OnBoard(column, row) ? Present(GhostMap[column, row]) : null;
+
+    private static Ghost? Present(Ghost? ghost) => ghost.IsAlive() && ghost is not CrawlingGhost { isDestroyed: true } ? ghost : null;
+
+    public Leaves? GetLeavesAtLocation(int column, int row) => OnBoard(column, row) ? LeaveMap[column, row] : null;
+
+    public Penguin? GetPenguinAtLocation(int column, int row) => OnBoard(column, row) ? PenguinMap[column, row] : null;
+
+    public PenguinLocation GetPenguinCoverAtLocation(int column, int row) =>
+        OnBoard(column, row) ? PenguinCoverMap[column, row] : default;
+
+    public void SetBlockLocation(Block? block, int column, int row)
+    {
+        if (OnGrid(column, row)) BlockMap[column, row] = block;
+    }
+
+    public void SetGhostLocation(Ghost? ghost, int column, int row)
+    {
+        if (!OnGrid(column, row)) return;
+        GhostMap[column, row] = ghost;
+    }
+
+    public void SetLeavesLocation(Leaves? leaves, int column, int row)
+    {
+        if (OnGrid(column, row)) LeaveMap[column, row] = leaves;
+    }
+
+    /// <summary>Every call that lands on the grid counts one more spread cell, even on a cell already covered.</summary>
+    public void SetLeavesSpreadLocation(bool have, int column, int row)
+    {
+        if (!OnGrid(column, row)) return;
+        LeavesSpreadMap[column, row] = have;
+        LeavesSpreadNum++;
+    }
+
+    /// <summary>
+    /// Stores the penguin at its anchor (lower left) and marks every covered cell with the anchor.
+    /// Cells of the footprint beyond the 10 x 10 grid are not marked.
+    /// </summary>
+    public void SetPenguinLocation(Penguin? penguin, int column, int row, int Width, int Height)
+    {
+        if (!OnGrid(column, row)) return;
+        PenguinMap[column, row] = penguin;
+        if (column + Width > Columns || row + Height > Rows)
+        {
+            World.CurrentOrNull?.Log.Warning($"Level {LevelNumber}: a {Width} x {Height} penguin at ({column}, {row}) reaches off the board; only its cells on the grid are covered.");
+        }
+
+        for (var dx = 0; dx < Width; dx++)
+        {
+            for (var dy = 0; dy < Height; dy++)
+            {
+                if (OnGrid(column + dx, row + dy)) PenguinCoverMap[column + dx, row + dy] = new PenguinLocation(column, row, 1);
+            }
+        }
+    }
+
+    /// <summary>Called by a leaves layer that is cleared; unlike the setters it tests the level's own size.</summary>
+    public void SetLeavesAtLocationNull(int column, int row)
+    {
+        if (OnBoard(column, row)) LeaveMap[column, row] = null;
+    }
+
+    // ---- Cell codes.
+
+    /// <summary>The cell code, or a teleporter's code on a teleporter cell; 0 outside the board.</summary>
+    public int getLevelMapItemAtLocation(int column, int row)
+    {
+        if (!OnBoard(column, row)) return 0;
+        var teleporter = GetTeleporterAtLocation(column, row);
+        return teleporter is not null ? teleporter.Code : Map[column, row];
+    }
+
+    /// <summary>The cell code; -1 outside the board.</summary>
+    public int getLevelMapCodeAtLocation(int column, int row) => OnBoard(column, row) ? Map[column, row] : -1;
+
+    /// <summary>The cell code; -2 outside the board.</summary>
+    public int getLevelMapCodeAtLocation2(int column, int row) => OnBoard(column, row) ? Map[column, row] : -2;
+
+    /// <summary>Writes a cell code; cells outside the 10 x 10 grid or outside the map itself are ignored.</summary>
+    public void setLevelMapCodeAtLocation(int code, int column, int row)
+    {
+        if (!OnGrid(column, row) || column >= Map.GetLength(0) || row >= Map.GetLength(1)) return;
+        Map[column, row] = code;
+    }
+
+    // ---- Item lists.
+
+    /// <summary>Registers a teleporter; a banana exit marker on its cell is hidden, as the teleporter takes that exit.</summary>
+    public void AddTeleporter(Teleporter teleporter)
+    {
+        ArgumentNullException.ThrowIfNull(teleporter);
+        teleporters.Add(teleporter);
+        var marker = GetBananaAtLocation(teleporter.Column, teleporter.Row);
+        if (marker.IsAlive()) marker.GameObject.SetActive(false);
+    }
+
+    public void AddArrowEffect(BananaArrowControl arrow)
+    {
+        ArgumentNullException.ThrowIfNull(arrow);
+        ArrowEffects.Add(arrow);
+    }
+
+    public void AddTorch(Torch torch)
+    {
+        ArgumentNullException.ThrowIfNull(torch);
+        torches.Add(torch);
+    }
+
+    public void AddTorchSwitch(TorchSwitch torchSwitch)
+    {
+        ArgumentNullException.ThrowIfNull(torchSwitch);
+        torchSwitches.Add(torchSwitch);
+    }
+
+    /// <summary>The first teleporter registered for the cell, or none.</summary>
+    public Teleporter? GetTeleporterAtLocation(int column, int row)
+    {
+        foreach (var t in teleporters)
+        {
+            if (t.Column == column && t.Row == row) return t;
+        }
+
+        return null;
+    }
+
+    /// <summary>The first banana exit marker registered for the cell, or none.</summary>
+    public BananaArrowControl? GetBananaAtLocation(int column, int row)
+    {
+        foreach (var a in ArrowEffects)
+        {
+            if (a.column == column && a.row == row) return a;
+        }
+
+        return null;
+    }
+
+    public Torch? GetTorchByCode(int code)
+    {
+        foreach (var t in torches)
+        {
+            if (t.Code == code) return t;
+        }
+
+        return null;
+    }
+
+    /// <summary>A new list of the lit torches, in registration order.</summary>
+    public List<Torch> GetTorchIsOn()
+    {
+        var lit = new List<Torch>();
+        foreach (var t in torches)
+        {
+            if (t.IsOn) lit.Add(t);
+        }
+
+        return lit;
+    }
+
+    /// <summary>False while some teleporter can still move a piece.</summary>
+    public bool TeleportersLanded()
+    {
+        foreach (var t in teleporters)
+        {
+            if (t.CanTeleport()) return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Pairs each even-coded teleporter (an exit) with the entrance one code below, and each switch
+    /// with the torch one code below. Called once by the board build after every item is placed;
+    /// when several candidates match, the last registered wins.
+    /// </summary>
+    public void InitLevel()
+    {
+        foreach (var a in teleporters)
+        {
+            foreach (var b in teleporters)
+            {
+                if (a.Code % 2 != 0 && a.Code == b.Code - 1) b.target = a;
+            }
+        }
+
+        ReportUnpairedTeleporters();
+
+        foreach (var s in torchSwitches)
+        {
+            foreach (var t in torches)
+            {
+                if (t.Code + 1 == s.Code) s.TargetTorch = t;
+            }
+        }
+    }
+
+    // A teleporter without its other end, or off the board, moves nothing; the level says so once.
+    private void ReportUnpairedTeleporters()
+    {
+        var log = World.CurrentOrNull?.Log;
+        if (log is null) return;
+        foreach (var t in teleporters)
+        {
+            var where = $"Level {LevelNumber}: teleporter {t.Code} at ({t.Column}, {t.Row})";
+            if (!OnBoard(t.Column, t.Row)) log.Warning($"{where} lies off the board; it moves no piece.");
+            else if (t.Code % 2 == 0 && t.target is null) log.Warning($"{where} is an exit without its entrance {t.Code - 1}; it pulls no piece.");
+            else if (t.Code % 2 != 0 && !teleporters.Exists(e => e.target == t)) log.Warning($"{where} is an entrance without its exit {t.Code + 1}; pieces stay on it.");
+        }
+    }
+
+    // ---- Goals.
+
+    public string[] GetObstacleNameList() => ObstacleName;
+
+    /// <summary>Whether the goal list names this goal (names sit at the even places of the list).</summary>
+    public bool IsLevelType(string _ObstacleName)
+    {
+        if (ObstacleName.Length <= 1) return false;
+        for (var i = 0; i < 2 * (ObstacleName.Length / 2); i += 2)
+        {
+            if (ObstacleName[i] == _ObstacleName) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the piece's colour is the first goal.</summary>
+    public bool IsObstacleJewelList(Jewel? jewel) => jewel is not null && jewel.color == ObstacleName1;
+
+    public bool IsObstacleLeavesList() => ObstacleName1 == "Leaves";
+
+    /// <summary>Whether the name is a goal slot with something left to collect.</summary>
+    public bool IsObstacleCrateList(string obs) =>
+        (obs == ObstacleName1 && ObstacleNum >= 1)
+        || (obs == ObstacleName2 && ObstacleNum2 >= 1)
+        || (obs == ObstacleName3 && ObstacleNum3 >= 1);
+
+    /// <summary>
+    /// Whether obstacle goals are still open. A "LeavesSpread" goal is met once as many cells have
+    /// been covered as its count.
+    /// </summary>
+    public bool MapContainsBlocks()
+    {
+        if (ObstacleNum >= 1 || ObstacleNum2 >= 1 || ObstacleNum3 >= 1) return true;
+        if (LeavesSpreadNum == 0) return false;
+        if (ObstacleName1 == "LeavesSpread" && LeavesSpreadNum >= ObstacleNumMax) return false;
+        if (ObstacleName2 == "LeavesSpread" && LeavesSpreadNum >= ObstacleNum2Max) return false;
+        if (ObstacleName3 == "LeavesSpread" && LeavesSpreadNum >= ObstacleNum3Max) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The win test, given the current score and the number of banana pieces on the board. Moves and
+    /// time are not looked at; the callers decide when to ask. Nothing is won before a point is scored.
+    /// </summary>
+    public bool IsLevelCompleted(int score, int activeFruitCount)
+    {
+        if (TargetScore > 0 && score < TargetScore) return false;
+        if (score == 0) return false;
+        if (MapContainsBlocks()) return false;
+        if (PuzzleHide && !(IsPuzzleSolved() && IsPuzzle2Solved() && IsPuzzle3Solved() && IsPuzzle4Solved())) return false;
+        return activeFruitCount < 1 && BananaLeft < 1;
+    }
+
+    // ---- Puzzles: puzzle n's tiles are the cells whose item code lies in n's range and hold a tile.
+
+    private const int PuzzleRangeSize = 10;
+    private static readonly int[] PuzzleRangeStarts = [90, 190, 290, 390];
+
+    private IEnumerable<Puzzle> PuzzlePieces(int puzzle)
+    {
+        var first = PuzzleRangeStarts[puzzle];
+        for (var c = 0; c < Columns; c++)
+        {
+            for (var r = 0; r < Rows; r++)
+            {
+                var code = getLevelMapItemAtLocation(c, r);
+                if (code < first || code >= first + PuzzleRangeSize) continue;
+                // The board build always puts a tile on a tile code; anything else is not part of the picture.
+                if (BlockMap[c, r] is Puzzle tile) yield return tile;
+            }
+        }
+    }
+
+    private bool IsSolved(int puzzle)
+    {
+        foreach (var tile in PuzzlePieces(puzzle))
+        {
+            if (!tile.IsResolved()) return false;
+        }
+
+        return true;
+    }
+
+    private void Reveal(int puzzle)
+    {
+        foreach (var tile in PuzzlePieces(puzzle).ToList()) tile.Reveal();
+    }
+
+    public bool IsPuzzleSolved() => IsSolved(0);
+
+    public bool IsPuzzle2Solved() => IsSolved(1);
+
+    public bool IsPuzzle3Solved() => IsSolved(2);
+
+    public bool IsPuzzle4Solved() => IsSolved(3);
+
+    public void RevealPuzzles() => Reveal(0);
+
+    public void RevealPuzzles2() => Reveal(1);
+
+    public void RevealPuzzles3() => Reveal(2);
+
+    public void RevealPuzzles4() => Reveal(3);
+
+    /// <summary>Unsolved tiles of all four puzzles on the board.</summary>
+    public int GetMapContainsPuzzle()
+    {
+        var count = 0;
+        for (var p = 0; p < PuzzleRangeStarts.Length; p++)
+        {
+            foreach (var tile in PuzzlePieces(p))
+            {
+                if (!tile.IsResolved()) count++;
+            }
+        }
+
+        return count;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Match3.Engine.Core;
+using Match3.Engine.UI;
+using Match3.Game.Common;
+using Match3.Game.Features.Hud;
+using Match3.Game.Kit.Art;
+using Match3.Game.Kit.Texts;
+using Match3.Game.Kit.Windows;
+
+namespace Match3.Game.Features.LevelEnd;
+
+/// <summary>The pause window's template: a panel with its title and the continue button.</summary>
+public static class PauseTemplates
+{
+    public const string PanelKey = "UI/Pause/panel", ButtonKey = "UI/Pause/button";
+
+    public const string TitleKey = "IDS_HEADER_PAUSED", ContinueKey = "IDS_HEADER_CONTINUE";
+
+    public static readonly Vector2 PanelSize = new(760, 520), ButtonSize = new(420, 130);
+
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Resources.RegisterTemplate(Configure.Pause(), root => Build(world, root));
+    }
+
+    private static void Build(World world, GameObject root)
+    {
+        root.GetRectTransform().SizeDelta = PanelSize;
+        var popup = root.AddComponent<Popup>();
+        var control = root.AddComponent<PauseControl>();
+        control._popup = popup;
+        HeaderTemplates.Picture(world, root, "Panel", PanelKey, Vector2.Zero, PanelSize);
+        var title = Label(root.CreateUiChild("Title"), TitleKey, 64);
+        HeaderTemplates.Style(title, new Vector2(0, PanelSize.Y / 2 - 90), new Vector2(PanelSize.X - 120, 100), 64, BoxAlignment.MiddleCenter);
+
+        var button = root.CreateUiChild("Continue");
+        button.GetRectTransform().SizeDelta = ButtonSize;
+        button.GetRectTransform().AnchoredPosition = new Vector2(0, -70);
+        // The face takes the taps of the button.
+        button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, ButtonKey, ButtonSize.X, ButtonSize.Y);
+        button.AddComponent<Button>().OnClick.AddListener(control, nameof(PauseControl.GameContinue));
+        var label = Label(button.CreateUiChild("Label"), ContinueKey, 52);
+        HeaderTemplates.Style(label, Vector2.Zero, ButtonSize - new Vector2(40, 20), 52, BoxAlignment.MiddleCenter);
+    }
+
+    private static LocalizationText Label(GameObject obj, string key, int size)
+    {
+        var text = obj.AddComponent<LocalizationText>();
+        text.KeyString = key;
+        GameFonts.Apply(text, size);
+        return text;
+    }
+}

@@ -1,9 +1,0 @@
-using Match3.Engine.Core;
-
-namespace Match3.Game.UiKit;
-
-/// <summary>Lets an animation event of a template destroy the object it plays on.</summary>
-public class EffectDestroy : Behaviour
-{
-    public void DestorySelf() => World.Destroy(GameObject);
-}

@@ -1,9 +1,0 @@
-namespace Match3.Game.UiKit;
-
-public partial class SoundManager
-{
-    /// <summary>The click of the header's pause request.</summary>
-    public string PauseClickSound = "Sound/ButtonClick";
-
-    public void PlayPauseClickSound() => PlaySound(PauseClickSound);
-}
