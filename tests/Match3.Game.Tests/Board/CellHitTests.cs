@@ -107,7 +107,7 @@ public sealed class CellHitTests
         Assert.Equal(0, Jewel.ComboHitCounter);
         Assert.Equal(["block 2,2 cell 0"], log.Entries);
 
-        piece.OnHit(null, 0, false, true, false, false, 0, false, false, false, false, false, true, true);
+        piece.OnHit(null, new HitRequest { IsMoveBombClick = true });
         Assert.True(piece.IsDestroyed);
         Assert.Equal(1, Jewel.ComboHitCounter);
     }

@@ -293,7 +293,7 @@ public sealed class EffectClipTests
         h.Game.Step(15);
         Assert.NotNull(first);
         Assert.NotEqual(first, Drawn(h, picture));
-        piece.OnHit(null, 0, false, false, false, false, 0, false, false, false, false, false, true, true);
+        piece.OnHit(null, new HitRequest());
         h.Game.RunUntil(() => !piece.GameObject.ActiveInHierarchy, 3, "the piece's removal");
         Assert.False(glow.ActiveInHierarchy);
         Assert.Null(Drawn(h, picture));

@@ -43,7 +43,7 @@ internal static class FixedBoard
     }
 
     /// <summary>A hit of a piece as the match resolution gives it.</summary>
-    public static void Hit(Jewel piece) => piece.OnHit(null, 0, false, false, false, false, 0, false, false, false, false, false, true, true);
+    public static void Hit(Jewel piece) => piece.OnHit(null, new HitRequest());
 
     /// <summary>Runs until a power-up takes the board lock and until it lets go, and answers the cells emptied by then.</summary>
     public static HashSet<Cell> RunThroughLock(PlaySceneHarness h, float maxSeconds = 10)

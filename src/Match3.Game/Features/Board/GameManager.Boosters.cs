@@ -71,7 +71,7 @@ public partial class GameManager
         bolt.SetActive(true);
         var leaves = level.GetLeavesSpreadAtLocation(column, row)
             || (piece.PowerUp == 2 && level.GetLeavesSpreadAtLocationBomb(column, row, false));
-        piece.OnHit(null, 0.2f, false, false, false, false, 0, false, false, leaves, false, false, true, true);
+        piece.OnHit(null, new HitRequest { Delay = 0.2f, IsLeavesSpread = leaves });
         SoundManager.current?.PlayBombExplosionSound();
     }
 
@@ -171,6 +171,6 @@ public partial class GameManager
         if (!bolt.IsAlive()) return;
         bolt.Transform.Position = new Vector3(column, row, 0);
         bolt.SetActive(true);
-        piece.OnHit(null, 0, false, false, false, false, 0, false, false, false, false, false, true, true);
+        piece.OnHit(null, new HitRequest());
     }
 }

@@ -22,7 +22,7 @@ public partial class GameManager
     }
 
     private static void HitPiece(Jewel target, Jewel? by) =>
-        target.OnHit(by, 0, false, false, false, false, 0, false, false, false, false, false, true, true);
+        target.OnHit(by, new HitRequest());
 
     private static readonly (int Dc, int Dr)[] BlockSides = [(-1, 0), (1, 0), (0, -1), (0, 1)];
     private static readonly (int Dc, int Dr)[] PieceSides = [(-1, 0), (1, 0), (0, 1), (0, -1)];

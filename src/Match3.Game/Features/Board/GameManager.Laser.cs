@@ -37,7 +37,7 @@ public partial class GameManager
     /// <summary>Fires the laser's beam at what it has marked.</summary>
     public void LaserExplode() => StartRoutine(LaserExplodeWait());
 
-    private static void HitPiece(Jewel piece) => piece.OnHit(null, 0, false, false, false, false, 0, false, false, false, false, false, true, true);
+    private static void HitPiece(Jewel piece) => piece.OnHit(null, new HitRequest());
 
     private void RecordHit(Component item, int column, int row) => LaserHits.Add(new LaserHit(item.GameObject, column, row, World.Time.FrameCount));
 

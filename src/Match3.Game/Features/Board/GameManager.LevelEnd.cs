@@ -189,7 +189,7 @@ public partial class GameManager
     }
 
     private static void FireBonus(Jewel piece) =>
-        piece.OnHit(null, 0, false, false, false, false, 0, false, false, false, false, false, true, true);
+        piece.OnHit(null, new HitRequest());
 
     // The praise banner of a long streak is let finish before the level-cleared banner comes.
     private static bool PraiseShowing()
@@ -376,7 +376,7 @@ public partial class GameManager
         foreach (var piece in marked)
         {
             if (!piece.IsAlive() || !piece.GameObject.ActiveInHierarchy) continue;
-            piece.OnHit(null, 0, false, true, false, false, 0, false, false, false, false, false, true, true);
+            piece.OnHit(null, new HitRequest { IsMoveBombClick = true });
         }
 
         var gm = current;

@@ -51,7 +51,7 @@ public partial class GameManager
     }
 
     private static void HitMember(Jewel j, Match match, bool isProcessMatchBomb, bool showCrush) =>
-        j.OnHit(null, 0, false, false, false, false, 0, false, false, match.IsLeavesSpread, isProcessMatchBomb, false, showCrush, true);
+        j.OnHit(null, new HitRequest { IsLeavesSpread = match.IsLeavesSpread, IsProcessMatchBomb = isProcessMatchBomb, ShowCrush = showCrush });
 
     // The new power-up piece: an existing line or bomb fires as itself; scored; its cell hit with the neighbours.
     private void HandlePowerUpPiece(Jewel piece, Match match, bool existingIsProcessMatchBomb, bool setAtOnce)
@@ -60,8 +60,7 @@ public partial class GameManager
         int setPowerUp;
         if (piece.PowerUp is 1 or 2)
         {
-            piece.OnHit(null, 0, false, false, false, true, match.powerUp, LastMoveVertical, false, match.IsLeavesSpread, existingIsProcessMatchBomb,
-                false, true, true);
+            piece.OnHit(null, new HitRequest { DontDestroy = true, PowerUp = match.powerUp, Horizontal = LastMoveVertical, IsLeavesSpread = match.IsLeavesSpread, IsProcessMatchBomb = existingIsProcessMatchBomb });
             setPowerUp = 0;
         }
         else if (setAtOnce)

@@ -233,7 +233,7 @@ public partial class GameManager
     }
 
     private static void HitByRocket(Jewel piece, bool isLeavesSpread) =>
-        piece.OnHit(null, 0, false, false, false, false, 0, false, false, isLeavesSpread, false, false, true, true);
+        piece.OnHit(null, new HitRequest { IsLeavesSpread = isLeavesSpread });
 
     private void RocketArrived(RocketFlight flight)
     {

@@ -18,6 +18,11 @@ public partial class Jewel
 
     // ---- Hit.
 
+    /// <summary>A hit of the piece as the request names it; see the hit below.</summary>
+    public void OnHit(Jewel? target, in HitRequest hit) =>
+        OnHit(target, hit.Delay, hit.IsDoubleClick, hit.IsMoveBombClick, hit.IsEffectHit, hit.DontDestroy, hit.PowerUp, hit.Horizontal, hit.UsePos,
+            hit.IsLeavesSpread, hit.IsProcessMatchBomb, hit.IsOrbShooting, hit.ShowCrush, hit.PlaySound);
+
     /// <summary>
     /// A hit of the piece. A locked piece passes the hit to its lock; a piece already being
     /// removed ignores it; a lily pad or gift box spends a hit point first; any other is marked
@@ -244,7 +249,7 @@ public partial class Jewel
         if (piece.IsDestroyed || (!above && !piece.IsLanded)) return flag;
         if (piece.IsLocked() || piece.IsLilipad) flag = false;
         else if (!flag && spreadOne) flag = true;
-        if (!piece.OrbShooting) piece.OnHit(this, 0, false, false, true, false, 0, false, usePos, flag, false, false, true, false);
+        if (!piece.OrbShooting) piece.OnHit(this, new HitRequest { IsEffectHit = true, UsePos = usePos, IsLeavesSpread = flag, PlaySound = false });
         return flag;
     }
 
@@ -265,7 +270,7 @@ public partial class Jewel
             if (piece is not null && level.GetGhostAtLocation(cell.Column, cell.Row) is null)
             {
                 if (!big && piece.PowerUp == 2) yield return null;
-                if (!piece.OrbShooting) piece.OnHit(this, 0, false, false, true, false, 0, false, false, IsLeavesSpread, false, false, true, true);
+                if (!piece.OrbShooting) piece.OnHit(this, new HitRequest { IsEffectHit = true, IsLeavesSpread = IsLeavesSpread });
             }
             else
             {
@@ -314,7 +319,7 @@ public partial class Jewel
             var piece = level!.GetJewel(cell.Column, cell.Row);
             if (piece is not null && level.GetGhostAtLocation(cell.Column, cell.Row) is null)
             {
-                piece.OnHit(this, 0, false, false, false, false, 0, false, false, false, false, false, true, true);
+                piece.OnHit(this, new HitRequest());
             }
             else
             {

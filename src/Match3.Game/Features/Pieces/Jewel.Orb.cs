@@ -155,7 +155,7 @@ public partial class Jewel
         {
             var t = targetList[i];
             if (IsGone(t) || t!.IsDestroyed) continue;
-            t.OnHit(this, 0, false, false, false, false, 0, false, false, IsLeavesSpread, false, true, true, true);
+            t.OnHit(this, new HitRequest { IsLeavesSpread = IsLeavesSpread, IsOrbShooting = true });
             t.OrbShooting = false;
             if (targetPowerUp >= 1) yield return Wait.Seconds(gm.BounceWaitTime);
         }
@@ -208,7 +208,7 @@ public partial class Jewel
         LastOrbRingMax = largest;
 
         other.PowerUp = 0;
-        other.OnHit(null, 0, false, false, true, false, 0, false, false, IsLeavesSpread, false, false, true, true);
+        other.OnHit(null, new HitRequest { IsEffectHit = true, IsLeavesSpread = IsLeavesSpread });
 
         for (var n = 2; n <= largest && level is not null; n++)
         {
@@ -230,7 +230,7 @@ public partial class Jewel
                     }
 
                     var piece = pools.IsAlive() ? pools.GetJewelAtLocation(c, r) : null;
-                    piece?.OnHit(null, 0, false, false, true, false, 0, false, false, IsLeavesSpread, false, false, true, true);
+                    piece?.OnHit(null, new HitRequest { IsEffectHit = true, IsLeavesSpread = IsLeavesSpread });
                 }
             }
 

@@ -160,8 +160,8 @@ public partial class Jewel
         target.AllowMove = true;
         var level = gm.getLevel();
         var leaves = level is not null && (level.GetLeavesSpreadAtLocation(column, row) || level.GetLeavesSpreadAtLocation(target.column, target.row));
-        if (target.PowerUp == 3) target.OnHit(this, 0, false, false, false, false, 0, false, false, leaves, false, false, true, true);
-        else OnHit(target, 0, false, false, false, false, 0, false, false, leaves, false, false, true, true);
+        if (target.PowerUp == 3) target.OnHit(this, new HitRequest { IsLeavesSpread = leaves });
+        else OnHit(target, new HitRequest { IsLeavesSpread = leaves });
     }
 
     // The preview of the two meeting power-ups, half a cell from this piece towards its partner;
@@ -241,8 +241,8 @@ public partial class Jewel
 
         // The hit marks the pair as going and its effect takes the lock again: none is left over should the hit not take.
         RemoveLock(id);
-        OnHit(target, 0, false, false, false, false, 0, false, false, leaves, false, false, true, true);
-        if (lines) target.OnHit(this, 0, false, false, false, false, 0, false, true, leaves, false, false, true, true);
+        OnHit(target, new HitRequest { IsLeavesSpread = leaves });
+        if (lines) target.OnHit(this, new HitRequest { UsePos = true, IsLeavesSpread = leaves });
         gm.ShakeBySkyvaneEffect(0.5f, 20);
     }
 
@@ -343,7 +343,7 @@ public partial class Jewel
         {
             if (piece.IsLocked() || piece.IsLilipad) leaves = false;
             else if (!leaves && level.GetLeavesSpreadAtLocationOne(x, y)) leaves = true;
-            piece.OnHit(this, 0, false, false, true, false, 0, false, false, leaves, false, false, true, playSound);
+            piece.OnHit(this, new HitRequest { IsEffectHit = true, IsLeavesSpread = leaves, PlaySound = playSound });
             return;
         }
 
