@@ -91,14 +91,39 @@ public sealed class PlayHostTests : IAsyncLifetime
         Assert.Contains(reader.Items, i => i.Text == "Taps: 0");
     }
 
+    public static TheoryData<string, string> ForeignOrigins => new()
+    {
+        { "http://evil.example", "Refused a socket from origin 'http://evil.example': " },
+        { "http://localhost:1", "Refused a socket from origin 'http://localhost:1': " },
+        { "http://evil.example/" + new string('a', 8000), $"Refused a socket from origin 'http://evil.example/{new string('a', LogBudget.MaxQuotedChars - 20)}…' (8020 characters): " },
+    };
+
     [Theory]
-    [InlineData("http://evil.example")]
-    [InlineData("http://localhost:1")]
-    public async Task A_socket_from_another_origin_is_refused(string origin)
+    [MemberData(nameof(ForeignOrigins))]
+    public async Task A_socket_from_another_origin_is_refused_and_its_origin_logged_safely(string origin, string logged)
     {
         var ex = await Assert.ThrowsAsync<WebSocketException>(() => ConnectAsync(origin));
         Assert.NotNull(ex);
         await WaitFor(w => w.Log.Contains("Refused a socket from origin"), "the refusal log line");
+        var line = Assert.Single(await OnLoop(w => w.Log.Entries.Select(e => e.Text).Where(t => t.StartsWith("Refused a socket from origin", StringComparison.Ordinal)).ToList()));
+        Assert.StartsWith(logged, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_refused_sockets_control_characters_reach_the_log_escaped()
+    {
+        // Raw bytes, as the client's own header checks would refuse them before they left.
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(IPAddress.Loopback, _host.Address.Port);
+        var stream = tcp.GetStream();
+        var request = $"GET /ws HTTP/1.1\r\nHost: 127.0.0.1:{_host.Address.Port}\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n"
+            + $"Sec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\nSec-WebSocket-Version: 13\r\nSec-WebSocket-Protocol: {Protocol.SubProtocol}\r\n"
+            + "Origin: http://evil.example\u001b[2J\tFAKE\u007f\u00e9\r\n\r\n";
+        await stream.WriteAsync(Encoding.UTF8.GetBytes(request));
+        using var answer = new StreamReader(stream, Encoding.ASCII);
+        Assert.StartsWith("HTTP/1.1 403", await answer.ReadLineAsync(), StringComparison.Ordinal);
+        await WaitFor(w => w.Log.Contains("Refused a socket from origin"), "the refusal log line");
+        Assert.True(await OnLoop(w => w.Log.Contains("Refused a socket from origin 'http://evil.example\\u001B[2J\\u0009FAKE\\u007F\\u00E9': ")));
     }
 
     [Fact]
@@ -134,6 +159,9 @@ public sealed class PlayHostTests : IAsyncLifetime
 
         Assert.Equal(HttpStatusCode.Forbidden, await Post(GameSetup.EmptySceneName, "http://evil.example", "cross-site"));
         Assert.Equal(HttpStatusCode.Forbidden, await Post(GameSetup.EmptySceneName, "null"));
+        // A browser's word that another site made the request outranks an Origin that matches.
+        Assert.Equal(HttpStatusCode.Forbidden, await Post(GameSetup.EmptySceneName, Origin, "cross-site"));
+        Assert.Equal(HttpStatusCode.Forbidden, await Post(GameSetup.EmptySceneName, Origin, "same-site"));
         Assert.Equal(HostScenes.SelfTestName, await OnLoop(w => w.Scenes.ActiveScene));
         using var state = new HttpRequestMessage(HttpMethod.Get, "/test/state");
         state.Headers.Add("Sec-Fetch-Site", "cross-site");

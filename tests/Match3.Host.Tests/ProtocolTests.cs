@@ -257,6 +257,38 @@ public sealed class RequestGuardTests
     [InlineData("null", "cross-site", false)]
     [InlineData(null, "cross-site", false)]
     [InlineData(null, "same-site", false)]
+    [InlineData("http://127.0.0.1:5080", "cross-site", false)]
+    [InlineData("http://127.0.0.1:5080", "same-site", false)]
+    [InlineData("http://127.0.0.1:5080", "none", true)]
+    [InlineData("http://127.0.0.1:5080", "unheard-of", false)]
+    [InlineData(null, "unheard-of", false)]
+    [InlineData("http://evil.example", "same-origin", false)]
     public void Test_endpoints_take_the_hosts_own_pages_and_tools_only(string? origin, string? fetchSite, bool allowed) =>
         Assert.Equal(allowed, RequestGuard.IsAllowedToolRequest(origin, fetchSite, "127.0.0.1:5080"));
+}
+
+public sealed class LogBudgetTests
+{
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", "'http://127.0.0.1:5080'")]
+    [InlineData("", "''")]
+    [InlineData(null, "''")]
+    [InlineData("a\r\nRefused nothing", "'a\\u000D\\u000ARefused nothing'")]
+    [InlineData("\u001b[31m\u0000\u007f", "'\\u001B[31m\\u0000\\u007F'")]
+    [InlineData("it's a \\u000A", "'it\\'s a \\\\u000A'")]
+    [InlineData("h\u00e9\u2028\u202e", "'h\\u00E9\\u2028\\u202E'")]
+    public void A_clients_text_is_quoted_with_all_but_printable_ascii_escaped(string? text, string quoted) =>
+        Assert.Equal(quoted, LogBudget.Quote(text));
+
+    [Theory]
+    [InlineData(LogBudget.MaxQuotedChars, false)]
+    [InlineData(LogBudget.MaxQuotedChars + 1, true)]
+    [InlineData(20_000, true)]
+    public void A_long_text_is_cut_and_its_length_named(int length, bool cut)
+    {
+        var text = new string('x', length);
+        var quoted = LogBudget.Quote(text);
+        var shown = new string('x', Math.Min(length, LogBudget.MaxQuotedChars));
+        Assert.Equal(cut ? $"'{shown}…' ({length} characters)" : $"'{shown}'", quoted);
+    }
 }

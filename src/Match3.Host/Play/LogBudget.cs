@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Match3.Host.Play;
 
 /// <summary>
@@ -7,7 +10,33 @@ namespace Match3.Host.Play;
 /// </summary>
 public sealed class LogBudget(Action<string> log, int linesPerKind)
 {
+    /// <summary>Characters of a client's text a log line shows; the rest are only counted.</summary>
+    public const int MaxQuotedChars = 100;
+
     private readonly Dictionary<string, int> _used = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A text the client chose (a header, say) in quotes, as a log line may show it: cut to
+    /// <see cref="MaxQuotedChars"/>, everything but printable ASCII escaped, so that it can neither
+    /// bloat the log nor forge a line or a terminal control sequence. Thread-safe.
+    /// </summary>
+    public static string Quote(string? text)
+    {
+        text ??= "";
+        var shown = Math.Min(text.Length, MaxQuotedChars);
+        var quoted = new StringBuilder(shown + 2).Append('\'');
+        foreach (var c in text.AsSpan(0, shown))
+        {
+            if (c is '\'' or '\\') quoted.Append('\\').Append(c);
+            else if (c is >= ' ' and <= '~') quoted.Append(c);
+            else quoted.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+        }
+
+        if (shown < text.Length) quoted.Append('…');
+        quoted.Append('\'');
+        if (shown < text.Length) quoted.Append(CultureInfo.InvariantCulture, $" ({text.Length} characters)");
+        return quoted.ToString();
+    }
 
     /// <param name="kind">What the lines are about, plural, as the closing line names it ("dropped messages").</param>
     public void Write(string kind, string text)

@@ -44,14 +44,14 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
         var host = context.Request.Host.Value;
         if (!RequestGuard.IsSameOrigin(origin, host))
         {
-            log($"Refused a socket from origin '{origin}': only pages of http://{host} may drive the game.");
+            log($"Refused a socket from origin {LogBudget.Quote(origin)}: only pages of http://{host} may drive the game.");
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }
 
         if (!context.WebSockets.WebSocketRequestedProtocols.Contains(Protocol.SubProtocol))
         {
-            log($"Refused a socket without the protocol '{Protocol.SubProtocol}' (offered: '{string.Join(", ", context.WebSockets.WebSocketRequestedProtocols)}').");
+            log($"Refused a socket without the protocol '{Protocol.SubProtocol}' (offered: {LogBudget.Quote(string.Join(", ", context.WebSockets.WebSocketRequestedProtocols))}).");
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             await context.Response.WriteAsync($"The page and the host speak different protocol versions; reload the page (host speaks {Protocol.SubProtocol}).")
                 .ConfigureAwait(false);

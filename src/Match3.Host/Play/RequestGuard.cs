@@ -38,9 +38,10 @@ public static class RequestGuard
     /// </summary>
     public static bool IsAllowedToolRequest(string? origin, string? fetchSite, string? hostHeader)
     {
-        if (!string.IsNullOrEmpty(origin)) return IsSameOrigin(origin, hostHeader);
-        // Browsers name where a request came from even when they send no Origin (a plain GET).
-        return string.IsNullOrEmpty(fetchSite) || fetchSite is "same-origin" or "none";
+        // The browser's own word on where a request came from outranks its Origin, and it names the
+        // source even of a plain GET that carries no Origin. Tools and older browsers send neither.
+        if (!string.IsNullOrEmpty(fetchSite) && fetchSite is not ("same-origin" or "none")) return false;
+        return string.IsNullOrEmpty(origin) || IsSameOrigin(origin, hostHeader);
     }
 
     private static string HostName(string hostHeader)
