@@ -251,6 +251,9 @@ public partial class GameManager : Behaviour
         if (data is not null) data.CurrentSence = "PlayNew";
         ComboCount = 0;
         Jewel.JewelLockIds = "";
+        // The world outlives the scene: the spread values a level left behind are no concern of the next.
+        FireSpreadState.Of(World).StartLevel();
+        TorchSpreadState.Of(World).ResetLastSpreads();
         ExtraMoveVideosWatched = 0;
         GameMode = GameModes.Init;
         _noMoveAfterReshuffle = false;

@@ -1,6 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Game.Board;
 using Match3.Game.Hud;
+using Match3.Game.Levels;
 using Match3.Game.Pieces;
 using Match3.Game.UiKit;
 
@@ -34,6 +35,17 @@ internal static class FireBoard
     /// <summary>Plays the board; its countdown bombs start far from zero, so they outlast a test's moves.</summary>
     public static PlaySceneHarness Play(string[] rows, string goals = "Fire 20", int maxMoves = 40, string extra = "", long seed = 1) =>
         BoardText.Play(rows, 9403, $"JewelTypes 4\nMaxMoves {maxMoves}\nBombPhase {maxMoves}\nObstacleName {goals}\n{extra}", seed, Codes);
+
+    /// <summary>Plays the first of two boards, levels 9403 and 9404 of one catalogue, so that the second can follow it in the same game.</summary>
+    public static PlaySceneHarness PlayFirstOfTwo(string[] first, string[] second, string goals = "Fire 20", int maxMoves = 40)
+    {
+        var values = $"JewelTypes 4\nMaxMoves {maxMoves}\nBombPhase {maxMoves}\nObstacleName {goals}\n";
+        var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
+            $"level 9403\n{values}map\n{BoardText.Map(first, Codes)}level 9404\n{values}map\n{BoardText.Map(second, Codes)}"));
+        var h = new PlaySceneHarness(9403, catalogue);
+        MoveTests.RunUntilPlayable(h);
+        return h;
+    }
 
     /// <summary>
     /// A move taken as an accepted swipe takes it, with a swap that matches nothing: the board is
