@@ -251,7 +251,8 @@ public partial class GameManager : Behaviour
         if (data is not null) data.CurrentSence = "PlayNew";
         ComboCount = 0;
         Jewel.JewelLockIds = "";
-        // The world outlives the scene: the spread values a level left behind are no concern of the next.
+        // The world outlives the scene: the hit streak and spread values a level left behind are no concern of the next.
+        Jewel.ComboHitCounter = 0;
         FireSpreadState.Of(World).StartLevel();
         TorchSpreadState.Of(World).ResetLastSpreads();
         ExtraMoveVideosWatched = 0;
