@@ -1,7 +1,16 @@
 using Match3.Engine.Core;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.Board;
 using Match3.Game.Features.Hud;
+using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Art;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Pools;
+using Match3.Game.Kit.Texts;
+using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;
@@ -34,6 +43,17 @@ internal static class FireBoard
     /// <summary>Plays the board; its countdown bombs start far from zero, so they outlast a test's moves.</summary>
     public static PlaySceneHarness Play(string[] rows, string goals = "Fire 20", int maxMoves = 40, string extra = "", long seed = 1) =>
         BoardText.Play(rows, 9403, $"JewelTypes 4\nMaxMoves {maxMoves}\nBombPhase {maxMoves}\nObstacleName {goals}\n{extra}", seed, Codes);
+
+    /// <summary>Plays the first of two boards, levels 9403 and 9404 of one catalogue, so that the second can follow it in the same game.</summary>
+    public static PlaySceneHarness PlayFirstOfTwo(string[] first, string[] second, string goals = "Fire 20", int maxMoves = 40)
+    {
+        var values = $"JewelTypes 4\nMaxMoves {maxMoves}\nBombPhase {maxMoves}\nObstacleName {goals}\n";
+        var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
+            $"level 9403\n{values}map\n{BoardText.Map(first, Codes)}level 9404\n{values}map\n{BoardText.Map(second, Codes)}"));
+        var h = new PlaySceneHarness(9403, catalogue);
+        MoveTests.RunUntilPlayable(h);
+        return h;
+    }
 
     /// <summary>
     /// A move taken as an accepted swipe takes it, with a swap that matches nothing: the board is

@@ -1,6 +1,15 @@
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.Board;
 using Match3.Game.Features.Hud;
+using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Pools;
+using Match3.Game.Kit.Texts;
+using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.FireBoard;
 
@@ -275,8 +284,38 @@ public sealed class FireSpreadTests
         MoveTests.RunUntilPlayable(h);
         Assert.NotNull(FireAt(h, 3, 3));
         Assert.Equal((0f, 0f, 0f, false), (fires.LastFireSpreadTime, fires.LastInfernoSpreadTime, fires.LastBlazeSpreadTime, fires.IsMoveStart));
-        // This board has no torch: the torches' values are the next torch level's to reset.
-        Assert.Equal((33f, 32f), (torches.LastFireSpreadTime, torches.LastInfernoSpreadTime));
+        // This board has no torch, yet its start clears the torches' values too.
+        Assert.Equal((0f, 0f), (torches.LastFireSpreadTime, torches.LastInfernoSpreadTime));
+    }
+
+    public static TheoryData<string, string[]> NextBoards => new()
+    {
+        { "a torch and no fire", ["....b.b", ".....b.", ".......", "...T...", ".......", ".......", "W......"] },
+        { "neither fire nor torch", ["....b.b", ".....b.", ".......", ".......", ".......", ".......", "......."] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextBoards))]
+    public void The_next_level_starts_with_none_of_the_spread_values_its_fire_level_left(string what, string[] next)
+    {
+        using var h = PlayFirstOfTwo(Centre('f'), next);
+        // The fire spreads at its fifth turn; the level is then left in the middle of a turn in which a fire went away.
+        TakeMoves(h, 5);
+        var fires = FireSpreadState.Of(h.World);
+        Assert.Equal(35f, fires.LastFireSpreadTime);
+        (fires.IsMoveStart, fires.LastFireSpreadNotAdd, fires.LastInfernoSpreadNotAdd, fires.LastBlazeSpreadNotAdd) = (true, true, true, true);
+        (fires.LastInfernoSpreadTime, fires.LastBlazeSpreadTime) = (34, 33);
+        var torches = TorchSpreadState.Of(h.World);
+        (torches.LastFireSpreadTime, torches.LastInfernoSpreadTime) = (32, 31);
+
+        LevelFactory.CurrentLevel = 9404;
+        h.Game.LoadScene("PlayNew");
+        MoveTests.RunUntilPlayable(h);
+        Assert.Equal(9404, h.Level.LevelNumber);
+        Assert.Empty(Fires(h));
+        Assert.True((0f, 0f, 0f) == (fires.LastFireSpreadTime, fires.LastInfernoSpreadTime, fires.LastBlazeSpreadTime), what);
+        Assert.Equal((false, false, false, false), (fires.IsMoveStart, fires.LastFireSpreadNotAdd, fires.LastInfernoSpreadNotAdd, fires.LastBlazeSpreadNotAdd));
+        Assert.Equal((0f, 0f), (torches.LastFireSpreadTime, torches.LastInfernoSpreadTime));
     }
 
     [Fact]

@@ -133,6 +133,29 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void A_move_left_whose_piece_is_struck_before_it_turns_is_paid_by_another_piece()
+    {
+        using var h = Winnable(4);
+        var banner = h.Manager.LevelClearedMessageObj!;
+        WinningSwipe(h);
+        h.Game.RunUntil(() => banner.ActiveSelf, 5, "the banner");
+        // One plain piece is left, so the first move left goes to it.
+        var target = h.Level.GetJewel(0, 7)!;
+        foreach (var piece in h.Pieces().Values.Where(j => j.PowerUp == 0 && j != target)) piece.SetPowerUp(1, true, false, false, false);
+        var moves = HeaderMoves.current!;
+        h.Game.RunUntil(() => moves.GetMovesLeft() == 2, 10, "the first move left taken");
+        Assert.Equal(0, h.Manager.BonusPowerUpsMade);
+        // The piece is struck while the shot flies to it.
+        Hit(target);
+        RunUntilResult(h);
+        Assert.Equal(3, h.Level.MovesLeft);
+        Assert.Equal(3, h.Manager.BonusPowerUpsMade);
+        Assert.Equal(0, moves.GetMovesLeft());
+        Assert.True(ResultWindow(h)!.Won);
+        NoErrors(h);
+    }
+
+    [Fact]
     public void The_win_shows_the_level_cleared_banner_and_its_end_lets_the_bonus_start()
     {
         using var h = Winnable(6);

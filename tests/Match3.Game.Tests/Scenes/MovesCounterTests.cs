@@ -265,6 +265,34 @@ public sealed class MovesCounterTests
         Assert.Equal(9 + badge, Moves.GetMovesLeft());
     }
 
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(0.2f, 0.6f)]
+    [InlineData(1f, 2f)]
+    public void The_badge_shows_and_flies_for_the_headers_times_and_the_number_counts_up_once_it_has_flown(float appear, float fly)
+    {
+        using var h = FixedBoard.Play(Three, maxMoves: 10);
+        (Header.current!.TimeBonusAppearTime, Header.current.TimeBonusFlyTime) = (appear, fly);
+        h.Level.GetJewel(0, 0)!.AddTimeBonus(5);
+        FixedBoard.Swipe(h, 2, 1, 2, 0);
+        var flights = PoolManager.current!.timeBonusFlyEffect;
+        h.Game.RunUntil(() => flights.Any(f => f.ActiveSelf), 3, "the badge's flight");
+        var control = flights.Single(f => f.ActiveSelf).GetComponent<TimeBonusFlyEffectControl>()!;
+        var shown = h.World.Time.Time;
+        double Since() => h.World.Time.Time - shown;
+        const double frames = 3 / 60.0;
+
+        h.Game.RunUntil(() => control.Ani!.IsPlayingClip(TimeBonusFlyEffectControl.FlyClip), 5, "the badge taking off");
+        Assert.InRange(Since(), appear - frames, appear + frames);
+        Assert.Equal(fly, control.CurrentFlyTime);
+        h.Game.RunUntil(() => control.Ani!.IsPlayingClip(TimeBonusFlyEffectControl.EndClip), 5, "the badge at the counter");
+        Assert.InRange(Since(), appear + fly - frames, appear + fly + frames);
+        Assert.Equal("9", Moves.ShownText);
+        h.Game.RunUntil(() => Moves.ShownText != "9", 5, "the count-up");
+        Assert.InRange(Since(), appear + fly - frames, appear + fly + frames);
+        Assert.Equal("10", Moves.ShownText);
+    }
+
     [Fact]
     public void A_move_made_during_a_badges_count_up_is_never_covered_by_a_higher_number()
     {

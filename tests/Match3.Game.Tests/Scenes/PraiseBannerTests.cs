@@ -50,6 +50,22 @@ public sealed class PraiseBannerTests
     }
 
     [Fact]
+    public void A_new_level_counts_its_hit_streak_from_nothing_so_its_first_hit_earns_no_praise()
+    {
+        using var h = FixedBoard.Play(["......", "......", "......", "......", "......", "......"]);
+        // The level left behind ended its streak one hit short of the first praise.
+        Jewel.ComboHitCounter = 14;
+        h.Game.LoadScene("PlayNew");
+        MoveTests.RunUntilPlayable(h);
+        Assert.Equal(0, Jewel.ComboHitCounter);
+        FixedBoard.Hit(h.Level.GetJewel(0, 5)!);
+        h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.allowHint, 10, "a still board after the hit");
+        h.Game.Run(0.5f);
+        Assert.Equal(1, Jewel.ComboHitCounter);
+        Assert.Empty(MessageFeedback.current!.Shown);
+    }
+
+    [Fact]
     public void A_newer_praise_keeps_its_full_time_though_an_older_one_was_still_showing()
     {
         using var h = new PlaySceneHarness(36, seed: 3);

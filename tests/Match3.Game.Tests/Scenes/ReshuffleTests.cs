@@ -95,6 +95,35 @@ public sealed class ReshuffleTests
         Assert.Equal(1, h.Manager.MissionFailures);
     }
 
+    // Pink and green free at the top; below them a chained blue line over a chained red line, which
+    // no reshuffle moves or recolours. With the chained two of one colour, the top pieces can line up with them.
+    private static readonly string[] ChainedColumn = ["-6 -4 0", "0 10033 0", "0 10035 0"];
+
+    [Fact]
+    public void After_a_failed_reshuffle_the_board_came_back_from_a_later_dead_board_gets_a_reshuffle_of_its_own()
+    {
+        using var h = new PlaySceneHarness(9004, Catalogue(9004, ChainedColumn));
+        RunReshuffle(h);
+        Assert.True(h.Game.Log.Contains("no piece can be recoloured", LogLevel.Warning));
+        // Before the reshuffle's own check the board comes back: the chained blue and the free pink turn red.
+        FixedBoard.Put(h, 1, 1, "red");
+        FixedBoard.Put(h, 0, 2, "red");
+        h.Game.Run(0.5f);
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+        Assert.True(h.Level.GetHint().length > 0);
+
+        // Later the free pieces leave no move again: that dead board is dealt again, and this time a recolouring makes a move.
+        FixedBoard.Put(h, 0, 2, "blue");
+        Assert.Equal(0, h.Level.GetHint().length);
+        h.Manager.CheckNoMoreMoves();
+        Assert.Equal(GameModes.Spawn, h.Manager.GameMode);
+        RunReshuffle(h);
+        h.Game.Run(0.5f);
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+        Assert.True(h.Level.GetHint().length > 0);
+        Assert.Equal((0, 0), (h.Manager.DeadBoardFailures, h.Manager.MissionFailures));
+    }
+
     [Fact]
     public void A_forced_reshuffle_keeps_power_ups_and_special_pieces_in_place()
     {

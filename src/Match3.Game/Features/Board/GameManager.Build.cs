@@ -23,7 +23,8 @@ public partial class GameManager
     // The pieces a reshuffle took off, dealt again to the cells it emptied (the refill owns the others).
     private readonly ReshuffleDeal _reshuffleDeal = new();
 
-    // Set when a reshuffle could not make a move possible, so the end-of-move check does not start another.
+    // Set when a reshuffle could not make a move possible, so the end-of-move check does not start another
+    // on the same dead board; a still board with a move clears it.
     private bool _noMoveAfterReshuffle;
 
     /// <summary>Times the level was lost because no reshuffle could make a move possible.</summary>

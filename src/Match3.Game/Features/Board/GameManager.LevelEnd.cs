@@ -116,13 +116,23 @@ public partial class GameManager
         yield return BonusPhase(() => moves.IsAlive() && moves.GetMovesLeft() > 0, MoveToLine);
     }
 
+    // A move is paid only by a line made: one that cannot be made costs nothing, so the phase's loop
+    // spends the move on another piece.
     private IEnumerator MoveToLine(Jewel piece)
     {
-        HeaderMoves.current?.OnMove(true);
+        if (level is null || !CanTakeBonusLine(piece)) yield break;
+        var moves = HeaderMoves.current;
+        moves?.OnMove(true);
         StartRoutine(ShowShootingEffect(piece));
         yield return Wait.Seconds(addBlastWaitTime);
-        // The piece may have been struck meanwhile by a power-up already fired.
-        if (level is null || !piece.IsAlive() || !piece.GameObject.ActiveInHierarchy || piece.IsDestroyed || piece.PowerUp != 0) yield break;
+        // The piece may have been struck meanwhile by a power-up already fired: the move goes back,
+        // unless a quick end has paid out the counter in the meantime.
+        if (level is null || !CanTakeBonusLine(piece))
+        {
+            if (moves.IsAlive() && !IsQuickEnd) moves.SetMoves(moves.GetMovesLeft() + 1, 0, false);
+            yield break;
+        }
+
         LastSilverVertical = !LastSilverVertical;
         piece.SetPowerUp(1, LastSilverVertical, false, false, true);
         BonusPowerUpsMade++;
@@ -131,6 +141,9 @@ public partial class GameManager
         score.AddScore(100, piece.Transform.Position, false, piece.color, false);
         score.AddScore(level.Score3Star / level.MaxMoves, piece.Transform.Position, true, "yellow", false);
     }
+
+    private static bool CanTakeBonusLine(Jewel piece) =>
+        piece.IsAlive() && piece.GameObject.ActiveInHierarchy && !piece.IsDestroyed && piece.PowerUp == 0;
 
     // Each two seconds left: a plain piece becomes a bomb worth 100 shown points.
     private IEnumerator TimePhase()

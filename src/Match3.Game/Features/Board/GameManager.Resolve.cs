@@ -293,6 +293,8 @@ public partial class GameManager
             }
         }
 
+        // A still board with a move has come back from a failed reshuffle: a later dead board gets a reshuffle of its own.
+        if (hint.length > 0 && IsLanded) _noMoveAfterReshuffle = false;
         if (hint.length == 0 && IsLanded && _noMoveAfterReshuffle && GameMode == GameModes.Play)
         {
             LoseOnDeadBoard();

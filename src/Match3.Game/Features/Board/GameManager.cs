@@ -266,6 +266,10 @@ public partial class GameManager : Behaviour
         if (data is not null) data.CurrentSence = "PlayNew";
         ComboCount = 0;
         Jewel.JewelLockIds = "";
+        // The world outlives the scene: the hit streak and spread values a level left behind are no concern of the next.
+        Jewel.ComboHitCounter = 0;
+        FireSpreadState.Of(World).StartLevel();
+        TorchSpreadState.Of(World).ResetLastSpreads();
         ExtraMoveVideosWatched = 0;
         SetGameMode(GameModes.Init);
         _noMoveAfterReshuffle = false;

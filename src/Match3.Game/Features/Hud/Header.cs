@@ -34,10 +34,10 @@ public partial class Header : Behaviour
     }
 
     /// <summary>Delay before the moves-bonus badge flies.</summary>
-    public float TimeBonusAppearTime = 0.5f;
+    public float TimeBonusAppearTime = MovesBadgeTiming.AppearTime;
 
     /// <summary>Flight time of the moves-bonus badge.</summary>
-    public float TimeBonusFlyTime = 1;
+    public float TimeBonusFlyTime = MovesBadgeTiming.FlyTime;
 
     /// <summary>Pause between two goal intros.</summary>
     public float TargetShowWaitTime = 0.5f;

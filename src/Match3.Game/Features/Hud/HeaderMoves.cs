@@ -146,7 +146,8 @@ public class HeaderMoves : Behaviour
     /// </summary>
     public IEnumerator AddMoveEffect(int addMoves)
     {
-        if (Header.current.IsAlive()) yield return Wait.Seconds(MovesBadgeTiming.AppearTime + MovesBadgeTiming.FlyTime);
+        var header = Header.current;
+        if (header.IsAlive()) yield return Wait.Seconds(header.TimeBonusAppearTime + header.TimeBonusFlyTime);
         else yield return null;
         var from = MoveCount - addMoves;
         for (var i = 1; i <= addMoves; i++)
@@ -172,8 +173,8 @@ public class HeaderMoves : Behaviour
 }
 
 /// <summary>
-/// How long a moves badge takes: it shows where its piece was, then flies to the counter. The
-/// header carries these times for the badge flight and the counter's count-up.
+/// How long a moves badge takes by default: it shows where its piece was, then flies to the
+/// counter. The header's own times, which start at these, time the flight and the count-up.
 /// </summary>
 public static class MovesBadgeTiming
 {

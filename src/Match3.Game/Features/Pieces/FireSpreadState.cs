@@ -28,6 +28,13 @@ public sealed class FireSpreadState
         LastBlazeSpreadTime = LastFireSpreadTime = LastInfernoSpreadTime = 0;
         IsMoveStart = false;
     }
+
+    /// <summary>A level's start: the count afresh and no fire gone away yet.</summary>
+    public void StartLevel()
+    {
+        ResetLastSpreads();
+        ClearWentAway();
+    }
 }
 
 /// <summary>What all torches of one game share: the moves-left value at the last spread of plain and of inferno torches.</summary>
@@ -38,4 +45,7 @@ public sealed class TorchSpreadState
 
     public float LastFireSpreadTime;
     public float LastInfernoSpreadTime;
+
+    /// <summary>A new level's count: no torch has spread yet.</summary>
+    public void ResetLastSpreads() => LastFireSpreadTime = LastInfernoSpreadTime = 0;
 }

@@ -42,7 +42,8 @@ public class TimeBonusFlyEffectControl : Behaviour
     private IEnumerator FlyToTitleWait()
     {
         Play(AppearClip);
-        if (Header.current.IsAlive()) yield return Wait.Seconds(MovesBadgeTiming.AppearTime);
+        var header = Header.current;
+        if (header.IsAlive()) yield return Wait.Seconds(header.TimeBonusAppearTime);
         var moves = HeaderMoves.current;
         if (!moves.IsAlive())
         {
@@ -51,7 +52,8 @@ public class TimeBonusFlyEffectControl : Behaviour
             yield break;
         }
 
-        FlyTime = MovesBadgeTiming.FlyTime;
+        // The header may have gone while the badge showed: the flight keeps the usual time then.
+        FlyTime = header.IsAlive() ? header.TimeBonusFlyTime : MovesBadgeTiming.FlyTime;
         Play(FlyClip);
         var number = moves.MovesNumber.IsAlive() ? moves.MovesNumber.Transform : moves.Transform;
         var to = new Vector3(number.Position.X, number.Position.Y - 0.5f, 0);

@@ -60,7 +60,7 @@ public class Torch : Crate
     {
         base.OnCreated();
         var gm = GameManager.current;
-        if (gm.IsAlive() && gm.GameMode == GameModes.Spawn) (Shared.LastFireSpreadTime, Shared.LastInfernoSpreadTime) = (0, 0);
+        if (gm.IsAlive() && gm.GameMode == GameModes.Spawn) Shared.ResetLastSpreads();
     }
 
     /// <summary>Torches take no hits.</summary>
