@@ -15,6 +15,9 @@ public partial class Jewel
 {
     private Routine? _swipeOne;
 
+    // The partner of the swap this piece's routine plays, until the two have exchanged cells.
+    private Jewel? _swapPartner;
+
     /// <summary>Swaps with a neighbour when both are landed, active and free to move.</summary>
     public void Swipe(Jewel target)
     {
@@ -68,6 +71,7 @@ public partial class Jewel
         var start = Transform.Position;
         var end = target.Transform.Position;
         var (ownColumn, ownRow) = (column, row);
+        _swapPartner = target;
 
         if ((PowerUp == 3 || target.PowerUp == 3) && JoinsOrbGlide(this) && JoinsOrbGlide(target))
         {
@@ -103,6 +107,7 @@ public partial class Jewel
         target.Transform.Position = start with { Z = 0 };
         (column, row) = (target.column, target.row);
         (target.column, target.row) = (ownColumn, ownRow);
+        _swapPartner = null;
 
         switch (PowerUp, target.PowerUp)
         {
@@ -156,6 +161,7 @@ public partial class Jewel
 
         Transform.Position = end;
         target.Transform.Position = start;
+        _swapPartner = null;
         AllowMove = true;
         target.AllowMove = true;
         var level = gm.getLevel();
@@ -349,6 +355,22 @@ public partial class Jewel
 
         if (!level.GetLeavesSpreadAtLocationOne(x, y)) leaves = false;
         gm.OnHit(this, x, y, false, 1, false, leaves, 0);
+    }
+
+    // The swap's routine stops with this piece: one a hit takes off the board mid-swap (a rocket
+    // arriving, say) would leave its partner held and off its cell for good, so the partner is let
+    // go to settle onto its cell as a falling piece does.
+    private void ReleaseSwapPartner()
+    {
+        var partner = _swapPartner;
+        _swapPartner = null;
+        if (!partner.IsAlive() || !partner.GameObject.ActiveInHierarchy || partner.IsDestroyed) return;
+        World.Tweens.Kill(partner.Transform);
+        partner.Transform.LocalScale = Vector3.One;
+        partner.Transform.Position = partner.Transform.Position with { Z = 0 };
+        partner.AllowMove = true;
+        partner.IsLanded = false;
+        GameManager.current?.OnJewelMove();
     }
 
     private static bool IsSwapMatch(Match m, Jewel a, Jewel b)

@@ -231,6 +231,7 @@ public partial class Jewel : Behaviour
         var made = PoolManager.current?.IsMakingPiece ?? false;
         Slot.Pool?.PieceDisabled(this);
         RemoveLock(id);
+        ReleaseSwapPartner();
         if (TimeBonus.IsAlive()) TimeBonus.SetActive(false);
         TimeBonus = null;
         TimeBonusMoves = 0;
