@@ -129,7 +129,15 @@ public static class CellCodeTable
     };
 
     /// <summary>The build of a cell code; <paramref name="preSpawn"/> is the level's choice to place pieces up front.</summary>
-    public static CellRecipe Recipe(int code, bool preSpawn)
+    /// <remarks>A code the table does not know builds a free cell that gets nothing; the level loader refuses such codes.</remarks>
+    public static CellRecipe Recipe(int code, bool preSpawn) => Find(code, preSpawn) ?? Unknown;
+
+    /// <summary>Whether the table gives the code a build of its own.</summary>
+    public static bool Knows(int code) => Find(code, true) is not null;
+
+    private static readonly CellRecipe Unknown = new([], true, [], []);
+
+    private static CellRecipe? Find(int code, bool preSpawn)
     {
         if (MonsterName(code) is { } monster) return new([CellStep.Item(monster), CellStep.CodeLeft(1)], true, [CellStep.Piece()], []);
         if (ItemOnly(code) is { } item)
@@ -154,9 +162,11 @@ public static class CellCodeTable
                 return new([CellStep.Leaves(code - 116)], true, [new CellStep(CellStepKind.Dirt)], [CellStep.CodeLeft(1)]);
         }
 
-        return new([], true, OnFreeCell(code, preSpawn), []);
+        var onFree = OnFreeCell(code, preSpawn);
+        return onFree.IsDefault ? null : new([], true, onFree, []);
     }
 
+    // Default (not empty) for a code without a build.
     private static ImmutableArray<CellStep> OnFreeCell(int code, bool pre) => code switch
     {
         1 or (>= 1013 and <= 1019) or (>= 2033 and <= 2040) or (>= 2053 and <= 2099) or 2130 => [CellStep.Piece()],
@@ -195,7 +205,7 @@ public static class CellCodeTable
         10001 or 10003 => [CellStep.Item("Chain", code), CellStep.Piece(), CellStep.Line(code == 10001), CellStep.CodeLeft(10)],
         >= 10013 and <= 10068 => FixedColourPowerUp(code),
         >= 10004 and <= 10012 => [CellStep.Piece()],
-        _ => [],
+        _ => default,
     };
 
     // 10013 + 10 × family + colour: line (h, v), chained line (h, v), bomb, chained bomb.

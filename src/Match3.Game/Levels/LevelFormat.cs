@@ -81,14 +81,14 @@ public static class LevelFormat
             if (tokens[0] == "level")
             {
                 if (block is not null) result.Add(block.Finish());
-                var number = ParseLevelLine(tokens, lineNumber, sourceName);
+                var (number, partial, timed) = ParseLevelLine(tokens, lineNumber, sourceName);
                 if (firstLine.TryGetValue(number, out var earlier))
                 {
                     throw new LevelFormatException(sourceName, lineNumber, $"level {number} is defined again (first on line {earlier}).");
                 }
 
                 firstLine[number] = lineNumber;
-                block = new Block(sourceName, lineNumber, number, tokens.Length == 3);
+                block = new Block(sourceName, lineNumber, number, partial, timed);
                 continue;
             }
 
@@ -107,20 +107,24 @@ public static class LevelFormat
         return line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
     }
 
-    private static int ParseLevelLine(string[] tokens, int line, string source)
+    // "level N", then "partial" and "timed" in either order, each at most once.
+    private static (int Number, bool Partial, bool Timed) ParseLevelLine(string[] tokens, int line, string source)
     {
-        if (tokens.Length is < 2 or > 3 || (tokens.Length == 3 && tokens[2] != "partial"))
+        var flags = tokens.Length < 2 ? [] : tokens[2..];
+        if (tokens.Length < 2 || flags.Any(f => f is not ("partial" or "timed")) || flags.Distinct().Count() != flags.Length)
         {
-            throw new LevelFormatException(source, line, "expected \"level <number>\" or \"level <number> partial\".");
+            throw new LevelFormatException(source, line, "expected \"level <number>\", then \"partial\" or \"timed\" or both.");
         }
 
         var number = ParseInt(tokens[1], line, source, "level number");
         if (number < 1) throw new LevelFormatException(source, line, $"level number {number} is not positive.");
-        return number;
+        var range = LevelValueRanges.LevelNumber;
+        if (!range.Holds(number)) throw new LevelFormatException(source, line, $"level {number} is out of range: a level number takes {range}.");
+        return (number, flags.Contains("partial"), flags.Contains("timed"));
     }
 
-    /// <summary>One level being read.</summary>
-    private sealed class Block(string source, int startLine, int number, bool partial)
+    /// <summary>One level being read; a timed level's time comes from the level overrides, so it may have no move limit.</summary>
+    private sealed class Block(string source, int startLine, int number, bool partial, bool timed)
     {
         private readonly Dictionary<string, (int Line, string Text)> _stated = new(StringComparer.Ordinal);
         private readonly List<(int Line, string Key, int Column, int Row)> _cells = new();
@@ -128,6 +132,7 @@ public static class LevelFormat
         private readonly List<int> _rowLines = new();
         private LevelDefinition _definition = new() { Number = number, Grid = [], IsPartial = partial };
         private int _gridLine;
+        private string _gridKey = "";
         private bool _inMap;
 
         public void Add(string[] tokens, int line)
@@ -148,6 +153,7 @@ public static class LevelFormat
             {
                 if (_gridLine != 0) throw new LevelFormatException(source, line, $"level {number} has a second grid (first on line {_gridLine}).");
                 _gridLine = line;
+                _gridKey = key;
                 if (key == "map")
                 {
                     if (values.Length != 0) throw new LevelFormatException(source, line, "\"map\" takes no values; the rows follow on the next lines.");
@@ -171,6 +177,14 @@ public static class LevelFormat
             if (Lists.TryGetValue(key, out var append))
             {
                 var entries = values.Select(v => ReadCell(v, line, source, named: key == "AllDrop")).ToList();
+                foreach (var (value, (_, name)) in values.Zip(entries))
+                {
+                    if (name.Length > 0 && !LevelValueRanges.DropNames.Contains(name))
+                    {
+                        throw new LevelFormatException(source, line, $"{key} {value} of level {number} is unknown: a drop names an item of the board, a penguin, TimeBonus or TimeBonus3.");
+                    }
+                }
+
                 _definition = append(_definition, entries);
                 foreach (var (cell, _) in entries) _cells.Add((line, key, cell.Column, cell.Row));
                 return;
@@ -229,6 +243,28 @@ public static class LevelFormat
                     $"{key} {text} of level {number} is out of range: it takes {range}{(range.OfBoard ? $" on its {side} x {side} board" : "")}.");
             }
 
+            // Without a time from the overrides a level of no moves never ends.
+            if (!timed && _stated.TryGetValue("MaxMoves", out var moves) && _definition.MaxMoves == 0)
+            {
+                throw new LevelFormatException(source, moves.Line, $"MaxMoves {moves.Text} of level {number} is out of range: a level that is not timed takes 1 to {LevelValueRanges.For("MaxMoves", side)!.Max}.");
+            }
+
+            // A level that states no Score3Star has no three-star bar: any win takes three stars, whatever its Score2Star.
+            if (_stated.ContainsKey("Score3Star") && _definition.Score2Star > _definition.Score3Star)
+            {
+                var (line, text) = _stated["Score2Star"];
+                throw new LevelFormatException(source, line, $"Score2Star {text} of level {number} is out of range: it takes 0 to its Score3Star {_definition.Score3Star}.");
+            }
+
+            for (var r = 0; r < side; r++)
+            {
+                foreach (var code in _rows[r])
+                {
+                    if (CellCodeTable.Knows(code)) continue;
+                    throw new LevelFormatException(source, _rowLines[r], $"{_gridKey} code {code} of level {number} is unknown: the cell code table has no such code.");
+                }
+            }
+
             return _definition with { Grid = [.. _rows] };
         }
     }
@@ -255,16 +291,29 @@ public static class LevelFormat
             ? set(d, v)
             : throw new LevelFormatException(source, line, "expected one number.");
 
-    // Goal pairs: name, then a count that the goal display reads as a decimal integer.
+    // Goal pairs: name, then a count that the goal display reads as a decimal integer. A goal the
+    // board never counts, or one of 0, would leave the level unwinnable or won at once; a name given
+    // twice makes two slots count the same items.
     private static LevelDefinition Goals(LevelDefinition d, string[] values, int line, string source)
     {
         if (values.Length % 2 != 0) throw new LevelFormatException(source, line, "goals come in pairs: a name, then a count.");
+        var names = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 1; i < values.Length; i += 2)
         {
-            if (!int.TryParse(values[i], NumberStyles.None, CultureInfo.InvariantCulture, out _))
+            var (name, text) = (values[i - 1], values[i]);
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count))
             {
-                throw new LevelFormatException(source, line, $"goal count '{values[i]}' of '{values[i - 1]}' is not a whole number.");
+                throw new LevelFormatException(source, line, $"goal count '{text}' of '{name}' is not a whole number.");
             }
+
+            var pair = $"ObstacleName {name} {text} of level {d.Number}";
+            if (!LevelValueRanges.GoalNames.Contains(name))
+            {
+                throw new LevelFormatException(source, line, $"{pair} is unknown: a goal is one of {string.Join(", ", LevelValueRanges.GoalNames.Order(StringComparer.Ordinal))}.");
+            }
+
+            if (!names.Add(name)) throw new LevelFormatException(source, line, $"{pair} is stated twice: a level has one goal of a name.");
+            if (!LevelValueRanges.GoalCount.Holds(count)) throw new LevelFormatException(source, line, $"{pair} is out of range: a goal count takes {LevelValueRanges.GoalCount}.");
         }
 
         return d with { ObstacleName = [.. values] };

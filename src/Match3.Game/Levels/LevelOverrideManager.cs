@@ -176,9 +176,10 @@ public class LevelOverrideManager : Behaviour
     /// <summary>
     /// Replaces every held value by those of the document, or changes nothing when the document
     /// is not well-formed XML (logged). A "level" element counts when its number is a positive
-    /// whole number, its moves (the element text; empty for none) or its "time" is above 0, and
-    /// every value is a whole number in its range (moves 0 to 999, time 0 to 3600, scores 0 to
-    /// 10,000,000, phase 0 to 99); any other is skipped, and the skipped ones are logged. A number
+    /// whole number up to 19,999, its moves (the element text; empty for none) or its "time" is above
+    /// 0, every value is a whole number in its range (moves 0 to 999, time 0 to 3600, scores 0 to
+    /// 10,000,000, phase 0 to 99) and "score2" is not above "score3" when both are given; any other
+    /// is skipped, and the skipped ones are logged. A number
     /// given twice keeps its last element. DTDs are refused and nothing outside the text is resolved. Does not set
     /// <see cref="IsLoaded"/>; answers whether the document was applied.
     /// </summary>
@@ -279,6 +280,12 @@ public class LevelOverrideManager : Behaviour
             return;
         }
 
+        if (!LevelValueRanges.LevelNumber.Holds(number))
+        {
+            into.Skipped.Add($"a level numbered '{numberText}' (out of range, {LevelValueRanges.LevelNumber})");
+            return;
+        }
+
         // An empty text overrides no moves; any other value must be a whole number in its range.
         int moves = 0, time = 0, score2 = 0, score3 = 0, phase = 0;
         string? problem = null;
@@ -295,6 +302,8 @@ public class LevelOverrideManager : Behaviour
         }
 
         if (problem is null && time <= 0 && moves <= 0) problem = "neither moves nor a time";
+        // Only when both are given: one alone pairs with the definition's other, which the document does not see.
+        if (problem is null && score3 > 0 && score2 > score3) problem = $"score2 {score2} is out of range (0 to its score3 {score3})";
         if (problem is not null)
         {
             into.Skipped.Add($"level {number}: {problem}");

@@ -1,4 +1,8 @@
+using System.Collections.Frozen;
 using System.Globalization;
+using Match3.Game.Common;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
 
 namespace Match3.Game.Levels;
 
@@ -27,6 +31,30 @@ public static class LevelValueRanges
 
         private static string Number(double v) => v.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>
+    /// Level numbers: map levels below <see cref="ScoreManager.HardLevelStart"/> and hard stages from it (the
+    /// catalogue holds 1–1600 and 10001–10160); the hard stages get as many numbers as the map levels have.
+    /// </summary>
+    public static Range LevelNumber { get; } = new(1, 19_999);
+
+    /// <summary>A goal's count: the catalogue asks at most 99 of one goal; the bound is that of the other counts here.</summary>
+    public static Range GoalCount { get; } = new(1, Many);
+
+    /// <summary>
+    /// The goals something on the board counts: those of the goal icon table, and the orb, dirt and purple
+    /// ghost, which count by their own names but show the first icon. The skulls of fire, inferno and blaze
+    /// all count as "Skull", so a goal of their own names would never be met.
+    /// </summary>
+    public static FrozenSet<string> GoalNames { get; } = GoalSpriteTable.Names.Concat(["orb", "dirt", "PurpleGhost"]).ToFrozenSet(StringComparer.Ordinal);
+
+    /// <summary>
+    /// What an AllDrop entry may name: an item of the board's table, a penguin of the shipped lists (a world
+    /// may configure others, which the loader does not see), or a time bonus on the piece there.
+    /// </summary>
+    public static FrozenSet<string> DropNames { get; } = NamedItems.Table.Keys
+        .Concat(Configure.DefaultPenguinStandList).Concat(Configure.DefaultPenguinLieList).Append("TimeBonus").Append("TimeBonus3")
+        .ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>The range of <paramref name="key"/> on a board of <paramref name="side"/> cells a side, or null for a key without one.</summary>
     public static Range? For(string key, int side) => key switch

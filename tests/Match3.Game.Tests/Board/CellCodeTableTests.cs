@@ -153,4 +153,36 @@ public sealed class CellCodeTableTests
     [InlineData(-20, false)]
     [InlineData(-29, false)]
     public void Only_board_cells_get_a_checker_tile(int code, bool tile) => Assert.Equal(tile, CellCodeTable.HasTile(code));
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-2, true)]
+    [InlineData(55, true)]
+    [InlineData(77, true)]
+    [InlineData(1913, true)]
+    [InlineData(2130, true)]
+    [InlineData(10068, true)]
+    [InlineData(23, false)]
+    [InlineData(77777, false)]
+    [InlineData(-10, false)]
+    [InlineData(-99, false)]
+    [InlineData(1104, false)]
+    [InlineData(3000, false)]
+    [InlineData(99999, false)]
+    public void The_table_knows_the_codes_it_builds(int code, bool known) => Assert.Equal(known, CellCodeTable.Knows(code));
+
+    [Fact]
+    public void A_code_is_known_exactly_when_its_build_does_more_than_leave_a_free_cell_empty()
+    {
+        // An unknown code still builds (an empty free cell); the loader relies on Knows to refuse it.
+        for (var code = -40; code <= 10100; code++)
+        {
+            foreach (var pre in new[] { true, false })
+            {
+                var recipe = CellCodeTable.Recipe(code, pre);
+                var bare = recipe is { ChecksFreeCell: true, Before.Length: 0, OnFree.Length: 0, After.Length: 0 };
+                Assert.True(CellCodeTable.Knows(code) != bare, $"code {code}: {recipe}, known {CellCodeTable.Knows(code)}");
+            }
+        }
+    }
 }

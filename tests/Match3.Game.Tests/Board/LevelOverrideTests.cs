@@ -91,6 +91,9 @@ public sealed class LevelOverrideTests : WorldTestBase
     [InlineData("<level number=\"twelve\">20</level>", "a level numbered 'twelve'")]
     [InlineData("<level>20</level>", "a level numbered ''")]
     [InlineData("<level number=\"12\">0</level>", "level 12: neither moves nor a time")]
+    [InlineData("<level number=\"12\" score2=\"9000\" score3=\"5000\">20</level>", "level 12: score2 9000 is out of range (0 to its score3 5000)")]
+    [InlineData("<level number=\"2147483647\">20</level>", "a level numbered '2147483647' (out of range, 1 to 19999)")]
+    [InlineData("<level number=\"20000\" time=\"60\">0</level>", "a level numbered '20000' (out of range")]
     public void A_level_entry_with_a_bad_value_is_skipped_and_logged_and_the_others_apply(string entry, string logged)
     {
         var manager = Manager(loaded: true, $"<overrides><level number=\"11\">21</level>{entry}<level number=\"13\" time=\"60\">0</level></overrides>");

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Match3.Engine.Testing;
 using Match3.Game.Levels;
 
@@ -152,7 +153,8 @@ public sealed class LevelFactoryTests
     [InlineData(10003, false)]
     public void Spread_count_counts_its_codes_less_seven(int code, bool counted)
     {
-        var level = LevelFactory.Build(Definition($"level 1\nfill 3 {code}\n"));
+        // Built without the loader, which refuses the codes no cell build knows (-9, -12, -20).
+        var level = LevelFactory.Build(new LevelDefinition { Number = 1, Grid = [.. Enumerable.Repeat(ImmutableArray.Create(code, code, code), 3)] });
         Assert.Equal(counted ? 9 - 7 : -7, level.SpreadCountLossCondition);
     }
 

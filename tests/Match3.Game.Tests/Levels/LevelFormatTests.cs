@@ -140,6 +140,7 @@ public sealed class LevelFormatTests
     [InlineData("level 0\nfill 3 1\n", 1, "level number 0 is not positive")]
     [InlineData("level one\nfill 3 1\n", 1, "level number 'one'")]
     [InlineData("level 1 draft\nfill 3 1\n", 1, "expected \"level <number>\"")]
+    [InlineData("level 1 timed timed\nfill 3 1\n", 1, "expected \"level <number>\"")]
     public void Malformed_text_names_the_line_and_the_problem(string text, int line, string fragment)
     {
         var ex = Assert.Throws<LevelFormatException>(() => LevelFormat.Parse(text, "test.txt"));
@@ -172,10 +173,87 @@ public sealed class LevelFormatTests
         Assert.StartsWith("test.txt, line 4: " + message, ex.Message);
     }
 
+    // Level 7 is sound; each fault below changes one of its lines (or level 6's grid line).
+    private static readonly string[] Sound =
+    [
+        "level 6", "fill 4 1",
+        "level 7", "MaxMoves 20", "Score2Star 1000", "Score3Star 2000", "ObstacleName red 10 Crate 4", "AllDrop 1,1,Crate 2,2,PenguinS_1x1",
+        "map", "1 1 1 1", "1 2 1 1", "1 1 20 1", "-3 -4 -5 -6",
+    ];
+
+    private static string Text(int changedLine = 0, string changed = "") =>
+        string.Join('\n', Sound.Select((l, i) => i + 1 == changedLine ? changed : l)) + "\n";
+
+    [Fact]
+    public void The_sound_fixture_loads()
+    {
+        var all = LevelFormat.Parse(Text(), "test.txt");
+        Assert.Equal([6, 7], all.Select(d => d.Number));
+        Assert.Equal((4, 2, 20), (all[1].Side, all[1].AllDrop.Length, all[1].MaxMoves));
+    }
+
+    // Each row: the line changed and its new text; the line, key and level the refusal names, and its message.
+    [Theory]
+    [InlineData(11, "1 99999 1 1", 11, "map", 7, "map code 99999 of level 7 is unknown: the cell code table has no such code.")]
+    [InlineData(10, "-99 1 1 1", 10, "map", 7, "map code -99 of level 7 is unknown")]
+    [InlineData(12, "1 1 1 3000", 12, "map", 7, "map code 3000 of level 7 is unknown")]
+    [InlineData(13, "-3 23 -5 -6", 13, "map", 7, "map code 23 of level 7 is unknown")]
+    [InlineData(2, "fill 4 1104", 2, "fill", 6, "fill code 1104 of level 6 is unknown")]
+    [InlineData(7, "ObstacleName red 0", 7, "ObstacleName", 7, "ObstacleName red 0 of level 7 is out of range: a goal count takes 1 to 999.")]
+    [InlineData(7, "ObstacleName red 2147483647", 7, "ObstacleName", 7, "ObstacleName red 2147483647 of level 7 is out of range")]
+    [InlineData(7, "ObstacleName Crate 4 red 1000", 7, "ObstacleName", 7, "ObstacleName red 1000 of level 7 is out of range")]
+    [InlineData(7, "ObstacleName red 10 purple 5", 7, "ObstacleName", 7, "ObstacleName purple 5 of level 7 is unknown: a goal is one of ")]
+    [InlineData(7, "ObstacleName FireSkull 5", 7, "ObstacleName", 7, "ObstacleName FireSkull 5 of level 7 is unknown")]
+    [InlineData(7, "ObstacleName red 10 Crate 4 red 5", 7, "ObstacleName", 7, "ObstacleName red 5 of level 7 is stated twice: a level has one goal of a name.")]
+    [InlineData(5, "Score2Star 2001", 5, "Score2Star", 7, "Score2Star 2001 of level 7 is out of range: it takes 0 to its Score3Star 2000.")]
+    [InlineData(6, "Score3Star 999", 5, "Score2Star", 7, "Score2Star 1000 of level 7 is out of range: it takes 0 to its Score3Star 999.")]
+    [InlineData(4, "MaxMoves 0", 4, "MaxMoves", 7, "MaxMoves 0 of level 7 is out of range: a level that is not timed takes 1 to 999.")]
+    [InlineData(8, "AllDrop 1,1,Crate 2,2,Nonsense", 8, "AllDrop", 7, "AllDrop 2,2,Nonsense of level 7 is unknown: a drop names an item of the board, a penguin, TimeBonus or TimeBonus3.")]
+    [InlineData(3, "level 2147483647", 3, "level", 2147483647, "level 2147483647 is out of range: a level number takes 1 to 19999.")]
+    [InlineData(3, "level 20000 partial", 3, "level", 20000, "level 20000 is out of range")]
+    public void A_nonsense_value_is_refused_naming_the_file_line_level_and_key(int line, string text, int refusedLine, string key, int level, string message)
+    {
+        var ex = Assert.Throws<LevelFormatException>(() => LevelFormat.Parse(Text(line, text), "test.txt"));
+
+        Assert.Equal(("test.txt", refusedLine), (ex.SourceName, ex.Line));
+        Assert.StartsWith($"test.txt, line {refusedLine}: {key} ", ex.Message);
+        Assert.Contains($"level {level} ", ex.Message);
+        Assert.StartsWith($"test.txt, line {refusedLine}: {message}", ex.Message);
+    }
+
+    [Fact]
+    public void The_ends_of_the_new_bounds_and_what_the_game_counts_are_taken()
+    {
+        var all = LevelFormat.Parse("""
+            level 19999 partial timed
+            MaxMoves 0
+            Score2Star 3000
+            Score3Star 3000
+            ObstacleName orb 1 PurpleGhost 999 Skull 2
+            AllDrop 0,0,TimeBonus3 1,1,PenguinL_9x3 2,2,Mystery
+            map
+            77 37 2130
+            10068 1913 -2
+            0 1 -28
+            level 1
+            MaxMoves 1
+            Score2Star 5000
+            fill 2 1
+            """, "test.txt");
+
+        var (edge, low) = (all[0], all[1]);
+        Assert.Equal((19999, true, 0, 3000, 3000), (edge.Number, edge.IsPartial, edge.MaxMoves, edge.Score2Star, edge.Score3Star));
+        Assert.Equal(["orb", "1", "PurpleGhost", "999", "Skull", "2"], edge.ObstacleName.ToArray());
+        Assert.Equal(["TimeBonus3", "PenguinL_9x3", "Mystery"], edge.AllDrop.Select(e => e.dropName));
+        Assert.Equal([77, 37, 2130], edge.Grid[0].ToArray());
+        // A level that states no Score3Star has no three-star bar, so its Score2Star stands alone.
+        Assert.Equal((1, 5000, 0), (low.MaxMoves, low.Score2Star, low.Score3Star));
+    }
+
     [Fact]
     public void The_ends_of_each_range_and_the_none_value_are_taken()
     {
-        var d = One("level 1\nJewelTypes 3\nMaxMoves 0\nBombDropInterval -1\nGiftboxDropInterval 999\nBananaCount 9\nBananaHaveMax 9\nRealColums 10\nFixColums -10\nPuzzleType -1\nfill 3 1\n");
+        var d = One("level 1 timed\nJewelTypes 3\nMaxMoves 0\nBombDropInterval -1\nGiftboxDropInterval 999\nBananaCount 9\nBananaHaveMax 9\nRealColums 10\nFixColums -10\nPuzzleType -1\nfill 3 1\n");
         Assert.Equal((3, 0, -1, 999, 9, 9, 10, -10f, -1), (d.JewelTypes, d.MaxMoves, d.BombDropInterval, d.GiftboxDropInterval, d.BananaCount, d.BananaHaveMax, d.RealColums, d.FixColums, d.PuzzleType));
     }
 

@@ -1,15 +1,6 @@
-using Match3.Game.Common;
-using Match3.Game.Data;
-using Match3.Game.Features.Board;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Audio;
-using Match3.Game.Kit.Effects;
-using Match3.Game.Kit.Pools;
-using Match3.Game.Kit.Texts;
-using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.FireBoard;
 

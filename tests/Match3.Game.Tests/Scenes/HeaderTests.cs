@@ -73,7 +73,6 @@ public sealed class HeaderTests
         { "Crate 5 red 12 SoftRock 3 Fire 2", "", ["Block1 Play/Blocks/Crate 5", "Block2 Play/Jewel/red 12", "Block3 Play/Blocks/SoftRock_1 3"] },
         { "red 12", "BananaCount 3", ["Block1 Play/Jewel/red 12", "Banana Play/Jewel/banana 3"] },
         { "LeavesSpread 5", "", ["Block1 Play/Blocks/LeavesSpread 5"] },
-        { "InfernoSkull 4 Nonsense 2", "", ["Block1 Play/Blocks/Skull_1 4", "Block2 Play/Jewel/blue 2"] },
     };
 
     [Theory]
@@ -81,6 +80,23 @@ public sealed class HeaderTests
     public void The_goal_slots_of_both_sets_fill_from_the_level_goal_list(string goals, string extra, string[] shown)
     {
         using var h = HeaderBoards.Play(goals, extra);
+        AssertGoalSlots(h, goals, extra, shown);
+    }
+
+    [Fact]
+    public void A_skull_kind_shows_the_skull_and_a_name_the_icon_table_lacks_its_first_icon()
+    {
+        // The level file refuses goals nothing counts; a level made in code can still hand the header one.
+        const string goals = "InfernoSkull 4 Nonsense 2";
+        var text = "level 9401\nJewelTypes 4\nMaxMoves 20\nObstacleName\nmap\n" + BoardText.Map(HeaderBoards.Rows);
+        var definition = Assert.Single(LevelFormat.Parse(text, "test")) with { ObstacleName = [.. goals.Split(' ')] };
+        using var h = new PlaySceneHarness(9401, new LevelCatalogue([definition]));
+        MoveTests.RunUntilPlayable(h);
+        AssertGoalSlots(h, goals, "", ["Block1 Play/Blocks/Skull_1 4", "Block2 Play/Jewel/blue 2"]);
+    }
+
+    private static void AssertGoalSlots(PlaySceneHarness h, string goals, string extra, string[] shown)
+    {
         foreach (var set in new[] { Header.TopView!, Header.TargetObj! })
         {
             var widgets = HeaderTemplates.GoalWidgetNames.Select(n => HeaderTemplates.Part(set, n)!).ToList();

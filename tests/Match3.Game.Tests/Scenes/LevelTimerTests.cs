@@ -23,7 +23,7 @@ public sealed class LevelTimerTests
     // A level without a move limit whose time comes from the overrides, as a timed level's does.
     private static PlaySceneHarness Timed(int seconds)
     {
-        var catalogue = LevelCatalogue.Load(new TextLevelSource("test", $"level {Number}\nJewelTypes 4\nMaxMoves 0\nObstacleName blue 200\nmap\n" + BoardText.Map(Board)));
+        var catalogue = LevelCatalogue.Load(new TextLevelSource("test", $"level {Number} timed\nJewelTypes 4\nMaxMoves 0\nObstacleName blue 200\nmap\n" + BoardText.Map(Board)));
         var h = new PlaySceneHarness(Number, catalogue);
         var overrides = new GameObject(h.World, "LevelOverrideManager").AddComponent<LevelOverrideManager>();
         Assert.True(overrides.Parse($"<levels><level number=\"{Number}\" time=\"{seconds}\"></level></levels>"));
