@@ -39,11 +39,6 @@ public partial class GameData
         node.Database.SetJson([.. node.Path, changeStringKey], num ?? "");
     }
 
-    /// <summary>Progress tags for a web statistics service the game does not have: does nothing.</summary>
-    public void SendDataToWeb(string changeStringKey, bool force)
-    {
-    }
-
     private void SetCloudChild(string key, object value)
     {
         if (UserNode() is not { } node || string.IsNullOrEmpty(key)) return;

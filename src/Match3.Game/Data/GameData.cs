@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using System.Globalization;
 using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
@@ -11,7 +10,9 @@ namespace Match3.Game.Data;
 /// <summary>
 /// The player data object: inventory, progress and the values one screen hands to the next
 /// (hard-level stage, chosen begin items). Every saved value changes through its saver, which
-/// writes it to the field, its cloud child, the whole save file and its preference copy.
+/// writes it to the field, its cloud child, the whole save file and its preference copy. The
+/// values are its fields; its parts work on them: the <see cref="SaveFile"/>, the
+/// <see cref="Inventory"/> and the <see cref="WebReports"/>, each answering its own members here too.
 /// </summary>
 public partial class GameData : Behaviour
 {
@@ -26,8 +27,8 @@ public partial class GameData : Behaviour
     /// <summary>Levels at which begin items one, two and three unlock (3 of the item when a win opens it).</summary>
     public static readonly ImmutableArray<int> BeginBoosterUnlockLevels = [10, 18, 25];
 
-    /// <summary>Highest level for which guide-step analytics events are sent.</summary>
-    public const int TalkinkDataUpdateLevel = 41;
+    /// <inheritdoc cref="WebReports.TalkinkDataUpdateLevel"/>
+    public const int TalkinkDataUpdateLevel = WebReports.TalkinkDataUpdateLevel;
 
     private static GameData? _instance
     {
@@ -146,18 +147,33 @@ public partial class GameData : Behaviour
     public int ActivityCollectStateId;
     public bool AdAddLifeOne;
 
-    /// <summary>Seconds to recover one life.</summary>
-    private float oneLifeRecoveryTime = 1800;
     public int DropId = -1;
     public int DropNum = -1;
 
-    // ---- Ours: telemetry waiting for the online services.
+    // ---- Ours: telemetry waiting for the online services (see WebReports).
 
     /// <summary>End records that could not be posted yet; they are resent before later records.</summary>
     public readonly List<UserEndData> PendingEndRecords = new();
 
     /// <summary>Tutorial analytics events handed to the analytics service, oldest first.</summary>
     public readonly List<GuideEvents> SentGuideEvents = new();
+
+    // An instantiated copy does not run this: the cloner asks each part for the copy's own.
+    public GameData()
+    {
+        SaveFile = new SaveFile(this);
+        Inventory = new Inventory(this);
+        WebReports = new WebReports(this);
+    }
+
+    /// <summary>The save file: load, upgrade, migration, rebuild, packing and the single writer.</summary>
+    public SaveFile SaveFile { get; }
+
+    /// <summary>Coins, boosters, begin items and lives, and the one change of them all.</summary>
+    public Inventory Inventory { get; }
+
+    /// <summary>The tutorial steps and level-end records reported to the online services.</summary>
+    public WebReports WebReports { get; }
 
     public static GameData? instance
     {
@@ -192,20 +208,31 @@ public partial class GameData : Behaviour
     /// </summary>
     public string GetBackgroundInfo(int level_num) => DefaultBackground;
 
-    /// <summary>Hands one tutorial step to the analytics service.</summary>
-    public void SendUserGuideInfoToWeb(GuideEvents id, bool isNextLevel) => SentGuideEvents.Add(id);
-
-    /// <summary>
-    /// Stamps the record with the play time (minutes and seconds since the level started, less the
-    /// paused seconds; 10 when negative) and queues it for the log server.
-    /// </summary>
-    public void SendUserEndDataToWeb(UserEndData data)
+    /// <summary>The start-up road: language, then load, migrate, rebuild or create the save.</summary>
+    public void Init()
     {
-        ArgumentNullException.ThrowIfNull(data);
+        ReadLanguage();
+        SaveFile.Open();
+    }
+
+    // Here rather than in the reports: this file is the one of the data layer that may look at the level in play.
+    /// <summary>
+    /// Seconds played in the level in play: its minutes and seconds since it started, less its
+    /// paused seconds; 0 without one.
+    /// </summary>
+    internal int LevelPlaySeconds()
+    {
         var gm = GameManager.current;
         var since = gm.IsAlive() ? World.Calendar.Now - gm.UserStartTime : TimeSpan.Zero;
-        var seconds = since.Minutes * 60 + since.Seconds - (gm.IsAlive() ? gm.btime : 0);
-        data.dtime = (seconds < 0 ? 10 : seconds).ToString(CultureInfo.InvariantCulture);
-        PendingEndRecords.Add(data);
+        return since.Minutes * 60 + since.Seconds - (gm.IsAlive() ? gm.btime : 0);
     }
+
+    /// <inheritdoc cref="WebReports.SendUserGuideInfoToWeb"/>
+    public void SendUserGuideInfoToWeb(GuideEvents id, bool isNextLevel) => WebReports.SendUserGuideInfoToWeb(id, isNextLevel);
+
+    /// <inheritdoc cref="WebReports.SendUserEndDataToWeb"/>
+    public void SendUserEndDataToWeb(UserEndData data) => WebReports.SendUserEndDataToWeb(data);
+
+    /// <inheritdoc cref="WebReports.SendDataToWeb"/>
+    public void SendDataToWeb(string changeStringKey, bool force) => WebReports.SendDataToWeb(changeStringKey, force);
 }

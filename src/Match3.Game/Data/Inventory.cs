@@ -1,0 +1,211 @@
+using Match3.Engine.Core;
+using Match3.Game.Common;
+
+namespace Match3.Game.Data;
+
+/// <summary>
+/// The player's items: coins, boosters, begin items and lives, and the one change every reward,
+/// purchase and use goes through. The counts are the fields of its <see cref="GameData"/>; every
+/// saver writes, in this order: the field, the key's cloud child, the whole save file, the
+/// preference copy. The preference store is not asked to save at once: it follows with the next
+/// flush (the lives do flush, see <see cref="ItemsUpdate"/>).
+/// </summary>
+public sealed class Inventory : ICopiedOnClone
+{
+    /// <summary>Coins above this are cut back to <see cref="CoinCapped"/>.</summary>
+    public const int CoinCap = 1000000;
+
+    /// <summary>What a coin count above <see cref="CoinCap"/> becomes.</summary>
+    public const int CoinCapped = 999999;
+
+    /// <summary>The wait value that holds the coin label until <see cref="GameData.GoldAddWait"/> is cleared.</summary>
+    public const float WaitUntilCleared = 10;
+
+    /// <summary>Seconds to recover one life.</summary>
+    private const float OneLifeRecoveryTime = 1800;
+
+    private readonly GameData _data;
+
+    internal Inventory(GameData data) => _data = data;
+
+    private World World => _data.World;
+
+    // The player data is made by instantiating its template: the copy's inventory is the copy's.
+    object ICopiedOnClone.CopyFor(CloneMap map) => new Inventory(map.Map(_data));
+
+    public int GetPlayerCoin() => _data.playerCoin;
+
+    public int GetSingleBreaker() => _data.singleBreaker;
+
+    public int GetRowBreaker() => _data.rowBreaker;
+
+    public int GetColumnBreaker() => _data.columnBreaker;
+
+    public int GetRainbowBreaker() => _data.rainbowBreaker;
+
+    public int GetFiveMoves() => _data.fiveMoves;
+
+    public int GetOvenBreaker() => _data.ovenBreaker;
+
+    /// <summary>The owned count of begin item one (not the level-start window's choice).</summary>
+    public int GetBeginChooseOne() => _data.beginEffectOne;
+
+    /// <summary>The owned count of begin item two.</summary>
+    public int GetBeginChooseTwo() => _data.beginEffectTwo;
+
+    /// <summary>The owned count of begin item three.</summary>
+    public int GetBeginChooseThree() => _data.beginEffectThree;
+
+    /// <summary>Stores the coins; a count above <see cref="CoinCap"/> becomes <see cref="CoinCapped"/> (no lower bound).</summary>
+    public void SavePlayerCoin(int coin) => _data.SaveCount(ref _data.playerCoin, coin > CoinCap ? CoinCapped : coin, Configure.player_coin);
+
+    public void SaveSingleBreaker(int number) => _data.SaveCount(ref _data.singleBreaker, number, Configure.single_breaker);
+
+    public void SaveRowBreaker(int number) => _data.SaveCount(ref _data.rowBreaker, number, Configure.row_breaker);
+
+    public void SaveColumnBreaker(int number) => _data.SaveCount(ref _data.columnBreaker, number, Configure.column_breaker);
+
+    public void SaveRainbowBreaker(int number) => _data.SaveCount(ref _data.rainbowBreaker, number, Configure.rainbow_breaker);
+
+    public void SaveFiveMoves(int number) => _data.SaveCount(ref _data.fiveMoves, number, Configure.five_moves);
+
+    public void SaveOvenBreaker(int number) => _data.SaveCount(ref _data.ovenBreaker, number, Configure.oven_breaker);
+
+    public void SaveBeginOne(int number) => _data.SaveCount(ref _data.beginEffectOne, number, Configure.begin_five_moves);
+
+    public void SaveBeginTwo(int number) => _data.SaveCount(ref _data.beginEffectTwo, number, Configure.begin_bomb_breaker);
+
+    public void SaveBeginThree(int number) => _data.SaveCount(ref _data.beginEffectThree, number, Configure.begin_rainbow);
+
+    /// <summary>
+    /// Adds <paramref name="addNum"/> (negative for a use) to one item and persists it, then lets the
+    /// open screens recount. A -1 of a booster or begin item already below 1 changes nothing; other
+    /// amounts apply as given, only never past the ends of an int. Coins keep their cap. A life
+    /// spent while infinite lives run costs nothing and refreshes nothing; lives never go below 0.
+    /// An index outside the items changes nothing but still refreshes.
+    /// </summary>
+    public void ItemsUpdate(ITEM_ID index, int addNum, float IsGoldAddWait)
+    {
+        switch (index)
+        {
+            case >= ITEM_ID.Item1 and <= ITEM_ID.Item9:
+                var owned = ItemCount(index);
+                if (addNum != -1 || owned >= 1) SaveItem(index, Saturated(owned, addNum));
+                break;
+            case ITEM_ID.Gold:
+                SavePlayerCoin(Saturated(_data.playerCoin, addNum));
+                World.Find("MapScene")?.SendMessage("UpdateCoinAmountLabel", IsGoldAddWait);
+                break;
+            case ITEM_ID.Life:
+                if (!UpdateLives(addNum, IsGoldAddWait)) return;
+                break;
+            case ITEM_ID.LifeInfinite1 or ITEM_ID.LifeInfinite2:
+                AddInfiniteLives((long)addNum * 3600);
+                break;
+            case ITEM_ID.LifeInfinite3:
+                AddInfiniteLives((long)addNum * 60);
+                break;
+        }
+
+        RefreshItemScreens();
+    }
+
+    /// <summary>The owned count of a booster or begin item; 0 for the oven breaker (5), coins (9) and any other id.</summary>
+    public int GetItemNum(int id) => id switch
+    {
+        0 => _data.singleBreaker,
+        1 => _data.rowBreaker,
+        2 => _data.columnBreaker,
+        3 => _data.rainbowBreaker,
+        4 => _data.fiveMoves,
+        6 => _data.beginEffectOne,
+        7 => _data.beginEffectTwo,
+        8 => _data.beginEffectThree,
+        _ => 0,
+    };
+
+    /// <summary>The item's id name ("Item1" … "Item9", "Life", "LifeInfinite1" … "LifeInfinite3"); "None" for coins and any other value.</summary>
+    public static string GetItemsName(ITEM_ID index) =>
+        index is >= ITEM_ID.Item1 and <= ITEM_ID.LifeInfinite3 and not ITEM_ID.Gold ? index.ToString() : "None";
+
+    /// <summary>A count plus an amount, held at the ends of an int rather than wrapping round.</summary>
+    public static int Saturated(int count, int addNum) => (int)Math.Clamp((long)count + addNum, int.MinValue, int.MaxValue);
+
+    private int ItemCount(ITEM_ID index) => index switch
+    {
+        ITEM_ID.Item1 => _data.singleBreaker,
+        ITEM_ID.Item2 => _data.rowBreaker,
+        ITEM_ID.Item3 => _data.columnBreaker,
+        ITEM_ID.Item4 => _data.rainbowBreaker,
+        ITEM_ID.Item5 => _data.fiveMoves,
+        ITEM_ID.Item6 => _data.ovenBreaker,
+        ITEM_ID.Item7 => _data.beginEffectOne,
+        ITEM_ID.Item8 => _data.beginEffectTwo,
+        ITEM_ID.Item9 => _data.beginEffectThree,
+        _ => 0,
+    };
+
+    private void SaveItem(ITEM_ID index, int count)
+    {
+        switch (index)
+        {
+            case ITEM_ID.Item1: SaveSingleBreaker(count); break;
+            case ITEM_ID.Item2: SaveRowBreaker(count); break;
+            case ITEM_ID.Item3: SaveColumnBreaker(count); break;
+            case ITEM_ID.Item4: SaveRainbowBreaker(count); break;
+            case ITEM_ID.Item5: SaveFiveMoves(count); break;
+            case ITEM_ID.Item6: SaveOvenBreaker(count); break;
+            case ITEM_ID.Item7: SaveBeginOne(count); break;
+            case ITEM_ID.Item8: SaveBeginTwo(count); break;
+            case ITEM_ID.Item9: SaveBeginThree(count); break;
+        }
+    }
+
+    /// <summary>
+    /// The lives steps. Answers false when nothing happens at all (a life spent while infinite
+    /// lives run). A spend at 0 lives leaves 0: the count never goes below 0.
+    /// </summary>
+    private bool UpdateLives(int addNum, float wait)
+    {
+        var config = Configure.instance;
+        if (config is null) return true;
+        if (config.timerInfinite > 0 && addNum < 0) return false;
+        if (config.timerInfinite <= 0 && addNum < 0)
+        {
+            // The first life lost from a full stock starts the recovery countdown.
+            if (addNum == -1 && config.timer == 0 && config.life == config.maxLife) config.timer = OneLifeRecoveryTime;
+            config.exitDateTime = _data.NowText();
+            if (config.timer == 0) config.timer = OneLifeRecoveryTime;
+        }
+
+        if (addNum < 0 && config.life + (long)addNum < 0)
+        {
+            World.Log.Info($"GameData: {-addNum} lives taken with {config.life} left; lives stay at 0.");
+        }
+
+        config.life = Math.Max(0, Saturated(config.life, addNum));
+        if (wait == WaitUntilCleared) _data.GoldAddWait = true;
+        // The lives bar's count-up display comes with the economy screens; the count itself is kept here.
+        World.Prefs.SetInt(Configure.stringLife, config.life);
+        World.Prefs.Save();
+        return true;
+    }
+
+    // The configuration object's infinite-life timer grows, up to a day and never below 0. The lives
+    // bar, which will run this countdown itself while it is up, comes with the economy screens.
+    private void AddInfiniteLives(long seconds)
+    {
+        var config = Configure.instance;
+        if (config is null) return;
+        config.exitDateTimeInfinite = _data.NowText();
+        config.timerInfinite = (float)Math.Clamp(Math.Max(config.timerInfinite, 0) + seconds, 0, LifeValues.InfiniteTimerCap);
+    }
+
+    /// <summary>Lets the open screens that show items recount: the play header, then the level-start window in its two forms.</summary>
+    private void RefreshItemScreens()
+    {
+        World.Find("Header")?.SendMessage("BoosterJustUpdate");
+        World.Find("ObjectivesNew(Clone)")?.SendMessage("updateItems");
+        World.Find("ObjectivesDifficulty(Clone)")?.SendMessage("updateItems");
+    }
+}

@@ -1,0 +1,416 @@
+using System.Globalization;
+using Match3.Engine.Core;
+using Match3.Engine.Platform;
+using Match3.Game.Common;
+
+namespace Match3.Game.Data;
+
+/// <summary>
+/// The save file "gameinfo.dat" of one player data object: load, upgrade, migration, rebuild,
+/// packing and the single writer. The saved values themselves are the fields of its
+/// <see cref="GameData"/>; this reads and writes them there.
+/// </summary>
+public sealed class SaveFile : ICopiedOnClone
+{
+    /// <summary>Debug line of an empty save text (also a failed cloud merge).</summary>
+    public const string EmptySaveLine = "存档字符串为null或者空，请检查！";
+
+    /// <summary><see cref="GameData.FileVersionType"/> of a save written by a newer build; nothing overwrites it.</summary>
+    public const string NewerVersionType = "update_version";
+
+    /// <summary>Suffix of a save file kept aside because it could not be read.</summary>
+    public const string DamagedSuffix = ".damaged";
+
+    /// <summary>Suffix of a legacy file kept aside because it could not be read.</summary>
+    public const string UnreadableSuffix = ".unreadable";
+
+    // The rebuild from preferences makes one record per level; the catalogue defines no more levels than this.
+    private const int RebuildLevelLimit = 1600;
+
+    private readonly GameData _data;
+
+    internal SaveFile(GameData data) => _data = data;
+
+    private World World => _data.World;
+
+    // The player data is made by instantiating its template: the copy's save file is the copy's.
+    object ICopiedOnClone.CopyFor(CloneMap map) => new SaveFile(map.Map(_data));
+
+    /// <summary>Loads, migrates or rebuilds the save at start-up, and writes it unless a newer build's save is there.</summary>
+    public void Open()
+    {
+        World.Data.DeleteStaleTemporaries(Configure.game_data_new);
+        if (LoadGameData() is not null) return;
+        if (_data.FileVersionType == NewerVersionType) return;
+        if (World.Prefs.GetInt(Configure.is_first_login, 0) == 1) InitLocal();
+        SaveGameData(PrepareGameData(false), false);
+    }
+
+    /// <summary>"cookie.dat" while the older save is there, else "gameinfo.dat".</summary>
+    public string GetFileName() => World.Data.Exists(Configure.game_data) ? Configure.game_data : Configure.game_data_new;
+
+    /// <summary>
+    /// Loads the save into the fields and answers its text, or null when there is none that reads
+    /// whole. A damaged save is kept aside (renamed) before anything may replace it; a newer one is
+    /// left in place and marked, and nothing writes over it.
+    /// </summary>
+    public string? LoadGameData() => GetFileName() == Configure.game_data ? LoadLegacy() : LoadCurrent();
+
+    private string? LoadCurrent()
+    {
+        if (!World.Data.Exists(Configure.game_data_new)) return null;
+        string text;
+        try
+        {
+            text = World.Data.ReadAllText(Configure.game_data_new);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Kept aside like a damaged save, so the rebuilt one cannot replace it.
+            World.Log.Warning("GameData: the save cannot be read; it is kept aside: " + ex.Message);
+            KeepAside(Configure.game_data_new, DamagedSuffix);
+            return null;
+        }
+
+        var load = SaveReader.Read(text, _data.FileVersionCur);
+        if (!load.IsValid)
+        {
+            if (load.IsNewer)
+            {
+                _data.FileVersionCur = load.Version;
+                _data.FileVersionType = NewerVersionType;
+                World.Log.Warning($"GameData: the save of version {load.Version} does not read here ({load.Error}); it is left as it is.");
+                return null;
+            }
+
+            World.Log.Warning($"GameData: the save is damaged ({load.Error}); it is kept aside and rebuilt.");
+            KeepAside(Configure.game_data_new, DamagedSuffix);
+            return null;
+        }
+
+        Take(load);
+        if (load.UpgradedText is not null) SaveGameData(load.UpgradedText, false);
+        return text;
+    }
+
+    /// <summary>
+    /// The older save: read, applied and replaced by a fresh "gameinfo.dat"; it is deleted only
+    /// once that file is written. An unreadable one is kept aside and never replaces a good save.
+    /// </summary>
+    private string? LoadLegacy()
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = World.Data.ReadAllBytes(Configure.game_data);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning("GameData: cookie.dat cannot be opened; it stays for the next start: " + ex.Message);
+            return null;
+        }
+
+        var text = LegacyCookieReader.TryRead(bytes, out var error);
+        var load = text is null ? null : SaveReader.Read(text, _data.FileVersionCur);
+        if (load is not { IsValid: true })
+        {
+            World.Log.Warning("GameData: " + (text is null ? error : $"cookie.dat holds a damaged save ({load?.Error})") + "; it is kept aside.");
+            KeepAside(Configure.game_data, UnreadableSuffix);
+            return LoadCurrent();
+        }
+
+        Take(load);
+        if (!WriteSave(PrepareGameData(false))) return text;
+        try
+        {
+            World.Data.Delete(Configure.game_data);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning("GameData: cookie.dat was migrated but cannot be deleted: " + ex.Message);
+        }
+
+        return text;
+    }
+
+    private void Take(SaveLoad load)
+    {
+        _data.FileVersionCur = load.Version == 1 ? GameData.FileVersion : load.Version;
+        _data.FileVersionType = load.VersionType;
+        Apply(load.Record!);
+    }
+
+    /// <summary>Renames a file aside under a free name (the suffix, then numbered), so no earlier copy is replaced.</summary>
+    private void KeepAside(string name, string suffix)
+    {
+        try
+        {
+            var target = name + suffix;
+            for (var n = 2; World.Data.Exists(target); n++) target = $"{name}{suffix}.{n}";
+            World.Data.Move(name, target);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning($"GameData: {name} cannot be kept aside: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Version handling of a parsed save: records what the version means and turns a version-1
+    /// map into the current outer map, writing it at once.
+    /// </summary>
+    public Dictionary<string, object?> UpdateGameDate(int version, Dictionary<string, object?> map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        _data.FileVersionType = SaveReader.VersionType(version);
+        if (version != 1) return map;
+        _data.FileVersionCur = GameData.FileVersion;
+        var upgraded = SaveReader.UpgradeVersionOne(map);
+        SaveGameData(JsonText.Serialize(upgraded), false);
+        return upgraded;
+    }
+
+    /// <summary>The inner map of a map holding "game_info"; any other map as it stands.</summary>
+    /// <exception cref="FormatException">The packed text is damaged.</exception>
+    /// <exception cref="InvalidDataException">The packed gzip stream is damaged.</exception>
+    public static Dictionary<string, object?> LoadExtraGameDate(Dictionary<string, object?> map) => SaveReader.UnpackGameInfo(map);
+
+    /// <summary>Copies a parsed save into the fields: all of it, or (on a bad value) nothing.</summary>
+    /// <exception cref="FormatException">A value has the wrong type or does not fit; no field changed.</exception>
+    public void RestData(IReadOnlyDictionary<string, object?> map) => Apply(SaveReader.ToRecord(map));
+
+    /// <summary>Copies a checked record into the fields; absent counters keep theirs ("first_pay" takes its preference).</summary>
+    public void Apply(SaveRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        _data.firstPay = record.FirstPay ?? World.Prefs.GetInt(Configure.first_pay, 0);
+        _data.firstLoading = record.FirstLoading ?? _data.firstLoading;
+        _data.playerCoin = record.PlayerCoin ?? _data.playerCoin;
+        _data.openedLevel = record.OpenedLevel ?? _data.openedLevel;
+        _data.singleBreaker = record.SingleBreaker ?? _data.singleBreaker;
+        _data.rowBreaker = record.RowBreaker ?? _data.rowBreaker;
+        _data.columnBreaker = record.ColumnBreaker ?? _data.columnBreaker;
+        _data.rainbowBreaker = record.RainbowBreaker ?? _data.rainbowBreaker;
+        _data.ovenBreaker = record.OvenBreaker ?? _data.ovenBreaker;
+        _data.fiveMoves = record.FiveMoves ?? _data.fiveMoves;
+        _data.beginEffectOne = record.BeginFiveMoves ?? _data.beginEffectOne;
+        _data.beginEffectThree = record.BeginRainbow ?? _data.beginEffectThree;
+        _data.beginEffectTwo = record.BeginBombBreaker ?? _data.beginEffectTwo;
+        _data.startAwardId = record.StartAwardId ?? _data.startAwardId;
+        _data.activityIds = record.ActivityIds ?? _data.activityIds;
+        _data.hardLevelData = record.HardLevelData ?? _data.hardLevelData;
+        _data.levelStatistics.Clear();
+        if (record.LevelStatistics is { } stats) _data.levelStatistics.AddRange(stats.Select(s => s.ToMap()));
+        _data.levelawardStatistics.Clear();
+        if (record.LevelAwardStatistics is { } awards) _data.levelawardStatistics.AddRange(awards);
+        UpdateHardLevelData("");
+    }
+
+    /// <summary>Rebuilds the saved fields from their preference copies, with one level record per opened level.</summary>
+    public void InitLocal()
+    {
+        var prefs = World.Prefs;
+        _data.firstPay = prefs.GetInt(Configure.first_pay, 0);
+        _data.firstLoading = prefs.GetInt(Configure.first_loading, 0);
+        _data.playerCoin = prefs.GetInt(Configure.player_coin, 0);
+        _data.openedLevel = prefs.GetInt(Configure.opened_level, 1);
+        _data.singleBreaker = prefs.GetInt(Configure.single_breaker, 1);
+        _data.rowBreaker = prefs.GetInt(Configure.row_breaker, 1);
+        _data.columnBreaker = prefs.GetInt(Configure.column_breaker, 1);
+        _data.rainbowBreaker = prefs.GetInt(Configure.rainbow_breaker, 1);
+        _data.ovenBreaker = prefs.GetInt(Configure.oven_breaker, 1);
+        _data.fiveMoves = prefs.GetInt(Configure.five_moves, 1);
+        _data.beginEffectOne = prefs.GetInt(Configure.begin_five_moves, 1);
+        _data.beginEffectThree = prefs.GetInt(Configure.begin_rainbow, 1);
+        _data.beginEffectTwo = prefs.GetInt(Configure.begin_bomb_breaker, 1);
+        _data.startAwardId = prefs.GetInt(Configure.start_award_id, 0);
+        _data.activityIds = prefs.GetString(Configure.activity_ids, "");
+        _data.hardLevelData = prefs.GetString(Configure.hardlevel_data, "");
+        _data.levelStatistics.Clear();
+        var last = Math.Min(_data.openedLevel, RebuildLevelLimit);
+        for (var level = 1; level <= last; level++)
+        {
+            // The same plain-integer keys the score store keeps.
+            _data.levelStatistics.Add(new LevelStat(level, prefs.GetInt(ScoreManager.ScoreKey(level), 0), prefs.GetInt(ScoreManager.StarsKey(level), 0)).ToMap());
+        }
+    }
+
+    /// <summary>Adds the counters and texts (and, for the file, the two lists) to a map in the save's key order.</summary>
+    public void SetBasicParameters(Dictionary<string, object?> map, bool firebase)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (_data.openedLevel == 0) _data.openedLevel = 1;
+        map[Configure.first_pay] = Digits(_data.firstPay);
+        map[Configure.first_loading] = Digits(_data.firstLoading);
+        map[Configure.player_coin] = Digits(_data.playerCoin);
+        map[Configure.opened_level] = Digits(_data.openedLevel);
+        map[Configure.single_breaker] = Digits(_data.singleBreaker);
+        map[Configure.row_breaker] = Digits(_data.rowBreaker);
+        map[Configure.column_breaker] = Digits(_data.columnBreaker);
+        map[Configure.rainbow_breaker] = Digits(_data.rainbowBreaker);
+        map[Configure.oven_breaker] = Digits(_data.ovenBreaker);
+        map[Configure.five_moves] = Digits(_data.fiveMoves);
+        map[Configure.begin_five_moves] = Digits(_data.beginEffectOne);
+        map[Configure.begin_rainbow] = Digits(_data.beginEffectThree);
+        map[Configure.begin_bomb_breaker] = Digits(_data.beginEffectTwo);
+        map[Configure.start_award_id] = Digits(_data.startAwardId);
+        map[Configure.activity_ids] = _data.activityIds ?? "";
+        map[Configure.hardlevel_data] = _data.hardLevelData ?? "";
+        if (firebase) return;
+        map[Configure.level_statistics] = _data.levelStatistics;
+        map[Configure.levelaward_statistics] = _data.levelawardStatistics;
+    }
+
+    private static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The packed inner map of the current fields.</summary>
+    public string GameInfoDataString()
+    {
+        var inner = new Dictionary<string, object?>(StringComparer.Ordinal);
+        SetBasicParameters(inner, false);
+        return SavePacking.Pack(JsonText.Serialize(inner));
+    }
+
+    /// <summary>
+    /// The local form (<paramref name="isFireBase"/> clear: the file's text) or the cloud form (set:
+    /// with the plain counter and text keys beside the packed save).
+    /// </summary>
+    public string PrepareGameData(bool isFireBase)
+    {
+        var outer = new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            [Configure.file_version] = GameData.FileVersion,
+            [Configure.game_info] = GameInfoDataString(),
+        };
+        if (isFireBase) SetBasicParameters(outer, true);
+        return JsonText.Serialize(outer);
+    }
+
+    /// <summary>Resets the saved counters, texts and lists to a new player's and answers the cloud form.</summary>
+    public string PrepareGameDataInit()
+    {
+        _data.firstPay = 0;
+        _data.firstLoading = 0;
+        _data.playerCoin = 0;
+        _data.openedLevel = 1;
+        _data.singleBreaker = 0;
+        _data.rowBreaker = 0;
+        _data.columnBreaker = 0;
+        _data.rainbowBreaker = 0;
+        _data.ovenBreaker = 0;
+        _data.fiveMoves = 0;
+        _data.beginEffectOne = 0;
+        _data.beginEffectThree = 0;
+        _data.beginEffectTwo = 0;
+        _data.startAwardId = 0;
+        _data.activityIds = "";
+        _data.hardLevelData = "";
+        _data.levelStatistics.Clear();
+        _data.levelawardStatistics.Clear();
+        return PrepareGameData(true);
+    }
+
+    /// <summary>Writes the save text as the whole file; with <paramref name="update"/> set, merges a downloaded cloud save first.</summary>
+    public void SaveGameData(string? jsonString, bool update)
+    {
+        if (update) jsonString = GetUpdateJsonString(jsonString);
+        if (string.IsNullOrEmpty(jsonString))
+        {
+            World.Log.Info(EmptySaveLine);
+            return;
+        }
+
+        WriteSave(jsonString);
+    }
+
+    /// <summary>Replaces the file atomically; a newer build's save is never overwritten. Answers whether it was written.</summary>
+    private bool WriteSave(string text)
+    {
+        if (_data.FileVersionType == NewerVersionType)
+        {
+            World.Log.Info($"GameData: the save belongs to a newer version ({_data.FileVersionCur}); it is not overwritten.");
+            return false;
+        }
+
+        try
+        {
+            World.Data.WriteAllText(Configure.game_data_new, text);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Warning("GameData: the save could not be written; the previous one stays: " + ex.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Merges the text of the user's cloud node into the fields and answers the local form to write,
+    /// or the empty text when the node does not read whole (then nothing changed).
+    /// </summary>
+    public string GetUpdateJsonString(string? jsonString)
+    {
+        try
+        {
+            var node = SaveReader.ParseMap(jsonString ?? "");
+            var current = node.TryGetValue(Configure.file_version, out var stated) && SaveReader.ReadInt(stated, Configure.file_version) >= GameData.FileVersion;
+            if (current)
+            {
+                if (node.ContainsKey(Configure.game_info))
+                {
+                    var inner = SaveReader.UnpackGameInfo(node);
+                    if (inner.TryGetValue(Configure.level_statistics, out var stats)) node[Configure.level_statistics] = stats;
+                    if (inner.TryGetValue(Configure.levelaward_statistics, out var awards)) node[Configure.levelaward_statistics] = awards;
+                }
+
+                Apply(SaveReader.ToRecord(node));
+                return PrepareGameData(false);
+            }
+
+            node.Remove(Configure.file_version);
+            var record = SaveReader.ToRecord(node);
+            var packed = SavePacking.Pack(JsonText.Serialize(node));
+            _data.SaveGameDataToFirebase(Configure.file_version, GameData.FileVersion);
+            _data.SaveGameDataToFirebase(Configure.game_info, packed);
+            Apply(record);
+            return JsonText.Serialize(new Dictionary<string, object?>(StringComparer.Ordinal)
+            {
+                [Configure.file_version] = GameData.FileVersion,
+                [Configure.game_info] = packed,
+            });
+        }
+        catch (Exception ex) when (SaveReader.IsDamage(ex))
+        {
+            World.Log.Warning("GameData: the cloud save does not read: " + ex.Message);
+            return "";
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds the hard-level records' progress from <see cref="GameData.hardLevelData"/> (the
+    /// argument is not read) and copies the text to its preference. A damaged text clears the progress only.
+    /// </summary>
+    public void UpdateHardLevelData(string _)
+    {
+        var text = _data.hardLevelData ?? "";
+        World.Prefs.SetString(Configure.hardlevel_data, text);
+        foreach (var record in _data.HardLevelDict) record?.Clear();
+        if (text.Length == 0) return;
+        List<HardLevelText.Entry> entries;
+        try
+        {
+            entries = HardLevelText.Parse(text);
+        }
+        catch (FormatException ex)
+        {
+            World.Log.Warning("GameData: the hard-level progress does not read: " + ex.Message);
+            return;
+        }
+
+        foreach (var entry in entries)
+        {
+            var record = _data.HardLevelDict[entry.Id] ??= new HardLevel();
+            record.SetServerData(entry.Id, entry.Stars, entry.Taken);
+        }
+    }
+}

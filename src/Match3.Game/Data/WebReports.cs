@@ -1,0 +1,44 @@
+using System.Globalization;
+using Match3.Engine.Core;
+using Match3.Game.Common;
+using Match3.Game.Common.Services;
+
+namespace Match3.Game.Data;
+
+/// <summary>
+/// The records the game reports to its online services: tutorial steps for the analytics service
+/// and level-end records for the log server. They wait in the lists of its <see cref="GameData"/>
+/// (<see cref="GameData.SentGuideEvents"/>, <see cref="GameData.PendingEndRecords"/>) until sent.
+/// </summary>
+public sealed class WebReports : ICopiedOnClone
+{
+    /// <summary>Highest level for which guide-step analytics events are sent.</summary>
+    public const int TalkinkDataUpdateLevel = 41;
+
+    private readonly GameData _data;
+
+    internal WebReports(GameData data) => _data = data;
+
+    // The player data is made by instantiating its template: the copy's reports are the copy's.
+    object ICopiedOnClone.CopyFor(CloneMap map) => new WebReports(map.Map(_data));
+
+    /// <summary>Hands one tutorial step to the analytics service.</summary>
+    public void SendUserGuideInfoToWeb(GuideEvents id, bool isNextLevel) => _data.SentGuideEvents.Add(id);
+
+    /// <summary>
+    /// Stamps the record with the play time (minutes and seconds since the level started, less the
+    /// paused seconds; 10 when negative) and queues it for the log server.
+    /// </summary>
+    public void SendUserEndDataToWeb(UserEndData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var seconds = _data.LevelPlaySeconds();
+        data.dtime = (seconds < 0 ? 10 : seconds).ToString(CultureInfo.InvariantCulture);
+        _data.PendingEndRecords.Add(data);
+    }
+
+    /// <summary>Progress tags for a web statistics service the game does not have: does nothing.</summary>
+    public void SendDataToWeb(string changeStringKey, bool force)
+    {
+    }
+}
