@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Refuses a game file that imports a layer above its own. The layers, the namespaces that are not
 # named after their folder and the excused imports are in layers.txt beside this script.
-# Usage: check-layers.sh [game source folder] [layers file]; exits 1 and lists each import that points up.
+# Usage: check-layers.sh [game source folder] [layers file]; exits 1 and lists each import that points up
+# and each excuse that nothing needs any more.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 src="${1:-$here/../../src/Match3.Game}"
@@ -17,7 +18,7 @@ find . -name '*.cs' -not -path './obj/*' -not -path './bin/*' | sed 's|^\./||' |
       n = split(line, f, /[ \t]+/)
       if (f[1] == "layer") { rank++; for (i = 3; i <= n; i++) { folder[f[i]] = rank; name[rank] = f[2] } }
       else if (f[1] == "namespace") alias[f[2]] = f[3]
-      else if (f[1] == "excuse") { if (n < 4) { print "layers.txt: an excuse needs a reason: " line > "/dev/stderr"; bad = 1 } excused[f[2] " " f[3]] = 1 }
+      else if (f[1] == "excuse") { if (n < 4) { print "layers.txt: an excuse needs a reason: " line > "/dev/stderr"; bad = 1 } excused[f[2] " " f[3]] = 1; reason[f[2] " " f[3]] = line }
       else { print "layers.txt: unknown rule: " line > "/dev/stderr"; bad = 1 }
     }
     if (bad) exit 2
@@ -58,7 +59,8 @@ find . -name '*.cs' -not -path './obj/*' -not -path './bin/*' | sed 's|^\./||' |
         target = layer_of_namespace(ns)
         # A qualified type name: drop trailing parts until a listed folder answers.
         while (target == 0 && ns ~ /\./) { sub(/\.[^.]*$/, "", ns); target = layer_of_namespace(ns) }
-        if (target > own && !((file " " ns) in excused)) {
+        if (target > own && ((file " " ns) in excused)) used[file " " ns] = 1
+        else if (target > own) {
           printf "%s:%d: the %s layer imports %s of the %s layer above it\n", file, lineno, name[own], ns, name[target]
           failed = 1
         }
@@ -66,5 +68,10 @@ find . -name '*.cs' -not -path './obj/*' -not -path './bin/*' | sed 's|^\./||' |
     }
     close(file)
   }
-  END { if (failed) exit 1 }
+  END {
+    if (bad) exit 2
+    # An excuse nothing needs any more goes, so the list names only the imports that point up.
+    for (k in excused) if (!(k in used)) { printf "layers.txt: this excuse is no longer needed: %s\n", reason[k]; failed = 1 }
+    if (failed) exit 1
+  }
   '

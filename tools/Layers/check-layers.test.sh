@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Tests check-layers.sh on small fixture trees: a clean tree passes, an import that points up fails
-# with its file and line named, an excused import passes, an excuse without a reason and a file
-# outside every layer are refused.
+# with its file and line named, an excused import passes, an excuse without a reason or that
+# nothing needs and a file outside every layer are refused.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 check="$here/check-layers.sh"
@@ -53,6 +53,10 @@ fixture
 printf 'using Match3.Game.Features.Board;\n\nnamespace Match3.Game.Kit.Audio;\npublic static class Voices { }\n' > "$work/src/Kit/Audio/Voices.cs"
 echo "excuse Kit/Audio/Voices.cs Match3.Game.Features.Board the pop climbs with the cascade" >> "$work/layers.txt"
 expect "an excused import passes" 0 ""
+
+fixture
+echo "excuse Kit/Audio/Sound.cs Match3.Game.Features.Board the sound once read the board" >> "$work/layers.txt"
+expect "an excuse that nothing needs is refused" 1 "this excuse is no longer needed: excuse Kit/Audio/Sound.cs"
 
 fixture
 echo "excuse Kit/Audio/Voices.cs Match3.Game.Features.Board" >> "$work/layers.txt"

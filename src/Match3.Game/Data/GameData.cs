@@ -2,7 +2,6 @@ using System.Collections.Immutable;
 using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
-using Match3.Game.Features.Board;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Data;
@@ -215,16 +214,16 @@ public partial class GameData : Behaviour
         SaveFile.Open();
     }
 
-    // Here rather than in the reports: this file is the one of the data layer that may look at the level in play.
     /// <summary>
     /// Seconds played in the level in play: its minutes and seconds since it started, less its
     /// paused seconds; 0 without one.
     /// </summary>
     internal int LevelPlaySeconds()
     {
-        var gm = GameManager.current;
-        var since = gm.IsAlive() ? World.Calendar.Now - gm.UserStartTime : TimeSpan.Zero;
-        return since.Minutes * 60 + since.Seconds - (gm.IsAlive() ? gm.btime : 0);
+        var level = ILevelInPlay.Current;
+        var inPlay = level is { IsInPlay: true };
+        var since = inPlay ? World.Calendar.Now - level!.UserStartTime : TimeSpan.Zero;
+        return since.Minutes * 60 + since.Seconds - (inPlay ? level!.PausedSeconds : 0);
     }
 
     /// <inheritdoc cref="WebReports.SendUserGuideInfoToWeb"/>

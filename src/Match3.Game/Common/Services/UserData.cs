@@ -1,5 +1,3 @@
-using Match3.Engine.Core;
-
 namespace Match3.Game.Common.Services;
 
 /// <summary>Kind of a telemetry record, sent by name.</summary>
@@ -83,8 +81,8 @@ public sealed class UserEndData
         (target1, target2, target3) = (At(_target, 0), At(_target, 1), At(_target, 2));
         (item1, item2, item3, item4) = (At(_item, 0), At(_item, 1), At(_item, 2), At(_item, 3));
         (item5, item6, item7, item8) = (At(_item, 4), At(_item, 5), At(_item, 6), At(_item, 7));
-        var gm = Match3.Game.Features.Board.GameManager.current;
-        var start = gm.IsAlive() ? gm.UserLevelStart : null;
+        var level = ILevelInPlay.Current;
+        var start = level is { IsInPlay: true } ? level.UserLevelStart : null;
         if (start is not null) (preitem1, preitem2, preitem3, preitem4) = (start.item1, start.item2, start.item3, start.item4);
     }
 }

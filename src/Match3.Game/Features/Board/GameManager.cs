@@ -24,7 +24,7 @@ namespace Match3.Game.Features.Board;
 /// settings of the scene object (the values here are the code defaults) or state that the pieces,
 /// obstacles and header read and write.
 /// </summary>
-public partial class GameManager : Behaviour
+public partial class GameManager : Behaviour, ILevelInPlay
 {
     public const string SceneObjectName = "GameManager";
 
@@ -70,8 +70,24 @@ public partial class GameManager : Behaviour
     public static GameManager? current
     {
         get => PerWorld.Get<GameManager>();
-        set => PerWorld.Set(value);
+        set
+        {
+            PerWorld.Set(value);
+            PerWorld.Set<ILevelInPlay>(value);
+        }
     }
+
+    bool ILevelInPlay.IsInPlay => this.IsAlive();
+
+    DateTime ILevelInPlay.UserStartTime => UserStartTime;
+
+    int ILevelInPlay.PausedSeconds => btime;
+
+    UserStartData? ILevelInPlay.UserLevelStart => UserLevelStart;
+
+    int ILevelInPlay.ComboCount => ComboCount;
+
+    bool ILevelInPlay.InWinSequence => GameMode == GameModes.ShowTime;
 
     public int ExtraMoveVideosWatched = 0;
     public GameObject? GameBackground;

@@ -1,6 +1,6 @@
 using Match3.Engine.Audio;
 using Match3.Engine.Core;
-using Match3.Game.Features.Board;
+using Match3.Game.Common.Services;
 
 namespace Match3.Game.Kit.Audio;
 
@@ -50,10 +50,10 @@ public partial class SoundManager
     /// <summary>The pop of the current cascade step, restarting the pop source.</summary>
     public void PlayJewelPopSound()
     {
-        var manager = GameManager.current;
-        if (manager is not null && manager.GameMode == GameModes.ShowTime) return;
+        var level = ILevelInPlay.Current;
+        if (level is not null && level.InWinSequence) return;
         if (!IsOpenSound || !JewelPopSound.IsAlive()) return;
-        var clip = PopClip(manager?.ComboCount ?? 0);
+        var clip = PopClip(level?.ComboCount ?? 0);
         if (clip is null)
         {
             World.Log.Warning("SoundManager: no match pop clips.");
