@@ -2,8 +2,8 @@ namespace Match3.Game.Common.Services;
 
 /// <summary>
 /// The level in play as the layers below the board see it: the telemetry records read when it
-/// started, its paused seconds and its begin items; the sounds read its cascade. The match
-/// controller publishes itself as the world's one level in play.
+/// started, its paused seconds and its begin items; the sounds read its cascade, the effects shake
+/// its camera. The match controller publishes itself as the world's one level in play.
 /// </summary>
 public interface ILevelInPlay
 {
@@ -23,6 +23,9 @@ public interface ILevelInPlay
 
     /// <summary>The win sequence fires the power-ups left on the board.</summary>
     bool InWinSequence { get; }
+
+    /// <summary>Shakes the board's camera, as a bomb's blast does.</summary>
+    void ShakeBoard(float seconds, int vibrato);
 
     /// <summary>The current world's level in play, or none.</summary>
     static ILevelInPlay? Current => PerWorld.Get<ILevelInPlay>();

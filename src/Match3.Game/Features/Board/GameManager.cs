@@ -89,6 +89,8 @@ public partial class GameManager : Behaviour, ILevelInPlay
 
     bool ILevelInPlay.InWinSequence => GameMode == GameModes.ShowTime;
 
+    void ILevelInPlay.ShakeBoard(float seconds, int vibrato) => ShakeBySkyvaneEffect(seconds, vibrato);
+
     public int ExtraMoveVideosWatched = 0;
     public GameObject? GameBackground;
     public Camera? GameCamera;

@@ -1,7 +1,7 @@
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Physics;
-using Match3.Game.Features.Board;
+using Match3.Game.Common.Services;
 using Match3.Game.Features.Pieces;
 
 namespace Match3.Game.Kit.Effects;
@@ -102,8 +102,8 @@ public class EffectManager : Behaviour, ITriggerHandler2D
     public void ShakeBomb()
     {
         if (!GameObject.ActiveInHierarchy) return;
-        var board = GameManager.current;
-        if (board.IsAlive()) board.ShakeBySkyvaneEffect(BombShakeSeconds, BombShakeVibrato);
+        var board = ILevelInPlay.Current;
+        if (board is { IsInPlay: true }) board.ShakeBoard(BombShakeSeconds, BombShakeVibrato);
     }
 
     /// <summary>When the effect ends by itself, or none (a negative answer).</summary>
