@@ -138,6 +138,18 @@ public partial class GameManager : Behaviour
 
     private bool _isFly;
     private double _flyRaisedAt;
+
+    // The topics the manager owns rather than is: each works on the manager's state through the
+    // manager it is given, and its routines are started by the manager so they end with it.
+    private readonly BoardEffects _effects;
+    private readonly LaserAiming _laser;
+
+    public GameManager()
+    {
+        _effects = new BoardEffects(this);
+        _laser = new LaserAiming(this);
+    }
+
     public bool LastMoveVertical = false;
     public bool LastSilverVertical = false;
     public Level? level;
