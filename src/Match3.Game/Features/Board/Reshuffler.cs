@@ -298,6 +298,10 @@ internal sealed class Reshuffler(GameManager gm) : ICopiedOnClone
 
     // ---- Webs giving way.
 
+    // Spiders spin a web over every plain cell they leave, so a board crawling with them can end up
+    // with no piece free to swap, which no deal of the free pieces mends. As a last resort a web gives
+    // way, or two side by side when no piece beside a web is free, broken as a hit breaks them, where
+    // the pieces they free leave a move.
     private bool LetWebGiveWay(Level lvl, PoolManager pools)
     {
         var webs = new List<Cell>();
