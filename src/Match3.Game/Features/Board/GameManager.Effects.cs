@@ -1,16 +1,11 @@
 using System.Collections;
-using System.Numerics;
-using Match3.Engine.Animation;
 using Match3.Engine.Core;
-using Match3.Game.Features.Hud;
 using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Effects;
-using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Features.Board;
 
-// Board effects offered to pieces and power-ups: rockets to goal targets, the win bonus shot,
-// cell highlights and the camera shakes with their shared throttle.
+// The board effects offered to pieces and power-ups, carried out by the manager's BoardEffects;
+// rockets to goal targets fly with the manager's rockets.
 public partial class GameManager
 {
     /// <summary>Seconds between the steps of a line highlight.</summary>
@@ -26,78 +21,16 @@ public partial class GameManager
     public void aaa(GameObject? GetRocketEffect, bool IsLeavesSpread) => GetRocketRandom2(GetRocketEffect, IsLeavesSpread);
 
     /// <summary>The win bonus shot from the moves counter to a piece; the shot hides itself.</summary>
-    public IEnumerator ShowShootingEffect(Jewel _jewel)
-    {
-        ArgumentNullException.ThrowIfNull(_jewel);
-        yield return null;
-        var effect = PoolManager.current?.GetEndShootingEffect();
-        if (!effect.IsAlive()) yield break;
-        var moves = HeaderMoves.current;
-        var start = moves.IsAlive() ? moves.Transform.Position : Vector3.Zero;
-        var end = _jewel.Transform.Position;
-        var t = effect.Transform;
-        t.Position = start;
-        effect.SetActive(true);
-        var angle = MathF.Atan2(end.X - start.X, end.Y - start.Y) * -180f / 3.14f - 90;
-        if (angle < 0) angle += 360;
-        t.LocalEulerAngles = new Vector3(0, 0, angle);
-        var began = World.Time.Time;
-        while (true)
-        {
-            var k = (float)((World.Time.Time - began) / EndShotTime);
-            if (!effect.IsAlive()) yield break;
-            t.Position = Vector3.Lerp(start, end, Math.Min(k, 1));
-            if (k >= 1) yield break;
-            yield return null;
-        }
-    }
-
-    // ---- Cell highlights.
+    public IEnumerator ShowShootingEffect(Jewel _jewel) => _effects.ShowShootingEffect(_jewel);
 
     /// <summary>One highlight on a cell; blocked, empty and off-board cells show none.</summary>
-    public void AddCellHighlight(int column, int row, string ActName)
-    {
-        if (level is null || level.getLevelMapCodeAtLocation(column, row) is -2 or -1 or 0) return;
-        var effect = PoolManager.current?.GetCellHighlightEffect();
-        if (!effect.IsAlive()) return;
-        effect.Transform.Position = new Vector3(column, row, 1);
-        effect.SetActive(true);
-        if (string.IsNullOrEmpty(ActName)) return;
-        var anim = effect.GetComponent<LegacyAnimation>();
-        if (anim.IsAlive()) anim.Play(ActName);
-    }
+    public void AddCellHighlight(int column, int row, string ActName) => _effects.AddCellHighlight(column, row, ActName);
 
     /// <summary>The bomb's area highlight: the 13 cells within two steps.</summary>
-    public void CellHighlightEffect(int column, int row)
-    {
-        const string act = "CellHighlight";
-        HighlightBlock(column, row, act);
-        AddCellHighlight(column + 2, row, act);
-        AddCellHighlight(column - 2, row, act);
-        AddCellHighlight(column, row + 2, act);
-        AddCellHighlight(column, row - 2, act);
-    }
-
-    private static readonly (int, int)[] DoubleBombRing =
-    [
-        (2, 0), (2, 1), (2, -1), (1, 2), (1, -2), (3, 0), (-2, 0), (-2, 1), (-2, -1), (-1, 2), (-1, -2), (-3, 0), (0, 2), (0, 3), (0, -2), (0, -3),
-    ];
+    public void CellHighlightEffect(int column, int row) => _effects.CellHighlightEffect(column, row);
 
     /// <summary>The double bomb's area highlight: the 25 cells within three steps.</summary>
-    public void CellHighlightEffect2(int column, int row)
-    {
-        const string act = "CellHighlight";
-        HighlightBlock(column, row, act);
-        foreach (var (dx, dy) in DoubleBombRing) AddCellHighlight(column + dx, row + dy, act);
-    }
-
-    private void HighlightBlock(int column, int row, string act)
-    {
-        for (var dx = -1; dx <= 1; dx++)
-        {
-            for (var dy = -1; dy <= 1; dy++) AddCellHighlight(column + dx, row + dy, act);
-        }
-    }
+    public void CellHighlightEffect2(int column, int row) => _effects.CellHighlightEffect2(column, row);
 
     /// <summary>The line highlight, stepping out from the centre.</summary>
     public void AddCellHighlights(int _colum, int _row, bool Horizontal) => StartRoutine(CellHighlightLine(_colum, _row, Horizontal));
@@ -105,95 +38,21 @@ public partial class GameManager
     /// <summary>The three-wide cross highlight of a line and a bomb swapped together.</summary>
     public void AddCellHighlights2(int _colum, int _row) => StartRoutine(CellHighlightCross(_colum, _row));
 
-    /// <summary>
-    /// The line highlight's steps: the centre, then one cell further each way per step, 9 steps
-    /// whatever the board's size; steps beyond the board show nothing.
-    /// </summary>
-    public IEnumerator CellHighlightLine(int column, int row, bool horizontal)
-    {
-        const string act = "CellHighlight3";
-        for (var i = 0; i <= 8; i++)
-        {
-            if (i == 0)
-            {
-                AddCellHighlight(column, row, act);
-            }
-            else if (horizontal)
-            {
-                AddCellHighlight(column - i, row, act);
-                AddCellHighlight(column + i, row, act);
-            }
-            else
-            {
-                AddCellHighlight(column, row - i, act);
-                AddCellHighlight(column, row + i, act);
-            }
+    /// <summary>The line highlight's steps: the centre, then one cell further each way per step.</summary>
+    public IEnumerator CellHighlightLine(int column, int row, bool horizontal) => _effects.CellHighlightLine(column, row, horizontal);
 
-            yield return Wait.Seconds(LineHighlightStep);
-        }
-    }
-
-    /// <summary>
-    /// The cross highlight's 17 steps: a band three rows high growing out sideways, then a band
-    /// three columns wide growing up and down.
-    /// </summary>
-    public IEnumerator CellHighlightCross(int column, int row)
-    {
-        const string act = "CellHighlight4";
-        for (var j = 0; j <= 8; j++)
-        {
-            for (var dy = -1; dy <= 1; dy++) AddCellHighlight(column + j, row + dy, act);
-            if (j > 0)
-            {
-                for (var dy = -1; dy <= 1; dy++) AddCellHighlight(column - j, row + dy, act);
-            }
-
-            yield return Wait.Seconds(CrossHighlightStep);
-        }
-
-        for (var j = 2; j <= 9; j++)
-        {
-            for (var dx = -1; dx <= 1; dx++) AddCellHighlight(column + dx, row + j, act);
-            for (var dx = -1; dx <= 1; dx++) AddCellHighlight(column + dx, row - j, act);
-            yield return Wait.Seconds(CrossHighlightStep);
-        }
-    }
-
-    // ---- Camera shakes.
-
-    // One throttled shake per interval; the timer reads 0 for the rest of the frame of an allowed
-    // shake, so requests in that frame pass too. The orb's shake keeps the others off.
-    private bool ShakeAllowed()
-    {
-        if (shakeWaitTime > shakeWaitTimeMax) shakeWaitTime = 0;
-        else if (shakeWaitTime != 0) return false;
-        return !shakeOrbWaitTimeBoo;
-    }
-
-    private ShakeBySkyvane? CameraShake()
-    {
-        ShakeScreen = GameCamera.IsAlive() ? GameCamera.GetComponent<ShakeBySkyvane>() : null;
-        return ShakeScreen;
-    }
+    /// <summary>The cross highlight's steps: a band three rows high, then one three columns wide.</summary>
+    public IEnumerator CellHighlightCross(int column, int row) => _effects.CellHighlightCross(column, row);
 
     /// <summary>A throttled camera shake.</summary>
-    public void ShakeBySkyvaneEffect(float _duration, int num)
-    {
-        if (ShakeAllowed()) CameraShake()?.ShakeScccreen(_duration, num, 0.2f, 0.2f);
-    }
+    public void ShakeBySkyvaneEffect(float _duration, int num) => _effects.ShakeBySkyvaneEffect(_duration, num);
 
     /// <summary>A throttled light camera shake; always the same short, light shake.</summary>
-    public void ShakeBySkyvaneEffect3(float _duration, int num, float _x, float _y)
-    {
-        if (ShakeAllowed()) CameraShake()?.ShakeScccreen(0.35f, 40, 0.05f, 0.1f);
-    }
+    public void ShakeBySkyvaneEffect3(float _duration, int num, float _x, float _y) => _effects.ShakeBySkyvaneEffect3(_duration, num, _x, _y);
 
     /// <summary>The orb's unthrottled two-phase shake; throttled shakes stay off until the orb clears the flag.</summary>
-    public void ShakeBySkyvaneEffect2(float _duration, int num, float _x, float _y, float _duration2, int num2, float _x2, float _y2)
-    {
-        shakeOrbWaitTimeBoo = true;
-        CameraShake()?.ShakeScccreen2(_duration, num, _x, _y, _duration2, num2, _x2, _y2);
-    }
+    public void ShakeBySkyvaneEffect2(float _duration, int num, float _x, float _y, float _duration2, int num2, float _x2, float _y2) =>
+        _effects.ShakeBySkyvaneEffect2(_duration, num, _x, _y, _duration2, num2, _x2, _y2);
 
     public void SetShakeOrbWaitTimeBoo(bool _boo) => shakeOrbWaitTimeBoo = _boo;
 

@@ -293,21 +293,7 @@ public partial class GameManager
             }
         }
 
-        // A still board with a move has come back from a failed reshuffle: a later dead board gets a reshuffle of its own.
-        if (hint.length > 0 && IsLanded) _noMoveAfterReshuffle = false;
-        if (hint.length == 0 && IsLanded && _noMoveAfterReshuffle && GameMode == GameModes.Play)
-        {
-            LoseOnDeadBoard();
-            return;
-        }
-
-        if (hint.length == 0 && IsLanded && !_noMoveAfterReshuffle && GameMode is GameModes.Play or GameModes.Hint)
-        {
-            GameRunning = false;
-            AllowMove = false;
-            IsLanded = false;
-            StartRoutine(Spawn(false, true));
-        }
+        _reshuffler.CheckDeadBoard(hint);
     }
 
     /// <summary>The goal check: in play, a level whose goals are met is won.</summary>

@@ -156,6 +156,26 @@ public partial class GameManager : Behaviour, ILevelInPlay
 
     private bool _isFly;
     private double _flyRaisedAt;
+
+    // The topics the manager owns rather than is: each works on the manager's state through the
+    // manager it is given, and its routines are started by the manager so they end with it.
+    private readonly BoardBuilder _builder;
+    private readonly Reshuffler _reshuffler;
+    private readonly BoardEffects _effects;
+    private readonly LaserAiming _laser;
+
+    public GameManager()
+    {
+        _builder = new BoardBuilder(this);
+        _reshuffler = new Reshuffler(this);
+        _effects = new BoardEffects(this);
+        _laser = new LaserAiming(this);
+    }
+
+    internal BoardBuilder Builder => _builder;
+
+    internal Reshuffler Reshuffler => _reshuffler;
+
     public bool LastMoveVertical = false;
     public bool LastSilverVertical = false;
     public Level? level;

@@ -1,0 +1,72 @@
+using Match3.Engine.Core;
+using Match3.Game.Features.Board;
+
+namespace Match3.Game.Tests.Scenes;
+
+/// <summary>A copied match controller builds, reshuffles, shakes and fires on itself, never on its original.</summary>
+public sealed class ManagerCopyTests
+{
+    // An inactive template: neither it nor its copy is created, so the scene's controller stays in charge.
+    private static (GameManager Original, GameManager Copy) Copied(PlaySceneHarness h)
+    {
+        var template = new GameObject(h.World, "ManagerTemplate");
+        template.SetActive(false);
+        var original = template.AddComponent<GameManager>();
+        original.shakeWaitTime = 1;
+        original.GameRunning = true;
+        var copy = h.World.Instantiate(template).GetComponent<GameManager>()!;
+        Assert.NotSame(original, copy);
+        return (original, copy);
+    }
+
+    [Fact]
+    public void The_shake_throttle_of_a_copy_is_its_own()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h);
+        copy.ShakeBySkyvaneEffect(0.1f, 1);
+        Assert.Equal((1f, 0f), (original.shakeWaitTime, copy.shakeWaitTime));
+    }
+
+    [Fact]
+    public void The_laser_shot_of_a_copy_shakes_the_copy()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h);
+        var shot = copy.LaserExplodeWait();
+        while (shot.MoveNext())
+        {
+        }
+
+        Assert.Equal((1f, 0f), (original.shakeWaitTime, copy.shakeWaitTime));
+    }
+
+    [Fact]
+    public void A_forced_reshuffle_of_a_copy_stops_the_copy()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h);
+        copy.ForceReSpawn();
+        Assert.Equal((true, false), (original.GameRunning, copy.GameRunning));
+    }
+
+    [Fact]
+    public void A_copy_reads_the_tiles_of_its_own_board()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h);
+        var scene = h.Manager;
+        var index = scene.nodes.FindIndex(n => n is not null);
+        Assert.True(index >= 0);
+        var (column, row) = (index % h.Level.Columns, index / h.Level.Columns);
+        copy.level = h.Level;
+        copy.nodes = [.. scene.nodes];
+        Assert.Null(original.GetNode(column, row));
+        Assert.Same(scene.GetNode(column, row), copy.GetNode(column, row));
+        Assert.NotNull(copy.GetNode(column, row));
+    }
+}
