@@ -10,6 +10,7 @@ namespace Match3.Game.Tests.Scenes;
 /// each must be won, run out of moves or be lost to a countdown bomb, with every offered move taken,
 /// every stuck board dealt again, no error logged and no wait running out.
 /// </summary>
+[Trait("Category", "Sweep")]
 public sealed class AllLevelsBotTests(ITestOutputHelper output)
 {
     /// <summary>The one seed every level is played on, so a failure can be replayed as it happened.</summary>

@@ -9,6 +9,7 @@ using Match3.Game.Levels;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>The named items of every shipped level: each one the board build asks for is placed.</summary>
+[Trait("Category", "Sweep")]
 public sealed class CatalogueItemsTests
 {
     /// <summary>

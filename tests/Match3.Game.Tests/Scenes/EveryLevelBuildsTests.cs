@@ -5,6 +5,7 @@ using Match3.Game.Levels;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>Every shipped level, built in the play scene headless, each in a game of its own, on every core at once.</summary>
+[Trait("Category", "Sweep")]
 public sealed class EveryLevelBuildsTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>Every shipped goal of an obstacle that plays can be met by what the board build places.</summary>
+[Trait("Category", "Sweep")]
 public sealed class GoalReachabilityTests(ITestOutputHelper output)
 {
     private static LevelCatalogue One(string goals, params string[] rows) => LevelCatalogue.Load(new TextLevelSource("test",

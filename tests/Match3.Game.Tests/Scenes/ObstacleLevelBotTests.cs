@@ -12,6 +12,7 @@ namespace Match3.Game.Tests.Scenes;
 /// (the hint list the level-test bot plays) swiped through real input, on a thread per core, and on
 /// to the result window: giving up at the out-of-moves offer, turning the bomb offer down.
 /// </summary>
+[Trait("Category", "Sweep")]
 public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
 {
     /// <summary>Game seconds a still board without a possible move may stay in play before it must be dealt again.</summary>
