@@ -2,8 +2,9 @@
 # Runs every test suite of the solution; exits non-zero when anything fails.
 # The browser tests run when Node, the e2e packages (npm ci in tests/e2e) and Chromium are present;
 # otherwise they are skipped with a message, and REQUIRE_E2E=1 turns that skip into a failure.
-# --quick is the loop while working: the same build, format and layer checks, every test but the
-# whole-catalogue sweeps (trait Category=Sweep), and no browser tests. CI runs everything.
+# --quick is the loop while working: the same build and layer checks, the text layout check (the
+# full format check's style rules already run in the build), every test but the whole-catalogue
+# sweeps (trait Category=Sweep), and no browser tests. CI runs everything.
 set -euo pipefail
 cd "$(dirname "$0")"
 quick=0
@@ -15,7 +16,13 @@ for arg in "$@"; do
 done
 
 dotnet build Match3.slnx -c Release --nologo -v quiet
-dotnet format Match3.slnx --verify-no-changes --no-restore
+if [ "$quick" = 1 ]; then
+  # The build already holds the code style; the quick loop checks the layout of the text alone,
+  # which needs no workspace and takes seconds instead of most of a minute.
+  dotnet format whitespace --folder --verify-no-changes .
+else
+  dotnet format Match3.slnx --verify-no-changes --no-restore
+fi
 status=0
 layer_tests="$(tools/Layers/check-layers.test.sh 2>&1)" || { echo "$layer_tests"; status=1; }
 tools/Layers/check-layers.sh || status=1
