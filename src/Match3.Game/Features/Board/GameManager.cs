@@ -138,6 +138,17 @@ public partial class GameManager : Behaviour
 
     private bool _isFly;
     private double _flyRaisedAt;
+
+    // The topics the manager owns rather than is; each is made on first use and handed the manager.
+    private LevelEndSequences? _endSequences;
+    private RocketFlights? _flights;
+    private BoosterActions? _boosters;
+    private LevelEndSequences EndSequences => _endSequences ??= new LevelEndSequences(this);
+    private RocketFlights Flights => _flights ??= new RocketFlights(this);
+    private BoosterActions Boosters => _boosters ??= new BoosterActions(this);
+
+    /// <summary>A raised <see cref="IsFly"/> has held the board longer than <see cref="FlyHoldTime"/>.</summary>
+    internal bool FlyHeldTooLong => _isFly && World.Time.Time > _flyRaisedAt + FlyHoldTime;
     public bool LastMoveVertical = false;
     public bool LastSilverVertical = false;
     public Level? level;
