@@ -339,6 +339,23 @@ public sealed class LevelEndTests
     }
 
     [Theory]
+    [InlineData("time up")]
+    [InlineData("out of moves")]
+    public void A_loss_runs_on_the_manager_so_it_stops_with_the_managers_routines(string loss)
+    {
+        using var h = Winnable(20);
+        if (loss == "time up") h.Manager.OnTimeUp();
+        else h.Manager.OnOutOfMoves();
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        h.Manager.StopAllRoutines();
+        h.Game.Run(LevelEndTemplates.BannerTime + 2);
+        // No offer opens and the gone banner ends nothing: what would have was the manager's.
+        Assert.Null(Offer(h));
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        Assert.False(h.Manager.shoudSlideOut);
+    }
+
+    [Theory]
     [InlineData(7, 4)]
     [InlineData(2, 1)]
     [InlineData(1, 1)]

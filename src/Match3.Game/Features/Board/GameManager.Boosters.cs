@@ -3,7 +3,7 @@ using Match3.Game.Features.Pieces;
 
 namespace Match3.Game.Features.Board;
 
-// The board side of the boosters; what each one does is BoosterActions'.
+// The board side of the boosters: what each one does to the board is in BoosterActions.
 public partial class GameManager
 {
     /// <summary>The fixed cell range the level-test bot's storm sweeps, whatever the board's size.</summary>

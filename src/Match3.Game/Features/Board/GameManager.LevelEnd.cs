@@ -3,7 +3,7 @@ using Match3.Game.Common;
 
 namespace Match3.Game.Features.Board;
 
-// How a level ends; the sequences themselves are LevelEndSequences'.
+// How a level ends: the counts and names kept on the manager; the sequences are in LevelEndSequences.
 public partial class GameManager
 {
     /// <summary>Times the level was lost by mission failure; a level fails once however many bombs go off.</summary>

@@ -3,7 +3,7 @@ using Match3.Game.Features.Pieces;
 
 namespace Match3.Game.Features.Board;
 
-// Rockets; their flights, targets and flight flags are RocketFlights'.
+// Rockets: the flight time and counts kept on the manager; targets, flights and flags are in RocketFlights.
 public partial class GameManager
 {
     /// <summary>Seconds a rocket takes to reach its target.</summary>
