@@ -143,14 +143,15 @@ public partial class GameManager : Behaviour
     private LevelEndSequences? _endSequences;
     private RocketFlights? _flights;
     private BoosterActions? _boosters;
+    private ObstacleTurnSweep? _turnSweep;
     private LevelEndSequences EndSequences => _endSequences ??= new LevelEndSequences(this);
     private RocketFlights Flights => _flights ??= new RocketFlights(this);
     private BoosterActions Boosters => _boosters ??= new BoosterActions(this);
-    private ObstacleTurnSweep? _turnSweep;
     private ObstacleTurnSweep TurnSweep => _turnSweep ??= new ObstacleTurnSweep(this);
 
     /// <summary>A raised <see cref="IsFly"/> has held the board longer than <see cref="FlyHoldTime"/>.</summary>
     internal bool FlyHeldTooLong => _isFly && World.Time.Time > _flyRaisedAt + FlyHoldTime;
+
     public bool LastMoveVertical = false;
     public bool LastSilverVertical = false;
     public Level? level;
