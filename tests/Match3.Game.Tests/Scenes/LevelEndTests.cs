@@ -339,6 +339,23 @@ public sealed class LevelEndTests
     }
 
     [Theory]
+    [InlineData("time up")]
+    [InlineData("out of moves")]
+    public void A_loss_runs_on_the_manager_so_it_stops_with_the_managers_routines(string loss)
+    {
+        using var h = Winnable(20);
+        if (loss == "time up") h.Manager.OnTimeUp();
+        else h.Manager.OnOutOfMoves();
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        h.Manager.StopAllRoutines();
+        h.Game.Run(LevelEndTemplates.BannerTime + 2);
+        // No offer opens and the gone banner ends nothing: what would have was the manager's.
+        Assert.Null(Offer(h));
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        Assert.False(h.Manager.shoudSlideOut);
+    }
+
+    [Theory]
     [InlineData(7, 4)]
     [InlineData(2, 1)]
     [InlineData(1, 1)]
@@ -374,6 +391,21 @@ public sealed class LevelEndTests
         Swipe(h, 3, 2, 2, 2);
         h.Game.RunUntil(() => BombOffer.IsOpen(h.World), 20, "the bomb offer");
         return h;
+    }
+
+    [Fact]
+    public void A_loss_asked_for_after_the_winning_move_is_refused_and_the_level_stays_won()
+    {
+        using var h = Winnable(4);
+        WinningSwipe(h);
+        // A countdown bomb's loss arriving once the win has begun.
+        h.Manager.OnMissionFailed(false);
+        Assert.Equal((0, 1), (h.Manager.MissionFailures, h.Manager.RefusedLevelEnds));
+        Assert.True(h.Game.Log.Contains("the level already ended", LogLevel.Warning));
+        Assert.True(h.Manager.GameMode is GameModes.LevelCleared or GameModes.ShowTime);
+        RunUntilResult(h);
+        Assert.True(ResultWindow(h)!.Won);
+        Assert.Equal(0, h.Manager.MissionFailures);
     }
 
     [Fact]

@@ -69,4 +69,35 @@ public sealed class ManagerCopyTests
         Assert.Same(scene.GetNode(column, row), copy.GetNode(column, row));
         Assert.NotNull(copy.GetNode(column, row));
     }
+
+    [Fact]
+    public void The_mode_of_a_copy_is_its_own()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var template = new GameObject(h.World, "ManagerTemplate");
+        template.SetActive(false);
+        var original = template.AddComponent<GameManager>();
+        original.SetGameMode(GameModes.Play);
+        var copy = h.World.Instantiate(template).GetComponent<GameManager>()!;
+        Assert.Equal(GameModes.Play, copy.GameMode);
+        copy.SetGameMode(GameModes.LevelCleared);
+        Assert.Equal((GameModes.Play, GameModes.LevelCleared), (original.GameMode, copy.GameMode));
+    }
+
+    [Fact]
+    public void A_loss_of_a_copy_ends_the_copy()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var template = new GameObject(h.World, "ManagerTemplate");
+        template.SetActive(false);
+        var original = template.AddComponent<GameManager>();
+        // The original's level end has run once, so its sequences exist before the copy is made.
+        original.OnMissionFailed(false);
+        var copy = h.World.Instantiate(template).GetComponent<GameManager>()!;
+        copy.SetGameMode(GameModes.Init);
+        copy.OnMissionFailed(false);
+        Assert.Equal((1, 2), (original.MissionFailures, copy.MissionFailures));
+    }
 }

@@ -1,5 +1,8 @@
+using System.Collections;
+using Match3.Engine.Core;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Pools;
 using Match3.Game.Tests.Board;
 using static Match3.Game.Tests.Scenes.FixedBoard;
@@ -51,6 +54,30 @@ public sealed class ObstacleTurnTests
         Assert.Equal(2, log.Entries.Count(e => e == "fire 6,0"));
         Assert.DoesNotContain(log.Entries, e => e.StartsWith("torch", StringComparison.Ordinal));
         Assert.Equal(2, h.Manager.ObstacleTurns);
+    }
+
+    [Fact]
+    public void A_new_acting_obstacle_takes_its_turn_in_cell_order_by_implementing_the_turn_alone()
+    {
+        using var h = Play(LineBoard);
+        var log = new ObstacleLog();
+        Obstacles.Block<ActingBlock>(h.World, h.Level, log, 6, 0).Log = log;
+        Obstacles.Monster<ActingMonster>(h.World, h.Level, log, 6, 0).Log = log;
+        Obstacles.Block<RecordingEye>(h.World, h.Level, log, 0, 1);
+        var beside = Obstacles.Block<RecordingCrate>(h.World, h.Level, log, 5, 3).GameObject.AddComponent<ActingBeside>();
+        beside.Log = log;
+        var torch = Obstacles.Block<RecordingTorch>(h.World, h.Level, log, 6, 6);
+        h.Level.AddTorch(torch);
+
+        Swipe(h, 3, 2, 2, 2);
+        h.Game.RunUntil(() => h.Manager.UseStepNum == 1, 2, "the move taken");
+        // The block before the monster of its cell, row by row from the bottom, all in the sweep; the
+        // lit torch after it, as no fire spread.
+        Assert.Equal(["block 6,0 sweep", "monster 6,0 sweep", "eye 0,1", "beside 5,3 sweep", "torch 6,6"], log.Entries);
+        Assert.Same(h.Manager, beside.Started!.Owner);
+        h.Game.RunUntil(() => MoveTests.Still(h) && log.Acts.Count == 3, 30, "the routines done");
+        Assert.Equal(["beside 5,3", "eye 0,1", "torch 6,6"], log.Acts.Select(a => a.What).Order(StringComparer.Ordinal));
+        Assert.All(log.Acts, a => Assert.True(a.Landed && a.AllLanded, $"{a.What} acted on a moving board"));
     }
 
     public static TheoryData<string, bool> FireOrTorch => new()
@@ -151,5 +178,43 @@ public sealed class ObstacleTurnTests
         HeaderMoves.current!.OnMove(false);
         Assert.Empty(log.Entries);
         Assert.Equal(0, h.Manager.ObstacleTurns);
+    }
+}
+
+/// <summary>A block kind the turn has never heard of.</summary>
+internal sealed class ActingBlock : Crate, IObstacleTurn
+{
+    public ObstacleLog? Log;
+
+    public void TakeTurn(ObstacleTurn turn) => Log?.Entries.Add($"block {column},{row} {(turn.AfterBoard ? "after" : "sweep")}");
+}
+
+/// <summary>A monster kind the turn has never heard of.</summary>
+internal sealed class ActingMonster : Ghost, IObstacleTurn
+{
+    public ObstacleLog? Log;
+
+    public void TakeTurn(ObstacleTurn turn) => Log?.Entries.Add($"monster {column},{row} {(turn.AfterBoard ? "after" : "sweep")}");
+}
+
+/// <summary>A part beside a plain block that acts for it, as a fire does, with a routine of its own.</summary>
+internal sealed class ActingBeside : Behaviour, IObstacleTurn
+{
+    public ObstacleLog? Log;
+
+    public Routine? Started;
+
+    private string Where => $"beside {GetComponent<Crate>()!.column},{GetComponent<Crate>()!.row}";
+
+    public void TakeTurn(ObstacleTurn turn)
+    {
+        Log?.Entries.Add($"{Where} {(turn.AfterBoard ? "after" : "sweep")}");
+        Started = turn.Start(ActOnStillBoard());
+    }
+
+    private IEnumerator ActOnStillBoard()
+    {
+        yield return GameManager.WaitForStillBoard();
+        Log?.Act(Where);
     }
 }

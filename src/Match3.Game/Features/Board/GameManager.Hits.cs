@@ -75,9 +75,10 @@ public partial class GameManager
 
     /// <summary>
     /// The obstacles' turn after a move taken, over the board from row 0 up and left to right:
-    /// fires that can reach a plain piece and eyes start their turn, spiders and hair balls move,
-    /// countdown bombs tick and colour-changing pieces change colour; lit torches spread only in a
-    /// turn in which no fire spread started. The routines wait for the board to come to rest.
+    /// each <see cref="IObstacleTurn"/> the level holds acts (fires that can reach a plain piece
+    /// and eyes start their turn, spiders and hair balls move, countdown bombs tick and
+    /// colour-changing pieces change colour); lit torches spread only in a turn in which no fire
+    /// spread started. The routines wait for the board to come to rest.
     /// </summary>
     public void CheckMoveInfluenceForObstacle()
     {
@@ -85,42 +86,7 @@ public partial class GameManager
         UpdateOnce = true;
         UpdateOnceFire = true;
         if (level is null) return;
-        var fireSpread = false;
-        for (var r = 0; r < level.Rows; r++)
-        {
-            for (var c = 0; c < level.Columns; c++)
-            {
-                if (level.GetBlockAtLocation(c, r) is Crate crate)
-                {
-                    if (crate.GetComponent<Fire>() is { } fire && CanFireMove(crate.column, crate.row))
-                    {
-                        StartRoutine(fire.MoveSpread());
-                        fireSpread = true;
-                    }
-
-                    if (crate is Eye eye) StartRoutine(eye.MoveSpread());
-                }
-
-                switch (level.GetGhostAtLocation(c, r))
-                {
-                    case Spider spider:
-                        spider.MoveAround();
-                        break;
-                    case HairBall hairBall:
-                        hairBall.MoveAround();
-                        break;
-                }
-
-                if (level.GetJewel(c, r) is { } piece)
-                {
-                    if (piece.IsBomb) piece.BombPref?.CountDown();
-                    if (piece.IsRandom) piece.SetRandomColor("");
-                }
-            }
-        }
-
-        if (fireSpread) return;
-        foreach (var torch in level.GetTorchIsOn()) StartRoutine(torch.MoveSpread());
+        TurnSweep.Run(level);
     }
 
     /// <summary>Whether a fire at the cell has a plain piece to spread to on one of its four sides.</summary>

@@ -304,8 +304,8 @@ public partial class GameManager
         var fruit = PoolManager.current;
         if (level.IsLevelCompleted(score.IsAlive() ? score.GetScore() : 0, fruit.IsAlive() ? fruit.GetActiveFruitCount() : 0))
         {
-            SetGameMode(GameModes.LevelCleared);
-            StartRoutine(OnLevelCompleted());
+            // A level whose loss has begun is not won as well.
+            if (SetGameMode(GameModes.LevelCleared)) StartRoutine(OnLevelCompleted());
         }
     }
 

@@ -1,16 +1,9 @@
-using System.Numerics;
-using Match3.Engine.Animation;
 using Match3.Engine.Core;
-using Match3.Engine.Tweening;
 using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Audio;
-using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Features.Board;
 
-// Rockets: how one chooses its goal target, flies there and hits on arrival; the ratings of
-// leaves, spreading-leaves and penguin targets; and the flight flags that hold the end-of-move
-// check until everything that flies is down.
+// Rockets: the flight time and counts kept on the manager; targets, flights and flags are in RocketFlights.
 public partial class GameManager
 {
     /// <summary>Seconds a rocket takes to reach its target.</summary>
@@ -22,15 +15,14 @@ public partial class GameManager
 
     public const string RocketHitSound = "Sound/ButterflyHit";
 
-
     /// <summary>
     /// Rockets in the air, whoever launched them. Unlike <see cref="IsButterflyFly"/>, which bomb
     /// rockets only ever lower, this counts every flight from launch to arrival.
     /// </summary>
-    public int RocketsInFlight { get; private set; }
+    public int RocketsInFlight => Flights.RocketsInFlight;
 
     /// <summary>Set while an end-of-move check waits for something in flight to come down.</summary>
-    public bool EndOfMoveCheckHeld { get; private set; }
+    public bool EndOfMoveCheckHeld { get => Flights.EndOfMoveCheckHeld; private set => Flights.EndOfMoveCheckHeld = value; }
 
     /// <summary>
     /// The frame step's rest of the flight flags: the butterfly count never stays below 0, a
@@ -39,229 +31,31 @@ public partial class GameManager
     /// </summary>
     private void RestFlightFlags()
     {
-        if (IsButterflyFly < 0) IsButterflyFly = 0;
-        if (_isFly && World.Time.Time > _flyRaisedAt + FlyHoldTime) _isFly = false;
-        if (!EndOfMoveCheckHeld || GameMode != GameModes.Play || _isFly || IsButterflyFly > 0 || RocketsInFlight > 0) return;
-        EndOfMoveCheckHeld = false;
-        EndOfChain();
+        if (Flights.RestFlightFlags()) EndOfChain();
     }
-
-    // Bomb rockets take one away without having added one, so the count stops at 0.
-    private void TakeButterflyFly()
-    {
-        if (IsButterflyFly > 0) IsButterflyFly--;
-    }
-
-    // ---- Target choice.
 
     /// <summary>Chooses a target for the rocket <paramref name="obj"/> and launches it.</summary>
-    public void GetRocketRandom2(GameObject? obj, bool IsLeavesSpread)
-    {
-        if (!obj.IsAlive())
-        {
-            // A launch without a rocket is a cancelled launch.
-            TakeButterflyFly();
-            return;
-        }
-
-        var lvl = level;
-        var pools = PoolManager.current;
-        GameObject? target = null;
-        var isBanana = false;
-        var spread = IsLeavesSpread;
-        if (lvl is not null && pools.IsAlive())
-        {
-            var goal = RocketTargets.Goal(lvl.ObstacleName1, lvl.ObstacleNum, lvl.ObstacleName2, lvl.ObstacleNum2, lvl.ObstacleName3, lvl.ObstacleNum3, lvl.LeavesSpreadNum);
-            var order = World.Random.Range(0, 4);
-            var board = new LevelRocketBoard(lvl, pools);
-            if (RocketTargets.Choose(board, goal, lvl.BananaLeftAll >= 1, order) is { } chosen)
-            {
-                target = board.ObjectOf(chosen);
-                isBanana = chosen.Search == RocketSearch.Banana && target is not null;
-                if (chosen.Search == RocketSearch.Rated && target is not null) spread = IsLeavesSpread && goal == "LeavesSpread";
-            }
-
-            target ??= (lvl.GetRandomPowerUpJewel() ?? lvl.GetRandomNonePowerUpJewel())?.GameObject;
-        }
-
-        if (target is null)
-        {
-            obj.SetActive(false);
-            TakeButterflyFly();
-            return;
-        }
-
-        ShowShootingEffect3(obj, target, spread, isBanana);
-    }
-
-    // ---- Ratings.
-
-    private static ButterflyTemp Rated(RocketRating rating, int i, int j, LevelRocketBoard board) =>
-        rating.Kind == RocketTargetKind.None ? new ButterflyTemp(null, 0) : new ButterflyTemp(board.ObjectOf(new RocketTarget(i, j, rating.Kind, RocketSearch.Rated)), rating.Level);
-
-    private LevelRocketBoard? RatingBoard() => level is { } lvl ? new LevelRocketBoard(lvl, PoolManager.current) : null;
+    public void GetRocketRandom2(GameObject? obj, bool IsLeavesSpread) => Flights.GetRocketRandom2(obj, IsLeavesSpread);
 
     /// <summary>
     /// Rates a cell for a leaves goal: a free block carrying or lying under leaves 3; otherwise,
     /// on a leaves cell, a free landed piece 1 (only as the first find) or a locked one 2.
     /// </summary>
-    public ButterflyTemp GetLeavesObj(int i, int j, int oldLevel) =>
-        RatingBoard() is { } board ? Rated(RocketRatings.Leaves(board, i, j, oldLevel), i, j, board) : new ButterflyTemp(null, 0);
+    public ButterflyTemp GetLeavesObj(int i, int j, int oldLevel) => Flights.GetLeavesObj(i, j, oldLevel);
 
     /// <summary>
     /// Rates a cell for a spreading-leaves goal: a free block 4, a burning one 5; a piece on a
     /// covered cell 1, an uncovered free landed piece 2 (before anything better) or 3 when locked.
     /// </summary>
-    public ButterflyTemp GetLeavesSpread(int i, int j, int oldLevel) =>
-        RatingBoard() is { } board ? Rated(RocketRatings.LeavesSpread(board, i, j, oldLevel), i, j, board) : new ButterflyTemp(null, 0);
+    public ButterflyTemp GetLeavesSpread(int i, int j, int oldLevel) => Flights.GetLeavesSpread(i, j, oldLevel);
 
     /// <summary>Rates a cell for a penguin goal: a cell a penguin lies under rates as for leaves; any other none.</summary>
-    public ButterflyTemp GetPenguin(int i, int j, int oldLevel) =>
-        RatingBoard() is { } board ? Rated(RocketRatings.Penguin(board, i, j, oldLevel), i, j, board) : new ButterflyTemp(null, 0);
-
-    // ---- Flight.
-
-    // A flight's record and its two tween callbacks are made once and reused, so a cascade of
-    // rockets costs no garbage of its own; a record goes back when its tween dies.
-    private sealed class RocketFlight
-    {
-        public RocketFlight(GameManager owner)
-        {
-            Arrived = () => owner.RocketArrived(this);
-            Killed = () => owner.RocketLost(this);
-        }
-
-        public readonly Action Arrived;
-        public readonly Action Killed;
-        public GameObject Rocket = null!;
-        public int Column;
-        public int Row;
-        public string Kind = "";
-        public Jewel? Piece;
-        public Crate? Crate;
-        public Snake? Snake;
-        public Vector3 End;
-        public bool IsLeavesSpread;
-        public bool IsBanana;
-        public bool Done;
-
-        public void Clear()
-        {
-            (Rocket, Kind, Piece, Crate, Snake) = (null!, "", null, null, null);
-            (Column, Row, End, IsLeavesSpread, IsBanana, Done) = (0, 0, Vector3.Zero, false, false, false);
-        }
-    }
-
-    private readonly Stack<RocketFlight> _freeFlights = new();
-
-    private RocketFlight TakeFlight() => _freeFlights.Count > 0 ? _freeFlights.Pop() : new RocketFlight(this);
+    public ButterflyTemp GetPenguin(int i, int j, int oldLevel) => Flights.GetPenguin(i, j, oldLevel);
 
     /// <summary>
     /// Flies the rocket <paramref name="obj"/> to <paramref name="toObj"/>, reserving the target so
     /// that later rockets choose others, and hits on arrival.
     /// </summary>
-    public void ShowShootingEffect3(GameObject? obj, GameObject? toObj, bool IsLeavesSpread, bool IsBanana)
-    {
-        if (!obj.IsAlive()) return;
-        if (!toObj.IsAlive())
-        {
-            obj.SetActive(false);
-            TakeButterflyFly();
-            return;
-        }
-
-        var flight = TakeFlight();
-        (flight.Rocket, flight.IsLeavesSpread, flight.IsBanana, flight.End) = (obj, IsLeavesSpread, IsBanana, toObj.Transform.Position);
-        if (toObj.GetComponent<Jewel>() is { } piece)
-        {
-            piece.IsButterflyAttack = true;
-            (flight.Kind, flight.Piece, flight.Column, flight.Row) = ("Jewel", piece, piece.column, piece.row);
-        }
-        else if (toObj.GetComponent<Crate>() is { } crate)
-        {
-            crate.IsButterflyAttack = true;
-            (flight.Kind, flight.Crate, flight.Column, flight.Row) = ("Crate", crate, crate.column, crate.row);
-        }
-        else if (toObj.GetComponent<Snake>() is { } snake)
-        {
-            (flight.Kind, flight.Snake, flight.Column, flight.Row) = ("Crate", snake, snake.column, snake.row);
-        }
-        else
-        {
-            var p = toObj.Transform.Position;
-            (flight.Column, flight.Row) = ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
-        }
-
-        var t = obj.Transform;
-        t.LocalEulerAngles = Vector3.Zero;
-        obj.SetActive(true);
-        // The flight clip sits on the part it animates, under the object the flight moves.
-        var anim = obj.GetComponentInChildren<LegacyAnimation>();
-        if (anim.IsAlive() && anim[BoardEffectTemplates.RocketFly] is not null) anim.Play(BoardEffectTemplates.RocketFly);
-        var delta = flight.End - t.Position;
-        var angle = MathF.Atan2(delta.X, delta.Y) * -180f / 3.14f;
-        if (angle < 0) angle += 360;
-        RocketsInFlight++;
-        World.Tweens.Rotate(t, new Vector3(0, 0, angle), RocketFlightTime);
-        World.Tweens.Move(t, flight.End, RocketFlightTime).SetEase(Ease.InCubic)
-            .OnComplete(flight.Arrived)
-            .OnKill(flight.Killed);
-    }
-
-    // The end of every flight's tween, after its arrival or without one. A flight cut short (its
-    // rocket destroyed or its tween killed) hits nothing but gives back its counts and its
-    // target, so nothing waits for it.
-    private void RocketLost(RocketFlight flight)
-    {
-        if (!flight.Done)
-        {
-            flight.Done = true;
-            RocketsInFlight = Math.Max(RocketsInFlight - 1, 0);
-            TakeButterflyFly();
-            ReleaseTarget(flight);
-            if (flight.Rocket.IsAlive()) flight.Rocket.SetActive(false);
-        }
-
-        flight.Clear();
-        _freeFlights.Push(flight);
-    }
-
-    private static void ReleaseTarget(RocketFlight flight)
-    {
-        if (flight.Piece.IsAlive()) flight.Piece.IsButterflyAttack = false;
-        if (flight.Crate.IsAlive()) flight.Crate.IsButterflyAttack = false;
-    }
-
-    private static void HitByRocket(Jewel piece, bool isLeavesSpread) =>
-        piece.OnHit(null, new HitRequest { IsLeavesSpread = isLeavesSpread });
-
-    private void RocketArrived(RocketFlight flight)
-    {
-        if (flight.Done || !this.IsAlive()) return;
-        flight.Done = true;
-        RocketsInFlight = Math.Max(RocketsInFlight - 1, 0);
-        TakeButterflyFly();
-        if (flight.Rocket.IsAlive()) flight.Rocket.SetActive(false);
-        SoundManager.current?.PlayButterflyHitSound();
-        var flash = PoolManager.current?.GetPooledButterflyHitEffect();
-        if (flash.IsAlive())
-        {
-            flash.Transform.Position = flight.End;
-            flash.SetActive(true);
-        }
-
-        // The reservation ends with the arrival, whether or not the hit removes the target.
-        ReleaseTarget(flight);
-        var lvl = level;
-        if (lvl is not null)
-        {
-            if (flight.IsBanana && flight.Piece.IsAlive() && flight.Piece.IsActive) HitByRocket(flight.Piece, flight.IsLeavesSpread);
-            else if (!flight.IsBanana && flight.Kind == "Jewel" && lvl.GetJewel(flight.Column, flight.Row) is { } now) HitByRocket(now, flight.IsLeavesSpread);
-            else OnHit(null, flight.Column, flight.Row, false, 1, false, flight.IsLeavesSpread, 0);
-        }
-
-        SetIsLanded(false);
-        // The landing report takes no piece here: it only asks whether the board has settled.
-        OnJewelLand(null!);
-    }
+    public void ShowShootingEffect3(GameObject? obj, GameObject? toObj, bool IsLeavesSpread, bool IsBanana) =>
+        Flights.ShowShootingEffect3(obj, toObj, IsLeavesSpread, IsBanana);
 }

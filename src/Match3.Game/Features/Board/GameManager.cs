@@ -176,6 +176,19 @@ public partial class GameManager : Behaviour, ILevelInPlay
 
     internal Reshuffler Reshuffler => _reshuffler;
 
+    // These are made on first use; a copied manager gets copies of its own as well.
+    private LevelEndSequences? _endSequences;
+    private RocketFlights? _flights;
+    private BoosterActions? _boosters;
+    private ObstacleTurnSweep? _turnSweep;
+    private LevelEndSequences EndSequences => _endSequences ??= new LevelEndSequences(this);
+    private RocketFlights Flights => _flights ??= new RocketFlights(this);
+    private BoosterActions Boosters => _boosters ??= new BoosterActions(this);
+    private ObstacleTurnSweep TurnSweep => _turnSweep ??= new ObstacleTurnSweep(this);
+
+    /// <summary>A raised <see cref="IsFly"/> has held the board longer than <see cref="FlyHoldTime"/>.</summary>
+    internal bool FlyHeldTooLong => _isFly && World.Time.Time > _flyRaisedAt + FlyHoldTime;
+
     public bool LastMoveVertical = false;
     public bool LastSilverVertical = false;
     public Level? level;

@@ -1,3 +1,4 @@
+using Match3.Engine.Core;
 using Match3.Engine.Platform;
 
 namespace Match3.Game.Features.Board;
@@ -8,11 +9,14 @@ namespace Match3.Game.Features.Board;
 /// for the other end, or for a second loss of another kind, is refused and logged. A new level
 /// (mode <see cref="GameModes.Init"/>) starts afresh.
 /// </summary>
-public sealed class MatchMode
+public sealed class MatchMode : ICopiedOnClone
 {
     private GameModes? _end;
 
     public GameModes Current { get; private set; } = GameModes.Init;
+
+    // A copied manager keeps the mode it was copied in, and changes it on its own from then on.
+    public object CopyFor(CloneMap map) => new MatchMode { _end = _end, Current = Current, RefusedEnds = RefusedEnds };
 
     /// <summary>How many end requests were refused in this level.</summary>
     public int RefusedEnds { get; private set; }

@@ -114,9 +114,10 @@ public class Bomb : Behaviour
     // The explosion outlives the bomb's object, so the controller runs its end.
     private void GoOff(GameManager gm)
     {
+        // A level that has already ended is not lost to the bomb as well.
+        if (!gm.SetGameMode(GameModes.MissionFailed)) return;
         SoundManager.current?.PlayBombExplosionSound();
         jewelRef!.IsDestroyed = true;
-        gm.SetGameMode(GameModes.MissionFailed);
         if (ExplosionEffectPrefab.IsAlive())
         {
             var effect = World.Instantiate(ExplosionEffectPrefab, Transform.Position, System.Numerics.Quaternion.Identity);

@@ -14,7 +14,7 @@ namespace Match3.Game.Features.Pieces;
 /// surfaces a few turns later. Above ground only line and bomb power-ups count; plain matches
 /// only make it flinch away.
 /// </summary>
-public class Eye : Crate
+public class Eye : Crate, IObstacleTurn
 {
     /// <summary>Above ground: hits can count.</summary>
     private bool _allowHit = true;
@@ -71,6 +71,9 @@ public class Eye : Crate
         thisTransform = Transform;
         anim ??= GetComponent<Animator>();
     }
+
+    /// <summary>In the obstacle turn every eye starts its turn.</summary>
+    public void TakeTurn(ObstacleTurn turn) => turn.Start(MoveSpread());
 
     /// <summary>
     /// The eye's turn: once the board left by the move has come to rest, an eye above ground may

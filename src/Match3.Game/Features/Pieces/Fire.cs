@@ -13,7 +13,7 @@ namespace Match3.Game.Features.Pieces;
 /// most one fire of each kind spreads per move, and none of a kind in a turn in which a fire of
 /// that kind went away.
 /// </summary>
-public class Fire : Behaviour
+public class Fire : Behaviour, IObstacleTurn
 {
     /// <summary>The clip a new fire grows in with.</summary>
     public const string AppearClip = "FireAppear";
@@ -73,6 +73,14 @@ public class Fire : Behaviour
     }
 
     private bool IsGone => !this.IsAlive() || !GameObject.ActiveInHierarchy;
+
+    /// <summary>In the obstacle turn a fire with a plain piece beside its block starts its spread turn.</summary>
+    public void TakeTurn(ObstacleTurn turn)
+    {
+        if (OwnCrate is not { } block || !turn.Manager.CanFireMove(block.column, block.row)) return;
+        turn.Start(MoveSpread());
+        turn.MarkFireSpread();
+    }
 
     /// <summary>
     /// The fire's turn: once the board left by the move is at rest it counts the turn and, at

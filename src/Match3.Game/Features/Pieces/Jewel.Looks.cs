@@ -416,6 +416,13 @@ public partial class Jewel
     private SpriteRenderer? PictureRenderer() =>
         JewelPic.IsAlive() ? JewelPic.GetComponent<SpriteRenderer>() : GetComponent<SpriteRenderer>();
 
+    /// <summary>In the obstacle turn a countdown bomb ticks and a colour-changing piece changes colour.</summary>
+    public void TakeTurn(ObstacleTurn turn)
+    {
+        if (IsBomb) BombPref?.CountDown();
+        if (IsRandom) SetRandomColor("");
+    }
+
     /// <summary>
     /// A colour-changing piece takes a colour at once; with the empty text (after each move) it
     /// waits for a still board and takes a colour that completes no line around it.

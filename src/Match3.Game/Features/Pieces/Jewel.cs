@@ -16,7 +16,7 @@ namespace Match3.Game.Features.Pieces;
 /// pool's template. Pieces live in the pools, never in the level; each falls and lands by itself
 /// every frame under the drop physics of <see cref="Configure"/>.
 /// </summary>
-public partial class Jewel : Behaviour
+public partial class Jewel : Behaviour, IObstacleTurn
 {
     public int GiftboxType = -1;
     public List<int> GiftboxBreakList = new();

@@ -10,8 +10,11 @@ namespace Match3.Game.Features.Pieces;
 /// that piece is already held or lies on a teleporter. Only line and bomb power-ups harm it; any
 /// other hit (a match beside it) just restarts its hit guard.
 /// </summary>
-public class Spider : CrawlingGhost
+public class Spider : CrawlingGhost, IObstacleTurn
 {
+    /// <summary>In the obstacle turn a spider steps.</summary>
+    public void TakeTurn(ObstacleTurn turn) => MoveAround();
+
     protected override bool Counts(int powerup) => powerup is 1 or 2;
 
     protected override GameObject? LeaveBehind(GameManager gm, Level level, Cell from)

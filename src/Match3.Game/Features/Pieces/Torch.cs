@@ -12,7 +12,7 @@ namespace Match3.Game.Features.Pieces;
 /// its fire onto a neighbouring piece (an inferno torch onto all of them) every few turns it is
 /// given, which are the obstacle turns in which no fire spread started.
 /// </summary>
-public class Torch : Crate
+public class Torch : Crate, IObstacleTurn
 {
     /// <summary>Cell code of the torch; its switch carries <c>Code + 1</c>.</summary>
     public int Code;
@@ -65,6 +65,12 @@ public class Torch : Crate
 
     /// <summary>Torches take no hits.</summary>
     public override void OnHit(Jewel? jewel, bool neighborHit, int powerup, bool DirectDestruction) { }
+
+    /// <summary>A lit torch acts after the board, in a turn in which no fire spread started; in the sweep over the cells it does nothing.</summary>
+    public void TakeTurn(ObstacleTurn turn)
+    {
+        if (turn.AfterBoard) turn.Start(MoveSpread());
+    }
 
     /// <summary>
     /// The torch's turn: once the board left by the move is at rest it counts the turn and, at
