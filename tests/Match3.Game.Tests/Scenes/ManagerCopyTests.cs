@@ -7,13 +7,14 @@ namespace Match3.Game.Tests.Scenes;
 public sealed class ManagerCopyTests
 {
     // An inactive template: neither it nor its copy is created, so the scene's controller stays in charge.
-    private static (GameManager Original, GameManager Copy) Copied(PlaySceneHarness h)
+    private static (GameManager Original, GameManager Copy) Copied(PlaySceneHarness h, Action<GameManager>? before = null)
     {
         var template = new GameObject(h.World, "ManagerTemplate");
         template.SetActive(false);
         var original = template.AddComponent<GameManager>();
         original.shakeWaitTime = 1;
         original.GameRunning = true;
+        before?.Invoke(original);
         var copy = h.World.Instantiate(template).GetComponent<GameManager>()!;
         Assert.NotSame(original, copy);
         return (original, copy);
@@ -75,11 +76,7 @@ public sealed class ManagerCopyTests
     {
         using var h = new PlaySceneHarness(1);
         h.RunUntilStill();
-        var template = new GameObject(h.World, "ManagerTemplate");
-        template.SetActive(false);
-        var original = template.AddComponent<GameManager>();
-        original.SetGameMode(GameModes.Play);
-        var copy = h.World.Instantiate(template).GetComponent<GameManager>()!;
+        var (original, copy) = Copied(h, m => m.SetGameMode(GameModes.Play));
         Assert.Equal(GameModes.Play, copy.GameMode);
         copy.SetGameMode(GameModes.LevelCleared);
         Assert.Equal((GameModes.Play, GameModes.LevelCleared), (original.GameMode, copy.GameMode));
@@ -90,12 +87,8 @@ public sealed class ManagerCopyTests
     {
         using var h = new PlaySceneHarness(1);
         h.RunUntilStill();
-        var template = new GameObject(h.World, "ManagerTemplate");
-        template.SetActive(false);
-        var original = template.AddComponent<GameManager>();
         // The original's level end has run once, so its sequences exist before the copy is made.
-        original.OnMissionFailed(false);
-        var copy = h.World.Instantiate(template).GetComponent<GameManager>()!;
+        var (original, copy) = Copied(h, m => m.OnMissionFailed(false));
         copy.SetGameMode(GameModes.Init);
         copy.OnMissionFailed(false);
         Assert.Equal((1, 2), (original.MissionFailures, copy.MissionFailures));
