@@ -87,7 +87,7 @@ public sealed class ManagerCopyTests
     {
         using var h = new PlaySceneHarness(1);
         h.RunUntilStill();
-        // The original's level end has run once, so its sequences exist before the copy is made.
+        // The original has lost once before it is copied.
         var (original, copy) = Copied(h, m => m.OnMissionFailed(false));
         copy.SetGameMode(GameModes.Init);
         copy.OnMissionFailed(false);

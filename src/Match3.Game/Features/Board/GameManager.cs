@@ -158,11 +158,16 @@ public partial class GameManager : Behaviour, ILevelInPlay
     private double _flyRaisedAt;
 
     // The topics the manager owns rather than is: each works on the manager's state through the
-    // manager it is given, and its routines are started by the manager so they end with it.
+    // manager it is given, and its routines are started by the manager so they end with it. All
+    // are made with the manager, so a level's first move makes none; a copied manager gets copies.
     private readonly BoardBuilder _builder;
     private readonly Reshuffler _reshuffler;
     private readonly BoardEffects _effects;
     private readonly LaserAiming _laser;
+    private readonly LevelEndSequences _endSequences;
+    private readonly RocketFlights _flights;
+    private readonly BoosterActions _boosters;
+    private readonly ObstacleTurnSweep _turnSweep;
 
     public GameManager()
     {
@@ -170,21 +175,23 @@ public partial class GameManager : Behaviour, ILevelInPlay
         _reshuffler = new Reshuffler(this);
         _effects = new BoardEffects(this);
         _laser = new LaserAiming(this);
+        _endSequences = new LevelEndSequences(this);
+        _flights = new RocketFlights(this);
+        _boosters = new BoosterActions(this);
+        _turnSweep = new ObstacleTurnSweep(this);
     }
 
     internal BoardBuilder Builder => _builder;
 
     internal Reshuffler Reshuffler => _reshuffler;
 
-    // These are made on first use; a copied manager gets copies of its own as well.
-    private LevelEndSequences? _endSequences;
-    private RocketFlights? _flights;
-    private BoosterActions? _boosters;
-    private ObstacleTurnSweep? _turnSweep;
-    private LevelEndSequences EndSequences => _endSequences ??= new LevelEndSequences(this);
-    private RocketFlights Flights => _flights ??= new RocketFlights(this);
-    private BoosterActions Boosters => _boosters ??= new BoosterActions(this);
-    private ObstacleTurnSweep TurnSweep => _turnSweep ??= new ObstacleTurnSweep(this);
+    private LevelEndSequences EndSequences => _endSequences;
+
+    private RocketFlights Flights => _flights;
+
+    private BoosterActions Boosters => _boosters;
+
+    private ObstacleTurnSweep TurnSweep => _turnSweep;
 
     /// <summary>A raised <see cref="IsFly"/> has held the board longer than <see cref="FlyHoldTime"/>.</summary>
     internal bool FlyHeldTooLong => _isFly && World.Time.Time > _flyRaisedAt + FlyHoldTime;
