@@ -4,7 +4,8 @@
 # otherwise they are skipped with a message, and REQUIRE_E2E=1 turns that skip into a failure.
 # --quick is the loop while working: the same build and layer checks, the text layout check (the
 # full format check's style rules already run in the build), every test but the whole-catalogue
-# sweeps (trait Category=Sweep), and no browser tests. CI runs everything.
+# sweeps (trait Category=Sweep), the test projects side by side, and no browser tests. CI runs
+# everything, one project after another.
 set -euo pipefail
 cd "$(dirname "$0")"
 quick=0
@@ -26,15 +27,26 @@ fi
 status=0
 layer_tests="$(tools/Layers/check-layers.test.sh 2>&1)" || { echo "$layer_tests"; status=1; }
 tools/Layers/check-layers.sh || status=1
-filter=()
-[ "$quick" = 1 ] && filter=(--filter "Category!=Sweep")
-for project in tests/*/*.csproj; do
-  dotnet test "$project" -c Release --no-build --nologo -v quiet "${filter[@]}" || status=1
-done
 if [ "$quick" = 1 ]; then
+  # The projects run side by side, each into its own log, printed in order once all are done.
+  logs="$(mktemp -d)"
+  trap 'rm -rf "$logs"' EXIT
+  pids=()
+  for project in tests/*/*.csproj; do
+    name="$(basename "$project" .csproj)"
+    dotnet test "$project" -c Release --no-build --nologo -v quiet --filter "Category!=Sweep" >"$logs/$name.log" 2>&1 &
+    pids+=("$!:$name")
+  done
+  for entry in "${pids[@]}"; do
+    wait "${entry%%:*}" || status=1
+    cat "$logs/${entry#*:}.log"
+  done
   echo "Quick run: the whole-catalogue sweeps and the browser tests were skipped."
   exit $status
 fi
+for project in tests/*/*.csproj; do
+  dotnet test "$project" -c Release --no-build --nologo -v quiet || status=1
+done
 
 chromium="${CHROMIUM_PATH:-$(command -v chromium || command -v chromium-browser || command -v google-chrome || true)}"
 skip=""
