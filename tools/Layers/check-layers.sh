@@ -29,7 +29,7 @@ find . -name '*.cs' -not -path './obj/*' -not -path './bin/*' | sed 's|^\./||' |
     for (k in folder) if ((path == k || index(path, k "/") == 1) && length(k) > length(p)) { p = k; best = folder[k] }
     return best
   }
-  function layer_of_namespace(ns,   head, path) {
+  function layer_of_namespace(ns,   head, path, rest) {
     head = ns; sub(/\..*/, "", head)
     if (head in alias) { rest = substr(ns, length(head) + 2); return layer_of(alias[head] (rest == "" ? "" : "/" rest)) }
     if (ns !~ /^Match3\.Game\./) return -1

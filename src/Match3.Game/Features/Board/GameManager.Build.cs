@@ -16,13 +16,6 @@ public partial class GameManager
     /// <summary>Half the width of a border strip, in cells: the frame reaches this far past <see cref="borderPosition"/>.</summary>
     public const float BorderHalfWidth = 0.07f;
 
-    // Set when a reshuffle could not make a move possible; the level start clears it.
-    private bool _noMoveAfterReshuffle
-    {
-        get => _reshuffler.NoMoveAfterReshuffle;
-        set => _reshuffler.NoMoveAfterReshuffle = value;
-    }
-
     /// <summary>Times the level was lost because no reshuffle could make a move possible.</summary>
     public int DeadBoardFailures => _reshuffler.DeadBoardFailures;
 

@@ -330,7 +330,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         TorchSpreadState.Of(World).ResetLastSpreads();
         ExtraMoveVideosWatched = 0;
         SetGameMode(GameModes.Init);
-        _noMoveAfterReshuffle = false;
+        _reshuffler.NoMoveAfterReshuffle = false;
 
         var number = data?.GetRealLevelNumber() ?? LevelFactory.CurrentLevel;
         try
