@@ -23,6 +23,9 @@ public partial class Configure
 
     // ---- Windows.
     public static string Out() => "UI/Out/Out";
+
+    /// <summary>The settings window; open, its object is "System(Clone)".</summary>
+    public static string System() => "UI/LevelMap/System/System";
     public static string ErrorShow() => "UI/LevelMap/Error/ErrorShow";
     public static string Gift() => "UI/LevelMap/Gift/Gift";
     public static string AdProp() => "UI/LevelMap/AwardAd/AdProp";
