@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using Match3.Engine.Core;
 using Match3.Game.Common;
+using Match3.Game.Common.Services;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.DevTools;
@@ -30,6 +31,7 @@ public static class GameBootstrap
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Services.Set<IApplicationPauseSteps>(new ApplicationPauseSteps(world));
+        world.Services.Set<ITranslations>(new WorldTranslations(world));
         world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
         foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);
         world.Render.OverScreenLayer = FlightLayer.Name;

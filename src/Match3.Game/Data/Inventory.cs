@@ -21,9 +21,6 @@ public sealed class Inventory : ICopiedOnClone
     /// <summary>The wait value that holds the coin label until <see cref="GameData.GoldAddWait"/> is cleared.</summary>
     public const float WaitUntilCleared = 10;
 
-    /// <summary>Seconds to recover one life.</summary>
-    private const float OneLifeRecoveryTime = 1800;
-
     private readonly GameData _data;
 
     internal Inventory(GameData data) => _data = data;
@@ -173,9 +170,10 @@ public sealed class Inventory : ICopiedOnClone
         if (config.timerInfinite <= 0 && addNum < 0)
         {
             // The first life lost from a full stock starts the recovery countdown.
-            if (addNum == -1 && config.timer == 0 && config.life == config.maxLife) config.timer = OneLifeRecoveryTime;
+            if (addNum == -1 && config.timer == 0 && config.life == config.maxLife) config.timer = _data.OneLifeRecoveryTime;
+            _data.CatchUpLives();
             config.exitDateTime = _data.NowText();
-            if (config.timer == 0) config.timer = OneLifeRecoveryTime;
+            if (config.timer == 0) config.timer = _data.OneLifeRecoveryTime;
         }
 
         if (addNum < 0 && config.life + (long)addNum < 0)

@@ -18,6 +18,9 @@ public interface ILevelInPlay
     /// <summary>The level's start record, with the begin items chosen.</summary>
     UserStartData? UserLevelStart { get; }
 
+    /// <summary>The level's difficulty grade: 0 for an ordinary level, 1 for a difficult one.</summary>
+    int DifficultyLevelGrade { get; }
+
     /// <summary>Steps of the current cascade.</summary>
     int ComboCount { get; }
 

@@ -85,6 +85,8 @@ public partial class GameManager : Behaviour, ILevelInPlay
 
     UserStartData? ILevelInPlay.UserLevelStart => UserLevelStart;
 
+    int ILevelInPlay.DifficultyLevelGrade => level?.DifficultyLevelGrade ?? 0;
+
     int ILevelInPlay.ComboCount => ComboCount;
 
     bool ILevelInPlay.InWinSequence => GameMode == GameModes.ShowTime;

@@ -1,0 +1,57 @@
+using Match3.Game.Common;
+
+namespace Match3.Game.Data;
+
+// The catch-up of the lives regained while the game was away from the lives' last save.
+public partial class GameData
+{
+    /// <summary>Seconds to regain one life.</summary>
+    private float oneLifeRecoveryTime = 1800;
+
+    /// <summary>Seconds to regain one life, for the add-items operation's countdown.</summary>
+    internal float OneLifeRecoveryTime => oneLifeRecoveryTime;
+
+    /// <summary>The catch-up the add-items operation runs before it takes lives.</summary>
+    internal void CatchUpLives() => CheckRecoveryTime();
+
+    /// <summary>
+    /// Adds the lives regained since the exit date: all of them when the time away covers the
+    /// missing ones (the countdown then stops), else those the time away has earned. An exit
+    /// date that does not read gives no catch-up, with a debug line.
+    /// </summary>
+    private void CheckRecoveryTime()
+    {
+        if (Configure.instance is not { } config) return;
+        if (!DateText.TryParse(config.exitDateTime, out var exit))
+        {
+            World.Log.Info($"GameData: the lives' exit date '{config.exitDateTime}' does not read; no lives are caught up.");
+            return;
+        }
+
+        var need = oneLifeRecoveryTime * (float)((long)config.maxLife - config.life);
+        if (need < 0) return;
+        var elapsed = (World.Calendar.Now - exit).TotalSeconds;
+        if (elapsed > need)
+        {
+            config.life = config.maxLife;
+            config.timer = 0;
+            return;
+        }
+
+        CalculateTimer((float)elapsed);
+    }
+
+    /// <summary>
+    /// Adds the lives earned in <paramref name="duration"/> seconds: the running countdown's life
+    /// first, then one per full recovery time; never above the maximum. The countdown stays.
+    /// </summary>
+    private void CalculateTimer(float duration)
+    {
+        if (Configure.instance is not { } config) return;
+        var beyond = duration - config.timer;
+        var perLife = (long)oneLifeRecoveryTime;
+        if (beyond <= 0 || perLife <= 0) return;
+        var earned = (long)beyond / perLife + 1;
+        config.life = (int)Math.Clamp(config.life + earned, int.MinValue, Math.Max(config.maxLife, config.life));
+    }
+}

@@ -1,0 +1,127 @@
+using System.Text.Json;
+using Match3.Game.Common;
+
+namespace Match3.Game.Data;
+
+// The level statistics (best score and stars per map level), the level-award list and the star
+// total of the map. The statistics go to their per-level preference keys at once; the save file
+// and the cloud get them with the caller's next full save.
+public partial class GameData
+{
+    /// <summary>Coins for a level's first three stars.</summary>
+    public const int ThreeStarBonus = 5;
+
+    /// <summary>The record a level below the opened level gets when it has none: won, with this score and three stars.</summary>
+    public const int ImpliedWinScore = 10000;
+
+    /// <summary>The best score of the level; 0 without a record.</summary>
+    public int GetLevelScore(int level) => LevelRecord(level) is { } record ? LevelStatNumber.Of(record, Configure.level_score) ?? 0 : 0;
+
+    /// <summary>
+    /// The stars of the level. Without a record a level below the opened level counts as won with
+    /// three stars (the record is stored, with its three-star bonus, once); any other level has 0.
+    /// </summary>
+    public int GetLevelStar(int level)
+    {
+        if (LevelRecord(level) is { } record) return LevelStatNumber.Of(record, Configure.level_star) ?? 0;
+        if (level >= openedLevel) return 0;
+        SaveLevelStatistics(level, ImpliedWinScore, 3, false);
+        return 3;
+    }
+
+    /// <summary>
+    /// Keeps the best score and stars of a map level and answers [score improved (1 or 0), stars
+    /// before, stars now]. A level's first three stars pay <see cref="ThreeStarBonus"/> coins
+    /// (to the field; the caller's next save writes them) unless <paramref name="firstPass"/> says
+    /// the caller has already paid them for this win. Only the per-level preferences are written.
+    /// </summary>
+    public int[] SaveLevelStatistics(int level, int score, int star, bool firstPass)
+    {
+        var answer = new int[3];
+        var prefs = World.Prefs;
+        if (LevelRecord(level) is { } record)
+        {
+            var best = LevelStatNumber.Of(record, Configure.level_score) ?? 0;
+            var stars = LevelStatNumber.Of(record, Configure.level_star) ?? 0;
+            if (best < score)
+            {
+                record[Configure.level_score] = score;
+                prefs.SetInt(ScoreManager.ScoreKey(level), score);
+                answer[0] = 1;
+            }
+
+            answer[1] = stars;
+            answer[2] = star;
+            if (stars < star)
+            {
+                if (star == 3 && !firstPass) PayThreeStarBonus();
+                record[Configure.level_star] = star;
+                prefs.SetInt(ScoreManager.StarsKey(level), star);
+            }
+
+            prefs.Save();
+            return answer;
+        }
+
+        levelStatistics.Add(new LevelStat(level, score, star).ToMap());
+        if (star == 3 && !firstPass)
+        {
+            PayThreeStarBonus();
+            answer[0] = 1;
+            answer[1] = 1;
+            answer[2] = 3;
+        }
+
+        prefs.SetInt(ScoreManager.ScoreKey(level), score);
+        prefs.SetInt(ScoreManager.StarsKey(level), star);
+        prefs.Save();
+        return answer;
+    }
+
+    /// <summary>Records the level's award as taken, once: the cloud child and the save file follow (the list has no preference copy).</summary>
+    public void SaveLevelAwardStatistics(int level)
+    {
+        if (levelawardStatistics.Contains(level)) return;
+        levelawardStatistics.Add(level);
+        SaveGameDataToFirebaseJson(Configure.levelaward_statistics, JsonSerializer.Serialize(levelawardStatistics));
+        SaveGameData(PrepareGameData(false), false);
+    }
+
+    /// <summary>Whether the level's award was taken.</summary>
+    public bool GetLevelAwardStatistics(int level) => levelawardStatistics.Contains(level);
+
+    /// <summary>
+    /// Counts the star total once, while it is 0: the stars of every map level up to the opened
+    /// level (which stores the implied records of <see cref="GetLevelStar"/>) and of every
+    /// hard-level stage, the latter also as <see cref="StarHardlevelNumber"/>.
+    /// </summary>
+    public void UpdateStarAllNumber()
+    {
+        if (StarAllNumber != 0) return;
+        var sum = 0;
+        for (var level = 1; level <= openedLevel; level++) sum += GetLevelStar(level);
+        // Counted afresh: a second count (the total was 0 again) must not add the stages twice.
+        var hard = 0;
+        foreach (var id in GetHardLevelShowId())
+        {
+            if (HardLevelRecord(id) is not { } group) continue;
+            foreach (var stars in group.star) hard += stars;
+        }
+
+        StarHardlevelNumber = hard;
+        StarAllNumber = sum + hard;
+    }
+
+    // The first record of the level; records whose number does not read are passed over.
+    private Dictionary<string, object?>? LevelRecord(int level)
+    {
+        foreach (var record in levelStatistics)
+        {
+            if (record is not null && LevelStatNumber.Of(record, Configure.level_number) == level) return record;
+        }
+
+        return null;
+    }
+
+    private void PayThreeStarBonus() => playerCoin = Saturated(playerCoin, ThreeStarBonus);
+}
