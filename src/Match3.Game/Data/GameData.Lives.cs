@@ -11,15 +11,13 @@ public partial class GameData
     /// <summary>Seconds to regain one life, for the add-items operation's countdown.</summary>
     internal float OneLifeRecoveryTime => oneLifeRecoveryTime;
 
-    /// <summary>The catch-up the add-items operation runs before it takes lives.</summary>
-    internal void CatchUpLives() => CheckRecoveryTime();
-
     /// <summary>
     /// Adds the lives regained since the exit date: all of them when the time away covers the
     /// missing ones (the countdown then stops), else those the time away has earned. An exit
-    /// date that does not read gives no catch-up, with a debug line.
+    /// date that does not read gives no catch-up, with a debug line. The add-items operation runs
+    /// it before it takes lives.
     /// </summary>
-    private void CheckRecoveryTime()
+    public void CheckRecoveryTime()
     {
         if (Configure.instance is not { } config) return;
         if (!DateText.TryParse(config.exitDateTime, out var exit))
@@ -45,7 +43,7 @@ public partial class GameData
     /// Adds the lives earned in <paramref name="duration"/> seconds: the running countdown's life
     /// first, then one per full recovery time; never above the maximum. The countdown stays.
     /// </summary>
-    private void CalculateTimer(float duration)
+    public void CalculateTimer(float duration)
     {
         if (Configure.instance is not { } config) return;
         var beyond = duration - config.timer;

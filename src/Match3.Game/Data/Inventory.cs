@@ -171,7 +171,7 @@ public sealed class Inventory : ICopiedOnClone
         {
             // The first life lost from a full stock starts the recovery countdown.
             if (addNum == -1 && config.timer == 0 && config.life == config.maxLife) config.timer = _data.OneLifeRecoveryTime;
-            _data.CatchUpLives();
+            _data.CheckRecoveryTime();
             config.exitDateTime = _data.NowText();
             if (config.timer == 0) config.timer = _data.OneLifeRecoveryTime;
         }
