@@ -21,7 +21,12 @@ internal sealed class StatsGame : IDisposable
         Tables.ActivityInfoList = new();
         Tables.HardLevelList = new();
         Tables.LevelDropList = new();
+        // On a whole second: the saved date texts keep no fraction.
+        Clock.Set(Start);
     }
+
+    /// <summary>The calendar's local time when the game is made.</summary>
+    public static DateTime Start { get; } = new(2026, 3, 14, 9, 30, 0, DateTimeKind.Local);
 
     public World World => _store.World;
 
