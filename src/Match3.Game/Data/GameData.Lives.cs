@@ -14,8 +14,8 @@ public partial class GameData
     /// <summary>
     /// Adds the lives regained since the exit date: all of them when the time away covers the
     /// missing ones (the countdown then stops), else those the time away has earned. An exit
-    /// date that does not read gives no catch-up, with a debug line. The add-items operation runs
-    /// it before it takes lives.
+    /// date that does not read gives no catch-up, with a debug line; nor does the zero date of
+    /// lives never saved. The add-items operation runs it before it takes lives.
     /// </summary>
     public void CheckRecoveryTime()
     {
@@ -26,6 +26,8 @@ public partial class GameData
             return;
         }
 
+        // The zero date is what a missing save of the lives reads as: no moment to count from.
+        if (exit == DateTime.MinValue) return;
         var need = oneLifeRecoveryTime * (float)((long)config.maxLife - config.life);
         if (need < 0) return;
         var elapsed = (World.Calendar.Now - exit).TotalSeconds;

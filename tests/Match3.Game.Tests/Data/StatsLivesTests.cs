@@ -67,6 +67,16 @@ public sealed class StatsLivesTests
         Assert.Equal((4, 1800f), (game.Config.life, game.Config.timer));
     }
 
+    [Fact]
+    public void Lives_never_saved_have_no_moment_to_catch_up_from()
+    {
+        using var game = Away(2, 600, 0);
+        game.Config.exitDateTime = DateText.Zero;
+        game.Data.CheckRecoveryTime();
+        Assert.Equal((2, 600f), (game.Config.life, game.Config.timer));
+        Assert.Equal(0, game.DebugLines("exit date"));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("yesterday")]
