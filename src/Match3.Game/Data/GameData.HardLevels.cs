@@ -60,7 +60,7 @@ public partial class GameData
     }
 
     /// <summary>
-    /// The ids of all hard-level groups in table order. The same list on every call, refilled by
+    /// The ids (slots) of all hard-level groups in table order. The same list on every call, refilled by
     /// each: a caller that keeps it sees the next call's answer.
     /// </summary>
     public List<int> GetHardLevelShowId()
@@ -68,7 +68,7 @@ public partial class GameData
         hardLevelShowId.Clear();
         foreach (var id in JsonLoader.instance.HardLevelList)
         {
-            if (HardLevelRecord(id) is { } group) hardLevelShowId.Add(group.id);
+            if (HardLevelRecord(id) is not null) hardLevelShowId.Add(id);
         }
 
         return hardLevelShowId;
@@ -95,15 +95,17 @@ public partial class GameData
         return string.Create(CultureInfo.InvariantCulture, $"{taken}/{(open > 0 ? table.Count : 0)}");
     }
 
-    // The saved text: "id#s1:s2:s3#taken" per group with an id of 1 or more whose first stage has a star, joined by "&".
+    // The saved text: "id#s1:s2:s3#taken" per group with an id of 1 or more whose first stage has a
+    // star, joined by "&". The id is the group's slot: a record the table made has not stored its
+    // own id until progress was read back into it.
     private string HardLevelDataText()
     {
         var text = new StringBuilder();
         foreach (var id in JsonLoader.instance.HardLevelList)
         {
-            if (HardLevelRecord(id) is not { } group || group.id < 1 || group.star.Length == 0 || group.star[0] <= 0) continue;
+            if (id < 1 || HardLevelRecord(id) is not { } group || group.star.Length == 0 || group.star[0] <= 0) continue;
             if (text.Length > 0) text.Append('&');
-            text.Append(CultureInfo.InvariantCulture, $"{group.id}#{string.Join(':', group.star.Select(s => s.ToString(CultureInfo.InvariantCulture)))}#{group.isGet}");
+            text.Append(CultureInfo.InvariantCulture, $"{id}#{string.Join(':', group.star.Select(s => s.ToString(CultureInfo.InvariantCulture)))}#{group.isGet}");
         }
 
         return text.ToString();

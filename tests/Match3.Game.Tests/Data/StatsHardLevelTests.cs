@@ -61,6 +61,17 @@ public sealed class StatsHardLevelTests
     }
 
     [Fact]
+    public void A_group_the_table_made_is_saved_under_its_slot_before_it_has_stored_its_own_id()
+    {
+        using var game = new StatsGame();
+        var group = game.Group(6);
+        group.id = 0;
+        game.Data.UpdateHardLevelData(6, 0, 2);
+        Assert.Equal("6#2:0:0#0", game.Data.hardLevelData);
+        Assert.Equal([6], game.Data.GetHardLevelShowId());
+    }
+
+    [Fact]
     public void A_player_without_stars_have_the_empty_text()
     {
         using var game = new StatsGame();
