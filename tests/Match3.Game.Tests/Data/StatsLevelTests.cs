@@ -109,6 +109,37 @@ public sealed class StatsLevelTests
     }
 
     [Fact]
+    public void Statistics_hard_level_progress_and_awards_come_back_from_the_save_file_of_the_last_run()
+    {
+        var folder = new SaveFolder();
+        try
+        {
+            using (var first = folder.Open())
+            {
+                var data = GameData.instance!;
+                data.SaveLevelStatistics(4, 700, 2, false);
+                data.SaveLevelStatistics(5, 1200, 3, true);
+                data.SaveGameData(data.PrepareGameData(false), false);
+                Match3.Game.Data.Tables.JsonLoader.instance.HardLevelList = [2];
+                data.HardLevelDict[2] = new HardLevel { id = 2, star = [3, 1, 0] };
+                data.UpdateHardLevelIsGet(2);
+                data.SaveLevelAwardStatistics(6);
+            }
+
+            using var second = folder.Open();
+            var loaded = GameData.instance!;
+            Assert.Equal((700, 2, 1200, 3), (loaded.GetLevelScore(4), loaded.GetLevelStar(4), loaded.GetLevelScore(5), loaded.GetLevelStar(5)));
+            Assert.Equal([3, 1, 0], loaded.HardLevelDict[2]!.star);
+            Assert.Equal(1, loaded.HardLevelDict[2]!.isGet);
+            Assert.True(loaded.GetLevelAwardStatistics(6));
+        }
+        finally
+        {
+            folder.Dispose();
+        }
+    }
+
+    [Fact]
     public void A_level_award_is_recorded_once_in_the_cloud_and_the_file_without_a_preference()
     {
         using var game = new StatsGame();
