@@ -1,8 +1,9 @@
-using System.Net;
 using System.Net.Http.Json;
+using System.Net;
 using System.Text.Json;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
+using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;

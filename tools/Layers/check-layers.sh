@@ -22,6 +22,11 @@ find . -name '*.cs' -not -path './obj/*' -not -path './bin/*' | sed 's|^\./||' |
       else { print "layers.txt: unknown rule: " line > "/dev/stderr"; bad = 1 }
     }
     if (bad) exit 2
+    # A name written relative to the game'"'"'s namespace ("Kit.Texts.X" inside Match3.Game.Data) starts
+    # with one of the top folders.
+    for (k in folder) { h = k; sub(/\/.*/, "", h); heads[h] = 1 }
+    for (h in heads) top = top (top == "" ? "" : "|") h
+    relative = "(^|[^A-Za-z0-9_.\"])(" top ")\\.[A-Z][A-Za-z0-9_]*(\\.[A-Z][A-Za-z0-9_]*)*"
   }
   # The layer of a folder path: its longest listed prefix; 0 when none is listed.
   function layer_of(path,   p, best, k) {
@@ -51,6 +56,12 @@ find . -name '*.cs' -not -path './obj/*' -not -path './bin/*' | sed 's|^\./||' |
         rest = text
         while (match(rest, /Match3\.Game\.[A-Z][A-Za-z0-9_]*(\.[A-Z][A-Za-z0-9_]*)*/)) {
           refs = refs " " substr(rest, RSTART, RLENGTH); rest = substr(rest, RSTART + RLENGTH)
+        }
+        rest = text
+        while (match(rest, relative)) {
+          found = substr(rest, RSTART, RLENGTH); rest = substr(rest, RSTART + RLENGTH)
+          sub(/^[^A-Z]/, "", found)
+          refs = refs " Match3.Game." found
         }
       }
       n = split(refs, r, / +/)

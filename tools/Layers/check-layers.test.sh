@@ -67,6 +67,14 @@ mkdir -p "$work/src/Elsewhere" && printf 'namespace Match3.Game.Elsewhere;\n' > 
 expect "a file outside every layer fails" 1 "Elsewhere/Stray.cs: not in any layer"
 
 fixture
+printf 'namespace Match3.Game.Common;\npublic static class Tunes\n{\n    public static object? Board => Features.Board.Board.Current;\n}\n' > "$work/src/Common/Tunes.cs"
+expect "a name written from the game's namespace that points up fails" 1 "Common/Tunes.cs:4: the base layer imports Match3.Game.Features.Board.Board.Current"
+
+fixture
+printf 'namespace Match3.Game.Kit.Audio;\npublic static class Mixer\n{\n    public static object? Loaded => World.Scenes.Active;\n    public const string Label = "Features.Board";\n}\n' > "$work/src/Kit/Audio/Mixer.cs"
+expect "a member or a text that looks like a folder is not an import" 0 ""
+
+fixture
 printf '// using Match3.Game.Features.Board;\nnamespace Match3.Game.Common;\npublic static class Quiet { }\n' > "$work/src/Common/Quiet.cs"
 expect "a commented-out using is not an import" 0 ""
 

@@ -32,6 +32,7 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(world);
         world.Services.Set<IApplicationPauseSteps>(new ApplicationPauseSteps(world));
         world.Services.Set<ITranslations>(new WorldTranslations(world));
+        world.Services.Set<IMessageWindow>(new ErrorWindowMessages(world));
         world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
         foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);
         world.Render.OverScreenLayer = FlightLayer.Name;

@@ -3,6 +3,8 @@ using System.Net.NetworkInformation;
 using System.Net.Sockets;
 using Match3.Engine.Platform;
 using Match3.Engine.UI;
+using Match3.Game.Common;
+using Match3.Game.Common.Services;
 
 namespace Match3.Game.Data;
 
@@ -22,8 +24,8 @@ public partial class GameData
     public static bool ReadLanguage()
     {
         var world = Engine.Core.World.Current;
-        if (world.Prefs.GetString("Language", "").Length != 0) return false;
-        world.Prefs.SetString("Language", Kit.Texts.LanguageTable.ForDevice(world.Device.SystemLanguage));
+        if (world.Prefs.GetString(LanguageTable.LanguageKey, "").Length != 0) return false;
+        world.Prefs.SetString(LanguageTable.LanguageKey, LanguageTable.ForDevice(world.Device.SystemLanguage));
         return true;
     }
 
@@ -103,11 +105,5 @@ public partial class GameData
     /// shows the text as a text key in the common style; clear appends the raw text after a space.
     /// Without a window one is opened under the "Canvas" over its dimmed background.
     /// </summary>
-    public void ErrorShow(string _error, bool NotShowStr)
-    {
-        var window = World.Find(ErrorShowName)?.GetComponent<Kit.Windows.ErrorShowControl>() ?? Kit.Windows.ErrorShowControl.Open(World);
-        if (window is null) return;
-        if (NotShowStr) window.SetCommonStr(_error);
-        else window.SetErrorStr(_error);
-    }
+    public void ErrorShow(string _error, bool NotShowStr) => IMessageWindow.ShowIn(World, _error, NotShowStr);
 }

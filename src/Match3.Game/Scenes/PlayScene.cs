@@ -24,7 +24,7 @@ namespace Match3.Game.Scenes;
 /// </summary>
 public static class PlayScene
 {
-    public const string Name = "PlayNew";
+    public const string Name = SceneNames.PlayNew;
 
     /// <summary>The play scene's music loop.</summary>
     public const string PlayMusicClip = "Music/Play";

@@ -133,6 +133,6 @@ public class LevelEndWindow : Behaviour
     {
         SoundManager.current?.ButtonClickAudio();
         GetComponent<Popup>()?.Close();
-        World.Scenes.Load(Scenes.PlayScene.Name);
+        World.Scenes.Load(SceneNames.PlayNew);
     }
 }

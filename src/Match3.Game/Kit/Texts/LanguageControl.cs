@@ -2,6 +2,7 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
+using Match3.Game.Common;
 
 namespace Match3.Game.Kit.Texts;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
+using Match3.Game.Common;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Windows;
 

@@ -40,7 +40,7 @@ public sealed class LocalizationState
 public static class Localization
 {
     /// <summary>The preference holding the chosen language's name.</summary>
-    public const string LanguageKey = "Language";
+    public const string LanguageKey = LanguageTable.LanguageKey;
 
     /// <summary>The prefix of every translated key.</summary>
     public const string KeyPrefix = "IDS_";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Match3.Engine.UI;
+using Match3.Game.Common;
 
 namespace Match3.Game.Kit.Texts;
 

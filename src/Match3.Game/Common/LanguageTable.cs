@@ -1,6 +1,6 @@
 using System.Collections.Frozen;
 
-namespace Match3.Game.Kit.Texts;
+namespace Match3.Game.Common;
 
 /// <summary>One language: its stored name (also its file name) and the device languages that pick it.</summary>
 public sealed record LanguageRow(int Button, string Name, params string[] DeviceLanguages);
@@ -13,6 +13,9 @@ public static class LanguageTable
 {
     /// <summary>The name of the fallback language.</summary>
     public const string English = "en";
+
+    /// <summary>The preference key of the chosen language.</summary>
+    public const string LanguageKey = "Language";
 
     /// <summary>The rows, in button order.</summary>
     public static IReadOnlyList<LanguageRow> Rows { get; } =
@@ -54,10 +57,10 @@ public static class LanguageTable
     public static string StoredOrDevice(Engine.Core.World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var stored = world.Prefs.GetString(Localization.LanguageKey, "");
+        var stored = world.Prefs.GetString(LanguageKey, "");
         if (stored.Length != 0) return stored;
         var chosen = ForDevice(world.Device.SystemLanguage);
-        world.Prefs.SetString(Localization.LanguageKey, chosen);
+        world.Prefs.SetString(LanguageKey, chosen);
         return chosen;
     }
 }
