@@ -36,7 +36,8 @@ public sealed record SaveLimits(int MaxOpenedLevel, int HighestLevel)
         }
 
         if (highest < 1) highest = FallbackHighestLevel;
-        var maxLevel = Configure.instance?.maxLevel ?? 0;
+        // Read from the configuration's template: loading a save must not make the configuration object early.
+        var maxLevel = world.Resources.LoadTemplate(Configure.TemplatePath)?.GetComponent<Configure>()?.maxLevel ?? 0;
         return new SaveLimits(maxLevel >= 1 ? maxLevel : highest, highest);
     }
 
