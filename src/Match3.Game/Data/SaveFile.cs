@@ -24,6 +24,9 @@ public sealed class SaveFile : ICopiedOnClone
     /// <summary>Suffix of a legacy file kept aside because it could not be read.</summary>
     public const string UnreadableSuffix = ".unreadable";
 
+    /// <summary>Suffix of a legacy file kept aside because the save it was migrated to is already there.</summary>
+    public const string MigratedSuffix = ".migrated";
+
     /// <summary>
     /// Copies kept aside of one kind at most: the first (unnumbered) copy always stays, and past
     /// the limit the oldest numbered one goes, so a failing disk cannot fill the folder.
@@ -116,7 +119,8 @@ public sealed class SaveFile : ICopiedOnClone
 
     /// <summary>
     /// The older save: read, applied and replaced by a fresh "gameinfo.dat"; it is deleted only
-    /// once that file is written. An unreadable one is kept aside and never replaces a good save.
+    /// once that file is written. An unreadable one is kept aside and never replaces a good save,
+    /// and neither does a readable one beside a save that reads (a migration whose delete failed).
     /// </summary>
     private string? LoadLegacy()
     {
@@ -146,6 +150,14 @@ public sealed class SaveFile : ICopiedOnClone
             return LoadCurrent();
         }
 
+        if (CurrentSaveReads())
+        {
+            // An earlier migration wrote the save but could not delete the older file: the save
+            // holds everything played since, which migrating again would throw away.
+            World.Log.Warning("GameData: cookie.dat was migrated before; gameinfo.dat holds the later progress and " + KeepAside(Configure.game_data, MigratedSuffix) + ".");
+            return LoadCurrent();
+        }
+
         Take(load);
         if (!WriteSave(PrepareGameData(false))) return text;
         try
@@ -158,6 +170,19 @@ public sealed class SaveFile : ICopiedOnClone
         }
 
         return text;
+    }
+
+    private bool CurrentSaveReads()
+    {
+        if (!World.Data.Exists(Configure.game_data_new)) return false;
+        try
+        {
+            return SaveReader.Read(World.Data.ReadAllText(Configure.game_data_new), _data.FileVersionCur, Limits()).IsValid;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private bool NewerSaveOnDisk()
