@@ -207,8 +207,8 @@ public sealed class SaveFile : ICopiedOnClone
 
     /// <summary>
     /// Moves a file aside under a name no earlier copy holds (the suffix, then numbered upwards)
-    /// and answers what became of it, for the caller's one warning line. When it can be neither
-    /// moved nor copied, it stays where it is and nothing writes the save this session.
+    /// and answers what became of it, for the caller's one warning line. When the save can be
+    /// neither moved nor copied, it stays where it is and nothing writes it this session.
     /// </summary>
     private string KeepAside(string name, string suffix)
     {
@@ -228,6 +228,8 @@ public sealed class SaveFile : ICopiedOnClone
             }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
+                // The save itself would be written over next; an older file never is.
+                if (name != Configure.game_data_new) return $"it cannot be kept aside ({ex.Message}), so it stays in place";
                 _writesHeld = name;
                 return $"it cannot be kept aside ({ex.Message}), so it stays in place and the save is not written until the next start";
             }

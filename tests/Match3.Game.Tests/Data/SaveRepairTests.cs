@@ -329,6 +329,31 @@ public sealed class SaveRepairTests
     }
 
     [Fact]
+    public void A_damaged_save_that_cannot_be_kept_aside_is_never_written_over_and_is_kept_at_the_next_start()
+    {
+        using var folder = new SaveFolder();
+        Play(folder);
+        var damaged = "{\"file_version\":3,\"game_info\":\"cut sho";
+        folder.Write(Configure.game_data_new, damaged);
+        // A folder in the copy's place: the save can be neither moved nor copied there.
+        Directory.CreateDirectory(folder.FilePath(Configure.game_data_new + GameData.DamagedSuffix));
+        using (var game = folder.Open())
+        {
+            var data = GameData.instance!;
+            Assert.Equal(Played, Progress(data));
+            data.SavePlayerCoin(400);
+            Assert.Equal(damaged, folder.Read(Configure.game_data_new));
+            Assert.True(game.Log.Contains("cannot be kept aside", LogLevel.Warning));
+            game.World.Prefs.Save();
+        }
+
+        Directory.Delete(folder.FilePath(Configure.game_data_new + GameData.DamagedSuffix));
+        using var again = folder.Open();
+        Assert.Equal(400, GameData.instance!.playerCoin);
+        Assert.Equal(damaged, folder.Read(Configure.game_data_new + GameData.DamagedSuffix));
+    }
+
+    [Fact]
     public void A_newer_save_stays_byte_for_byte_through_a_load_every_saver_the_cloud_merge_and_a_restart()
     {
         using var folder = new SaveFolder();
