@@ -52,7 +52,13 @@ public partial class Configure
         life = ReadLives();
     }
 
-    private int ReadLives() => LifeValues.Lives(World.Prefs.GetInt(stringLife, maxLife));
+    private int ReadLives()
+    {
+        var stored = World.Prefs.GetInt(stringLife, maxLife);
+        var lives = LifeValues.Lives(stored);
+        if (lives != stored) World.Log.Warning($"Configure: the stored \"{stringLife}\" {stored} is brought to {lives}.");
+        return lives;
+    }
 
     private float ReadTimer() => LifeValues.Timer(World.Prefs.GetFloat(stringTimer, 0), LifeRecoverySeconds);
 

@@ -15,6 +15,9 @@ public partial class GameData
     /// <inheritdoc cref="SaveFile.UnreadableSuffix"/>
     public const string UnreadableSuffix = SaveFile.UnreadableSuffix;
 
+    /// <inheritdoc cref="SaveFile.MigratedSuffix"/>
+    public const string MigratedSuffix = SaveFile.MigratedSuffix;
+
     /// <inheritdoc cref="SaveFile.GetFileName"/>
     public string GetFileName() => SaveFile.GetFileName();
 

@@ -24,10 +24,19 @@ public sealed class SaveFile : ICopiedOnClone
     /// <summary>Suffix of a legacy file kept aside because it could not be read.</summary>
     public const string UnreadableSuffix = ".unreadable";
 
-    // The rebuild from preferences makes one record per level; the catalogue defines no more levels than this.
-    private const int RebuildLevelLimit = 1600;
+    /// <summary>Suffix of a legacy file kept aside because the save it was migrated to is already there.</summary>
+    public const string MigratedSuffix = ".migrated";
+
+    /// <summary>
+    /// Copies kept aside of one kind at most: the first (unnumbered) copy always stays, and past
+    /// the limit the oldest numbered one goes, so a failing disk cannot fill the folder.
+    /// </summary>
+    public const int KeptAsideLimit = 10;
 
     private readonly GameData _data;
+
+    // Set when a damaged save could not be kept aside: nothing writes over it this session.
+    private string? _writesHeld;
 
     internal SaveFile(GameData data) => _data = data;
 
@@ -36,15 +45,32 @@ public sealed class SaveFile : ICopiedOnClone
     // The player data is made by instantiating its template: the copy's save file is the copy's.
     object ICopiedOnClone.CopyFor(CloneMap map) => new SaveFile(map.Map(_data));
 
-    /// <summary>Loads, migrates or rebuilds the save at start-up, and writes it unless a newer build's save is there.</summary>
+    /// <summary>
+    /// Loads, migrates or rebuilds the save at start-up, and writes it unless a newer build's save
+    /// is there. Without a save that reads, a player past the first start (or one whose progress
+    /// the preference store holds) is rebuilt from the preference copies, never started afresh.
+    /// </summary>
     public void Open()
     {
         World.Data.DeleteStaleTemporaries(Configure.game_data_new);
         if (LoadGameData() is not null) return;
         if (_data.FileVersionType == NewerVersionType) return;
-        if (World.Prefs.GetInt(Configure.is_first_login, 0) == 1) InitLocal();
+        if (HasPreferenceCopies())
+        {
+            InitLocal();
+            // The records follow the rebuilt text, so the next hard-level save keeps its progress.
+            UpdateHardLevelData("");
+        }
+
         SaveGameData(PrepareGameData(false), false);
     }
+
+    // "is_first_login" marks a player past the first start; the opened level's copy is written
+    // only by a saver, so it also tells of progress whose first-start mark was lost.
+    private bool HasPreferenceCopies() =>
+        World.Prefs.GetInt(Configure.is_first_login, 0) == 1 || World.Prefs.HasKey(Configure.opened_level);
+
+    private SaveLimits Limits() => SaveLimits.Of(World);
 
     /// <summary>"cookie.dat" while the older save is there, else "gameinfo.dat".</summary>
     public string GetFileName() => World.Data.Exists(Configure.game_data) ? Configure.game_data : Configure.game_data_new;
@@ -67,12 +93,11 @@ public sealed class SaveFile : ICopiedOnClone
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Kept aside like a damaged save, so the rebuilt one cannot replace it.
-            World.Log.Warning("GameData: the save cannot be read; it is kept aside: " + ex.Message);
-            KeepAside(Configure.game_data_new, DamagedSuffix);
+            World.Log.Warning($"GameData: the save cannot be read ({ex.Message}); {KeepAside(Configure.game_data_new, DamagedSuffix)}.");
             return null;
         }
 
-        var load = SaveReader.Read(text, _data.FileVersionCur);
+        var load = SaveReader.Read(text, _data.FileVersionCur, Limits());
         if (!load.IsValid)
         {
             if (load.IsNewer)
@@ -83,8 +108,7 @@ public sealed class SaveFile : ICopiedOnClone
                 return null;
             }
 
-            World.Log.Warning($"GameData: the save is damaged ({load.Error}); it is kept aside and rebuilt.");
-            KeepAside(Configure.game_data_new, DamagedSuffix);
+            World.Log.Warning($"GameData: the save is damaged ({load.Error}); {KeepAside(Configure.game_data_new, DamagedSuffix)}.");
             return null;
         }
 
@@ -95,10 +119,18 @@ public sealed class SaveFile : ICopiedOnClone
 
     /// <summary>
     /// The older save: read, applied and replaced by a fresh "gameinfo.dat"; it is deleted only
-    /// once that file is written. An unreadable one is kept aside and never replaces a good save.
+    /// once that file is written. An unreadable one is kept aside and never replaces a good save,
+    /// and neither does a readable one beside a save that reads (a migration whose delete failed).
     /// </summary>
     private string? LoadLegacy()
     {
+        if (NewerSaveOnDisk())
+        {
+            // A newer build already wrote its save: the older file must not replace it.
+            World.Log.Warning("GameData: cookie.dat is left as it is; gameinfo.dat belongs to a newer version.");
+            return LoadCurrent();
+        }
+
         byte[] bytes;
         try
         {
@@ -111,11 +143,18 @@ public sealed class SaveFile : ICopiedOnClone
         }
 
         var text = LegacyCookieReader.TryRead(bytes, out var error);
-        var load = text is null ? null : SaveReader.Read(text, _data.FileVersionCur);
+        var load = text is null ? null : SaveReader.Read(text, _data.FileVersionCur, Limits());
         if (load is not { IsValid: true })
         {
-            World.Log.Warning("GameData: " + (text is null ? error : $"cookie.dat holds a damaged save ({load?.Error})") + "; it is kept aside.");
-            KeepAside(Configure.game_data, UnreadableSuffix);
+            World.Log.Warning("GameData: " + (text is null ? error : $"cookie.dat holds a damaged save ({load?.Error})") + "; " + KeepAside(Configure.game_data, UnreadableSuffix) + ".");
+            return LoadCurrent();
+        }
+
+        if (CurrentSaveReads())
+        {
+            // An earlier migration wrote the save but could not delete the older file: the save
+            // holds everything played since, which migrating again would throw away.
+            World.Log.Warning("GameData: cookie.dat was migrated before; gameinfo.dat holds the later progress and " + KeepAside(Configure.game_data, MigratedSuffix) + ".");
             return LoadCurrent();
         }
 
@@ -133,26 +172,102 @@ public sealed class SaveFile : ICopiedOnClone
         return text;
     }
 
+    private bool CurrentSaveReads()
+    {
+        if (!World.Data.Exists(Configure.game_data_new)) return false;
+        try
+        {
+            return SaveReader.Read(World.Data.ReadAllText(Configure.game_data_new), _data.FileVersionCur, Limits()).IsValid;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private bool NewerSaveOnDisk()
+    {
+        if (!World.Data.Exists(Configure.game_data_new)) return false;
+        try
+        {
+            return SaveReader.StatedVersion(World.Data.ReadAllText(Configure.game_data_new)) > GameData.FileVersion;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     private void Take(SaveLoad load)
     {
-        _data.FileVersionCur = load.Version == 1 ? GameData.FileVersion : load.Version;
+        _data.FileVersionCur = load.UpgradedText is not null ? GameData.FileVersion : load.Version;
         _data.FileVersionType = load.VersionType;
         Apply(load.Record!);
     }
 
-    /// <summary>Renames a file aside under a free name (the suffix, then numbered), so no earlier copy is replaced.</summary>
-    private void KeepAside(string name, string suffix)
+    /// <summary>
+    /// Moves a file aside under a name no earlier copy holds (the suffix, then numbered upwards)
+    /// and answers what became of it, for the caller's one warning line. When the save can be
+    /// neither moved nor copied, it stays where it is and nothing writes it this session.
+    /// </summary>
+    private string KeepAside(string name, string suffix)
     {
+        var data = World.Data;
+        var first = name + suffix;
+        var numbered = NumberedCopies(first);
+        var target = !data.Exists(first) ? first : $"{first}.{Math.Max(1, numbered.LastOrDefault()) + 1}";
         try
         {
-            var target = name + suffix;
-            for (var n = 2; World.Data.Exists(target); n++) target = $"{name}{suffix}.{n}";
-            World.Data.Move(name, target);
+            data.Move(name, target);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            World.Log.Warning($"GameData: {name} cannot be kept aside: {ex.Message}");
+            try
+            {
+                data.WriteAllBytes(target, data.ReadAllBytes(name));
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // The save itself would be written over next; an older file never is.
+                if (name != Configure.game_data_new) return $"it cannot be kept aside ({ex.Message}), so it stays in place";
+                _writesHeld = name;
+                return $"it cannot be kept aside ({ex.Message}), so it stays in place and the save is not written until the next start";
+            }
         }
+
+        // Bounded: past the limit the oldest numbered copies go; the first copy stays.
+        numbered = NumberedCopies(first);
+        for (var i = 0; i < numbered.Count - (KeptAsideLimit - 1); i++)
+        {
+            try
+            {
+                data.Delete($"{first}.{numbered[i]}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                break;
+            }
+        }
+
+        return "it is kept aside as " + target;
+    }
+
+    // The numbers of the copies named first + "." + number, ascending.
+    private List<int> NumberedCopies(string first)
+    {
+        var prefix = first + ".";
+        var numbers = new List<int>();
+        foreach (var file in World.Data.ListFiles())
+        {
+            if (file.StartsWith(prefix, StringComparison.Ordinal)
+                && int.TryParse(file.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 2)
+            {
+                numbers.Add(n);
+            }
+        }
+
+        numbers.Sort();
+        return numbers;
     }
 
     /// <summary>
@@ -163,7 +278,8 @@ public sealed class SaveFile : ICopiedOnClone
     {
         ArgumentNullException.ThrowIfNull(map);
         _data.FileVersionType = SaveReader.VersionType(version);
-        if (version != 1) return map;
+        // Only a map that really has the older form is packed; a packed one is not wrapped again.
+        if (version != 1 || !SaveReader.HasOlderForm(map)) return map;
         _data.FileVersionCur = GameData.FileVersion;
         var upgraded = SaveReader.UpgradeVersionOne(map);
         SaveGameData(JsonText.Serialize(upgraded), false);
@@ -177,12 +293,16 @@ public sealed class SaveFile : ICopiedOnClone
 
     /// <summary>Copies a parsed save into the fields: all of it, or (on a bad value) nothing.</summary>
     /// <exception cref="FormatException">A value has the wrong type or does not fit; no field changed.</exception>
-    public void RestData(IReadOnlyDictionary<string, object?> map) => Apply(SaveReader.ToRecord(map));
+    public void RestData(IReadOnlyDictionary<string, object?> map) => Apply(SaveReader.ToRecord(map, Limits()));
 
-    /// <summary>Copies a checked record into the fields; absent counters keep theirs ("first_pay" takes its preference).</summary>
+    /// <summary>
+    /// Copies a checked record into the fields; absent counters keep theirs ("first_pay" takes its
+    /// preference), and an absent list keeps the one held. What reading set right is told in one warning.
+    /// </summary>
     public void Apply(SaveRecord record)
     {
         ArgumentNullException.ThrowIfNull(record);
+        if (record.Repairs.Any) World.Log.Warning("GameData: parts of the save were set right: " + record.Repairs + ".");
         _data.firstPay = record.FirstPay ?? World.Prefs.GetInt(Configure.first_pay, 0);
         _data.firstLoading = record.FirstLoading ?? _data.firstLoading;
         _data.playerCoin = record.PlayerCoin ?? _data.playerCoin;
@@ -199,40 +319,66 @@ public sealed class SaveFile : ICopiedOnClone
         _data.startAwardId = record.StartAwardId ?? _data.startAwardId;
         _data.activityIds = record.ActivityIds ?? _data.activityIds;
         _data.hardLevelData = record.HardLevelData ?? _data.hardLevelData;
-        _data.levelStatistics.Clear();
-        if (record.LevelStatistics is { } stats) _data.levelStatistics.AddRange(stats.Select(s => s.ToMap()));
-        _data.levelawardStatistics.Clear();
-        if (record.LevelAwardStatistics is { } awards) _data.levelawardStatistics.AddRange(awards);
+        if (record.LevelStatistics is { } stats)
+        {
+            _data.levelStatistics.Clear();
+            _data.levelStatistics.AddRange(stats.Select(s => s.ToMap()));
+        }
+
+        if (record.LevelAwardStatistics is { } awards)
+        {
+            _data.levelawardStatistics.Clear();
+            _data.levelawardStatistics.AddRange(awards);
+        }
+
         UpdateHardLevelData("");
     }
 
-    /// <summary>Rebuilds the saved fields from their preference copies, with one level record per opened level.</summary>
+    /// <summary>
+    /// Rebuilds the saved fields from their preference copies, with one level record per opened
+    /// level from its score and stars keys (in any form the score store reads), so a level already
+    /// won keeps its stars and pays no bonus again. Values out of range are brought in, with one warning.
+    /// </summary>
     public void InitLocal()
     {
         var prefs = World.Prefs;
-        _data.firstPay = prefs.GetInt(Configure.first_pay, 0);
-        _data.firstLoading = prefs.GetInt(Configure.first_loading, 0);
-        _data.playerCoin = prefs.GetInt(Configure.player_coin, 0);
-        _data.openedLevel = prefs.GetInt(Configure.opened_level, 1);
-        _data.singleBreaker = prefs.GetInt(Configure.single_breaker, 1);
-        _data.rowBreaker = prefs.GetInt(Configure.row_breaker, 1);
-        _data.columnBreaker = prefs.GetInt(Configure.column_breaker, 1);
-        _data.rainbowBreaker = prefs.GetInt(Configure.rainbow_breaker, 1);
-        _data.ovenBreaker = prefs.GetInt(Configure.oven_breaker, 1);
-        _data.fiveMoves = prefs.GetInt(Configure.five_moves, 1);
-        _data.beginEffectOne = prefs.GetInt(Configure.begin_five_moves, 1);
-        _data.beginEffectThree = prefs.GetInt(Configure.begin_rainbow, 1);
-        _data.beginEffectTwo = prefs.GetInt(Configure.begin_bomb_breaker, 1);
-        _data.startAwardId = prefs.GetInt(Configure.start_award_id, 0);
+        var limits = Limits();
+        var repairs = new SaveRepairs();
+        int Count(string key, int fallback) => SaveLimits.Count(prefs.GetInt(key, fallback), key, repairs);
+        _data.firstPay = Count(Configure.first_pay, 0);
+        _data.firstLoading = Count(Configure.first_loading, 0);
+        _data.playerCoin = SaveLimits.Coins(prefs.GetInt(Configure.player_coin, 0), Configure.player_coin, repairs);
+        _data.openedLevel = limits.OpenedLevel(prefs.GetInt(Configure.opened_level, 1), Configure.opened_level, repairs);
+        _data.singleBreaker = Count(Configure.single_breaker, 1);
+        _data.rowBreaker = Count(Configure.row_breaker, 1);
+        _data.columnBreaker = Count(Configure.column_breaker, 1);
+        _data.rainbowBreaker = Count(Configure.rainbow_breaker, 1);
+        _data.ovenBreaker = Count(Configure.oven_breaker, 1);
+        _data.fiveMoves = Count(Configure.five_moves, 1);
+        _data.beginEffectOne = Count(Configure.begin_five_moves, 1);
+        _data.beginEffectThree = Count(Configure.begin_rainbow, 1);
+        _data.beginEffectTwo = Count(Configure.begin_bomb_breaker, 1);
+        _data.startAwardId = Count(Configure.start_award_id, 0);
         _data.activityIds = prefs.GetString(Configure.activity_ids, "");
-        _data.hardLevelData = prefs.GetString(Configure.hardlevel_data, "");
+        var hardLevels = prefs.GetString(Configure.hardlevel_data, "");
+        _data.hardLevelData = hardLevels.Length == 0 ? "" : SaveReader.HardLevels(hardLevels, repairs);
         _data.levelStatistics.Clear();
-        var last = Math.Min(_data.openedLevel, RebuildLevelLimit);
+        var last = Math.Min(_data.openedLevel, limits.HighestLevel);
+        var migrated = false;
         for (var level = 1; level <= last; level++)
         {
-            // The same plain-integer keys the score store keeps.
-            _data.levelStatistics.Add(new LevelStat(level, prefs.GetInt(ScoreManager.ScoreKey(level), 0), prefs.GetInt(ScoreManager.StarsKey(level), 0)).ToMap());
+            var score = ScoreManager.ReadLevelKey(prefs, ScoreManager.ScoreKey(level), ref migrated);
+            if (score < 0)
+            {
+                repairs.Note(Configure.level_statistics, "a negative score raised to 0");
+                score = 0;
+            }
+
+            var stars = SaveLimits.Stars(ScoreManager.ReadLevelKey(prefs, ScoreManager.StarsKey(level), ref migrated), Configure.level_statistics, repairs);
+            _data.levelStatistics.Add(new LevelStat(level, score, stars).ToMap());
         }
+
+        if (repairs.Any) World.Log.Warning("GameData: parts of the preference copies were set right: " + repairs + ".");
     }
 
     /// <summary>Adds the counters and texts (and, for the file, the two lists) to a map in the save's key order.</summary>
@@ -332,6 +478,12 @@ public sealed class SaveFile : ICopiedOnClone
             return false;
         }
 
+        if (_writesHeld is not null)
+        {
+            World.Log.Info($"GameData: {_writesHeld} could not be kept aside; it is not overwritten.");
+            return false;
+        }
+
         try
         {
             World.Data.WriteAllText(Configure.game_data_new, text);
@@ -363,12 +515,12 @@ public sealed class SaveFile : ICopiedOnClone
                     if (inner.TryGetValue(Configure.levelaward_statistics, out var awards)) node[Configure.levelaward_statistics] = awards;
                 }
 
-                Apply(SaveReader.ToRecord(node));
+                Apply(SaveReader.ToRecord(node, Limits()));
                 return PrepareGameData(false);
             }
 
             node.Remove(Configure.file_version);
-            var record = SaveReader.ToRecord(node);
+            var record = SaveReader.ToRecord(node, Limits());
             var packed = SavePacking.Pack(JsonText.Serialize(node));
             _data.SaveGameDataToFirebase(Configure.file_version, GameData.FileVersion);
             _data.SaveGameDataToFirebase(Configure.game_info, packed);
@@ -388,7 +540,8 @@ public sealed class SaveFile : ICopiedOnClone
 
     /// <summary>
     /// Rebuilds the hard-level records' progress from <see cref="GameData.hardLevelData"/> (the
-    /// argument is not read) and copies the text to its preference. A damaged text clears the progress only.
+    /// argument is not read) and copies the text to its preference. A malformed entry is left out
+    /// with a warning; the others are kept.
     /// </summary>
     public void UpdateHardLevelData(string _)
     {
@@ -396,17 +549,8 @@ public sealed class SaveFile : ICopiedOnClone
         World.Prefs.SetString(Configure.hardlevel_data, text);
         foreach (var record in _data.HardLevelDict) record?.Clear();
         if (text.Length == 0) return;
-        List<HardLevelText.Entry> entries;
-        try
-        {
-            entries = HardLevelText.Parse(text);
-        }
-        catch (FormatException ex)
-        {
-            World.Log.Warning("GameData: the hard-level progress does not read: " + ex.Message);
-            return;
-        }
-
+        var entries = HardLevelText.Read(text, out var problem, out var skipped, out int _);
+        if (skipped > 0) World.Log.Warning($"GameData: {skipped} entries of the hard-level progress do not read and are left out (first: {problem}).");
         foreach (var entry in entries)
         {
             var record = _data.HardLevelDict[entry.Id] ??= new HardLevel();

@@ -15,29 +15,95 @@ public static class SaveReader
     /// <summary>Hard-level ids index a table of this many records.</summary>
     public const int HardLevelSlots = 100;
 
-    /// <summary>Reads a save text; a file without "file_version" counts as <paramref name="assumedVersion"/>.</summary>
-    public static SaveLoad Read(string? text, int assumedVersion)
+    /// <summary>The inner keys every save of the current version holds, in the save's order.</summary>
+    public static readonly IReadOnlyList<string> CurrentSaveKeys =
+    [
+        Configure.first_pay, Configure.first_loading, Configure.player_coin, Configure.opened_level,
+        Configure.single_breaker, Configure.row_breaker, Configure.column_breaker, Configure.rainbow_breaker,
+        Configure.oven_breaker, Configure.five_moves, Configure.begin_five_moves, Configure.begin_rainbow,
+        Configure.begin_bomb_breaker, Configure.start_award_id, Configure.activity_ids, Configure.hardlevel_data,
+        Configure.level_statistics, Configure.levelaward_statistics,
+    ];
+
+    /// <summary>The keys a save of an older version must hold: the progress every version kept.</summary>
+    public static readonly IReadOnlyList<string> OlderSaveKeys = [Configure.player_coin, Configure.opened_level];
+
+    /// <summary>
+    /// Reads a save text; a file without "file_version" counts as <paramref name="assumedVersion"/>.
+    /// A save that lacks the keys of its form is damaged: the packed form needs "file_version",
+    /// and a current save every key this build writes; the older form (keys at the top, no
+    /// "game_info") needs the counters every version kept and is upgraded only then.
+    /// </summary>
+    public static SaveLoad Read(string? text, int assumedVersion, SaveLimits? limits = null)
     {
         if (string.IsNullOrEmpty(text)) return SaveLoad.Reject("the save text is empty");
         var version = assumedVersion;
         try
         {
             var map = ParseMap(text);
-            if (map.TryGetValue(Configure.file_version, out var stated)) version = ReadInt(stated, Configure.file_version);
+            var stated = map.TryGetValue(Configure.file_version, out var statedVersion);
+            if (stated) version = ReadInt(statedVersion, Configure.file_version);
             string? upgraded = null;
-            if (version == 1)
+            Dictionary<string, object?> inner;
+            if (map.ContainsKey(Configure.game_info))
             {
-                map = UpgradeVersionOne(map);
-                upgraded = JsonText.Serialize(map);
+                if (!stated) throw new FormatException("the save holds \"game_info\" but no \"file_version\"");
+                inner = UnpackGameInfo(map);
+                if (version == GameData.FileVersion) Require(inner, CurrentSaveKeys);
+                else if (version < GameData.FileVersion) Require(inner, OlderSaveKeys);
+            }
+            else
+            {
+                if (version >= GameData.FileVersion) throw new FormatException("the save lacks \"game_info\"");
+                Require(map, OlderSaveKeys);
+                if (version == 1)
+                {
+                    map = UpgradeVersionOne(map);
+                    upgraded = JsonText.Serialize(map);
+                    inner = UnpackGameInfo(map);
+                }
+                else
+                {
+                    inner = map;
+                }
             }
 
-            var record = ToRecord(UnpackGameInfo(map));
+            var record = ToRecord(inner, limits);
             return new SaveLoad(record, version, VersionType(version), upgraded, null);
         }
         catch (Exception ex) when (IsDamage(ex))
         {
             return new SaveLoad(null, version, VersionType(version), null, ex.Message);
         }
+    }
+
+    /// <summary>The version a save text states, or null when it states none or does not parse.</summary>
+    public static int? StatedVersion(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        try
+        {
+            return ParseMap(text).TryGetValue(Configure.file_version, out var stated) ? ReadInt(stated, Configure.file_version) : null;
+        }
+        catch (Exception ex) when (IsDamage(ex))
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Whether a version-1 map really has the older form (its keys at the top, nothing packed).</summary>
+    public static bool HasOlderForm(IReadOnlyDictionary<string, object?> map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        return !map.ContainsKey(Configure.game_info) && OlderSaveKeys.All(map.ContainsKey);
+    }
+
+    private static void Require(Dictionary<string, object?> map, IReadOnlyList<string> keys)
+    {
+        var missing = keys.Where(k => !map.ContainsKey(k)).ToList();
+        if (missing.Count == 0) return;
+        var named = string.Join(", ", missing.Take(4).Select(k => $"\"{k}\""));
+        throw new FormatException($"the save lacks {named}{(missing.Count > 4 ? $" and {missing.Count - 4} more keys" : "")}");
     }
 
     /// <summary>The JSON text as a map.</summary>
@@ -85,34 +151,54 @@ public static class SaveReader
         return inner;
     }
 
-    /// <summary>Checks every value of a save map and answers the record; absent keys stay null.</summary>
-    /// <exception cref="FormatException">A value has the wrong type or does not fit.</exception>
-    public static SaveRecord ToRecord(IReadOnlyDictionary<string, object?> map)
+    /// <summary>
+    /// Checks every value of a save map and answers the record; absent keys stay null. A counter
+    /// or text of the wrong type is damage; one malformed entry of a list or of the hard-level
+    /// text is left out and the rest kept, and values outside their range are brought in
+    /// (<paramref name="limits"/>, by default only the fixed bounds). What was set right is in
+    /// <see cref="SaveRecord.Repairs"/>.
+    /// </summary>
+    /// <exception cref="FormatException">A counter, a text or a list itself has the wrong type or does not fit.</exception>
+    public static SaveRecord ToRecord(IReadOnlyDictionary<string, object?> map, SaveLimits? limits = null)
     {
         ArgumentNullException.ThrowIfNull(map);
+        limits ??= SaveLimits.Open;
+        var repairs = new SaveRepairs();
+        int? Count(string key) => Counter(map, key) is { } v ? SaveLimits.Count(v, key, repairs) : null;
         var hardLevels = Text(map, Configure.hardlevel_data);
-        if (!string.IsNullOrEmpty(hardLevels)) HardLevelText.Parse(hardLevels);
+        if (!string.IsNullOrEmpty(hardLevels)) hardLevels = HardLevels(hardLevels, repairs);
         return new SaveRecord
         {
-            FirstPay = Counter(map, Configure.first_pay),
-            FirstLoading = Counter(map, Configure.first_loading),
-            PlayerCoin = Counter(map, Configure.player_coin),
-            OpenedLevel = Counter(map, Configure.opened_level),
-            SingleBreaker = Counter(map, Configure.single_breaker),
-            RowBreaker = Counter(map, Configure.row_breaker),
-            ColumnBreaker = Counter(map, Configure.column_breaker),
-            RainbowBreaker = Counter(map, Configure.rainbow_breaker),
-            OvenBreaker = Counter(map, Configure.oven_breaker),
-            FiveMoves = Counter(map, Configure.five_moves),
-            BeginFiveMoves = Counter(map, Configure.begin_five_moves),
-            BeginRainbow = Counter(map, Configure.begin_rainbow),
-            BeginBombBreaker = Counter(map, Configure.begin_bomb_breaker),
-            StartAwardId = Counter(map, Configure.start_award_id),
+            FirstPay = Count(Configure.first_pay),
+            FirstLoading = Count(Configure.first_loading),
+            PlayerCoin = Counter(map, Configure.player_coin) is { } coins ? SaveLimits.Coins(coins, Configure.player_coin, repairs) : null,
+            OpenedLevel = Counter(map, Configure.opened_level) is { } opened ? limits.OpenedLevel(opened, Configure.opened_level, repairs) : null,
+            SingleBreaker = Count(Configure.single_breaker),
+            RowBreaker = Count(Configure.row_breaker),
+            ColumnBreaker = Count(Configure.column_breaker),
+            RainbowBreaker = Count(Configure.rainbow_breaker),
+            OvenBreaker = Count(Configure.oven_breaker),
+            FiveMoves = Count(Configure.five_moves),
+            BeginFiveMoves = Count(Configure.begin_five_moves),
+            BeginRainbow = Count(Configure.begin_rainbow),
+            BeginBombBreaker = Count(Configure.begin_bomb_breaker),
+            StartAwardId = Count(Configure.start_award_id),
             ActivityIds = Text(map, Configure.activity_ids),
             HardLevelData = hardLevels,
-            LevelStatistics = map.TryGetValue(Configure.level_statistics, out var stats) ? Statistics(stats) : null,
-            LevelAwardStatistics = map.TryGetValue(Configure.levelaward_statistics, out var awards) ? Awards(awards) : null,
+            LevelStatistics = map.TryGetValue(Configure.level_statistics, out var stats) ? Statistics(stats, limits, repairs) : null,
+            LevelAwardStatistics = map.TryGetValue(Configure.levelaward_statistics, out var awards) ? Awards(awards, limits, repairs) : null,
+            Repairs = repairs,
         };
+    }
+
+    /// <summary>The hard-level text without its malformed entries; the text as it stands when nothing changed.</summary>
+    internal static string HardLevels(string text, SaveRepairs repairs)
+    {
+        var entries = HardLevelText.Read(text, out var problem, out var skipped, out var held);
+        if (skipped == 0 && held == 0) return text;
+        if (skipped > 0) repairs.Note(Configure.hardlevel_data, $"{skipped} malformed entries left out (first: {problem})");
+        if (held > 0) repairs.Note(Configure.hardlevel_data, $"{held} entries brought to 0-3 stars");
+        return HardLevelText.Join(entries);
     }
 
     /// <summary>
@@ -155,27 +241,108 @@ public static class SaveReader
         };
     }
 
-    private static List<LevelStat> Statistics(object? value)
+    // One record per catalogue level (the first kept), each whole; the rest are left out with a note.
+    private static List<LevelStat> Statistics(object? value, SaveLimits limits, SaveRepairs repairs)
     {
-        var list = ReadList(value, Configure.level_statistics);
-        var result = new List<LevelStat>(list.Count);
+        const string key = Configure.level_statistics;
+        var list = ReadList(value, key);
+        var result = new List<LevelStat>(Math.Min(list.Count, 4096));
+        var seen = new HashSet<int>();
         foreach (var item in list)
         {
-            if (item is not Dictionary<string, object?> entry) throw new FormatException($"A level record is {Describe(item)}, not an object.");
-            result.Add(new LevelStat(Member(entry, Configure.level_number), Member(entry, Configure.level_score), Member(entry, Configure.level_star)));
+            if (item is not Dictionary<string, object?> entry)
+            {
+                repairs.Note(key, "a record that is not an object left out");
+                continue;
+            }
+
+            if (!TryMember(entry, Configure.level_number, out var level, repairs)
+                || !TryMember(entry, Configure.level_score, out var score, repairs)
+                || !TryMember(entry, Configure.level_star, out var stars, repairs))
+            {
+                continue;
+            }
+
+            if (level < 1 || level > limits.HighestLevel)
+            {
+                repairs.Note(key, "a record of a level the catalogue does not have left out");
+                continue;
+            }
+
+            if (!seen.Add(level))
+            {
+                repairs.Note(key, "a second record of one level left out");
+                continue;
+            }
+
+            if (score < 0)
+            {
+                repairs.Note(key, "a negative score raised to 0");
+                score = 0;
+            }
+
+            result.Add(new LevelStat(level, score, SaveLimits.Stars(stars, key, repairs)));
         }
 
         return result;
     }
 
-    private static int Member(Dictionary<string, object?> entry, string key) =>
-        entry.TryGetValue(key, out var value) ? ReadInt(value, key) : throw new FormatException($"A level record lacks \"{key}\".");
-
-    private static List<int> Awards(object? value)
+    private static bool TryMember(Dictionary<string, object?> entry, string member, out int value, SaveRepairs repairs)
     {
-        var list = ReadList(value, Configure.levelaward_statistics);
-        var result = new List<int>(list.Count);
-        foreach (var item in list) result.Add(ReadInt(item, Configure.levelaward_statistics));
+        value = 0;
+        if (!entry.TryGetValue(member, out var raw))
+        {
+            repairs.Note(Configure.level_statistics, $"a record lacking \"{member}\" left out");
+            return false;
+        }
+
+        try
+        {
+            value = ReadInt(raw, member);
+            return true;
+        }
+        catch (FormatException)
+        {
+            repairs.Note(Configure.level_statistics, $"a record whose \"{member}\" is not a 32-bit integer left out");
+            return false;
+        }
+    }
+
+    // Each taken level once, only levels the catalogue has.
+    private static List<int> Awards(object? value, SaveLimits limits, SaveRepairs repairs)
+    {
+        const string key = Configure.levelaward_statistics;
+        var list = ReadList(value, key);
+        var result = new List<int>(Math.Min(list.Count, 4096));
+        var seen = new HashSet<int>();
+        foreach (var item in list)
+        {
+            int level;
+            try
+            {
+                level = ReadInt(item, key);
+            }
+            catch (FormatException)
+            {
+                repairs.Note(key, "an entry that is not a 32-bit integer left out");
+                continue;
+            }
+
+            if (level < 1 || level > limits.HighestLevel)
+            {
+                repairs.Note(key, "a level the catalogue does not have left out");
+                continue;
+            }
+
+            if (!seen.Add(level))
+            {
+                repairs.Note(key, "a repeated level left out");
+                continue;
+            }
+
+            result.Add(level);
+        }
+
         return result;
     }
 

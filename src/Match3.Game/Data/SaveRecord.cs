@@ -2,9 +2,9 @@ using Match3.Game.Common;
 namespace Match3.Game.Data;
 
 /// <summary>
-/// One parsed save, every value checked: the fourteen counters and two texts (null where the save
-/// lacks the key) and the two lists (null where absent). Made whole by <see cref="SaveReader"/>
-/// before any field of the player data changes, so a damaged save applies nothing.
+/// One parsed save, every value checked and within its range: the fourteen counters and two texts
+/// (null where the save lacks the key) and the two lists (null where absent). Made whole by
+/// <see cref="SaveReader"/> before any field of the player data changes, so a damaged save applies nothing.
 /// </summary>
 public sealed class SaveRecord
 {
@@ -30,6 +30,9 @@ public sealed class SaveRecord
 
     /// <summary>Levels whose level award was taken, in the save's order.</summary>
     public IReadOnlyList<int>? LevelAwardStatistics { get; init; }
+
+    /// <summary>What reading had to set right: entries left out, values brought in range.</summary>
+    public SaveRepairs Repairs { get; init; } = new();
 }
 
 /// <summary>One level's best score and stars as the save keeps them.</summary>

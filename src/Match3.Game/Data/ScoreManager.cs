@@ -187,9 +187,9 @@ public sealed class ScoreManager
 
     private bool InStore(int level) => level >= 1 && level <= HighestLevel;
 
-    // A plain integer as it stands. Any other form is rewritten as an integer: obscured text (an
+    // A plain integer as it stands (the rebuild of a lost save reads the keys here too). Any other form is rewritten as an integer: obscured text (an
     // older install's form) decoded, digits as text read, a fraction cut, anything else 0.
-    private static int ReadLevelKey(Engine.Platform.Preferences prefs, string key, ref bool migrated)
+    internal static int ReadLevelKey(Engine.Platform.Preferences prefs, string key, ref bool migrated)
     {
         if (!prefs.HasKey(key)) return 0;
         if (prefs.GetInt(key, 0) == prefs.GetInt(key, 1)) return prefs.GetInt(key, 0);

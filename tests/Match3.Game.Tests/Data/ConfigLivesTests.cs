@@ -60,7 +60,8 @@ public sealed class ConfigLivesTests : IDisposable
     [InlineData(0, 0)]
     [InlineData(-4, 0)]
     [InlineData(int.MinValue, 0)]
-    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(9, 9)]
+    [InlineData(int.MaxValue, LifeValues.MaxStoredLives)]
     public void Stored_lives_load_as_a_sound_count_and_are_saved_back_without_wrapping(int? stored, int expected)
     {
         using var game = GameWith(p =>

@@ -58,7 +58,9 @@ public sealed class SaveFileTests
         var back = GameData.instance!;
         Assert.Equal((1, 1, 777, 9), (back.firstPay, back.firstLoading, back.playerCoin, back.openedLevel));
         Assert.Equal((2, 3, 4, 5, 6, 7), (back.singleBreaker, back.rowBreaker, back.columnBreaker, back.rainbowBreaker, back.ovenBreaker, back.fiveMoves));
-        Assert.Equal((-2, 9, 10, 4), (back.beginEffectOne, back.beginEffectTwo, back.beginEffectThree, back.startAwardId));
+        // A count below 0 is written as it stands but comes back as 0, with a warning naming its key.
+        Assert.Equal((0, 9, 10, 4), (back.beginEffectOne, back.beginEffectTwo, back.beginEffectThree, back.startAwardId));
+        Assert.True(again.Log.Contains("\"begin_five_moves\": -2 raised to 0", Engine.Platform.LogLevel.Warning));
         Assert.Equal(("1:2", "3#1:0:0#0"), (back.activityIds, back.hardLevelData));
         Assert.Equal(JsonText.Serialize(new LevelStat(1, 2500, 3).ToMap()), JsonText.Serialize(Assert.Single(back.levelStatistics)));
         Assert.Equal([3, 12], back.levelawardStatistics);
@@ -100,16 +102,16 @@ public sealed class SaveFileTests
     }
 
     [Fact]
-    public void Damaged_hard_level_progress_set_at_run_time_clears_the_records_with_a_warning()
+    public void A_malformed_hard_level_entry_set_at_run_time_is_left_out_with_a_warning_and_the_others_kept()
     {
         using var folder = new SaveFolder();
         using var game = folder.Open();
         var data = GameData.instance!;
-        data.hardLevelData = "5#3:0:0#1";
+        data.hardLevelData = "5#3:0:0#1&120#1:0:0#0&6#x:0:0#0&7#2:1:0#1";
         data.UpdateHardLevelData("");
-        data.hardLevelData = "5#3:0:0#1&120#1:0:0#0";
-        data.UpdateHardLevelData("");
-        Assert.Equal([0, 0, 0], data.HardLevelDict[5]!.star);
-        Assert.True(game.Log.Contains("hard-level progress does not read", Engine.Platform.LogLevel.Warning));
+        Assert.Equal([3, 0, 0], data.HardLevelDict[5]!.star);
+        Assert.Equal([2, 1, 0], data.HardLevelDict[7]!.star);
+        Assert.Null(data.HardLevelDict[6]);
+        Assert.Single(game.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Warning && e.Text.Contains("2 entries of the hard-level progress", StringComparison.Ordinal));
     }
 }

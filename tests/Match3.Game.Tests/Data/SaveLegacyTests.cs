@@ -96,6 +96,23 @@ public sealed class SaveLegacyTests
         Assert.True(game.Log.Contains("could not be written", LogLevel.Warning));
     }
 
+    [Fact]
+    public void A_legacy_file_left_by_a_migration_whose_delete_failed_never_replaces_the_later_save()
+    {
+        using var folder = new SaveFolder();
+        var stream = SaveText.Nrbf(VersionOneText);
+        folder.Write(Configure.game_data, stream);
+        var later = SaveText.LocalForm(SaveText.FullInner.Replace("\"player_coin\":\"345\"", "\"player_coin\":\"900\"", StringComparison.Ordinal));
+        folder.Write(Configure.game_data_new, later);
+
+        using var game = folder.Open();
+        Assert.Equal(900, GameData.instance!.playerCoin);
+        Assert.Equal(later, folder.Read(Configure.game_data_new));
+        Assert.False(folder.Has(Configure.game_data));
+        Assert.Equal(stream, File.ReadAllBytes(folder.FilePath(Configure.game_data + GameData.MigratedSuffix)));
+        Assert.True(game.Log.Contains("migrated before", LogLevel.Warning));
+    }
+
     [Theory]
     [MemberData(nameof(UnreadableStreams))]
     public void An_unreadable_legacy_file_is_kept_aside_and_never_replaces_a_good_save(string what, byte[] stream)

@@ -16,6 +16,13 @@ public sealed class SaveLoadTests
         return JsonText.Serialize(map);
     }
 
+    private static Dictionary<string, object?> Without(string innerJson, string key)
+    {
+        var map = (Dictionary<string, object?>)JsonText.Parse(innerJson)!;
+        map.Remove(key);
+        return map;
+    }
+
     private static void AssertFullInnerApplied(GameData data)
     {
         Assert.Equal((1, 1, 345, 3), (data.firstPay, data.firstLoading, data.playerCoin, data.openedLevel));
@@ -164,14 +171,16 @@ public sealed class SaveLoadTests
         { "fraction", SaveText.LocalForm(Replace(SaveText.FullInner, "player_coin", "1.5")) },
         { "counter text", SaveText.LocalForm(Replace(SaveText.FullInner, "row_breaker", "\"five\"")) },
         { "counter null", SaveText.LocalForm(Replace(SaveText.FullInner, "row_breaker", "null")) },
-        { "statistics of numbers", SaveText.LocalForm(Replace(SaveText.FullInner, "level_statistics", "[1,2]")) },
-        { "statistics record lacking its stars", SaveText.LocalForm(Replace(SaveText.FullInner, "level_statistics", "[{\"level_number\":1,\"level_score\":5}]")) },
-        { "awards of texts", SaveText.LocalForm(Replace(SaveText.FullInner, "levelaward_statistics", "[\"three\"]")) },
         { "awards an object", SaveText.LocalForm(Replace(SaveText.FullInner, "levelaward_statistics", "{}")) },
-        { "hard-level id outside the table", SaveText.LocalForm(Replace(SaveText.FullInner, "hardlevel_data", "\"5#1:0:0#0&100#1:0:0#0\"")) },
-        { "hard-level stars not numbers", SaveText.LocalForm(Replace(SaveText.FullInner, "hardlevel_data", "\"5#x:0:0#0\"")) },
-        { "hard level of four stages", SaveText.LocalForm(Replace(SaveText.FullInner, "hardlevel_data", "\"5#1:1:1:1#0\"")) },
         { "activity ids a list", SaveText.LocalForm(Replace(SaveText.FullInner, "activity_ids", "[1]")) },
+        { "statistics an object", SaveText.LocalForm(Replace(SaveText.FullInner, "level_statistics", "{}")) },
+        { "no game_info", "{\"file_version\":3}" },
+        { "game_info without a version", "{\"game_info\":\"" + SavePacking.Pack(SaveText.FullInner) + "\"}" },
+        { "version 1 with the keys packed", "{\"file_version\":1,\"game_info\":\"" + SavePacking.Pack("{\"a\":1}") + "\"}" },
+        { "a packed map without the save's keys", SaveText.LocalForm("{\"a\":1}") },
+        { "a current save lacking one key", SaveText.LocalForm(JsonText.Serialize(Without(SaveText.FullInner, "levelaward_statistics"))) },
+        { "an older form without its counters", "{\"file_version\":2,\"activity_ids\":\"\"}" },
+        { "no version and no counters", "{\"a\":1}" },
     };
 
     [Theory]
@@ -255,8 +264,9 @@ public sealed class SaveLoadTests
     public void Counters_are_read_from_texts_or_numbers_and_an_absent_first_purchase_takes_its_preference()
     {
         using var folder = new SaveFolder();
-        var inner = "{\"player_coin\":120,\"opened_level\":\"7\",\"row_breaker\":\" -2\",\"five_moves\":3.0}";
-        folder.Write(Configure.game_data_new, SaveText.LocalForm(inner));
+        // An older save may lack keys; a current one may not.
+        var inner = "{\"player_coin\":120,\"opened_level\":\"7\",\"row_breaker\":\" 2\",\"five_moves\":3.0}";
+        folder.Write(Configure.game_data_new, SaveText.LocalForm(inner, 2));
         using (var first = folder.Open())
         {
             first.World.Prefs.SetInt(Configure.first_pay, 1);
@@ -265,7 +275,7 @@ public sealed class SaveLoadTests
 
         using var game = folder.Open();
         var data = GameData.instance!;
-        Assert.Equal((120, 7, -2, 3, 1), (data.playerCoin, data.openedLevel, data.rowBreaker, data.fiveMoves, data.firstPay));
+        Assert.Equal((120, 7, 2, 3, 1), (data.playerCoin, data.openedLevel, data.rowBreaker, data.fiveMoves, data.firstPay));
         // Absent counters keep the template's values.
         var template = SaveText.Template(game);
         Assert.Equal((template.beginEffectOne, template.singleBreaker), (data.beginEffectOne, data.singleBreaker));

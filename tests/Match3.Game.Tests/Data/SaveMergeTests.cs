@@ -51,6 +51,41 @@ public sealed class SaveMergeTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_node_without_level_records_keeps_the_local_ones_and_an_empty_list_in_it_empties_them(bool nodeHoldsEmptyLists)
+    {
+        using var folder = new SaveFolder();
+        using var game = folder.Open();
+        var data = GameData.instance!;
+        data.levelStatistics.Add(new LevelStat(4, 900, 2).ToMap());
+        data.levelawardStatistics.Add(7);
+        var inner = (Dictionary<string, object?>)JsonText.Parse(SaveText.FullInner)!;
+        inner.Remove(Configure.level_statistics);
+        inner.Remove(Configure.levelaward_statistics);
+        if (nodeHoldsEmptyLists)
+        {
+            inner[Configure.level_statistics] = new List<object?>();
+            inner[Configure.levelaward_statistics] = new List<object?>();
+        }
+
+        data.SaveGameData(Node(",\"player_coin\":\"42\"", JsonText.Serialize(inner)), true);
+        Assert.Equal(42, data.playerCoin);
+        var saved = (List<object?>)folder.SavedInner()[Configure.level_statistics]!;
+        if (nodeHoldsEmptyLists)
+        {
+            Assert.Empty(data.levelStatistics);
+            Assert.Empty(data.levelawardStatistics);
+            Assert.Empty(saved);
+            return;
+        }
+
+        Assert.Equal("[{\"level_number\":4,\"level_score\":900,\"level_star\":2}]", JsonText.Serialize(data.levelStatistics));
+        Assert.Equal([7], data.levelawardStatistics);
+        Assert.Single(saved);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData(2)]
     public void An_old_node_is_packed_sent_back_to_the_cloud_written_to_the_file_and_restored(int? version)

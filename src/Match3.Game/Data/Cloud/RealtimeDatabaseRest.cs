@@ -22,6 +22,9 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
     /// <summary>Largest answer read; a bigger one is a fault.</summary>
     public const int MaxAnswerBytes = 8 * 1024 * 1024;
 
+    /// <summary>Longest server reason kept in a failure's text.</summary>
+    public const int MaxReasonLength = 200;
+
     /// <summary>How long one call may take before it counts as failed.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(15);
 
@@ -297,18 +300,20 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
         {
             return "";
         }
-        var clean = new string([.. reason.Take(200).Select(c => char.IsControl(c) ? ' ' : c)]);
-        return ": " + Scrub(clean);
+        // Scrubbed whole before the cut, so a secret the cut would split cannot survive in part.
+        var clean = new string([.. Scrub(reason).Select(c => char.IsControl(c) ? ' ' : c)]);
+        return ": " + (clean.Length <= MaxReasonLength ? clean : clean[..MaxReasonLength]);
     }
 
+    // The token (plain or escaped) and the address, in any letter case: a server may echo either changed.
     private string Scrub(string text)
     {
         if (_token.Length > 0)
         {
-            text = text.Replace(_token, "(token)", StringComparison.Ordinal)
-                .Replace(Uri.EscapeDataString(_token), "(token)", StringComparison.Ordinal);
+            text = text.Replace(_token, "(token)", StringComparison.OrdinalIgnoreCase)
+                .Replace(Uri.EscapeDataString(_token), "(token)", StringComparison.OrdinalIgnoreCase);
         }
-        return text.Replace(_root, "(address)", StringComparison.Ordinal);
+        return text.Replace(_root, "(address)", StringComparison.OrdinalIgnoreCase);
     }
 
     private static CloudOutcome Faulted(string error) => new(CloudOutcomeKind.Faulted, Error: error);
