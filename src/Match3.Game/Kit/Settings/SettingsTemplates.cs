@@ -42,7 +42,7 @@ public static class SettingsTemplates
         [TitleKey, SoundKey, MusicKey, LanguageKey, BoostersKey, MapKey, ReplayKey, RateKey, FriendsKey, FeedbackKey, PrivacyKey, TermsKey];
 
     public static readonly Vector2 PanelSize = new(920, 1560), SwitchSize = new(200, 200), WideButtonSize = new(560, 120);
-    public static readonly Vector2 ActionSize = new(380, 120), LinkSize = new(260, 80), TipSize = new(560, 170);
+    public static readonly Vector2 ActionSize = new(380, 120), LinkSize = new(270, 80), TipSize = new(560, 170);
     public const float SlotSize = 150, IconSize = 110, GearSize = 110;
 
     /// <summary>The number of booster slots: two rows of four.</summary>
@@ -114,13 +114,13 @@ public static class SettingsTemplates
         control.IconRes = IconKeys.Select(key => key is null ? null : TemplateArt.Sprite(world, key, IconArtSize, IconArtSize)).ToArray();
         for (var i = 0; i < SlotCount; i++) control.ItemListPackage.Add(Slot(world, body, i));
 
-        Action(world, body, "Map", ActionButtonKey, ActionSize, MapKey, 44, new Vector2(-200, -340), control, nameof(UISettingsPopup.GoToMap));
-        Action(world, body, "Replay", ActionButtonKey, ActionSize, ReplayKey, 44, new Vector2(200, -340), control, nameof(UISettingsPopup.Replay));
-        Action(world, body, "Rate", ActionButtonKey, ActionSize, RateKey, 44, new Vector2(-200, -480), control, nameof(UISettingsPopup.PingfenButtonClick));
-        Action(world, body, "Friends", ActionButtonKey, ActionSize, FriendsKey, 44, new Vector2(200, -480), control, nameof(UISettingsPopup.FacebookButtonClick));
-        Action(world, body, "Feedback", LinkKey, LinkSize, FeedbackKey, 32, new Vector2(-280, -620), control, nameof(UISettingsPopup.SendEmail));
-        Action(world, body, "Privacy", LinkKey, LinkSize, PrivacyKey, 32, new Vector2(0, -620), control, nameof(UISettingsPopup.OpenPrivacy));
-        Action(world, body, "Terms", LinkKey, LinkSize, TermsKey, 32, new Vector2(280, -620), control, nameof(UISettingsPopup.OpenService));
+        Action(world, body, "Map", ActionButtonKey, ActionSize, MapKey, 40, new Vector2(-200, -340), control, nameof(UISettingsPopup.GoToMap));
+        Action(world, body, "Replay", ActionButtonKey, ActionSize, ReplayKey, 40, new Vector2(200, -340), control, nameof(UISettingsPopup.Replay));
+        Action(world, body, "Rate", ActionButtonKey, ActionSize, RateKey, 40, new Vector2(-200, -480), control, nameof(UISettingsPopup.PingfenButtonClick));
+        Action(world, body, "Friends", ActionButtonKey, ActionSize, FriendsKey, 40, new Vector2(200, -480), control, nameof(UISettingsPopup.FacebookButtonClick));
+        Action(world, body, "Feedback", LinkKey, LinkSize, FeedbackKey, 28, new Vector2(-290, -620), control, nameof(UISettingsPopup.SendEmail));
+        Action(world, body, "Privacy", LinkKey, LinkSize, PrivacyKey, 28, new Vector2(0, -620), control, nameof(UISettingsPopup.OpenPrivacy));
+        Action(world, body, "Terms", LinkKey, LinkSize, TermsKey, 28, new Vector2(290, -620), control, nameof(UISettingsPopup.OpenService));
 
         var version = body.CreateUiChild("Version").AddComponent<Text>();
         Style(version, new Vector2(0, -720), new Vector2(PanelSize.X - 120, 50), 30);
