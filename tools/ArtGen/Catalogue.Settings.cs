@@ -17,8 +17,7 @@ public static partial class Catalogue
             "<rect x=\"6\" y=\"6\" width=\"908\" height=\"1548\" rx=\"44\" fill=\"url(#p)\" stroke=\"#d8ccff\" stroke-width=\"8\"/>" +
             "<path d=\"M10 50 Q10 10 50 10 H870 Q910 10 910 50 V150 H10 Z\" fill=\"#160f3a\" fill-opacity=\"0.55\"/>" +
             "<g transform=\"translate(80 80)\" fill=\"#d8ccff\">" + Gear(0, 0, 30, 22, 10) + "</g>" +
-            "<rect x=\"60\" y=\"620\" width=\"800\" height=\"460\" rx=\"30\" fill=\"#0f0a2a\" fill-opacity=\"0.35\"/>" +
-            "<path d=\"M60 1400 H860\" stroke=\"#d8ccff\" stroke-opacity=\"0.3\" stroke-width=\"3\"/>"));
+            "<rect x=\"60\" y=\"620\" width=\"800\" height=\"460\" rx=\"30\" fill=\"#0f0a2a\" fill-opacity=\"0.35\"/>"));
 
         // The switches: a speaker and a note on a green disc while on, greyed and crossed out while off.
         yield return Switch(art + "sound_on", SpeakerIcon(), on: true);
@@ -48,10 +47,13 @@ public static partial class Catalogue
             "<rect x=\"5\" y=\"5\" width=\"140\" height=\"140\" rx=\"28\" fill=\"#130d36\" fill-opacity=\"0.8\" stroke=\"#8f7fe0\" stroke-width=\"5\"/>" +
             "<rect x=\"18\" y=\"104\" width=\"114\" height=\"30\" rx=\"15\" fill=\"#fff\" fill-opacity=\"0.07\"/>"));
 
-        // The tip: a cream bubble with its pointer down toward the slot it explains.
-        yield return new SpriteArt(art + "tip", 560, 170, Svg(560, 170,
-            "<path d=\"M30 6 H530 Q554 6 554 30 V116 Q554 140 530 140 H300 L280 164 L260 140 H30 Q6 140 6 116 V30 Q6 6 30 6 Z\" " +
-            "fill=\"#fff8e6\" stroke=\"#f08a24\" stroke-width=\"5\" stroke-linejoin=\"round\"/>"));
+        // The tip: a cream bubble, and its pointer down toward the slot it explains, drawn over the
+        // bubble's lower rim so that the two read as one shape.
+        yield return new SpriteArt(art + "tip", 560, 140, Svg(560, 140,
+            "<rect x=\"4\" y=\"4\" width=\"552\" height=\"132\" rx=\"26\" fill=\"#fff8e6\" stroke=\"#f08a24\" stroke-width=\"5\"/>"));
+        yield return new SpriteArt(art + "tip_pointer", 48, 30, Svg(48, 30,
+            "<path d=\"M2 0 H46 L24 27 Z\" fill=\"#fff8e6\"/>" +
+            "<path d=\"M2 3 L24 27 L46 3\" fill=\"none\" stroke=\"#f08a24\" stroke-width=\"5\" stroke-linejoin=\"round\" stroke-linecap=\"round\"/>"));
 
         // Begin item one, three line pieces: three striped bars fanned on a green disc.
         yield return new SpriteArt(art + "begin_lines", 120, 120, Svg(120, 120,

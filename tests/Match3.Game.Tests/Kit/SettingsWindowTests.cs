@@ -110,10 +110,30 @@ public sealed class SettingsWindowTests
 
         // The bubble's own tap puts it away; an empty slot shows none.
         s.Game.Run(0.5f);
-        s.Press("ItemInfo/Bubble");
+        s.Press("ItemInfo/Pop/Shift/Bubble");
         Assert.False(tip.ActiveSelf);
         s.Press("Slot5");
         Assert.False(tip.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void A_tip_keeps_its_bubble_on_the_card_and_its_pointer_over_the_slot(int slot)
+    {
+        using var s = new SettingsStage();
+        var window = s.Open();
+        s.Press("Slot" + slot);
+        s.Game.Run(0.5f);
+        var body = s.World.Find(UISettingsPopup.WindowName + "/Body")!.Transform;
+        var pointer = s.World.Find(UISettingsPopup.WindowName + "/Body/ItemInfo/Pop/Pointer")!.Transform;
+        var bubble = s.World.Find(UISettingsPopup.WindowName + "/Body/ItemInfo/Pop/Shift/Bubble")!.Transform;
+
+        Assert.Equal(window.ItemListPackage[slot].Transform.Position.X + SystemItemControl.TipOffset.X, pointer.Position.X, 3);
+        var bubbleX = body.InverseTransformPoint(bubble.Position).X;
+        Assert.True(Math.Abs(bubbleX) + SettingsTemplates.TipSize.X / 2 <= SettingsTemplates.PanelSize.X / 2, $"bubble at {bubbleX}");
     }
 
     [Fact]

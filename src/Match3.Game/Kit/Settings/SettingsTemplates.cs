@@ -24,7 +24,7 @@ namespace Match3.Game.Kit.Settings;
 public static class SettingsTemplates
 {
     public const string Art = "UI/Settings/";
-    public const string PanelKey = Art + "panel", SlotKey = Art + "slot", TipKey = Art + "tip";
+    public const string PanelKey = Art + "panel", SlotKey = Art + "slot", TipKey = Art + "tip", TipPointerKey = Art + "tip_pointer";
     public const string WideButtonKey = Art + "button", ActionButtonKey = Art + "action", LinkKey = Art + "link";
     public const string SoundOnKey = Art + "sound_on", SoundOffKey = Art + "sound_off", MusicOnKey = Art + "music_on", MusicOffKey = Art + "music_off";
     public const string BeginLinesKey = Art + "begin_lines", BeginMovesKey = Art + "begin_moves";
@@ -42,7 +42,7 @@ public static class SettingsTemplates
         [TitleKey, SoundKey, MusicKey, LanguageKey, BoostersKey, MapKey, ReplayKey, RateKey, FriendsKey, FeedbackKey, PrivacyKey, TermsKey];
 
     public static readonly Vector2 PanelSize = new(920, 1560), SwitchSize = new(200, 200), WideButtonSize = new(560, 120);
-    public static readonly Vector2 ActionSize = new(380, 120), LinkSize = new(270, 80), TipSize = new(560, 170);
+    public static readonly Vector2 ActionSize = new(380, 120), LinkSize = new(270, 80), TipSize = new(560, 140), TipPointerSize = new(48, 30);
     public const float SlotSize = 150, IconSize = 110, GearSize = 110;
 
     /// <summary>The number of booster slots: two rows of four.</summary>
@@ -186,25 +186,35 @@ public static class SettingsTemplates
 
     private static void Tip(World world, GameObject body, UISettingsPopup control)
     {
+        // The tip stands at its pointer's end; "Pop" grows from there, and the bubble on "Shift"
+        // slides to stay on the card while the pointer stays over the slot.
         var tip = body.CreateUiChild("ItemInfo");
         tip.GetRectTransform().SizeDelta = TipSize;
         tip.AddComponent<ItemInfoControl>();
         var clips = tip.AddComponent<LegacyAnimation>();
         clips.PlayAutomatically = false;
         clips.AddClip(new AnimationClipInfo(ItemInfoControl.ShowClip, TipSeconds));
-        var bubble = Picture(world, tip, "Bubble", TipKey, Vector2.Zero, TipSize);
-        // The bubble takes the tap that puts the tip away.
-        bubble.RaycastTarget = true;
-        bubble.GameObject.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(UISettingsPopup.HideTips));
-        var pose = tip.AddComponent<ClipPose>();
-        pose.Target = bubble.Transform;
-        pose.Add(ItemInfoControl.ShowClip, TipFrame);
-        tip.AddComponent<PoseOnShow>();
+        var pop = tip.CreateUiChild("Pop");
+        var shift = pop.CreateUiChild("Shift");
+        var placement = tip.AddComponent<TipPlacement>();
+        placement.Shift = shift.Transform;
+        placement.HalfRoom = PanelSize.X / 2 - TipSize.X / 2 - 20;
 
+        var bubble = Picture(world, shift, "Bubble", TipKey, new Vector2(0, TipPointerSize.Y / 2), TipSize);
+        // The bubble takes the tap that puts the tip away.
+        bubble.GameObject.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(UISettingsPopup.HideTips));
         var text = bubble.GameObject.CreateUiChild("Text").AddComponent<LocalizationText>();
         GameFonts.Apply(text, 36);
-        Style(text, new Vector2(0, 12), TipSize - new Vector2(60, 60), 36);
+        Style(text, Vector2.Zero, TipSize - new Vector2(50, 30), 36);
         text.Color = new Color(0.16f, 0.12f, 0.32f);
+        // Drawn after the bubble, over its rim, so the two read as one shape.
+        var pointer = UiPicture.On(world, pop.CreateUiChild("Pointer"), TipPointerKey, new Vector2(0, -TipSize.Y / 2 + 3), TipPointerSize);
+        pointer.RaycastTarget = false;
+
+        var pose = tip.AddComponent<ClipPose>();
+        pose.Target = pop.Transform;
+        pose.Add(ItemInfoControl.ShowClip, TipFrame);
+        tip.AddComponent<PoseOnShow>();
         control.ItemInfoText = text;
         control.ItemInfoObj = tip;
         tip.SetActive(false);

@@ -127,6 +127,7 @@ public class UISettingsPopup : Behaviour
         ItemInfoObj!.SetActive(true);
         ItemInfoObj.GetComponent<ItemInfoControl>()?.PlayShow();
         ItemInfoObj.Transform.Position = pos;
+        ItemInfoObj.GetComponent<TipPlacement>()?.Fit();
     }
 
     /// <summary>The tip's own tap puts it away.</summary>
