@@ -259,7 +259,7 @@ public sealed class SettingsWindowTests
         using var s = new SettingsStage();
         s.Open();
         s.Press("Friends");
-        Assert.Equal([new WindowRequests.Request(UISettingsPopup.FacebookWindowName, $"there is no window template at '{Configure.Facebook()}' yet")], WindowRequests.Of(s.World).All);
+        Assert.Equal([new WindowRequests.Request(UISettingsPopup.FacebookWindow, $"there is no window template at '{Configure.Facebook()}' yet")], WindowRequests.Of(s.World).All);
         Assert.Null(s.World.Find(UISettingsPopup.FacebookWindowName));
 
         s.World.Resources.RegisterTemplate(Configure.Facebook(), root => root.AddComponent<Popup>());
@@ -366,6 +366,27 @@ public sealed class SettingsWindowTests
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Every_picture_of_the_settings_and_pause_windows_has_art_of_its_size()
+    {
+        using var s = new SettingsStage();
+        var art = Scenes.DrawnArtTests.ArtKeys();
+        var sprites = new List<Engine.Rendering.Sprite>();
+        foreach (var path in new[] { Configure.System(), Configure.Pause() })
+        {
+            var template = s.World.Resources.LoadTemplate(path)!;
+            sprites.AddRange(template.GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.Sprite).OfType<Engine.Rendering.Sprite>());
+            sprites.AddRange(template.GetComponentsInChildren<SpriteSwapper>(includeInactive: true).SelectMany(w => new[] { w.enabledSprite, w.disabledSprite }).OfType<Engine.Rendering.Sprite>());
+            sprites.AddRange(template.GetComponentsInChildren<UISettingsPopup>(includeInactive: true).SelectMany(w => w.IconRes).OfType<Engine.Rendering.Sprite>());
+        }
+
+        Assert.Contains(sprites, p => p.Key == SettingsTemplates.GearKey);
+        Assert.Contains(sprites, p => p.Key == SettingsTemplates.SoundOffKey);
+        Assert.Contains(sprites, p => p.Key == SettingsTemplates.BeginMovesKey);
+        var wrong = sprites.Where(p => !art.TryGetValue(p.Key, out var size) || size != (p.WidthPixels, p.HeightPixels)).Select(p => p.Key).Distinct().ToList();
+        Assert.True(wrong.Count == 0, "No art, or art of another size, for: " + string.Join(", ", wrong));
     }
 
     [Fact]

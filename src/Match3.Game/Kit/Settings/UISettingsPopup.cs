@@ -27,9 +27,11 @@ public class UISettingsPopup : Behaviour
     public const string WindowName = "System(Clone)";
 
     public const string TipKeyPrefix = "IDS_COMMON_SHOPPROP_WIN_2_";
-    public const string LanguageWindowName = "Language(Clone)";
-    public const string FacebookWindowName = "Facebook(Clone)";
-    public const string RatingWindow = "pingjia_1";
+    /// <summary>The windows this one opens, by template name; open, each object is the name and "(Clone)".</summary>
+    public const string LanguageWindow = "Language", FacebookWindow = "Facebook", RatingWindow = "pingjia_1";
+
+    public const string LanguageWindowName = LanguageWindow + "(Clone)";
+    public const string FacebookWindowName = FacebookWindow + "(Clone)";
     public const string MapSceneName = "MapScene";
     public const string RatingMessage = "PingfenButtonClick";
 
@@ -192,14 +194,14 @@ public class UISettingsPopup : Behaviour
     public void FacebookButtonClick()
     {
         if (World.Find(FacebookWindowName) is not null) return;
-        OpenFrom(FacebookPopup, FacebookTemplatePath, FacebookWindowName);
+        OpenFrom(FacebookPopup, FacebookTemplatePath, FacebookWindow);
     }
 
     /// <summary>Opens the language window unless it is open.</summary>
     public void LanguageButtonClick()
     {
         if (World.Find(LanguageWindowName) is not null) return;
-        OpenFrom(LanguagePopup, LanguageTemplatePath, LanguageWindowName);
+        OpenFrom(LanguagePopup, LanguageTemplatePath, LanguageWindow);
     }
 
     /// <summary>On a map page the map opens its rating window and this window closes; elsewhere nothing happens.</summary>
@@ -249,13 +251,13 @@ public class UISettingsPopup : Behaviour
         if (World.Links.Open(address)) ButtonClickAudio();
     }
 
-    private void OpenFrom(PopupOpener? opener, string path, string windowName)
+    private void OpenFrom(PopupOpener? opener, string path, string window)
     {
         if (!opener.IsAlive()) return;
         if (!opener!.windowTemplate.IsAlive() && World.Resources.IsTemplate(path)) opener.windowTemplate = World.Resources.LoadTemplate(path);
         if (!opener.windowTemplate.IsAlive())
         {
-            WindowRequests.Of(World).Record(windowName, $"there is no window template at '{path}' yet");
+            WindowRequests.Of(World).Record(window, $"there is no window template at '{path}' yet");
             return;
         }
 
