@@ -1,6 +1,6 @@
 // Browser test of what a player hears: real swipes on an arranged board, checked against the sounds the
 // page's player actually started with Web Audio, and the sound and music switches flipped through the
-// game's own switch buttons (a test endpoint; the settings window does not show them yet).
+// game's own switch buttons (a test endpoint flips the same components the settings window carries).
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { launchBrowser, openGame, getJson, withHost, waitPlayable, arrange, swipeTaken, sleep } from './lib.mjs';

@@ -46,6 +46,7 @@ public static class GameBootstrap
         LaserTemplates.Register(world);
         PopupTemplates.Register(world);
         LanguageTemplates.Register(world);
+        Kit.Settings.SettingsTemplates.Register(world);
         HeaderTemplates.Register(world);
         LevelEndTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);

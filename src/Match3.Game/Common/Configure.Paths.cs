@@ -27,6 +27,9 @@ public partial class Configure
     /// <summary>The settings window; open, its object is "System(Clone)".</summary>
     public static string System() => "UI/LevelMap/System/System";
     public static string ErrorShow() => "UI/LevelMap/Error/ErrorShow";
+
+    /// <summary>The social window the settings window opens; open, its object is "Facebook(Clone)".</summary>
+    public static string Facebook() => "UI/LevelMap/Facebook/Facebook";
     public static string Gift() => "UI/LevelMap/Gift/Gift";
     public static string AdProp() => "UI/LevelMap/AwardAd/AdProp";
     public static string Background() => "UI/LevelMap/Background/";

@@ -1,6 +1,8 @@
 using Match3.Engine.Core;
+using Match3.Game.Common;
 using Match3.Game.Features.Board;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Settings;
 using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.LevelEnd;
@@ -37,6 +39,14 @@ public class PauseControl : Behaviour
         }
 
         (_popup ?? GetComponent<Popup>())?.Close();
+    }
+
+    /// <summary>The settings button: the settings window opens over this one, unless it is open already.</summary>
+    public void SettingsButtonClick()
+    {
+        if (World.Find(UISettingsPopup.WindowName) is not null) return;
+        ButtonClickAudio();
+        PopupOpening.Open(World, Configure.System());
     }
 
     public void ButtonClickAudio() => SoundManager.current?.ButtonClickAudio();

@@ -4,12 +4,13 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Art;
+using Match3.Game.Kit.Settings;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.LevelEnd;
 
-/// <summary>The pause window's template: a panel with its title and the continue button.</summary>
+/// <summary>The pause window's template: a panel with its title, the continue button and the settings gear.</summary>
 public static class PauseTemplates
 {
     public const string PanelKey = "UI/Pause/panel", ButtonKey = "UI/Pause/button";
@@ -42,6 +43,13 @@ public static class PauseTemplates
         button.AddComponent<Button>().OnClick.AddListener(control, nameof(PauseControl.GameContinue));
         var label = Label(button.CreateUiChild("Label"), ContinueKey, 52);
         HeaderTemplates.Style(label, Vector2.Zero, ButtonSize - new Vector2(40, 20), 52, BoxAlignment.MiddleCenter);
+
+        // The gear in the title band's corner opens the settings window over this one.
+        var settings = root.CreateUiChild("Settings");
+        settings.GetRectTransform().SizeDelta = new Vector2(SettingsTemplates.GearSize, SettingsTemplates.GearSize);
+        settings.GetRectTransform().AnchoredPosition = new Vector2(PanelSize.X / 2 - 95, PanelSize.Y / 2 - 78);
+        settings.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, SettingsTemplates.GearKey, SettingsTemplates.GearSize, SettingsTemplates.GearSize);
+        settings.AddComponent<Button>().OnClick.AddListener(control, nameof(PauseControl.SettingsButtonClick));
     }
 
     private static LocalizationText Label(GameObject obj, string key, int size)

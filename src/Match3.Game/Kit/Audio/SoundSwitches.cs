@@ -1,12 +1,16 @@
 using Match3.Engine.Audio;
 using Match3.Engine.Core;
 using Match3.Game.Data;
+using Match3.Game.Kit.Widgets;
 
 namespace Match3.Game.Kit.Audio;
 
 /// <summary>A settings switch kept in a preference (1 on); the picture shows the state it read or was flipped to.</summary>
 public abstract class SwitchButton : Behaviour
 {
+    /// <summary>The button's picture switch, when it has one: it shows the off picture while the switch is off.</summary>
+    public SpriteSwapper? m_spriteSwapper;
+
     public bool m_on;
 
     /// <summary>How many times the picture was swapped; odd shows the other state.</summary>
@@ -24,15 +28,22 @@ public abstract class SwitchButton : Behaviour
     {
         if (_shown) return;
         _shown = true;
+        m_spriteSwapper ??= GetComponent<SpriteSwapper>();
         m_on = World.Prefs.GetInt(PreferenceKey, 0) == 1;
-        if (!m_on) PictureSwaps++;
+        if (!m_on) SwapPicture();
     }
 
     public void ToggleSprite()
     {
         Show();
         m_on = !m_on;
+        SwapPicture();
+    }
+
+    private void SwapPicture()
+    {
         PictureSwaps++;
+        if (m_spriteSwapper.IsAlive()) m_spriteSwapper!.SwapSprite();
     }
 }
 
