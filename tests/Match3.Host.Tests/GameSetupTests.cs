@@ -20,6 +20,18 @@ public sealed class GameSetupTests : IDisposable
         Assert.NotNull(_game.World.Find("GameManager"));
     }
 
+    [Fact]
+    public void Without_a_level_or_scene_the_host_opens_the_start_screen()
+    {
+        var before = LevelFactory.CurrentLevel;
+        var first = GameSetup.Prepare(_game.World, new HostOptions(), GameBootstrap.Register, new ArtCatalogue());
+        Assert.Equal(GameSetup.StartSceneName, first);
+        Assert.Equal(GameSetup.StartSceneName, _game.World.Scenes.ActiveScene);
+        Assert.Equal(before, LevelFactory.CurrentLevel);
+        Assert.NotNull(_game.World.Find("Canvas/StartPanel(Clone)/Play"));
+        Assert.Null(_game.World.Find("GameManager"));
+    }
+
     [Theory]
     [InlineData(false, null, GameSetup.EmptySceneName)]
     [InlineData(true, null, HostScenes.SelfTestName)]
