@@ -59,11 +59,12 @@ test('the page opens on the start screen; Play opens level 1 for a new player an
     try {
       const { page, context, logs } = await openGame(browser, host.url);
       await watchSprites(page);
-      const state = await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
-      for (const key of ['UI/Start/background', 'UI/Start/title', 'UI/Start/play', 'UI/Start/settings']) {
-        assert.ok(state.uiSprites.includes(key), `the start screen draws ${key}`);
-      }
+      await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
       const play = await playButton(host);
+      const drawn = await page.evaluate(() => [...window.drawnKeys]);
+      for (const key of ['UI/Start/background', 'UI/Start/title', 'UI/Start/play', 'UI/Start/settings']) {
+        assert.ok(drawn.includes(key), `the start screen draws ${key}`);
+      }
       await page.screenshot({ path: path.join(outDir, 'start-screen.png') });
 
       await tap(page, play);
