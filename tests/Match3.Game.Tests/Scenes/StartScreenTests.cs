@@ -53,6 +53,22 @@ public sealed class StartScreenTests
     }
 
     [Fact]
+    public void A_second_press_while_the_screen_changes_does_not_send_a_new_player_past_level_one()
+    {
+        using var h = new StartScreenHarness();
+        h.Settle();
+        StartScreenHarness.Screen.OnClickLeve(true);
+        StartScreenHarness.Screen.OnClickLeve(true);
+        h.Game.Run(0.1f);
+        StartScreenHarness.Screen.OnClickLeve(true);
+        Assert.Equal(PlayScene.Name, Transition.LastRequestedScene);
+        Assert.Equal(1, h.Clicks());
+        Assert.Equal(1, StartScreenHarness.Data.GetOpendedLevel());
+        h.Game.RunUntil(() => h.World.Scenes.ActiveScene == PlayScene.Name, 2, "the play scene");
+        Assert.Equal(PlayScene.Name, Transition.LastRequestedScene);
+    }
+
+    [Fact]
     public void A_second_start_screen_in_one_process_repeats_none_of_the_one_time_work()
     {
         using var h = new StartScreenHarness(before: w => w.Screen.SetResolution(1440, 2560));

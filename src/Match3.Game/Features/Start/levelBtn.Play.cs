@@ -4,6 +4,7 @@ using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Levels;
 
@@ -24,6 +25,8 @@ public sealed partial class levelBtn
     /// <summary>The Play button's handler; <paramref name="PlayBtnMusic"/> says whether the click sounds.</summary>
     public void OnClickLeve(bool PlayBtnMusic)
     {
+        // A second press while the screen is already changing would send a new player past level 1.
+        if (Transition.TransitionCanvas is not null) return;
         GameData.instance?.SendGuideStep(GuideSteps.PlayPressed, true);
         StartRoutine(OnClickLeveWait(PlayBtnMusic));
     }
