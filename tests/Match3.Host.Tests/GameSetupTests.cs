@@ -20,6 +20,18 @@ public sealed class GameSetupTests : IDisposable
         Assert.NotNull(_game.World.Find("GameManager"));
     }
 
+    [Fact]
+    public void Without_a_level_or_scene_the_host_opens_the_start_screen()
+    {
+        var before = LevelFactory.CurrentLevel;
+        var first = GameSetup.Prepare(_game.World, new HostOptions(), GameBootstrap.Register, new ArtCatalogue());
+        Assert.Equal(GameSetup.StartSceneName, first);
+        Assert.Equal(GameSetup.StartSceneName, _game.World.Scenes.ActiveScene);
+        Assert.Equal(before, LevelFactory.CurrentLevel);
+        Assert.NotNull(_game.World.Find("Canvas/StartPanel(Clone)/Play"));
+        Assert.Null(_game.World.Find("GameManager"));
+    }
+
     [Theory]
     [InlineData(false, null, GameSetup.EmptySceneName)]
     [InlineData(true, null, HostScenes.SelfTestName)]
@@ -34,7 +46,7 @@ public sealed class GameSetupTests : IDisposable
     }
 
     [Theory]
-    [InlineData("NoSuchScene", 1, "Scene 'NoSuchScene' is not registered (known: PlayNew, HostEmpty")]
+    [InlineData("NoSuchScene", 1, "Scene 'NoSuchScene' is not registered (known: PlayNew, StartScreen, HostEmpty")]
     [InlineData(null, 99999, "Level 99999 is not defined (the levels are 1-1600, 10001-10160)")]
     [InlineData(GameSetup.PlaySceneName, 0, "Level 0 is not defined")]
     public void A_scene_or_level_the_game_lacks_is_refused_before_any_scene_opens(string? scene, int level, string message)

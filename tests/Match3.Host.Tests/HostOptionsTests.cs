@@ -8,11 +8,11 @@ public sealed class HostOptionsTests
     private static string? NoEnvironment(string name) => null;
 
     [Fact]
-    public void Defaults_listen_on_loopback_5080_on_level_one()
+    public void Defaults_listen_on_loopback_5080_on_the_start_screen()
     {
         var o = HostOptions.Parse([], NoEnvironment, out var error);
         Assert.Null(error);
-        Assert.Equal(("127.0.0.1", 5080, 1, false, (long?)null), (o!.Host, o.Port, o.Level, o.TestMode, o.Seed));
+        Assert.Equal(("127.0.0.1", 5080, (int?)null, false, (long?)null), (o!.Host, o.Port, o.Level, o.TestMode, o.Seed));
         Assert.EndsWith("Match3", o.DataFolder);
     }
 

@@ -8,9 +8,11 @@ using Match3.Game.Features.DevTools;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Start;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
@@ -50,6 +52,10 @@ public static class GameBootstrap
         HeaderTemplates.Register(world);
         LevelEndTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        LoadingTemplates.Register(world);
+        OutTemplates.Register(world);
+        StartTemplates.Register(world);
+        world.Scenes.Register(StartScene.Name, StartScene.Build);
     }
 
     private static void RegisterManagers(World world)

@@ -25,7 +25,7 @@ public partial class Configure
     public static string Out() => "UI/Out/Out";
 
     /// <summary>The settings window; open, its object is "System(Clone)".</summary>
-    public static string System() => "UI/LevelMap/System/System";
+    public static string SystemProp() => "UI/LevelMap/Setting/System";
     public static string ErrorShow() => "UI/LevelMap/Error/ErrorShow";
 
     /// <summary>The social window the settings window opens; open, its object is "Facebook(Clone)".</summary>

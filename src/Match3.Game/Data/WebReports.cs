@@ -37,6 +37,37 @@ public sealed class WebReports : ICopiedOnClone
         _data.PendingEndRecords.Add(data);
     }
 
+    /// <summary>
+    /// Hands a once-only analytics step to the analytics service: nothing when
+    /// <paramref name="levelLimit"/> is set and the opened level is above
+    /// <see cref="TalkinkDataUpdateLevel"/>, or when the step's preference flag is set already.
+    /// </summary>
+    public void SendGuideStep(string key, bool levelLimit)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (levelLimit && _data.GetOpendedLevel() > TalkinkDataUpdateLevel) return;
+        var prefs = _data.World.Prefs;
+        if (prefs.GetInt(key, 0) != 0) return;
+        prefs.SetInt(key, 1);
+        _data.SentGuideSteps.Add(key);
+    }
+
+    /// <summary>Fills the login record with the coins, lives and boosters and queues it for the log server.</summary>
+    public void SendUserLoginDataToWeb(UserLoginData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var d = _data;
+        string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+        // Five booster counts, then the three begin-booster choices; the oven breaker is not reported.
+        var items = string.Join(":", new[]
+        {
+            d.singleBreaker, d.rowBreaker, d.columnBreaker, d.rainbowBreaker, d.fiveMoves,
+            d.beginChooseOne, d.beginChooseTwo, d.beginChooseThree,
+        }.Select(Text));
+        data.SetInfo(Text(d.playerCoin), Text(Configure.instance?.life ?? 0), items);
+        d.PendingLoginRecords.Add(data);
+    }
+
     /// <summary>Progress tags for a web statistics service the game does not have: does nothing.</summary>
     public void SendDataToWeb(string changeStringKey, bool force)
     {

@@ -10,6 +10,7 @@ namespace Match3.Host.Play;
 public static class GameSetup
 {
     public const string PlaySceneName = "PlayNew";
+    public const string StartSceneName = Game.Scenes.StartScene.Name;
     public const string EmptySceneName = "HostEmpty";
     public static World CreateWorld(HostOptions options)
     {
@@ -40,14 +41,15 @@ public static class GameSetup
         world.Scenes.Register(EmptySceneName, BuildEmptyScene);
         if (options.TestMode) HostScenes.Register(world);
         var first = ChooseFirstScene(world, options);
+        var level = options.Level ?? 1;
         if (first == PlaySceneName)
         {
-            RefuseUndefinedLevel(options.Level);
-            LevelFactory.CurrentLevel = options.Level;
+            RefuseUndefinedLevel(level);
+            LevelFactory.CurrentLevel = level;
         }
 
         world.Scenes.LoadNow(first);
-        world.Log.Info($"Opened scene '{first}'{(first == PlaySceneName ? $" on level {options.Level}" : "")}.");
+        world.Log.Info($"Opened scene '{first}'{(first == PlaySceneName ? $" on level {level}" : "")}.");
         return first;
     }
 
@@ -59,6 +61,8 @@ public static class GameSetup
             throw new HostStartException($"Scene '{wanted}' is not registered (known: {string.Join(", ", world.Scenes.Names)}).");
         }
 
+        // A level asked for opens directly; otherwise the game opens on its start screen.
+        if (options.Level is null && world.Scenes.Exists(StartSceneName)) return StartSceneName;
         if (world.Scenes.Exists(PlaySceneName)) return PlaySceneName;
         world.Log.Warning($"No play scene '{PlaySceneName}' exists yet; showing an empty scene.");
         return options.TestMode && world.Scenes.Exists(HostScenes.SelfTestName) ? HostScenes.SelfTestName : EmptySceneName;

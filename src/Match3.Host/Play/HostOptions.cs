@@ -21,9 +21,10 @@ public sealed record HostOptions
 
     public string DataFolder { get; init; } = DefaultDataFolder();
 
-    public int Level { get; init; } = 1;
+    /// <summary>A level to open directly in the play scene; none opens the start screen.</summary>
+    public int? Level { get; init; }
 
-    /// <summary>A scene to open instead of the play scene (developers and tests).</summary>
+    /// <summary>A scene to open instead of the start screen (developers and tests).</summary>
     public string? Scene { get; init; }
 
     /// <summary>Turns on the test-only endpoints and the host's diagnostic scenes.</summary>

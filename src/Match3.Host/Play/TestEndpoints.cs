@@ -1,6 +1,8 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
+using Match3.Game.Data;
+using Match3.Game.Kit.Loading;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
@@ -67,6 +69,7 @@ public static class TestEndpoints
         var snap = world.Render.TakeSnapshot();
         var texts = new List<object>();
         var sprites = new List<object>();
+        var uiSprites = new SortedSet<string>(StringComparer.Ordinal);
         var items = snap.Items;
         for (var i = 0; i < items.Length; i++)
         {
@@ -85,6 +88,10 @@ public static class TestEndpoints
                 var scale = MathF.Sqrt(it.Transform.A * it.Transform.A + it.Transform.B * it.Transform.B);
                 sprites.Add(new { path, key, x = it.Transform.Tx, y = it.Transform.Ty, sx = screen.X, sy = screen.Y, scale, order = it.SortingOrder, alpha = it.Color.A });
             }
+            else if (it.SpriteKey is { } uiKey)
+            {
+                uiSprites.Add(uiKey);
+            }
         }
 
         var probe = world.FindObjectOfType<HostScenes.PointerProbe>();
@@ -100,6 +107,9 @@ public static class TestEndpoints
             items = snap.Count,
             texts,
             sprites,
+            uiSprites,
+            loading = world.Find(GameData.LoadingImageName) is not null,
+            requestedScene = Transition.LastRequestedScene,
             pointer = probe is null
                 ? null
                 : new { downs = probe.Downs, back = probe.BackPresses, lastDown = Point(probe.LastDown), lastUp = Point(probe.LastUp) },

@@ -79,7 +79,7 @@ internal sealed class SettingsStage : IDisposable
     public UISettingsPopup Open()
     {
         World.MakeCurrent();
-        Assert.NotNull(PopupOpening.Open(World, Configure.System()));
+        Assert.NotNull(PopupOpening.Open(World, Configure.SystemProp()));
         Game.Run(0.4f);
         return Window ?? throw new InvalidOperationException("No settings window.");
     }

@@ -198,15 +198,12 @@ public sealed class SettingsWindowTests
     }
 
     [Fact]
-    public void Map_does_nothing_toward_a_map_page_this_build_does_not_have()
+    public void The_map_button_waits_for_the_map_pages_while_replay_still_plays_the_level_again()
     {
         using var s = new SettingsStage(mapPages: false);
-        s.Open();
-        var since = s.World.Audio.TotalEvents;
-        s.Press("Map");
-        s.Game.Run(1);
-        Assert.Equal(SettingsStage.SceneName, s.World.Scenes.ActiveScene);
-        Assert.Equal(0, s.ClicksSince(since));
+        var window = s.Open();
+        Assert.False(window.Transform.Find("Body/Map")!.GameObject.ActiveSelf);
+        Assert.True(window.Transform.Find("Body/Replay")!.GameObject.ActiveSelf);
         Assert.DoesNotContain(s.World.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
     }
 
@@ -313,7 +310,7 @@ public sealed class SettingsWindowTests
     {
         using var s = new SettingsStage();
         s.World.MakeCurrent();
-        var popup = PopupOpening.Open(s.World, Configure.System())!;
+        var popup = PopupOpening.Open(s.World, Configure.SystemProp())!;
         var body = s.World.Find(UISettingsPopup.WindowName + "/Body")!;
         s.Game.Step(2);
         Assert.True(body.Transform.LocalScale.X is > 0.55f and < 0.9f, $"{body.Transform.LocalScale}");
@@ -374,7 +371,7 @@ public sealed class SettingsWindowTests
         using var s = new SettingsStage();
         var art = Scenes.DrawnArtTests.ArtKeys();
         var sprites = new List<Engine.Rendering.Sprite>();
-        foreach (var path in new[] { Configure.System(), Configure.Pause() })
+        foreach (var path in new[] { Configure.SystemProp(), Configure.Pause() })
         {
             var template = s.World.Resources.LoadTemplate(path)!;
             sprites.AddRange(template.GetComponentsInChildren<Image>(includeInactive: true).Select(i => i.Sprite).OfType<Engine.Rendering.Sprite>());

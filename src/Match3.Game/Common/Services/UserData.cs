@@ -6,6 +6,9 @@ public enum JSON_MESSAGE
     Start,
     Level,
     Pause,
+
+    /// <summary>The first-start record of an installation.</summary>
+    Register,
 }
 
 /// <summary>Subtype of a telemetry record, sent by name.</summary>
@@ -17,6 +20,9 @@ public enum JSON_MESSAGE_TYPE
     Lose,
     Out,
     In,
+
+    /// <summary>The first-start record of an installation.</summary>
+    Register,
 }
 
 /// <summary>The start record of a level.</summary>
@@ -94,4 +100,24 @@ public sealed class UserPauseData(JSON_MESSAGE _message, string _key, string _le
     public string key = _key;
     public string level = _level;
     public string type = "";
+}
+
+/// <summary>The login record: the player's coins, lives and boosters at a login or the first start.</summary>
+public sealed class UserLoginData(JSON_MESSAGE _message, JSON_MESSAGE_TYPE _type, string _level, string _fblogin)
+{
+    public string message = _message.ToString();
+    public string type = _type.ToString();
+    public string level = _level;
+    public string fblogin = _fblogin;
+    public string gold = "";
+    public string life = "";
+    public string items = "";
+
+    /// <summary>Stores the coins, the lives and the booster counts, already as texts.</summary>
+    public void SetInfo(string _gold, string _life, string _items)
+    {
+        gold = _gold;
+        life = _life;
+        items = _items;
+    }
 }

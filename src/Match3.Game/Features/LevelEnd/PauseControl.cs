@@ -46,7 +46,7 @@ public class PauseControl : Behaviour
     {
         if (World.Find(UISettingsPopup.WindowName) is not null) return;
         ButtonClickAudio();
-        PopupOpening.Open(World, Configure.System());
+        PopupOpening.Open(World, Configure.SystemProp());
     }
 
     public void ButtonClickAudio() => SoundManager.current?.ButtonClickAudio();

@@ -60,7 +60,7 @@ public static class SettingsTemplates
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Resources.RegisterTemplate(Configure.System(), root => Build(world, root));
+        world.Resources.RegisterTemplate(Configure.SystemProp(), root => Build(world, root));
     }
 
     /// <summary>Where slot <paramref name="index"/> sits on the card: two rows of four below the heading.</summary>

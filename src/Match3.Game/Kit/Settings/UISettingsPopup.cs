@@ -84,6 +84,9 @@ public class UISettingsPopup : Behaviour
         ItemInit();
         if (GM_WIN.IsAlive()) GM_WIN!.SetActive(false);
         if (toMap.IsAlive()) toMap!.SetMapName(MapPage());
+        // Until the map pages are built the scene change replays the level in play instead, which
+        // is what replay asks for but not what the map button promises: that button waits for the map.
+        if (toMap.IsAlive() && !World.Scenes.Exists(toMap!.scene) && Transform.Find("Body/Map") is { } mapButton) mapButton.GameObject.SetActive(false);
         if (IsDebugBuild) SetInit();
     }
 
@@ -228,16 +231,11 @@ public class UISettingsPopup : Behaviour
         return string.IsNullOrEmpty(page) ? FirstMapPage : page;
     }
 
-    // The map and replay buttons do nothing, not even a click, while the loading screen is up, and
-    // none either toward a scene this build does not have: its loading screen would lead nowhere.
+    // The map and replay buttons do nothing, not even a click, while the loading screen is up.
     private bool CanChangeScene()
     {
         Create();
-        if (GameData.instance?.WaitLoading() == true) return false;
-        if (!toMap.IsAlive()) return false;
-        if (World.Scenes.Exists(toMap!.scene)) return true;
-        World.Log.Info($"Settings: there is no scene '{toMap.scene}' in this build; the window stays.");
-        return false;
+        return GameData.instance?.WaitLoading() != true && toMap.IsAlive();
     }
 
     private void OpenLink(string address, string what)

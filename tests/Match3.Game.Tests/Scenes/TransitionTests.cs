@@ -1,0 +1,226 @@
+using System.Numerics;
+using Match3.Engine.Core;
+using Match3.Engine.Testing;
+using Match3.Engine.UI;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Kit.Loading;
+using Match3.Game.Kit.Windows;
+
+namespace Match3.Game.Tests.Scenes;
+
+public sealed class TransitionTests : IDisposable
+{
+    private readonly HeadlessGame _game = new();
+    private readonly List<(string Scene, double At)> _loaded = new();
+
+    public TransitionTests()
+    {
+        GameBootstrap.Register(_game.World);
+        foreach (var name in new[] { "A", "B", "C" }) _game.World.Scenes.Register(name, w => new GameObject(w, "Marker " + name));
+        _game.World.Scenes.Register("WithMap", w => new GameObject(w, Transition.MapSceneName).AddComponent<ShopReceiver>());
+        _game.World.Scenes.SceneLoaded += s => _loaded.Add((s, _game.Elapsed));
+        _game.LoadScene("A");
+        _loaded.Clear();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private World World => _game.World;
+
+    private static void Change(string scene, string openWin = "") => Transition.LoadLevel(scene, 1, default, null, 0, openWin);
+
+    [Fact]
+    public void A_change_shows_the_loading_picture_for_0_3_s_loads_the_scene_and_takes_the_picture_away()
+    {
+        Change("B");
+        var canvas = Transition.TransitionCanvas;
+        Assert.NotNull(canvas);
+        var picture = World.Find(GameData.LoadingImageName)!;
+        Assert.Same(canvas.Transform, picture.Transform.Parent);
+        var control = picture.GetComponent<LoadingImageControl>()!;
+        var icon = Assert.Single(control.LoadingIcon!.Transform.Children).GameObject;
+        Assert.Equal("loading_" + Transition.LastIcon + "(Clone)", icon.Name);
+        Assert.Equal(new Vector2(1080, 2160), control.LoadingBg!.GetRectTransform().SizeDelta);
+        Assert.True(GameData.instance!.WaitLoading());
+        Assert.Same(canvas.Transform, World.Find(Transition.ObjectName)!.Transform.Parent);
+
+        _game.RunUntil(() => _loaded.Count > 0, 2, "the scene load");
+        var (scene, at) = Assert.Single(_loaded);
+        Assert.Equal("B", scene);
+        Assert.InRange(at, 0.3, 0.3 + 2.5 * _game.StepSeconds);
+        Assert.NotNull(World.Find("Marker B"));
+        Assert.True(Transition.TransitionCanvas is not null, "the picture stays until the new scene's first frame ends");
+
+        _game.Step();
+        Assert.Null(Transition.TransitionCanvas);
+        Assert.False(GameData.instance!.WaitLoading());
+    }
+
+    [Fact]
+    public void A_second_change_during_the_wait_replaces_the_first()
+    {
+        Change("B");
+        _game.Run(0.15f);
+        Change("C");
+        var canvases = 0;
+        World.Hierarchy.ForEachActive(go => canvases += go.Name == Transition.CanvasName ? 1 : 0);
+        Assert.Equal(1, canvases);
+        _game.Run(1);
+        Assert.Equal(["C"], _loaded.Select(l => l.Scene));
+        Assert.Null(Transition.TransitionCanvas);
+    }
+
+    [Fact]
+    public void The_lives_shop_opens_only_on_a_scene_with_the_map()
+    {
+        Change("B", Transition.ShopLifeWindow);
+        _game.Run(1);
+        Assert.Equal("B", World.Scenes.ActiveScene);
+        Assert.False(World.Log.Contains("no receiver"));
+
+        Change("WithMap", "Gift");
+        _game.Run(1);
+        Assert.Equal(0, World.Find(Transition.MapSceneName)!.GetComponent<ShopReceiver>()!.Opened);
+
+        Change("WithMap", Transition.ShopLifeWindow);
+        _game.Run(1);
+        Assert.Equal([true], World.Find(Transition.MapSceneName)!.GetComponent<ShopReceiver>()!.Calls);
+    }
+
+    [Theory]
+    [InlineData(9, false, false, 0.3)]
+    [InlineData(10, false, true, 1.3)]
+    [InlineData(10, true, true, 0.3)]
+    public void The_ad_rotator_is_made_once_from_its_level_on_and_delays_the_load_by_a_second(int opened, bool present, bool afterward, double loadAt)
+    {
+        World.Resources.RegisterTemplate(Configure.GetMyAdRotatorManager(), root => root.Name = Transition.AdRotatorName);
+        GameData.instance!.openedLevel = opened;
+        if (present)
+        {
+            var existing = new GameObject(World, Transition.AdRotatorName);
+            World.KeepAcrossScenes(existing);
+        }
+
+        Change("B");
+        _game.RunUntil(() => _loaded.Count > 0, 3, "the scene load");
+        Assert.InRange(_loaded[0].At, loadAt, loadAt + 2.5 * _game.StepSeconds);
+        var rotators = 0;
+        World.Hierarchy.ForEachActive(go => rotators += go.Name.StartsWith(Transition.AdRotatorName, StringComparison.Ordinal) ? 1 : 0);
+        Assert.Equal(afterward ? 1 : 0, rotators);
+    }
+
+    [Fact]
+    public void Every_one_of_the_nine_icons_is_drawn()
+    {
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 120 && seen.Count < Transition.IconCount; i++)
+        {
+            Change("B");
+            seen.Add(Transition.LastIcon);
+        }
+
+        Assert.Equal(Enumerable.Range(0, Transition.IconCount), seen.Order());
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 1080, 2160)]
+    [InlineData(1080, 2340, 1170, 2340)]
+    [InlineData(720, 1440, 720, 1440)]
+    public void The_loading_background_covers_the_screen_at_one_wide_to_two_high(int width, int height, int bgWidth, int bgHeight)
+    {
+        Assert.Equal((bgWidth, bgHeight), LoadingSizes.Background(width, height));
+        World.Screen.SetResolution(width, height);
+        Change("B");
+        var control = World.Find(GameData.LoadingImageName)!.GetComponent<LoadingImageControl>()!;
+        Assert.Equal(new Vector2(bgWidth, bgHeight), control.LoadingBg!.GetRectTransform().SizeDelta);
+    }
+
+    [Theory]
+    [InlineData(1081, 720)]
+    [InlineData(1080, 720)]
+    [InlineData(1440, 960)]
+    public void The_square_picture_takes_two_thirds_of_the_screens_width(int width, int side)
+    {
+        World.Screen.SetResolution(width, 1920);
+        var obj = new GameObject(World, "Square");
+        obj.SetActive(false);
+        var control = obj.AddComponent<LoadingImageControl1>();
+        control.imagebg = obj.CreateUiChild("Image");
+        obj.SetActive(true);
+        _game.Step();
+        Assert.Equal(new Vector2(side, side), control.imagebg.GetRectTransform().SizeDelta);
+    }
+
+    [Fact]
+    public void A_change_to_a_scene_not_built_yet_warns_once_and_plays_instead()
+    {
+        Match3.Game.Levels.LevelFactory.CurrentLevel = 3;
+        Change("LevelMap 4");
+        _game.RunUntil(() => World.Scenes.ActiveScene == Transition.FallbackScene, 2, "the play scene");
+        Assert.Equal("LevelMap 4", Transition.LastRequestedScene);
+        Assert.Single(World.Log.Entries, e => e.Text.Contains("no scene 'LevelMap 4'", StringComparison.Ordinal) && e.Text.Contains("level 3", StringComparison.Ordinal));
+    }
+
+    private (LoadingBgControl Overlay, FailReceiver Screen) OpenOverlay()
+    {
+        var canvas = UiFactory.CreateCanvas(World, LoadingBgControl.StartScreenObject);
+        var screen = canvas.GameObject.AddComponent<FailReceiver>();
+        var window = canvas.GameObject.CreateUiChild("LoadingBg(Clone)");
+        window.SetActive(false);
+        window.AddComponent<Popup>();
+        var overlay = window.AddComponent<LoadingBgControl>();
+        overlay.LoadingText = window.CreateUiChild("Text").AddComponent<Text>();
+        overlay.LoadingText.Value = "Signing in";
+        window.SetActive(true);
+        return (overlay, screen);
+    }
+
+    [Fact]
+    public void The_login_overlay_gives_up_after_20_s_and_tells_the_start_screen_once()
+    {
+        var (overlay, screen) = OpenOverlay();
+        overlay.ShowError("", 0, false);
+        Assert.Equal("Signing in", overlay.LoadingText!.Value);
+        _game.Run(19.9f);
+        Assert.NotNull(World.Find("Canvas/LoadingBg(Clone)"));
+        Assert.Equal(0, screen.Failures);
+
+        _game.Run(0.2f);
+        Assert.True(overlay.HasGivenUp);
+        Assert.Equal(1, screen.Failures);
+        _game.Run(1);
+        Assert.Null(World.Find("Canvas/LoadingBg(Clone)"));
+        Assert.Equal(1, screen.Failures);
+    }
+
+    [Fact]
+    public void The_login_overlay_shows_a_message_and_closes_when_told()
+    {
+        var (overlay, screen) = OpenOverlay();
+        overlay.ShowError("No connection", 1, true);
+        Assert.Equal("No connection", overlay.LoadingText!.Value);
+        _game.Run(0.9f);
+        Assert.NotNull(World.Find("Canvas/LoadingBg(Clone)"));
+        _game.Run(0.5f);
+        Assert.Null(World.Find("Canvas/LoadingBg(Clone)"));
+        Assert.Equal(0, screen.Failures);
+    }
+
+    public sealed class ShopReceiver : Behaviour
+    {
+        public List<bool> Calls { get; } = new();
+
+        public int Opened => Calls.Count;
+
+        public void LifeButtonClick(bool fromChange) => Calls.Add(fromChange);
+    }
+
+    public sealed class FailReceiver : Behaviour
+    {
+        public int Failures { get; private set; }
+
+        public void FbLoginFailWinOpen() => Failures++;
+    }
+}
