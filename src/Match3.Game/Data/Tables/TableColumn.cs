@@ -61,9 +61,3 @@ public static class TableColumns
         TableColumn.Int("num3"), TableColumn.Int("max"),
     ];
 }
-
-/// <summary>The cells of a hard-level element as read, before they go into the player's record.</summary>
-public static class HardLevelCells
-{
-    public const int Id = 0, OpenLevel = 1, Number = 2, NumberB = 3, LevelList = 4, Award = 5, BoxType = 6;
-}
