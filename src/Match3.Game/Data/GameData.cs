@@ -203,9 +203,17 @@ public partial class GameData : Behaviour
 
     /// <summary>
     /// The background template name for a map level: the first row of the background table whose
-    /// range holds the level. Until the data tables are loaded no row exists.
+    /// range holds the level (start included, end excluded); <see cref="DefaultBackground"/> when none does.
     /// </summary>
-    public string GetBackgroundInfo(int level_num) => DefaultBackground;
+    public string GetBackgroundInfo(int level_num)
+    {
+        foreach (var row in Tables.JsonLoader.instance.BackgroundList)
+        {
+            if (row.Int(Tables.BackgroundCells.LevelStart) <= level_num && level_num < row.Int(Tables.BackgroundCells.LevelEnd)) return row.Text(Tables.BackgroundCells.BackgroundName);
+        }
+
+        return DefaultBackground;
+    }
 
     /// <summary>The start-up road: language, then load, migrate, rebuild or create the save.</summary>
     public void Init()

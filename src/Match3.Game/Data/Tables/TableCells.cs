@@ -53,6 +53,12 @@ public static class FreeGiftCells
     public const int Id = 0, Section1 = 1, Section2 = 2, ItemList = 3;
 }
 
+/// <summary>The cells of a hard-level element as read, before they go into the player's record.</summary>
+public static class HardLevelCells
+{
+    public const int Id = 0, OpenLevel = 1, Number = 2, NumberB = 3, LevelList = 4, Award = 5, BoxType = 6;
+}
+
 public static class LevelDropCells
 {
     public const int Id = 0, Condition1 = 1, Condition2 = 2, Start1 = 3, End1 = 4, Start2 = 5, End2 = 6, Probability = 7, Num1 = 8, Num2 = 9, Num3 = 10, Max = 11;

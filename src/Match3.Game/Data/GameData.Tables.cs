@@ -1,0 +1,56 @@
+using Match3.Game.Data.Tables;
+
+namespace Match3.Game.Data;
+
+// The lookups over the data tables. Each scans its list from the first row: the tables are small
+// and read rarely, and the first matching row in table order wins.
+public partial class GameData
+{
+    /// <summary>The next star milestone to claim (the one after <see cref="startAwardId"/>), or none when all are claimed.</summary>
+    public TableRow? GetStarAward() => FirstStarAward(startAwardId + 1);
+
+    /// <summary>The star milestone claimed last, or none.</summary>
+    public TableRow? GetStarAwardUp() => FirstStarAward(startAwardId);
+
+    /// <summary>How many star milestones need from <paramref name="getStarNum"/> to <paramref name="haveNum"/> stars, both included.</summary>
+    public int GetStarAwardNum(int haveNum, int getStarNum)
+    {
+        var count = 0;
+        foreach (var row in JsonLoader.instance.StarAwardList)
+        {
+            var stars = row.Int(StarAwardCells.StarNum);
+            if (stars >= getStarNum && stars <= haveNum) count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>The award row of a challenge level: the game ships no such table, so there is never one.</summary>
+    public TableRow? GetChallengeLevelAward(int challengeawardid) => null;
+
+    /// <summary>The guide message whose id is exactly <paramref name="key"/> ("01" is not "1"), or none.</summary>
+    public TableRow? GetGuideInfoKey(string key)
+    {
+        foreach (var row in JsonLoader.instance.GuideList)
+        {
+            if (string.Equals(row.Text(GuideCells.Id), key, StringComparison.Ordinal)) return row;
+        }
+
+        return null;
+    }
+
+    /// <summary>The booster bundles of an item id, or none.</summary>
+    public TableRow? GetBuyItemInfo(int itemid) => FirstById(JsonLoader.instance.BuyItemList, BuyItemCells.Id, itemid);
+
+    private static TableRow? FirstStarAward(int id) => FirstById(JsonLoader.instance.StarAwardList, StarAwardCells.Id, id);
+
+    private static TableRow? FirstById(List<TableRow> rows, int cell, int id)
+    {
+        foreach (var row in rows)
+        {
+            if (row.Int(cell) == id) return row;
+        }
+
+        return null;
+    }
+}
