@@ -21,6 +21,8 @@ internal sealed class StatsGame : IDisposable
         Tables.ActivityInfoList = new();
         Tables.HardLevelList = new();
         Tables.LevelDropList = new();
+        // The shipped hard-level table made its groups' records as it loaded; the test makes its own.
+        Array.Clear(Data.HardLevelDict);
         // On a whole second: the saved date texts keep no fraction.
         Clock.Set(Start);
     }
