@@ -6,13 +6,13 @@ public enum ITEM_ID
     /// <summary>Single breaker.</summary>
     Item1 = 0,
 
-    /// <summary>Row breaker.</summary>
+    /// <summary>Row breaker: makes the touched piece a rocket, a row or a column one by turns.</summary>
     Item2 = 1,
 
-    /// <summary>Column breaker.</summary>
+    /// <summary>Column breaker: makes the touched piece a bomb.</summary>
     Item3 = 2,
 
-    /// <summary>Rainbow breaker.</summary>
+    /// <summary>Rainbow breaker: deals the board's plain pieces again.</summary>
     Item4 = 3,
 
     /// <summary>Five moves.</summary>

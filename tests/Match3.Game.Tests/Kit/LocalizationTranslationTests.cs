@@ -85,7 +85,7 @@ public sealed class LocalizationTranslationTests
     [InlineData("Italian", "Italy", "Lingua", "IDS_COMMON_LUCKYSPINPOPUP_WIN_2", "Giro gratis")]
     [InlineData("Spanish", "Spain", "Idioma", "IDS_COMMON_LUCKYSPINPOPUP_WIN_6", "Hoy no te quedan giros. ¡Vuelve mañana!")]
     [InlineData("Portuguese", "Portugal", "Idioma", "IDS_COMMON_STARAWARD_WIN_7", "Ainda faltam estrelas")]
-    [InlineData("Polish", "Polish", "Język", "IDS_COMMON_SHOPPROP_WIN_1_3", "Tęczowy niszczyciel")]
+    [InlineData("Polish", "Polish", "Język", "IDS_COMMON_SHOPPROP_WIN_1_3", "Tasowanie")]
     public void A_language_loads_from_the_device_language_and_again_after_a_switch(
         string device, string name, string title, string key, string text)
     {
