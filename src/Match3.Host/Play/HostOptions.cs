@@ -108,6 +108,9 @@ public sealed record HostOptions
                 case "--scene" when value.Length > 0:
                     options = options with { Scene = value };
                     break;
+                case "--port":
+                    error = $"Bad value '{value}' for --port: a port number 0..65535 (0 picks a free one).";
+                    return null;
                 default:
                     error = $"Bad value '{value}' for {name}.";
                     return null;
