@@ -19,9 +19,12 @@ public static class GameSetup
             : new World(new WorldOptions { DataFolderPath = options.DataFolder });
     }
 
-    /// <summary>Runs on the loop thread: registers everything and opens the first scene. Answers its name.</summary>
+    /// <summary>
+    /// Runs on the loop thread: registers everything and chooses the first scene, and opens it unless
+    /// <paramref name="open"/> is false (then <see cref="Open"/> does, later). Answers its name.
+    /// </summary>
     /// <exception cref="HostStartException">The scene asked for is not registered, or the play scene's level is not defined.</exception>
-    public static string Prepare(World world, HostOptions options, Action<World>? gameSetup, ArtCatalogue art)
+    public static string Prepare(World world, HostOptions options, Action<World>? gameSetup, ArtCatalogue art, bool open = true)
     {
         world.MakeCurrent();
         if (gameSetup is not null)
@@ -40,15 +43,17 @@ public static class GameSetup
         world.Scenes.Register(EmptySceneName, BuildEmptyScene);
         if (options.TestMode) HostScenes.Register(world);
         var first = ChooseFirstScene(world, options);
-        if (first == PlaySceneName)
-        {
-            RefuseUndefinedLevel(options.Level);
-            LevelFactory.CurrentLevel = options.Level;
-        }
+        if (first == PlaySceneName) RefuseUndefinedLevel(options.Level);
+        if (open) Open(world, options, first);
+        return first;
+    }
 
+    /// <summary>Opens the first scene chosen by <see cref="Prepare"/>, on the loop thread.</summary>
+    public static void Open(World world, HostOptions options, string first)
+    {
+        if (first == PlaySceneName) LevelFactory.CurrentLevel = options.Level;
         world.Scenes.LoadNow(first);
         world.Log.Info($"Opened scene '{first}'{(first == PlaySceneName ? $" on level {options.Level}" : "")}.");
-        return first;
     }
 
     public static string ChooseFirstScene(World world, HostOptions options)

@@ -26,6 +26,12 @@ public sealed record HostOptions
     /// <summary>A scene to open instead of the play scene (developers and tests).</summary>
     public string? Scene { get; init; }
 
+    /// <summary>
+    /// Holds the first scene back until the first page has connected and drawn, so a player sees
+    /// its intro; the play command sets it. A host without it opens its scene at start (embedded tests).
+    /// </summary>
+    public bool OpenOnFirstPage { get; init; }
+
     /// <summary>Turns on the test-only endpoints and the host's diagnostic scenes.</summary>
     public bool TestMode { get; init; }
 
