@@ -152,6 +152,8 @@ public sealed class PlayHost : IAsyncDisposable
             throw refused;
         }
 
+        await HostWarmUp.RunAsync(address, TimeSpan.FromSeconds(5), world.Log.Warning).ConfigureAwait(false);
+
         return host;
     }
 

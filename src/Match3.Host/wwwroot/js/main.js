@@ -148,12 +148,15 @@ function frame(now) {
     dirty = false;
     renderer.draw(decoder.view, decoder.items);
     stats.draws++;
+    // A browser test may read the canvas of every frame drawn.
+    if (window.match3.onDraw) window.match3.onDraw(stats.draws);
     if (stats.firstDrawAt === null) {
       stats.firstDrawAt = performance.now();
       loading.hidden = true;
       canvas.style.visibility = 'visible';
-      // The rest of the art is prepared now, between the frames.
-      art.prepareRest();
+      // The rest of the art is prepared now, between the frames (a test may hold it back, to see
+      // pictures prepared only as frames want them).
+      if (!new URLSearchParams(location.search).has('no-background-art')) art.prepareRest();
     }
   }
   if (stats.allArtAt === null && art.known.size && art.progress.ready === art.known.size) stats.allArtAt = performance.now();

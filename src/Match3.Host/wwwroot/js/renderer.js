@@ -2,6 +2,8 @@
 import { Kind, DrawType } from './protocol.js';
 import { drawText } from './text.js';
 
+/** Shortest time between two pictures of the page's backdrop. */
+const BACKDROP_EVERY_MS = 150;
 const FILL_HORIZONTAL = 0, FILL_VERTICAL = 1, FILL_RADIAL90 = 2, FILL_RADIAL180 = 3;
 
 export class Renderer {
@@ -184,6 +186,19 @@ export class Renderer {
     const state = `${bg}|${found && entry ? `${found.it.key}|${found.rect}|${found.it.color}` : found ? 'waiting' : ''}`;
     if (state === this.backdropDrawn) return;
     this.backdropDrawn = state;
+    // A background that grows in changes every frame: the page's picture follows it a few times a second.
+    this.backdropNext = { bg, found, entry };
+    if (this.backdropTimer) return;
+    const wait = Math.max(0, BACKDROP_EVERY_MS - (performance.now() - (this.backdropAt ?? -1e9)));
+    this.backdropTimer = setTimeout(() => {
+      this.backdropTimer = 0;
+      this.backdropAt = performance.now();
+      const { bg, found, entry } = this.backdropNext;
+      this.paintBackdrop(bg, found, entry);
+    }, wait);
+  }
+
+  paintBackdrop(bg, found, entry) {
     const b = this.backdrop, x = b.getContext('2d');
     x.setTransform(1, 0, 0, 1, 0, 0);
     x.globalAlpha = 1;
