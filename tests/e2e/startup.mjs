@@ -1,7 +1,7 @@
 // The first impression, for measure.mjs --only startup: built host start → listening, page open →
 // loading screen drawn and → first game frame drawn (a fresh host's first visit, and a warm host),
-// the frames longer than 50 ms in the seconds after the first frame (while the rest of the art is
-// prepared), and whether the level's goal panel was still up when the page first drew.
+// the frames longer than 50 ms from the first frame until the rest of the art is prepared (at least
+// 3 s), and whether the level's goal panel was still up when the page first drew.
 // Every page load is cold: a new browser context, so nothing is cached.
 import { spawn } from 'node:child_process';
 import { mkdtempSync, rmSync } from 'node:fs';
@@ -59,12 +59,15 @@ async function openCold(browser, url, { width = 540, height = 960, watchMs = 300
     await page.waitForFunction(() => window.__firstDrawAt !== null, null, { timeout: 60000, polling: 'raf' });
     const goalPanel = probe ? (await getJson(`${probe}/test/game`)).goalPanel : null;
     await page.waitForTimeout(watchMs);
+    // A page that prepares the rest of its art in the background is watched until it is done.
+    await page.waitForFunction(() => !('allArtAt' in window.match3.stats) || window.match3.stats.allArtAt !== null, null, { timeout: 30000, polling: 100 });
     const r = await page.evaluate(() => ({
       loading: window.match3.stats.loadingDrawnAt ?? null,
       firstDraw: window.__firstDrawAt,
       longFrames: window.__gaps.filter(g => g > 50).length,
       longest: Math.max(0, ...window.__gaps),
       placeholders: window.match3.placeholders ?? null,
+      allArt: window.match3.stats.allArtAt ?? null,
     }));
     return { ...r, goalPanel };
   } finally {
@@ -103,6 +106,7 @@ export async function measureStartup(dll, { runs = 5, level = '1' } = {}) {
     firstVisitMs: median(first.map(r => r.firstDraw)),
     warmHostMs: median(warm.map(r => r.firstDraw)),
     warmLoadingMs: median(warm.map(r => r.loading)),
+    allArtMs: median(first.map(r => r.allArt)),
     longFrames: median(first.map(r => r.longFrames)),
     longestFrameMs: median(first.map(r => r.longest)),
     goalPanelSeen: `${first.filter(r => r.goalPanel).length}/${first.length}`,
@@ -121,8 +125,9 @@ export function startupTable(columns) {
     ['page open → loading screen drawn, warm host (ms)', 'warmLoadingMs'],
     ['page open → first game frame, first visit (ms)', 'firstVisitMs'],
     ['page open → first game frame, warm host (ms)', 'warmHostMs'],
-    ['frames over 50 ms in the 3 s after the first frame', 'longFrames'],
-    ['longest frame in those 3 s (ms)', 'longestFrameMs'],
+    ['page open → the rest of the art prepared, first visit (ms)', 'allArtMs'],
+    ['frames over 50 ms from the first frame until the art is all prepared (at least 3 s)', 'longFrames'],
+    ['longest frame in that time (ms)', 'longestFrameMs'],
     ['level 1 goal panel up at the first frame', 'goalPanelSeen'],
   ];
   const names = Object.keys(columns);
