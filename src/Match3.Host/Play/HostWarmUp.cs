@@ -12,14 +12,16 @@ public static class HostWarmUp
     /// <summary>Fetches <see cref="Paths"/> from the host; a failure only means the first visit is a little slower.</summary>
     public static async Task RunAsync(Uri address, TimeSpan timeout, Action<string> log)
     {
-        using var client = new HttpClient { BaseAddress = address, Timeout = timeout };
+        using var client = new HttpClient { BaseAddress = address };
+        // One time limit for the whole warm-up, not one per request.
+        using var limit = new CancellationTokenSource(timeout);
         foreach (var path in Paths)
         {
             try
             {
-                using var answer = await client.GetAsync(path, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+                using var answer = await client.GetAsync(path, HttpCompletionOption.ResponseContentRead, limit.Token).ConfigureAwait(false);
             }
-            catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
+            catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException)
             {
                 log($"Warm-up request {path} failed ({ex.Message}); the first page may load slower.");
                 return;
