@@ -80,7 +80,7 @@ public sealed class GameLoop : IDisposable
     /// Holds <paramref name="open"/> back until a page says it has drawn (<see cref="PageDrawn"/>), then
     /// runs it on the loop thread before that frame. Call it from the setup.
     /// </summary>
-    public void OpenOnFirstPage(Action<World> open) => _firstScene = open;
+    public void OpenOnFirstPage(Action<World> open) => Volatile.Write(ref _firstScene, open);
 
     /// <summary>A page drew with its first screen's art ready (thread-safe); the first one opens the held scene.</summary>
     public void PageDrawn() => _pageDrawn = true;
