@@ -41,6 +41,16 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("99999")]
+    [InlineData("-1")]
+    [InlineData("80a")]
+    public void A_bad_port_says_the_range_it_must_be_in(string value)
+    {
+        Assert.Null(HostOptions.Parse(["--port", value], NoEnvironment, out var error));
+        Assert.Equal($"Bad value '{value}' for --port: a port number 0..65535 (0 picks a free one).", error);
+    }
+
+    [Theory]
     [InlineData("--level", "Option --level needs a value.")]
     [InlineData("--bogus", "Unknown option --bogus.")]
     [InlineData("36", "Unexpected argument '36'.")]

@@ -20,6 +20,13 @@ public sealed class LevelsCommandTests
     }
 
     [Theory]
+    [InlineData(new[] { 36 }, 0, "checked 1 level (36): 0 failing")]
+    [InlineData(new[] { 1, 2 }, 1, "checked 2 levels (1-2): 1 failing")]
+    [InlineData(new[] { 10001, 10002, 10160 }, 0, "checked 3 levels (10001-10160): 0 failing")]
+    public void The_closing_line_counts_one_level_in_the_singular(int[] numbers, int failing, string line) =>
+        Assert.Equal(line, LevelsCommand.CheckedLine(numbers, failing));
+
+    [Theory]
     [InlineData("5-1", "The range 5-1 is reversed: FROM must not be above TO (write 1-5).")]
     [InlineData("1-x", "The range '1-x' is not FROM-TO (two level numbers, e.g. 1-200) or one level number.")]
     [InlineData("", "The range '' is not FROM-TO (two level numbers, e.g. 1-200) or one level number.")]

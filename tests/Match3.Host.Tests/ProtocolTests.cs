@@ -195,6 +195,12 @@ public sealed class ClientMessageTests
         BinaryPrimitives.WriteSingleLittleEndian(window.AsSpan(5), 3f);
         Assert.True(ClientMessage.TryParse(window, out m, out _));
         Assert.Equal((390, 844, 3f), (m.Width, m.Height, m.PixelRatio));
+
+        var drawn = new byte[9];
+        drawn[0] = Protocol.PageDrawn;
+        BinaryPrimitives.WriteDoubleLittleEndian(drawn.AsSpan(1), 812.5);
+        Assert.True(ClientMessage.TryParse(drawn, out m, out _));
+        Assert.Equal((ClientMessageKind.Drawn, 812.5), (m.Kind, m.TimeMs));
     }
 
     public static TheoryData<byte[], string> Malformed => new()
@@ -210,6 +216,8 @@ public sealed class ClientMessageTests
         { Pointer(Protocol.InputDown, 0, 1, 1, double.NaN), "finite" },
         { [Protocol.InputBack], "needs 9 bytes" },
         { [Protocol.InputWindow, 0, 0, 10, 0, 0, 0, 128, 63], "window size" },
+        { [Protocol.PageDrawn, 0, 0], "needs 9 bytes" },
+        { [Protocol.PageDrawn, 0, 0, 0, 0, 0, 0, 0xF8, 0x7F], "finite" },
     };
 
     [Theory]

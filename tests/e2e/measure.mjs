@@ -1,8 +1,11 @@
 // node tests/e2e/measure.mjs [--level N] [--seconds S] [--only cascade]
+// node tests/e2e/measure.mjs --only startup [--before DLL] [--runs N]: the first impression (startup.mjs),
+// of this build and, side by side in the same run, of another build of the host (for a before/after).
 // The figures in docs/performance.md: bytes per frame for a still board, a busy one and a power-up
 // cascade, the host's frame time (median, 99th percentile) and the client's frames per second in
 // headless Chromium, on the Release build of the host (built first when missing or older than its sources).
 import { startHost, launchBrowser, openGame, waitStill, waitSettled, getJson, releaseHostDll } from './lib.mjs';
+import { measureStartup, startupTable } from './startup.mjs';
 
 const args = process.argv.slice(2);
 const opt = (name, d) => { const i = args.indexOf(name); return i >= 0 ? args[i + 1] : d; };
@@ -93,6 +96,18 @@ async function measureCascade(label) {
     await browser.close();
     await host.stop();
   }
+}
+
+if (opt('--only', '') === 'startup') {
+  const runs = Number(opt('--runs', '5'));
+  const columns = {};
+  // Both builds in the same run, one after the other, on the same machine load.
+  const before = opt('--before', null);
+  if (before) columns.before = await measureStartup(before, { runs, level: opt('--level', '1') });
+  columns[before ? 'after' : 'this build'] = await measureStartup(dll, { runs, level: opt('--level', '1') });
+  for (const [name, c] of Object.entries(columns)) console.log(JSON.stringify({ build: name, ...c, runs: undefined, each: c.runs }));
+  console.log(startupTable(columns));
+  process.exit(0);
 }
 
 if (opt('--only', '') === 'cascade') {

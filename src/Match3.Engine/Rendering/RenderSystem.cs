@@ -160,6 +160,8 @@ public sealed class RenderSystem
         it.DrawType = (DrawType)mode;
         it.Border = mode == SpriteDrawMode.Simple ? default : sprite.Border / sprite.PixelsPerUnit;
         it.FillAmount = 1f;
+        it.HasClip = r.ClipRect.HasValue;
+        it.Clip = r.ClipRect ?? default;
     }
 
     /// <summary>Rewrites the draw order as sorted (hidden renderers after the drawn ones) and re-points the keys.</summary>

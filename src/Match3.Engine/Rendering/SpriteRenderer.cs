@@ -60,6 +60,12 @@ public sealed class SpriteRenderer : Behaviour, ITintable
         }
     }
 
+    /// <summary>
+    /// A world rectangle outside which the sprite is not drawn (a board hides a piece entering it from
+    /// above behind its frame); null, the default, draws it whole.
+    /// </summary>
+    public Rect? ClipRect { get; set; }
+
     /// <summary>Order within the sorting layer; higher draws later (on top).</summary>
     public int SortingOrder { get; set; }
 

@@ -100,8 +100,15 @@ public sealed class LevelsCommand : IHostCommand
             output.Flush();
         });
 
-        output.WriteLine($"checked {numbers.Count} levels ({numbers[0]}-{numbers[^1]}): {failing} failing");
+        output.WriteLine(CheckedLine(numbers, failing));
         return failing == 0 ? ExitCodes.Ok : ExitCodes.CheckFailed;
+    }
+
+    /// <summary>The check's closing line: "checked 1 level (36): 0 failing", "checked 200 levels (1-200): 2 failing".</summary>
+    public static string CheckedLine(IReadOnlyList<int> numbers, int failing)
+    {
+        var range = numbers.Count == 1 ? $"{numbers[0]}" : $"{numbers[0]}-{numbers[^1]}";
+        return $"checked {numbers.Count} {(numbers.Count == 1 ? "level" : "levels")} ({range}): {failing} failing";
     }
 
     private static int Stats(TextWriter output, TextWriter errors)

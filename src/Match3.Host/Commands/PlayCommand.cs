@@ -19,7 +19,8 @@ public sealed class PlayCommand : IHostCommand
             return ExitCodes.Usage;
         }
 
-        return RunAsync(options, output, errors).GetAwaiter().GetResult();
+        // A player's first page sees the first scene from its start.
+        return RunAsync(options with { OpenOnFirstPage = true }, output, errors).GetAwaiter().GetResult();
     }
 
     private static async Task<int> RunAsync(HostOptions options, TextWriter output, TextWriter errors)

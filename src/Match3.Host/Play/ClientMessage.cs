@@ -11,6 +11,9 @@ public enum ClientMessageKind
     PointerCancel,
     Back,
     Window,
+
+    /// <summary>The page has drawn with its first screen's art prepared: the host may start the game it waits with.</summary>
+    Drawn,
 }
 
 /// <summary>
@@ -101,6 +104,19 @@ public readonly record struct ClientMessage(ClientMessageKind Kind, int PointerI
                     }
 
                     message = new ClientMessage(ClientMessageKind.Window, 0, default, 0, w, h, ratio);
+                    return true;
+                }
+            case Protocol.PageDrawn:
+                {
+                    if (!Length(data, 9, out problem)) return false;
+                    var t = BinaryPrimitives.ReadDoubleLittleEndian(data[1..]);
+                    if (!double.IsFinite(t))
+                    {
+                        problem = "time not a finite number";
+                        return false;
+                    }
+
+                    message = new ClientMessage(ClientMessageKind.Drawn, 0, default, t);
                     return true;
                 }
             default:

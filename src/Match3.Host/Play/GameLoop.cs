@@ -35,6 +35,8 @@ public sealed class GameLoop : IDisposable
     private int _encoderGeneration = -1;
 
     private readonly Action<World>? _setup;
+    private Action<World>? _firstScene;
+    private volatile bool _pageDrawn;
 
     /// <param name="setup">Runs on the loop thread before the first frame: registrations and the first scene.</param>
     public GameLoop(World world, ArtCatalogue art, Action<World>? setup = null)
@@ -73,6 +75,18 @@ public sealed class GameLoop : IDisposable
     }
 
     public void Dispose() => Stop();
+
+    /// <summary>
+    /// Holds <paramref name="open"/> back until a page says it has drawn (<see cref="PageDrawn"/>), then
+    /// runs it on the loop thread before that frame. Call it from the setup.
+    /// </summary>
+    public void OpenOnFirstPage(Action<World> open) => Volatile.Write(ref _firstScene, open);
+
+    /// <summary>A page drew with its first screen's art ready (thread-safe); the first one opens the held scene.</summary>
+    public void PageDrawn() => _pageDrawn = true;
+
+    /// <summary>Whether a held first scene still waits for a page.</summary>
+    public bool WaitsForPage => Volatile.Read(ref _firstScene) is not null;
 
     /// <summary>Makes a connection the one the frames go to; the next message it gets is a keyframe.</summary>
     public void Attach(ClientOutbox outbox) => _outbox = outbox;
@@ -131,6 +145,7 @@ public sealed class GameLoop : IDisposable
                 first = false;
                 last = now;
                 var begin = Stopwatch.GetTimestamp();
+                if (_pageDrawn && _firstScene is { } open) OpenFirstScene(open);
                 var sent = RunFrame((float)delta);
                 Stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, sent);
                 RunRequests();
@@ -162,6 +177,19 @@ public sealed class GameLoop : IDisposable
             FailPendingRequests();
             _stopped.Set();
             Ended?.Invoke();
+        }
+    }
+
+    private void OpenFirstScene(Action<World> open)
+    {
+        Volatile.Write(ref _firstScene, null);
+        try
+        {
+            open(_world);
+        }
+        catch (Exception ex)
+        {
+            _world.Log.Exception(ex, "opening the first scene");
         }
     }
 

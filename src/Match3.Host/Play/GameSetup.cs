@@ -20,9 +20,12 @@ public static class GameSetup
             : new World(new WorldOptions { DataFolderPath = options.DataFolder });
     }
 
-    /// <summary>Runs on the loop thread: registers everything and opens the first scene. Answers its name.</summary>
+    /// <summary>
+    /// Runs on the loop thread: registers everything and chooses the first scene, and opens it unless
+    /// <paramref name="open"/> is false (then <see cref="Open"/> does, later). Answers its name.
+    /// </summary>
     /// <exception cref="HostStartException">The scene asked for is not registered, or the play scene's level is not defined.</exception>
-    public static string Prepare(World world, HostOptions options, Action<World>? gameSetup, ArtCatalogue art)
+    public static string Prepare(World world, HostOptions options, Action<World>? gameSetup, ArtCatalogue art, bool open = true)
     {
         world.MakeCurrent();
         if (gameSetup is not null)
@@ -41,16 +44,18 @@ public static class GameSetup
         world.Scenes.Register(EmptySceneName, BuildEmptyScene);
         if (options.TestMode) HostScenes.Register(world);
         var first = ChooseFirstScene(world, options);
-        var level = options.Level ?? 1;
-        if (first == PlaySceneName)
-        {
-            RefuseUndefinedLevel(level);
-            LevelFactory.CurrentLevel = level;
-        }
+        if (first == PlaySceneName) RefuseUndefinedLevel(options.Level ?? 1);
+        if (open) Open(world, options, first);
+        return first;
+    }
 
+    /// <summary>Opens the first scene chosen by <see cref="Prepare"/>, on the loop thread.</summary>
+    public static void Open(World world, HostOptions options, string first)
+    {
+        var level = options.Level ?? 1;
+        if (first == PlaySceneName) LevelFactory.CurrentLevel = level;
         world.Scenes.LoadNow(first);
         world.Log.Info($"Opened scene '{first}'{(first == PlaySceneName ? $" on level {level}" : "")}.");
-        return first;
     }
 
     public static string ChooseFirstScene(World world, HostOptions options)

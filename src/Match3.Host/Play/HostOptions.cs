@@ -27,6 +27,12 @@ public sealed record HostOptions
     /// <summary>A scene to open instead of the start screen (developers and tests).</summary>
     public string? Scene { get; init; }
 
+    /// <summary>
+    /// Holds the first scene back until the first page has connected and drawn, so a player sees
+    /// its intro; the play command sets it. A host without it opens its scene at start (embedded tests).
+    /// </summary>
+    public bool OpenOnFirstPage { get; init; }
+
     /// <summary>Turns on the test-only endpoints and the host's diagnostic scenes.</summary>
     public bool TestMode { get; init; }
 
@@ -109,6 +115,9 @@ public sealed record HostOptions
                 case "--scene" when value.Length > 0:
                     options = options with { Scene = value };
                     break;
+                case "--port":
+                    error = $"Bad value '{value}' for --port: a port number 0..65535 (0 picks a free one).";
+                    return null;
                 default:
                     error = $"Bad value '{value}' for {name}.";
                     return null;

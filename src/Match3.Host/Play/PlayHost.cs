@@ -53,11 +53,17 @@ public sealed class PlayHost : IAsyncDisposable
         if (artProblem is not null) world.Log.Warning(artProblem);
         // The first scene is chosen on the loop thread; a refusal there stops the start.
         var prepared = new TaskCompletionSource<HostStartException?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        GameLoop? loopRef = null;
         var loop = new GameLoop(world, art, w =>
         {
             try
             {
-                GameSetup.Prepare(w, options, gameSetup, art);
+                var first = GameSetup.Prepare(w, options, gameSetup, art, open: !options.OpenOnFirstPage);
+                if (options.OpenOnFirstPage)
+                {
+                    loopRef!.OpenOnFirstPage(world => GameSetup.Open(world, options, first));
+                    w.Log.Info($"Scene '{first}' opens when the first page has drawn.");
+                }
             }
             catch (HostStartException ex)
             {
@@ -69,6 +75,7 @@ public sealed class PlayHost : IAsyncDisposable
             }
         });
 
+        loopRef = loop;
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             ContentRootPath = AppContext.BaseDirectory,
@@ -105,6 +112,18 @@ public sealed class PlayHost : IAsyncDisposable
         var files = new PhysicalFileProvider(webRoot);
         app.UseDefaultFiles(new DefaultFilesOptions { FileProvider = files });
         app.UseStaticFiles(new StaticFileOptions { FileProvider = files });
+        var bundle = new ArtBundle(Path.Combine(webRoot, "art"));
+        app.MapGet(ArtBundle.Path, async context =>
+        {
+            if (await bundle.BytesAsync().ConfigureAwait(false) is not { } bytes)
+            {
+                context.Response.StatusCode = StatusCodes.Status404NotFound;
+                return;
+            }
+
+            context.Response.ContentType = "application/json";
+            await context.Response.Body.WriteAsync(bytes).ConfigureAwait(false);
+        });
         app.Map("/ws", socket.HandleAsync);
         if (options.TestMode) TestEndpoints.Map(app, loop, socket);
 
@@ -132,6 +151,8 @@ public sealed class PlayHost : IAsyncDisposable
             await host.DisposeAsync().ConfigureAwait(false);
             throw refused;
         }
+
+        await HostWarmUp.RunAsync(address, TimeSpan.FromSeconds(5), world.Log.Warning).ConfigureAwait(false);
 
         return host;
     }

@@ -205,7 +205,8 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
                 problem = "text message (the client speaks binary)";
             else if (ClientMessage.TryParse(buffer.AsSpan(0, length), out var message, out problem))
             {
-                if (message.Kind == ClientMessageKind.Window)
+                if (message.Kind == ClientMessageKind.Drawn) loop.PageDrawn();
+                else if (message.Kind == ClientMessageKind.Window)
                     budget.Write("window sizes", $"Client window {message.Width}×{message.Height} CSS px at pixel ratio {message.PixelRatio:0.##}.");
                 else inbox.Add(message);
                 if (inbox.Dropped > dropped)

@@ -51,6 +51,7 @@ public static class Protocol
     public const byte InputCancel = 4;
     public const byte InputBack = 5;
     public const byte InputWindow = 6;
+    public const byte PageDrawn = 7;
 
     /// <summary>Pointer ids the client may use; the engine treats 0 as the mouse.</summary>
     public const int MaxPointerId = 15;

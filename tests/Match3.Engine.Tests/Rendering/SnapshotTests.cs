@@ -29,6 +29,24 @@ public class SnapshotTests
     }
 
     [Fact]
+    public void A_sprite_clip_rectangle_reaches_its_item_until_it_is_cleared()
+    {
+        using var t = new UiTestWorld();
+        t.AddCamera();
+        var clipped = AddSprite(t, "entering");
+        AddSprite(t, "plain");
+        clipped.ClipRect = new Rect(-10, -10, 20, 15.5f);
+
+        var snap = t.World.Render.TakeSnapshot();
+        var items = snap.Items.ToArray();
+        Assert.Equal((true, new Rect(-10, -10, 20, 15.5f)), (items[0].HasClip, items[0].Clip));
+        Assert.False(items[1].HasClip);
+
+        clipped.ClipRect = null;
+        Assert.All(t.World.Render.TakeSnapshot().Items.ToArray(), it => Assert.False(it.HasClip));
+    }
+
+    [Fact]
     public void World_sprites_sort_by_layer_then_order_then_creation()
     {
         using var t = new UiTestWorld();

@@ -33,17 +33,19 @@ public sealed class HeaderTests
     [InlineData(1, "1")]
     [InlineData(412, "412")]
     [InlineData(999, "999")]
-    [InlineData(1000, "999")]
-    [InlineData(123456, "999")]
-    public void The_level_number_is_written_clamped_to_1_to_999_each_time_the_header_is_enabled(int level, string shown)
+    [InlineData(1000, "1000")]
+    [InlineData(10160, "10160")]
+    [InlineData(123456, "123456")]
+    public void The_level_number_is_written_in_full_and_fitting_the_badge_each_time_the_header_is_enabled(int level, string shown)
     {
         using var h = HeaderBoards.Play("red 12");
-        // The board's own number, 9401, is beyond the label's range.
-        Assert.Equal("999", Header.LevelNumber!.Value);
+        // The board's own number, 9401, has four digits: written whole, a size smaller.
+        Assert.Equal(("9401", 34f), (Header.LevelNumber!.Value, Header.LevelNumber.FontSize));
         LevelFactory.CurrentLevel = level;
         Header.GameObject.SetActive(false);
         Header.GameObject.SetActive(true);
         Assert.Equal(shown, Header.LevelNumber!.Value);
+        Assert.True(shown.Length * 0.6f * Header.LevelNumber.FontSize <= HeaderLayout.LevelDigitsSize.X, $"{shown} at {Header.LevelNumber.FontSize} overflows the badge");
     }
 
     [Theory]

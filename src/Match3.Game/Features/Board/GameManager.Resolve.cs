@@ -365,6 +365,8 @@ public partial class GameManager
             }
 
             piece.PlaceOn(c, e - 1, new Vector3(c, e, 0));
+            // It enters its cell's top edge, under the frame there.
+            piece.ClipAbove(e - 0.5f);
             piece.IsButterflyAttack = false;
             piece.SetJewelAppearAni();
             DecayUpdate(piece);

@@ -24,9 +24,6 @@ public partial class Header : Behaviour
     /// <summary>The intro clip of the intro set's goal widgets.</summary>
     public const string TargetBlockClip = "TargetBlock";
 
-    /// <summary>The highest level number the label shows.</summary>
-    public const int MaxShownLevel = 999;
-
     public static Header? current
     {
         get => PerWorld.Get<Header>();
@@ -121,7 +118,11 @@ public partial class Header : Behaviour
         var gm = GameManager.current;
         if (!gm.IsAlive() || gm.getLevel() is null) return;
         if (!_setUpForLevel) SetUpForLevel();
-        if (LevelNumber.IsAlive()) LevelNumber.Value = ShownLevelNumber(LevelFactory.CurrentLevel);
+        if (LevelNumber.IsAlive())
+        {
+            LevelNumber.Value = ShownLevelNumber(LevelFactory.CurrentLevel);
+            LevelNumber.FontSize = HeaderLayout.LevelDigitsFontSizeFor(LevelNumber.Value);
+        }
     }
 
     // What creation needs the level in play for. The play scene builds the header before the
@@ -145,8 +146,8 @@ public partial class Header : Behaviour
         if (current == this) current = null;
     }
 
-    /// <summary>The level number as the label shows it: 1 to 999, plain decimal digits.</summary>
-    public static string ShownLevelNumber(int level) => Math.Clamp(level, 1, MaxShownLevel).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The level number as the label shows it, in plain decimal digits: every level its own number (10001 too).</summary>
+    public static string ShownLevelNumber(int level) => Math.Max(level, 1).ToString(CultureInfo.InvariantCulture);
 
     private static FruitCounter? SlotOf(GameObject? widget) => widget.IsAlive() ? widget.GetComponent<FruitCounter>() : null;
 

@@ -31,6 +31,18 @@ public static class HeaderLayout
 
     public static Vector2 LevelNumberSize => new(250, 66);
 
+    /// <summary>The number's box inside the level badge, and its type size for up to three digits.</summary>
+    public static Vector2 LevelDigitsSize => new(82, 56);
+
+    public const float LevelDigitsFontSize = 40;
+
+    /// <summary>
+    /// The number's type size: three digits at full size; a longer number (the levels from 1,000 and
+    /// the 10001-10160 set) smaller, so that its digits, about 0.6 of the size wide each, fit the box.
+    /// </summary>
+    public static float LevelDigitsFontSizeFor(string digits) =>
+        digits.Length <= 3 ? LevelDigitsFontSize : MathF.Floor(Math.Min(LevelDigitsFontSize, LevelDigitsSize.X / (0.6f * digits.Length)));
+
     /// <summary>The pause button and its collider.</summary>
     public static Vector2 PauseCentre => new(465, 104);
 

@@ -116,7 +116,7 @@ public static partial class HeaderTemplates
         Style(label, new Vector2(-46, 0), new Vector2(150, 56), 36, BoxAlignment.MiddleCenter);
         GameFonts.Apply(label, 36);
         var number = badge.CreateUiChild("Number").AddComponent<Text>();
-        Style(number, new Vector2(74, 0), new Vector2(82, 56), 40, BoxAlignment.MiddleCenter);
+        Style(number, new Vector2(74, 0), LevelDigitsSize, LevelDigitsFontSize, BoxAlignment.MiddleCenter);
         number.Color = new Color(1f, 0.88f, 0.35f);
         number.Value = "1";
         header.LevelNumberObj = badge;

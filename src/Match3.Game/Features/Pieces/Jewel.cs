@@ -354,6 +354,7 @@ public partial class Jewel : Behaviour, IObstacleTurn
         IsLanded = true;
         velocity = Vector3.Zero;
         Transform.Position = new Vector3(column, row, 0);
+        EndEntryClip();
     }
 
     public void SetJewelPicVisiable(bool visiable) => SetActive(JewelPic, visiable);
@@ -369,6 +370,7 @@ public partial class Jewel : Behaviour, IObstacleTurn
     /// <summary>Gives a piece taken from a pool its cell and place, then activates it.</summary>
     public void PlaceOn(int _column, int _row, Vector3 position)
     {
+        EndEntryClip();
         column = _column;
         row = _row;
         Transform.Position = position;
@@ -494,6 +496,7 @@ public partial class Jewel : Behaviour, IObstacleTurn
         IsBouncing = false;
         IsLanded = true;
         velocity = Vector3.Zero;
+        EndEntryClip();
         OnLanded();
     }
 }

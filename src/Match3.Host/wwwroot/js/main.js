@@ -1,5 +1,5 @@
 // The browser client: draws the host's frames, sends input back, plays the sounds and opens links.
-import { SUBPROTOCOL, CLOSE_OPEN_ELSEWHERE, CLOSE_TAKEN_OVER, TickDecoder, windowMessage } from './protocol.js';
+import { SUBPROTOCOL, CLOSE_OPEN_ELSEWHERE, CLOSE_TAKEN_OVER, TickDecoder, windowMessage, drawnMessage } from './protocol.js';
 import { Renderer } from './renderer.js';
 import { Art } from './art.js';
 import { SoundPlayer } from './audio.js';
@@ -9,13 +9,21 @@ const canvas = document.getElementById('game');
 const notice = document.getElementById('notice');
 const noticeText = document.getElementById('notice-text');
 const noticeButton = document.getElementById('notice-button');
+const loading = document.getElementById('loading');
+const loadingFill = document.getElementById('loading-fill');
 const art = new Art();
-const renderer = new Renderer(canvas, art);
+const renderer = new Renderer(canvas, art, document.createElement('canvas'));
 const sound = new SoundPlayer();
 const decoder = new TickDecoder();
 
 // Figures and hooks for the browser tests and the screenshot script.
-const stats = { rafs: 0, draws: 0, ticks: 0, bytes: 0, lastFrame: 0, lastTickAt: 0, longFrames: 0, connected: false, errors: 0 };
+// Times are performance.now() of this page: when the loading screen was first drawn, the first
+// screen's art was ready, the socket opened, the first game frame was drawn and all art was ready.
+const stats = {
+  rafs: 0, draws: 0, ticks: 0, bytes: 0, lastFrame: 0, lastTickAt: 0, longFrames: 0, connected: false, errors: 0,
+  loadingDrawnAt: window.match3Boot?.loadingDrawnAt ?? null, firstArtAt: null, connectedAt: null, firstDrawAt: null, allArtAt: null,
+  slowFramesAfterFirstDraw: 0, longestFrameAfterFirstDraw: 0,
+};
 const links = [];
 window.match3 = {
   stats, links, ready: false,
@@ -24,6 +32,9 @@ window.match3 = {
   toClient: (x, y) => renderer.toClient(x, y),
   toScreen: (x, y) => renderer.toScreen(x, y),
   resetStats() { Object.assign(stats, { rafs: 0, draws: 0, ticks: 0, bytes: 0, longFrames: 0 }); },
+  /** Pictures drawn as placeholders so far (keys our art does not have). */
+  get placeholders() { return art.placeholders; },
+  art,
 };
 
 let socket = null;
@@ -49,8 +60,10 @@ function connect() {
   ws.onopen = () => {
     retry = 500;
     stats.connected = true;
+    if (stats.connectedAt === null) stats.connectedAt = performance.now();
     notice.hidden = true;
     send(windowMessage(window.innerWidth, window.innerHeight, window.devicePixelRatio || 1));
+    tellDrawn();
   };
   ws.onmessage = e => {
     if (typeof e.data === 'string') return onText(JSON.parse(e.data));
@@ -109,16 +122,44 @@ function openLink(url) {
   }
 }
 
+let artReady = false;
+
+/** Once the first screen's art is ready and the socket open, the host may open the scene it holds for us. */
+function tellDrawn() {
+  if (artReady) send(drawnMessage(performance.now()));
+}
+
+function setProgress(share) { loadingFill.style.width = `${Math.round(100 * Math.max(0, Math.min(1, share)))}%`; }
+
+/** A game frame is worth drawing once the art is ready and the host shows a scene (a camera or something to draw). */
+const hasScene = () => artReady && decoder.view && (decoder.view.hasCamera || decoder.items.length > 0);
+
 let lastRaf = 0;
 function frame(now) {
   stats.rafs++;
   if (lastRaf && now - lastRaf > 1000 / 60 * 1.5) stats.longFrames++;
+  if (lastRaf && stats.firstDrawAt !== null) {
+    const gap = now - lastRaf;
+    if (gap > 50) stats.slowFramesAfterFirstDraw++;
+    stats.longestFrameAfterFirstDraw = Math.max(stats.longestFrameAfterFirstDraw, gap);
+  }
   lastRaf = now;
-  if (dirty) {
+  if (dirty && hasScene()) {
     dirty = false;
     renderer.draw(decoder.view, decoder.items);
     stats.draws++;
+    // A browser test may read the canvas of every frame drawn.
+    if (window.match3.onDraw) window.match3.onDraw(stats.draws);
+    if (stats.firstDrawAt === null) {
+      stats.firstDrawAt = performance.now();
+      loading.hidden = true;
+      canvas.style.visibility = 'visible';
+      // The rest of the art is prepared now, between the frames (a test may hold it back, to see
+      // pictures prepared only as frames want them).
+      if (!new URLSearchParams(location.search).has('no-background-art')) art.prepareRest();
+    }
   }
+  if (stats.allArtAt === null && art.known.size && art.progress.ready === art.known.size) stats.allArtAt = performance.now();
   requestAnimationFrame(frame);
 }
 
@@ -133,7 +174,15 @@ window.addEventListener('resize', () => {
 });
 new InputSender(canvas, renderer, send, () => sound.unlock());
 
-await art.load();
-window.match3.ready = true;
+// The loading screen (index.html) is up from the first paint; the art and the connection are made side by side.
+art.onProgress = (ready, of) => setProgress(0.85 * ready / Math.max(1, of));
+art.onReady = () => { if (renderer.waiting) dirty = true; };
 connect();
 requestAnimationFrame(frame);
+await art.load();
+artReady = true;
+stats.firstArtAt = performance.now();
+setProgress(0.92);
+dirty = true;
+window.match3.ready = true;
+tellDrawn();

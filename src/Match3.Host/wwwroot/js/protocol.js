@@ -96,7 +96,7 @@ export class TickDecoder {
 
 function rgba(v) { return [v & 255, (v >>> 8) & 255, (v >>> 16) & 255, ((v >>> 24) & 255) / 255]; }
 
-const DOWN = 1, MOVE = 2, UP = 3, CANCEL = 4, BACK = 5, WINDOW = 6;
+const DOWN = 1, MOVE = 2, UP = 3, CANCEL = 4, BACK = 5, WINDOW = 6, DRAWN = 7;
 const kinds = { down: DOWN, move: MOVE, up: UP };
 
 /** A pointer message: kind 'down' | 'move' | 'up', pointer id 0..15, reference screen position (origin lower left). */
@@ -122,5 +122,12 @@ export function windowMessage(width, height, ratio) {
   const b = new ArrayBuffer(9), v = new DataView(b);
   v.setUint8(0, WINDOW); v.setUint16(1, Math.min(65535, Math.max(1, Math.round(width))), true);
   v.setUint16(3, Math.min(65535, Math.max(1, Math.round(height))), true); v.setFloat32(5, ratio, true);
+  return b;
+}
+
+/** The page has drawn with its first screen's art ready: a host holding its first scene opens it now. */
+export function drawnMessage(timeMs) {
+  const b = new ArrayBuffer(9), v = new DataView(b);
+  v.setUint8(0, DRAWN); v.setFloat64(1, timeMs, true);
   return b;
 }

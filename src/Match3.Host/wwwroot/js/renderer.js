@@ -2,12 +2,19 @@
 import { Kind, DrawType } from './protocol.js';
 import { drawText } from './text.js';
 
+/** Shortest time between two pictures of the page's backdrop. */
+const BACKDROP_EVERY_MS = 150;
 const FILL_HORIZONTAL = 0, FILL_VERTICAL = 1, FILL_RADIAL90 = 2, FILL_RADIAL180 = 3;
 
 export class Renderer {
-  constructor(canvas, art) {
+  constructor(canvas, art, backdrop = null) {
     this.canvas = canvas;
-    this.ctx = canvas.getContext('2d');
+    this.backdrop = backdrop;
+    this.backdropDrawn = '';
+    this.backdropSerial = 0;
+    // Opaque: the compositor then need not blend the page's background under every frame. It is
+    // shown from the first game frame on (it is black until then).
+    this.ctx = canvas.getContext('2d', { alpha: false });
     this.art = art;
     this.refWidth = 1080;
     this.refHeight = 1920;
@@ -29,6 +36,13 @@ export class Renderer {
     c.width = Math.round(cssW * ratio);
     c.height = Math.round(cssH * ratio);
     this.pixelScale = c.width / this.refWidth;
+    this.column = { left: Math.floor((ww - cssW) / 2), top: Math.floor((wh - cssH) / 2), width: cssW, height: cssH };
+    if (this.backdrop) {
+      // The backdrop is soft: CSS pixels are enough, and its picture is made quickly.
+      this.backdrop.width = Math.max(1, ww);
+      this.backdrop.height = Math.max(1, wh);
+      this.backdropDrawn = '';
+    }
   }
 
   setReference(width, height) {
@@ -52,6 +66,7 @@ export class Renderer {
   }
 
   draw(view, items) {
+    this.waiting = false;
     const ctx = this.ctx;
     const W = this.refWidth, H = this.refHeight;
     ctx.setTransform(1, 0, 0, 1, 0, 0);
@@ -67,6 +82,7 @@ export class Renderer {
       world = [sx, 0, 0, sy, W / 2 - view.camX * sx, H / 2 - view.camY * sy];
     }
     const screen = [1, 0, 0, -1, 0, H];
+    if (this.backdrop) this.drawBackdrop(view, items, world, screen);
     for (const it of items) {
       const space = it.screen || !world ? screen : world;
       ctx.save();
@@ -138,6 +154,8 @@ export class Renderer {
     }
     const entry = this.art.get(it.key);
     if (!entry) {
+      // One of our pictures still being prepared is drawn in the frame after it is ready.
+      if (this.art.has(it.key)) { this.waiting = true; return; }
       this.art.placeholder(ctx, it.key, x0, y0, it.w, it.h);
       return;
     }
@@ -149,6 +167,90 @@ export class Renderer {
     } else {
       ctx.drawImage(img, x0, y0, it.w, it.h);
     }
+  }
+
+  /**
+   * Outside the 9:16 column the window shows the scene's background: its colour, and the first
+   * picture that covers the whole column, repeated mirrored around it so its edges meet.
+   */
+  drawBackdrop(view, items, world, screen) {
+    let found = null;
+    for (let i = 0; i < items.length && i < 4 && !found; i++) {
+      const it = items[i];
+      if (it.kind === Kind.Text || !it.key || it.clip) continue;
+      const rect = this.coverRect(it, it.screen || !world ? screen : world);
+      if (rect) found = { it, rect };
+    }
+    const entry = found ? this.art.get(found.it.key) : null;
+    const bg = view.background;
+    const state = `${bg}|${found && entry ? `${found.it.key}|${found.rect}|${found.it.color}` : found ? 'waiting' : ''}`;
+    if (state === this.backdropDrawn) return;
+    this.backdropDrawn = state;
+    // A background that grows in changes every frame: the page's picture follows it a few times a second.
+    this.backdropNext = { bg, found, entry };
+    if (this.backdropTimer) return;
+    const wait = Math.max(0, BACKDROP_EVERY_MS - (performance.now() - (this.backdropAt ?? -1e9)));
+    this.backdropTimer = setTimeout(() => {
+      this.backdropTimer = 0;
+      this.backdropAt = performance.now();
+      const { bg, found, entry } = this.backdropNext;
+      this.paintBackdrop(bg, found, entry);
+    }, wait);
+  }
+
+  paintBackdrop(bg, found, entry) {
+    const b = this.backdrop, x = b.getContext('2d');
+    x.setTransform(1, 0, 0, 1, 0, 0);
+    x.globalAlpha = 1;
+    x.fillStyle = css(bg, 1);
+    x.fillRect(0, 0, b.width, b.height);
+    if (found && entry) this.tileBackground(x, b, found, entry);
+    this.showBackdrop(b, css(bg, 1));
+  }
+
+  /** A still page background costs the compositor nothing a frame, where a second canvas under the game costs much. */
+  showBackdrop(b, color) {
+    const serial = ++this.backdropSerial;
+    b.toBlob(blob => {
+      if (!blob || serial !== this.backdropSerial) return;
+      if (this.backdropUrl) URL.revokeObjectURL(this.backdropUrl);
+      this.backdropUrl = URL.createObjectURL(blob);
+      document.documentElement.style.background = `${color} url(${this.backdropUrl}) 0 0 / 100% 100% no-repeat`;
+    });
+  }
+
+  tileBackground(x, b, found, entry) {
+    const ratio = b.width / Math.max(1, window.innerWidth);
+    const col = this.column, k = col.width / this.refWidth;
+    const [rx, ry, rw, rh] = found.rect;
+    const w = rw * k * ratio, h = rh * k * ratio;
+    const left = (col.left + rx * k) * ratio, top = (col.top + ry * k) * ratio;
+    const img = this.tint(entry, found.it.color);
+    x.globalAlpha = found.it.color[3];
+    const i0 = -Math.ceil(left / w), i1 = Math.ceil((b.width - left - w) / w);
+    const j0 = -Math.ceil(top / h), j1 = Math.ceil((b.height - top - h) / h);
+    for (let i = i0; i <= i1; i++) {
+      for (let j = j0; j <= j1; j++) {
+        const fx = i & 1 ? -1 : 1, fy = j & 1 ? -1 : 1;
+        x.setTransform(fx, 0, 0, fy, left + i * w + (fx < 0 ? w : 0), top + j * h + (fy < 0 ? h : 0));
+        x.drawImage(img, 0, 0, w, h);
+      }
+    }
+  }
+
+  /** The item's rectangle in reference pixels (y down) when it is unrotated and covers the whole column; else null. */
+  coverRect(it, space) {
+    const [a, b, c, d, e, f] = space;
+    // The item's map to reference pixels: space ∘ item.
+    const m0 = a * it.a + c * it.b, m1 = b * it.a + d * it.b, m2 = a * it.c + c * it.d, m3 = b * it.c + d * it.d;
+    if (Math.abs(m1) > 1e-6 || Math.abs(m2) > 1e-6) return null;
+    const tx = a * it.tx + c * it.ty + e, ty = b * it.tx + d * it.ty + f;
+    const x0 = -it.px * it.w, y0 = -it.py * it.h;
+    const xs = [tx + m0 * x0, tx + m0 * (x0 + it.w)], ys = [ty + m3 * y0, ty + m3 * (y0 + it.h)];
+    const left = Math.min(...xs), right = Math.max(...xs), top = Math.min(...ys), bottom = Math.max(...ys);
+    const W = this.refWidth, H = this.refHeight;
+    if (left > 1 || top > 1 || right < W - 1 || bottom < H - 1) return null;
+    return [left, top, right - left, bottom - top];
   }
 
   /** The picture multiplied by the tint, cached per colour; white draws the picture itself. */
