@@ -203,7 +203,9 @@ public sealed class SettingsWindowTests
         using var s = new SettingsStage(mapPages: false);
         var window = s.Open();
         Assert.False(window.Transform.Find("Body/Map")!.GameObject.ActiveSelf);
-        Assert.True(window.Transform.Find("Body/Replay")!.GameObject.ActiveSelf);
+        var replay = window.Transform.Find("Body/Replay")!;
+        Assert.True(replay.GameObject.ActiveSelf);
+        Assert.Equal(0, replay.GameObject.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X);
         Assert.DoesNotContain(s.World.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
     }
 
