@@ -117,6 +117,31 @@ public sealed class SoundMusicTests
     }
 
     [Fact]
+    public void A_scene_change_that_began_the_fade_carries_it_on_without_a_jump_back_to_full()
+    {
+        using var h = new Scenes.PlaySceneHarness(1);
+        h.Game.Run(2.5f);
+        var music = BackgroundMusic.Instance!;
+        var source = music.m_audioSource!;
+        h.World.Scenes.Register("Quiet", _ => { });
+
+        // The loading picture's change fades the music first; the scene load then leaves the scene.
+        music.FadeOut();
+        h.Game.Run(0.3f);
+        var before = source.Volume;
+        Assert.InRange(before, 0.8f, 0.9f);
+        h.Game.LoadScene("Quiet");
+        var highest = source.Volume;
+        for (var i = 0; i < 30; i++)
+        {
+            h.Game.Run(0.05f);
+            highest = Math.Max(highest, source.Volume);
+        }
+
+        Assert.True(highest <= before + 0.001f, $"the music rose from {before} to {highest} on leaving the scene");
+    }
+
+    [Fact]
     public void Playing_the_level_again_cross_fades_the_old_music_into_the_new()
     {
         using var h = new Scenes.PlaySceneHarness(1);

@@ -100,7 +100,8 @@ public sealed class BackgroundMusic : Behaviour
     /// <summary>Moves the music's volume from one end to the other over <paramref name="time"/> seconds.</summary>
     public IEnumerator FadeAudio(float time, Fade direction)
     {
-        float start = direction == Fade.In ? 0 : 1, end = direction == Fade.In ? 1 : 0;
+        // A fade-out starts where the music is: the scene change has often begun one already.
+        float start = direction == Fade.In ? 0 : m_audioSource.IsAlive() ? Math.Clamp(m_audioSource!.Volume, 0f, 1f) : 1, end = direction == Fade.In ? 1 : 0;
         // A zero or bad time jumps to the end instead of dividing by it.
         if (!(time > 0) || !float.IsFinite(time))
         {
