@@ -17,6 +17,17 @@ const startedSince = (page, since) => page.evaluate(n => window.match3.sound.sta
 const lastStart = page => page.evaluate(() => window.match3.sound.startCount);
 const music = async page => (await page.evaluate(() => window.match3.sound.playing())).find(s => s.clip === 'Music/Play' && s.loop);
 
+/** Waits until the page has started no sound for `ms` (at most 10 s). */
+async function quiet(page, ms = 600) {
+  const end = Date.now() + 10000;
+  let last = await lastStart(page), since = Date.now();
+  while (Date.now() < end && Date.now() - since < ms) {
+    await sleep(50);
+    const now = await lastStart(page);
+    if (now !== last) { last = now; since = Date.now(); }
+  }
+}
+
 /** Polls the page until `check` gives a truthy value; fails with `what` and the last value at the deadline. */
 async function until(page, what, check, timeout = 20000) {
   const end = Date.now() + timeout;
@@ -77,7 +88,11 @@ test('swaps, matches and power-ups are heard in the page; the music switch silen
     assert.equal(on.music, true);
     await until(page, 'the music did not come back', async () => (await music(page))?.gain === 1);
 
-    // Sound off: a whole move plays out without one effect started, and the music sounds on.
+    // Sound off: a whole move plays out without one effect started, and the music sounds on. The
+    // last move's sounds (a goal flight lands late) are all in the page first: a frame still on its
+    // way from before the switch must not count as heard after it.
+    await waitPlayable(host);
+    await quiet(page);
     const mute = await getJson(`${host.url}/test/switch/sound`, { method: 'POST' });
     assert.deepEqual([mute.sound, mute.music], [false, true]);
     mark = await lastStart(page);
