@@ -21,6 +21,9 @@ public enum JSON_MESSAGE_TYPE
     Out,
     In,
 
+    /// <summary>A level left from its pause window.</summary>
+    Quit,
+
     /// <summary>The first-start record of an installation.</summary>
     Register,
 }
