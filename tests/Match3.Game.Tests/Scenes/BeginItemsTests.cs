@@ -236,7 +236,21 @@ public sealed class BeginItemsTests
         using var h = Start(10157, null);
         MoveTests.RunUntilPlayable(h);
         h.Manager.OpenBeginItemWin(id);
-        Assert.Equal(icon is null ? [] : [icon], ShownIcons(Window(h)!));
+        var window = Window(h)!;
+        Assert.Equal(icon is null ? [] : [icon], ShownIcons(window));
+        // A lone icon sits in the middle of the screen.
+        if (icon is not null) Assert.Equal(System.Numerics.Vector2.Zero, window.Transform.Find(icon)!.GameObject.GetRectTransform().AnchoredPosition);
+    }
+
+    [Fact]
+    public void Shown_icons_sit_centred_the_line_pieces_in_a_row_above_the_others()
+    {
+        using var h = Start(10157, null);
+        MoveTests.RunUntilPlayable(h);
+        foreach (var id in new[] { ITEM_ID.Item7, ITEM_ID.Item8, ITEM_ID.Item9 }) h.Manager.OpenBeginItemWin(id);
+        var window = Window(h)!;
+        var at = IconNames[..5].Select(n => window.Transform.Find(n)!.GameObject.GetRectTransform().AnchoredPosition).ToArray();
+        Assert.Equal([new(-170, 95), new(0, 95), new(170, 95), new(-85, -95), new(85, -95)], at);
     }
 
     [Fact]

@@ -12,8 +12,8 @@ using Match3.Game.Kit.Windows;
 namespace Match3.Game.Features.BeginItems;
 
 /// <summary>
-/// The begin-items window's template: seven hidden icons over the dimmed board, the three line
-/// pieces in a row above, the extra moves, the orb, the five moves and the random piece below.
+/// The begin-items window's template: seven hidden icons over the dimmed board, laid out as they
+/// are shown (the line pieces in a row above the others).
 /// The moves badges are the booster icons the player chose them by.
 /// </summary>
 public static class BeginItemTemplates
@@ -25,13 +25,6 @@ public static class BeginItemTemplates
 
     public static readonly Vector2 WindowSize = new(720, 420), IconSize = new(140, 140);
     public const float PieceArtSize = 100, BadgeArtSize = 120;
-
-    /// <summary>Where each icon waits, in the order of the control's icon fields.</summary>
-    public static readonly Vector2[] Places =
-    [
-        new(-170, 95), new(0, 95), new(170, 95),
-        new(-255, -95), new(-85, -95), new(85, -95), new(255, -95),
-    ];
 
     public static void Register(World world)
     {
@@ -58,7 +51,6 @@ public static class BeginItemTemplates
     {
         var icon = root.CreateUiChild("jewelForwardShake" + (index == 0 ? "" : (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         icon.GetRectTransform().SizeDelta = IconSize;
-        icon.GetRectTransform().AnchoredPosition = Places[index];
         var picture = icon.CreateUiChild("Picture");
         var image = UiPicture.On(world, picture, key, Vector2.Zero, IconSize, ArtSize(key));
         var use = icon.AddComponent<JewelForwardUseControl>();

@@ -2,6 +2,7 @@ using System.Collections;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Tweening;
+using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Hud;
@@ -19,6 +20,9 @@ public class BeginItemWinControl : Behaviour
 {
     public const string FlyClip = "JewelForwardUse_A";
     public const string FlightCanvasName = "Canvas";
+
+    /// <summary>Canvas units between two icons in a row, and between the two rows.</summary>
+    public const float IconGap = 170, RowGap = 190;
 
     public float WaitToFlyTime = 2f;
     public float BeginItemTime2 = 1f;
@@ -63,6 +67,29 @@ public class BeginItemWinControl : Behaviour
             case ITEM_ID.Item9:
                 Show(jewelForwardShake5, JewelForwardUseControl.OrbName);
                 break;
+        }
+
+        Arrange();
+    }
+
+    // The shown icons sit centred: the line pieces in a row of their own above the others.
+    private void Arrange()
+    {
+        var icons = Icons.Select(i => i.Icon).ToArray();
+        GameObject[][] rows =
+        [
+            [.. icons[..3].Where(o => o.IsAlive() && o.ActiveSelf && o.Transform.Parent == Transform).Select(o => o!)],
+            [.. icons[3..].Where(o => o.IsAlive() && o.ActiveSelf && o.Transform.Parent == Transform).Select(o => o!)],
+        ];
+        var filled = rows.Where(r => r.Length > 0).ToArray();
+        for (var r = 0; r < filled.Length; r++)
+        {
+            var y = filled.Length == 1 ? 0 : (r == 0 ? RowGap : -RowGap) / 2;
+            for (var i = 0; i < filled[r].Length; i++)
+            {
+                var x = (i - (filled[r].Length - 1) / 2f) * IconGap;
+                filled[r][i].GetRectTransform().AnchoredPosition = new System.Numerics.Vector2(x, y);
+            }
         }
     }
 
