@@ -51,6 +51,7 @@ public static class GameBootstrap
         Kit.Settings.SettingsTemplates.Register(world);
         HeaderTemplates.Register(world);
         LevelEndTemplates.Register(world);
+        Features.BeginItems.BeginItemTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
         LoadingTemplates.Register(world);
         OutTemplates.Register(world);

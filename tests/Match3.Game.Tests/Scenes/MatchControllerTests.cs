@@ -75,4 +75,21 @@ public sealed class MatchControllerTests
         Assert.False(Configure.instance.IsAddMoving);
         Assert.Equal(0, GameData.instance.GetBeginChooseTwo());
     }
+
+    [Fact]
+    public void A_hint_asked_for_shows_at_once_on_a_still_board_and_waits_for_a_moving_one()
+    {
+        using var h = new PlaySceneHarness(36);
+        h.RunUntilStill();
+        var gm = h.Manager;
+        Assert.Equal(0, gm.TempHint.length);
+        gm.IsLanded = false;
+        gm.ShowHintIn();
+        h.Game.Run(1.5f);
+        Assert.Equal(0, gm.TempHint.length);
+        gm.IsLanded = true;
+        h.Game.Run(1.1f);
+        Assert.True(gm.TempHint.length >= 2);
+        Assert.True(gm.HintHandObj!.ActiveSelf);
+    }
 }

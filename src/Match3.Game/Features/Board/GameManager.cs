@@ -9,11 +9,13 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
 using Match3.Game.Data;
+using Match3.Game.Features.BeginItems;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Pools;
+using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Features.Board;
@@ -447,10 +449,12 @@ public partial class GameManager : Behaviour, ILevelInPlay
         while (panel.IsAlive() && panel.ActiveInHierarchy) yield return null;
 
         var data = GameData.instance;
+        if (data is not null && level is not null) OpenChosenBeginItems(data);
         var slots = new Jewel?[5];
         yield return Wait.Seconds(0.1f);
         if (data is not null && level is not null) TakeBeginBoosterPieces(data, slots);
 
+        if (BeginItemWinObject.IsAlive()) PlayBeginItemWin(slots);
         while (BeginItemWinObject.IsAlive() && BeginItemWinObject.ActiveInHierarchy) yield return null;
 
         if (data is not null)
@@ -465,6 +469,41 @@ public partial class GameManager : Behaviour, ILevelInPlay
         }
 
         ProcessMatch(level?.FindBestMatch("", "") ?? default);
+    }
+
+    // Every chosen item shows its icon in the one begin-items window, before any piece is taken.
+    private void OpenChosenBeginItems(GameData data)
+    {
+        if (data.beginChooseOne == 1) OpenBeginItemWin(ITEM_ID.Item7);
+        if (data.beginChooseTwo == 1) OpenBeginItemWin(ITEM_ID.Item8);
+        if (data.beginChooseThree == 1) OpenBeginItemWin(ITEM_ID.Item9);
+        if (data.beginChooseFour == 1)
+        {
+            var four = data.beginChooseFourRandomId;
+            OpenBeginItemWin(four == 1 ? ITEM_ID.Item2 : four == 2 ? ITEM_ID.Item3 : ITEM_ID.Item1);
+        }
+    }
+
+    /// <summary>
+    /// Flies the open begin-items window's icons to <paramref name="pieces"/> (none: only the
+    /// moves badges fly). A window that cannot fly is closed at once: the level start waits for it.
+    /// </summary>
+    public void PlayBeginItemWin(Jewel?[]? pieces)
+    {
+        var window = BeginItemWinObject;
+        if (!window.IsAlive()) return;
+        var control = window.GetComponent<BeginItemWinControl>();
+        if (control is not null && window.ActiveInHierarchy)
+        {
+            control.StartRoutine(control.PlayAction(pieces));
+            return;
+        }
+
+        World.Log.Info("GameManager: the begin-items window cannot fly its icons; it closes.");
+        var popup = window.GetComponent<Popup>();
+        if (popup is not null) popup.Close();
+        else World.Destroy(window);
+        BeginItemWinObject = null;
     }
 
     private void TakeBeginBoosterPieces(GameData data, Jewel?[] slots)
@@ -600,6 +639,9 @@ public partial class GameManager : Behaviour, ILevelInPlay
         if (HintHandObj.IsAlive()) HintHandObj.SetActive(true);
         hand?.ShowHint(move, true, false, false);
     }
+
+    /// <summary>Shows the idle hint as soon as the board is still (the tutorials ask for it).</summary>
+    public void ShowHintIn() => StartRoutine(ShowHintWait());
 
     /// <summary>Waits a frame, then checks once a second for a still board and shows the idle hint.</summary>
     public IEnumerator ShowHintWait()

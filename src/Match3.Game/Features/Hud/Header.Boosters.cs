@@ -165,6 +165,7 @@ public partial class Header
 
                 gm.UseItemNum[4]++;
                 gm.OpenBeginItemWin(ITEM_ID.Item5);
+                gm.PlayBeginItemWin(null);
                 gm.AddFiveMoves(5);
                 ActiveBooster = "";
                 break;
