@@ -76,14 +76,7 @@ public class LoadingBombControl : Behaviour
         if (button is not null) button.interactable = available;
         var look = available ? 0 : 1;
         if (AdvertisingImage.IsAlive() && look < AdvertisingSp.Length) AdvertisingImage.SpriteKey = AdvertisingSp[look];
-        if (available)
-        {
-            if (AdBuyObj.IsAlive()) AdBuyObj.SetActive(true);
-        }
-        else
-        {
-            LayOutOptions(false);
-        }
+        LayOutOptions(available);
     }
 
     /// <summary>The coin button: every bomb at zero removed for its price; short of coins, the coin shop.</summary>
