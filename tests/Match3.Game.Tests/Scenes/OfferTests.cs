@@ -112,6 +112,42 @@ public sealed class OfferTests
         NoErrors(h);
     }
 
+    [Fact]
+    public void With_a_coin_shop_the_offer_steps_aside_while_it_is_open_and_buys_with_the_coins_bought_there()
+    {
+        using var h = Play(ThreeBlues, goals: "blue 200", maxMoves: 1);
+        h.World.Resources.RegisterTemplate(Configure.ShopWin(), root =>
+        {
+            root.GetRectTransform();
+            root.AddComponent<Popup>();
+        });
+        Purse(30, 50);
+        Swipe(h, 3, 2, 2, 2);
+        h.Game.RunUntil(() => Offer(h) is not null, 30, "the out-of-moves offer");
+        h.Game.Step(3);
+        var offer = Offer(h)!;
+        h.Game.PressButton(BuyButton);
+        h.Game.Step(2);
+        Assert.True(h.Manager.shopWinObject.IsAlive());
+        Assert.True(offer.WaitingForShop);
+        Assert.Equal(new System.Numerics.Vector2(100, 100), offer.GameObject.GetRectTransform().AnchoredPosition);
+        Assert.Equal(0, ShopRequests(h));
+        // A press while the shop is up waits for it.
+        offer.AddExtraMovesClick();
+        GameData.instance!.SavePlayerCoin(130);
+        h.World.Destroy(h.Manager.shopWinObject!);
+        h.Game.Step(2);
+        Assert.False(offer.WaitingForShop);
+        Assert.Equal(System.Numerics.Vector2.Zero, offer.GameObject.GetRectTransform().AnchoredPosition);
+        Assert.Equal((GameModes.Paused, 130, 0), (h.Manager.GameMode, GameData.instance.GetPlayerCoin(), h.Manager.UseItemNum[6]));
+
+        h.Game.PressButton(BuyButton);
+        RunUntilDecided(h);
+        Assert.Equal((GameModes.Play, 50, 1), (h.Manager.GameMode, GameData.instance.GetPlayerCoin(), h.Manager.UseItemNum[6]));
+        Assert.Equal(LoadingBoard.BoughtMoves, HeaderMoves.current!.GetMovesLeft());
+        NoErrors(h);
+    }
+
     public enum Second
     {
         Buy,
