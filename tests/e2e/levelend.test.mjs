@@ -33,7 +33,7 @@ async function playHint(host, page, movesLeft) {
 async function takeFreeMoves(host, page, game) {
   const end = Date.now() + 15000;
   while (Date.now() < end) {
-    const buy = (await getJson(`${host.url}/test/state`)).texts.find(t => t.path?.endsWith('LoadingBoard(Clone)/Board9/Buy/Text'));
+    const buy = (await getJson(`${host.url}/test/state`)).texts.find(t => t.path?.endsWith('LoadingBoard(Clone)/Board9/Options/Buy/Text'));
     if (buy) {
       await tap(page, { x: buy.sx, y: buy.sy });
       await sleep(500);

@@ -72,7 +72,7 @@ public sealed class FruitCounterTests
     }
 
     [Fact]
-    public void An_item_counting_twice_on_the_last_one_marks_done_without_asking()
+    public void An_item_counting_twice_on_the_last_one_marks_done_and_asks_for_the_level_end()
     {
         using var h = HeaderBoards.Play("red 12");
         MeetGoals(h);
@@ -80,7 +80,8 @@ public sealed class FruitCounterTests
         slot.SetCount(1, false, false, 0);
         slot.OnDrop2(0, true);
         Assert.Equal((-1, "", true), (slot.Count, slot.TargetNumber!.Value, slot.TargetOk!.ActiveSelf));
-        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+        // Past zero is as done as zero: the win is not put off to the last move.
+        Assert.Equal(GameModes.LevelCleared, h.Manager.GameMode);
         Assert.True(slot.DropEffect!.ActiveSelf);
         Assert.True(slot.PlayAddEffect!.IsInState(FruitCounter.AddEffectState));
         h.Game.Run(1);

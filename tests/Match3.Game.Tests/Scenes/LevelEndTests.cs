@@ -243,7 +243,7 @@ public sealed class LevelEndTests
         switch (how)
         {
             case OfferClose.Buy:
-                h.Game.PressButton(path + "Buy");
+                h.Game.PressButton(path + "Options/Buy");
                 break;
             case OfferClose.GiveUp:
                 h.Game.PressButton(path + "GiveUp");
@@ -596,7 +596,7 @@ public sealed class LevelEndTests
         h.Game.Step(2);
         Assert.Single(h.World.Find("Canvas")!.Transform.Children, t => t.GameObject.Name == Configure.LoadingBoardWindowName);
         Assert.Equal(1, h.Manager.OutOfMovesOffers);
-        h.Game.PressButton($"Canvas/{Configure.LoadingBoardWindowName}/Board{LoadingBoard.OfferBoard}/Buy");
+        h.Game.PressButton($"Canvas/{Configure.LoadingBoardWindowName}/Board{LoadingBoard.OfferBoard}/Options/Buy");
         h.Game.RunUntil(() => Offer(h) is null, 1, "the offer gone");
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
         Assert.Equal(LoadingBoard.BoughtMoves, HeaderMoves.current!.GetMovesLeft());

@@ -86,7 +86,8 @@ public class FruitCounter : Behaviour
         }
 
         MirrorIntoLevel();
-        if (Count == 0 && !notCheck && GameObject.ActiveSelf) StartRoutine(CheckLevelCompleted());
+        // An item that counts twice can take the number past zero: that completes the goal too.
+        if (Count <= 0 && !notCheck && IsActiveAndEnabled) StartRoutine(CheckLevelCompleted());
     }
 
     private void ShowNumbers(int count, bool notCheck, int maxNum, bool spreading)

@@ -85,8 +85,8 @@ public static class LevelEndTemplates
         world.Resources.RegisterTemplate(Configure.Timeover(), root => Banner<TimeoverBanner>(world, root, TimeoverBannerKey, TimeoverText));
         world.Resources.RegisterTemplate(QuickEndPath, root => QuickEnd(world, root));
         world.Resources.RegisterTemplate(Configure.LevelEndWindow(), root => ResultWindow(world, root));
-        world.Resources.RegisterTemplate(Configure.LoadingBoard(), root => MovesOffer(world, root));
-        world.Resources.RegisterTemplate(Configure.LoadingBomb(), root => BombOfferWindow(world, root));
+        world.Resources.RegisterTemplate(Configure.LoadingBoard(), root => OfferTemplates.MovesOffer(world, root));
+        world.Resources.RegisterTemplate(Configure.LoadingBomb(), root => OfferTemplates.BombOfferWindow(world, root));
     }
 
     /// <summary>
@@ -217,64 +217,6 @@ public static class LevelEndTemplates
         line.RectTransform.AnchoredPosition = new Vector2(0, -130);
         view.SetActive(false);
         return view;
-    }
-
-    // ---- Offers.
-
-    private static void MovesOffer(World world, GameObject root)
-    {
-        root.GetRectTransform().SizeDelta = new Vector2(OfferWidth, OfferHeight);
-        root.AddComponent<Popup>();
-        var offer = root.AddComponent<LoadingBoard>();
-        Picture(world, root, "Panel", OfferPanelKey, OfferWidth, OfferHeight, Vector2.Zero);
-        var boards = new GameObject[OfferBoards];
-        for (var i = 0; i < boards.Length; i++)
-        {
-            boards[i] = root.CreateUiChild("Board" + i);
-            boards[i].SetActive(i == LoadingBoard.OfferBoard);
-        }
-
-        // Only the panel the match engine asks for is drawn; the others stand for offer variants to come.
-        var board = boards[LoadingBoard.OfferBoard];
-        offer.Boards = boards;
-        var title = Label(board, "Title", OfferTitleText, 70, new Vector2(OfferWidth - 160, 110));
-        title.RectTransform.AnchoredPosition = new Vector2(0, OfferHeight / 2 - 90);
-        Picture(world, board, "Moves", MovesKey, 260, 260, new Vector2(0, 130));
-
-        var buy = TextButton(world, board, "Buy", GreenButtonKey, OfferBuyText, new Vector2(0, -110), offer, nameof(LoadingBoard.AddExtraMovesClick));
-        offer.GoldAddMoveObj = buy;
-        var free = Label(buy, "Free", OfferFreeText, 36, new Vector2(ButtonWidth - 40, 50));
-        free.RectTransform.AnchoredPosition = new Vector2(0, -ButtonHeight / 2 - 30);
-        offer.FreeObj = free.GameObject;
-        var price = buy.CreateUiChild("Price");
-        Picture(world, price, "Coin", CoinKey, 64, 64, new Vector2(-50, -ButtonHeight / 2 - 30));
-        var cost = price.CreateUiChild("Cost").AddComponent<Text>();
-        cost.Value = LoadingBoard.MovePrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        HeaderTemplates.Style(cost, new Vector2(50, -ButtonHeight / 2 - 30), new Vector2(160, 56), 40, BoxAlignment.MiddleLeft);
-        offer.BuyCostText = cost;
-        offer.noFreeObj = price;
-
-        TextButton(world, board, "GiveUp", RedButtonKey, OfferGiveUpText, new Vector2(0, -OfferHeight / 2 + 110), offer, nameof(LoadingBoard.CloseWin));
-    }
-
-    private static void BombOfferWindow(World world, GameObject root)
-    {
-        root.GetRectTransform().SizeDelta = new Vector2(OfferWidth, OfferHeight);
-        root.AddComponent<Popup>();
-        var offer = root.AddComponent<LoadingBombControl>();
-        Picture(world, root, "Panel", OfferPanelKey, OfferWidth, OfferHeight, Vector2.Zero);
-        var title = Label(root, "Title", BombTitleText, 50, new Vector2(OfferWidth - 120, 130));
-        title.RectTransform.AnchoredPosition = new Vector2(0, OfferHeight / 2 - 90);
-        Picture(world, root, "Bomb", BombKey, 240, 240, new Vector2(-60, 90));
-        var count = root.CreateUiChild("Num").AddComponent<Text>();
-        HeaderTemplates.Style(count, new Vector2(150, 90), new Vector2(200, 120), 80, BoxAlignment.MiddleLeft);
-        offer.NumText = count;
-        var price = root.CreateUiChild("Price");
-        Picture(world, price, "Coin", CoinKey, 64, 64, new Vector2(-60, -100));
-        var gold = price.CreateUiChild("Gold").AddComponent<Text>();
-        HeaderTemplates.Style(gold, new Vector2(130, -100), new Vector2(220, 70), 52, BoxAlignment.MiddleLeft);
-        offer.GoldText = gold;
-        TextButton(world, root, "Refuse", RedButtonKey, BombRefuseText, new Vector2(0, -OfferHeight / 2 + 110), offer, nameof(LoadingBombControl.CloseWin));
     }
 
     // ---- Parts.
