@@ -13,7 +13,7 @@ namespace Match3.Game.Features.LevelEnd;
 /// opened on a first pass with its unlock gifts and coins, the best score and stars, the save file,
 /// the life spent at the start given back, and a hard-level stage's stars and box.
 /// </summary>
-internal sealed class LevelEndSaving(GameData data, Configure config, LevelEndWindow window)
+public sealed class LevelEndSaving(GameData data, Configure config, LevelEndWindow window)
 {
     /// <summary>Opened levels that give three of a booster: single, row, column and rainbow breaker, five moves.</summary>
     public static readonly ImmutableArray<int> BoosterUnlockLevels = [7, 14, 22, 28, 18];
@@ -28,7 +28,7 @@ internal sealed class LevelEndSaving(GameData data, Configure config, LevelEndWi
     public const string InfiniteLifeLevelReward = "9#100";
 
     /// <summary>A map level won: a first pass of the newest level opens the next; the statistics and the save file follow in every case.</summary>
-    public LevelResult MapLevel(Level level, int score, int stars, int opened)
+    internal LevelResult MapLevel(Level level, int score, int stars, int opened)
     {
         var firstPass = level.LevelNumber == opened && opened < config.maxLevel;
         if (firstPass) OpenNext(level, stars, opened);
@@ -69,7 +69,7 @@ internal sealed class LevelEndSaving(GameData data, Configure config, LevelEndWi
     }
 
     /// <summary>A stage of a hard-level group won: its stars kept at their best, three stars paid once, the map told how to open the group.</summary>
-    public LevelResult HardStage(Level level, int score, int stars, int opened)
+    internal LevelResult HardStage(Level level, int score, int stars, int opened)
     {
         _ = level;
         var group = Group();
@@ -96,7 +96,7 @@ internal sealed class LevelEndSaving(GameData data, Configure config, LevelEndWi
     /// The group's box on a first stage win once its third stage has stars: each item granted, the
     /// coins among them answered so that the window's count-up leaves them out.
     /// </summary>
-    public int HardBox()
+    internal int HardBox()
     {
         if (data.IsGoToHardLevel != 3 || Group() is not { } group) return 0;
         if (group.star.Length < 3 || group.star[2] <= 0 || group.isGet != 0) return 0;
@@ -112,7 +112,7 @@ internal sealed class LevelEndSaving(GameData data, Configure config, LevelEndWi
     }
 
     /// <summary>The life spent at the level's start comes back, up to the most lives a player holds; none while infinite lives run.</summary>
-    public void LifeBack()
+    internal void LifeBack()
     {
         if (config.timerInfinite > 0) return;
         if (config.life < config.maxLife) config.life++;
