@@ -151,10 +151,11 @@ public static class ResultWindowTemplates
         return widget;
     }
 
-    // The coin counter (icon and count in a well) and the coins that fly into it.
+    // The coin counter (icon and count in a well) and the coins that fly into it. Coins change on
+    // a win only, so the counter belongs to the win view; the fail view's goal slots take its place.
     private static void CoinCounter(World world, GameObject root, LevelEndWindow window)
     {
-        var counter = Picture(world, root, "Coins", CoinWellKey, CoinWellSize, CoinCentre).GameObject;
+        var counter = Picture(world, window.SucceedPic!, "Coins", CoinWellKey, CoinWellSize, CoinCentre).GameObject;
         var icon = Picture(world, counter, "GoldIcon", LevelEndTemplates.CoinKey, new Vector2(CoinSize, CoinSize), new Vector2(-CoinWellSize.X / 2 + 50, 0)).GameObject;
         var clips = icon.AddComponent<LegacyAnimation>();
         clips.PlayAutomatically = false;
