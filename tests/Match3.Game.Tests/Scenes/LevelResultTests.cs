@@ -273,3 +273,59 @@ public sealed class LevelResultTests
         Assert.Empty(WindowRequests.Of(h.World).All);
     }
 }
+
+/// <summary>The result window from a template short of its lists, and the interstitial pacing of level ends.</summary>
+public sealed class LevelResultEdgeTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_template_short_of_stars_coin_pictures_and_pauses_still_saves_and_shows_the_win(int stars)
+    {
+        using var h = Start(8, 8, stars: 3);
+        var template = Match3.Game.Common.ResourceManagerNew.Of(h.World).LoadGameObject(Configure.LevelEndWindow())!.GetComponent<LevelEndWindow>()!;
+        template.Stars.RemoveRange(stars, template.Stars.Count - stars);
+        template.GoldFlyPic.Clear();
+        template.NewRecordTime.AddRange([0.5f, 0.5f]);
+        template.starToGold.Clear();
+        var window = Win(h);
+        h.Game.Run(8);
+        Assert.Equal(stars, window.Stars.Count(s => s.ActiveSelf));
+        Assert.Equal(9, PlayerData(h).GetOpendedLevel());
+        Assert.True(window.NewRecord!.ActiveSelf);
+        Assert.Equal(PlayerData(h).GetPlayerCoin().ToString(System.Globalization.CultureInfo.InvariantCulture), window.GoldText!.Value);
+        Assert.DoesNotContain(h.World.Log.Entries, e => e.Level == Match3.Engine.Platform.LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(20, 20, 95f, 0, true, 0f)]
+    [InlineData(20, 20, 95f, 1, false, 95f)]
+    [InlineData(20, 20, 10f, 0, false, 10f)]
+    public void A_win_resets_the_ad_score_at_the_threshold_only_for_a_player_who_never_paid(int level, int opened, float score, int paid, bool reset, float after)
+    {
+        using var h = Start(level, opened);
+        var data = PlayerData(h);
+        (data.AdScore, data.firstPay) = (score, paid);
+        _ = Win(h);
+        // The first pass of a newest level above the ad-free levels weighs FirstPass (10) before the check.
+        Assert.Equal(reset, data.AdScore == 0);
+        if (!reset) Assert.Equal(after + 10, data.AdScore);
+    }
+
+    [Theory]
+    [InlineData(20, 20, 0f, 10f, false)]
+    [InlineData(12, 20, 0f, 5f, false)]
+    [InlineData(20, 20, 95f, 0f, true)]
+    [InlineData(5, 5, 50f, 50f, false)]
+    public void A_loss_weighs_the_newest_level_and_older_levels_apart_and_resets_at_the_threshold(int level, int opened, float score, float after, bool reset)
+    {
+        using var h = Start(level, opened, maxMoves: 1, goals: "blue 200");
+        var data = PlayerData(h);
+        data.AdScore = score;
+        data.firstPay = 1;
+        Lose(h);
+        h.Game.Run(0.1f);
+        Assert.Equal(after, data.AdScore);
+        Assert.Equal(reset, after == 0 && score > 0);
+    }
+}

@@ -7,7 +7,7 @@ namespace Match3.Game.Features.LevelEnd;
 /// the threshold resets it. The interstitial itself comes with the ad rotator; until one exists a
 /// reset shows and posts nothing.
 /// </summary>
-internal static class AdPacing
+public static class AdPacing
 {
     /// <summary>After a win: a player who has never paid gets the score reset at the threshold.</summary>
     public static bool AfterWin(GameData data, float scoreNeed)
