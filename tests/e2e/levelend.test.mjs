@@ -100,7 +100,7 @@ test('level 2 played to its end by hinted swipes: won, the moves left fired, the
     }
     const window = state.texts.filter(t => t.path?.startsWith('CanvasH/LevelEndWindow(Clone)'));
     assert.ok(window.some(t => t.text === 'Well done!'), JSON.stringify(window));
-    assert.ok(window.some(t => t.text === 'Play again'), JSON.stringify(window));
+    assert.ok(window.some(t => t.text === 'Next'), JSON.stringify(window));
     // The score is counted up in the window a moment after it opens, to the level's final score.
     const counted = Date.now() + 15000;
     let shown;

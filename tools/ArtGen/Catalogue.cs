@@ -79,6 +79,7 @@ public static partial class Catalogue
         foreach (var art in BoosterArt()) yield return art;
         foreach (var art in LevelEndArt()) yield return art;
         foreach (var art in OfferArt()) yield return art;
+        foreach (var art in LevelResultArt()) yield return art;
         foreach (var art in SettingsArt()) yield return art;
         foreach (var art in StartArt()) yield return art;
         foreach (var art in LeaveLevelArt()) yield return art;

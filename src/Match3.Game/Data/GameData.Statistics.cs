@@ -32,8 +32,8 @@ public partial class GameData
     /// <summary>
     /// Keeps the best score and stars of a map level and answers [score improved (1 or 0), stars
     /// before, stars now]. A level's first three stars pay <see cref="ThreeStarBonus"/> coins
-    /// (to the field; the caller's next save writes them) unless <paramref name="firstPass"/> says
-    /// the caller has already paid them for this win. Only the per-level preferences are written.
+    /// (saved at once, as every coin change is) unless <paramref name="firstPass"/> says
+    /// the caller has already paid them for this win. The record itself goes only to the per-level preferences.
     /// </summary>
     public int[] SaveLevelStatistics(int level, int score, int star, bool firstPass)
     {
@@ -123,5 +123,6 @@ public partial class GameData
         return null;
     }
 
-    private void PayThreeStarBonus() => playerCoin = Saturated(playerCoin, ThreeStarBonus);
+    // Through the coin saver: a bonus left in the field alone is lost when the save is rebuilt.
+    private void PayThreeStarBonus() => SavePlayerCoin(Saturated(playerCoin, ThreeStarBonus));
 }

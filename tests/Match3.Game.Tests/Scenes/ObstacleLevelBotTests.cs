@@ -1,4 +1,6 @@
 using Match3.Engine.Platform;
+using Match3.Game.Common;
+using Match3.Game.Data;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.DevTools;
 using Match3.Game.Levels;
@@ -162,9 +164,22 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     /// ends, or a level still in play when its moves are spent.
     /// </summary>
     /// <param name="beforeSwipe">Sees the board and the move before each swipe, to look into a failure.</param>
+    // A win is saved: the next level opened (none past the last), the level's record in the save file.
+    private static string? SavedWinProblem(PlaySceneHarness h, int number)
+    {
+        var data = GameData.instance!;
+        var last = Configure.instance?.maxLevel ?? int.MaxValue;
+        var opened = number < last ? number + 1 : number;
+        if (data.GetOpendedLevel() != opened) return $"the win left the opened level at {data.GetOpendedLevel()}, not {opened}";
+        if (LevelResultFixture.SavedRecord(h, number) is not { Stars: >= 1 and <= 3 }) return "the win left no record of the level in the save file";
+        return null;
+    }
+
     internal static (BotOutcome? Outcome, string? Problem) Play(int number, long seed, Action<PlaySceneHarness, Match>? beforeSwipe = null)
     {
         using var h = new PlaySceneHarness(number, seed: seed);
+        // Every level is played as the newest: a win is its first pass and opens the next.
+        if (GameData.instance is { } player) player.openedLevel = number;
         var families = string.Join(' ', ObstacleFamilies.Of(LevelFactory.Catalogue.GetDefinition(number)));
         var moves = 0;
         var reshuffles = 0;
@@ -286,6 +301,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
             var failedOnce = h.Manager.GameMode == GameModes.MissionFailed && h.Manager.MissionFailures == 1 && window.Won == false;
             var dead = failedOnce && h.Manager.DeadBoardFailures == 1;
             var bombed = failedOnce && !dead;
+            if (won && SavedWinProblem(h, number) is { } unsaved) return (null, unsaved);
             if (!won && !outOfMoves && !failedOnce) return (null, $"play ended in mode {h.Manager.GameMode} after {moves} moves (failed {h.Manager.MissionFailures} times)");
             var end = won ? BotEnd.Won : bombed ? BotEnd.BombFailed : dead ? BotEnd.DeadBoard : BotEnd.OutOfMoves;
             return (new BotOutcome(number, seed, won, moves, reshuffles, families) { End = end }, null);

@@ -177,47 +177,7 @@ public static class LevelEndTemplates
 
     // ---- Result window.
 
-    private static void ResultWindow(World world, GameObject root)
-    {
-        root.GetRectTransform().SizeDelta = new Vector2(PanelWidth, PanelHeight);
-        root.AddComponent<Popup>();
-        var window = root.AddComponent<LevelEndWindow>();
-        Picture(world, root, "Panel", PanelKey, PanelWidth, PanelHeight, Vector2.Zero);
-
-        window.LevelNumberText2 = Label(root, "Title", LevelEndWindow.TitleKey, 72, new Vector2(PanelWidth - 200, 110));
-        window.LevelNumberText2.RectTransform.AnchoredPosition = new Vector2(0, PanelHeight / 2 - 85);
-
-        window.SucceedPic = View(world, root, "Succeed", WonKey, WonText);
-        // The score is counted up on a win only; its well belongs to the win view.
-        Picture(world, window.SucceedPic, "ScoreWell", ScoreWellKey, ScoreWellWidth, ScoreWellHeight, ScoreCentre);
-        window.FaildPic = View(world, root, "Faild", LostKey, LostText);
-
-        for (var i = 0; i < 3; i++)
-        {
-            var x = (i - 1) * (StarSize + 30);
-            var y = PanelHeight / 2 - 260 + (i == 1 ? 30 : 0);
-            Picture(world, root, "StarSlot" + i, StarSlotKey, StarSize, StarSize, new Vector2(x, y));
-            window.Stars.Add(Picture(world, root, "Star" + i, StarKey, StarSize, StarSize, new Vector2(x, y)).GameObject);
-        }
-
-        var score = root.CreateUiChild("LevelNumber").AddComponent<Text>();
-        score.Value = "";
-        HeaderTemplates.Style(score, ScoreCentre, new Vector2(PanelWidth - 200, 110), 80, BoxAlignment.MiddleCenter);
-        window.LevelNumber = score;
-
-        TextButton(world, root, "Replay", GreenButtonKey, ReplayText, new Vector2(0, -PanelHeight / 2 + 140), window, nameof(LevelEndWindow.OpenObjectivesNew));
-    }
-
-    // The won or lost picture with its line of text; the window shows one of them.
-    private static GameObject View(World world, GameObject root, string name, string artKey, string textKey)
-    {
-        var view = root.CreateUiChild(name);
-        Picture(world, view, "Picture", artKey, 420, 300, new Vector2(0, 30));
-        var line = Label(view, "Text", textKey, 64, new Vector2(PanelWidth - 160, 100));
-        line.RectTransform.AnchoredPosition = new Vector2(0, -130);
-        view.SetActive(false);
-        return view;
-    }
+    private static void ResultWindow(World world, GameObject root) => ResultWindowTemplates.Build(world, root);
 
     // ---- Parts.
 
