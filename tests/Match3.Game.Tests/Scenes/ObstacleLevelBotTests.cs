@@ -180,6 +180,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         using var h = new PlaySceneHarness(number, seed: seed);
         // Every level is played as the newest: a win is its first pass and opens the next.
         if (GameData.instance is { } player) player.openedLevel = number;
+        var coinsAtStart = GameData.instance?.GetPlayerCoin() ?? 0;
         var families = string.Join(' ', ObstacleFamilies.Of(LevelFactory.Catalogue.GetDefinition(number)));
         var moves = 0;
         var reshuffles = 0;
@@ -294,6 +295,11 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
             h.Game.RunUntil(() => Result() is not null, ResultSeconds, $"the result window after {moves} moves");
             if (Error() is { } late) return (null, late);
             var window = Result()!;
+            // A level ends once: one result window, and the bot, which buys nothing, spent no coin.
+            var results = 0;
+            h.World.Hierarchy.ForEachActive(go => results += go.Name == GameManager.LevelEndWindowName ? 1 : 0);
+            if (results != 1) return (null, $"{results} result windows opened after {moves} moves");
+            if (GameData.instance!.GetPlayerCoin() < coinsAtStart) return (null, $"coins fell from {coinsAtStart} to {GameData.instance.GetPlayerCoin()} without a purchase");
             var won = h.Manager.GameMode == GameModes.LevelCleared && window.Won == true;
             var outOfMoves = gaveUp && h.Manager.GameMode == GameModes.OutOfMoves && window.Won == false;
             // A level fails before its moves are spent only by a countdown bomb going off or by a

@@ -153,14 +153,27 @@ public sealed class TransitionTests : IDisposable
         Assert.Equal(new Vector2(side, side), control.imagebg.GetRectTransform().SizeDelta);
     }
 
-    [Fact]
-    public void A_change_to_a_scene_not_built_yet_warns_once_and_plays_instead()
+    // A map page not built yet plays what the page would offer: the level asked to open on
+    // arrival, else the newest level; any other missing scene plays the level chosen before.
+    [Theory]
+    [InlineData("LevelMap 4", 0, 7)]
+    [InlineData("LevelMap", 5, 5)]
+    [InlineData("LevelMap 2", 500, 7)]
+    [InlineData("Elsewhere", 5, 3)]
+    public void A_change_to_a_scene_not_built_yet_warns_once_and_plays_instead(string scene, int autoPopup, int played)
     {
         Match3.Game.Levels.LevelFactory.CurrentLevel = 3;
-        Change("LevelMap 4");
+        GameData.instance!.openedLevel = 7;
+        GameData.instance.HardLevelId = 10005;
+        Configure.instance!.autoPopup = autoPopup;
+        Change(scene);
         _game.RunUntil(() => World.Scenes.ActiveScene == Transition.FallbackScene, 2, "the play scene");
-        Assert.Equal("LevelMap 4", Transition.LastRequestedScene);
-        Assert.Single(World.Log.Entries, e => e.Text.Contains("no scene 'LevelMap 4'", StringComparison.Ordinal) && e.Text.Contains("level 3", StringComparison.Ordinal));
+        Assert.Equal(scene, Transition.LastRequestedScene);
+        Assert.Equal(played, Match3.Game.Levels.LevelFactory.CurrentLevel);
+        var toMap = scene.StartsWith("LevelMap", StringComparison.Ordinal);
+        Assert.Equal(toMap ? 0 : autoPopup, Configure.instance.autoPopup);
+        Assert.Equal(toMap ? 0 : 10005, GameData.instance.HardLevelId);
+        Assert.Single(World.Log.Entries, e => e.Text.Contains($"no scene '{scene}'", StringComparison.Ordinal) && e.Text.Contains($"level {played}", StringComparison.Ordinal));
     }
 
     private (LoadingBgControl Overlay, FailReceiver Screen) OpenOverlay()
