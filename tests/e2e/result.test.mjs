@@ -213,7 +213,19 @@ async function repaintWithoutGoal(host, goal, colours) {
 }
 
 test('a lost level shows the fail view with each goal collected of its total', async () => {
-  await withDataHost(['--level', '1', '--seed', '1'], async (host, data) => {
+  // Level 2 asks for 42 blues in 20 moves, none of which takes a blue. The refill is random, so a
+  // rare run of cascades could still win it: such a game proves nothing about the fail view and is
+  // played again on the next seed.
+  for (let seed = 1; seed <= 3; seed++) {
+    if (await loseLevelTwo(seed)) return;
+  }
+  assert.fail('level 2 was won on every seed tried, though no move took its blues');
+});
+
+/** Plays level 2 without taking its goal; false when cascades won it all the same. */
+async function loseLevelTwo(seed) {
+  let lost = false;
+  await withDataHost(['--level', '2', '--seed', String(seed)], async (host, data) => {
     const { page, context, logs } = await openGame(browser, host.url);
     let game = await waitPlayable(host);
     // The tutorial's guided move first, then moves that never take the goal's reds.
@@ -221,11 +233,11 @@ test('a lost level shows the fail view with each goal collected of its total', a
       await playHint(host, page, game.movesLeft);
       game = await settle(host);
     }
-    const colours = [...new Set(game.pieces.map(p => p.color))].filter(c => c !== 'red').slice(0, 3);
+    const colours = [...new Set(game.pieces.map(p => p.color))].filter(c => c !== 'blue').slice(0, 3);
     assert.equal(colours.length, 3, `colours on the board: ${colours.join(', ')}`);
     for (let turn = 0; turn < 40 && game.mode === 'Play'; turn++) {
       game = await waitPlayable(host);
-      const move = await repaintWithoutGoal(host, 'red', colours);
+      const move = await repaintWithoutGoal(host, 'blue', colours);
       const before = game.movesLeft;
       await drag(page, move.from, move.to);
       const end = Date.now() + 3000;
@@ -233,23 +245,29 @@ test('a lost level shows the fail view with each goal collected of its total', a
       game = await settle(host);
       if (game.mode === 'Paused') game = await answerOffer(host, page, 'GiveUp');
     }
+    if (game.mode === 'LevelCleared') {
+      await context.close();
+      return;
+    }
     assert.equal(game.mode, 'OutOfMoves', `the level ended ${game.mode}`);
+    lost = true;
 
     const { state } = await waitForText(host, '/Replay/Text');
     const slot = windowTexts(state).find(t => t.path.includes('/Faild/Goals/Block1/Number'));
     assert.ok(slot, JSON.stringify(windowTexts(state)));
     const [got, total] = slot.text.split('/').map(Number);
-    assert.equal(total, 9, slot.text);
-    assert.ok(got >= 0 && got < 9, slot.text);
+    assert.equal(total, 42, slot.text);
+    assert.ok(got >= 0 && got < 42, slot.text);
     assert.ok(windowTexts(state).some(t => t.text === 'Map'), 'the map button is drawn');
     assert.ok(!windowTexts(state).some(t => t.text === 'Next'), 'a loss offers no next level');
     // A loss opens nothing.
     assert.equal(savedInner(data)?.opened_level ?? '1', '1');
     await sleep(500);
-    await page.screenshot({ path: path.join(outDir, 'result-level-1-lost.png') });
+    await page.screenshot({ path: path.join(outDir, 'result-level-2-lost.png') });
     const placeholders = await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`);
     assert.deepEqual(placeholders.map(e => e.text), [], 'placeholders were drawn');
     assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror') || l.startsWith('error')), []);
     await context.close();
   });
-});
+  return lost;
+}
