@@ -184,7 +184,8 @@ public static class LevelEndTemplates
     private static Image Picture(World world, GameObject parent, string name, string key, float width, float height, Vector2 at) =>
         UiPicture.On(world, parent.CreateUiChild(name), key, at, new Vector2(width, height));
 
-    private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 box)
+    /// <summary>A white, centred text of the end windows that lets taps through.</summary>
+    internal static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 box)
     {
         var text = parent.CreateUiChild(name).AddComponent<LocalizationText>();
         text.KeyString = key;
@@ -196,15 +197,4 @@ public static class LevelEndTemplates
         return text;
     }
 
-    private static GameObject TextButton(World world, GameObject parent, string name, string key, string textKey, Vector2 at, EngineObject target, string method)
-    {
-        var obj = parent.CreateUiChild(name);
-        var image = obj.AddComponent<Image>();
-        image.Sprite = TemplateArt.Sprite(world, key, ButtonWidth, ButtonHeight);
-        image.RectTransform.SizeDelta = new Vector2(ButtonWidth, ButtonHeight);
-        image.RectTransform.AnchoredPosition = at;
-        obj.AddComponent<Engine.UI.Button>().OnClick.AddListener(target, method);
-        Label(obj, "Text", textKey, 54, new Vector2(ButtonWidth - 40, ButtonHeight - 20));
-        return obj;
-    }
 }
