@@ -171,17 +171,8 @@ public static class OfferTemplates
     private static Image Picture(World world, GameObject parent, string name, string key, float width, float height, Vector2 at) =>
         UiPicture.On(world, parent.CreateUiChild(name), key, at, new Vector2(width, height));
 
-    private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 box)
-    {
-        var text = parent.CreateUiChild(name).AddComponent<LocalizationText>();
-        text.KeyString = key;
-        GameFonts.Apply(text, size);
-        text.Alignment = BoxAlignment.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-        text.RectTransform.SizeDelta = box;
-        return text;
-    }
+    private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 box) =>
+        LevelEndTemplates.Label(parent, name, key, size, box);
 
     private static GameObject TextButton(World world, GameObject parent, string name, string key, string textKey, Vector2 at, EngineObject target, string method, bool centred = false)
     {
