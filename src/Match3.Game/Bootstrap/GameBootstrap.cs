@@ -57,6 +57,8 @@ public static class GameBootstrap
         OutTemplates.Register(world);
         StartTemplates.Register(world);
         world.Scenes.Register(StartScene.Name, StartScene.Build);
+        Features.Map.MapTemplates.Register(world);
+        MapPageScene.Register(world);
     }
 
     private static void RegisterManagers(World world)

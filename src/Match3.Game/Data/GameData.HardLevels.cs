@@ -111,6 +111,6 @@ public partial class GameData
         return text.ToString();
     }
 
-    // The record in slot id; none outside the slots.
-    private HardLevel? HardLevelRecord(int id) => id >= 0 && id < HardLevelDict.Length ? HardLevelDict[id] : null;
+    /// <summary>The hard-level group of id <paramref name="id"/>, or none.</summary>
+    public HardLevel? HardLevelRecord(int id) => id >= 0 && id < HardLevelDict.Length ? HardLevelDict[id] : null;
 }

@@ -116,6 +116,7 @@ public static class SoundClips
         ["Sound/PuzzleTileClear"] = 0.3f,
         ["Music/Play"] = 8f,
         ["Music/Start"] = 8f,
+        ["Music/Map"] = 8f,
     }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>Registers every length with a world's audio; clips already registered are set again.</summary>

@@ -120,6 +120,7 @@ export const SOUND_RECIPES = {
   // The play scene's loop: four bars of C, A minor, F and G, two seconds each.
   'Music/Play': { type: 'music', chords: [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]], bar: 2, seconds: 8 },
   'Music/Start': { type: 'music', chords: [[65, 69, 72], [62, 65, 69], [67, 71, 74], [60, 64, 67]], bar: 2, seconds: 8 },
+  'Music/Map': { type: 'music', chords: [[62, 66, 69], [59, 62, 66], [55, 59, 62], [57, 61, 64]], bar: 2, seconds: 8 },
 };
 
 function wave(kind, phase) {

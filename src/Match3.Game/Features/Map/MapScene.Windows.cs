@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Globalization;
+using Match3.Engine.Core;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Data.Tables;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Windows;
+
+namespace Match3.Game.Features.Map;
+
+// The map's window openers: each opens its window once, by the template's name, under its canvas.
+public partial class MapScene
+{
+    public const string CanvasName = "Canvas", CanvasHName = "CanvasH";
+
+    /// <summary>Shown while the lives shop is not built: the player learns why the level did not start.</summary>
+    public const string NoLivesText = "IDS_MAP_NO_LIVES";
+
+    private Routine? _guideHand;
+
+    // Opens the opener's window under the canvas unless a copy of it is open already.
+    private void Open(PopupOpener? opener, string canvas, bool openMust = false)
+    {
+        if (!opener.IsAlive())
+        {
+            World.Log.Info($"MapScene: this page has no opener for that window on \"{canvas}\".");
+            return;
+        }
+
+        var template = opener!.windowTemplate;
+        if (!template.IsAlive())
+        {
+            WindowRequests.Of(World).Record(opener.Name, "its window is not built yet");
+            return;
+        }
+
+        if (World.Find(template!.Name + "(Clone)") is not null) return;
+        opener.OpenPopup(openMust, canvas, false);
+    }
+
+    /// <summary>The lives shop; while it is not built, a message that no life is left.</summary>
+    public void LifeButtonClick(bool openMust)
+    {
+        if (!ShopLifePopup.IsAlive() || !ShopLifePopup!.windowTemplate.IsAlive())
+        {
+            WindowRequests.Of(World).Record("ShopLife", "the lives shop is not built yet");
+            GameData.instance?.ErrorShow(NoLivesText, true);
+            return;
+        }
+
+        Open(ShopLifePopup, CanvasName, openMust);
+    }
+
+    public void ShopLifeButtonClick() => LifeButtonClick(false);
+
+    public void ShopWinButtonClick() => Open(ShopWinPopup, CanvasHName);
+
+    public void SystemButtonClick() => Open(SystemPopup, CanvasName);
+
+    public void FreeGift2ButtonClick() => Open(GiftPopup, CanvasName);
+
+    public void PingfenButtonClick() => Open(PingfenPopup, CanvasName);
+
+    public void DailyRewardsButtonClick() => Open(dailySignPopup, CanvasHName);
+
+    public void LuckySpinButtonClick() => Open(luckySpinPopup, CanvasName);
+
+    public void ObjectivesNewButtonClick() => Open(levelPopup, CanvasHName);
+
+    public void ObjectivesDifficultyButtonClick() => Open(LevelDifficultyPopup, CanvasHName);
+
+    /// <summary>The level-start window of the level's form: plain below grade 1, else the difficulty one.</summary>
+    public void ObjectivesButtonClick(int DifficultyLevelGrade)
+    {
+        if (DifficultyLevelGrade < 1) ObjectivesNewButtonClick();
+        else ObjectivesDifficultyButtonClick();
+    }
+
+    /// <summary>The seven-day sign-in opens by itself once a run from opened level 6; it is not built yet.</summary>
+    public void AutoOpenSevenDayGift()
+    {
+    }
+
+    public void ButtonClickAudio() => SoundManager.current?.ButtonClickAudio();
+
+    public void MenuOpenClickAudio() => SoundManager.current?.MenuOpenClickAudio();
+
+    public void MenuCloseClickAudio() => SoundManager.current?.MenuCloseClickAudio();
+
+    // The arrival steps that run after the set-up.
+    private void StartArrivalRoutines() => _guideHand = StartRoutine(ShowGuideHand());
+
+    /// <summary>A new player who has not opened a level window for a while is shown where to tap.</summary>
+    public IEnumerator ShowGuideHand()
+    {
+        var data = GameData.instance;
+        if (data is null) yield break;
+        data.OpenedLevelWin = false;
+        yield return Wait.Seconds(data.AutoOpenLevelTime);
+        if (data.OpenedLevelWin) yield break;
+        var opened = data.GetOpendedLevel();
+        if (opened > data.AutoOpenLevel || !GuideHand.IsAlive() || !levels.IsAlive() || opened < 0 || opened >= levels!.Transform.ChildCount) yield break;
+        GuideHand!.Transform.SetParent(levels.Transform.GetChild(opened), true);
+        GuideHand.Transform.LocalPosition = new System.Numerics.Vector3(77, 0, 0);
+        GuideHand.SetActive(true);
+    }
+
+    /// <summary>Starts the guide hand's wait again (the level-start window closed).</summary>
+    public void ShowGuideHandFun()
+    {
+        var data = GameData.instance;
+        if (data is null || data.GetOpendedLevel() > data.AutoOpenLevel) return;
+        if (_guideHand is not null) StopRoutine(_guideHand);
+        _guideHand = StartRoutine(ShowGuideHand());
+    }
+
+    /// <summary>Stands the guide hand down (the figure reached the new level).</summary>
+    public void ShowGuideHandStop()
+    {
+        if (_guideHand is not null) StopRoutine(_guideHand);
+        _guideHand = null;
+        if (GameData.instance is { } data) data.OpenedLevelWin = true;
+    }
+
+    /// <summary>The star counter: the stars that have landed against the next milestone, and its badge.</summary>
+    public void updateStarAward()
+    {
+        var data = GameData.instance;
+        if (data is null) return;
+        var row = data.GetStarAward();
+        if (row is null)
+        {
+            if (starText.IsAlive()) starText!.Value = "";
+            return;
+        }
+
+        var needed = row.Int(StarAwardCells.StarNum);
+        if (data.StarAllNumber == 0) data.UpdateStarAllNumber();
+        var have = data.StarAllNumber - data.PassLevelAddStarNum;
+        if (starText.IsAlive()) starText!.Value = have.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+        if (!StarRed.IsAlive()) return;
+        StarRed!.SetActive(have >= needed);
+        if (have >= needed && StarRedText.IsAlive()) StarRedText!.Value = data.GetStarAwardNum(have, needed).ToString(CultureInfo.InvariantCulture);
+    }
+}
