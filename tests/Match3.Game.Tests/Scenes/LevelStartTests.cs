@@ -117,6 +117,28 @@ public sealed class LevelStartTests
     }
 
     [Fact]
+    public void A_level_the_catalogue_does_not_define_opens_titled_by_its_number_without_goals()
+    {
+        using var s = Screen(30);
+        var window = Open(s, 99999);
+        Assert.Null(window.level);
+        Assert.Equal("Level 99999", window.LevelNumberText!.Value);
+        Assert.All(window.TargetList, slot => Assert.False(Shown(slot)));
+        Assert.Contains(s.World.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("99999", StringComparison.Ordinal));
+        NoErrors(s.World);
+    }
+
+    [Fact]
+    public void Opening_clears_the_boosters_chosen_before_but_not_an_earned_video_booster()
+    {
+        using var s = Screen(30);
+        (Data.beginChooseOne, Data.beginChooseTwo, Data.beginChooseThree, Data.beginChooseFour) = (1, 1, 1, 1);
+        var window = Open(s, 30);
+        Assert.Equal((0, 0, 0, 1), (Data.beginChooseOne, Data.beginChooseTwo, Data.beginChooseThree, Data.beginChooseFour));
+        Assert.All(window.ChooseItemBool, on => Assert.False(on));
+    }
+
+    [Fact]
     public void A_hard_stage_is_titled_by_its_name_and_shows_the_stars_its_group_keeps_for_it()
     {
         using var s = Screen(60);
@@ -376,10 +398,17 @@ public sealed class LevelStartTests
         PlayerData(h).ChooseMap = page;
         h.Game.PressButton($"CanvasH/{GameManager.LevelEndWindowName}/Replay");
         h.Game.Run(0.6f);
+        var window = h.World.Find("CanvasO/" + ObjectivesNewControl.PlainName)!.GetComponent<ObjectivesNewControl>()!;
         h.Game.PressButton("CanvasO/" + ObjectivesNewControl.PlainName + "/Body/Close");
+        // Once closing, neither a second close nor Play starts another change.
+        window.CloseWithFun();
+        window.PlayGameClick();
         h.Game.Run(0.2f);
         Assert.Equal(scene, Transition.LastRequestedScene);
         Assert.Null(h.World.Find("CanvasO/" + ObjectivesNewControl.PlainName));
+        Assert.Single(PlayerData(h).SentGuideEvents, e => e == GuideEvents.K23);
+        Assert.DoesNotContain(GuideEvents.K4, PlayerData(h).SentGuideEvents);
+        Assert.False(window.IsStarting);
     }
 
     [Fact]
@@ -408,6 +437,47 @@ public sealed class LevelStartTests
         Assert.Equal(canvas, window.Transform.Parent!.GameObject.Name);
         Assert.True(window.GameObject.ActiveInHierarchy);
         Assert.Equal("Level 30", window.LevelNumberText!.Value);
+    }
+
+    [Fact]
+    public void Opened_by_an_opener_on_canvas_h_the_window_pops_open_and_then_play_pulses()
+    {
+        using var s = Screen(30);
+        UiFactory.CreateCanvas(s.World, PopupOpener.CanvasHName);
+        var opener = new GameObject(s.World, "ObjectivesOpener").AddComponent<PopupOpener>();
+        opener.windowTemplate = s.World.Resources.LoadTemplate(Configure.ObjectivesNew());
+        s.Game.Step();
+        LevelFactory.CurrentLevel = 30;
+        opener.OpenPopup(false, PopupOpener.CanvasHName, false);
+        var window = opener.popup!.GetComponent<ObjectivesNewControl>()!;
+        Assert.Equal("CanvasH/" + ObjectivesNewControl.PlainName, window.GameObject.Path);
+        var root = window.GetComponent<Engine.Animation.Animator>()!;
+        Assert.True(root.IsInState(Popup.OpenState));
+        var play = window.StarBtnObj!.GetComponent<Engine.Animation.Animator>()!;
+        Assert.False(play.IsInState(ObjectivesNewButtonEffectControl.PulseState));
+        s.Game.Run(LevelStartTemplates.OpenSeconds + 0.1f);
+        Assert.True(play.IsInState(ObjectivesNewButtonEffectControl.PulseState));
+        Assert.NotNull(s.World.Find("CanvasH/" + Popup.BackgroundName));
+    }
+
+    private sealed class MapProbe : Behaviour
+    {
+        public int GuideHands { get; private set; }
+
+        public void ShowGuideHandFun() => GuideHands++;
+    }
+
+    [Fact]
+    public void A_closed_window_asks_the_map_to_start_its_waiting_guide_hand_again()
+    {
+        using var s = Screen(30);
+        var map = new GameObject(s.World, ObjectivesNewControl.MapSceneName).AddComponent<MapProbe>();
+        Open(s, 30);
+        Assert.Equal(0, map.GuideHands);
+        s.Game.PressButton($"{Window}/Body/Close");
+        s.Game.Run(0.5f);
+        Assert.Equal(1, map.GuideHands);
+        Assert.Equal("", Transition.LastRequestedScene);
     }
 
     // ---- The test bot.
@@ -506,6 +576,24 @@ public sealed class LevelStartTests
         Assert.Equal(1, Data.beginChooseFour);
         s.Game.Run(0.2f);
         Assert.Equal("PlayNew", Transition.LastRequestedScene);
+        Assert.Single(Data.SentGuideEvents, e => e == GuideEvents.K4);
+    }
+
+    [Fact]
+    public void Play_pressed_while_a_paid_video_waits_starts_once_and_still_brings_the_video_booster()
+    {
+        using var s = Screen(30);
+        var window = Open(s, 30);
+        var leaving = 0;
+        s.World.Scenes.SceneLeaving += _ => leaving++;
+        window.AdMobVideoBack();
+        s.Game.PressButton($"{Window}/Body/Play");
+        s.Game.Run(0.2f);
+        Assert.True(window.IsStarting);
+        Assert.Equal(1, Data.beginChooseFour);
+        s.Game.RunUntil(() => leaving > 0, 5, "the scene change");
+        s.Game.Run(2.5f);
+        Assert.Equal(1, leaving);
         Assert.Single(Data.SentGuideEvents, e => e == GuideEvents.K4);
     }
 }

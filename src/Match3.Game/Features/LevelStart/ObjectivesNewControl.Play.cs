@@ -67,6 +67,8 @@ public partial class ObjectivesNewControl
             if (ChooseItemBool[0]) data.beginChooseOne = 1;
             if (ChooseItemBool[1]) data.beginChooseTwo = 1;
             if (ChooseItemBool[2]) data.beginChooseThree = 1;
+            // A paid video's booster goes in even when the player pressed Play before the window did.
+            if (_videoPaid) data.beginChooseFour = 1;
         }
 
         World.Find(Transition.AdRotatorName)?.SendMessage(HideBannerMessage, BannerNetwork);
