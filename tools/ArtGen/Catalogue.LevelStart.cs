@@ -27,6 +27,11 @@ public static partial class Catalogue
         yield return new SpriteArt(art + "goal_well", 780, 250, Svg(780, 250,
             "<rect x=\"4\" y=\"4\" width=\"772\" height=\"242\" rx=\"40\" fill=\"#07102b\" fill-opacity=\"0.5\" stroke=\"#ffffff\" stroke-opacity=\"0.25\" stroke-width=\"4\"/>"));
 
+        // A goal's frame: a square tile with a light rim, no place for a count.
+        yield return Sized(art + "goal_frame", 150,
+            "<rect x=\"6\" y=\"6\" width=\"138\" height=\"138\" rx=\"28\" fill=\"#1d2f6b\" stroke=\"#bcd6ff\" stroke-width=\"6\"/>" +
+            "<rect x=\"18\" y=\"14\" width=\"114\" height=\"36\" rx=\"18\" fill=\"#fff\" fill-opacity=\"0.12\"/>");
+
         // A booster cell: a rounded tile with a soft top light.
         yield return Sized(art + "booster_cell", 200,
             "<rect x=\"8\" y=\"8\" width=\"184\" height=\"184\" rx=\"36\" fill=\"#f3e7c9\" stroke=\"#b3873a\" stroke-width=\"8\"/>" +

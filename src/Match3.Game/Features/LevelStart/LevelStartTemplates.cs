@@ -25,7 +25,7 @@ public static class LevelStartTemplates
 {
     public const string Art = "UI/LevelStart/";
     public const string PanelKey = Art + "panel", HardPanelKey = Art + "panel_hard", HardBadgeKey = Art + "hard_badge";
-    public const string GoalWellKey = Art + "goal_well", CellKey = Art + "booster_cell", CountKey = Art + "count_badge";
+    public const string GoalWellKey = Art + "goal_well", GoalFrameKey = Art + "goal_frame", CellKey = Art + "booster_cell", CountKey = Art + "count_badge";
     public const string CheckKey = Art + "check", PlusKey = Art + "plus", DropKey = Art + "drop_badge";
     public const string InfiniteKey = Art + "infinite_life", HandKey = Art + "hand", ClockKey = Art + "clock", GlowKey = Art + "ad_glow";
 
@@ -40,6 +40,7 @@ public static class LevelStartTemplates
 
     public static readonly Vector2 PanelSize = new(900, 1240);
     public static readonly Vector2 CellSize = new(200, 200), BadgeSize = new(76, 76), CheckSize = new(80, 80);
+    public static readonly Vector2 GoalSlotSize = new(150, 150);
     public static readonly Vector2 GoalWellSize = new(780, 250), DropSize = new(150, 80), HardBadgeSize = new(440, 90);
     public const float IconArtSize = 120, IconSize = 130, PieceArtSize = 100, StarSize = 130, MarkSize = 90, HandSize = 120, GlowSize = 170;
 
@@ -141,7 +142,7 @@ public static class LevelStartTemplates
         Label(body, "GoalsTitle", HeaderTemplates.GoalsTitleKey, 48, new Vector2(0, 205), new Vector2(600, 70));
         Picture(world, body, "GoalWell", GoalWellKey, GoalWellSize, new Vector2(0, 40));
         var row = body.CreateUiChild("Goals");
-        var size = HeaderLayout.IntroSlotSize;
+        var size = GoalSlotSize;
         row.GetRectTransform().SizeDelta = new Vector2(GoalWellSize.X - 40, size.Y);
         row.GetRectTransform().AnchoredPosition = new Vector2(0, 40);
         var layout = row.AddComponent<HorizontalLayoutGroup>();
@@ -164,15 +165,15 @@ public static class LevelStartTemplates
         control.dropNum = count;
     }
 
-    // A goal slot: frame and icon, no count; it mirrors nothing into a level.
+    // A goal slot: a square frame and the icon, no count; it mirrors nothing into a level.
     private static GameObject GoalSlot(World world, GameObject row, string name, string iconKey, Vector2 size)
     {
         var widget = row.CreateUiChild(name);
         widget.GetRectTransform().SizeDelta = size;
-        HeaderTemplates.Picture(world, widget, "Frame", HeaderTemplates.GoalSlotKey, Vector2.Zero, size);
+        Picture(world, widget, "Frame", GoalFrameKey, size, Vector2.Zero);
         var slot = widget.AddComponent<FruitCounter>();
         slot.TargetType = "";
-        var icon = size.X * 0.7f;
+        var icon = size.X * 0.72f;
         slot.TargetImage = HeaderTemplates.Picture(world, widget, "Icon", iconKey, Vector2.Zero, new Vector2(icon, icon));
         return Hidden(widget);
     }
