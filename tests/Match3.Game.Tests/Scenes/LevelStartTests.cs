@@ -114,6 +114,14 @@ public sealed class LevelStartTests
         Assert.Equal(["Play/Jewel/blue", "Play/Blocks/Crate", "Play/Blocks/Leaves"], window.TargetList.Take(3).Select(t => t!.GetComponent<FruitCounter>()!.TargetImage!.SpriteKey));
         Assert.False(Shown(window.TargetList[ObjectivesNewControl.FruitSlot]));
         Assert.False(Shown(window.TargetList[ObjectivesNewControl.PuzzleSlot]));
+
+        // A level with a time limit shows the star-to-gold marks, and they stay.
+        Assert.All(window.starToGold, m => Assert.False(m.ActiveSelf));
+        window.level.TimeLimit = 60;
+        window.updateItems();
+        window.level.TimeLimit = 0;
+        window.updateItems();
+        Assert.All(window.starToGold, m => Assert.True(m.ActiveSelf));
     }
 
     [Fact]
@@ -228,6 +236,19 @@ public sealed class LevelStartTests
         Assert.Equal(Configure.ShopProp(), Assert.Single(WindowRequests.Of(s.World).All).Window);
         Assert.Null(s.World.Find(ObjectivesNewControl.ShopName));
         _ = item;
+    }
+
+    [Theory]
+    [InlineData(-1, 5)]
+    [InlineData(3, 9)]
+    public void A_slot_outside_the_three_counts_as_none_owned_and_asks_the_shop_for_its_item(int slot, int item)
+    {
+        using var s = Screen(30, one: 2, two: 2, three: 2);
+        var window = Open(s, 30);
+        var shop = new GameObject(s.World, ObjectivesNewControl.ShopName).AddComponent<ShopProbe>();
+        window.ChooseItemClick(slot);
+        Assert.Equal([item], shop.Items);
+        Assert.All(window.ChooseItemBool, on => Assert.False(on));
     }
 
     [Fact]
