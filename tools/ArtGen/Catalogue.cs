@@ -78,6 +78,7 @@ public static partial class Catalogue
         foreach (var art in CounterArt()) yield return art;
         foreach (var art in BoosterArt()) yield return art;
         foreach (var art in LevelEndArt()) yield return art;
+        foreach (var art in LevelStartArt()) yield return art;
         foreach (var art in OfferArt()) yield return art;
         foreach (var art in LevelResultArt()) yield return art;
         foreach (var art in SettingsArt()) yield return art;
