@@ -157,6 +157,8 @@ public static class LevelStartTemplates
             control.TargetList[i] = GoalSlot(world, row, names[i], key, size);
         }
 
+        // The window opens on the map too, where no header has made the goal icons known.
+        GoalSpriteTable.Register(world);
         control.targetRes.AddRange(GoalSpriteTable.Keys);
         var drop = Picture(world, body, "Drop", DropKey, DropSize, new Vector2(320, 165)).GameObject;
         var count = drop.CreateUiChild("Num").AddComponent<Text>();

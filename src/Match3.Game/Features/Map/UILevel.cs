@@ -54,7 +54,8 @@ public partial class UILevel : Behaviour
     /// <summary>The level's record, built once when the button was created.</summary>
     public Level? LevelInfo => CurLevelInfo;
 
-    protected override void OnCreated()
+    // Set up once the page is in place and the button can run its routines.
+    protected override void OnStart()
     {
         var map = MapScene.instance;
         var data = GameData.instance;
