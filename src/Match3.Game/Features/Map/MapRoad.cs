@@ -16,7 +16,7 @@ public sealed class MapRoad
     public const float Width = 64;
 
     /// <summary>The longest band: short enough that the bends between buttons read as curves.</summary>
-    public const float MaxPiece = 130;
+    public const float MaxPiece = 150;
 
     /// <summary>How far each band runs past its ends, so the joints of a bend leave no gap.</summary>
     public const float Overlap = 10;

@@ -35,7 +35,7 @@ public sealed record MapThemeArt(MapTheme Theme, string Ground, bool MirrorGroun
         Of(MapTheme.IceCaves, "ice", true, "#eefaff", "#f2fbff", [(180, 200, 4), (130, 230, 3), (160, 110, 3), (100, 90, 3)]),
         Of(MapTheme.MushroomWood, "mushroom", true, "#dcc6ee", "#f4ecff", [(200, 240, 4), (120, 100, 4), (100, 110, 3), (240, 250, 2)]),
         Of(MapTheme.CandyHills, "candy", true, "#ffaed0", "#ffffff", [(120, 220, 4), (110, 200, 3), (170, 160, 3), (110, 80, 3)]),
-        Of(MapTheme.Volcano, "volcano", true, "#9a8a82", "#b4aaa8", [(280, 220, 2), (200, 110, 3), (150, 110, 4), (130, 180, 3)]),
+        Of(MapTheme.Volcano, "volcano", true, "#b8a89e", "#b4aaa8", [(280, 220, 2), (200, 110, 3), (150, 110, 4), (130, 180, 3)]),
         Of(MapTheme.SkyCastle, "sky", true, "#ffeaa0", "#ffffff", [(200, 300, 3), (240, 160, 3), (220, 120, 2), (90, 90, 4)]),
     ];
 
