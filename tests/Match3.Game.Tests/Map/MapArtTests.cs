@@ -54,4 +54,35 @@ public sealed class MapArtTests
             .Select(f => (string)f.GetRawConstantValue()!).Order().ToList();
         Assert.Equal(keys, Pictures().Select(row => (string)row[0]).Order());
     }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_picture_of_a_theme_is_drawn_at_its_size(MapTheme theme)
+    {
+        var art = DrawnArtTests.ArtKeys();
+        var pictures = MapThemeArt.For(theme);
+        Assert.Equal(theme, pictures.Theme);
+        Assert.Equal((MapThemeArt.GroundArtSize.X, MapThemeArt.GroundArtSize.Y), art[pictures.Ground]);
+        Assert.Equal(4, pictures.Props.Length);
+        foreach (var kind in pictures.Props)
+        {
+            Assert.True(art.TryGetValue(kind.Key, out var size), $"no art for {kind.Key}");
+            Assert.Equal((kind.Size.X, kind.Size.Y), size);
+            Assert.True(kind.Weight > 0, kind.Key);
+        }
+
+        foreach (var (key, drawn) in new[] { (MapThemeArt.RoadKey, MapThemeArt.RoadArtSize), (MapThemeArt.RoadEndKey, MapThemeArt.RoadEndSize), (MapThemeArt.CloudKey, MapThemeArt.CloudSize) })
+        {
+            Assert.Equal((drawn.X, drawn.Y), art[key]);
+        }
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(12)]
+    [InlineData(99)]
+    public void A_theme_outside_the_journey_draws_the_meadow(int theme) =>
+        Assert.Same(MapThemeArt.For(MapTheme.Meadow), MapThemeArt.For((MapTheme)theme));
+
+    public static TheoryData<MapTheme> Themes() => [.. Enum.GetValues<MapTheme>()];
 }

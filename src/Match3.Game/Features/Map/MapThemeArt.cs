@@ -39,11 +39,8 @@ public sealed record MapThemeArt(MapTheme Theme, string Ground, bool MirrorGroun
         Of(MapTheme.SkyCastle, "sky", true, "#ffeaa0", "#ffffff", [(200, 300, 3), (240, 160, 3), (220, 120, 2), (90, 90, 4)]),
     ];
 
-    /// <summary>The art of <paramref name="theme"/>.</summary>
-    public static MapThemeArt For(MapTheme theme) => All[(int)theme];
-
-    /// <summary>Every key the theme draws.</summary>
-    public IEnumerable<string> Keys => Props.Select(p => p.Key).Append(Ground);
+    /// <summary>The art of <paramref name="theme"/>; a value outside the journey draws the meadow.</summary>
+    public static MapThemeArt For(MapTheme theme) => (uint)theme < (uint)All.Length ? All[(int)theme] : All[0];
 
     private static MapThemeArt Of(MapTheme theme, string folder, bool mirror, string road, string cloud,
         (int W, int H, int Weight)[] props, float propMaxX = 560)
