@@ -11,19 +11,17 @@ public static partial class Catalogue
 
     /// <summary>
     /// The map pages' landscapes, one theme a page along the journey: a ground tile each, four kinds of
-    /// scenery each, and the road, its end cap and the cloud they all share (the page tints road and cloud).
+    /// scenery each, and the road and the cloud they all share (the page tints both).
     /// </summary>
     private static IEnumerable<SpriteArt> MapPageArt()
     {
-        // The road: a light band with soft edges; stretched along its length and tinted per page.
+        // The road: a light band with an outlined edge, flat at its start and rounded at its end. The page
+        // stretches the flat part along the road (the round end keeps its shape) and lays each band's
+        // start on the round end of the one before, so every bend reads as one smooth, outlined curve.
         yield return new SpriteArt(MapPage + "road", 128, 64, Svg(128, 64,
-            "<rect x=\"0\" y=\"2\" width=\"128\" height=\"60\" fill=\"#6a6a6a\" fill-opacity=\"0.55\"/>" +
-            "<rect x=\"0\" y=\"7\" width=\"128\" height=\"50\" fill=\"#d2d2d2\"/>" +
-            "<rect x=\"0\" y=\"14\" width=\"128\" height=\"36\" fill=\"#ffffff\"/>" +
-            "<rect x=\"0\" y=\"20\" width=\"128\" height=\"6\" fill=\"#ffffff\" fill-opacity=\"0.6\"/>"));
-        yield return Sized(MapPage + "road_end", 64,
-            "<circle cx=\"32\" cy=\"32\" r=\"30\" fill=\"#6a6a6a\" fill-opacity=\"0.55\"/>" +
-            "<circle cx=\"32\" cy=\"32\" r=\"25\" fill=\"#d2d2d2\"/><circle cx=\"32\" cy=\"32\" r=\"18\" fill=\"#ffffff\"/>");
+            "<path d=\"M0 0 H96 A32 32 0 0 1 96 64 H0 Z\" fill=\"#8a8a8a\"/>" +
+            "<path d=\"M0 5 H96 A27 27 0 0 1 96 59 H0 Z\" fill=\"#d2d2d2\"/>" +
+            "<path d=\"M0 12 H96 A20 20 0 0 1 96 52 H0 Z\" fill=\"#ffffff\"/>"), [0, 0, 32, 0]);
         yield return new SpriteArt(MapPage + "cloud", 320, 160, Svg(320, 160,
             "<defs><linearGradient id=\"c\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#ffffff\"/>" +
             "<stop offset=\"1\" stop-color=\"#dfe8f5\"/></linearGradient></defs>" +

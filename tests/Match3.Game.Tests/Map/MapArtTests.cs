@@ -71,7 +71,7 @@ public sealed class MapArtTests
             Assert.True(kind.Weight > 0, kind.Key);
         }
 
-        foreach (var (key, drawn) in new[] { (MapThemeArt.RoadKey, MapThemeArt.RoadArtSize), (MapThemeArt.RoadEndKey, MapThemeArt.RoadEndSize), (MapThemeArt.CloudKey, MapThemeArt.CloudSize) })
+        foreach (var (key, drawn) in new[] { (MapThemeArt.RoadKey, MapThemeArt.RoadArtSize), (MapThemeArt.CloudKey, MapThemeArt.CloudSize) })
         {
             Assert.Equal((drawn.X, drawn.Y), art[key]);
         }

@@ -98,6 +98,40 @@ public sealed class MapPageArtTests
         Assert.True(props.SequenceEqual(MapScenery.Place(layout, art, road, MapPageArt.MaxScenery)), "the scenery moved between two builds");
     }
 
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void The_road_is_one_chain_of_bands_each_starting_on_the_round_end_of_the_last(int page)
+    {
+        var (game, _, landscape) = Build(page);
+        using var __ = game;
+        var layout = MapPageLayouts.Of(page);
+        var road = MapRoad.Of(layout);
+        for (var i = 1; i < road.Pieces.Length; i++) Assert.Equal(road.Pieces[i - 1].To, road.Pieces[i].From);
+        Assert.True(road.Pieces[0].From.Y < 0 && road.Pieces[^1].To.Y > layout.Height, "the road does not run off the page at both ends");
+
+        // Drawn stretched, a band keeps its round end whole: the art's right border, and the pictures say so.
+        var bands = landscape.Transform.Find(MapPageArt.RoadName)!.Children.Select(c => c.GameObject.GetComponent<Image>()!).ToList();
+        Assert.Equal(road.Pieces.Length, bands.Count);
+        Assert.All(bands, b =>
+        {
+            Assert.Equal(ImageType.Sliced, b.ImageType);
+            Assert.Equal(new Vector4(0, 0, MapThemeArt.RoadEndBorder, 0), b.Sprite!.Border);
+            Assert.Equal(MapThemeArt.For(layout.Theme).Road, b.Color);
+        });
+        Assert.Contains("\"UI/Map/Page/road\": { \"file\": \"UI/Map/Page/road.svg\", \"w\": 128, \"h\": 64, \"border\": [0, 0, 32, 0] }", ManifestText());
+    }
+
+    private static string ManifestText()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var manifest = Path.Combine(dir.FullName, "src", "Match3.Host", "wwwroot", "art", "manifest.json");
+            if (File.Exists(manifest)) return File.ReadAllText(manifest);
+        }
+
+        throw new FileNotFoundException("No art manifest above " + AppContext.BaseDirectory);
+    }
+
     [Fact]
     public void Clouds_drift_in_game_time_and_come_round_from_the_other_side()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Match3.Engine.Core;
+using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Kit.Art;
 
@@ -38,8 +39,8 @@ public static class MapPageArt
         landscape.GetRectTransform().AnchoredPosition = Vector2.Zero;
 
         BuildGround(world, landscape.CreateUiChild(GroundName), layout, art);
-        BuildRoad(world, landscape.CreateUiChild(RoadName), layout, art, road);
-        var used = 1 + Tiles(layout) + road.Pieces.Length + layout.Clouds.Length;
+        BuildRoad(world, landscape.CreateUiChild(RoadName), art, road);
+        var used = Tiles(layout) + road.Pieces.Length + layout.Clouds.Length;
         var scenery = MapScenery.Place(layout, art, road, Math.Min(MaxScenery, MaxObjects - used));
         BuildScenery(world, landscape.CreateUiChild(SceneryName), art, scenery);
         BuildClouds(world, landscape.CreateUiChild(CloudsName), layout, art);
@@ -65,20 +66,28 @@ public static class MapPageArt
         }
     }
 
-    private static void BuildRoad(World world, GameObject parent, MapPageLayout layout, MapThemeArt art, MapRoad road)
+    private static void BuildRoad(World world, GameObject parent, MapThemeArt art, MapRoad road)
     {
+        var sprite = RoadSprite(world);
         for (var i = 0; i < road.Pieces.Length; i++)
         {
             var piece = road.Pieces[i];
             var band = parent.CreateUiChild("Piece" + i);
             var image = UiPicture.On(world, band, MapThemeArt.RoadKey, piece.Centre, new Vector2(piece.Length, MapRoad.Width), MapThemeArt.RoadArtSize);
+            image.Sprite = sprite;
+            image.ImageType = ImageType.Sliced;
             image.Color = art.Road;
             band.Transform.LocalEulerAngles = new Vector3(0, 0, piece.AngleDegrees);
         }
+    }
 
-        // Spot 0 has no button over it: a round end keeps the road's joint there whole.
-        var end = parent.CreateUiChild("Start");
-        UiPicture.On(world, end, MapThemeArt.RoadEndKey, layout.Spots[0], new Vector2(MapRoad.Width, MapRoad.Width), MapThemeArt.RoadEndSize).Color = art.Road;
+    /// <summary>The road band with its round end kept whole: the art's own when the world knows it, else declared here.</summary>
+    private static Sprite RoadSprite(World world)
+    {
+        if (world.Resources.Sprites.TryGet(MapThemeArt.RoadKey, out var known) && known.Border != Vector4.Zero) return known;
+        var sprite = new Sprite(MapThemeArt.RoadKey, MapThemeArt.RoadArtSize.X, MapThemeArt.RoadArtSize.Y, border: new Vector4(0, 0, MapThemeArt.RoadEndBorder, 0));
+        world.Resources.Sprites.Add(sprite);
+        return sprite;
     }
 
     private static void BuildScenery(World world, GameObject parent, MapThemeArt art, IReadOnlyList<MapProp> scenery)

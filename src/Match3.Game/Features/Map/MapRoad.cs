@@ -3,12 +3,26 @@ using System.Numerics;
 
 namespace Match3.Game.Features.Map;
 
-/// <summary>One straight band of the road: its middle, its length and its turn in degrees (counter-clockwise from +x).</summary>
-public readonly record struct MapRoadPiece(Vector2 Centre, float Length, float AngleDegrees);
+/// <summary>
+/// One straight band of the road from <see cref="From"/> to <see cref="To"/>; the drawn band runs half the
+/// road's width past <see cref="To"/>, where its round end lies.
+/// </summary>
+public readonly record struct MapRoadPiece(Vector2 From, Vector2 To)
+{
+    /// <summary>The drawn band's length, its round end included.</summary>
+    public float Length => Vector2.Distance(From, To) + MapRoad.Width / 2;
+
+    /// <summary>The drawn band's middle.</summary>
+    public Vector2 Centre => From + Vector2.Normalize(To - From) * (Length / 2);
+
+    /// <summary>The band's turn in degrees, counter-clockwise from +x.</summary>
+    public float AngleDegrees => MathF.Atan2(To.Y - From.Y, To.X - From.X) * (180f / MathF.PI);
+}
 
 /// <summary>
 /// A page's road: a smooth curve that enters at the page's foot below spot 0, passes through every
-/// spot in order, on to the next-page arrow and out at the page's top, cut into straight bands.
+/// spot in order, on to the next-page arrow and out at the page's top, cut into straight bands. Each
+/// band starts flat on the round end of the band before it, which draws every joint as a round bend.
 /// </summary>
 public sealed class MapRoad
 {
@@ -17,9 +31,6 @@ public sealed class MapRoad
 
     /// <summary>The longest band: short enough that the bends between buttons read as curves.</summary>
     public const float MaxPiece = 150;
-
-    /// <summary>How far each band runs past its ends, so the joints of a bend leave no gap.</summary>
-    public const float Overlap = 10;
 
     private const float SampleStep = 20;
 
@@ -60,12 +71,12 @@ public sealed class MapRoad
             var from = p1;
             for (var k = 1; k <= n; k++)
             {
-                var to = CatmullRom(p0, p1, p2, p3, k / (float)n);
+                var to = k == n ? p2 : CatmullRom(p0, p1, p2, p3, k / (float)n);
                 var d = to - from;
                 var length = d.Length();
                 if (length > 0.01f)
                 {
-                    pieces.Add(new MapRoadPiece((from + to) / 2, length + 2 * Overlap, MathF.Atan2(d.Y, d.X) * (180f / MathF.PI)));
+                    pieces.Add(new MapRoadPiece(from, to));
                     var steps = Math.Max(1, (int)MathF.Ceiling(length / SampleStep));
                     for (var s = 0; s < steps; s++) samples.Add(Vector2.Lerp(from, to, s / (float)steps));
                 }

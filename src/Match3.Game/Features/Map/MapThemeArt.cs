@@ -15,10 +15,13 @@ public sealed record MapThemeArt(MapTheme Theme, string Ground, bool MirrorGroun
 {
     public const string Folder = MapArt.Folder + "Page/";
 
-    /// <summary>The shared road band, its round end, and the cloud every page drifts.</summary>
-    public const string RoadKey = Folder + "road", RoadEndKey = Folder + "road_end", CloudKey = Folder + "cloud";
+    /// <summary>The shared road band and the cloud every page drifts.</summary>
+    public const string RoadKey = Folder + "road", CloudKey = Folder + "cloud";
 
-    public static readonly Vector2 RoadArtSize = new(128, 64), RoadEndSize = new(64, 64), CloudSize = new(320, 160);
+    /// <summary>The road band's art, and its round end (its right border, in art pixels), which keeps its shape when the band stretches.</summary>
+    public static readonly Vector2 RoadArtSize = new(128, 64), CloudSize = new(320, 160);
+
+    public const float RoadEndBorder = 32;
 
     /// <summary>The ground tile's art, drawn at <see cref="GroundDrawn"/>: soft ground keeps its look at half the density.</summary>
     public static readonly Vector2 GroundArtSize = new(540, 575), GroundDrawn = new(1080, 1150);
