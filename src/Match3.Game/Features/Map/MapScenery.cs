@@ -26,7 +26,7 @@ public static class MapScenery
     /// <summary>The room a level button takes: its face, the stars below it, the figure standing above it.</summary>
     public static readonly Vector2 ButtonRoomBelow = new(85, 130), ButtonRoomAbove = new(85, 220);
 
-    /// <summary>The assumed footprint of the arrows and the hard-level button.</summary>
+    /// <summary>The footprint kept free for the hard-level button (its template is drawn elsewhere).</summary>
     public static readonly Vector2 HardLevelButtonSize = new(220, 220);
 
     private const float Cell = 150, RoadClearance = MapRoad.Width / 2 + 10, Inset = 0.15f;
