@@ -97,7 +97,8 @@ public static partial class Catalogue
             yield return Sized(MapUi + "level_opened" + suffix[set], 150, Badge(opened[set], glow: false) + mark);
             yield return Sized(MapUi + "level_current" + suffix[set], 150, Badge(current[set], glow: true) + mark);
             var grey = set == 0 ? ("#c9ced8", "#8d93a6", "#4a4f60", "#e6e8ee") : ("#c8b8d0", "#7d6a88", "#3a2c44", "#d8c8e0");
-            yield return Sized(MapUi + "level_locked" + suffix[set], 150, Badge(grey, glow: false) + Padlock(75, 80) + (set == 1 ? Skull(75, 24, 0.8) : ""));
+            // The level's number stays readable on a locked face: the padlock hangs on the rim below it.
+            yield return Sized(MapUi + "level_locked" + suffix[set], 150, Badge(grey, glow: false) + SmallPadlock(75, 122) + (set == 1 ? Skull(75, 24, 0.8) : ""));
         }
     }
 
@@ -120,6 +121,9 @@ public static partial class Catalogue
         $"<path d=\"M{F(cx - 16)} {F(cy - 6)} V{F(cy - 18)} A16 16 0 0 1 {F(cx + 16)} {F(cy - 18)} V{F(cy - 6)}\" fill=\"none\" stroke=\"#e6e8ee\" stroke-width=\"9\"/>" +
         $"<rect x=\"{F(cx - 27)}\" y=\"{F(cy - 8)}\" width=\"54\" height=\"40\" rx=\"9\" fill=\"#f4c21f\" stroke=\"#8a6400\" stroke-width=\"4\"/>" +
         $"<circle cx=\"{F(cx)}\" cy=\"{F(cy + 8)}\" r=\"6\" fill=\"#5c4200\"/><rect x=\"{F(cx - 3)}\" y=\"{F(cy + 10)}\" width=\"6\" height=\"12\" rx=\"2\" fill=\"#5c4200\"/>";
+
+    private static string SmallPadlock(double cx, double cy) =>
+        $"<g transform=\"translate({F(cx)} {F(cy)}) scale(0.62) translate({F(-cx)} {F(-cy)})\">{Padlock(cx, cy)}</g>";
 
     // The difficulty mark: a small white skull on a dark disc, sitting on the badge's rim.
     private static string Skull(double cx, double cy, double opacity) =>
@@ -186,7 +190,8 @@ public static partial class Catalogue
             "<stop offset=\"0.55\" stop-color=\"#f4c21f\"/><stop offset=\"1\" stop-color=\"#a87400\"/></radialGradient></defs>" +
             "<circle cx=\"48\" cy=\"48\" r=\"40\" fill=\"url(#c)\" stroke=\"#6a4a00\" stroke-width=\"5\"/>" +
             "<circle cx=\"48\" cy=\"48\" r=\"27\" fill=\"none\" stroke=\"#fff3b0\" stroke-width=\"4\"/>" +
-            "<path d=\"M48 32 V64 M40 38 H54 Q60 38 60 44 Q60 48 54 48 H42 Q36 48 36 53 Q36 58 42 58 H56\" fill=\"none\" stroke=\"#8a6400\" stroke-width=\"5\" stroke-linecap=\"round\"/>");
+            "<rect x=\"42\" y=\"30\" width=\"12\" height=\"36\" rx=\"6\" fill=\"#c89400\"/>" +
+            "<ellipse cx=\"34\" cy=\"32\" rx=\"8\" ry=\"5\" fill=\"#fff\" fill-opacity=\"0.7\"/>");
         yield return Sized(MapUi + "life_icon", 96,
             "<defs><radialGradient id=\"l\" cx=\"0.35\" cy=\"0.3\" r=\"0.8\"><stop offset=\"0\" stop-color=\"#ffb0b0\"/>" +
             "<stop offset=\"0.5\" stop-color=\"#ee3a4a\"/><stop offset=\"1\" stop-color=\"#7d1518\"/></radialGradient></defs>" +

@@ -24,4 +24,7 @@ public sealed record MapPageLayout(
 
     /// <summary>Children of the level container: the spot before the first level and twenty levels.</summary>
     public const int SpotCount = 21;
+
+    /// <summary>The landscape the page's road runs through.</summary>
+    public MapTheme Theme { get; init; }
 }

@@ -1,0 +1,35 @@
+using Match3.Engine.Core;
+using Match3.Engine.UI;
+
+namespace Match3.Game.Features.Map;
+
+/// <summary>
+/// A cloud drifting slowly across its page in game time and coming round again from the other side
+/// once it is out of sight. It moves in whole units, so frames in between leave it where it was.
+/// </summary>
+public sealed class MapCloudDrift : Behaviour
+{
+    /// <summary>Units a second; negative drifts left.</summary>
+    public float Speed { get; set; } = 10;
+
+    /// <summary>Half the cloud's drawn width: it wraps once wholly past an edge of the page.</summary>
+    public float HalfWidth { get; set; } = 160;
+
+    private float _x;
+
+    protected override void OnStart()
+    {
+        if (Transform is RectTransform rt) _x = rt.AnchoredPosition.X;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Transform is not RectTransform rt) return;
+        var edge = MapPageLayout.Width / 2 + HalfWidth;
+        _x += Speed * World.Time.DeltaTime;
+        if (_x > edge) _x -= 2 * edge;
+        else if (_x < -edge) _x += 2 * edge;
+        var shown = MathF.Round(_x);
+        if (shown != rt.AnchoredPosition.X) rt.AnchoredPosition = rt.AnchoredPosition with { X = shown };
+    }
+}
