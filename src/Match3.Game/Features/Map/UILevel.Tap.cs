@@ -55,7 +55,7 @@ public partial class UILevel
         GuideOpen = false;
         OpenLevelWindows(map, data, config);
         var curGuide = GameData.BeginBoosterUnlockLevels.Contains(LevelFactory.CurrentLevel);
-        StartRoutine(WaitShowGuide(curGuide));
+        StartWhenLive(WaitShowGuide(curGuide));
     }
 
     // The windows a level carries on its automatic open: the rating request, its gift, the coin gift.

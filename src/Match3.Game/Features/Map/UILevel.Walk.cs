@@ -21,6 +21,34 @@ public partial class UILevel
 
     private static readonly Vector3 Rise = new(0, MapEffectTemplates.PersonRise, 0);
 
+    // The set-up runs before the button is live, when no routine may start yet: its routines start
+    // as soon as the button is enabled, in the order they were asked for.
+    private List<IEnumerator>? _pendingRoutines;
+    private bool _live;
+
+    /// <summary>Starts <paramref name="routine"/> now, or once the button is enabled when it is not yet.</summary>
+    public void StartWhenLive(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (_live)
+        {
+            StartRoutine(routine);
+            return;
+        }
+
+        (_pendingRoutines ??= []).Add(routine);
+    }
+
+    protected override void OnEnabled()
+    {
+        _live = true;
+        if (_pendingRoutines is not { } pending) return;
+        _pendingRoutines = null;
+        foreach (var routine in pending) StartRoutine(routine);
+    }
+
+    protected override void OnDisabled() => _live = false;
+
     // The current button: the figure stands here already, or walks here from where it stood.
     private void PlaceOrWalkFigure(MapScene? map, GameData data, Configure config)
     {
@@ -41,7 +69,7 @@ public partial class UILevel
                 location.Transform.SetSiblingIndex(person.Transform.GetSiblingIndex());
             }
 
-            StartRoutine(GuideShow());
+            StartWhenLive(GuideShow());
             map?.AutoOpenSevenDayGift();
             return;
         }
@@ -50,7 +78,7 @@ public partial class UILevel
         var opensGroup = OpensHardLevel(data, data.GetOpendedLevel());
         if (opensGroup && map?.HardLevelKey is { } key && key.IsAlive()) key.SetActive(true);
         data.IsOpenHardLevel = opensGroup;
-        StartRoutine(MovePerson(opensGroup));
+        StartWhenLive(MovePerson(opensGroup));
     }
 
     /// <summary>Whether a hard-level group, in table order, opens at <paramref name="opened"/>.</summary>
@@ -192,7 +220,7 @@ public partial class UILevel
             {
                 data.returnMap = true;
                 World.Find(PersonControl.ObjectName)?.Transform.SetParent(Transform.Parent, false);
-                StartRoutine(MovePersonToNextMap(opensGroup));
+                StartWhenLive(MovePersonToNextMap(opensGroup));
             }
         }
 
