@@ -118,4 +118,46 @@ public sealed class MapWalkTests
         Assert.Null(h.World.Find(MapEffectTemplates.StarsEffectName));
         AssertNear(here + new Vector3(0, MapEffectTemplates.LocationRise, 0), h.World.Find(UILevel.LocationName)!.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void A_level_award_opens_the_lucky_spin_on_arrival_and_the_tap_waits_for_it_to_close()
+    {
+        using var h = WinAndReturn(1, 5, 2, _ => MapHarness.Data.AwardLevelList.Add(6));
+        var to = MapHarness.Button(6).Transform.LocalPosition;
+        h.Game.RunUntil(() => MapHarness.Config.OldPos == to, 15, "the figure's arrival");
+        var spin = new GameObject(h.World, UILevel.LuckySpinWindow);
+        h.Game.Run(2);
+        Assert.True(h.Game.Log.Contains("luckySpinPopup") || h.Game.Log.Contains("no opener"));
+        Assert.True(MapHarness.Data.IsOpenAuto);
+        Assert.NotEqual(6, LevelFactory.CurrentLevel);
+        h.World.Destroy(spin);
+        h.Game.Run(0.2f);
+        Assert.Equal(6, LevelFactory.CurrentLevel);
+        Assert.False(MapHarness.Data.IsOpenAuto);
+    }
+
+    [Fact]
+    public void A_level_that_opens_a_hard_level_group_shows_its_box_on_arrival_and_clears_the_flag_a_second_later()
+    {
+        using var h = WinAndReturn(1, 11, 3);
+        Assert.True(MapHarness.Data.IsOpenHardLevel);
+        var box = new GameObject(h.World, "HardLevelBtn").AddComponent<BoxRecorder>();
+        MapHarness.Map.HardLevelBtn = box.GameObject;
+        var to = MapHarness.Button(12).Transform.LocalPosition;
+        h.Game.RunUntil(() => MapHarness.Config.OldPos == to, 15, "the figure's arrival");
+        Assert.Equal([UILevel.HardLevelLockedBox, UILevel.HardLevelBoxShow], box.Calls);
+        Assert.True(MapHarness.Data.IsOpenHardLevel);
+        h.Game.Run(1.1f);
+        Assert.False(MapHarness.Data.IsOpenHardLevel);
+    }
+}
+
+/// <summary>Stands in for the hard-level button: records what the walk asks of it.</summary>
+internal sealed class BoxRecorder : Behaviour
+{
+    public List<string> Calls { get; } = [];
+
+    public void ShowLockedBox() => Calls.Add(UILevel.HardLevelLockedBox);
+
+    public void BoxShow() => Calls.Add(UILevel.HardLevelBoxShow);
 }
