@@ -132,6 +132,22 @@ public sealed class MapHandOverTests
     }
 
     [Fact]
+    public void An_overlay_that_never_goes_holds_the_first_walk_only_for_a_bounded_time()
+    {
+        using var h = new MapHarness(1, 1, w =>
+        {
+            MapHarness.Data.firstLoading = 0;
+            MapHarness.Config.OldPos = new Vector3(-1, -1, 0);
+            w.Resources.RegisterTemplate(Common.Configure.GuideManager(), root => root.AddComponent<StayingOverlay>());
+        });
+        var target = MapHarness.Button(1).Transform.LocalPosition;
+        h.Game.Run(MapWaits.EffectLimit - 1);
+        Assert.NotEqual(target, MapHarness.Config.OldPos);
+        h.Game.RunUntil(() => MapHarness.Config.OldPos == target, 5, "the walk after the bound");
+        Assert.True(h.Game.Log.Contains("the tutorial overlay still holds"));
+    }
+
+    [Fact]
     public void On_the_map_the_real_overlay_of_level_1_goes_at_once_and_the_walk_goes_on()
     {
         using var h = new MapHarness(1, 1, w =>
@@ -144,6 +160,26 @@ public sealed class MapHandOverTests
         h.Game.RunUntil(() => MapHarness.Config.OldPos == target, 5, "the first walk");
         Assert.Null(HintManager.current);
         Assert.False(h.Game.Log.Contains("still holds"));
+    }
+}
+
+public sealed class MapFirstLessonTests
+{
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_player_who_never_pressed_play_gets_the_first_map_lesson_on_the_map_s_button_canvas(int firstLoading, bool lesson)
+    {
+        using var h = new MapHarness(1, 1, w =>
+        {
+            MapHarness.Data.firstLoading = firstLoading;
+            w.Resources.RegisterTemplate(Common.Configure.GuideManager(), root => root.AddComponent<StayingOverlay>());
+        });
+        h.Game.Step(2);
+        var overlay = h.World.Find(Common.Configure.GuideManager().Split('/')[^1] + "(Clone)");
+        Assert.Equal(lesson, overlay is not null);
+        if (overlay is not null) Assert.Equal(UILevel.MapBtnWinName, overlay.Transform.Parent!.GameObject.Name);
+        Assert.False(MapHarness.Data.IsOpenAuto);
     }
 }
 
