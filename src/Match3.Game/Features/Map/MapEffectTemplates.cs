@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
@@ -26,16 +27,16 @@ public static class MapEffectTemplates
     public const float LocationRise = 8;
 
     /// <summary>Where the large display's stars wait before they fly.</summary>
-    public static readonly Vector2[] BigStarAt = [new(-230, -10), new(0, 40), new(230, -10)];
+    public static readonly ImmutableArray<Vector2> BigStarAt = [new(-230, -10), new(0, 40), new(230, -10)];
 
     /// <summary>Where the stars above the button wait before they fly to the counter.</summary>
-    public static readonly Vector2[] SmallStarAt = [new(-60, 0), new(0, 16), new(60, 0)];
+    public static readonly ImmutableArray<Vector2> SmallStarAt = [new(-60, 0), new(0, 16), new(60, 0)];
 
     /// <summary>Seconds of the show animations and the moment of the large display's flight start.</summary>
     public const float ShowSeconds = 1, FlyStartAt = 0.8f;
 
     /// <summary>When the stars above the button leave, one after the other.</summary>
-    public static readonly float[] ToBoxAt = [0.35f, 0.6f, 0.85f];
+    public static readonly ImmutableArray<float> ToBoxAt = [0.35f, 0.6f, 0.85f];
 
     public static void Build(World world, GameObject content, GameObject canvas, MapScene map)
     {
