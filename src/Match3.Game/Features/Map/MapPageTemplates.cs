@@ -53,6 +53,7 @@ public static class MapPageTemplates
         BuildLevels(world, content.GameObject, map, layout);
         BuildArrows(world, content.GameObject, map, layout);
         BuildTops(world, ui.GameObject, map);
+        MapEffectTemplates.Build(world, content.GameObject, ui.GameObject, map);
         SetSprites(world, map);
         SetOpeners(world, mapObj, map);
 

@@ -34,6 +34,7 @@ public static class MapTemplates
         var button = root.AddComponent<UILevel>();
         button.background = face;
         root.AddComponent<AnimatedButton>().onClick.AddListener(button, nameof(UILevel.LevelClick));
+        MapEffectTemplates.AddButtonHit(root, button);
 
         var number = root.CreateUiChild("Number").AddComponent<Text>();
         number.FontSize = NumberSize;

@@ -55,7 +55,7 @@ public partial class UILevel
         GuideOpen = false;
         OpenLevelWindows(map, data, config);
         var curGuide = GameData.BeginBoosterUnlockLevels.Contains(LevelFactory.CurrentLevel);
-        StartRoutine(WaitShowGuide(curGuide));
+        StartWhenLive(WaitShowGuide(curGuide));
     }
 
     // The windows a level carries on its automatic open: the rating request, its gift, the coin gift.
@@ -90,23 +90,23 @@ public partial class UILevel
     public IEnumerator WaitShowGuide(bool curGuide)
     {
         yield return Wait.Seconds(0.5f);
-        while (waitCloseWin.IsAlive() && waitCloseWin!.ActiveInHierarchy) yield return Wait.NextFrame;
+        yield return MapWaits.While(World, () => waitCloseWin.IsAlive() && waitCloseWin!.ActiveInHierarchy, MapWaits.WindowLimit, "the level's window");
         var data = GameData.instance;
-        var waited = false;
-        while (data is not null && data.LifeAddWait)
+
+        // The lives' fly-in clears this flag; the wait is bounded so a fly-in that never lands cannot hold the level.
+        if (data is not null && data.LifeAddWait)
         {
-            waited = true;
-            yield return Wait.NextFrame;
+            yield return MapWaits.While(World, () => data.LifeAddWait, MapWaits.EffectLimit, "the lives' fly-in (LifeAddWait)");
+            yield return Wait.Seconds(1);
         }
 
-        if (waited) yield return Wait.Seconds(1);
         if (LevelFactory.CurrentLevel == 6)
         {
-            while (World.Find(SevenDayWindow) is not null) yield return Wait.NextFrame;
+            yield return MapWaits.WhileFound(World, SevenDayWindow, MapWaits.WindowLimit);
         }
         else if (LevelFactory.CurrentLevel == Configure.instance?.AppraiseOpenLevel)
         {
-            while (RatingWindows.Any(n => World.Find(n) is not null)) yield return Wait.NextFrame;
+            yield return MapWaits.While(World, () => RatingWindows.Any(n => World.Find(n) is not null), MapWaits.WindowLimit, "the rating windows");
         }
 
         World.Find(LevelStartWindow)?.GetComponent<Popup>()?.Close();

@@ -123,7 +123,7 @@ public partial class UILevel : Behaviour
         if (config.curPassLevel == level)
         {
             config.curPassLevel = -1;
-            StartRoutine(ShowStarEffect());
+            StartWhenLive(ShowStarEffect());
         }
         else
         {

@@ -74,8 +74,22 @@ public class HintManager : Behaviour
     {
         // A level's own lesson scripts come with the tutorials; until then every tutorial level guides its first move.
         var gm = GameManager.current;
-        if (gm.IsAlive() && gm.GameMode == GameModes.Hint) StartRoutine(FirstMoveGuide.Run(this, gm));
+        if (gm.IsAlive())
+        {
+            if (gm.GameMode == GameModes.Hint) StartRoutine(FirstMoveGuide.Run(this, gm));
+            return;
+        }
+
+        // On the map: the lessons of the opened levels 4, 10, 18 and 25 come with the tutorials;
+        // until then, as on level 1 and every other level, the overlay has nothing to show and goes at
+        // once, so the walk that waits for it goes on.
+        var opened = Data.GameData.instance?.GetOpendedLevel() ?? 0;
+        if (HasMapLesson(opened)) World.Log.Info($"HintManager: the map lesson of level {opened} is not built yet.");
+        World.Destroy(GameObject);
     }
+
+    /// <summary>Whether the opened level has a lesson on the map.</summary>
+    public static bool HasMapLesson(int opened) => opened is 4 or 10 or 18 or 25;
 
     protected override void OnDestroyed()
     {

@@ -114,6 +114,8 @@ public static class SoundClips
         ["Sound/PuzzleReveal"] = 0.5f,
         ["Sound/PuzzleTurn"] = 0.1f,
         ["Sound/PuzzleTileClear"] = 0.3f,
+        ["Sound/LevelOpen"] = 0.7f,
+        ["Sound/MapWalk"] = 0.45f,
         ["Music/Play"] = 8f,
         ["Music/Start"] = 8f,
         ["Music/Map"] = 8f,

@@ -116,6 +116,9 @@ export const SOUND_RECIPES = {
   'Sound/PuzzleReveal': { type: 'shimmer', freq: NOTE(76), seconds: 0.5 },
   'Sound/PuzzleTurn': { type: 'hit', freq: 500, noise: 0.3, decay: 30, tone: 0.3, seconds: 0.1 },
   'Sound/PuzzleTileClear': { type: 'notes', wave: 'tri', notes: [NOTE(77), NOTE(84)], step: 0.07, decay: 8, seconds: 0.3 },
+  // Map: a rising chime as a new level opens, a soft patter of steps as the figure walks to it.
+  'Sound/LevelOpen': { type: 'notes', wave: 'sine', notes: [NOTE(76), NOTE(80), NOTE(83), NOTE(88)], step: 0.09, decay: 6, seconds: 0.7 },
+  'Sound/MapWalk': { type: 'rustle', rate: 9, tone: 0.25, seconds: 0.45 },
   'Audio/ui_click': { type: 'click', freq: 1800, seconds: 0.06 },
   // The play scene's loop: four bars of C, A minor, F and G, two seconds each.
   'Music/Play': { type: 'music', chords: [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]], bar: 2, seconds: 8 },
