@@ -149,7 +149,21 @@ public sealed class MapPageArtTests
             Assert.InRange(MathF.Abs(moved.X), MathF.Abs(drifts[i].Speed) * 9, MathF.Abs(drifts[i].Speed) * 11);
         }
 
-        // Long enough to cross the page: every cloud stays within the page's width and its own.
+        // Then they rest, so a still page sends the browser nothing.
+        game.Run(5);
+        var resting = clouds.Select(c => c.AnchoredPosition).ToList();
+        game.Run(20);
+        Assert.Equal(resting, clouds.Select(c => c.AnchoredPosition).ToList());
+    }
+
+    [Fact]
+    public void A_cloud_that_drifts_long_enough_comes_round_from_the_other_side_within_the_page()
+    {
+        var (game, _, landscape) = Build(1);
+        using var __ = game;
+        var clouds = landscape.Transform.Find(MapPageArt.CloudsName)!.Children.Select(c => (RectTransform)c).ToList();
+        var drifts = clouds.Select(c => c.GameObject.GetComponent<MapCloudDrift>()!).ToList();
+        foreach (var drift in drifts) drift.DriftSeconds = 1000;
         game.Run(120);
         for (var i = 0; i < clouds.Count; i++)
         {

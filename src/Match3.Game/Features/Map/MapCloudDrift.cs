@@ -5,7 +5,8 @@ namespace Match3.Game.Features.Map;
 
 /// <summary>
 /// A cloud drifting slowly across its page in game time and coming round again from the other side
-/// once it is out of sight. It moves in whole units, so frames in between leave it where it was.
+/// once it is out of sight. It moves in whole units, so frames in between leave it where it was, and
+/// only for a while after the page opens: a page at rest draws nothing new.
 /// </summary>
 public sealed class MapCloudDrift : Behaviour
 {
@@ -15,7 +16,11 @@ public sealed class MapCloudDrift : Behaviour
     /// <summary>Half the cloud's drawn width: it wraps once wholly past an edge of the page.</summary>
     public float HalfWidth { get; set; } = 160;
 
+    /// <summary>Seconds the cloud drifts after the page opens; then it rests where it is.</summary>
+    public float DriftSeconds { get; set; } = 12;
+
     private float _x;
+    private float _drifted;
 
     protected override void OnStart()
     {
@@ -24,7 +29,8 @@ public sealed class MapCloudDrift : Behaviour
 
     protected override void OnFrame()
     {
-        if (Transform is not RectTransform rt) return;
+        if (Transform is not RectTransform rt || _drifted >= DriftSeconds) return;
+        _drifted += World.Time.DeltaTime;
         var edge = MapPageLayout.Width / 2 + HalfWidth;
         _x += Speed * World.Time.DeltaTime;
         if (_x > edge) _x -= 2 * edge;

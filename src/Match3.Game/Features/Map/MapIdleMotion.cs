@@ -4,7 +4,10 @@ using Match3.Engine.Tweening;
 
 namespace Match3.Game.Features.Map;
 
-/// <summary>The figure's gentle bob, or the marker's soft pulse, on the part it sits on, for as long as the part lives.</summary>
+/// <summary>
+/// The figure's gentle bob, or the marker's soft pulse, for a few rises each time the part is shown:
+/// then it rests, so a page at rest draws nothing new.
+/// </summary>
 public sealed class MapIdleMotion : Behaviour
 {
     /// <summary>Rises and falls by this many units; 0 for none.</summary>
@@ -16,6 +19,9 @@ public sealed class MapIdleMotion : Behaviour
     /// <summary>Seconds of one rise (or one swell).</summary>
     public float Period = 0.6f;
 
+    /// <summary>Rises (or swells) and returns, this many times.</summary>
+    public int Times = 3;
+
     private Tween? _bob;
     private Tween? _pulse;
     private Vector3 _restPosition;
@@ -25,8 +31,8 @@ public sealed class MapIdleMotion : Behaviour
     {
         var t = Transform;
         (_restPosition, _restScale) = (t.LocalPosition, t.LocalScale);
-        if (BobHeight != 0) _bob = World.Tweens.MoveLocalY(t, t.LocalPosition.Y + BobHeight, Period).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        if (PulseScale != 1) _pulse = World.Tweens.Scale(t, t.LocalScale * PulseScale, Period).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        if (BobHeight != 0) _bob = World.Tweens.MoveLocalY(t, t.LocalPosition.Y + BobHeight, Period).SetEase(Ease.InOutSine).SetLoops(Times * 2, LoopType.Yoyo);
+        if (PulseScale != 1) _pulse = World.Tweens.Scale(t, t.LocalScale * PulseScale, Period).SetEase(Ease.InOutSine).SetLoops(Times * 2, LoopType.Yoyo);
     }
 
     // A part switched off stops where it is and starts afresh from its rest when shown again.

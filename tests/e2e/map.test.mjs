@@ -1,0 +1,179 @@
+// Browser tests of the world map: a returning player's road with the mouse from the start screen to
+// a map page, a level's start window, the level won, and back on the map where the figure walks to
+// the next level; a drag that scrolls the page; and the same page on a phone-sized touch screen.
+import { test, before, after } from 'node:test';
+import assert from 'node:assert/strict';
+import { mkdirSync, mkdtempSync, rmSync, writeFileSync, readFileSync, existsSync } from 'node:fs';
+import { gzipSync, gunzipSync } from 'node:zlib';
+import os from 'node:os';
+import path from 'node:path';
+import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, playWithHints } from './lib.mjs';
+
+const outDir = path.join(root, 'tests/e2e/output');
+mkdirSync(outDir, { recursive: true });
+
+let browser;
+before(async () => { browser = await launchBrowser(); });
+after(async () => { await browser?.close(); });
+
+const LEVELS = 'MapBtnWin/ScrollView/Viewport/Content/Levels/';
+
+/** A save file of a returning player: levels below `opened` won with the given stars. */
+function writeSave(data, opened, stars) {
+  const statistics = stars.map((s, i) => ({ level_number: String(i + 1), level_score: '1000', level_star: String(s) }));
+  const inner = JSON.stringify({ opened_level: String(opened), first_loading: '1', level_statistics: statistics, player_coin: '0' });
+  const middle = gzipSync(Buffer.from(inner, 'utf8')).toString('base64');
+  writeFileSync(path.join(data, 'gameinfo.dat'), JSON.stringify({ game_info: Buffer.from(middle, 'ascii').toString('base64') }));
+}
+
+function savedInner(data) {
+  const file = path.join(data, 'gameinfo.dat');
+  if (!existsSync(file)) return null;
+  const outer = JSON.parse(readFileSync(file, 'utf8'));
+  const middle = Buffer.from(outer.game_info, 'base64').toString('ascii');
+  return JSON.parse(gunzipSync(Buffer.from(middle, 'base64')).toString('utf8'));
+}
+
+async function withSavedHost(opened, stars, body) {
+  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-map-'));
+  writeSave(data, opened, stars);
+  const host = await startHost(['--data', data, '--seed', '1']);
+  try {
+    await body(host, data);
+  } finally {
+    await host.stop();
+    rmSync(data, { recursive: true, force: true });
+  }
+}
+
+async function waitState(host, check, what, timeout = 30000) {
+  const end = Date.now() + timeout;
+  let state;
+  while (Date.now() < end) {
+    state = await getJson(`${host.url}/test/state`);
+    if (check(state)) return state;
+    await sleep(100);
+  }
+  throw new Error(`${what} not reached: scene ${state?.scene}, requested ${state?.requestedScene}`);
+}
+
+/** A text's screen point once it has stopped moving. */
+async function restingText(host, match, what) {
+  const end = Date.now() + 20000;
+  let last = null;
+  while (Date.now() < end) {
+    const now = (await getJson(`${host.url}/test/state`)).texts.find(match) ?? null;
+    if (now && last && Math.abs(now.sx - last.sx) < 2 && Math.abs(now.sy - last.sy) < 2) return { x: now.sx, y: now.sy };
+    last = now;
+    await sleep(250);
+  }
+  throw new Error(`${what} did not come to rest`);
+}
+
+const levelNumber = n => t => t.path === `${LEVELS}Level${n}/Number`;
+
+async function placeholders(host) {
+  return (await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`)).map(e => e.text);
+}
+
+async function errors(host) {
+  return (await getJson(`${host.url}/test/log`)).filter(e => e.level === 'Error').map(e => e.text);
+}
+
+test('with the mouse: the start screen, the map page, level 3 started and won, and the figure walks on to level 4', async () => {
+  await withSavedHost(3, [3, 2], async (host, data) => {
+    const { page, context, logs } = await openGame(browser, host.url);
+    await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
+    const play = await restingText(host, t => t.text === 'Play', 'the Play button');
+    await page.screenshot({ path: path.join(outDir, 'map-start-screen.png') });
+    await tap(page, play);
+    await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the first map page');
+    const three = await restingText(host, levelNumber(3), 'level 3');
+    await page.screenshot({ path: path.join(outDir, 'map-page-1.png') });
+
+    await tap(page, three);
+    await waitState(host, s => s.texts.some(t => t.path?.startsWith('CanvasH/ObjectivesNew(Clone)')), 'the level-start window');
+    await sleep(800);
+    await page.screenshot({ path: path.join(outDir, 'map-level-start.png') });
+    const start = (await getJson(`${host.url}/test/state`)).texts.find(t => t.path === 'CanvasH/ObjectivesNew(Clone)/Body/Play/Text');
+    assert.ok(start, 'the window has its Play button');
+    await tap(page, { x: start.sx, y: start.sy });
+    await waitState(host, s => s.scene === 'PlayNew' && !s.loading, 'the play scene');
+    const game = await playWithHints(host, page);
+    assert.equal(game.mode, 'LevelCleared', `the level ended ${game.mode}`);
+    assert.equal(game.level, 3);
+
+    const nextText = t => t.path?.startsWith('CanvasH/LevelEndWindow(Clone)') && t.path.endsWith('/Next/Text');
+    const next = await restingText(host, nextText, 'the Next button');
+    await sleep(1500);
+    await tap(page, next);
+    await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the map page again');
+    // The stars fly in, the figure walks from level 3 to level 4, and level 4's start window opens by itself.
+    await waitState(host, s => s.texts.some(t => t.path?.startsWith('CanvasH/ObjectivesNew(Clone)')), 'the walk\'s own tap on level 4', 40000);
+    const state = await getJson(`${host.url}/test/state`);
+    const person = state.sprites.find(s => s.key === 'UI/Map/person') ?? state.uiSprites?.find?.(s => s.key === 'UI/Map/person');
+    assert.ok(state.texts.some(t => t.path === `${LEVELS}Level4/Number`), 'level 4 is on the page');
+    assert.equal(savedInner(data)?.opened_level, '4');
+    await sleep(600);
+    await page.screenshot({ path: path.join(outDir, 'map-after-walk.png') });
+    assert.ok(person !== undefined || state.uiSprites?.includes?.('UI/Map/person'), 'the figure is drawn');
+    assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
+    assert.deepEqual(await errors(host), []);
+    assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror') || l.startsWith('error')), []);
+    await context.close();
+  });
+});
+
+test('a drag scrolls the map page, and it glides on after the release', async () => {
+  await withSavedHost(12, Array(11).fill(3), async (host) => {
+    const { page, context } = await openGame(browser, host.url);
+    await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
+    await tap(page, await restingText(host, t => t.text === 'Play', 'the Play button'));
+    await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the first map page');
+    const before = await restingText(host, levelNumber(12), 'level 12');
+    const [fx, fy] = await page.evaluate(() => window.match3.toClient(540, 700));
+    await page.mouse.move(fx, fy);
+    await page.mouse.down();
+    for (let i = 1; i <= 8; i++) {
+      await page.mouse.move(fx, fy - i * 40);
+      await page.waitForTimeout(16);
+    }
+    await page.mouse.up();
+    const released = (await getJson(`${host.url}/test/state`)).texts.find(levelNumber(12));
+    const after = await restingText(host, levelNumber(12), 'level 12 after the drag');
+    // Dragging up pulls the page up: the button goes up the screen (y grows), and on past the release.
+    assert.ok(after.y > before.y + 150, `level 12 moved from ${before.y} to ${after.y}`);
+    assert.ok(after.y > released.sy, `it glided on after the release (${released.sy} → ${after.y})`);
+    await context.close();
+  });
+});
+
+test('on a phone-sized touch screen the map scrolls by touch and a level opens by a tap', async () => {
+  await withSavedHost(5, [3, 3, 2, 1], async (host) => {
+    const { page, context } = await openGame(browser, host.url, { width: 390, height: 844, scale: 3, touch: true });
+    await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
+    const play = await restingText(host, t => t.text === 'Play', 'the Play button');
+    const [px, py] = await page.evaluate(p => window.match3.toClient(p.x, p.y), play);
+    await page.touchscreen.tap(px, py);
+    await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the first map page');
+    const before = await restingText(host, levelNumber(5), 'level 5');
+    const cdp = await context.newCDPSession(page);
+    const [sx, sy] = await page.evaluate(() => window.match3.toClient(540, 600));
+    const touch = (type, y) => cdp.send('Input.dispatchTouchEvent', { type, touchPoints: type === 'touchEnd' ? [] : [{ x: sx, y }] });
+    await touch('touchStart', sy);
+    for (let i = 1; i <= 8; i++) {
+      await touch('touchMove', sy - i * 30);
+      await page.waitForTimeout(16);
+    }
+    await touch('touchEnd', sy - 240);
+    const after = await restingText(host, levelNumber(5), 'level 5 after the swipe');
+    assert.ok(after.y > before.y + 100, `level 5 moved from ${before.y} to ${after.y}`);
+    const [lx, ly] = await page.evaluate(p => window.match3.toClient(p.x, p.y), after);
+    await page.touchscreen.tap(lx, ly);
+    await waitState(host, s => s.texts.some(t => t.path?.startsWith('CanvasH/ObjectivesNew(Clone)')), 'the level-start window of level 5');
+    await sleep(600);
+    await page.screenshot({ path: path.join(outDir, 'map-phone-level-start.png') });
+    assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
+    await context.close();
+  });
+});
