@@ -1,3 +1,4 @@
+using System.Numerics;
 using Match3.Game.Features.Map;
 
 namespace Match3.Game.Tests.Map;
@@ -22,5 +23,31 @@ public sealed class MapPageTests
         }
 
         Assert.Equal(MapHarness.Button(currentChild).Transform.LocalPosition, MapHarness.Map.TargetPosition());
+    }
+}
+
+public sealed class MapPageLandscapeTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(4, 70)]
+    [InlineData(12, 233)]
+    public void The_landscape_lines_up_with_the_level_buttons_and_fills_the_screen_side_to_side(int page, int opened)
+    {
+        using var h = new MapHarness(page, opened);
+        var map = MapHarness.Map;
+        var landscape = map.scrollContent!.Transform.Find(MapPageArt.LandscapeName)!;
+        // The road and the scenery are laid out in the buttons' own units, from the same origin.
+        Assert.True(Vector3.Distance(landscape.Position, map.levels!.Transform.Position) < 0.001f,
+            $"the landscape stands at {landscape.Position}, the buttons at {map.levels.Transform.Position}");
+        Assert.Equal(0, map.scrollContent.LocalPosition.X);
+        var road = landscape.Find(MapPageArt.RoadName)!;
+        var layout = MapPageLayouts.Of(page);
+        for (var i = 1; i < MapPageLayout.SpotCount; i++)
+        {
+            var spot = layout.Spots[i];
+            var nearest = road.Children.Min(p => Vector2.Distance(new Vector2(p.LocalPosition.X, p.LocalPosition.Y), spot));
+            Assert.True(nearest < 120, $"page {page}: the road passes {nearest:F0} units from level spot {i}");
+        }
     }
 }

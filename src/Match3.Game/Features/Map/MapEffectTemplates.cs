@@ -64,6 +64,9 @@ public static class MapEffectTemplates
         if (map.StarAdd.IsAlive()) AddCounterPulse(map.StarAdd!);
     }
 
+    /// <summary>The figure's and the marker's pictures, from their objects: the pad glows under the feet, on the button's rim.</summary>
+    public static readonly Vector2 PersonPictureAt = new(0, 45), LocationPictureAt = new(0, 62);
+
     private static GameObject BuildPerson(World world, GameObject content, Vector3 start)
     {
         var person = content.CreateUiChild(PersonControl.ObjectName);
@@ -73,7 +76,8 @@ public static class MapEffectTemplates
         person.Transform.LocalPosition = start + new Vector3(0, PersonRise, 0);
         var control = person.AddComponent<PersonControl>();
         var picture = person.CreateUiChild("Picture");
-        UiPicture.On(world, picture, MapArt.Person, Vector2.Zero, MapArt.PersonSize);
+        // The figure's feet rest on its button's top rim, clear of the level's number.
+        UiPicture.On(world, picture, MapArt.Person, PersonPictureAt, MapArt.PersonSize);
         picture.AddComponent<MapIdleMotion>().BobHeight = 10;
         control.HeaderImage = picture;
         return person;
@@ -87,7 +91,7 @@ public static class MapEffectTemplates
         rect.SizeDelta = MapArt.LocationSize;
         location.Transform.LocalPosition = start + new Vector3(0, LocationRise, 0);
         var picture = location.CreateUiChild("Picture");
-        UiPicture.On(world, picture, MapArt.Location, Vector2.Zero, MapArt.LocationSize);
+        UiPicture.On(world, picture, MapArt.Location, LocationPictureAt, MapArt.LocationSize);
         var pulse = picture.AddComponent<MapIdleMotion>();
         (pulse.PulseScale, pulse.Period) = (1.12f, 0.7f);
         return location;

@@ -36,7 +36,12 @@ public static class MapPageArt
 
         var landscape = content.CreateUiChild(LandscapeName);
         landscape.Transform.SetAsFirstSibling();
-        landscape.GetRectTransform().AnchoredPosition = Vector2.Zero;
+        // A point rect on the content's foot: its children's centre anchors then measure from the
+        // page's foot on its centre line, as the level container's buttons do.
+        var rect = landscape.GetRectTransform();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0);
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
 
         BuildGround(world, landscape.CreateUiChild(GroundName), layout, art);
         BuildRoad(world, landscape.CreateUiChild(RoadName), art, road);

@@ -73,7 +73,7 @@ public partial class MapScene
             return;
         }
 
-        StartRoutine(ScrollContent(new Vector3(-p.X, canvasHeight / 2 - p.Y, 0)));
+        StartRoutine(ScrollContent(ViewOf(p)));
     }
 
     /// <summary>The hard-level list's jump to a group: its page, or the group button on this one.</summary>

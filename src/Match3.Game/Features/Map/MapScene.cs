@@ -204,11 +204,17 @@ public partial class MapScene : Behaviour
         return levels.Transform.GetChild(index).GameObject.GetComponent<UILevel>();
     }
 
-    /// <summary>Places the content so that <paramref name="point"/> is centred, without clamping.</summary>
+    /// <summary>Places the content so that <paramref name="point"/> is centred up and down, without clamping.</summary>
     public void CentreOn(Vector3 point)
     {
-        if (scrollContent.IsAlive()) scrollContent!.LocalPosition = new Vector3(-point.X, canvasHeight / 2 - point.Y, 0);
+        if (scrollContent.IsAlive()) scrollContent!.LocalPosition = ViewOf(point);
     }
+
+    /// <summary>
+    /// The content's place that brings <paramref name="point"/> to the middle of the screen's height.
+    /// A page is exactly one screen wide, so it never moves sideways: that would show the sky beside it.
+    /// </summary>
+    public Vector3 ViewOf(Vector3 point) => new(0, canvasHeight / 2 - point.Y, 0);
 
     /// <summary>Changes to the play scene, with nothing to open on arrival.</summary>
     public void GoToPlayNew()

@@ -7,8 +7,8 @@
 // (Frames past it ask for their own pictures at once, as any frame does.)
 const FIRST = ['Play/Background/', 'UI/Start/', /^Play\/Border\/(?!.*bevel)/, 'Play/Cell/', 'UI/Header/', 'UI/Play/', 'UI/Boosters/',
   /^Play\/Jewel\/(blue|green|pink|red|yellow|white)$/];
-// Then, in the background: the loading picture Play shows, what play brings soon (power-ups, effects, scores, hints, the windows), then obstacles.
-const LATER = ['UI/Loading/', /^Play\/Jewel\/[a-z]+_(bomb|line_[hv])$/, 'Play/Jewel/orb', 'Play/Effect/', 'Play/Score/', 'Play/Bomb/',
+// Then, in the background: the loading picture Play shows, the map page and the level-start window it leads to, what play brings soon (power-ups, effects, scores, hints, the windows), then obstacles.
+const LATER = ['UI/Loading/', 'UI/Map/', 'UI/LevelStart/', /^Play\/Jewel\/[a-z]+_(bomb|line_[hv])$/, 'Play/Jewel/orb', 'Play/Effect/', 'Play/Score/', 'Play/Bomb/',
   'Play/Tips/', 'Play/Message/', 'Play/Other/', 'UI/Pause/', 'UI/LevelEnd/', 'UI/Settings/', 'UI/Language/', 'UI/Out/', 'UI/Error/', 'Play/Jewel/', 'Play/Blocks/', 'Play/Fire/',
   'Play/Laser/', 'Play/Monster/', 'Play/Penguin/', 'Play/Butterfly/', 'Play/Snake/', 'Play/Rope/', 'Play/Puzzles/'];
 
