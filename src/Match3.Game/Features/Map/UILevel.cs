@@ -54,7 +54,18 @@ public partial class UILevel : Behaviour
     /// <summary>The level's record, built once when the button was created.</summary>
     public Level? LevelInfo => CurLevelInfo;
 
-    protected override void OnCreated()
+    private bool _setUp;
+
+    // The set-up runs once, when the button first becomes active with its page: the walk and the
+    // star gain it may start are routines, which a behaviour can only start once it is live.
+    protected override void OnEnabled()
+    {
+        if (_setUp) return;
+        _setUp = true;
+        SetUp();
+    }
+
+    private void SetUp()
     {
         var map = MapScene.instance;
         var data = GameData.instance;
