@@ -42,13 +42,14 @@ public partial class MapScene
         opener.OpenPopup(openMust, canvas, false);
     }
 
-    /// <summary>The lives shop; while it is not built, a message that no life is left.</summary>
+    /// <summary>The lives shop; while it is not built, a player out of lives is told why no level starts.</summary>
     public void LifeButtonClick(bool openMust)
     {
         if (!ShopLifePopup.IsAlive() || !ShopLifePopup!.windowTemplate.IsAlive())
         {
             WindowRequests.Of(World).Record(ShopLifeRequest, "the lives shop is not built yet");
-            GameData.instance?.ErrorShow(NoLivesText, true);
+            var config = Configure.instance;
+            if (config is not null && config.life <= 0 && config.timerInfinite <= 0) GameData.instance?.ErrorShow(NoLivesText, true);
             return;
         }
 
