@@ -60,6 +60,32 @@ internal sealed class MapHarness : IDisposable
         return World.Ui.ScreenPointOf(obj.GetRectTransform());
     }
 
+    /// <summary>
+    /// A screen point that the UI hit test gives to <paramref name="obj"/>: its centre, else the
+    /// nearest point along its height that nothing drawn above it covers.
+    /// </summary>
+    public Vector2 TapPointOn(GameObject obj)
+    {
+        var centre = ScreenOf(obj);
+        var half = obj.GetRectTransform().Rect.Height / 2;
+        for (var d = 0f; d < half; d += 10)
+        {
+            foreach (var p in new[] { centre - new Vector2(0, d), centre + new Vector2(0, d) })
+            {
+                if (World.Ui.HitTest(p) is { } hit && hit.Transform.IsChildOf(obj.Transform)) return p;
+            }
+        }
+
+        throw new InvalidOperationException($"'{obj.Path}' is covered everywhere along its height (at its centre: '{World.Ui.DescribeHit(centre)}').");
+    }
+
+    /// <summary>Taps <paramref name="obj"/> where it can be tapped, then lets the tap's handlers run.</summary>
+    public void TapOn(GameObject obj)
+    {
+        Game.Tap(TapPointOn(obj));
+        Game.Run(0.2f);
+    }
+
     /// <summary>Where the map camera sees an object's origin (the point a collider there answers to).</summary>
     public static Vector2 CameraScreenOf(GameObject obj)
     {
