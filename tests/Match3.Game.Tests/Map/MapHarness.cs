@@ -22,6 +22,9 @@ internal sealed class MapHarness : IDisposable
         GameBootstrap.Register(Game.World);
         Game.World.MakeCurrent();
         var data = GameData.instance!;
+        _ = Configure.instance!;
+        // The managers read their stored values on their first frame; what a test sets comes after.
+        Game.Step();
         data.firstLoading = 1;
         data.openedLevel = opened;
         data.ChooseMap = page;
