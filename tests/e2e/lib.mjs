@@ -261,3 +261,57 @@ export async function swipeTaken(host, page, from, to, movesLeft) {
   }
   throw new Error('the swipe was not taken');
 }
+
+/** Drags the game's own hint and waits until the move is counted; false when no swipe was taken. */
+export async function playHint(host, page, movesLeft) {
+  const move = await getJson(`${host.url}/test/move`);
+  if (!move.found) return false;
+  await drag(page, move.from, move.to);
+  const end = Date.now() + 3000;
+  while (Date.now() < end) {
+    if ((await getJson(`${host.url}/test/game`)).movesLeft !== movesLeft) return true;
+    await sleep(25);
+  }
+  return false;
+}
+
+/** Waits for the board to come to rest after a move, or for the level to end. */
+export async function settle(host) {
+  const end = Date.now() + 60000;
+  let game;
+  while (Date.now() < end) {
+    game = await getJson(`${host.url}/test/game`);
+    if (game.mode !== 'Play' && game.mode !== 'Hint') return game;
+    if (game.playable) return game;
+    await sleep(100);
+  }
+  return game;
+}
+
+/** Taps a drawn text of the out-of-moves offer ("Buy" or "GiveUp") until play leaves the pause. */
+export async function answerOffer(host, page, button) {
+  const end = Date.now() + 15000;
+  let game;
+  while (Date.now() < end) {
+    const label = (await getJson(`${host.url}/test/state`)).texts.find(t => t.path?.endsWith(`LoadingBoard(Clone)/Board9/${button}/Text`));
+    if (label) {
+      await tap(page, { x: label.sx, y: label.sy });
+      await sleep(500);
+    }
+    game = await getJson(`${host.url}/test/game`);
+    if (game.mode !== 'Paused') return game;
+    await sleep(200);
+  }
+  return game;
+}
+
+/** Plays the level in play with the game's own hints (buying moves at the offer) until it ends; answers the last game state. */
+export async function playWithHints(host, page, turns = 80) {
+  let game = await waitPlayable(host);
+  for (let turn = 0; turn < turns && (game.mode === 'Play' || game.mode === 'Hint'); turn++) {
+    await playHint(host, page, game.movesLeft);
+    game = await settle(host);
+    if (game.mode === 'Paused') game = await answerOffer(host, page, 'Buy');
+  }
+  return game;
+}

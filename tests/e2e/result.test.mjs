@@ -5,7 +5,7 @@ import { mkdirSync, mkdtempSync, readFileSync, rmSync, existsSync } from 'node:f
 import { gunzipSync } from 'node:zlib';
 import os from 'node:os';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, waitPlayable, drag, tap, sleep } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, startHost, waitPlayable, drag, tap, sleep, playHint, settle, answerOffer } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -39,49 +39,6 @@ function savedInner(data) {
 
 const windowTexts = state => state.texts.filter(t => t.path?.startsWith(WINDOW));
 const windowText = (state, suffix) => windowTexts(state).find(t => t.path.endsWith(suffix));
-
-/** Drags the game's own hint and waits until the move is counted; false when no swipe was taken. */
-async function playHint(host, page, movesLeft) {
-  const move = await getJson(`${host.url}/test/move`);
-  if (!move.found) return false;
-  await drag(page, move.from, move.to);
-  const end = Date.now() + 3000;
-  while (Date.now() < end) {
-    if ((await getJson(`${host.url}/test/game`)).movesLeft !== movesLeft) return true;
-    await sleep(25);
-  }
-  return false;
-}
-
-/** Waits for the board to come to rest after a move, or for the level to end. */
-async function settle(host) {
-  const end = Date.now() + 60000;
-  let game;
-  while (Date.now() < end) {
-    game = await getJson(`${host.url}/test/game`);
-    if (game.mode !== 'Play' && game.mode !== 'Hint') return game;
-    if (game.playable) return game;
-    await sleep(100);
-  }
-  return game;
-}
-
-/** Taps a drawn text of the out-of-moves offer ("Buy" or "GiveUp") until play leaves the pause. */
-async function answerOffer(host, page, button) {
-  const end = Date.now() + 15000;
-  let game;
-  while (Date.now() < end) {
-    const label = (await getJson(`${host.url}/test/state`)).texts.find(t => t.path?.endsWith(`LoadingBoard(Clone)/Board9/${button}/Text`));
-    if (label) {
-      await tap(page, { x: label.sx, y: label.sy });
-      await sleep(500);
-    }
-    game = await getJson(`${host.url}/test/game`);
-    if (game.mode !== 'Paused') return game;
-    await sleep(200);
-  }
-  return game;
-}
 
 async function waitForText(host, suffix, timeout = 90000) {
   const end = Date.now() + timeout;

@@ -78,11 +78,13 @@ public static partial class Catalogue
         foreach (var art in CounterArt()) yield return art;
         foreach (var art in BoosterArt()) yield return art;
         foreach (var art in LevelEndArt()) yield return art;
+        foreach (var art in LevelStartArt()) yield return art;
         foreach (var art in OfferArt()) yield return art;
         foreach (var art in LevelResultArt()) yield return art;
         foreach (var art in SettingsArt()) yield return art;
         foreach (var art in StartArt()) yield return art;
         foreach (var art in LeaveLevelArt()) yield return art;
+        foreach (var art in MapArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

@@ -52,6 +52,7 @@ public static class GameBootstrap
         HeaderTemplates.Register(world);
         LevelEndTemplates.Register(world);
         Features.BeginItems.BeginItemTemplates.Register(world);
+        Features.LevelStart.LevelStartTemplates.Register(world);
         world.Scenes.Register(PlayScene.Name, PlayScene.Build);
         LoadingTemplates.Register(world);
         OutTemplates.Register(world);

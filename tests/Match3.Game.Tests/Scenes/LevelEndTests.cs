@@ -312,7 +312,10 @@ public sealed class LevelEndTests
         RunUntilResult(h, 10);
         var before = h.Manager;
         h.Game.PressButton($"CanvasH/{GameManager.LevelEndWindowName}/Replay");
-        h.Game.RunUntil(() => GameManager.current is { } gm && gm != before, 2, "a new level start");
+        // The retry goes through the level-start window.
+        h.Game.Run(0.6f);
+        h.Game.PressButton("CanvasO/ObjectivesNew(Clone)/Body/Play");
+        h.Game.RunUntil(() => GameManager.current is { } gm && gm != before, 3, "a new level start");
         MoveTests.RunUntilPlayable(h);
         Assert.Equal(1, HeaderMoves.current!.GetMovesLeft());
         Assert.Equal(0, h.Manager.UseStepNum);

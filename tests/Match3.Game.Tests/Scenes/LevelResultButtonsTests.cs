@@ -176,14 +176,26 @@ public sealed class LevelResultButtonsTests
             return;
         }
 
-        var expected = how == Retry.AfterFourFailures ? Configure.AdProp() : Configure.ObjectivesNewPath;
-        Assert.Equal(expected, Assert.Single(requests).Window);
         Assert.Equal(how == Retry.AfterFourFailures ? 1 : how == Retry.AfterTheLastVideoOffer ? config.OneLevelFailPlayVideoMax : 0, config.OneLevelFailPlayVideoCur);
+        if (how == Retry.AfterFourFailures)
+        {
+            // The video offer is not built: its request is kept and the level starts again at once.
+            Assert.Equal(Configure.AdProp(), Assert.Single(requests).Window);
+        }
+        else
+        {
+            // The level-start window opens over the play scene; its Play starts the level again.
+            Assert.Empty(requests);
+            h.Game.Run(0.5f);
+            Assert.NotNull(h.World.Find("CanvasO/ObjectivesNew(Clone)"));
+            h.Game.PressButton("CanvasO/ObjectivesNew(Clone)/Body/Play");
+        }
+
         // The level starts again, once.
-        h.Game.RunUntil(() => GameManager.current is { } gm && gm != before, 2, "a new level start");
+        h.Game.RunUntil(() => GameManager.current is { } gm && gm != before, 3, "a new level start");
         MoveTests.RunUntilPlayable(h);
         Assert.Equal(0, h.Manager.UseStepNum);
-        Assert.Single(WindowRequests.Of(h.World).All);
+        Assert.Equal(how == Retry.AfterFourFailures ? 1 : 0, WindowRequests.Of(h.World).All.Count);
         NoErrors(h);
     }
 

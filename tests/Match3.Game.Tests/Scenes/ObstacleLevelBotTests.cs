@@ -180,6 +180,12 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         using var h = new PlaySceneHarness(number, seed: seed);
         // Every level is played as the newest: a win is its first pass and opens the next.
         if (GameData.instance is { } player) player.openedLevel = number;
+        return PlayIn(h, number, seed, beforeSwipe);
+    }
+
+    /// <summary>Plays the level in play in <paramref name="h"/> to its result window, as <see cref="Play"/> does.</summary>
+    internal static (BotOutcome? Outcome, string? Problem) PlayIn(PlaySceneHarness h, int number, long seed, Action<PlaySceneHarness, Match>? beforeSwipe = null)
+    {
         var coinsAtStart = GameData.instance?.GetPlayerCoin() ?? 0;
         var families = string.Join(' ', ObstacleFamilies.Of(LevelFactory.Catalogue.GetDefinition(number)));
         var moves = 0;

@@ -295,7 +295,7 @@ public sealed class PauseAndLeaveTests
     // ---- Play again.
 
     [Theory]
-    // With lives, or infinite lives running, the level starts again.
+    // With lives, or infinite lives running, the level-start window opens and its Play starts the level again.
     [InlineData(3, -1f, "PlayNew", false)]
     [InlineData(0, 600f, "PlayNew", false)]
     // Without either: the map page with its lives shop.
@@ -312,7 +312,19 @@ public sealed class PauseAndLeaveTests
         (config.life, config.timerInfinite) = (lives, infinite);
         h.Game.PressButton(Leave + "/PlayAgain");
         window.PlayAgain();
-        window.GameQuit();
+        if (scene == "PlayNew")
+        {
+            h.Game.Run(0.5f);
+            Assert.Equal("", Transition.LastRequestedScene);
+            var start = Assert.IsType<GameObject>(window.LevelStartWindow);
+            Assert.Equal("ObjectivesNew(Clone)", start.Name);
+            h.Game.PressButton("Canvas/ObjectivesNew(Clone)/Body/Play");
+        }
+        else
+        {
+            window.GameQuit();
+        }
+
         h.Game.RunUntil(() => Transition.LastRequestedScene != "", 5, "the scene change");
         Assert.Equal(scene, Transition.LastRequestedScene);
         Assert.Single(QuitRecords());

@@ -20,6 +20,15 @@ internal sealed class PlaySceneHarness : IDisposable
         Game.LoadScene("PlayNew");
     }
 
+    /// <summary>Plays on in a game that has reached the play scene by its own road; the game stays the caller's.</summary>
+    public PlaySceneHarness(HeadlessGame game)
+    {
+        Game = game;
+        _borrowed = true;
+    }
+
+    private readonly bool _borrowed;
+
     public HeadlessGame Game { get; }
 
     public World World => Game.World;
@@ -53,6 +62,6 @@ internal sealed class PlaySceneHarness : IDisposable
 
     public void Dispose()
     {
-        Game.Dispose();
+        if (!_borrowed) Game.Dispose();
     }
 }

@@ -22,6 +22,9 @@ public static class LevelEndTemplates
     public const string LevelClearedPath = "UI/Play/Other/LevelCleared";
     public const string QuickEndPath = "UI/Play/Other/QuickEnd";
 
+    /// <summary>The play scene's canvas above the result window's, where a retry's level-start window opens.</summary>
+    public const string RetryCanvasName = "CanvasO";
+
     public const string Art = "UI/LevelEnd/";
     public const string ClearedBannerKey = Art + "cleared_banner";
     public const string TimeoverBannerKey = Art + "timeover_banner";
@@ -103,6 +106,10 @@ public static class LevelEndTemplates
         var over = UiFactory.CreateCanvas(world, PopupOpener.CanvasHName);
         over.WorldCamera = canvas.WorldCamera;
         over.SortingOrder = canvas.SortingOrder + 10;
+        // The canvas the level-start window of a retry opens on, over the result window's.
+        var retry = UiFactory.CreateCanvas(world, RetryCanvasName);
+        retry.WorldCamera = canvas.WorldCamera;
+        retry.SortingOrder = canvas.SortingOrder + 20;
 
         var banner = GameObjectWrap.Instantiate(res.LoadGameObject(LevelClearedPath));
         if (banner is not null)

@@ -82,7 +82,8 @@ public partial class LevelEndWindow
     /// <summary>
     /// The retry: with no life left and no infinite lives, the map with the lives shop; otherwise the
     /// level starts again through its level-start window, or the video-for-booster offer after
-    /// repeated failures. A window that is not built yet is recorded and the level starts at once.
+    /// repeated failures. The video offer is not built yet: its request is recorded and the level
+    /// starts at once, as closing the offer would lead there.
     /// </summary>
     public void OpenObjectivesNew()
     {
@@ -99,18 +100,25 @@ public partial class LevelEndWindow
         var offerVideo = config is not null && config.OneLevelFailPlayVideoCur < config.OneLevelFailPlayVideoMax && config.OneLevelFailCur >= config.OneLevelFailMax;
         if (offerVideo) config!.OneLevelFailPlayVideoCur++;
         GetComponent<Popup>()?.Close();
-        var (path, canvas) = offerVideo ? (Configure.AdProp(), "Canvas") : (Configure.ObjectivesNew(), "CanvasO");
+        var (path, canvas) = offerVideo ? (Configure.AdProp(), "Canvas") : (Configure.ObjectivesNew(), LevelEndTemplates.RetryCanvasName);
         if (OpenWindow(path, canvas)) return;
         WindowRequests.Of(World).Record(path, "its template is not built yet; the level starts again at once");
         GameManager.current?.SetGameMode(GameModes.Quit);
         World.Scenes.Load(SceneNames.PlayNew);
     }
 
-    // Opens a window from its template under the named canvas, with its dimmed background.
+    // Opens a window from its template under the named canvas, with its dimmed background; a scene
+    // without that canvas puts it on its "Canvas", where it is drawn all the same.
     private bool OpenWindow(string path, string canvasName)
     {
         var window = GameObjectWrap.Instantiate(ResourceManagerNew.Of(World).LoadGameObject(path));
         if (window is null) return false;
+        if (World.Find(canvasName) is null && World.Find(PopupTemplates.CanvasName) is not null)
+        {
+            World.Log.Info($"LevelEndWindow: no \"{canvasName}\" in this scene; '{window.Name}' opens on \"{PopupTemplates.CanvasName}\".");
+            canvasName = PopupTemplates.CanvasName;
+        }
+
         if (World.Find(canvasName) is { } canvas) window.Transform.SetParent(canvas.Transform, false);
         window.GetComponent<Popup>()?.Open(false, canvasName);
         return true;

@@ -122,17 +122,7 @@ public class LevelLost_1Control : Behaviour
         var data = GameData.instance;
         if (config is not null && (config.life > 0 || config.timerInfinite > 0))
         {
-            var path = Configure.ObjectivesNew();
-            if (World.Resources.IsTemplate(path))
-            {
-                _levelStart = PopupOpening.Open(World, path)?.GameObject;
-                return;
-            }
-
-            // Until the level-start window is built the level starts again at once, as its play button would.
-            WindowRequests.Of(World).Record(path, "there is no level-start window yet; the level starts again at once");
-            IsLeaving = true;
-            Transition.LoadLevel(SceneNames.PlayNew, 1, default, null, 0, "");
+            _levelStart = PopupOpening.Open(World, Configure.ObjectivesNew())?.GameObject;
             return;
         }
 

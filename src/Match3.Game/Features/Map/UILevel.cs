@@ -54,18 +54,8 @@ public partial class UILevel : Behaviour
     /// <summary>The level's record, built once when the button was created.</summary>
     public Level? LevelInfo => CurLevelInfo;
 
-    private bool _setUp;
-
-    // The set-up runs once, when the button first becomes active with its page: the walk and the
-    // star gain it may start are routines, which a behaviour can only start once it is live.
-    protected override void OnEnabled()
-    {
-        if (_setUp) return;
-        _setUp = true;
-        SetUp();
-    }
-
-    private void SetUp()
+    // Set up once the page is in place and the button can run its routines.
+    protected override void OnStart()
     {
         var map = MapScene.instance;
         var data = GameData.instance;
