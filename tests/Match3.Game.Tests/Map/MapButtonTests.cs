@@ -129,9 +129,8 @@ public sealed class MapButtonTests
         Assert.Equal(3, MapHarness.Config.level);
         Assert.Equal(clicks + 1, h.World.Audio.PlayedClips.Count(c => c == SoundManager.current!.buttonClick));
         Assert.Equal(opens ? 3 : 9, LevelFactory.CurrentLevel);
-        // Without a level-start window built, the request is recorded; a player out of lives gets the lives shop's request instead.
-        var requests = WindowRequests.Of(h.World).All.Select(r => r.Window).ToList();
-        if (opens) Assert.Contains(requests, r => r is "levelPopup" or "LevelDifficultyPopup");
+        // The game's own level-start window; a player out of lives is sent to the lives shop instead.
+        if (opens) Assert.True(LevelStartOpen(h));
         else AssertRefusedForLives(h);
     }
 

@@ -31,7 +31,8 @@ internal sealed class MapHarness : IDisposable
         Configure.instance!.life = DefaultLives;
         before?.Invoke(Game.World);
         Game.LoadScene(MapPageScene.NameOf(page));
-        Game.Step();
+        // The set-up, then the frame on which the bars show what the buttons' set-up changed.
+        Game.Step(2);
     }
 
     public HeadlessGame Game { get; }

@@ -120,6 +120,17 @@ public sealed class MapToolsTests
         Assert.Equal(60, h.World.Time.TargetFrameRate);
     }
 
+    // Levels passed without a record get their three stars recorded as the page sets up, and with
+    // them the three-star coin bonus: the coin bar counts it in.
+    [Fact]
+    public void The_coin_bar_counts_in_the_bonus_of_the_stars_recorded_on_arrival()
+    {
+        using var h = new MapHarness(1, 4);
+        var data = MapHarness.Data;
+        Assert.Equal(3 * GameData.ThreeStarBonus, data.GetPlayerCoin());
+        Assert.Equal(data.GetPlayerCoin().ToString(System.Globalization.CultureInfo.InvariantCulture), MapHarness.Map.coinText!.Value);
+    }
+
     [Fact]
     public void Coins_granted_on_the_map_show_on_the_coin_bar()
     {

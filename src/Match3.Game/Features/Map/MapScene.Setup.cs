@@ -56,6 +56,9 @@ public partial class MapScene
 
         SetHardLevelEntry(data);
         StartArrivalRoutines();
+        // The buttons set up after this and may record a passed level's three stars, which pays
+        // their coin bonus: the coin bar shows the total once they all have.
+        UpdateCoinAmountLabel(0);
     }
 
     /// <summary>The header names the newest level, which its tap opens.</summary>
