@@ -59,6 +59,23 @@ public sealed class MapToolsTests
     }
 
     [Fact]
+    public void Without_lives_neither_bot_starts()
+    {
+        using var h = new MapHarness(1, 3, LevelStartTemplates);
+        var config = MapHarness.Config;
+        (config.life, config.timerInfinite, config.drop_gravity) = (0, 0f, -14f);
+        MapHarness.Map.OnClick_AILevel();
+        MapHarness.Map.OnClick_AILevel_TestPass(42);
+        h.Game.Run(1);
+        Assert.False(config.AutoRunLevel || config.AutoRunLevelTestPass);
+        Assert.Equal(-14f, config.drop_gravity);
+        Assert.Equal(3, MapHarness.Data.GetOpendedLevel());
+        Assert.Null(h.World.Find(MapScene.LevelStartWindowName));
+        Assert.Equal(MapPageScene.NameOf(1), h.World.Scenes.ActiveScene);
+        Assert.Contains(WindowRequests.Of(h.World).All, r => r.Window == MapScene.ShopLifeRequest);
+    }
+
+    [Fact]
     public void The_level_toggle_hides_and_shows_the_buttons_by_turns()
     {
         using var h = new MapHarness(1, 3);

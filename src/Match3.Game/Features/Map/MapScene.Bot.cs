@@ -32,7 +32,7 @@ public partial class MapScene
     {
         var config = Configure.instance;
         var data = GameData.instance;
-        if (config is null || data is null) return;
+        if (config is null || data is null || !CanStartLevel()) return;
         config.AutoRunLevel = true;
         var bot = AiManager.instance;
         config.LevelStart = BotSetting(bot?.LevelStart, 1, nameof(AiManager.LevelStart));
@@ -55,7 +55,7 @@ public partial class MapScene
     public void OnClick_AILevel_TestPass(int startLevel)
     {
         var config = Configure.instance;
-        if (config is null) return;
+        if (config is null || !CanStartLevel()) return;
         config.AutoRunLevelTestPass = true;
         config.LevelFail = 1;
         config.LevelEnd = config.maxLevel;
