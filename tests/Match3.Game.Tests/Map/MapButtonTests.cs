@@ -54,6 +54,30 @@ public sealed class MapButtonTests
         Assert.Equal(child.ToString(System.Globalization.CultureInfo.InvariantCulture), button.number!.Value);
     }
 
+    // Level 129 is a difficult one: its button wears the second set of faces in every state.
+    [Theory]
+    [InlineData(135, MAP_LEVEL_STATUS.OPENED)]
+    [InlineData(129, MAP_LEVEL_STATUS.CURRENT)]
+    [InlineData(125, MAP_LEVEL_STATUS.LOCKED)]
+    public void A_difficult_level_wears_the_second_set_of_faces(int opened, MAP_LEVEL_STATUS status)
+    {
+        using var h = new MapHarness(7, opened);
+        var map = MapHarness.Map;
+        var hard = MapHarness.Button(9);
+        Assert.Equal(129, hard.level);
+        Assert.True(hard.LevelInfo!.DifficultyLevelGrade > 0);
+        Assert.Equal(status, hard.status);
+        var expected = status switch
+        {
+            MAP_LEVEL_STATUS.OPENED => map.openedBackgroundSprite2,
+            MAP_LEVEL_STATUS.CURRENT => map.currentBackgroundSprite2,
+            _ => map.lockedBackgroundSprite2,
+        };
+        Assert.Same(expected, hard.background!.Sprite);
+        var plain = Enumerable.Range(1, 20).Select(MapHarness.Button).First(b => b.LevelInfo is { DifficultyLevelGrade: 0 } && b.status == MAP_LEVEL_STATUS.LOCKED);
+        Assert.Same(map.lockedBackgroundSprite, plain.background!.Sprite);
+    }
+
     [Fact]
     public void A_passed_level_without_a_record_is_recorded_with_ten_thousand_points_and_three_stars()
     {
