@@ -46,7 +46,7 @@ public sealed class GameSetupTests : IDisposable
     }
 
     [Theory]
-    [InlineData("NoSuchScene", 1, "Scene 'NoSuchScene' is not registered (known: PlayNew, StartScreen, HostEmpty")]
+    [InlineData("NoSuchScene", 1, "Scene 'NoSuchScene' is not registered (known: PlayNew, StartScreen, LevelMap, LevelMap 2, LevelMap 3, LevelMap 4, LevelMap 5, LevelMap 6, LevelMap 7, LevelMap 8, LevelMap 9, LevelMap 10, LevelMap 11, LevelMap 12, HostEmpty).")]
     [InlineData(null, 99999, "Level 99999 is not defined (the levels are 1-1600, 10001-10160)")]
     [InlineData(GameSetup.PlaySceneName, 0, "Level 0 is not defined")]
     public void A_scene_or_level_the_game_lacks_is_refused_before_any_scene_opens(string? scene, int level, string message)

@@ -1,6 +1,6 @@
 // Browser test of the pause window in play: pause and continue, then pause, leave, and the
-// leave-level window drawn with its title, life mark and buttons; its leave button asks for the
-// map page, which this build plays in place of the level. Level 36: level 1 plays its tutorial,
+// leave-level window drawn with its title, life mark and buttons; its leave button lands on the
+// map page, drawn with its level buttons. Level 36: level 1 plays its tutorial,
 // during which the pause button is refused.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
@@ -85,12 +85,13 @@ test('the pause window: continue plays on; leave opens the leave-level window, w
     await sleep(400);
     await page.screenshot({ path: path.join(outDir, 'pause-leave.png') });
 
-    // Leave: the map page is asked for; with no map page built the level opens again.
+    // Leave: the map page opens, with its level buttons drawn.
     await tap(page, await settled(host, "the leave-level window's leave button", text(english('IDS_LEAVE_QUIT'), LEAVE)));
     const asked = await until(host, s => s.requestedScene !== '', 'the scene change');
     assert.equal(asked.requestedScene, 'LevelMap');
-    await until(host, s => s.scene === 'PlayNew' && !s.texts.some(t => t.path.includes(LEAVE)) && !s.loading, 'the play scene again');
-    await waitPlayable(host);
+    await until(host, s => s.scene === 'LevelMap' && !s.texts.some(t => t.path.includes(LEAVE)) && !s.loading, 'the map page');
+    await page.waitForFunction(() => window.drawnSprites.some(k => k.startsWith('UI/Map/level_')), null, { timeout: 10000 })
+      .catch(() => assert.fail('no level button of the map page was drawn'));
 
     const placeholders = await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`);
     assert.deepEqual(placeholders.map(e => e.text), [], 'placeholders were drawn');

@@ -93,8 +93,10 @@ test('the page opens on the start screen; Play opens level 1 for a new player an
       await tap(page, await playButton(host));
       const asked = await waitState(host, s => s.requestedScene !== '', 'the scene change');
       assert.equal(asked.requestedScene, 'LevelMap');
-      await waitState(host, s => s.scene === 'PlayNew', 'the play scene in place of the map');
+      await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the map page');
       assert.ok(await page.evaluate(() => window.drawnKeys.has('UI/Loading/background')), 'the loading picture was drawn');
+      await page.waitForFunction(() => window.drawnKeys.has('UI/Map/level_current'), null, { timeout: 10000 })
+        .catch(() => assert.fail("the current level's button was not drawn on the map page"));
       assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
       assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
       await context.close();

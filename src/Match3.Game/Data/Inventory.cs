@@ -21,6 +21,9 @@ public sealed class Inventory : ICopiedOnClone
     /// <summary>The wait value that holds the coin label until <see cref="GameData.GoldAddWait"/> is cleared.</summary>
     public const float WaitUntilCleared = 10;
 
+    /// <summary>The map's lives bar, told of every lives change.</summary>
+    public const string LivesBarName = "LifeBar";
+
     private readonly GameData _data;
 
     internal Inventory(GameData data) => _data = data;
@@ -183,7 +186,7 @@ public sealed class Inventory : ICopiedOnClone
 
         config.life = Math.Max(0, Saturated(config.life, addNum));
         if (wait == WaitUntilCleared) _data.GoldAddWait = true;
-        // The lives bar's count-up display comes with the economy screens; the count itself is kept here.
+        if (!_data.AdAddLifeOne) World.Find(LivesBarName)?.GetComponent<ILivesBar>()?.AddLife(addNum, wait);
         World.Prefs.SetInt(Configure.stringLife, config.life);
         World.Prefs.Save();
         return true;

@@ -197,16 +197,28 @@ public sealed class SettingsWindowTests
         Assert.NotNull(s.Window);
     }
 
+    // The real map pages, not stand-ins: the map button shows beside replay and lands on the page
+    // the player came from, with its controller and its level buttons.
     [Fact]
-    public void The_map_button_waits_for_the_map_pages_while_replay_still_plays_the_level_again()
+    public void The_map_button_shows_beside_replay_and_lands_on_the_real_map_page()
     {
         using var s = new SettingsStage(mapPages: false);
+        s.Data.ChooseMap = 2;
+        s.Data.openedLevel = 25;
+        Configure.instance!.autoPopup = 0;
         var window = s.Open();
-        Assert.False(window.Transform.Find("Body/Map")!.GameObject.ActiveSelf);
+        Assert.True(window.Transform.Find("Body/Map")!.GameObject.ActiveSelf);
         var replay = window.Transform.Find("Body/Replay")!;
         Assert.True(replay.GameObject.ActiveSelf);
-        Assert.Equal(0, replay.GameObject.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X);
-        Assert.DoesNotContain(s.World.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
+        Assert.NotEqual(0, replay.GameObject.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X);
+
+        s.Press("Map");
+        s.Game.RunUntil(() => s.World.Scenes.ActiveScene == "LevelMap 2" && Features.Map.MapScene.instance is not null, 5, "the map page");
+        s.Game.Step();
+        var map = Features.Map.MapScene.instance!;
+        Assert.Equal(2, map.Page);
+        Assert.Equal(Features.Map.MAP_LEVEL_STATUS.CURRENT, map.ButtonAt(5)!.status);
+        Assert.DoesNotContain(s.World.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error || e.Text.Contains("no scene", StringComparison.Ordinal));
     }
 
     [Fact]

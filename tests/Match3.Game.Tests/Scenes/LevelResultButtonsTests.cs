@@ -4,6 +4,7 @@ using Match3.Game.Common.Services;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Loading;
+using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.LevelResultFixture;
@@ -160,10 +161,18 @@ public sealed class LevelResultButtonsTests
         var requests = WindowRequests.Of(h.World).All;
         if (how == Retry.NoLives)
         {
+            // The map page opens with the lives shop asked for on arrival; while the shop is not
+            // built, the page records the request and tells the player why no level starts.
             h.Game.Run(0.1f);
-            Assert.Equal(Transition.ShopLifeWindow, Assert.Single(requests).Window);
             Assert.Equal("LevelMap", Requested);
             Assert.False(window.AllowClick);
+            h.Game.RunUntil(() => requests.Count > 0, 5, "the lives shop asked for on the map page");
+            Assert.NotNull(Features.Map.MapScene.instance);
+            Assert.Equal(Features.Map.MapScene.ShopLifeRequest, Assert.Single(requests).Window);
+            h.Game.Step();
+            var message = h.World.Find(Match3.Game.Data.GameData.ErrorShowName)?.GetComponent<ErrorShowControl>();
+            Assert.Equal(Features.Map.MapScene.NoLivesText, message?.CommonKey);
+            Assert.Equal(Localization.Get(h.World, Features.Map.MapScene.NoLivesText), message!.CommonText!.Value);
             return;
         }
 
@@ -199,7 +208,13 @@ public sealed class LevelResultButtonsTests
         Win(h);
         Assert.Equal(5, config.life);
         Press(h, "Next");
-        // The change falls back to the play scene: the next start spends the life again.
+        // Next leads to the map page; the lives bar there shows the life given back, and the next
+        // start from the map spends it again.
+        h.Game.RunUntil(() => Features.Map.MapScene.instance is not null, 5, "the map page");
+        h.Game.Step();
+        Assert.Equal(5, config.life);
+        Assert.Equal("5", Features.Map.MapScene.instance!.LifeText!.Value);
+        Features.Map.MapScene.instance.GoToPlayNew();
         h.Game.RunUntil(() => GameManager.current is { GameMode: GameModes.Play }, 20, "the next start");
         MoveTests.RunUntilPlayable(h);
         Assert.Equal(4, config.life);

@@ -220,15 +220,17 @@ public sealed class PauseAndLeaveTests
     }
 
     [Fact]
-    public void Without_a_built_map_page_leaving_asks_for_it_and_opens_the_play_scene_again()
+    public void Leaving_lands_on_the_map_page_the_player_came_from()
     {
         using var h = Paused();
-        var before = h.Manager;
+        GameData.instance!.ChooseMap = 2;
         OpenLeave(h);
         h.Game.PressButton(Leave + "/Leave");
-        h.Game.RunUntil(() => GameManager.current is { } gm && gm != before, 5, "the play scene again");
-        Assert.Equal("LevelMap", Transition.LastRequestedScene);
-        Assert.Equal(SceneNames.PlayNew, h.World.Scenes.ActiveScene);
+        h.Game.RunUntil(() => h.World.Scenes.ActiveScene == "LevelMap 2" && Features.Map.MapScene.instance is not null, 5, "the map page");
+        Assert.Equal("LevelMap 2", Transition.LastRequestedScene);
+        Assert.Null(GameManager.current);
+        Assert.Equal(2, Features.Map.MapScene.instance!.Page);
+        Assert.DoesNotContain(h.World.Log.Entries, e => e.Text.Contains("no scene", StringComparison.Ordinal));
     }
 
     [Fact]

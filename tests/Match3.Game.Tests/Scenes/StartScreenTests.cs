@@ -3,6 +3,7 @@ using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
 using Match3.Game.Data;
+using Match3.Game.Features.Map;
 using Match3.Game.Features.Start;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Loading;
@@ -114,9 +115,16 @@ public sealed class StartScreenTests
         Assert.Equal(level, LevelFactory.CurrentLevel);
         Assert.Equal(1, h.Clicks());
 
-        // No map scene is built yet: the change says so once and plays the chosen level.
-        h.Game.RunUntil(() => h.World.Scenes.ActiveScene == PlayScene.Name, 2, "the play scene");
-        Assert.Single(h.World.Log.Entries, e => e.Text.Contains($"no scene '{page}'", StringComparison.Ordinal));
+        // The player arrives on that page, whose button of the opened level is the current one.
+        h.Game.RunUntil(() => h.World.Scenes.ActiveScene == page && MapScene.instance is not null, 2, "the map page");
+        h.Game.Step();
+        Assert.DoesNotContain(h.World.Log.Entries, e => e.Text.Contains("no scene", StringComparison.Ordinal));
+        var map = MapScene.instance!;
+        Assert.Equal(chooseMap, map.Page);
+        Assert.Equal(chooseMap, data.ChooseMap);
+        var child = level - data.LevelMapMaxList[chooseMap - 1];
+        var current = Enumerable.Range(1, 20).Where(i => map.ButtonAt(i)!.status == MAP_LEVEL_STATUS.CURRENT).ToList();
+        Assert.Equal(child <= 20 ? [child] : [], current);
         Assert.Equal(level, LevelFactory.CurrentLevel);
     }
 

@@ -5,6 +5,7 @@ using Match3.Engine.UI;
 using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Data;
+using Match3.Game.Features.Map;
 using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Windows;
 
@@ -153,27 +154,46 @@ public sealed class TransitionTests : IDisposable
         Assert.Equal(new Vector2(side, side), control.imagebg.GetRectTransform().SizeDelta);
     }
 
-    // A map page not built yet plays what the page would offer: the level asked to open on
-    // arrival, else the newest level; any other missing scene plays the level chosen before.
+    // A map page is a scene of its own now: the change arrives on it and plays nothing. The page's
+    // set-up takes the hand-over values: a replay's level-start window within the playable levels
+    // (then the value is spent), the hard-level stage; a level beyond the last stays asked for.
     [Theory]
-    [InlineData("LevelMap 4", 0, 7)]
-    [InlineData("LevelMap", 5, 5)]
-    [InlineData("LevelMap 2", 500, 7)]
-    [InlineData("Elsewhere", 5, 3)]
-    public void A_change_to_a_scene_not_built_yet_warns_once_and_plays_instead(string scene, int autoPopup, int played)
+    [InlineData("LevelMap 4", 4, 0, 0)]
+    [InlineData("LevelMap", 1, 5, 0)]
+    [InlineData("LevelMap 2", 2, 500, 500)]
+    public void A_change_to_a_map_page_arrives_on_that_page(string scene, int page, int autoPopup, int autoPopupAfter)
     {
         Match3.Game.Levels.LevelFactory.CurrentLevel = 3;
         GameData.instance!.openedLevel = 7;
         GameData.instance.HardLevelId = 10005;
         Configure.instance!.autoPopup = autoPopup;
         Change(scene);
-        _game.RunUntil(() => World.Scenes.ActiveScene == Transition.FallbackScene, 2, "the play scene");
+        _game.RunUntil(() => World.Scenes.ActiveScene == scene && MapScene.instance is not null, 2, "the map page");
+        _game.Run(1.2f);
         Assert.Equal(scene, Transition.LastRequestedScene);
-        Assert.Equal(played, Match3.Game.Levels.LevelFactory.CurrentLevel);
-        var toMap = scene.StartsWith("LevelMap", StringComparison.Ordinal);
-        Assert.Equal(toMap ? 0 : autoPopup, Configure.instance.autoPopup);
-        Assert.Equal(toMap ? 0 : 10005, GameData.instance.HardLevelId);
-        Assert.Single(World.Log.Entries, e => e.Text.Contains($"no scene '{scene}'", StringComparison.Ordinal) && e.Text.Contains($"level {played}", StringComparison.Ordinal));
+        Assert.Equal(page, GameData.instance.ChooseMap);
+        Assert.Equal(3, Match3.Game.Levels.LevelFactory.CurrentLevel);
+        Assert.Equal(autoPopupAfter, Configure.instance.autoPopup);
+        Assert.Equal(0, GameData.instance.HardLevelId);
+        Assert.DoesNotContain(World.Log.Entries, e => e.Text.Contains("no scene", StringComparison.Ordinal));
+    }
+
+    // A scene the game does not have at all still warns once and plays the level chosen before,
+    // leaving the hand-over values alone.
+    [Fact]
+    public void A_change_to_a_scene_the_game_lacks_warns_once_and_plays_instead()
+    {
+        Match3.Game.Levels.LevelFactory.CurrentLevel = 3;
+        GameData.instance!.openedLevel = 7;
+        GameData.instance.HardLevelId = 10005;
+        Configure.instance!.autoPopup = 5;
+        Change("Elsewhere");
+        _game.RunUntil(() => World.Scenes.ActiveScene == Transition.FallbackScene, 2, "the play scene");
+        Assert.Equal("Elsewhere", Transition.LastRequestedScene);
+        Assert.Equal(3, Match3.Game.Levels.LevelFactory.CurrentLevel);
+        Assert.Equal(5, Configure.instance.autoPopup);
+        Assert.Equal(10005, GameData.instance.HardLevelId);
+        Assert.Single(World.Log.Entries, e => e.Text.Contains("no scene 'Elsewhere'", StringComparison.Ordinal) && e.Text.Contains("level 3", StringComparison.Ordinal));
     }
 
     private (LoadingBgControl Overlay, FailReceiver Screen) OpenOverlay()

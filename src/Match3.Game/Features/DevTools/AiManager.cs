@@ -21,6 +21,9 @@ public class AiManager : Behaviour
     public string MatchType1 = "2", MatchType2 = "3", MatchType3 = "4", MatchType4 = "5", MatchType5 = "1", MatchType6 = "6";
     public string MatchTypeFind1 = "80", MatchTypeFind2 = "88", MatchTypeFind3 = "80", MatchTypeFind4 = "10", MatchTypeFind5 = "100", MatchTypeFind6 = "70";
 
+    /// <summary>The bot run's first and last level, rounds and failures allowed, as typed in its panel (empty: the default).</summary>
+    public string LevelStart = "", LevelEnd = "", LevelLoop = "", LevelFail = "";
+
     public static AiManager? instance
     {
         get

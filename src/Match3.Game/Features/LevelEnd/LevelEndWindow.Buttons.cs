@@ -58,7 +58,6 @@ public partial class LevelEndWindow
             }
         }
 
-        if (OpenWin == Transition.ShopLifeWindow) WindowRequests.Of(World).Record(OpenWin, "the lives shop opens on the map page, which is not built yet");
         ChosenScene = scene;
         if (!toMap.IsAlive())
         {

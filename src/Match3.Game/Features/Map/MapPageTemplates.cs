@@ -5,6 +5,7 @@ using Match3.Engine.Physics;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Common;
+using Match3.Game.Features.Economy;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Texts;
@@ -45,6 +46,7 @@ public static class MapPageTemplates
         mapObj.SetActive(false);
         var map = mapObj.AddComponent<MapScene>();
         map.GameCamera = camera;
+        map.Page = layout.Page;
         map.toMap = mapObj.AddComponent<SceneTransition>();
 
         var content = BuildScroll(world, btnWin, map, layout);
@@ -180,6 +182,7 @@ public static class MapPageTemplates
 
         map.TopsLife = Bar(world, tops, "LifeBar", MapArt.LifeIcon, new Vector2(-350, 0), LifeAddName, out var lifeText);
         map.LifeText = lifeText;
+        map.TopsLife.AddComponent<Life>().lifeText = lifeText;
         map.TopsGold = Bar(world, tops, "GoldBar", MapArt.CoinIcon, new Vector2(350, 0), GoldAddName, out var coinText);
         map.coinText = coinText;
         var starBar = Bar(world, tops, "StarBar", MapArt.StarIcon, Vector2.Zero, null, out var starText);

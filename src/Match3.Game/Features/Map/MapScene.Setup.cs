@@ -45,6 +45,8 @@ public partial class MapScene
         PlaceByPositionRule(data, config);
         SetNextMapArrow(data, config);
         IsShowAdMob(false);
+        World.Time.NeverSleep = true;
+        World.Time.TargetFrameRate = 60;
         SizeView();
         if (config.FirstLoadLevelFactory)
         {
@@ -54,6 +56,9 @@ public partial class MapScene
 
         SetHardLevelEntry(data);
         StartArrivalRoutines();
+        // The buttons set up after this and may record a passed level's three stars, which pays
+        // their coin bonus: the coin bar shows the total once they all have.
+        UpdateCoinAmountLabel(0);
     }
 
     /// <summary>The header names the newest level, which its tap opens.</summary>
@@ -126,10 +131,21 @@ public partial class MapScene
         return arrow.IsAlive() ? arrow!.Transform.LocalPosition : Vector3.Zero;
     }
 
+    /// <summary>The last level a page holds: the configured last level, or the last page's last level when it lies beyond every page.</summary>
+    public int LastPageLevel(GameData data, Configure config)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(config);
+        var last = data.LevelMapMaxList[^1];
+        if (config.maxLevel <= last) return config.maxLevel;
+        World.Log.Warning($"MapScene: the last level {config.maxLevel} lies beyond the last page's {last}; the last page ends the map.");
+        return last;
+    }
+
     private void SetNextMapArrow(GameData data, Configure config)
     {
         var (page, _, top) = Bounds(data);
-        if (page >= 1 && page <= 12 && top == config.maxLevel)
+        if (page >= 1 && page <= 12 && top == LastPageLevel(data, config))
         {
             OpenSoonObj?.SetActive(true);
             NextMapBtn?.SetActive(false);
@@ -257,7 +273,7 @@ public partial class MapScene
         var config = Configure.instance!;
         config.level = config.autoPopup;
         config.autoPopup = 0;
-        levelPopup?.OpenPopup(false, PopupTemplatesCanvas, false);
+        if (CanStartLevel()) levelPopup?.OpenPopup(false, PopupTemplatesCanvas, false);
         yield return Wait.Seconds(0.5f);
     }
 

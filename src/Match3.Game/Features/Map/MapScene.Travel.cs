@@ -40,6 +40,7 @@ public partial class MapScene
     public void ChangeToPage(GameData data, int page)
     {
         ArgumentNullException.ThrowIfNull(data);
+        page = ValidPage(data, page);
         data.ChooseMap = page;
         if (!toMap.IsAlive()) return;
         toMap!.SetMapName(data.LevelMapNameList[page]);
@@ -106,13 +107,7 @@ public partial class MapScene
         var data = GameData.instance;
         if (data is null) return;
         if (World.Find(LevelStartWindowName) is not null || World.Find(LevelStartDifficultyName) is not null) return;
-        var config = Configure.instance;
-        if (config is not null && config.life <= 0 && config.timerInfinite <= 0)
-        {
-            LifeButtonClick(false);
-            return;
-        }
-
+        if (!CanStartLevel()) return;
         LevelFactory.CurrentLevel = data.GetOpendedLevel();
         var window = PopupOpening.Open(World, Configure.ObjectivesNew(), CanvasName);
         if (window is null) World.Log.Warning("MapScene: the level-start window could not open from the header.");

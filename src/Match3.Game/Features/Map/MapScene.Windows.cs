@@ -17,6 +17,9 @@ public partial class MapScene
     /// <summary>Shown while the lives shop is not built: the player learns why the level did not start.</summary>
     public const string NoLivesText = "IDS_MAP_NO_LIVES";
 
+    /// <summary>The lives shop as its request is recorded while the window is not built.</summary>
+    public const string ShopLifeRequest = "ShopLife";
+
     private Routine? _guideHand;
 
     // Opens the opener's window under the canvas unless a copy of it is open already.
@@ -39,13 +42,14 @@ public partial class MapScene
         opener.OpenPopup(openMust, canvas, false);
     }
 
-    /// <summary>The lives shop; while it is not built, a message that no life is left.</summary>
+    /// <summary>The lives shop; while it is not built, a player out of lives is told why no level starts.</summary>
     public void LifeButtonClick(bool openMust)
     {
         if (!ShopLifePopup.IsAlive() || !ShopLifePopup!.windowTemplate.IsAlive())
         {
-            WindowRequests.Of(World).Record("ShopLife", "the lives shop is not built yet");
-            GameData.instance?.ErrorShow(NoLivesText, true);
+            WindowRequests.Of(World).Record(ShopLifeRequest, "the lives shop is not built yet");
+            var config = Configure.instance;
+            if (config is not null && config.life <= 0 && config.timerInfinite <= 0) GameData.instance?.ErrorShow(NoLivesText, true);
             return;
         }
 
@@ -66,9 +70,27 @@ public partial class MapScene
 
     public void LuckySpinButtonClick() => Open(luckySpinPopup, CanvasName);
 
-    public void ObjectivesNewButtonClick() => Open(levelPopup, CanvasHName);
+    public void ObjectivesNewButtonClick()
+    {
+        if (CanStartLevel()) Open(levelPopup, CanvasHName);
+    }
 
-    public void ObjectivesDifficultyButtonClick() => Open(LevelDifficultyPopup, CanvasHName);
+    public void ObjectivesDifficultyButtonClick()
+    {
+        if (CanStartLevel()) Open(LevelDifficultyPopup, CanvasHName);
+    }
+
+    /// <summary>
+    /// Whether a level may start from the map: a life left, or infinite lives running. Without
+    /// either, the lives shop (or, while it is not built, the no-lives message) shows instead.
+    /// </summary>
+    public bool CanStartLevel()
+    {
+        var config = Configure.instance;
+        if (config is null || config.life > 0 || config.timerInfinite > 0) return true;
+        LifeButtonClick(false);
+        return false;
+    }
 
     /// <summary>The level-start window of the level's form: plain below grade 1, else the difficulty one.</summary>
     public void ObjectivesButtonClick(int DifficultyLevelGrade)

@@ -4,6 +4,7 @@ using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Common;
+using Match3.Game.Data;
 using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Widgets.Framework;
@@ -166,11 +167,35 @@ public partial class MapScene : Behaviour
     /// <summary>The screen's height in reference units when its width is <see cref="ScreenW"/>.</summary>
     public float CanvasHeight => canvasHeight;
 
+    /// <summary>The page this scene shows (1..12), set by its template.</summary>
+    public int Page = 1;
+
     protected override void OnCreated()
     {
         if (instance is null) instance = this;
         else World.Destroy(GameObject);
+        KeepPageInView();
         KeepStartPosition();
+    }
+
+    // The player data names the page in view; a value that names no page, or another page than
+    // this scene's, is mended to this one before any button works out its level from it.
+    private void KeepPageInView()
+    {
+        if (GameData.instance is not { } data || data.ChooseMap == Page) return;
+        World.Log.Warning($"MapScene: the player data names map {data.ChooseMap}, but page {Page} is shown; map {Page} it is.");
+        data.ChooseMap = Page;
+    }
+
+    /// <summary><paramref name="page"/> when it names a page, else the nearest page (with a log line).</summary>
+    public static int ValidPage(GameData data, int page)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var last = Math.Min(data.LevelMapNameList.Length, data.LevelMapMaxList.Length) - 1;
+        if (page >= 1 && page <= last && !string.IsNullOrEmpty(data.LevelMapNameList[page])) return page;
+        var valid = Math.Clamp(page, 1, Math.Max(1, last));
+        data.World.Log.Warning($"MapScene: map {page} is not a page; map {valid} is shown instead.");
+        return valid;
     }
 
     protected override void OnDestroyed()
@@ -219,7 +244,7 @@ public partial class MapScene : Behaviour
     /// <summary>Changes to the play scene, with nothing to open on arrival.</summary>
     public void GoToPlayNew()
     {
-        if (!toMap.IsAlive()) return;
+        if (!toMap.IsAlive() || !CanStartLevel()) return;
         toMap!.SetMapName(SceneNames.PlayNew);
         toMap.PerformTransition(null, "");
     }

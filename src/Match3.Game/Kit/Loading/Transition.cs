@@ -39,7 +39,7 @@ public sealed class Transition : Behaviour
     /// <summary>Number of loading icons, "loading_0" to "loading_8".</summary>
     public const int IconCount = 9;
 
-    /// <summary>Where a change goes while the scene it asks for is not built yet: the play scene.</summary>
+    /// <summary>Where a change goes when the scene it asks for does not exist: the play scene.</summary>
     public const string FallbackScene = "PlayNew";
 
     private sealed class State
@@ -139,27 +139,11 @@ public sealed class Transition : Behaviour
         if (OpenWin == ShopLifeWindow) World.Find(MapSceneName)?.SendMessage(ShopLifeMessage, true);
     }
 
-    // The map scenes come later. Until one is built, a change to a map page plays what the page
-    // would offer: the level asked to open on arrival (a replay), else the player's newest level;
-    // a change to any other missing scene plays the level the caller chose.
+    // A scene the game does not have: the play scene on the level chosen before, with a warning.
     private string SceneOrFallback(string level)
     {
         if (World.Scenes.Exists(level)) return level;
-        if (GameData.instance is { } data && Array.IndexOf(data.LevelMapNameList, level) > 0 && MapStandInLevel(data) is { } offered) LevelFactory.CurrentLevel = offered;
-        World.Log.Warning($"Transition: no scene '{level}' is built yet; opening '{FallbackScene}' on level {LevelFactory.CurrentLevel} instead.");
+        World.Log.Warning($"Transition: no scene '{level}' is built; opening '{FallbackScene}' on level {LevelFactory.CurrentLevel} instead.");
         return FallbackScene;
-    }
-
-    // None when that level is not in the catalogue: the level chosen before is played then.
-    private static int? MapStandInLevel(GameData data)
-    {
-        var configure = Configure.instance;
-        var maxLevel = configure?.maxLevel ?? int.MaxValue;
-        var asked = configure?.autoPopup ?? 0;
-        var offered = asked >= 1 && asked <= maxLevel ? asked : Math.Clamp(data.GetOpendedLevel(), 1, Math.Max(1, maxLevel));
-        if (!LevelFactory.IsDefined(offered)) return null;
-        if (configure is not null) configure.autoPopup = 0;
-        data.HardLevelId = 0;
-        return offered;
     }
 }

@@ -84,16 +84,6 @@ public class UISettingsPopup : Behaviour
         ItemInit();
         if (GM_WIN.IsAlive()) GM_WIN!.SetActive(false);
         if (toMap.IsAlive()) toMap!.SetMapName(MapPage());
-        // Until the map pages are built the scene change replays the level in play instead, which
-        // is what replay asks for but not what the map button promises: that button waits for the map.
-        if (toMap.IsAlive() && !World.Scenes.Exists(toMap!.scene) && Transform.Find("Body/Map") is { } mapButton)
-        {
-            mapButton.GameObject.SetActive(false);
-            if (Transform.Find("Body/Replay")?.GameObject.GetComponent<RectTransform>() is { } replay)
-            {
-                replay.AnchoredPosition = new Vector2(0, replay.AnchoredPosition.Y);
-            }
-        }
         if (IsDebugBuild) SetInit();
     }
 
