@@ -16,7 +16,8 @@ public sealed class MapFoundTargetTests
         h.Game.Step();
     }
 
-    // Page 3 with level 47 current: with the content at the y that centres its button, the button
+    // Page 3 with level 50 current (high enough up the page that the view can sit above and below
+    // it): with the content at the y that centres its button, the button
     // of the find-my-level hides within 200 units of the view's lower end and 250 of its upper end.
     [Theory]
     [InlineData("centre", 0f, false)]
@@ -28,7 +29,7 @@ public sealed class MapFoundTargetTests
     [InlineData("upper", 1f, true)]
     public void The_button_hides_while_the_current_level_is_well_in_view(string at, float offset, bool shown)
     {
-        using var h = new MapHarness(3, 47);
+        using var h = new MapHarness(3, 50);
         var map = MapHarness.Map;
         var centred = MapHarness.CentringY(map.TargetPosition());
         var half = map.CanvasHeight / 2;
@@ -68,7 +69,7 @@ public sealed class MapFoundTargetTests
     [Fact]
     public void Its_tap_on_the_page_scrolls_smoothly_until_the_current_level_is_centred()
     {
-        using var h = new MapHarness(3, 47);
+        using var h = new MapHarness(3, 50);
         var target = MapHarness.CentringY(MapHarness.Map.TargetPosition());
         PlaceContent(h, 0);
         var clicks = Clicks(h);

@@ -46,7 +46,8 @@ public sealed class MapPositionTests
         Assert.Equal(point, MapHarness.Map.PositionRulePoint(MapHarness.Data, MapHarness.Config));
         // The page may not scroll past its ends, so a point near one end sits off centre.
         Assert.Equal(Math.Clamp(MapHarness.CentringY(point), MapHarness.LowestContentY, 0), MapHarness.ContentY, 0.01f);
-        Assert.Equal(-point.X, MapHarness.Map.scrollContent!.LocalPosition.X);
+        // A page is one screen wide: it never slides sideways.
+        Assert.Equal(0, MapHarness.Map.scrollContent!.LocalPosition.X);
     }
 
     // The test tools can lower the opened level below the page in view: its first level shows, with a line why.
