@@ -18,12 +18,12 @@ after(async () => { await browser?.close(); });
 
 const LEVELS = 'MapBtnWin/ScrollView/Viewport/Content/Levels/';
 
-/** A save file of a returning player: levels below `opened` won with the given stars. */
+/** A save file of a returning player, in the older form the game upgrades: levels below `opened` won with the given stars. */
 function writeSave(data, opened, stars) {
   const statistics = stars.map((s, i) => ({ level_number: String(i + 1), level_score: '1000', level_star: String(s) }));
   const inner = JSON.stringify({ opened_level: String(opened), first_loading: '1', level_statistics: statistics, player_coin: '0' });
   const middle = gzipSync(Buffer.from(inner, 'utf8')).toString('base64');
-  writeFileSync(path.join(data, 'gameinfo.dat'), JSON.stringify({ game_info: Buffer.from(middle, 'ascii').toString('base64') }));
+  writeFileSync(path.join(data, 'gameinfo.dat'), JSON.stringify({ file_version: 2, game_info: Buffer.from(middle, 'ascii').toString('base64') }));
 }
 
 function savedInner(data) {
