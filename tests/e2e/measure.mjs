@@ -1,4 +1,5 @@
 // node tests/e2e/measure.mjs [--level N] [--seconds S] [--only cascade]
+// node tests/e2e/measure.mjs --only map: a map page at rest (bytes per frame) and scrolled up and down by a slow drag.
 // node tests/e2e/measure.mjs --only startup [--before DLL] [--runs N]: the first impression (startup.mjs),
 // of this build and, side by side in the same run, of another build of the host (for a before/after).
 // The figures in docs/performance.md: bytes per frame for a still board, a busy one and a power-up
@@ -96,6 +97,61 @@ async function measureCascade(label) {
     await browser.close();
     await host.stop();
   }
+}
+
+// The first map page ("--scene LevelMap"): bytes per frame once it has come to rest (its clouds
+// drift a while after it opens), then a drag up and down the page for `seconds`: the host's frame
+// time, the bytes per scrolled frame and the client's frames per second and long frames.
+async function measureMap(label) {
+  const host = await startHost(['--scene', 'LevelMap', '--seed', '1'], dll);
+  const browser = await launchBrowser();
+  try {
+    const { page } = await openGame(browser, host.url, { width: 540, height: 960, scale: 1 });
+    await waitStill(page, 1000, 60000);
+    await fetch(`${host.url}/test/stats/reset`, { method: 'POST' });
+    await page.waitForTimeout(2000);
+    const still = await getJson(`${host.url}/test/stats`);
+    await fetch(`${host.url}/test/stats/reset`, { method: 'POST' });
+    await page.evaluate(() => window.match3.resetStats());
+    const t0 = Date.now();
+    const [x, low] = await page.evaluate(() => window.match3.toClient(540, 500));
+    const [, high] = await page.evaluate(() => window.match3.toClient(540, 1500));
+    let up = true;
+    while (Date.now() - t0 < seconds * 1000) {
+      await page.mouse.move(x, up ? low : high);
+      await page.mouse.down();
+      for (let i = 1; i <= 30; i++) {
+        await page.mouse.move(x, (up ? low : high) + ((up ? high : low) - (up ? low : high)) * i / 30);
+        await page.waitForTimeout(16);
+      }
+      await page.mouse.up();
+      up = !up;
+    }
+    const elapsed = (Date.now() - t0) / 1000;
+    const client = await page.evaluate(() => ({ ...window.match3.stats }));
+    const scrolled = await getJson(`${host.url}/test/stats`);
+    const row = {
+      scene: label,
+      stillBytesPerFrame: +(still.meanBytesPerFrame).toFixed(1),
+      stillFramesSent: still.framesSent,
+      scrollBytesPerFrame: +(scrolled.meanBytesPerFrame).toFixed(1),
+      hostMedianMs: +scrolled.medianFrameMs.toFixed(3),
+      hostP99Ms: +scrolled.p99FrameMs.toFixed(3),
+      clientFps: +(client.rafs / elapsed).toFixed(1),
+      clientDrawsPerSecond: +(client.draws / elapsed).toFixed(1),
+      clientLongFrames: client.longFrames,
+    };
+    console.log(JSON.stringify(row));
+    return row;
+  } finally {
+    await browser.close();
+    await host.stop();
+  }
+}
+
+if (opt('--only', '') === 'map') {
+  await measureMap('LevelMap (at rest, then dragged)');
+  process.exit(0);
 }
 
 if (opt('--only', '') === 'startup') {
