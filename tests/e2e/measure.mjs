@@ -108,6 +108,8 @@ async function measureMap(label) {
   try {
     const { page } = await openGame(browser, host.url, { width: 540, height: 960, scale: 1 });
     await waitStill(page, 1000, 60000);
+    // A player reaches the map through the start screen, by when every picture is prepared.
+    await page.waitForFunction(() => window.match3.stats.allArtAt !== null, null, { timeout: 60000 });
     await fetch(`${host.url}/test/stats/reset`, { method: 'POST' });
     await page.waitForTimeout(2000);
     const still = await getJson(`${host.url}/test/stats`);
