@@ -3,7 +3,7 @@ import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { mkdirSync } from 'node:fs';
 import path from 'node:path';
-import { launchBrowser, openGame, waitSettled, getJson, root, withHost, waitPlayable, drag, tap, sleep } from './lib.mjs';
+import { launchBrowser, openGame, waitSettled, getJson, root, withHost, waitPlayable, drag, tap, sleep, playHint } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -16,18 +16,6 @@ const drawnText = (state, suffix) => state.texts.find(t => t.path?.endsWith(suff
 const MOVES = 'Canvas/Header/TopView/HeaderMoves/Face/MovesNumber';
 const SCORE = 'Canvas/Header/TopView/HeaderScore/ScoreNumber';
 
-/** Drags the game's own hint and waits until the move is counted; false when no swipe was taken. */
-async function playHint(host, page, movesLeft) {
-  const move = await getJson(`${host.url}/test/move`);
-  if (!move.found) return false;
-  await drag(page, move.from, move.to);
-  const end = Date.now() + 3000;
-  while (Date.now() < end) {
-    if ((await getJson(`${host.url}/test/game`)).movesLeft !== movesLeft) return true;
-    await sleep(25);
-  }
-  return false;
-}
 
 /** Taps the out-of-moves offer's "+5 moves" once it is drawn, and waits until play goes on. */
 async function takeFreeMoves(host, page, game) {

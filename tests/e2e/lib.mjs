@@ -315,3 +315,15 @@ export async function playWithHints(host, page, turns = 80) {
   }
   return game;
 }
+
+/** Polls the game's state until `check` holds; fails naming `what` and the scene it stopped at. */
+export async function waitState(host, check, what, timeout = 20000) {
+  const end = Date.now() + timeout;
+  let state;
+  while (Date.now() < end) {
+    state = await getJson(`${host.url}/test/state`);
+    if (check(state)) return state;
+    await sleep(100);
+  }
+  throw new Error(`${what} not reached: scene ${state?.scene}, requested ${state?.requestedScene}`);
+}

@@ -7,7 +7,7 @@ import { mkdirSync, mkdtempSync, rmSync, writeFileSync, readFileSync, existsSync
 import { gzipSync, gunzipSync } from 'node:zlib';
 import os from 'node:os';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, playWithHints } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, playWithHints, waitState } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -46,16 +46,6 @@ async function withSavedHost(opened, stars, body) {
   }
 }
 
-async function waitState(host, check, what, timeout = 30000) {
-  const end = Date.now() + timeout;
-  let state;
-  while (Date.now() < end) {
-    state = await getJson(`${host.url}/test/state`);
-    if (check(state)) return state;
-    await sleep(100);
-  }
-  throw new Error(`${what} not reached: scene ${state?.scene}, requested ${state?.requestedScene}`);
-}
 
 /** A text's screen point once it has stopped moving. */
 async function restingText(host, match, what) {

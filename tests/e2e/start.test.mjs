@@ -6,7 +6,7 @@ import assert from 'node:assert/strict';
 import { mkdtempSync, rmSync, mkdirSync } from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
-import { startHost, launchBrowser, openGame, getJson, tap, root, sleep } from './lib.mjs';
+import { startHost, launchBrowser, openGame, getJson, tap, root, sleep, waitState } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -15,17 +15,6 @@ let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
 
-/** Polls the game's state until `check` holds. */
-async function waitState(host, check, what, timeout = 20000) {
-  const end = Date.now() + timeout;
-  let state;
-  while (Date.now() < end) {
-    state = await getJson(`${host.url}/test/state`);
-    if (check(state)) return state;
-    await sleep(100);
-  }
-  throw new Error(`${what} not reached: scene ${state?.scene}, requested ${state?.requestedScene}`);
-}
 
 /** Keeps every sprite key the page has drawn since it was asked. */
 async function watchSprites(page) {
