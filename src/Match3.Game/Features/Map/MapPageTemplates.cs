@@ -56,6 +56,7 @@ public static class MapPageTemplates
         BuildArrows(world, content.GameObject, map, layout);
         BuildTops(world, ui.GameObject, map);
         MapEffectTemplates.Build(world, content.GameObject, ui.GameObject, map);
+        MapExtrasTemplates.Build(world, content.GameObject, ui.GameObject, map);
         SetSprites(world, map);
         SetOpeners(world, mapObj, map);
 

@@ -14,6 +14,8 @@ public partial class MapScene
 {
     public const string CanvasName = "Canvas", CanvasHName = "CanvasH";
 
+    public const string LevelDifficultyWindow = "ObjectivesDifficulty(Clone)";
+
     /// <summary>Shown while the lives shop is not built: the player learns why the level did not start.</summary>
     public const string NoLivesText = "IDS_MAP_NO_LIVES";
 
