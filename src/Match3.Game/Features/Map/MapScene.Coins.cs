@@ -41,9 +41,13 @@ public partial class MapScene
             yield return MapWaits.While(World, () => GameData.instance?.GoldAddWait == true || World.Find(GiftControl.WindowName) is not null, MapWaits.WindowLimit, "the coins' fly-in (GoldAddWait) or the reward window");
             yield return Wait.Seconds(FiveCoinSeconds);
         }
-        else
+        else if (IsGoldAddWait > 0)
         {
             yield return Wait.Seconds(IsGoldAddWait);
+        }
+        else
+        {
+            yield return Wait.NextFrame;
         }
 
         if (!coinText.IsAlive() || GameData.instance is not { } data) yield break;
@@ -58,11 +62,14 @@ public partial class MapScene
         var step = (target - start) / 10;
         for (var i = 0; i < 10; i++)
         {
-            shown += step;
+            // A loss lands on the total at once and stays there, rather than counting on below it.
+            shown = target < start ? target : shown + step;
             if (shown < 0 || shown > target) shown = target;
-            if (coinText.IsAlive()) coinText.Value = (i == 9 ? target : shown).ToString(CultureInfo.InvariantCulture);
+            if (coinText.IsAlive()) coinText.Value = shown.ToString(CultureInfo.InvariantCulture);
             yield return Wait.NextFrame;
         }
+
+        if (coinText.IsAlive()) coinText.Value = target.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>
