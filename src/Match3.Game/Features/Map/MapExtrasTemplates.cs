@@ -50,7 +50,7 @@ public static class MapExtrasTemplates
         if (map.TopsLife.IsAlive()) AddLanding(map.TopsLife!);
         map.GuideHand = GuideHand(world, content);
         map.LevelAwardEffect = AwardMarker(world, content);
-        if (map.Buttons.IsAlive()) ReplayButton(world, map.Buttons!, map);
+        if (map.Settings.IsAlive()) ReplayButton(world, map.Settings!, map);
     }
 
     // A hidden original that the flights copy: the picture turns a little as it goes.
@@ -112,13 +112,14 @@ public static class MapExtrasTemplates
         return marker;
     }
 
-    private static void ReplayButton(World world, GameObject buttons, MapScene map)
+    private static void ReplayButton(World world, GameObject group, MapScene map)
     {
-        var button = buttons.CreateUiChild(ReplayButtonName);
+        var button = group.CreateUiChild(ReplayButtonName);
         var rect = button.GetRectTransform();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
         rect.SizeDelta = ReplayButtonSize;
-        rect.AnchoredPosition = new Vector2(-100, 300);
+        // Above the settings button, clear of the find-my-level arrow on the other side.
+        rect.AnchoredPosition = new Vector2(90, 290);
         button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, ReplayButtonKey, ReplayButtonSize.X, ReplayButtonSize.Y);
         button.AddComponent<AnimatedButton>().onClick.AddListener(map, nameof(MapScene.StarMoreButtonClick));
     }
@@ -134,11 +135,13 @@ public static class MapExtrasTemplates
 
         var title = root.CreateUiChild("Title").AddComponent<LocalizationText>();
         title.KeyString = TitleKey;
-        GameFonts.Apply(title, 60);
+        GameFonts.Apply(title, 46);
         title.Alignment = BoxAlignment.MiddleCenter;
         title.Color = Color.White;
         title.RaycastTarget = false;
-        title.RectTransform.SizeDelta = new Vector2(PanelSize.X - 240, 110);
+
+        // Inside the title's ribbon of the panel picture.
+        title.RectTransform.SizeDelta = new Vector2(560, 110);
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 90);
 
         var close = root.CreateUiChild("Close");
