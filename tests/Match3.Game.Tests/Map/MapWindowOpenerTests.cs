@@ -179,4 +179,49 @@ public sealed class MapWindowOpenerTests
         Assert.Equal(7, probe.Level);
         Assert.Same(marker, probe.Marker);
     }
+
+    [Fact]
+    public void An_activity_gift_is_named_even_while_a_reward_window_is_open()
+    {
+        using var h = new MapHarness(1, 3, MapArrivalFixtures.RegisterGift);
+        var rows = Match3.Game.Data.Tables.JsonLoader.instance.ActivityList;
+        rows.Add(new Match3.Game.Data.Tables.TableRow(9001, 1, "Gift", "", "", "", "9#25", "gift", ""));
+        rows.Add(new Match3.Game.Data.Tables.TableRow(9002, 1, "Plain", "", "", "", "", "plain", ""));
+        try
+        {
+            MapHarness.Map.ActivityButtonClick(9001);
+            Assert.Equal(9001, MapHarness.Config.ActivityGiftId);
+            Assert.Equal(1, MapArrivalFixtures.CountOpen(h.World, GiftControl.WindowName));
+
+            MapHarness.Map.ActivityButtonClick(9002);
+            MapHarness.Map.ActivityButtonClick(9001);
+            Assert.Equal(9001, MapHarness.Config.ActivityGiftId);
+            Assert.Equal(1, MapArrivalFixtures.CountOpen(h.World, GiftControl.WindowName));
+        }
+        finally
+        {
+            rows.RemoveAll(r => r.Int(0) >= 9001);
+        }
+    }
+
+    [Fact]
+    public void The_treasure_preview_past_the_page_takes_its_last_button_with_a_log_line()
+    {
+        using var h = new MapHarness(1, 15);
+        MapHarness.Map.ShowTreasurePreview("");
+        h.Game.Run(2);
+        Assert.Contains(h.World.Log.Entries, e => e.ToString().Contains("treasure preview", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_guide_hand_points_at_a_new_player_s_level_after_five_seconds()
+    {
+        using var h = new MapHarness(1, 3);
+        var hand = MapHarness.Map.GuideHand!;
+        h.Game.Run(4);
+        Assert.False(hand.ActiveSelf);
+        h.Game.Run(1.5f);
+        Assert.True(hand.ActiveSelf);
+        Assert.Same(MapHarness.Map.levels!.Transform.GetChild(3), hand.Transform.Parent);
+    }
 }
