@@ -150,6 +150,9 @@ public partial class Configure
     /// <summary>Item list waiting to be granted when a map scene opens.</summary>
     public const string string_item_list = "string_item_list";
 
+    /// <summary>The pending reward list whose half hour of infinite lives has been paid.</summary>
+    public const string string_item_list_lives = "string_item_list_lives";
+
     /// <summary>Save format version (outer map).</summary>
     public const string file_version = "file_version";
 

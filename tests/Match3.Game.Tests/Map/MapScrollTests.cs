@@ -66,7 +66,8 @@ public sealed class MapScrollTests
     [Fact]
     public void A_drag_that_starts_on_a_level_button_scrolls_and_does_not_open_the_level()
     {
-        using var h = new MapHarness(1, 20);
+        // The daily sign-in, which opens by itself from level 6, is not what this drag is about.
+        using var h = new MapHarness(1, 20, _ => MapHarness.Config.SevenDayIsOpened = true);
         var button = MapHarness.Button(18);
         var from = h.ScreenOf(button.GameObject);
         var start = MapHarness.ContentY;

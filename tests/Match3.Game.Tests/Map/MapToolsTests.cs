@@ -145,6 +145,9 @@ public sealed class MapToolsTests
         using var h = new MapHarness(1, 4);
         var data = MapHarness.Data;
         Assert.Equal(3 * GameData.ThreeStarBonus, data.GetPlayerCoin());
+
+        // The bar counts up to the total in ten frames.
+        h.Game.Step(11);
         Assert.Equal(data.GetPlayerCoin().ToString(System.Globalization.CultureInfo.InvariantCulture), MapHarness.Map.coinText!.Value);
     }
 
@@ -153,10 +156,13 @@ public sealed class MapToolsTests
     {
         using var h = new MapHarness(1, 3);
         var data = MapHarness.Data;
+
+        // The stars' bonus of the passed levels counts in first.
+        h.Game.Step(11);
         var before = data.GetPlayerCoin();
         Assert.Equal(before.ToString(System.Globalization.CultureInfo.InvariantCulture), MapHarness.Map.coinText!.Value);
         data.ItemsUpdate(ITEM_ID.Gold, 150, 0);
-        h.Game.Step(2);
+        h.Game.Step(12);
         Assert.Equal((before + 150).ToString(System.Globalization.CultureInfo.InvariantCulture), MapHarness.Map.coinText.Value);
     }
 
@@ -165,13 +171,16 @@ public sealed class MapToolsTests
     {
         using var h = new MapHarness(1, 3);
         var data = MapHarness.Data;
+        h.Game.Step(11);
         var before = MapHarness.Map.coinText!.Value;
         data.GoldAddWait = true;
         data.ItemsUpdate(ITEM_ID.Gold, 100, Inventory.WaitUntilCleared);
         h.Game.Run(1);
         Assert.Equal(before, MapHarness.Map.coinText.Value);
         data.GoldAddWait = false;
-        h.Game.Run(0.5f);
+
+        // Then the five coins' flight time, then the count-up's ten frames.
+        h.Game.Run(MapScene.FiveCoinSeconds + 0.5f);
         Assert.Equal(data.GetPlayerCoin().ToString(System.Globalization.CultureInfo.InvariantCulture), MapHarness.Map.coinText.Value);
 
         data.GoldAddWait = true;

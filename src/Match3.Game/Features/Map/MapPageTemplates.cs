@@ -56,6 +56,7 @@ public static class MapPageTemplates
         BuildArrows(world, content.GameObject, map, layout);
         BuildTops(world, ui.GameObject, map);
         MapEffectTemplates.Build(world, content.GameObject, ui.GameObject, map);
+        MapExtrasTemplates.Build(world, content.GameObject, ui.GameObject, map);
         SetSprites(world, map);
         SetOpeners(world, mapObj, map);
 
@@ -286,6 +287,19 @@ public static class MapPageTemplates
         map.ShopWinPopup = Opener("ShopWinPopup", Configure.ShopWin());
         map.ShopLifePopup = Opener("ShopLifePopup", ShopLifePath);
         map.GiftPopup = Opener("GiftPopup", Configure.Gift());
+        map.FriendPopup = Opener("FriendPopup", WindowPaths.Friend);
+        map.ListPopup = Opener("ListPopup", WindowPaths.List);
+        map.Fuli3Popup = Opener("Fuli3Popup", WindowPaths.Fuli3);
+        map.StarMorePopup = Opener("StarMorePopup", WindowPaths.StarMore);
+        map.StarAwardPopup = Opener("StarAwardPopup", WindowPaths.StarAward);
+        map.StarAward_1Popup = Opener("StarAward_1Popup", WindowPaths.StarAward1);
+        map.FreeGiftPopup = Opener("FreeGiftPopup", WindowPaths.FreeGift);
+        map.CollectPopup = Opener("CollectPopup", WindowPaths.Collect);
+        map.HardLevelMorePopup = Opener("HardLevelMorePopup", WindowPaths.HardLevelMore);
+        map.PingfenPopup = Opener("PingfenPopup", WindowPaths.Pingfen);
+        map.dailySignPopup = Opener("dailySignPopup", WindowPaths.DailyRewards);
+        map.luckySpinPopup = Opener("luckySpinPopup", WindowPaths.LuckySpin);
+        map.AwardItemPopup = Opener("AwardItemPopup", WindowPaths.AwardItem);
     }
 
     /// <summary>The lives shop's template, once it is built.</summary>

@@ -118,31 +118,6 @@ public partial class MapScene
     {
     }
 
-    /// <summary>Shows the coin total on the coin bar once the wait is over (see <see cref="UpdateCoinAmountLabelWait"/>).</summary>
-    public void UpdateCoinAmountLabel(float IsGoldAddWait)
-    {
-        _coinLabels.RemoveAll(r => !r.IsRunning);
-        _coinLabels.Add(StartRoutine(UpdateCoinAmountLabelWait(IsGoldAddWait)));
-    }
-
-    /// <summary>
-    /// The coin bar's refresh: a wait of 10 holds until the coins have flown in (and the reward
-    /// window is gone); any other value waits that many seconds. The count-up comes with the flights.
-    /// </summary>
-    public IEnumerator UpdateCoinAmountLabelWait(float IsGoldAddWait)
-    {
-        if (IsGoldAddWait == Inventory.WaitUntilCleared)
-        {
-            while (GameData.instance?.GoldAddWait == true || World.Find(UILevel.GiftWindow) is not null) yield return Wait.Seconds(0.2f);
-        }
-        else
-        {
-            yield return Wait.Seconds(IsGoldAddWait);
-        }
-
-        if (coinText.IsAlive() && GameData.instance is { } data) coinText!.Value = data.GetPlayerCoin().ToString(CultureInfo.InvariantCulture);
-    }
-
     protected override void OnDisabled()
     {
         // The coin label's refresh ends with the page.

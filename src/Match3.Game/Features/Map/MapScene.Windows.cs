@@ -14,6 +14,8 @@ public partial class MapScene
 {
     public const string CanvasName = "Canvas", CanvasHName = "CanvasH";
 
+    public const string LevelDifficultyWindow = "ObjectivesDifficulty(Clone)";
+
     /// <summary>Shown while the lives shop is not built: the player learns why the level did not start.</summary>
     public const string NoLivesText = "IDS_MAP_NO_LIVES";
 
@@ -64,6 +66,42 @@ public partial class MapScene
 
     public void FreeGift2ButtonClick() => Open(GiftPopup, CanvasName);
 
+    public void FriendButtonClick() => Open(FriendPopup, CanvasName);
+
+    public void ListButtonClick() => Open(ListPopup, CanvasName);
+
+    public void Fuli3ButtonClick() => Open(Fuli3Popup, CanvasName);
+
+    /// <summary>The first two welfare buttons lead to the one welfare window there is.</summary>
+    public void FuliButtonClick() => Fuli3ButtonClick();
+
+    public void Fuli2ButtonClick() => Fuli3ButtonClick();
+
+    /// <summary>The bag has no window yet: the request is recorded.</summary>
+    public void PackageButtonClick()
+    {
+        if (World.Find(PackageWindow) is null) WindowRequests.Of(World).Record(PackageRequest, "the bag window is not built yet");
+    }
+
+    public const string PackageWindow = "PackagePopup(Clone)", PackageRequest = "PackagePopup";
+
+    /// <summary>The coin button leads to the coin shop.</summary>
+    public void CoinButtonClick() => ShopWinButtonClick();
+
+    public void PingJiaClickAudio() => SoundManager.current?.PingJiaClickAudio();
+
+    public void StarMoreButtonClick() => Open(StarMorePopup, CanvasName);
+
+    public void StarAwardButtonClick() => Open(StarAwardPopup, CanvasName);
+
+    public void StarAward_1ButtonClick() => Open(StarAward_1Popup, CanvasName);
+
+    public void FreeGiftButtonClick() => Open(FreeGiftPopup, CanvasName);
+
+    public void CollectButtonClick() => Open(CollectPopup, CanvasName);
+
+    public void AwardItemPopupButtonClick() => Open(AwardItemPopup, CanvasName);
+
     public void PingfenButtonClick() => Open(PingfenPopup, CanvasName);
 
     public void DailyRewardsButtonClick() => Open(dailySignPopup, CanvasHName);
@@ -99,19 +137,11 @@ public partial class MapScene
         else ObjectivesDifficultyButtonClick();
     }
 
-    /// <summary>The seven-day sign-in opens by itself once a run from opened level 6; it is not built yet.</summary>
-    public void AutoOpenSevenDayGift()
-    {
-    }
-
     public void ButtonClickAudio() => SoundManager.current?.ButtonClickAudio();
 
     public void MenuOpenClickAudio() => SoundManager.current?.MenuOpenClickAudio();
 
     public void MenuCloseClickAudio() => SoundManager.current?.MenuCloseClickAudio();
-
-    // The arrival steps that run after the set-up.
-    private void StartArrivalRoutines() => _guideHand = StartRoutine(ShowGuideHand());
 
     /// <summary>A new player who has not opened a level window for a while is shown where to tap.</summary>
     public IEnumerator ShowGuideHand()

@@ -22,6 +22,7 @@ public static class MapTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(LevelButtonPath, root => BuildLevelButton(world, root));
+        MapExtrasTemplates.Register(world);
     }
 
     private static void BuildLevelButton(World world, GameObject root)

@@ -80,8 +80,11 @@ public partial class UILevel
             if (World.Find(GiftWindow) is { } gift)
             {
                 waitCloseWin = gift;
-                gift.SendMessage("ShowHand", true);
-                gift.SendMessage("SetCommonInfoWithFly", ("9#100", true, false));
+                if (gift.GetComponent<Economy.GiftControl>() is { } control)
+                {
+                    control.ShowHand = true;
+                    control.SetCommonInfoWithFly("9#100", true, false);
+                }
             }
         }
     }

@@ -1,0 +1,322 @@
+using System.Collections;
+using System.Globalization;
+using Match3.Engine.Core;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Data.Tables;
+using Match3.Game.Features.Economy;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Windows;
+
+namespace Match3.Game.Features.Map;
+
+// What waits for the player when a page opens: the pending reward list, the first social login's
+// coins, the rate button, the activity icons, and the seven-day sign-in once a day.
+public partial class MapScene
+{
+    /// <summary>Seconds of infinite lives that come with a pending reward list.</summary>
+    public const float PendingListLives = 1800;
+
+    /// <summary>The pending-list step's own marker in place of a list while only the flag is set.</summary>
+    public const string FlagOnlyMarker = "LifeAddWait";
+
+    /// <summary>The highest opened level from which the seven-day sign-in opens by itself.</summary>
+    public const int SevenDayFromLevel = 6;
+
+    private Routine? _activityIcons;
+
+    // The arrival steps that run after the set-up, in their order.
+    private void StartArrivalRoutines()
+    {
+        updateActivityIconList();
+        updateStarAward();
+        FbFirstLoading();
+        SetPraiseBtnEnable();
+        InitAddLifeOne();
+        _guideHand = StartRoutine(ShowGuideHand());
+        StartRoutine(AutoGetItem());
+    }
+
+    /// <summary>
+    /// The pending reward list: 30 minutes of infinite lives once per list, then (unless the
+    /// lives' fly-in still holds it for the level button) the reward window that grants it.
+    /// </summary>
+    public IEnumerator AutoGetItem()
+    {
+        var data = GameData.instance;
+        if (data is null) yield break;
+        var list = World.Prefs.GetString(Configure.string_item_list, "");
+        if (data.LifeAddWait)
+        {
+            GrantListLivesOnce(list.Length > 0 ? list : FlagOnlyMarker);
+            yield break;
+        }
+
+        if (list.Length == 0)
+        {
+            // Nothing pending: the next list, even one like the last, brings its own lives.
+            World.Prefs.SetString(Configure.string_item_list_lives, "");
+            yield break;
+        }
+
+        GrantListLivesOnce(list);
+        yield return Wait.Seconds(0.5f);
+
+        // One reward window at a time: the first login's coins, or any other, are collected first.
+        yield return MapWaits.WhileFound(World, GiftControl.WindowName, MapWaits.WindowLimit);
+        if (!GiftPopup.IsAlive()) yield break;
+        GiftPopup!.OpenPopup(false, CanvasName, false);
+        World.Find(GiftControl.WindowName)?.GetComponent<GiftControl>()?.SetCommonInfoWithFly(list, true, false);
+    }
+
+    // A list waiting over several arrivals (the flag held, the loading image up) pays its lives once.
+    private void GrantListLivesOnce(string marker)
+    {
+        if (World.Prefs.GetString(Configure.string_item_list_lives, "") == marker) return;
+        World.Prefs.SetString(Configure.string_item_list_lives, marker);
+        AddPendingListLives();
+    }
+
+    /// <summary>30 minutes more of infinite lives, up to a day, saved at once.</summary>
+    public void AddPendingListLives()
+    {
+        var config = Configure.instance;
+        if (config is null) return;
+        config.exitDateTimeInfinite = DateText.Format(World.Calendar.Now);
+        config.timerInfinite = Math.Min(Math.Max(config.timerInfinite, 0) + PendingListLives, LifeValues.InfiniteTimerCap);
+        World.Prefs.SetFloat(Configure.stringTimerInfinite, config.timerInfinite);
+        World.Prefs.SetString(Configure.exit_date_timeInfinite, config.exitDateTimeInfinite);
+        World.Prefs.Save();
+    }
+
+    /// <summary>The first social login's coins, paid once, then shown in a reward window.</summary>
+    public void FbFirstLoading()
+    {
+        if (World.Prefs.GetInt(Configure.fb_first_loading, 0) == 1) StartRoutine(FbFirstLoadingWait());
+    }
+
+    public IEnumerator FbFirstLoadingWait()
+    {
+        while (GameData.instance?.WaitLoading() == true) yield return Wait.NextFrame;
+        var data = GameData.instance;
+        if (data is null) yield break;
+        var amount = data.FbFirstLoadingGetGold;
+        data.SavePlayerCoin(data.GetPlayerCoin() + amount);
+        World.Prefs.SetInt(Configure.fb_first_loading, 2);
+        World.Prefs.Save();
+
+        // Paid before the window: a window that cannot open leaves the coins on the bar all the same.
+        yield return MapWaits.WhileFound(World, GiftControl.WindowName, MapWaits.WindowLimit);
+        var template = ResourceManagerNew.Of(World).LoadGameObject(Configure.Gift());
+        var canvas = World.Find(CanvasName);
+        if (template is null || canvas is null)
+        {
+            World.Log.Info($"MapScene: no reward window '{Configure.Gift()}' or no \"{CanvasName}\"; the first login's {amount} coins are paid without it.");
+            yield break;
+        }
+
+        var window = World.Instantiate(template);
+        window.SetActive(true);
+        window.Transform.SetParent(canvas.Transform, false);
+        window.GetComponent<Popup>()?.Open(false, CanvasName);
+        window.GetComponent<GiftControl>()?.SetCommonInfo("9#" + amount.ToString(CultureInfo.InvariantCulture), false, "", 0);
+    }
+
+    /// <summary>The rate button shows until the player has sent feedback instead of a rating.</summary>
+    public void SetPraiseBtnEnable()
+    {
+        if (PraiseBtn.IsAlive()) PraiseBtn!.SetActive(Configure.instance?.HateGame == 0);
+    }
+
+    /// <summary>Lets a life added from now on refresh the lives bar again.</summary>
+    public void InitAddLifeOne()
+    {
+        if (GameData.instance is { } data) data.AdAddLifeOne = false;
+    }
+
+    /// <summary>The same, once the reward window's flights have had their time.</summary>
+    public void InitAddLifeOneWait() => StartRoutine(InitAddLifeOneWait2());
+
+    public IEnumerator InitAddLifeOneWait2()
+    {
+        yield return Wait.Seconds(1.2f);
+        InitAddLifeOne();
+    }
+
+    /// <summary>Shows the activity icons of the activities that run, each with its red dot.</summary>
+    public void updateActivityIconList()
+    {
+        if (_activityIcons is { IsRunning: true }) StopRoutine(_activityIcons);
+        _activityIcons = StartRoutine(updateActivityIconListWait());
+    }
+
+    public IEnumerator updateActivityIconListWait()
+    {
+        yield return Wait.NextFrame;
+        var data = GameData.instance;
+        if (data is null) yield break;
+        foreach (var obj in ActivityIconList)
+        {
+            if (!obj.IsAlive() || obj.GetComponent<IActivityIcon>() is not { } icon) continue;
+            var open = data.ActivityIsOpen(icon.ActivityId);
+            obj.SetActive(open);
+            if (open && icon.RedDot.IsAlive()) icon.UpdateRed();
+        }
+    }
+
+    /// <summary>The seven-day sign-in: once a run, from opened level 6, on a day whose reward was not taken.</summary>
+    public void AutoOpenSevenDayGift()
+    {
+        var config = Configure.instance;
+        var data = GameData.instance;
+        if (config is null || data is null) return;
+        if (config.AutoRunLevelTestPass || config.AutoRunLevel || config.SevenDayIsOpened || data.GetOpendedLevel() < SevenDayFromLevel) return;
+        var prefs = World.Prefs;
+        config.SevenDayId = prefs.GetInt(Configure.string_seven_day_num, 1);
+        config.SevenDayIsGet = prefs.GetInt(Configure.string_seven_day_isget, 0);
+        config.LastSevenDayTime = prefs.GetString(Configure.string_seven_day_date, "");
+        if (TodayKey() == config.LastSevenDayTime) return;
+        if (config.SevenDayIsGet == 1)
+        {
+            config.SevenDayId = config.SevenDayId >= 7 ? 1 : config.SevenDayId + 1;
+            prefs.SetInt(Configure.string_seven_day_num, config.SevenDayId);
+            config.SevenDayIsGet = 0;
+            prefs.SetInt(Configure.string_seven_day_isget, 0);
+            prefs.Save();
+        }
+
+        config.SevenDayIsOpened = true;
+        StartRoutine(OpenSevenDayPopup());
+    }
+
+    /// <summary>Today's date key: the month, then the day, without a separator.</summary>
+    public string TodayKey()
+    {
+        var now = World.Calendar.Now;
+        return now.Month.ToString(CultureInfo.InvariantCulture) + now.Day.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public IEnumerator OpenSevenDayPopup()
+    {
+        yield return Wait.Seconds(0.5f);
+        var waited = 0f;
+        while (World.Find("AwardItemPopup(Clone)") is not null || World.Find(GiftControl.WindowName) is not null)
+        {
+            if (waited >= MapWaits.WindowLimit)
+            {
+                World.Log.Warning($"MapScene: a reward window stayed open {MapWaits.WindowLimit} s; the sign-in opens over it.");
+                break;
+            }
+
+            yield return Wait.Seconds(0.5f);
+            waited += 0.5f;
+        }
+
+        DailyRewardsButtonClick();
+    }
+
+    /// <summary>Grants an item list 1.5 s later; run by the caller, so it ends with the caller's window.</summary>
+    public IEnumerator StarAwardResult(string itemInfo)
+    {
+        yield return Wait.Seconds(1.5f);
+        if (string.IsNullOrEmpty(itemInfo)) yield break;
+        foreach (var entry in ItemList.Parse(itemInfo, World.Log))
+        {
+            if (entry is not { } e)
+            {
+                World.Log.Warning($"MapScene: the item list \"{itemInfo}\" has a malformed entry; the grant stops there.");
+                yield break;
+            }
+
+            GameData.instance?.ItemsUpdate((ITEM_ID)e.Id, e.Count, 0);
+        }
+    }
+
+    /// <summary>The tap on an activity icon: its gift in the reward window, or the collect window.</summary>
+    public void ActivityButtonClick(int id)
+    {
+        var data = GameData.instance;
+        var config = Configure.instance;
+        if (data is null || config is null || data.GetActivityInfo(id) is not { } row) return;
+        if (row.Text(ActivityCells.Award).Length > 0)
+        {
+            config.ActivityGiftId = id;
+            if (World.Find(GiftControl.WindowName) is not null) return;
+            Open(GiftPopup, CanvasName);
+            GiftPopup?.popup?.GetComponent<GiftControl>()?.SetActivityInfo();
+            return;
+        }
+
+        var kind = row.Text(ActivityCells.IdName);
+        if (!kind.Contains("collect", StringComparison.Ordinal) && !kind.Contains("register", StringComparison.Ordinal)) return;
+        CollectButtonClick();
+        config.ActivityInfo = Enumerable.Range(0, row.Count).Select(i => (object)row.Text(i)).ToList();
+    }
+
+    /// <summary>A collect step's award: shown and granted at once, over the collect window.</summary>
+    public void ActivityCollectAward(string AwardList)
+    {
+        if (OpenGift(CanvasHName) is { } gift) gift.SetCommonInfo(AwardList, true, "", 0);
+    }
+
+    /// <summary>A pack the shop has granted: shown, not granted again.</summary>
+    public void ShopWinGiftButtonClick(string str)
+    {
+        if (OpenGift(CanvasHName) is { } gift) gift.SetItemInfo(str);
+    }
+
+    // The reward window, when none is open yet and it opens.
+    private GiftControl? OpenGift(string canvas)
+    {
+        if (World.Find(GiftControl.WindowName) is not null) return null;
+        Open(GiftPopup, canvas);
+        return World.Find(GiftControl.WindowName)?.GetComponent<GiftControl>();
+    }
+
+    /// <summary>A rewarded video for the window that asked; without a rotator nothing is offered.</summary>
+    public void PlayVideoAd() => StartRoutine(_PlayVideoAd());
+
+    public IEnumerator _PlayVideoAd()
+    {
+        if (RewardedVideos.Of(World) is null) yield return Wait.NextFrame;
+        if (RewardedVideos.Of(World) is not { } videos)
+        {
+            World.Log.Info("MapScene: no rewarded videos in this game; none is shown.");
+            yield break;
+        }
+
+        if (!videos.IsVideoLoaded)
+        {
+            World.Log.Info("MapScene: a video was wanted while none was loaded; one is requested.");
+            videos.RequestVideo();
+            yield break;
+        }
+
+        SoundManager.current?.PlayClickSound();
+        yield return Wait.Seconds(0.1f);
+        videos.ShowVideoFast();
+    }
+
+    /// <summary>
+    /// Scrolls toward a treasure a few levels ahead of the newest; a page with fewer buttons
+    /// takes its last one.
+    /// </summary>
+    public void ShowTreasurePreview(string str)
+    {
+        _ = str;
+        if (!levels.IsAlive() || GameData.instance is not { } data) return;
+        var count = levels!.Transform.ChildCount;
+        if (count == 0) return;
+        var index = data.GetOpendedLevel() + TreasureAhead;
+        if (index >= count)
+        {
+            World.Log.Info($"MapScene: the treasure preview's level child {index} is past this page's {count - 1}; the last one is shown.");
+            index = count - 1;
+        }
+
+        StartRoutine(ScrollContent2(levels.Transform.GetChild(Math.Max(0, index)).LocalPosition));
+    }
+
+    /// <summary>How many levels past the newest the treasure preview looks.</summary>
+    public const int TreasureAhead = 11;
+}
