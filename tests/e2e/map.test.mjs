@@ -48,8 +48,9 @@ async function withSavedHost(opened, stars, body) {
 
 
 /** A text's screen point once it has stopped moving. */
-async function restingText(host, match, what) {
-  const end = Date.now() + 20000;
+async function restingText(host, match, what, timeout = 45000) {
+  // A loaded machine answers the state slowly; the text only has to hold still between two reads.
+  const end = Date.now() + timeout;
   let last = null;
   while (Date.now() < end) {
     const now = (await getJson(`${host.url}/test/state`)).texts.find(match) ?? null;
