@@ -26,7 +26,8 @@ public partial class GiftControl
     /// <summary>The collect button: grants an activity gift, leads into a scene when asked, then closes or flies the cells home.</summary>
     public void GetActivityGift()
     {
-        if (IsPlayAni) return;
+        // A closing window takes no second press.
+        if (IsPlayAni || closed) return;
         SoundManager.current?.ButtonClickAudio();
         if (AwardList is not null) GrantActivity(AwardList);
         if (!string.IsNullOrEmpty(SceneName) && transition.IsAlive())
