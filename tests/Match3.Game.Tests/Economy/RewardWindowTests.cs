@@ -304,6 +304,19 @@ public sealed class RewardWindowTests
     }
 
     [Fact]
+    public void An_opener_s_hand_shows_on_the_collect_button_once_the_opening_clip_ends()
+    {
+        using var h = new RewardWindowHarness();
+        var gift = h.Open();
+        gift.GameObject.SendMessage("ShowHand", true);
+        gift.SetCommonInfoWithFly("9#100", true, false);
+        Assert.True(gift.ShowHand);
+        Assert.False(gift.HandObj!.ActiveSelf);
+        h.RunPastOpening(gift);
+        Assert.True(gift.HandObj.ActiveSelf);
+    }
+
+    [Fact]
     public void The_collect_button_does_nothing_while_the_opening_clip_plays()
     {
         using var h = new RewardWindowHarness();

@@ -175,6 +175,16 @@ public partial class GiftControl
         if (iconCell >= 0 && iconCell < ItemList.Count && ItemList[iconCell].IsAlive()) IconPos = ItemList[iconCell].Transform.Position;
     }
 
+    /// <summary>A taken hard-level box (sent by the player data): opens over its background, shows the box by type and its award, not granted, and the chest clip.</summary>
+    public void ShowHardLevelBox(HardLevelBoxShow show)
+    {
+        ArgumentNullException.ThrowIfNull(show);
+        GetComponent<Kit.Windows.Popup>()?.Open(false, show.BackgroundCanvas);
+        UpdateHardLevelPic(show.BoxType);
+        SetCommonInfo(show.Award, false, "", 0);
+        PlayAni(show.Clip);
+    }
+
     /// <summary>Plays the named clip on the window.</summary>
     public void PlayAni(string clip)
     {
