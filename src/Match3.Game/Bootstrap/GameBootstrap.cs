@@ -61,6 +61,7 @@ public static class GameBootstrap
         Features.Map.MapTemplates.Register(world);
         Features.Economy.RewardCellTemplates.Register(world);
         Features.Economy.GiftTemplates.Register(world);
+        Features.Economy.AwardItemPopupTemplates.Register(world);
         MapPageScene.Register(world);
     }
 
