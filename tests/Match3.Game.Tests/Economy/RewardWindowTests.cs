@@ -399,3 +399,29 @@ public sealed class RewardWindowTests
         Assert.Equal("PlayNew", gift.transition!.scene);
     }
 }
+
+public sealed class RewardWindowOffTheMapTests
+{
+    [Fact]
+    public void Without_a_map_the_won_coins_fly_on_to_the_result_window_s_coin_icon()
+    {
+        using var game = new Engine.Testing.HeadlessGame(new Engine.Testing.HeadlessOptions());
+        Bootstrap.GameBootstrap.Register(game.World);
+        game.World.MakeCurrent();
+        _ = GameData.instance!;
+        _ = Configure.instance!;
+        game.Step();
+        UiFactory.CreateCanvas(game.World, Match3.Game.Kit.Windows.PopupTemplates.CanvasName);
+        var result = new GameObject(game.World, GiftControl.LevelEndWindowName).AddComponent<MapMessageRecorder>();
+        var coins = GameData.instance!.playerCoin;
+        var gift = Match3.Game.Kit.Windows.PopupOpening.Open(game.World, Configure.Gift())!.GetComponent<GiftControl>()!;
+        gift.SetCommonInfo("9#30:0#1", true, "", 10);
+        Assert.Equal(coins + 30, GameData.instance.playerCoin);
+        var at = gift.IconPos;
+        game.RunUntil(() => !gift.IsPlayAni, 2, "the opening clip's end");
+        gift.GetActivityGift();
+        game.Run(3);
+        Assert.Null(game.World.Find(GiftControl.WindowName));
+        Assert.Equal([("ShowGoldFlyEffect", at)], result.Calls.ToArray());
+    }
+}
