@@ -87,6 +87,7 @@ public static partial class Catalogue
         foreach (var art in MapArt()) yield return art;
         foreach (var art in MapExtrasArt()) yield return art;
         foreach (var art in MapPageArt()) yield return art;
+        foreach (var art in RewardArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

@@ -59,6 +59,9 @@ public static class GameBootstrap
         StartTemplates.Register(world);
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         Features.Map.MapTemplates.Register(world);
+        Features.Economy.RewardCellTemplates.Register(world);
+        Features.Economy.GiftTemplates.Register(world);
+        Features.Economy.AwardItemPopupTemplates.Register(world);
         MapPageScene.Register(world);
     }
 

@@ -113,7 +113,8 @@ public sealed class StatsHardLevelTests
 
         Assert.Equal(1, group.isGet);
         Assert.Equal("2#1:1:1#1", game.World.Prefs.GetString(Configure.hardlevel_data, "none"));
-        Assert.Equal(1, game.DebugLines("no reward window template"));
+        // The window needs its canvas "CanvasH", which this world has not.
+        Assert.Equal(1, game.DebugLines("is not shown"));
     }
 
     [Fact]

@@ -102,6 +102,9 @@ public sealed class MapHandOverTests
         using var h = MapWalkTests.WinAndReturn(1, 2, 3);
         MapHarness.Data.LifeAddWait = true;
         h.Game.RunUntil(() => MapHarness.Config.OldPos == MapHarness.Button(3).Transform.LocalPosition, 10, "the walk");
+        // Level 3 brings its coin gift first; the player collects it.
+        h.Game.RunUntil(() => h.World.Find(UILevel.GiftWindow)?.GetComponent<Features.Economy.GiftControl>() is { IsPlayAni: false }, 2, "the coin gift");
+        h.World.Find(UILevel.GiftWindow)!.GetComponent<Features.Economy.GiftControl>()!.GetActivityGift();
         h.Game.Run(MapWaits.EffectLimit - 1);
         Assert.False(h.Game.Log.Contains("LifeAddWait) still holds"));
         Assert.Null(h.World.Find(UILevel.LevelStartWindow));

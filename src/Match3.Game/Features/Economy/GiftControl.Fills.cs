@@ -1,4 +1,5 @@
 using Match3.Engine.Core;
+using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
@@ -12,6 +13,11 @@ public partial class GiftControl
 
     /// <summary>The booster shop's description key of an item, followed by its id.</summary>
     public const string ItemTextKey = "IDS_COMMON_SHOPPROP_WIN_2_";
+
+    /// <summary>The gift picture under <see cref="GiftBoxObj"/>, which a hard-level chest replaces.</summary>
+    public const string GiftPictureName = "Gift";
+
+    private int iconCell = -1;
 
     private StarAwardItemControl? Cell(int k)
     {
@@ -36,7 +42,7 @@ public partial class GiftControl
             if (IsGoldAddWait != 0 && entry.Id == (int)ITEM_ID.Gold)
             {
                 IsGoldGet = true;
-                IconPos = ItemList[k].Transform.Position;
+                iconCell = k;
             }
 
             if (entry.Id > 8 && entries.Count == 1)
@@ -47,6 +53,8 @@ public partial class GiftControl
 
             if (GetItem) GameData.instance?.ItemsUpdate((ITEM_ID)entry.Id, entry.Count, IsGoldAddWait);
         }
+
+        ArrangeCells();
     }
 
     /// <summary>The variant for rewards that fly to the map's bars: granted with the wait 10, and the pending list cleared.</summary>
@@ -61,12 +69,17 @@ public partial class GiftControl
         {
             if (entries[k] is not { } entry || entry.Count == 0 || !HasCell(k)) continue;
             Cell(k)?.SetInfo(entry.Id, entry.Count, true, true);
-            if (entry.Id == (int)ITEM_ID.Gold) IconPos = ItemList[k].Transform.Position;
+            if (entry.Id == (int)ITEM_ID.Gold) iconCell = k;
             if (GetItem) GameData.instance?.ItemsUpdate((ITEM_ID)entry.Id, entry.Count, 10);
         }
 
+        ArrangeCells();
         if (GetItem) World.Prefs.SetString(Configure.string_item_list, "");
     }
+
+    /// <summary>The fly variant as one message argument: (list, grant, show package button).</summary>
+    public void SetCommonInfoWithFly((string ItemList, bool GetItem, bool IsShowPackage) args) =>
+        SetCommonInfoWithFly(args.ItemList, args.GetItem, args.IsShowPackage);
 
     /// <summary>The gift of a gift level, shown and not granted.</summary>
     public void SetInfo(int level)
@@ -80,7 +93,11 @@ public partial class GiftControl
         }
 
         var (id, count) = (ItemIdList[i], ItemNumList[i]);
-        if (InfoText.IsAlive()) InfoText!.KeyString = ItemTextKey + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (InfoText.IsAlive())
+        {
+            InfoText!.GameObject.SetActive(true);
+            InfoText.KeyString = ItemTextKey + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         if (_StarAwardItem.IsAlive())
         {
             _StarAwardItem!.GameObject.SetActive(true);
@@ -97,13 +114,18 @@ public partial class GiftControl
             if (!string.Equals(TableCell.Text(row, PaymentCells.ItemId), itemid, StringComparison.Ordinal)) continue;
             var fields = (TableCell.Text(row, PaymentCells.ItemList) ?? "").Split(':');
             fields[0] = "13#" + (fields[0].Length == 0 ? "0" : fields[0]);
-            if (ItemList.Count > 0 && ItemList[0].IsAlive()) ItemList[0].GetComponent<StarAwardItemControl>()?.SetInfo((int)ITEM_ID.Gold, row.Int(PaymentCells.GetGold), true, true);
+            // The pack's coins lead; a pack without coins leaves the first cell hidden, as the template has it.
+            var gold = row.Int(PaymentCells.GetGold);
+            var coins = gold != 0 ? Cell(0) : HasCell(0) ? ItemList[0].GetComponent<StarAwardItemControl>() : null;
+            coins?.SetInfo((int)ITEM_ID.Gold, gold, true, true);
             var entries = Economy.ItemList.Parse(string.Join(':', fields), World.Log);
             for (var k = 0; k < entries.Count; k++)
             {
                 if (entries[k] is { Count: not 0 } entry && HasCell(k + 1)) Cell(k + 1)?.SetInfo(entry.Id, entry.Count, true, true);
             }
         }
+
+        ArrangeCells();
     }
 
     /// <summary>The award of the activity <see cref="Configure.ActivityGiftId"/>, kept for the collect button; counts of 0 show too.</summary>
@@ -118,6 +140,8 @@ public partial class GiftControl
         {
             if (entries[k] is { } entry && HasCell(k)) Cell(k)?.SetInfo(entry.Id, entry.Count, true, true);
         }
+
+        ArrangeCells();
     }
 
     /// <summary>The hard-level box's closed and open pictures by its box type (1 and up).</summary>
@@ -126,6 +150,39 @@ public partial class GiftControl
         var i = type - 1;
         if (HardLevelBox.IsAlive() && i >= 0 && i < HardLevelBoxRes.Length && HardLevelBoxRes[i] is { } closed) HardLevelBox!.Sprite = closed;
         if (HardLevelBoxOpen.IsAlive() && i >= 0 && i < HardLevelBoxOpenRes.Length && HardLevelBoxOpenRes[i] is { } open) HardLevelBoxOpen!.Sprite = open;
+        if (!HardLevelBox.IsAlive()) return;
+
+        // A box reward shows its chest in place of the gift picture; the chest clip opens it.
+        HardLevelBox!.GameObject.SetActive(true);
+        GiftPicture?.SetActive(false);
+    }
+
+    /// <summary>The chest clip's middle: the closed box gives way to the open one.</summary>
+    public void OpenChest()
+    {
+        if (!HardLevelBox.IsAlive() || !HardLevelBox!.GameObject.ActiveSelf) return;
+        HardLevelBox.GameObject.SetActive(false);
+        HardLevelBoxOpen?.GameObject.SetActive(true);
+    }
+
+    private GameObject? GiftPicture => GiftBoxObj.IsAlive() ? GiftBoxObj!.Transform.Find(GiftPictureName)?.GameObject : null;
+
+    // The shown cells are centred in rows, and the recorded coin cell's place is taken after that.
+    private void ArrangeCells()
+    {
+        var shown = ItemList.Where(c => c.IsAlive() && c.ActiveSelf).ToList();
+        for (var k = 0; k < shown.Count; k++) shown[k].GetRectTransform().AnchoredPosition = GiftTemplates.CellPosition(k, shown.Count);
+        if (iconCell >= 0 && iconCell < ItemList.Count && ItemList[iconCell].IsAlive()) IconPos = ItemList[iconCell].Transform.Position;
+    }
+
+    /// <summary>A taken hard-level box (sent by the player data): opens over its background, shows the box by type and its award, not granted, and the chest clip.</summary>
+    public void ShowHardLevelBox(HardLevelBoxShow show)
+    {
+        ArgumentNullException.ThrowIfNull(show);
+        GetComponent<Kit.Windows.Popup>()?.Open(false, show.BackgroundCanvas);
+        UpdateHardLevelPic(show.BoxType);
+        SetCommonInfo(show.Award, false, "", 0);
+        PlayAni(show.Clip);
     }
 
     /// <summary>Plays the named clip on the window.</summary>

@@ -35,8 +35,8 @@ public partial class GiftControl : Behaviour
     public Sprite?[] HardLevelBoxOpenRes = [];
     public SceneTransition? transition;
 
-    /// <summary>The levels of the level gift.</summary>
-    public int[] ItemOpenLevel = [7, 10, 14, 18, 23, 25, 28];
+    /// <summary>The levels of the level gift: the map's gift levels (its markers and its automatic opens use the same list).</summary>
+    public int[] ItemOpenLevel = [7, 10, 14, 18, 22, 24, 28];
     public int[] ItemIdList = new int[7];
     public int[] ItemNumList = new int[7];
 

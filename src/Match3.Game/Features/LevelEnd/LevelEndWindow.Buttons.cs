@@ -2,6 +2,7 @@ using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Economy;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Windows;
@@ -101,7 +102,7 @@ public partial class LevelEndWindow
         if (offerVideo) config!.OneLevelFailPlayVideoCur++;
         GetComponent<Popup>()?.Close();
         var (path, canvas) = offerVideo ? (Configure.AdProp(), "Canvas") : (Configure.ObjectivesNew(), LevelEndTemplates.RetryCanvasName);
-        if (OpenWindow(path, canvas)) return;
+        if (OpenWindow(path, canvas) is not null) return;
         WindowRequests.Of(World).Record(path, "its template is not built yet; the level starts again at once");
         GameManager.current?.SetGameMode(GameModes.Quit);
         World.Scenes.Load(SceneNames.PlayNew);
@@ -109,10 +110,10 @@ public partial class LevelEndWindow
 
     // Opens a window from its template under the named canvas, with its dimmed background; a scene
     // without that canvas puts it on its "Canvas", where it is drawn all the same.
-    private bool OpenWindow(string path, string canvasName)
+    private GameObject? OpenWindow(string path, string canvasName)
     {
         var window = GameObjectWrap.Instantiate(ResourceManagerNew.Of(World).LoadGameObject(path));
-        if (window is null) return false;
+        if (window is null) return null;
         if (World.Find(canvasName) is null && World.Find(PopupTemplates.CanvasName) is not null)
         {
             World.Log.Info($"LevelEndWindow: no \"{canvasName}\" in this scene; '{window.Name}' opens on \"{PopupTemplates.CanvasName}\".");
@@ -121,7 +122,7 @@ public partial class LevelEndWindow
 
         if (World.Find(canvasName) is { } canvas) window.Transform.SetParent(canvas.Transform, false);
         window.GetComponent<Popup>()?.Open(false, canvasName);
-        return true;
+        return window;
     }
 
     /// <summary>Lets the buttons act (the guide's skip).</summary>
@@ -133,7 +134,13 @@ public partial class LevelEndWindow
         if (!StarPer.IsAlive() || StarPer!.FillAmount < 1) return;
         if (GuideHand.IsAlive()) GuideHand!.SetActive(false);
         if (StartEffectObj.IsAlive()) StartEffectObj!.SetActive(false);
-        if (!OpenWindow(Configure.Gift(), "CanvasO")) WindowRequests.Of(World).Record(Configure.Gift(), "the reward window is not built yet");
+        var gift = OpenWindow(Configure.Gift(), "CanvasO");
+        if (gift is null) WindowRequests.Of(World).Record(Configure.Gift(), "the reward window is not built yet");
+        else if (gift.GetComponent<GiftControl>() is { } control)
+        {
+            control.SetCommonInfo(StarItemInfo, true, "", Inventory.WaitUntilCleared);
+            control.PlayAni(GiftControl.OpenClip);
+        }
         if (GameData.instance is { } data) data.SaveStartAwardId(data.startAwardId + 1);
         allowClick = true;
     }

@@ -55,6 +55,7 @@ public static class MapPageTemplates
         BuildLevels(world, content.GameObject, map, layout);
         BuildArrows(world, content.GameObject, map, layout);
         BuildTops(world, ui.GameObject, map);
+        map.ChallengeAwardPanel = Economy.ChallengeLevelAwardTemplates.Build(world, ui.GameObject).GameObject;
         MapEffectTemplates.Build(world, content.GameObject, ui.GameObject, map);
         MapExtrasTemplates.Build(world, content.GameObject, ui.GameObject, map);
         SetSprites(world, map);
