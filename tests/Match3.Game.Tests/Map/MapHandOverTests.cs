@@ -105,10 +105,20 @@ public sealed class MapHandOverTests
         // Level 3 brings its coin gift first; the player collects it.
         h.Game.RunUntil(() => h.World.Find(UILevel.GiftWindow)?.GetComponent<Features.Economy.GiftControl>() is { IsPlayAni: false }, 2, "the coin gift");
         h.World.Find(UILevel.GiftWindow)!.GetComponent<Features.Economy.GiftControl>()!.GetActivityGift();
-        h.Game.Run(MapWaits.EffectLimit - 1);
+        // The coins' flight would clear the flag as it lands: held here, it is a flight that never lands.
+        void RunHeld(float seconds)
+        {
+            for (var t = 0f; t < seconds; t += h.Game.StepSeconds)
+            {
+                MapHarness.Data.LifeAddWait = true;
+                h.Game.Step();
+            }
+        }
+
+        RunHeld(MapWaits.EffectLimit - 1);
         Assert.False(h.Game.Log.Contains("LifeAddWait) still holds"));
         Assert.Null(h.World.Find(UILevel.LevelStartWindow));
-        h.Game.Run(3);
+        RunHeld(3);
         Assert.True(h.Game.Log.Contains("LifeAddWait) still holds"));
         Assert.True(h.World.Find(UILevel.LevelStartWindow) is not null || h.Game.Log.Contains("no level-start window"));
     }
