@@ -34,9 +34,10 @@ function savedInner(data) {
   return JSON.parse(gunzipSync(Buffer.from(middle, 'base64')).toString('utf8'));
 }
 
-async function withSavedHost(opened, stars, body) {
+async function withSavedHost(opened, stars, body, prefs = null) {
   const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-map-'));
   writeSave(data, opened, stars);
+  if (prefs) writeFileSync(path.join(data, 'prefs.json'), JSON.stringify({ version: 1, values: prefs }));
   const host = await startHost(['--data', data, '--seed', '1']);
   try {
     await body(host, data);
@@ -167,4 +168,31 @@ test('on a phone-sized touch screen the map scrolls by touch and a level opens b
     assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
     await context.close();
   });
+});
+
+test('the coins of a first social login: the reward window opens on the map, collect, and the coins fly into the coin bar', async () => {
+  await withSavedHost(3, [3, 2], async (host) => {
+    const { page, context, logs } = await openGame(browser, host.url);
+    await page.evaluate(() => {
+      window.drawnKeys = new Set();
+      window.match3.onTick = items => { for (const it of items) if (it.key) window.drawnKeys.add(it.key); };
+    });
+    await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
+    await tap(page, await restingText(host, t => t.text === 'Play', 'the Play button'));
+    await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the first map page');
+    const collect = await restingText(host, t => t.path?.startsWith('Canvas/Gift(Clone)') && t.text === 'Collect', 'the reward window\'s Collect');
+    const coinBar = s => s.texts.find(t => t.path?.endsWith('/GoldBar/Number'))?.text;
+    assert.equal(coinBar(await getJson(`${host.url}/test/state`)), '50', 'the coins are paid before the window');
+    await page.screenshot({ path: path.join(outDir, 'map-first-login-reward.png') });
+    await tap(page, collect);
+    await waitState(host, s => !s.texts.some(t => t.path?.startsWith('Canvas/Gift(Clone)')), 'the window closed');
+    await sleep(1500);
+    assert.ok(await page.evaluate(() => window.drawnKeys.has('UI/MapExtras/fly_coin')), 'coins flew to the bar');
+    assert.equal(coinBar(await getJson(`${host.url}/test/state`)), '50');
+    await page.screenshot({ path: path.join(outDir, 'map-coins-landed.png') });
+    assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
+    assert.deepEqual(await errors(host), []);
+    assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror') || l.startsWith('error')), []);
+    await context.close();
+  }, { fb_first_loading: { t: 'i', v: 1 } });
 });
