@@ -86,6 +86,7 @@ public static partial class Catalogue
         foreach (var art in LeaveLevelArt()) yield return art;
         foreach (var art in MapArt()) yield return art;
         foreach (var art in MapPageArt()) yield return art;
+        foreach (var art in HardLevelArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

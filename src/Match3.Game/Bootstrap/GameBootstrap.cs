@@ -59,6 +59,7 @@ public static class GameBootstrap
         StartTemplates.Register(world);
         world.Scenes.Register(StartScene.Name, StartScene.Build);
         Features.Map.MapTemplates.Register(world);
+        Features.Map.MapHardLevelTemplates.Register(world);
         MapPageScene.Register(world);
     }
 

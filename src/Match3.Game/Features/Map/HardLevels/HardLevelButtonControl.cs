@@ -25,6 +25,9 @@ public sealed class HardLevelButtonControl : Behaviour
     /// <summary>Carries the click bounce.</summary>
     public GameObject? ClickBtn;
 
+    /// <summary>Shows the stage title under the button.</summary>
+    public Text? LevelText;
+
     public void Init(int index, int levelId, string levelName, HardLevel hardLevel, bool isOpen)
     {
         ArgumentNullException.ThrowIfNull(hardLevel);
@@ -32,6 +35,7 @@ public sealed class HardLevelButtonControl : Behaviour
         this.levelName = levelName ?? "";
         this.hardLevel = hardLevel;
         this.isOpen = isOpen;
+        if (LevelText.IsAlive()) LevelText!.Value = this.levelName;
         ShowStar(index >= 0 && index < hardLevel.star.Length ? hardLevel.star[index] : 0);
     }
 

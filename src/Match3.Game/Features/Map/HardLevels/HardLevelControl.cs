@@ -69,6 +69,8 @@ public sealed partial class HardLevelControl : Behaviour
             SetBox(1, map.HardLevelGetRes, hardLevel.boxType);
         }
 
+        OpenEffect?.SetActive(false);
+        GiftBox.ElementAtOrDefault(2)?.SetActive(hardLevel.isGet == 0);
         UpdateData();
         ItemWin?.SetActive(false);
     }
