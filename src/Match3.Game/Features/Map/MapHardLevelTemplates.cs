@@ -44,6 +44,9 @@ public static class MapHardLevelTemplates
 
     public const float AppearSeconds = 0.6f, DeathSeconds = 0.8f;
 
+    /// <summary>The list's visible height: three rows and a half, so a fourth row shows there is more.</summary>
+    public const float ListViewHeight = 1150;
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -362,19 +365,19 @@ public static class MapHardLevelTemplates
         title.KeyString = ListTitleKey;
         Style(title, 66);
 
-        var view = Child(root, "ScrollView", new Vector2(0, -60), new Vector2(900, 1240));
+        var view = Child(root, "ScrollView", new Vector2(0, -40), new Vector2(900, ListViewHeight));
         var scroll = view.AddComponent<MyScrollRect>();
         (scroll.Horizontal, scroll.Vertical, scroll.MovementType) = (false, true, ScrollMovementType.Clamped);
-        var viewport = Child(view, "Viewport", Vector2.Zero, new Vector2(900, 1240));
+        var viewport = Child(view, "Viewport", Vector2.Zero, new Vector2(900, ListViewHeight));
         var port = viewport.GetRectTransform();
         port.Pivot = new Vector2(0.5f, 1);
-        port.AnchoredPosition = new Vector2(0, 620);
+        port.AnchoredPosition = new Vector2(0, ListViewHeight / 2);
         viewport.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
         viewport.AddComponent<Mask>().ShowMaskGraphic = false;
         var content = viewport.CreateUiChild("Content").GetRectTransform();
         content.Pivot = new Vector2(0.5f, 1);
         content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 1240);
+        content.SizeDelta = new Vector2(0, ListViewHeight);
         scroll.Content = content;
         scroll.Viewport = port;
         control.Content = content;
@@ -383,7 +386,7 @@ public static class MapHardLevelTemplates
         gridRect.Pivot = new Vector2(0.5f, 1);
         gridRect.AnchorMin = gridRect.AnchorMax = new Vector2(0.5f, 1);
         control.LevelGrid = grid;
-        (control.showColumns, control.showWight, control.showHight, control.Top) = (3, 900, 300, 30);
+        (control.showColumns, control.showWight, control.showHight, control.Top) = (3, 900, 320, 30);
         control.Cell = ListCell(world, root);
 
         var close = Child(root, "Close", new Vector2(HardLevelArt.ListPanelSize.X / 2 - 70, HardLevelArt.ListPanelSize.Y / 2 - 70), HardLevelArt.CloseSize);
