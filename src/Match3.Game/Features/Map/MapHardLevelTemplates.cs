@@ -83,6 +83,10 @@ public static class MapHardLevelTemplates
 
     private static Sprite Sprite(World world, string key, Vector2 size) => TemplateArt.Sprite(world, key, size.X, size.Y);
 
+    // The picture drawn where the object already stands.
+    private static Image Pic(World world, GameObject obj, string key, Vector2 size, Vector2? artSize = null) =>
+        UiPicture.On(world, obj, key, obj.GetRectTransform().AnchoredPosition, size, artSize);
+
     private static GameObject Child(GameObject parent, string name, Vector2 at, Vector2 size)
     {
         var child = parent.CreateUiChild(name);
@@ -117,6 +121,13 @@ public static class MapHardLevelTemplates
             box.SetActive(i == HardLevelBtnGhostControl.Locked);
             control.BoxTypePic[i] = box;
         }
+
+        var number = Child(body, "Number", new Vector2(0, -70), new Vector2(120, 70)).AddComponent<Text>();
+        number.FontSize = 50;
+        number.Color = Color.White;
+        number.Alignment = BoxAlignment.MiddleCenter;
+        number.RaycastTarget = false;
+        control.NumberText = number;
 
         var ready = control.BoxTypePic[HardLevelBtnGhostControl.Ready]!;
         var swell = ready.AddComponent<MapIdleMotion>();
@@ -163,9 +174,9 @@ public static class MapHardLevelTemplates
             var from = i < 2 ? StageAt[i] : StageAt[2];
             var to = i < 2 ? StageAt[i + 1] : BoxAt;
             var mid = (from + to) / 2;
-            UiPicture.On(world, Child(win, "RoadBack" + (i + 1), mid, HardLevelArt.RoadSize), HardLevelArt.RoadDim, Vector2.Zero, HardLevelArt.RoadSize);
+            Pic(world, Child(win, "RoadBack" + (i + 1), mid, HardLevelArt.RoadSize), HardLevelArt.RoadDim, HardLevelArt.RoadSize);
             var road = Child(win, "Road" + (i + 1), mid, HardLevelArt.RoadSize);
-            var fill = UiPicture.On(world, road, HardLevelArt.Road, Vector2.Zero, HardLevelArt.RoadSize);
+            var fill = Pic(world, road, HardLevelArt.Road, HardLevelArt.RoadSize);
             (fill.ImageType, fill.FillMethod, fill.FillAmount) = (ImageType.Filled, FillMethod.Horizontal, 1);
             road.SetActive(false);
             control.RoadPic[i] = road;
@@ -177,7 +188,7 @@ public static class MapHardLevelTemplates
 
         // The box at the road's end: its glow, the closed and the open box; the strip of its award.
         var glow = Child(win, "BoxGlow", BoxAt, MapArt.LevelOpenRingSize);
-        UiPicture.On(world, glow, MapArt.LevelOpenRing, Vector2.Zero, MapArt.LevelOpenRingSize);
+        Pic(world, glow, MapArt.LevelOpenRing, MapArt.LevelOpenRingSize);
         var pulse = glow.AddComponent<MapIdleMotion>();
         (pulse.PulseScale, pulse.Period) = (1.1f, 1.2f);
         var closed = Child(win, "BoxClosed", BoxAt, HardLevelArt.BoxSize);
@@ -210,7 +221,7 @@ public static class MapHardLevelTemplates
         for (var i = 0; i < 3; i++) control.GhostPic[i] = Ghost(world, win, i);
 
         var effect = Child(win, "OpenEffect", StageAt[1], MapArt.LevelOpenRingSize);
-        UiPicture.On(world, effect, MapArt.LevelOpenRing, Vector2.Zero, MapArt.LevelOpenRingSize);
+        Pic(world, effect, MapArt.LevelOpenRing, MapArt.LevelOpenRingSize);
         var ring = effect.AddComponent<MapIdleMotion>();
         (ring.PulseScale, ring.Period) = (1.15f, 0.6f);
         effect.SetActive(false);
@@ -245,14 +256,14 @@ public static class MapHardLevelTemplates
         control.LevelText = label;
 
         var back = Child(stage, "StarBg", new Vector2(0, -110), HardLevelArt.StarsBackSize);
-        UiPicture.On(world, back, HardLevelArt.StarsBack, Vector2.Zero, HardLevelArt.StarsBackSize);
+        Pic(world, back, HardLevelArt.StarsBack, HardLevelArt.StarsBackSize);
         back.SetActive(false);
         control.StarBg = back;
         var stars = new GameObject?[3];
         for (var s = 0; s < 3; s++)
         {
             var star = Child(stage, "Star" + (s + 1), new Vector2(-52 + 52 * s, -110), MapArt.ButtonStarSize);
-            UiPicture.On(world, star, MapArt.StarGold, Vector2.Zero, MapArt.ButtonStarSize);
+            Pic(world, star, MapArt.StarGold, MapArt.ButtonStarSize);
             star.SetActive(false);
             stars[s] = star;
         }
@@ -304,7 +315,7 @@ public static class MapHardLevelTemplates
     {
         var cell = Child(strip, "Item" + (index + 1), AwardAt[index], new Vector2(180, 240));
         var item = cell.AddComponent<StarAwardItemControl>();
-        item.icon = UiPicture.On(world, Child(cell, "Icon", new Vector2(0, 30), new Vector2(120, 120)), SettingsTemplates.IconKeys[0]!, Vector2.Zero, new Vector2(120, 120), new Vector2(SettingsTemplates.IconArtSize, SettingsTemplates.IconArtSize));
+        item.icon = Pic(world, Child(cell, "Icon", new Vector2(0, 30), new Vector2(120, 120)), SettingsTemplates.IconKeys[0]!, new Vector2(120, 120), new Vector2(SettingsTemplates.IconArtSize, SettingsTemplates.IconArtSize));
         for (var id = 0; id < SettingsTemplates.IconKeys.Count; id++)
         {
             if (SettingsTemplates.IconKeys[id] is { } key) item.ItemSprites[id] = TemplateArt.Sprite(world, key, SettingsTemplates.IconArtSize, SettingsTemplates.IconArtSize);
@@ -340,7 +351,7 @@ public static class MapHardLevelTemplates
         text.RaycastTarget = false;
         map.HardLevelText = text;
         var dot = Child(button, "HardLevelRedDot", new Vector2(62, 62), MapArt.RedDotSize);
-        UiPicture.On(world, dot, MapArt.RedDot, Vector2.Zero, MapArt.RedDotSize);
+        Pic(world, dot, MapArt.RedDot, MapArt.RedDotSize);
         dot.SetActive(false);
         map.HardLevelRedDot = dot;
         map.HardLevelListBtn = button;

@@ -29,6 +29,9 @@ public sealed class HardLevelBtnGhostControl : Behaviour
 
     public LegacyAnimation? BoxShowEffect;
 
+    /// <summary>The group's label on the box.</summary>
+    public Text? NumberText;
+
     /// <summary>The pictures of the closed, ready and taken box, one per box type (from 1).</summary>
     public Sprite?[] ClosedRes = [], ReadyRes = [], TakenRes = [];
 
@@ -39,6 +42,7 @@ public sealed class HardLevelBtnGhostControl : Behaviour
     {
         ArgumentNullException.ThrowIfNull(hardLevel);
         this.hardLevel = hardLevel;
+        if (NumberText.IsAlive()) NumberText!.Value = hardLevel.number;
         DressBox(hardLevel.boxType);
         var data = GameData.instance;
         Look = HardLevelGroupState.Of(hardLevel, data?.GetOpendedLevel() ?? 0, data?.IsOpenHardLevel ?? false);
