@@ -177,4 +177,14 @@ public sealed class HardLevelWindowTests
         Assert.Contains(h.World.Log.Entries, e => e.Text.Contains("only the first 3 are used", StringComparison.Ordinal));
         Assert.Contains(h.World.Log.Entries, e => e.Text.Contains("the window shows the first 4", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_title_follows_a_language_change_while_the_window_shows()
+    {
+        using var h = Page("0:0:0");
+        MapHarness.Map.OpenHardLevelWin(Group, false);
+        Match3.Game.Kit.Texts.Localization.SwitchLanguage(h.World, "Germany");
+        h.Game.Step();
+        Assert.Equal("Herausforderung 1", Window.id!.Value);
+    }
 }

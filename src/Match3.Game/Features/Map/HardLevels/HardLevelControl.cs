@@ -79,7 +79,7 @@ public sealed partial class HardLevelControl : Behaviour
     {
         if (hardLevel is null) return;
         (OpenLevel, Number, NumberB, LevelStr, Award) = (hardLevel.openlevel, hardLevel.number, hardLevel.numberb, hardLevel.levellist, hardLevel.award);
-        if (id.IsAlive()) id!.Value = string.Format(CultureInfo.InvariantCulture, Localization.Get(World, id.KeyString), Number);
+        ShowTitle();
         FillAward();
 
         var reached = HardLevelGroupState.Reached(hardLevel);
@@ -94,6 +94,20 @@ public sealed partial class HardLevelControl : Behaviour
 
         UpdateHeadPos(reached);
     }
+
+    /// <summary>The title with the group's label, written again on every language change while the window shows.</summary>
+    public void ShowTitle()
+    {
+        if (id.IsAlive() && hardLevel is not null) id!.Value = string.Format(CultureInfo.InvariantCulture, Localization.Get(World, id.KeyString), Number);
+    }
+
+    protected override void OnEnabled()
+    {
+        LocalizationManager.OnLocalize -= ShowTitle;
+        LocalizationManager.OnLocalize += ShowTitle;
+    }
+
+    protected override void OnDisabled() => LocalizationManager.OnLocalize -= ShowTitle;
 
     // One cell per award entry, as many as there are cells; the rest of the list is logged and left out.
     private void FillAward()
