@@ -164,10 +164,17 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     /// ends, or a level still in play when its moves are spent.
     /// </summary>
     /// <param name="beforeSwipe">Sees the board and the move before each swipe, to look into a failure.</param>
-    // A win is saved: the next level opened (none past the last), the level's record in the save file.
+    // A win is saved: the next level opened (none past the last), the level's record in the save file;
+    // a hard stage's win is kept as stars of its group's stage instead.
     private static string? SavedWinProblem(PlaySceneHarness h, int number)
     {
         var data = GameData.instance!;
+        if (data.HardLevelId == number && data.CurHardLevelInfo is { } group)
+        {
+            var stage = Array.IndexOf(group.levellist.Split(':'), number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return stage >= 0 && group.star[stage] > 0 ? null : $"the win of hard stage {number} left its group without its stars";
+        }
+
         var last = Configure.instance?.maxLevel ?? int.MaxValue;
         var opened = number < last ? number + 1 : number;
         if (data.GetOpendedLevel() != opened) return $"the win left the opened level at {data.GetOpendedLevel()}, not {opened}";

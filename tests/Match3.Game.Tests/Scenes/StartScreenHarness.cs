@@ -14,9 +14,9 @@ internal sealed class StartScreenHarness : IDisposable
     public const string PlayPath = "Canvas/StartPanel(Clone)/Play";
     public const string SettingsPath = "Canvas/StartPanel(Clone)/Settings";
 
-    public StartScreenHarness(string? dataFolder = null, Action<World>? before = null)
+    public StartScreenHarness(string? dataFolder = null, Action<World>? before = null, long? seed = null)
     {
-        Game = new HeadlessGame(new HeadlessOptions { DataFolderPath = dataFolder });
+        Game = new HeadlessGame(seed is { } s ? new HeadlessOptions { DataFolderPath = dataFolder, Seed = s } : new HeadlessOptions { DataFolderPath = dataFolder });
         GameBootstrap.Register(Game.World);
         Game.World.MakeCurrent();
         before?.Invoke(Game.World);

@@ -93,8 +93,9 @@ public sealed class LevelEndSaving(GameData data, Configure config, LevelEndWind
     }
 
     /// <summary>
-    /// The group's box on a first stage win once its third stage has stars: each item granted, the
-    /// coins among them answered so that the window's count-up leaves them out.
+    /// The group's box on a first stage win once its third stage has stars: each item granted and
+    /// the box marked taken and saved at once, the coins among them answered so that the window's
+    /// count-up leaves them out.
     /// </summary>
     internal int HardBox()
     {
@@ -108,6 +109,9 @@ public sealed class LevelEndSaving(GameData data, Configure config, LevelEndWind
             if ((ITEM_ID)id == ITEM_ID.Gold) coins = GameData.Saturated(coins, count);
         }
 
+        // Saved with the grant: the map's advance marks the box again later, but a player who
+        // leaves before it ends must not come back to a box that looks ready and pays nothing.
+        data.SaveHardLevelData(true);
         return coins;
     }
 

@@ -54,6 +54,7 @@ public static class MapPageTemplates
         MapPageArt.Build(world, content.GameObject, layout);
         BuildLevels(world, content.GameObject, map, layout);
         BuildArrows(world, content.GameObject, map, layout);
+        MapHardLevelTemplates.Build(world, content.GameObject, ui.GameObject, map, layout);
         BuildTops(world, ui.GameObject, map);
         map.ChallengeAwardPanel = Economy.ChallengeLevelAwardTemplates.Build(world, ui.GameObject).GameObject;
         MapEffectTemplates.Build(world, content.GameObject, ui.GameObject, map);
