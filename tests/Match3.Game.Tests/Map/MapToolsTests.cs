@@ -219,9 +219,9 @@ public sealed class MapToolsTests
             Assert.Equal(2, MapHarness.Data.ChooseMap);
         }
 
-        using (var h = new MapHarness(2, 40, w => MapFrameTests.WindowTemplates(w, "UI/HardLevel/HardLevelMore")))
+        using (var h = new MapHarness(2, 40, w => MapFrameTests.WindowTemplates(w, "UI/LevelMap/HardLevel/HardLevelMore")))
         {
-            var list = PopupOpening.Open(h.World, "UI/HardLevel/HardLevelMore", MapScene.CanvasName)!;
+            var list = PopupOpening.Open(h.World, "UI/LevelMap/HardLevel/HardLevelMore", MapScene.CanvasName)!;
             h.Game.Run(0.5f);
             MapHarness.Data.IsGoToHardLevel = 1;
             var scene = h.World.Scenes.ActiveScene;

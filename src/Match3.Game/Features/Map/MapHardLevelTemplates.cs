@@ -24,7 +24,7 @@ namespace Match3.Game.Features.Map;
 /// </summary>
 public static class MapHardLevelTemplates
 {
-    public const string ListPath = "UI/HardLevel/HardLevelMore";
+    public const string ListPath = WindowPaths.HardLevelMore;
     public const string ButtonName = "HardLevelBtn", KeyName = "HardLevelKey", WindowName = "HardLevelWin", ListButtonName = "HardLevelListBtn";
     public const string TitleKey = "IDS_HARDLEVEL_TITLE", AwardKey = "IDS_HARDLEVEL_AWARD", HintKey = "IDS_HARDLEVEL_HINT", ListTitleKey = "IDS_HARDLEVEL_LIST_TITLE";
     public const string GhostIdle = "Idle";

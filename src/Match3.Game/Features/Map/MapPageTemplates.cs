@@ -297,7 +297,6 @@ public static class MapPageTemplates
         map.StarAward_1Popup = Opener("StarAward_1Popup", WindowPaths.StarAward1);
         map.FreeGiftPopup = Opener("FreeGiftPopup", WindowPaths.FreeGift);
         map.CollectPopup = Opener("CollectPopup", WindowPaths.Collect);
-        map.HardLevelMorePopup = Opener("HardLevelMorePopup", WindowPaths.HardLevelMore);
         map.PingfenPopup = Opener("PingfenPopup", WindowPaths.Pingfen);
         map.dailySignPopup = Opener("dailySignPopup", WindowPaths.DailyRewards);
         map.luckySpinPopup = Opener("luckySpinPopup", WindowPaths.LuckySpin);
