@@ -171,3 +171,40 @@ public sealed class MapPageArtTests
         }
     }
 }
+
+public sealed class MapCloudClipTests
+{
+    [Fact]
+    public void A_cloud_opens_with_its_drift_then_rests_on_its_follow_up_clip()
+    {
+        using var h = new MapHarness(1, 1);
+        var landscape = MapHarness.Map.scrollContent!.Transform.Find(MapPageArt.LandscapeName)!;
+        var cloud = landscape.Find(MapPageArt.CloudsName)!.GetChild(0).GameObject;
+        var clips = cloud.GetComponent<MapcloudControl>()!;
+        Assert.Equal(MapcloudControl.DriftState, clips.Ani!.CurrentStateName);
+        var rect = (Engine.UI.RectTransform)cloud.Transform;
+        var start = rect.AnchoredPosition.X;
+        h.Game.Run(5);
+        Assert.NotEqual(start, rect.AnchoredPosition.X);
+        // The drift runs through; the next test of the clip picks the rest, and the cloud stays put.
+        h.Game.Run(10);
+        Assert.Equal(MapcloudControl.RestState, clips.Ani.CurrentStateName);
+        var resting = rect.AnchoredPosition.X;
+        h.Game.Run(10);
+        Assert.Equal(MapcloudControl.RestState, clips.Ani.CurrentStateName);
+        Assert.Equal(resting, rect.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_clip_replayed_from_its_first_frame_starts_the_drift_again()
+    {
+        using var h = new MapHarness(1, 1);
+        var cloud = MapHarness.Map.scrollContent!.Transform.Find(MapPageArt.LandscapeName)!.Find(MapPageArt.CloudsName)!.GetChild(0).GameObject;
+        h.Game.Run(20);
+        var rect = (Engine.UI.RectTransform)cloud.Transform;
+        var resting = rect.AnchoredPosition.X;
+        cloud.GetComponent<MapcloudControl>()!.Ani!.Play(MapcloudControl.DriftState);
+        h.Game.Run(3);
+        Assert.NotEqual(resting, rect.AnchoredPosition.X);
+    }
+}

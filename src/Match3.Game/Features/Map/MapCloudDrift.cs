@@ -22,6 +22,9 @@ public sealed class MapCloudDrift : Behaviour
     private float _x;
     private float _drifted;
 
+    /// <summary>Starts the drift again from where the cloud stands: the drift clip's first frame.</summary>
+    public void StartDrift() => _drifted = 0;
+
     protected override void OnStart()
     {
         if (Transform is RectTransform rt) _x = rt.AnchoredPosition.X;

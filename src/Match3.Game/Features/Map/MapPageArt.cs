@@ -1,4 +1,5 @@
 using System.Numerics;
+using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
@@ -119,6 +120,12 @@ public static class MapPageArt
             var drift = cloud.AddComponent<MapCloudDrift>();
             drift.Speed = DriftSpeeds[i % DriftSpeeds.Length];
             drift.HalfWidth = size.X / 2;
+            var animator = cloud.AddComponent<Animator>();
+            animator.Controller = MapcloudControl.Clips(drift.DriftSeconds);
+            var clips = cloud.AddComponent<MapcloudControl>();
+            clips.Ani = animator;
+            clips.RandomAniName2.Add(MapcloudControl.DriftState);
+            clips.RandomAniName.Add(MapcloudControl.RestState);
         }
     }
 }
