@@ -1,5 +1,6 @@
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
+using Match3.Game.Common;
 
 namespace Match3.Game.Features.Map;
 
@@ -47,7 +48,8 @@ public sealed class MapcloudControl : Behaviour
     private void PlayOneOf(List<string> names)
     {
         if (!Ani.IsAlive() || names.Count == 0) return;
-        Ani!.Play(names[World.Random.Range(0, names.Count)]);
+        // A look, drawn apart from the rules' source so a cloud never changes how a seeded game plays.
+        Ani!.Play(names[LookRandom.Of(World).Range(0, names.Count)]);
     }
 
     /// <summary>The clips a page's cloud plays: a drift of <paramref name="driftSeconds"/> that starts its motion, and a still rest.</summary>
