@@ -7,7 +7,7 @@ import { mkdirSync, mkdtempSync, rmSync, writeFileSync } from 'node:fs';
 import { gzipSync } from 'node:zlib';
 import os from 'node:os';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, tap, sleep } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, writeReturningSave } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -15,14 +15,6 @@ mkdirSync(outDir, { recursive: true });
 let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
-
-/** A save file of a returning player: levels below `opened` won with three stars. */
-function writeSave(data, opened) {
-  const statistics = Array.from({ length: opened - 1 }, (_, i) => ({ level_number: String(i + 1), level_score: '1000', level_star: '3' }));
-  const inner = JSON.stringify({ opened_level: String(opened), first_loading: '1', level_statistics: statistics, player_coin: '0' });
-  const middle = gzipSync(Buffer.from(inner, 'utf8')).toString('base64');
-  writeFileSync(path.join(data, 'gameinfo.dat'), JSON.stringify({ file_version: 2, game_info: Buffer.from(middle, 'ascii').toString('base64') }));
-}
 
 async function waitState(host, check, what, timeout = 30000) {
   const end = Date.now() + timeout;
@@ -52,7 +44,7 @@ const WINDOW = 'CanvasH/HardLevelWin/';
 
 test('the hard-level button on the map opens the group window on its road', async () => {
   const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-hard-'));
-  writeSave(data, 15);
+  await writeReturningSave(data, 15, Array(14).fill(3));
   const host = await startHost(['--data', data, '--seed', '1']);
   try {
     const { page, context, logs } = await openGame(browser, host.url);

@@ -327,3 +327,16 @@ export async function waitState(host, check, what, timeout = 20000) {
   }
   throw new Error(`${what} not reached: scene ${state?.scene}, requested ${state?.requestedScene}`);
 }
+
+/**
+ * Writes a returning player's save file into a host's data folder, in the older form the game
+ * upgrades: `opened` is the highest opened level, `stars` the stars of levels 1, 2, … won before it.
+ */
+export async function writeReturningSave(data, opened, stars) {
+  const { writeFileSync } = await import('node:fs');
+  const { gzipSync } = await import('node:zlib');
+  const statistics = stars.map((s, i) => ({ level_number: String(i + 1), level_score: '1000', level_star: String(s) }));
+  const inner = JSON.stringify({ opened_level: String(opened), first_loading: '1', level_statistics: statistics, player_coin: '0' });
+  const middle = gzipSync(Buffer.from(inner, 'utf8')).toString('base64');
+  writeFileSync(path.join(data, 'gameinfo.dat'), JSON.stringify({ file_version: 2, game_info: Buffer.from(middle, 'ascii').toString('base64') }));
+}

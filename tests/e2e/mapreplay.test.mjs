@@ -6,7 +6,7 @@ import { mkdirSync, mkdtempSync, rmSync, writeFileSync } from 'node:fs';
 import { gzipSync } from 'node:zlib';
 import os from 'node:os';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, tap, sleep } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, writeReturningSave } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -14,13 +14,6 @@ mkdirSync(outDir, { recursive: true });
 let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
-
-function writeSave(data, opened, stars) {
-  const statistics = stars.map((s, i) => ({ level_number: String(i + 1), level_score: '1000', level_star: String(s) }));
-  const inner = JSON.stringify({ opened_level: String(opened), first_loading: '1', level_statistics: statistics, player_coin: '0' });
-  const middle = gzipSync(Buffer.from(inner, 'utf8')).toString('base64');
-  writeFileSync(path.join(data, 'gameinfo.dat'), JSON.stringify({ file_version: 2, game_info: Buffer.from(middle, 'ascii').toString('base64') }));
-}
 
 async function waitState(host, check, what, timeout = 30000) {
   const end = Date.now() + timeout;
@@ -35,7 +28,7 @@ async function waitState(host, check, what, timeout = 30000) {
 
 test('the replay list shows the levels below three stars and a tap plays one again', async () => {
   const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-replay-'));
-  writeSave(data, 6, [3, 2, 0, 3, 1]);
+  await writeReturningSave(data, 6, [3, 2, 0, 3, 1]);
   const host = await startHost(['--data', data, '--seed', '1', '--scene', 'LevelMap']);
   try {
     const { page, context, logs } = await openGame(browser, host.url);

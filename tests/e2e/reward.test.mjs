@@ -7,7 +7,7 @@ import { mkdirSync, mkdtempSync, rmSync, writeFileSync, readFileSync, existsSync
 import { gzipSync, gunzipSync } from 'node:zlib';
 import os from 'node:os';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, playWithHints } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, playWithHints, writeReturningSave } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -17,14 +17,6 @@ before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
 
 const LEVELS = 'MapBtnWin/ScrollView/Viewport/Content/Levels/';
-
-/** A save file of a returning player, in the older form the game upgrades: levels below `opened` won with the given stars. */
-function writeSave(data, opened, stars) {
-  const statistics = stars.map((s, i) => ({ level_number: String(i + 1), level_score: '1000', level_star: String(s) }));
-  const inner = JSON.stringify({ opened_level: String(opened), first_loading: '1', level_statistics: statistics, player_coin: '0' });
-  const middle = gzipSync(Buffer.from(inner, 'utf8')).toString('base64');
-  writeFileSync(path.join(data, 'gameinfo.dat'), JSON.stringify({ file_version: 2, game_info: Buffer.from(middle, 'ascii').toString('base64') }));
-}
 
 function savedInner(data) {
   const file = path.join(data, 'gameinfo.dat');
@@ -36,7 +28,7 @@ function savedInner(data) {
 
 async function withSavedHost(opened, stars, body) {
   const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-reward-'));
-  writeSave(data, opened, stars);
+  await writeReturningSave(data, opened, stars);
   const host = await startHost(['--data', data, '--seed', '1']);
   try {
     await body(host, data);
