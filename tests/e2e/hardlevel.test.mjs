@@ -3,11 +3,10 @@
 // the head on stage 1 and the box at the road's end.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
-import { mkdirSync, mkdtempSync, rmSync, writeFileSync } from 'node:fs';
-import { gzipSync } from 'node:zlib';
+import { mkdirSync, mkdtempSync, rmSync } from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, writeReturningSave } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, writeReturningSave, waitState, restingText } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -15,30 +14,6 @@ mkdirSync(outDir, { recursive: true });
 let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
-
-async function waitState(host, check, what, timeout = 30000) {
-  const end = Date.now() + timeout;
-  let state;
-  while (Date.now() < end) {
-    state = await getJson(`${host.url}/test/state`);
-    if (check(state)) return state;
-    await sleep(100);
-  }
-  throw new Error(`${what} not reached: scene ${state?.scene}`);
-}
-
-/** A text's screen point once it has stopped moving. */
-async function restingText(host, match, what) {
-  const end = Date.now() + 20000;
-  let last = null;
-  while (Date.now() < end) {
-    const now = (await getJson(`${host.url}/test/state`)).texts.find(match) ?? null;
-    if (now && last && Math.abs(now.sx - last.sx) < 2 && Math.abs(now.sy - last.sy) < 2) return { x: now.sx, y: now.sy };
-    last = now;
-    await sleep(250);
-  }
-  throw new Error(`${what} did not come to rest`);
-}
 
 const WINDOW = 'CanvasH/HardLevelWin/';
 

@@ -317,7 +317,7 @@ export async function playWithHints(host, page, turns = 80) {
 }
 
 /** Polls the game's state until `check` holds; fails naming `what` and the scene it stopped at. */
-export async function waitState(host, check, what, timeout = 20000) {
+export async function waitState(host, check, what, timeout = 30000) {
   const end = Date.now() + timeout;
   let state;
   while (Date.now() < end) {
@@ -339,4 +339,57 @@ export async function writeReturningSave(data, opened, stars) {
   const inner = JSON.stringify({ opened_level: String(opened), first_loading: '1', level_statistics: statistics, player_coin: '0' });
   const middle = gzipSync(Buffer.from(inner, 'utf8')).toString('base64');
   writeFileSync(path.join(data, 'gameinfo.dat'), JSON.stringify({ file_version: 2, game_info: Buffer.from(middle, 'ascii').toString('base64') }));
+}
+
+/** The save file's inner values in a data folder (the outer JSON's game_info: Base64 of Base64 of gzip), or null without one. */
+export async function savedInner(data) {
+  const { readFileSync, existsSync } = await import('node:fs');
+  const { gunzipSync } = await import('node:zlib');
+  const file = path.join(data, 'gameinfo.dat');
+  if (!existsSync(file)) return null;
+  const outer = JSON.parse(readFileSync(file, 'utf8'));
+  const middle = Buffer.from(outer.game_info, 'base64').toString('ascii');
+  return JSON.parse(gunzipSync(Buffer.from(middle, 'base64')).toString('utf8'));
+}
+
+/**
+ * Runs `body(host, data)` against a host on a new data folder holding a returning player's save
+ * (`writeReturningSave`) and, when given, preference values (`{ key: { t, v } }`); stops it after.
+ */
+export async function withSavedHost(opened, stars, body, prefs = null) {
+  const { mkdtempSync, rmSync, writeFileSync } = await import('node:fs');
+  const os = await import('node:os');
+  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-saved-'));
+  await writeReturningSave(data, opened, stars);
+  if (prefs) writeFileSync(path.join(data, 'prefs.json'), JSON.stringify({ version: 1, values: prefs }));
+  const host = await startHost(['--data', data, '--seed', '1']);
+  try {
+    await body(host, data);
+  } finally {
+    await host.stop();
+    rmSync(data, { recursive: true, force: true });
+  }
+}
+
+/** A drawn text's screen point once it holds still between two reads (a loaded machine answers slowly). */
+export async function restingText(host, match, what, timeout = 45000) {
+  const end = Date.now() + timeout;
+  let last = null;
+  while (Date.now() < end) {
+    const now = (await getJson(`${host.url}/test/state`)).texts.find(match) ?? null;
+    if (now && last && Math.abs(now.sx - last.sx) < 2 && Math.abs(now.sy - last.sy) < 2) return { x: now.sx, y: now.sy };
+    last = now;
+    await sleep(250);
+  }
+  throw new Error(`${what} did not come to rest`);
+}
+
+/** The log lines of placeholders drawn for pictures the art lacks. */
+export async function placeholders(host) {
+  return (await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`)).map(e => e.text);
+}
+
+/** The errors the game logged. */
+export async function loggedErrors(host) {
+  return (await getJson(`${host.url}/test/log`)).filter(e => e.level === 'Error').map(e => e.text);
 }

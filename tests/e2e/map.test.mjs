@@ -3,11 +3,10 @@
 // the next level; a drag that scrolls the page; and the same page on a phone-sized touch screen.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
-import { mkdirSync, mkdtempSync, rmSync, writeFileSync, readFileSync, existsSync } from 'node:fs';
-import { gzipSync, gunzipSync } from 'node:zlib';
+import { mkdirSync } from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, playWithHints, waitState, writeReturningSave } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, playWithHints, waitState, writeReturningSave, savedInner, withSavedHost, restingText, placeholders, loggedErrors } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -18,51 +17,8 @@ after(async () => { await browser?.close(); });
 
 const LEVELS = 'MapBtnWin/ScrollView/Viewport/Content/Levels/';
 
-function savedInner(data) {
-  const file = path.join(data, 'gameinfo.dat');
-  if (!existsSync(file)) return null;
-  const outer = JSON.parse(readFileSync(file, 'utf8'));
-  const middle = Buffer.from(outer.game_info, 'base64').toString('ascii');
-  return JSON.parse(gunzipSync(Buffer.from(middle, 'base64')).toString('utf8'));
-}
-
-async function withSavedHost(opened, stars, body, prefs = null) {
-  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-map-'));
-  await writeReturningSave(data, opened, stars);
-  if (prefs) writeFileSync(path.join(data, 'prefs.json'), JSON.stringify({ version: 1, values: prefs }));
-  const host = await startHost(['--data', data, '--seed', '1']);
-  try {
-    await body(host, data);
-  } finally {
-    await host.stop();
-    rmSync(data, { recursive: true, force: true });
-  }
-}
-
-
-/** A text's screen point once it has stopped moving. */
-async function restingText(host, match, what, timeout = 45000) {
-  // A loaded machine answers the state slowly; the text only has to hold still between two reads.
-  const end = Date.now() + timeout;
-  let last = null;
-  while (Date.now() < end) {
-    const now = (await getJson(`${host.url}/test/state`)).texts.find(match) ?? null;
-    if (now && last && Math.abs(now.sx - last.sx) < 2 && Math.abs(now.sy - last.sy) < 2) return { x: now.sx, y: now.sy };
-    last = now;
-    await sleep(250);
-  }
-  throw new Error(`${what} did not come to rest`);
-}
 
 const levelNumber = n => t => t.path === `${LEVELS}Level${n}/Number`;
-
-async function placeholders(host) {
-  return (await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`)).map(e => e.text);
-}
-
-async function errors(host) {
-  return (await getJson(`${host.url}/test/log`)).filter(e => e.level === 'Error').map(e => e.text);
-}
 
 test('with the mouse: the start screen, the map page, level 3 started and won, and the figure walks on to level 4', async () => {
   await withSavedHost(3, [3, 2], async (host, data) => {
@@ -97,12 +53,12 @@ test('with the mouse: the start screen, the map page, level 3 started and won, a
     const state = await getJson(`${host.url}/test/state`);
     const person = state.sprites.find(s => s.key === 'UI/Map/person') ?? state.uiSprites?.find?.(s => s.key === 'UI/Map/person');
     assert.ok(state.texts.some(t => t.path === `${LEVELS}Level4/Number`), 'level 4 is on the page');
-    assert.equal(savedInner(data)?.opened_level, '4');
+    assert.equal((await savedInner(data))?.opened_level, '4');
     await sleep(600);
     await page.screenshot({ path: path.join(outDir, 'map-after-walk.png') });
     assert.ok(person !== undefined || state.uiSprites?.includes?.('UI/Map/person'), 'the figure is drawn');
     assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
-    assert.deepEqual(await errors(host), []);
+    assert.deepEqual(await loggedErrors(host), []);
     assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror') || l.startsWith('error')), []);
     await context.close();
   });
@@ -183,7 +139,7 @@ test('the coins of a first social login: the reward window opens on the map, col
     assert.equal(coinBar(await getJson(`${host.url}/test/state`)), '50');
     await page.screenshot({ path: path.join(outDir, 'map-coins-landed.png') });
     assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
-    assert.deepEqual(await errors(host), []);
+    assert.deepEqual(await loggedErrors(host), []);
     assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror') || l.startsWith('error')), []);
     await context.close();
   }, { fb_first_loading: { t: 'i', v: 1 } });

@@ -2,11 +2,10 @@
 // list from the map, sees those levels with their stars, and a tap on one plays it again at once.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
-import { mkdirSync, mkdtempSync, rmSync, writeFileSync } from 'node:fs';
-import { gzipSync } from 'node:zlib';
+import { mkdirSync, mkdtempSync, rmSync } from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, writeReturningSave } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, writeReturningSave, waitState } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -14,17 +13,6 @@ mkdirSync(outDir, { recursive: true });
 let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
-
-async function waitState(host, check, what, timeout = 30000) {
-  const end = Date.now() + timeout;
-  let state;
-  while (Date.now() < end) {
-    state = await getJson(`${host.url}/test/state`);
-    if (check(state)) return state;
-    await sleep(100);
-  }
-  throw new Error(`${what} not reached: scene ${state?.scene}`);
-}
 
 test('the replay list shows the levels below three stars and a tap plays one again', async () => {
   const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-replay-'));

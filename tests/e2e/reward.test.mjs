@@ -3,11 +3,10 @@
 // package, and the window closes.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
-import { mkdirSync, mkdtempSync, rmSync, writeFileSync, readFileSync, existsSync } from 'node:fs';
-import { gzipSync, gunzipSync } from 'node:zlib';
+import { mkdirSync } from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, playWithHints, writeReturningSave } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, playWithHints, writeReturningSave, withSavedHost, waitState, restingText, placeholders, loggedErrors } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -18,59 +17,7 @@ after(async () => { await browser?.close(); });
 
 const LEVELS = 'MapBtnWin/ScrollView/Viewport/Content/Levels/';
 
-function savedInner(data) {
-  const file = path.join(data, 'gameinfo.dat');
-  if (!existsSync(file)) return null;
-  const outer = JSON.parse(readFileSync(file, 'utf8'));
-  const middle = Buffer.from(outer.game_info, 'base64').toString('ascii');
-  return JSON.parse(gunzipSync(Buffer.from(middle, 'base64')).toString('utf8'));
-}
-
-async function withSavedHost(opened, stars, body) {
-  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-reward-'));
-  await writeReturningSave(data, opened, stars);
-  const host = await startHost(['--data', data, '--seed', '1']);
-  try {
-    await body(host, data);
-  } finally {
-    await host.stop();
-    rmSync(data, { recursive: true, force: true });
-  }
-}
-
-async function waitState(host, check, what, timeout = 30000) {
-  const end = Date.now() + timeout;
-  let state;
-  while (Date.now() < end) {
-    state = await getJson(`${host.url}/test/state`);
-    if (check(state)) return state;
-    await sleep(100);
-  }
-  throw new Error(`${what} not reached: scene ${state?.scene}, requested ${state?.requestedScene}`);
-}
-
-/** A text's screen point once it has stopped moving. */
-async function restingText(host, match, what) {
-  const end = Date.now() + 20000;
-  let last = null;
-  while (Date.now() < end) {
-    const now = (await getJson(`${host.url}/test/state`)).texts.find(match) ?? null;
-    if (now && last && Math.abs(now.sx - last.sx) < 2 && Math.abs(now.sy - last.sy) < 2) return { x: now.sx, y: now.sy };
-    last = now;
-    await sleep(250);
-  }
-  throw new Error(`${what} did not come to rest`);
-}
-
 const levelNumber = n => t => t.path === `${LEVELS}Level${n}/Number`;
-
-async function placeholders(host) {
-  return (await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`)).map(e => e.text);
-}
-
-async function errors(host) {
-  return (await getJson(`${host.url}/test/log`)).filter(e => e.level === 'Error').map(e => e.text);
-}
 
 
 const GIFT = 'Canvas/Gift(Clone)/';
@@ -114,7 +61,7 @@ test('a gift level\'s reward window opens after the walk, and its collected cell
     assert.ok(!state.texts.some(t => t.path === `${GIFT}Collect/Text`), 'the collect button went when the flight began');
     await waitState(host, s => !s.texts.some(t => t.path?.startsWith(GIFT)), 'the window closed', 8000);
     assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
-    assert.deepEqual(await errors(host), []);
+    assert.deepEqual(await loggedErrors(host), []);
     assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror') || l.startsWith('error')), []);
     await context.close();
   });
