@@ -179,17 +179,6 @@ public sealed class RewardWindowTests
     }
 
     [Fact]
-    public void The_fly_variant_also_arrives_as_one_message()
-    {
-        using var h = new RewardWindowHarness();
-        var coins = Data.playerCoin;
-        var gift = h.Open();
-        gift.GameObject.SendMessage("SetCommonInfoWithFly", ("9#100", true, false));
-        Assert.Equal(coins + 100, Data.playerCoin);
-        Assert.True(gift.ItemList[0].ActiveSelf);
-    }
-
-    [Fact]
     public void Collected_cells_fly_into_the_package_which_swallows_them_then_the_window_closes_once()
     {
         using var h = new RewardWindowHarness();
@@ -308,7 +297,7 @@ public sealed class RewardWindowTests
     {
         using var h = new RewardWindowHarness();
         var gift = h.Open();
-        gift.GameObject.SendMessage("ShowHand", true);
+        gift.ShowHand = true;
         gift.SetCommonInfoWithFly("9#100", true, false);
         Assert.True(gift.ShowHand);
         Assert.False(gift.HandObj!.ActiveSelf);

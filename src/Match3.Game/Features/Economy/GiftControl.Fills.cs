@@ -77,10 +77,6 @@ public partial class GiftControl
         if (GetItem) World.Prefs.SetString(Configure.string_item_list, "");
     }
 
-    /// <summary>The fly variant as one message argument: (list, grant, show package button).</summary>
-    public void SetCommonInfoWithFly((string ItemList, bool GetItem, bool IsShowPackage) args) =>
-        SetCommonInfoWithFly(args.ItemList, args.GetItem, args.IsShowPackage);
-
     /// <summary>The gift of a gift level, shown and not granted.</summary>
     public void SetInfo(int level)
     {

@@ -76,7 +76,6 @@ public static class GiftTemplates
         root.GetRectTransform().SizeDelta = PanelSize;
         root.AddComponent<Popup>();
         var gift = root.AddComponent<GiftControl>();
-        root.AddComponent<GiftHandSwitch>();
         gift.transition = root.AddComponent<SceneTransition>();
         UiPicture.On(world, root.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
         var title = LevelEndTemplates.Label(root, "Title", TitleText, 64, new Vector2(PanelSize.X - 160, 100));
