@@ -42,6 +42,15 @@ public sealed record GameSettings
     public string SocialAppId { get; init; } = "";
 
     /// <summary>
+    /// The application's identifier in the store: the lives shop's products are it followed by
+    /// ".1life" and ".2life".
+    /// </summary>
+    public string ApplicationId { get; init; } = DefaultApplicationId;
+
+    /// <summary>The identifier a build uses unless its settings name another.</summary>
+    public const string DefaultApplicationId = "match3";
+
+    /// <summary>
     /// The build's debug marker: an app version whose third component equals it is a debug build.
     /// 0: no debug build.
     /// </summary>
@@ -86,6 +95,7 @@ public sealed record GameSettings
             .Append(", AnalyticsAppKey = ").Append(AnalyticsAppKey)
             .Append(", StoreChannel = ").Append(StoreChannel)
             .Append(", SocialAppId = ").Append(SocialAppId)
+            .Append(", ApplicationId = ").Append(ApplicationId)
             .Append(", DebugBuildMarker = ").Append(DebugBuildMarker);
         return true;
     }

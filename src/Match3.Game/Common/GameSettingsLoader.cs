@@ -24,7 +24,7 @@ public enum SettingKind
 }
 
 /// <summary>One setting: its name in the settings file, its environment variable, its kind and where it goes.</summary>
-public sealed record SettingDefinition(string FileKey, string EnvironmentVariable, SettingKind Kind, Func<GameSettings, string, GameSettings> Apply);
+public sealed record SettingDefinition(string FileKey, string EnvironmentVariable, SettingKind Kind, Func<GameSettings, string, GameSettings> Apply, string Default = "");
 
 /// <summary>
 /// Reads the settings: the optional file "settings.json" in the data folder (a JSON object with
@@ -52,6 +52,7 @@ public static class GameSettingsLoader
         new("analyticsAppKey", "MATCH3_ANALYTICS_APP_KEY", SettingKind.Text, (s, v) => s with { AnalyticsAppKey = v }),
         new("storeChannel", "MATCH3_STORE_CHANNEL", SettingKind.Text, (s, v) => s with { StoreChannel = v }),
         new("socialAppId", "MATCH3_SOCIAL_APP_ID", SettingKind.Text, (s, v) => s with { SocialAppId = v }),
+        new("applicationId", "MATCH3_APPLICATION_ID", SettingKind.Text, (s, v) => s with { ApplicationId = v }, GameSettings.DefaultApplicationId),
         new("debugBuildMarker", "MATCH3_DEBUG_BUILD_MARKER", SettingKind.Number,
             (s, v) => s with { DebugBuildMarker = int.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture) }),
     ];
@@ -116,7 +117,7 @@ public static class GameSettingsLoader
         var defaults = new GameSettings();
         return definition.Kind == SettingKind.Number
             ? definition.Apply(settings, defaults.DebugBuildMarker.ToString(CultureInfo.InvariantCulture))
-            : definition.Apply(settings, "");
+            : definition.Apply(settings, definition.Default);
     }
 
     private static string Expected(SettingKind kind) => kind switch
