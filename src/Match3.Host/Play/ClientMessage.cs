@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Match3.Game.Kit.Store;
 
 namespace Match3.Host.Play;
 
@@ -14,13 +15,18 @@ public enum ClientMessageKind
 
     /// <summary>The page has drawn with its first screen's art prepared: the host may start the game it waits with.</summary>
     Drawn,
+
+    /// <summary>The page's answer to a purchase sheet: <see cref="ClientMessage.RequestId"/> and <see cref="ClientMessage.Outcome"/>.</summary>
+    PurchaseAnswer,
 }
 
 /// <summary>
 /// One decoded client message. Pointer positions are reference screen pixels, origin lower left;
 /// <see cref="TimeMs"/> is the client's own clock at the event.
 /// </summary>
-public readonly record struct ClientMessage(ClientMessageKind Kind, int PointerId, Vector2 Position, double TimeMs, int Width = 0, int Height = 0, float PixelRatio = 0)
+public readonly record struct ClientMessage(
+    ClientMessageKind Kind, int PointerId, Vector2 Position, double TimeMs, int Width = 0, int Height = 0, float PixelRatio = 0,
+    long RequestId = 0, PurchaseOutcome Outcome = PurchaseOutcome.Failed)
 {
     /// <summary>Decodes one binary message; false with a reason for anything not exactly as the protocol says.</summary>
     public static bool TryParse(ReadOnlySpan<byte> data, out ClientMessage message, out string? problem)
@@ -117,6 +123,32 @@ public readonly record struct ClientMessage(ClientMessageKind Kind, int PointerI
                     }
 
                     message = new ClientMessage(ClientMessageKind.Drawn, 0, default, t);
+                    return true;
+                }
+            case Protocol.PurchaseAnswer:
+                {
+                    if (!Length(data, 6, out problem)) return false;
+                    var id = BinaryPrimitives.ReadUInt32LittleEndian(data[1..]);
+                    var outcome = data[5];
+                    if (id == 0)
+                    {
+                        problem = "purchase request id 0 (requests are numbered from 1)";
+                        return false;
+                    }
+
+                    if (outcome > Protocol.PurchaseFailed)
+                    {
+                        problem = $"unknown purchase outcome {outcome}";
+                        return false;
+                    }
+
+                    var answer = outcome switch
+                    {
+                        Protocol.PurchaseConfirmed => PurchaseOutcome.Confirmed,
+                        Protocol.PurchaseCancelled => PurchaseOutcome.Cancelled,
+                        _ => PurchaseOutcome.Failed,
+                    };
+                    message = new ClientMessage(ClientMessageKind.PurchaseAnswer, 0, default, 0, RequestId: id, Outcome: answer);
                     return true;
                 }
             default:

@@ -41,8 +41,17 @@ public sealed record HostOptions
 
     public static readonly TimeSpan DefaultClientTimeout = TimeSpan.FromSeconds(40);
 
+    /// <summary>The sandbox store's round trip, sheet timeout and refusal of every payment.</summary>
+    public SandboxStoreOptions Store { get; init; } = new();
+
+    /// <summary>Longest store latency and sheet timeout the options take.</summary>
+    public const int MaxStoreLatencyMs = 60_000;
+
+    public const int MaxStoreTimeoutSeconds = 3_600;
+
     public static string Usage =>
-        "[--port N] [--host ADDRESS] [--seed N] [--data DIR] [--level N] [--scene NAME] [--test]";
+        "[--port N] [--host ADDRESS] [--seed N] [--data DIR] [--level N] [--scene NAME] [--test] " +
+        "[--store-latency-ms N] [--store-timeout-s N] [--store-fail]";
 
     public static string DefaultDataFolder()
     {
@@ -73,6 +82,12 @@ public sealed record HostOptions
             if (name == "--test")
             {
                 options = options with { TestMode = true };
+                continue;
+            }
+
+            if (name == "--store-fail")
+            {
+                options = options with { Store = options.Store with { FailEverything = true } };
                 continue;
             }
 
@@ -115,6 +130,18 @@ public sealed record HostOptions
                 case "--scene" when value.Length > 0:
                     options = options with { Scene = value };
                     break;
+                case "--store-latency-ms" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) && ms <= MaxStoreLatencyMs:
+                    options = options with { Store = options.Store with { Latency = TimeSpan.FromMilliseconds(ms) } };
+                    break;
+                case "--store-timeout-s" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) && s is >= 1 and <= MaxStoreTimeoutSeconds:
+                    options = options with { Store = options.Store with { Timeout = TimeSpan.FromSeconds(s) } };
+                    break;
+                case "--store-latency-ms":
+                    error = $"Bad value '{value}' for --store-latency-ms: whole milliseconds 0..{MaxStoreLatencyMs}.";
+                    return null;
+                case "--store-timeout-s":
+                    error = $"Bad value '{value}' for --store-timeout-s: whole seconds 1..{MaxStoreTimeoutSeconds}.";
+                    return null;
                 case "--port":
                     error = $"Bad value '{value}' for --port: a port number 0..65535 (0 picks a free one).";
                     return null;
@@ -128,7 +155,7 @@ public sealed record HostOptions
     }
 
     private static bool TakesValue(string option) =>
-        option is "--port" or "--host" or "--seed" or "--data" or "--level" or "--scene";
+        option is "--port" or "--host" or "--seed" or "--data" or "--level" or "--scene" or "--store-latency-ms" or "--store-timeout-s";
 
     private static bool TryPort(string text, out int port) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 0 and <= 65535;

@@ -22,9 +22,12 @@ public sealed class PlayHost : IAsyncDisposable
 
     private readonly Match3.Engine.Platform.BackgroundEcho _echo;
 
-    private PlayHost(WebApplication app, GameLoop loop, World world, Match3.Engine.Platform.BackgroundEcho echo, Uri address)
+    private readonly SandboxStore _store;
+
+    private PlayHost(WebApplication app, GameLoop loop, World world, Match3.Engine.Platform.BackgroundEcho echo, Uri address, SandboxStore store)
     {
         _app = app;
+        _store = store;
         _echo = echo;
         Loop = loop;
         World = world;
@@ -38,6 +41,9 @@ public sealed class PlayHost : IAsyncDisposable
 
     public Uri Address { get; }
 
+    /// <summary>The test store that takes the game's purchases: no money, a sheet on the player's page.</summary>
+    public SandboxStore Store => _store;
+
     /// <summary>Folder the client is served from: wwwroot beside the program.</summary>
     public static string DefaultWebRoot => Path.Combine(AppContext.BaseDirectory, "wwwroot");
 
@@ -48,6 +54,8 @@ public sealed class PlayHost : IAsyncDisposable
         webRoot ??= DefaultWebRoot;
         var art = ArtCatalogue.Load(Path.Combine(webRoot, "art", "manifest.json"), out var artProblem);
         var world = GameSetup.CreateWorld(options);
+        // The log is safe from any thread; the store answers from timer threads.
+        var store = new SandboxStore(options.Store, TimeProvider.System, text => world.Log.Info(text));
         // The loop logs; a slow reader of stdout must not hold up the frames.
         var echo = world.Log.StartBackgroundEcho();
         if (artProblem is not null) world.Log.Warning(artProblem);
@@ -58,7 +66,7 @@ public sealed class PlayHost : IAsyncDisposable
         {
             try
             {
-                var first = GameSetup.Prepare(w, options, gameSetup, art, open: !options.OpenOnFirstPage);
+                var first = GameSetup.Prepare(w, options, gameSetup, art, open: !options.OpenOnFirstPage, store);
                 if (options.OpenOnFirstPage)
                 {
                     loopRef!.OpenOnFirstPage(world => GameSetup.Open(world, options, first));
@@ -94,7 +102,7 @@ public sealed class PlayHost : IAsyncDisposable
 
         var app = builder.Build();
         void Log(string text) => world.Log.Info(text);
-        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping, options.ClientTimeout);
+        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping, options.ClientTimeout, store);
         app.Use(async (context, next) =>
         {
             if (!RequestGuard.IsAllowedHost(context.Request.Host.Value, options.Host))
@@ -125,7 +133,7 @@ public sealed class PlayHost : IAsyncDisposable
             await context.Response.Body.WriteAsync(bytes).ConfigureAwait(false);
         });
         app.Map("/ws", socket.HandleAsync);
-        if (options.TestMode) TestEndpoints.Map(app, loop, socket);
+        if (options.TestMode) TestEndpoints.Map(app, loop, socket, store);
 
         try
         {
@@ -134,6 +142,7 @@ public sealed class PlayHost : IAsyncDisposable
         catch
         {
             await app.DisposeAsync().ConfigureAwait(false);
+            store.Dispose();
             world.Dispose();
             echo.Dispose();
             throw;
@@ -142,7 +151,7 @@ public sealed class PlayHost : IAsyncDisposable
         var bound = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
             .Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? $"http://{options.Host}:{options.Port}";
         var address = new Uri(bound.Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).Replace("[::]", "127.0.0.1", StringComparison.Ordinal));
-        var host = new PlayHost(app, loop, world, echo, address);
+        var host = new PlayHost(app, loop, world, echo, address, store);
         loop.Ended += () => _ = app.StopAsync();
         loop.Ended += () => prepared.TrySetResult(null);
         loop.Start();
@@ -168,6 +177,7 @@ public sealed class PlayHost : IAsyncDisposable
         Loop.Stop();
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        _store.Dispose();
         World.Dispose();
         _echo.Dispose();
     }

@@ -9,8 +9,9 @@ namespace Match3.Host.Play;
 /// ends only its own connection; the loop goes on and the next tab can connect. A new socket of the
 /// player's own page (the same page id) takes the slot over, as a reconnecting page must not be
 /// locked out by its own dead connection; any other page is told the game is open elsewhere.
+/// The sandbox store, when there is one, shows its sheets on the player's connection and hears its answers.
 /// </summary>
-public sealed class PlayerSocket(GameLoop loop, Action<string> log, CancellationToken hostStopping = default, TimeSpan? clientTimeout = null)
+public sealed class PlayerSocket(GameLoop loop, Action<string> log, CancellationToken hostStopping = default, TimeSpan? clientTimeout = null, SandboxStore? store = null)
 {
     /// <summary>Lines of one kind (dropped messages, window sizes, ...) logged per connection; past it, one line says the rest go unlogged.</summary>
     public const int LoggedLinesPerKind = 10;
@@ -85,9 +86,10 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
             outbox.PostText(JsonSerializer.Serialize(new { type = "hello", protocol = Protocol.Version, frame = loop.Frame }));
             loop.Listen(inbox);
             loop.Attach(outbox);
+            store?.Attach(outbox);
             sender = outbox.RunSenderAsync(socket, stop.Token, clientTimeout);
             log("Player connected.");
-            await ReceiveAsync(socket, inbox, stop.Token).ConfigureAwait(false);
+            await ReceiveAsync(socket, inbox, outbox, stop.Token).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or IOException)
         {
@@ -97,6 +99,7 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
         {
             inbox.Close();
             loop.Detach(outbox);
+            store?.Detach(outbox);
             Leave(outbox);
             await stop.CancelAsync().ConfigureAwait(false);
             if (sender is not null)
@@ -155,7 +158,7 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
         }
     }
 
-    private async Task ReceiveAsync(WebSocket socket, ClientInbox inbox, CancellationToken token)
+    private async Task ReceiveAsync(WebSocket socket, ClientInbox inbox, ClientOutbox outbox, CancellationToken token)
     {
         var buffer = new byte[1024];
         var budget = new LogBudget(log, LoggedLinesPerKind);
@@ -206,6 +209,11 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
             else if (ClientMessage.TryParse(buffer.AsSpan(0, length), out var message, out problem))
             {
                 if (message.Kind == ClientMessageKind.Drawn) loop.PageDrawn();
+                else if (message.Kind == ClientMessageKind.PurchaseAnswer)
+                {
+                    if (store is null || !store.Respond(outbox, message.RequestId, message.Outcome))
+                        budget.Write("purchase answers", $"Ignored an answer to purchase {message.RequestId}: no sheet of that number is open on this connection.");
+                }
                 else if (message.Kind == ClientMessageKind.Window)
                     budget.Write("window sizes", $"Client window {message.Width}×{message.Height} CSS px at pixel ratio {message.PixelRatio:0.##}.");
                 else inbox.Add(message);

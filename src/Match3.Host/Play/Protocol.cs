@@ -52,6 +52,12 @@ public static class Protocol
     public const byte InputBack = 5;
     public const byte InputWindow = 6;
     public const byte PageDrawn = 7;
+    public const byte PurchaseAnswer = 8;
+
+    // A purchase answer's outcome byte.
+    public const byte PurchaseConfirmed = 0;
+    public const byte PurchaseCancelled = 1;
+    public const byte PurchaseFailed = 2;
 
     /// <summary>Pointer ids the client may use; the engine treats 0 as the mouse.</summary>
     public const int MaxPointerId = 15;

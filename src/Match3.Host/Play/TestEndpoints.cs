@@ -11,12 +11,13 @@ namespace Match3.Host.Play;
 /// <summary>
 /// Test-only endpoints, mapped only with <c>--test</c>: what is on screen, the board as drawn, a
 /// valid swap and the play scene's state as the game holds them, the loop's figures and the log;
-/// a piece laid on the board, a scene loaded or a window opened for a test to play on.
+/// a piece laid on the board, a scene loaded or a window opened for a test to play on; purchases
+/// asked of the game's desk and the sandbox store's requests.
 /// Every query runs on the loop thread between frames. Only pages of this host and tools may call them.
 /// </summary>
 public static class TestEndpoints
 {
-    public static void Map(WebApplication app, GameLoop loop, PlayerSocket socket)
+    public static void Map(WebApplication app, GameLoop loop, PlayerSocket socket, SandboxStore? store = null)
     {
         var test = app.MapGroup("").AddEndpointFilter(async (context, next) =>
         {
@@ -43,6 +44,20 @@ public static class TestEndpoints
             Query(loop, w => BoardArranger.Put(w, column, row, color, powerUp ?? 0, horizontal ?? true)));
         test.MapPost("/test/popup", (string? path) => Query(loop, w => PopupProbe.Open(w, path), r => r.Ok ? 200 : r.Missing ? 404 : 409));
         test.MapPost("/test/switch/{name}", (string name) => Query(loop, w => SoundSwitchProbe.Toggle(w, name)));
+        test.MapPost("/test/purchase", async (string? product, string? title, string? price) =>
+            TestPurchase.IsProduct(product)
+                ? await Query(loop, w => TestPurchase.Ask(w, product!, title, price)).ConfigureAwait(false)
+                : Results.Json(new { ok = false, reason = TestPurchase.ProductRule }, statusCode: StatusCodes.Status400BadRequest));
+        test.MapGet("/test/purchases", () => store is null
+            ? Results.Json(new { store = (string?)null, purchases = Array.Empty<SandboxPurchase>() })
+            : Results.Json(new
+            {
+                store = store.Name,
+                latencyMs = store.Options.Latency.TotalMilliseconds,
+                timeoutMs = store.Options.Timeout.TotalMilliseconds,
+                failEverything = store.Options.FailEverything,
+                purchases = store.Purchases,
+            }));
         test.MapPost("/test/scene/{name}", (string name) => Query(loop, w =>
         {
             if (!w.Scenes.Exists(name)) return new { ok = false, scene = w.Scenes.ActiveScene };

@@ -109,7 +109,16 @@ public sealed class PurchaseDesk
         {
             case PurchaseOutcome.Confirmed:
                 _world.Log.Info($"Purchase: '{pending.ProductId}' confirmed.");
-                pending.Grant();
+                try
+                {
+                    pending.Grant();
+                }
+                catch (Exception ex)
+                {
+                    // The money is taken: the fault is logged, and the window still hears the answer.
+                    _world.Log.Exception(ex, $"granting '{pending.ProductId}'");
+                }
+
                 break;
             case PurchaseOutcome.Cancelled:
                 _world.Log.Info($"Purchase: '{pending.ProductId}' cancelled.");

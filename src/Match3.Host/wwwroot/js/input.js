@@ -2,7 +2,8 @@
 import { pointerMessage, cancelMessage, backMessage } from './protocol.js';
 
 export class InputSender {
-  constructor(canvas, renderer, send, onGesture) {
+  /** `takesBack`, when given, may claim a back press for the page itself (answers true) before the game gets it. */
+  constructor(canvas, renderer, send, onGesture, takesBack = () => false) {
     this.ids = new Map(); // browser pointer id -> our id 0..15 (the primary pointer is 0)
     const idFor = (e, create) => {
       if (this.ids.has(e.pointerId)) return this.ids.get(e.pointerId);
@@ -47,12 +48,15 @@ export class InputSender {
     canvas.addEventListener('contextmenu', e => e.preventDefault());
     window.addEventListener('keydown', e => {
       onGesture();
-      if (e.key === 'Escape' || e.key === 'Backspace') { send(backMessage(e.timeStamp)); e.preventDefault(); }
+      if (e.key === 'Escape' || e.key === 'Backspace') {
+        if (!takesBack()) send(backMessage(e.timeStamp));
+        e.preventDefault();
+      }
     });
     // A phone's back button walks the history: keep one entry of our own and turn its use into the back key.
     history.pushState({ match3: true }, '');
     window.addEventListener('popstate', e => {
-      send(backMessage(e.timeStamp));
+      if (!takesBack()) send(backMessage(e.timeStamp));
       history.pushState({ match3: true }, '');
     });
   }

@@ -1,9 +1,11 @@
-// The browser client: draws the host's frames, sends input back, plays the sounds and opens links.
-import { SUBPROTOCOL, CLOSE_OPEN_ELSEWHERE, CLOSE_TAKEN_OVER, TickDecoder, windowMessage, drawnMessage } from './protocol.js';
+// The browser client: draws the host's frames, sends input back, plays the sounds, opens links and
+// shows the test store's purchase sheet.
+import { SUBPROTOCOL, CLOSE_OPEN_ELSEWHERE, CLOSE_TAKEN_OVER, TickDecoder, windowMessage, drawnMessage, PurchaseOutcome } from './protocol.js';
 import { Renderer } from './renderer.js';
 import { Art } from './art.js';
 import { SoundPlayer } from './audio.js';
 import { InputSender } from './input.js';
+import { StoreSheet } from './store.js';
 
 const canvas = document.getElementById('game');
 const notice = document.getElementById('notice');
@@ -45,6 +47,9 @@ let busy = false;
 const pageId = Array.from(crypto.getRandomValues(new Uint8Array(16)), b => b.toString(16).padStart(2, '0')).join('');
 
 function send(buffer) { if (socket && socket.readyState === WebSocket.OPEN) socket.send(buffer); }
+
+const store = new StoreSheet(document.getElementById('store-sheet'), send);
+window.match3.store = store;
 
 function showNotice(text, button) {
   noticeText.textContent = text;
@@ -89,6 +94,8 @@ function connect() {
     stats.connected = false;
     if (socket !== ws) return;
     socket = null;
+    // The host failed every sheet this connection showed: an answer could no longer reach it.
+    store.clear();
     if (busy || e.code === CLOSE_OPEN_ELSEWHERE) {
       showNotice('The game is open in another tab or window. Close it there, then try again here.', true);
       return;
@@ -106,6 +113,8 @@ function connect() {
 function onText(m) {
   if (m.type === 'busy') { busy = true; showNotice(m.message, true); }
   else if (m.type === 'link') openLink(m.url);
+  else if (m.type === 'purchase') store.show(m);
+  else if (m.type === 'purchase-end') store.end(m.id);
 }
 
 function openLink(url) {
@@ -172,7 +181,12 @@ window.addEventListener('resize', () => {
   clearTimeout(resizeTimer);
   resizeTimer = setTimeout(() => send(windowMessage(window.innerWidth, window.innerHeight, window.devicePixelRatio || 1)), 300);
 });
-new InputSender(canvas, renderer, send, () => sound.unlock());
+// While the store's sheet is up, the back key dismisses it (a cancel) and never reaches the game.
+new InputSender(canvas, renderer, send, () => sound.unlock(), () => {
+  if (!store.open) return false;
+  store.answer(PurchaseOutcome.Cancelled);
+  return true;
+});
 
 // The loading screen (index.html) is up from the first paint; the art and the connection are made side by side.
 art.onProgress = (ready, of) => setProgress(0.85 * ready / Math.max(1, of));

@@ -131,3 +131,14 @@ export function drawnMessage(timeMs) {
   v.setUint8(0, DRAWN); v.setFloat64(1, timeMs, true);
   return b;
 }
+
+const PURCHASE_ANSWER = 8;
+/** How the player answered a store's sheet (the outcome byte of a purchase answer). */
+export const PurchaseOutcome = { Confirmed: 0, Cancelled: 1, Failed: 2 };
+
+/** The page's answer to the store's sheet of request `id` (1..2^32-1). */
+export function purchaseAnswerMessage(id, outcome) {
+  const b = new ArrayBuffer(6), v = new DataView(b);
+  v.setUint8(0, PURCHASE_ANSWER); v.setUint32(1, id, true); v.setUint8(5, outcome);
+  return b;
+}
