@@ -1,5 +1,6 @@
 using Match3.Engine.Testing;
 using Match3.Game.Bootstrap;
+using Match3.Game.Kit.Store;
 using Match3.Game.Levels;
 using Match3.Host.Play;
 
@@ -57,5 +58,17 @@ public sealed class GameSetupTests : IDisposable
         Assert.StartsWith(message, refused.Message);
         Assert.Equal("", _game.World.Scenes.ActiveScene);
         Assert.Equal(before, LevelFactory.CurrentLevel);
+    }
+
+    [Fact]
+    public void The_hosts_store_is_the_worlds_store_before_the_first_scene_opens()
+    {
+        using var store = new SandboxStore(new SandboxStoreOptions(), TimeProvider.System, _ => { });
+        IPurchaseStore? seenAtOpen = null;
+        _game.World.Scenes.Register("StoreProbe", w => seenAtOpen = PurchaseDesk.Of(w).Store);
+        GameSetup.Prepare(_game.World, new HostOptions { Scene = "StoreProbe" }, GameBootstrap.Register, new ArtCatalogue(), store: store);
+
+        Assert.Same(store, seenAtOpen);
+        Assert.Same(store, PurchaseDesk.Of(_game.World).Store);
     }
 }

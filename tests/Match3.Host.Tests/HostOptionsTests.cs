@@ -61,6 +61,29 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void The_store_options_set_the_round_trip_the_sheets_patience_and_refusal()
+    {
+        var defaults = HostOptions.Parse([], NoEnvironment, out _)!.Store;
+        Assert.Equal((TimeSpan.FromMilliseconds(400), TimeSpan.FromSeconds(120), false), (defaults.Latency, defaults.Timeout, defaults.FailEverything));
+
+        var o = HostOptions.Parse(["--store-latency-ms", "0", "--store-fail", "--store-timeout-s", "5", "--test"], NoEnvironment, out var error)!;
+        Assert.Null(error);
+        Assert.Equal((TimeSpan.Zero, TimeSpan.FromSeconds(5), true, true), (o.Store.Latency, o.Store.Timeout, o.Store.FailEverything, o.TestMode));
+    }
+
+    [Theory]
+    [InlineData("--store-latency-ms", "-1", "Bad value '-1' for --store-latency-ms: whole milliseconds 0..60000.")]
+    [InlineData("--store-latency-ms", "60001", "Bad value '60001' for --store-latency-ms: whole milliseconds 0..60000.")]
+    [InlineData("--store-latency-ms", "0.5", "Bad value '0.5' for --store-latency-ms: whole milliseconds 0..60000.")]
+    [InlineData("--store-timeout-s", "0", "Bad value '0' for --store-timeout-s: whole seconds 1..3600.")]
+    [InlineData("--store-timeout-s", "3601", "Bad value '3601' for --store-timeout-s: whole seconds 1..3600.")]
+    public void A_store_option_out_of_range_says_the_range(string name, string value, string message)
+    {
+        Assert.Null(HostOptions.Parse([name, value], NoEnvironment, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
     public void A_bad_port_setting_is_an_error()
     {
         Assert.Null(HostOptions.Parse([], n => n == HostOptions.PortVariable ? "port" : null, out var error));

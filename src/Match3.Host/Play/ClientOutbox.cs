@@ -55,6 +55,9 @@ public sealed class ClientOutbox
         _signal.Release();
     }
 
+    /// <summary>The text messages not sent yet, oldest first (for tests).</summary>
+    internal string[] QueuedTexts => [.. _texts];
+
     /// <summary>
     /// Socket side: sends until the token ends or the socket closes. A send the client does not take
     /// within <paramref name="sendTimeout"/> (it stopped reading) aborts the socket, which ends the connection.
