@@ -9,6 +9,7 @@ import { mkdirSync } from 'node:fs';
 import path from 'node:path';
 import { launchBrowser, openGame, getJson, root, withHost, sleep } from './lib.mjs';
 import { purchaseAnswerMessage, PurchaseOutcome } from '../../src/Match3.Host/wwwroot/js/protocol.js';
+import { StoreSheet } from '../../src/Match3.Host/wwwroot/js/store.js';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -18,6 +19,46 @@ test('a purchase answer has the layout the host reads', () => {
   assert.equal(v.byteLength, 6);
   assert.deepEqual([v.getUint8(0), v.getUint32(1, true), v.getUint8(5)], [8, 0xfffffffe, 2]);
   assert.deepEqual(PurchaseOutcome, { Confirmed: 0, Cancelled: 1, Failed: 2 });
+});
+
+/** The sheet's elements as plain objects: enough of the page for the sheet's own logic. */
+function fakeSheet() {
+  const elements = {};
+  for (const name of ['title', 'price', 'confirm', 'cancel', 'fail', 'backdrop']) {
+    elements[name] = { textContent: '', listeners: [], addEventListener(_, f) { this.listeners.push(f); }, focus() {}, click() { this.listeners.forEach(f => f()); } };
+  }
+  const root = { hidden: true, querySelector: q => elements[/data-store="(\w+)"/.exec(q)[1]] };
+  const sent = [];
+  const sheet = new StoreSheet(root, b => { const v = new DataView(b); sent.push([v.getUint32(1, true), v.getUint8(5)]); });
+  return { sheet, root, elements, sent };
+}
+
+test('the sheet shows one request at a time, skips repeats and requests the host ended, and clears when the connection ends', () => {
+  const { sheet, root, elements, sent } = fakeSheet();
+  sheet.show({ id: 1, title: 'One', price: '$1' });
+  sheet.show({ id: 2, title: 'Two', price: '$2' });
+  sheet.show({ id: 1, title: 'One again', price: '$1' });
+  sheet.show({ id: 3, title: 'Three', price: '$3' });
+  sheet.show({ id: 0, title: 'bad', price: '' });
+  sheet.show({ id: '4', title: 'bad', price: '' });
+  assert.equal(root.hidden, false);
+  assert.deepEqual([elements.title.textContent, elements.price.textContent], ['One', '$1']);
+
+  elements.confirm.click();
+  assert.equal(elements.title.textContent, 'Two');
+  sheet.end(3);
+  elements.backdrop.click();
+  assert.deepEqual(sent, [[1, PurchaseOutcome.Confirmed], [2, PurchaseOutcome.Cancelled]]);
+  assert.equal(root.hidden, true, 'the request the host ended was never shown');
+
+  sheet.show({ id: 5, title: 'Five', price: '' });
+  sheet.show({ id: 6, title: 'Six', price: '' });
+  sheet.end(5);
+  assert.equal(elements.title.textContent, 'Six');
+  sheet.clear();
+  assert.equal(root.hidden, true);
+  elements.fail.click();
+  assert.equal(sent.length, 2, 'no answer without a sheet up');
 });
 
 let browser;
