@@ -22,6 +22,7 @@ public sealed class SettingsTests
           "analyticsAppKey": "AK123",
           "storeChannel": "GooglePlay",
           "socialAppId": "5550001",
+          "applicationId": "com.example.puzzle",
           "debugBuildMarker": 77
         }
         """;
@@ -38,6 +39,7 @@ public sealed class SettingsTests
         AnalyticsAppKey = "AK123",
         StoreChannel = "GooglePlay",
         SocialAppId = "5550001",
+        ApplicationId = "com.example.puzzle",
         DebugBuildMarker = 77,
     };
 
@@ -76,7 +78,7 @@ public sealed class SettingsTests
     public void Each_setting_has_its_own_file_name_and_variable()
     {
         var definitions = GameSettingsLoader.Definitions;
-        Assert.Equal(11, definitions.Length);
+        Assert.Equal(12, definitions.Length);
         Assert.Equal(definitions.Length, definitions.Select(d => d.FileKey).Distinct().Count());
         Assert.Equal(definitions.Length, definitions.Select(d => d.EnvironmentVariable).Distinct().Count());
         Assert.All(definitions, d => Assert.StartsWith("MATCH3_", d.EnvironmentVariable, StringComparison.Ordinal));
@@ -93,6 +95,8 @@ public sealed class SettingsTests
     [InlineData("MATCH3_ANALYTICS_APP_KEY", "AK999", nameof(GameSettings.AnalyticsAppKey))]
     [InlineData("MATCH3_STORE_CHANNEL", "Amazon", nameof(GameSettings.StoreChannel))]
     [InlineData("MATCH3_SOCIAL_APP_ID", "42", nameof(GameSettings.SocialAppId))]
+    [InlineData("MATCH3_APPLICATION_ID", "com.other.app", nameof(GameSettings.ApplicationId))]
+    [InlineData("MATCH3_APPLICATION_ID", "", nameof(GameSettings.ApplicationId))]
     [InlineData("MATCH3_DEBUG_BUILD_MARKER", "5", nameof(GameSettings.DebugBuildMarker))]
     [InlineData("MATCH3_CLOUD_URL", "", nameof(GameSettings.CloudDatabaseUrl))]
     [InlineData("MATCH3_DEBUG_BUILD_MARKER", "", nameof(GameSettings.DebugBuildMarker))]
