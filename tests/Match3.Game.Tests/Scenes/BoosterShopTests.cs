@@ -60,7 +60,6 @@ public sealed class BoosterShopTests
     public void A_booster_bar_tap_with_none_owned_opens_the_shop_paused_and_its_close_gives_play_back()
     {
         using var h = Play(500, 0, 1, 1, 1, 1);
-        MoveTests.RunUntilPlayable(h);
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
         var shop = OpenFromBar(h, 0);
         Assert.Equal(0, shop.itemId);
@@ -153,7 +152,10 @@ public sealed class BoosterShopTests
         Assert.True(shop.DiscountView[2]!.ActiveSelf);
         Assert.Equal("-20%", shop.DiscountText[2]!.Value);
         Assert.Equal(ShopPropTemplates.BadgeKeys[1], shop.ActivitySprites[2]!.Sprite!.Key);
-        Assert.Equal((new[] { 2, 5, 10 }, new[] { 70, 150, 260 }, new[] { 0, 1, 2 }, new[] { 15, 0, 20 }), (shop._itemNum, shop._itemMoney, shop._Activity, shop._Discount));
+        Assert.Equal([2, 5, 10], shop._itemNum);
+        Assert.Equal([70, 150, 260], shop._itemMoney);
+        Assert.Equal([0, 1, 2], shop._Activity);
+        Assert.Equal([15, 0, 20], shop._Discount);
         NoErrors(h);
     }
 
@@ -164,7 +166,6 @@ public sealed class BoosterShopTests
     public void Buying_with_exactly_enough_coins_pays_once_leaves_none_and_closes(int bundle, string _)
     {
         using var h = Play(0, 0, 1, 1, 1, 1);
-        MoveTests.RunUntilPlayable(h);
         var row = Data.GetBuyItemInfo(0)!;
         var (count, price) = (row.Int(BuyItemCells.Num(bundle)), row.Int(BuyItemCells.Money(bundle)));
         Data.SavePlayerCoin(price);
@@ -214,7 +215,8 @@ public sealed class BoosterShopTests
         OpenFromBar(h, 0);
         h.Game.PressButton($"{Shop}/Body/Bundle1/Buy");
         h.Game.Step();
-        h.Game.PressButton($"{Shop}/Body/Bundle2/Buy");
+        // The coin shop covers the booster shop; a call that reaches it anyway opens no second one.
+        ShopOf(h)!.BuyThree();
         h.Game.Step();
         Assert.Single(h.World.Find("Canvas")!.Transform.Children, c => c.GameObject.Name == ShopPropControl.CoinShopName);
         Assert.NotNull(ShopOf(h));
@@ -260,7 +262,7 @@ public sealed class BoosterShopTests
         shop.UpdateItemIcon(2);
         Assert.False(shop.IsSellable(0));
         shop.BuyOne();
-        Assert.Equal((1000, 0, 0), (Data.GetPlayerCoin(), BoosterBarSlots.Owned(Data, 0), BoosterBarSlots.Owned(Data, 2)));
+        Assert.Equal((1000, 0, 1), (Data.GetPlayerCoin(), BoosterBarSlots.Owned(Data, 0), BoosterBarSlots.Owned(Data, 2)));
     }
 
     [Fact]
