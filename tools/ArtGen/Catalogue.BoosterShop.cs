@@ -4,7 +4,7 @@ public static partial class Catalogue
 {
     /// <summary>
     /// The booster shop and the video booster offer: the shop's panel, its bundle cards, the green
-    /// price button, the coin well, the two bundle badges (a ribbon for "popular", a gold burst for
+    /// price button, the coin well, the two bundle badges (a ribbon for "popular", an orange burst for
     /// "best value"), and the offer's closed gift with a play mark on its ribbon.
     /// </summary>
     private static IEnumerable<SpriteArt> BoosterShopArt()
@@ -37,9 +37,9 @@ public static partial class Catalogue
             "<path d=\"M8 30 H30 V78 H8 L20 54 Z M142 30 H120 V78 H142 L130 54 Z\" fill=\"#7d1518\"/>" +
             "<rect x=\"18\" y=\"14\" width=\"114\" height=\"62\" rx=\"14\" fill=\"#e0393a\" stroke=\"#fff\" stroke-width=\"5\"/>" +
             "<rect x=\"28\" y=\"20\" width=\"94\" height=\"16\" rx=\"8\" fill=\"#fff\" fill-opacity=\"0.25\"/>"));
-        // Badge 2: a gold burst.
+        // Badge 2: an orange burst.
         yield return new SpriteArt(shop + "badge_2", 150, 96, Svg(150, 96,
-            $"<path d=\"{Burst(75, 48, 70, 44, 46, 30, 14)}\" fill=\"#f4c21f\" stroke=\"#8a6400\" stroke-width=\"5\" stroke-linejoin=\"round\"/>" +
+            $"<path d=\"{Burst(75, 48, 70, 44, 46, 30, 14)}\" fill=\"#f08a2a\" stroke=\"#8a3a00\" stroke-width=\"5\" stroke-linejoin=\"round\"/>" +
             "<ellipse cx=\"75\" cy=\"40\" rx=\"44\" ry=\"12\" fill=\"#fff\" fill-opacity=\"0.3\"/>"));
 
         // The offer's closed gift: the reward box in blue and gold, a white play mark on its lid.

@@ -89,10 +89,11 @@ public static class ShopPropTemplates
         var count = card.CreateUiChild("Count").AddComponent<Text>();
         HeaderTemplates.Style(count, new Vector2(0, -20), new Vector2(CardSize.X - 40, 70), 56, BoxAlignment.MiddleCenter);
         count.Value = "";
+        count.Color = new Color(0.35f, 0.18f, 0.04f);
         control.BuyNumText[i] = count;
 
         var badge = card.CreateUiChild("Discount");
-        badge.GetRectTransform().AnchoredPosition = new Vector2(CardSize.X / 2 - 45, CardSize.Y / 2 - 20);
+        badge.GetRectTransform().AnchoredPosition = new Vector2(CardSize.X / 2 - 70, CardSize.Y / 2 - 20);
         control.ActivitySprites[i] = UiPicture.On(world, badge.CreateUiChild("Badge"), BadgeKeys[0], Vector2.Zero, BadgeSize);
         var discount = badge.CreateUiChild("Text").AddComponent<Text>();
         HeaderTemplates.Style(discount, Vector2.Zero, BadgeSize - new Vector2(20, 20), 40, BoxAlignment.MiddleCenter);

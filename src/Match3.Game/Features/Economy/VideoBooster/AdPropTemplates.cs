@@ -55,17 +55,17 @@ public static class AdPropTemplates
         UiPicture.On(world, body.CreateUiChild("Panel"), GiftTemplates.PanelKey, Vector2.Zero, PanelSize, GiftTemplates.PanelSize);
         Label(body, "Title", TitleText, 64, new Vector2(0, PanelSize.Y / 2 - 85), new Vector2(PanelSize.X - 200, 100));
 
-        var gift = UiPicture.On(world, body.CreateUiChild("GiftBg"), GiftKey, new Vector2(0, 130), GiftSize).GameObject;
+        var gift = UiPicture.On(world, body.CreateUiChild("GiftBg"), GiftKey, new Vector2(0, 190), GiftSize).GameObject;
         var sway = gift.AddComponent<LegacyAnimation>();
         sway.AddClip(new AnimationClipInfo(SwayClip, SwaySeconds, loop: true));
         sway.DefaultClip = SwayClip;
         gift.AddComponent<ClipPose>().Add(SwayClip, SwayFrame).Target = gift.Transform;
         control.GiftBg = gift;
-        control.GiftItemText = Label(body, "GiftItemText", InfoText, 42, new Vector2(0, -110), new Vector2(PanelSize.X - 140, 130));
+        control.GiftItemText = Label(body, "GiftItemText", InfoText, 42, new Vector2(0, -70), new Vector2(PanelSize.X - 140, 130));
 
         var cell = body.CreateUiChild("GiftItem");
         RewardCellTemplates.Build(world, cell);
-        cell.GetRectTransform().AnchoredPosition = new Vector2(0, 80);
+        cell.GetRectTransform().AnchoredPosition = new Vector2(0, 150);
         cell.Transform.LocalScale = new Vector3(CellScale, CellScale, 1);
         cell.SetActive(false);
         control.GiftItem = cell;
