@@ -85,6 +85,20 @@ public sealed class BoosterShopTests
         NoErrors(h);
     }
 
+    [Fact]
+    public void A_hidden_shop_gives_the_level_back_and_pauses_it_again_when_shown()
+    {
+        using var h = Play(0, 0, 1, 1, 1, 1);
+        var shop = OpenFromBar(h, 0);
+        shop.shopProp!.Hide();
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+        shop.GameObject.SetActive(true);
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        h.World.Destroy(shop.GameObject);
+        h.Game.Step();
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+    }
+
     [Theory]
     [InlineData(0, 6)]
     [InlineData(1, 7)]
@@ -103,6 +117,11 @@ public sealed class BoosterShopTests
         Assert.Equal(item, shop.itemId);
         Assert.Equal($"x{Data.GetBuyItemInfo(item)!.Int(BuyItemCells.Num(1))}", shop.BuyNumText[0]!.Value);
         Assert.Empty(WindowRequests.Of(h.World).All);
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        shop.shopProp!.Close();
+        h.Game.Run(0.5f);
+        Assert.Null(ShopOf(h, "CanvasH"));
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
         NoErrors(h);
     }
 

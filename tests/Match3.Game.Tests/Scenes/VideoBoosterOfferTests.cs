@@ -62,6 +62,23 @@ public sealed class VideoBoosterOfferTests
         _ = offer;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_video_waits_a_frame_for_a_rotator_being_made_and_gives_up_on_none(bool comes)
+    {
+        var (h, offer, videos) = Open(payOnShow: false);
+        using var harness = h;
+        RewardedVideos.Register(h.World, null);
+        offer.PlayVideoAd();
+        h.Game.Step();
+        if (comes) RewardedVideos.Register(h.World, videos);
+        h.Game.Run(0.3f);
+        Assert.Equal(comes ? 1 : 0, videos.Shown);
+        Assert.Equal(!comes, h.World.Log.Entries.Any(e => e.Text.Contains("no rewarded videos", StringComparison.Ordinal)));
+        Assert.False(offer.AwardShown);
+    }
+
     [Fact]
     public void A_double_press_asks_for_one_video()
     {
