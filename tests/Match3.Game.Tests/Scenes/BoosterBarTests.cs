@@ -207,12 +207,18 @@ public sealed class BoosterBarTests
         Assert.Equal(("0", true), (CountShown(header, 0), Shown(header.BoosterAdd[0])));
         Assert.Equal(("1", false), (CountShown(header, 1), Shown(header.BoosterAdd[1])));
         TapSlot(h, 2);
+        // The shop opens on that slot's booster and holds the level; once closed, the next slot asks too.
+        var shop = h.World.Find(Features.Economy.Shop.ShopPropControl.WindowName)?.GetComponent<Features.Economy.Shop.ShopPropControl>();
+        Assert.Equal(2, shop?.itemId);
+        Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        shop!.GetComponent<Match3.Game.Kit.Windows.Popup>()!.Close();
+        h.Game.Run(0.5f);
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
         TapSlot(h, 0);
         Assert.Equal([2, 0], h.Manager.ShopRequests);
         Assert.Equal("", header.ActiveBooster);
         Assert.False(Shown(header.MaskBgObj));
-        // No shop window is built yet: the request opens nothing and breaks nothing.
-        Assert.True(h.Game.Log.Contains("UI/Shop/ShopProp"));
+        Assert.Equal(0, h.World.Find(Features.Economy.Shop.ShopPropControl.WindowName)?.GetComponent<Features.Economy.Shop.ShopPropControl>()?.itemId);
         Assert.True(MoveTests.Still(h));
     }
 

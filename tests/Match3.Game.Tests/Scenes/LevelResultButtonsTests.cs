@@ -134,6 +134,7 @@ public sealed class LevelResultButtonsTests
         InfiniteLives,
         Lives,
         AfterFourFailures,
+        AfterFourFailuresWithVideos,
         AfterTheLastVideoOffer,
     }
 
@@ -142,6 +143,7 @@ public sealed class LevelResultButtonsTests
     [InlineData(Retry.InfiniteLives)]
     [InlineData(Retry.Lives)]
     [InlineData(Retry.AfterFourFailures)]
+    [InlineData(Retry.AfterFourFailuresWithVideos)]
     [InlineData(Retry.AfterTheLastVideoOffer)]
     public void The_retry_is_gated_by_lives_and_repeated_failures(Retry how)
     {
@@ -154,7 +156,8 @@ public sealed class LevelResultButtonsTests
             Retry.InfiniteLives => (0, 600f),
             _ => (3, 0f),
         };
-        if (how is Retry.AfterFourFailures or Retry.AfterTheLastVideoOffer) config.OneLevelFailCur = 4;
+        if (how is Retry.AfterFourFailures or Retry.AfterFourFailuresWithVideos or Retry.AfterTheLastVideoOffer) config.OneLevelFailCur = 4;
+        if (how == Retry.AfterFourFailuresWithVideos) RewardedVideos.Register(h.World, new ScriptedVideos());
         if (how == Retry.AfterTheLastVideoOffer) config.OneLevelFailPlayVideoCur = config.OneLevelFailPlayVideoMax;
         var before = h.Manager;
         h.Game.PressButton($"CanvasH/{GameManager.LevelEndWindowName}/Replay");
@@ -176,16 +179,22 @@ public sealed class LevelResultButtonsTests
             return;
         }
 
-        Assert.Equal(how == Retry.AfterFourFailures ? 1 : how == Retry.AfterTheLastVideoOffer ? config.OneLevelFailPlayVideoMax : 0, config.OneLevelFailPlayVideoCur);
-        if (how == Retry.AfterFourFailures)
+        // Only an offer that opened is counted: without rewarded videos none can pay, and none opens.
+        Assert.Equal(how == Retry.AfterFourFailuresWithVideos ? 1 : how == Retry.AfterTheLastVideoOffer ? config.OneLevelFailPlayVideoMax : 0, config.OneLevelFailPlayVideoCur);
+        Assert.Empty(requests);
+        if (how == Retry.AfterFourFailuresWithVideos)
         {
-            // The video offer is not built: its request is kept and the level starts again at once.
-            Assert.Equal(Configure.AdProp(), Assert.Single(requests).Window);
+            // The video offer opens on "Canvas"; its close leads to the level-start window there.
+            h.Game.Run(0.5f);
+            Assert.Null(h.World.Find("CanvasO/ObjectivesNew(Clone)"));
+            h.Game.PressButton("Canvas/AdProp(Clone)/Body/CloseBtn");
+            h.Game.Run(0.5f);
+            Assert.Null(h.World.Find("Canvas/AdProp(Clone)"));
+            h.Game.PressButton("Canvas/ObjectivesNew(Clone)/Body/Play");
         }
         else
         {
             // The level-start window opens over the play scene; its Play starts the level again.
-            Assert.Empty(requests);
             h.Game.Run(0.5f);
             Assert.NotNull(h.World.Find("CanvasO/ObjectivesNew(Clone)"));
             h.Game.PressButton("CanvasO/ObjectivesNew(Clone)/Body/Play");
@@ -195,7 +204,7 @@ public sealed class LevelResultButtonsTests
         h.Game.RunUntil(() => GameManager.current is { } gm && gm != before, 3, "a new level start");
         MoveTests.RunUntilPlayable(h);
         Assert.Equal(0, h.Manager.UseStepNum);
-        Assert.Equal(how == Retry.AfterFourFailures ? 1 : 0, WindowRequests.Of(h.World).All.Count);
+        Assert.Empty(WindowRequests.Of(h.World).All);
         NoErrors(h);
     }
 

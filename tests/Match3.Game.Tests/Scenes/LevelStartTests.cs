@@ -221,7 +221,7 @@ public sealed class LevelStartTests
     [InlineData(0, 6)]
     [InlineData(1, 7)]
     [InlineData(2, 8)]
-    public void A_booster_none_is_owned_of_shows_the_plus_and_a_tap_asks_for_the_booster_shop_and_leaves_it_off(int slot, int item)
+    public void A_booster_none_is_owned_of_shows_the_plus_and_a_tap_opens_the_booster_shop_on_it_and_leaves_it_off(int slot, int item)
     {
         using var s = Screen(30, one: 3, two: 3, three: 3);
         var owned = new[] { 3, 3, 3 };
@@ -233,9 +233,11 @@ public sealed class LevelStartTests
         s.Game.Run(0.3f);
         Assert.False(window.ChooseItemBool[slot]);
         Assert.False(Shown(window.ChooseItemOkPic[slot]));
-        Assert.Equal(Configure.ShopProp(), Assert.Single(WindowRequests.Of(s.World).All).Window);
-        Assert.Null(s.World.Find(ObjectivesNewControl.ShopName));
-        _ = item;
+        // The start screen has no "CanvasH": the shop opens where the window is.
+        Assert.Empty(WindowRequests.Of(s.World).All);
+        var shop = s.World.Find("Canvas/" + ObjectivesNewControl.ShopName)?.GetComponent<Features.Economy.Shop.ShopPropControl>();
+        Assert.NotNull(shop);
+        Assert.Equal(item, shop.itemId);
     }
 
     [Theory]

@@ -83,8 +83,9 @@ public partial class LevelEndWindow
     /// <summary>
     /// The retry: with no life left and no infinite lives, the map with the lives shop; otherwise the
     /// level starts again through its level-start window, or the video-for-booster offer after
-    /// repeated failures. The video offer is not built yet: its request is recorded and the level
-    /// starts at once, as closing the offer would lead there.
+    /// repeated failures. The offer needs rewarded videos: without them it could never pay, so the
+    /// level-start window opens and no offer is counted. A window whose template is missing is
+    /// recorded and the level starts at once.
     /// </summary>
     public void OpenObjectivesNew()
     {
@@ -98,7 +99,8 @@ public partial class LevelEndWindow
         if (!allowClick) return;
         allowClick = false;
         SoundManager.current?.ButtonClickAudio();
-        var offerVideo = config is not null && config.OneLevelFailPlayVideoCur < config.OneLevelFailPlayVideoMax && config.OneLevelFailCur >= config.OneLevelFailMax;
+        var offerVideo = config is not null && config.OneLevelFailPlayVideoCur < config.OneLevelFailPlayVideoMax && config.OneLevelFailCur >= config.OneLevelFailMax
+            && RewardedVideos.Of(World) is not null;
         if (offerVideo) config!.OneLevelFailPlayVideoCur++;
         GetComponent<Popup>()?.Close();
         var (path, canvas) = offerVideo ? (Configure.AdProp(), "Canvas") : (Configure.ObjectivesNew(), LevelEndTemplates.RetryCanvasName);

@@ -76,7 +76,7 @@ public partial class ObjectivesNewControl
 
     /// <summary>
     /// Opens the booster shop on item <paramref name="boosterId"/>, or switches an open one to it.
-    /// While the shop is not built the request is recorded and nothing else shows.
+    /// Without the shop's template the request is recorded and nothing else shows.
     /// </summary>
     public void ShopPropButtonClick(int boosterId)
     {
@@ -90,7 +90,7 @@ public partial class ObjectivesNewControl
 
             if (!shoppropPopup.IsAlive() || !shoppropPopup.windowTemplate.IsAlive())
             {
-                WindowRequests.Of(World).Record(path, "the booster shop is not built yet");
+                WindowRequests.Of(World).Record(path, "the booster shop has no template in this build");
                 return;
             }
 

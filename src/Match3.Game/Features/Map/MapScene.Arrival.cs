@@ -276,26 +276,7 @@ public partial class MapScene
     /// <summary>A rewarded video for the window that asked; without a rotator nothing is offered.</summary>
     public void PlayVideoAd() => StartRoutine(_PlayVideoAd());
 
-    public IEnumerator _PlayVideoAd()
-    {
-        if (RewardedVideos.Of(World) is null) yield return Wait.NextFrame;
-        if (RewardedVideos.Of(World) is not { } videos)
-        {
-            World.Log.Info("MapScene: no rewarded videos in this game; none is shown.");
-            yield break;
-        }
-
-        if (!videos.IsVideoLoaded)
-        {
-            World.Log.Info("MapScene: a video was wanted while none was loaded; one is requested.");
-            videos.RequestVideo();
-            yield break;
-        }
-
-        SoundManager.current?.PlayClickSound();
-        yield return Wait.Seconds(0.1f);
-        videos.ShowVideoFast();
-    }
+    public IEnumerator _PlayVideoAd() => RewardedVideoPlay.Run(World, "MapScene");
 
     /// <summary>
     /// Scrolls toward a treasure a few levels ahead of the newest; a page with fewer buttons
