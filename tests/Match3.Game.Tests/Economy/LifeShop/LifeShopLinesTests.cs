@@ -120,6 +120,21 @@ public sealed class LifeShopOpeningTests
     }
 
     [Fact]
+    public void A_page_without_the_shop_s_template_tells_a_player_out_of_lives_why_no_level_starts()
+    {
+        using var h = new MapHarness(1, 5);
+        MapHarness.Map.ShopLifePopup!.windowTemplate = null;
+        (MapHarness.Config.life, MapHarness.Config.timerInfinite) = (0, 0);
+        MapHarness.Map.ObjectivesNewButtonClick();
+        h.Game.Step();
+        Assert.Null(h.World.Find(ShopLifeControl.WindowName));
+        Assert.Contains(Match3.Game.Kit.Windows.WindowRequests.Of(h.World).All, r => r.Window == MapScene.ShopLifeRequest);
+        var message = h.World.Find(Match3.Game.Data.GameData.ErrorShowName)?.GetComponent<Match3.Game.Kit.Windows.ErrorShowControl>();
+        Assert.Equal(MapScene.NoLivesText, message?.CommonKey);
+        Assert.Equal(Localization.Get(h.World, MapScene.NoLivesText), message!.CommonText!.Value);
+    }
+
+    [Fact]
     public void Arriving_on_a_map_asked_to_open_the_shop_opens_it()
     {
         using var h = new MapHarness(1, 5);
