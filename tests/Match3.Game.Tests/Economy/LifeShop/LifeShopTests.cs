@@ -26,6 +26,7 @@ public sealed class LifeShopTests
         var shop = h.Shop;
         Assert.Equal(price, shop.cost);
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), shop.CostText!.Value);
+        Assert.Equal(price > 0, shop.CostGroup!.ActiveSelf);
         Assert.Equal(refill, LifeShopHarness.Usable(shop.GoldBuyBtn));
         Assert.Equal(packs, LifeShopHarness.Usable(shop.MoneyBuyBtn));
         Assert.Equal(packs, LifeShopHarness.Usable(shop.MoneyBuyInfiniteBtn));

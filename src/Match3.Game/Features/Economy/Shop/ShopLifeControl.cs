@@ -48,8 +48,9 @@ public sealed partial class ShopLifeControl : Behaviour
     /// <summary>The refill's price now, in coins; 0 while no refill is offered.</summary>
     public int cost;
 
-    /// <summary>The refill's price label and the packs' price labels.</summary>
+    /// <summary>The refill's price label, the coin and label together (hidden while no refill is offered), and the packs' price labels.</summary>
     public Text? CostText;
+    public GameObject? CostGroup;
     public Text? FiveLivesPriceText;
     public Text? HoursPriceText;
 
@@ -87,6 +88,7 @@ public sealed partial class ShopLifeControl : Behaviour
         {
             _shownCost = cost;
             CostText!.Value = cost.ToString(CultureInfo.InvariantCulture);
+            if (CostGroup.IsAlive()) CostGroup!.SetActive(cost > 0);
         }
 
         var infinite = config is not null && config.timerInfinite > 0;

@@ -112,8 +112,10 @@ public static class ShopLifeTemplates
 
         var refill = Offer(world, body, shop, "GoldBuy", ShopLifeControl.RefillFace, ButtonOnKey, RefillText, nameof(ShopLifeControl.GoldBuyLifeClick));
         UiPicture.On(world, refill.CreateUiChild("Icon"), SmallHeartKey, new Vector2(-250, 0), new Vector2(SmallHeartSize, SmallHeartSize));
-        UiPicture.On(world, refill.CreateUiChild("Coin"), LevelEndTemplates.CoinKey, new Vector2(180, 0), new Vector2(IconSize, IconSize));
-        shop.CostText = Number(refill, "Cost", "", new Vector2(265, 0), new Vector2(120, 70), 44, BoxAlignment.MiddleLeft);
+        var price = refill.CreateUiChild("Price");
+        UiPicture.On(world, price.CreateUiChild("Coin"), LevelEndTemplates.CoinKey, new Vector2(160, 0), new Vector2(IconSize, IconSize));
+        shop.CostText = Number(price, "Cost", "", new Vector2(262, 0), new Vector2(124, 70), 44, BoxAlignment.MiddleLeft);
+        shop.CostGroup = price;
         shop.GoldBuyBtn = refill;
 
         var five = Offer(world, body, shop, "MoneyBuy", ShopLifeControl.FiveLivesFace, ButtonOnKey, ShopLifeControl.FiveLivesTitle, nameof(ShopLifeControl.MoneyBuy5LifeClick));
