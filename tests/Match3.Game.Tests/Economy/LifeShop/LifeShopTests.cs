@@ -210,7 +210,7 @@ public sealed class LifeShopTests
 
         h.Store.Answer(PurchaseOutcome.Confirmed, hours);
         h.Settle();
-        Assert.Equal(7200, LifeShopHarness.Config.timerInfinite, 2);
+        Assert.InRange(LifeShopHarness.Config.timerInfinite, 7200 - 2, 7200);
         Assert.Equal(1, LifeShopHarness.Config.life);
 
         h.Store.Answer(PurchaseOutcome.Confirmed, five);

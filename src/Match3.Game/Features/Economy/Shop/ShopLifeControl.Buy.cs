@@ -60,9 +60,9 @@ public sealed partial class ShopLifeControl
         ShopWinPopup.OpenPopup(false, PopupTemplates.CanvasName, false);
     }
 
-    public void MoneyBuy5LifeClick() => BuyPack(LifePacks.FiveLivesId(World), FiveLivesTitle, FiveLivesPrice);
+    public void MoneyBuy5LifeClick() => BuyPack(FiveLivesProduct, FiveLivesTitle, FiveLivesPrice);
 
-    public void MoneyBuyHoursLifeClick() => BuyPack(LifePacks.InfiniteHoursId(World), HoursTitle, HoursPrice);
+    public void MoneyBuyHoursLifeClick() => BuyPack(HoursProduct, HoursTitle, HoursPrice);
 
     // The store takes the money; the pack is granted on its confirmed answer, window or no window.
     private void BuyPack(string product, string titleKey, string price)

@@ -64,6 +64,12 @@ public sealed partial class ShopLifeControl : Behaviour
     private string _shownCountdown = "";
     private int _shownLife = int.MinValue, _shownMax = int.MinValue, _shownCost = -1;
     private bool _shownInfinite;
+    private string? _fiveLivesProduct, _hoursProduct;
+
+    /// <summary>The store's products of the two packs (the settings do not change while the game runs).</summary>
+    public string FiveLivesProduct => _fiveLivesProduct ??= LifePacks.FiveLivesId(World);
+
+    public string HoursProduct => _hoursProduct ??= LifePacks.InfiniteHoursId(World);
 
     protected override void OnStart()
     {
@@ -95,8 +101,8 @@ public sealed partial class ShopLifeControl : Behaviour
         var desk = PurchaseDesk.Of(World);
         var store = desk.Store is not null;
         SetButton(GoldBuyBtn, RefillFace, GoldBuySprites, !infinite && cost > 0);
-        SetButton(MoneyBuyBtn, FiveLivesFace, GoldBuySprites, !infinite && store && !desk.IsWaiting(LifePacks.FiveLivesId(World)));
-        SetButton(MoneyBuyInfiniteBtn, HoursFace, GoldBuySprites, !infinite && store && !desk.IsWaiting(LifePacks.InfiniteHoursId(World)));
+        SetButton(MoneyBuyBtn, FiveLivesFace, GoldBuySprites, !infinite && store && !desk.IsWaiting(FiveLivesProduct));
+        SetButton(MoneyBuyInfiniteBtn, HoursFace, GoldBuySprites, !infinite && store && !desk.IsWaiting(HoursProduct));
         SetButton(SeeVideoBtn, VideoFace, VideoSprites, !infinite && VideoOffered(config));
     }
 
