@@ -63,6 +63,7 @@ public static class GameBootstrap
         Features.Economy.GiftTemplates.Register(world);
         Features.Economy.AwardItemPopupTemplates.Register(world);
         Features.Economy.Shop.ShopPropTemplates.Register(world);
+        Features.Economy.Shop.ShopLifeTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         MapPageScene.Register(world);
     }

@@ -1,6 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Data;
+using Match3.Game.Features.Economy.Shop;
 using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Loading;
@@ -128,14 +129,12 @@ public sealed class MapButtonTests
     private static bool LevelStartOpen(MapHarness h) =>
         h.World.Find(MapScene.LevelStartWindowName) is not null || h.World.Find(MapScene.LevelStartDifficultyName) is not null;
 
+    // The lives shop opens in place of the level.
     private static void AssertRefusedForLives(MapHarness h)
     {
         Assert.False(LevelStartOpen(h));
-        Assert.Contains(WindowRequests.Of(h.World).All, r => r.Window == MapScene.ShopLifeRequest);
-        var message = h.World.Find(GameData.ErrorShowName)?.GetComponent<ErrorShowControl>();
-        Assert.Equal(MapScene.NoLivesText, message?.CommonKey);
-        Assert.Equal(Localization.Get(h.World, MapScene.NoLivesText), message!.CommonText!.Value);
-        Assert.NotEqual(MapScene.NoLivesText, message.CommonText.Value);
+        Assert.Equal(1, MapArrivalFixtures.CountOpen(h.World, ShopLifeControl.WindowName));
+        Assert.Null(h.World.Find(GameData.ErrorShowName));
     }
 
     [Theory]

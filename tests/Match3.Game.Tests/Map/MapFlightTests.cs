@@ -3,6 +3,7 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Data;
 using Match3.Game.Features.Economy;
+using Match3.Game.Features.Economy.Shop;
 using Match3.Game.Features.Map;
 using Match3.Game.Kit.Windows;
 
@@ -170,7 +171,7 @@ public sealed class MapFlightTests
         var cell = h.World.Find("StarMore(Clone)")!.GetComponent<MoreStarControl>()!.LevelGrid!.Transform.GetChild(0).GameObject.GetComponent<MoreStarLevelBtnControl>()!;
         (MapHarness.Config.life, MapHarness.Config.timerInfinite) = (0, 0);
         cell.LevelBtnClick();
-        Assert.Contains(WindowRequests.Of(h.World).All, r => r.Window == MapScene.ShopLifeRequest);
+        Assert.Equal(1, MapArrivalFixtures.CountOpen(h.World, ShopLifeControl.WindowName));
     }
 
     [Fact]
@@ -200,6 +201,6 @@ public sealed class MapFlightTests
         h.Game.Step();
         var windows = MapArrivalFixtures.CountOpen(h.World, UILevel.LevelStartWindow);
         Assert.Equal(asksForLives ? 0 : 1, windows);
-        Assert.Equal(asksForLives, WindowRequests.Of(h.World).All.Any(r => r.Window == MapScene.ShopLifeRequest));
+        Assert.Equal(asksForLives ? 1 : 0, MapArrivalFixtures.CountOpen(h.World, ShopLifeControl.WindowName));
     }
 }

@@ -123,6 +123,8 @@ public sealed class MapFrameTests
     public void Without_the_shops_built_a_plus_sign_records_the_request_and_a_player_with_lives_sees_no_message()
     {
         using var h = new MapHarness(1, 5);
+        // A page whose lives shop has no template, as before the shop was built.
+        MapHarness.Map.ShopLifePopup!.windowTemplate = null;
         h.Game.Tap(MapHarness.CameraScreenOf(h.World.Find(MapPageTemplates.LifeAddName)!));
         h.Game.Tap(MapHarness.CameraScreenOf(h.World.Find(MapPageTemplates.GoldAddName)!));
         h.Game.Run(0.5f);

@@ -72,7 +72,7 @@ public sealed class MapToolsTests
         Assert.Equal(3, MapHarness.Data.GetOpendedLevel());
         Assert.Null(h.World.Find(MapScene.LevelStartWindowName));
         Assert.Equal(MapPageScene.NameOf(1), h.World.Scenes.ActiveScene);
-        Assert.Contains(WindowRequests.Of(h.World).All, r => r.Window == MapScene.ShopLifeRequest);
+        Assert.NotNull(h.World.Find(Features.Economy.Shop.ShopLifeControl.WindowName));
     }
 
     [Fact]

@@ -164,18 +164,14 @@ public sealed class LevelResultButtonsTests
         var requests = WindowRequests.Of(h.World).All;
         if (how == Retry.NoLives)
         {
-            // The map page opens with the lives shop asked for on arrival; while the shop is not
-            // built, the page records the request and tells the player why no level starts.
+            // The map page opens with the lives shop asked for on arrival, and the shop opens there.
             h.Game.Run(0.1f);
             Assert.Equal("LevelMap", Requested);
             Assert.False(window.AllowClick);
-            h.Game.RunUntil(() => requests.Count > 0, 5, "the lives shop asked for on the map page");
+            h.Game.RunUntil(() => h.World.Find(Features.Economy.Shop.ShopLifeControl.WindowName) is not null, 5, "the lives shop open on the map page");
             Assert.NotNull(Features.Map.MapScene.instance);
-            Assert.Equal(Features.Map.MapScene.ShopLifeRequest, Assert.Single(requests).Window);
-            h.Game.Step();
-            var message = h.World.Find(Match3.Game.Data.GameData.ErrorShowName)?.GetComponent<ErrorShowControl>();
-            Assert.Equal(Features.Map.MapScene.NoLivesText, message?.CommonKey);
-            Assert.Equal(Localization.Get(h.World, Features.Map.MapScene.NoLivesText), message!.CommonText!.Value);
+            Assert.NotNull(h.World.Find(Features.Economy.Shop.ShopLifeControl.WindowName)!.GetComponent<Features.Economy.Shop.ShopLifeControl>());
+            Assert.Empty(requests);
             return;
         }
 

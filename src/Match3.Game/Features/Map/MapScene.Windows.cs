@@ -44,7 +44,7 @@ public partial class MapScene
         opener.OpenPopup(openMust, canvas, false);
     }
 
-    /// <summary>The lives shop; while it is not built, a player out of lives is told why no level starts.</summary>
+    /// <summary>The lives shop, once; on a page without its template a player out of lives is told why no level starts.</summary>
     public void LifeButtonClick(bool openMust)
     {
         if (!ShopLifePopup.IsAlive() || !ShopLifePopup!.windowTemplate.IsAlive())
