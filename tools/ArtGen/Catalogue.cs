@@ -89,11 +89,8 @@ public static partial class Catalogue
         foreach (var art in MapPageArt()) yield return art;
         foreach (var art in RewardArt()) yield return art;
         foreach (var art in HardLevelArt()) yield return art;
-<<<<<<< HEAD
         foreach (var art in BoosterShopArt()) yield return art;
-=======
         foreach (var art in LifeShopArt()) yield return art;
->>>>>>> wt-lifeshop
         foreach (var effect in Effects()) yield return effect;
     }
 
