@@ -63,6 +63,7 @@ public static class GameBootstrap
         Features.Economy.GiftTemplates.Register(world);
         Features.Economy.AwardItemPopupTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
+        Features.Economy.Shop.ShopWinTemplates.Register(world);
         MapPageScene.Register(world);
     }
 
