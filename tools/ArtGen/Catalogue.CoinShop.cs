@@ -4,7 +4,7 @@ public static partial class Catalogue
 {
     /// <summary>
     /// The coin shop: its panel, coin bar and first-purchase banner; the gift-pack cell with its
-    /// highlight, gift pack, "best value" ribbon and item slots; the coin-pack cell with its
+    /// highlight, gift pack, "special offer" ribbon and item slots; the coin-pack cell with its
     /// highlight, seven coin piles that grow with the packs and the bonus badge; the more cell and
     /// its button; the buy button.
     /// </summary>

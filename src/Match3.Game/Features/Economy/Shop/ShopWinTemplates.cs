@@ -31,7 +31,7 @@ public static class ShopWinTemplates
     public const string SlotKey = Art + "item_slot";
 
     public const string TitleText = "IDS_SHOPWIN_TITLE", HoursText = "IDS_SHOPWIN_INFINITE_HOURS", MoreText = "IDS_SHOPWIN_MORE", LessText = "IDS_SHOPWIN_LESS";
-    public const string FirstPayText = "IDS_SHOPWIN_FIRSTPAY", BestText = "IDS_SHOPWIN_BEST";
+    public const string FirstPayText = "IDS_SHOPWIN_FIRSTPAY", RibbonText = "IDS_SHOPWIN_BEST";
 
     /// <summary>Cells of the window: more gift cells than gift packs hide; one coin cell per coin pack.</summary>
     public const int GiftCells = 3, CoinCells = 7, ItemSlots = 9;
@@ -42,6 +42,9 @@ public static class ShopWinTemplates
     public static readonly Vector2 GiftPackSize = new(200, 200), CoinPileSize = new(180, 160), BadgeSize = new(110, 110), RibbonSize = new(300, 80), SlotSize = new(72, 72);
     public const float SlotPitch = 76, CellSpacing = 15;
     public const float AppearTime = 0.35f, ShowTime = 0.2f;
+
+    /// <summary>The cells' words: dark brown on their cream cards.</summary>
+    public static readonly Color CellInk = new(0.35f, 0.18f, 0.04f);
 
     public static void Register(World world)
     {
@@ -168,16 +171,19 @@ public static class ShopWinTemplates
         glow.SetActive(false);
         row.BgObj = glow;
         var ribbon = UiPicture.On(world, body.CreateUiChild("Ribbon"), RibbonKey, new Vector2(-GiftCellSize.X / 2 + 160, GiftCellSize.Y / 2 - 40), RibbonSize).GameObject;
-        Placed(LevelEndTemplates.Label(ribbon, "Text", BestText, 34, RibbonSize - new Vector2(50, 20)), Vector2.Zero);
+        Placed(LevelEndTemplates.Label(ribbon, "Text", RibbonText, 34, RibbonSize - new Vector2(50, 20)), Vector2.Zero);
         var name = LevelEndTemplates.Label(body, "Name", "", 54, new Vector2(520, 70));
+        name.Color = new Color(0.36f, 0.16f, 0.6f);
         row.NameText = Placed(name, new Vector2(120, GiftCellSize.Y / 2 - 50));
         row.Icon = UiPicture.On(world, body.CreateUiChild("Icon"), GiftPackKey, new Vector2(-370, 20), GiftPackSize);
         UiPicture.On(world, body.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(-200, 70), new Vector2(80, 80), MapArt.TopIconSize);
         row.GoldText = Plain(body, "Gold", new Vector2(0, 70), new Vector2(300, 70), 58, BoxAlignment.MiddleLeft);
+        row.GoldText.Color = CellInk;
         var tiLi = body.CreateUiChild("TiLi");
         tiLi.GetRectTransform().AnchoredPosition = new Vector2(-200, -15);
         UiPicture.On(world, tiLi.CreateUiChild("Icon"), RewardCellTemplates.HoursKey, Vector2.Zero, new Vector2(70, 70), new Vector2(Kit.Settings.SettingsTemplates.IconArtSize, Kit.Settings.SettingsTemplates.IconArtSize));
         row.TiLiText = Plain(tiLi, "Text", new Vector2(250, 0), new Vector2(420, 60), 40, BoxAlignment.MiddleLeft);
+        row.TiLiText.Color = CellInk;
         row.TiLiKey = HoursText;
         row.TiLiObj = tiLi;
         row.ItemSprites = RewardCellTemplates.ItemIcons.Select(i => (Engine.Rendering.Sprite?)TemplateArt.Sprite(world, i.Key, i.ArtSize, i.ArtSize)).ToArray();
@@ -190,8 +196,8 @@ public static class ShopWinTemplates
             UiPicture.On(world, slot.CreateUiChild("Plate"), SlotKey, Vector2.Zero, SlotSize);
             var (key, art) = RewardCellTemplates.ItemIcons[0];
             row.ItemIconList.Add(UiPicture.On(world, slot.CreateUiChild("Icon"), key, new Vector2(0, 4), new Vector2(58, 58), new Vector2(art, art)));
-            var count = Plain(slot, "Num", new Vector2(14, -26), new Vector2(60, 36), 30, BoxAlignment.MiddleRight);
-            count.Color = Color.White;
+            var count = Plain(slot, "Num", new Vector2(10, -22), new Vector2(50, 32), 28, BoxAlignment.MiddleRight);
+            count.Color = CellInk;
             row.ItemTextList.Add(count);
             row.ItemViewList.Add(slot);
         }
@@ -212,12 +218,14 @@ public static class ShopWinTemplates
         // The piles grow down the list as the packs do.
         row.ItemIcon = UiPicture.On(world, body.CreateUiChild("Icon"), CoinPileKey + (k + 1), new Vector2(-370, 0), CoinPileSize);
         row.GoldText = Plain(body, "Gold", new Vector2(-80, 30), new Vector2(380, 80), 60, BoxAlignment.MiddleLeft);
+        row.GoldText.Color = CellInk;
         var tiLi = body.CreateUiChild("TiLi");
         tiLi.GetRectTransform().AnchoredPosition = new Vector2(-240, -50);
         UiPicture.On(world, tiLi.CreateUiChild("Icon"), RewardCellTemplates.HoursKey, Vector2.Zero, new Vector2(56, 56), new Vector2(Kit.Settings.SettingsTemplates.IconArtSize, Kit.Settings.SettingsTemplates.IconArtSize));
         var hours = LevelEndTemplates.Label(tiLi, "Text", HoursText, 36, new Vector2(380, 50));
         hours.IsOpenLocalize = false;
         hours.Alignment = BoxAlignment.MiddleLeft;
+        hours.Color = CellInk;
         row.TiLiText = Placed(hours, new Vector2(220, 0));
         row.TiLiIcon = tiLi;
         var badge = UiPicture.On(world, body.CreateUiChild("Badge"), BadgeKey, new Vector2(-440, 60), BadgeSize);
