@@ -275,3 +275,32 @@ public sealed class ShopWindowTests
         Assert.Equal(coins, ShopHarness.Data.GetPlayerCoin());
     }
 }
+
+public sealed class ShopWindowOpeningTests
+{
+    [Fact]
+    public void Another_shop_opens_the_coin_shop_on_its_canvas_once()
+    {
+        using var h = new ShopHarness();
+        var first = ShopWinControl.Open(h.World);
+        Assert.NotNull(first);
+        Assert.Same(first, ShopWinControl.Open(h.World));
+        Assert.Equal("Canvas", first.Transform.Parent!.GameObject.Name);
+        Assert.NotNull(first.GetComponent<Match3.Game.Kit.Windows.Popup>()!.Background);
+    }
+
+    [Fact]
+    public void Collecting_a_reward_window_counts_the_open_shop_s_coins_up()
+    {
+        using var h = new ShopHarness();
+        var shop = h.Open();
+        var before = ShopHarness.Data.GetPlayerCoin();
+        var gift = Match3.Game.Kit.Windows.PopupOpening.Open(h.World, Configure.Gift(), "CanvasH")!.GetComponent<Features.Economy.GiftControl>()!;
+        gift.SetCommonInfo("9#40", true, "", 0);
+        h.Map.Game.RunUntil(() => !gift.IsPlayAni, 2, "the opening clip's end");
+        Assert.Equal(before.ToString(System.Globalization.CultureInfo.InvariantCulture), h.CoinLabel);
+        gift.GetActivityGift();
+        h.Map.Game.Step(11);
+        Assert.Equal((before + 40).ToString(System.Globalization.CultureInfo.InvariantCulture), h.CoinLabel);
+    }
+}

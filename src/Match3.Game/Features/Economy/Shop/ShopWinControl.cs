@@ -55,6 +55,17 @@ public partial class ShopWinControl : Behaviour
     private bool _opened;
     private bool _coinShown;
 
+    /// <summary>
+    /// The shop for a window that lacks coins (the lives and booster shops open it on "Canvas"): the
+    /// open one when there is one, else a new one over its dimming. None when it cannot open.
+    /// </summary>
+    public static ShopWinControl? Open(World world, string canvasName = Kit.Windows.PopupTemplates.CanvasName)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.Find(WindowName)?.GetComponent<ShopWinControl>() is { } open) return open;
+        return Kit.Windows.PopupOpening.Open(world, Common.Configure.ShopWin(), canvasName)?.GetComponent<ShopWinControl>();
+    }
+
     protected override void OnEnabled()
     {
         if (_opened) return;
