@@ -31,6 +31,7 @@ public sealed class ShopWindowTests
         Assert.Equal(new Vector2(1038, 2202), shop.ContentView!.SizeDelta);
         Assert.Equal("$1.99", shop.ShopItemGiftList[0].GetComponent<ShopItemGiftControl>()!.MoneyText!.Value);
         Assert.Equal("Starter Pack", shop.ShopItemGiftList[0].GetComponent<ShopItemGiftControl>()!.NameText!.Value);
+        Assert.DoesNotContain(h.World.Log.Entries, e => e.Level >= Engine.Platform.LogLevel.Warning);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Match3.Engine.Core;
-using Match3.Game.Data;
 using Match3.Game.Data.Tables;
 using Match3.Game.Kit.Texts;
 
