@@ -91,6 +91,7 @@ public static partial class Catalogue
         foreach (var art in HardLevelArt()) yield return art;
         foreach (var art in BoosterShopArt()) yield return art;
         foreach (var art in LifeShopArt()) yield return art;
+        foreach (var art in CoinShopArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

@@ -65,6 +65,7 @@ public static class GameBootstrap
         Features.Economy.Shop.ShopPropTemplates.Register(world);
         Features.Economy.Shop.ShopLifeTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
+        Features.Economy.Shop.ShopWinTemplates.Register(world);
         MapPageScene.Register(world);
     }
 

@@ -128,7 +128,9 @@ public sealed class MapFrameTests
         h.Game.Tap(MapHarness.CameraScreenOf(h.World.Find(MapPageTemplates.LifeAddName)!));
         h.Game.Tap(MapHarness.CameraScreenOf(h.World.Find(MapPageTemplates.GoldAddName)!));
         h.Game.Run(0.5f);
-        Assert.Equal([MapScene.ShopLifeRequest, "ShopWinPopup"], WindowRequests.Of(h.World).All.Select(r => r.Window));
+        // The coin shop is built: only the lives shop is still asked for.
+        Assert.Equal([MapScene.ShopLifeRequest], WindowRequests.Of(h.World).All.Select(r => r.Window));
+        Assert.NotNull(h.World.Find(Features.Economy.Shop.ShopWinControl.WindowName));
         Assert.Null(h.World.Find(GameData.ErrorShowName));
     }
 }

@@ -54,6 +54,9 @@ public sealed class OfferTests
         return h;
     }
 
+    // A coin shop whose template cannot open (it has no window component): the offers keep their fallback.
+    private static void ShopThatCannotOpen(PlaySceneHarness h) => h.World.Resources.RegisterTemplate(Configure.ShopWin(), root => root.GetRectTransform());
+
     private static int ShopRequests(PlaySceneHarness h) => WindowRequests.Of(h.World).All.Count(r => r.Window == Configure.ShopWin());
 
     private static void NoErrors(PlaySceneHarness h) =>
@@ -94,6 +97,7 @@ public sealed class OfferTests
     public void Short_of_coins_the_buy_asks_for_the_coin_shop_and_the_offer_stays_with_nothing_changed(int opened, int coins)
     {
         using var h = OutOfMoves(opened, coins);
+        ShopThatCannotOpen(h);
         h.Game.PressButton(BuyButton);
         h.Game.Run(1);
         var offer = Offer(h);
@@ -363,6 +367,7 @@ public sealed class OfferTests
     public void Short_of_coins_the_bomb_offer_asks_for_the_coin_shop_and_stays(int bombs, int coins)
     {
         using var h = BombsAtZero(bombs == 1 ? OneBomb : TwoBombs, bombs, 30, coins);
+        ShopThatCannotOpen(h);
         h.Game.PressButton(BombBuy);
         h.Game.Run(1);
         Assert.NotNull(BombWindow(h));

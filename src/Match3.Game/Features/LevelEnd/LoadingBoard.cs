@@ -239,7 +239,7 @@ public class LoadingBoard : Behaviour
         if (manager.IsAlive())
         {
             manager.OpenShopWin();
-            if (!manager.shopWinObject.IsAlive()) WindowRequests.Of(World).Record(Configure.ShopWin(), "the coin shop is not in this build; the moves offer stays open");
+            if (!manager.shopWinObject.IsAlive()) WindowRequests.Of(World).Record(Configure.ShopWin(), "the coin shop did not open; the moves offer stays open");
             while (manager.IsAlive() && manager.shopWinObject.IsAlive()) yield return null;
         }
 

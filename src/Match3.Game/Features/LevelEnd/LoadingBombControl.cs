@@ -90,7 +90,7 @@ public class LoadingBombControl : Behaviour
         {
             if (!gm.IsAlive()) return;
             gm.OpenShopWin();
-            if (!gm.shopWinObject.IsAlive()) WindowRequests.Of(World).Record(Common.Configure.ShopWin(), "the coin shop is not in this build; the bomb offer stays open");
+            if (!gm.shopWinObject.IsAlive()) WindowRequests.Of(World).Record(Common.Configure.ShopWin(), "the coin shop did not open; the bomb offer stays open");
             return;
         }
 

@@ -102,6 +102,7 @@ public static class SoundClips
         ["Sound/RatingPrompt"] = 0.6f,
         ["Sound/BuyItem"] = 0.3f,
         ["Sound/ChooseItem"] = 0.12f,
+        ["Sound/ShopCellAppear"] = 0.1f,
         ["Sound/Coin"] = 0.3f,
         ["Sound/CoinAdd"] = 0.25f,
         ["Sound/CoinPay"] = 0.25f,

@@ -105,6 +105,7 @@ export const SOUND_RECIPES = {
   'Sound/RatingPrompt': { type: 'chime', pitch: 0.9, seconds: 0.6 },
   'Sound/BuyItem': { type: 'notes', wave: 'tri', notes: [NOTE(84), NOTE(79), NOTE(88)], step: 0.06, decay: 9, seconds: 0.3 },
   'Sound/ChooseItem': { type: 'pop', freq: NOTE(79), seconds: 0.12 },
+  'Sound/ShopCellAppear': { type: 'pop', freq: NOTE(86), seconds: 0.1 },
   'Sound/Coin': { type: 'notes', wave: 'tri', notes: [NOTE(88), NOTE(95)], step: 0.06, decay: 10, seconds: 0.3 },
   'Sound/CoinAdd': { type: 'notes', wave: 'tri', notes: [NOTE(91), NOTE(96)], step: 0.05, decay: 12, seconds: 0.25 },
   'Sound/CoinPay': { type: 'notes', wave: 'tri', notes: [NOTE(95), NOTE(88)], step: 0.05, decay: 12, seconds: 0.25 },
