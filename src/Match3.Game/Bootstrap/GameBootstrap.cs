@@ -62,10 +62,10 @@ public static class GameBootstrap
         Features.Economy.RewardCellTemplates.Register(world);
         Features.Economy.GiftTemplates.Register(world);
         Features.Economy.AwardItemPopupTemplates.Register(world);
+        Features.Economy.Shop.ShopWinTemplates.Register(world);
         Features.Economy.Shop.ShopPropTemplates.Register(world);
         Features.Economy.Shop.ShopLifeTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
-        Features.Economy.Shop.ShopWinTemplates.Register(world);
         MapPageScene.Register(world);
     }
 

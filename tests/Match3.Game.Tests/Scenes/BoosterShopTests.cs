@@ -207,7 +207,7 @@ public sealed class BoosterShopTests
     }
 
     [Fact]
-    public void Too_few_coins_take_nothing_and_ask_for_the_coin_shop_while_the_shop_stays()
+    public void Too_few_coins_take_nothing_and_open_the_coin_shop_while_the_shop_stays()
     {
         using var h = Play(0, 0, 1, 1, 1, 1);
         var price = Data.GetBuyItemInfo(0)!.Int(BuyItemCells.Money(1));
@@ -218,7 +218,8 @@ public sealed class BoosterShopTests
         Assert.Equal((price - 1, 0), (Data.GetPlayerCoin(), BoosterBarSlots.Owned(Data, 0)));
         Assert.Same(shop, ShopOf(h));
         Assert.Equal(GameModes.Paused, h.Manager.GameMode);
-        Assert.Equal(Configure.ShopWin(), Assert.Single(WindowRequests.Of(h.World).All).Window);
+        Assert.NotNull(h.World.Find(ShopPropControl.CoinShopName));
+        Assert.Empty(WindowRequests.Of(h.World).All);
         NoErrors(h);
     }
 

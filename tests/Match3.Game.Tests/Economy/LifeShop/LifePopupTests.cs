@@ -76,6 +76,7 @@ public sealed class LifePopupTests
         Assert.Equal(4 * PerLife - 1, MapHarness.Data.GetPlayerCoin());
         Assert.Equal(1, MapHarness.Config.life);
         Assert.True(popup.recoveryButton!.ActiveSelf);
-        Assert.Contains(WindowRequests.Of(h.World).All, r => r.Window == "ShopWinPopup");
+        h.Game.Step();
+        Assert.NotNull(h.World.Find("ShopWin(Clone)"));
     }
 }

@@ -73,13 +73,14 @@ public sealed class LifeShopTests
     }
 
     [Fact]
-    public void Short_of_coins_the_refill_takes_nothing_and_asks_for_the_coin_shop()
+    public void Short_of_coins_the_refill_takes_nothing_and_opens_the_coin_shop()
     {
         using var h = new LifeShopHarness(1, 5 * PerLife - 1);
         h.Tap(h.Shop.GoldBuyBtn);
+        h.Map.Game.Step();
         Assert.Equal(5 * PerLife - 1, LifeShopHarness.Coins);
         Assert.Equal(1, LifeShopHarness.Config.life);
-        Assert.Contains(WindowRequests.Of(h.World).All, r => r.Window == Configure.ShopWin());
+        Assert.NotNull(h.World.Find(ShopLifeControl.ShopWinName));
         Assert.True(h.IsOpen);
     }
 
