@@ -89,6 +89,7 @@ public static partial class Catalogue
         foreach (var art in MapPageArt()) yield return art;
         foreach (var art in RewardArt()) yield return art;
         foreach (var art in HardLevelArt()) yield return art;
+        foreach (var art in LuckySpinArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

@@ -62,6 +62,7 @@ public static class GameBootstrap
         Features.Economy.RewardCellTemplates.Register(world);
         Features.Economy.GiftTemplates.Register(world);
         Features.Economy.AwardItemPopupTemplates.Register(world);
+        Features.Economy.LuckySpin.LuckySpinTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         MapPageScene.Register(world);
     }
