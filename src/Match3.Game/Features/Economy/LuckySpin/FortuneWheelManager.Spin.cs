@@ -101,6 +101,7 @@ public sealed partial class FortuneWheelManager
         else if (Count == 1) LuckySpinStore.SaveToday(World);
         LuckySpinStore.SavePending(World, new PendingPrize(row.Int(LuckySpinCells.Id), row.Text(LuckySpinCells.ItemList)));
         _committed = true;
+        CheckDay();
     }
 
     protected override void OnFrame()
@@ -114,7 +115,7 @@ public sealed partial class FortuneWheelManager
 
     private void Countdown()
     {
-        if (CanGet && Count < 2) return;
+        if (CanGet && !NoSpinLeft) return;
         (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = Parts(_nextFreeTurnTime - World.Calendar.Now);
         if (_timerRemainingHours <= 0 && _timerRemainingMinutes <= 0 && _timerRemainingSeconds <= 0)
         {
@@ -125,7 +126,7 @@ public sealed partial class FortuneWheelManager
         }
 
         // The countdown takes the timer panel only between spins; a turning wheel keeps its label.
-        if (Count < 2 || IsSpinning) return;
+        if (!NoSpinLeft || IsSpinning) return;
         if (GetAwardObj.IsAlive() && GetAwardObj!.ActiveInHierarchy)
         {
             Show(NextTurnTimerWrapper, false);
@@ -170,7 +171,7 @@ public sealed partial class FortuneWheelManager
     // video spin may have ended without its reward and left every button hidden.
     private void Recheck(float dt)
     {
-        if (IsSpinning || IsFlying || Count >= 2 || (GetButton.IsAlive() && GetButton!.ActiveInHierarchy) || (GetAwardObj.IsAlive() && GetAwardObj!.ActiveInHierarchy))
+        if (IsSpinning || IsFlying || NoSpinLeft || (GetButton.IsAlive() && GetButton!.ActiveInHierarchy) || (GetAwardObj.IsAlive() && GetAwardObj!.ActiveInHierarchy))
         {
             _recheckGathered = 0;
             return;

@@ -157,6 +157,14 @@ public sealed partial class FortuneWheelManager : Behaviour
     /// <summary>The daily check: a new day opens the free spin again; the same day sets the countdown to its end.</summary>
     public void getUpdate()
     {
+        CheckDay();
+        ButtonState();
+    }
+
+    // The daily check without the buttons: also run when a spin begins, so the countdown aims at
+    // the end of the day the spin was counted on.
+    private void CheckDay()
+    {
         var config = Configure.instance;
         var last = LuckySpinStore.ReadDay(World);
         if (config is not null) config.LastLuckySpin = last;
@@ -178,8 +186,6 @@ public sealed partial class FortuneWheelManager : Behaviour
             (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = (_timerMaxHours, _timerMaxMinutes, _timerMaxSeconds);
             _nextFreeTurnTime = now + left;
         }
-
-        ButtonState();
     }
 
     /// <summary>A span as hours (whole days counted in), minutes and seconds, a started second counted whole.</summary>
@@ -211,7 +217,7 @@ public sealed partial class FortuneWheelManager : Behaviour
             SetKey(StartText, VideoSpinKey);
             SetKey(StartInfoText, InfoVideoKey);
         }
-        else if (count == 1)
+        else if (count == 1 && RewardedVideos.Of(World) is not null)
         {
             Show(GetButton, false);
             Show(NextTurnTimerWrapper, true);
@@ -228,6 +234,12 @@ public sealed partial class FortuneWheelManager : Behaviour
             SetKey(StartInfoText, InfoNoneKey);
         }
     }
+
+    /// <summary>
+    /// No spin is left today: both are taken, or the free one is and this game has no videos at all,
+    /// so nothing could ever load one. The window then counts down to the next day.
+    /// </summary>
+    public bool NoSpinLeft => Count >= 2 || (Count == 1 && RewardedVideos.Of(World) is null);
 
     /// <summary>Hides the spin and collect buttons.</summary>
     public void HideAllButton()

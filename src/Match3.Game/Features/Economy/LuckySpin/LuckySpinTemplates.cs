@@ -122,6 +122,8 @@ public static class LuckySpinTemplates
         var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
         var spin = Button(world, root, "StopButton", LevelEndTemplates.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.StopButtonClick));
         wheel.StartText = LevelEndTemplates.Label(spin, "Text", FortuneWheelManager.FreeSpinKey, 50, size - new Vector2(40, 20));
+        // The count decides which of the three places shows, once the window starts.
+        spin.SetActive(false);
         wheel.StopButton = spin;
 
         var collect = Button(world, root, "GetButton", LevelEndTemplates.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.GetButtonClick), false);
