@@ -18,7 +18,7 @@ public static partial class Catalogue
             "<stop offset=\"1\" stop-color=\"#182f7a\"/></linearGradient></defs>" +
             "<rect x=\"10\" y=\"10\" width=\"940\" height=\"1540\" rx=\"64\" fill=\"url(#p)\" stroke=\"#f4c21f\" stroke-width=\"12\"/>" +
             "<rect x=\"120\" y=\"28\" width=\"720\" height=\"110\" rx=\"55\" fill=\"#e0393a\" stroke=\"#7d1518\" stroke-width=\"8\"/>" +
-            "<rect x=\"330\" y=\"158\" width=\"300\" height=\"84\" rx=\"42\" fill=\"#0e1a4a\" fill-opacity=\"0.6\"/>" +
+            "<rect x=\"70\" y=\"158\" width=\"300\" height=\"84\" rx=\"42\" fill=\"#0e1a4a\" fill-opacity=\"0.6\"/>" +
             "<rect x=\"50\" y=\"1060\" width=\"860\" height=\"440\" rx=\"40\" fill=\"#0e1a4a\" fill-opacity=\"0.35\"/>"));
 
         yield return Sized(LuckySpinUi + "wheel", 760, Wheel());

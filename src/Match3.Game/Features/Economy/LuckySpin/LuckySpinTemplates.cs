@@ -86,10 +86,11 @@ public static class LuckySpinTemplates
 
     private static void Coins(World world, GameObject root, FortuneWheelManager wheel)
     {
-        var y = PanelSize.Y / 2 - 185;
-        UiPicture.On(world, root.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(-80, y), new Vector2(70, 70), MapArt.TopIconSize);
+        // On the plate at the panel's top left, clear of the pointer.
+        var y = PanelSize.Y / 2 - 200;
+        UiPicture.On(world, root.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(-360, y), new Vector2(70, 70), MapArt.TopIconSize);
         var coins = root.CreateUiChild("CurrentCoins").AddComponent<Text>();
-        HeaderTemplates.Style(coins, new Vector2(40, y), new Vector2(200, 70), 48, BoxAlignment.MiddleLeft);
+        HeaderTemplates.Style(coins, new Vector2(-220, y), new Vector2(180, 70), 48, BoxAlignment.MiddleLeft);
         coins.Color = Color.White;
         wheel.CurrentCoinsText = coins;
     }
@@ -239,6 +240,8 @@ public static class LuckySpinTemplates
     }
 
     /// <summary>The map's lucky-spin button, above the find-my-level arrow, with its badge.</summary>
+    public static readonly Vector2 MapButtonAt = new(80, 490);
+
     public static GameObject BuildMapButton(World world, MapScene map)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -248,7 +251,7 @@ public static class LuckySpinTemplates
         var rect = button.GetRectTransform();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
         rect.SizeDelta = new Vector2(MapButtonSize, MapButtonSize);
-        rect.AnchoredPosition = new Vector2(-100, 300);
+        rect.AnchoredPosition = MapButtonAt;
         button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, MapButtonKey, MapButtonSize, MapButtonSize);
         button.AddComponent<AnimatedButton>().onClick.AddListener(map, nameof(MapScene.LuckySpinButtonClick));
         var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
