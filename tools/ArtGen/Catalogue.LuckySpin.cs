@@ -38,7 +38,7 @@ public static partial class Catalogue
             "<rect x=\"30\" y=\"16\" width=\"360\" height=\"30\" rx=\"15\" fill=\"#fff\" fill-opacity=\"0.25\"/>"));
 
         yield return new SpriteArt(LuckySpinUi + "prize_panel", 720, 280, Svg(720, 280,
-            "<rect x=\"6\" y=\"6\" width=\"708\" height=\"268\" rx=\"44\" fill=\"#3a1f7a\" fill-opacity=\"0.95\" stroke=\"#f4c21f\" stroke-width=\"8\"/>" +
+            "<rect x=\"6\" y=\"6\" width=\"708\" height=\"268\" rx=\"44\" fill=\"#3a1f7a\" stroke=\"#f4c21f\" stroke-width=\"8\"/>" +
             "<rect x=\"40\" y=\"22\" width=\"640\" height=\"34\" rx=\"17\" fill=\"#fff\" fill-opacity=\"0.15\"/>"));
 
         yield return Sized(LuckySpinUi + "jackpot", 120,

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Match3.Engine.Core;
+using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
@@ -230,6 +231,7 @@ public sealed partial class FortuneWheelManager
 
         if (show) InitIcon();
         var entries = Economy.ItemList.Parse(prize.ItemList, World.Log);
+        if (show) CentreCells(Math.Min(entries.Count, ItemList.Length));
         for (var i = 0; i < entries.Count; i++)
         {
             if (entries[i] is not { } entry) continue;
@@ -245,6 +247,18 @@ public sealed partial class FortuneWheelManager
 
     /// <summary>The icon id whose prize shows with the bigger clip.</summary>
     public const int BigPrizeIcon = 14;
+
+    /// <summary>The distance between two prize cells' centres, in the panel's units.</summary>
+    public float CellPitch = 165;
+
+    // The cells a prize uses sit centred in the panel, however many it uses.
+    private void CentreCells(int used)
+    {
+        for (var i = 0; i < used; i++)
+        {
+            if (ItemList[i].IsAlive() && ItemList[i]!.Transform is RectTransform rect) rect.AnchoredPosition = new Vector2((i - (used - 1) / 2f) * CellPitch, 0);
+        }
+    }
 
     private void ShowCell(GameObject cell, ItemEntry entry)
     {

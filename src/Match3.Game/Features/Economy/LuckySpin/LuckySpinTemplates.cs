@@ -164,6 +164,7 @@ public static class LuckySpinTemplates
         var cells = new GameObject?[CellCount];
         for (var k = 0; k < CellCount; k++) cells[k] = Cell(world, panel, k);
         wheel.ItemList = cells;
+        wheel.CellPitch = CellPitch;
         var ani = panel.AddComponent<LegacyAnimation>();
         ani.PlayAutomatically = false;
         ani.AddClip(new AnimationClipInfo(FortuneWheelManager.ListClip, ListTime));
