@@ -152,6 +152,7 @@ public static class LuckySpinTemplates
         face.RectTransform.SizeDelta = size;
         face.RectTransform.AnchoredPosition = ButtonAt;
         var click = button.AddComponent<Engine.UI.Button>().OnClick;
+        click.AddListener(wheel, nameof(FortuneWheelManager.ButtonClickAudio));
         if (flag is { } value) click.AddListener(wheel, method, value);
         else click.AddListener(wheel, method);
         return button;
