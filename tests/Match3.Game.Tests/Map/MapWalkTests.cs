@@ -125,13 +125,13 @@ public sealed class MapWalkTests
         using var h = WinAndReturn(1, 5, 2, _ => MapHarness.Data.AwardLevelList.Add(6));
         var to = MapHarness.Button(6).Transform.LocalPosition;
         h.Game.RunUntil(() => MapHarness.Config.OldPos == to, 15, "the figure's arrival");
-        var spin = new GameObject(h.World, UILevel.LuckySpinWindow);
         h.Game.Run(2);
-        Assert.True(h.Game.Log.Contains("luckySpinPopup") || h.Game.Log.Contains("no opener"));
+        var spin = h.World.Find(UILevel.LuckySpinWindow);
+        Assert.NotNull(spin?.GetComponent<Match3.Game.Features.Economy.LuckySpin.FortuneWheelManager>());
         Assert.True(MapHarness.Data.IsOpenAuto);
         Assert.NotEqual(6, LevelFactory.CurrentLevel);
-        h.World.Destroy(spin);
-        h.Game.Run(0.2f);
+        spin!.GetComponent<Match3.Game.Kit.Windows.Popup>()!.Close();
+        h.Game.Run(0.5f);
         Assert.Equal(6, LevelFactory.CurrentLevel);
         Assert.False(MapHarness.Data.IsOpenAuto);
     }

@@ -59,6 +59,7 @@ public static class MapPageTemplates
         map.ChallengeAwardPanel = Economy.ChallengeLevelAwardTemplates.Build(world, ui.GameObject).GameObject;
         MapEffectTemplates.Build(world, content.GameObject, ui.GameObject, map);
         MapExtrasTemplates.Build(world, content.GameObject, ui.GameObject, map);
+        Economy.LuckySpin.LuckySpinTemplates.BuildMapButton(world, map);
         SetSprites(world, map);
         SetOpeners(world, mapObj, map);
 

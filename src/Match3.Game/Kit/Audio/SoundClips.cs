@@ -108,6 +108,8 @@ public static class SoundClips
         ["Sound/CoinPay"] = 0.25f,
         ["Sound/LaserUse"] = 0.3f,
         ["Sound/GoToPackage"] = 0.3f,
+        ["Sound/WheelSpin"] = 0.7f,
+        ["Sound/WheelTick"] = 0.05f,
         ["Sound/GhostAppear"] = 0.6f,
         ["Sound/Ghost1Destroy"] = 0.3f,
         ["Sound/Ghost2Destroy"] = 0.3f,

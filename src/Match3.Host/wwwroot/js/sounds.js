@@ -111,6 +111,9 @@ export const SOUND_RECIPES = {
   'Sound/CoinPay': { type: 'notes', wave: 'tri', notes: [NOTE(95), NOTE(88)], step: 0.05, decay: 12, seconds: 0.25 },
   'Sound/LaserUse': { type: 'sweep', wave: 'tri', from: 600, to: 1800, noise: 0, seconds: 0.3 },
   'Sound/GoToPackage': { type: 'sweep', wave: 'sine', from: 700, to: 1400, noise: 0.05, seconds: 0.3 },
+  // The lucky spin: a rising whoosh as the wheel sets off, a dry tick as each sector passes the pointer.
+  'Sound/WheelSpin': { type: 'sweep', wave: 'saw', from: 180, to: 620, noise: 0.45, seconds: 0.7 },
+  'Sound/WheelTick': { type: 'click', freq: 3200, seconds: 0.05 },
   // The map's hard-level ghosts and the puzzle pieces.
   'Sound/GhostAppear': { type: 'shimmer', freq: NOTE(64), seconds: 0.6 },
   ...ghosts,
