@@ -47,14 +47,17 @@ test('level 36: a booster none is left of opens the booster shop, paused, and it
     assert.equal((await getJson(`${host.url}/test/game`)).mode, 'Paused');
     await page.screenshot({ path: path.join(outDir, 'boostershop-open.png') });
 
-    // A new player has no coins: the tap takes nothing and the shop stays.
+    // A new player has no coins: the tap takes nothing, the shop stays and the coin shop opens over it.
     const price = shop.texts.find(t => t.path === `${SHOP}Bundle1/Buy/Price`);
     await tap(page, { x: price.sx, y: price.sy });
-    await sleep(400);
-    const after = await getJson(`${host.url}/test/state`);
-    assert.ok(after.texts.some(t => t.path === `${SHOP}ItemName`), 'the shop stays open');
+    const coins = await waitState(host, s => s.sprites.some(p => p.path === 'Canvas/ShopWin(Clone)/Close'), 'the coin shop');
+    assert.ok(coins.texts.some(t => t.path === `${SHOP}ItemName`), 'the shop stays open');
+    await sleep(600);
+    const coinClose = (await getJson(`${host.url}/test/state`)).sprites.find(p => p.path === 'Canvas/ShopWin(Clone)/Close');
+    await tap(page, { x: coinClose.sx, y: coinClose.sy });
+    await waitState(host, s => !s.sprites.some(p => p.path?.startsWith('Canvas/ShopWin(Clone)')), 'the coin shop closed');
 
-    const close = shop.sprites.find(s => s.key === 'UI/Error/close');
+    const close = shop.sprites.find(s => s.key === 'UI/Error/close' && s.path?.startsWith('Canvas/ShopProp(Clone)'));
     await tap(page, { x: close.sx, y: close.sy });
     await waitState(host, s => !s.texts.some(t => t.path.startsWith('Canvas/ShopProp(Clone)')), 'the shop closed');
     await waitState(host, s => s.scene === 'PlayNew', 'the play scene');
