@@ -5,6 +5,20 @@ public partial class Configure
 {
     private bool _livesLoaded;
 
+    /// <summary>
+    /// The configuration object when it exists; unlike <see cref="instance"/> it never makes one,
+    /// so a page going away (or a world ending) stamps nothing on a fresh object.
+    /// </summary>
+    public static Configure? Existing
+    {
+        get
+        {
+            var world = Match3.Engine.Core.World.CurrentOrNull;
+            if (world is null || world.Services.Get<Ended>() is not null) return null;
+            return Singleton.IsUsable(_instance) ? _instance : null;
+        }
+    }
+
     /// <summary>True once lives and timers were loaded; before that nothing is saved.</summary>
     public bool LivesLoaded => _livesLoaded;
 
@@ -24,6 +38,50 @@ public partial class Configure
         prefs.SetString(exit_date_time, now);
         prefs.SetString(exit_date_timeInfinite, now);
         prefs.Save();
+    }
+
+    /// <summary>
+    /// The one way infinite time is granted, with or without a map's lives bar: the moment is
+    /// stamped, the seconds are added (a negative count takes time away, down to none) and the
+    /// total never passes a day. With <paramref name="settleAway"/> the time passed since the
+    /// last stamp is counted off first, so a grant made where no bar counts down (the play
+    /// scene, a shop over a page not yet caught up) neither loses the grant nor forgives the time.
+    /// </summary>
+    public void AddInfiniteTime(long seconds, bool settleAway)
+    {
+        if (settleAway && timerInfinite > 0) timerInfinite = (float)Math.Max(0, timerInfinite - InfiniteSecondsAway());
+        exitDateTimeInfinite = DateText.Format(World.Calendar.Now);
+        timerInfinite = (float)Math.Clamp(Math.Max(timerInfinite, 0) + (double)seconds, 0, LifeValues.InfiniteTimerCap);
+    }
+
+    /// <summary>
+    /// Seconds since the infinite timer was last accounted for; an empty moment is read from the
+    /// store first. A moment never recorded or unreadable starts from now, and a clock set back
+    /// counts as none.
+    /// </summary>
+    public double InfiniteSecondsAway()
+    {
+        if (string.IsNullOrEmpty(exitDateTimeInfinite)) exitDateTimeInfinite = World.Prefs.GetString(exit_date_timeInfinite, DateText.Zero);
+        var since = DateText.Parse(exitDateTimeInfinite);
+        if (since == DateTime.MinValue)
+        {
+            // Never recorded: the count starts now rather than at year 1, which would end any run.
+            exitDateTimeInfinite = DateText.Format(World.Calendar.Now);
+            return 0;
+        }
+
+        return Math.Max(0, (World.Calendar.Now - since).TotalSeconds);
+    }
+
+    /// <summary>
+    /// Leaving the map: both timers are accounted for up to now in memory, so the time spent where
+    /// no lives bar counts (the play scene) is caught up on the next map from here.
+    /// </summary>
+    public void StampLivesMoments()
+    {
+        var now = DateText.Format(World.Calendar.Now);
+        exitDateTime = now;
+        exitDateTimeInfinite = now;
     }
 
     /// <summary>Loads lives and their timers, once.</summary>
