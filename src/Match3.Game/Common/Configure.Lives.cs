@@ -23,8 +23,8 @@ public partial class Configure
     public bool LivesLoaded => _livesLoaded;
 
     /// <summary>
-    /// Writes lives and both timers to the preference store, then both save moments, then the
-    /// store itself. Nothing before the object has started, so code defaults never overwrite
+    /// Writes lives and both timers to the preference store, then the moments they are accounted
+    /// for up to (now when never recorded), then the store itself. Nothing before the object has started, so code defaults never overwrite
     /// saved lives. A count below 0 is stored as 0 and timers are stored as they load.
     /// </summary>
     public void SaveLifeInfo()
@@ -34,11 +34,16 @@ public partial class Configure
         prefs.SetFloat(stringTimerInfinite, LifeValues.Timer(timerInfinite, LifeValues.InfiniteTimerCap));
         prefs.SetFloat(stringTimer, LifeValues.Timer(timer, LifeRecoverySeconds));
         prefs.SetInt(stringLife, LifeValues.Lives(life));
-        var now = DateText.Format(World.Calendar.Now);
-        prefs.SetString(exit_date_time, now);
-        prefs.SetString(exit_date_timeInfinite, now);
+        prefs.SetString(exit_date_time, AccountedUpTo(exitDateTime));
+        prefs.SetString(exit_date_timeInfinite, AccountedUpTo(exitDateTimeInfinite));
         prefs.Save();
     }
+
+    // The moment a timer is accounted for up to: where the lives bar counts it is the last tick, and
+    // in a level it is when the map was left, so a pause there keeps the level's time to catch up.
+    // A moment never recorded (or unreadable) is now.
+    private string AccountedUpTo(string moment) =>
+        DateText.Parse(moment) == DateTime.MinValue ? DateText.Format(World.Calendar.Now) : DateText.Format(DateText.Parse(moment));
 
     /// <summary>
     /// The one way infinite time is granted, with or without a map's lives bar: the moment is

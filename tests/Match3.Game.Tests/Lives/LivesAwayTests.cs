@@ -105,4 +105,27 @@ public sealed class LivesAwayTests : IDisposable
             Assert.StartsWith("01:58:", bar.timerText!.Value, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void A_pause_in_a_level_keeps_the_level_s_time_for_the_next_catch_up()
+    {
+        DateTime leftMap;
+        using (var first = OpenMap(new DateTime(2026, 5, 1, 8, 0, 0, DateTimeKind.Local)))
+        {
+            first.World.Scenes.Register("Away", w => new GameObject(w, "Arrived"));
+            GameData.instance!.ItemsUpdate(ITEM_ID.Life, -2, 0);
+            first.Step();
+            leftMap = first.World.Calendar.Now;
+            first.LoadScene("Away");
+            first.Step();
+            // Ten minutes in the level, then the game goes to the background and is ended there.
+            first.Run(600);
+            Configure.instance!.SaveLifeInfo();
+        }
+
+        using var next = OpenMap(leftMap.AddSeconds(2000));
+        // The countdown of 1,800 s ran from leaving the map: one life at 1,800 s, 1,600 s left of the next.
+        Assert.Equal(4, Configure.instance!.life);
+        Assert.InRange(Configure.instance.timer, 1597, 1600);
+    }
 }
