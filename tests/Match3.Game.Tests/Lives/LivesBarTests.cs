@@ -66,6 +66,35 @@ public sealed class LivesBarTests
     }
 
     [Fact]
+    public void A_life_spent_on_the_page_catches_up_nothing_the_bar_has_counted_already()
+    {
+        using var h = Page(3, 1000, 2000);
+        var bar = Bar(h);
+        Assert.Equal(4, Config.life);
+        h.Game.Run(5);
+        var timer = Config.timer;
+        bar.ReduceLife(1);
+        Assert.Equal(3, Config.life);
+        Assert.Equal(timer, Config.timer, 1.5f);
+        Assert.Equal(3, h.World.Prefs.GetInt(Configure.stringLife, -1));
+        h.Game.Run(1.1f);
+        Assert.Equal("3", bar.lifeText!.Value);
+    }
+
+    [Fact]
+    public void With_no_recovery_time_the_first_tick_fills_the_lives()
+    {
+        using var h = new MapHarness(1, 3, w =>
+        {
+            (Config.life, Config.timer, Config.lifeRecoveryMinute) = (1, 0, 0);
+            Config.exitDateTime = DateText.Format(w.Calendar.Now.AddSeconds(-30));
+            w.Prefs.SetInt(Configure.stringLife, 1);
+        });
+        Assert.Equal((5, 0f), (Config.life, Config.timer));
+        Assert.True(Bar(h).fullText!.ActiveSelf);
+    }
+
+    [Fact]
     public void Lives_above_the_maximum_show_the_count_and_the_full_label_and_no_countdown_runs()
     {
         using var h = Page(9, 0, 5000);
