@@ -4,6 +4,7 @@ using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Economy;
+using Match3.Game.Features.Map;
 using Match3.Game.Scenes;
 using Match3.Game.Tests.Data;
 using Match3.Game.Tests.Map;
@@ -127,5 +128,20 @@ public sealed class LivesAwayTests : IDisposable
         // The countdown of 1,800 s ran from leaving the map: one life at 1,800 s, 1,600 s left of the next.
         Assert.Equal(4, Configure.instance!.life);
         Assert.InRange(Configure.instance.timer, 1597, 1600);
+    }
+
+    [Fact]
+    public void A_map_page_opened_first_on_a_new_store_starts_with_full_lives_stored()
+    {
+        // The page is the first scene (a host started on the map): the configuration starts with it.
+        using var game = new HeadlessGame(new HeadlessOptions { DataFolderPath = _folder });
+        GameBootstrap.Register(game.World);
+        game.World.MakeCurrent();
+        game.LoadScene(MapPageScene.NameOf(1));
+        game.Step(3);
+        var config = Configure.instance!;
+        Assert.Equal(config.maxLife, config.life);
+        Assert.Equal(config.maxLife, game.World.Prefs.GetInt(Configure.stringLife, -1));
+        Assert.True(MapScene.instance!.CanStartLevel());
     }
 }

@@ -68,8 +68,9 @@ public partial class Life : Behaviour, ILivesBar
         var prefs = World.Prefs;
         if (!prefs.HasKey(Configure.stringLife))
         {
-            // A count never stored: the start's load gave the maximum, and every change since
-            // has stored its own; what is in hand is kept and stored now.
+            // A count never stored starts at the maximum. Once the configuration has loaded, the
+            // count in hand is that maximum or a change made since, and is kept.
+            if (!config.LivesLoaded) config.life = config.maxLife;
             SetLife();
             prefs.SetInt(Configure.stringLife, config.life);
             prefs.Save();
