@@ -86,6 +86,7 @@ public static partial class Catalogue
         foreach (var art in LeaveLevelArt()) yield return art;
         foreach (var art in MapArt()) yield return art;
         foreach (var art in MapExtrasArt()) yield return art;
+        foreach (var art in LivesArt()) yield return art;
         foreach (var art in MapPageArt()) yield return art;
         foreach (var art in RewardArt()) yield return art;
         foreach (var art in HardLevelArt()) yield return art;

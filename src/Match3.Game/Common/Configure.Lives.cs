@@ -5,12 +5,26 @@ public partial class Configure
 {
     private bool _livesLoaded;
 
+    /// <summary>
+    /// The configuration object when it exists; unlike <see cref="instance"/> it never makes one,
+    /// so a page going away (or a world ending) stamps nothing on a fresh object.
+    /// </summary>
+    public static Configure? Existing
+    {
+        get
+        {
+            var world = Match3.Engine.Core.World.CurrentOrNull;
+            if (world is null || world.Services.Get<Ended>() is not null) return null;
+            return Singleton.IsUsable(_instance) ? _instance : null;
+        }
+    }
+
     /// <summary>True once lives and timers were loaded; before that nothing is saved.</summary>
     public bool LivesLoaded => _livesLoaded;
 
     /// <summary>
-    /// Writes lives and both timers to the preference store, then both save moments, then the
-    /// store itself. Nothing before the object has started, so code defaults never overwrite
+    /// Writes lives and both timers to the preference store, then the moments they are accounted
+    /// for up to (now when never recorded), then the store itself. Nothing before the object has started, so code defaults never overwrite
     /// saved lives. A count below 0 is stored as 0 and timers are stored as they load.
     /// </summary>
     public void SaveLifeInfo()
@@ -20,10 +34,59 @@ public partial class Configure
         prefs.SetFloat(stringTimerInfinite, LifeValues.Timer(timerInfinite, LifeValues.InfiniteTimerCap));
         prefs.SetFloat(stringTimer, LifeValues.Timer(timer, LifeRecoverySeconds));
         prefs.SetInt(stringLife, LifeValues.Lives(life));
-        var now = DateText.Format(World.Calendar.Now);
-        prefs.SetString(exit_date_time, now);
-        prefs.SetString(exit_date_timeInfinite, now);
+        prefs.SetString(exit_date_time, AccountedUpTo(exitDateTime));
+        prefs.SetString(exit_date_timeInfinite, AccountedUpTo(exitDateTimeInfinite));
         prefs.Save();
+    }
+
+    // The moment a timer is accounted for up to: where the lives bar counts it is the last tick, and
+    // in a level it is when the map was left, so a pause there keeps the level's time to catch up.
+    // A moment never recorded (or unreadable) is now.
+    private string AccountedUpTo(string moment) =>
+        DateText.Parse(moment) == DateTime.MinValue ? DateText.Format(World.Calendar.Now) : DateText.Format(DateText.Parse(moment));
+
+    /// <summary>
+    /// The one way infinite time is granted, with or without a map's lives bar: the moment is
+    /// stamped, the seconds are added (a negative count takes time away, down to none) and the
+    /// total never passes a day. With <paramref name="settleAway"/> the time passed since the
+    /// last stamp is counted off first, so a grant made where no bar counts down (the play
+    /// scene, a shop over a page not yet caught up) neither loses the grant nor forgives the time.
+    /// </summary>
+    public void AddInfiniteTime(long seconds, bool settleAway)
+    {
+        if (settleAway && timerInfinite > 0) timerInfinite = (float)Math.Max(0, timerInfinite - InfiniteSecondsAway());
+        exitDateTimeInfinite = DateText.Format(World.Calendar.Now);
+        timerInfinite = (float)Math.Clamp(Math.Max(timerInfinite, 0) + (double)seconds, 0, LifeValues.InfiniteTimerCap);
+    }
+
+    /// <summary>
+    /// Seconds since the infinite timer was last accounted for; an empty moment is read from the
+    /// store first. A moment never recorded or unreadable starts from now, and a clock set back
+    /// counts as none.
+    /// </summary>
+    public double InfiniteSecondsAway()
+    {
+        if (string.IsNullOrEmpty(exitDateTimeInfinite)) exitDateTimeInfinite = World.Prefs.GetString(exit_date_timeInfinite, DateText.Zero);
+        var since = DateText.Parse(exitDateTimeInfinite);
+        if (since == DateTime.MinValue)
+        {
+            // Never recorded: the count starts now rather than at year 1, which would end any run.
+            exitDateTimeInfinite = DateText.Format(World.Calendar.Now);
+            return 0;
+        }
+
+        return Math.Max(0, (World.Calendar.Now - since).TotalSeconds);
+    }
+
+    /// <summary>
+    /// Leaving the map: both timers are accounted for up to now in memory, so the time spent where
+    /// no lives bar counts (the play scene) is caught up on the next map from here.
+    /// </summary>
+    public void StampLivesMoments()
+    {
+        var now = DateText.Format(World.Calendar.Now);
+        exitDateTime = now;
+        exitDateTimeInfinite = now;
     }
 
     /// <summary>Loads lives and their timers, once.</summary>

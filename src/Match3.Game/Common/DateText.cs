@@ -19,12 +19,20 @@ public static class DateText
     public static string Format(DateTime moment) => moment.ToString(Pattern, CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The lenient reading: the saved form, else any invariant date-and-time text (an ISO moment, a
-    /// bare date); anything unreadable (or missing) gives <see cref="DateTime.MinValue"/>.
+    /// The lenient reading: the saved form, else the device culture's own text (what an older build
+    /// wrote in the player's language), else any invariant date-and-time text (an ISO moment, a
+    /// bare date); anything unreadable (or missing) gives <see cref="DateTime.MinValue"/>, the zero
+    /// date of a moment never recorded.
     /// </summary>
-    public static DateTime Parse(string? text)
+    public static DateTime Parse(string? text) => Parse(text, CultureInfo.CurrentCulture);
+
+    /// <summary>The lenient reading with <paramref name="device"/> as the device culture.</summary>
+    public static DateTime Parse(string? text, CultureInfo device)
     {
+        ArgumentNullException.ThrowIfNull(device);
         if (TryParse(text, out var moment)) return moment;
+        if (string.IsNullOrWhiteSpace(text)) return DateTime.MinValue;
+        if (DateTime.TryParse(text, device, DateTimeStyles.None, out moment)) return moment;
         return DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out moment) ? moment : DateTime.MinValue;
     }
 

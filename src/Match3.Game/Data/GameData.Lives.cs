@@ -2,56 +2,52 @@ using Match3.Game.Common;
 
 namespace Match3.Game.Data;
 
-// The catch-up of the lives regained while the game was away from the lives' last save.
+// The catch-up of the lives regained while the game was away from the lives' last account.
 public partial class GameData
 {
-    /// <summary>Seconds to regain one life.</summary>
-    private float oneLifeRecoveryTime = 1800;
-
-    /// <summary>Seconds to regain one life, for the add-items operation's countdown.</summary>
-    internal float OneLifeRecoveryTime => oneLifeRecoveryTime;
+    /// <summary>Seconds to regain one life: the configuration's recovery period (none without a configuration).</summary>
+    internal float OneLifeRecoveryTime => Configure.instance?.LifeRecoverySeconds ?? 0;
 
     /// <summary>
-    /// Adds the lives regained since the exit date: all of them when the time away covers the
-    /// missing ones (the countdown then stops), else those the time away has earned. An exit
-    /// date that does not read gives no catch-up, with a debug line; nor does the zero date of
-    /// lives never saved. The add-items operation runs it before it takes lives.
+    /// Adds the lives regained since the exit moment: all of them when the time away covers the
+    /// missing ones (the countdown then stops), else those that fell due, the countdown going on
+    /// from where that time leaves it, as the map's lives bar would have counted it. A moment that
+    /// does not read, the zero moment of lives never saved and a clock set back give nothing.
+    /// The add-items operation runs it before it takes lives.
     /// </summary>
     public void CheckRecoveryTime()
     {
         if (Configure.instance is not { } config) return;
-        if (!DateText.TryParse(config.exitDateTime, out var exit))
+        var exit = DateText.Parse(config.exitDateTime);
+        // The zero date is what a missing or unreadable moment reads as: no moment to count from.
+        if (exit == DateTime.MinValue)
         {
-            World.Log.Info($"GameData: the lives' exit date '{config.exitDateTime}' does not read; no lives are caught up.");
+            if (config.exitDateTime != DateText.Zero)
+            {
+                World.Log.Info($"GameData: the lives' exit date '{config.exitDateTime}' does not read; no lives are caught up.");
+            }
+
             return;
         }
 
-        // The zero date is what a missing save of the lives reads as: no moment to count from.
-        if (exit == DateTime.MinValue) return;
-        var need = oneLifeRecoveryTime * (float)((long)config.maxLife - config.life);
-        if (need < 0) return;
-        var elapsed = (World.Calendar.Now - exit).TotalSeconds;
-        if (elapsed > need)
-        {
-            config.life = config.maxLife;
-            config.timer = 0;
-            return;
-        }
-
-        CalculateTimer((float)elapsed);
+        if (config.life > config.maxLife) return;
+        CalculateTimer((float)(World.Calendar.Now - exit).TotalSeconds);
     }
 
     /// <summary>
-    /// Adds the lives earned in <paramref name="duration"/> seconds: the running countdown's life
-    /// first, then one per full recovery time; never above the maximum. The countdown stays.
+    /// Adds the lives earned in <paramref name="duration"/> seconds and moves the countdown on by
+    /// them; never above the maximum, where the countdown stops, and nothing while a pack holds the
+    /// lives above it. A negative duration (a clock set
+    /// back) grants nothing.
     /// </summary>
     public void CalculateTimer(float duration)
     {
         if (Configure.instance is not { } config) return;
-        var beyond = duration - config.timer;
-        var perLife = (long)oneLifeRecoveryTime;
-        if (beyond <= 0 || perLife <= 0) return;
-        var earned = (long)beyond / perLife + 1;
-        config.life = (int)Math.Clamp(config.life + earned, int.MinValue, Math.Max(config.maxLife, config.life));
+        // Above the maximum (a pack) nothing regenerates; at it the countdown stops.
+        if (config.life > config.maxLife) return;
+        var missing = (int)Math.Min((long)config.maxLife - config.life, int.MaxValue);
+        var step = LifeRegeneration.Settle(config.timer, duration, OneLifeRecoveryTime, missing);
+        config.life += step.Granted;
+        config.timer = step.Timer;
     }
 }

@@ -192,14 +192,19 @@ public sealed class Inventory : ICopiedOnClone
         return true;
     }
 
-    // The configuration object's infinite-life timer grows, up to a day and never below 0. The lives
-    // bar, which will run this countdown itself while it is up, comes with the economy screens.
+    // Infinite time goes to the map's lives bar while one is up (it runs that countdown); otherwise
+    // the configuration takes it the same way itself, so a grant in the play scene is kept.
     private void AddInfiniteLives(long seconds)
     {
         var config = Configure.instance;
         if (config is null) return;
-        config.exitDateTimeInfinite = _data.NowText();
-        config.timerInfinite = (float)Math.Clamp(Math.Max(config.timerInfinite, 0) + seconds, 0, LifeValues.InfiniteTimerCap);
+        if (World.Find(LivesBarName)?.GetComponent<ILivesBar>() is { } bar)
+        {
+            bar.AddInfiniteTimer((int)Math.Clamp(seconds, int.MinValue, int.MaxValue));
+            return;
+        }
+
+        config.AddInfiniteTime(seconds, settleAway: true);
     }
 
     /// <summary>Lets the open screens that show items recount: the play header, then the level-start window in its two forms.</summary>

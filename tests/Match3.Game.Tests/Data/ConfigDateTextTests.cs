@@ -54,4 +54,16 @@ public sealed class ConfigDateTextTests
         Assert.Equal(new DateTime(y, mo, d, h, mi, s), DateText.Parse(text));
         Assert.Throws<FormatException>(() => DateText.ParseStrict(text));
     }
+
+    [Theory]
+    [InlineData("14.03.2026 09:05:06", 2026, 3, 14, 9, 5, 6)]
+    [InlineData("03/14/2026 09:05:06", 2026, 3, 14, 9, 5, 6)]
+    public void The_lenient_reading_takes_the_device_culture_s_own_form_after_the_saved_one(string text, int y, int mo, int d, int h, int mi, int s)
+    {
+        var device = StatsLivesTests.DayFirstCulture();
+        Assert.Equal(new DateTime(y, mo, d, h, mi, s), DateText.Parse(text, device));
+        // The saved form comes first: a text that reads both ways reads as saved.
+        Assert.Equal(new DateTime(2026, 3, 4, 0, 0, 0), DateText.Parse("03/04/2026 00:00:00", device));
+        Assert.Equal(DateTime.MinValue, DateText.Parse("31.31.2026 09:00:00", device));
+    }
 }

@@ -104,7 +104,8 @@ public sealed class RewardWindowTests
         Assert.False(h.WindowOpen);
         var expected = ItemList.Parse(list).Where(e => e is { Id: <= 8 }).Sum(e => e!.Value.Count);
         Assert.Equal(boosters == 0 ? 0 : expected, Owned() - owned);
-        Assert.Equal(infinite, Config.timerInfinite);
+        // The map's lives bar counts the granted time down from the grant on, a second per tick.
+        Assert.InRange(Config.timerInfinite, Math.Max(0, infinite - 5), infinite);
     }
 
     private static int Owned() => Data.singleBreaker + Data.rowBreaker + Data.columnBreaker + Data.rainbowBreaker + Data.fiveMoves + Data.beginEffectOne + Data.beginEffectTwo + Data.beginEffectThree;

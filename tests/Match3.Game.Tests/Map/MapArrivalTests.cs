@@ -36,7 +36,8 @@ public sealed class MapArrivalTests : IDisposable
         using var h = Arrive(flag, list);
         var before = MapHarness.Data.GetPlayerCoin();
         h.Game.Run(1);
-        Assert.Equal(lives, MapHarness.Config.timerInfinite, 1);
+        // The lives bar counts the half hour down from the arrival on, a second per tick.
+        Assert.InRange(MapHarness.Config.timerInfinite, Math.Max(0, lives - 3), lives);
         Assert.Equal(window ? 1 : 0, MapArrivalFixtures.CountOpen(h.World, GiftControl.WindowName));
         Assert.Equal(before + coins, MapHarness.Data.GetPlayerCoin());
         Assert.Equal(left, h.World.Prefs.GetString(Configure.string_item_list, ""));
@@ -48,10 +49,10 @@ public sealed class MapArrivalTests : IDisposable
         using (var h = Arrive(true, "9#100"))
         {
             h.Game.Run(1);
-            Assert.Equal(1800f, MapHarness.Config.timerInfinite, 1);
+            Assert.InRange(MapHarness.Config.timerInfinite, 1796f, 1800f);
             h.Game.LoadScene(MapPageScene.NameOf(1));
             h.Game.Run(1);
-            Assert.Equal(1800f, MapHarness.Config.timerInfinite, 1);
+            Assert.InRange(MapHarness.Config.timerInfinite, 1796f, 1800f);
             Assert.Null(h.World.Find(GiftControl.WindowName));
         }
 
@@ -70,7 +71,7 @@ public sealed class MapArrivalTests : IDisposable
     {
         using var h = Arrive(false, "9#10");
         h.Game.Run(1);
-        Assert.Equal(1800f, MapHarness.Config.timerInfinite, 1);
+        Assert.InRange(MapHarness.Config.timerInfinite, 1796f, 1800f);
         h.World.Destroy(h.World.Find(GiftControl.WindowName)!);
         h.Game.Step(2);
 
@@ -80,7 +81,7 @@ public sealed class MapArrivalTests : IDisposable
         h.World.Prefs.SetString(Configure.string_item_list, "9#10");
         h.Game.LoadScene(MapPageScene.NameOf(1));
         h.Game.Run(1);
-        Assert.Equal(3600f, MapHarness.Config.timerInfinite, 1);
+        Assert.InRange(MapHarness.Config.timerInfinite, 3590f, 3600f);
     }
 
     [Fact]

@@ -196,7 +196,7 @@ public sealed class MapToolsTests
     [InlineData(3, -1, 0f, "2")]
     [InlineData(3, 2, 0f, "5")]
     [InlineData(1, -1, 0f, "0")]
-    [InlineData(0, -1, 600f, "\u221E")]
+    [InlineData(0, -1, 600f, "")]
     public void The_lives_bar_follows_every_change_of_the_lives(int lives, int change, float infinite, string shown)
     {
         using var h = new MapHarness(1, 3, _ => (MapHarness.Config.life, MapHarness.Config.timerInfinite) = (lives, infinite));

@@ -184,9 +184,15 @@ public static class MapPageTemplates
         rect.AnchoredPosition = new Vector2(0, TopBarY);
         map.Tops = tops;
 
-        map.TopsLife = Bar(world, tops, "LifeBar", MapArt.LifeIcon, new Vector2(-350, 0), LifeAddName, out var lifeText);
+        map.TopsLife = Bar(world, tops, Life.ObjectName, MapArt.LifeIcon, new Vector2(-350, 0), LifeAddName, out var lifeText);
         map.LifeText = lifeText;
-        map.TopsLife.AddComponent<Life>().lifeText = lifeText;
+        // The count on the heart; the countdown or the full label between the heart and the plus.
+        var heart = map.TopsLife.Transform.GetChild(1).GameObject.GetComponent<Image>()!;
+        var heartAt = new Vector2(-MapArt.TopBarSize.X / 2 + 20, 0);
+        var labelLeft = heartAt.X + MapArt.TopIconSize.X / 2;
+        var labelRight = MapArt.TopBarSize.X / 2 - 10 - MapArt.PlusSize.X / 2;
+        LivesBarTemplates.Build(world, map.TopsLife, heart, lifeText, heartAt,
+            new Vector2((labelLeft + labelRight) / 2, 0), new Vector2(labelRight - labelLeft, 70));
         map.TopsGold = Bar(world, tops, "GoldBar", MapArt.CoinIcon, new Vector2(350, 0), GoldAddName, out var coinText);
         map.coinText = coinText;
         var starBar = Bar(world, tops, "StarBar", MapArt.StarIcon, Vector2.Zero, null, out var starText);

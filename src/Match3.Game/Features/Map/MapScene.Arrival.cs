@@ -82,8 +82,9 @@ public partial class MapScene
     {
         var config = Configure.instance;
         if (config is null) return;
-        config.exitDateTimeInfinite = DateText.Format(World.Calendar.Now);
-        config.timerInfinite = Math.Min(Math.Max(config.timerInfinite, 0) + PendingListLives, LifeValues.InfiniteTimerCap);
+        // The one road of infinite time: the lives bar when it is up, else the configuration itself.
+        if (World.Find(Life.ObjectName)?.GetComponent<Life>() is { } bar) bar.AddInfiniteTimer((int)PendingListLives);
+        else config.AddInfiniteTime((long)PendingListLives, settleAway: true);
         World.Prefs.SetFloat(Configure.stringTimerInfinite, config.timerInfinite);
         World.Prefs.SetString(Configure.exit_date_timeInfinite, config.exitDateTimeInfinite);
         World.Prefs.Save();

@@ -66,7 +66,8 @@ public partial class MapScene
 
     private void ShowLivesAndHeader(GameData data, Configure config)
     {
-        if (LifeText.IsAlive()) LifeText!.Value = config.timerInfinite > 0 ? "\u221E" : Math.Max(0, config.life).ToString(CultureInfo.InvariantCulture);
+        // As the lives bar draws it: no count while infinite lives run, their heart says so.
+        if (LifeText.IsAlive()) LifeText!.Value = config.timerInfinite > 0 ? "" : Math.Max(0, config.life).ToString(CultureInfo.InvariantCulture);
         if (HeaderText.IsAlive()) HeaderText!.Value = string.Format(CultureInfo.InvariantCulture, Localization.Get(World, HeaderTextKey), data.GetOpendedLevel());
     }
 
