@@ -25,7 +25,7 @@ function english(key) {
 
 const LEVELS = 'MapBtnWin/ScrollView/Viewport/Content/Levels/';
 const LIFE_SHOP = 'ShopLife(Clone)';
-const COIN_SHOP = 'Canvas/ShopWin(Clone)/';
+const COIN_SHOP = 'CanvasH/ShopWin(Clone)/';
 const WHEEL = 'LuckySpinPopup(Clone)';
 const pref = (data, key) => JSON.parse(readFileSync(path.join(data, 'prefs.json'), 'utf8')).values[key]?.v;
 
@@ -42,8 +42,11 @@ async function restingSprite(host, match, what, timeout = 30000) {
   throw new Error(`${what} did not come to rest`);
 }
 
+// The page's buttons are named by their place on the page: level 36 is the sixteenth of page 2.
+const button = level => t => t.path === `${LEVELS}Level${level - 20}/Number`;
+
 async function startLevel(host, page, level) {
-  await tap(page, await restingText(host, t => t.path === `${LEVELS}Level${level}/Number`, `level ${level}`));
+  await tap(page, await restingText(host, button(level), `level ${level}`));
   await waitState(host, s => s.texts.some(t => t.path === 'CanvasH/ObjectivesNew(Clone)/Body/Play/Text'), 'the level-start window');
   await tap(page, await restingText(host, t => t.path === 'CanvasH/ObjectivesNew(Clone)/Body/Play/Text', 'the Play button'));
   await waitState(host, s => s.scene === 'PlayNew' && !s.loading, 'the play scene');
@@ -77,7 +80,7 @@ test('out of lives the lives shop opens, the store sells five lives and play goe
     await waitState(host, s => s.texts.some(t => t.path === 'Canvas/Tops/LifeBar/Number' && t.text === '0'), 'no lives left');
 
     // Without lives a level does not start: the lives shop opens instead.
-    await tap(page, await restingText(host, t => t.path === `${LEVELS}Level36/Number`, 'level 36'));
+    await tap(page, await restingText(host, button(36), 'level 36'));
     const shop = await waitState(host, s => s.texts.some(t => t.path?.includes(LIFE_SHOP) && t.text === '0/5'), 'the lives shop at no lives');
     assert.ok(!shop.texts.some(t => t.path?.startsWith('CanvasH/ObjectivesNew(Clone)')), 'no level-start window');
     await sleep(600);
@@ -123,7 +126,18 @@ test('out of lives the lives shop opens, the store sells five lives and play goe
     await tap(page, spin);
     await waitState(host, () => pref(data, 'string_lucky_spin_isget') === 1, 'the spin counted as it starts', 5000);
     await waitState(host, () => (pref(data, 'string_lucky_spin_pending') ?? '') === '', 'the prize paid when the wheel stops', 15000);
-    await sleep(300);
+    // Coins and lives fly to the map's bars by themselves; any other prize waits in its cell for
+    // Collect, which sends the cell flying into the bag.
+    const collect = english('IDS_GIFT_COLLECT');
+    const shown = await waitState(host, s => s.texts.some(t => t.path?.includes(WHEEL) && (t.text === collect || /^\d\d:\d\d:\d\d$/.test(t.text))), 'the prize shown', 10000);
+    const collectButton = shown.texts.find(t => t.path?.includes(WHEEL) && t.text === collect);
+    if (collectButton) {
+      const cell = shown.texts.find(t => t.path?.includes(WHEEL) && t.path.endsWith('/Item0/Num'));
+      await tap(page, await restingText(host, t => t.path?.includes(WHEEL) && t.text === collect, 'the Collect button'));
+      await sleep(500);
+      const moved = (await getJson(`${host.url}/test/state`)).texts.find(t => t.path === cell?.path);
+      if (cell && moved) assert.ok(Math.abs(moved.sx - cell.sx) + Math.abs(moved.sy - cell.sy) > 20, 'the prize cell flies toward the bag');
+    }
     await page.screenshot({ path: path.join(outDir, 'economy-prize-flying.png') });
 
     assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');

@@ -125,20 +125,13 @@ public static class PackGrant
         ArgumentNullException.ThrowIfNull(world);
         if (Configure.instance is not { } config) return;
         seconds = Math.Clamp(seconds, 0, (long)LifeValues.InfiniteTimerCap);
-        var before = Math.Max(config.timerInfinite, 0);
-        var expected = Math.Min(before + seconds, LifeValues.InfiniteTimerCap);
-        var bar = world.Find(Life.ObjectName);
-        bar?.SendMessage("AddInfiniteTimer", (int)seconds);
-        if (config.timerInfinite < expected || bar is null)
-        {
-            config.exitDateTimeInfinite = DateText.Format(world.Calendar.Now);
-            config.timerInfinite = expected;
-        }
-
+        var bar = world.Find(Life.ObjectName)?.GetComponent<Life>();
+        if (bar is not null) bar.AddInfiniteTimer((int)seconds);
+        else config.AddInfiniteTime(seconds, settleAway: true);
         world.Prefs.SetFloat(Configure.stringTimerInfinite, config.timerInfinite);
         world.Prefs.SetString(Configure.exit_date_timeInfinite, config.exitDateTimeInfinite);
         world.Prefs.Save();
-        bar?.GetComponent<Life>()?.SetLife();
+        bar?.SetLife();
     }
 
     /// <summary>Shows what a granted gift pack gave in the reward window, unless one is open: through the map when there is one, else on "CanvasH" over its own dimming.</summary>
