@@ -22,7 +22,6 @@ public sealed class OutOfLivesRoadTests
 {
     private const string LevelStartPlay = "CanvasH/" + UILevel.LevelStartWindow + "/Body/Play";
     private const string ResultMap = "CanvasH/" + GameManager.LevelEndWindowName + "/Map";
-    private const string ErrorWindow = "ErrorShow(Clone)";
 
     // Taps the level's button on the page and presses Play on its level-start window.
     private static void Start(MapHarness h, int level)
@@ -77,24 +76,19 @@ public sealed class OutOfLivesRoadTests
         Assert.Equal("0", bar.lifeText!.Value);
         Assert.Matches(@"^\d\d:\d\d$", bar.timerText!.Value);
 
-        // The sixth start: refused, the lives shop asked for (or open, once it is built).
+        // The sixth start: refused, and the lives shop opens in its place.
         h.TapOn(MapHarness.Button(10).GameObject);
         h.Game.Run(1);
         Assert.Null(h.World.Find(UILevel.LevelStartWindow));
         Assert.False(MapHarness.Map.CanStartLevel());
         Assert.Equal(MapPageScene.NameOf(1), h.World.Scenes.ActiveScene);
-        Assert.True(
-            WindowRequests.Of(h.World).All.Any(r => r.Window == MapScene.ShopLifeRequest) || h.World.Find(MapScene.ShopLifeRequest + "(Clone)") is not null,
-            "the lives shop was neither asked for nor opened");
+        Assert.NotNull(h.World.Find(MapScene.ShopLifeRequest + "(Clone)"));
+        Assert.DoesNotContain(WindowRequests.Of(h.World).All, r => r.Window == MapScene.ShopLifeRequest);
         Assert.Equal(0, config.life);
 
-        // The player closes what came up (the lives shop, or the no-lives message while it is not built).
-        foreach (var window in new[] { MapScene.ShopLifeRequest + "(Clone)", ErrorWindow })
-        {
-            h.World.Find(window)?.GetComponent<Popup>()?.Close();
-        }
-
-        h.Game.RunUntil(() => h.World.Find(ErrorWindow) is null && h.World.Find(MapScene.ShopLifeRequest + "(Clone)") is null, 3, "the windows closed");
+        // The player closes the lives shop without buying anything.
+        h.World.Find(MapScene.ShopLifeRequest + "(Clone)")!.GetComponent<Popup>()!.Close();
+        h.Game.RunUntil(() => h.World.Find(MapScene.ShopLifeRequest + "(Clone)") is null, 3, "the lives shop closed");
 
         // Half an hour away from the game: one life is back when it returns to the page.
         h.World.SetPaused(true);

@@ -79,12 +79,11 @@ public static class LevelStartTemplates
         var effect = root.AddComponent<ObjectivesNewButtonEffectControl>();
         var body = root.CreateUiChild("Body");
         body.GetRectTransform().SizeDelta = PanelSize;
-        root.AddComponent<Animator>().Controller = new AnimatorController("LevelStart")
-            .AddState(new AnimationClipInfo(Popup.OpenState, OpenSeconds).WithEvent(OpenSeconds, nameof(ObjectivesNewButtonEffectControl.PlayNext)))
-            .AddState(new AnimationClipInfo(Popup.CloseState, CloseSeconds));
-        var pose = root.AddComponent<ClipPose>();
-        pose.Target = body.Transform;
-        pose.Add(Popup.OpenState, OpenFrame).Add(Popup.CloseState, CloseFrame);
+        PopClips.On(
+            root, body, "LevelStart",
+            new AnimationClipInfo(Popup.OpenState, OpenSeconds).WithEvent(OpenSeconds, nameof(ObjectivesNewButtonEffectControl.PlayNext)),
+            new AnimationClipInfo(Popup.CloseState, CloseSeconds),
+            OpenFrame, CloseFrame);
 
         Picture(world, body, "Panel", difficult ? HardPanelKey : PanelKey, PanelSize, Vector2.Zero);
         control.LevelNumberText = Label(body, "Title", ObjectivesNewControl.TitleKey, 72, new Vector2(0, 545), new Vector2(560, 110));

@@ -86,12 +86,11 @@ public static class SettingsTemplates
         var body = root.CreateUiChild("Body");
         body.GetRectTransform().SizeDelta = PanelSize;
 
-        root.AddComponent<Animator>().Controller = new AnimatorController("Settings")
-            .AddState(new AnimationClipInfo(Popup.OpenState, OpenSeconds))
-            .AddState(new AnimationClipInfo(Popup.CloseState, CloseSeconds));
-        var pose = root.AddComponent<ClipPose>();
-        pose.Target = body.Transform;
-        pose.Add(Popup.OpenState, OpenFrame).Add(Popup.CloseState, CloseFrame);
+        PopClips.On(
+            root, body, "Settings",
+            new AnimationClipInfo(Popup.OpenState, OpenSeconds),
+            new AnimationClipInfo(Popup.CloseState, CloseSeconds),
+            OpenFrame, CloseFrame);
 
         UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
         Label(body, "Title", TitleKey, 64, new Vector2(0, PanelSize.Y / 2 - 75), new Vector2(PanelSize.X - 260, 110));

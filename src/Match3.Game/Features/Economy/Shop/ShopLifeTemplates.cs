@@ -60,12 +60,11 @@ public static class ShopLifeTemplates
         var shop = root.AddComponent<ShopLifeControl>();
         var body = root.CreateUiChild("Body");
         body.GetRectTransform().SizeDelta = PanelSize;
-        root.AddComponent<Animator>().Controller = new AnimatorController("ShopLife")
-            .AddState(new AnimationClipInfo(Popup.OpenState, OpenSeconds))
-            .AddState(new AnimationClipInfo(Popup.CloseState, CloseSeconds));
-        var pose = root.AddComponent<ClipPose>();
-        pose.Target = body.Transform;
-        pose.Add(Popup.OpenState, OpenFrame).Add(Popup.CloseState, CloseFrame);
+        PopClips.On(
+            root, body, "ShopLife",
+            new AnimationClipInfo(Popup.OpenState, OpenSeconds),
+            new AnimationClipInfo(Popup.CloseState, CloseSeconds),
+            OpenFrame, CloseFrame);
 
         UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
         var title = LevelEndTemplates.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));

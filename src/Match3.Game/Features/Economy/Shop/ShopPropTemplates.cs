@@ -133,12 +133,11 @@ public static class ShopPropTemplates
     // The pop open and the shrink away, as the level-start window.
     private static void Clips(GameObject root, GameObject body)
     {
-        root.AddComponent<Animator>().Controller = new AnimatorController("ShopProp")
-            .AddState(new AnimationClipInfo(Popup.OpenState, LevelStartTemplates.OpenSeconds).WithEvent(0, nameof(Popup.MenuOpenClickAudio)))
-            .AddState(new AnimationClipInfo(Popup.CloseState, LevelStartTemplates.CloseSeconds));
-        var pose = root.AddComponent<ClipPose>();
-        pose.Target = body.Transform;
-        pose.Add(Popup.OpenState, LevelStartTemplates.OpenFrame).Add(Popup.CloseState, LevelStartTemplates.CloseFrame);
+        PopClips.On(
+            root, body, "ShopProp",
+            new AnimationClipInfo(Popup.OpenState, LevelStartTemplates.OpenSeconds).WithEvent(0, nameof(Popup.MenuOpenClickAudio)),
+            new AnimationClipInfo(Popup.CloseState, LevelStartTemplates.CloseSeconds),
+            LevelStartTemplates.OpenFrame, LevelStartTemplates.CloseFrame);
     }
 
     internal static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 at, Vector2 box)

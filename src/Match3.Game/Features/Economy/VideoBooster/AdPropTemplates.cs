@@ -45,12 +45,11 @@ public static class AdPropTemplates
         var control = root.AddComponent<AdPropControl>();
         var body = root.CreateUiChild("Body");
         body.GetRectTransform().SizeDelta = PanelSize;
-        root.AddComponent<Animator>().Controller = new AnimatorController("AdProp")
-            .AddState(new AnimationClipInfo(Popup.OpenState, LevelStartTemplates.OpenSeconds).WithEvent(0, nameof(Popup.MenuOpenClickAudio)))
-            .AddState(new AnimationClipInfo(Popup.CloseState, LevelStartTemplates.CloseSeconds));
-        var pose = root.AddComponent<ClipPose>();
-        pose.Target = body.Transform;
-        pose.Add(Popup.OpenState, LevelStartTemplates.OpenFrame).Add(Popup.CloseState, LevelStartTemplates.CloseFrame);
+        PopClips.On(
+            root, body, "AdProp",
+            new AnimationClipInfo(Popup.OpenState, LevelStartTemplates.OpenSeconds).WithEvent(0, nameof(Popup.MenuOpenClickAudio)),
+            new AnimationClipInfo(Popup.CloseState, LevelStartTemplates.CloseSeconds),
+            LevelStartTemplates.OpenFrame, LevelStartTemplates.CloseFrame);
 
         UiPicture.On(world, body.CreateUiChild("Panel"), GiftTemplates.PanelKey, Vector2.Zero, PanelSize, GiftTemplates.PanelSize);
         Label(body, "Title", TitleText, 64, new Vector2(0, PanelSize.Y / 2 - 85), new Vector2(PanelSize.X - 200, 100));
