@@ -49,6 +49,10 @@ public static class FreeGiftPayout
             window.ShowAwrad();
         }
 
-        world.Find(DailyRewardsControl.ObjectName)?.GetComponent<DailyRewardsControl>()?.SetNextFreeTime();
+        if (world.Find(DailyRewardsControl.ObjectName)?.GetComponent<DailyRewardsControl>() is { } button)
+        {
+            button.SetNextFreeTime();
+            button.UpdateFreeTurnTimer();
+        }
     }
 }
