@@ -32,6 +32,7 @@ public sealed class FreeGiftWindowTests
         Assert.False(Shown(window.LookVideoBtn));
         Assert.True(Shown(window.WaitVideoBtn));
         Assert.True(Shown(window.LoadingText));
+        Assert.True(Shown(window.WaitText));
         Assert.Equal(FreeGiftControl.NoVideoKey, window.LoadingText!.GetComponent<LocalizationText>()!.KeyString);
         Assert.Equal("", MapHarness.Data.VideoRequestType);
     }
@@ -62,6 +63,7 @@ public sealed class FreeGiftWindowTests
         Assert.True(Shown(window.WaitVideoBtn));
         Assert.False(Shown(window.LookVideoBtn));
         Assert.False(Shown(window.LoadingText));
+        Assert.False(Shown(window.WaitText));
         Assert.Matches("^0[45]:[0-5][0-9]$", window.NextFreeTurnTimerText!.Value);
         window.PlayVideoAd();
         h.Map.Game.Run(0.5f);

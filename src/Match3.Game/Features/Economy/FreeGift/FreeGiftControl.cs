@@ -37,6 +37,9 @@ public sealed class FreeGiftControl : Behaviour
     public GameObject? GiftItem;
     public LocalizationText? GiftItemText;
 
+    /// <summary>The waiting button's greyed watch label, read while the gift is due but cannot be watched.</summary>
+    public GameObject? WaitText;
+
     public int _timerMaxHours;
     public int _timerMaxMinutes = 10;
     public int _timerMaxSeconds;
@@ -119,6 +122,7 @@ public sealed class FreeGiftControl : Behaviour
         if (award) return;
         var waiting = _isFreeTurnAvailable && !watch;
         Show(LoadingText, waiting);
+        Show(WaitText, waiting);
         if (waiting && LoadingText?.GetComponent<LocalizationText>() is { } line)
         {
             var key = videos is null ? NoVideoKey : LoadingKey;

@@ -35,7 +35,7 @@ public static class FreeGiftTemplates
     public const string MapButtonName = DailyRewardsControl.ObjectName, BadgeName = "IsGetPic";
 
     /// <summary>The map's button: above the lucky spin's, in the same column of the button group.</summary>
-    public static readonly Vector2 MapButtonAt = new(80, 660);
+    public static readonly Vector2 MapButtonAt = new(80, 690);
 
     private static readonly Vector2 ButtonAt = new(0, -PanelSize.Y / 2 + 140);
 
@@ -68,10 +68,12 @@ public static class FreeGiftTemplates
         UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
         Label(body, "Title", TitleText, 64, new Vector2(0, PanelSize.Y / 2 - 85), new Vector2(PanelSize.X - 200, 100));
 
-        var gift = UiPicture.On(world, body.CreateUiChild("GiftBg"), GiftKey, new Vector2(0, 170), GiftSize).GameObject;
+        // The gift sways in its holder; the line under it stays still.
+        var holder = body.CreateUiChild("GiftBg");
+        var gift = UiPicture.On(world, holder.CreateUiChild("Gift"), GiftKey, new Vector2(0, 170), GiftSize).GameObject;
         Sway(gift, SwayClip);
-        Label(gift, "Info", InfoText, 40, new Vector2(0, -GiftSize.Y / 2 - 70), new Vector2(PanelSize.X - 140, 110));
-        control.GiftBg = gift;
+        Label(holder, "Info", InfoText, 40, new Vector2(0, 170 - GiftSize.Y / 2 - 70), new Vector2(PanelSize.X - 140, 110));
+        control.GiftBg = holder;
 
         var cell = body.CreateUiChild("GiftItem");
         RewardCellTemplates.Build(world, cell);
@@ -94,6 +96,11 @@ public static class FreeGiftTemplates
         HeaderTemplates.Style(countdown, Vector2.Zero, new Vector2(LevelEndTemplates.ButtonWidth - 40, 90), 60, BoxAlignment.MiddleCenter);
         countdown.Color = Color.White;
         control.NextFreeTurnTimerText = countdown;
+        // Read on the grey button while the gift is due but cannot be watched yet.
+        var waitLabel = LevelEndTemplates.Label(wait, "WaitText", WatchText, 54, new Vector2(LevelEndTemplates.ButtonWidth - 40, LevelEndTemplates.ButtonHeight - 20));
+        waitLabel.Color = new Color(0.85f, 0.87f, 0.9f);
+        waitLabel.GameObject.SetActive(false);
+        control.WaitText = waitLabel.GameObject;
         control.WaitVideoBtn = wait;
 
         var watch = ButtonFace(world, body, "LookVideoBtn", LevelEndTemplates.GreenButtonKey);
