@@ -156,6 +156,10 @@ public sealed class FreeGiftWindowTests
         Assert.Equal(FreeGiftControl.AwardKeyPrefix + "9", window.GiftItemText!.KeyString);
         Assert.Contains("50", window.GiftItemText.Value, StringComparison.Ordinal);
         Assert.Equal("50", window.GiftItem!.GetComponent<StarAwardItemControl>()!.num!.Value);
+        // The line carries the count, so the window rewrites it on a language switch.
+        Localization.SwitchLanguage(h.World, "Germany");
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, Localization.Get(h.World, FreeGiftControl.AwardKeyPrefix + "9"), 50), window.GiftItemText.Value);
+        Assert.NotEqual("Coins x50", window.GiftItemText.Value);
         h.Map.Game.Run(1.2f);
         Assert.NotNull(h.Window);
         Assert.True(Shown(window.GetVideoBtn));

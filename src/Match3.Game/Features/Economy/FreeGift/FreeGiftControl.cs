@@ -4,6 +4,7 @@ using Match3.Engine.UI;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
 using Match3.Game.Features.Map;
+using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
 
@@ -53,6 +54,7 @@ public sealed class FreeGiftControl : Behaviour
     private bool _videoAsked;
     private bool _closed;
     private bool _started;
+    private ItemEntry? _award;
 
     /// <summary>The gift is due.</summary>
     public bool IsFreeTurnAvailable => _isFreeTurnAvailable;
@@ -70,6 +72,14 @@ public sealed class FreeGiftControl : Behaviour
         UpdateFreeTurnTimer();
         ShowTurnButtons();
     }
+
+    protected override void OnEnabled()
+    {
+        LocalizationManager.OnLocalize -= ShowAwardText;
+        LocalizationManager.OnLocalize += ShowAwardText;
+    }
+
+    protected override void OnDisabled() => LocalizationManager.OnLocalize -= ShowAwardText;
 
     protected override void OnFrame()
     {
@@ -182,7 +192,15 @@ public sealed class FreeGiftControl : Behaviour
         CloseWin();
     }
 
-    /// <summary>The close button, and the award's button: the window goes.</summary>
+    /// <summary>The close button and the award's button: a click, then the window goes.</summary>
+    public void CloseButtonClick()
+    {
+        if (_closed) return;
+        SoundManager.current?.ButtonClickAudio();
+        CloseWin();
+    }
+
+    /// <summary>The window goes.</summary>
     public void CloseWin()
     {
         if (_closed) return;
@@ -200,14 +218,18 @@ public sealed class FreeGiftControl : Behaviour
             return;
         }
 
-        if (GiftItemText is { } text)
-        {
-            text.IsOpenLocalize = false;
-            text.KeyString = AwardKeyPrefix + entry.Id.ToString(CultureInfo.InvariantCulture);
-            text.Value = string.Format(CultureInfo.InvariantCulture, Localization.Get(World, text.KeyString), entry.Count);
-        }
-
+        _award = entry;
+        ShowAwardText();
         GiftItem?.GetComponent<StarAwardItemControl>()?.SetInfo(entry.Id, entry.Count, true, true);
+    }
+
+    // The award line carries the count, so it is written here, and again on a language switch.
+    private void ShowAwardText()
+    {
+        if (_award is not { } entry || GiftItemText is not { } text) return;
+        text.IsOpenLocalize = false;
+        text.KeyString = AwardKeyPrefix + entry.Id.ToString(CultureInfo.InvariantCulture);
+        text.Value = string.Format(CultureInfo.InvariantCulture, Localization.Get(World, text.KeyString), entry.Count);
     }
 
     private static void Show(GameObject? obj, bool shown)

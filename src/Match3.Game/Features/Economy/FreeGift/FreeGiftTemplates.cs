@@ -112,7 +112,7 @@ public static class FreeGiftTemplates
         control.LookVideoBtn = watch;
 
         var get = ButtonFace(world, body, "GetVideoBtn", LevelEndTemplates.GreenButtonKey);
-        get.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(FreeGiftControl.CloseWin));
+        get.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(FreeGiftControl.CloseButtonClick));
         LevelEndTemplates.Label(get, "Text", GiftTemplates.CollectText, 54, new Vector2(LevelEndTemplates.ButtonWidth - 40, LevelEndTemplates.ButtonHeight - 20));
         get.SetActive(false);
         control.GetVideoBtn = get;
@@ -139,7 +139,7 @@ public static class FreeGiftTemplates
         image.Sprite = TemplateArt.Sprite(world, PopupTemplates.ErrorCloseKey, size, size);
         image.RectTransform.SizeDelta = new Vector2(size, size);
         image.RectTransform.AnchoredPosition = new Vector2(PanelSize.X / 2 - size / 2 - 5, PanelSize.Y / 2 - size / 2 - 5);
-        close.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(FreeGiftControl.CloseWin));
+        close.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(FreeGiftControl.CloseButtonClick));
     }
 
     private static void Sway(GameObject target, string clip)
