@@ -1,0 +1,121 @@
+using Match3.Engine.Platform;
+using Match3.Game.Features.Economy.FreeGift;
+
+namespace Match3.Game.Tests.Economy;
+
+// The ten-minute wait as the map's free-gift button counts it, with the clock set.
+public sealed class FreeGiftClockTests
+{
+    [Theory]
+    // Paid just now, a second ago, a second short of the wait: not due, the whole minutes and seconds left.
+    [InlineData(0, false, "10:00")]
+    [InlineData(1, false, "09:59")]
+    [InlineData(598, false, "00:02")]
+    [InlineData(599, false, "00:01")]
+    // The wait is over, long over, a week over.
+    [InlineData(600, true, "")]
+    [InlineData(601, true, "")]
+    [InlineData(86400, true, "")]
+    [InlineData(604800, true, "")]
+    // A stamp ahead of the clock (moved back an hour, a day, a day less the wait): one ordinary wait from now.
+    [InlineData(-3600, false, "10:00")]
+    [InlineData(-86400, false, "10:00")]
+    [InlineData(-(86400 - 600), false, "10:00")]
+    public void The_button_counts_the_whole_time_left_and_never_more_than_one_wait(int secondsAgo, bool due, string countdown)
+    {
+        using var h = new FreeGiftHarness();
+        // Stamped and read in the same instant, as the pay-out's restart does.
+        FreeGiftHarness.PaidAgo(TimeSpan.FromSeconds(secondsAgo))(h.World);
+        h.Button.SetNextFreeTime();
+        h.Button.UpdateFreeTurnTimer();
+        Assert.Equal(due, h.Button.IsDue);
+        Assert.Equal(countdown, h.Button.NextFreeTurnTimerText!.Value);
+        Assert.Equal(due, FreeGiftHarness.Shown(h.Button.FreeGiftText));
+        Assert.True(h.Button.Remaining <= FreeGiftClock.Wait);
+    }
+
+    [Fact]
+    public void A_clock_moved_back_pulls_the_stored_time_to_now_so_it_waits_ten_minutes_and_no_longer()
+    {
+        using var h = new FreeGiftHarness();
+        FreeGiftHarness.PaidAgo(TimeSpan.FromDays(-1))(h.World);
+        h.Button.SetNextFreeTime();
+        Assert.Equal(FreeGiftHarness.TicksOf(h.Now), h.Stored);
+        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(300));
+        h.Map.Game.Run(1.2f);
+        Assert.False(h.Button.IsDue);
+        Assert.StartsWith("04:5", h.Button.NextFreeTurnTimerText!.Value, StringComparison.Ordinal);
+        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(300));
+        h.Map.Game.Run(1.2f);
+        Assert.True(h.Button.IsDue);
+    }
+
+    [Fact]
+    public void A_clock_moved_back_while_counting_down_never_shows_more_than_the_wait()
+    {
+        using var h = new FreeGiftHarness(FreeGiftHarness.PaidAgo(TimeSpan.FromMinutes(5)));
+        h.Map.Game.Calendar.Advance(TimeSpan.FromHours(-3));
+        h.Map.Game.Run(1.2f);
+        Assert.False(h.Button.IsDue);
+        Assert.Equal("10:00", h.Button.NextFreeTurnTimerText!.Value);
+        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(600));
+        h.Map.Game.Run(1.2f);
+        Assert.True(h.Button.IsDue);
+    }
+
+    [Fact]
+    public void The_countdown_reaches_the_gift_on_the_map_at_ten_minutes()
+    {
+        using var h = new FreeGiftHarness(FreeGiftHarness.PaidAgo(TimeSpan.Zero));
+        h.Map.Game.Run(1.5f);
+        Assert.Equal("09:58", h.Button.NextFreeTurnTimerText!.Value);
+        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(596));
+        h.Map.Game.Run(1.2f);
+        Assert.False(h.Button.IsDue);
+        Assert.Matches("^00:0[12]$", h.Button.NextFreeTurnTimerText!.Value);
+        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(1));
+        h.Map.Game.Run(1.2f);
+        Assert.True(h.Button.IsDue);
+        Assert.Equal("", h.Button.NextFreeTurnTimerText!.Value);
+    }
+
+    [Fact]
+    public void A_new_player_is_seeded_a_week_back_and_the_first_gift_is_due()
+    {
+        using var h = new FreeGiftHarness();
+        var seeded = new DateTime(long.Parse(h.Stored, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Local);
+        Assert.InRange(h.Now - TimeSpan.FromDays(7) - seeded, TimeSpan.Zero, TimeSpan.FromSeconds(1));
+        Assert.True(h.Button.IsDue);
+    }
+
+    [Theory]
+    [InlineData("soon")]
+    [InlineData("-5")]
+    [InlineData("")]
+    [InlineData("99999999999999999999")]
+    [InlineData("3155378976000000001")]
+    public void Unreadable_stored_time_counts_as_long_ago_and_is_logged(string text)
+    {
+        using var h = new FreeGiftHarness(FreeGiftHarness.StoredText(text));
+        Assert.True(h.Button.IsDue);
+        Assert.Contains(h.World.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("is not a tick count", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_badge_lights_only_when_the_gift_is_due_and_a_video_is_ready()
+    {
+        var videos = new ScriptedVideos { Loaded = false };
+        using var h = new FreeGiftHarness(FreeGiftHarness.PaidAgo(TimeSpan.FromMinutes(9)), FreeGiftHarness.Videos(videos));
+        var badge = h.Button.IsGetPic;
+        videos.Loaded = true;
+        h.Map.Game.Run(1.2f);
+        Assert.False(FreeGiftHarness.Shown(badge));
+        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(60));
+        h.Map.Game.Run(1.2f);
+        Assert.True(FreeGiftHarness.Shown(badge));
+        videos.Loaded = false;
+        h.Map.Game.Run(1.2f);
+        Assert.False(FreeGiftHarness.Shown(badge));
+        Assert.True(FreeGiftHarness.Shown(h.Button.FreeGiftText));
+    }
+}
