@@ -25,13 +25,13 @@ public static partial class Catalogue
         yield return new SpriteArt(ActivityUi + "label_plate", 180, 56, Svg(180, 56,
             "<rect x=\"3\" y=\"3\" width=\"174\" height=\"50\" rx=\"25\" fill=\"#0e3a66\" fill-opacity=\"0.9\" stroke=\"#fff1a0\" stroke-width=\"4\"/>"));
 
-        yield return new SpriteArt(ActivityUi + "panel", 920, 1500, Svg(920, 1500,
+        yield return new SpriteArt(ActivityUi + "panel", 920, 1270, Svg(920, 1270,
             "<defs><linearGradient id=\"p\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#3ab0e6\"/>" +
             "<stop offset=\"1\" stop-color=\"#15548f\"/></linearGradient></defs>" +
-            "<rect x=\"10\" y=\"10\" width=\"900\" height=\"1480\" rx=\"60\" fill=\"url(#p)\" stroke=\"#fff1a0\" stroke-width=\"12\"/>" +
+            "<rect x=\"10\" y=\"10\" width=\"900\" height=\"1250\" rx=\"60\" fill=\"url(#p)\" stroke=\"#fff1a0\" stroke-width=\"12\"/>" +
             "<rect x=\"120\" y=\"26\" width=\"680\" height=\"108\" rx=\"54\" fill=\"#f08a3c\" stroke=\"#8a3c10\" stroke-width=\"8\"/>" +
-            "<path d=\"M10 1380 Q230 1330 460 1380 T910 1380 V1430 Q910 1490 850 1490 H70 Q10 1490 10 1430 Z\" fill=\"#f4dca0\" fill-opacity=\"0.85\"/>" +
-            Shell(90, 1420, 0.6) + Shell(830, 1425, 0.5)));
+            "<path d=\"M10 1160 Q230 1110 460 1160 T910 1160 V1200 Q910 1260 850 1260 H70 Q10 1260 10 1200 Z\" fill=\"#f4dca0\" fill-opacity=\"0.85\"/>" +
+            Shell(90, 1205, 0.6) + Shell(830, 1210, 0.5)));
 
         yield return new SpriteArt(ActivityUi + "row", 820, 230, Svg(820, 230,
             "<rect x=\"5\" y=\"5\" width=\"810\" height=\"220\" rx=\"34\" fill=\"#fff6dc\" stroke=\"#c98a3a\" stroke-width=\"6\"/>" +
@@ -70,7 +70,7 @@ public static partial class Catalogue
     private static string Shell(double cx, double cy, double scale, string fill = "#ffd7b0", string edge = "#c0622a")
     {
         string P(double x, double y) => N(cx + x * scale) + " " + N(cy + y * scale);
-        var body = $"<path d=\"M{P(-44, 8)} Q{P(-46, -40)} {P(0, -44)} Q{P(46, -40)} {P(44, 8)} L{P(10, 32)} H{P(-10, 32)} Z\" fill=\"{fill}\" stroke=\"{edge}\" stroke-width=\"{N(5 * scale)}\" stroke-linejoin=\"round\"/>";
+        var body = $"<path d=\"M{P(-44, 8)} Q{P(-46, -40)} {P(0, -44)} Q{P(46, -40)} {P(44, 8)} L{P(10, 32)} L{P(-10, 32)} Z\" fill=\"{fill}\" stroke=\"{edge}\" stroke-width=\"{N(5 * scale)}\" stroke-linejoin=\"round\"/>";
         for (var k = -2; k <= 2; k++) body += $"<path d=\"M{P(0, 30)} L{P(k * 17, -36 + Math.Abs(k) * 5)}\" stroke=\"{edge}\" stroke-width=\"{N(4 * scale)}\" stroke-linecap=\"round\"/>";
         return body + $"<rect x=\"{N(cx - 14 * scale)}\" y=\"{N(cy + 28 * scale)}\" width=\"{N(28 * scale)}\" height=\"{N(12 * scale)}\" rx=\"{N(4 * scale)}\" fill=\"{fill}\" stroke=\"{edge}\" stroke-width=\"{N(4 * scale)}\"/>";
     }

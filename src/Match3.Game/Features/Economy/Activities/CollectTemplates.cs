@@ -11,6 +11,7 @@ using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Widgets;
+using Match3.Game.Kit.Widgets.Framework;
 using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.Economy.Activities;
@@ -31,7 +32,7 @@ public static class CollectTemplates
 
     public const string InfoText = "IDS_ACTIVITY_COLLECT_INFO", EndsInText = "IDS_ACTIVITY_ENDS_IN", ClaimText = "IDS_ACTIVITY_CLAIM", ClaimedText = "IDS_ACTIVITY_CLAIMED";
 
-    public static readonly Vector2 PanelSize = new(920, 1500), RowSize = new(820, 230), BarSize = new(320, 36), ButtonSize = new(150, 80), TimePlateSize = new(520, 80);
+    public static readonly Vector2 PanelSize = new(920, 1270), RowSize = new(820, 230), BarSize = new(320, 36), ButtonSize = new(150, 80), TimePlateSize = new(520, 80);
     public const float MarkSize = 80, CellSize = 100, CellIconSize = 76;
 
     /// <summary>The rows the window has: an activity shows as many steps.</summary>
@@ -40,7 +41,7 @@ public static class CollectTemplates
     /// <summary>Award cells per row: a step's award lists at most this many entries.</summary>
     public const int AwardCells = 2;
 
-    public const float RowPitch = 250, ViewHeight = 750, ViewTop = 330;
+    public const float RowPitch = 250, ViewHeight = 750, ViewTop = 250;
     public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f, CloseClipSeconds = 0.2f;
 
     public static void Register(World world)
@@ -106,6 +107,13 @@ public static class CollectTemplates
         rect.SizeDelta = new Vector2(RowSize.X, RowPitch * RowCount);
         rect.AnchoredPosition = Vector2.Zero;
         window.ViewContent = content;
+        // The list drags up and down within the view; its start is the window's to set.
+        var scroll = view.AddComponent<MyScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        scroll.Content = rect;
+        scroll.Viewport = viewRect;
         for (var i = 0; i < RowCount; i++) window.ItemList.Add(Row(world, content, i));
     }
 
@@ -122,7 +130,7 @@ public static class CollectTemplates
         control.AchievedObj = Mark(world, row, "Achieved", ReachedKey, markAt);
         control.NeedNumText2 = Number(row, "Goal", new Vector2(markAt.X, -50), new Vector2(110, 50), 36, new Color(0.35f, 0.18f, 0.04f));
 
-        var barAt = new Vector2(-110, -40);
+        var barAt = new Vector2(-135, -40);
         UiPicture.On(world, row.CreateUiChild("BarBack"), BarBackKey, barAt, BarSize);
         var bar = UiPicture.On(world, row.CreateUiChild("Bar"), BarFillKey, barAt, BarSize);
         bar.ImageType = ImageType.Filled;
@@ -170,7 +178,7 @@ public static class CollectTemplates
         var cell = row.CreateUiChild("Award" + k);
         var rect = cell.GetRectTransform();
         rect.SizeDelta = new Vector2(CellSize, CellSize);
-        rect.AnchoredPosition = new Vector2(110 + k * (CellSize + 15), 0);
+        rect.AnchoredPosition = new Vector2(75 + k * (CellSize + 5), 0);
         var control = cell.AddComponent<ItemControl>();
         var (coinKey, coinSize) = RewardCellTemplates.ItemIcons[(int)Common.ITEM_ID.Gold];
         control.Icon = UiPicture.On(world, cell.CreateUiChild("Icon"), coinKey, new Vector2(0, 10), new Vector2(CellIconSize, CellIconSize), new Vector2(coinSize, coinSize));
