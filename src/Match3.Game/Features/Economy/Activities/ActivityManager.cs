@@ -63,6 +63,12 @@ public sealed class ActivityManager : Behaviour
     /// <summary>The open list itself, not a copy.</summary>
     public List<int> GetActivityOpenList() => ActivityOpenList;
 
+    // From the end of the application on, the manager is neither answered nor made again.
+    protected override void OnApplicationQuit()
+    {
+        if (_current == this) World.Services.Set(new Ended());
+    }
+
     protected override void OnDestroyed()
     {
         if (_current != this) return;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
-using Match3.Engine.Rendering;
 using Match3.Engine.Input;
+using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
