@@ -67,6 +67,7 @@ public static class GameBootstrap
         Features.Economy.Shop.ShopLifeTemplates.Register(world);
         Features.Economy.LuckySpin.LuckySpinTemplates.Register(world);
         Features.Economy.FreeGift.FreeGiftTemplates.Register(world);
+        Features.Economy.Activities.ActivityTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         MapPageScene.Register(world);
     }

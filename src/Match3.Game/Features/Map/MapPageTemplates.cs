@@ -61,6 +61,7 @@ public static class MapPageTemplates
         MapExtrasTemplates.Build(world, content.GameObject, ui.GameObject, map);
         Economy.LuckySpin.LuckySpinTemplates.BuildMapButton(world, map);
         Economy.FreeGift.FreeGiftTemplates.BuildMapButton(world, map);
+        Economy.Activities.ActivityTemplates.BuildMapIcons(world, map);
         SetSprites(world, map);
         SetOpeners(world, mapObj, map);
 

@@ -254,10 +254,16 @@ public partial class MapScene
         config.ActivityInfo = Enumerable.Range(0, row.Count).Select(i => (object)row.Text(i)).ToList();
     }
 
-    /// <summary>A collect step's award: shown and granted at once, over the collect window.</summary>
-    public void ActivityCollectAward(string AwardList)
+    /// <summary>
+    /// A collect step's award: shown and granted at once, over the collect window. False, with
+    /// nothing granted, when the reward window cannot open now (one is open, the loading image is
+    /// up), so the caller keeps the step to claim.
+    /// </summary>
+    public bool ActivityCollectAward(string AwardList)
     {
-        if (OpenGift(CanvasHName) is { } gift) gift.SetCommonInfo(AwardList, true, "", 0);
+        if (OpenGift(CanvasHName) is not { } gift) return false;
+        gift.SetCommonInfo(AwardList, true, "", 0);
+        return true;
     }
 
     /// <summary>A pack the shop has granted: shown, not granted again.</summary>

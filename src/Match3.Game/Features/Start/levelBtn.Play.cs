@@ -43,7 +43,8 @@ public sealed partial class levelBtn
         }
 
         if (PlayBtnMusic) SoundManager.current?.ButtonClickAudio();
-        // The activities are set up here once they exist.
+        // The open activities are taken anew at every Play: the drops of the next levels test against them.
+        Features.Economy.Activities.ActivityManager.instance?.Init();
         if (data.GetFirstLoading() == 0 && FirstLoadingBoo)
         {
             FirstLoadingBoo = false;

@@ -1,0 +1,74 @@
+using Match3.Engine.Core;
+using Match3.Engine.Platform;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.Economy;
+using Match3.Game.Features.Economy.Activities;
+using Match3.Game.Kit.Windows;
+using Match3.Game.Tests.Map;
+
+namespace Match3.Game.Tests.Economy;
+
+/// <summary>A map page on a set day with a number of collect items held; the activity icon opens the real collect window.</summary>
+internal sealed class ActivityHarness : IDisposable
+{
+    /// <summary>A day inside the shipped summer collect, which runs to 01/01/2028.</summary>
+    public static readonly DateTime InWindow = new(2026, 7, 1, 12, 0, 0, DateTimeKind.Local);
+
+    public ActivityHarness(int collected, DateTime? now = null, Action<World>? before = null, string? dataFolder = null) =>
+        Map = new MapHarness(1, 3, world =>
+        {
+            ((ManualCalendar)world.Calendar).Set(now ?? InWindow);
+            world.Prefs.SetInt(Configure.collect01, collected);
+            GameData.instance!.collect01 = collected;
+            before?.Invoke(world);
+        }, dataFolder);
+
+    public MapHarness Map { get; }
+
+    public World World => Map.World;
+
+    public ManualCalendar Clock => Map.Game.Calendar;
+
+    public static GameObject Icon => MapHarness.Map.ActivityIconList.First(o => o.Name == ActivityTemplates.CollectIconName);
+
+    public static ActivityControl IconControl => Icon.GetComponent<ActivityControl>()!;
+
+    public CollectPopupControl? Window => World.Find(CollectPopupControl.WindowName)?.GetComponent<CollectPopupControl>();
+
+    public GiftControl? Gift => World.Find(GiftControl.WindowName)?.GetComponent<GiftControl>();
+
+    public static int Coins => MapHarness.Data.GetPlayerCoin();
+
+    public static bool Shown(GameObject? obj) => obj is not null && obj.ActiveInHierarchy;
+
+    /// <summary>Opens the window with a tap on the map's icon and lets it pop open.</summary>
+    public CollectPopupControl Open()
+    {
+        Map.TapOn(Icon);
+        Map.Game.Run(0.4f);
+        return Window ?? throw new InvalidOperationException("The collect window did not open.");
+    }
+
+    public CollectItemControl Row(int step) => Window!.ItemList[step - 1];
+
+    public void Claim(int step) => Map.TapOn(Row(step).OpenBtn!);
+
+    /// <summary>Collects the reward window's cells and lets it go.</summary>
+    public void CollectGift()
+    {
+        Gift!.GetComponent<Popup>()!.Close();
+        Map.Game.Run(0.5f);
+        Assert.Null(Gift);
+    }
+
+    /// <summary>Closes the collect window by a tap on its close control, as the player does.</summary>
+    public void CloseByTap()
+    {
+        var close = Window!.CollectClose!.GameObject;
+        Map.Game.Tap(MapHarness.CameraScreenOf(close));
+        Map.Game.Run(0.4f);
+    }
+
+    public void Dispose() => Map.Dispose();
+}
