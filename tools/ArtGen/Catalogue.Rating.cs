@@ -56,5 +56,13 @@ public static partial class Catalogue
             "<rect x=\"6\" y=\"6\" width=\"448\" height=\"128\" rx=\"56\" fill=\"url(#b)\" stroke=\"#0e2f6a\" stroke-width=\"8\"/>" +
             "<rect x=\"34\" y=\"16\" width=\"392\" height=\"30\" rx=\"15\" fill=\"#fff\" fill-opacity=\"0.3\"/>" +
             $"<path d=\"{Star(60, 72, 30, 13, 5)}\" fill=\"#ffe14d\" stroke=\"#8a6400\" stroke-width=\"3\"/>"));
+
+        // The map's rate button: a round badge with a star and a heart.
+        yield return Sized(RatingUi + "map_button", 140,
+            "<defs><radialGradient id=\"m\" cx=\"0.4\" cy=\"0.35\" r=\"0.75\"><stop offset=\"0\" stop-color=\"#ffc27a\"/>" +
+            "<stop offset=\"1\" stop-color=\"#e0602a\"/></radialGradient></defs>" +
+            "<circle cx=\"70\" cy=\"70\" r=\"62\" fill=\"url(#m)\" stroke=\"#fff3c4\" stroke-width=\"7\"/>" +
+            $"<path d=\"{Star(70, 74, 44, 19, 5)}\" fill=\"#ffe14d\" stroke=\"#8a5400\" stroke-width=\"4\" stroke-linejoin=\"round\"/>" +
+            "<path d=\"M104 94 C104 86 94 84 92 92 C90 84 80 86 80 94 C80 102 92 110 92 110 C92 110 104 102 104 94 Z\" fill=\"#e0393a\" stroke=\"#fff\" stroke-width=\"3\"/>");
     }
 }

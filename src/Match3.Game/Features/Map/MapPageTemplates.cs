@@ -60,6 +60,7 @@ public static class MapPageTemplates
         MapEffectTemplates.Build(world, content.GameObject, ui.GameObject, map);
         MapExtrasTemplates.Build(world, content.GameObject, ui.GameObject, map);
         Economy.LuckySpin.LuckySpinTemplates.BuildMapButton(world, map);
+        Economy.Rating.RatingTemplates.BuildMapButton(world, map);
         SetSprites(world, map);
         SetOpeners(world, mapObj, map);
 

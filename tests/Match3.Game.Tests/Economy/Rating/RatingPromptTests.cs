@@ -3,7 +3,9 @@ using Match3.Game.Common;
 using Match3.Game.Features.Economy.Rating;
 using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Settings;
 using Match3.Game.Kit.Texts;
+using Match3.Game.Kit.Windows;
 using Match3.Game.Tests.Map;
 
 namespace Match3.Game.Tests.Economy.Rating;
@@ -38,10 +40,8 @@ public sealed class RatingPromptTests
     public void Fewer_stars_lead_to_the_form_whose_send_shows_while_a_reason_is_ticked_and_the_thanks_end_the_prompt()
     {
         using var h = new RatingHarness();
-        var button = new GameObject(h.World, "PraiseBtn");
-        MapHarness.Map.PraiseBtn = button;
-        MapHarness.Map.SetPraiseBtnEnable();
-        Assert.True(button.ActiveSelf);
+        var button = MapHarness.Map.PraiseBtn!;
+        Assert.True(button.ActiveInHierarchy);
 
         h.Rate(3);
         Assert.Null(h.Window(RatingRules.StarWindow));
@@ -162,6 +162,27 @@ public sealed class RatingPromptTests
         Assert.False(thanks.MailBtn!.ActiveSelf);
         thanks.MailClick();
         Assert.Empty(h.World.Links.Opened);
+    }
+
+    [Fact]
+    public void The_map_s_rate_button_opens_the_star_window()
+    {
+        using var h = new RatingHarness();
+        h.Tap(h.World.Find(RatingTemplates.MapButtonName)!);
+        Assert.NotNull(h.World.Find(RatingRules.StarWindow)?.GetComponent<pingjia_1Control>());
+    }
+
+    [Fact]
+    public void The_settings_window_s_rate_button_opens_the_star_window_on_the_map_and_closes_itself()
+    {
+        using var h = new RatingHarness();
+        MapHarness.Map.SystemButtonClick();
+        h.Settle();
+        Assert.NotNull(h.World.Find(UISettingsPopup.WindowName));
+        h.Tap(h.World.Find(UISettingsPopup.WindowName + "/Body/Rate")!);
+        Assert.Null(h.World.Find(UISettingsPopup.WindowName));
+        Assert.NotNull(h.World.Find(RatingRules.StarWindow));
+        Assert.Empty(WindowRequests.Of(h.World).All);
     }
 
     [Fact]

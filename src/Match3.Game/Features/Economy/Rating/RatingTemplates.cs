@@ -3,6 +3,7 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Common;
+using Match3.Game.Features.Map;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.LevelStart;
 using Match3.Game.Kit.Art;
@@ -193,6 +194,28 @@ public static class RatingTemplates
         image.RectTransform.SizeDelta = new Vector2(side, side);
         image.RectTransform.AnchoredPosition = new Vector2(size.X / 2 - side / 2 - 5, size.Y / 2 - side / 2 - 5);
         close.AddComponent<Button>().OnClick.AddListener(control, method);
+    }
+
+    public const string MapButtonKey = Art + "map_button", MapButtonName = "PraiseBtn";
+    public const float MapButtonSize = 140;
+
+    /// <summary>The map's rate button, above the settings button; the map shows it only until the player has answered.</summary>
+    public static readonly Vector2 MapButtonAt = new(90, 275);
+
+    public static GameObject BuildMapButton(World world, MapScene map)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(map);
+        var group = map.Settings ?? throw new InvalidOperationException("The map page has no settings group for the rate button.");
+        var button = group.CreateUiChild(MapButtonName);
+        var rect = button.GetRectTransform();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
+        rect.SizeDelta = new Vector2(MapButtonSize, MapButtonSize);
+        rect.AnchoredPosition = MapButtonAt;
+        button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, MapButtonKey, MapButtonSize, MapButtonSize);
+        button.AddComponent<Kit.Widgets.AnimatedButton>().onClick.AddListener(map, nameof(MapScene.PingfenButtonClick));
+        map.PraiseBtn = button;
+        return button;
     }
 
     private static PopupOpener Opener(World world, GameObject root, string name, string path)
