@@ -3,9 +3,9 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Common;
-using Match3.Game.Features.Map;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.LevelStart;
+using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
@@ -98,9 +98,9 @@ public static class RatingTemplates
             var mark = UiPicture.On(world, row.CreateUiChild("Checkmark"), MarkKey, boxAt, new Vector2(BoxSize, BoxSize));
             mark.RaycastTarget = false;
             toggle.Checkmark = mark;
-            var label = LevelEndTemplates.Label(row, "Label", ReasonText(k + 1), 40, new Vector2(RowSize.X - 150, RowSize.Y - 10));
+            var label = LevelEndTemplates.Label(row, "Label", ReasonText(k + 1), 34, new Vector2(RowSize.X - 130, RowSize.Y - 8));
             label.Alignment = BoxAlignment.MiddleLeft;
-            label.RectTransform.AnchoredPosition = new Vector2(50, 0);
+            label.RectTransform.AnchoredPosition = new Vector2(55, 0);
             toggles[k] = toggle;
         }
 
@@ -114,15 +114,15 @@ public static class RatingTemplates
 
     private static void Thanks(World world, GameObject root)
     {
-        var size = new Vector2(860, 760);
+        var size = new Vector2(860, 820);
         var body = Window(world, root, "RatingThanks", size, openSound: true);
         var control = root.AddComponent<RatingThanksControl>();
         Title(body, ThanksTitleText, size);
-        UiPicture.On(world, body.CreateUiChild("Face"), FaceKey + 3, new Vector2(0, 150), new Vector2(FaceSize, FaceSize));
+        UiPicture.On(world, body.CreateUiChild("Face"), FaceKey + 4, new Vector2(0, 190), new Vector2(FaceSize, FaceSize));
         var text = LevelEndTemplates.Label(body, "Text", ThanksText, 42, new Vector2(size.X - 140, 120));
-        text.RectTransform.AnchoredPosition = new Vector2(0, -20);
+        text.RectTransform.AnchoredPosition = new Vector2(0, 20);
         TextButton(world, body, "OkBtn", OkText, new Vector2(0, -150), control, nameof(RatingThanksControl.OkClick));
-        control.MailBtn = TextButton(world, body, "MailBtn", MailText, new Vector2(0, -290), control, nameof(RatingThanksControl.MailClick));
+        control.MailBtn = TextButton(world, body, "MailBtn", MailText, new Vector2(0, -300), control, nameof(RatingThanksControl.MailClick));
     }
 
     private static void Store(World world, GameObject root)
@@ -132,10 +132,10 @@ public static class RatingTemplates
         var control = root.AddComponent<PingfenControl>();
         Title(body, ThanksTitleText, size);
         UiPicture.On(world, body.CreateUiChild("Face"), FaceKey + RatingRules.MaxStars, new Vector2(0, 170), new Vector2(FaceSize, FaceSize));
-        var invite = LevelEndTemplates.Label(body, "GoogleText", StoreText, 42, new Vector2(size.X - 140, 140));
+        var invite = LevelEndTemplates.Label(body, "GoogleText", StoreText, 40, new Vector2(size.X - 140, 180));
         invite.RectTransform.AnchoredPosition = new Vector2(0, -20);
         control.GoogleText = invite.GameObject;
-        var thanks = LevelEndTemplates.Label(body, "GoogleText1", StoreNoneText, 42, new Vector2(size.X - 140, 140));
+        var thanks = LevelEndTemplates.Label(body, "GoogleText1", StoreNoneText, 40, new Vector2(size.X - 140, 180));
         thanks.RectTransform.AnchoredPosition = new Vector2(0, -20);
         thanks.GameObject.SetActive(false);
         control.GoogleText1 = thanks.GameObject;
@@ -146,7 +146,9 @@ public static class RatingTemplates
         face.RectTransform.SizeDelta = StoreButtonSize;
         face.RectTransform.AnchoredPosition = new Vector2(0, -230);
         store.AddComponent<Button>().OnClick.AddListener(control, nameof(PingfenControl.OnGooglePlusClick));
-        LevelEndTemplates.Label(store, "Text", StoreButtonText, 48, StoreButtonSize - new Vector2(60, 20));
+        // Clear of the star at the button's left end.
+        var label = LevelEndTemplates.Label(store, "Text", StoreButtonText, 40, StoreButtonSize - new Vector2(130, 20));
+        label.RectTransform.AnchoredPosition = new Vector2(40, 0);
         control.StoreBtn = store;
         Close(world, body, size, control, nameof(PingfenControl.OnGooglePlusClose));
     }
@@ -168,7 +170,7 @@ public static class RatingTemplates
 
     private static void Title(GameObject body, string key, Vector2 size)
     {
-        var title = LevelEndTemplates.Label(body, "Title", key, 60, new Vector2(size.X - 240, 100));
+        var title = LevelEndTemplates.Label(body, "Title", key, 48, new Vector2(size.X - 220, 100));
         title.RectTransform.AnchoredPosition = new Vector2(0, size.Y / 2 - 80);
     }
 
@@ -181,7 +183,7 @@ public static class RatingTemplates
         face.RectTransform.SizeDelta = size;
         face.RectTransform.AnchoredPosition = at;
         button.AddComponent<Button>().OnClick.AddListener(control, method);
-        LevelEndTemplates.Label(button, "Text", key, 50, size - new Vector2(40, 20));
+        LevelEndTemplates.Label(button, "Text", key, 44, size - new Vector2(40, 20));
         return button;
     }
 
