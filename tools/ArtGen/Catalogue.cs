@@ -96,6 +96,7 @@ public static partial class Catalogue
         foreach (var art in LuckySpinArt()) yield return art;
         foreach (var art in FreeGiftArt()) yield return art;
         foreach (var art in ActivityArt()) yield return art;
+        foreach (var art in RatingArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

@@ -68,6 +68,7 @@ public static class GameBootstrap
         Features.Economy.LuckySpin.LuckySpinTemplates.Register(world);
         Features.Economy.FreeGift.FreeGiftTemplates.Register(world);
         Features.Economy.Activities.ActivityTemplates.Register(world);
+        Features.Economy.Rating.RatingTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         MapPageScene.Register(world);
     }

@@ -37,6 +37,9 @@ public partial class Configure
     /// <summary>Copy of the "hate_game_1" preference; 1 hides the map's rating button.</summary>
     public int HateGame = 0;
 
+    /// <summary>The stars last chosen in the rating prompt; 0 until chosen, kept across openings of the prompt.</summary>
+    public int StarLevel = 0;
+
     // ---- Lives and life timers (the lives bar runs them).
 
     /// <summary>Current lives; loaded when the object starts.</summary>

@@ -29,6 +29,9 @@ public sealed record GameSettings
     /// <summary>Address of the terms-of-use page.</summary>
     public string TermsUrl { get; init; } = "";
 
+    /// <summary>Address of the game's store page, where the rating prompt sends a happy player; empty: not offered.</summary>
+    public string StorePageUrl { get; init; } = "";
+
     /// <summary>The crash reporter's application id.</summary>
     public string CrashReporterAppId { get; init; } = "";
 
@@ -91,6 +94,7 @@ public sealed record GameSettings
             .Append(", FeedbackEmail = ").Append(FeedbackEmail)
             .Append(", PrivacyUrl = ").Append(PrivacyUrl)
             .Append(", TermsUrl = ").Append(TermsUrl)
+            .Append(", StorePageUrl = ").Append(StorePageUrl)
             .Append(", CrashReporterAppId = ").Append(CrashReporterAppId)
             .Append(", AnalyticsAppKey = ").Append(AnalyticsAppKey)
             .Append(", StoreChannel = ").Append(StoreChannel)

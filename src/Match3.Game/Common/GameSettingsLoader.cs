@@ -48,6 +48,7 @@ public static class GameSettingsLoader
         new("feedbackEmail", "MATCH3_FEEDBACK_EMAIL", SettingKind.Mail, (s, v) => s with { FeedbackEmail = v }),
         new("privacyUrl", "MATCH3_PRIVACY_URL", SettingKind.Address, (s, v) => s with { PrivacyUrl = v }),
         new("termsUrl", "MATCH3_TERMS_URL", SettingKind.Address, (s, v) => s with { TermsUrl = v }),
+        new("storePageUrl", "MATCH3_STORE_PAGE_URL", SettingKind.Address, (s, v) => s with { StorePageUrl = v }),
         new("crashReporterAppId", "MATCH3_CRASH_REPORTER_APP_ID", SettingKind.Text, (s, v) => s with { CrashReporterAppId = v }),
         new("analyticsAppKey", "MATCH3_ANALYTICS_APP_KEY", SettingKind.Text, (s, v) => s with { AnalyticsAppKey = v }),
         new("storeChannel", "MATCH3_STORE_CHANNEL", SettingKind.Text, (s, v) => s with { StoreChannel = v }),

@@ -78,7 +78,7 @@ public sealed class SettingsTests
     public void Each_setting_has_its_own_file_name_and_variable()
     {
         var definitions = GameSettingsLoader.Definitions;
-        Assert.Equal(12, definitions.Length);
+        Assert.Equal(13, definitions.Length);
         Assert.Equal(definitions.Length, definitions.Select(d => d.FileKey).Distinct().Count());
         Assert.Equal(definitions.Length, definitions.Select(d => d.EnvironmentVariable).Distinct().Count());
         Assert.All(definitions, d => Assert.StartsWith("MATCH3_", d.EnvironmentVariable, StringComparison.Ordinal));
@@ -91,6 +91,7 @@ public sealed class SettingsTests
     [InlineData("MATCH3_FEEDBACK_EMAIL", "other@mail.test", nameof(GameSettings.FeedbackEmail))]
     [InlineData("MATCH3_PRIVACY_URL", "https://p.test/", nameof(GameSettings.PrivacyUrl))]
     [InlineData("MATCH3_TERMS_URL", "https://t.test/", nameof(GameSettings.TermsUrl))]
+    [InlineData("MATCH3_STORE_PAGE_URL", "https://store.test/app", nameof(GameSettings.StorePageUrl))]
     [InlineData("MATCH3_CRASH_REPORTER_APP_ID", "crash-2", nameof(GameSettings.CrashReporterAppId))]
     [InlineData("MATCH3_ANALYTICS_APP_KEY", "AK999", nameof(GameSettings.AnalyticsAppKey))]
     [InlineData("MATCH3_STORE_CHANNEL", "Amazon", nameof(GameSettings.StoreChannel))]

@@ -17,6 +17,9 @@ public static class URLManager
     /// <summary>The feedback mail's body.</summary>
     public static string EmailBody => "Body";
 
+    /// <summary>The game's store page, opened by the rating prompt's store button.</summary>
+    public static string GooglePlusURL => Settings?.StorePageUrl ?? "";
+
     /// <summary>The privacy page address.</summary>
     public static string PrivacyURL => Settings?.PrivacyUrl ?? "";
 

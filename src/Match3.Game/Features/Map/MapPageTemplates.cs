@@ -62,6 +62,7 @@ public static class MapPageTemplates
         Economy.LuckySpin.LuckySpinTemplates.BuildMapButton(world, map);
         Economy.FreeGift.FreeGiftTemplates.BuildMapButton(world, map);
         Economy.Activities.ActivityTemplates.BuildMapIcons(world, map);
+        Economy.Rating.RatingTemplates.BuildMapButton(world, map);
         SetSprites(world, map);
         SetOpeners(world, mapObj, map);
 

@@ -180,7 +180,7 @@ public class UISettingsPopup : Behaviour
             return;
         }
 
-        OpenLink("mailto:" + address + "?subject=" + URLManager.EmailSubject + "&body=" + URLManager.EmailBody, "feedback mail");
+        OpenLink(MailLink.Build(address, URLManager.EmailSubject, URLManager.EmailBody), "feedback mail");
     }
 
     public void OpenPrivacy() => OpenLink(URLManager.PrivacyURL, "privacy page");
