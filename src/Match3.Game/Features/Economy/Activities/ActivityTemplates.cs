@@ -31,8 +31,8 @@ public static class ActivityTemplates
     public const float IconSize = 150, EffectSize = 190;
     public static readonly Vector2 LabelSize = new(180, 56);
 
-    /// <summary>Where the first icon sits in the map's button group (left of the lucky spin), and the step up to the next.</summary>
-    public static readonly Vector2 IconAt = new(-100, 490);
+    /// <summary>Where the first icon sits in the map's button group (above the lucky spin and the free gift on the right edge), and the step up to the next.</summary>
+    public static readonly Vector2 IconAt = new(80, 890);
     public const float IconPitch = 200;
 
     public const float IdleTime = 1.6f, ReadyTime = 0.9f, CollectTime = 0.8f;
