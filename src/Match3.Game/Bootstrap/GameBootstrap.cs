@@ -66,6 +66,7 @@ public static class GameBootstrap
         Features.Economy.Shop.ShopPropTemplates.Register(world);
         Features.Economy.Shop.ShopLifeTemplates.Register(world);
         Features.Economy.LuckySpin.LuckySpinTemplates.Register(world);
+        Features.Economy.SevenDay.SevenDayTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         MapPageScene.Register(world);
     }
