@@ -16,8 +16,8 @@ public static partial class Catalogue
             "<stop offset=\"0.25\" stop-color=\"#e8742a\"/><stop offset=\"1\" stop-color=\"#7a2e10\"/></linearGradient></defs>" +
             "<rect x=\"10\" y=\"10\" width=\"880\" height=\"1380\" rx=\"64\" fill=\"url(#p)\" stroke=\"#ffe08a\" stroke-width=\"12\"/>" +
             "<rect x=\"50\" y=\"40\" width=\"800\" height=\"70\" rx=\"35\" fill=\"#fff\" fill-opacity=\"0.2\"/>" +
-            "<rect x=\"40\" y=\"190\" width=\"820\" height=\"1000\" rx=\"40\" fill=\"#3a1406\" fill-opacity=\"0.35\"/>" +
-            "<rect x=\"40\" y=\"1215\" width=\"820\" height=\"150\" rx=\"40\" fill=\"#3a1406\" fill-opacity=\"0.25\"/>" +
+            "<rect x=\"40\" y=\"165\" width=\"820\" height=\"965\" rx=\"40\" fill=\"#3a1406\" fill-opacity=\"0.35\"/>" +
+            "<rect x=\"40\" y=\"1145\" width=\"820\" height=\"225\" rx=\"40\" fill=\"#3a1406\" fill-opacity=\"0.25\"/>" +
             $"<path d=\"{Star(90, 90, 34, 14, 5)}\" fill=\"#fff3a0\"/><path d=\"{Star(810, 90, 34, 14, 5)}\" fill=\"#fff3a0\"/>"));
 
         foreach (var (name, w) in new[] { ("cell", 250), ("cell7", 520) })

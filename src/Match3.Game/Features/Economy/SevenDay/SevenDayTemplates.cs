@@ -32,8 +32,8 @@ public static class SevenDayTemplates
 
     public static readonly Vector2 PanelSize = new(900, 1400), CellSize = new(250, 290), WideCellSize = new(520, 290), ClaimedSize = new(420, 140);
     public const float CellPitch = 270, IconSize = 96, TickSize = 90;
-    public static readonly float[] RowY = [330, 20, -290];
-    public const float ButtonY = -490, CountdownY = -600;
+    public static readonly float[] RowY = [360, 55, -250];
+    public const float ButtonY = -515, CountdownY = -630;
     public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f;
 
     public static void Register(World world)
@@ -131,14 +131,16 @@ public static class SevenDayTemplates
         image.GameObject.SetActive(false);
         control.GetObj = image.GameObject;
 
-        var claimed = UiPicture.On(world, body.CreateUiChild("GetOk"), ClaimedKey, new Vector2(0, ButtonY), ClaimedSize).GameObject;
-        LevelEndTemplates.Label(claimed, "Text", ClaimedText, 48, ClaimedSize - new Vector2(40, 20));
-        claimed.SetActive(false);
-        control.GetOkObj = claimed;
+        // The claimed plate and the countdown under it show together, while no claim is possible.
+        var done = body.CreateUiChild("GetOk");
+        var plate = UiPicture.On(world, done.CreateUiChild("Plate"), ClaimedKey, new Vector2(0, ButtonY), ClaimedSize).GameObject;
+        LevelEndTemplates.Label(plate, "Text", ClaimedText, 48, ClaimedSize - new Vector2(40, 20));
+        done.SetActive(false);
+        control.GetOkObj = done;
 
-        var next = LevelEndTemplates.Label(body, "NextLabel", NextText, 36, new Vector2(360, 50));
+        var next = LevelEndTemplates.Label(done, "NextLabel", NextText, 36, new Vector2(360, 50));
         next.RectTransform.AnchoredPosition = new Vector2(-110, CountdownY);
-        var countdown = body.CreateUiChild("NextTime").AddComponent<Text>();
+        var countdown = done.CreateUiChild("NextTime").AddComponent<Text>();
         HeaderTemplates.Style(countdown, new Vector2(170, CountdownY), new Vector2(220, 56), 44, BoxAlignment.MiddleLeft);
         countdown.Color = Color.White;
         countdown.Value = "";
