@@ -22,7 +22,7 @@ const pref = (data, key) => prefs(data)[key]?.v;
 
 test('the sign-in opens by itself on the map, and its claim is recorded, flies into the top bar and is paid once', async () => {
   const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-sevenday-'));
-  await writeReturningSave(data, 7, [3, 3, 3, 3, 3, 3]);
+  await writeReturningSave(data, 7, [3, 3, 3, 3, 3, 3], { signedIn: false });
   const host = await startHost(['--data', data, '--seed', '1', '--scene', 'LevelMap']);
   try {
     const { page, context, logs } = await openGame(browser, host.url);
