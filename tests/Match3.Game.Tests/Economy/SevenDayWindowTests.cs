@@ -282,4 +282,19 @@ public sealed class SevenDayWindowTests : IDisposable
         Assert.Equal(coins + Coins(SevenDayRules.RewardOf(1)), Data.GetPlayerCoin());
         Assert.True(MapHarness.Config.SevenDayIsOpened);
     }
+
+    [Fact]
+    public void The_reset_switch_starts_the_sign_in_over_at_an_open_day_one()
+    {
+        using var h = new SevenDayHarness(SevenDayHarness.Stored(5, 1, "2026-01-05"));
+        var window = h.Open();
+        Assert.False(window.CanGet);
+        window.CleanTime = true;
+        h.Map.Game.Step(2);
+        Assert.False(window.CleanTime);
+        Assert.True(window.CanGet);
+        Assert.Equal((1, 0), (MapHarness.Config.SevenDayId, h.Taken));
+        Assert.True(Shown(window.DailyReawrdList[0]!.Red));
+        Assert.True(Shown(window.GetObj));
+    }
 }
