@@ -329,11 +329,22 @@ export async function waitState(host, check, what, timeout = 30000) {
 }
 
 /**
+ * The sign-in taken today, as preference values: a returning player from level 6 on would otherwise
+ * find the seven-day window opened over the map; tests about something else start past it.
+ */
+export function signedInToday(now = new Date()) {
+  const day = `${now.getFullYear()}-${String(now.getMonth() + 1).padStart(2, '0')}-${String(now.getDate()).padStart(2, '0')}`;
+  return { string_seven_day_isget: { t: 'i', v: 1 }, string_seven_day_date: { t: 's', v: day } };
+}
+
+/**
  * Writes a returning player's save file into a host's data folder, in the older form the game
  * upgrades: `opened` is the highest opened level, `stars` the stars of levels 1, 2, … won before it.
+ * Unless `signedIn` is false, today's sign-in is stored as taken (`signedInToday`).
  */
-export async function writeReturningSave(data, opened, stars) {
+export async function writeReturningSave(data, opened, stars, { signedIn = true } = {}) {
   const { writeFileSync } = await import('node:fs');
+  if (signedIn) writeFileSync(path.join(data, 'prefs.json'), JSON.stringify({ version: 1, values: signedInToday() }));
   const { gzipSync } = await import('node:zlib');
   const statistics = stars.map((s, i) => ({ level_number: String(i + 1), level_score: '1000', level_star: String(s) }));
   const inner = JSON.stringify({ opened_level: String(opened), first_loading: '1', level_statistics: statistics, player_coin: '0' });
@@ -361,7 +372,7 @@ export async function withSavedHost(opened, stars, body, prefs = null) {
   const os = await import('node:os');
   const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-saved-'));
   await writeReturningSave(data, opened, stars);
-  if (prefs) writeFileSync(path.join(data, 'prefs.json'), JSON.stringify({ version: 1, values: prefs }));
+  if (prefs) writeFileSync(path.join(data, 'prefs.json'), JSON.stringify({ version: 1, values: { ...signedInToday(), ...prefs } }));
   const host = await startHost(['--data', data, '--seed', '1']);
   try {
     await body(host, data);

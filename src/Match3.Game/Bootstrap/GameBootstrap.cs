@@ -69,6 +69,7 @@ public static class GameBootstrap
         Features.Economy.FreeGift.FreeGiftTemplates.Register(world);
         Features.Economy.Activities.ActivityTemplates.Register(world);
         Features.Economy.Rating.RatingTemplates.Register(world);
+        Features.Economy.SevenDay.SevenDayTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         MapPageScene.Register(world);
     }

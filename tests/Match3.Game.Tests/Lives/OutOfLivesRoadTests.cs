@@ -58,7 +58,12 @@ public sealed class OutOfLivesRoadTests
     [Fact]
     public void Five_lost_levels_spend_the_five_lives_the_sixth_start_is_refused_and_half_an_hour_brings_one_back()
     {
-        using var h = new MapHarness(1, 10, w => w.Prefs.SetInt(Configure.stringLife, MapHarness.DefaultLives));
+        // Signed in today, so the map's arrival does not open the sign-in over the level buttons.
+        using var h = new MapHarness(1, 10, w =>
+        {
+            w.Prefs.SetInt(Configure.stringLife, MapHarness.DefaultLives);
+            Economy.SevenDayHarness.SignedInToday(w);
+        });
         var config = MapHarness.Config;
         Assert.Equal((5, 5), (config.life, config.maxLife));
         Assert.True(h.World.Find(Life.ObjectName)!.GetComponent<Life>()!.fullText!.ActiveSelf);

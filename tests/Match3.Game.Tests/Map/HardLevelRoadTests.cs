@@ -33,7 +33,12 @@ public sealed class HardLevelRoadTests : IDisposable
 
     internal void Road(long seed)
     {
-        using var start = new StartScreenHarness(_folder, world => StartScreenHarness.Returning(world, opened: 20, scored: false, maxLevel: 240), seed);
+        using var start = new StartScreenHarness(_folder, world =>
+        {
+            StartScreenHarness.Returning(world, opened: 20, scored: false, maxLevel: 240);
+            // Signed in today, so the map's arrival does not open the sign-in over the group button.
+            Economy.SevenDayHarness.SignedInToday(world);
+        }, seed);
         var game = start.Game;
         start.Settle();
         game.PressButton(StartScreenHarness.PlayPath);

@@ -54,7 +54,8 @@ public sealed class MapWalkTests
     [Fact]
     public void After_a_first_win_the_figure_walks_in_thirty_parts_to_the_new_level_and_the_button_taps_itself()
     {
-        using var h = WinAndReturn(1, 5, 3);
+        // Signed in today: the level-start window would otherwise wait for the sign-in the arrival opens.
+        using var h = WinAndReturn(1, 5, 3, Economy.SevenDayHarness.SignedInToday);
         var from = MapHarness.Button(5).Transform.LocalPosition;
         var to = MapHarness.Button(6).Transform.LocalPosition;
         var probe = FigureProbe.Add(h.World);

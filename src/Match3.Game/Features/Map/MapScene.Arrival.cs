@@ -5,6 +5,7 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
 using Match3.Game.Features.Economy;
+using Match3.Game.Features.Economy.SevenDay;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Windows;
 
@@ -165,36 +166,21 @@ public partial class MapScene
         }
     }
 
-    /// <summary>The seven-day sign-in: once a run, from opened level 6, on a day whose reward was not taken.</summary>
+    /// <summary>
+    /// The seven-day sign-in: once a run, from opened level 6, on a later day than the last claim
+    /// (full dates; a clock moved back is not a new day). A claim left ungranted is granted first.
+    /// </summary>
     public void AutoOpenSevenDayGift()
     {
         var config = Configure.instance;
         var data = GameData.instance;
         if (config is null || data is null) return;
         if (config.AutoRunLevelTestPass || config.AutoRunLevel || config.SevenDayIsOpened || data.GetOpendedLevel() < SevenDayFromLevel) return;
-        var prefs = World.Prefs;
-        config.SevenDayId = prefs.GetInt(Configure.string_seven_day_num, 1);
-        config.SevenDayIsGet = prefs.GetInt(Configure.string_seven_day_isget, 0);
-        config.LastSevenDayTime = prefs.GetString(Configure.string_seven_day_date, "");
-        if (TodayKey() == config.LastSevenDayTime) return;
-        if (config.SevenDayIsGet == 1)
-        {
-            config.SevenDayId = config.SevenDayId >= 7 ? 1 : config.SevenDayId + 1;
-            prefs.SetInt(Configure.string_seven_day_num, config.SevenDayId);
-            config.SevenDayIsGet = 0;
-            prefs.SetInt(Configure.string_seven_day_isget, 0);
-            prefs.Save();
-        }
-
+        SevenDayStore.GrantPending(World);
+        SevenDayStore.Load(World, config);
+        if (!SevenDayStore.Advance(World, config)) return;
         config.SevenDayIsOpened = true;
         StartRoutine(OpenSevenDayPopup());
-    }
-
-    /// <summary>Today's date key: the month, then the day, without a separator.</summary>
-    public string TodayKey()
-    {
-        var now = World.Calendar.Now;
-        return now.Month.ToString(CultureInfo.InvariantCulture) + now.Day.ToString(CultureInfo.InvariantCulture);
     }
 
     public IEnumerator OpenSevenDayPopup()

@@ -1,0 +1,300 @@
+using Match3.Engine.Audio;
+using Match3.Engine.Core;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Features.Economy;
+using Match3.Game.Features.Economy.SevenDay;
+using Match3.Game.Features.Map;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Tests.Map;
+
+namespace Match3.Game.Tests.Economy;
+
+public sealed class SevenDayWindowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("match3-seven-day-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static GameData Data => MapHarness.Data;
+
+    private static bool Shown(GameObject? obj) => obj is not null && obj.ActiveInHierarchy;
+
+    private static int Coins(string list) => ItemList.Parse(list).Where(e => e is { Id: (int)ITEM_ID.Gold }).Sum(e => e!.Value.Count);
+
+    [Theory]
+    // Day, claimed flag and last claim as stored (today is 2026-01-05); the day offered, and whether it can be claimed.
+    [InlineData(1, 0, "", 1, true)]
+    [InlineData(3, 1, "2026-01-04", 4, true)]
+    [InlineData(3, 1, "2026-01-02", 4, true)]
+    [InlineData(3, 0, "2026-01-04", 3, true)]
+    [InlineData(7, 1, "2026-01-04", 1, true)]
+    [InlineData(4, 1, "2026-01-05", 4, false)]
+    // A clock moved back: the claim of a later day stands, nothing more is offered.
+    [InlineData(4, 1, "2026-01-07", 4, false)]
+    // Old month-and-day keys: another day, or today.
+    [InlineData(5, 1, "14", 6, true)]
+    [InlineData(5, 1, "15", 5, false)]
+    [InlineData(0, 0, "", 1, true)]
+    public void The_window_offers_the_day_of_the_cycle(int day, int taken, string date, int offered, bool canGet)
+    {
+        using var h = new SevenDayHarness(SevenDayHarness.Stored(day, taken, date));
+        var window = h.Open();
+        Assert.Equal(canGet, window.CanGet);
+        Assert.Equal(canGet, Shown(window.GetObj));
+        Assert.Equal(!canGet, Shown(window.GetOkObj));
+        Assert.Equal(offered, SevenDayRules.Normalize(MapHarness.Config.SevenDayId));
+        var today = window.DailyReawrdList[offered - 1]!;
+        Assert.True(Shown(today.Red));
+        Assert.Equal(!canGet, Shown(today.IsGetPic));
+        for (var d = 1; d <= 7; d++)
+        {
+            var cell = window.DailyReawrdList[d - 1]!;
+            Assert.Equal(d > offered, Shown(cell.Blue));
+            Assert.Equal(d < offered, Shown(cell.Gary));
+        }
+
+        if (canGet) Assert.Equal(SevenDayRules.RewardOf(offered), window.itemInfo);
+        else Assert.Matches(@"^\d\d:\d\d:\d\d$", window.NextTimeText!.Value);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0)]
+    [InlineData(2, 0, 1)]
+    [InlineData(7, 5, 1)]
+    public void A_claim_records_first_flies_the_day_s_coins_and_lives_grants_once_and_closes_after_three_seconds(int day, int coinFlights, int lifeFlights)
+    {
+        using var h = new SevenDayHarness(SevenDayHarness.Stored(day == 1 ? 1 : day - 1, day == 1 ? 0 : 1, day == 1 ? "" : "2026-01-04"));
+        MapHarness.Config.life = 1;
+        var coins = Data.GetPlayerCoin();
+        var lives = MapHarness.Config.life;
+        var window = h.Open();
+        var list = SevenDayRules.RewardOf(day);
+        var frame = h.World.Time.FrameCount;
+        h.Claim(window);
+
+        // Recorded at the tap, before anything is granted.
+        Assert.Equal((day, 1, h.Today), (h.Day, h.Taken, h.Date));
+        Assert.Equal(list, h.Pending);
+        Assert.Equal(coins, Data.GetPlayerCoin());
+        Assert.False(Shown(window.ClostBtn));
+        Assert.False(Shown(window.GetObj));
+
+        h.Map.Game.Run(1.5f);
+        Assert.Equal(coins + Coins(list), Data.GetPlayerCoin());
+        Assert.Equal("", h.Pending);
+        Assert.NotNull(h.Window);
+        h.Map.Game.Run(1.8f);
+        Assert.Null(h.Window);
+        Assert.True(MapHarness.Config.life > lives || lifeFlights == 0);
+
+        var played = h.World.Audio.RecentEvents.Where(e => e.Kind == AudioEventKind.Play && e.Frame >= frame).Select(e => e.ClipPath).ToList();
+        Assert.Equal(coinFlights > 0, played.Contains(SoundManager.current!.coinAdd));
+
+        // Reopened the same day: nothing more to take, and nothing more granted.
+        var after = Data.GetPlayerCoin();
+        window = h.Open();
+        Assert.False(window.CanGet);
+        h.Map.Game.Run(4);
+        Assert.Equal(after, Data.GetPlayerCoin());
+    }
+
+    [Theory]
+    [InlineData(3, 5, 0)]
+    [InlineData(5, 0, 1)]
+    [InlineData(7, 5, 1)]
+    public void The_day_s_coins_fly_five_a_tenth_apart_to_the_coin_bar_and_its_life_to_the_lives_bar(int day, int coins, int lives)
+    {
+        using var h = new SevenDayHarness(SevenDayHarness.Stored(day - 1, 1, "2026-01-04"));
+        var window = h.Open();
+        h.Claim(window);
+        // The tap's handlers have run 0.2 s: the first coins are up, not yet all; by 0.7 s all five, each for a second.
+        Assert.InRange(Flying(h.World, MapExtrasTemplates.CoinFlightName), Math.Min(coins, 1), Math.Min(coins, 2));
+        Assert.Equal(lives, Flying(h.World, MapExtrasTemplates.LifeFlightName));
+        h.Map.Game.Run(0.5f);
+        Assert.Equal((coins, lives), (Flying(h.World, MapExtrasTemplates.CoinFlightName), Flying(h.World, MapExtrasTemplates.LifeFlightName)));
+        h.Map.Game.Run(1.5f);
+        Assert.Equal((0, 0), (Flying(h.World, MapExtrasTemplates.CoinFlightName), Flying(h.World, MapExtrasTemplates.LifeFlightName)));
+    }
+
+    // The copies of the map's flying coin or life on its canvas.
+    private static int Flying(World world, string name)
+    {
+        var canvas = MapHarness.Map.Tops!.Transform.Parent!;
+        var count = 0;
+        for (var i = 0; i < canvas.ChildCount; i++)
+        {
+            var child = canvas.GetChild(i).GameObject;
+            if (child.ActiveSelf && child.Name.StartsWith(name + "(", StringComparison.Ordinal)) count++;
+        }
+
+        _ = world;
+        return count;
+    }
+
+    [Fact]
+    public void A_claim_while_the_star_award_window_is_open_records_and_grants_nothing_and_can_be_made_after()
+    {
+        using var h = new SevenDayHarness(SevenDayHarness.Stored(1, 0, ""));
+        var coins = Data.GetPlayerCoin();
+        var window = h.Open();
+        var blocker = new GameObject(h.World, DailyRewardsPopupControl.StarAwardWindow);
+        h.Claim(window);
+        h.Map.Game.Run(4);
+        Assert.Equal((1, 0, "", ""), (h.Day, h.Taken, h.Date, h.Pending));
+        Assert.Equal(coins, Data.GetPlayerCoin());
+        Assert.True(window.CanGet);
+
+        h.World.Destroy(blocker);
+        h.Map.Game.Step();
+        h.Claim(window);
+        h.Map.Game.Run(2);
+        Assert.Equal(coins + Coins(SevenDayRules.RewardOf(1)), Data.GetPlayerCoin());
+        Assert.Equal((1, h.Today), (h.Taken, h.Date));
+    }
+
+    [Fact]
+    public void A_claim_whose_window_goes_before_the_grant_is_granted_once_as_it_goes()
+    {
+        using var h = new SevenDayHarness();
+        var coins = Data.GetPlayerCoin();
+        var window = h.Open();
+        h.Claim(window);
+        h.Close(window);
+        Assert.Equal(coins + Coins(SevenDayRules.RewardOf(1)), Data.GetPlayerCoin());
+        Assert.Equal("", h.Pending);
+        h.Map.Game.Run(4);
+        window = h.Open();
+        h.Map.Game.Run(4);
+        Assert.Equal(coins + Coins(SevenDayRules.RewardOf(1)), Data.GetPlayerCoin());
+        Assert.False(window.CanGet);
+    }
+
+    [Fact]
+    public void A_claim_cut_by_the_game_ending_is_granted_once_on_the_next_run_and_the_day_stays_claimed()
+    {
+        int coins;
+        using (var first = new SevenDayHarness(dataFolder: _folder))
+        {
+            coins = Data.GetPlayerCoin();
+            first.Claim(first.Open());
+            Assert.Equal(SevenDayRules.RewardOf(1), first.Pending);
+        }
+
+        using var next = new SevenDayHarness(dataFolder: _folder);
+        var start = Data.GetPlayerCoin();
+        next.AutoOpen();
+        next.Map.Game.Run(2);
+        Assert.Equal("", next.Pending);
+        Assert.Null(next.Window);
+        // Granted exactly once over the two runs, whether it went with the first or came with the second.
+        Assert.True(start == coins || start == coins + Coins(SevenDayRules.RewardOf(1)));
+        Assert.Equal(coins + Coins(SevenDayRules.RewardOf(1)), Data.GetPlayerCoin());
+        Assert.Equal((1, 1), (next.Day, next.Taken));
+        var window = next.Open();
+        Assert.False(window.CanGet);
+    }
+
+    [Fact]
+    public void The_cycle_runs_over_claims_missed_days_midnight_and_back_to_day_one()
+    {
+        using var h = new SevenDayHarness();
+        var calendar = h.Map.Game.Calendar;
+        var offered = new List<int>();
+        for (var step = 0; step < 9; step++)
+        {
+            var window = h.Open();
+            Assert.True(window.CanGet);
+            offered.Add(MapHarness.Config.SevenDayId);
+            h.Claim(window);
+            h.Map.Game.Run(3.5f);
+            Assert.Null(h.Window);
+            // A missed day after the third claim: the cycle waits.
+            calendar.Advance(TimeSpan.FromDays(step == 2 ? 2 : 1));
+        }
+
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 1, 2], offered);
+    }
+
+    [Fact]
+    public void An_open_window_sees_midnight_pass_and_offers_the_next_day_without_reopening()
+    {
+        using var h = new SevenDayHarness(SevenDayHarness.Stored(2, 1, "2026-01-05"));
+        h.Map.Game.Calendar.Set(new DateTime(2026, 1, 5, 23, 59, 57, DateTimeKind.Local));
+        var window = h.Open();
+        Assert.False(window.CanGet);
+        Assert.Equal((0, 0, 3), window.Remaining);
+        h.Map.Game.Run(1.2f);
+        Assert.Equal("00:00:02", window.NextTimeText!.Value);
+        h.Map.Game.Run(2.5f);
+        Assert.True(window.CanGet);
+        Assert.True(Shown(window.GetObj));
+        Assert.Equal(3, MapHarness.Config.SevenDayId);
+        Assert.Equal((3, 0), (h.Day, h.Taken));
+        Assert.True(Shown(window.DailyReawrdList[2]!.Red));
+    }
+
+    [Fact]
+    public void A_clock_moved_back_gives_nothing_and_counts_down_to_the_end_of_the_claimed_day()
+    {
+        using var h = new SevenDayHarness(SevenDayHarness.Stored(4, 1, "2026-01-05"));
+        h.Map.Game.Calendar.Advance(TimeSpan.FromDays(-1));
+        var coins = Data.GetPlayerCoin();
+        h.AutoOpen();
+        Assert.Null(h.Window);
+        var window = h.Open();
+        Assert.False(window.CanGet);
+        Assert.InRange(window.TimerMax.Hours, 35, 36);
+        h.Map.Game.Run(1.2f);
+        Assert.StartsWith("35:", window.NextTimeText!.Value, StringComparison.Ordinal);
+        Assert.Equal((4, 1, "2026-01-05"), (h.Day, h.Taken, h.Date));
+        Assert.Equal(coins, Data.GetPlayerCoin());
+    }
+
+    [Theory]
+    [InlineData(5, "", true)]
+    [InlineData(6, "", true)]
+    [InlineData(6, "2026-01-05", false)]
+    [InlineData(6, "15", false)]
+    [InlineData(6, "14", true)]
+    public void The_map_opens_the_sign_in_by_itself_from_level_six_on_a_new_day(int opened, string date, bool newDay)
+    {
+        using var h = new SevenDayHarness(SevenDayHarness.Stored(2, 1, date), opened: opened);
+        h.AutoOpen();
+        var opens = newDay && opened >= MapScene.SevenDayFromLevel;
+        Assert.Equal(opens, h.Window is not null);
+        if (opens) Assert.True(h.Window!.CanGet);
+    }
+
+    [Fact]
+    public void The_automatic_opening_waits_for_a_reward_window_and_the_claim_button_on_it_works()
+    {
+        using var h = new SevenDayHarness();
+        var gift = new GameObject(h.World, GiftControl.WindowName);
+        h.AutoOpen();
+        Assert.Null(h.Window);
+        h.World.Destroy(gift);
+        h.Map.Game.Run(0.8f);
+        var window = h.Window ?? throw new InvalidOperationException("The sign-in did not open.");
+        var coins = Data.GetPlayerCoin();
+        h.Claim(window);
+        h.Map.Game.Run(3.5f);
+        Assert.Equal(coins + Coins(SevenDayRules.RewardOf(1)), Data.GetPlayerCoin());
+        Assert.True(MapHarness.Config.SevenDayIsOpened);
+    }
+
+    [Fact]
+    public void The_reset_switch_starts_the_sign_in_over_at_an_open_day_one()
+    {
+        using var h = new SevenDayHarness(SevenDayHarness.Stored(5, 1, "2026-01-05"));
+        var window = h.Open();
+        Assert.False(window.CanGet);
+        window.CleanTime = true;
+        h.Map.Game.Step(2);
+        Assert.False(window.CleanTime);
+        Assert.True(window.CanGet);
+        Assert.Equal((1, 0), (MapHarness.Config.SevenDayId, h.Taken));
+        Assert.True(Shown(window.DailyReawrdList[0]!.Red));
+        Assert.True(Shown(window.GetObj));
+    }
+}
