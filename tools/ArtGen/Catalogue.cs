@@ -94,6 +94,7 @@ public static partial class Catalogue
         foreach (var art in LifeShopArt()) yield return art;
         foreach (var art in CoinShopArt()) yield return art;
         foreach (var art in LuckySpinArt()) yield return art;
+        foreach (var art in StarAwardArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

@@ -66,6 +66,8 @@ public static class GameBootstrap
         Features.Economy.Shop.ShopPropTemplates.Register(world);
         Features.Economy.Shop.ShopLifeTemplates.Register(world);
         Features.Economy.LuckySpin.LuckySpinTemplates.Register(world);
+        Features.Economy.StarAward.StarAwardTemplates.Register(world);
+        Features.Economy.Welfare.WelfareTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         MapPageScene.Register(world);
     }

@@ -60,6 +60,8 @@ public static class MapPageTemplates
         MapEffectTemplates.Build(world, content.GameObject, ui.GameObject, map);
         MapExtrasTemplates.Build(world, content.GameObject, ui.GameObject, map);
         Economy.LuckySpin.LuckySpinTemplates.BuildMapButton(world, map);
+        Economy.StarAward.StarAwardTemplates.BuildMapButton(world, map);
+        Economy.Welfare.WelfareTemplates.BuildMapButton(world, map);
         SetSprites(world, map);
         SetOpeners(world, mapObj, map);
 
