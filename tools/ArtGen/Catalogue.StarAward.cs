@@ -16,7 +16,7 @@ public static partial class Catalogue
             "<stop offset=\"1\" stop-color=\"#3a1f7a\"/></linearGradient></defs>" +
             "<rect x=\"10\" y=\"10\" width=\"880\" height=\"1160\" rx=\"64\" fill=\"url(#p)\" stroke=\"#f4c21f\" stroke-width=\"12\"/>" +
             "<rect x=\"110\" y=\"28\" width=\"680\" height=\"110\" rx=\"55\" fill=\"#e0393a\" stroke=\"#7d1518\" stroke-width=\"8\"/>" +
-            "<rect x=\"50\" y=\"640\" width=\"800\" height=\"250\" rx=\"40\" fill=\"#1a0e4a\" fill-opacity=\"0.45\"/>" +
+            "<rect x=\"50\" y=\"640\" width=\"800\" height=\"250\" rx=\"40\" fill=\"#fff3d6\" stroke=\"#f4c21f\" stroke-width=\"6\"/>" +
             $"<path d=\"{Star(70, 190, 22, 9, 5)}\" fill=\"#fff3a0\" fill-opacity=\"0.7\"/>" +
             $"<path d=\"{Star(830, 230, 16, 7, 5)}\" fill=\"#fff3a0\" fill-opacity=\"0.7\"/>"));
 
@@ -46,7 +46,7 @@ public static partial class Catalogue
             "<stop offset=\"1\" stop-color=\"#c23a5a\"/></linearGradient></defs>" +
             "<rect x=\"10\" y=\"10\" width=\"880\" height=\"980\" rx=\"64\" fill=\"url(#w)\" stroke=\"#fff1a0\" stroke-width=\"12\"/>" +
             "<rect x=\"110\" y=\"28\" width=\"680\" height=\"110\" rx=\"55\" fill=\"#7a2fb0\" stroke=\"#3a1060\" stroke-width=\"8\"/>" +
-            "<rect x=\"60\" y=\"560\" width=\"780\" height=\"300\" rx=\"40\" fill=\"#fff\" fill-opacity=\"0.18\"/>"));
+            "<rect x=\"60\" y=\"500\" width=\"780\" height=\"300\" rx=\"40\" fill=\"#fff\" fill-opacity=\"0.18\"/>"));
 
         yield return Sized(WelfareUi + "gift", 300, WelfarePresent(300));
         yield return Sized(WelfareUi + "map_button", 150,

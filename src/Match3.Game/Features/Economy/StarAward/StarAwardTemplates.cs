@@ -123,7 +123,7 @@ public static class StarAwardTemplates
         more.AddComponent<AnimatedButton>().onClick.AddListener(control, nameof(StarAwardControl.StarMoreButtonClick));
         control.buttonImage = face;
         control.buttonImageRes = [TemplateArt.Sprite(world, MoreKey, size.X, size.Y), TemplateArt.Sprite(world, MoreDimKey, size.X, size.Y)];
-        control.Btn1Text = LevelEndTemplates.Label(more, "Text", StarAwardControl.MoreActiveKey, 46, size - new Vector2(40, 20));
+        control.Btn1Text = LevelEndTemplates.Label(more, "Text", StarAwardControl.MoreActiveKey, 40, size - new Vector2(40, 20));
         control.Btn1Text.IsOpenLocalize = false;
         control.Btn1 = more;
 

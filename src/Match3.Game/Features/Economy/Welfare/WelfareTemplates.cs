@@ -55,9 +55,9 @@ public static class WelfareTemplates
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
         title.IsOpenLocalize = false;
         control.TitleText = title;
-        UiPicture.On(world, body.CreateUiChild("Gift"), GiftKey, new Vector2(0, 210), new Vector2(GiftSize, GiftSize));
+        UiPicture.On(world, body.CreateUiChild("Gift"), GiftKey, new Vector2(0, 200), new Vector2(GiftSize, GiftSize));
         var text = LevelEndTemplates.Label(body, "Textual", BodyText, 44, new Vector2(PanelSize.X - 160, 280));
-        text.RectTransform.AnchoredPosition = new Vector2(0, -110);
+        text.RectTransform.AnchoredPosition = new Vector2(0, -150);
         text.IsOpenLocalize = false;
         control.TextualText = text;
 
