@@ -172,6 +172,9 @@ public sealed class StarAwardWindowTests : IDisposable
         Assert.False(Shown(window.Btn2));
         Assert.Equal(4, Cells(window));
         Assert.Equal("", MapHarness.Map.starText!.Value);
+        // The badge and the pulse no longer call for a claim that is not there.
+        Assert.False(Shown(MapHarness.Map.StarRed));
+        Assert.False(MapHarness.Map.StarBtn!.GetComponent<Engine.Animation.LegacyAnimation>()!.IsPlayingClip(MapScene.StarCanGetClip));
 
         CloseGift(h);
         var coins = Data.GetPlayerCoin();

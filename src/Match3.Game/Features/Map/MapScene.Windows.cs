@@ -182,9 +182,13 @@ public partial class MapScene
         var data = GameData.instance;
         if (data is null) return;
         var row = data.GetStarAward();
+        var pulse = StarBtn.IsAlive() ? StarBtn!.GetComponent<LegacyAnimation>() : null;
         if (row is null)
         {
+            // Every milestone claimed: nothing is left for the badge or the pulse to call for.
             if (starText.IsAlive()) starText!.Value = "";
+            StarRed?.SetActive(false);
+            if (pulse is not null && pulse.IsPlayingClip(StarCanGetClip)) pulse.Stop();
             return;
         }
 
@@ -194,7 +198,6 @@ public partial class MapScene
         if (starText.IsAlive()) starText!.Value = have.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
         if (!StarRed.IsAlive()) return;
         StarRed!.SetActive(have >= needed);
-        var pulse = StarBtn.IsAlive() ? StarBtn!.GetComponent<LegacyAnimation>() : null;
         if (have < needed)
         {
             // At rest in its first pose.

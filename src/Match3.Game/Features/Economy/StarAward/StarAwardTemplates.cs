@@ -50,9 +50,8 @@ public static class StarAwardTemplates
 
     public static ClipFrame CloseFrame(float t) => ClipFrame.Scaled(1 - 0.5f * t);
 
-    /// <summary>The star bar's call to claim: a swell and a small rock, over and over.</summary>
-    public static ClipFrame CanGetFrame(float t) =>
-        new(Vector3.Zero, new Vector3(1 + 0.08f * MathF.Sin(MathF.PI * 2 * t), 1 + 0.08f * MathF.Sin(MathF.PI * 2 * t), 1), 4 * MathF.Sin(MathF.PI * 4 * t), 1);
+    /// <summary>The star bar's call to claim: a gentle swell, over and over.</summary>
+    public static ClipFrame CanGetFrame(float t) => ClipFrame.Scaled(1 + 0.06f * MathF.Sin(MathF.PI * t));
 
     private static void Build(World world, GameObject root)
     {
@@ -164,7 +163,8 @@ public static class StarAwardTemplates
         var ani = bar.AddComponent<LegacyAnimation>();
         ani.PlayAutomatically = false;
         ani.AddClip(new AnimationClipInfo(MapScene.StarCanGetClip, CanGetSeconds, loop: true));
-        bar.AddComponent<ClipPose>().Add(MapScene.StarCanGetClip, CanGetFrame).Target = bar.Transform.GetChild(1);
+        // The whole bar swells: its icon has the landing pulse of its own.
+        bar.AddComponent<ClipPose>().Add(MapScene.StarCanGetClip, CanGetFrame).Target = bar.Transform;
 
         var half = MapArt.TopBarSize / 2;
         var badge = UiPicture.On(world, bar.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(half.X - 20, half.Y - 5), MapArt.RedDotSize).GameObject;
