@@ -242,4 +242,17 @@ public sealed class StarAwardWindowTests : IDisposable
         Assert.False(Shown(MapHarness.Map.StarRed));
         Assert.False(pulse.IsPlayingClip(MapScene.StarCanGetClip));
     }
+
+    [Fact]
+    public void The_bar_opens_with_the_menu_sound_and_the_claim_clicks()
+    {
+        using var h = Map(15);
+        var frame = h.World.Time.FrameCount;
+        var window = Open(h);
+        Claim(h, window);
+        var played = h.World.Audio.RecentEvents.Where(e => e.Kind == Engine.Audio.AudioEventKind.Play && e.Frame >= frame).Select(e => e.ClipPath).ToList();
+        var sounds = Match3.Game.Kit.Audio.SoundManager.current!;
+        Assert.Equal(sounds.MenuOpenClick, played.First());
+        Assert.Contains(sounds.buttonClick, played);
+    }
 }

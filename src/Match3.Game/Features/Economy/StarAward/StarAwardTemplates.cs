@@ -119,7 +119,9 @@ public static class StarAwardTemplates
         var more = body.CreateUiChild("Btn1");
         var face = UiPicture.On(world, more, MoreKey, ButtonAt, size);
         face.RaycastTarget = true;
-        more.AddComponent<AnimatedButton>().onClick.AddListener(control, nameof(StarAwardControl.StarMoreButtonClick));
+        var moreClick = more.AddComponent<AnimatedButton>().onClick;
+        moreClick.AddListener(control, nameof(StarAwardControl.ButtonClickAudio));
+        moreClick.AddListener(control, nameof(StarAwardControl.StarMoreButtonClick));
         control.buttonImage = face;
         control.buttonImageRes = [TemplateArt.Sprite(world, MoreKey, size.X, size.Y), TemplateArt.Sprite(world, MoreDimKey, size.X, size.Y)];
         control.Btn1Text = LevelEndTemplates.Label(more, "Text", StarAwardControl.MoreActiveKey, 40, size - new Vector2(40, 20));
@@ -143,7 +145,7 @@ public static class StarAwardTemplates
         var close = UiPicture.On(world, body.CreateUiChild("Close"), PopupTemplates.ErrorCloseKey, at, new Vector2(size, size));
         close.RaycastTarget = true;
         var click = close.GameObject.AddComponent<Engine.UI.Button>().OnClick;
-        click.AddListener(popup, nameof(Popup.ButtonClickAudio));
+        click.AddListener(popup, nameof(Popup.MenuCloseClickAudio));
         click.AddListener(popup, nameof(Popup.Close));
     }
 
@@ -158,7 +160,9 @@ public static class StarAwardTemplates
         var bar = map.StarBtn ?? throw new InvalidOperationException("The map page has no star bar.");
         var hit = bar.AddComponent<Image>();
         hit.Color = new Color(1, 1, 1, 0);
-        bar.AddComponent<AnimatedButton>().onClick.AddListener(map, nameof(MapScene.StarAwardButtonClick));
+        var tap = bar.AddComponent<AnimatedButton>().onClick;
+        tap.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
+        tap.AddListener(map, nameof(MapScene.StarAwardButtonClick));
 
         var ani = bar.AddComponent<LegacyAnimation>();
         ani.PlayAutomatically = false;

@@ -75,7 +75,7 @@ public static class WelfareTemplates
         var close = UiPicture.On(world, body.CreateUiChild("Close"), PopupTemplates.ErrorCloseKey, at, new Vector2(closeSize, closeSize));
         close.RaycastTarget = true;
         var closeClick = close.GameObject.AddComponent<Engine.UI.Button>().OnClick;
-        closeClick.AddListener(popup, nameof(Popup.ButtonClickAudio));
+        closeClick.AddListener(popup, nameof(Popup.MenuCloseClickAudio));
         closeClick.AddListener(popup, nameof(Popup.Close));
     }
 
@@ -90,7 +90,9 @@ public static class WelfareTemplates
         rect.SizeDelta = new Vector2(MapButtonSize, MapButtonSize);
         rect.AnchoredPosition = MapButtonAt;
         button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, MapButtonKey, MapButtonSize, MapButtonSize);
-        button.AddComponent<AnimatedButton>().onClick.AddListener(map, nameof(MapScene.Fuli3ButtonClick));
+        var tap = button.AddComponent<AnimatedButton>().onClick;
+        tap.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
+        tap.AddListener(map, nameof(MapScene.Fuli3ButtonClick));
         var idle = button.AddComponent<MapIdleMotion>();
         (idle.PulseScale, idle.Period) = (1.06f, 1.2f);
         return button;
