@@ -255,4 +255,18 @@ public sealed class StarAwardWindowTests : IDisposable
         Assert.Equal(sounds.MenuOpenClick, played.First());
         Assert.Contains(sounds.buttonClick, played);
     }
+
+    [Fact]
+    public void The_second_star_award_path_opens_the_same_window_once()
+    {
+        using var h = Map(12);
+        MapHarness.Map.StarAward_1ButtonClick();
+        MapHarness.Map.StarAward_1ButtonClick();
+        h.Game.Run(0.5f);
+        var window = h.World.Find("StarAward_1(Clone)")?.GetComponent<StarAwardControl>();
+        Assert.NotNull(window);
+        Assert.Equal("12/15", window.perText!.Value);
+        var canvas = h.World.Find(MapScene.CanvasName)!.Transform;
+        Assert.Single(Enumerable.Range(0, canvas.ChildCount), i => canvas.GetChild(i).GameObject.Name == "StarAward_1(Clone)");
+    }
 }
