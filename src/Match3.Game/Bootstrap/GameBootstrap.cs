@@ -70,6 +70,8 @@ public static class GameBootstrap
         Features.Economy.Activities.ActivityTemplates.Register(world);
         Features.Economy.Rating.RatingTemplates.Register(world);
         Features.Economy.SevenDay.SevenDayTemplates.Register(world);
+        Features.Economy.StarAward.StarAwardTemplates.Register(world);
+        Features.Economy.Welfare.WelfareTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         MapPageScene.Register(world);
     }

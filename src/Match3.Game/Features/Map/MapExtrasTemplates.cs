@@ -143,6 +143,9 @@ public static class MapExtrasTemplates
         // Inside the title's ribbon of the panel picture.
         title.RectTransform.SizeDelta = new Vector2(560, 110);
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 90);
+        // The window writes its title itself, in the chosen language.
+        title.IsOpenLocalize = false;
+        root.AddComponent<Economy.Welfare.StarMoreControl>().TitleText = title;
 
         var close = root.CreateUiChild("Close");
         var closeImage = close.AddComponent<Image>();

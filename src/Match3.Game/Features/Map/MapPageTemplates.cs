@@ -63,6 +63,8 @@ public static class MapPageTemplates
         Economy.FreeGift.FreeGiftTemplates.BuildMapButton(world, map);
         Economy.Activities.ActivityTemplates.BuildMapIcons(world, map);
         Economy.Rating.RatingTemplates.BuildMapButton(world, map);
+        Economy.StarAward.StarAwardTemplates.BuildMapButton(world, map);
+        Economy.Welfare.WelfareTemplates.BuildMapButton(world, map);
         SetSprites(world, map);
         SetOpeners(world, mapObj, map);
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Data;
@@ -181,9 +182,13 @@ public partial class MapScene
         var data = GameData.instance;
         if (data is null) return;
         var row = data.GetStarAward();
+        var pulse = StarBtn.IsAlive() ? StarBtn!.GetComponent<LegacyAnimation>() : null;
         if (row is null)
         {
+            // Every milestone claimed: nothing is left for the badge or the pulse to call for.
             if (starText.IsAlive()) starText!.Value = "";
+            StarRed?.SetActive(false);
+            if (pulse is not null && pulse.IsPlayingClip(StarCanGetClip)) pulse.Stop();
             return;
         }
 
@@ -193,6 +198,18 @@ public partial class MapScene
         if (starText.IsAlive()) starText!.Value = have.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
         if (!StarRed.IsAlive()) return;
         StarRed!.SetActive(have >= needed);
-        if (have >= needed && StarRedText.IsAlive()) StarRedText!.Value = data.GetStarAwardNum(have, needed).ToString(CultureInfo.InvariantCulture);
+        if (have < needed)
+        {
+            // At rest in its first pose.
+            if (pulse is not null && pulse.IsPlayingClip(StarCanGetClip)) pulse.Stop();
+            return;
+        }
+
+        if (StarRedText.IsAlive()) StarRedText!.Value = data.GetStarAwardNum(have, needed).ToString(CultureInfo.InvariantCulture);
+        // Only once every star of the last level has landed.
+        if (data.PassLevelAddStarNum == 0 && pulse is not null && !pulse.IsPlayingClip(StarCanGetClip)) pulse.Play(StarCanGetClip);
     }
+
+    /// <summary>The star bar's pulse while a milestone waits to be claimed.</summary>
+    public const string StarCanGetClip = "StarAniCanGet";
 }

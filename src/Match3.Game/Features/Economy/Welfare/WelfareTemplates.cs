@@ -1,0 +1,100 @@
+using System.Numerics;
+using Match3.Engine.Animation;
+using Match3.Engine.Core;
+using Match3.Engine.Mathematics;
+using Match3.Engine.UI;
+using Match3.Game.Features.LevelEnd;
+using Match3.Game.Features.Map;
+using Match3.Game.Kit.Art;
+using Match3.Game.Kit.Effects;
+using Match3.Game.Kit.Texts;
+using Match3.Game.Kit.Widgets;
+using Match3.Game.Kit.Windows;
+
+namespace Match3.Game.Features.Economy.Welfare;
+
+/// <summary>
+/// The welfare window "Fuli3": a panel with its title, a gift, the line that tells where the map's
+/// rewards come from, the button to the star awards and the close button; and the map's welfare
+/// button.
+/// </summary>
+public static class WelfareTemplates
+{
+    public const string Art = "UI/Welfare/";
+    public const string PanelKey = Art + "panel", GiftKey = Art + "gift", MapButtonKey = Art + "map_button";
+
+    public const string TitleText = "IDS_FULI3_TITLE", BodyText = "IDS_FULI3_TEXT", StarsText = "IDS_FULI3_STARS";
+
+    public const string MapButtonName = "Fuli3Btn";
+
+    public static readonly Vector2 PanelSize = new(900, 1000);
+    public const float GiftSize = 300, MapButtonSize = 150, OpenSeconds = 0.35f, CloseSeconds = 0.2f;
+
+    /// <summary>The map's welfare button, above the lucky spin's.</summary>
+    public static readonly Vector2 MapButtonAt = new(80, 660);
+
+    public static void Register(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.Resources.RegisterTemplate(WindowPaths.Fuli3, root => Build(world, root));
+    }
+
+    private static void Build(World world, GameObject root)
+    {
+        root.GetRectTransform().SizeDelta = PanelSize;
+        var popup = root.AddComponent<Popup>();
+        var control = root.AddComponent<Fuli_3Control>();
+        var body = root.CreateUiChild("Body");
+        body.GetRectTransform().SizeDelta = PanelSize;
+        PopClips.On(root, body, "Fuli3",
+            new AnimationClipInfo(Popup.OpenState, OpenSeconds), new AnimationClipInfo(Popup.CloseState, CloseSeconds),
+            StarAward.StarAwardTemplates.OpenFrame, StarAward.StarAwardTemplates.CloseFrame);
+
+        UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
+        var title = LevelEndTemplates.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
+        title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
+        title.IsOpenLocalize = false;
+        control.TitleText = title;
+        UiPicture.On(world, body.CreateUiChild("Gift"), GiftKey, new Vector2(0, 200), new Vector2(GiftSize, GiftSize));
+        var text = LevelEndTemplates.Label(body, "Textual", BodyText, 44, new Vector2(PanelSize.X - 160, 280));
+        text.RectTransform.AnchoredPosition = new Vector2(0, -150);
+        text.IsOpenLocalize = false;
+        control.TextualText = text;
+
+        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
+        var stars = body.CreateUiChild("StarsBtn");
+        UiPicture.On(world, stars, LevelEndTemplates.GreenButtonKey, new Vector2(0, -PanelSize.Y / 2 + 120), size).RaycastTarget = true;
+        var click = stars.AddComponent<AnimatedButton>().onClick;
+        click.AddListener(popup, nameof(Popup.ButtonClickAudio));
+        click.AddListener(popup, nameof(Popup.Close));
+        click.AddListener(control, nameof(Fuli_3Control.OpenStarAward));
+        LevelEndTemplates.Label(stars, "Text", StarsText, 50, size - new Vector2(40, 20));
+
+        var closeSize = PopupTemplates.CloseSize;
+        var at = new Vector2(PanelSize.X / 2 - closeSize / 2 - 10, PanelSize.Y / 2 - closeSize / 2 - 10);
+        var close = UiPicture.On(world, body.CreateUiChild("Close"), PopupTemplates.ErrorCloseKey, at, new Vector2(closeSize, closeSize));
+        close.RaycastTarget = true;
+        var closeClick = close.GameObject.AddComponent<Engine.UI.Button>().OnClick;
+        closeClick.AddListener(popup, nameof(Popup.MenuCloseClickAudio));
+        closeClick.AddListener(popup, nameof(Popup.Close));
+    }
+
+    public static GameObject BuildMapButton(World world, MapScene map)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(map);
+        var group = map.Buttons ?? throw new InvalidOperationException("The map page has no button group for the welfare button.");
+        var button = group.CreateUiChild(MapButtonName);
+        var rect = button.GetRectTransform();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
+        rect.SizeDelta = new Vector2(MapButtonSize, MapButtonSize);
+        rect.AnchoredPosition = MapButtonAt;
+        button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, MapButtonKey, MapButtonSize, MapButtonSize);
+        var tap = button.AddComponent<AnimatedButton>().onClick;
+        tap.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
+        tap.AddListener(map, nameof(MapScene.Fuli3ButtonClick));
+        var idle = button.AddComponent<MapIdleMotion>();
+        (idle.PulseScale, idle.Period) = (1.06f, 1.2f);
+        return button;
+    }
+}
