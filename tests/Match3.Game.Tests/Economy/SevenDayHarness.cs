@@ -16,7 +16,7 @@ internal sealed class SevenDayHarness : IDisposable
             // The test decides when the sign-in opens.
             MapHarness.Config.SevenDayIsOpened = true;
             before?.Invoke(world);
-        }, dataFolder);
+        }, dataFolder, signedInToday: false);
     }
 
     public MapHarness Map { get; }

@@ -13,7 +13,7 @@ public sealed class WelfareWindowTests
 {
     private static Fuli_3Control Open(MapHarness h)
     {
-        var button = MapHarness.Map.Buttons!.Transform.Find(WelfareTemplates.MapButtonName)!.GameObject;
+        var button = MapHarness.Map.Settings!.Transform.Find(WelfareTemplates.MapButtonName)!.GameObject;
         h.TapOn(button);
         h.Game.Run(0.5f);
         return h.World.Find("Fuli3(Clone)")?.GetComponent<Fuli_3Control>() ?? throw new InvalidOperationException("The welfare window did not open.");

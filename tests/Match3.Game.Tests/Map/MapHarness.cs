@@ -16,7 +16,11 @@ internal sealed class MapHarness : IDisposable
 {
     public const int DefaultLives = 5;
 
-    public MapHarness(int page, int opened, Action<World>? before = null, string? dataFolder = null, long seed = 1)
+    /// <param name="signedInToday">
+    /// Today's sign-in counts as taken (unless an earlier run on the same folder stored one), so the
+    /// window the map opens by itself from level 6 on does not cover what a test looks at.
+    /// </param>
+    public MapHarness(int page, int opened, Action<World>? before = null, string? dataFolder = null, long seed = 1, bool signedInToday = true)
     {
         Game = new HeadlessGame(new HeadlessOptions { DataFolderPath = dataFolder, Seed = seed });
         GameBootstrap.Register(Game.World);
@@ -29,6 +33,7 @@ internal sealed class MapHarness : IDisposable
         data.openedLevel = opened;
         data.ChooseMap = page;
         Configure.instance!.life = DefaultLives;
+        if (signedInToday && !Game.World.Prefs.HasKey(Configure.string_seven_day_date)) Economy.SevenDayHarness.SignedInToday(Game.World);
         before?.Invoke(Game.World);
         Game.LoadScene(MapPageScene.NameOf(page));
         // The set-up, then the frame on which the bars show what the buttons' set-up changed.

@@ -12,7 +12,8 @@ public sealed class MapScrollTests
     private static Vector2 EmptySpot(MapHarness h)
     {
         var x = h.World.Screen.Width * 0.5f;
-        return new Vector2(x + 380, h.World.Screen.Height * 0.5f);
+        // Left of the road's middle: the right-hand edge holds the map's reward buttons.
+        return new Vector2(x - 380, h.World.Screen.Height * 0.5f);
     }
 
     [Fact]

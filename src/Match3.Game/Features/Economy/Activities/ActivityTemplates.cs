@@ -31,9 +31,9 @@ public static class ActivityTemplates
     public const float IconSize = 150, EffectSize = 190;
     public static readonly Vector2 LabelSize = new(180, 56);
 
-    /// <summary>Where the first icon sits in the map's button group (above the lucky spin and the free gift on the right edge), and the step up to the next.</summary>
-    public static readonly Vector2 IconAt = new(80, 890);
-    public const float IconPitch = 200;
+    /// <summary>Where the first icon sits in the map's left-hand column (above the replay, rate and welfare buttons), and the step up to the next.</summary>
+    public static readonly Vector2 IconAt = new(90, 800);
+    public const float IconPitch = 170;
 
     public const float IdleTime = 1.6f, ReadyTime = 0.9f, CollectTime = 0.8f;
 
@@ -58,7 +58,7 @@ public static class ActivityTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(map);
-        var group = map.Buttons ?? throw new InvalidOperationException("The map page has no button group for the activity icons.");
+        var group = map.Settings ?? throw new InvalidOperationException("The map page has no settings group for the activity icons.");
         var slot = 0;
         var collectNamed = false;
         foreach (var row in JsonLoader.instance.ActivityList)

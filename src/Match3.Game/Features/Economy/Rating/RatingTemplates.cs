@@ -202,7 +202,7 @@ public static class RatingTemplates
     public const float MapButtonSize = 140;
 
     /// <summary>The map's rate button, above the settings button; the map shows it only until the player has answered.</summary>
-    public static readonly Vector2 MapButtonAt = new(90, 275);
+    public static readonly Vector2 MapButtonAt = new(90, 460);
 
     public static GameObject BuildMapButton(World world, MapScene map)
     {

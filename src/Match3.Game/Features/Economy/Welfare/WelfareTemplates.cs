@@ -30,8 +30,8 @@ public static class WelfareTemplates
     public static readonly Vector2 PanelSize = new(900, 1000);
     public const float GiftSize = 300, MapButtonSize = 150, OpenSeconds = 0.35f, CloseSeconds = 0.2f;
 
-    /// <summary>The map's welfare button, above the lucky spin's.</summary>
-    public static readonly Vector2 MapButtonAt = new(80, 660);
+    /// <summary>The map's welfare button, in the left-hand column above the rate button.</summary>
+    public static readonly Vector2 MapButtonAt = new(90, 630);
 
     public static void Register(World world)
     {
@@ -83,7 +83,7 @@ public static class WelfareTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(map);
-        var group = map.Buttons ?? throw new InvalidOperationException("The map page has no button group for the welfare button.");
+        var group = map.Settings ?? throw new InvalidOperationException("The map page has no settings group for the welfare button.");
         var button = group.CreateUiChild(MapButtonName);
         var rect = button.GetRectTransform();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
