@@ -162,14 +162,9 @@ public static class FreeGiftTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(map);
-        var group = map.Buttons ?? throw new InvalidOperationException("The map page has no button group for the free gift.");
-        var button = group.CreateUiChild(MapButtonName);
-        var rect = button.GetRectTransform();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
-        rect.SizeDelta = new Vector2(MapButtonSize, MapButtonSize);
-        rect.AnchoredPosition = MapButtonAt;
-        button.AddComponent<AnimatedButton>().onClick.AddListener(map, nameof(MapScene.FreeGiftButtonClick));
-        button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, MapButtonKey, MapButtonSize, MapButtonSize);
+        var tap = MapButtonTemplates.Add(world, map.Buttons, "the free gift", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
+        var button = tap.GameObject;
+        tap.onClick.AddListener(map, nameof(MapScene.FreeGiftButtonClick));
         // The gift sways on its plate, so the tap area stays still.
         var gift = UiPicture.On(world, button.CreateUiChild("Gift"), GiftKey, new Vector2(0, 8), new Vector2(MapGiftSize, MapGiftSize), GiftSize).GameObject;
         Sway(gift, MapSwayClip);

@@ -248,14 +248,9 @@ public static class LuckySpinTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(map);
-        var group = map.Buttons ?? throw new InvalidOperationException("The map page has no button group for the lucky spin.");
-        var button = group.CreateUiChild(MapButtonName);
-        var rect = button.GetRectTransform();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
-        rect.SizeDelta = new Vector2(MapButtonSize, MapButtonSize);
-        rect.AnchoredPosition = MapButtonAt;
-        button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, MapButtonKey, MapButtonSize, MapButtonSize);
-        button.AddComponent<AnimatedButton>().onClick.AddListener(map, nameof(MapScene.LuckySpinButtonClick));
+        var tap = MapButtonTemplates.Add(world, map.Buttons, "the lucky spin", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
+        var button = tap.GameObject;
+        tap.onClick.AddListener(map, nameof(MapScene.LuckySpinButtonClick));
         var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
         var pulse = badge.AddComponent<MapIdleMotion>();
         (pulse.PulseScale, pulse.Period) = (1.15f, 0.5f);

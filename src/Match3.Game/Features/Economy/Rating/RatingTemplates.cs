@@ -208,14 +208,9 @@ public static class RatingTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(map);
-        var group = map.Settings ?? throw new InvalidOperationException("The map page has no settings group for the rate button.");
-        var button = group.CreateUiChild(MapButtonName);
-        var rect = button.GetRectTransform();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
-        rect.SizeDelta = new Vector2(MapButtonSize, MapButtonSize);
-        rect.AnchoredPosition = MapButtonAt;
-        button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, MapButtonKey, MapButtonSize, MapButtonSize);
-        button.AddComponent<Kit.Widgets.AnimatedButton>().onClick.AddListener(map, nameof(MapScene.PingfenButtonClick));
+        var tap = MapButtonTemplates.Add(world, map.Settings, "the rate button", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
+        var button = tap.GameObject;
+        tap.onClick.AddListener(map, nameof(MapScene.PingfenButtonClick));
         map.PraiseBtn = button;
         return button;
     }

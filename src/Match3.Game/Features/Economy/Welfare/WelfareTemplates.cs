@@ -83,16 +83,10 @@ public static class WelfareTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(map);
-        var group = map.Settings ?? throw new InvalidOperationException("The map page has no settings group for the welfare button.");
-        var button = group.CreateUiChild(MapButtonName);
-        var rect = button.GetRectTransform();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0);
-        rect.SizeDelta = new Vector2(MapButtonSize, MapButtonSize);
-        rect.AnchoredPosition = MapButtonAt;
-        button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, MapButtonKey, MapButtonSize, MapButtonSize);
-        var tap = button.AddComponent<AnimatedButton>().onClick;
-        tap.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
-        tap.AddListener(map, nameof(MapScene.Fuli3ButtonClick));
+        var tap = MapButtonTemplates.Add(world, map.Settings, "the welfare button", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
+        var button = tap.GameObject;
+        tap.onClick.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
+        tap.onClick.AddListener(map, nameof(MapScene.Fuli3ButtonClick));
         var idle = button.AddComponent<MapIdleMotion>();
         (idle.PulseScale, idle.Period) = (1.06f, 1.2f);
         return button;
