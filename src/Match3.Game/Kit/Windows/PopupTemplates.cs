@@ -18,6 +18,19 @@ public static class PopupTemplates
 
     public const float PanelWidth = 820, PanelHeight = 520, CloseSize = 110;
 
+    /// <summary>
+    /// The close cross in a panel's top-right corner, 10 units in from its edges, named "Close";
+    /// the caller binds what a tap does.
+    /// </summary>
+    public static Engine.UI.Button CornerClose(World world, GameObject body, Vector2 panelSize)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var at = new Vector2(panelSize.X / 2 - CloseSize / 2 - 10, panelSize.Y / 2 - CloseSize / 2 - 10);
+        var close = UiPicture.On(world, body.CreateUiChild("Close"), ErrorCloseKey, at, new Vector2(CloseSize, CloseSize));
+        close.RaycastTarget = true;
+        return close.GameObject.AddComponent<Engine.UI.Button>();
+    }
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

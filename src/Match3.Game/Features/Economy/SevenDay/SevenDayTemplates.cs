@@ -149,13 +149,9 @@ public static class SevenDayTemplates
 
     private static void Close(World world, GameObject body, DailyRewardsPopupControl control, Popup popup)
     {
-        var size = PopupTemplates.CloseSize;
-        var at = new Vector2(PanelSize.X / 2 - size / 2 - 10, PanelSize.Y / 2 - size / 2 - 10);
-        var close = UiPicture.On(world, body.CreateUiChild("Close"), PopupTemplates.ErrorCloseKey, at, new Vector2(size, size));
-        close.RaycastTarget = true;
-        var button = close.GameObject.AddComponent<Engine.UI.Button>();
+        var button = PopupTemplates.CornerClose(world, body, PanelSize);
         button.OnClick.AddListener(control, nameof(DailyRewardsPopupControl.CloseManual));
         button.OnClick.AddListener(popup, nameof(Popup.Close));
-        control.ClostBtn = close.GameObject;
+        control.ClostBtn = button.GameObject;
     }
 }

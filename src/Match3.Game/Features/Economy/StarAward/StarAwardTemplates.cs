@@ -140,11 +140,7 @@ public static class StarAwardTemplates
 
     private static void Close(World world, GameObject body, Popup popup)
     {
-        var size = PopupTemplates.CloseSize;
-        var at = new Vector2(PanelSize.X / 2 - size / 2 - 10, PanelSize.Y / 2 - size / 2 - 10);
-        var close = UiPicture.On(world, body.CreateUiChild("Close"), PopupTemplates.ErrorCloseKey, at, new Vector2(size, size));
-        close.RaycastTarget = true;
-        var click = close.GameObject.AddComponent<Engine.UI.Button>().OnClick;
+        var click = PopupTemplates.CornerClose(world, body, PanelSize).OnClick;
         click.AddListener(popup, nameof(Popup.MenuCloseClickAudio));
         click.AddListener(popup, nameof(Popup.Close));
     }

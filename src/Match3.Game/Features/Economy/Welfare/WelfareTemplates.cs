@@ -70,11 +70,7 @@ public static class WelfareTemplates
         click.AddListener(control, nameof(Fuli_3Control.OpenStarAward));
         LevelEndTemplates.Label(stars, "Text", StarsText, 50, size - new Vector2(40, 20));
 
-        var closeSize = PopupTemplates.CloseSize;
-        var at = new Vector2(PanelSize.X / 2 - closeSize / 2 - 10, PanelSize.Y / 2 - closeSize / 2 - 10);
-        var close = UiPicture.On(world, body.CreateUiChild("Close"), PopupTemplates.ErrorCloseKey, at, new Vector2(closeSize, closeSize));
-        close.RaycastTarget = true;
-        var closeClick = close.GameObject.AddComponent<Engine.UI.Button>().OnClick;
+        var closeClick = PopupTemplates.CornerClose(world, body, PanelSize).OnClick;
         closeClick.AddListener(popup, nameof(Popup.MenuCloseClickAudio));
         closeClick.AddListener(popup, nameof(Popup.Close));
     }
