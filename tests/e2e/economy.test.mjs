@@ -7,7 +7,7 @@ import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { mkdirSync, readFileSync } from 'node:fs';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, tap, sleep, waitPlayable, withSavedHost, waitState, restingText, savedInner, placeholders, loggedErrors } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, tap, sleep, waitPlayable, withSavedHost, waitState, restingText, savedInner, placeholders, loggedErrors, english } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -15,13 +15,6 @@ mkdirSync(outDir, { recursive: true });
 let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
-
-function english(key) {
-  const file = path.join(root, 'src/Match3.Game/Resources/LanguageConf/en.txt');
-  const line = readFileSync(file, 'utf8').split(/\r?\n/).find(l => !l.startsWith('//') && l.split('=')[0].trim() === key);
-  assert.ok(line, `en has no ${key}`);
-  return line.slice(line.indexOf('=') + 1).trim();
-}
 
 const LEVELS = 'MapBtnWin/ScrollView/Viewport/Content/Levels/';
 const LIFE_SHOP = 'ShopLife(Clone)';

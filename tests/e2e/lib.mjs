@@ -1,6 +1,6 @@
 // Shared by the browser tests and the developer scripts: find Chromium, start the host, open the page.
 import { spawn, execFileSync } from 'node:child_process';
-import { existsSync, readdirSync, statSync } from 'node:fs';
+import { existsSync, readFileSync, readdirSync, statSync } from 'node:fs';
 import { fileURLToPath } from 'node:url';
 import path from 'node:path';
 import { chromium } from 'playwright-core';
@@ -219,6 +219,14 @@ export async function withHost(args, body, prefix = 'match3-e2e-') {
     await host.stop();
     rmSync(data, { recursive: true, force: true });
   }
+}
+
+/** The shipped English text of a message key. */
+export function english(key) {
+  const file = path.join(root, 'src/Match3.Game/Resources/LanguageConf/en.txt');
+  const line = readFileSync(file, 'utf8').split(/\r?\n/).find(l => !l.startsWith('//') && l.split('=')[0].trim() === key);
+  if (!line) throw new Error(`en has no ${key}`);
+  return line.slice(line.indexOf('=') + 1).trim();
 }
 
 export const sleep = ms => new Promise(r => setTimeout(r, ms));

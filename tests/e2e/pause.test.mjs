@@ -4,9 +4,9 @@
 // during which the pause button is refused.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
-import { mkdirSync, readFileSync } from 'node:fs';
+import { mkdirSync } from 'node:fs';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, tap, root, withHost, sleep, waitPlayable } from './lib.mjs';
+import { launchBrowser, openGame, getJson, tap, root, withHost, sleep, waitPlayable, english } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -14,13 +14,6 @@ const PAUSE = 'pause(Clone)';
 const LEAVE = 'LevelLost_1(Clone)';
 
 /** A key's English text in the shipped language file. */
-function english(key) {
-  const file = path.join(root, 'src/Match3.Game/Resources/LanguageConf/en.txt');
-  const line = readFileSync(file, 'utf8').split(/\r?\n/).find(l => !l.startsWith('//') && l.split('=')[0].trim() === key);
-  assert.ok(line, `en has no ${key}`);
-  return line.slice(line.indexOf('=') + 1).trim();
-}
-
 let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
