@@ -59,9 +59,13 @@ elif [ -z "$chromium" ] || [ ! -x "$chromium" ]; then
 fi
 
 if [ -z "$skip" ]; then
-  echo "Browser tests (tests/e2e) with $chromium"
+  # Each test file has its own host, data folder and browser, and most of its time is spent waiting on
+  # the game's own clocks, so a few files run side by side (E2E_CONCURRENCY overrides the count).
+  cores="$(nproc 2>/dev/null || echo 2)"
+  concurrency="${E2E_CONCURRENCY:-$(( cores < 2 ? 2 : (cores > 4 ? 4 : cores) ))}"
+  echo "Browser tests (tests/e2e) with $chromium, $concurrency files at a time"
   CHROMIUM_PATH="$chromium" MATCH3_HOST_DLL="$PWD/src/Match3.Host/bin/Release/net10.0/Match3.Host.dll" \
-    npm test --prefix tests/e2e --silent || status=1
+    E2E_CONCURRENCY="$concurrency" npm test --prefix tests/e2e --silent || status=1
 else
   echo "SKIPPED: browser tests (tests/e2e): $skip."
   if [ "${REQUIRE_E2E:-0}" = "1" ]; then
