@@ -171,6 +171,21 @@ public sealed class SevenDayWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_map_looking_at_the_sign_in_while_a_claim_waits_for_its_grant_pays_it_once()
+    {
+        using var h = new SevenDayHarness();
+        var coins = Data.GetPlayerCoin();
+        var window = h.Open();
+        h.Claim(window);
+        // The walk's look at the sign-in lands while the claim's award routine still waits.
+        h.AutoOpen();
+        h.Map.Game.Run(3);
+        Assert.Null(h.Window);
+        Assert.Equal("", h.Pending);
+        Assert.Equal(coins + Coins(SevenDayRules.RewardOf(1)), Data.GetPlayerCoin());
+    }
+
+    [Fact]
     public void A_claim_cut_by_the_game_ending_is_granted_once_on_the_next_run_and_the_day_stays_claimed()
     {
         int coins;

@@ -13,7 +13,7 @@ namespace Match3.Game.Features.Economy.SevenDay;
 /// <summary>
 /// The seven-day sign-in window ("DailyRewardsPopup(Clone)"): the seven days with today's marked,
 /// the claim once a calendar day, then a countdown to the next day. A claim is recorded before its
-/// items are granted, and the items are granted once: on the map's award routine, or, when the
+/// items are granted, and the items are granted once: after the award wait, or, when the
 /// window goes before that, as it goes, or at the next look at the state after a reload.
 /// </summary>
 public sealed class DailyRewardsPopupControl : Behaviour
@@ -24,6 +24,9 @@ public sealed class DailyRewardsPopupControl : Behaviour
     public const string StarAwardWindow = "StarAward_1(Clone)";
 
     public const string CountdownFormat = "{0:00}:{1:00}:{2:00}";
+
+    /// <summary>Seconds from the claim to the grant, while the day's coins and lives fly.</summary>
+    public const float GrantDelay = 1.5f;
 
     public Text? NextTimeText;
     public GameObject? GetObj, GetOkObj, ClostBtn;
@@ -144,20 +147,13 @@ public sealed class DailyRewardsPopupControl : Behaviour
         StartRoutine(CloseWin(coins));
     }
 
-    // The map's award routine grants the list; the pending mark goes in the same frame.
+    // The list is granted after the map's award wait, from the pending record read at that moment: a
+    // look at the sign-in that paid it meanwhile (the map's, on its way to the next level) leaves nothing.
     private IEnumerator GrantRecorded(MapScene? map)
     {
-        var list = SevenDayStore.ReadPending(World);
-        if (map is null)
-        {
-            _granting = false;
-            SevenDayStore.GrantPending(World);
-            yield break;
-        }
-
-        yield return map.StarAwardResult(list);
+        if (map is not null) yield return Wait.Seconds(GrantDelay);
         _granting = false;
-        SevenDayStore.ClearPending(World);
+        SevenDayStore.GrantPending(World);
     }
 
     /// <summary>Five coins 0.1 s apart from the day's cell to the coin bar.</summary>
