@@ -5,6 +5,9 @@ public enum JSON_MESSAGE
 {
     Start,
     Level,
+
+    /// <summary>A record of the rating prompt.</summary>
+    Opinion,
     Pause,
 
     /// <summary>The first-start record of an installation.</summary>
@@ -20,6 +23,11 @@ public enum JSON_MESSAGE_TYPE
     Lose,
     Out,
     In,
+
+    /// <summary>The rating prompt: opened, cancelled, answered.</summary>
+    Open,
+    Cancel,
+    Opinion,
 
     /// <summary>A level left from its pause window.</summary>
     Quit,

@@ -32,6 +32,7 @@ public class PingfenControl : Behaviour
         var page = StorePage;
         if (page.Length == 0) return;
         SoundManager.current?.ButtonClickAudio();
+        RatingRecords.Answered("", OpinionFlag.StoreChosen);
         RatingFlags.Answered(World, promptDone: true);
         World.Links.Open(page);
         GetComponent<Popup>()?.Close();
@@ -39,6 +40,7 @@ public class PingfenControl : Behaviour
 
     public void OnGooglePlusClose()
     {
+        RatingRecords.Answered("", OpinionFlag.StoreClosed);
         SoundManager.current?.ButtonClickAudio();
         GetComponent<Popup>()?.Close();
     }

@@ -29,7 +29,11 @@ public class pingjia_1Control : Behaviour
 
     public int starNumber;
 
-    protected override void OnStart() => SoundManager.current?.PingJiaClickAudio();
+    protected override void OnStart()
+    {
+        SoundManager.current?.PingJiaClickAudio();
+        RatingRecords.Opened();
+    }
 
     public void StarClick(int number)
     {
@@ -71,6 +75,7 @@ public class pingjia_1Control : Behaviour
     /// <summary>Closing without confirming: the prompt stays as it was and may open by itself again.</summary>
     public void PingFenClose()
     {
+        RatingRecords.Cancelled();
         SoundManager.current?.ButtonClickAudio();
         GetComponent<Popup>()?.Close();
     }

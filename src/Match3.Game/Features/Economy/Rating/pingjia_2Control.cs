@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.UI;
+using Match3.Game.Common.Services;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Windows;
 
@@ -46,6 +47,7 @@ public class pingjia_2Control : Behaviour
     {
         if (!Toggles.Any(t => t.IsAlive() && t!.IsOn)) return;
         SoundManager.current?.ButtonClickAudio();
+        RatingRecords.Answered(GetChoice(), OpinionFlag.FormSent);
         if (World.Find(RatingRules.ThanksWindow) is not null) return;
         if (!SubmissionOkPopup.IsAlive() || !SubmissionOkPopup!.windowTemplate.IsAlive())
         {
@@ -60,6 +62,7 @@ public class pingjia_2Control : Behaviour
     /// <summary>Closing without sending: nothing is stored, so the prompt may open by itself again.</summary>
     public void SubmissionClose()
     {
+        RatingRecords.Answered(GetChoice(), OpinionFlag.FormClosed);
         SoundManager.current?.ButtonClickAudio();
         GetComponent<Popup>()?.Close();
     }
