@@ -132,6 +132,35 @@ public sealed class SevenDayWindowTests : IDisposable
         return count;
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void While_the_window_is_open_the_top_bar_sits_just_above_its_dimming_and_goes_back_after(bool claim)
+    {
+        using var h = new SevenDayHarness();
+        var tops = MapHarness.Map.Tops!;
+        var (home, index) = (tops.Transform.Parent, tops.Transform.GetSiblingIndex());
+        var window = h.Open();
+        var background = h.World.Find(Match3.Game.Kit.Windows.Popup.BackgroundName)!;
+        Assert.Same(background.Transform.Parent, tops.Transform.Parent);
+        Assert.Equal(background.Transform.GetSiblingIndex() + 1, tops.Transform.GetSiblingIndex());
+        Assert.Same(tops, window.tops);
+        if (claim)
+        {
+            h.Claim(window);
+            h.Map.Game.Run(3.5f);
+            Assert.Null(h.Window);
+        }
+        else
+        {
+            h.Close(window);
+        }
+
+        Assert.Same(home, tops.Transform.Parent);
+        Assert.Equal(index, tops.Transform.GetSiblingIndex());
+        Assert.True(tops.ActiveInHierarchy);
+    }
+
     [Fact]
     public void A_claim_while_the_star_award_window_is_open_records_and_grants_nothing_and_can_be_made_after()
     {

@@ -32,8 +32,7 @@ public sealed class AwardItemPopupControl : Behaviour
     /// <summary>A coin picture that a shot copies; the map's shooting coin when none is set.</summary>
     public GameObject? ShotCoin;
 
-    private Transform? topsHome;
-    private int topsIndex;
+    private readonly TopsLift _lift = new();
 
     protected override void OnEnabled()
     {
@@ -47,41 +46,16 @@ public sealed class AwardItemPopupControl : Behaviour
     // The bar goes back where the map keeps it, in its place among its neighbours.
     protected override void OnDisabled()
     {
-        if (!tops.IsAlive() || !topsHome.IsAlive()) return;
-        tops!.Transform.SetParent(topsHome, false);
-        tops.Transform.SetSiblingIndex(topsIndex);
+        _lift.Return();
         tops = null;
     }
 
-    /// <summary>
-    /// Waits for the dimmed background, then borrows the map's top bar just above it. The bar goes in
-    /// beside the background rather than into it: the background is destroyed first when the popup
-    /// closes, and the bar must not go with it.
-    /// </summary>
+    /// <summary>Waits for the dimmed background, then borrows the map's top bar just above it.</summary>
     public IEnumerator ShowTops()
     {
-        while (true)
-        {
-            if (World.Find(Popup.BackgroundName) is { } background)
-            {
-                var bar = World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>()?.Tops;
-                if (bar.IsAlive())
-                {
-                    tops = bar;
-                    topsHome = bar!.Transform.Parent;
-                    topsIndex = bar.Transform.GetSiblingIndex();
-                    bar.Transform.SetParent(background.Transform.Parent, false);
-                    // Last first, so that taking it out does not shift the background's place.
-                    bar.Transform.SetAsLastSibling();
-                    bar.Transform.SetSiblingIndex(background.Transform.GetSiblingIndex() + 1);
-                }
-
-                yield return Wait.NextFrame;
-                yield break;
-            }
-
-            yield return Wait.NextFrame;
-        }
+        yield return _lift.Lift(World);
+        tops = _lift.Tops;
+        yield return Wait.NextFrame;
     }
 
     /// <summary>The pause, the five coins, the pause, the close.</summary>

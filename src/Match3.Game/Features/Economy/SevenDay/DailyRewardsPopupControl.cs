@@ -47,6 +47,8 @@ public sealed class DailyRewardsPopupControl : Behaviour
     // This window's claim whose list has not been granted yet.
     private bool _granting;
 
+    private readonly TopsLift _lift = new();
+
     public (int Hours, int Minutes, int Seconds) Remaining => (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds);
 
     public (int Hours, int Minutes, int Seconds) TimerMax => (_timerMaxHours, _timerMaxMinutes, _timerMaxSeconds);
@@ -64,7 +66,24 @@ public sealed class DailyRewardsPopupControl : Behaviour
         SevenDayStore.GrantPending(World);
         getUpdate();
         RefreshCells();
+        StartRoutine(ShowTops());
     }
+
+    /// <summary>The map's top bar above the dimmed background while the window is open, so the day's coins and lives are seen arriving.</summary>
+    public IEnumerator ShowTops()
+    {
+        yield return _lift.Lift(World);
+        tops = _lift.Tops;
+    }
+
+    /// <summary>The top bar back in its place on the map.</summary>
+    public void TopsReturn()
+    {
+        _lift.Return();
+        tops = null;
+    }
+
+    protected override void OnDisabled() => TopsReturn();
 
     // A claim is never lost: a window closed or unloaded before the award routine granted pays on its way out.
     protected override void OnDestroyed()
@@ -173,6 +192,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
         yield return Wait.Seconds(1.5f);
         if (coins) SoundManager.current?.CoinAddAudio();
         yield return Wait.Seconds(1.5f);
+        TopsReturn();
         if (World.Find(WindowName) is { } window) window.GetComponent<Popup>()?.Close();
     }
 
