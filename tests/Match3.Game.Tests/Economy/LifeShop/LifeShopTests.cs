@@ -242,9 +242,10 @@ public sealed class LifeShopTests
     [InlineData(false, 0, 1)]
     public void The_video_is_shown_tagged_for_a_life_or_asked_for(bool loaded, int shown, int requested)
     {
+        // Not ready: the shop asks for one as it opens, and its greyed button takes no press.
         var videos = new TestVideos(loaded);
-        using var h = new LifeShopHarness(2);
-        RewardedVideos.Register(h.World, videos);
+        using var h = new LifeShopHarness(2, videos: false, before: world => RewardedVideos.Register(world, videos));
+        Assert.Equal(loaded, LifeShopHarness.Usable(h.Shop.SeeVideoBtn));
         h.Tap(h.Shop.SeeVideoBtn);
         h.Map.Game.Run(0.2f);
         Assert.Equal((shown, requested), (videos.Shown, videos.Requested));

@@ -73,6 +73,8 @@ public sealed partial class ShopLifeControl : Behaviour
 
     protected override void OnStart()
     {
+        // The video button lights once one is ready.
+        if (RewardedVideos.Of(World) is { IsVideoLoaded: false } videos) videos.RequestVideo();
         if (FiveLivesPriceText.IsAlive()) FiveLivesPriceText!.Value = FiveLivesPrice;
         if (HoursPriceText.IsAlive()) HoursPriceText!.Value = HoursPrice;
         UpdateCost();
@@ -106,9 +108,9 @@ public sealed partial class ShopLifeControl : Behaviour
         SetButton(SeeVideoBtn, VideoFace, VideoSprites, !infinite && VideoOffered(config));
     }
 
-    /// <summary>A video is offered while lives are below the maximum and something can show one.</summary>
+    /// <summary>A video is offered while lives are below the maximum and a video is ready to show.</summary>
     private bool VideoOffered(Configure? config) =>
-        config is not null && config.life < config.maxLife && RewardedVideos.Of(World) is not null;
+        config is not null && config.life < config.maxLife && RewardedVideos.Of(World) is { IsVideoLoaded: true };
 
     private void SetButton(GameObject? button, int face, Sprite?[] faces, bool usable)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Match3.Engine.Core;
+using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Map;
@@ -34,11 +35,43 @@ public class AdPropControl : Behaviour
     public GameObject? GiftItem;
     public GameObject? GetVideoBtn;
 
+    /// <summary>The watch button's face and its two looks: [0] while no video is ready, [1] once one is.</summary>
+    public Image? LookVideoImage;
+    public string[] LookVideoSp = [];
+
+    /// <summary>Seconds between two looks at whether a video is ready.</summary>
+    public float CheckSeconds = 1;
+
+    private float _gathered;
     private bool _videoAsked;
     private bool _closed;
 
     /// <summary>The award is shown: the offer has done its work.</summary>
     public bool AwardShown { get; private set; }
+
+    /// <summary>A video is ready, so the watch button is offered in its lit look.</summary>
+    public bool VideoOffered { get; private set; }
+
+    protected override void OnStart()
+    {
+        if (RewardedVideos.Of(World) is { IsVideoLoaded: false } videos) videos.RequestVideo();
+        ShowWatch();
+    }
+
+    protected override void OnFrame()
+    {
+        _gathered += World.Time.DeltaTime;
+        if (_gathered <= CheckSeconds) return;
+        _gathered = 0;
+        ShowWatch();
+    }
+
+    /// <summary>The watch button lit while a video is ready, grey while none is (a press then asks for one).</summary>
+    public void ShowWatch()
+    {
+        VideoOffered = RewardedVideos.Of(World) is { IsVideoLoaded: true };
+        if (LookVideoImage.IsAlive() && LookVideoSp.Length > 1) LookVideoImage!.SpriteKey = LookVideoSp[VideoOffered ? 1 : 0];
+    }
 
     /// <summary>The tag that pays item <paramref name="itemId"/>.</summary>
     public static string TagOf(int itemId) => TagPrefix + (itemId + 1).ToString(CultureInfo.InvariantCulture);

@@ -72,6 +72,8 @@ public static class AdPropTemplates
         var watch = TextButton(world, body, "LookVideoBtn", WatchText, control, nameof(AdPropControl.PlayVideoAd));
         UiPicture.On(world, watch.CreateUiChild("Video"), OfferTemplates.VideoKey, new Vector2(-LevelEndTemplates.ButtonWidth / 2 + 55, 0), new Vector2(VideoMarkSize, VideoMarkSize));
         control.LookVideoBtn = watch;
+        control.LookVideoImage = watch.GetComponent<Image>();
+        control.LookVideoSp = [OfferTemplates.GreyButtonKey, LevelEndTemplates.GreenButtonKey];
         var play = TextButton(world, body, "GetVideoBtn", PlayText, control, nameof(AdPropControl.CloseWin));
         play.SetActive(false);
         control.GetVideoBtn = play;

@@ -1,0 +1,82 @@
+using Match3.Engine.Core;
+using Match3.Engine.Platform;
+
+namespace Match3.Game.Tests.Ads;
+
+/// <summary>
+/// Every window's video choice through the real rotator and the scripted network: a filled video
+/// pays what the window promises, once, even when the network reports the reward twice; with no
+/// fill the choice is not offered; a video that cannot be shown pays nothing and leaves the window
+/// answering as before.
+/// </summary>
+public sealed class VideoWindowTests
+{
+    public static TheoryData<string> Windows => new(
+        VideoWindowRig.OutOfMoves, VideoWindowRig.Bomb, VideoWindowRig.FreeGift, VideoWindowRig.VideoBooster, VideoWindowRig.LifeShop, VideoWindowRig.LuckySpin);
+
+    // Long enough for a shown video to play out and for what it pays to land.
+    private const float PlayOut = 4;
+
+    private static void NoErrors(World world) => Assert.DoesNotContain(world.Log.Entries, e => e.Level == LogLevel.Error);
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_filled_video_pays_what_the_window_offers_once_though_the_network_reports_it_twice(string window)
+    {
+        using var rig = VideoWindowRig.Open(window, n => n.DefaultShow = ShowAnswer.RewardTwice);
+        Assert.True(rig.Offered);
+        Assert.Equal(0, rig.Paid);
+        rig.Watch();
+        rig.Game.Run(PlayOut);
+        Assert.Single(rig.Network.CallsOf("Show"));
+        Assert.Equal(rig.OneVideo, rig.Paid);
+        rig.Game.Run(PlayOut);
+        Assert.Equal(rig.OneVideo, rig.Paid);
+        NoErrors(rig.World);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void With_no_fill_the_video_is_not_offered_and_nothing_is_paid(string window)
+    {
+        using var rig = VideoWindowRig.Open(window, n => n.DefaultAnswer = LoadAnswer.NoFill);
+        Assert.NotEmpty(rig.Network.CallsOf("LoadRewarded"));
+        Assert.False(rig.Offered);
+        Assert.True(rig.Usable);
+        rig.Game.Run(PlayOut);
+        Assert.False(rig.Offered);
+        Assert.Empty(rig.Network.CallsOf("Show"));
+        Assert.Equal(0, rig.Paid);
+        NoErrors(rig.World);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_video_that_cannot_be_shown_pays_nothing_and_leaves_the_window_as_it_was(string window)
+    {
+        using var rig = VideoWindowRig.Open(window, n => n.Shows(ShowAnswer.FailsToShow));
+        Assert.True(rig.Offered);
+        rig.Watch();
+        rig.Game.Run(PlayOut);
+        Assert.Single(rig.Network.CallsOf("Show"));
+        Assert.Equal(0, rig.Paid);
+        rig.Game.RunUntil(() => rig.Usable, 10, "the window answering again");
+        Assert.False(rig.World.Audio.Paused);
+        NoErrors(rig.World);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void A_video_closed_before_its_reward_pays_nothing_and_the_next_one_pays_once(string window)
+    {
+        using var rig = VideoWindowRig.Open(window, n => n.Shows(ShowAnswer.Skipped));
+        rig.Watch();
+        rig.Game.Run(PlayOut);
+        Assert.Equal(0, rig.Paid);
+        rig.Game.RunUntil(() => rig.Usable && rig.Offered, 10, "the video offered again");
+        rig.Watch();
+        rig.Game.Run(PlayOut);
+        Assert.Equal(rig.OneVideo, rig.Paid);
+        Assert.Equal(2, rig.Network.CallsOf("Show").Count);
+    }
+}
