@@ -8,6 +8,7 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
 using Match3.Game.Features.Map;
+using Match3.Game.Features.Online.Ads;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
@@ -52,6 +53,9 @@ public sealed class CollectPopupControl : Behaviour
     public IEnumerable<CollectItemControl> ShownRows => ItemList.Where(r => r.IsAlive() && r.GameObject.ActiveSelf);
 
     protected override void OnStart() => Init();
+
+    // The list needs the bottom of the screen: the banner steps aside while the window is open.
+    protected override void OnEnabled() => MyAdRotator.current?.HideBanner(AdNetworkTags.Admob);
 
     /// <summary>Builds the rows, bars and time from the stored activity.</summary>
     public void Init()
@@ -160,12 +164,17 @@ public sealed class CollectPopupControl : Behaviour
         SoundManager.current?.ButtonClickAudio();
     }
 
-    // Closed: the map's star button and counter come back.
+    // Closed: the map's star button and counter come back, and the banner where banners are allowed.
     protected override void OnDisabled()
     {
         if (World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>() is not { } map) return;
         map.StarBtnObj?.SetActive(true);
         map.updateStarAward();
+        if (GameData.instance is { } data && !data.AdMobIsHide() && MyAdRotator.current is { } rotator && rotator.IsBannersLoaded()
+            && World.Find(MyAdRotator.ObjectName) is not null)
+        {
+            Admob.current?.ShowBanner();
+        }
     }
 }
 
