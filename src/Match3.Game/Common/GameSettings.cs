@@ -9,7 +9,7 @@ namespace Match3.Game.Common;
 /// its environment variable (see <see cref="GameSettingsLoader"/>), and an unset value turns its
 /// service off.
 /// </summary>
-public sealed record GameSettings
+public sealed partial record GameSettings
 {
     /// <summary>Address of the cloud's realtime database (REST form); empty: the cloud mirror is off.</summary>
     public string CloudDatabaseUrl { get; init; } = "";
@@ -101,6 +101,7 @@ public sealed record GameSettings
             .Append(", SocialAppId = ").Append(SocialAppId)
             .Append(", ApplicationId = ").Append(ApplicationId)
             .Append(", DebugBuildMarker = ").Append(DebugBuildMarker);
+        PrintAds(builder);
         return true;
     }
 }

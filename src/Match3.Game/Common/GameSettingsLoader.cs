@@ -56,6 +56,7 @@ public static class GameSettingsLoader
         new("applicationId", "MATCH3_APPLICATION_ID", SettingKind.Text, (s, v) => s with { ApplicationId = v }, GameSettings.DefaultApplicationId),
         new("debugBuildMarker", "MATCH3_DEBUG_BUILD_MARKER", SettingKind.Number,
             (s, v) => s with { DebugBuildMarker = int.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture) }),
+        .. GameSettings.AdDefinitions,
     ];
 
     /// <summary>The settings from the file in <paramref name="folder"/> and then <paramref name="environment"/>.</summary>

@@ -319,6 +319,7 @@ public sealed class SaveFile : ICopiedOnClone
         _data.startAwardId = record.StartAwardId ?? _data.startAwardId;
         _data.activityIds = record.ActivityIds ?? _data.activityIds;
         _data.hardLevelData = record.HardLevelData ?? _data.hardLevelData;
+        _data.adsRemoved = record.AdsRemoved ?? World.Prefs.GetInt(GameData.ads_removed, _data.adsRemoved);
         if (record.LevelStatistics is { } stats)
         {
             _data.levelStatistics.Clear();
@@ -359,6 +360,7 @@ public sealed class SaveFile : ICopiedOnClone
         _data.beginEffectThree = Count(Configure.begin_rainbow, 1);
         _data.beginEffectTwo = Count(Configure.begin_bomb_breaker, 1);
         _data.startAwardId = Count(Configure.start_award_id, 0);
+        _data.adsRemoved = Count(GameData.ads_removed, 0);
         _data.activityIds = prefs.GetString(Configure.activity_ids, "");
         var hardLevels = prefs.GetString(Configure.hardlevel_data, "");
         _data.hardLevelData = hardLevels.Length == 0 ? "" : SaveReader.HardLevels(hardLevels, repairs);
@@ -402,6 +404,7 @@ public sealed class SaveFile : ICopiedOnClone
         map[Configure.start_award_id] = Digits(_data.startAwardId);
         map[Configure.activity_ids] = _data.activityIds ?? "";
         map[Configure.hardlevel_data] = _data.hardLevelData ?? "";
+        map[GameData.ads_removed] = Digits(_data.adsRemoved);
         if (firebase) return;
         map[Configure.level_statistics] = _data.levelStatistics;
         map[Configure.levelaward_statistics] = _data.levelawardStatistics;

@@ -185,6 +185,7 @@ public static class SaveReader
             StartAwardId = Count(Configure.start_award_id),
             ActivityIds = Text(map, Configure.activity_ids),
             HardLevelData = hardLevels,
+            AdsRemoved = Count(GameData.ads_removed),
             LevelStatistics = map.TryGetValue(Configure.level_statistics, out var stats) ? Statistics(stats, limits, repairs) : null,
             LevelAwardStatistics = map.TryGetValue(Configure.levelaward_statistics, out var awards) ? Awards(awards, limits, repairs) : null,
             Repairs = repairs,

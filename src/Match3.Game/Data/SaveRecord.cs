@@ -24,6 +24,7 @@ public sealed class SaveRecord
     public int? StartAwardId { get; init; }
     public string? ActivityIds { get; init; }
     public string? HardLevelData { get; init; }
+    public int? AdsRemoved { get; init; }
 
     /// <summary>Level records in the save's order, each with its number, best score and stars.</summary>
     public IReadOnlyList<LevelStat>? LevelStatistics { get; init; }

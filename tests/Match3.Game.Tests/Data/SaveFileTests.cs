@@ -10,7 +10,7 @@ public sealed class SaveFileTests
     [
         "first_pay", "first_loading", "player_coin", "opened_level", "single_breaker", "row_breaker", "column_breaker",
         "rainbow_breaker", "oven_breaker", "five_moves", "begin_five_moves", "begin_rainbow", "begin_bomb_breaker",
-        "start_award_id", "activity_ids", "hardlevel_data", "level_statistics", "levelaward_statistics",
+        "start_award_id", "activity_ids", "hardlevel_data", "ads_removed", "level_statistics", "levelaward_statistics",
     ];
 
     [Fact]

@@ -251,7 +251,7 @@ public sealed class SaveLoadTests
             var data = GameData.instance!;
             data.playerCoin = 99;
             var cloud = data.PrepareGameDataInit();
-            Assert.Equal(18, SaveText.Outer(cloud).Count);
+            Assert.Equal(19, SaveText.Outer(cloud).Count);
             data.SaveGameData(cloud, false);
         }
 

@@ -53,7 +53,7 @@ public static class LifePacks
             world.Log.Warning($"LifePacks: '{payId}' is not a pack of the lives shop; nothing is granted.");
         }
 
-        world.Find(Transition.AdRotatorName)?.SendMessage(RemoveAdsMessage);
+        Online.Ads.AdRemoval.Grant(world);
         world.Find(ShopLifeControl.WindowName)?.GetComponent<ShopLifeControl>()?.PurchaserBack(payId);
         return known;
     }

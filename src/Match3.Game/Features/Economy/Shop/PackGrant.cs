@@ -84,6 +84,7 @@ public static class PackGrant
     private static void CreditCoinPack(World world, GameData data, TableRow row)
     {
         FirstPay(data);
+        Online.Ads.AdRemoval.Grant(world);
         var contents = PackContents.Parse(TableCell.Text(row, PaymentCells.ItemList), world.Log);
         if (contents.HasMinutes) AddInfiniteLives(world, contents.Seconds);
         AddCoins(world, data, row);
@@ -98,6 +99,7 @@ public static class PackGrant
         world.Find(HeaderName)?.SendMessage("BoosterJustUpdate");
         GiftPackRecord.Add(world, PayIdOf(row));
         FirstPay(data);
+        Online.Ads.AdRemoval.Grant(world);
         ShowGiftPack(world, KeyOf(row));
     }
 

@@ -1,0 +1,60 @@
+using Match3.Engine.Core;
+using Match3.Game.Common;
+
+namespace Match3.Game.Features.Online.Ads;
+
+/// <summary>A network that serves nothing: the configuration switches it on or off, and no order names it.</summary>
+public class VungleAds : Behaviour, INetwork
+{
+    public bool isEnabled = true;
+    public bool isInit;
+    public bool isInterstitialReady;
+    public bool isReady;
+    public bool isVideoReady;
+
+    /// <summary>The first one made in this world, or none.</summary>
+    public static VungleAds? current
+    {
+        get => PerWorld.Get<VungleAds>().OrNull();
+        private set => PerWorld.Set(value);
+    }
+
+    protected override void OnCreated()
+    {
+        if (current is null) current = this;
+    }
+
+    public void CreateBanner() { }
+
+    public void Destroy() { }
+
+    public void DestroyBanner() { }
+
+    public void HideBanner() { }
+
+    public bool IsBannerEnabled() => false;
+
+    public bool IsBannerReady() => true;
+
+    public bool IsInterstitialEnabled() => isEnabled;
+
+    public bool IsInterstitialReady() => isReady && isInterstitialReady;
+
+    public bool IsVideoEnabled() => isEnabled;
+
+    public bool IsVideoReady() => isReady && isVideoReady;
+
+    public bool IsVideoAllReady() => true;
+
+    public void RequestInterstitial() { }
+
+    public void RequestVideo() { }
+
+    public void ShowInterstitial() { }
+
+    public void ShowVideo() { }
+
+    public string GetName() => AdNetworkTags.Vungle;
+
+    public void SetEnabled(bool enabled) => isEnabled = enabled;
+}
