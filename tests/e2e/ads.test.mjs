@@ -1,8 +1,11 @@
 // Browser test of the host's test ad network: the page's ad screens on their own (a clock the test
 // moves), then the game: the out-of-moves offer's video plays its countdown and the level goes on
 // with three more moves, and an interstitial after a level can be closed.
-import { test } from 'node:test';
+import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
+import { mkdirSync } from 'node:fs';
+import path from 'node:path';
+import { launchBrowser, openGame, getJson, root, sleep, tap, waitState, waitPlayable, playHint, settle, withSavedHost, restingText, placeholders } from './lib.mjs';
 import { adEventMessage, AdEvent } from '../../src/Match3.Host/wwwroot/js/protocol.js';
 import { AdScreen, AdBanner, BANNER_HEIGHT } from '../../src/Match3.Host/wwwroot/js/ads.js';
 
@@ -137,4 +140,111 @@ test('the banner covers the bottom of the game\'s column, and goes only with its
   banner.handle({ id: 4, state: 'shown' });
   banner.clear();
   assert.equal(root.hidden, true);
+});
+
+// The game: a returning player past level 10, so the scene change to the map makes the ad rotator.
+const outDir = path.join(root, 'tests/e2e/output');
+mkdirSync(outDir, { recursive: true });
+
+let browser;
+before(async () => { browser = await launchBrowser(); });
+after(async () => { await browser?.close(); });
+
+/** Short clips keep the tests short; loads answer at once. */
+const AD_OPTIONS = ['--ad-latency-ms', '100', '--ad-video-s', '2', '--ad-close-after-s', '1'];
+const OPENED = 12;
+const STARS = Array.from({ length: OPENED - 1 }, () => 3);
+const LEVELS = 'MapBtnWin/ScrollView/Viewport/Content/Levels/';
+
+const adsOf = async host => (await getJson(`${host.url}/test/ads`)).ads;
+
+/** From the start screen by the map to level `n` in play, with one move left. */
+async function intoLevelWithOneMove(host, page, n) {
+  await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
+  await tap(page, await restingText(host, t => t.text === 'Play', 'the Play button'));
+  await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the map page', 40000);
+  await tap(page, await restingText(host, t => t.path === `${LEVELS}Level${n}/Number`, `level ${n}`));
+  const start = await restingText(host, t => t.path === 'CanvasH/ObjectivesNew(Clone)/Body/Play/Text', 'the level-start window\'s Play');
+  await tap(page, start);
+  await waitState(host, s => s.scene === 'PlayNew' && !s.loading, 'the play scene');
+  await waitPlayable(host);
+  const set = await getJson(`${host.url}/test/moves?left=1`, { method: 'POST' });
+  assert.equal(set.ok, true, JSON.stringify(set));
+  // The last move: the level is not won in one, so the out-of-moves offer comes.
+  for (let i = 0; i < 3 && !(await playHint(host, page, 1)); i++);
+  const game = await settle(host);
+  assert.equal(game.mode, 'Paused', `after the last move: ${game.mode}`);
+}
+
+/** A drawn text of the out-of-moves offer, once it holds still. */
+const offerButton = (host, suffix, what) => restingText(host, t => t.path?.includes('LoadingBoard(Clone)/') && t.path.endsWith(suffix), what);
+
+/** Waits for the ad screen to be up and done with its entrance, so a picture shows it at rest. */
+async function adAtRest(page) {
+  await page.waitForFunction(() => !document.getElementById('ad-screen').hidden, null, { timeout: 20000 });
+  await page.waitForFunction(() => document.getElementById('ad-screen').getAnimations().every(a => a.playState === 'finished'), null, { timeout: 5000 });
+}
+
+const adScreen = page => page.evaluate(() => {
+  const el = document.getElementById('ad-screen');
+  const q = name => el.querySelector(`[data-ad="${name}"]`);
+  return { hidden: el.hidden, kind: el.dataset.kind, badge: el.querySelector('.ad-badge').textContent, status: q('status').textContent, close: !q('close').hidden };
+});
+
+test('the out-of-moves offer\'s video: the test ad plays its countdown, and the level goes on with three more moves', async () => {
+  await withSavedHost(OPENED, STARS, async host => {
+    const { page, context, logs } = await openGame(browser, host.url);
+    await intoLevelWithOneMove(host, page, OPENED);
+    await tap(page, await offerButton(host, '/Video/Watch/Text', 'the video option'));
+
+    await adAtRest(page);
+    const playing = await adScreen(page);
+    assert.deepEqual([playing.kind, playing.badge, playing.close], ['rewarded', 'Test ad', false]);
+    assert.match(playing.status, /^Reward in \d s$/);
+    await page.screenshot({ path: path.join(outDir, 'ads-rewarded-countdown.png') });
+    assert.equal((await getJson(`${host.url}/test/game`)).mode, 'Paused', 'no moves before the reward');
+
+    await page.waitForFunction(() => document.querySelector('[data-ad="status"]').textContent === 'Reward earned', null, { timeout: 10000 });
+    await page.click('[data-ad="close"]');
+    await page.waitForFunction(() => document.getElementById('ad-screen').hidden, null, { timeout: 5000 });
+    const game = await waitPlayable(host, 20000);
+    assert.deepEqual([game.mode, game.movesLeft], ['Play', 3]);
+    await sleep(600);
+    await page.screenshot({ path: path.join(outDir, 'ads-rewarded-three-moves.png') });
+
+    const shown = (await adsOf(host)).filter(a => a.kind === 'rewarded' && a.opened);
+    assert.deepEqual(shown.map(a => [a.state, a.rewarded]), [['closed', true]]);
+    assert.deepEqual(await page.evaluate(() => window.match3.ads.events.map(e => e.event)), [AdEvent.Opened, AdEvent.RewardEarned, AdEvent.Closed]);
+    assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
+    assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
+    await context.close();
+  }, null, AD_OPTIONS);
+});
+
+test('an interstitial after a level is drawn as a test ad and can be closed', async () => {
+  await withSavedHost(OPENED, STARS, async host => {
+    const { page, context, logs } = await openGame(browser, host.url);
+    await intoLevelWithOneMove(host, page, OPENED);
+    // The result window's pacing is due at this level's end.
+    assert.equal((await getJson(`${host.url}/test/ad-score?value=99`, { method: 'POST' })).ok, true);
+    await tap(page, await offerButton(host, '/GiveUp/Text', 'give up'));
+
+    await adAtRest(page);
+    const up = await adScreen(page);
+    assert.deepEqual([up.kind, up.badge], ['interstitial', 'Test ad']);
+    await page.screenshot({ path: path.join(outDir, 'ads-interstitial.png') });
+    await page.waitForSelector('[data-ad="close"]:not([hidden])', { timeout: 5000 });
+    await page.click('[data-ad="close"]');
+    await page.waitForFunction(() => document.getElementById('ad-screen').hidden, null, { timeout: 5000 });
+
+    const shown = (await adsOf(host)).filter(a => a.kind === 'interstitial' && a.opened);
+    assert.deepEqual(shown.map(a => [a.state, a.rewarded]), [['closed', false]]);
+    const state = await waitState(host, s => s.texts.some(t => t.path?.startsWith('CanvasH/LevelEndWindow(Clone)')), 'the result window');
+    assert.equal(state.scene, 'PlayNew');
+    await sleep(600);
+    await page.screenshot({ path: path.join(outDir, 'ads-interstitial-closed.png') });
+    assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
+    assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
+    await context.close();
+  }, null, AD_OPTIONS);
 });
