@@ -4,8 +4,8 @@ namespace Match3.Game.Features.LevelEnd;
 
 /// <summary>
 /// The interstitial pacing of the level ends: results add weights to the ad score, and reaching
-/// the threshold resets it. The interstitial itself comes with the ad rotator; until one exists a
-/// reset shows and posts nothing.
+/// the threshold resets it. A reset is when an interstitial is due (<see cref="LevelEndInterstitial"/>);
+/// without an ad rotator nothing is shown.
 /// </summary>
 public static class AdPacing
 {

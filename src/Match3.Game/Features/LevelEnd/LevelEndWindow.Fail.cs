@@ -22,7 +22,7 @@ public partial class LevelEndWindow
         var level = GameManager.current?.getLevel();
         if (data is not null && config is not null && level is not null)
         {
-            AdPacing.AfterLoss(data, level.LevelNumber, config.maxLevel, FirstFial, OldFial, ScoreNeed);
+            if (AdPacing.AfterLoss(data, level.LevelNumber, config.maxLevel, FirstFial, OldFial, ScoreNeed)) LevelEndInterstitial.AfterLoss(World, data, level.LevelNumber);
         }
 
         yield return Wait.Seconds(1);

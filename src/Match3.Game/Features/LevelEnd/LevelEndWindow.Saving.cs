@@ -89,7 +89,7 @@ public partial class LevelEndWindow
         }
 
         if (starToGold.Count > 2 && starToGold[2].IsAlive()) starToGold[2].SetActive(result.OldStarNum < result.Stars);
-        AdPacing.AfterWin(data, ScoreNeed);
+        if (AdPacing.AfterWin(data, ScoreNeed)) LevelEndInterstitial.AfterWin(World, data);
         HardLevelGetGold = hard ? saving.HardBox() : 0;
         Result = result;
         allowClick = true;

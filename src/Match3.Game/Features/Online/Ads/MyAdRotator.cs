@@ -168,9 +168,7 @@ public partial class MyAdRotator : Behaviour, IRewardedVideos
     {
         _ = scene;
         ReleaseMemory();
-        var config = Configure.instance;
-        var livesFine = config is not null && (config.timerInfinite > 0 || config.life > 4);
-        if (config is not null && config.LuckySpinIsGet == 2 && livesFine)
+        if (!AsksEverySlot(Configure.instance))
         {
             if (!IsVideoLoaded) RequestVideo();
         }
@@ -181,6 +179,17 @@ public partial class MyAdRotator : Behaviour, IRewardedVideos
 
         if (!IsInterstitialsLoaded()) RequestInterstitials();
     }
+
+    /// <summary>
+    /// Whether a scene load asks for every video slot: unless both spins of the lucky wheel are
+    /// taken today and the lives are fine (infinite time, or more than four), a second video may
+    /// be wanted soon.
+    /// </summary>
+    public static bool AsksEverySlot(Configure? config) =>
+        config is null || config.LuckySpinIsGet != 2 || !(config.timerInfinite > 0 || config.life > 4);
+
+    /// <summary>Every network event as it arrives, before the rotator acts on it (for diagnostics).</summary>
+    public event Action<string>? AdEventReported;
 
     /// <summary>At application quit: every network of the list is released once.</summary>
     public void ShutDown()
@@ -193,6 +202,7 @@ public partial class MyAdRotator : Behaviour, IRewardedVideos
     /// <summary>A network's report, by its event text.</summary>
     public void OnAdEvent(string eventText)
     {
+        AdEventReported?.Invoke(eventText);
         foreach (var (text, action) in AdEventTable.Rows)
         {
             if (eventText == text) action(this);
