@@ -20,9 +20,15 @@ public sealed class AdTablesTests
     {
         var s = new GameSettings
         {
-            AdBannerMediation = "b0", AdBannerMiddle = "b1", AdBannerFloors = "b2",
-            AdInterstitialMediation = "i0", AdInterstitialMiddle = "i1", AdInterstitialFloors = "i2",
-            AdVideoMediation = "v0", AdVideoMiddle = "v1", AdVideoFloors = "v2",
+            AdBannerMediation = "b0",
+            AdBannerMiddle = "b1",
+            AdBannerFloors = "b2",
+            AdInterstitialMediation = "i0",
+            AdInterstitialMiddle = "i1",
+            AdInterstitialFloors = "i2",
+            AdVideoMediation = "v0",
+            AdVideoMiddle = "v1",
+            AdVideoFloors = "v2",
         };
         Assert.Equal(["b0", "b1", "b2"], [AdUnitTiers.Banner(s, 0), AdUnitTiers.Banner(s, 1), AdUnitTiers.Banner(s, 2)]);
         Assert.Equal(["i0", "i1", "i2"], [AdUnitTiers.Interstitial(s, 0), AdUnitTiers.Interstitial(s, 1), AdUnitTiers.Interstitial(s, 2)]);

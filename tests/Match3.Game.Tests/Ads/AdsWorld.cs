@@ -19,9 +19,11 @@ public sealed class AdsWorld : IDisposable
 
     /// <param name="opened">The highest opened level when the first scene change runs.</param>
     /// <param name="before">Runs before the first scene change (settings, saved values, network scripts).</param>
-    public AdsWorld(int opened = 10, Action<AdsWorld>? before = null, GameSettings? settings = null)
+    /// <param name="settings">The game's settings (the defaults when none).</param>
+    /// <param name="dataFolder">The data folder, for a test that starts the game again on it.</param>
+    public AdsWorld(int opened = 10, Action<AdsWorld>? before = null, GameSettings? settings = null, string? dataFolder = null)
     {
-        Game = new HeadlessGame();
+        Game = new HeadlessGame(new HeadlessOptions { DataFolderPath = dataFolder });
         World.Services.Set(settings ?? new GameSettings());
         GameBootstrap.Register(World);
         World.Scenes.Register(BlankScene, static _ => { });
