@@ -75,6 +75,49 @@ public sealed class GameEndpointTests : LevelOneHost
     }
 
     [Fact]
+    public async Task The_moves_left_are_set_on_a_playable_board_only_within_their_range()
+    {
+        async Task<MovesAnswer> Set(int left)
+        {
+            using var response = await Http.PostAsync(new Uri(Host.Address, $"/test/moves?left={left}"), null);
+            return (await response.Content.ReadFromJsonAsync<MovesAnswer>(Json))!;
+        }
+
+        var before = await WaitPlayable();
+        foreach (var wrong in new[] { 0, MovesProbe.MaxMoves + 1 })
+        {
+            var refused = await Set(wrong);
+            Assert.False(refused.Ok);
+            Assert.Contains("1..99", refused.Reason, StringComparison.Ordinal);
+            Assert.Equal(before.MovesLeft, refused.MovesLeft);
+        }
+
+        var left = before.MovesLeft == 1 ? 2 : 1;
+        var set = await Set(left);
+        Assert.Equal((true, left), (set.Ok, set.MovesLeft));
+        Assert.Equal(left, (await Get<GameState>("/test/game")).MovesLeft);
+        Assert.Equal(left, await OnLoop(_ => HeaderMoves.current!.GetMovesLeft()));
+    }
+
+    [Fact]
+    public async Task The_interstitial_score_is_set_in_the_player_data_within_its_range()
+    {
+        async Task<AdScoreAnswer> Set(string value)
+        {
+            using var response = await Http.PostAsync(new Uri(Host.Address, $"/test/ad-score?value={value}"), null);
+            return (await response.Content.ReadFromJsonAsync<AdScoreAnswer>(Json))!;
+        }
+
+        await WaitPlayable();
+        foreach (var wrong in new[] { "-1", "NaN", "10001" }) Assert.False((await Set(wrong)).Ok, wrong);
+        Assert.Equal(0, await OnLoop(_ => Match3.Game.Data.GameData.instance!.AdScore));
+
+        var set = await Set("95.5");
+        Assert.Equal((true, 95.5f), (set.Ok, set.Score));
+        Assert.Equal(95.5f, await OnLoop(_ => Match3.Game.Data.GameData.instance!.AdScore));
+    }
+
+    [Fact]
     public async Task The_move_is_the_games_own_and_makes_a_match_when_swapped()
     {
         await WaitPlayable();

@@ -84,6 +84,42 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
+    public void The_ad_options_set_the_load_time_the_fill_of_each_kind_the_clips_and_the_refusal()
+    {
+        var defaults = HostOptions.Parse([], NoEnvironment, out _)!.Ads;
+        Assert.Equal(
+            (TimeSpan.FromMilliseconds(500), 100, 100, 100, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(3), false),
+            (defaults.Latency, defaults.BannerFill, defaults.InterstitialFill, defaults.RewardedFill, defaults.VideoLength, defaults.CloseAfter, defaults.FailShows));
+
+        // The later option wins: one rate for every kind, then one kind set apart.
+        var o = HostOptions.Parse(
+            ["--ad-fill", "40", "--ad-fill-interstitial", "0", "--ad-latency-ms", "0", "--ad-video-s", "2", "--ad-close-after-s", "0", "--ad-show-fail", "--store-fail"],
+            NoEnvironment, out var error)!;
+        Assert.Null(error);
+        Assert.Equal(
+            (TimeSpan.Zero, 40, 0, 40, TimeSpan.FromSeconds(2), TimeSpan.Zero, true, true),
+            (o.Ads.Latency, o.Ads.BannerFill, o.Ads.InterstitialFill, o.Ads.RewardedFill, o.Ads.VideoLength, o.Ads.CloseAfter, o.Ads.FailShows, o.Store.FailEverything));
+
+        var kinds = HostOptions.Parse(["--ad-fill-banner", "0", "--ad-fill-rewarded", "75", "--ad-fill", "100", "--ad-fill-rewarded", "0"], NoEnvironment, out _)!.Ads;
+        Assert.Equal((100, 100, 0), (kinds.BannerFill, kinds.InterstitialFill, kinds.RewardedFill));
+    }
+
+    [Theory]
+    [InlineData("--ad-latency-ms", "60001", "Bad value '60001' for --ad-latency-ms: whole milliseconds 0..60000.")]
+    [InlineData("--ad-latency-ms", "-5", "Bad value '-5' for --ad-latency-ms: whole milliseconds 0..60000.")]
+    [InlineData("--ad-fill", "101", "Bad value '101' for --ad-fill: a whole percentage 0..100 of loads that fill (100 fills every load, 0 none).")]
+    [InlineData("--ad-fill-banner", "0.5", "Bad value '0.5' for --ad-fill-banner: a whole percentage 0..100 of loads that fill (100 fills every load, 0 none).")]
+    [InlineData("--ad-fill-rewarded", "no", "Bad value 'no' for --ad-fill-rewarded: a whole percentage 0..100 of loads that fill (100 fills every load, 0 none).")]
+    [InlineData("--ad-video-s", "0", "Bad value '0' for --ad-video-s: whole seconds 1..120.")]
+    [InlineData("--ad-close-after-s", "121", "Bad value '121' for --ad-close-after-s: whole seconds 0..120.")]
+    [InlineData("--ad-fill-interstitial", "", "Bad value '' for --ad-fill-interstitial: a whole percentage 0..100 of loads that fill (100 fills every load, 0 none).")]
+    public void An_ad_option_out_of_range_says_the_range(string name, string value, string message)
+    {
+        Assert.Null(HostOptions.Parse([name, value], NoEnvironment, out var error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
     public void A_bad_port_setting_is_an_error()
     {
         Assert.Null(HostOptions.Parse([], n => n == HostOptions.PortVariable ? "port" : null, out var error));

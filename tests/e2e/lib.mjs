@@ -373,15 +373,16 @@ export async function savedInner(data) {
 
 /**
  * Runs `body(host, data)` against a host on a new data folder holding a returning player's save
- * (`writeReturningSave`) and, when given, preference values (`{ key: { t, v } }`); stops it after.
+ * (`writeReturningSave`) and, when given, preference values (`{ key: { t, v } }`) and further host
+ * options (`args`); stops it after.
  */
-export async function withSavedHost(opened, stars, body, prefs = null) {
+export async function withSavedHost(opened, stars, body, prefs = null, args = []) {
   const { mkdtempSync, rmSync, writeFileSync } = await import('node:fs');
   const os = await import('node:os');
   const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-saved-'));
   await writeReturningSave(data, opened, stars);
   if (prefs) writeFileSync(path.join(data, 'prefs.json'), JSON.stringify({ version: 1, values: { ...signedInToday(), ...prefs } }));
-  const host = await startHost(['--data', data, '--seed', '1']);
+  const host = await startHost(['--data', data, '--seed', '1', ...args]);
   try {
     await body(host, data);
   } finally {

@@ -18,6 +18,17 @@ public enum ClientMessageKind
 
     /// <summary>The page's answer to a purchase sheet: <see cref="ClientMessage.RequestId"/> and <see cref="ClientMessage.Outcome"/>.</summary>
     PurchaseAnswer,
+
+    /// <summary>The page's report on a test ad it shows: <see cref="ClientMessage.RequestId"/> (the ad) and <see cref="ClientMessage.AdEvent"/>.</summary>
+    AdEvent,
+}
+
+/// <summary>What the page did with a test ad it was asked to show.</summary>
+public enum AdPageEvent
+{
+    Opened,
+    RewardEarned,
+    Closed,
 }
 
 /// <summary>
@@ -26,7 +37,7 @@ public enum ClientMessageKind
 /// </summary>
 public readonly record struct ClientMessage(
     ClientMessageKind Kind, int PointerId, Vector2 Position, double TimeMs, int Width = 0, int Height = 0, float PixelRatio = 0,
-    long RequestId = 0, PurchaseOutcome Outcome = PurchaseOutcome.Failed)
+    long RequestId = 0, PurchaseOutcome Outcome = PurchaseOutcome.Failed, AdPageEvent AdEvent = AdPageEvent.Closed)
 {
     /// <summary>Decodes one binary message; false with a reason for anything not exactly as the protocol says.</summary>
     public static bool TryParse(ReadOnlySpan<byte> data, out ClientMessage message, out string? problem)
@@ -149,6 +160,32 @@ public readonly record struct ClientMessage(
                         _ => PurchaseOutcome.Failed,
                     };
                     message = new ClientMessage(ClientMessageKind.PurchaseAnswer, 0, default, 0, RequestId: id, Outcome: answer);
+                    return true;
+                }
+            case Protocol.AdEvent:
+                {
+                    if (!Length(data, 6, out problem)) return false;
+                    var id = BinaryPrimitives.ReadUInt32LittleEndian(data[1..]);
+                    var happened = data[5];
+                    if (id == 0)
+                    {
+                        problem = "ad id 0 (ads are numbered from 1)";
+                        return false;
+                    }
+
+                    if (happened > Protocol.AdClosed)
+                    {
+                        problem = $"unknown ad event {happened}";
+                        return false;
+                    }
+
+                    var ev = happened switch
+                    {
+                        Protocol.AdOpened => AdPageEvent.Opened,
+                        Protocol.AdRewardEarned => AdPageEvent.RewardEarned,
+                        _ => AdPageEvent.Closed,
+                    };
+                    message = new ClientMessage(ClientMessageKind.AdEvent, 0, default, 0, RequestId: id, AdEvent: ev);
                     return true;
                 }
             default:

@@ -2,6 +2,7 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
+using Match3.Game.Kit.Ads;
 using Match3.Game.Kit.Store;
 using Match3.Game.Levels;
 
@@ -22,12 +23,12 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Runs on the loop thread: registers everything (and the store that takes the game's purchases,
-    /// when given) and chooses the first scene, and opens it unless <paramref name="open"/> is false
+    /// Runs on the loop thread: registers everything (and the store that takes the game's purchases
+    /// and the network that serves its ads, when given) and chooses the first scene, and opens it unless <paramref name="open"/> is false
     /// (then <see cref="Open"/> does, later). Answers its name.
     /// </summary>
     /// <exception cref="HostStartException">The scene asked for is not registered, or the play scene's level is not defined.</exception>
-    public static string Prepare(World world, HostOptions options, Action<World>? gameSetup, ArtCatalogue art, bool open = true, IPurchaseStore? store = null)
+    public static string Prepare(World world, HostOptions options, Action<World>? gameSetup, ArtCatalogue art, bool open = true, IPurchaseStore? store = null, IAdsService? ads = null)
     {
         world.MakeCurrent();
         if (gameSetup is not null)
@@ -43,6 +44,7 @@ public static class GameSetup
         }
 
         if (store is not null) PurchaseDesk.Register(world, store);
+        if (ads is not null) AdsService.Register(world, ads);
         art.AddMissingSprites(world);
         world.Scenes.Register(EmptySceneName, BuildEmptyScene);
         if (options.TestMode) HostScenes.Register(world);

@@ -49,9 +49,14 @@ public sealed record HostOptions
 
     public const int MaxStoreTimeoutSeconds = 3_600;
 
+    /// <summary>The test ad network's load time, fill rates, clip lengths and refusal of every show.</summary>
+    public SandboxAdsOptions Ads { get; init; } = new();
+
     public static string Usage =>
         "[--port N] [--host ADDRESS] [--seed N] [--data DIR] [--level N] [--scene NAME] [--test] " +
-        "[--store-latency-ms N] [--store-timeout-s N] [--store-fail]";
+        "[--store-latency-ms N] [--store-timeout-s N] [--store-fail] " +
+        "[--ad-latency-ms N] [--ad-fill PERCENT] [--ad-fill-banner|--ad-fill-interstitial|--ad-fill-rewarded PERCENT] " +
+        "[--ad-video-s N] [--ad-close-after-s N] [--ad-show-fail]";
 
     public static string DefaultDataFolder()
     {
@@ -88,6 +93,12 @@ public sealed record HostOptions
             if (name == "--store-fail")
             {
                 options = options with { Store = options.Store with { FailEverything = true } };
+                continue;
+            }
+
+            if (name == "--ad-show-fail")
+            {
+                options = options with { Ads = options.Ads with { FailShows = true } };
                 continue;
             }
 
@@ -136,6 +147,39 @@ public sealed record HostOptions
                 case "--store-timeout-s" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s) && s is >= 1 and <= MaxStoreTimeoutSeconds:
                     options = options with { Store = options.Store with { Timeout = TimeSpan.FromSeconds(s) } };
                     break;
+                case "--ad-latency-ms" when Whole(value, 0, SandboxAdsOptions.MaxLatencyMs, out var ms):
+                    options = options with { Ads = options.Ads with { Latency = TimeSpan.FromMilliseconds(ms) } };
+                    break;
+                case "--ad-fill" when Whole(value, 0, 100, out var all):
+                    options = options with { Ads = options.Ads with { BannerFill = all, InterstitialFill = all, RewardedFill = all } };
+                    break;
+                case "--ad-fill-banner" when Whole(value, 0, 100, out var fill):
+                    options = options with { Ads = options.Ads with { BannerFill = fill } };
+                    break;
+                case "--ad-fill-interstitial" when Whole(value, 0, 100, out var fill):
+                    options = options with { Ads = options.Ads with { InterstitialFill = fill } };
+                    break;
+                case "--ad-fill-rewarded" when Whole(value, 0, 100, out var fill):
+                    options = options with { Ads = options.Ads with { RewardedFill = fill } };
+                    break;
+                case "--ad-video-s" when Whole(value, 1, SandboxAdsOptions.MaxClipSeconds, out var s):
+                    options = options with { Ads = options.Ads with { VideoLength = TimeSpan.FromSeconds(s) } };
+                    break;
+                case "--ad-close-after-s" when Whole(value, 0, SandboxAdsOptions.MaxClipSeconds, out var s):
+                    options = options with { Ads = options.Ads with { CloseAfter = TimeSpan.FromSeconds(s) } };
+                    break;
+                case "--ad-latency-ms":
+                    error = $"Bad value '{value}' for --ad-latency-ms: whole milliseconds 0..{SandboxAdsOptions.MaxLatencyMs}.";
+                    return null;
+                case "--ad-fill" or "--ad-fill-banner" or "--ad-fill-interstitial" or "--ad-fill-rewarded":
+                    error = $"Bad value '{value}' for {name}: a whole percentage 0..100 of loads that fill (100 fills every load, 0 none).";
+                    return null;
+                case "--ad-video-s":
+                    error = $"Bad value '{value}' for --ad-video-s: whole seconds 1..{SandboxAdsOptions.MaxClipSeconds}.";
+                    return null;
+                case "--ad-close-after-s":
+                    error = $"Bad value '{value}' for --ad-close-after-s: whole seconds 0..{SandboxAdsOptions.MaxClipSeconds}.";
+                    return null;
                 case "--store-latency-ms":
                     error = $"Bad value '{value}' for --store-latency-ms: whole milliseconds 0..{MaxStoreLatencyMs}.";
                     return null;
@@ -155,7 +199,12 @@ public sealed record HostOptions
     }
 
     private static bool TakesValue(string option) =>
-        option is "--port" or "--host" or "--seed" or "--data" or "--level" or "--scene" or "--store-latency-ms" or "--store-timeout-s";
+        option is "--port" or "--host" or "--seed" or "--data" or "--level" or "--scene" or "--store-latency-ms" or "--store-timeout-s"
+            or "--ad-latency-ms" or "--ad-fill" or "--ad-fill-banner" or "--ad-fill-interstitial" or "--ad-fill-rewarded"
+            or "--ad-video-s" or "--ad-close-after-s";
+
+    private static bool Whole(string text, int least, int most, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= least && value <= most;
 
     private static bool TryPort(string text, out int port) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 0 and <= 65535;

@@ -24,10 +24,13 @@ public sealed class PlayHost : IAsyncDisposable
 
     private readonly SandboxStore _store;
 
-    private PlayHost(WebApplication app, GameLoop loop, World world, Match3.Engine.Platform.BackgroundEcho echo, Uri address, SandboxStore store)
+    private readonly SandboxAds _ads;
+
+    private PlayHost(WebApplication app, GameLoop loop, World world, Match3.Engine.Platform.BackgroundEcho echo, Uri address, SandboxStore store, SandboxAds ads)
     {
         _app = app;
         _store = store;
+        _ads = ads;
         _echo = echo;
         Loop = loop;
         World = world;
@@ -44,6 +47,9 @@ public sealed class PlayHost : IAsyncDisposable
     /// <summary>The test store that takes the game's purchases: no money, a sheet on the player's page.</summary>
     public SandboxStore Store => _store;
 
+    /// <summary>The test ad network that serves the game's ads: drawn on the player's page, marked "Test ad".</summary>
+    public SandboxAds Ads => _ads;
+
     /// <summary>Folder the client is served from: wwwroot beside the program.</summary>
     public static string DefaultWebRoot => Path.Combine(AppContext.BaseDirectory, "wwwroot");
 
@@ -56,6 +62,9 @@ public sealed class PlayHost : IAsyncDisposable
         var world = GameSetup.CreateWorld(options);
         // The log is safe from any thread; the store answers from timer threads.
         var store = new SandboxStore(options.Store, TimeProvider.System, text => world.Log.Info(text));
+        // Loads are answered from timer threads too; a seeded host fills the same loads again.
+        var ads = new SandboxAds(options.Ads, TimeProvider.System, text => world.Log.Info(text),
+            options.Seed is { } seed ? new Random(unchecked((int)seed ^ (int)(seed >> 32))) : new Random());
         // The loop logs; a slow reader of stdout must not hold up the frames.
         var echo = world.Log.StartBackgroundEcho();
         if (artProblem is not null) world.Log.Warning(artProblem);
@@ -66,7 +75,7 @@ public sealed class PlayHost : IAsyncDisposable
         {
             try
             {
-                var first = GameSetup.Prepare(w, options, gameSetup, art, open: !options.OpenOnFirstPage, store);
+                var first = GameSetup.Prepare(w, options, gameSetup, art, open: !options.OpenOnFirstPage, store, ads);
                 if (options.OpenOnFirstPage)
                 {
                     loopRef!.OpenOnFirstPage(world => GameSetup.Open(world, options, first));
@@ -102,7 +111,7 @@ public sealed class PlayHost : IAsyncDisposable
 
         var app = builder.Build();
         void Log(string text) => world.Log.Info(text);
-        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping, options.ClientTimeout, store);
+        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping, options.ClientTimeout, store, ads);
         app.Use(async (context, next) =>
         {
             if (!RequestGuard.IsAllowedHost(context.Request.Host.Value, options.Host))
@@ -133,7 +142,7 @@ public sealed class PlayHost : IAsyncDisposable
             await context.Response.Body.WriteAsync(bytes).ConfigureAwait(false);
         });
         app.Map("/ws", socket.HandleAsync);
-        if (options.TestMode) TestEndpoints.Map(app, loop, socket, store);
+        if (options.TestMode) TestEndpoints.Map(app, loop, socket, store, ads);
 
         try
         {
@@ -143,6 +152,7 @@ public sealed class PlayHost : IAsyncDisposable
         {
             await app.DisposeAsync().ConfigureAwait(false);
             store.Dispose();
+            ads.Dispose();
             world.Dispose();
             echo.Dispose();
             throw;
@@ -151,7 +161,7 @@ public sealed class PlayHost : IAsyncDisposable
         var bound = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
             .Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? $"http://{options.Host}:{options.Port}";
         var address = new Uri(bound.Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).Replace("[::]", "127.0.0.1", StringComparison.Ordinal));
-        var host = new PlayHost(app, loop, world, echo, address, store);
+        var host = new PlayHost(app, loop, world, echo, address, store, ads);
         loop.Ended += () => _ = app.StopAsync();
         loop.Ended += () => prepared.TrySetResult(null);
         loop.Start();
@@ -178,6 +188,7 @@ public sealed class PlayHost : IAsyncDisposable
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         _store.Dispose();
+        _ads.Dispose();
         World.Dispose();
         _echo.Dispose();
     }

@@ -9,9 +9,11 @@ namespace Match3.Host.Play;
 /// ends only its own connection; the loop goes on and the next tab can connect. A new socket of the
 /// player's own page (the same page id) takes the slot over, as a reconnecting page must not be
 /// locked out by its own dead connection; any other page is told the game is open elsewhere.
-/// The sandbox store, when there is one, shows its sheets on the player's connection and hears its answers.
+/// The sandbox store, when there is one, shows its sheets on the player's connection and hears its answers;
+/// so does the test ad network with its ads.
 /// </summary>
-public sealed class PlayerSocket(GameLoop loop, Action<string> log, CancellationToken hostStopping = default, TimeSpan? clientTimeout = null, SandboxStore? store = null)
+public sealed class PlayerSocket(
+    GameLoop loop, Action<string> log, CancellationToken hostStopping = default, TimeSpan? clientTimeout = null, SandboxStore? store = null, SandboxAds? ads = null)
 {
     /// <summary>Lines of one kind (dropped messages, window sizes, ...) logged per connection; past it, one line says the rest go unlogged.</summary>
     public const int LoggedLinesPerKind = 10;
@@ -87,6 +89,7 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
             loop.Listen(inbox);
             loop.Attach(outbox);
             store?.Attach(outbox);
+            ads?.Attach(outbox);
             sender = outbox.RunSenderAsync(socket, stop.Token, clientTimeout);
             log("Player connected.");
             await ReceiveAsync(socket, inbox, outbox, stop.Token).ConfigureAwait(false);
@@ -100,6 +103,7 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
             inbox.Close();
             loop.Detach(outbox);
             store?.Detach(outbox);
+            ads?.Detach(outbox);
             Leave(outbox);
             await stop.CancelAsync().ConfigureAwait(false);
             if (sender is not null)
@@ -213,6 +217,11 @@ public sealed class PlayerSocket(GameLoop loop, Action<string> log, Cancellation
                 {
                     if (store is null || !store.Respond(outbox, message.RequestId, message.Outcome))
                         budget.Write("purchase answers", $"Ignored an answer to purchase {message.RequestId}: no sheet of that number is open on this connection.");
+                }
+                else if (message.Kind == ClientMessageKind.AdEvent)
+                {
+                    if (ads is null || !ads.Respond(outbox, message.RequestId, message.AdEvent))
+                        budget.Write("ad events", $"Ignored an ad event ({message.AdEvent}) of ad {message.RequestId}: no ad of that number is up on this connection, or the event is out of its order.");
                 }
                 else if (message.Kind == ClientMessageKind.Window)
                     budget.Write("window sizes", $"Client window {message.Width}×{message.Height} CSS px at pixel ratio {message.PixelRatio:0.##}.");

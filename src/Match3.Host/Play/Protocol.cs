@@ -53,11 +53,17 @@ public static class Protocol
     public const byte InputWindow = 6;
     public const byte PageDrawn = 7;
     public const byte PurchaseAnswer = 8;
+    public const byte AdEvent = 9;
 
     // A purchase answer's outcome byte.
     public const byte PurchaseConfirmed = 0;
     public const byte PurchaseCancelled = 1;
     public const byte PurchaseFailed = 2;
+
+    // An ad event's event byte: what the page did with a test ad it was asked to show.
+    public const byte AdOpened = 0;
+    public const byte AdRewardEarned = 1;
+    public const byte AdClosed = 2;
 
     /// <summary>Pointer ids the client may use; the engine treats 0 as the mouse.</summary>
     public const int MaxPointerId = 15;

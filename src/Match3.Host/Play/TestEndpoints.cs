@@ -11,13 +11,13 @@ namespace Match3.Host.Play;
 /// <summary>
 /// Test-only endpoints, mapped only with <c>--test</c>: what is on screen, the board as drawn, a
 /// valid swap and the play scene's state as the game holds them, the loop's figures and the log;
-/// a piece laid on the board, a scene loaded or a window opened for a test to play on; purchases
-/// asked of the game's desk and the sandbox store's requests.
+/// a piece laid on the board, the moves left set, a scene loaded or a window opened for a test to play on; purchases
+/// asked of the game's desk and the sandbox store's requests; the test ad network's ads.
 /// Every query runs on the loop thread between frames. Only pages of this host and tools may call them.
 /// </summary>
 public static class TestEndpoints
 {
-    public static void Map(WebApplication app, GameLoop loop, PlayerSocket socket, SandboxStore? store = null)
+    public static void Map(WebApplication app, GameLoop loop, PlayerSocket socket, SandboxStore? store = null, SandboxAds? ads = null)
     {
         var test = app.MapGroup("").AddEndpointFilter(async (context, next) =>
         {
@@ -42,6 +42,8 @@ public static class TestEndpoints
             .ToList()));
         test.MapPost("/test/piece", (int column, int row, string color, int? powerUp, bool? horizontal) =>
             Query(loop, w => BoardArranger.Put(w, column, row, color, powerUp ?? 0, horizontal ?? true)));
+        test.MapPost("/test/ad-score", (float value) => Query(loop, w => AdScoreProbe.Set(w, value)));
+        test.MapPost("/test/moves", (int left) => Query(loop, w => MovesProbe.Set(w, left)));
         test.MapPost("/test/popup", (string? path) => Query(loop, w => PopupProbe.Open(w, path), r => r.Ok ? 200 : r.Missing ? 404 : 409));
         test.MapPost("/test/switch/{name}", (string name) => Query(loop, w => SoundSwitchProbe.Toggle(w, name)));
         test.MapPost("/test/purchase", async (string? product, string? title, string? price) =>
@@ -57,6 +59,18 @@ public static class TestEndpoints
                 timeoutMs = store.Options.Timeout.TotalMilliseconds,
                 failEverything = store.Options.FailEverything,
                 purchases = store.Purchases,
+            }));
+        test.MapGet("/test/ads", () => ads is null
+            ? Results.Json(new { network = (string?)null, ads = Array.Empty<SandboxAd>() })
+            : Results.Json(new
+            {
+                network = ads.Name,
+                latencyMs = ads.Options.Latency.TotalMilliseconds,
+                fill = new { banner = ads.Options.BannerFill, interstitial = ads.Options.InterstitialFill, rewarded = ads.Options.RewardedFill },
+                videoSeconds = ads.Options.VideoLength.TotalSeconds,
+                closeAfterSeconds = ads.Options.CloseAfter.TotalSeconds,
+                failShows = ads.Options.FailShows,
+                ads = ads.Ads,
             }));
         test.MapPost("/test/scene/{name}", (string name) => Query(loop, w =>
         {

@@ -1,11 +1,12 @@
 // The browser client: draws the host's frames, sends input back, plays the sounds, opens links and
-// shows the test store's purchase sheet.
+// shows the test store's purchase sheet and the test ad network's ads.
 import { SUBPROTOCOL, CLOSE_OPEN_ELSEWHERE, CLOSE_TAKEN_OVER, TickDecoder, windowMessage, drawnMessage, PurchaseOutcome } from './protocol.js';
 import { Renderer } from './renderer.js';
 import { Art } from './art.js';
 import { SoundPlayer } from './audio.js';
 import { InputSender } from './input.js';
 import { StoreSheet } from './store.js';
+import { AdScreen, AdBanner } from './ads.js';
 
 const canvas = document.getElementById('game');
 const notice = document.getElementById('notice');
@@ -50,6 +51,10 @@ function send(buffer) { if (socket && socket.readyState === WebSocket.OPEN) sock
 
 const store = new StoreSheet(document.getElementById('store-sheet'), send);
 window.match3.store = store;
+const ads = new AdScreen(document.getElementById('ad-screen'), send);
+const adBanner = new AdBanner(document.getElementById('ad-banner'), canvas);
+window.match3.ads = ads;
+window.match3.banner = adBanner;
 
 function showNotice(text, button) {
   noticeText.textContent = text;
@@ -96,6 +101,8 @@ function connect() {
     socket = null;
     // The host failed every sheet this connection showed: an answer could no longer reach it.
     store.clear();
+    ads.clear();
+    adBanner.clear();
     if (busy || e.code === CLOSE_OPEN_ELSEWHERE) {
       showNotice('The game is open in another tab or window. Close it there, then try again here.', true);
       return;
@@ -115,6 +122,9 @@ function onText(m) {
   else if (m.type === 'link') openLink(m.url);
   else if (m.type === 'purchase') store.show(m);
   else if (m.type === 'purchase-end') store.end(m.id);
+  else if (m.type === 'ad') ads.show(m);
+  else if (m.type === 'ad-end') ads.end(m.id);
+  else if (m.type === 'banner') adBanner.handle(m);
 }
 
 function openLink(url) {
@@ -176,13 +186,16 @@ noticeButton.addEventListener('click', () => { notice.hidden = true; connect(); 
 let resizeTimer = 0;
 window.addEventListener('resize', () => {
   renderer.layout();
+  adBanner.layout();
   dirty = true;
   // Tell the host once the window has settled, not at every step of a drag.
   clearTimeout(resizeTimer);
   resizeTimer = setTimeout(() => send(windowMessage(window.innerWidth, window.innerHeight, window.devicePixelRatio || 1)), 300);
 });
-// While the store's sheet is up, the back key dismisses it (a cancel) and never reaches the game.
+// While a test ad is up the back key is the ad's; while the store's sheet is up it dismisses the
+// sheet (a cancel). Neither reaches the game.
 new InputSender(canvas, renderer, send, () => sound.unlock(), () => {
+  if (ads.back()) return true;
   if (!store.open) return false;
   store.answer(PurchaseOutcome.Cancelled);
   return true;

@@ -142,3 +142,14 @@ export function purchaseAnswerMessage(id, outcome) {
   v.setUint8(0, PURCHASE_ANSWER); v.setUint32(1, id, true); v.setUint8(5, outcome);
   return b;
 }
+
+const AD_EVENT = 9;
+/** What the page reports of a test ad it shows (the event byte of an ad event). */
+export const AdEvent = { Opened: 0, RewardEarned: 1, Closed: 2 };
+
+/** The page's report on the test ad `id` (1..2^32-1) it was asked to show. */
+export function adEventMessage(id, event) {
+  const b = new ArrayBuffer(6), v = new DataView(b);
+  v.setUint8(0, AD_EVENT); v.setUint32(1, id, true); v.setUint8(5, event);
+  return b;
+}
