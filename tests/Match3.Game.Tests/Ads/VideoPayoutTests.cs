@@ -200,20 +200,31 @@ public sealed class VideoPayoutTests
         Assert.False(hard.AdEffectObj!.ActiveSelf);
     }
 
-    [Fact]
-    public void After_any_video_an_open_free_gift_window_takes_the_payout_time_but_shows_its_award_only_for_its_own()
+    // The free-gift window, the video booster offer and the map's free-gift button are all open.
+    [Theory]
+    [InlineData("Freeift", true, false)]
+    [InlineData("Item7", false, true)]
+    [InlineData("Item1", false, false)]
+    [InlineData("", false, false)]
+    public void A_frame_after_any_payout_the_free_gift_takes_its_time_and_only_the_asking_window_shows_its_award(string tag, bool giftAward, bool offerAward)
     {
         var (ads, rotator) = Ready();
         using var _ = ads;
         var gift = Window<FreeGiftControl>(ads.World, FreeGiftControl.WindowName);
+        var offer = Window<Features.Economy.VideoBooster.AdPropControl>(ads.World, Features.Economy.VideoBooster.AdPropControl.WindowName);
+        var button = Window<DailyRewardsControl>(ads.World, DailyRewardsControl.ObjectName);
         ads.World.Prefs.SetString(FreeGiftClock.LastTimeKey, "0");
+        button.SetNextFreeTime();
+        ads.Game.Run(1.1f);
+        Assert.True(button.IsDue);
         ads.Game.Calendar.Advance(TimeSpan.FromMinutes(3));
-        Watch(ads, rotator, "Item1", 0, 1);
-        Assert.Equal(ads.World.Calendar.Now.Ticks.ToString(CultureInfo.InvariantCulture), ads.World.Prefs.GetString(FreeGiftClock.LastTimeKey, ""));
-        Assert.False(gift.AwardShown);
 
-        Watch(ads, rotator, VideoTags.FreeGift, gift: "9#1");
-        Assert.True(gift.AwardShown);
+        Watch(ads, rotator, tag, 6, 1, "9#1");
+        Assert.Equal(ads.World.Calendar.Now.Ticks.ToString(CultureInfo.InvariantCulture), ads.World.Prefs.GetString(FreeGiftClock.LastTimeKey, ""));
+        Assert.Equal(giftAward, gift.AwardShown);
+        Assert.Equal(offerAward, offer.AwardShown);
+        ads.Game.Run(1.1f);
+        Assert.False(button.IsDue);
     }
 
     [Theory]
