@@ -172,8 +172,13 @@ async function intoLevelWithOneMove(host, page, n) {
   assert.equal(set.ok, true, JSON.stringify(set));
   // The last move: the level is not won in one, so the out-of-moves offer comes.
   for (let i = 0; i < 3 && !(await playHint(host, page, 1)); i++);
-  const game = await settle(host);
-  assert.equal(game.mode, 'Paused', `after the last move: ${game.mode}`);
+  const end = Date.now() + 30000;
+  let game = await settle(host);
+  while (game.mode !== 'Paused' && Date.now() < end) {
+    await sleep(100);
+    game = await getJson(`${host.url}/test/game`);
+  }
+  assert.equal(game.mode, 'Paused', `after the last move: ${game.mode} with ${game.movesLeft} moves left`);
 }
 
 /** A drawn text of the out-of-moves offer, once it holds still. */
@@ -202,7 +207,11 @@ test('the out-of-moves offer\'s video: the test ad plays its countdown, and the 
     assert.deepEqual([playing.kind, playing.badge, playing.close], ['rewarded', 'Test ad', false]);
     assert.match(playing.status, /^Reward in \d s$/);
     await page.screenshot({ path: path.join(outDir, 'ads-rewarded-countdown.png') });
+    // The back key is the ad's while it plays: the video goes on and the offer behind it stays.
+    await page.keyboard.press('Escape');
+    assert.equal((await adScreen(page)).hidden, false);
     assert.equal((await getJson(`${host.url}/test/game`)).mode, 'Paused', 'no moves before the reward');
+    assert.ok((await getJson(`${host.url}/test/state`)).texts.some(t => t.path?.includes('LoadingBoard(Clone)/')), 'the offer waits behind the ad');
 
     await page.waitForFunction(() => document.querySelector('[data-ad="status"]').textContent === 'Reward earned', null, { timeout: 10000 });
     await page.click('[data-ad="close"]');
