@@ -184,10 +184,13 @@ async function intoLevelWithOneMove(host, page, n) {
 /** A drawn text of the out-of-moves offer, once it holds still. */
 const offerButton = (host, suffix, what) => restingText(host, t => t.path?.includes('LoadingBoard(Clone)/') && t.path.endsWith(suffix), what);
 
-/** Waits for the ad screen to be up and done with its entrance, so a picture shows it at rest. */
+/** Waits for the ad screen to be up, its pictures drawn and its entrance done, so a picture shows it at rest. */
 async function adAtRest(page) {
   await page.waitForFunction(() => !document.getElementById('ad-screen').hidden, null, { timeout: 20000 });
-  await page.waitForFunction(() => document.getElementById('ad-screen').getAnimations().every(a => a.playState === 'finished'), null, { timeout: 5000 });
+  await page.waitForFunction(() => {
+    const el = document.getElementById('ad-screen');
+    return el.getAnimations().every(a => a.playState === 'finished') && [...el.querySelectorAll('img')].every(i => i.complete && i.naturalWidth > 0);
+  }, null, { timeout: 5000 });
 }
 
 const adScreen = page => page.evaluate(() => {
