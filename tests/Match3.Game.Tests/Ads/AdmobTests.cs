@@ -239,6 +239,25 @@ public sealed class AdmobTests
     }
 
     [Fact]
+    public void After_the_ads_are_removed_the_refresh_loads_videos_only()
+    {
+        using var ads = new AdsWorld();
+        var rotator = ads.StartAds();
+        ads.Settle();
+        rotator.RemoveAds();
+        rotator.ShowVideoFast();
+        ads.Settle();
+        var admob = AdsWorld.Serving!;
+        var calls = ads.Network.Calls.Count;
+        admob.deltaTime = Admob.RefreshSeconds;
+        ads.Game.Step();
+        var refresh = ads.Network.Calls.Skip(calls).Select(c => c.Operation).ToList();
+        Assert.Contains("LoadRewarded", refresh);
+        Assert.DoesNotContain(refresh, o => o is "LoadBanner" or "ShowBanner" or "LoadInterstitial");
+        Assert.Null(admob.bannerView);
+    }
+
+    [Fact]
     public void A_video_shown_before_its_slot_was_asked_again_still_pays_once_its_reward_comes()
     {
         using var ads = new AdsWorld();

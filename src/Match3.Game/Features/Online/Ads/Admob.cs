@@ -68,9 +68,11 @@ public partial class Admob : Behaviour, INetwork
         deltaTime += World.Time.DeltaTime;
         if (!(deltaTime > RefreshSeconds)) return;
         deltaTime = 0;
-        CreateBanner();
+        // Removed ads stay removed: only the videos, which the player asks for, are loaded again.
+        var removed = MyAdRotator.current?.adsRemoved == true;
+        if (!removed) CreateBanner();
         RequestVideo();
-        RequestInterstitial();
+        if (!removed) RequestInterstitial();
     }
 
     public string GetName() => AdNetworkTags.Admob;

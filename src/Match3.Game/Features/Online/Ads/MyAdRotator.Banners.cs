@@ -2,31 +2,29 @@ namespace Match3.Game.Features.Online.Ads;
 
 public partial class MyAdRotator
 {
-    /// <summary>Unless ads are removed: the other networks' banners go and the named network builds (or shows) its own.</summary>
-    public void ShowBanner(string network)
+    /// <summary>
+    /// Unless ads are removed: the other networks' banners go and the named network builds (or
+    /// shows) its own. A message sent without a network name means the serving network.
+    /// </summary>
+    public void ShowBanner(string? network)
     {
         if (adsRemoved) return;
+        network ??= AdNetworkTags.Admob;
         DestroyBanners(network);
         CurrentNetwork = "";
-        Network(network ?? "")?.CreateBanner();
+        Network(network)?.CreateBanner();
     }
-
-    /// <summary>The map's message form: the serving network's banner.</summary>
-    public void ShowBanner() => ShowBanner(AdNetworkTags.Admob);
 
     /// <summary>The banner of the first active banner network (none when there is none).</summary>
     public void ShowFirstBanner() => ShowBanner(Config?.getNextBannerNetwork("") ?? "");
 
-    /// <summary>Unless ads are removed: the named network's banner is hidden.</summary>
-    public void HideBanner(string network)
+    /// <summary>Unless ads are removed: the named network's banner is hidden (without a name, the serving network's).</summary>
+    public void HideBanner(string? network)
     {
         if (adsRemoved) return;
         CurrentNetwork = "";
-        Network(network ?? "")?.HideBanner();
+        Network(network ?? AdNetworkTags.Admob)?.HideBanner();
     }
-
-    /// <summary>The map's message form: the serving network's banner.</summary>
-    public void HideBanner() => HideBanner(AdNetworkTags.Admob);
 
     /// <summary>Every network's banner but the one named goes.</summary>
     public void DestroyBanners(string spare)
