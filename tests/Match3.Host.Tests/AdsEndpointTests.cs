@@ -99,6 +99,14 @@ public sealed class AdsEndpointTests : IAsyncLifetime
         _host.Loop.InvokeAsync(w => w.Log.Entries.Select(e => e.Text).Where(t => t.Contains(contains, StringComparison.Ordinal)).ToList());
 
     [Fact]
+    public async Task The_host_gives_its_world_the_test_network_as_its_ads_service()
+    {
+        Assert.Same(_host.Ads, await _host.Loop.InvokeAsync(w => AdsService.Of(w)));
+        var listed = await _http.GetFromJsonAsync<JsonElement>("/test/ads", Json);
+        Assert.Equal((_host.Ads.Name, 0.0, false), (listed.GetProperty("network").GetString(), listed.GetProperty("latencyMs").GetDouble(), listed.GetProperty("failShows").GetBoolean()));
+    }
+
+    [Fact]
     public async Task A_rewarded_video_shown_on_the_page_reports_opened_reward_and_closed_and_a_repeat_is_ignored()
     {
         using var ws = await ConnectAsync();

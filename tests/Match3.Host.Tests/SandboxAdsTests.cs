@@ -261,6 +261,20 @@ public sealed class SandboxAdsTests : IDisposable
     }
 
     [Fact]
+    public void An_ad_released_while_the_page_shows_it_is_taken_down_there_and_its_reports_no_longer_count()
+    {
+        var (id, page) = Shown(SandboxAdKind.Interstitial);
+        Assert.True(_ads.Respond(page, id, AdPageEvent.Opened));
+        _events.Calls.Clear();
+
+        _ads.Release(id);
+        Assert.Equal(id, Texts(page, SandboxAds.EndMessage).Single().GetProperty("id").GetInt64());
+        Assert.False(_ads.Respond(page, id, AdPageEvent.Closed));
+        Assert.Empty(_events.Calls);
+        Assert.Equal("released", _ads.Ads.Single(a => a.Id == id).State);
+    }
+
+    [Fact]
     public void Without_latency_the_answer_still_leaves_on_the_timer_not_inside_the_call()
     {
         _ads.Dispose();

@@ -172,17 +172,25 @@ async function intoLevelWithOneMove(host, page, n) {
   assert.equal(set.ok, true, JSON.stringify(set));
   // The last move: the level is not won in one, so the out-of-moves offer comes.
   for (let i = 0; i < 3 && !(await playHint(host, page, 1)); i++);
-  const game = await settle(host);
-  assert.equal(game.mode, 'Paused', `after the last move: ${game.mode}`);
+  const end = Date.now() + 30000;
+  let game = await settle(host);
+  while (game.mode !== 'Paused' && Date.now() < end) {
+    await sleep(100);
+    game = await getJson(`${host.url}/test/game`);
+  }
+  assert.equal(game.mode, 'Paused', `after the last move: ${game.mode} with ${game.movesLeft} moves left`);
 }
 
 /** A drawn text of the out-of-moves offer, once it holds still. */
 const offerButton = (host, suffix, what) => restingText(host, t => t.path?.includes('LoadingBoard(Clone)/') && t.path.endsWith(suffix), what);
 
-/** Waits for the ad screen to be up and done with its entrance, so a picture shows it at rest. */
+/** Waits for the ad screen to be up, its pictures drawn and its entrance done, so a picture shows it at rest. */
 async function adAtRest(page) {
   await page.waitForFunction(() => !document.getElementById('ad-screen').hidden, null, { timeout: 20000 });
-  await page.waitForFunction(() => document.getElementById('ad-screen').getAnimations().every(a => a.playState === 'finished'), null, { timeout: 5000 });
+  await page.waitForFunction(() => {
+    const el = document.getElementById('ad-screen');
+    return el.getAnimations().every(a => a.playState === 'finished') && [...el.querySelectorAll('img')].every(i => i.complete && i.naturalWidth > 0);
+  }, null, { timeout: 5000 });
 }
 
 const adScreen = page => page.evaluate(() => {
@@ -202,7 +210,11 @@ test('the out-of-moves offer\'s video: the test ad plays its countdown, and the 
     assert.deepEqual([playing.kind, playing.badge, playing.close], ['rewarded', 'Test ad', false]);
     assert.match(playing.status, /^Reward in \d s$/);
     await page.screenshot({ path: path.join(outDir, 'ads-rewarded-countdown.png') });
+    // The back key is the ad's while it plays: the video goes on and the offer behind it stays.
+    await page.keyboard.press('Escape');
+    assert.equal((await adScreen(page)).hidden, false);
     assert.equal((await getJson(`${host.url}/test/game`)).mode, 'Paused', 'no moves before the reward');
+    assert.ok((await getJson(`${host.url}/test/state`)).texts.some(t => t.path?.includes('LoadingBoard(Clone)/')), 'the offer waits behind the ad');
 
     await page.waitForFunction(() => document.querySelector('[data-ad="status"]').textContent === 'Reward earned', null, { timeout: 10000 });
     await page.click('[data-ad="close"]');

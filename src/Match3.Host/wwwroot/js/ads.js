@@ -3,6 +3,7 @@
 // plays a countdown clip and then earns its reward). They are the network's own screens, not game
 // windows: their taps and the back key never reach the game. Every text the host sends is set as
 // text, never as markup. The page only shows and reports; the host decides fill, timing and payout.
+// Their pictures are the game's own jewels, fetched only when an ad first shows.
 import { AdEvent, adEventMessage } from './protocol.js';
 
 /** The page's clock: `now()` in ms, `every(fn, ms)` answers a function that stops the ticking. */
