@@ -52,7 +52,7 @@ public sealed class VideoWindowTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void A_video_that_cannot_be_shown_pays_nothing_and_leaves_the_window_as_it_was(string window)
+    public void A_video_that_cannot_be_shown_pays_nothing_and_leaves_the_window_as_it_was_for_the_next(string window)
     {
         using var rig = VideoWindowRig.Open(window, n => n.Shows(ShowAnswer.FailsToShow));
         Assert.True(rig.Offered);
@@ -62,6 +62,12 @@ public sealed class VideoWindowTests
         Assert.Equal(0, rig.Paid);
         rig.Game.RunUntil(() => rig.Usable, 10, "the window answering again");
         Assert.False(rig.World.Audio.Paused);
+
+        // A new video loads in its place, and that one pays.
+        rig.Game.RunUntil(() => rig.Usable && rig.Offered, 10, "the video offered again");
+        rig.Watch();
+        rig.Game.Run(PlayOut);
+        Assert.Equal(rig.OneVideo, rig.Paid);
         NoErrors(rig.World);
     }
 
