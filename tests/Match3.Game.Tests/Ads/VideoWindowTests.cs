@@ -14,16 +14,28 @@ public sealed class VideoWindowTests
     public static TheoryData<string> Windows => new(
         VideoWindowRig.OutOfMoves, VideoWindowRig.Bomb, VideoWindowRig.FreeGift, VideoWindowRig.VideoBooster, VideoWindowRig.LifeShop, VideoWindowRig.LuckySpin);
 
+    /// <summary>Every window with each way a network reports a watched video.</summary>
+    public static TheoryData<string, ShowAnswer> WatchedVideos()
+    {
+        var data = new TheoryData<string, ShowAnswer>();
+        foreach (var window in Windows)
+        {
+            foreach (var answer in new[] { ShowAnswer.Watched, ShowAnswer.RewardTwice, ShowAnswer.RewardAfterClose }) data.Add(window, answer);
+        }
+
+        return data;
+    }
+
     // Long enough for a shown video to play out and for what it pays to land.
     private const float PlayOut = 4;
 
     private static void NoErrors(World world) => Assert.DoesNotContain(world.Log.Entries, e => e.Level == LogLevel.Error);
 
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void A_filled_video_pays_what_the_window_offers_once_though_the_network_reports_it_twice(string window)
+    [MemberData(nameof(WatchedVideos))]
+    public void A_filled_video_pays_what_the_window_offers_once_however_the_network_reports_it(string window, ShowAnswer watched)
     {
-        using var rig = VideoWindowRig.Open(window, n => n.DefaultShow = ShowAnswer.RewardTwice);
+        using var rig = VideoWindowRig.Open(window, n => n.DefaultShow = watched);
         Assert.True(rig.Offered);
         Assert.Equal(0, rig.Paid);
         rig.Watch();
