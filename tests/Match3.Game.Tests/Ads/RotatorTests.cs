@@ -152,6 +152,48 @@ public sealed class RotatorTests
         Assert.False(made.IsVideoLoaded);
     }
 
+    [Theory]
+    [InlineData("banner", "", true, "admob")]
+    [InlineData("banner", "admob", true, "")]
+    [InlineData("banner", "", false, "")]
+    [InlineData("interstitial", "", true, "admob")]
+    [InlineData("interstitial", "admob", true, "")]
+    [InlineData("interstitial", "vungle", true, "")]
+    [InlineData("interstitial", "", false, "")]
+    [InlineData("video", "", true, "admob")]
+    [InlineData("video", "dravil", true, "")]
+    [InlineData("video", "", false, "")]
+    public void Each_kinds_next_network_follows_its_order_and_the_enabled_test(string kind, string tag, bool enabled, string next)
+    {
+        using var ads = new AdsWorld();
+        ads.StartAds();
+        var config = AdsWorld.Configuration!;
+        AdsWorld.Serving!.isEnabled = enabled;
+        Func<string, string> lookup = kind switch
+        {
+            "banner" => config.getNextBannerNetwork,
+            "interstitial" => config.getNextInterstitialNetwork,
+            _ => config.getNextVideoNetwork,
+        };
+        Assert.Equal(next, lookup(tag));
+    }
+
+    [Fact]
+    public void With_the_stub_network_in_an_order_the_lookup_walks_on_to_it_only_while_it_is_enabled()
+    {
+        using var ads = new AdsWorld();
+        ads.StartAds();
+        var config = AdsWorld.Configuration!;
+        config.videoNetworks = ["admob", "chartboost", "vungle"];
+        Assert.Equal("vungle", config.getNextVideoNetwork("admob"));
+        Assert.Equal("vungle", config.getNextVideoNetwork("chartboost"));
+        Assert.Equal("", config.getNextVideoNetwork("vungle"));
+        VungleAds.current!.SetEnabled(false);
+        Assert.Equal("", config.getNextVideoNetwork("admob"));
+        Assert.False(config.IsVideoNetworkActive("vungle"));
+        Assert.True(config.IsVideoNetworkActive("admob"));
+    }
+
     [Fact]
     public void A_unique_id_has_its_length_and_no_lower_case_y_or_z()
     {
