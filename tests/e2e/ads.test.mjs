@@ -150,7 +150,7 @@ let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
 
-/** Short clips keep the tests short; loads answer at once. */
+/** Short clips keep the tests short; loads answer within a tenth of a second. */
 const AD_OPTIONS = ['--ad-latency-ms', '100', '--ad-video-s', '2', '--ad-close-after-s', '1'];
 const OPENED = 12;
 const STARS = Array.from({ length: OPENED - 1 }, () => 3);
