@@ -150,7 +150,7 @@ let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
 
-/** Short clips keep the tests short; loads answer at once. */
+/** Short clips keep the tests short; loads answer within a tenth of a second. */
 const AD_OPTIONS = ['--ad-latency-ms', '100', '--ad-video-s', '2', '--ad-close-after-s', '1'];
 const OPENED = 12;
 const STARS = Array.from({ length: OPENED - 1 }, () => 3);
@@ -158,11 +158,12 @@ const LEVELS = 'MapBtnWin/ScrollView/Viewport/Content/Levels/';
 
 const adsOf = async host => (await getJson(`${host.url}/test/ads`)).ads;
 
-/** From the start screen by the map to level `n` in play, with one move left. */
-async function intoLevelWithOneMove(host, page, n) {
+/** From the start screen by the map (where `onMap` may look around) to level `n` in play, with one move left. */
+async function intoLevelWithOneMove(host, page, n, onMap = async () => {}) {
   await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
   await tap(page, await restingText(host, t => t.text === 'Play', 'the Play button'));
   await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the map page', 40000);
+  await onMap();
   await tap(page, await restingText(host, t => t.path === `${LEVELS}Level${n}/Number`, `level ${n}`));
   const start = await restingText(host, t => t.path === 'CanvasH/ObjectivesNew(Clone)/Body/Play/Text', 'the level-start window\'s Play');
   await tap(page, start);
@@ -202,7 +203,20 @@ const adScreen = page => page.evaluate(() => {
 test('the out-of-moves offer\'s video: the test ad plays its countdown, and the level goes on with three more moves', async () => {
   await withSavedHost(OPENED, STARS, async host => {
     const { page, context, logs } = await openGame(browser, host.url);
-    await intoLevelWithOneMove(host, page, OPENED);
+    await intoLevelWithOneMove(host, page, OPENED, async () => {
+      // The map shows the network's banner at the bottom of the game's column, marked as a test ad.
+      await page.waitForSelector('#ad-banner:not([hidden]) img', { timeout: 20000 });
+      await page.waitForFunction(() => [...document.querySelectorAll('#ad-banner img')].every(i => i.complete && i.naturalWidth > 0), null, { timeout: 5000 });
+      const banner = await page.evaluate(() => {
+        const b = document.getElementById('ad-banner').getBoundingClientRect();
+        const c = document.getElementById('game').getBoundingClientRect();
+        return { badge: document.querySelector('#ad-banner .ad-badge').textContent, bottom: b.bottom - c.bottom, width: b.width - c.width };
+      });
+      assert.deepEqual(banner, { badge: 'Test ad', bottom: 0, width: 0 });
+      assert.ok((await adsOf(host)).some(a => a.kind === 'banner' && a.state === 'loaded' && !a.hidden));
+      await page.screenshot({ path: path.join(outDir, 'ads-banner-map.png') });
+    });
+    assert.equal(await page.evaluate(() => document.getElementById('ad-banner').hidden), true, 'no banner over the level');
     await tap(page, await offerButton(host, '/Video/Watch/Text', 'the video option'));
 
     await adAtRest(page);
