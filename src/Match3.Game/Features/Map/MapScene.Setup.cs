@@ -170,21 +170,35 @@ public partial class MapScene
     }
 
     /// <summary>
-    /// The banner rule: with banners allowed and one loaded, the layout slides aside for it;
-    /// otherwise it rests, and a banner is asked for when the player may see one.
+    /// The banner rule: with banners allowed and one loaded, the layout slides aside for it (and,
+    /// unless only the layout is asked, the banner shows); otherwise it rests, the banner is hidden,
+    /// and one is asked for when the player may see one.
     /// </summary>
     public void IsShowAdMob(bool justPosition)
     {
-        _ = justPosition;
         var data = GameData.instance;
         if (data is null) return;
+        var rotator = Online.Ads.MyAdRotator.current;
+        var network = World.Find(Online.Ads.MyAdRotator.ObjectName)?.GetComponent<Online.Ads.Admob>();
+        if (!data.AdMobIsHide() && rotator is not null && rotator.IsBannersLoaded())
+        {
+            data.IsShowBannerView = true;
+            PlayIfState(AdMobShowAni1, AdMobShowState1);
+            PlayIfState(AdMobShowAni2, AdMobShowState2);
+            if (!justPosition) network?.ShowBanner();
+            return;
+        }
 
-        // There is no ad rotator yet, so no banner is ever loaded.
         data.IsShowBannerView = false;
         PlayIfState(AdMobShowAni1, AdMobStopState1);
         PlayIfState(AdMobShowAni2, AdMobStopState2);
         if (Settings.IsAlive()) Settings!.GetRectTransform().AnchoredPosition = SettingsRest;
         if (Buttons.IsAlive()) Buttons!.GetRectTransform().AnchoredPosition = Vector2.Zero;
+        if (!justPosition) network?.HideBanner();
+        if (rotator is not null && data.firstPay == 0 && data.GetOpendedLevel() >= data.AdOpenLevel && !rotator.IsBannersLoaded())
+        {
+            rotator.ShowBanner(Online.Ads.AdNetworkTags.Admob);
+        }
     }
 
     private static void PlayIfState(Engine.Animation.Animator? animator, string state)
