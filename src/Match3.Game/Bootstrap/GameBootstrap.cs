@@ -73,6 +73,7 @@ public static class GameBootstrap
         Features.Economy.StarAward.StarAwardTemplates.Register(world);
         Features.Economy.Welfare.WelfareTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
+        ExplorerHeadTemplates.Register(world);
         MapPageScene.Register(world);
     }
 
