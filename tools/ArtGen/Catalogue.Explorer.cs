@@ -6,7 +6,7 @@ public static partial class Catalogue
     /// The talking guide figure: an explorer's head in a pith helmet, drawn four times with the mouth
     /// closed, then opening wider, so flipping through them reads as speech.
     /// </summary>
-    private static IEnumerable<SpriteArt> GuideArt()
+    private static IEnumerable<SpriteArt> ExplorerArt()
     {
         const int size = 220;
         string[] mouths =
