@@ -33,9 +33,11 @@ public partial class HintManager
         }
 
         // The top bar shows inside the overlay, above its mask, while the message talks about it.
+        // It goes home afterwards: to the canvas it lives on (the map's "Canvas"), or "MapBtnWin".
         var tops = mapObj.GetComponent<MapScene>()?.Tops;
         ChildObj = tops;
-        ChildParentObj = World.Find(UILevel.MapBtnWinName)?.GetComponent<Canvas>();
+        ChildParentObj = (tops.IsAlive() ? tops!.Transform.Parent?.GameObject.GetComponent<Canvas>() : null)
+            ?? World.Find(UILevel.MapBtnWinName)?.GetComponent<Canvas>();
         if (tops.IsAlive() && MaskObj.IsAlive()) tops!.Transform.SetParent(MaskObj.Transform, false);
         MapLessons.PlaceAt(ArrowHandObj, tops, MapLessons.TopBarArrowOffset);
         SetShown(SkipMaxBtn, true);

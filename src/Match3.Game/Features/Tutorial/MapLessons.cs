@@ -41,8 +41,9 @@ public static class MapLessons
 
     /// <summary>
     /// Puts a pointer at <paramref name="target"/>'s place plus <paramref name="offset"/> (in the
-    /// pointer's own canvas units). A pointer that is playing its bob is stopped, moved and started
-    /// again, so its clip bobs about the new place instead of snapping back to the old one.
+    /// pointer's own canvas units). A pointer that moves about a rest place (a clip's bob, a bob of
+    /// its own) is stopped, moved and started again, so it moves about the new place instead of
+    /// snapping back to the old one.
     /// </summary>
     public static void PlaceAt(GameObject? pointer, GameObject? target, Vector2 offset)
     {
@@ -56,8 +57,11 @@ public static class MapLessons
             pointer.GetComponent<ClipPose>()?.PoseNow();
         }
 
+        var shown = pointer.ActiveSelf;
+        if (shown) pointer.SetActive(false);
         var local = parent is null ? target!.Transform.Position : parent.InverseTransformPoint(target!.Transform.Position);
         pointer.Transform.LocalPosition = new Vector3(local.X + offset.X, local.Y + offset.Y, 0);
+        if (shown) pointer.SetActive(true);
         if (playing is not null) clips!.Play(playing);
     }
 }
