@@ -168,7 +168,7 @@ internal sealed class TutorialDriver(PlaySceneHarness h, int level, long seed)
         MoveTests.SwipeCells(h, target, partner);
         try
         {
-            h.Game.RunUntil(() => !overlay.IsAlive() || overlay.correctMove, 3, "the scripted swap taken");
+            h.Game.RunUntil(() => !overlay.IsAlive() || overlay.correctMove || h.Manager.UseStepNum > moves, 3, "the scripted swap taken");
         }
         catch (TimeoutException)
         {
