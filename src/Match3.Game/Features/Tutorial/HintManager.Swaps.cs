@@ -1,5 +1,4 @@
 using System.Collections;
-using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Tweening;
 using Match3.Engine.UI;
@@ -394,19 +393,12 @@ public partial class HintManager
         var at = goal.Transform.Position;
         HintHand.current?.ShowTap(at.X, at.Y - GoalArrowDrop, 0, false);
         if (!handFirst) SetShown(HintHandObj, true);
-        var pulse = goal.GetComponent<Animator>();
-        if (pulse is not null && pulse.HasState(HeaderTemplates.GoalPulseState)) pulse.Play(HeaderTemplates.GoalPulseState);
+        GoalPulse.Start(GameObject, goal);
         return goal;
     }
 
     // The pulse stops with the lesson, and the widget is back at its size.
-    private static void EndGoalPulse(GameObject? goal)
-    {
-        if (!goal.IsAlive()) return;
-        var pulse = goal.GetComponent<Animator>();
-        if (pulse is not null && pulse.IsInState(HeaderTemplates.GoalPulseState) && pulse.HasState(HeaderTemplates.IdleState)) pulse.Play(HeaderTemplates.IdleState);
-        SetScaleOne(goal);
-    }
+    private static void EndGoalPulse(GameObject? goal) => GoalPulse.Stop(goal);
 
     private static void SetScaleOne(GameObject? obj)
     {
