@@ -165,7 +165,6 @@ public sealed class SwapLessonTests
     {
         var h = new PlaySceneHarness(number, seed: seed);
         GameData.instance!.openedLevel = number;
-        LessonOverlay.Complete(h.World);
         h.Game.RunUntil(() => HintManager.current is not null, 10, "the tutorial overlay");
         return h;
     }
@@ -216,46 +215,5 @@ internal sealed class LessonWatch : Behaviour
             GoalPulsed |= GoalPulse.IsPulsing(Header.current?.BlocksObj);
             if (HintHand.current is { } hand && hand.GameObject.ActiveSelf) ArrowAt = hand.Transform.Position;
         }
-    }
-}
-
-/// <summary>
-/// Fills in the parts of the overlay's template that the lessons work through and that the template
-/// does not carry yet (tiles, mask, panel and controls, without their looks); the template's own
-/// parts are kept.
-/// </summary>
-internal static class LessonOverlay
-{
-    public static void Complete(World world)
-    {
-        var template = world.Resources.LoadTemplate(Configure.GuideManager())!;
-        var overlay = template.GetComponent<HintManager>()!;
-        overlay.CellOverGround ??= Part(template, "CellOverGround");
-        overlay.MaskBg ??= Part(template, "MaskBg");
-        overlay.SkipBtn ??= Control(template, overlay, "SkipBtn", nameof(HintManager.Close_Guide), new Vector2(-300, -800));
-        overlay.SkipMaxBtn ??= Control(template, overlay, "SkipMaxBtn", nameof(HintManager.Close_GuideMax), new Vector2(300, -800));
-        overlay.HammerObj ??= Part(template, "HammerObj");
-        overlay.HintMessagesObj2 ??= Part(template, "HintMessagesObj2");
-        overlay.HintMessagesObj ??= Part(template, "HintMessagesObj");
-        overlay.GuideInfoText ??= overlay.HintMessagesObj.CreateChild("GuideInfoText").AddComponent<LocalizationText>();
-    }
-
-    // A control the player taps: a plain box with the overlay's action bound to it.
-    private static GameObject Control(GameObject template, HintManager overlay, string name, string action, Vector2 at)
-    {
-        var control = template.CreateUiChild(name);
-        control.GetRectTransform().SizeDelta = new Vector2(240, 120);
-        control.GetRectTransform().AnchoredPosition = at;
-        control.AddComponent<Image>();
-        control.AddComponent<Button>().OnClick.AddListener(overlay, action);
-        control.SetActive(false);
-        return control;
-    }
-
-    private static GameObject Part(GameObject template, string name)
-    {
-        var part = template.CreateChild(name);
-        part.SetActive(false);
-        return part;
     }
 }
