@@ -19,7 +19,7 @@ public sealed class TutorialCatalogueTests
     /// <summary>The level, and whether its lesson forces at least one swap.</summary>
     public static TheoryData<int, bool> Lessons => new()
     {
-        { 1, false },
+        { 1, true }, { 2, true }, { 3, false }, { 4, true }, { 5, true }, { 6, true }, { 8, true }, { 9, true }, { 21, true },
     };
 
     [Theory]

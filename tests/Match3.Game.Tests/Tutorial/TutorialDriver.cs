@@ -125,7 +125,7 @@ internal sealed class TutorialDriver(PlaySceneHarness h, int level, long seed)
             return true;
         }
 
-        if (!overlay.correctMove && overlay.ForceGuide && overlay.targetJewel.IsAlive() && overlay.destinationJewel.IsAlive() && h.Manager.AllowMove)
+        if (!overlay.correctMove && overlay.targetJewel.IsAlive() && overlay.destinationJewel.IsAlive() && h.Manager.AllowMove)
         {
             problem = ForcedSwap(overlay);
             return true;
@@ -151,7 +151,7 @@ internal sealed class TutorialDriver(PlaySceneHarness h, int level, long seed)
     private string? ForcedSwap(HintManager overlay)
     {
         var (target, partner) = (overlay.targetJewel!, overlay.destinationJewel!);
-        if (TryWrongSwaps && WrongSwap(target, partner) is { } wrong)
+        if (TryWrongSwaps && overlay.ForceGuide && WrongSwap(target, partner) is { } wrong)
         {
             var before = h.Manager.UseStepNum;
             _wrongTried++;
@@ -168,7 +168,7 @@ internal sealed class TutorialDriver(PlaySceneHarness h, int level, long seed)
         MoveTests.SwipeCells(h, target, partner);
         try
         {
-            h.Game.RunUntil(() => !overlay.IsAlive() || overlay.correctMove, 3, "the scripted swap taken");
+            h.Game.RunUntil(() => !overlay.IsAlive() || overlay.correctMove || h.Manager.UseStepNum > moves, 3, "the scripted swap taken");
         }
         catch (TimeoutException)
         {
