@@ -74,6 +74,7 @@ public sealed class MapLessonTests
         Assert.Equal("IDS_GUIDE_" + key, overlay.GuideInfoText!.KeyString);
         Assert.True(overlay.HintMessagesObj!.ActiveSelf);
         Assert.True(overlay.SkipMaxBtn!.ActiveSelf);
+        Assert.False(h.Game.Log.Contains("drawing a placeholder"), "every picture of the lesson has its art");
 
         // The wait runs its 150 ticks of 0.5 s, then the lesson takes the item, points at Play and ends.
         h.Game.Run(70);
