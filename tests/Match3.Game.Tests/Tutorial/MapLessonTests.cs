@@ -1,5 +1,6 @@
 using System.Numerics;
 using Match3.Engine.Core;
+using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Economy;
 using Match3.Game.Features.LevelStart;
@@ -39,6 +40,14 @@ public sealed class MapLessonTests
 
     private static (string Script, int Level, bool Ended) LastRun(MapHarness h) => TutorialRecord.Of(h.World).Runs[^1];
 
+    // Whether two UI objects' rectangles overlap on the screen.
+    private static bool Overlaps(MapHarness h, GameObject a, GameObject b)
+    {
+        var (ca, cb) = (h.ScreenOf(a), h.ScreenOf(b));
+        var (sa, sb) = (a.GetRectTransform().Rect.Size, b.GetRectTransform().Rect.Size);
+        return MathF.Abs(ca.X - cb.X) < (sa.X + sb.X) / 2 && MathF.Abs(ca.Y - cb.Y) < (sa.Y + sb.Y) / 2;
+    }
+
     // The player's tap on a control, through the real hit test.
     private static void Press(MapHarness h, GameObject control) => h.Game.PressButton(control.Path);
 
@@ -75,6 +84,8 @@ public sealed class MapLessonTests
         Assert.True(overlay.HintMessagesObj!.ActiveSelf);
         Assert.True(overlay.SkipMaxBtn!.ActiveSelf);
         Assert.False(h.Game.Log.Contains("drawing a placeholder"), "every picture of the lesson has its art");
+        Assert.False(Overlaps(h, overlay.HintMessagesObj2!, window.StarBtnObj!), "the message leaves Play in sight");
+        Assert.False(Overlaps(h, overlay.HintMessagesObj2!, window.ChooseItemBtn[slot]!.GameObject), "the message leaves the item in sight");
 
         // The wait runs its 150 ticks of 0.5 s, then the lesson takes the item, points at Play and ends.
         h.Game.Run(70);

@@ -22,8 +22,12 @@ public static class MapLessons
     /// <summary>The top bar's message ("coins and lives are up here").</summary>
     public const string TopBarMessageKey = "1_5";
 
-    /// <summary>Message heights, as fractions of the screen height from the bottom.</summary>
-    public const float BeginItemMessageHeight = 0.23f, TopBarMessageHeight = 0.6f;
+    /// <summary>
+    /// Message heights, as fractions of the screen height from the bottom. The begin-item message
+    /// sits above the level-start window: lower down it would hide the window's Play button for the
+    /// whole lesson.
+    /// </summary>
+    public const float BeginItemMessageHeight = 0.905f, TopBarMessageHeight = 0.6f;
 
     /// <summary>The pause before a begin-item lesson shows, and before the top bar's.</summary>
     public const float BeginItemOpeningSeconds = 0.5f, TopBarOpeningSeconds = 0.1f;
