@@ -295,4 +295,27 @@ public sealed class OverlayDirectorTests
         Assert.Equal(shownBefore, Header.current!.BoosterDigits[slot]!.ActiveSelf);
         Assert.Equal("yes", h.World.Prefs.GetString(Header.TutorialShownKey(7), "no"));
     }
+
+    [Theory]
+    [InlineData("1_2", "IDS_GUIDE_1_2")]
+    [InlineData("no_such_step", "")]
+    public void A_message_shows_its_guide_row_translated_and_a_missing_row_shows_nothing(string key, string infoKey)
+    {
+        var (h, overlay) = LevelOne(stopLesson: true);
+        using var _ = h;
+        overlay.InitMessages(0.5f);
+        overlay.ShowHintMessage(key, 0.5f);
+        overlay.setMessageShow();
+        Assert.True(overlay.HintMessagesObj!.ActiveSelf);
+        Assert.Equal(infoKey, overlay.GuideInfoText!.KeyString);
+        var expected = infoKey.Length == 0 ? "" : Match3.Game.Kit.Texts.Localization.Get(h.World, infoKey);
+        Assert.Equal(expected, overlay.GuideInfoText.Value);
+        Assert.Equal(overlay.GetYPosition(0.5f), overlay.HintMessagesObj2!.Transform.Position.Y, 3);
+        Assert.True(overlay.HintMessagesObj2.GetComponent<Engine.Animation.LegacyAnimation>()!.IsPlayingClip(HintManager.ShowClip));
+
+        // The hide clip takes the panel away at its end.
+        overlay.HideMessages();
+        h.Game.Run(GuideTemplates.HideSeconds + 0.1f);
+        Assert.False(overlay.HintMessagesObj.ActiveSelf);
+    }
 }
