@@ -72,9 +72,12 @@ public partial class HintManager
         }
 
         var infoKey = row.Text(GuideCells.InfoKey);
+        var text = Localization.Get(World, infoKey);
         GuideInfoText.KeyString = infoKey;
-        GuideInfoText.IsOpenLocalize = false;
-        GuideInfoText.Value = Fill(Localization.Get(World, infoKey));
+        // A text without a place follows a change of language by its key; one with a place keeps its filled form.
+        var filled = text.Contains("{0}", StringComparison.Ordinal);
+        GuideInfoText.IsOpenLocalize = !filled;
+        GuideInfoText.Value = filled ? Fill(text) : text;
     }
 
     // A message may keep a {0} place; the guide fills it with nothing.
