@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
@@ -6,6 +7,8 @@ using Match3.Game.Data;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.Tutorial;
+using Match3.Game.Levels;
+using Match3.Game.Tests.Levels;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Tests.Scenes;
 
@@ -161,18 +164,46 @@ public sealed class SwapLessonTests
         h.Game.RunUntil(() => h.Manager.UseStepNum == made + 1, 5, "a move after the skip");
     }
 
-    private static PlaySceneHarness Open(int number, long seed)
+    // Level 21's lesson on a board whose partner cell is a hole: the offer has no partner, the gate
+    // takes no swap, the hand shows what it can, and the skip control still ends the lesson.
+    [Fact]
+    public void A_scripted_cell_without_a_piece_leaves_its_step_to_the_skip_control()
     {
-        var h = new PlaySceneHarness(number, seed: seed);
+        var shipped = ShippedCatalogue.Get(21);
+        var side = shipped.Side;
+        var grid = shipped.Grid.Select((row, i) => i == side - 1 - 4 ? row.SetItem(4, 0) : row).ToImmutableArray();
+        using var h = Open(21, 1, new LevelCatalogue([shipped with { Grid = grid }]));
+        var overlay = RunUntilOffered(h, partner: false);
+        Assert.Null(overlay.destinationJewel);
+        Assert.Equal((3, 4), (overlay.targetJewel!.column, overlay.targetJewel.row));
+        Assert.False(overlay.IsCellDark(3, 4));
+        Assert.True(overlay.HintHandObj!.ActiveSelf);
+
+        var made = h.Manager.UseStepNum;
+        var below = h.Level.GetJewel(3, 3)!;
+        MoveTests.SwipeCells(h, overlay.targetJewel, below);
+        h.Game.Run(0.5f);
+        Assert.Equal(made, h.Manager.UseStepNum);
+        Assert.False(overlay.correctMove);
+
+        h.Game.PressButton(overlay.SkipBtn!.Path);
+        h.Game.Step(2);
+        Assert.False(overlay.IsAlive());
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+    }
+
+    private static PlaySceneHarness Open(int number, long seed, LevelCatalogue? catalogue = null)
+    {
+        var h = new PlaySceneHarness(number, catalogue, seed);
         GameData.instance!.openedLevel = number;
         h.Game.RunUntil(() => HintManager.current is not null, 10, "the tutorial overlay");
         return h;
     }
 
-    private static HintManager RunUntilOffered(PlaySceneHarness h)
+    private static HintManager RunUntilOffered(PlaySceneHarness h, bool partner = true)
     {
-        h.Game.RunUntil(() => HintManager.current is { correctMove: false, targetJewel: not null } && Header.current?.TargetObj?.ActiveInHierarchy == false,
-            15, "the lesson's first offer");
+        h.Game.RunUntil(() => HintManager.current is { correctMove: false, targetJewel: not null } overlay && (overlay.destinationJewel is not null || !partner)
+            && Header.current?.TargetObj?.ActiveInHierarchy == false && h.Manager.IsLanded, 15, "the lesson's first offer");
         return HintManager.current!;
     }
 

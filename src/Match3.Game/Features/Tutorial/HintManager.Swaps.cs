@@ -1,5 +1,6 @@
 using System.Collections;
 using Match3.Engine.Core;
+using Match3.Engine.Rendering;
 using Match3.Engine.Tweening;
 using Match3.Engine.UI;
 using Match3.Game.Features.Board;
@@ -426,8 +427,10 @@ public partial class HintManager
 
     private void FadeMaskOut()
     {
-        var image = MaskBg.IsAlive() ? MaskBg.GetComponent<Image>() : null;
-        if (image is not null) World.Tweens.Fade(image, 0, 1f).SetLink(image);
+        if (!MaskBg.IsAlive()) return;
+        ITintable? shade = MaskBg.GetComponent<Image>();
+        shade ??= MaskBg.GetComponent<SpriteRenderer>();
+        if (shade is EngineObject owner) World.Tweens.Fade(shade, 0, 1f).SetLink(owner);
     }
 
     private static void StartIdleHint()
@@ -439,17 +442,12 @@ public partial class HintManager
     private static void PlayBoardMoveSound() => SoundManager.current?.PlayBoardMoveSound();
 
     /// <summary>
-    /// Hands the level back to play. A lesson that ends on a still board held back the end-of-move
-    /// checks of its last move (the tutorial mode skips them), so they run now: a goal already reached
-    /// ends the level, a board without a move is dealt again.
+    /// Hands the level back to play; a level that a lesson's move has already ended keeps its end.
+    /// The end-of-move checks the tutorial held back run once the overlay has gone.
     /// </summary>
     private static void HandBackToPlay()
     {
         var gm = GameManager.current;
-        if (!gm.IsAlive() || gm.GameMode != GameModes.Hint) return;
-        gm.SetGameMode(GameModes.Play);
-        if (!gm.IsLanded) return;
-        gm.IsLevelCompleted(false);
-        if (gm.GameMode == GameModes.Play) gm.CheckNoMoreMoves();
+        if (gm.IsAlive() && gm.GameMode == GameModes.Hint) gm.SetGameMode(GameModes.Play);
     }
 }
