@@ -114,6 +114,27 @@ public sealed class ExplorerHeadTests
         Assert.All(seen, s => Assert.Equal(0, s.Picture));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void A_figure_with_one_or_no_talk_picture_rests_on_it_and_stops_talking_after_the_talk_time(int pictures)
+    {
+        using var f = new SoundFixture();
+        var head = Make(f);
+        head.TalkSprites = head.TalkSprites.Take(pictures).ToArray();
+        var resting = head.spriteRenderer!.SpriteKey;
+        var idle = f.Game.World.RoutineCount;
+        head.Mumble(2);
+        Assert.Equal(idle + 1, f.Game.World.RoutineCount);
+
+        f.Game.Run(2.4f);
+        Assert.Equal(idle + 1, f.Game.World.RoutineCount);
+        Assert.Equal(resting, head.spriteRenderer.SpriteKey);
+        f.Game.Run(0.2f);
+        Assert.Equal(idle, f.Game.World.RoutineCount);
+        Assert.Equal(resting, head.spriteRenderer.SpriteKey);
+    }
+
     [Fact]
     public void With_the_sound_switched_off_the_mouth_moves_without_a_voice()
     {
