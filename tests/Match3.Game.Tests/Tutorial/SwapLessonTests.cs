@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using Match3.Engine.Core;
-using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
@@ -9,7 +8,6 @@ using Match3.Game.Features.Hud;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Levels;
 using Match3.Game.Tests.Levels;
-using Match3.Game.Kit.Texts;
 using Match3.Game.Tests.Scenes;
 
 namespace Match3.Game.Tests.Tutorial;
