@@ -6,6 +6,7 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Hud;
+using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Pools;
 using Match3.Game.Kit.Texts;
 using Match3.Host.Play;
@@ -151,15 +152,19 @@ public sealed class GameEndpointTests : LevelOneHost
                 (a.column, a.row, b.column, b.row) = (b.column, b.row, a.column, a.row);
             }
 
-            return (SameA: ReferenceEquals(touchedA, a), SameB: ReferenceEquals(touchedB, b), runsBefore, best.length, best.isHave,
-                a.color, Expected: level.GetHint() is { length: >= 2 } hint && ReferenceEquals(hint.jewels[0], a) && ReferenceEquals(hint.jewels[1], b));
+            // Level 1's lesson insists on its own swap while it offers it; otherwise the game's first possible move.
+            var tutorial = HintManager.current;
+            var expected = tutorial.IsAlive() && tutorial.ForceGuide && !tutorial.correctMove && tutorial.targetJewel is { } t && tutorial.destinationJewel is { } d
+                ? ReferenceEquals(t, a) && ReferenceEquals(d, b)
+                : level.GetHint() is { length: >= 2 } hint && ReferenceEquals(hint.jewels[0], a) && ReferenceEquals(hint.jewels[1], b);
+            return (SameA: ReferenceEquals(touchedA, a), SameB: ReferenceEquals(touchedB, b), runsBefore, best.length, best.isHave, a.color, Expected: expected);
         });
 
         Assert.True(check.SameA && check.SameB, "the screen points are not on the two cells");
         Assert.Equal(0, check.runsBefore);
         Assert.True(check.length >= 3 && check.isHave, $"swapping makes a run of {check.length} (holds a swapped piece: {check.isHave})");
         Assert.Equal(check.color, move.Color);
-        Assert.True(check.Expected, "the move is not the game's first possible move");
+        Assert.True(check.Expected, "the move is neither the lesson's swap nor the game's first possible move");
     }
 
     [Fact]

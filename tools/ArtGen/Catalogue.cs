@@ -79,6 +79,7 @@ public static partial class Catalogue
         foreach (var art in BoosterArt()) yield return art;
         foreach (var art in LevelEndArt()) yield return art;
         foreach (var art in LevelStartArt()) yield return art;
+        foreach (var art in ExplorerArt()) yield return art;
         foreach (var art in OfferArt()) yield return art;
         foreach (var art in LevelResultArt()) yield return art;
         foreach (var art in SettingsArt()) yield return art;
@@ -99,6 +100,7 @@ public static partial class Catalogue
         foreach (var art in RatingArt()) yield return art;
         foreach (var art in SevenDayArt()) yield return art;
         foreach (var art in StarAwardArt()) yield return art;
+        foreach (var art in GuideArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

@@ -37,6 +37,21 @@ internal sealed partial class Design
         [4] = [(1, 6, R)],
     };
 
+    /// <summary>
+    /// Cells whose colours are exchanged after the fill, where the cascade of a lesson's first swap
+    /// would otherwise reach what its second swap uses: the refill is random, so the pieces the
+    /// lesson still needs must be out of reach of any line the new pieces can make. Exchanging keeps
+    /// every colour's count, which the catalogue's budgets are drawn from.
+    /// </summary>
+    private static readonly Dictionary<int, ((int C, int R) Lesson, (int C, int R) Other)[]> ScriptTrades = new()
+    {
+        // The green lifted to (2,7) falls onto (2,5), between (1,5) and (3,5): (1,5) must not be green,
+        // or row 5 matches at once and opens the bomb's column to the refill.
+        [4] = [((1, 5), (0, 1))],
+        // The red that goes back to (2,4) lines up nothing: a bomb made there would stand beside the orb and set it off.
+        [8] = [((2, 3), (0, 0)), ((2, 5), (6, 3)), ((1, 4), (5, 4))],
+    };
+
     private static readonly Dictionary<int, int[]> ScriptColours = new()
     {
         [2] = [B, G, R, P],
@@ -81,6 +96,15 @@ internal sealed partial class Design
                 if (b[c, r] != no) continue;
                 b[c, r] = 0;
                 b[c, r] = colours.First(x => !guards.Contains((c, r, x)) && !MakesRun(b, c, r, x));
+            }
+
+            foreach (var (lesson, other) in ScriptTrades.TryGetValue(n, out var trades) ? trades : [])
+            {
+                (b[lesson.C, lesson.R], b[other.C, other.R]) = (b[other.C, other.R], b[lesson.C, lesson.R]);
+                if (MakesRun(b, lesson.C, lesson.R, b[lesson.C, lesson.R]) || MakesRun(b, other.C, other.R, b[other.C, other.R]))
+                {
+                    throw new InvalidOperationException($"level {n}: exchanging {lesson} and {other} lines up three");
+                }
             }
 
             // Two corner holes: the lesson boards are shaped, and unlike any plain board.

@@ -74,6 +74,7 @@ public static class GameBootstrap
         Features.Economy.Welfare.WelfareTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         Features.Online.Ads.AdRotatorTemplates.Register(world);
+        ExplorerHeadTemplates.Register(world);
         MapPageScene.Register(world);
     }
 
@@ -91,6 +92,6 @@ public static class GameBootstrap
         });
         world.Resources.RegisterTemplate(SoundManager.TemplatePath, root => root.AddComponent<SoundManager>());
         world.Resources.RegisterTemplate(AiManager.TemplatePath, root => root.AddComponent<AiManager>());
-        world.Resources.RegisterTemplate(Configure.GuideManager(), root => root.AddComponent<HintManager>());
+        GuideTemplates.Register(world);
     }
 }

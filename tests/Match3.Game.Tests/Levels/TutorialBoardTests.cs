@@ -56,6 +56,40 @@ public sealed class TutorialBoardTests
         Assert.Equal(1 + cells.Count(x => x.R == toR), Run(map, toC, toR, 1, 0));
     }
 
+    // The first swap of a two-swap lesson, its line and its power-up made on the to-cell, played out
+    // on the level's own pieces: once they have fallen, nothing lines up before the random refill
+    // arrives (which would open the board to it), and the power-up rests on the second swap's from-cell.
+    [Theory]
+    [InlineData(2, 3, 6, 3, 5, "2,5 4,5 5,5", 3, 5)]
+    [InlineData(4, 2, 7, 2, 6, "2,5 2,4 3,6 4,6", 2, 4)]
+    [InlineData(8, 2, 4, 3, 4, "3,2 3,3 3,5 3,6", 3, 2)]
+    public void The_first_scripted_swap_s_fall_lines_up_nothing_and_leaves_the_power_up_where_the_second_swap_starts(int number, int fromC, int fromR,
+        int toC, int toR, string line, int powerC, int powerR)
+    {
+        var map = (int[,])LevelFactory.Build(ShippedCatalogue.Get(number)).Map.Clone();
+        const int PowerUp = 100, Unknown = 0;
+        (map[fromC, fromR], map[toC, toR]) = (map[toC, toR], map[fromC, fromR]);
+        Assert.True(RunThrough(map, fromC, fromR) < 3, $"level {number}: the piece the swap moves back lines up too");
+        foreach (var (c, r) in Cells(line)) map[c, r] = Unknown;
+        map[toC, toR] = PowerUp;
+
+        // Every column falls onto its own pieces; the cells left at the top wait for the refill.
+        for (var c = 0; c < map.GetLength(0); c++)
+        {
+            var stack = new List<int>();
+            for (var r = 0; r < map.GetLength(1); r++)
+            {
+                if (map[c, r] != Unknown) stack.Add(map[c, r]);
+            }
+
+            var playable = Enumerable.Range(0, map.GetLength(1)).Where(r => map[c, r] != Unknown || Cells(line).Contains((c, r))).ToList();
+            for (var i = 0; i < playable.Count; i++) map[c, playable[i]] = i < stack.Count ? stack[i] : Unknown;
+        }
+
+        Assert.Equal(PowerUp, map[powerC, powerR]);
+        Assert.False(AnyRun(map), $"level {number}: the fall after the first swap lines up three of the level's own pieces");
+    }
+
     private static List<(int C, int R)> Cells(string line) =>
         [.. line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => x.Split(',')).Select(p => (int.Parse(p[0]), int.Parse(p[1])))];
 

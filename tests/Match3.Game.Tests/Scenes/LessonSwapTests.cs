@@ -17,9 +17,8 @@ public sealed class LessonSwapTests
     public void The_second_scripted_swap_moves_the_power_up_of_the_first_and_is_taken(int number, int c1, int r1, int c2, int r2, int c3, int r3,
         int c4, int r4, int powerUp)
     {
-        // The lesson boards' random filler can spoil the scripted shape (level 4 on seeds 1 and 5,
-        // level 8 on seed 11): these seeds keep it.
-        foreach (var seed in new long[] { 2, 3, 4 })
+        // The refill is random; the lesson boards keep what the second swap needs out of its reach on every seed.
+        for (long seed = 1; seed <= 20; seed++)
         {
             using var h = new PlaySceneHarness(number, seed: seed);
             h.Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
@@ -37,7 +36,8 @@ public sealed class LessonSwapTests
 
             Swipe(h, c3, r3, c4, r4);
             h.Game.RunUntil(() => made.IsDestroyed || !made.IsActive, 3, $"level {number}: the power-up going off");
-            RunUntilOpen(h);
+            // The blast and its cascades may collect the whole goal.
+            RunUntilOpen(h, orWon: true);
             Assert.Equal(moves - 2, HeaderMoves.current.GetMovesLeft());
         }
     }
@@ -46,10 +46,12 @@ public sealed class LessonSwapTests
         h.Game.Swipe(MoveTests.ScreenOf(h, column, row), MoveTests.ScreenOf(h, toColumn, toRow), 0.1f);
 
     // A lesson level plays in the tutorial mode; the board is open once the goal panel has gone and it is still.
-    private static void RunUntilOpen(PlaySceneHarness h)
+    private static void RunUntilOpen(PlaySceneHarness h, bool orWon = false)
     {
-        h.Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == false && MoveTests.Still(h)
-            && h.Manager.GameMode is GameModes.Play or GameModes.Hint && h.Manager.AllowMove, 30, "a still board open to play");
+        h.Game.RunUntil(() => (orWon && h.Manager.GameMode is GameModes.LevelCleared or GameModes.ShowTime)
+            || (Header.current?.TargetObj?.ActiveInHierarchy == false && MoveTests.Still(h)
+                && h.Manager.GameMode is GameModes.Play or GameModes.Hint && h.Manager.AllowMove), 30, "a still board open to play");
+        if (orWon && h.Manager.GameMode is GameModes.LevelCleared or GameModes.ShowTime) return;
         h.Game.Run(0.5f);
         h.Game.RunUntil(() => MoveTests.Still(h), 30, "a still board");
     }

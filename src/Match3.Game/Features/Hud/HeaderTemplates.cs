@@ -45,6 +45,11 @@ public static partial class HeaderTemplates
     /// <summary>The playing set's state between pulses.</summary>
     public const string IdleState = "Idle";
 
+    /// <summary>The goal widget's slow pulse while a tutorial points at it; it loops until the lesson ends it.</summary>
+    public const string GoalPulseState = "TargetBigEffectLoop";
+
+    public const float GoalPulseSeconds = 1f;
+
     /// <summary>The goal widgets' object names, in the order goal 1, goal 2, goal 3, banana, puzzle.</summary>
     public static readonly string[] GoalWidgetNames = ["Block1", "Block2", "Block3", "Banana", "Puzzle"];
 
@@ -221,8 +226,10 @@ public static partial class HeaderTemplates
         {
             animator.Controller = new AnimatorController("GoalSlot")
                 .AddState(new AnimationClipInfo(IdleState, 1, loop: true))
-                .AddState(new AnimationClipInfo(FruitCounter.AddEffectState, PulseSeconds));
-            pose.Add(FruitCounter.AddEffectState, t => ClipFrame.Scaled(1 + 0.3f * MathF.Sin(MathF.PI * t)));
+                .AddState(new AnimationClipInfo(FruitCounter.AddEffectState, PulseSeconds))
+                .AddState(new AnimationClipInfo(GoalPulseState, GoalPulseSeconds, loop: true));
+            pose.Add(FruitCounter.AddEffectState, t => ClipFrame.Scaled(1 + 0.3f * MathF.Sin(MathF.PI * t)))
+                .Add(GoalPulseState, t => ClipFrame.Scaled(1.1f + 0.1f * MathF.Sin(2 * MathF.PI * t)));
             slot.PlayAddEffect = animator;
         }
 

@@ -14,6 +14,11 @@ for (let i = 1; i <= 3; i++) {
   stars[`Sound/Star${i}`] = { type: 'chime', pitch: [1, 1.12, 1.26][i - 1], seconds: 0.5 };
   stars[`Sound/StarLand${i}`] = { type: 'notes', wave: 'sine', notes: [NOTE(81 + 3 * i), NOTE(88 + 3 * i)], step: 0.05, decay: 10, seconds: 0.3 };
 }
+// The guide figure's five phrases: the same voice, each with its own syllables and length.
+const explorer = {};
+[[1.1, 0.14, 11], [1.2, 0.12, 23], [1.5, 0.16, 37], [1.5, 0.11, 41], [1.5, 0.13, 59]].forEach(([seconds, syllable, seed], i) => {
+  explorer[`Sound/ExplorerMumble${i}`] = { type: 'mumble', freq: 190, syllable, seed, seconds };
+});
 const ghosts = {};
 for (let i = 1; i <= 3; i++) ghosts[`Sound/Ghost${i}Destroy`] = { type: 'notes', wave: 'sine', notes: [NOTE(56 + 4 * i), NOTE(51 + 4 * i)], step: 0.07, decay: 8, seconds: 0.3 };
 
@@ -123,6 +128,8 @@ export const SOUND_RECIPES = {
   // Map: a rising chime as a new level opens, a soft patter of steps as the figure walks to it.
   'Sound/LevelOpen': { type: 'notes', wave: 'sine', notes: [NOTE(76), NOTE(80), NOTE(83), NOTE(88)], step: 0.09, decay: 6, seconds: 0.7 },
   'Sound/MapWalk': { type: 'rustle', rate: 9, tone: 0.25, seconds: 0.45 },
+  // The guide figure's voice: a babble of syllables, a phrase per clip, each its own tune and pace.
+  ...explorer,
   'Audio/ui_click': { type: 'click', freq: 1800, seconds: 0.06 },
   // The play scene's loop: four bars of C, A minor, F and G, two seconds each.
   'Music/Play': { type: 'music', chords: [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]], bar: 2, seconds: 8 },
@@ -194,6 +201,16 @@ export function synth(recipe, rate) {
       }
       case 'rustle': v = 0.45 * soft(recipe.tone) * (0.55 + 0.45 * Math.sin(2 * Math.PI * recipe.rate * t)) * Math.sin(Math.PI * k); break;
       case 'boom': v = (0.55 * noise() * Math.pow(1 - k, 3) + 0.45 * Math.sin(2 * Math.PI * recipe.thump * (1 - 0.5 * k) * t)) * (1 - k); break;
+      case 'mumble': {
+        // A voiced tone shaped into syllables; each syllable takes its own pitch and vowel, and the phrase falls at its end.
+        const si = Math.floor(t / recipe.syllable), ts = t - si * recipe.syllable;
+        const h = (Math.imul(si + 1, 2654435761) ^ Math.imul(recipe.seed, 40503)) >>> 0;
+        const lift = (h % 1000) / 1000, vowel = ((h >>> 10) % 1000) / 1000;
+        phase += recipe.freq * (0.85 + 0.3 * lift) * (1 - 0.15 * k) / rate;
+        const env = Math.pow(Math.sin(Math.PI * ts / recipe.syllable), 2) * Math.min(1, (recipe.seconds - t) * 20);
+        v = 0.3 * env * (Math.sin(2 * Math.PI * phase) + 0.6 * vowel * Math.sin(4 * Math.PI * phase) + 0.35 * (1 - vowel) * Math.sin(6 * Math.PI * phase));
+        break;
+      }
       case 'shimmer': {
         const vib = 1 + 0.01 * Math.sin(2 * Math.PI * 7 * t);
         v = 0.3 * Math.exp(-5 * t) * (Math.sin(2 * Math.PI * recipe.freq * vib * t) + 0.6 * Math.sin(2 * Math.PI * recipe.freq * 1.5 * vib * t) + 0.3 * Math.sin(2 * Math.PI * recipe.freq * 2.01 * t));

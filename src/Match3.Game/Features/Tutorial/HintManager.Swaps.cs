@@ -1,0 +1,453 @@
+using System.Collections;
+using Match3.Engine.Core;
+using Match3.Engine.Rendering;
+using Match3.Engine.Tweening;
+using Match3.Engine.UI;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Audio;
+
+namespace Match3.Game.Features.Tutorial;
+
+// The forced-swap lessons: the board dims but for one swap, the hand shows it and only that swap is taken.
+// Cells are (column, row), row 0 at the bottom; a swap moves the piece on its first cell onto its second.
+public partial class HintManager
+{
+    /// <summary>How far below the goal widget the tap arrow stands, in world units.</summary>
+    public const float GoalArrowDrop = 0.8f;
+
+    // Level 5's cells around its swap, and the cells its pieces fall through.
+    private static readonly (int C, int R)[] RevealA =
+    [
+        (0, 2), (1, 2), (2, 2), (2, 0), (2, 1), (3, 0), (3, 1), (3, 3), (3, 4), (4, 0), (4, 1), (4, 3), (4, 4), (5, 0), (5, 1), (5, 2),
+        (6, 2), (7, 2), (3, 5), (3, 6), (3, 7), (4, 5), (4, 6), (4, 7),
+    ];
+
+    private static readonly (int C, int R)[] RevealB =
+    [
+        (2, 0), (2, 1), (2, 2), (2, 3), (2, 4), (2, 5), (3, 1), (3, 2), (3, 3), (3, 5), (4, 1), (4, 2), (4, 3), (4, 5), (5, 0), (5, 1),
+        (5, 2), (5, 3), (5, 4), (5, 5), (3, 6), (4, 6), (1, 2), (1, 3), (1, 4), (6, 2), (6, 3), (6, 4),
+    ];
+
+    private static readonly (int C, int R)[] RevealC =
+    [
+        (0, 3), (0, 2), (1, 2), (1, 3), (1, 4), (1, 5), (2, 1), (2, 2), (2, 3), (2, 4), (2, 5), (3, 1), (3, 3), (3, 4), (3, 5), (3, 6),
+        (4, 1), (4, 3), (4, 4), (4, 5), (4, 6), (5, 1), (5, 2), (5, 3), (5, 4), (5, 5), (6, 2), (6, 3), (6, 4), (6, 5), (7, 3), (7, 2),
+        (7, 1), (0, 1), (1, 1), (6, 1),
+    ];
+
+    private static readonly (int C, int R)[] RevealD =
+    [
+        (1, 4), (2, 3), (2, 4), (2, 5), (2, 6), (2, 7), (3, 3), (3, 4), (3, 5), (3, 6), (3, 7), (4, 3), (4, 4), (4, 5), (4, 6), (4, 7),
+        (5, 4),
+    ];
+
+    // Level 1: the first swap of the game, then its goal.
+    private IEnumerator ShowHint1()
+    {
+        yield return Wait.Seconds(waitTime);
+        InitMessages(0.42f);
+        PlayBoardMoveSound();
+        ShowHintMessage("1_2", 0);
+        setMessageShow();
+        guideStep = 0;
+        SetShown(MaskBg, true);
+        GrayAll();
+        SetShown(HammerObj, false);
+        SetSkipBtnShow(false);
+        OfferSwap((3, 5), (3, 4), [(2, 4), (4, 4)]);
+        yield return WaitForSwap();
+        SetShown(HintHandObj, false);
+        UnGrayAll();
+        SetShown(HintMessagesObj, false);
+
+        yield return WaitForSettledBoard();
+        yield return Wait.Seconds(0.5f);
+
+        GrayAll();
+        setMessageShow();
+        ShowMessagesAgain(0.75f, "1_3");
+        SetSkipBtnShow(false);
+        GrayAll();
+        var goal = PointAtFirstGoal(handFirst: false);
+        guideStep = 1;
+        SetScaleOne(goal);
+        SetShown(HammerObj, true);
+        SetShown(SkipMaxBtn, true);
+        yield return InformationWait(0.5f);
+
+        SetShown(HintHandObj, false);
+        waitNextTimeProgress = -1f;
+        SetShown(SkipMaxBtn, false);
+        EndGoalPulse(goal);
+        PlayBoardMoveSound();
+        InitShowBright();
+        HandBackToPlay();
+        HideMessages();
+        DestroyOverlay();
+    }
+
+    // Level 2: a line of four makes a rocket; the rocket then goes into the next line of four.
+    private IEnumerator ShowHint2()
+    {
+        yield return Wait.Seconds(waitTime);
+        InitMessages(0.5f);
+        PlayBoardMoveSound();
+        ShowHintMessage("2_1", 0);
+        setMessageShow();
+        SetShown(MaskBg, true);
+        GrayAll();
+        guideStep = 0;
+        SetShown(HammerObj, false);
+        SetSkipBtnShow(false);
+        OfferSwap((3, 6), (3, 5), [(2, 5), (4, 5), (5, 5)]);
+        yield return WaitForSwap();
+        SetShown(HintHandObj, false);
+        HintHand.current?.StopLoopShowHint();
+        UnGrayAll();
+        SetShown(HintMessagesObj, false);
+
+        yield return WaitForSettledBoard();
+
+        setMessageShow();
+        ShowMessagesAgain(0.42f, "2_2");
+        GrayAll();
+        OfferSwap((3, 5), (3, 4), [(2, 4), (4, 4), (5, 4)]);
+        yield return WaitForSwap();
+
+        SetShown(HintHandObj, false);
+        UnGrayAll();
+        HideMessages();
+        HandBackToPlay();
+        DestroyOverlay();
+    }
+
+    // Level 3: one swap that makes two matches; any swap the player prefers ends the step too.
+    private IEnumerator ShowHint3()
+    {
+        yield return Wait.Seconds(waitTime);
+        InitMessages(0.62f);
+        PlayBoardMoveSound();
+        ShowHintMessage("3_2", 0);
+        setMessageShow();
+        SetShown(MaskBg, true);
+        GrayAll();
+        SetSkipBtnShow(false);
+        UnGray(PiecesOn(RevealA));
+        ForceGuide = false;
+        SetShown(HammerObj, false);
+        OfferSwap((3, 2), (4, 2), null);
+        yield return WaitForSwap();
+
+        ForceGuide = true;
+        SetShown(HintHandObj, false);
+        UnGrayAll();
+        PlayBoardMoveSound();
+        FadeMaskOut();
+        StartIdleHint();
+        HideMessages();
+        HandBackToPlay();
+        DestroyOverlay();
+    }
+
+    // Level 4: an L of five makes a bomb; the bomb then goes into a line of its colour. A laser aim
+    // also counts as the move while the lesson runs.
+    private IEnumerator ShowHint4()
+    {
+        yield return Wait.Seconds(waitTime);
+        LaserLockBoo = true;
+        SetShown(MaskBg, true);
+        InitMessages(0.42f);
+        PlayBoardMoveSound();
+        ShowHintMessage("4_1", 0);
+        setMessageShow();
+        SetSkipBtnShow(false);
+        GrayAll();
+        OfferSwap((2, 7), (2, 6), [(2, 5), (2, 4), (3, 6), (4, 6)]);
+        yield return WaitForSwap();
+        SetShown(HintHandObj, false);
+        UnGrayAll();
+        SetShown(HintMessagesObj, false);
+
+        yield return WaitForSettledBoard();
+
+        setMessageShow();
+        ShowMessagesAgain(0.42f, "4_2");
+        GrayAll();
+        OfferSwap((2, 4), (3, 4), [(4, 4), (5, 4)]);
+        yield return WaitForSwap();
+
+        UnGrayAll();
+        StartIdleHint();
+        HideMessages();
+        HandBackToPlay();
+        DestroyOverlay();
+    }
+
+    // Level 5: a match of the goal's colour, then the goal it counts towards.
+    private IEnumerator ShowHint5()
+    {
+        yield return Wait.Seconds(waitTime);
+        InitMessages(0.42f);
+        PlayBoardMoveSound();
+        ShowHintMessage("5_2", 0);
+        SetSkipBtnShow(false);
+        setMessageShow();
+        GrayAll();
+        SetShown(MaskBg, true);
+        correctMove = false;
+        UnGray(PiecesOn(RevealB));
+        OfferSwap((3, 4), (4, 4), null);
+        yield return WaitForSwap();
+        correctMove = false;
+        SetShown(HintHandObj, false);
+        UnGrayAll();
+        SetShown(HintMessagesObj, false);
+
+        yield return Wait.Seconds(1.5f);
+
+        GrayAll();
+        setMessageShow();
+        ShowMessagesAgain(0.75f, "5_1");
+        SetSkipBtnShow(false);
+        var goal = PointAtFirstGoal(handFirst: true);
+        SetShown(HammerObj, true);
+        SetShown(SkipMaxBtn, true);
+        yield return InformationWaitFromStart(0.5f);
+
+        waitNextTimeProgress = -1f;
+        SetShown(SkipMaxBtn, false);
+        EndGoalPulse(goal);
+        SetSortingOrder(goal, -1);
+        UnGrayAll();
+        StartIdleHint();
+        HideMessages();
+        HandBackToPlay();
+        DestroyOverlay();
+    }
+
+    // Level 6: one swap with most of the board uncovered around it.
+    private IEnumerator ShowHint6()
+    {
+        yield return Wait.Seconds(waitTime);
+        InitMessages(0.62f);
+        PlayBoardMoveSound();
+        ShowHintMessage("6_1", 0);
+        setMessageShow();
+        InitShowDark();
+        SetSkipBtnShow(false);
+        correctMove = false;
+        UnGray(PiecesOn(RevealC));
+        OfferSwap((3, 2), (4, 2), null);
+        yield return WaitForSwap();
+
+        correctMove = false;
+        SetShown(HintHandObj, false);
+        UnGrayAll();
+        StartIdleHint();
+        HideMessages();
+        HandBackToPlay();
+        DestroyOverlay();
+    }
+
+    // Level 8: a line of five makes the orb; the orb then swaps with a piece and clears its colour.
+    private IEnumerator ShowHint8()
+    {
+        yield return Wait.Seconds(waitTime);
+        InitMessages(0.33f);
+        PlayBoardMoveSound();
+        ShowHintMessage("8_1", 0);
+        SetSkipBtnShow(false);
+        setMessageShow();
+        InitShowDark();
+        OfferSwap((2, 4), (3, 4), [(3, 2), (3, 3), (3, 5), (3, 6)]);
+        yield return WaitForSwap();
+        SetShown(HintMessagesObj, false);
+        UnGrayAll();
+
+        yield return WaitForSettledBoard();
+        SetShown(HintHandObj, false);
+
+        GrayAll();
+        ShowMessagesAgain(0.62f, "8_2");
+        setMessageShow();
+        OfferSwap((3, 2), (4, 2), null);
+        yield return WaitForSwap();
+
+        UnGrayAll();
+        StartIdleHint();
+        HideMessages();
+        HandBackToPlay();
+        DestroyOverlay();
+    }
+
+    // Level 9: one swap in an uncovered middle of the board.
+    private IEnumerator ShowHint9()
+    {
+        yield return Wait.Seconds(waitTime);
+        InitMessages(0.47f);
+        PlayBoardMoveSound();
+        ShowHintMessage("9_1", 0);
+        SetSkipBtnShow(false);
+        setMessageShow();
+        InitShowDark();
+        UnGray(PiecesOn(RevealD));
+        OfferSwap((3, 6), (3, 5), null, uncover: false);
+        yield return WaitForSwap();
+
+        SetShown(HintHandObj, false);
+        UnGrayAll();
+        HideMessages();
+        HandBackToPlay();
+        DestroyOverlay();
+    }
+
+    // Level 21: one swap, with the two cells under it uncovered.
+    private IEnumerator ShowHint26()
+    {
+        yield return Wait.Seconds(waitTime);
+        SetSkipBtnShow(false);
+        InitMessages(0.36f);
+        PlayBoardMoveSound();
+        ShowHintMessage("26_1", 0);
+        setMessageShow();
+        SetShown(HammerObj, true);
+        InitShowDark();
+        UnGray(PiecesOn([(3, 4), (4, 4), (3, 3), (4, 3)]));
+        OfferSwap((3, 4), (4, 4), null, uncover: false);
+        yield return WaitForSwap();
+
+        SetShown(HintHandObj, false);
+        UnGrayAll();
+        HideMessages();
+        HandBackToPlay();
+        DestroyOverlay();
+    }
+
+    // ---- The steps the lessons share.
+
+    /// <summary>
+    /// Offers the swap of the piece on <paramref name="from"/> with the piece on <paramref name="to"/>:
+    /// the gate takes only that pair, and the hand shows it with the line it completes (no line: the
+    /// pair shown twice). A cell without a piece leaves its entry empty, and the gate then refuses
+    /// every swap until the skip or continue control ends the step.
+    /// </summary>
+    private void OfferSwap((int C, int R) from, (int C, int R) to, (int C, int R)[]? line, bool uncover = true)
+    {
+        correctMove = false;
+        SetShown(HintHandObj, true);
+        targetJewel = PieceOn(from);
+        destinationJewel = PieceOn(to);
+        var hand = SwapHandMatch(targetJewel, destinationJewel, line is null ? [] : [.. line.Select(PieceOn)]);
+        if (uncover) UnGray(hand);
+        HintHand.current?.ShowHint(hand, false, false, true);
+    }
+
+    /// <summary>
+    /// The hand's record of a swap: the piece to move, its partner, then the line the swap completes;
+    /// with no line the pair twice, so the partner's bounce shows too.
+    /// </summary>
+    public static Match SwapHandMatch(Jewel? target, Jewel? destination, IReadOnlyList<Jewel?> line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        Jewel?[] pieces = line.Count == 0 ? [target, destination, target, destination] : [target, destination, .. line];
+        return new Match { jewels = pieces, length = pieces.Length };
+    }
+
+    /// <summary>
+    /// Waits for the offered swap. Its pieces are then spent (matched ones go back to the pool and
+    /// come back elsewhere), so the gate forgets them and takes no swap until the next offer.
+    /// </summary>
+    private IEnumerator WaitForSwap()
+    {
+        yield return WaitForStep();
+        targetJewel = null;
+        destinationJewel = null;
+    }
+
+    private Jewel? PieceOn((int C, int R) cell) => level?.GetJewel(cell.C, cell.R);
+
+    /// <summary>The pieces on the cells, in order; an empty cell gives an empty entry.</summary>
+    private Match PiecesOn(IReadOnlyList<(int C, int R)> cells)
+    {
+        var pieces = cells.Select(PieceOn).ToArray();
+        return new Match { jewels = pieces, length = pieces.Length };
+    }
+
+    /// <summary>Waits until the board has settled after the move; at once when it already has.</summary>
+    private IEnumerator WaitForSettledBoard()
+    {
+        while (GameManager.current is { } gm && gm.IsAlive() && !gm.IsLanded) yield return null;
+    }
+
+    /// <summary>
+    /// The goal-icon step's pointer: the first goal widget of the playing set in front, the tap arrow
+    /// just below it and the widget pulsing. Returns the widget, or none when the header has none.
+    /// </summary>
+    private GameObject? PointAtFirstGoal(bool handFirst)
+    {
+        var goal = Header.current is { } header && header.IsAlive() ? header.BlocksObj : null;
+        if (!goal.IsAlive()) return null;
+        SetSortingOrder(goal, 1);
+        if (handFirst) SetShown(HintHandObj, true);
+        var at = goal.Transform.Position;
+        HintHand.current?.ShowTap(at.X, at.Y - GoalArrowDrop, 0, false);
+        if (!handFirst) SetShown(HintHandObj, true);
+        GoalPulse.Start(GameObject, goal);
+        return goal;
+    }
+
+    // The pulse stops with the lesson, and the widget is back at its size.
+    private static void EndGoalPulse(GameObject? goal) => GoalPulse.Stop(goal);
+
+    private static void SetScaleOne(GameObject? obj)
+    {
+        if (obj.IsAlive()) obj.Transform.LocalScale = System.Numerics.Vector3.One;
+    }
+
+    private static void SetSortingOrder(GameObject? obj, int order)
+    {
+        var layer = obj.IsAlive() ? obj.GetComponent<Canvas>() : null;
+        if (layer is not null) layer.SortingOrder = order;
+    }
+
+    /// <summary>The information wait from its start, whatever the frame's place; bounded like every wait.</summary>
+    private IEnumerator InformationWaitFromStart(float step)
+    {
+        var end = float.IsFinite(waitNextTime) ? waitNextTime : 15f;
+        waitNextTimeProgress = 0f;
+        var ticks = (int)MathF.Ceiling(end / step) + 1;
+        while (waitNextTimeProgress < end && ticks-- > 0)
+        {
+            waitNextTimeProgress += step;
+            yield return Wait.Seconds(0.5f);
+        }
+    }
+
+    private void FadeMaskOut()
+    {
+        if (!MaskBg.IsAlive()) return;
+        ITintable? shade = MaskBg.GetComponent<Image>();
+        shade ??= MaskBg.GetComponent<SpriteRenderer>();
+        if (shade is EngineObject owner) World.Tweens.Fade(shade, 0, 1f).SetLink(owner);
+    }
+
+    private static void StartIdleHint()
+    {
+        var gm = GameManager.current;
+        if (gm.IsAlive()) gm.ShowHintIn();
+    }
+
+    private static void PlayBoardMoveSound() => SoundManager.current?.PlayBoardMoveSound();
+
+    /// <summary>
+    /// Hands the level back to play; a level that a lesson's move has already ended keeps its end.
+    /// The end-of-move checks the tutorial held back run once the overlay has gone.
+    /// </summary>
+    private static void HandBackToPlay()
+    {
+        var gm = GameManager.current;
+        if (gm.IsAlive() && gm.GameMode == GameModes.Hint) gm.SetGameMode(GameModes.Play);
+    }
+}
