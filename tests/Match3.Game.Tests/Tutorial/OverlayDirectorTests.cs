@@ -318,4 +318,32 @@ public sealed class OverlayDirectorTests
         h.Game.Run(GuideTemplates.HideSeconds + 0.1f);
         Assert.False(overlay.HintMessagesObj.ActiveSelf);
     }
+
+    [Fact]
+    public void An_offered_swap_is_shown_other_swaps_are_refused_and_the_driver_makes_it_then_reports_the_stall()
+    {
+        var (h, overlay) = LevelOne(stopLesson: true);
+        using var _ = h;
+        // As a lesson does, the swap is offered once the level's entry (its goal panel) is over.
+        h.Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
+        h.Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == false && h.Manager.IsLanded, 10, "the goal panel put away");
+        h.Game.Run(0.5f);
+        var move = h.Level.GetHint();
+        Assert.False(overlay.OfferSwap(null, move.jewels[1]));
+        Assert.True(overlay.correctMove);
+        Assert.True(overlay.OfferSwap(move.jewels[0], move.jewels[1]));
+        Assert.False(overlay.correctMove);
+        Assert.True(h.Manager.HintHandObj!.ActiveSelf);
+        Assert.True(HintHand.current!.HandSprite!.ActiveSelf);
+        var moves = h.Manager.UseStepNum;
+
+        // The stopped lesson never ends: the driver makes the swap, then reports where it stalled.
+        var run = new TutorialDriver(h, 1, 1) { StallSeconds = 2 }.Run();
+        Assert.True((1, 1, 0) == (run.Swaps, run.WrongSwapsTried, run.WrongSwapsTaken), run.ToString());
+        Assert.Equal(moves + 1, h.Manager.UseStepNum);
+        Assert.True(overlay.correctMove);
+        Assert.StartsWith("the tutorial stalled", run.Problem);
+        Assert.Contains("level 1, seed 1, step 1", run.Problem);
+        Assert.False(run.Ended);
+    }
 }
