@@ -85,7 +85,8 @@ public static class GameProbe
         var mode = gm.GameMode;
         var still = gm.IsLanded && piecesLanded && mode is not (GameModes.Init or GameModes.Spawn);
         // The same gates the swipe handler applies before it looks at the touched piece.
-        var playable = still && mode is (GameModes.Play or GameModes.Hint) && !goalPanel && movesLeft is not <= 0;
+        // and, while a tutorial guides, only when its gate would take a swap now.
+        var playable = still && mode is (GameModes.Play or GameModes.Hint) && !goalPanel && movesLeft is not <= 0 && TutorialTakesSwap(mode);
         return new GameState(true, scene, frame, level.LevelNumber, movesLeft, level.MaxMoves, score.IsAlive() ? score.GetScore() : 0,
             mode.ToString(), gm.IsLanded, piecesLanded, goalPanel, still, playable, Pieces(gm, level, pools));
     }
@@ -123,12 +124,22 @@ public static class GameProbe
         if (gm is null || level is null) return FromDrawing(world);
 
         var tutorial = HintManager.current;
-        if (tutorial.IsAlive() && tutorial.ForceGuide && tutorial.targetJewel is { } t && tutorial.destinationJewel is { } d)
+        if (tutorial.IsAlive() && tutorial.ForceGuide && !tutorial.correctMove && tutorial.targetJewel is { } t && tutorial.destinationJewel is { } d)
             return Found(gm, "game", scene, [t, d]);
 
         var hint = level.GetHint();
         if (hint.length < 2 || hint.jewels is null) return new GameMove(false, "game", scene, null, null, null, NoCells);
         return Found(gm, "game", scene, hint.jewels.Take(hint.length).OfType<Jewel>().ToList());
+    }
+
+    // A tutorial that holds the board without offering a swap (its opening wait, a message) takes none.
+    private static bool TutorialTakesSwap(GameModes mode)
+    {
+        var tutorial = HintManager.current;
+        if (!tutorial.IsAlive() || !tutorial.GameObject.ActiveInHierarchy) return true;
+        if (mode != GameModes.Hint && tutorial.needWaitGuide) return true;
+        if (!tutorial.ForceGuide) return true;
+        return !tutorial.correctMove && tutorial.targetJewel is not null && tutorial.destinationJewel is not null;
     }
 
     private static GameMove Found(GameManager gm, string source, string? scene, IReadOnlyList<Jewel> pieces)

@@ -570,11 +570,14 @@ public sealed class BoosterBarTests
         var h = new PlaySceneHarness(number, catalogue);
         GameData.instance!.openedLevel = number;
         h.Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
-        h.Game.RunUntil(() => GameManager.current is { GameMode: GameModes.Hint, IsLanded: true } && HintManager.current is not null
-            && Header.current?.TargetObj?.ActiveInHierarchy == false, 20, "the tutorial");
+        // A flagged level without a lesson plays on; the booster step is set up on an overlay of the test's own.
+        h.Game.RunUntil(() => GameManager.current is { GameMode: GameModes.Play, IsLanded: true }
+            && Header.current?.TargetObj?.ActiveInHierarchy == false, 20, "the level in play");
+        var tutorial = Match3.Game.Tests.Tutorial.OverlayStandIn.Open(h.World);
+        h.Manager.SetGameMode(GameModes.Hint);
         SetOwned(h, 0, 0, 0, 0, 0);
-        HintManager.current!.AllowedBooster = allowed;
-        HintManager.current.correctMove = false;
+        tutorial.AllowedBooster = allowed;
+        tutorial.correctMove = false;
         return h;
     }
 

@@ -472,7 +472,7 @@ public class LaserTests
     public void A_tutorial_waiting_for_a_laser_shot_is_told_when_the_aim_goes_up()
     {
         using var h = Play();
-        var hints = h.World.Instantiate(h.World.Resources.LoadTemplate(Configure.GuideManager())!).GetComponent<HintManager>()!;
+        var hints = Match3.Game.Tests.Tutorial.OverlayStandIn.Open(h.World);
         hints.LaserLockBoo = true;
         hints.correctMove = false;
         var laser = MakeLaser(h, 4, 4);

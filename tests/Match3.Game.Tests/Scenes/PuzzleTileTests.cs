@@ -178,7 +178,7 @@ public sealed class PuzzleTileTests
     public void A_tutorial_waiting_for_a_puzzle_tile_stops_waiting_when_one_is_solved(bool waiting)
     {
         using var h = PuzzleBoard.Play(0, goal: false);
-        var tutorial = new GameObject(h.World, "HintManager").AddComponent<Match3.Game.Features.Tutorial.HintManager>();
+        var tutorial = Match3.Game.Tests.Tutorial.OverlayStandIn.Open(h.World);
         var header = Match3.Game.Features.Hud.Header.current!;
         tutorial.needWaitGuide = waiting;
         header.puzzleWait = true;

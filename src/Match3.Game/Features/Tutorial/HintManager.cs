@@ -1,98 +1,218 @@
+using System.Collections;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
+using Match3.Engine.UI;
 using Match3.Game.Common;
+using Match3.Game.Data;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Texts;
 
 namespace Match3.Game.Features.Tutorial;
 
 /// <summary>
-/// The tutorial overlay of the play scene. The board build hands it the pointing hand, the
-/// header's banana icon and the board camera; the tutorial scripts come with the tutorials.
+/// The tutorial overlay's director. Enabled, it publishes itself, picks the script of the level in
+/// play (or of the map's opened level) and runs it; while it exists it is the gate through which the
+/// match engine, the pieces and the header ask whether a swap, a booster or a button is allowed.
+/// The scripts are methods of this class, one file per family of lessons; the dimming, the messages
+/// and the two controls have files of their own.
 /// </summary>
-public class HintManager : Behaviour
+public partial class HintManager : Behaviour
 {
+    /// <summary>The overlay enabled last; a destroyed one counts as absent (test it with IsAlive).</summary>
     public static HintManager? current
     {
         get => PerWorld.Get<HintManager>();
         set => PerWorld.Set(value);
     }
 
-    public GameObject? HintHandObj;
-    public GameObject? HeaderBanana;
-    public Camera? gameCamera;
-    public bool LaserLockBoo;
-    public bool needWaitGuide;
-    public int explodePreview = -1;
+    /// <summary>The full-screen dimming behind the board.</summary>
+    public GameObject? MaskBg;
 
-    /// <summary>The one booster the current tutorial step lets through on the header; empty for none.</summary>
+    /// <summary>The one booster button (or begin item on the map) the current step waits for; empty for none.</summary>
     public string AllowedBooster = "";
 
-    /// <summary>The opening wait of a level's tutorial, in seconds.</summary>
-    public float waitTime = 2.8f;
+    /// <summary>The template of the dark tile laid over one cell.</summary>
+    public GameObject? CellOverGround;
 
-    /// <summary>The current step is done; a step that waits for the player sets it false.</summary>
+    /// <summary>The dark tiles made for this level, column by column from column 0, bottom row first.</summary>
+    public List<GameObject> cellOvergrounds = new();
+
+    /// <summary>The template of the marker placed over an uncovered crate.</summary>
+    public GameObject? elfPrefab;
+
+    /// <summary>The crate markers made, in order.</summary>
+    public List<GameObject> elfs = new();
+
+    /// <summary>The current step is done; a script sets it false when it offers a step and waits for it.</summary>
     public bool correctMove = true;
 
-    /// <summary>During a forced step only the scripted pair, by cell and in either order, may be swapped.</summary>
-    public bool ForceGuide;
+    /// <summary>The swap gate's mode: true takes only the expected swap, false takes any.</summary>
+    public bool ForceGuide = true;
 
-    public Match3.Game.Features.Pieces.Jewel? targetJewel;
-    public Match3.Game.Features.Pieces.Jewel? destinationJewel;
+    /// <summary>The partner piece of the expected swap.</summary>
+    public Jewel? destinationJewel;
 
-    /// <summary>The tutorial's swap gate; the scripted steps that follow a swap come with the tutorials.</summary>
-    public bool IsMoveValid(Match3.Game.Features.Pieces.Jewel? target, Match3.Game.Features.Pieces.Jewel? destination)
+    /// <summary>The camera that turns a screen height into a world height for the message panel; set by the creator.</summary>
+    public Camera? gameCamera;
+
+    /// <summary>The header's banana goal object; set by the creator.</summary>
+    public GameObject? HeaderBanana;
+
+    /// <summary>The pointing hand's object; set by the creator (the map scripts lend the level-start window's hand).</summary>
+    public GameObject? HintHandObj;
+
+    /// <summary>The overlay's arrow pointer, used by the map's first lesson.</summary>
+    public GameObject? ArrowHandObj;
+
+    /// <summary>The overlay's full-size frame, sized when the overlay is enabled.</summary>
+    public GameObject? MaskObj;
+
+    /// <summary>The guide message panel.</summary>
+    public GameObject? HintMessagesObj;
+
+    /// <summary>The moving frame of the message panel, with its show and hide clips.</summary>
+    public GameObject? HintMessagesObj2;
+
+    /// <summary>An overlay figure the scripts switch on and off.</summary>
+    public GameObject? HammerObj;
+
+    /// <summary>The guide message's text.</summary>
+    public LocalizationText? GuideInfoText;
+
+    /// <summary>An object of the scene lent to the overlay while a script runs.</summary>
+    public GameObject? ChildObj;
+
+    /// <summary>Where <see cref="ChildObj"/> goes back when the overlay closes.</summary>
+    public Canvas? ChildParentObj;
+
+    /// <summary>The skip control: ends the tutorial.</summary>
+    public GameObject? SkipBtn;
+
+    /// <summary>The continue control: ends the current wait.</summary>
+    public GameObject? SkipMaxBtn;
+
+    /// <summary>The level in play, taken when the overlay is enabled; none on the map.</summary>
+    public Level? level;
+
+    /// <summary>The piece the expected swap moves.</summary>
+    public Jewel? targetJewel;
+
+    /// <summary>The opening wait of every level script, in seconds.</summary>
+    public float waitTime = 2.8f;
+
+    /// <summary>The end value of an information wait.</summary>
+    public float waitNextTime = 15f;
+
+    /// <summary>The running information wait's progress; −1 while none runs.</summary>
+    public float waitNextTimeProgress = -1f;
+
+    /// <summary>While true, the start of a laser piece's aim completes the step.</summary>
+    public bool LaserLockBoo;
+
+    /// <summary>While not −1, the next valid swap lifts the dimming.</summary>
+    public int explodePreview = -1;
+
+    /// <summary>Set by the booster lessons: a skip shows the header's free badge.</summary>
+    public bool IsFree;
+
+    /// <summary>When true, a completed move closes the tutorial at once.</summary>
+    public bool needCloseGuide;
+
+    /// <summary>Set while a script hands the board back for a puzzle move; the solved puzzle clears it.</summary>
+    public bool needWaitGuide;
+
+    /// <summary>Set once by <see cref="Close_Guide"/>; afterwards the tiles and the panel are no longer shown.</summary>
+    public bool IsClosing;
+
+    /// <summary>The step the skip reports: 0 the first lesson, 1 a later one.</summary>
+    public int guideStep;
+
+    /// <summary>The longest a script waits for the puzzle move it handed the board back for, in seconds.</summary>
+    public float needWaitGuideLimit = 60f;
+
+    /// <summary>The name of the script started on this overlay, or none.</summary>
+    public string? RunningScript { get; private set; }
+
+    protected override void OnEnabled() => Dispatch();
+
+    protected override void OnDestroyed()
+    {
+        if (current == this) current = null;
+    }
+
+    /// <summary>
+    /// The swap gate: with <see cref="ForceGuide"/> only the expected pair, by cell and dragged from
+    /// either end; without it any swap. A true answer has already started <see cref="OnMove"/>.
+    /// </summary>
+    public bool IsMoveValid(Jewel? target, Jewel? destination)
     {
         if (ForceGuide)
         {
             if (target is null || destination is null || targetJewel is null || destinationJewel is null) return false;
-            static bool On(Match3.Game.Features.Pieces.Jewel a, Match3.Game.Features.Pieces.Jewel b) => a.column == b.column && a.row == b.row;
-            if (!(On(target, targetJewel) && On(destination, destinationJewel)) && !(On(destination, targetJewel) && On(target, destinationJewel))) return false;
+            var forward = SameCell(target, targetJewel) && SameCell(destination, destinationJewel);
+            var backward = SameCell(destination, targetJewel) && SameCell(target, destinationJewel);
+            if (!forward && !backward) return false;
         }
 
-        correctMove = true;
+        CompleteMove();
         return true;
     }
 
-    /// <summary>The step was done as asked: the hand goes.</summary>
+    private static bool SameCell(Jewel a, Jewel b) => a.column == b.column && a.row == b.row;
+
+    /// <summary>Completes the current step from outside a swap (a laser aim the step waited for); the lock is spent.</summary>
+    public void IsMoveValidNext()
+    {
+        LaserLockBoo = false;
+        CompleteMove();
+    }
+
+    // The move step at once on a landed board (a swap is only taken then), else after its short
+    // wait; an overlay switched off (closing) has no step left to complete.
+    private void CompleteMove()
+    {
+        var gm = GameManager.current;
+        if (!gm.IsAlive() || gm.IsLanded)
+        {
+            correctMove = true;
+            if (needCloseGuide) Close_Guide();
+            return;
+        }
+
+        if (IsActiveAndEnabled) StartRoutine(OnMove());
+        else correctMove = true;
+    }
+
+    /// <summary>Completes the current step at once: the hand goes, the step is done.</summary>
     public void ShowNextOk()
     {
         if (HintHandObj.IsAlive()) HintHandObj.SetActive(false);
         correctMove = true;
     }
 
-    /// <summary>Completes the current step from outside a swap (a laser shot the step waited for).</summary>
-    public void IsMoveValidNext()
-    {
-        LaserLockBoo = false;
-        ShowNextOk();
-    }
+    /// <summary>Whether the tutorial of <paramref name="levelNumber"/> counts as shown: it is not the highest opened level.</summary>
+    public bool IsHintShown(int levelNumber) => levelNumber != ScoreManager.current.GetLastUnlockedLevel();
 
-    protected override void OnCreated() => current = this;
-
-    // Started once the board build has handed the overlay its hand and camera and placed it.
-    protected override void OnStart()
+    /// <summary>The step done by a move; with <see cref="needCloseGuide"/> the move also closes the tutorial.</summary>
+    public IEnumerator OnMove()
     {
-        // A level's own lesson scripts come with the tutorials; until then every tutorial level guides its first move.
         var gm = GameManager.current;
-        if (gm.IsAlive())
-        {
-            if (gm.GameMode == GameModes.Hint) StartRoutine(FirstMoveGuide.Run(this, gm));
-            return;
-        }
-
-        // On the map: the lessons of the opened levels 4, 10, 18 and 25 come with the tutorials;
-        // until then, as on level 1 and every other level, the overlay has nothing to show and goes at
-        // once, so the walk that waits for it goes on.
-        var opened = Data.GameData.instance?.GetOpendedLevel() ?? 0;
-        if (HasMapLesson(opened)) World.Log.Info($"HintManager: the map lesson of level {opened} is not built yet.");
-        World.Destroy(GameObject);
+        if (gm.IsAlive() && !gm.IsLanded) yield return Wait.Seconds(0.1f);
+        correctMove = true;
+        if (needCloseGuide) Close_Guide();
     }
 
-    /// <summary>Whether the opened level has a lesson on the map.</summary>
-    public static bool HasMapLesson(int opened) => opened is 4 or 10 or 18 or 25;
+    /// <summary>Whether the overlay is still there (not destroyed, not yet being destroyed by a close).</summary>
+    public bool IsOpen => GameObject.IsAlive() && !IsClosing && _destroying == false;
 
-    protected override void OnDestroyed()
+    private bool _destroying;
+
+    /// <summary>Destroys the overlay's object, which ends the running script.</summary>
+    public void DestroyOverlay()
     {
-        if (current == this) current = null;
+        if (!GameObject.IsAlive()) return;
+        _destroying = true;
+        World.Destroy(GameObject);
     }
 }

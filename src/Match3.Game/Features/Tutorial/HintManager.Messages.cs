@@ -1,0 +1,261 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Match3.Engine.Animation;
+using Match3.Engine.Core;
+using Match3.Game.Common;
+using Match3.Game.Data;
+using Match3.Game.Data.Tables;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Economy;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.LevelStart;
+using Match3.Game.Features.Map;
+using Match3.Game.Kit.Texts;
+
+namespace Match3.Game.Features.Tutorial;
+
+// The guide message panel, the information wait, and the skip and continue controls.
+public partial class HintManager
+{
+    public const string ShowClip = "HintMessagesObj", HideClip = "HintMessagesObjHide";
+
+    /// <summary>The name of the map's level-start window while it is open.</summary>
+    public const string LevelStartWindowName = "ObjectivesNew(Clone)";
+
+    /// <summary>
+    /// The world height of the screen at fraction <paramref name="y"/> from the bottom, lowered in a
+    /// level by a tenth of the board's larger side so the panel clears bigger boards.
+    /// </summary>
+    public float GetYPosition(float y)
+    {
+        var at = gameCamera.IsAlive() ? gameCamera.ViewportToWorldPoint(new Vector3(0, y, 0)).Y : 0f;
+        if (level is not null) at -= Math.Max(level.Columns, level.Rows) / 10f;
+        return at;
+    }
+
+    /// <summary>Plays the panel's show clip.</summary>
+    public void ShowMessages() => PlayFrameClip(ShowClip);
+
+    /// <summary>Plays the panel's hide clip.</summary>
+    public void HideMessages() => PlayFrameClip(HideClip);
+
+    /// <summary>Places the panel's frame at height fraction <paramref name="y"/> and brings it in.</summary>
+    public void InitMessages(float y)
+    {
+        if (HintMessagesObj2.IsAlive())
+        {
+            var t = HintMessagesObj2.Transform;
+            t.Position = new Vector3(t.Position.X, GetYPosition(y), 0);
+        }
+
+        ShowMessages();
+    }
+
+    /// <summary>Sets the message to the guide row <paramref name="key"/> ("10_3"); a key without a row shows nothing.</summary>
+    public void ShowHintMessage(string key, float height)
+    {
+        if (!GuideInfoText.IsAlive()) return;
+        var row = GameData.instance?.GetGuideInfoKey(key);
+        if (row is null)
+        {
+            World.Log.Info($"HintManager: no guide message '{key}'; the panel stays empty.");
+            GuideInfoText.KeyString = "";
+            GuideInfoText.IsOpenLocalize = false;
+            GuideInfoText.Value = "";
+            return;
+        }
+
+        var infoKey = row.Text(GuideCells.InfoKey);
+        GuideInfoText.KeyString = infoKey;
+        GuideInfoText.IsOpenLocalize = false;
+        GuideInfoText.Value = Fill(Localization.Get(World, infoKey));
+    }
+
+    // A message may keep a {0} place; the guide fills it with nothing.
+    private string Fill(string text)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, "");
+        }
+        catch (FormatException)
+        {
+            World.Log.Info($"HintManager: the guide text '{text}' is not a format; shown as it is.");
+            return text;
+        }
+    }
+
+    /// <summary>A later message of the same script: the text, then the panel placed and brought in.</summary>
+    public void ShowMessagesAgain(float y, string key)
+    {
+        ShowHintMessage(key, y);
+        InitMessages(y);
+    }
+
+    /// <summary>Switches the panel on, unless the tutorial is closing.</summary>
+    public void setMessageShow()
+    {
+        if (IsClosing) return;
+        SetShown(HintMessagesObj, true);
+    }
+
+    /// <summary>Shows the skip control; whatever the argument says, a script never hides it this way.</summary>
+    public void SetSkipBtnShow(bool show) => SetShown(SkipBtn, true);
+
+    private void PlayFrameClip(string clip)
+    {
+        var animation = HintMessagesObj2.IsAlive() ? HintMessagesObj2.GetComponent<LegacyAnimation>() : null;
+        animation?.Play(clip);
+    }
+
+    // ---- The information wait.
+
+    /// <summary>
+    /// The common last wait of a message: the continue control shows and the wait counts ticks of
+    /// 0.5 s, adding <paramref name="step"/> each, until <see cref="waitNextTime"/>; the continue
+    /// control ends it at its next tick. A frame pushed off screen (local x at or below −1200) skips it.
+    /// </summary>
+    public IEnumerator InformationWait(float step)
+    {
+        if (!(step > 0)) step = 0.5f;
+        var end = float.IsFinite(waitNextTime) ? waitNextTime : 15f;
+        var offScreen = HintMessagesObj2.IsAlive() && HintMessagesObj2.Transform.LocalPosition.X <= -1200;
+        waitNextTimeProgress = offScreen ? end : 0f;
+        SetShown(SkipMaxBtn, true);
+        // At most one tick per step of the end value, whatever else writes the progress.
+        var ticks = (int)MathF.Ceiling(end / step) + 1;
+        while (waitNextTimeProgress < end && ticks-- > 0)
+        {
+            waitNextTimeProgress += step;
+            yield return Wait.Seconds(0.5f);
+        }
+
+        waitNextTimeProgress = -1f;
+    }
+
+    /// <summary>Waits until the step offered is done (<see cref="correctMove"/>), or the level is gone.</summary>
+    public IEnumerator WaitForStep()
+    {
+        while (!correctMove && GameManager.current.IsAlive()) yield return null;
+    }
+
+    /// <summary>Waits until the allowed booster was tapped (or the continue control emptied it), or the level is gone.</summary>
+    public IEnumerator WaitForBooster()
+    {
+        while (AllowedBooster.Length > 0 && GameManager.current.IsAlive()) yield return null;
+    }
+
+    /// <summary>
+    /// Waits while <see cref="needWaitGuide"/> holds the board for the player's puzzle move, at most
+    /// <see cref="needWaitGuideLimit"/> seconds, and no longer once the level has ended.
+    /// </summary>
+    public IEnumerator WaitWhileGuideWaits()
+    {
+        var left = needWaitGuideLimit;
+        while (needWaitGuide && left > 0)
+        {
+            var gm = GameManager.current;
+            if (!gm.IsAlive() || gm.GameMode is not (GameModes.Play or GameModes.Hint or GameModes.Paused)) break;
+            left -= World.Time.DeltaTime;
+            yield return null;
+        }
+
+        needWaitGuide = false;
+    }
+
+    // ---- The controls.
+
+    /// <summary>The skip control: ends the tutorial at once and hands the level back.</summary>
+    public void Close_Guide()
+    {
+        var gm = GameManager.current;
+        if (gm.IsAlive()) gm.SetGameMode(GameModes.Play);
+        Header.current?.CancelBoosters();
+        GameObject.SetActive(false);
+        SetShown(SkipBtn, false);
+        World.Find(LevelStartWindowName)?.GetComponent<ObjectivesNewControl>()?.ShowMask(false);
+        GameData.instance?.SendUserGuideInfoToWeb(guideStep != 0 ? GuideEvents.K12 : GuideEvents.K11, false);
+        IsClosing = true;
+        if (HintHandObj.IsAlive()) HintHandObj.SetActive(false);
+        if (GameObject.IsAlive())
+        {
+            UnGrayAll();
+            ReturnLentObject();
+            ShowNextOk();
+            TutorialRecord.Of(World).Skipped(RunningScript);
+            DestroyOverlay();
+        }
+
+        if (IsFree && Header.current is { } header && header.FreePic.IsAlive()) header.FreePic.SetActive(true);
+    }
+
+    /// <summary>The continue control: ends the running wait, or the pending step, or hands the board back.</summary>
+    public void Close_GuideMax()
+    {
+        if (!GameObject.IsAlive()) return;
+        ReturnLentObject();
+        if (HintHandObj.IsAlive()) HintHandObj.SetActive(false);
+        var gm = GameManager.current;
+        if (waitNextTimeProgress != -1f)
+        {
+            waitNextTimeProgress = waitNextTime;
+            FirstLevelShowHand();
+        }
+        else if (!correctMove)
+        {
+            correctMove = true;
+            if (gm.IsAlive()) gm.HintHandShowBoo = true;
+            FirstLevelShowHand();
+        }
+        else if (AllowedBooster.Length > 0)
+        {
+            AllowedBooster = "";
+        }
+        else
+        {
+            if (gm.IsAlive()) gm.SetGameMode(GameModes.Play);
+            UnGrayAll();
+            StartRoutine(Close_MoveOutEffect(false));
+            FirstLevelShowHand();
+        }
+    }
+
+    /// <summary>Plays the message's hide clip and hands the level back; with <paramref name="destroy"/> the overlay then goes.</summary>
+    public IEnumerator Close_MoveOutEffect(bool destroy)
+    {
+        var frame = HintMessagesObj2.IsAlive() ? HintMessagesObj2.GetComponent<LegacyAnimation>() : null;
+        var t = frame?.DefaultClip is { } name && frame[name] is { } state ? state.Length : 0f;
+        HideMessages();
+        World.Find(ChallengeLevelAwardControl.ObjectName)?.GetComponent<ChallengeLevelAwardControl>()?.Hide();
+        SetShown(MaskBg, false);
+        var gm = GameManager.current;
+        if (gm.IsAlive()) gm.SetGameMode(GameModes.Play);
+        Header.current?.CancelBoosters();
+        ShowNextOk();
+        yield return Wait.Seconds(t);
+        if (!destroy) yield break;
+        UnGrayAll();
+        DestroyOverlay();
+    }
+
+    /// <summary>On the map at opened level 1: the map's guide hand points at the first level's button.</summary>
+    public void FirstLevelShowHand()
+    {
+        var map = MapScene.instance;
+        if (map is null || !map.IsAlive()) return;
+        if ((GameData.instance?.GetOpendedLevel() ?? 0) != 1) return;
+        var hand = map.GuideHand;
+        var levels = map.levels;
+        if (!hand.IsAlive() || !levels.IsAlive() || levels.Transform.ChildCount < 2) return;
+        var child = levels.Transform.GetChild(1);
+        hand.SetActive(true);
+        hand.Transform.Position = child.Position + new Vector3(World.Time.DeltaTime * 60 * 0.5f, 0.1f, 0);
+        hand.Transform.SetParent(child.Parent, true);
+    }
+
+    private void ReturnLentObject()
+    {
+        if (ChildObj.IsAlive() && ChildParentObj.IsAlive()) ChildObj.Transform.SetParent(ChildParentObj.Transform, false);
+    }
+}
