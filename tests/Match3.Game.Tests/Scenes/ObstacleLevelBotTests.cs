@@ -112,22 +112,6 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         h.Game.RunUntil(Open, 60, "a board open to play");
     }
 
-    /// <summary>
-    /// Swipes the move the tutorial guides (its hand's move) once it offers it, and runs until the
-    /// tutorial has handed the level over to play. Answers what went wrong, or null.
-    /// </summary>
-    private static string? PlayGuidedMove(PlaySceneHarness h)
-    {
-        h.Game.RunUntil(() => h.Manager.GameMode != GameModes.Hint || Match3.Game.Features.Tutorial.HintManager.current?.targetJewel is not null, 10, "the tutorial's guided move");
-        if (h.Manager.GameMode != GameModes.Hint) return null;
-        var tutorial = Match3.Game.Features.Tutorial.HintManager.current!;
-        var (from, to) = (tutorial.targetJewel!, tutorial.destinationJewel!);
-        var before = h.Manager.UseStepNum;
-        MoveTests.SwipeCells(h, from, to);
-        h.Game.RunUntil(() => h.Manager.GameMode != GameModes.Hint, 30, "the tutorial handing the level over to play");
-        return h.Manager.UseStepNum == before + 1 ? null : $"the tutorial's guided move ({from.column}, {from.row}) to ({to.column}, {to.row}) was refused";
-    }
-
     /// <summary>Still, and nothing in flight that the end-of-move check waits for: the board a player sees at rest.</summary>
     private static bool AtRest(PlaySceneHarness h) =>
         MoveTests.Still(h) && h.Manager is { allowHint: true, IsFly: false, RocketsInFlight: 0, EndOfMoveCheckHeld: false, IsButterflyFly: 0 };
@@ -191,7 +175,9 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     }
 
     /// <summary>Plays the level in play in <paramref name="h"/> to its result window, as <see cref="Play"/> does.</summary>
-    internal static (BotOutcome? Outcome, string? Problem) PlayIn(PlaySceneHarness h, int number, long seed, Action<PlaySceneHarness, Match>? beforeSwipe = null)
+    /// <param name="fromStart">False when the level has already been opened to play (its goal panel gone), as after its tutorial.</param>
+    internal static (BotOutcome? Outcome, string? Problem) PlayIn(PlaySceneHarness h, int number, long seed, Action<PlaySceneHarness, Match>? beforeSwipe = null,
+        bool fromStart = true)
     {
         var coinsAtStart = GameData.instance?.GetPlayerCoin() ?? 0;
         var families = string.Join(' ', ObstacleFamilies.Of(LevelFactory.Catalogue.GetDefinition(number)));
@@ -211,12 +197,13 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
         string? Error() => h.Game.Log.Entries.FirstOrDefault(e => e.Level == LogLevel.Error).Text is { } text ? $"error logged: {text}" : null;
         try
         {
-            RunUntilOpen(h);
-            if (h.Manager.GameMode == GameModes.Hint)
+            RunUntilOpen(h, atStart: fromStart);
+            if (Engine.Core.EngineObjectExtensions.IsAlive(Match3.Game.Features.Tutorial.HintManager.current))
             {
-                // A tutorial holds the level until its guided move is made.
+                // A tutorial holds the level until its lesson is done: the driver plays it through.
                 var before = h.Manager.UseStepNum;
-                if (PlayGuidedMove(h) is { } refused) return (null, refused);
+                var lesson = new Tutorial.TutorialDriver(h, number, seed) { TryWrongSwaps = false }.Run();
+                if (lesson.Problem is { } stalled) return (null, stalled);
                 moves += h.Manager.UseStepNum - before;
                 RunUntilOpen(h, atStart: false);
             }

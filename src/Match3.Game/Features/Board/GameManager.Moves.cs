@@ -92,14 +92,12 @@ public partial class GameManager
     {
         if (GameMode == GameModes.Hint)
         {
-            switch (booster)
+            var tutorial = HintManager.current;
+            var cell = tutorial.IsAlive() ? tutorial.BoosterCellOf(booster) : HintManager.LessonCell(booster);
+            if (cell is { } at && (piece.column != at.Column || piece.row != at.Row))
             {
-                case "Lightening" when piece.column != 3 || piece.row != 4:
-                    selectedJewel = null;
-                    return true;
-                case "SilverBooster" when piece.column != 4 || piece.row != 3:
-                case "GoldBooster" when piece.column != 4 || piece.row != 2:
-                    return false;
+                selectedJewel = null;
+                return true;
             }
         }
 

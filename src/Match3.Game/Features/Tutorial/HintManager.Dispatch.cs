@@ -147,9 +147,11 @@ public partial class HintManager
     }
 
     // Marks the script's end in the world's record; a script cut short by the overlay's destruction never gets here.
+    // Stepped by hand so the end is seen in the same resumption as the script's last step, which
+    // usually destroys the overlay (and with it this routine) at the end of that frame.
     private static IEnumerator RunToEnd(TutorialRecord record, string name, IEnumerator script)
     {
-        yield return script;
+        while (script.MoveNext()) yield return script.Current;
         record.Ended(name);
     }
 

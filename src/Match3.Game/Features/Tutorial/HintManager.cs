@@ -131,6 +131,9 @@ public partial class HintManager : Behaviour
     /// <summary>The longest a script waits for the puzzle move it handed the board back for, in seconds.</summary>
     public float needWaitGuideLimit = 60f;
 
+    /// <summary>The cell [column, row] an armed booster may act on during a booster step; none: the lesson's own cell for that booster.</summary>
+    public int[]? BoosterCell;
+
     /// <summary>The name of the script started on this overlay, or none.</summary>
     public string? RunningScript { get; private set; }
 
@@ -139,6 +142,22 @@ public partial class HintManager : Behaviour
     protected override void OnDestroyed()
     {
         if (current == this) current = null;
+        // The checks a tutorial holds back (goals met, no move left on the board) run once the
+        // level is in play again, whichever way the overlay went.
+        var gm = GameManager.current;
+        if (level is not null && gm.IsAlive() && gm.IsActiveAndEnabled) gm.StartRoutine(AfterTutorial(gm));
+    }
+
+    private static IEnumerator AfterTutorial(GameManager gm)
+    {
+        while (!(gm.IsLanded && gm.allowHint) || gm.GameMode != GameModes.Play)
+        {
+            if (gm.GameMode is not (GameModes.Play or GameModes.Hint or GameModes.Paused)) yield break;
+            yield return null;
+        }
+
+        gm.IsLevelCompleted(false);
+        if (gm.GameMode == GameModes.Play) gm.CheckNoMoreMoves();
     }
 
     /// <summary>
@@ -190,6 +209,19 @@ public partial class HintManager : Behaviour
         if (HintHandObj.IsAlive()) HintHandObj.SetActive(false);
         correctMove = true;
     }
+
+    /// <summary>The cell the booster lessons teach each board booster on; none for the boosters that act at once.</summary>
+    public static (int Column, int Row)? LessonCell(string booster) => booster switch
+    {
+        "Lightening" => (3, 4),
+        "SilverBooster" => (4, 3),
+        "GoldBooster" => (4, 2),
+        _ => null,
+    };
+
+    /// <summary>The cell an armed booster may act on now: <see cref="BoosterCell"/> when set, else the lesson's cell.</summary>
+    public (int Column, int Row)? BoosterCellOf(string booster) =>
+        BoosterCell is { Length: >= 2 } cell ? (cell[0], cell[1]) : LessonCell(booster);
 
     /// <summary>Whether the tutorial of <paramref name="levelNumber"/> counts as shown: it is not the highest opened level.</summary>
     public bool IsHintShown(int levelNumber) => levelNumber != ScoreManager.current.GetLastUnlockedLevel();
