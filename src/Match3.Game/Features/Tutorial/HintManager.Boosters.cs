@@ -56,6 +56,7 @@ public partial class HintManager
             HintHand.current?.ShowTap(at.X, at.Y + lesson.ArrowAboveSlot, BoosterLesson.ArrowDown, true);
         }
 
+        if (lesson.HasCell) BoosterCell = [lesson.CellColumn, lesson.CellRow];
         AllowedBooster = lesson.Booster;
         yield return WaitForBooster();
 
