@@ -99,6 +99,7 @@ public static partial class Catalogue
         foreach (var art in RatingArt()) yield return art;
         foreach (var art in SevenDayArt()) yield return art;
         foreach (var art in StarAwardArt()) yield return art;
+        foreach (var art in GuideArt()) yield return art;
         foreach (var effect in Effects()) yield return effect;
     }
 

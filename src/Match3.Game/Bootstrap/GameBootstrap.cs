@@ -90,6 +90,6 @@ public static class GameBootstrap
         });
         world.Resources.RegisterTemplate(SoundManager.TemplatePath, root => root.AddComponent<SoundManager>());
         world.Resources.RegisterTemplate(AiManager.TemplatePath, root => root.AddComponent<AiManager>());
-        world.Resources.RegisterTemplate(Configure.GuideManager(), root => root.AddComponent<HintManager>());
+        GuideTemplates.Register(world);
     }
 }

@@ -65,7 +65,7 @@ public static class PlayScene
         HeaderPart(headerObj, top, "HeaderScore", typeof(HeaderScore));
 
         var hand = new GameObject(world, "HintHand", canvas.Transform);
-        hand.AddComponent<Features.Tutorial.HintHand>();
+        Features.Tutorial.GuideTemplates.DressHand(world, hand);
         hand.SetActive(false);
         GameObjectWrap.Instantiate(res.LoadGameObject(PieceEffectTemplates.MessageFeedbackPath));
         var banner = new GameObject(world, "NoPossibleMoves", canvas.Transform);

@@ -94,6 +94,7 @@ public partial class HintManager
         SizeMask();
         var gm = GameManager.current;
         if (gm.IsAlive()) level = gm.getLevel();
+        if (gm.IsAlive()) MakeDimming(gm);
         var record = TutorialRecord.Of(World);
         if (!gm.IsAlive())
         {
@@ -166,6 +167,21 @@ public partial class HintManager
     }
 
     private const string MapScriptsCanvas = "MapBtnWin";
+
+    // The dimming lies over the level's background, under the board: a scene object of its own
+    // (the overlay sits on the interface canvas), centred on the board camera, gone with the overlay.
+    private void MakeDimming(GameManager gm)
+    {
+        if (MaskBg.IsAlive() || !World.Resources.IsTemplate(GuideTemplates.MaskBgPath)) return;
+        var template = World.Resources.LoadTemplate(GuideTemplates.MaskBgPath);
+        if (template is null) return;
+        var camera = gm.GameCamera.IsAlive() ? gm.GameCamera.Transform.Position : Vector3.Zero;
+        MaskBg = World.Instantiate(template, new Vector3(camera.X, camera.Y, 0), Quaternion.Identity);
+        MaskBg.SetActive(false);
+        _ownsMaskBg = true;
+    }
+
+    private bool _ownsMaskBg;
 
     private static Vector2? SizeOf(GameObject? obj)
     {

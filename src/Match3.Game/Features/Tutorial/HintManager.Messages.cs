@@ -11,6 +11,7 @@ using Match3.Game.Features.Economy;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelStart;
 using Match3.Game.Features.Map;
+using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
 
 namespace Match3.Game.Features.Tutorial;
@@ -34,8 +35,12 @@ public partial class HintManager
         return at;
     }
 
-    /// <summary>Plays the panel's show clip.</summary>
-    public void ShowMessages() => PlayFrameClip(ShowClip);
+    /// <summary>Plays the panel's show clip, with the window-open sound.</summary>
+    public void ShowMessages()
+    {
+        PlayFrameClip(ShowClip);
+        SoundManager.current?.MenuOpenClickAudio();
+    }
 
     /// <summary>Plays the panel's hide clip.</summary>
     public void HideMessages() => PlayFrameClip(HideClip);
@@ -165,6 +170,20 @@ public partial class HintManager
     }
 
     // ---- The controls.
+
+    /// <summary>The skip control's tap.</summary>
+    public void SkipClick()
+    {
+        SoundManager.current?.ButtonClickAudio();
+        Close_Guide();
+    }
+
+    /// <summary>The continue control's tap.</summary>
+    public void ContinueClick()
+    {
+        SoundManager.current?.ButtonClickAudio();
+        Close_GuideMax();
+    }
 
     /// <summary>The skip control: ends the tutorial at once and hands the level back.</summary>
     public void Close_Guide()

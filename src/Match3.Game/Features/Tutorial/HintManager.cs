@@ -142,6 +142,7 @@ public partial class HintManager : Behaviour
     protected override void OnDestroyed()
     {
         if (current == this) current = null;
+        if (_ownsMaskBg && MaskBg.IsAlive()) World.Destroy(MaskBg);
         // The checks a tutorial holds back (goals met, no move left on the board) run once the
         // level is in play again, whichever way the overlay went.
         var gm = GameManager.current;
