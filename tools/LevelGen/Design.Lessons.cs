@@ -65,19 +65,23 @@ internal sealed partial class Design
         [301] = [new Trade(3, 3, 3, 4)],
     };
 
-    /// <summary>The level of the puzzle lesson trades places with the first designed puzzle level.</summary>
-    private const int PuzzleLesson = 61, FirstPuzzle = 137;
+    /// <summary>The level of the puzzle lesson trades places with an early puzzle level that has a goal of its own.</summary>
+    private const int PuzzleLesson = 61, FirstPuzzle = 475;
 
     private void FitLessons()
     {
-        // The puzzle lesson needs a puzzle level: it takes the first one's design, and that number
-        // takes the lesson level's. Both keep their own number and tutorial flag.
+        // The puzzle lesson needs a puzzle level whose play lasts beyond its first match: it takes
+        // that level's design, and that number takes the lesson level's. Both keep their own number
+        // and tutorial flag.
         var lesson = _defs[PuzzleLesson];
         var puzzle = _defs[FirstPuzzle];
-        if (puzzle.PuzzleType == -1 || lesson.PuzzleType != -1) throw new InvalidOperationException($"level {FirstPuzzle} is no longer the first puzzle level");
+        if (puzzle.PuzzleType == -1 || puzzle.PuzzleHide || puzzle.ObstacleName.Length == 0 || lesson.PuzzleType != -1)
+        {
+            throw new InvalidOperationException($"level {FirstPuzzle} is no longer a puzzle level with a goal");
+        }
         _defs[PuzzleLesson] = puzzle with { Number = PuzzleLesson, ShowHint = lesson.ShowHint };
         _defs[FirstPuzzle] = lesson with { Number = FirstPuzzle, ShowHint = puzzle.ShowHint };
-        _defs[PuzzleLesson] = MovePuzzleOnto(_defs[PuzzleLesson], 3, 3);
+        _defs[PuzzleLesson] = MovePuzzleOnto(_defs[PuzzleLesson], 2, 2);
 
         foreach (var (n, fixes) in LessonFixes)
         {
@@ -102,33 +106,52 @@ internal sealed partial class Design
         }
     }
 
-    /// <summary>Slides the 3 × 3 picture down its columns so that its lower left tile lands on the cell; the cells below it go above.</summary>
+    /// <summary>
+    /// Moves the 3 × 3 picture so that its lower left tile lands on the cell, each tile keeping its
+    /// place in the picture; what stood on the cells it takes goes to the cells it leaves, in order.
+    /// </summary>
     private static LevelDefinition MovePuzzleOnto(LevelDefinition d, int column, int row)
     {
         var side = d.Side;
         var grid = d.Grid.Select(r => r.ToArray()).ToArray();
-        int Get(int c, int r) => grid[side - 1 - r][c];
+        ref int At(int c, int r) => ref grid[side - 1 - r][c];
+
+        // Tile 96 is the picture's lower left (tiles count from the top left).
         var corner = (C: -1, R: -1);
         for (var c = 0; c < side && corner.C < 0; c++)
         {
             for (var r = 0; r < side; r++)
             {
-                // Tile 96 is the picture's lower left (tiles count from the top left).
-                if (Get(c, r) != 96) continue;
+                if (At(c, r) != 96) continue;
                 corner = (c, r);
                 break;
             }
         }
 
-        if (corner.C != column || corner.R < row) throw new InvalidOperationException($"level {d.Number}: the picture stands at {corner}, not above ({column},{row})");
-        for (var c = column; c < column + 3; c++)
+        if (corner.C < 0 || column + 3 > side || row + 3 > side) throw new InvalidOperationException($"level {d.Number}: no picture to move onto ({column},{row})");
+        var from = Block(corner.C, corner.R).ToList();
+        var to = Block(column, row).ToList();
+        var taken = to.Except(from).ToList();
+        var left = from.Except(to).ToList();
+        var moved = new Dictionary<(int, int), (int C, int R)>();
+        for (var k = 0; k < left.Count; k++)
         {
-            var slice = Enumerable.Range(row, corner.R + 3 - row).Select(r => Get(c, r)).ToList();
-            var below = corner.R - row;
-            var moved = slice.Skip(below).Concat(slice.Take(below)).ToList();
-            for (var k = 0; k < moved.Count; k++) grid[side - 1 - (row + k)][c] = moved[k];
+            At(left[k].C, left[k].R) = At(taken[k].C, taken[k].R);
+            moved[taken[k]] = left[k];
         }
 
-        return d with { Grid = [.. grid.Select(r => r.ToImmutableArray())] };
+        foreach (var (c, r) in to) At(c, r) = 90 + (c - column) + 3 * (2 - (r - row));
+
+        // A named drop goes with its cell's code.
+        var drops = d.AllDrop.Select(e => moved.TryGetValue((e.column, e.row), out var x) ? new DropLocation(x.C, x.R, e.dropName) : e);
+        return d with { Grid = [.. grid.Select(r => r.ToImmutableArray())], AllDrop = [.. drops] };
+
+        static IEnumerable<(int C, int R)> Block(int c0, int r0)
+        {
+            for (var c = c0; c < c0 + 3; c++)
+            {
+                for (var r = r0; r < r0 + 3; r++) yield return (c, r);
+            }
+        }
     }
 }

@@ -43,7 +43,7 @@ public sealed class BoosterLessonTests
         h.Game.Run(1.2f);
         Assert.False(lesson.correctMove, "the cell step waits");
         Assert.False(lesson.IsCellDark(column, row), "the scripted cell is lit");
-        //TMP Assert.True(lesson.IsCellDark(wrongColumn, wrongRow), "another cell stays dark");
+        Assert.True(lesson.IsCellDark(wrongColumn, wrongRow), "another cell stays dark");
 
         // A touch elsewhere leaves the booster armed and the lesson waiting.
         BoosterBarTests.TapCell(h, wrongColumn, wrongRow);

@@ -63,6 +63,9 @@ public partial class HintManager
             }
 
             yield return Wait.Seconds(waitTime + InformationLesson.BeginItemExtraWait);
+
+            // The message tells of the items on the board: it waits until their window has flown them there.
+            for (var left = InformationLesson.BeginItemWindowLimit; left > 0 && BeginItemWindowOpen(); left -= World.Time.DeltaTime) yield return null;
         }
         else
         {
@@ -97,6 +100,8 @@ public partial class HintManager
         GameManager.current?.SetGameMode(GameModes.Play);
         DestroyOverlay();
     }
+
+    private static bool BeginItemWindowOpen() => GameManager.current?.BeginItemWinObject is { } window && window.IsAlive() && window.ActiveInHierarchy;
 
     private static bool BeginItemChosen(LessonBeginItem item)
     {

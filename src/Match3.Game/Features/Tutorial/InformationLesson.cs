@@ -81,6 +81,9 @@ public sealed record InformationLesson(string Key, float Height, LessonCells Kin
     /// <summary>How much longer than the usual opening wait a begin-item lesson waits: the begin items land first.</summary>
     public const float BeginItemExtraWait = 1.5f;
 
+    /// <summary>The longest a begin-item lesson waits for the begin items' window to close, in seconds.</summary>
+    public const float BeginItemWindowLimit = 10f;
+
     /// <summary>How long the level-11 lesson fades the mask out, in seconds.</summary>
     public const float MaskFadeSeconds = 1f;
 }
