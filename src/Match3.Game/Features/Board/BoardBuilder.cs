@@ -335,6 +335,8 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
         }
 
         lvl.InitLevel();
+        // The booster bar reads whether the lesson is still to come before the mark says it was shown.
+        if (gm.gameHeader.IsAlive() && !gm.gameHeader.BoosterBarReady) gm.gameHeader.SetUpBoosterBar();
         MarkTutorialShown(lvl);
     }
 

@@ -2,9 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
+using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Pieces;
+using Match3.Game.Kit.Art;
 
 namespace Match3.Game.Features.Tutorial;
 
@@ -82,9 +84,10 @@ public class HintHand : Behaviour
     /// <summary>Shows the tap arrow at a world point, turned by <paramref name="rotation"/> degrees; the root's scale stays as the last hint left it.</summary>
     public void ShowTap(float localtion_x, float localtion_y, float rotation, bool changePic)
     {
-        if (changePic && ArrowHandSprite is not null && ArrowSprite.IsAlive() && ArrowSprite.GetComponent<SpriteRenderer>() is { } arrow)
+        if (changePic && ArrowHandSprite is not null && ArrowSprite.IsAlive())
         {
-            arrow.SpriteKey = ArrowHandSprite;
+            if (ArrowSprite.GetComponent<Image>() is { } picture) picture.Sprite = TemplateArt.Sprite(World, ArrowHandSprite);
+            else if (ArrowSprite.GetComponent<SpriteRenderer>() is { } arrow) arrow.SpriteKey = ArrowHandSprite;
         }
 
         ShowArrow(true, false);
