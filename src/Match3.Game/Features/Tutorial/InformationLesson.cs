@@ -58,7 +58,8 @@ public sealed record InformationLesson(string Key, float Height, LessonCells Kin
         ["ShowHint18"] = new("18_3", 0.7f, LessonCells.Pieces, BeginCells) { BeginItem = LessonBeginItem.Two, KeepsContinue = true },
         ["ShowHint24"] = new("24_3", 0.7f, LessonCells.None, []) { BeginItem = LessonBeginItem.Three, KeepsContinue = true },
         ["ShowHint31"] = new("31_1", 0.75f, LessonCells.Crates,
-            C((2, 2), (2, 3), (2, 4), (3, 3), (3, 4), (4, 3), (4, 4), (5, 2), (5, 3), (5, 4))) { PointsAtGoal = true },
+            C((2, 2), (2, 3), (2, 4), (3, 3), (3, 4), (4, 3), (4, 4), (5, 2), (5, 3), (5, 4)))
+        { PointsAtGoal = true },
         ["ShowHint71"] = new("71_1", 0.6f, LessonCells.Pieces, C((2, 1), (5, 1))),
         ["ShowHint81"] = new("81_1", 0.36f, LessonCells.Positions, C((3, 3), (3, 4), (3, 5), (4, 3), (4, 4), (4, 5))),
         ["ShowHint91"] = new("91_1", 0.36f, LessonCells.Positions, C((3, 3), (2, 4), (3, 5), (4, 3), (5, 4), (4, 5))),
