@@ -76,4 +76,21 @@ public sealed class BoosterLessonTests
         h.RunUntilStill();
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
     }
+
+    [Fact]
+    public void Skipping_a_booster_lesson_with_the_booster_armed_disarms_it_hands_the_level_back_and_shows_the_free_badge()
+    {
+        using var h = LessonPlay.Open(14);
+        var lesson = LessonPlay.RunUntilLesson(h, o => o.AllowedBooster.Length > 0, "the booster offered");
+        BoosterBarTests.TapSlot(h, 1);
+        Assert.Equal("SilverBooster", LessonPlay.Header.ActiveBooster);
+        Assert.True(LessonPlay.Shown(lesson.SkipBtn), "the skip control is up");
+
+        h.Game.PressButton(lesson.SkipBtn!.Path);
+        h.Game.Step();
+        Assert.Null(LessonPlay.Overlay);
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+        Assert.Equal("", LessonPlay.Header.ActiveBooster);
+        Assert.True(LessonPlay.Shown(LessonPlay.Header.FreePic), "the free badge shows");
+    }
 }
