@@ -59,6 +59,7 @@ internal sealed partial class Design(long seed)
         MakePlayable();
         CountGoals();
         MakeCopies();
+        FitLessons();
         return LevelWriter.Write(AllNumbers.Select(n => _samples.TryGetValue(n, out var s) ? s : _defs[n]));
     }
 

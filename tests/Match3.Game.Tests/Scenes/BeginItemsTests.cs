@@ -131,10 +131,30 @@ public sealed class BeginItemsTests
         Assert.Null(Window(h));
     }
 
+    // Level 10 with a hole on (0, 3), one of the three cells its starting rockets go to.
+    private static LevelCatalogue TenWithAHole() => LevelCatalogue.Load(new TextLevelSource("test",
+        "level 10\nJewelTypes 5\nMaxMoves 23\nObstacleName red 50\nmap\n"
+        + " 1  1  0  1  1  1  0  1  1\n 0  1  1  1  1  1  1  1  0\n 0  1  1  1  1  1  1  1  0\n 1  1  1  1  1  1  1  1  1\n"
+        + " 1  1  1  1  1  1  1  1  1\n 0  1 -2  1  1  1 -2  1  0\n 1  1 -2  1  1  1 -2  1  1\n 1  1  1  1  1  1  1  1  1\n"
+        + " 1  0  0  1  0  1  0  0  1\n"));
+
+    [Fact]
+    public void The_shipped_level_ten_turns_all_three_of_its_fixed_cells_into_lines()
+    {
+        using var h = Start(10, Chosen.One);
+        h.Game.RunUntil(() => Window(h) is not null, 10, "the begin-items window");
+        var pieces = new[] { (0, 3), (7, 3), (3, 0) }.Select(c => h.Level.GetJewel(c.Item1, c.Item2)!).ToArray();
+        var window = Window(h)!;
+        h.Game.RunUntil(() => !window.IsAlive(), 8, "the window closed");
+        h.Game.Step();
+        Assert.All(pieces, p => Assert.Equal(1, p.PowerUp));
+        Assert.Equal([true, false, true], pieces.Select(p => p.Horizontal));
+    }
+
     [Fact]
     public void Level_ten_turns_its_fixed_cells_into_lines_and_skips_the_one_without_a_piece()
     {
-        using var h = Start(10, Chosen.One);
+        using var h = Start(10, Chosen.One, TenWithAHole());
         h.Game.RunUntil(() => Window(h) is not null, 10, "the begin-items window");
         // (0, 3) is no cell on this board: its slot stays empty and its icon has nowhere to fly.
         var cells = new[] { (7, 3), (3, 0) };

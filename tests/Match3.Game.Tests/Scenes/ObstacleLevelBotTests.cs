@@ -202,7 +202,7 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
             {
                 // A tutorial holds the level until its lesson is done: the driver plays it through.
                 var before = h.Manager.UseStepNum;
-                var lesson = new Tutorial.TutorialDriver(h, number, seed) { TryWrongSwaps = false }.Run();
+                var lesson = new Tutorial.TutorialDriver(h, number, seed) { TryWrongSwaps = false, ExtraStep = Tutorial.LessonCatalogueTests.PuzzleMove }.Run();
                 if (lesson.Problem is { } stalled) return (null, stalled);
                 moves += h.Manager.UseStepNum - before;
                 RunUntilOpen(h, atStart: false);

@@ -221,6 +221,8 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
     {
         if (gm.level is null) yield break;
         var lvl = gm.level;
+        // A board dealt again while a lesson holds the level (a start board without a move) stays the lesson's.
+        var lessonHeld = !initial && gm.GameMode == GameModes.Hint;
         if (initial)
         {
             BuildInitial(lvl);
@@ -242,7 +244,7 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
         }
         else
         {
-            gm.SetGameMode(GameModes.Play);
+            gm.SetGameMode(lessonHeld && HintManager.current is { IsOpen: true } ? GameModes.Hint : GameModes.Play);
         }
 
         gm.SlideIn();

@@ -5,6 +5,7 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Pools;
 
@@ -92,13 +93,15 @@ internal sealed class BoosterActions : ICopiedOnClone
 
     public void UpdateAllJewel()
     {
+        // Asked before the deal starts: it takes the level out of the lesson's mode.
+        var free = HintManager.TaughtBoosterIsFree();
         PoolManager.current?.GetPooledSelectJewelHide();
         _gm.TempHint.length = 0;
         _gm.GameRunning = false;
         _gm.AllowMove = false;
         _gm.IsLanded = false;
         _gm.StartRoutine(_gm.Spawn(false, false));
-        GameData.instance?.ItemsUpdate(ITEM_ID.Item4, -1, 0);
+        if (!free) GameData.instance?.ItemsUpdate(ITEM_ID.Item4, -1, 0);
         _gm.World.Find("Header")?.GetComponent<Header>()?.CancelBoosters();
     }
 

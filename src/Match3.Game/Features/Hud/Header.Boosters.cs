@@ -266,6 +266,8 @@ public partial class Header
         if (data is null || index is < 0 or >= BoosterBarSlots.Count) return;
         var owned = BoosterBarSlots.Owned(data, index);
         if (addNum == -1 && owned <= 0) return;
+        // A booster lesson lends its booster: the use shows, the stock stays.
+        if (addNum < 0 && HintManager.TaughtBoosterIsFree()) addNum = 0;
         var count = GameData.Saturated(owned, addNum);
         BoosterBarSlots.Save(data, index, count);
         ShowCount(index, count, true);

@@ -1,0 +1,157 @@
+using System.Collections.Immutable;
+using Match3.Game.Levels;
+
+namespace Match3.Tools.LevelGen;
+
+/// <summary>
+/// The boosters, information and puzzle lessons point at fixed cells of their levels: those cells
+/// must hold what each lesson talks about. Mended last and without a draw, so every other level
+/// keeps what the design gave it; codes move within a level where they can, so the counts the
+/// catalogue is designed to stay as they are.
+/// </summary>
+internal sealed partial class Design
+{
+    private abstract record LessonFix;
+
+    /// <summary>Two cells of the level trade their codes.</summary>
+    private sealed record Trade(int C1, int R1, int C2, int R2) : LessonFix;
+
+    /// <summary>A cell takes another code.</summary>
+    private sealed record Put(int C, int R, int Code) : LessonFix;
+
+    private static readonly Dictionary<int, LessonFix[]> LessonFixes = new()
+    {
+        // Begin item one lands on (0,3), (7,3) and (3,0) of level 10: (0,3) must be a cell.
+        [10] = [new Trade(0, 3, 0, 4)],
+
+        // The lit piece counts towards the red goal.
+        [11] = [new Put(3, 3, -5)],
+
+        // Ten rocks on leaves in the middle; (2,3) gives its blocked cell away.
+        [31] =
+        [
+            new Trade(2, 3, 2, 1), new Trade(2, 2, 0, 1), new Trade(2, 4, 0, 0), new Trade(3, 3, 2, 0), new Trade(3, 4, 3, 0),
+            new Trade(4, 3, 4, 0), new Trade(4, 4, 5, 0), new Trade(5, 2, 6, 0), new Trade(5, 3, 8, 0), new Put(5, 4, 1202),
+        ],
+
+        // Two rocks of two hits in the middle of the lit cells.
+        [41] = [new Trade(3, 4, 3, 6), new Trade(4, 4, 5, 6)],
+
+        // Two rockets at the bottom, the hard rock of (2,1) a cell further.
+        [71] = [new Trade(2, 1, 3, 1), new Put(2, 1, 2), new Put(5, 1, 2)],
+
+        // Lily pads on the lit ring.
+        [91] = [new Trade(3, 3, 3, 2), new Trade(2, 4, 2, 6), new Trade(3, 5, 3, 7), new Trade(5, 4, 6, 6), new Trade(4, 5, 5, 7)],
+
+        // Hard rocks beside the rock already at (4,1).
+        [101] = [new Trade(3, 0, 2, 3), new Trade(5, 0, 6, 3)],
+
+        // Chained rocks along the bottom, clear of the banana exits.
+        [131] = [new Trade(1, 0, 1, 3), new Trade(1, 1, 1, 4), new Trade(2, 0, 1, 6), new Trade(6, 0, 7, 3), new Trade(6, 1, 7, 4)],
+
+        // Locked rocks at the foot of the spreading leaves' column.
+        [141] = [new Trade(3, 0, 2, 4), new Trade(4, 0, 6, 4)],
+
+        // Crates in the leaves' way; every cell still counts towards the spread.
+        [151] = [new Put(1, 1, 20), new Put(2, 4, 20), new Put(5, 4, 20), new Put(6, 1, 20)],
+
+        // Two hard rocks stacked in the middle.
+        [221] = [new Trade(4, 4, 3, 4), new Trade(4, 5, 5, 4)],
+
+        // The four skulls around the middle cell.
+        [281] = [new Trade(3, 4, 0, 7), new Trade(5, 4, 8, 7), new Trade(4, 3, 7, 5)],
+
+        // A rock on leaves at the lit cell.
+        [301] = [new Trade(3, 3, 3, 4)],
+    };
+
+    /// <summary>The level of the puzzle lesson trades places with an early puzzle level that has a goal of its own.</summary>
+    private const int PuzzleLesson = 61, FirstPuzzle = 475;
+
+    private void FitLessons()
+    {
+        // The puzzle lesson needs a puzzle level whose play lasts beyond its first match: it takes
+        // that level's design, and that number takes the lesson level's. Both keep their own number
+        // and tutorial flag.
+        var lesson = _defs[PuzzleLesson];
+        var puzzle = _defs[FirstPuzzle];
+        if (puzzle.PuzzleType == -1 || puzzle.PuzzleHide || puzzle.ObstacleName.Length == 0 || lesson.PuzzleType != -1)
+        {
+            throw new InvalidOperationException($"level {FirstPuzzle} is no longer a puzzle level with a goal");
+        }
+        _defs[PuzzleLesson] = puzzle with { Number = PuzzleLesson, ShowHint = lesson.ShowHint };
+        _defs[FirstPuzzle] = lesson with { Number = FirstPuzzle, ShowHint = puzzle.ShowHint };
+        _defs[PuzzleLesson] = MovePuzzleOnto(_defs[PuzzleLesson], 2, 2);
+
+        foreach (var (n, fixes) in LessonFixes)
+        {
+            var d = _defs[n];
+            var side = d.Side;
+            var grid = d.Grid.Select(row => row.ToArray()).ToArray();
+            ref int At(int c, int r) => ref grid[side - 1 - r][c];
+            foreach (var fix in fixes)
+            {
+                switch (fix)
+                {
+                    case Trade t:
+                        (At(t.C1, t.R1), At(t.C2, t.R2)) = (At(t.C2, t.R2), At(t.C1, t.R1));
+                        break;
+                    case Put p:
+                        At(p.C, p.R) = p.Code;
+                        break;
+                }
+            }
+
+            _defs[n] = d with { Grid = [.. grid.Select(row => row.ToImmutableArray())] };
+        }
+    }
+
+    /// <summary>
+    /// Moves the 3 × 3 picture so that its lower left tile lands on the cell, each tile keeping its
+    /// place in the picture; what stood on the cells it takes goes to the cells it leaves, in order.
+    /// </summary>
+    private static LevelDefinition MovePuzzleOnto(LevelDefinition d, int column, int row)
+    {
+        var side = d.Side;
+        var grid = d.Grid.Select(r => r.ToArray()).ToArray();
+        ref int At(int c, int r) => ref grid[side - 1 - r][c];
+
+        // Tile 96 is the picture's lower left (tiles count from the top left).
+        var corner = (C: -1, R: -1);
+        for (var c = 0; c < side && corner.C < 0; c++)
+        {
+            for (var r = 0; r < side; r++)
+            {
+                if (At(c, r) != 96) continue;
+                corner = (c, r);
+                break;
+            }
+        }
+
+        if (corner.C < 0 || column + 3 > side || row + 3 > side) throw new InvalidOperationException($"level {d.Number}: no picture to move onto ({column},{row})");
+        var from = Block(corner.C, corner.R).ToList();
+        var to = Block(column, row).ToList();
+        var taken = to.Except(from).ToList();
+        var left = from.Except(to).ToList();
+        var moved = new Dictionary<(int, int), (int C, int R)>();
+        for (var k = 0; k < left.Count; k++)
+        {
+            At(left[k].C, left[k].R) = At(taken[k].C, taken[k].R);
+            moved[taken[k]] = left[k];
+        }
+
+        foreach (var (c, r) in to) At(c, r) = 90 + (c - column) + 3 * (2 - (r - row));
+
+        // A named drop goes with its cell's code.
+        var drops = d.AllDrop.Select(e => moved.TryGetValue((e.column, e.row), out var x) ? new DropLocation(x.C, x.R, e.dropName) : e);
+        return d with { Grid = [.. grid.Select(r => r.ToImmutableArray())], AllDrop = [.. drops] };
+
+        static IEnumerable<(int C, int R)> Block(int c0, int r0)
+        {
+            for (var c = c0; c < c0 + 3; c++)
+            {
+                for (var r = r0; r < r0 + 3; r++) yield return (c, r);
+            }
+        }
+    }
+}
