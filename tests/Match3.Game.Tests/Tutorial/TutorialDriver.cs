@@ -165,18 +165,22 @@ internal sealed class TutorialDriver(PlaySceneHarness h, int level, long seed)
         }
 
         var moves = h.Manager.UseStepNum;
-        MoveTests.SwipeCells(h, target, partner);
-        try
+        // A player whose swipe fell in the level's entry sequence simply swipes again.
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            h.Game.RunUntil(() => !overlay.IsAlive() || overlay.correctMove || h.Manager.UseStepNum > moves, 3, "the scripted swap taken");
-        }
-        catch (TimeoutException)
-        {
-            return $"the scripted swap {Cell(target)} to {Cell(partner)} was refused (moves made {h.Manager.UseStepNum - moves}): {Where(overlay)}";
+            MoveTests.SwipeCells(h, target, partner);
+            try
+            {
+                h.Game.RunUntil(() => !overlay.IsAlive() || overlay.correctMove || h.Manager.UseStepNum > moves, 1, "the scripted swap taken");
+                _swaps++;
+                return null;
+            }
+            catch (TimeoutException)
+            {
+            }
         }
 
-        _swaps++;
-        return null;
+        return $"the scripted swap {Cell(target)} to {Cell(partner)} was refused (moves made {h.Manager.UseStepNum - moves}): {Where(overlay)}";
     }
 
     // A swap of two neighbours that is not the lesson's pair, preferring one that would match.

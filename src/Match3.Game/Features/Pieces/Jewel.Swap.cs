@@ -47,6 +47,7 @@ public partial class Jewel
         var tutorial = HintManager.current;
         if (!tutorial.IsAlive() || tutorial.explodePreview == -1) return;
         gm.SetGameMode(GameModes.Paused);
+        tutorial.UnGrayAll();
         tutorial.explodePreview = -1;
         gm.SetGameMode(GameModes.Play);
     }

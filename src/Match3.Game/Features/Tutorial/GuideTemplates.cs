@@ -30,8 +30,8 @@ public static class GuideTemplates
     public static readonly Vector2 PanelSize = new(940, 300), SkipSize = new(230, 96), ContinueSize = new(320, 110), HandSize = new(130, 130),
         ArrowSize = new(110, 130), HammerSize = new(170, 170);
 
-    /// <summary>Where the controls stand, from the middle of the 1080 × 1920 screen.</summary>
-    public static readonly Vector2 SkipAt = new(400, -880), ContinueAt = new(0, -880);
+    /// <summary>Where the controls stand, from the middle of the 1080 × 1920 screen: just over the booster bar.</summary>
+    public static readonly Vector2 SkipAt = new(390, -680), ContinueAt = new(0, -680);
 
     public const float ShowSeconds = 0.35f, HideSeconds = 0.3f;
 

@@ -72,6 +72,8 @@ public class HintHand : Behaviour
         SetShown(ArrowSprite, false);
         if (HintManager.current.IsAlive())
         {
+            // Over the overlay's panel and controls, which the level made after the hand.
+            Transform.SetAsLastSibling();
             ShowArrow(false, HideHand);
             Pose(hint);
         }
@@ -91,6 +93,7 @@ public class HintHand : Behaviour
         }
 
         ShowArrow(true, false);
+        Transform.SetAsLastSibling();
         Transform.Position = new Vector3(localtion_x, localtion_y, 0);
         Transform.LocalEulerAngles = new Vector3(0, 0, rotation);
     }

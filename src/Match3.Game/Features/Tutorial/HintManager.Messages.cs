@@ -11,6 +11,7 @@ using Match3.Game.Features.Economy;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelStart;
 using Match3.Game.Features.Map;
+using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
 
@@ -72,9 +73,12 @@ public partial class HintManager
         }
 
         var infoKey = row.Text(GuideCells.InfoKey);
+        var text = Localization.Get(World, infoKey);
         GuideInfoText.KeyString = infoKey;
-        GuideInfoText.IsOpenLocalize = false;
-        GuideInfoText.Value = Fill(Localization.Get(World, infoKey));
+        // A text without a place follows a change of language by its key; one with a place keeps its filled form.
+        var filled = text.Contains("{0}", StringComparison.Ordinal);
+        GuideInfoText.IsOpenLocalize = !filled;
+        GuideInfoText.Value = filled ? Fill(text) : text;
     }
 
     // A message may keep a {0} place; the guide fills it with nothing.
@@ -143,6 +147,31 @@ public partial class HintManager
     public IEnumerator WaitForStep()
     {
         while (!correctMove && GameManager.current.IsAlive()) yield return null;
+    }
+
+    /// <summary>
+    /// Offers a forced swap: the gate takes only <paramref name="target"/> with <paramref name="destination"/>,
+    /// and the hand, switched on, shows it (the two, then the pieces it lines up) again and again.
+    /// False, and nothing offered, when either cell holds no piece.
+    /// </summary>
+    public bool OfferSwap(Jewel? target, Jewel? destination, params Jewel?[] line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        if (!target.IsAlive() || !destination.IsAlive()) return false;
+        targetJewel = target;
+        destinationJewel = destination;
+        correctMove = false;
+        if (HintHandObj.IsAlive()) HintHandObj.SetActive(true);
+        HintHand.current?.ShowHint(Match.Of([target, destination, .. line]), false, false, true);
+        return true;
+    }
+
+    /// <summary>Waits for the chain a move started to settle: a frame (the swap starts after the gate), then until the board has landed.</summary>
+    public IEnumerator WaitForBoardStill()
+    {
+        yield return null;
+        var gm = GameManager.current;
+        while (gm.IsAlive() && !(gm.IsLanded && gm.allowHint) && gm.GameMode is GameModes.Hint or GameModes.Play) yield return null;
     }
 
     /// <summary>Waits until the allowed booster was tapped (or the continue control emptied it), or the level is gone.</summary>
