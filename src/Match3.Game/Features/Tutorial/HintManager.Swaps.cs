@@ -17,7 +17,7 @@ public partial class HintManager
     /// <summary>How far below the goal widget the tap arrow stands, in world units.</summary>
     public const float GoalArrowDrop = 0.8f;
 
-    // Level 5's cells around its swap, and the cells its pieces fall through.
+    // The cells a lesson uncovers around its swap: levels 3 (A), 5 (B), 6 (C) and 9 (D).
     private static readonly (int C, int R)[] RevealA =
     [
         (0, 2), (1, 2), (2, 2), (2, 0), (2, 1), (3, 0), (3, 1), (3, 3), (3, 4), (4, 0), (4, 1), (4, 3), (4, 4), (5, 0), (5, 1), (5, 2),
