@@ -4,6 +4,7 @@
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { launchBrowser, getJson, withHost, waitPlayable, waitSettled, arrange, swipeTaken, sleep } from './lib.mjs';
+import { withReplayHost } from './replay.mjs';
 
 let browser;
 before(async () => { browser = await launchBrowser(); });
@@ -116,7 +117,8 @@ async function screenPixels(page, points) {
 
 for (const screen of [{ name: 'a 390 × 844 phone', width: 390, height: 844, scale: 3 }, { name: 'a 1920 × 1080 desktop', width: 1920, height: 1080, scale: 1 }]) {
   test(`on ${screen.name}: the background fills the window around the column, and pieces enter behind the board's top frame`, async () => {
-    await withHost(['--level', '1', '--seed', '1'], async host => {
+    // Level 1 replayed: its lesson would dim the board and take only its own swap.
+    await withReplayHost(1, 1, async host => {
       const { page, context } = await openCold(host.url, screen);
       await page.waitForFunction(() => window.match3.stats.draws > 0, null, { timeout: 20000 });
       let game = await waitPlayable(host);

@@ -4,6 +4,7 @@ import assert from 'node:assert/strict';
 import { mkdirSync } from 'node:fs';
 import path from 'node:path';
 import { launchBrowser, openGame, waitStill, waitSettled, getJson, pixelAt, drag, tap, root, withHost, sleep, waitPlayable, arrange, swipeTaken } from './lib.mjs';
+import { withReplayHost } from './replay.mjs';
 
 const PALETTE = { blue: [47, 127, 230], green: [53, 178, 74], red: [224, 57, 58], pink: [232, 106, 191], yellow: [244, 194, 31], white: [223, 227, 236] };
 const outDir = path.join(root, 'tests/e2e/output');
@@ -141,7 +142,8 @@ async function boardClip(page, pieces) {
 }
 
 test('play one swap: the board is drawn, the move counter goes down and the board changes', async () => {
-  await withHost(['--level', '1', '--seed', '11'], async host => {
+  // Level 1 replayed: its lesson would dim the board and take only its own swap.
+  await withReplayHost(1, 11, async host => {
     const { page, context, logs } = await openGame(browser, host.url);
     const before = await waitPlayable(host);
     await waitSettled(page, host, 800);

@@ -17,7 +17,7 @@ public partial class HintManager
     /// <summary>How far below the goal widget the tap arrow stands, in world units.</summary>
     public const float GoalArrowDrop = 0.8f;
 
-    // Level 5's cells around its swap, and the cells its pieces fall through.
+    // The cells a lesson uncovers around its swap: levels 3 (A), 5 (B), 6 (C) and 9 (D).
     private static readonly (int C, int R)[] RevealA =
     [
         (0, 2), (1, 2), (2, 2), (2, 0), (2, 1), (3, 0), (3, 1), (3, 3), (3, 4), (4, 0), (4, 1), (4, 3), (4, 4), (5, 0), (5, 1), (5, 2),
@@ -56,7 +56,7 @@ public partial class HintManager
         GrayAll();
         SetShown(HammerObj, false);
         SetSkipBtnShow(false);
-        OfferSwap((3, 5), (3, 4), [(2, 4), (4, 4)]);
+        OfferScriptedSwap((3, 5), (3, 4), [(2, 4), (4, 4)]);
         yield return WaitForSwap();
         SetShown(HintHandObj, false);
         UnGrayAll();
@@ -101,7 +101,7 @@ public partial class HintManager
         guideStep = 0;
         SetShown(HammerObj, false);
         SetSkipBtnShow(false);
-        OfferSwap((3, 6), (3, 5), [(2, 5), (4, 5), (5, 5)]);
+        OfferScriptedSwap((3, 6), (3, 5), [(2, 5), (4, 5), (5, 5)]);
         yield return WaitForSwap();
         SetShown(HintHandObj, false);
         HintHand.current?.StopLoopShowHint();
@@ -113,7 +113,7 @@ public partial class HintManager
         setMessageShow();
         ShowMessagesAgain(0.42f, "2_2");
         GrayAll();
-        OfferSwap((3, 5), (3, 4), [(2, 4), (4, 4), (5, 4)]);
+        OfferScriptedSwap((3, 5), (3, 4), [(2, 4), (4, 4), (5, 4)]);
         yield return WaitForSwap();
 
         SetShown(HintHandObj, false);
@@ -137,7 +137,7 @@ public partial class HintManager
         UnGray(PiecesOn(RevealA));
         ForceGuide = false;
         SetShown(HammerObj, false);
-        OfferSwap((3, 2), (4, 2), null);
+        OfferScriptedSwap((3, 2), (4, 2), null);
         yield return WaitForSwap();
 
         ForceGuide = true;
@@ -164,7 +164,7 @@ public partial class HintManager
         setMessageShow();
         SetSkipBtnShow(false);
         GrayAll();
-        OfferSwap((2, 7), (2, 6), [(2, 5), (2, 4), (3, 6), (4, 6)]);
+        OfferScriptedSwap((2, 7), (2, 6), [(2, 5), (2, 4), (3, 6), (4, 6)]);
         yield return WaitForSwap();
         SetShown(HintHandObj, false);
         UnGrayAll();
@@ -175,7 +175,7 @@ public partial class HintManager
         setMessageShow();
         ShowMessagesAgain(0.42f, "4_2");
         GrayAll();
-        OfferSwap((2, 4), (3, 4), [(4, 4), (5, 4)]);
+        OfferScriptedSwap((2, 4), (3, 4), [(4, 4), (5, 4)]);
         yield return WaitForSwap();
 
         UnGrayAll();
@@ -198,7 +198,7 @@ public partial class HintManager
         SetShown(MaskBg, true);
         correctMove = false;
         UnGray(PiecesOn(RevealB));
-        OfferSwap((3, 4), (4, 4), null);
+        OfferScriptedSwap((3, 4), (4, 4), null);
         yield return WaitForSwap();
         correctMove = false;
         SetShown(HintHandObj, false);
@@ -239,7 +239,7 @@ public partial class HintManager
         SetSkipBtnShow(false);
         correctMove = false;
         UnGray(PiecesOn(RevealC));
-        OfferSwap((3, 2), (4, 2), null);
+        OfferScriptedSwap((3, 2), (4, 2), null);
         yield return WaitForSwap();
 
         correctMove = false;
@@ -261,7 +261,7 @@ public partial class HintManager
         SetSkipBtnShow(false);
         setMessageShow();
         InitShowDark();
-        OfferSwap((2, 4), (3, 4), [(3, 2), (3, 3), (3, 5), (3, 6)]);
+        OfferScriptedSwap((2, 4), (3, 4), [(3, 2), (3, 3), (3, 5), (3, 6)]);
         yield return WaitForSwap();
         SetShown(HintMessagesObj, false);
         UnGrayAll();
@@ -272,7 +272,7 @@ public partial class HintManager
         GrayAll();
         ShowMessagesAgain(0.62f, "8_2");
         setMessageShow();
-        OfferSwap((3, 2), (4, 2), null);
+        OfferScriptedSwap((3, 2), (4, 2), null);
         yield return WaitForSwap();
 
         UnGrayAll();
@@ -293,7 +293,7 @@ public partial class HintManager
         setMessageShow();
         InitShowDark();
         UnGray(PiecesOn(RevealD));
-        OfferSwap((3, 6), (3, 5), null, uncover: false);
+        OfferScriptedSwap((3, 6), (3, 5), null, uncover: false);
         yield return WaitForSwap();
 
         SetShown(HintHandObj, false);
@@ -315,7 +315,7 @@ public partial class HintManager
         SetShown(HammerObj, true);
         InitShowDark();
         UnGray(PiecesOn([(3, 4), (4, 4), (3, 3), (4, 3)]));
-        OfferSwap((3, 4), (4, 4), null, uncover: false);
+        OfferScriptedSwap((3, 4), (4, 4), null, uncover: false);
         yield return WaitForSwap();
 
         SetShown(HintHandObj, false);
@@ -333,7 +333,7 @@ public partial class HintManager
     /// pair shown twice). A cell without a piece leaves its entry empty, and the gate then refuses
     /// every swap until the skip or continue control ends the step.
     /// </summary>
-    private void OfferSwap((int C, int R) from, (int C, int R) to, (int C, int R)[]? line, bool uncover = true)
+    private void OfferScriptedSwap((int C, int R) from, (int C, int R) to, (int C, int R)[]? line, bool uncover = true)
     {
         correctMove = false;
         SetShown(HintHandObj, true);
