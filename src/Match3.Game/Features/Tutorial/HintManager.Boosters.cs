@@ -170,12 +170,6 @@ public partial class HintManager
         if (animator is not null && animator.HasState(GoalPulseState)) animator.Play(GoalPulseState);
     }
 
-    private static void SetSortingOrder(GameObject? obj, int order)
-    {
-        var layer = obj.IsAlive() ? obj.GetComponent<Canvas>() : null;
-        if (layer is not null) layer.SortingOrder = order;
-    }
-
     // The common end of a lesson: the level in play again, the idle hint on request, the overlay gone.
     private void HandBack(bool idleHint)
     {

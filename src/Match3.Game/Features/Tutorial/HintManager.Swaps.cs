@@ -406,12 +406,6 @@ public partial class HintManager
         if (obj.IsAlive()) obj.Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
-    private static void SetSortingOrder(GameObject? obj, int order)
-    {
-        var layer = obj.IsAlive() ? obj.GetComponent<Canvas>() : null;
-        if (layer is not null) layer.SortingOrder = order;
-    }
-
     /// <summary>The information wait from its start, whatever the frame's place; bounded like every wait.</summary>
     private IEnumerator InformationWaitFromStart(float step)
     {

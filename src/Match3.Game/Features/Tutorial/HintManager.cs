@@ -139,6 +139,13 @@ public partial class HintManager : Behaviour
 
     protected override void OnEnabled() => Dispatch();
 
+    // Lifts a lesson's object above (or drops it below) the dimming, when it has a canvas of its own.
+    private static void SetSortingOrder(GameObject? obj, int order)
+    {
+        var layer = obj.IsAlive() ? obj.GetComponent<Canvas>() : null;
+        if (layer is not null) layer.SortingOrder = order;
+    }
+
     protected override void OnDestroyed()
     {
         if (current == this) current = null;
