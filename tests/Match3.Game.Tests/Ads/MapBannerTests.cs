@@ -1,3 +1,5 @@
+using System.Numerics;
+using Match3.Engine.UI;
 using Match3.Game.Features.Map;
 using Match3.Game.Features.Online.Ads;
 
@@ -16,6 +18,30 @@ public sealed class MapBannerTests
         Assert.True(AdsWorld.Rotator!.IsBannersLoaded());
         Assert.True(AdsWorld.Data.IsShowBannerView);
         Assert.Equal("banner-mediation", ads.Network.BannerOnScreen);
+        ads.Game.Run(1);
+        var map = MapScene.instance!;
+        Assert.Equal(MapScene.SettingsRest + new Vector2(0, BannerRoom.Rise), map.Settings!.GetRectTransform().AnchoredPosition);
+        Assert.Equal(new Vector2(0, BannerRoom.Rise), map.Buttons!.GetRectTransform().AnchoredPosition);
+    }
+
+    [Fact]
+    public void The_map_groups_rise_over_the_banner_and_settle_back_when_it_goes()
+    {
+        using var ads = new AdsWorld(opened: 12);
+        ads.StartAds();
+        ads.ChangeScene("LevelMap");
+        ads.Settle();
+        ads.Game.Run(1);
+        var map = MapScene.instance!;
+        AdsWorld.Data.firstPay = 1;
+        map.IsShowAdMob(false);
+        ads.Game.Run(BannerRoom.SlideSeconds / 2);
+        var halfway = map.Settings!.GetRectTransform().AnchoredPosition.Y;
+        Assert.InRange(halfway, 1, BannerRoom.Rise - 1);
+        ads.Game.Run(1);
+        Assert.Equal(MapScene.SettingsRest, map.Settings!.GetRectTransform().AnchoredPosition);
+        Assert.Equal(Vector2.Zero, map.Buttons!.GetRectTransform().AnchoredPosition);
+        Assert.Null(ads.Network.BannerOnScreen);
     }
 
     [Fact]
@@ -28,6 +54,7 @@ public sealed class MapBannerTests
         Assert.Equal(["banner-mediation", "banner-middle", "banner-floors"], ads.Network.CallsOf("LoadBanner").Select(c => c.AdUnit));
         Assert.False(AdsWorld.Data.IsShowBannerView);
         Assert.Null(ads.Network.BannerOnScreen);
+        Assert.Equal(MapScene.SettingsRest, MapScene.instance!.Settings!.GetRectTransform().AnchoredPosition);
         ads.Game.Run(5);
         Assert.Equal(3, ads.Network.CallsOf("LoadBanner").Count);
     }

@@ -222,7 +222,9 @@ public static class MapPageTemplates
         map.HeaderText = title;
 
         var settings = Foot(canvas, "Settings", new Vector2(0, 0), new Vector2(0, 0));
+        settings.GetRectTransform().AnchoredPosition = MapScene.SettingsRest;
         map.Settings = settings;
+        map.AdMobShowAni1 = BannerRoom.On(settings, MapScene.AdMobShowState1, MapScene.AdMobStopState1);
         var settingsBtn = settings.CreateUiChild("SystemBtn");
         Placed(settingsBtn, new Vector2(90, 110), MapArt.SettingsSize);
         settingsBtn.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, MapArt.Settings, MapArt.SettingsSize.X, MapArt.SettingsSize.Y);
@@ -230,6 +232,7 @@ public static class MapPageTemplates
 
         var buttons = Foot(canvas, "Buttons", new Vector2(1, 0), new Vector2(1, 0));
         map.Buttons = buttons;
+        map.AdMobShowAni2 = BannerRoom.On(buttons, MapScene.AdMobShowState2, MapScene.AdMobStopState2);
         var found = buttons.CreateUiChild("FoundTarget");
         Placed(found, new Vector2(-100, 120), MapArt.FoundTargetSize);
         found.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, MapArt.FoundTarget, MapArt.FoundTargetSize.X, MapArt.FoundTargetSize.Y);
