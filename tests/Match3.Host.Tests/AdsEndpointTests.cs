@@ -44,45 +44,11 @@ public sealed class AdsEndpointTests : IAsyncLifetime
         if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 
-    private async Task<ClientWebSocket> ConnectAsync()
-    {
-        var ws = new ClientWebSocket();
-        ws.Options.SetRequestHeader("Origin", $"http://127.0.0.1:{_host.Address.Port}");
-        ws.Options.AddSubProtocol(Protocol.SubProtocol);
-        await ws.ConnectAsync(new Uri($"ws://127.0.0.1:{_host.Address.Port}/ws?page=ads-test"), CancellationToken.None);
-        Assert.Equal("hello", (await NextText(ws)).GetProperty("type").GetString());
-        return ws;
-    }
+    private Task<ClientWebSocket> ConnectAsync() => PageSocket.ConnectAsync(_host.Address.Port, "ads-test");
 
-    /// <summary>The next text message of a type, skipping the frames and the rest.</summary>
-    private static async Task<JsonElement> NextText(WebSocket ws, string? type = null)
-    {
-        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-        var buffer = new byte[1 << 20];
-        while (true)
-        {
-            var length = 0;
-            ValueWebSocketReceiveResult r;
-            do
-            {
-                r = await ws.ReceiveAsync(buffer.AsMemory(length), timeout.Token);
-                length += r.Count;
-            }
-            while (!r.EndOfMessage);
-            if (r.MessageType != WebSocketMessageType.Text) continue;
-            var message = JsonDocument.Parse(Encoding.UTF8.GetString(buffer, 0, length)).RootElement;
-            if (type is null || message.GetProperty("type").GetString() == type) return message;
-        }
-    }
+    private static Task<JsonElement> NextText(WebSocket ws, string? type = null) => PageSocket.NextText(ws, type);
 
-    private static Task Report(WebSocket ws, long id, byte happened)
-    {
-        var b = new byte[6];
-        b[0] = Protocol.AdEvent;
-        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(1), (uint)id);
-        b[5] = happened;
-        return ws.SendAsync(b, WebSocketMessageType.Binary, true, CancellationToken.None);
-    }
+    private static Task Report(WebSocket ws, long id, byte happened) => PageSocket.SendAbout(ws, Protocol.AdEvent, id, happened);
 
     private async Task WaitFor(Func<List<string>, bool> done, string what)
     {

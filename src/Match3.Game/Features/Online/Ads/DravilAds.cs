@@ -9,7 +9,7 @@ namespace Match3.Game.Features.Online.Ads;
 /// <see cref="FailureSeconds"/> later. The rotator's lookup does not know it, so in the shipped
 /// configuration nothing asks it.
 /// </summary>
-public class DravilAds : Behaviour, INetwork
+public class DravilAds : BannerlessNetwork, INetwork
 {
     /// <summary>Game seconds from a request to its failure report.</summary>
     public const float FailureSeconds = 10;
@@ -19,10 +19,7 @@ public class DravilAds : Behaviour, INetwork
 
     public string gameId = "";
     public string interstitialZoneId = "";
-    public bool isEnabled = true;
     public bool isInit;
-    public bool isInterstitialReady;
-    public bool isVideoReady;
     public string videoZoneId = "";
 
     /// <summary>The first one made in this world, or none.</summary>
@@ -42,27 +39,9 @@ public class DravilAds : Behaviour, INetwork
         videoZoneId = settings.DravilVideoZoneId;
     }
 
-    public void CreateBanner() { }
-
-    public void Destroy() { }
-
-    public void DestroyBanner() { }
-
-    public void HideBanner() { }
-
-    public bool IsBannerEnabled() => false;
-
-    public bool IsBannerReady() => true;
-
-    public bool IsInterstitialEnabled() => isEnabled;
-
     public bool IsInterstitialReady() => isInit && isInterstitialReady;
 
-    public bool IsVideoEnabled() => isEnabled;
-
     public bool IsVideoReady() => isInit && isVideoReady;
-
-    public bool IsVideoAllReady() => true;
 
     public string GetName() => AdNetworkTags.Dravil;
 

@@ -4,13 +4,10 @@ using Match3.Game.Common;
 namespace Match3.Game.Features.Online.Ads;
 
 /// <summary>A network that serves nothing: the configuration switches it on or off, and no order names it.</summary>
-public class VungleAds : Behaviour, INetwork
+public class VungleAds : BannerlessNetwork, INetwork
 {
-    public bool isEnabled = true;
     public bool isInit;
-    public bool isInterstitialReady;
     public bool isReady;
-    public bool isVideoReady;
 
     /// <summary>The first one made in this world, or none.</summary>
     public static VungleAds? current
@@ -24,27 +21,9 @@ public class VungleAds : Behaviour, INetwork
         if (current is null) current = this;
     }
 
-    public void CreateBanner() { }
-
-    public void Destroy() { }
-
-    public void DestroyBanner() { }
-
-    public void HideBanner() { }
-
-    public bool IsBannerEnabled() => false;
-
-    public bool IsBannerReady() => true;
-
-    public bool IsInterstitialEnabled() => isEnabled;
-
     public bool IsInterstitialReady() => isReady && isInterstitialReady;
 
-    public bool IsVideoEnabled() => isEnabled;
-
     public bool IsVideoReady() => isReady && isVideoReady;
-
-    public bool IsVideoAllReady() => true;
 
     public void RequestInterstitial() { }
 
