@@ -24,6 +24,11 @@ internal sealed partial class Design
         // Begin item one lands on (0,3), (7,3) and (3,0) of level 10: (0,3) must be a cell.
         [10] = [new Trade(0, 3, 0, 4)],
 
+        // Level 18's lesson lights the pieces on level 10's three cells: the hole there becomes a
+        // cell, the hard rock moves a cell to the left and the chained crates give way to pieces
+        // (the board's few pieces all stay where its moves need them).
+        [18] = [new Put(0, 3, 1), new Trade(7, 3, 6, 3), new Put(7, 3, 1), new Put(3, 0, 1)],
+
         // The lit piece counts towards the red goal.
         [11] = [new Put(3, 3, -5)],
 
