@@ -42,6 +42,9 @@ internal sealed partial class Design
         // Two rocks of two hits in the middle of the lit cells.
         [41] = [new Trade(3, 4, 3, 6), new Trade(4, 4, 5, 6)],
 
+        // Bird cages of several hits on the four middle cells of the lit block.
+        [81] = [new Trade(3, 3, 2, 3), new Trade(4, 3, 4, 6), new Trade(4, 4, 5, 4)],
+
         // Two rockets at the bottom, the hard rock of (2,1) a cell further.
         [71] = [new Trade(2, 1, 3, 1), new Put(2, 1, 2), new Put(5, 1, 2)],
 
