@@ -65,6 +65,16 @@ internal sealed partial class Design
         [301] = [new Trade(3, 3, 3, 4)],
     };
 
+    /// <summary>
+    /// Lesson levels teach, so a player who follows the lesson should be able to finish them: those
+    /// whose goals the dealt moves left out of reach trade their moves with a late level of the same
+    /// first block, so the catalogue keeps every move value it is designed to have.
+    /// </summary>
+    private static readonly Dictionary<int, int> LessonMoveTrades = new()
+    {
+        [23] = 1316, [31] = 1334, [91] = 456, [111] = 1335, [131] = 541, [221] = 581,
+    };
+
     /// <summary>The level of the puzzle lesson trades places with an early puzzle level that has a goal of its own.</summary>
     private const int PuzzleLesson = 61, FirstPuzzle = 475;
 
@@ -103,6 +113,14 @@ internal sealed partial class Design
             }
 
             _defs[n] = d with { Grid = [.. grid.Select(row => row.ToImmutableArray())] };
+        }
+
+        foreach (var (n, partner) in LessonMoveTrades)
+        {
+            var (lessonMoves, partnerMoves) = (_defs[n].MaxMoves, _defs[partner].MaxMoves);
+            if (_defs[partner].ShowHint || partnerMoves <= lessonMoves) throw new InvalidOperationException($"level {partner} cannot lend level {n} its moves");
+            _defs[n] = _defs[n] with { MaxMoves = partnerMoves };
+            _defs[partner] = _defs[partner] with { MaxMoves = lessonMoves };
         }
     }
 
