@@ -72,7 +72,7 @@ internal sealed partial class Design
     /// </summary>
     private static readonly Dictionary<int, int> LessonMoveTrades = new()
     {
-        [23] = 1316, [31] = 1334, [91] = 456, [111] = 1335, [131] = 541, [221] = 581,
+        [23] = 1405, [31] = 1334, [91] = 456, [111] = 1266, [131] = 355, [221] = 531,
     };
 
     /// <summary>The level of the puzzle lesson trades places with an early puzzle level that has a goal of its own.</summary>
