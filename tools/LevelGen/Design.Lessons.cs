@@ -72,7 +72,13 @@ internal sealed partial class Design
     /// </summary>
     private static readonly Dictionary<int, int> LessonMoveTrades = new()
     {
-        [23] = 1405, [31] = 1334, [91] = 456, [111] = 1266, [131] = 355, [221] = 531,
+        // Each partner is one the level bot loses on nearly every seed with its own moves too.
+        [23] = 1405,
+        [31] = 1334,
+        [91] = 456,
+        [111] = 1266,
+        [131] = 355,
+        [221] = 531,
     };
 
     /// <summary>The level of the puzzle lesson trades places with an early puzzle level that has a goal of its own.</summary>
