@@ -48,9 +48,12 @@ public sealed class LessonCatalogueTests
     [InlineData(131, 0, 100)]
     [InlineData(151, 0, 100)]
     [InlineData(221, 0, 50)]
+    [InlineData(141, 0, 100)]
+    [InlineData(61, 0, 20)]
     public void The_level_is_won_by_the_bot_after_its_lesson_on_a_seed_of_its_range(int number, int item, int lastSeed)
     {
-        var (won, problems) = FirstWin(lastSeed, seed => Play(number, seed, item == 0 ? null : data => Choose(data, item)));
+        // The puzzle lesson waits for a move beside its tiles before it hands the level back.
+        var (won, problems) = FirstWin(lastSeed, seed => Play(number, seed, item == 0 ? null : data => Choose(data, item), number == PuzzleLesson ? PuzzleMove : null));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.True(won is not null, $"level {number}: the bot won on none of seeds 1–{lastSeed} after the lesson");
     }
@@ -74,6 +77,8 @@ public sealed class LessonCatalogueTests
     }
 
     private const string AfterLesson = "after the lesson the bot met";
+
+    private const int PuzzleLesson = 61;
 
     internal static void Choose(GameData data, int item)
     {
