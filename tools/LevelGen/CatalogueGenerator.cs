@@ -101,7 +101,7 @@ internal sealed partial class Design(long seed)
     // ---------------------------------------------------------------- kinds and goals
 
     private static readonly int[] PuzzleHideLevels = [401, 402, 413, 414, 416, 420, 1001, 1002, 1048, 1279, 1304, 1332, 1347, 1359, 1370];
-    private static readonly int[] ShowHintLevels = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 14, 16, 18, 21, 23, 25, 28, 31, 41, 61, 71, 91, 101, 111, 131, 141, 151, 221, 281, 301, 501, 701];
+    private static readonly int[] ShowHintLevels = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 14, 16, 18, 21, 23, 25, 28, 31, 41, 61, 71, 81, 91, 101, 111, 131, 141, 151, 221, 281, 301, 501, 701];
     private static readonly int[] LilipadDropGoalLevels = [84, 291, 315, 10022, 10038, 10041];
     private static readonly int[] TutorialLevels = [2, 3, 4, 5, 6, 8, 9, 21];
 

@@ -24,6 +24,11 @@ internal sealed partial class Design
         // Begin item one lands on (0,3), (7,3) and (3,0) of level 10: (0,3) must be a cell.
         [10] = [new Trade(0, 3, 0, 4)],
 
+        // Level 18's lesson lights the pieces on level 10's three cells: the hole there becomes a
+        // cell, the hard rock moves a cell to the left and the chained crates give way to pieces
+        // (the board's few pieces all stay where its moves need them).
+        [18] = [new Put(0, 3, 1), new Trade(7, 3, 6, 3), new Put(7, 3, 1), new Put(3, 0, 1)],
+
         // The lit piece counts towards the red goal.
         [11] = [new Put(3, 3, -5)],
 
@@ -36,6 +41,9 @@ internal sealed partial class Design
 
         // Two rocks of two hits in the middle of the lit cells.
         [41] = [new Trade(3, 4, 3, 6), new Trade(4, 4, 5, 6)],
+
+        // Bird cages of several hits on the four middle cells of the lit block.
+        [81] = [new Trade(3, 3, 2, 3), new Trade(4, 3, 4, 6), new Trade(4, 4, 5, 4)],
 
         // Two rockets at the bottom, the hard rock of (2,1) a cell further.
         [71] = [new Trade(2, 1, 3, 1), new Put(2, 1, 2), new Put(5, 1, 2)],

@@ -70,7 +70,8 @@ public static partial class CatalogueFigures
 
         public void Values()
         {
-            Set("values", "_showHint true", ParseRanges("1..11, 14, 16, 18, 21, 23, 25, 28, 31, 41, 61, 71, 91, 101, 111, 131, 141, 151, 221, 281, 301, 501, 701"), d => d.ShowHint);
+            // 81 too: the tutorial dispatch gives it the lesson it shares with 41.
+            Set("values", "_showHint true", ParseRanges("1..11, 14, 16, 18, 21, 23, 25, 28, 31, 41, 61, 71, 81, 91, 101, 111, 131, 141, 151, 221, 281, 301, 501, 701"), d => d.ShowHint);
             Count("values", "_jewelTypes 5", 1679, d => d.JewelTypes == 5);
             Count("values", "_jewelTypes 4", 81, d => d.JewelTypes == 4);
             Add("values", "_jewelTypes 4 in 1-4, 9, 11-15, 18, 21, 22 and 10037", "true",

@@ -1,3 +1,5 @@
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Tutorial;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Levels;
@@ -134,4 +136,41 @@ public sealed class TutorialBoardTests
     }
 
     private static bool Inside(int[,] map, int c, int r) => c >= 0 && r >= 0 && c < map.GetLength(0) && r < map.GetLength(1);
+
+    /// <summary>Every dispatched level whose lesson lights pieces or cells, with its script.</summary>
+    public static TheoryData<int, string> LitLessonLevels()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var n in HintManager.ScriptedLevels)
+        {
+            var script = HintManager.LevelScriptName(n)!;
+            if (InformationLesson.Scripts.TryGetValue(script, out var lesson) && lesson.Kind is LessonCells.Pieces or LessonCells.Positions) data.Add(n, script);
+        }
+
+        return data;
+    }
+
+    // Level 501's puzzle pictures cover four of the piece cells its lesson lights beside them; its
+    // data is still to be mended. Listed here until then, and held to it, so the list stays true.
+    private static readonly HashSet<int> StillDark = [501];
+
+    [Theory]
+    [MemberData(nameof(LitLessonLevels))]
+    public void Every_cell_a_lesson_lights_holds_what_the_lesson_talks_about(int number, string script)
+    {
+        var d = ShippedCatalogue.Get(number);
+        var lesson = InformationLesson.Scripts[script];
+        var dark = new List<string>();
+        foreach (var (c, r) in lesson.Cells)
+        {
+            // The grid is stored top row first.
+            var code = d.Grid[d.Side - 1 - r][c];
+            var holds = lesson.Kind == LessonCells.Pieces ? Level.IsPieceHoldingCode(code) : code != 0;
+            if (!holds) dark.Add($"({c},{r}) code {code}");
+        }
+
+        if (StillDark.Contains(number)) Assert.NotEmpty(dark);
+        else Assert.True(dark.Count == 0, $"level {number}: {script} lights {lesson.Kind.ToString().ToLowerInvariant()} on cells that hold none: {string.Join(", ", dark)}");
+    }
 }
+

@@ -129,4 +129,39 @@ public sealed class FlightRestTests
         h.Game.Step();
         Assert.Equal(0, h.Manager.IsButterflyFly);
     }
+
+    // The one goal crate stands in the corner under two holes: nothing falls into its cell once it
+    // breaks, so the board is at rest when a rocket breaks it, and the crate counts only as it
+    // leaves, at the end of that frame.
+    private static readonly string[] RoofedCrate = ["......", "......", "......", "......", "..b.##", "bb.b.C"];
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(1)]
+    public void A_rocket_that_meets_the_goal_after_the_move_has_settled_wins_the_level_with_that_move(int maxMoves)
+    {
+        using var h = Play(RoofedCrate, "Crate 1", maxMoves: maxMoves);
+        var gm = h.Manager;
+        h.Game.Swipe(MoveTests.ScreenOf(h, 2, 1), MoveTests.ScreenOf(h, 2, 0), 0.1f);
+        h.Game.RunUntil(() => gm.UseStepNum == 1, 1, "the move taken");
+        // A long flight, so that the board settles while the rocket is still on its way.
+        GameManager.RocketFlightTime = 4;
+        var rocket = Launch(h, From);
+        h.Game.RunUntil(() => gm.EndOfMoveCheckHeld, 4, "the check held by the rocket");
+        var frames = 0;
+        while (gm.GameMode == GameModes.Play)
+        {
+            // Never a board at rest in play with its goal met: it would take no gesture and wait for nothing.
+            var atRest = gm is { IsLanded: true, allowHint: true, EndOfMoveCheckHeld: false, RocketsInFlight: 0 };
+            Assert.False(atRest && h.Level.IsLevelCompleted(HeaderScore.current!.GetScore(), 0), $"frame {frames}: the goal is met on a board at rest, but the level is not won");
+            h.Game.Step();
+            Assert.True(++frames < 600, "the level is still in play");
+        }
+
+        Assert.False(rocket.ActiveSelf);
+        Assert.Null(h.Level.GetBlockAtLocation(5, 0));
+        Assert.Equal(0, h.Level.ObstacleNum);
+        Assert.Equal(GameModes.LevelCleared, gm.GameMode);
+        Assert.Equal(0, gm.OutOfMovesOffers);
+    }
 }

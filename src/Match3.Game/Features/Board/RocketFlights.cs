@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
@@ -243,7 +244,16 @@ internal sealed class RocketFlights : ICopiedOnClone
         }
 
         _gm.SetIsLanded(false);
-        // The landing report takes no piece here: it only asks whether the board has settled.
-        _gm.OnJewelLand(null!);
+        _gm.StartRoutine(SettleAfterHit());
+    }
+
+    // What the hit breaks leaves the board, and counts for its goal, at the end of this frame; the
+    // board is asked whether it has settled on the next one, so that the end-of-move check sees the
+    // goal met (a cell nothing falls into leaves the board at rest at once). The landing report
+    // takes no piece here: it only asks whether the board has settled.
+    private IEnumerator SettleAfterHit()
+    {
+        yield return null;
+        if (_gm.IsAlive()) _gm.OnJewelLand(null!);
     }
 }

@@ -141,6 +141,8 @@ public static class GuideTemplates
         label.Color = Color.White;
         label.Alignment = BoxAlignment.MiddleCenter;
         label.RectTransform.SizeDelta = size - new Vector2(30, 16);
+        // A long word ("Überspringen") takes a smaller size so that it stays on the button.
+        label.FitWidth = label.RectTransform.SizeDelta.X;
         label.RaycastTarget = false;
         button.SetActive(false);
         return button;

@@ -75,6 +75,8 @@ public class LocalizationText : Text
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        // A fitted label is fitted to the text it shows now, its key being set after it was made.
+        if (FitWidth > 0) UpdateFontSize();
         if (!IsOpenLocalize) return;
 
         // No "listening" flag: a copy made of a live text would inherit it and never listen.
@@ -95,6 +97,13 @@ public class LocalizationText : Text
         UpdateFontSize();
     }
 
+    /// <summary>
+    /// When above 0, the width a one-line label must fit (a button's face): the size of the stored
+    /// language shrinks until its translation fits (<see cref="TextFit"/>), and grows back up to that
+    /// size for a shorter one.
+    /// </summary>
+    public float FitWidth;
+
     /// <summary>Font and size of the stored language; an absent font or empty size leaves the current one.</summary>
     public void UpdateFontSize()
     {
@@ -104,9 +113,20 @@ public class LocalizationText : Text
 
         var size = OwnSize(language);
         if (size.Length == 0) size = FontSizeReal;
-        if (size.Length == 0) return;
+        if (size.Length == 0)
+        {
+            FitToWidth(FontSize);
+            return;
+        }
+
         if (int.TryParse(size, NumberStyles.Integer, CultureInfo.InvariantCulture, out var points)) FontSize = points;
         else World.Log.Info($"LocalizationText '{GameObject.Name}': font size '{size}' is not a whole number; the size stays.");
+        FitToWidth(FontSize);
+    }
+
+    private void FitToWidth(float size)
+    {
+        if (FitWidth > 0) FontSize = TextFit.FontSizeFor(Value, FitWidth, size);
     }
 
     private string? FontFor(string language) => language switch
