@@ -57,8 +57,9 @@ internal sealed partial class Design
         // Chained rocks along the bottom, clear of the banana exits.
         [131] = [new Trade(1, 0, 1, 3), new Trade(1, 1, 1, 4), new Trade(2, 0, 1, 6), new Trade(6, 0, 7, 3), new Trade(6, 1, 7, 4)],
 
-        // Locked rocks at the foot of the spreading leaves' column.
-        [141] = [new Trade(3, 0, 2, 4), new Trade(4, 0, 6, 4)],
+        // Locked rocks at the foot of the board (level 68's design): the chained rocks of its
+        // bottom corners move in and take their locks.
+        [141] = [new Trade(3, 0, 2, 0), new Trade(4, 0, 6, 0), new Put(3, 0, 43), new Put(4, 0, 43)],
 
         // Crates in the leaves' way; every cell still counts towards the spread.
         [151] = [new Put(1, 1, 20), new Put(2, 4, 20), new Put(5, 4, 20), new Put(6, 1, 20)],
@@ -73,11 +74,49 @@ internal sealed partial class Design
         [301] = [new Trade(3, 3, 3, 4)],
     };
 
-    /// <summary>The level of the puzzle lesson trades places with an early puzzle level that has a goal of its own.</summary>
-    private const int PuzzleLesson = 61, FirstPuzzle = 475;
+    /// <summary>
+    /// Lesson levels teach, so a player who follows the lesson should be able to finish them: those
+    /// whose goals the dealt moves left out of reach trade their moves with a late level of the same
+    /// first block, so the catalogue keeps every move value it is designed to have.
+    /// </summary>
+    private static readonly Dictionary<int, int> LessonMoveTrades = new()
+    {
+        // Each partner is one the level bot loses on nearly every seed with its own moves too.
+        [23] = 1405,
+        [31] = 1334,
+        [91] = 456,
+        [111] = 1266,
+        [131] = 355,
+        [221] = 531,
+    };
+
+    /// <summary>
+    /// The level of the puzzle lesson trades places with a puzzle level that has a goal of its own and
+    /// a single picture: 982, whose penguins the level bot frees on most seeds (the earlier puzzle
+    /// levels with goals it wins on few or none of them, or carry a second picture the move would break).
+    /// </summary>
+    private const int PuzzleLesson = 61, FirstPuzzle = 982;
+
+    /// <summary>
+    /// Lesson levels whose own design the level bot cannot win after the lesson trade designs with a
+    /// nearby level of the same goal it does win; both keep their number and tutorial flag.
+    /// </summary>
+    private static readonly Dictionary<int, int> LessonDesignSwaps = new()
+    {
+        // Spreading leaves onto 65 cells either way; the bot covers barely 30 of level 141's own.
+        [141] = 68,
+    };
 
     private void FitLessons()
     {
+        foreach (var (n, partner) in LessonDesignSwaps)
+        {
+            var (lessonDef, partnerDef) = (_defs[n], _defs[partner]);
+            if (partnerDef.ShowHint || !partnerDef.ObstacleName.SequenceEqual(lessonDef.ObstacleName)) throw new InvalidOperationException($"level {partner} cannot lend level {n} its design");
+            _defs[n] = partnerDef with { Number = n, ShowHint = lessonDef.ShowHint };
+            _defs[partner] = lessonDef with { Number = partner, ShowHint = partnerDef.ShowHint };
+        }
+
         // The puzzle lesson needs a puzzle level whose play lasts beyond its first match: it takes
         // that level's design, and that number takes the lesson level's. Both keep their own number
         // and tutorial flag.
@@ -111,6 +150,14 @@ internal sealed partial class Design
             }
 
             _defs[n] = d with { Grid = [.. grid.Select(row => row.ToImmutableArray())] };
+        }
+
+        foreach (var (n, partner) in LessonMoveTrades)
+        {
+            var (lessonMoves, partnerMoves) = (_defs[n].MaxMoves, _defs[partner].MaxMoves);
+            if (_defs[partner].ShowHint || partnerMoves <= lessonMoves) throw new InvalidOperationException($"level {partner} cannot lend level {n} its moves");
+            _defs[n] = _defs[n] with { MaxMoves = partnerMoves };
+            _defs[partner] = _defs[partner] with { MaxMoves = lessonMoves };
         }
     }
 

@@ -16,14 +16,12 @@ namespace Match3.Game.Tests.Tutorial;
 public sealed class LessonCatalogueTests
 {
     /// <summary>
-    /// Lessons on levels the bot loses on every seed even as they were before their lessons (their
-    /// goals ask for more than its first-found moves make): the lesson must still end and hand the
-    /// level over to a play that ends soundly.
+    /// Lessons on levels the bot wins on few seeds, none or almost none of 1–20 (their goals ask for
+    /// more than its first-found moves make): the lesson must still end and hand the level over to a
+    /// play that ends soundly.
     /// </summary>
     [Theory]
     [InlineData(23)]
-    [InlineData(31)]
-    [InlineData(91)]
     [InlineData(111)]
     [InlineData(131)]
     [InlineData(141)]
@@ -33,6 +31,31 @@ public sealed class LessonCatalogueTests
     {
         var problems = Sweep(seed => Play(number, seed)).Problems;
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>
+    /// Those levels, and the begin-item lessons with their item taken, can still be won: after the
+    /// lesson the bot wins on at least one seed of the level's range, the seeds played in order up to
+    /// the first win.
+    /// </summary>
+    // level, the begin item taken (0 none; 1 starting rockets, 2 extra moves, 3 starting rainbow), the last seed
+    [Theory]
+    [InlineData(10, 1, 20)]
+    [InlineData(18, 2, 20)]
+    [InlineData(25, 3, 20)]
+    [InlineData(23, 0, 200)]
+    [InlineData(111, 0, 200)]
+    [InlineData(131, 0, 100)]
+    [InlineData(151, 0, 100)]
+    [InlineData(221, 0, 50)]
+    [InlineData(141, 0, 100)]
+    [InlineData(61, 0, 20)]
+    public void The_level_is_won_by_the_bot_after_its_lesson_on_a_seed_of_its_range(int number, int item, int lastSeed)
+    {
+        // The puzzle lesson waits for a move beside its tiles before it hands the level back.
+        var (won, problems) = FirstWin(lastSeed, seed => Play(number, seed, item == 0 ? null : data => Choose(data, item), number == PuzzleLesson ? PuzzleMove : null));
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.True(won is not null, $"level {number}: the bot won on none of seeds 1–{lastSeed} after the lesson");
     }
 
     // level, the begin item its lesson follows up (1 starting rockets, 2 extra moves, 3 starting rainbow)
@@ -55,6 +78,8 @@ public sealed class LessonCatalogueTests
 
     private const string AfterLesson = "after the lesson the bot met";
 
+    private const int PuzzleLesson = 61;
+
     internal static void Choose(GameData data, int item)
     {
         switch (item)
@@ -76,6 +101,27 @@ public sealed class LessonCatalogueTests
             if (won) Interlocked.Increment(ref wins);
         });
         return ([.. problems.Order(StringComparer.Ordinal)], wins);
+    }
+
+    /// <summary>
+    /// Plays seeds 1 to <paramref name="lastSeed"/> in order, a core's worth at a time, up to the first
+    /// win: answers that seed, and what went wrong on the seeds before it.
+    /// </summary>
+    internal static (long? Won, List<string> Problems) FirstWin(int lastSeed, Func<long, (bool Won, string? Problem)> play)
+    {
+        var batch = Math.Max(1, Environment.ProcessorCount);
+        for (var first = 1; first <= lastSeed; first += batch)
+        {
+            var count = Math.Min(batch, lastSeed - first + 1);
+            var results = new (bool Won, string? Problem)[count];
+            Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = batch }, i => results[i] = play(first + i));
+            var won = Array.FindIndex(results, r => r.Won);
+            var played = won < 0 ? results : results[..(won + 1)];
+            var problems = played.Select(r => r.Problem).OfType<string>().ToList();
+            if (won >= 0 || problems.Count > 0) return (won < 0 ? null : first + won, problems);
+        }
+
+        return (null, []);
     }
 
     private static (bool Won, string? Problem) Play(int number, long seed, Action<GameData>? before = null,

@@ -20,7 +20,8 @@ public sealed class TutorialCatalogueTests
     public static TheoryData<int, bool> Lessons => new()
     {
         { 1, true }, { 2, true }, { 3, false }, { 4, true }, { 5, true }, { 6, true }, { 8, true }, { 9, true }, { 21, true },
-        { 7, false }, { 14, false }, { 16, false }, { 28, false }, { 11, false }, { 41, false }, { 81, false }, { 71, false }, { 101, false }, { 281, false }, { 301, false }, { 501, false }, { 701, false },
+        { 7, false }, { 14, false }, { 16, false }, { 28, false }, { 11, false }, { 41, false }, { 81, false }, { 71, false }, { 101, false }, { 281, false },
+        { 31, false }, { 91, false }, { 301, false }, { 501, false }, { 701, false },
     };
 
     [Theory]
