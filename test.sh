@@ -62,7 +62,9 @@ if [ -z "$skip" ]; then
   # Each test file has its own host, data folder and browser, and most of its time is spent waiting on
   # the game's own clocks, so a few files run side by side (E2E_CONCURRENCY overrides the count).
   cores="$(nproc 2>/dev/null || echo 2)"
-  concurrency="${E2E_CONCURRENCY:-$(( cores < 2 ? 2 : (cores > 4 ? 4 : cores) ))}"
+  # Two cores a file: four files on four cores starve the hosts enough to break waits for rest.
+  half=$(( cores / 2 ))
+  concurrency="${E2E_CONCURRENCY:-$(( half < 2 ? 2 : (half > 4 ? 4 : half) ))}"
   echo "Browser tests (tests/e2e) with $chromium, $concurrency files at a time"
   CHROMIUM_PATH="$chromium" MATCH3_HOST_DLL="$PWD/src/Match3.Host/bin/Release/net10.0/Match3.Host.dll" \
     E2E_CONCURRENCY="$concurrency" npm test --prefix tests/e2e --silent || status=1
