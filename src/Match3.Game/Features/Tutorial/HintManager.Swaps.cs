@@ -117,10 +117,7 @@ public partial class HintManager
         yield return WaitForSwap();
 
         SetShown(HintHandObj, false);
-        UnGrayAll();
-        HideMessages();
-        HandBackToPlay();
-        DestroyOverlay();
+        EndLesson(idleHint: false);
     }
 
     // Level 3: one swap that makes two matches; any swap the player prefers ends the step too.
@@ -178,11 +175,7 @@ public partial class HintManager
         OfferScriptedSwap((2, 4), (3, 4), [(4, 4), (5, 4)]);
         yield return WaitForSwap();
 
-        UnGrayAll();
-        StartIdleHint();
-        HideMessages();
-        HandBackToPlay();
-        DestroyOverlay();
+        EndLesson(idleHint: true);
     }
 
     // Level 5: a match of the goal's colour, then the goal it counts towards.
@@ -220,11 +213,7 @@ public partial class HintManager
         SetShown(SkipMaxBtn, false);
         EndGoalPulse(goal);
         SetSortingOrder(goal, -1);
-        UnGrayAll();
-        StartIdleHint();
-        HideMessages();
-        HandBackToPlay();
-        DestroyOverlay();
+        EndLesson(idleHint: true);
     }
 
     // Level 6: one swap with most of the board uncovered around it.
@@ -244,11 +233,7 @@ public partial class HintManager
 
         correctMove = false;
         SetShown(HintHandObj, false);
-        UnGrayAll();
-        StartIdleHint();
-        HideMessages();
-        HandBackToPlay();
-        DestroyOverlay();
+        EndLesson(idleHint: true);
     }
 
     // Level 8: a line of five makes the orb; the orb then swaps with a piece and clears its colour.
@@ -275,11 +260,7 @@ public partial class HintManager
         OfferScriptedSwap((3, 2), (4, 2), null);
         yield return WaitForSwap();
 
-        UnGrayAll();
-        StartIdleHint();
-        HideMessages();
-        HandBackToPlay();
-        DestroyOverlay();
+        EndLesson(idleHint: true);
     }
 
     // Level 9: one swap in an uncovered middle of the board.
@@ -297,10 +278,7 @@ public partial class HintManager
         yield return WaitForSwap();
 
         SetShown(HintHandObj, false);
-        UnGrayAll();
-        HideMessages();
-        HandBackToPlay();
-        DestroyOverlay();
+        EndLesson(idleHint: false);
     }
 
     // Level 21: one swap, with the two cells under it uncovered.
@@ -319,10 +297,7 @@ public partial class HintManager
         yield return WaitForSwap();
 
         SetShown(HintHandObj, false);
-        UnGrayAll();
-        HideMessages();
-        HandBackToPlay();
-        DestroyOverlay();
+        EndLesson(idleHint: false);
     }
 
     // ---- The steps the lessons share.
@@ -439,6 +414,17 @@ public partial class HintManager
     /// Hands the level back to play; a level that a lesson's move has already ended keeps its end.
     /// The end-of-move checks the tutorial held back run once the overlay has gone.
     /// </summary>
+    // The common end of a swap lesson: the board lit, the idle hint on request, the message away,
+    // the level in play and the overlay gone.
+    private void EndLesson(bool idleHint)
+    {
+        UnGrayAll();
+        if (idleHint) StartIdleHint();
+        HideMessages();
+        HandBackToPlay();
+        DestroyOverlay();
+    }
+
     private static void HandBackToPlay()
     {
         var gm = GameManager.current;
