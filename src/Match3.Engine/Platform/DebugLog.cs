@@ -31,6 +31,15 @@ public sealed class DebugLog
     /// <summary>Raised after an entry is stored; may fire on a background thread if one logs.</summary>
     public event Action<LogEntry>? Logged;
 
+    /// <summary>
+    /// Raised after every entry is stored, with the exception it reports when it came from
+    /// <see cref="Exception"/> (the crash reporter listens here); same threads as <see cref="Logged"/>.
+    /// </summary>
+    public event Action<LogEntry, Exception?>? Recorded;
+
+    /// <summary>The secrets no entry may show; each text is scrubbed before it is kept, echoed or raised.</summary>
+    public LogScrubber Secrets { get; } = new();
+
     /// <summary>Where echoed output goes; null means the console at the time of writing.</summary>
     internal TextWriter? Out { get; set; }
 
@@ -63,12 +72,14 @@ public sealed class DebugLog
     public void Exception(Exception ex, string context)
     {
         ArgumentNullException.ThrowIfNull(ex);
-        Log(LogLevel.Error, $"{context}: {Describe(ex)}");
+        Write(LogLevel.Error, $"{context}: {Describe(ex)}", ex);
     }
 
-    public void Log(LogLevel level, string text)
+    public void Log(LogLevel level, string text) => Write(level, text, null);
+
+    private void Write(LogLevel level, string text, Exception? ex)
     {
-        text ??= "";
+        text = Secrets.Scrub(text);
         var entry = new LogEntry(level, text, _frameSource());
         lock (_gate)
         {
@@ -92,6 +103,7 @@ public sealed class DebugLog
         }
 
         Logged?.Invoke(entry);
+        Recorded?.Invoke(entry, ex);
     }
 
     /// <summary>

@@ -57,6 +57,7 @@ public static class GameSettingsLoader
         new("debugBuildMarker", "MATCH3_DEBUG_BUILD_MARKER", SettingKind.Number,
             (s, v) => s with { DebugBuildMarker = int.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture) }),
         .. GameSettings.AdDefinitions,
+        .. GameSettings.AnalyticsDefinitions,
     ];
 
     /// <summary>The settings from the file in <paramref name="folder"/> and then <paramref name="environment"/>.</summary>
@@ -110,6 +111,8 @@ public static class GameSettingsLoader
         }
 
         count++;
+        // A secret never shows in a log line, whoever logs it later.
+        if (definition.Kind == SettingKind.Secret) log.Secrets.Add(value);
         return definition.Apply(settings, value);
     }
 

@@ -26,8 +26,8 @@ public partial class GameData : Behaviour
     /// <summary>Levels at which begin items one, two and three unlock (3 of the item when a win opens it).</summary>
     public static readonly ImmutableArray<int> BeginBoosterUnlockLevels = [10, 18, 25];
 
-    /// <inheritdoc cref="WebReports.TalkinkDataUpdateLevel"/>
-    public const int TalkinkDataUpdateLevel = WebReports.TalkinkDataUpdateLevel;
+    /// <inheritdoc cref="GuideStepReports.TalkinkDataUpdateLevel"/>
+    public const int TalkinkDataUpdateLevel = GuideStepReports.TalkinkDataUpdateLevel;
 
     private static GameData? _instance
     {
@@ -154,9 +154,6 @@ public partial class GameData : Behaviour
     /// <summary>End records that could not be posted yet; they are resent before later records.</summary>
     public readonly List<UserEndData> PendingEndRecords = new();
 
-    /// <summary>Tutorial analytics events handed to the analytics service, oldest first.</summary>
-    public readonly List<GuideEvents> SentGuideEvents = new();
-
     // An instantiated copy does not run this: the cloner asks each part for the copy's own.
     public GameData()
     {
@@ -233,9 +230,6 @@ public partial class GameData : Behaviour
         var since = inPlay ? World.Calendar.Now - level!.UserStartTime : TimeSpan.Zero;
         return since.Minutes * 60 + since.Seconds - (inPlay ? level!.PausedSeconds : 0);
     }
-
-    /// <inheritdoc cref="WebReports.SendUserGuideInfoToWeb"/>
-    public void SendUserGuideInfoToWeb(GuideEvents id, bool isNextLevel) => WebReports.SendUserGuideInfoToWeb(id, isNextLevel);
 
     /// <inheritdoc cref="WebReports.SendUserEndDataToWeb"/>
     public void SendUserEndDataToWeb(UserEndData data) => WebReports.SendUserEndDataToWeb(data);

@@ -6,24 +6,18 @@ using Match3.Game.Common.Services;
 namespace Match3.Game.Data;
 
 /// <summary>
-/// The records the game reports to its online services: tutorial steps for the analytics service
-/// and level-end records for the log server. They wait in the lists of its <see cref="GameData"/>
-/// (<see cref="GameData.SentGuideEvents"/>, <see cref="GameData.PendingEndRecords"/>) until sent.
+/// The records the game reports to its log server: level-end and login records. They wait in the
+/// lists of its <see cref="GameData"/> (<see cref="GameData.PendingEndRecords"/>) until sent. The
+/// guide steps for the analytics service are <see cref="GuideStepReports"/>.
 /// </summary>
 public sealed class WebReports : ICopiedOnClone
 {
-    /// <summary>Highest level for which guide-step analytics events are sent.</summary>
-    public const int TalkinkDataUpdateLevel = 41;
-
     private readonly GameData _data;
 
     internal WebReports(GameData data) => _data = data;
 
     // The player data is made by instantiating its template: the copy's reports are the copy's.
     object ICopiedOnClone.CopyFor(CloneMap map) => new WebReports(map.Map(_data));
-
-    /// <summary>Hands one tutorial step to the analytics service.</summary>
-    public void SendUserGuideInfoToWeb(GuideEvents id, bool isNextLevel) => _data.SentGuideEvents.Add(id);
 
     /// <summary>
     /// Stamps the record with the play time (minutes and seconds since the level started, less the
@@ -35,21 +29,6 @@ public sealed class WebReports : ICopiedOnClone
         var seconds = _data.LevelPlaySeconds();
         data.dtime = (seconds < 0 ? 10 : seconds).ToString(CultureInfo.InvariantCulture);
         _data.PendingEndRecords.Add(data);
-    }
-
-    /// <summary>
-    /// Hands a once-only analytics step to the analytics service: nothing when
-    /// <paramref name="levelLimit"/> is set and the opened level is above
-    /// <see cref="TalkinkDataUpdateLevel"/>, or when the step's preference flag is set already.
-    /// </summary>
-    public void SendGuideStep(string key, bool levelLimit)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(key);
-        if (levelLimit && _data.GetOpendedLevel() > TalkinkDataUpdateLevel) return;
-        var prefs = _data.World.Prefs;
-        if (prefs.GetInt(key, 0) != 0) return;
-        prefs.SetInt(key, 1);
-        _data.SentGuideSteps.Add(key);
     }
 
     /// <summary>Fills the login record with the coins, lives and boosters and queues it for the log server.</summary>

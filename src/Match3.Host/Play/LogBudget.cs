@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Match3.Engine.Platform;
 
 namespace Match3.Host.Play;
 
@@ -18,11 +19,12 @@ public sealed class LogBudget(Action<string> log, int linesPerKind)
     /// <summary>
     /// A text the client chose (a header, say) in quotes, as a log line may show it: cut to
     /// <see cref="MaxQuotedChars"/>, everything but printable ASCII escaped, so that it can neither
-    /// bloat the log nor forge a line or a terminal control sequence. Thread-safe.
+    /// bloat the log nor forge a line or a terminal control sequence. The secrets are masked
+    /// before the cut, so a secret the cut would halve never shows a piece of itself. Thread-safe.
     /// </summary>
-    public static string Quote(string? text)
+    public static string Quote(string? text, LogScrubber? secrets = null)
     {
-        text ??= "";
+        text = secrets is null ? text ?? "" : secrets.Scrub(text);
         var shown = Math.Min(text.Length, MaxQuotedChars);
         var quoted = new StringBuilder(shown + 2).Append('\'');
         foreach (var c in text.AsSpan(0, shown))

@@ -1,5 +1,6 @@
 using System.Net;
 using Match3.Engine.Core;
+using Match3.Game.Common.Services;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -60,6 +61,8 @@ public sealed class PlayHost : IAsyncDisposable
         webRoot ??= DefaultWebRoot;
         var art = ArtCatalogue.Load(Path.Combine(webRoot, "art", "manifest.json"), out var artProblem);
         var world = GameSetup.CreateWorld(options);
+        // An exception no thread caught still leaves a crash report behind.
+        var crashes = new UnhandledCrashHook(CrashReporter.Of(world));
         // The log is safe from any thread; the store answers from timer threads.
         var store = new SandboxStore(options.Store, TimeProvider.System, text => world.Log.Info(text));
         // Loads are answered from timer threads too; a seeded host fills the same loads again.
@@ -93,6 +96,7 @@ public sealed class PlayHost : IAsyncDisposable
         });
 
         loopRef = loop;
+        loop.Ended += crashes.Dispose;
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             ContentRootPath = AppContext.BaseDirectory,
@@ -111,7 +115,7 @@ public sealed class PlayHost : IAsyncDisposable
 
         var app = builder.Build();
         void Log(string text) => world.Log.Info(text);
-        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping, options.ClientTimeout, store, ads);
+        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping, options.ClientTimeout, store, ads, world.Log.Secrets);
         app.Use(async (context, next) =>
         {
             if (!RequestGuard.IsAllowedHost(context.Request.Host.Value, options.Host))
@@ -155,6 +159,7 @@ public sealed class PlayHost : IAsyncDisposable
             ads.Dispose();
             world.Dispose();
             echo.Dispose();
+            crashes.Dispose();
             throw;
         }
 

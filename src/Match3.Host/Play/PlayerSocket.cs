@@ -1,5 +1,6 @@
 using System.Net.WebSockets;
 using System.Text.Json;
+using Match3.Engine.Platform;
 using Microsoft.AspNetCore.Http;
 
 namespace Match3.Host.Play;
@@ -13,7 +14,8 @@ namespace Match3.Host.Play;
 /// so does the test ad network with its ads.
 /// </summary>
 public sealed class PlayerSocket(
-    GameLoop loop, Action<string> log, CancellationToken hostStopping = default, TimeSpan? clientTimeout = null, SandboxStore? store = null, SandboxAds? ads = null)
+    GameLoop loop, Action<string> log, CancellationToken hostStopping = default, TimeSpan? clientTimeout = null, SandboxStore? store = null, SandboxAds? ads = null,
+    LogScrubber? secrets = null)
 {
     /// <summary>Lines of one kind (dropped messages, window sizes, ...) logged per connection; past it, one line says the rest go unlogged.</summary>
     public const int LoggedLinesPerKind = 10;
@@ -47,14 +49,14 @@ public sealed class PlayerSocket(
         var host = context.Request.Host.Value;
         if (!RequestGuard.IsSameOrigin(origin, host))
         {
-            log($"Refused a socket from origin {LogBudget.Quote(origin)}: only pages of http://{host} may drive the game.");
+            log($"Refused a socket from origin {LogBudget.Quote(origin, secrets)}: only pages of http://{host} may drive the game.");
             context.Response.StatusCode = StatusCodes.Status403Forbidden;
             return;
         }
 
         if (!context.WebSockets.WebSocketRequestedProtocols.Contains(Protocol.SubProtocol))
         {
-            log($"Refused a socket without the protocol '{Protocol.SubProtocol}' (offered: {LogBudget.Quote(string.Join(", ", context.WebSockets.WebSocketRequestedProtocols))}).");
+            log($"Refused a socket without the protocol '{Protocol.SubProtocol}' (offered: {LogBudget.Quote(string.Join(", ", context.WebSockets.WebSocketRequestedProtocols), secrets)}).");
             context.Response.StatusCode = StatusCodes.Status400BadRequest;
             await context.Response.WriteAsync($"The page and the host speak different protocol versions; reload the page (host speaks {Protocol.SubProtocol}).")
                 .ConfigureAwait(false);

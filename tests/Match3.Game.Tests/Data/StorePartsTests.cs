@@ -29,7 +29,7 @@ public sealed class StorePartsTests
         Assert.Equal("20", map[Configure.player_coin]);
 
         var templateEvents = template.SentGuideEvents.Count;
-        data.WebReports.SendUserGuideInfoToWeb(GuideEvents.K27, false);
+        data.SendUserGuideInfoToWeb(GuideEvents.K27, false);
         Assert.Equal(GuideEvents.K27, data.SentGuideEvents[^1]);
         Assert.Equal(templateEvents, template.SentGuideEvents.Count);
     }

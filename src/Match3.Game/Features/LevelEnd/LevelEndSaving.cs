@@ -43,6 +43,7 @@ public sealed class LevelEndSaving(GameData data, Configure config, LevelEndWind
     private void OpenNext(Level level, int stars, int opened)
     {
         if (opened <= window.NotReturnMapLevel) config.OldPos = new Vector3(-1, -1, 0);
+        data.SendUserLevelToWeb(opened);
         var next = opened + 1;
         config.level = next;
         data.SaveOpendedLevel(next);

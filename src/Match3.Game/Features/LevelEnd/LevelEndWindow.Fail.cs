@@ -17,6 +17,7 @@ public partial class LevelEndWindow
     {
         _ = reason;
         endShow(0);
+        SessionManager.current?.OnMissionFailed();
         var data = GameData.instance;
         var config = Configure.instance;
         var level = GameManager.current?.getLevel();

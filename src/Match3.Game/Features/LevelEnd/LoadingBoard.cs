@@ -4,6 +4,7 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Common;
+using Match3.Game.Common.Services;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Hud;
@@ -219,6 +220,7 @@ public class LoadingBoard : Behaviour
             Answered = true;
             var gm = GameManager.current;
             if (gm.IsAlive()) gm.UseItemNum[CoinMovesSlot]++;
+            if (SessionManager.current is { } session) session.ExtraMovesBought++;
             if (EnableSounds) SoundManager.current?.PlaySound(SoundManager.current.CoinSound);
             if (!free) data!.SavePlayerCoin(coins - MovePrice);
             // A set, not an addition: the counter is at 0, and still paused, so no warning clip starts.

@@ -4,6 +4,7 @@ using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
 using Match3.Game.Data;
+using Match3.Game.Features.Online.Analytics;
 using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Windows;
 
@@ -84,8 +85,9 @@ public sealed partial class levelBtn : Behaviour
             config.ApplyAppVersion(World.Device.AppVersion);
             config.RestoreStartUpFlags();
             SendFirstStartRecord(data);
-            // The social, cloud and analytics services start here once they exist.
+            // The social and cloud services start here once they exist.
             yield return Wait.NextFrame;
+            TalkingdataGameAnalytics.instance?.Init(0.1f);
             SetMusicOn();
             data.SendGuideStep(GuideSteps.StartScreen, true);
             StartRoutine(OnLoadingCompleted(LoginStateDelay, true));
@@ -112,7 +114,7 @@ public sealed partial class levelBtn : Behaviour
         World.Find(LoginOverlayName)?.GetComponent<LoadingBgControl>()?.ShowError(errorStr, waittime, close);
 
     /// <summary>Starts the crash reporter: its exception handler is attached from here on.</summary>
-    public void InitBuglySDK() => CrashReporter.Of(World).AttachExceptionHandler();
+    public void InitBuglySDK() => CrashReporterStartUp.Run(World);
 
     /// <summary>Plays the start screen's sound once, at the main camera.</summary>
     public void OnFirstLoading2()
