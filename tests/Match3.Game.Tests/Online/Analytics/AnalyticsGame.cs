@@ -22,6 +22,8 @@ internal sealed class AnalyticsGame : IDisposable
         UseSettings(Game.World);
         Service = ScriptedAnalytics.On(Game.World);
         Data = GameData.instance!;
+        // The configuration object hears the application's pauses.
+        _ = Configure.instance!;
         Game.Step();
     }
 

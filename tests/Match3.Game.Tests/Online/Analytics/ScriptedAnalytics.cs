@@ -37,7 +37,7 @@ internal sealed class ScriptedAnalytics : IAnalyticsService
         return account;
     }
 
-    public void OnItemAcquired(string item, int count, double price) => Reports.Add($"buy {item} {count} {price}");
+    public void OnItemAcquired(string item, int count, double price) => Reports.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"buy {item} {count} {price}"));
 
     public void OnItemUsed(string item, int count) => Reports.Add($"use {item} {count}");
 
