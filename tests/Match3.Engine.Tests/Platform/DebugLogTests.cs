@@ -189,3 +189,29 @@ public class DebugLogTests
 
     private static void ThrowForTest() => throw new InvalidOperationException("board missing");
 }
+
+public class DebugLogSecretsTests
+{
+    [Fact]
+    public void A_secret_is_masked_in_the_entry_the_echo_and_the_events_and_an_exception_comes_with_its_entry()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var log = new DebugLog(() => 3) { Out = output, ErrorOut = errors };
+        var recorded = new List<(LogEntry Entry, Exception? Error)>();
+        var logged = new List<LogEntry>();
+        log.Recorded += (e, ex) => recorded.Add((e, ex));
+        log.Logged += logged.Add;
+        log.Secrets.Add("Tok3nValue");
+
+        log.Info("token TOK3NVALUE sent");
+        var thrown = new InvalidOperationException("refused tok3nvalue");
+        log.Exception(thrown, "signing in");
+
+        Assert.Equal(["token (secret) sent", "signing in: System.InvalidOperationException: refused (secret)"], log.Entries.Select(e => e.Text));
+        Assert.Equal(log.Entries, logged);
+        Assert.Equal([null, thrown], recorded.Select(r => r.Error));
+        Assert.Equal(log.Entries, recorded.Select(r => r.Entry));
+        Assert.DoesNotContain("tok3nvalue", output.ToString() + errors.ToString(), StringComparison.OrdinalIgnoreCase);
+    }
+}
