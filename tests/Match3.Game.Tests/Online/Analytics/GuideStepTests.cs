@@ -158,4 +158,20 @@ public sealed class GuideStepTests
         PlayerData(h).SendUserGuideInfoToWeb(GuideEvents.K18, true);
         Assert.Equal(reports, service.Reports.Count);
     }
+
+    [Theory]
+    [InlineData(20, 20, new[] { 1, 2 })]
+    [InlineData(39, 39, new[] { 1, 2 })]
+    [InlineData(10, 20, new[] { 1 })]
+    public void Only_the_first_win_of_the_newest_level_moves_the_account_level(int level, int opened, int[] levels)
+    {
+        using var h = Start(level, opened);
+        var service = ScriptedAnalytics.On(h.World);
+        PlayerData(h).openedLevel = 1;
+        TalkingdataGameAnalytics.instance!.Init(0.1f);
+        PlayerData(h).openedLevel = opened;
+        Win(h);
+        h.Game.Run(0.5f);
+        Assert.Equal(levels, service.Accounts.Single().Levels);
+    }
 }
