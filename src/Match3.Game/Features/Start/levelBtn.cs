@@ -85,7 +85,7 @@ public sealed partial class levelBtn : Behaviour
             config.ApplyAppVersion(World.Device.AppVersion);
             config.RestoreStartUpFlags();
             SendFirstStartRecord(data);
-            // The social and cloud services start here once they exist.
+            // The social, cloud and analytics services start here once they exist.
             yield return Wait.NextFrame;
             TalkingdataGameAnalytics.instance?.Init(0.1f);
             SetMusicOn();
