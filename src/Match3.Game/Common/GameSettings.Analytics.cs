@@ -42,9 +42,11 @@ public sealed partial record GameSettings
         new("analyticsFile", "MATCH3_ANALYTICS_FILE", SettingKind.Text, (s, v) => s with { AnalyticsFile = v }, DefaultAnalyticsFile),
         new("crashReportFile", "MATCH3_CRASH_REPORT_FILE", SettingKind.Text, (s, v) => s with { CrashReportFile = v }, DefaultCrashReportFile),
         new("recordFileKb", "MATCH3_RECORD_FILE_KB", SettingKind.Number,
-            (s, v) => s with { RecordFileKb = int.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture) }),
+            (s, v) => s with { RecordFileKb = int.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture) },
+            DefaultRecordFileKb.ToString(CultureInfo.InvariantCulture)),
         new("recordFilesKept", "MATCH3_RECORD_FILES_KEPT", SettingKind.Number,
-            (s, v) => s with { RecordFilesKept = int.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture) }),
+            (s, v) => s with { RecordFilesKept = int.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture) },
+            DefaultRecordFilesKept.ToString(CultureInfo.InvariantCulture)),
     ];
 
     private void PrintAnalytics(StringBuilder builder) => builder

@@ -119,10 +119,9 @@ public static class GameSettingsLoader
     private static GameSettings Reset(GameSettings settings, SettingDefinition definition, ref int count, bool counted = true)
     {
         if (counted) count++;
-        var defaults = new GameSettings();
-        return definition.Kind == SettingKind.Number
-            ? definition.Apply(settings, defaults.DebugBuildMarker.ToString(CultureInfo.InvariantCulture))
-            : definition.Apply(settings, definition.Default);
+        // A number setting without a default of its own goes back to 0.
+        var value = definition.Kind == SettingKind.Number && definition.Default.Length == 0 ? "0" : definition.Default;
+        return definition.Apply(settings, value);
     }
 
     private static string Expected(SettingKind kind) => kind switch
