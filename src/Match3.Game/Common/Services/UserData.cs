@@ -1,39 +1,51 @@
 namespace Match3.Game.Common.Services;
 
-/// <summary>Kind of a telemetry record, sent by name.</summary>
+/// <summary>Kind of a telemetry record, sent by member name; the numbers are the log server's.</summary>
 public enum JSON_MESSAGE
 {
-    Start,
-    Level,
+    /// <summary>The first-start record of an installation.</summary>
+    Register = 0,
+    Login = 1,
+    Start = 2,
+
+    /// <summary>Never sent: the level-end record is a <see cref="Level"/>.</summary>
+    End = 3,
+    Pause = 4,
 
     /// <summary>A record of the rating prompt.</summary>
-    Opinion,
-    Pause,
-
-    /// <summary>The first-start record of an installation.</summary>
-    Register,
+    Opinion = 5,
+    Ad = 6,
+    Level = 7,
 }
 
-/// <summary>Subtype of a telemetry record, sent by name.</summary>
+/// <summary>Subtype of a telemetry record, sent by member name; the numbers are the log server's.</summary>
 public enum JSON_MESSAGE_TYPE
 {
-    Start,
-    Exit,
-    Win,
-    Lose,
-    Out,
-    In,
+    Register = 0,
+    Login = 1,
+    Start = 2,
+    Win = 3,
 
-    /// <summary>The rating prompt: opened, cancelled, answered.</summary>
-    Open,
-    Cancel,
-    Opinion,
+    /// <summary>A level failed.</summary>
+    Loser = 4,
 
-    /// <summary>A level left from its pause window.</summary>
-    Quit,
+    /// <summary>A level left from its lost window.</summary>
+    Quit = 5,
 
-    /// <summary>The first-start record of an installation.</summary>
-    Register,
+    /// <summary>The application quit during a level.</summary>
+    Exit = 6,
+    In = 7,
+    Out = 8,
+
+    /// <summary>The rating prompt: answered, opened, cancelled.</summary>
+    Opinion = 9,
+    Open = 10,
+    Cancel = 11,
+
+    /// <summary>Ad records: never produced, an interstitial missing, a rewarded video missing.</summary>
+    Banner = 12,
+    Insert = 13,
+    Video = 14,
 }
 
 /// <summary>The start record of a level.</summary>
