@@ -46,6 +46,9 @@ public sealed class LogServerPost : ICopiedOnClone
     /// <summary>True while a resend pass runs.</summary>
     public bool Resending => _pass is { IsRunning: true };
 
+    /// <summary>Requests started this run, first posts and resends.</summary>
+    public int Requests { get; private set; }
+
     /// <summary>Failed records dropped because the list was full.</summary>
     public int Dropped { get; private set; }
 
@@ -130,8 +133,11 @@ public sealed class LogServerPost : ICopiedOnClone
         }
     }
 
-    private WebRequest Send(string address, string json) =>
-        World.Web.PostForm(address, [new KeyValuePair<string, string>(FieldName, json)], TimeoutSeconds);
+    private WebRequest Send(string address, string json)
+    {
+        Requests++;
+        return World.Web.PostForm(address, [new KeyValuePair<string, string>(FieldName, json)], TimeoutSeconds);
+    }
 
     // The very entry taken, not an equal text: the list may have moved under a pass.
     private int IndexOf(string json)
