@@ -269,10 +269,7 @@ public partial class MapScene
     /// <summary>A rewarded video for the window that asked; without a rotator nothing is offered.</summary>
     public void PlayVideoAd() => StartRoutine(_PlayVideoAd());
 
-    public IEnumerator _PlayVideoAd() => RewardedVideoPlay.Run(World, "MapScene", outcome =>
-    {
-        if (outcome == RewardedVideoPlay.Outcome.Requested) GameData.instance?.SendUserAdData(RewardedVideoPlay.NotLoadedRecord);
-    });
+    public IEnumerator _PlayVideoAd() => RewardedVideoPlay.Run(World, "MapScene");
 
     /// <summary>
     /// Scrolls toward a treasure a few levels ahead of the newest; a page with fewer buttons
