@@ -48,8 +48,9 @@ public sealed class RatingRecordTests
             h.Tap(h.World.Find(button)!);
         }
 
+        // Each record is its own post, so the server may take them in either order.
         var records = log.Records();
-        Assert.Equal(["Open", expected], records.Select(Describe));
+        Assert.Equal(new[] { "Open", expected }.Order(StringComparer.Ordinal), records.Select(Describe).Order(StringComparer.Ordinal));
         Assert.All(records, r => Assert.Equal(("Opinion", "7"), (r["message"], r["level"])));
     }
 }
