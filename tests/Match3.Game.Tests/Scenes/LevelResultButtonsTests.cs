@@ -7,9 +7,8 @@ using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
-using static Match3.Game.Tests.Scenes.LevelResultFixture;
-
 using Match3.Game.Tests.Online.Telemetry;
+using static Match3.Game.Tests.Scenes.LevelResultFixture;
 
 namespace Match3.Game.Tests.Scenes;
 

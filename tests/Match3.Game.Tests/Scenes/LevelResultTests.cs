@@ -4,9 +4,8 @@ using Match3.Game.Common.Services;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Windows;
-using static Match3.Game.Tests.Scenes.LevelResultFixture;
-
 using Match3.Game.Tests.Online.Telemetry;
+using static Match3.Game.Tests.Scenes.LevelResultFixture;
 
 namespace Match3.Game.Tests.Scenes;
 
