@@ -103,6 +103,8 @@ public sealed partial record GameSettings
             .Append(", DebugBuildMarker = ").Append(DebugBuildMarker);
         PrintAds(builder);
         PrintAnalytics(builder);
+        PrintLinks(builder);
+        PrintTelemetry(builder);
         return true;
     }
 }

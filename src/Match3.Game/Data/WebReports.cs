@@ -6,9 +6,9 @@ using Match3.Game.Common.Services;
 namespace Match3.Game.Data;
 
 /// <summary>
-/// The records the game reports to its log server: level-end and login records. They wait in the
-/// lists of its <see cref="GameData"/> (<see cref="GameData.PendingEndRecords"/>) until sent. The
-/// guide steps for the analytics service are <see cref="GuideStepReports"/>.
+/// The records the game reports to its log server: level-end and login records, posted through
+/// <see cref="GameData.SendUserDataToWeb"/>. The guide steps for the analytics service are
+/// <see cref="GuideStepReports"/>.
 /// </summary>
 public sealed class WebReports : ICopiedOnClone
 {
@@ -20,18 +20,18 @@ public sealed class WebReports : ICopiedOnClone
     object ICopiedOnClone.CopyFor(CloneMap map) => new WebReports(map.Map(_data));
 
     /// <summary>
-    /// Stamps the record with the play time (minutes and seconds since the level started, less the
-    /// paused seconds; 10 when negative) and queues it for the log server.
+    /// Stamps the record with the play time (seconds since the level started, less the paused
+    /// seconds; 10 when negative) and posts it after a resend pass of the failed records.
     /// </summary>
     public void SendUserEndDataToWeb(UserEndData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         var seconds = _data.LevelPlaySeconds();
         data.dtime = (seconds < 0 ? 10 : seconds).ToString(CultureInfo.InvariantCulture);
-        _data.PendingEndRecords.Add(data);
+        _data.SendUserDataToWeb(data, true);
     }
 
-    /// <summary>Fills the login record with the coins, lives and boosters and queues it for the log server.</summary>
+    /// <summary>Fills the login record with the coins, lives and boosters and posts it after a resend pass of the failed records.</summary>
     public void SendUserLoginDataToWeb(UserLoginData data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -44,7 +44,7 @@ public sealed class WebReports : ICopiedOnClone
             d.beginChooseOne, d.beginChooseTwo, d.beginChooseThree,
         }.Select(Text));
         data.SetInfo(Text(d.playerCoin), Text(Configure.instance?.life ?? 0), items);
-        d.PendingLoginRecords.Add(data);
+        d.SendUserDataToWeb(data, true);
     }
 
     /// <summary>Progress tags for a web statistics service the game does not have: does nothing.</summary>
