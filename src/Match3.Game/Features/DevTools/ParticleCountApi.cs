@@ -1,0 +1,38 @@
+using System.Globalization;
+using Match3.Engine.Animation;
+using Match3.Engine.Mathematics;
+using Match3.Engine.UI;
+
+namespace Match3.Game.Features.DevTools;
+
+/// <summary>Counts the live particles of the effects below its object and shows the count as a large label.</summary>
+public class ParticleCountApi : DebugGuiBehaviour
+{
+    public const string LabelFormat = "<size=50>m_ParticleCount : {0}</size>";
+
+    public static readonly Rect LabelRect = new(20, 440, 700, 80);
+
+    private ParticleEffect[] _systems = [];
+
+    /// <summary>Live particles counted this frame.</summary>
+    public int ParticleCount { get; private set; }
+
+    /// <summary>The label as the GUI pass draws it.</summary>
+    public string Label => string.Format(CultureInfo.InvariantCulture, LabelFormat, ParticleCount);
+
+    protected override void OnCreated() => _systems = GetComponentsInChildren<ParticleEffect>();
+
+    protected override void OnFrame()
+    {
+        var count = 0;
+        foreach (var system in _systems)
+        {
+            // An effect destroyed since has no particles left.
+            if (!system.IsDestroyed) count += system.ParticleCount;
+        }
+
+        ParticleCount = count;
+    }
+
+    public override void OnGui(DebugGui gui) => gui.Label(LabelRect, Label, fontSize: 50f);
+}
