@@ -21,7 +21,8 @@ public class PssInfo : Behaviour
     /// <summary>Seconds since the last refresh, reset above 1; a press sets it to -0.2.</summary>
     public float RefreshTime;
 
-    protected override void OnCreated() => StartRoutine(ShowWhenDebug());
+    // Routines run from the first start on, a frame after the overlay is made.
+    protected override void OnStart() => StartRoutine(ShowWhenDebug());
 
     private IEnumerator ShowWhenDebug()
     {
