@@ -161,6 +161,45 @@ public sealed class DiagnosticOverlayTests
     }
 
     [Fact]
+    public void The_overlays_cover_none_of_the_play_scenes_own_buttons()
+    {
+        using var h = DebugPlayScene.Open(debug: true);
+        MoveTests.RunUntilPlayable(h);
+        var height = h.World.Screen.Height;
+        var points = new List<Vector2>();
+        foreach (var r in new[] { GameDebug.ButtonRect, CodeRead.ButtonRect, ParticleCountApi.LabelRect })
+        {
+            points.AddRange(Grid(new Vector2(r.XMin, height - r.YMax), new Vector2(r.XMax, height - r.YMin)));
+        }
+
+        var memory = h.World.Find("Canvas/" + DiagnosticOverlayTemplates.MemoryButtonName)!.GetRectTransform();
+        var m = memory.Rect;
+        var camera = h.Manager.GameCamera!;
+        var low = camera.WorldToScreenPoint(memory.TransformPoint(new Vector3(m.Min, 0)));
+        var high = camera.WorldToScreenPoint(memory.TransformPoint(new Vector3(m.Max, 0)));
+        points.AddRange(Grid(new Vector2(low.X, low.Y), new Vector2(high.X, high.Y)));
+
+        memory.GameObject.SetActive(false);
+        foreach (var p in points)
+        {
+            // The header's buttons are colliders its own input tests; the windows' are UI.
+            var world = camera.ScreenToWorldPoint(p);
+            var collider = h.World.Physics.OverlapPoint(new Vector2(world.X, world.Y));
+            Assert.True(collider is null, $"{p} is over {collider?.GameObject.Path}");
+            Assert.True(h.World.Ui.HitTest(p) is null, $"{p} is over {h.World.Ui.HitTest(p)?.GameObject.Path}");
+        }
+    }
+
+    /// <summary>Points spread over a screen rectangle, its edges included.</summary>
+    private static IEnumerable<Vector2> Grid(Vector2 low, Vector2 high)
+    {
+        for (var i = 0; i <= 8; i++)
+        {
+            for (var j = 0; j <= 4; j++) yield return low + (high - low) * new Vector2(0.01f + 0.98f * i / 8, 0.02f + 0.96f * j / 4);
+        }
+    }
+
+    [Fact]
     public void In_a_debug_build_the_PrintMap_button_prints_the_board_row_by_row_from_the_top()
     {
         using var h = DebugPlayScene.Open(debug: true);

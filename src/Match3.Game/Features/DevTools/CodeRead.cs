@@ -11,7 +11,7 @@ public class CodeRead : DebugGuiBehaviour
 {
     public const string ButtonText = "ShowPowerUp";
 
-    public static readonly Rect ButtonRect = new(20, 350, 260, 80);
+    public static readonly Rect ButtonRect = new(20, 378, 260, 70);
 
     public PoolManager? poolMan;
 

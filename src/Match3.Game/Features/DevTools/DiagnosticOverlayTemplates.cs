@@ -1,6 +1,5 @@
 using System.Numerics;
 using Match3.Engine.Core;
-using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Features.Board;
 using Match3.Game.Kit.Art;
@@ -20,9 +19,11 @@ public static class DiagnosticOverlayTemplates
     /// <summary>The memory button's label (a developer's word, as the debug buttons' are).</summary>
     public const string MemoryButtonText = "Memory";
 
-    public const string ButtonArt = "UI/Settings/button";
+    public const string ButtonArt = "UI/Settings/action";
 
-    public static readonly Vector2 MemoryButtonSize = new(220, 80), MemoryTextSize = new(900, 60);
+    // In the strip between the header and the board, right of the debug buttons, clear of the pause button.
+    public static readonly Vector2 MemoryButtonSize = new(240, 76), MemoryTextSize = new(760, 40);
+    public static readonly Vector2 MemoryButtonAt = new(-20, -320), MemoryTextAt = new(-20, -402);
 
     public static GameObject AddToPlayScene(World world, Canvas canvas, GameManager manager, PoolManager pools)
     {
@@ -42,10 +43,9 @@ public static class DiagnosticOverlayTemplates
     public static PssInfo AddMemoryOverlay(World world, GameObject canvas)
     {
         var button = canvas.CreateUiChild(MemoryButtonName);
-        TopRight(button, new Vector2(-20, -20), MemoryButtonSize);
-        var picture = UiPicture.On(world, button, ButtonArt, Vector2.Zero, MemoryButtonSize);
+        var picture = UiPicture.On(world, button, ButtonArt, Vector2.Zero, MemoryButtonSize, new Vector2(380, 120));
         picture.RaycastTarget = true;
-        TopRight(button, new Vector2(-20, -20), MemoryButtonSize);
+        TopRight(button, MemoryButtonAt, MemoryButtonSize);
         var label = button.CreateUiChild("Label").AddComponent<Text>();
         label.Value = MemoryButtonText;
         label.FontSize = 34;
@@ -54,14 +54,12 @@ public static class DiagnosticOverlayTemplates
         label.RectTransform.SizeDelta = MemoryButtonSize;
 
         var overlay = canvas.CreateUiChild(MemoryName);
-        TopRight(overlay, new Vector2(-20, -110), MemoryTextSize);
-        var backdrop = overlay.AddComponent<Image>();
-        backdrop.Color = new Color(0, 0, 0, 0.6f);
-        backdrop.RaycastTarget = false;
+        TopRight(overlay, MemoryTextAt, MemoryTextSize);
         var text = overlay.CreateUiChild("Text").AddComponent<Text>();
-        text.RectTransform.SizeDelta = MemoryTextSize - new Vector2(20, 0);
-        text.FontSize = 34;
-        text.Alignment = BoxAlignment.MiddleRight;
+        text.RectTransform.SizeDelta = MemoryTextSize;
+        text.FontSize = 24;
+        text.Alignment = BoxAlignment.UpperRight;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         text.RaycastTarget = false;
         var info = overlay.AddComponent<PssInfo>();
         info.pss = text;

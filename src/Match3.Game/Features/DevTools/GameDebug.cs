@@ -11,7 +11,7 @@ public class GameDebug : DebugGuiBehaviour
     public const string ButtonText = "PrintMap";
 
     /// <summary>Where the button sits, in screen pixels from the top left.</summary>
-    public static readonly Rect ButtonRect = new(20, 260, 260, 80);
+    public static readonly Rect ButtonRect = new(20, 300, 260, 70);
 
     public GameManager? manager;
 

@@ -10,7 +10,7 @@ public class ParticleCountApi : DebugGuiBehaviour
 {
     public const string LabelFormat = "<size=50>m_ParticleCount : {0}</size>";
 
-    public static readonly Rect LabelRect = new(20, 440, 700, 80);
+    public static readonly Rect LabelRect = new(20, 456, 700, 64);
 
     private ParticleEffect[] _systems = [];
 
