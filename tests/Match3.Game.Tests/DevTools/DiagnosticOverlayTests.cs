@@ -446,6 +446,25 @@ public sealed class DiagnosticOverlayTests
         Assert.DoesNotContain(game.World.Log.Entries, e => e.Text == ParticleExporter.FinishText);
     }
 
+    [Fact]
+    public void On_a_map_page_the_exporter_records_through_a_copy_of_the_maps_camera_and_leaves_the_map_its_own()
+    {
+        using var h = new Map.MapHarness(1, 3);
+        var mapCamera = Map.MapHarness.Map.GameCamera!;
+        var at = mapCamera.Transform.Position;
+        var exporter = new GameObject(h.World, "MapSparkle").AddComponent<ParticleExporter>();
+        exporter.frameCount = 3;
+
+        h.Game.Step(6);
+
+        Assert.True(exporter.Finished);
+        Assert.Equal(3, h.World.Data.ListFiles(exporter.OutputFolder).Count);
+        Assert.True(mapCamera.IsAlive() && mapCamera.Enabled, "the map keeps its camera");
+        Assert.Equal(at, mapCamera.Transform.Position);
+        Assert.Same(mapCamera, Map.MapHarness.Map.GameCamera);
+        Assert.Null(h.World.Find(ParticleExporter.CameraObjectName));
+    }
+
     [Theory]
     [InlineData("PNG_Animations", "Sparkle", "PNG_Animations/Sparkle")]
     [InlineData("PNG_Animations", "../../escape", "PNG_Animations/.._.._escape")]
