@@ -13,12 +13,26 @@ public class ParticleCountApi : DebugGuiBehaviour
     public static readonly Rect LabelRect = new(20, 456, 700, 64);
 
     private ParticleEffect[] _systems = [];
+    private string? _label;
+    private int _labelCount;
 
     /// <summary>Live particles counted this frame.</summary>
     public int ParticleCount { get; private set; }
 
-    /// <summary>The label as the GUI pass draws it.</summary>
-    public string Label => string.Format(CultureInfo.InvariantCulture, LabelFormat, ParticleCount);
+    /// <summary>The label as the GUI pass draws it; written again only when the count changes.</summary>
+    public string Label
+    {
+        get
+        {
+            if (_label is null || _labelCount != ParticleCount)
+            {
+                _labelCount = ParticleCount;
+                _label = string.Format(CultureInfo.InvariantCulture, LabelFormat, _labelCount);
+            }
+
+            return _label;
+        }
+    }
 
     protected override void OnCreated() => _systems = GetComponentsInChildren<ParticleEffect>();
 
