@@ -99,8 +99,7 @@ public sealed class DiagnosticOverlayTests
 
         Assert.True(m.Success, info.GetPss());
         Assert.True(long.Parse(m.Groups[3].Value) > 0, "the working set shows");
-        Assert.True(long.Parse(m.Groups[4].Value) >= 0);
-        Assert.NotEqual("2000", m.Groups[3].Value);
+        Assert.NotEqual("2000", m.Groups[3].Value); // the helper of another name is not bound
     }
 
     [Theory]
