@@ -71,4 +71,24 @@ public sealed class GameSetupTests : IDisposable
         Assert.Same(store, seenAtOpen);
         Assert.Same(store, PurchaseDesk.Of(_game.World).Store);
     }
+
+    [Theory]
+    [InlineData("1.0.7", true)]
+    [InlineData("1.0.3", false)]
+    public void A_level_opened_directly_reads_the_app_version_so_a_debug_build_shows_its_overlays(string version, bool debug)
+    {
+        _game.World.Services.Set(Game.Common.GameSettings.Of(_game.World) with { DebugBuildMarker = 7 });
+        GameSetup.Prepare(_game.World, new HostOptions { Level = 36, AppVersion = version }, GameBootstrap.Register, new ArtCatalogue());
+        _game.Run(0.5f);
+
+        Assert.Equal(debug, Game.Common.Configure.instance!.IsDebugBuild);
+        var texts = new List<string>();
+        foreach (var it in _game.World.Render.TakeSnapshot().Items)
+        {
+            if (it.Kind == Engine.Rendering.RenderItemKind.Text && it.Text is { } text) texts.Add(text);
+        }
+
+        var overlays = new[] { Game.Features.DevTools.GameDebug.ButtonText, Game.Features.DevTools.CodeRead.ButtonText, "<size=50>m_ParticleCount : 0</size>", Game.Features.DevTools.DiagnosticOverlayTemplates.MemoryButtonText };
+        Assert.Equal(debug ? overlays : [], overlays.Where(texts.Contains));
+    }
 }

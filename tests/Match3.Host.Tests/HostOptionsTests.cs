@@ -41,6 +41,19 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("1.0.7", "1.0.7")]
+    [InlineData("2.5.7.1", "2.5.7.1")]
+    [InlineData("1..7", null)]
+    [InlineData("1.0.x", null)]
+    [InlineData("", null)]
+    public void The_app_version_is_whole_numbers_joined_by_dots(string value, string? version)
+    {
+        var o = HostOptions.Parse(["--app-version", value], NoEnvironment, out var error);
+        Assert.Equal(version, o?.AppVersion);
+        Assert.Equal(version is null ? $"Bad value '{value}' for --app-version: whole numbers joined by dots, as 1.0.7." : null, error);
+    }
+
+    [Theory]
     [InlineData("99999")]
     [InlineData("-1")]
     [InlineData("80a")]

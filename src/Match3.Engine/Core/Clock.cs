@@ -50,11 +50,18 @@ public sealed class Clock
     /// <summary>Recorded for the host: the device screen should never dim while the game runs.</summary>
     public bool NeverSleep { get; set; }
 
+    /// <summary>
+    /// When above 0, every frame lasts 1/<see cref="CaptureFrameRate"/> seconds whatever the real time,
+    /// so a recording of frames plays at that rate; 0 (the default) follows the real time.
+    /// </summary>
+    public int CaptureFrameRate { get; set; }
+
     internal double FixedAccumulator;
 
     internal void BeginFrame(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        if (CaptureFrameRate > 0) realDelta = 1f / CaptureFrameRate;
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;

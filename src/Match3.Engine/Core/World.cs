@@ -21,7 +21,7 @@ namespace Match3.Engine.Core;
 /// 3. frame calls in creation order;
 /// 4. routines resumed after frame, seconds or condition waits, then delayed calls and timed destroys;
 /// 5. tweens, then animators and effects, then audio;
-/// 6. late frame calls;
+/// 6. late frame calls, then the debug GUI pass;
 /// 7. end-of-frame routines;
 /// 8. deferred destroys, then a pending scene change.
 /// </remarks>
@@ -66,6 +66,7 @@ public sealed class World : IDisposable
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Render = new RenderSystem(this);
+        Gui = new DebugGui(this);
         BecomeCurrent();
     }
 
@@ -100,6 +101,9 @@ public sealed class World : IDisposable
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
     public RenderSystem Render { get; }
+
+    /// <summary>The immediate-mode debug GUI, drawn anew every frame after the late frame calls.</summary>
+    public DebugGui Gui { get; }
 
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
@@ -194,6 +198,7 @@ public sealed class World : IDisposable
         Animation.Advance(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         Audio.Advance(Time.UnscaledDeltaTime);
         Lifecycle.RunLateFrame();
+        Gui.RunPass();
         Routines.RunEndOfFrame();
         RunPendingDestroys();
         Scenes.ApplyPending();

@@ -75,6 +75,7 @@ public sealed class RenderSystem
         snap.WorldItemCount = spritesEnd - over;
         World.Ui.AppendTo(snap);
         snap.MoveToEnd(spritesEnd - over, over);
+        World.Gui.AppendTo(snap);
         return snap;
     }
 

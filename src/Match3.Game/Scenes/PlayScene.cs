@@ -6,6 +6,7 @@ using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.DevTools;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.Pieces;
@@ -115,6 +116,7 @@ public static class PlayScene
         gm.WebPrefab = res.LoadGameObject(Configure.Blocks() + "Web");
         LevelEndTemplates.SetOn(world, gm, canvas);
         gmObj.SetActive(true);
+        if (Configure.instance is { IsDebugBuild: true }) DiagnosticOverlayTemplates.AddToPlayScene(world, canvas, gm, pools);
     }
 
     /// <summary>The match controller's crate templates by entry: 0 the crate, 1 the colour crate.</summary>

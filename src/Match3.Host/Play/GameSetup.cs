@@ -17,9 +17,13 @@ public static class GameSetup
     public static World CreateWorld(HostOptions options)
     {
         Directory.CreateDirectory(options.DataFolder);
-        return options.Seed is { } seed
-            ? new World(new WorldOptions { DataFolderPath = options.DataFolder, Seed = seed })
-            : new World(new WorldOptions { DataFolderPath = options.DataFolder });
+        var defaults = new WorldOptions { DataFolderPath = options.DataFolder };
+        return new World(new WorldOptions
+        {
+            DataFolderPath = options.DataFolder,
+            Seed = options.Seed ?? defaults.Seed,
+            AppVersion = options.AppVersion ?? defaults.AppVersion,
+        });
     }
 
     /// <summary>
@@ -59,6 +63,8 @@ public static class GameSetup
     {
         var level = options.Level ?? 1;
         if (first == PlaySceneName) LevelFactory.CurrentLevel = level;
+        // A level opened directly skips the start screen, whose start-up reads the app version.
+        if (first == PlaySceneName && options.AppVersion is { } version) Game.Common.Configure.instance?.ApplyAppVersion(version);
         world.Scenes.LoadNow(first);
         world.Log.Info($"Opened scene '{first}'{(first == PlaySceneName ? $" on level {level}" : "")}.");
     }

@@ -28,6 +28,12 @@ public sealed record HostOptions
     public string? Scene { get; init; }
 
     /// <summary>
+    /// The app version the game sees; none keeps the engine's. A version whose third part equals the
+    /// debug-build marker setting runs the game as a debug build (its developer tools and overlays).
+    /// </summary>
+    public string? AppVersion { get; init; }
+
+    /// <summary>
     /// Holds the first scene back until the first page has connected and drawn, so a player sees
     /// its intro; the play command sets it. A host without it opens its scene at start (embedded tests).
     /// </summary>
@@ -53,7 +59,7 @@ public sealed record HostOptions
     public SandboxAdsOptions Ads { get; init; } = new();
 
     public static string Usage =>
-        "[--port N] [--host ADDRESS] [--seed N] [--data DIR] [--level N] [--scene NAME] [--test] " +
+        "[--port N] [--host ADDRESS] [--seed N] [--data DIR] [--level N] [--scene NAME] [--app-version X.Y.Z] [--test] " +
         "[--store-latency-ms N] [--store-timeout-s N] [--store-fail] " +
         "[--ad-latency-ms N] [--ad-fill PERCENT] [--ad-fill-banner|--ad-fill-interstitial|--ad-fill-rewarded PERCENT] " +
         "[--ad-video-s N] [--ad-close-after-s N] [--ad-show-fail]";
@@ -141,6 +147,12 @@ public sealed record HostOptions
                 case "--scene" when value.Length > 0:
                     options = options with { Scene = value };
                     break;
+                case "--app-version" when IsVersion(value):
+                    options = options with { AppVersion = value };
+                    break;
+                case "--app-version":
+                    error = $"Bad value '{value}' for --app-version: whole numbers joined by dots, as 1.0.7.";
+                    return null;
                 case "--store-latency-ms" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) && ms <= MaxStoreLatencyMs:
                     options = options with { Store = options.Store with { Latency = TimeSpan.FromMilliseconds(ms) } };
                     break;
@@ -199,12 +211,15 @@ public sealed record HostOptions
     }
 
     private static bool TakesValue(string option) =>
-        option is "--port" or "--host" or "--seed" or "--data" or "--level" or "--scene" or "--store-latency-ms" or "--store-timeout-s"
+        option is "--port" or "--host" or "--seed" or "--data" or "--level" or "--scene" or "--app-version" or "--store-latency-ms" or "--store-timeout-s"
             or "--ad-latency-ms" or "--ad-fill" or "--ad-fill-banner" or "--ad-fill-interstitial" or "--ad-fill-rewarded"
             or "--ad-video-s" or "--ad-close-after-s";
 
     private static bool Whole(string text, int least, int most, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= least && value <= most;
+
+    private static bool IsVersion(string text) =>
+        text.Length is > 0 and <= 64 && text.Split('.').All(part => part.Length > 0 && part.All(char.IsAsciiDigit));
 
     private static bool TryPort(string text, out int port) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 0 and <= 65535;

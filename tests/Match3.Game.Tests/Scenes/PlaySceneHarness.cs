@@ -21,10 +21,10 @@ internal sealed class PlaySceneHarness : IDisposable
     }
 
     /// <summary>Plays on in a game that has reached the play scene by its own road; the game stays the caller's.</summary>
-    public PlaySceneHarness(HeadlessGame game)
+    public PlaySceneHarness(HeadlessGame game, bool owned = false)
     {
         Game = game;
-        _borrowed = true;
+        _borrowed = !owned;
     }
 
     private readonly bool _borrowed;
