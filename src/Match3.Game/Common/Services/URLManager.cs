@@ -26,5 +26,8 @@ public static class URLManager
     /// <summary>The terms-of-use page address.</summary>
     public static string ServiceURL => Settings?.TermsUrl ?? "";
 
+    /// <summary>Where the GM panel mails the level-test result files.</summary>
+    public static string EmailLevelTest => Settings?.LevelTestEmail ?? "";
+
     private static GameSettings? Settings => World.CurrentOrNull is { } world ? GameSettings.Of(world) : null;
 }
