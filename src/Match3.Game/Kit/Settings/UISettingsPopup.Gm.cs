@@ -103,17 +103,23 @@ public partial class UISettingsPopup
 
     public void OnClick_AutoAddToggle1(bool isOn)
     {
-        if (isOn) ApplyFrameRate(FrameRateModes.Thirty);
+        if (!isOn) return;
+        ApplyFrameRate(FrameRateModes.Thirty);
+        ShowOnlyFrameToggle(m_AutoAcceptToggle1);
     }
 
     public void OnClick_AutoAddToggle2(bool isOn)
     {
-        if (isOn) ApplyFrameRate(FrameRateModes.Sixty);
+        if (!isOn) return;
+        ApplyFrameRate(FrameRateModes.Sixty);
+        ShowOnlyFrameToggle(m_AutoAcceptToggle2);
     }
 
     public void OnClick_AutoAddToggle3(bool isOn)
     {
-        if (isOn) ApplyFrameRate(FrameRateModes.Unlimited);
+        if (!isOn) return;
+        ApplyFrameRate(FrameRateModes.Unlimited);
+        ShowOnlyFrameToggle(m_AutoAcceptToggle3);
     }
 
     public void OnClick_AutoAddToggle4(bool isOn) => World.Prefs.SetInt(Configure.string_powersavingmode, isOn ? 1 : 0);
@@ -127,6 +133,7 @@ public partial class UISettingsPopup
             return;
         }
 
+        ShowOnlyFrameToggle(m_AutoAcceptToggle5);
         if (CustomRate() is { } rate) ApplyFrameRate(rate);
     }
 
@@ -157,6 +164,15 @@ public partial class UISettingsPopup
         if (!FrameCustomText.IsAlive()) return null;
         if (FrameCustomText!.text.Length == 0) FrameCustomText.text = DefaultCustomRate;
         return ParseWhole(FrameCustomText.text, "the custom frame rate");
+    }
+
+    // The frame-rate toggles read as one choice: the others go off quietly, applying nothing.
+    private void ShowOnlyFrameToggle(Toggle? on)
+    {
+        foreach (var toggle in new[] { m_AutoAcceptToggle1, m_AutoAcceptToggle2, m_AutoAcceptToggle3, m_AutoAcceptToggle5 })
+        {
+            if (toggle.IsAlive() && !ReferenceEquals(toggle, on)) toggle!.SetIsOnWithoutNotify(false);
+        }
     }
 
     private void ApplyFrameRate(int rate) => FrameRateModes.Apply(World, rate);
