@@ -290,4 +290,35 @@ public sealed class GmPanelTests
             if (name == "DropContinuity") Assert.Equal(on, g.Config.drop_continuity);
         }
     }
+
+    [Fact]
+    public void Every_label_of_the_GM_sheet_and_the_bot_panel_is_listed_and_in_the_English_file()
+    {
+        using var s = new SettingsStage();
+        var shown = new List<string>();
+        foreach (var path in new[] { Configure.SystemProp(), Configure.AiUi() })
+        {
+            var template = s.World.Resources.LoadTemplate(path)!;
+            var root = path == Configure.AiUi() ? template : template.Transform.Find("Body/GM_WIN")!.GameObject;
+            shown.AddRange(root.GetComponentsInChildren<Match3.Game.Kit.Texts.LocalizationText>(includeInactive: true).Select(t => t.KeyString));
+        }
+
+        var listed = GmPanelTemplate.TextKeys.Concat(Match3.Game.Features.DevTools.AiPanelTemplates.TextKeys).ToHashSet();
+        Assert.All(shown, key => Assert.Contains(key, listed));
+        using var game = new LocalizationWorld(shipped: true);
+        Match3.Game.Kit.Texts.Localization.SwitchLanguage(game.World, LanguageTable.English);
+        Assert.All(listed, key => Assert.NotEqual(key, Match3.Game.Kit.Texts.Localization.Get(game.World, key)));
+    }
+
+    [Fact]
+    public void Every_picture_of_the_bot_panel_has_art_of_its_size()
+    {
+        using var s = new SettingsStage();
+        var art = Scenes.DrawnArtTests.ArtKeys();
+        var sprites = s.World.Resources.LoadTemplate(Configure.AiUi())!.GetComponentsInChildren<Image>(includeInactive: true)
+            .Select(i => i.Sprite).OfType<Match3.Engine.Rendering.Sprite>().ToList();
+        Assert.Contains(sprites, p => p.Key == Match3.Game.Features.DevTools.AiPanelTemplates.PanelKey);
+        var wrong = sprites.Where(p => !art.TryGetValue(p.Key, out var size) || size != (p.WidthPixels, p.HeightPixels)).Select(p => p.Key).Distinct().ToList();
+        Assert.True(wrong.Count == 0, "No art, or art of another size, for: " + string.Join(", ", wrong));
+    }
 }
