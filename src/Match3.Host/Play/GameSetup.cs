@@ -14,12 +14,17 @@ public static class GameSetup
     public const string PlaySceneName = "PlayNew";
     public const string StartSceneName = Game.Scenes.StartScene.Name;
     public const string EmptySceneName = "HostEmpty";
+
+    /// <summary>The app version of a host started without one: a release build.</summary>
+    public const string DefaultAppVersion = "1.0.0";
+
     public static World CreateWorld(HostOptions options)
     {
         Directory.CreateDirectory(options.DataFolder);
+        var version = options.AppVersion ?? DefaultAppVersion;
         return options.Seed is { } seed
-            ? new World(new WorldOptions { DataFolderPath = options.DataFolder, Seed = seed })
-            : new World(new WorldOptions { DataFolderPath = options.DataFolder });
+            ? new World(new WorldOptions { DataFolderPath = options.DataFolder, Seed = seed, AppVersion = version })
+            : new World(new WorldOptions { DataFolderPath = options.DataFolder, AppVersion = version });
     }
 
     /// <summary>
