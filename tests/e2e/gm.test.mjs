@@ -97,7 +97,8 @@ test('a debug build jumps to a level from the GM sheet and the bot plays it and 
     for (const end = Date.now() + 180000; Date.now() < end && !(existsSync(file) && readFileSync(file, 'utf8').trim().length > 0); await sleep(500));
     assert.ok(existsSync(file), 'levelLoop.txt was written in the data folder');
     const rows = readFileSync(file, 'utf8').split(/\r?\n/).filter(l => l.trim().length > 0);
-    assert.ok(rows.length >= 1 && rows.some(r => r.includes(String(LEVEL))), `a row for level ${LEVEL}: ${JSON.stringify(rows)}`);
+    // Tab-separated rows, the level first (a header line may come before them).
+    assert.ok(rows.some(r => r.split('\t')[0] === String(LEVEL)), `a row for level ${LEVEL}: ${JSON.stringify(rows)}`);
 
     assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
     assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror')), []);
