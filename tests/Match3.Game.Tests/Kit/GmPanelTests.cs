@@ -83,7 +83,14 @@ public sealed class GmPanelTests
     [InlineData(120)]
     public void A_stored_custom_rate_survives_the_panel_opening(int stored)
     {
-        using var g = new GmStage(before: s => s.Stage.World.Prefs.SetInt(Configure.string_frameratemode, stored));
+        long opened = 0;
+        using var g = new GmStage(before: s =>
+        {
+            s.Stage.World.Prefs.SetInt(Configure.string_frameratemode, stored);
+            opened = s.Stage.World.Audio.TotalEvents;
+        });
+        // The switches set from the store make no click: only the GM button's tap does.
+        Assert.Equal(1, g.Stage.ClicksSince(opened));
         Assert.Equal(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Window.FrameCustomText!.text);
         Assert.Equal([false, false, false, true], g.FrameToggles());
         Assert.Equal(stored, g.Stage.World.Time.TargetFrameRate);
@@ -284,7 +291,9 @@ public sealed class GmPanelTests
         var prefs = g.Stage.World.Prefs;
         foreach (var on in new[] { true, false })
         {
+            var since = g.Stage.World.Audio.TotalEvents;
             g.Tap("CommonObj/" + name);
+            Assert.Equal(1, g.Stage.ClicksSince(since));
             Assert.Equal(on ? 1 : 0, prefs.GetInt(key, -1));
             if (name == "SelfRun") Assert.Equal(on, g.Config.selfrunlevel);
             if (name == "DropContinuity") Assert.Equal(on, g.Config.drop_continuity);

@@ -29,7 +29,23 @@ public partial class UISettingsPopup
     /// <summary>The panel's sheet, shown over the window by the GM button and put away by its close button.</summary>
     public GameObject? GmSheet;
 
+    // While the panel fills itself its switches change without a tap: no click then.
+    private bool _gmFilling;
+
     private void GmSetInit()
+    {
+        _gmFilling = true;
+        try
+        {
+            GmFill();
+        }
+        finally
+        {
+            _gmFilling = false;
+        }
+    }
+
+    private void GmFill()
     {
         if (GM_WIN.IsAlive()) GM_WIN!.SetActive(true);
         ShowPage(1);
@@ -63,13 +79,29 @@ public partial class UISettingsPopup
         if (ScreenHText.IsAlive()) ScreenHText!.text = Invariant(World.Screen.Height);
     }
 
-    public void OnCommonClick() => ShowPage(1);
+    public void OnCommonClick()
+    {
+        ButtonClickAudio();
+        ShowPage(1);
+    }
 
-    public void OnFpsClick() => ShowPage(2);
+    public void OnFpsClick()
+    {
+        ButtonClickAudio();
+        ShowPage(2);
+    }
 
-    public void OnLevelClick() => ShowPage(3);
+    public void OnLevelClick()
+    {
+        ButtonClickAudio();
+        ShowPage(3);
+    }
 
-    public void OnJewelClick() => ShowPage(4);
+    public void OnJewelClick()
+    {
+        ButtonClickAudio();
+        ShowPage(4);
+    }
 
     /// <summary>The GM button: the panel's sheet comes up over the window, on the page it showed last.</summary>
     public void OpenGmSheet()
@@ -103,6 +135,7 @@ public partial class UISettingsPopup
 
     public void OnClick_AutoAddToggle1(bool isOn)
     {
+        SwitchClick();
         if (!isOn) return;
         ApplyFrameRate(FrameRateModes.Thirty);
         ShowOnlyFrameToggle(m_AutoAcceptToggle1);
@@ -110,6 +143,7 @@ public partial class UISettingsPopup
 
     public void OnClick_AutoAddToggle2(bool isOn)
     {
+        SwitchClick();
         if (!isOn) return;
         ApplyFrameRate(FrameRateModes.Sixty);
         ShowOnlyFrameToggle(m_AutoAcceptToggle2);
@@ -117,19 +151,25 @@ public partial class UISettingsPopup
 
     public void OnClick_AutoAddToggle3(bool isOn)
     {
+        SwitchClick();
         if (!isOn) return;
         ApplyFrameRate(FrameRateModes.Unlimited);
         ShowOnlyFrameToggle(m_AutoAcceptToggle3);
     }
 
-    public void OnClick_AutoAddToggle4(bool isOn) => World.Prefs.SetInt(Configure.string_powersavingmode, isOn ? 1 : 0);
+    public void OnClick_AutoAddToggle4(bool isOn)
+    {
+        SwitchClick();
+        World.Prefs.SetInt(Configure.string_powersavingmode, isOn ? 1 : 0);
+    }
 
     public void OnClick_AutoAddToggle5(bool isOn)
     {
+        SwitchClick();
         if (!isOn)
         {
             ApplyFrameRate(FrameRateModes.Sixty);
-            SetToggle(m_AutoAcceptToggle2, true);
+            if (m_AutoAcceptToggle2.IsAlive()) m_AutoAcceptToggle2!.SetIsOnWithoutNotify(true);
             return;
         }
 
@@ -139,12 +179,14 @@ public partial class UISettingsPopup
 
     public void OnClick_AutoAddToggle6(bool isOn)
     {
+        SwitchClick();
         World.Prefs.SetInt(Configure.string_selfrunlevel, isOn ? 1 : 0);
         if (Configure.instance is { } config) config.selfrunlevel = isOn;
     }
 
     public void OnClick_DropContinuityToggle(bool isOn)
     {
+        SwitchClick();
         World.Prefs.SetInt(Configure.string_drop_continuity, isOn ? 1 : 0);
         if (Configure.instance is { } config) config.drop_continuity = isOn;
     }
@@ -164,6 +206,11 @@ public partial class UISettingsPopup
         if (!FrameCustomText.IsAlive()) return null;
         if (FrameCustomText!.text.Length == 0) FrameCustomText.text = DefaultCustomRate;
         return ParseWhole(FrameCustomText.text, "the custom frame rate");
+    }
+
+    private void SwitchClick()
+    {
+        if (!_gmFilling) ButtonClickAudio();
     }
 
     // The frame-rate toggles read as one choice: the others go off quietly, applying nothing.

@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.UI;
+using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Kit.Widgets;
 
@@ -39,7 +40,9 @@ public class InputField : Behaviour
     /// <summary>The field's tap: the pad types here from now on.</summary>
     public void Focus()
     {
-        if (Pad.IsAlive()) Pad!.Target = this;
+        if (!Pad.IsAlive()) return;
+        SoundManager.current?.ButtonClickAudio();
+        Pad!.Target = this;
     }
 
     internal void SetFocused(bool focused)

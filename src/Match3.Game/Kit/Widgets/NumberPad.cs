@@ -1,4 +1,5 @@
 using Match3.Engine.Core;
+using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Kit.Widgets;
 
@@ -31,6 +32,7 @@ public class NumberPad : Behaviour
         if (field is null || string.IsNullOrEmpty(key) || key.Any(c => !Keys.Contains(c))) return;
         if (field.text.Length + key.Length > field.CharacterLimit) return;
         field.text += key;
+        Click();
         field.SetFocused(true);
     }
 
@@ -39,6 +41,7 @@ public class NumberPad : Behaviour
         var field = Target;
         if (field is null || field.text.Length == 0) return;
         field.text = field.text[..^1];
+        Click();
         field.SetFocused(true);
     }
 
@@ -47,6 +50,9 @@ public class NumberPad : Behaviour
         var field = Target;
         if (field is null) return;
         field.text = "";
+        Click();
         field.SetFocused(true);
     }
+
+    private static void Click() => SoundManager.current?.ButtonClickAudio();
 }
