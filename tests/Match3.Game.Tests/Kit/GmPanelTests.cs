@@ -330,4 +330,46 @@ public sealed class GmPanelTests
         var wrong = sprites.Where(p => !art.TryGetValue(p.Key, out var size) || size != (p.WidthPixels, p.HeightPixels)).Select(p => p.Key).Distinct().ToList();
         Assert.True(wrong.Count == 0, "No art, or art of another size, for: " + string.Join(", ", wrong));
     }
+
+    [Fact]
+    public void A_level_jump_without_lives_stores_the_level_and_opens_the_map_s_lives_shop_instead()
+    {
+        using var g = new GmStage(withMap: true);
+        var map = g.Stage.World.Find(UISettingsPopup.MapSceneName)!.AddComponent<MapStandIn>();
+        (g.Config.life, g.Config.timerInfinite) = (0, 0f);
+        var current = LevelFactory.CurrentLevel;
+        g.Type("TabLevel", "LevelObj/LevelText", "9");
+        g.Tap("LevelObj/Level");
+        g.Stage.Game.Run(0.5f);
+        Assert.Equal(9, g.Stage.Data.GetOpendedLevel());
+        Assert.Equal(current, LevelFactory.CurrentLevel);
+        Assert.Equal([false], map.LifeShops);
+        Assert.Null(g.Stage.World.Find("ObjectivesNew(Clone)") ?? g.Stage.World.Find("ObjectivesDifficulty(Clone)"));
+    }
+
+    [Theory]
+    [InlineData("7", true, 7)]
+    [InlineData("", true, 1)]
+    [InlineData("7", false, 0)]
+    public void The_pass_test_starts_on_the_map_from_the_typed_level_and_elsewhere_does_nothing(string typed, bool onMap, int started)
+    {
+        using var g = new GmStage(withMap: onMap);
+        var map = onMap ? g.Stage.World.Find(UISettingsPopup.MapSceneName)!.AddComponent<MapStandIn>() : null;
+        g.Type("TabLevel", "LevelObj/PassStartLevelText", typed);
+        g.Tap("LevelObj/StartTestPass");
+        Assert.Equal(onMap ? [started] : null, map?.PassTests);
+        Assert.NotNull(g.Stage.Window);
+    }
+}
+
+/// <summary>Stands in for the map scene's lives shop and pass-test start: records what it was asked.</summary>
+internal sealed class MapStandIn : Match3.Engine.Core.Behaviour
+{
+    public List<bool> LifeShops { get; } = [];
+
+    public List<int> PassTests { get; } = [];
+
+    public void LifeButtonClick(bool openMust) => LifeShops.Add(openMust);
+
+    public void OnClick_AILevel_TestPass(int startLevel) => PassTests.Add(startLevel);
 }
