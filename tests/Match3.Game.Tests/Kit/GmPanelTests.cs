@@ -236,6 +236,21 @@ public sealed class GmPanelTests
         Assert.Null(g.Stage.Window);
     }
 
+    [Fact]
+    public void A_bot_run_with_a_field_that_is_no_whole_number_starts_nothing_and_stays_out_of_bot_mode()
+    {
+        using var g = new GmStage();
+        var opened = g.Stage.Data.GetOpendedLevel();
+        g.Type("TabLevel", "LevelObj/LevelStartText", "4");
+        g.Type("TabLevel", "LevelObj/LevelEndText", "1.5");
+        g.Tap("LevelObj/AutoRunLevel");
+        g.Stage.Game.Run(0.5f);
+        Assert.False(g.Config.AutoRunLevel);
+        Assert.Equal((1, 10, opened), (g.Config.LevelStart, g.Config.LevelEnd, g.Stage.Data.GetOpendedLevel()));
+        Assert.NotNull(g.Stage.Window);
+        Assert.Contains(g.Stage.World.Log.Entries, e => e.Text.Contains("'1.5' is not a whole number", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("Level 3: 1200 & 2 stars?\n#next 关卡 100%", "MailLoop", UISettingsPopup.LevelLoopFile)]
     [InlineData("self run + more", "MailSelf", UISettingsPopup.LevelLoopSelfFile)]

@@ -104,20 +104,25 @@ public partial class UISettingsPopup
         OpenLevelStart();
     }
 
-    /// <summary>Starts the level-test bot over the typed range (empty fields: 1 to 10, one pass, one failure) from its first level's start window.</summary>
+    /// <summary>
+    /// Starts the level-test bot over the typed range (empty fields: 1 to 10, one pass, one failure)
+    /// from its first level's start window. A field that is no whole number starts nothing and
+    /// leaves the game out of bot mode.
+    /// </summary>
     public void OnClick_AutoRunLevel()
     {
         if (Configure.instance is not { } config || GameData.instance is not { } data) return;
         ButtonClickAudio();
+        if (Field(LevelStartText, DefaultBotStart, "the bot's first level") is not { } start
+            || Field(LevelEndText, DefaultBotEnd, "the bot's last level") is not { } end
+            || Field(LoopText, DefaultBotLoop, "the bot's passes") is not { } loop
+            || Field(FailText, DefaultBotFail, "the bot's failures per level") is not { } fail)
+        {
+            return;
+        }
+
         config.AutoRunLevel = true;
-        if (Field(LevelStartText, DefaultBotStart, "the bot's first level") is not { } start) return;
-        config.LevelStart = start;
-        if (Field(LevelEndText, DefaultBotEnd, "the bot's last level") is not { } end) return;
-        config.LevelEnd = end;
-        if (Field(LoopText, DefaultBotLoop, "the bot's passes") is not { } loop) return;
-        config.LevelLoop = loop;
-        if (Field(FailText, DefaultBotFail, "the bot's failures per level") is not { } fail) return;
-        config.LevelFail = fail;
+        (config.LevelStart, config.LevelEnd, config.LevelLoop, config.LevelFail) = (start, end, loop, fail);
         data.SaveOpendedLevel(config.LevelStart);
         LevelFactory.CurrentLevel = config.LevelStart;
         OpenLevelStart();
