@@ -36,12 +36,12 @@ async function settled(host, what, pick, timeout = 15000) {
 const sprite = (key, inPath = '') => state => state.sprites.find(s => s.key === key && s.path.includes(inPath));
 const text = (value, inPath = '') => state => state.texts.find(t => t.text === value && t.path.includes(inPath));
 
-/** Opens the settings window from the map's button and its GM sheet from the GM button. */
-async function openSheet(host, page) {
+/** Opens the settings window from the map's button and its GM sheet from the GM button, on the tab `tab`. */
+async function openSheet(host, page, tab = 'IDS_GM_TAB_LEVEL') {
   await tap(page, await settled(host, "the map's settings button", sprite('UI/Map/settings', 'SystemBtn')));
   await tap(page, await settled(host, 'the GM button', sprite('UI/Gm/open', SETTINGS)));
   await settled(host, "the sheet's title", text(english('IDS_GM_TITLE'), SHEET));
-  await tap(page, await settled(host, 'the levels tab', text(english('IDS_GM_TAB_LEVEL'), SHEET)));
+  await tap(page, await settled(host, `the tab ${tab}`, text(english(tab), SHEET)));
 }
 
 /** Taps a field of the levels page and types `value` on the sheet's number pad. */
@@ -99,6 +99,48 @@ test('a debug build jumps to a level from the GM sheet and the bot plays it and 
     const rows = readFileSync(file, 'utf8').split(/\r?\n/).filter(l => l.trim().length > 0);
     // Tab-separated rows, the level first (a header line may come before them).
     assert.ok(rows.some(r => r.split('\t')[0] === String(LEVEL)), `a row for level ${LEVEL}: ${JSON.stringify(rows)}`);
+
+    assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
+    assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror')), []);
+    await context.close();
+  } finally {
+    delete process.env.MATCH3_DEBUG_BUILD_MARKER;
+    await host.stop();
+    rmSync(data, { recursive: true, force: true });
+  }
+});
+
+test('a debug build opens the bot settings panel from the GM sheet, saves its level row and closes it', async () => {
+  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-gm-panel-'));
+  await writeReturningSave(data, 8, [3, 3, 3, 3, 3, 3, 3]);
+  process.env.MATCH3_DEBUG_BUILD_MARKER = MARKER;
+  const host = await startHost(['--data', data, '--seed', '5', '--scene', 'LevelMap', '--app-version', `1.0.${MARKER}`]);
+  try {
+    const { page, context, logs } = await openGame(browser, host.url);
+    await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the map page');
+    await sleep(1500);
+    await openSheet(host, page, 'IDS_GM_TAB_COMMON');
+    await tap(page, await settled(host, 'the bot settings button', text(english('IDS_GM_BOT_SETTINGS'), `${SHEET}/CommonObj`)));
+    const PANEL = 'AI_UI(Clone)';
+    const shown = await waitState(host, s => s.texts.some(t => t.path.includes(PANEL) && t.text === english('IDS_AI_TITLE'))
+      && !s.texts.some(t => t.path.includes(SETTINGS)), 'the bot settings panel, the settings window closed', 10000);
+    const drawn = shown.texts.filter(t => t.path.includes(PANEL)).map(t => t.text);
+    for (const want of ['1', '10', '3', '88', '90', english('IDS_AI_KIND_5'), english('IDS_AI_START')]) assert.ok(drawn.includes(want), `"${want}" in ${JSON.stringify(drawn)}`);
+    await sleep(400);
+    await page.screenshot({ path: path.join(outDir, 'gm-bot-panel.png') });
+
+    // The first level typed on the panel's pad and saved: the store has it at once.
+    await tap(page, await settled(host, 'the first level field', sprite('UI/Gm/field', `${PANEL}/LevelRow0`)));
+    await tap(page, await settled(host, 'the clear key', sprite('UI/Gm/key_clear', `${PANEL}/Pad`)));
+    await tap(page, await settled(host, 'the key 6', text('6', `${PANEL}/Pad/Key6`)));
+    await tap(page, await settled(host, 'the level row save button', sprite('UI/Gm/button', `${PANEL}/SaveLevelBase`)));
+    await tap(page, await settled(host, "the panel's close button", sprite('UI/Error/close', `${PANEL}/Close`)));
+    await waitState(host, s => !s.texts.some(t => t.path.includes(PANEL)), 'the panel closed', 10000);
+    // Opened again, the panel shows the saved text.
+    await sleep(600);
+    await openSheet(host, page, 'IDS_GM_TAB_COMMON');
+    await tap(page, await settled(host, 'the bot settings button', text(english('IDS_GM_BOT_SETTINGS'), `${SHEET}/CommonObj`)));
+    await waitState(host, s => s.texts.some(t => t.path.includes(`${PANEL}/LevelRow0`) && t.text === '6'), 'the saved first level shown again', 10000);
 
     assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
     assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror')), []);
