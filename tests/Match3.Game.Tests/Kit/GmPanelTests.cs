@@ -47,6 +47,8 @@ public sealed class GmPanelTests
         g.Tap("TabJewel");
         g.Tap(tab);
         Assert.Equal(page, g.Window.ShownPage);
+        Assert.Equal(4, g.Window.GmTabs.Length);
+        Assert.All(g.Window.GmTabs.Select((t, i) => (t!, i)), p => Assert.Equal(p.i + 1 == page, p.Item1.Color == Match3.Engine.Mathematics.Color.White));
         GameObjectPages(g.Window).Where((_, i) => i + 1 != page).ToList().ForEach(p => Assert.False(p.ActiveSelf));
     }
 

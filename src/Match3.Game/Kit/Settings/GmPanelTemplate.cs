@@ -63,9 +63,11 @@ public static class GmPanelTemplate
             ("TabCommon", TabCommonKey, nameof(UISettingsPopup.OnCommonClick)), ("TabFps", TabFpsKey, nameof(UISettingsPopup.OnFpsClick)),
             ("TabLevel", TabLevelKey, nameof(UISettingsPopup.OnLevelClick)), ("TabJewel", TabJewelKey, nameof(UISettingsPopup.OnJewelClick)),
         ];
+        control.GmTabs = new Image?[tabs.Length];
         for (var i = 0; i < tabs.Length; i++)
         {
-            GmWidgets.Button(world, sheet, tabs[i].Name, GmWidgets.TabKey, GmWidgets.TabSize, tabs[i].Key, new Vector2(-330 + i * 220, 590), control, tabs[i].Handler);
+            var tab = GmWidgets.Button(world, sheet, tabs[i].Name, GmWidgets.TabKey, GmWidgets.TabSize, tabs[i].Key, new Vector2(-330 + i * 220, 590), control, tabs[i].Handler);
+            control.GmTabs[i] = tab.GameObject.GetComponent<Image>();
         }
 
         var pad = GmWidgets.Pad(world, sheet, new Vector2(0, -600));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Match3.Engine.Core;
+using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Kit.Widgets;
@@ -13,6 +14,8 @@ public partial class UISettingsPopup
     /// <summary>What an empty custom frame-rate field becomes.</summary>
     public const string DefaultCustomRate = "45";
 
+    private static readonly Color DimTab = new(0.6f, 0.64f, 0.72f);
+
     public Toggle? m_AutoAcceptToggle1, m_AutoAcceptToggle2, m_AutoAcceptToggle3, m_AutoAcceptToggle4, m_AutoAcceptToggle5;
     public InputField? FrameCustomText;
     public InputField? DropGravityAddText, DropgravityRegionText, GravityAddNumMultipleText, BounceHeightText, GravityMiddleRegionText;
@@ -25,6 +28,9 @@ public partial class UISettingsPopup
     public InputField? PassStartLevelText;
     public Toggle? m_AutoAcceptToggle6;
     public GameObject? CommonObj, FpsObj, LevelObj, JewelObj;
+
+    /// <summary>The four tab buttons, in page order; the shown page's tab is drawn full bright, the others dimmed.</summary>
+    public Image?[] GmTabs = [];
 
     /// <summary>The panel's sheet, shown over the window by the GM button and put away by its close button.</summary>
     public GameObject? GmSheet;
@@ -130,6 +136,11 @@ public partial class UISettingsPopup
         for (var i = 0; i < pages.Length; i++)
         {
             if (pages[i].IsAlive()) pages[i]!.SetActive(i + 1 == page);
+        }
+
+        for (var i = 0; i < GmTabs.Length; i++)
+        {
+            if (GmTabs[i].IsAlive()) GmTabs[i]!.Color = i + 1 == page ? Color.White : DimTab;
         }
     }
 
