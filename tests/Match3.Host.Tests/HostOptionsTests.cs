@@ -33,6 +33,9 @@ public sealed class HostOptionsTests
     [InlineData("--level", "0", "Bad value")]
     [InlineData("--host", "not a host", "Bad value")]
     [InlineData("--seed", "1.5", "Bad value")]
+    [InlineData("--app-version", "1", "Bad value")]
+    [InlineData("--app-version", "1.0.x", "Bad value")]
+    [InlineData("--app-version", "1..7", "Bad value")]
     [InlineData("--colour", "red", "Unknown option --colour")]
     public void Bad_options_are_named(string name, string value, string message)
     {
@@ -149,6 +152,23 @@ public sealed class HostOptionsTests
         Assert.Contains("Bad value 'nope' for --port", errors.ToString());
         Assert.Equal(ExitCodes.Ok, CommandDispatcher.Run(["--help"], output, errors));
         Assert.Contains("play [--port N]", output.ToString());
+    }
+
+    [Theory]
+    [InlineData("1.0.7")]
+    [InlineData("2.5")]
+    [InlineData("3.1.7.12")]
+    public void The_app_version_option_reaches_the_world(string version)
+    {
+        var o = HostOptions.Parse(["--app-version", version, "--data", Path.Combine(Path.GetTempPath(), "match3-version-" + Guid.NewGuid().ToString("N"))], NoEnvironment, out var error);
+        Assert.Null(error);
+        Assert.Equal(version, o!.AppVersion);
+        using (var world = GameSetup.CreateWorld(o))
+        {
+            Assert.Equal(version, world.Device.AppVersion);
+        }
+
+        Directory.Delete(o.DataFolder, true);
     }
 }
 

@@ -92,6 +92,7 @@ public static class GameBootstrap
         });
         world.Resources.RegisterTemplate(SoundManager.TemplatePath, root => root.AddComponent<SoundManager>());
         world.Resources.RegisterTemplate(AiManager.TemplatePath, root => root.AddComponent<AiManager>());
+        AiPanelTemplates.Register(world);
         GuideTemplates.Register(world);
     }
 }

@@ -105,6 +105,7 @@ public sealed partial record GameSettings
         PrintAnalytics(builder);
         PrintLinks(builder);
         PrintTelemetry(builder);
+        PrintDevTools(builder);
         return true;
     }
 }

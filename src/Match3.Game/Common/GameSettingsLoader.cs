@@ -63,6 +63,7 @@ public static class GameSettingsLoader
         .. GameSettings.AnalyticsDefinitions,
         .. GameSettings.LinkDefinitions,
         .. GameSettings.TelemetryDefinitions,
+        .. GameSettings.DevToolsDefinitions,
     ];
 
     /// <summary>The settings from the file in <paramref name="folder"/> and then <paramref name="environment"/>.</summary>

@@ -14,6 +14,7 @@ public static class GameSetup
     public const string PlaySceneName = "PlayNew";
     public const string StartSceneName = Game.Scenes.StartScene.Name;
     public const string EmptySceneName = "HostEmpty";
+
     public static World CreateWorld(HostOptions options)
     {
         Directory.CreateDirectory(options.DataFolder);

@@ -59,7 +59,7 @@ public sealed record HostOptions
     public SandboxAdsOptions Ads { get; init; } = new();
 
     public static string Usage =>
-        "[--port N] [--host ADDRESS] [--seed N] [--data DIR] [--level N] [--scene NAME] [--app-version X.Y.Z] [--test] " +
+        "[--port N] [--host ADDRESS] [--seed N] [--data DIR] [--app-version X.Y.Z] [--level N] [--scene NAME] [--test] " +
         "[--store-latency-ms N] [--store-timeout-s N] [--store-fail] " +
         "[--ad-latency-ms N] [--ad-fill PERCENT] [--ad-fill-banner|--ad-fill-interstitial|--ad-fill-rewarded PERCENT] " +
         "[--ad-video-s N] [--ad-close-after-s N] [--ad-show-fail]";
@@ -211,15 +211,19 @@ public sealed record HostOptions
     }
 
     private static bool TakesValue(string option) =>
-        option is "--port" or "--host" or "--seed" or "--data" or "--level" or "--scene" or "--app-version" or "--store-latency-ms" or "--store-timeout-s"
+        option is "--port" or "--host" or "--seed" or "--data" or "--app-version" or "--level" or "--scene" or "--store-latency-ms" or "--store-timeout-s"
             or "--ad-latency-ms" or "--ad-fill" or "--ad-fill-banner" or "--ad-fill-interstitial" or "--ad-fill-rewarded"
             or "--ad-video-s" or "--ad-close-after-s";
 
     private static bool Whole(string text, int least, int most, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= least && value <= most;
 
-    private static bool IsVersion(string text) =>
-        text.Length is > 0 and <= 64 && text.Split('.').All(part => part.Length > 0 && part.All(char.IsAsciiDigit));
+    // Two to four whole numbers joined by dots, as an app store shows a version.
+    private static bool IsVersion(string text)
+    {
+        var parts = text.Split('.');
+        return parts.Length is >= 2 and <= 4 && parts.All(p => p.Length is > 0 and <= 9 && p.All(char.IsAsciiDigit));
+    }
 
     private static bool TryPort(string text, out int port) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out port) && port is >= 0 and <= 65535;

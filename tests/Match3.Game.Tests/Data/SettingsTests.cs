@@ -78,7 +78,7 @@ public sealed class SettingsTests
     public void Each_setting_has_its_own_file_name_and_variable()
     {
         var definitions = GameSettingsLoader.Definitions;
-        Assert.Equal(13 + GameSettings.AdDefinitions.Length + GameSettings.AnalyticsDefinitions.Length + GameSettings.LinkDefinitions.Length + GameSettings.TelemetryDefinitions.Length, definitions.Length);
+        Assert.Equal(13 + GameSettings.AdDefinitions.Length + GameSettings.AnalyticsDefinitions.Length + GameSettings.LinkDefinitions.Length + GameSettings.TelemetryDefinitions.Length + GameSettings.DevToolsDefinitions.Length, definitions.Length);
         Assert.Equal(definitions.Length, definitions.Select(d => d.FileKey).Distinct().Count());
         Assert.Equal(definitions.Length, definitions.Select(d => d.EnvironmentVariable).Distinct().Count());
         Assert.All(definitions, d => Assert.StartsWith("MATCH3_", d.EnvironmentVariable, StringComparison.Ordinal));
@@ -89,6 +89,8 @@ public sealed class SettingsTests
     [InlineData("MATCH3_CLOUD_TOKEN", "tok-Secret-other", nameof(GameSettings.CloudDatabaseToken))]
     [InlineData("MATCH3_LOG_SERVER_URL", "https://logs2.test/", nameof(GameSettings.LogServerUrl))]
     [InlineData("MATCH3_FEEDBACK_EMAIL", "other@mail.test", nameof(GameSettings.FeedbackEmail))]
+    [InlineData("MATCH3_LEVEL_TEST_EMAIL", "qa@mail.test", nameof(GameSettings.LevelTestEmail))]
+    [InlineData("MATCH3_BOT_REPORT_EMAIL", "bot@mail.test", nameof(GameSettings.BotReportEmail))]
     [InlineData("MATCH3_PRIVACY_URL", "https://p.test/", nameof(GameSettings.PrivacyUrl))]
     [InlineData("MATCH3_TERMS_URL", "https://t.test/", nameof(GameSettings.TermsUrl))]
     [InlineData("MATCH3_STORE_PAGE_URL", "https://store.test/app", nameof(GameSettings.StorePageUrl))]

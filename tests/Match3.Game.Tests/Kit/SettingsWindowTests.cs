@@ -39,13 +39,14 @@ public sealed class SettingsWindowTests
     }
 
     [Fact]
-    public void A_debug_build_without_a_registered_test_panel_keeps_it_hidden()
+    public void A_debug_build_without_a_registered_test_panel_shows_its_own_GM_panel()
     {
         using var s = new SettingsStage("1.0.7", new GameSettings { DebugBuildMarker = Marker });
         var window = s.Open();
         Assert.True(window.IsDebugBuild);
-        Assert.False(window.GM_WIN!.ActiveSelf);
-        Assert.Contains(s.World.Log.Entries, e => e.Text.Contains("no developer test panel", StringComparison.Ordinal));
+        Assert.True(window.GM_WIN!.ActiveSelf);
+        Assert.True(window.CommonObj!.ActiveSelf);
+        Assert.DoesNotContain(s.World.Log.Entries, e => e.Text.Contains("no developer test panel", StringComparison.Ordinal));
     }
 
     public static TheoryData<int[], int, int[]> Owned => new()

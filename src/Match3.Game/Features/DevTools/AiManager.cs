@@ -5,12 +5,17 @@ using Match3.Game.Common;
 namespace Match3.Game.Features.DevTools;
 
 /// <summary>
-/// The level-test bot's settings: priority and acceptance of each kind of possible move for the
-/// hint list, as decimal text read from the preference store when the object is created.
+/// The level-test bot's settings, kept as decimal text in the preference store: the level row of
+/// a run (first and last level, passes, failures allowed per level), the priority and acceptance
+/// of each kind of possible move for the hint list, and three thresholds. The bot panel edits
+/// them; the map's bot start and the hint list read them.
 /// </summary>
-public class AiManager : Behaviour
+public partial class AiManager : Behaviour
 {
     public const string TemplatePath = "Logic/Ai/AiManager";
+
+    /// <summary>The two store sections; they only group the keys, the key alone names a value.</summary>
+    public const string BaseSection = "basepart", JewelStarSection = "jewelstarpart";
 
     private static AiManager? _instance
     {
@@ -18,11 +23,10 @@ public class AiManager : Behaviour
         set => PerWorld.Set(value);
     }
 
+    public string LevelStart = "1", LevelEnd = "10", LevelLoop = "1", LevelFail = "3";
     public string MatchType1 = "2", MatchType2 = "3", MatchType3 = "4", MatchType4 = "5", MatchType5 = "1", MatchType6 = "6";
     public string MatchTypeFind1 = "80", MatchTypeFind2 = "88", MatchTypeFind3 = "80", MatchTypeFind4 = "10", MatchTypeFind5 = "100", MatchTypeFind6 = "70";
-
-    /// <summary>The bot run's first and last level, rounds and failures allowed, as typed in its panel (empty: the default).</summary>
-    public string LevelStart = "", LevelEnd = "", LevelLoop = "", LevelFail = "";
+    public string ThresholdN = "10", ThresholdM = "10", ThresholdFind = "90";
 
     public static AiManager? instance
     {
@@ -34,21 +38,29 @@ public class AiManager : Behaviour
         }
     }
 
-    protected override void OnCreated()
+    protected override void OnCreated() => InIt();
+
+    /// <summary>Reloads every field from the preference store, its default where a key is missing.</summary>
+    public void InIt()
     {
-        var p = World.Prefs;
-        MatchType1 = p.GetString("line_5_priority", "2");
-        MatchType2 = p.GetString("angle_5_priority", "3");
-        MatchType3 = p.GetString("line_4_priority", "4");
-        MatchType4 = p.GetString("effect_neighbor_priority", "5");
-        MatchType5 = p.GetString("effect_swap_priority", "1");
-        MatchType6 = p.GetString("line_3_priority", "6");
-        MatchTypeFind1 = p.GetString("line_5_find", "80");
-        MatchTypeFind2 = p.GetString("angle_5_find", "88");
-        MatchTypeFind3 = p.GetString("line_4_find", "80");
-        MatchTypeFind4 = p.GetString("effect_neighbor_find", "10");
-        MatchTypeFind5 = p.GetString("effect_swap_find", "100");
-        MatchTypeFind6 = p.GetString("line_3_find", "70");
+        BotSettingKeys.MigrateOldKeys(World.Prefs);
+        foreach (var setting in BotSettingKeys.All) setting.Set(this, ReadString(setting.Section, setting.Key, setting.Default));
+    }
+
+    /// <summary>The text stored under <paramref name="Ident"/>, else <paramref name="Default"/>; the section only groups.</summary>
+    public string ReadString(string Section, string Ident, string Default) => World.Prefs.GetString(Ident, Default);
+
+    /// <summary>
+    /// Stores <paramref name="Value"/> under <paramref name="Ident"/> and puts it in the field of
+    /// that key; a key of no field is only stored. The fifth kind's old keys go under its one key.
+    /// </summary>
+    public void WriteString(string Section, string Ident, string Value)
+    {
+        ArgumentNullException.ThrowIfNull(Ident);
+        Value ??= "";
+        var setting = BotSettingKeys.Find(Ident);
+        World.Prefs.SetString(setting?.Key ?? Ident, Value);
+        setting?.Set(this, Value);
     }
 
     /// <summary>A setting's value: its text as a decimal integer, else its default (with a log line).</summary>

@@ -1,9 +1,9 @@
 namespace Match3.Game.Kit.Settings;
 
 /// <summary>
-/// The developer test panel inside the settings window. The developer tools register one with
-/// the world (<c>world.Services.Set&lt;ISettingsTestPanel&gt;(…)</c>); until they do, the panel
-/// stays hidden even in a debug build.
+/// A developer test panel inside the settings window that replaces the window's own GM sheet:
+/// registered with the world (<c>world.Services.Set&lt;ISettingsTestPanel&gt;(…)</c>), it is the
+/// one a debug build's window fills.
 /// </summary>
 public interface ISettingsTestPanel
 {

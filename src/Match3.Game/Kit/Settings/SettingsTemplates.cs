@@ -128,6 +128,7 @@ public static class SettingsTemplates
 
         var panel = body.CreateUiChild("GM_WIN");
         panel.GetRectTransform().SizeDelta = PanelSize;
+        GmPanelTemplate.Build(world, panel, control, popup, PanelSize);
         panel.SetActive(false);
         control.GM_WIN = panel;
 

@@ -21,7 +21,7 @@ namespace Match3.Game.Kit.Settings;
 /// social windows, the rating window, the feedback mail and the policy pages, and the way back to
 /// the map or to a replay. In a debug build the developer test panel shows as well.
 /// </summary>
-public class UISettingsPopup : Behaviour
+public partial class UISettingsPopup : Behaviour
 {
     /// <summary>The open window's object name.</summary>
     public const string WindowName = "System(Clone)";
@@ -103,12 +103,21 @@ public class UISettingsPopup : Behaviour
         }
     }
 
-    /// <summary>Shows the developer test panel through the one the developer tools registered; without one it stays hidden.</summary>
+    /// <summary>
+    /// Shows the developer test panel: the one registered with the world when there is one, else
+    /// the window's own GM panel; a window built without that panel keeps it hidden.
+    /// </summary>
     public void SetInit()
     {
         if (World.Services.Get<ISettingsTestPanel>() is { } panel)
         {
             panel.SetInit(this);
+            return;
+        }
+
+        if (CommonObj.IsAlive())
+        {
+            GmSetInit();
             return;
         }
 
