@@ -9,7 +9,16 @@ public sealed class Hierarchy
 
     internal void AddRoot(Transform t) => RootList.Add(t);
 
-    internal void RemoveRoot(Transform t) => RootList.Remove(t);
+    // Every new object starts as a root and most move under a parent at once, so the one to remove
+    // is nearly always among the last: searched from the end, not across every root of the scene.
+    internal void RemoveRoot(Transform t) => RemoveLast(RootList, t);
+
+    /// <summary>Removes the one occurrence of <paramref name="item"/>, searching from the end.</summary>
+    internal static void RemoveLast(List<Transform> list, Transform item)
+    {
+        var i = list.LastIndexOf(item);
+        if (i >= 0) list.RemoveAt(i);
+    }
 
     /// <summary>
     /// The first object active in hierarchy with this name, depth-first in sibling order. A name with

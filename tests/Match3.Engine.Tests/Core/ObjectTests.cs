@@ -111,6 +111,30 @@ public sealed class ObjectTests : CoreTestBase
     }
 
     [Fact]
+    public void Moving_objects_between_parents_and_the_root_keeps_every_other_object_in_its_order()
+    {
+        var before = World.Hierarchy.Roots.ToList();
+        var first = new GameObject("first");
+        var pool = new GameObject("pool");
+        var last = new GameObject("last");
+        var a = pool.CreateChild("a").Transform;
+        var b = pool.CreateChild("b").Transform;
+        var c = pool.CreateChild("c").Transform;
+        // A middle child leaves for the root, then the first one for another parent.
+        b.SetParent(null);
+        a.SetParent(first.Transform);
+        Assert.Equal([c], pool.Transform.Children);
+        Assert.Equal([a], first.Transform.Children);
+        Assert.Equal([.. before, first.Transform, pool.Transform, last.Transform, b], World.Hierarchy.Roots);
+        // A root in the middle moves under a parent; one at the end returns to a parent.
+        pool.Transform.SetParent(last.Transform);
+        b.SetParent(pool.Transform);
+        Assert.Equal([.. before, first.Transform, last.Transform], World.Hierarchy.Roots);
+        Assert.Equal([c, b], pool.Transform.Children);
+        Assert.Same(b.GameObject, World.Find("last/pool/b"));
+    }
+
+    [Fact]
     public void Instantiate_copies_the_tree_runs_creation_synchronously_and_remaps_inner_references()
     {
         var template = new GameObject("Piece");
