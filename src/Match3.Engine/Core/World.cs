@@ -387,6 +387,7 @@ public sealed class World : IDisposable
         }
 
         root.ActiveInHierarchy = false;
+        Hierarchy.Forget(root);
         _kept.Remove(root);
         if (!root.Transform.IsDestroyed) root.Transform.DetachForDestroy();
         root.Transform.IsDestroyed = true;

@@ -76,6 +76,56 @@ public sealed class ObjectTests : CoreTestBase
         Assert.Same(mb, b.CreateChild("deep").GetComponentInParent<BaseMarker>());
     }
 
+    // The first active object of the name met by a depth-first walk in sibling order: what Find answers.
+    private GameObject? Walked(string name)
+    {
+        GameObject? found = null;
+        World.Hierarchy.ForEachActive(go => found ??= go.Name == name ? go : null);
+        return found;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Find_answers_the_first_object_of_the_name_in_walk_order_through_renames_moves_and_destroys(int copies)
+    {
+        var board = new GameObject("Board");
+        var hud = new GameObject("Hud");
+        var cells = Enumerable.Range(0, copies).Select(i => (i % 2 == 0 ? board : hud).CreateChild("Cell")).ToList();
+        Assert.Same(cells[0], World.Find("Cell"));
+        Assert.Same(cells[1], World.Find("Hud/Cell"));
+
+        // The first copy goes out of sight, and a later one moves to the front of its parent.
+        cells[0].SetActive(false);
+        Assert.Same(Walked("Cell"), World.Find("Cell"));
+        cells[^1].Transform.SetParent(board.Transform, false);
+        cells[^1].Transform.SetAsFirstSibling();
+        Assert.Same(cells[^1], World.Find("Cell"));
+        Assert.Same(Walked("Cell"), World.Find("Cell"));
+
+        // A rename takes the object out of its old name and into the new one.
+        cells[^1].Name = "Goal";
+        Assert.Same(cells[^1], World.Find("Goal"));
+        Assert.Same(Walked("Cell"), World.Find("Cell"));
+        Assert.NotSame(cells[^1], World.Find("Cell"));
+
+        // A whole parent switched off, then copies destroyed.
+        board.SetActive(false);
+        Assert.Null(World.Find("Goal"));
+        Assert.Same(Walked("Cell"), World.Find("Cell"));
+        board.SetActive(true);
+        foreach (var c in cells.Take(copies - 1)) World.DestroyImmediate(c);
+        Assert.Null(World.Find("Cell"));
+        Assert.Same(cells[^1], World.Find("Board/Goal"));
+
+        // A copy of a template is found under its copy name, the template never.
+        World.Resources.RegisterTemplate("Spark", _ => { });
+        Assert.Null(World.Find("Spark"));
+        var spark = World.Instantiate(World.Resources.LoadTemplate("Spark")!);
+        Assert.Same(spark, World.Find("Spark(Clone)"));
+        Assert.Null(World.Find("Spark"));
+    }
+
     [Fact]
     public void Find_returns_active_objects_only_and_understands_paths()
     {
