@@ -146,9 +146,8 @@ internal sealed class Lifecycle(World world)
     {
         // Behaviours added during the pass are not started yet and wait for the next frame.
         var n = list.Count;
-        for (var i = 0; i < n; i++)
+        for (var i = list.NextRunning(0, n); i < n; i = list.NextRunning(i + 1, n))
         {
-            if (!list.Runs(i)) continue;
             var b = list[i];
             try
             {
