@@ -19,6 +19,11 @@ public abstract class Behaviour : Component
     internal bool InStartQueue;
     internal LifecycleMask Mask;
 
+    // Places in the world's call lists (see CallList); -1 until the behaviour joins one.
+    internal int FrameSlot = -1;
+    internal int LateSlot = -1;
+    internal int FixedSlot = -1;
+
     /// <summary>Own switch; the behaviour runs only while enabled and its object is active in hierarchy.</summary>
     public bool Enabled
     {

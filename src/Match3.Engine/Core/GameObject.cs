@@ -27,6 +27,7 @@ public sealed class GameObject : EngineObject
         Transform.Sequence = world.NextSequence();
         _components.Add(Transform);
         ComponentsVersion = Transform.Sequence;
+        world.Hierarchy.Named(this, null);
         world.Hierarchy.AddRoot(Transform);
         if (parent is not null) Transform.SetParent(parent, false);
         else ActiveInHierarchy = true;
@@ -39,8 +40,10 @@ public sealed class GameObject : EngineObject
         get => _name;
         set
         {
+            var old = _name;
             _name = value ?? "";
             _cloneName = null;
+            if (!ReferenceEquals(old, _name)) World.Hierarchy.Named(this, old);
         }
     }
 

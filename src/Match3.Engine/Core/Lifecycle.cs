@@ -6,9 +6,9 @@ namespace Match3.Engine.Core;
 /// </summary>
 internal sealed class Lifecycle(World world)
 {
-    private readonly List<Behaviour> _frame = new();
-    private readonly List<Behaviour> _late = new();
-    private readonly List<Behaviour> _fixed = new();
+    private readonly CallList _frame = new(CallList.Kind.Frame);
+    private readonly CallList _late = new(CallList.Kind.LateFrame);
+    private readonly CallList _fixed = new(CallList.Kind.FixedStep);
     private readonly List<Behaviour> _app = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _starting = new();
@@ -44,6 +44,7 @@ internal sealed class Lifecycle(World world)
         var shouldLive = b.Created && !b.IsDestroyed && b.Enabled && b.GameObject.ActiveInHierarchy;
         if (shouldLive == b.Live) return;
         b.Live = shouldLive;
+        CallStateChanged(b);
         if (shouldLive)
         {
             Guard(b, "enable", static x =>
@@ -112,6 +113,7 @@ internal sealed class Lifecycle(World world)
                 b.InStartQueue = false;
                 if (!b.Live || b.Started) continue;
                 b.Started = true;
+                CallStateChanged(b);
                 Guard(b, "start", static x => x.OnStart());
             }
 
@@ -126,20 +128,27 @@ internal sealed class Lifecycle(World world)
         FixedStep,
     }
 
+    // Keeps the call lists' run flags in step with the behaviour's live and started state.
+    private void CallStateChanged(Behaviour b)
+    {
+        if ((b.Mask & LifecycleMask.Frame) != 0) _frame.Update(b);
+        if ((b.Mask & LifecycleMask.LateFrame) != 0) _late.Update(b);
+        if ((b.Mask & LifecycleMask.FixedStep) != 0) _fixed.Update(b);
+    }
+
     public void RunFrame() => Run(_frame, Phase.Frame);
 
     public void RunLateFrame() => Run(_late, Phase.LateFrame);
 
     public void RunFixedStep() => Run(_fixed, Phase.FixedStep);
 
-    private void Run(List<Behaviour> list, Phase phase)
+    private void Run(CallList list, Phase phase)
     {
         // Behaviours added during the pass are not started yet and wait for the next frame.
         var n = list.Count;
-        for (var i = 0; i < n; i++)
+        for (var i = list.NextRunning(0, n); i < n; i = list.NextRunning(i + 1, n))
         {
             var b = list[i];
-            if (!b.Live || !b.Started) continue;
             try
             {
                 switch (phase)
@@ -201,6 +210,7 @@ internal sealed class Lifecycle(World world)
         if (b.Live)
         {
             b.Live = false;
+            CallStateChanged(b);
             world.Routines.StopAll(b);
             Guard(b, "disable", static x =>
             {
@@ -229,9 +239,9 @@ internal sealed class Lifecycle(World world)
     {
         if (!_anyRemoved) return;
         _anyRemoved = false;
-        _frame.RemoveAll(static b => b.IsDestroyed);
-        _late.RemoveAll(static b => b.IsDestroyed);
-        _fixed.RemoveAll(static b => b.IsDestroyed);
+        _frame.RemoveDestroyed();
+        _late.RemoveDestroyed();
+        _fixed.RemoveDestroyed();
         _app.RemoveAll(static b => b.IsDestroyed);
         _startQueue.RemoveAll(static b => b.IsDestroyed);
     }

@@ -88,7 +88,7 @@ public class Transform : Component
     private void Detach()
     {
         if (_parent is null) World.Hierarchy.RemoveRoot(this);
-        else _parent._children?.Remove(this);
+        else if (_parent._children is { } siblings) Hierarchy.RemoveLast(siblings, this);
         _parent = null;
     }
 

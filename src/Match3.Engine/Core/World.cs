@@ -44,7 +44,7 @@ public sealed class World : IDisposable
         var log = new DebugLog(() => Time.FrameCount) { EchoToConsole = options.EchoLogToConsole };
         Log = log;
         _reportCompletionError = ex => log.Exception(ex, "main-thread completion");
-        Data = new DataFolder(options.DataFolderPath);
+        Data = new DataFolder(options.DataFolderPath) { FlushToDisk = options.FlushDataToDisk };
         Prefs = new Preferences(Data, Log);
         Random = new GameRandom(options.Seed);
         Calendar = options.Calendar ?? new SystemCalendar();
@@ -392,6 +392,7 @@ public sealed class World : IDisposable
         }
 
         root.ActiveInHierarchy = false;
+        Hierarchy.Forget(root);
         _kept.Remove(root);
         if (!root.Transform.IsDestroyed) root.Transform.DetachForDestroy();
         root.Transform.IsDestroyed = true;

@@ -11,6 +11,9 @@ public sealed class WorldOptions
     /// <summary>Folder of the player's files and the preference store; created when missing.</summary>
     public required string DataFolderPath { get; init; }
 
+    /// <summary>Whether whole-file writes wait for the disk (see <see cref="DataFolder.FlushToDisk"/>).</summary>
+    public bool FlushDataToDisk { get; init; } = true;
+
     /// <summary>The local and UTC clock for dates; null: the machine's clock.</summary>
     public ICalendar? Calendar { get; init; }
 

@@ -30,6 +30,13 @@ public sealed class DataFolder
     /// <summary>Absolute path of the root folder.</summary>
     public string Root { get; }
 
+    /// <summary>
+    /// Whether a whole-file write waits for the disk before it replaces the file, so a power cut
+    /// cannot leave it empty. On by default; a throwaway folder (a headless run's) turns it off, as
+    /// each wait costs milliseconds and the folder is gone at the end anyway. The files written are the same.
+    /// </summary>
+    public bool FlushToDisk { get; init; } = true;
+
     /// <summary>Absolute path for a name, after checking it stays inside the root.</summary>
     public string FullPath(string name)
     {
@@ -76,7 +83,7 @@ public sealed class DataFolder
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(data);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: FlushToDisk);
             }
             File.Move(temp, target, overwrite: true);
         }

@@ -35,6 +35,8 @@ public sealed class HeadlessGame : IDisposable
             Calendar = Calendar,
             EchoLogToConsole = options.EchoLog,
             AppVersion = options.AppVersion,
+            // Its own temporary folder is deleted with the game: no write there needs to reach the disk.
+            FlushDataToDisk = _ownedFolder is null,
         });
         World = world;
     }

@@ -24,6 +24,27 @@ public sealed class HarnessTests
     }
 
     [Fact]
+    public void Only_the_games_own_temporary_folder_skips_waiting_for_the_disk()
+    {
+        using var own = new HeadlessGame();
+        Assert.False(own.World.Data.FlushToDisk);
+        own.World.Data.WriteAllText("saves/slot.json", "{\"level\":3}");
+        Assert.Equal("{\"level\":3}", own.World.Data.ReadAllText("saves/slot.json"));
+        Assert.Equal(["saves/slot.json"], own.World.Data.ListFiles("saves"));
+
+        var folder = Path.Combine(Path.GetTempPath(), "m3-flush-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var given = new HeadlessGame(new HeadlessOptions { DataFolderPath = folder });
+            Assert.True(given.World.Data.FlushToDisk);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Same_seed_gives_same_random_sequence()
     {
         using var a = new HeadlessGame(new HeadlessOptions { Seed = 42 });

@@ -142,3 +142,64 @@ public sealed class LifecycleTests : CoreTestBase
         Assert.True(r.IsAlive());
     }
 }
+
+/// <summary>Counts its frame calls and, on its first one, switches the objects it was given on or off.</summary>
+public sealed class FrameSwitcher : Behaviour
+{
+    public int Frames;
+    public List<GameObject> TurnOn = new();
+    public List<GameObject> TurnOff = new();
+    public List<GameObject> ToDestroy = new();
+
+    protected internal override void OnFrame()
+    {
+        if (Frames++ > 0) return;
+        foreach (var go in TurnOn) go.SetActive(true);
+        foreach (var go in TurnOff) go.SetActive(false);
+        foreach (var go in ToDestroy) World.Destroy(go);
+    }
+}
+
+public sealed class FramePassTests : CoreTestBase
+{
+    [Fact]
+    public void A_frame_pass_over_many_switched_off_members_calls_those_running_in_creation_order_as_they_stand()
+    {
+        // 200 members across several words of run flags, most switched off as pooled pieces are.
+        var members = Enumerable.Range(0, 200).Select(i => new GameObject("m" + i).AddComponent<FrameSwitcher>()).ToList();
+        for (var i = 0; i < members.Count; i++)
+        {
+            if (i % 50 != 7) members[i].GameObject.SetActive(false);
+        }
+
+        Game.Step();
+        Assert.Equal([7, 57, 107, 157], members.Select((m, i) => (m, i)).Where(p => p.m.Frames > 0).Select(p => p.i));
+
+        // A started member switched on by an earlier one in the same pass runs in it; one switched off does not.
+        var later = members[190];
+        later.GameObject.SetActive(true);
+        Game.Step();
+        later.GameObject.SetActive(false);
+        var first = new GameObject("first-of-next-pass").AddComponent<FrameSwitcher>();
+        Game.Step();
+        members[7].Frames = 0;
+        members[7].TurnOn.Add(later.GameObject);
+        members[7].TurnOff.Add(members[157].GameObject);
+        var (laterBefore, offBefore) = (later.Frames, members[157].Frames);
+        Game.Step();
+        Assert.Equal(laterBefore + 1, later.Frames);
+        Assert.Equal(offBefore, members[157].Frames);
+        Assert.True(first.Frames > 0);
+
+        // Destroyed members leave the pass; the rest keep running in order.
+        members[57].Frames = 0;
+        members[57].ToDestroy.AddRange([members[7].GameObject, members[107].GameObject]);
+        Game.Step();
+        var counts = members.Select(m => m.Frames).ToArray();
+        Game.Step();
+        Assert.Equal(counts[57] + 1, members[57].Frames);
+        Assert.Equal(counts[190] + 1, later.Frames);
+        Assert.Equal(counts[7], members[7].Frames);
+        Assert.Equal(counts[107], members[107].Frames);
+    }
+}

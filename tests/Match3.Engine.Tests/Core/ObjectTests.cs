@@ -76,6 +76,56 @@ public sealed class ObjectTests : CoreTestBase
         Assert.Same(mb, b.CreateChild("deep").GetComponentInParent<BaseMarker>());
     }
 
+    // The first active object of the name met by a depth-first walk in sibling order: what Find answers.
+    private GameObject? Walked(string name)
+    {
+        GameObject? found = null;
+        World.Hierarchy.ForEachActive(go => found ??= go.Name == name ? go : null);
+        return found;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Find_answers_the_first_object_of_the_name_in_walk_order_through_renames_moves_and_destroys(int copies)
+    {
+        var board = new GameObject("Board");
+        var hud = new GameObject("Hud");
+        var cells = Enumerable.Range(0, copies).Select(i => (i % 2 == 0 ? board : hud).CreateChild("Cell")).ToList();
+        Assert.Same(cells[0], World.Find("Cell"));
+        Assert.Same(cells[1], World.Find("Hud/Cell"));
+
+        // The first copy goes out of sight, and a later one moves to the front of its parent.
+        cells[0].SetActive(false);
+        Assert.Same(Walked("Cell"), World.Find("Cell"));
+        cells[^1].Transform.SetParent(board.Transform, false);
+        cells[^1].Transform.SetAsFirstSibling();
+        Assert.Same(cells[^1], World.Find("Cell"));
+        Assert.Same(Walked("Cell"), World.Find("Cell"));
+
+        // A rename takes the object out of its old name and into the new one.
+        cells[^1].Name = "Goal";
+        Assert.Same(cells[^1], World.Find("Goal"));
+        Assert.Same(Walked("Cell"), World.Find("Cell"));
+        Assert.NotSame(cells[^1], World.Find("Cell"));
+
+        // A whole parent switched off, then copies destroyed.
+        board.SetActive(false);
+        Assert.Null(World.Find("Goal"));
+        Assert.Same(Walked("Cell"), World.Find("Cell"));
+        board.SetActive(true);
+        foreach (var c in cells.Take(copies - 1)) World.DestroyImmediate(c);
+        Assert.Null(World.Find("Cell"));
+        Assert.Same(cells[^1], World.Find("Board/Goal"));
+
+        // A copy of a template is found under its copy name, the template never.
+        World.Resources.RegisterTemplate("Spark", _ => { });
+        Assert.Null(World.Find("Spark"));
+        var spark = World.Instantiate(World.Resources.LoadTemplate("Spark")!);
+        Assert.Same(spark, World.Find("Spark(Clone)"));
+        Assert.Null(World.Find("Spark"));
+    }
+
     [Fact]
     public void Find_returns_active_objects_only_and_understands_paths()
     {
@@ -108,6 +158,30 @@ public sealed class ObjectTests : CoreTestBase
         b.SetSiblingIndex(0);
         Assert.Equal(0, b.GetSiblingIndex());
         Assert.Equal(2, a.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void Moving_objects_between_parents_and_the_root_keeps_every_other_object_in_its_order()
+    {
+        var before = World.Hierarchy.Roots.ToList();
+        var first = new GameObject("first");
+        var pool = new GameObject("pool");
+        var last = new GameObject("last");
+        var a = pool.CreateChild("a").Transform;
+        var b = pool.CreateChild("b").Transform;
+        var c = pool.CreateChild("c").Transform;
+        // A middle child leaves for the root, then the first one for another parent.
+        b.SetParent(null);
+        a.SetParent(first.Transform);
+        Assert.Equal([c], pool.Transform.Children);
+        Assert.Equal([a], first.Transform.Children);
+        Assert.Equal([.. before, first.Transform, pool.Transform, last.Transform, b], World.Hierarchy.Roots);
+        // A root in the middle moves under a parent; one at the end returns to a parent.
+        pool.Transform.SetParent(last.Transform);
+        b.SetParent(pool.Transform);
+        Assert.Equal([.. before, first.Transform, last.Transform], World.Hierarchy.Roots);
+        Assert.Equal([c, b], pool.Transform.Children);
+        Assert.Same(b.GameObject, World.Find("last/pool/b"));
     }
 
     [Fact]
