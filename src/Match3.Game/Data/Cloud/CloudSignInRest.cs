@@ -39,6 +39,8 @@ public sealed class CloudSignInRest : ICloudAuth, ICloudIdToken, IDisposable
     private readonly TimeSpan _timeout;
     private readonly Func<bool>? _reachable;
     private readonly CancellationTokenSource _stop = new();
+    private readonly Lock _gate = new();
+    private readonly List<Task> _running = [];
     private int _attempt;
     private volatile Session? _session;
 
@@ -87,11 +89,22 @@ public sealed class CloudSignInRest : ICloudAuth, ICloudIdToken, IDisposable
             Finish(attempt, done, null, Faulted("the network is not reachable"));
             return;
         }
-        _ = Task.Run(async () =>
+        var task = Task.Run(async () =>
         {
             var (session, outcome) = await SendAsync(accessToken).ConfigureAwait(false);
             Finish(attempt, done, session, outcome);
         });
+        lock (_gate)
+        {
+            _running.RemoveAll(t => t.IsCompleted);
+            _running.Add(task);
+        }
+    }
+
+    /// <summary>Completes once every sign-in started so far has been answered and its completion posted.</summary>
+    public Task WhenIdle()
+    {
+        lock (_gate) return Task.WhenAll([.. _running]);
     }
 
     public void SignOut()
