@@ -30,8 +30,13 @@ public sealed class HostCloudTests : IAsyncLifetime
         var social = new LocalSocialOptions { AccountsFile = Accounts };
         _a = await PlayHost.StartAsync(new HostOptions
         {
-            Port = 0, DataFolder = Path.Combine(_root, "a"), Seed = 3, TestMode = true, Level = 1,
-            Social = social, CloudDir = Path.Combine(_root, "cloud"),
+            Port = 0,
+            DataFolder = Path.Combine(_root, "a"),
+            Seed = 3,
+            TestMode = true,
+            Level = 1,
+            Social = social,
+            CloudDir = Path.Combine(_root, "cloud"),
         }, GameBootstrap.Register, ArtTests.WebRoot);
         var b = Path.Combine(_root, "b");
         Directory.CreateDirectory(b);
