@@ -127,6 +127,24 @@ public sealed class LocalSocialServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_second_login_while_the_dialog_is_open_fails_and_leaves_the_first()
+    {
+        var service = Started(Make());
+        var page = new ClientOutbox();
+        service.Attach(page);
+        var first = new List<SocialLoginEnd>();
+        var second = new List<SocialLoginEnd>();
+        service.LogIn(["public_profile"], first.Add);
+        service.LogIn(["public_profile"], second.Add);
+        _clock.Advance(Latency);
+
+        Assert.Equal([SocialLoginEnd.Failed], second);
+        Assert.Empty(first);
+        Assert.Single(service.OpenDialogs);
+        Assert.Single(page.QueuedTexts, t => t.Contains(LocalSocialService.LoginMessage, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_page_that_leaves_cancels_its_dialog()
     {
         var service = Started(Make());

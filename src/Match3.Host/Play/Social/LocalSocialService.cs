@@ -160,6 +160,7 @@ public sealed class LocalSocialService : ISocialService, IDisposable
             visibility = _visibility;
             if (_options.FailLogins) failure = "the test sign-in refuses every login (--social-fail)";
             else if (_page is not { } page) failure = "no page is connected to show the login dialog";
+            else if (_dialogs.Count > 0) failure = "a login dialog is open already";
             else
             {
                 var id = ++_lastDialog;
