@@ -4,7 +4,10 @@ using Match3.Engine.Rendering;
 
 namespace Match3.Engine.Platform;
 
-/// <summary>Writes an RGBA picture as a PNG file: 8-bit colour with alpha, unfiltered rows, one zlib stream.</summary>
+/// <summary>
+/// Writes an RGBA picture as a PNG file: 8-bit colour with alpha (or without, for a screen read
+/// back, which has none), unfiltered rows, one zlib stream.
+/// </summary>
 public static class PngEncoder
 {
     /// <summary>The eight bytes every PNG file starts with.</summary>
@@ -12,7 +15,7 @@ public static class PngEncoder
 
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static byte[] Encode(RgbaImage image)
+    public static byte[] Encode(RgbaImage image, bool withAlpha = true)
     {
         ArgumentNullException.ThrowIfNull(image);
         using var file = new MemoryStream();
@@ -22,26 +25,34 @@ public static class PngEncoder
         BinaryPrimitives.WriteInt32BigEndian(header, image.Width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], image.Height);
         header[8] = 8; // bits per channel
-        header[9] = 6; // colour type: RGBA
+        header[9] = (byte)(withAlpha ? 6 : 2); // colour type: RGBA or RGB
         header[10] = header[11] = header[12] = 0; // deflate, adaptive filtering, no interlace
         WriteChunk(file, "IHDR"u8, header);
 
-        WriteChunk(file, "IDAT"u8, Compress(image));
+        WriteChunk(file, "IDAT"u8, Compress(image, withAlpha));
         WriteChunk(file, "IEND"u8, []);
         return file.ToArray();
     }
 
-    private static byte[] Compress(RgbaImage image)
+    private static byte[] Compress(RgbaImage image, bool withAlpha)
     {
         using var packed = new MemoryStream();
         using (var zlib = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
         {
             var stride = image.Width * 4;
             var pixels = image.Pixels;
+            var rgb = withAlpha ? [] : new byte[image.Width * 3];
             for (var y = 0; y < image.Height; y++)
             {
                 zlib.WriteByte(0); // filter: none
-                zlib.Write(pixels, y * stride, stride);
+                if (withAlpha)
+                {
+                    zlib.Write(pixels, y * stride, stride);
+                    continue;
+                }
+
+                for (var x = 0; x < image.Width; x++) pixels.AsSpan(y * stride + x * 4, 3).CopyTo(rgb.AsSpan(x * 3));
+                zlib.Write(rgb);
             }
         }
 

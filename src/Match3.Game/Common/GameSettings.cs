@@ -106,6 +106,7 @@ public sealed partial record GameSettings
         PrintLinks(builder);
         PrintTelemetry(builder);
         PrintDevTools(builder);
+        PrintSocial(builder);
         return true;
     }
 }

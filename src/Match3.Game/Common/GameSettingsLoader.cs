@@ -64,6 +64,7 @@ public static class GameSettingsLoader
         .. GameSettings.LinkDefinitions,
         .. GameSettings.TelemetryDefinitions,
         .. GameSettings.DevToolsDefinitions,
+        .. GameSettings.SocialDefinitions,
     ];
 
     /// <summary>The settings from the file in <paramref name="folder"/> and then <paramref name="environment"/>.</summary>

@@ -11,7 +11,7 @@ namespace Match3.Game.Common.Services;
 /// decision: they are bookkeeping. Made on first use (in practice the first level start of a run)
 /// and kept across scenes; its times come from the world's clock only.
 /// </summary>
-public class SessionManager : Behaviour
+public class SessionManager : Behaviour, IServerTime
 {
     public const string ObjectName = "SessionManager";
 
@@ -69,6 +69,8 @@ public class SessionManager : Behaviour
     public float LifeTimeSessionTime;
     public int LifeTimeSpinWins;
     public int ServerTime;
+
+    int IServerTime.ServerTime => ServerTime;
     public int SessionLevelPlays;
     public int SessionLevelWins;
     public float SessionTime;
