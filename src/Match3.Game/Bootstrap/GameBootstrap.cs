@@ -74,6 +74,7 @@ public static class GameBootstrap
         Features.Economy.Welfare.WelfareTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         Features.Online.Ads.AdRotatorTemplates.Register(world);
+        Features.Online.Social.SocialTemplates.Register(world);
         ExplorerHeadTemplates.Register(world);
         MapPageScene.Register(world);
     }

@@ -102,6 +102,7 @@ public sealed partial record GameSettings
             .Append(", ApplicationId = ").Append(ApplicationId)
             .Append(", DebugBuildMarker = ").Append(DebugBuildMarker);
         PrintAds(builder);
+        PrintSocial(builder);
         return true;
     }
 }

@@ -57,6 +57,7 @@ public static class GameSettingsLoader
         new("debugBuildMarker", "MATCH3_DEBUG_BUILD_MARKER", SettingKind.Number,
             (s, v) => s with { DebugBuildMarker = int.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture) }),
         .. GameSettings.AdDefinitions,
+        .. GameSettings.SocialDefinitions,
     ];
 
     /// <summary>The settings from the file in <paramref name="folder"/> and then <paramref name="environment"/>.</summary>
