@@ -17,6 +17,9 @@ public static class URLManager
     /// <summary>The feedback mail's body.</summary>
     public static string EmailBody => "Body";
 
+    /// <summary>Web address of the game's social page, for the start screen's like button.</summary>
+    public static string FacebookPageURL => Settings?.SocialPageUrl ?? "";
+
     /// <summary>The game's store page, opened by the rating prompt's store button.</summary>
     public static string GooglePlusURL => Settings?.StorePageUrl ?? "";
 
