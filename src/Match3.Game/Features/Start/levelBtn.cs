@@ -88,7 +88,6 @@ public sealed partial class levelBtn : Behaviour
             SendFirstStartRecord(data);
             SocialManager.current.Init();
             yield return Wait.NextFrame;
-            SocialManager.current.InitializeFirebaseAndStart();
             SetMusicOn();
             data.SendGuideStep(GuideSteps.StartScreen, true);
             StartRoutine(OnLoadingCompleted(LoginStateDelay, true));
