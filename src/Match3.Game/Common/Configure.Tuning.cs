@@ -158,10 +158,13 @@ public partial class Configure
     /// <summary>Copy of "string_powersavingmode"; 1 also suppresses obstacle break effects.</summary>
     public int powersavingmode = 0;
 
-    /// <summary>App version and device id for telemetry records.</summary>
+    /// <summary>App version and device id for telemetry records; with the device's name, system and processor refreshed before each post.</summary>
     public string BundleVersion = "";
 
     public string DeviceId = "";
+    public string DeviceName = "";
+    public string System = "";
+    public string Cpu = "";
 
     /// <summary>
     /// The standing penguins' template names, "PenguinS_" + columns + "x" + rows. The levels also

@@ -102,6 +102,8 @@ public sealed partial record GameSettings
             .Append(", ApplicationId = ").Append(ApplicationId)
             .Append(", DebugBuildMarker = ").Append(DebugBuildMarker);
         PrintAds(builder);
+        PrintLinks(builder);
+        PrintTelemetry(builder);
         PrintSocial(builder);
         return true;
     }

@@ -21,6 +21,9 @@ public enum SettingKind
 
     /// <summary>A whole number from 0 up.</summary>
     Number,
+
+    /// <summary>A line of words: spaces inside allowed, no control characters (a mail subject).</summary>
+    Phrase,
 }
 
 /// <summary>One setting: its name in the settings file, its environment variable, its kind and where it goes.</summary>
@@ -57,6 +60,8 @@ public static class GameSettingsLoader
         new("debugBuildMarker", "MATCH3_DEBUG_BUILD_MARKER", SettingKind.Number,
             (s, v) => s with { DebugBuildMarker = int.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture) }),
         .. GameSettings.AdDefinitions,
+        .. GameSettings.LinkDefinitions,
+        .. GameSettings.TelemetryDefinitions,
         .. GameSettings.SocialDefinitions,
     ];
 
@@ -91,7 +96,8 @@ public static class GameSettingsLoader
     public static bool IsValid(SettingKind kind, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (value.Length == 0 || value.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))) return false;
+        if (value.Length == 0 || value.Any(c => char.IsControl(c) || (char.IsWhiteSpace(c) && kind != SettingKind.Phrase))) return false;
+        if (kind == SettingKind.Phrase && value.Trim().Length != value.Length) return false;
         return kind switch
         {
             SettingKind.Address => Uri.TryCreate(value, UriKind.Absolute, out var uri)
@@ -128,6 +134,7 @@ public static class GameSettingsLoader
         SettingKind.Address => "an absolute http or https address",
         SettingKind.Mail => "a mail address",
         SettingKind.Number => "a whole number from 0 up",
+        SettingKind.Phrase => "a line of text without control characters or outer spaces",
         _ => "a text without spaces",
     };
 

@@ -2,12 +2,9 @@ using Match3.Game.Common.Services;
 
 namespace Match3.Game.Data;
 
-// The rating prompt's records, held until the online services send them (none is sent again).
+// The rating prompt's records, posted to the log server without a resend pass.
 public partial class GameData
 {
-    /// <summary>The rating prompt's records waiting for the log server, oldest first.</summary>
-    public readonly List<UserOpinionRecord> PendingOpinionRecords = new();
-
     public void SendUserOpinionOpenDataToWeb(UserOpinionOpenData data) => Queue(data);
 
     public void SendUserOpinionCancelDataToWeb(UserOpinionCancelData data) => Queue(data);
@@ -17,6 +14,6 @@ public partial class GameData
     private void Queue(UserOpinionRecord data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        PendingOpinionRecords.Add(data);
+        SendUserDataToWeb(data, false);
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Immutable;
 using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
+using Match3.Game.Data.Telemetry;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Data;
@@ -130,6 +131,7 @@ public partial class GameData : Behaviour
     /// <summary>Best score and stars per level: maps of "level_number", "level_score", "level_star".</summary>
     public List<Dictionary<string, object?>> levelStatistics = new();
 
+    /// <summary>The JSON texts of telemetry records the log server has not taken yet, oldest first; memory only (see <see cref="LogServerPost"/>).</summary>
     public List<string> UserDataSendFailList = new();
     public bool GoldAddWait;
     public bool LifeAddWait;
@@ -149,10 +151,7 @@ public partial class GameData : Behaviour
     public int DropId = -1;
     public int DropNum = -1;
 
-    // ---- Ours: telemetry waiting for the online services (see WebReports).
-
-    /// <summary>End records that could not be posted yet; they are resent before later records.</summary>
-    public readonly List<UserEndData> PendingEndRecords = new();
+    // ---- Ours: analytics waiting for the online services (see WebReports).
 
     /// <summary>Tutorial analytics events handed to the analytics service, oldest first.</summary>
     public readonly List<GuideEvents> SentGuideEvents = new();
@@ -163,6 +162,7 @@ public partial class GameData : Behaviour
         SaveFile = new SaveFile(this);
         Inventory = new Inventory(this);
         WebReports = new WebReports(this);
+        LogServer = new LogServerPost(this);
     }
 
     /// <summary>The save file: load, upgrade, migration, rebuild, packing and the single writer.</summary>
@@ -223,15 +223,16 @@ public partial class GameData : Behaviour
     }
 
     /// <summary>
-    /// Seconds played in the level in play: its minutes and seconds since it started, less its
-    /// paused seconds; 0 without one.
+    /// Seconds played in the level in play: the whole seconds since it started (hours and days
+    /// counted too), less its paused seconds; 0 without one.
     /// </summary>
     internal int LevelPlaySeconds()
     {
         var level = ILevelInPlay.Current;
-        var inPlay = level is { IsInPlay: true };
-        var since = inPlay ? World.Calendar.Now - level!.UserStartTime : TimeSpan.Zero;
-        return since.Minutes * 60 + since.Seconds - (inPlay ? level!.PausedSeconds : 0);
+        if (level is not { IsInPlay: true }) return 0;
+        var since = (World.Calendar.Now - level.UserStartTime).Duration();
+        var seconds = (long)Math.Floor(since.TotalSeconds) - level.PausedSeconds;
+        return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
     }
 
     /// <inheritdoc cref="WebReports.SendUserGuideInfoToWeb"/>

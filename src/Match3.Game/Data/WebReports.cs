@@ -7,8 +7,8 @@ namespace Match3.Game.Data;
 
 /// <summary>
 /// The records the game reports to its online services: tutorial steps for the analytics service
-/// and level-end records for the log server. They wait in the lists of its <see cref="GameData"/>
-/// (<see cref="GameData.SentGuideEvents"/>, <see cref="GameData.PendingEndRecords"/>) until sent.
+/// (they wait in <see cref="GameData.SentGuideEvents"/>) and the level-end and login records,
+/// posted to the log server through <see cref="GameData.SendUserDataToWeb"/>.
 /// </summary>
 public sealed class WebReports : ICopiedOnClone
 {
@@ -26,15 +26,15 @@ public sealed class WebReports : ICopiedOnClone
     public void SendUserGuideInfoToWeb(GuideEvents id, bool isNextLevel) => _data.SentGuideEvents.Add(id);
 
     /// <summary>
-    /// Stamps the record with the play time (minutes and seconds since the level started, less the
-    /// paused seconds; 10 when negative) and queues it for the log server.
+    /// Stamps the record with the play time (seconds since the level started, less the paused
+    /// seconds; 10 when negative) and posts it after a resend pass of the failed records.
     /// </summary>
     public void SendUserEndDataToWeb(UserEndData data)
     {
         ArgumentNullException.ThrowIfNull(data);
         var seconds = _data.LevelPlaySeconds();
         data.dtime = (seconds < 0 ? 10 : seconds).ToString(CultureInfo.InvariantCulture);
-        _data.PendingEndRecords.Add(data);
+        _data.SendUserDataToWeb(data, true);
     }
 
     /// <summary>
@@ -52,7 +52,7 @@ public sealed class WebReports : ICopiedOnClone
         _data.SentGuideSteps.Add(key);
     }
 
-    /// <summary>Fills the login record with the coins, lives and boosters and queues it for the log server.</summary>
+    /// <summary>Fills the login record with the coins, lives and boosters and posts it after a resend pass of the failed records.</summary>
     public void SendUserLoginDataToWeb(UserLoginData data)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -65,7 +65,7 @@ public sealed class WebReports : ICopiedOnClone
             d.beginChooseOne, d.beginChooseTwo, d.beginChooseThree,
         }.Select(Text));
         data.SetInfo(Text(d.playerCoin), Text(Configure.instance?.life ?? 0), items);
-        d.PendingLoginRecords.Add(data);
+        d.SendUserDataToWeb(data, true);
     }
 
     /// <summary>Progress tags for a web statistics service the game does not have: does nothing.</summary>

@@ -1,5 +1,6 @@
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.Online.Ads;
+using Match3.Game.Tests.Online.Telemetry;
 
 namespace Match3.Game.Tests.Ads;
 
@@ -17,11 +18,13 @@ public sealed class LevelEndInterstitialTests
         });
         var rotator = ads.StartAds();
         ads.Settle();
+        using var log = LogServerRig.Attach(ads.World);
         // Just shown: the pacing already spaced it, so the interval does not hold it back.
         rotator.lastInterstitialShown = ads.World.Time.Time - 1;
         LevelEndInterstitial.AfterWin(ads.World, AdsWorld.Data);
         Assert.Equal(shown, ads.Network.CallsOf("Show").Count == 1);
         Assert.Equal(!shown, ads.World.Log.Entries.Any(e => e.Text.Contains("ad record 2", StringComparison.Ordinal)));
+        Assert.Equal(shown ? [] : [("Ad", "Insert")], log.Records().Select(r => (r["message"], r["type"])));
     }
 
     [Theory]

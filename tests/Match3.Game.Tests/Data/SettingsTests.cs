@@ -78,7 +78,8 @@ public sealed class SettingsTests
     public void Each_setting_has_its_own_file_name_and_variable()
     {
         var definitions = GameSettingsLoader.Definitions;
-        Assert.Equal(13 + GameSettings.AdDefinitions.Length, definitions.Length);
+        Assert.Equal(13 + GameSettings.AdDefinitions.Length + GameSettings.LinkDefinitions.Length + GameSettings.TelemetryDefinitions.Length
+            + GameSettings.SocialDefinitions.Length, definitions.Length);
         Assert.Equal(definitions.Length, definitions.Select(d => d.FileKey).Distinct().Count());
         Assert.Equal(definitions.Length, definitions.Select(d => d.EnvironmentVariable).Distinct().Count());
         Assert.All(definitions, d => Assert.StartsWith("MATCH3_", d.EnvironmentVariable, StringComparison.Ordinal));

@@ -7,6 +7,7 @@ using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
+using Match3.Game.Tests.Online.Telemetry;
 using static Match3.Game.Tests.Scenes.LevelResultFixture;
 
 namespace Match3.Game.Tests.Scenes;
@@ -78,6 +79,7 @@ public sealed class LevelResultButtonsTests
     public void The_fail_view_shows_each_goal_collected_of_its_total_and_posts_the_loss_record()
     {
         using var h = Start(9302, 30, maxMoves: 1, goals: "blue 200");
+        using var log = LogServerRig.Attach(h.World);
         var window = Lose(h, () =>
         {
             var level = h.Level;
@@ -92,8 +94,8 @@ public sealed class LevelResultButtonsTests
         Assert.Equal(["15/20", "20/20", "0/3"], slots.Select(s => s.GetComponent<Match3.Game.Features.Hud.FruitCounter>()!.TargetNumber!.Value));
         Assert.False(window.BananaObj!.ActiveSelf);
         Assert.False(window.PuzzleObj!.ActiveSelf);
-        var record = Assert.Single(PlayerData(h).PendingEndRecords, r => r.type == LevelEndWindow.LoserRecordType);
-        Assert.Equal(("5", "0", "3"), (record.target1, record.target2, record.target3));
+        var record = Assert.Single(log.Records(), r => r["type"] == LevelEndWindow.LoserRecordType);
+        Assert.Equal(("5", "0", "3"), (record["target1"], record["target2"], record["target3"]));
         Assert.True(window.ReplayButton!.ActiveSelf);
         Assert.True(window.MapButton!.ActiveSelf);
         Assert.False(window.NextButton!.ActiveSelf);

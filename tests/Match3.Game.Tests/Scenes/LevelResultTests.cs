@@ -4,6 +4,7 @@ using Match3.Game.Common.Services;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Windows;
+using Match3.Game.Tests.Online.Telemetry;
 using static Match3.Game.Tests.Scenes.LevelResultFixture;
 
 namespace Match3.Game.Tests.Scenes;
@@ -38,6 +39,7 @@ public sealed class LevelResultTests
     public void A_win_is_saved_as_the_kind_of_win_says(SaveCase c)
     {
         using var h = Start(c.Level, c.Opened, c.Stars);
+        using var log = LogServerRig.Attach(h.World);
         var data = PlayerData(h);
         if (c.PriorStars > 0) data.SaveLevelStatistics(c.Level, 1, c.PriorStars, false);
         var (coins, total) = (data.GetPlayerCoin(), data.StarAllNumber);
@@ -56,8 +58,8 @@ public sealed class LevelResultTests
         Assert.Equal(c.OpenedAfter, SavedNumber(h, Configure.opened_level));
         Assert.Equal(data.GetPlayerCoin(), SavedNumber(h, Configure.player_coin));
         if (c.FirstPass) Assert.Equal(c.OpenedAfter, h.World.Prefs.GetInt(Configure.opened_level, 0));
-        var record = Assert.Single(data.PendingEndRecords, r => r.type == nameof(JSON_MESSAGE_TYPE.Win));
-        Assert.Equal((c.Stars.ToString(System.Globalization.CultureInfo.InvariantCulture), "0"), (record.star, record.target1));
+        var record = Assert.Single(log.Records(), r => r["type"] == nameof(JSON_MESSAGE_TYPE.Win));
+        Assert.Equal((c.Stars.ToString(System.Globalization.CultureInfo.InvariantCulture), "0"), (record["star"], record["target1"]));
         Assert.True(window.AllowClick);
         NoErrors(h);
     }

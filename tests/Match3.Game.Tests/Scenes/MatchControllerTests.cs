@@ -2,6 +2,8 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
 
+using Match3.Game.Tests.Online.Telemetry;
+
 namespace Match3.Game.Tests.Scenes;
 
 public sealed class MatchControllerTests
@@ -57,10 +59,14 @@ public sealed class MatchControllerTests
     public void Only_a_level_in_play_sends_an_exit_record_at_quit(GameModes mode, bool sent)
     {
         using var h = new PlaySceneHarness(36);
+        using var log = LogServerRig.Attach(h.World);
         h.RunUntilStill();
+        var data = log.Data;
         h.Manager.SetGameMode(mode);
         h.World.Quit();
-        Assert.Equal(sent ? 1 : 0, GameData.instance!.PendingEndRecords.Count);
+        Assert.Equal(sent ? 1 : 0, data.LogServer.Requests);
+        if (sent) LogServerRig.Await(log.Server.Arrived(1), "the exit record did not arrive");
+        Assert.Equal(sent ? ["Exit"] : [], log.Server.Received.Select(r => r["type"]));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Pools;
 using Match3.Game.Kit.Widgets;
 using Match3.Game.Kit.Windows;
+using Match3.Game.Tests.Online.Telemetry;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -266,6 +267,7 @@ public sealed class OfferTests
     {
         var videos = new FakeVideos { Loaded = false };
         using var h = OutOfMoves(30, 0, videos);
+        using var log = LogServerRig.Attach(h.World);
         var offer = Offer(h)!;
         Assert.True(videos.Requests >= 1);
         Assert.True(offer.NoWatchVideoAd!.ActiveSelf);
@@ -274,6 +276,26 @@ public sealed class OfferTests
         Assert.Equal(0, videos.Shown);
         Assert.NotNull(Offer(h));
         Assert.Equal(GameModes.Paused, h.Manager.GameMode);
+        // The log server hears that a video was wanted and none was loaded.
+        var record = Assert.Single(log.Records());
+        Assert.Equal(("Ad", "Video", "30"), (record["message"], record["type"], record["level"]));
+    }
+
+    [Fact]
+    public void The_bomb_offer_pressed_once_its_video_has_gone_asks_for_one_and_posts_the_ad_record()
+    {
+        var videos = new FakeVideos { Loaded = true };
+        using var h = BombsAtZero(OneBomb, 1, 30, 0, videos);
+        using var log = LogServerRig.Attach(h.World);
+        // Offered while one was loaded; gone by the press.
+        videos.Loaded = false;
+        var requests = videos.Requests;
+        BombWindow(h)!.PlayVideoAdClick();
+        h.Game.Run(0.3f);
+        Assert.Equal((0, requests + 1), (videos.Shown, videos.Requests));
+        Assert.NotNull(BombWindow(h));
+        var record = Assert.Single(log.Records());
+        Assert.Equal(("Ad", "Video", "30"), (record["message"], record["type"], record["level"]));
     }
 
     [Fact]

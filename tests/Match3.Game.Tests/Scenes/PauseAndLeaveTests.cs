@@ -10,6 +10,7 @@ using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Pools;
 using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
+using Match3.Game.Tests.Online.Telemetry;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -51,8 +52,8 @@ public sealed class PauseAndLeaveTests
         return LeaveWindow(h) ?? throw new InvalidOperationException("No leave-level window.");
     }
 
-    private static List<UserEndData> QuitRecords() =>
-        GameData.instance!.PendingEndRecords.Where(r => r.type == nameof(JSON_MESSAGE_TYPE.Quit)).ToList();
+    private static List<ReceivedRecord> QuitRecords(LogServerRig log) =>
+        log.Records().Where(r => r["type"] == nameof(JSON_MESSAGE_TYPE.Quit)).ToList();
 
     // How many times a clip plays from now until the condition holds, looked at frame by frame.
     private static int PlayedUntil(PlaySceneHarness h, string clip, Func<bool> done, float seconds, string what)
@@ -151,6 +152,7 @@ public sealed class PauseAndLeaveTests
     public void Leave_opens_one_leave_level_window_over_the_pause_and_closing_it_leaves_the_level_paused()
     {
         using var h = Paused();
+        using var log = LogServerRig.Attach(h.World);
         var window = OpenLeave(h);
         var canvas = h.World.Find("Canvas")!.Transform;
         Assert.True(window.Transform.GetSiblingIndex() > h.World.Find(Pause)!.Transform.GetSiblingIndex());
@@ -165,7 +167,7 @@ public sealed class PauseAndLeaveTests
         h.Game.Run(0.4f);
         Assert.Null(LeaveWindow(h));
         Assert.Equal(GameModes.Paused, h.Manager.GameMode);
-        Assert.Empty(QuitRecords());
+        Assert.Empty(QuitRecords(log));
 
         // Once it has gone, Leave opens a new one.
         OpenLeave(h);
@@ -198,6 +200,7 @@ public sealed class PauseAndLeaveTests
     public void Leave_sends_one_quit_record_and_the_step_and_arrives_on_the_map_without_the_life_back(int presses)
     {
         using var h = Paused();
+        using var log = LogServerRig.Attach(h.World);
         h.World.Scenes.Register("LevelMap", w => new GameObject(w, "Arrived"));
         var config = Configure.instance!;
         var lives = config.life;
@@ -210,9 +213,9 @@ public sealed class PauseAndLeaveTests
         }
 
         h.Game.RunUntil(() => h.World.Scenes.ActiveScene == "LevelMap", 5, "the map page");
-        var record = Assert.Single(QuitRecords());
+        var record = Assert.Single(QuitRecords(log));
         // Nothing scored: the record still gives one star.
-        Assert.Equal(("0", "1", "0", "12"), (record.step, record.star, record.score, record.target1));
+        Assert.Equal(("0", "1", "0", "12"), (record["step"], record["star"], record["score"], record["target1"]));
         Assert.Contains(GuideEvents.K13, GameData.instance!.SentGuideEvents);
         Assert.Equal(lives, config.life);
         Assert.Null(GameManager.current);
@@ -252,12 +255,13 @@ public sealed class PauseAndLeaveTests
     public void Leave_is_ignored_while_a_loading_picture_is_up()
     {
         using var h = Paused();
+        using var log = LogServerRig.Attach(h.World);
         var window = OpenLeave(h);
         var picture = new GameObject(h.World, GameData.LoadingImageName);
         window.GameQuit();
         h.Game.Run(0.5f);
         Assert.Equal(GameModes.Paused, h.Manager.GameMode);
-        Assert.Empty(QuitRecords());
+        Assert.Empty(QuitRecords(log));
         h.World.Destroy(picture);
         h.Game.Step();
         window.GameQuit();
@@ -304,6 +308,7 @@ public sealed class PauseAndLeaveTests
     public void Play_again_starts_the_level_again_with_lives_or_goes_to_the_lives_shop_without(int lives, float infinite, string scene, bool hardBackToList)
     {
         using var h = Paused();
+        using var log = LogServerRig.Attach(h.World);
         var config = Configure.instance!;
         var data = GameData.instance!;
         data.HardLevelId = 4;
@@ -327,7 +332,7 @@ public sealed class PauseAndLeaveTests
 
         h.Game.RunUntil(() => Transition.LastRequestedScene != "", 5, "the scene change");
         Assert.Equal(scene, Transition.LastRequestedScene);
-        Assert.Single(QuitRecords());
+        Assert.Single(QuitRecords(log));
         Assert.Equal(hardBackToList ? 1 : 0, data.IsGoToHardLevel);
         Assert.DoesNotContain(GuideEvents.K13, data.SentGuideEvents);
     }
@@ -336,6 +341,7 @@ public sealed class PauseAndLeaveTests
     public void With_a_level_start_window_play_again_opens_it_over_the_pause_once_and_the_level_stays_paused()
     {
         using var h = Paused();
+        using var log = LogServerRig.Attach(h.World);
         h.World.Resources.RegisterTemplate(Configure.ObjectivesNewPath, root => root.AddComponent<Popup>());
         Configure.instance!.life = 2;
         var window = OpenLeave(h);
@@ -348,7 +354,7 @@ public sealed class PauseAndLeaveTests
         Assert.NotNull(h.World.Find(Pause));
         Assert.NotNull(LeaveWindow(h));
         Assert.Equal(GameModes.Paused, h.Manager.GameMode);
-        Assert.Single(QuitRecords());
+        Assert.Single(QuitRecords(log));
         Assert.Equal("", Transition.LastRequestedScene);
 
         // Closed again, the player may still leave; the record is not sent twice.
@@ -357,7 +363,7 @@ public sealed class PauseAndLeaveTests
         h.Game.PressButton(Leave + "/Leave");
         h.Game.RunUntil(() => Transition.LastRequestedScene != "", 5, "the scene change");
         Assert.Equal("LevelMap", Transition.LastRequestedScene);
-        Assert.Single(QuitRecords());
+        Assert.Single(QuitRecords(log));
     }
 
     [Theory]
@@ -368,13 +374,14 @@ public sealed class PauseAndLeaveTests
     public void The_quit_record_gives_the_stars_the_score_earns(int score, int two, int three, string stars)
     {
         using var h = HeaderBoards.Play("red 12", extra: $"Score2Star {two}\nScore3Star {three}");
+        using var log = LogServerRig.Attach(h.World);
         HeaderScore.current!.AddScoreEnd(score);
         h.Game.Run(0.1f);
         OpenPause(h);
         OpenLeave(h).SenData();
-        var record = Assert.Single(QuitRecords());
-        Assert.Equal(stars, record.star);
-        Assert.Equal(HeaderScore.current.GetScore().ToString(System.Globalization.CultureInfo.InvariantCulture), record.score);
+        var record = Assert.Single(QuitRecords(log));
+        Assert.Equal(stars, record["star"]);
+        Assert.Equal(HeaderScore.current.GetScore().ToString(System.Globalization.CultureInfo.InvariantCulture), record["score"]);
     }
 
     // ---- Quit window.

@@ -10,6 +10,8 @@ using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
 
+using Match3.Game.Tests.Online.Telemetry;
+
 namespace Match3.Game.Tests.Scenes;
 
 public sealed class PlaySceneTests
@@ -295,15 +297,17 @@ public sealed class PlaySceneTests
     }
 
     [Fact]
-    public void Quitting_in_play_queues_an_exit_record()
+    public void Quitting_in_play_posts_an_exit_record()
     {
         using var h = new PlaySceneHarness(36);
+        using var log = LogServerRig.Attach(h.World);
         h.RunUntilStill();
         h.Game.Run(65);
         h.World.Quit();
-        var record = Assert.Single(GameData.instance!.PendingEndRecords);
-        Assert.Equal(("Exit", "0", "1", "0", "36"), (record.type, record.step, record.star, record.score, record.level));
-        Assert.Equal("65", record.dtime);
+        LogServerRig.Await(log.Server.Arrived(1), "the exit record did not arrive");
+        var record = Assert.Single(log.Server.Received);
+        Assert.Equal(("Level", "Exit", "0", "1", "0", "36"), (record["message"], record["type"], record["step"], record["star"], record["score"], record["level"]));
+        Assert.Equal("65", record["dtime"]);
     }
 
     [Fact]

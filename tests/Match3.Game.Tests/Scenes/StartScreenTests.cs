@@ -12,6 +12,7 @@ using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
 using Match3.Game.Scenes;
 using Match3.Game.Tests.Data;
+using Match3.Game.Tests.Online.Telemetry;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -20,7 +21,9 @@ public sealed class StartScreenTests
     [Fact]
     public void A_first_start_does_the_start_up_once_then_Play_opens_level_one_in_the_play_scene()
     {
-        using var h = new StartScreenHarness();
+        LogServerRig? attached = null;
+        using var h = new StartScreenHarness(before: w => attached = LogServerRig.Attach(w));
+        using var log = attached!;
         Assert.True(StartScreenHarness.Data.LoadingOnce);
         h.Game.Step();
         var data = StartScreenHarness.Data;
@@ -29,8 +32,8 @@ public sealed class StartScreenTests
         h.Settle();
 
         Assert.Equal(1, h.World.Prefs.GetInt(Configure.is_first_login, 0));
-        var record = Assert.Single(data.PendingLoginRecords, r => r.message == "Register");
-        Assert.Equal(("Register", "Register", "1", "0"), (record.message, record.type, record.level, record.fblogin));
+        var record = Assert.Single(log.Records(), r => r["message"] == "Register");
+        Assert.Equal(("Register", "Register", "1", "0"), (record["message"], record["type"], record["level"], record["fblogin"]));
         Assert.Equal([GuideSteps.StartScreen], data.SentGuideSteps);
         Assert.True(h.World.Find(BackgroundMusic.ObjectName)!.ActiveSelf);
         Assert.Contains(StartScene.MusicClip, h.World.Audio.PlayedClips);
@@ -74,7 +77,13 @@ public sealed class StartScreenTests
     [Fact]
     public void A_second_start_screen_in_one_process_repeats_none_of_the_one_time_work()
     {
-        using var h = new StartScreenHarness(before: w => w.Screen.SetResolution(1440, 2560));
+        LogServerRig? rig = null;
+        using var h = new StartScreenHarness(before: w =>
+        {
+            w.Screen.SetResolution(1440, 2560);
+            rig = LogServerRig.Attach(w);
+        });
+        using var log = rig!;
         h.Settle();
         Assert.Equal((1081, 1920), (h.World.Screen.Width, h.World.Screen.Height));
         var data = StartScreenHarness.Data;
@@ -86,7 +95,7 @@ public sealed class StartScreenTests
         h.Settle();
 
         Assert.Equal((1440, 2560), (h.World.Screen.Width, h.World.Screen.Height));
-        Assert.Single(data.PendingLoginRecords, r => r.message == "Register");
+        Assert.Single(log.Records(), r => r["message"] == "Register");
         Assert.Equal(0, h.World.Prefs.GetInt(Configure.is_first_login, 0));
         Assert.Equal(attached, h.World.Log.Entries.Count(e => e.Text.Contains("exception handler attached", StringComparison.Ordinal)));
         Assert.True(h.World.Find(BackgroundMusic.ObjectName)!.ActiveSelf);
@@ -102,10 +111,17 @@ public sealed class StartScreenTests
     [InlineData(241, true, 300, 242, "LevelMap 12", 12)]
     public void A_returning_player_has_the_level_repaired_and_is_sent_to_its_map_page(int opened, bool scored, int maxLevel, int level, string page, int chooseMap)
     {
-        using var h = new StartScreenHarness(before: w => StartScreenHarness.Returning(w, opened, scored, maxLevel));
+        LogServerRig? attached = null;
+        using var h = new StartScreenHarness(before: w =>
+        {
+            StartScreenHarness.Returning(w, opened, scored, maxLevel);
+            attached = LogServerRig.Attach(w);
+        });
+        using var log = attached!;
         h.Settle();
         var data = StartScreenHarness.Data;
-        Assert.DoesNotContain(data.PendingLoginRecords, r => r.message == "Register");
+        // The login arrangement's record goes out; a returning player sends no first-start record.
+        Assert.DoesNotContain(log.Records(), r => r["message"] == "Register");
 
         h.Game.PressButton(StartScreenHarness.PlayPath);
         h.Game.RunUntil(() => Transition.LastRequestedScene.Length > 0, 1, "the scene change");

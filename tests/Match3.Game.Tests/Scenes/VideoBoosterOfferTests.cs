@@ -7,6 +7,7 @@ using Match3.Game.Features.Economy;
 using Match3.Game.Features.Economy.VideoBooster;
 using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Windows;
+using Match3.Game.Tests.Online.Telemetry;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -95,6 +96,7 @@ public sealed class VideoBoosterOfferTests
     {
         var (h, offer, videos) = Open(payOnShow: false);
         using var harness = h;
+        using var log = LogServerRig.Attach(h.World);
         videos.Loaded = false;
         h.Game.PressButton(Offer + "/Body/LookVideoBtn");
         h.Game.Run(0.3f);
@@ -102,6 +104,7 @@ public sealed class VideoBoosterOfferTests
         Assert.True(offer.GiftBg!.ActiveSelf);
         Assert.False(offer.AwardShown);
         Assert.Contains(h.World.Log.Entries, e => e.Text.Contains("ad record 3", StringComparison.Ordinal));
+        Assert.Equal([("Ad", "Video")], log.Records().Select(r => (r["message"], r["type"])));
     }
 
     [Fact]

@@ -11,19 +11,20 @@ public static class OpinionFlag
 
 /// <summary>A record of the rating prompt; its "level" is the highest opened level.</summary>
 public abstract class UserOpinionRecord(JSON_MESSAGE_TYPE _type, int _level)
-{
-    public string message = JSON_MESSAGE.Opinion.ToString();
-    public string level = _level.ToString(CultureInfo.InvariantCulture);
-    public string type = _type.ToString();
-}
+    : UserData(JSON_MESSAGE.Opinion, _level.ToString(CultureInfo.InvariantCulture), _type.ToString());
 
 /// <summary>The prompt opened.</summary>
-public sealed class UserOpinionOpenData(int _level) : UserOpinionRecord(JSON_MESSAGE_TYPE.Open, _level);
+public sealed class UserOpinionOpenData(int _level) : UserOpinionRecord(JSON_MESSAGE_TYPE.Open, _level)
+{
+    protected override IEnumerable<(string, string?)> OwnFields() => [];
+}
 
 /// <summary>The star window closed without a confirmed choice; "star" is the last count chosen (0 when none).</summary>
 public sealed class UserOpinionCancelData(int _level, int _star) : UserOpinionRecord(JSON_MESSAGE_TYPE.Cancel, _level)
 {
     public string star = _star.ToString(CultureInfo.InvariantCulture);
+
+    protected override IEnumerable<(string, string?)> OwnFields() => [(nameof(star), star)];
 }
 
 /// <summary>An answer of the form or the store window: the ticked reasons (form only), the stars and the window's flag.</summary>
@@ -32,4 +33,6 @@ public sealed class UserOpinionData(int _level, string _choice, int _star, strin
     public string choice = _choice;
     public string star = _star.ToString(CultureInfo.InvariantCulture);
     public string flag = _flag;
+
+    protected override IEnumerable<(string, string?)> OwnFields() => [(nameof(choice), choice), (nameof(star), star), (nameof(flag), flag)];
 }

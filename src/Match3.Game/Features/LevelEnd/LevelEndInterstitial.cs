@@ -18,7 +18,7 @@ public static class LevelEndInterstitial
     public static void AfterWin(World world, GameData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        if (data.GetOpendedLevel() >= data.AdmobInitLevel) Show(world);
+        if (data.GetOpendedLevel() >= data.AdmobInitLevel) Show(world, data);
     }
 
     /// <summary>After a loss whose pacing reset the score: on the newest level only from the rotator's level, on older ones always.</summary>
@@ -26,14 +26,20 @@ public static class LevelEndInterstitial
     {
         ArgumentNullException.ThrowIfNull(data);
         var opened = data.GetOpendedLevel();
-        if (levelPlayed != opened || opened >= data.AdmobInitLevel) Show(world);
+        if (levelPlayed != opened || opened >= data.AdmobInitLevel) Show(world, data);
     }
 
-    private static void Show(World world)
+    private static void Show(World world, GameData data)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (MyAdRotator.current is not { } rotator) return;
-        if (rotator.IsInterstitialsLoaded()) rotator.ShowInterstitials(true);
-        else world.Log.Info($"LevelEnd: ad record {NotLoadedRecord}: an interstitial was due and none was loaded.");
+        if (rotator.IsInterstitialsLoaded())
+        {
+            rotator.ShowInterstitials(true);
+            return;
+        }
+
+        world.Log.Info($"LevelEnd: ad record {NotLoadedRecord}: an interstitial was due and none was loaded.");
+        data.SendUserAdData(NotLoadedRecord);
     }
 }

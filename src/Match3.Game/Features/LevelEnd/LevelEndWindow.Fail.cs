@@ -30,7 +30,7 @@ public partial class LevelEndWindow
     }
 
     /// <summary>The type of a loss's end record.</summary>
-    public const string LoserRecordType = "Loser";
+    public const string LoserRecordType = nameof(JSON_MESSAGE_TYPE.Loser);
 
     // The fail view: the goal slots in their result form, the loss art, the "Loser" record and the counters.
     private void BuildFailView()

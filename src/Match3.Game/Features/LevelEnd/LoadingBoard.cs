@@ -262,6 +262,7 @@ public class LoadingBoard : Behaviour
         else
         {
             World.Log.Info("LoadingBoard: a video was wanted and none is loaded.");
+            GameData.instance?.SendUserAdData(RewardedVideoPlay.NotLoadedRecord);
             ads.RequestVideo();
         }
     }

@@ -145,6 +145,7 @@ public class LoadingBombControl : Behaviour
         else
         {
             World.Log.Info("LoadingBomb: a video was wanted and none is loaded.");
+            GameData.instance?.SendUserAdData(RewardedVideoPlay.NotLoadedRecord);
             ads.RequestVideo();
         }
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Match3.Engine.Core;
+using Match3.Game.Data;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Kit.Windows;
@@ -7,7 +8,7 @@ namespace Match3.Game.Kit.Windows;
 /// <summary>
 /// The steps every window takes to show a rewarded video once it has set its request tag: wait a
 /// few frames for a rotator that is still being made, then show the loaded video after the click
-/// sound, or ask for one to be loaded. Run it on the window (or scene) that asked, so it stops
+/// sound, or post the ad record of a video missing and ask for one to be loaded. Run it on the window (or scene) that asked, so it stops
 /// with it. It sets no tag itself and pays nothing: the rotator pays by the tag.
 /// </summary>
 public static class RewardedVideoPlay
@@ -50,6 +51,7 @@ public static class RewardedVideoPlay
         if (!videos.IsVideoLoaded)
         {
             world.Log.Info($"{who}: ad record {NotLoadedRecord}: a video was wanted while none was loaded; one is requested.");
+            GameData.instance?.SendUserAdData(NotLoadedRecord);
             videos.RequestVideo();
             done?.Invoke(Outcome.Requested);
             yield break;

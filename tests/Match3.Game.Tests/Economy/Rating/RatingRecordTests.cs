@@ -1,6 +1,5 @@
-using Match3.Game.Common.Services;
 using Match3.Game.Features.Economy.Rating;
-using Match3.Game.Tests.Map;
+using Match3.Game.Tests.Online.Telemetry;
 
 namespace Match3.Game.Tests.Economy.Rating;
 
@@ -8,11 +7,11 @@ namespace Match3.Game.Tests.Economy.Rating;
 public sealed class RatingRecordTests
 {
     // One record as "type star flag choice": the answers' fields, blank where the record has none.
-    private static string Describe(UserOpinionRecord r) => r switch
+    private static string Describe(ReceivedRecord r) => r["type"] switch
     {
-        UserOpinionData d => $"{d.type} {d.star} {d.flag} {d.choice}".TrimEnd(),
-        UserOpinionCancelData c => $"{c.type} {c.star}",
-        _ => r.type,
+        "Opinion" => $"{r["type"]} {r["star"]} {r["flag"]} {r["choice"]}".TrimEnd(),
+        "Cancel" => $"{r["type"]} {r["star"]}",
+        _ => r["type"],
     };
 
     [Theory]
@@ -26,6 +25,7 @@ public sealed class RatingRecordTests
     public void Opening_the_prompt_and_each_answer_leave_one_record_with_the_stars_and_reasons(int stars, string reasons, string action, string expected)
     {
         using var h = new RatingHarness(opened: 7);
+        using var log = LogServerRig.Attach(h.World);
         var window = h.OpenStars();
         if (stars > 0) h.Tap(h.World.Find(RatingRules.StarWindow + "/Body/Star" + stars)!);
         if (action == "stars-close")
@@ -48,8 +48,9 @@ public sealed class RatingRecordTests
             h.Tap(h.World.Find(button)!);
         }
 
-        var records = MapHarness.Data.PendingOpinionRecords;
-        Assert.Equal(["Open", expected], records.Select(Describe));
-        Assert.All(records, r => Assert.Equal(("Opinion", "7"), (r.message, r.level)));
+        // Each record is its own post, so the server may take them in either order.
+        var records = log.Records();
+        Assert.Equal(new[] { "Open", expected }.Order(StringComparer.Ordinal), records.Select(Describe).Order(StringComparer.Ordinal));
+        Assert.All(records, r => Assert.Equal(("Opinion", "7"), (r["message"], r["level"])));
     }
 }

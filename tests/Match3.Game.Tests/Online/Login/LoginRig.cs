@@ -5,6 +5,7 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Start;
 using Match3.Game.Kit.Loading;
+using Match3.Game.Tests.Online.Telemetry;
 using Match3.Game.Tests.Scenes;
 
 namespace Match3.Game.Tests.Online.Login;
@@ -27,6 +28,7 @@ internal sealed class LoginRig : IDisposable
             if (!noLogin) Social.Restore(restored ?? ScriptedAccount.Ada);
             Auth = ScriptedCloudAuth.Install(w);
             Cloud = ScriptedCloudDatabase.Install(w);
+            Records = LogServerRig.Attach(w);
             before?.Invoke(w);
         });
     }
@@ -38,6 +40,12 @@ internal sealed class LoginRig : IDisposable
     public ScriptedCloudAuth Auth { get; private set; } = null!;
 
     public ScriptedCloudDatabase Cloud { get; private set; } = null!;
+
+    /// <summary>The log server the world's records go to.</summary>
+    public LogServerRig Records { get; private set; } = null!;
+
+    /// <summary>The login records received so far: their "fblogin" flags, in order.</summary>
+    public IReadOnlyList<string> LoginRecords() => [.. Records.Records().Where(r => r["message"] == "Login").Select(r => r["fblogin"])];
 
     public World World => Screen.World;
 
@@ -86,5 +94,9 @@ internal sealed class LoginRig : IDisposable
         }
     }
 
-    public void Dispose() => Screen.Dispose();
+    public void Dispose()
+    {
+        Screen.Dispose();
+        Records?.Dispose();
+    }
 }

@@ -29,8 +29,7 @@ public sealed class LoginSceneTests
         Assert.Equal(1, prefs.GetInt(Configure.fb_first_loading, 0));
         Assert.Equal("{\"userid\":\"cloud-uid-ada\",\"username\":\"Ada Lovelace\",\"email\":\"\"}", rig.Cloud.ReadJson(LevelBtnNodes.Users, Ada));
         Assert.Equal(JsonText.Parse(data.PrepareGameData(true)), rig.Cloud.Read(GameData.CloudMessagesNode, Ada));
-        var record = Assert.Single(data.PendingLoginRecords, r => r.message == "Login");
-        Assert.Equal("0", record.fblogin);
+        Assert.Equal(["0"], rig.LoginRecords());
         rig.AssertNoTokenLogged();
     }
 
@@ -165,7 +164,7 @@ public sealed class LoginSceneTests
 
         Assert.Equal(signsIn ? 1 : 0, rig.Auth.Tokens.Count);
         Assert.Equal(signsIn ? Ada : "cloud-uid-old", LoginRig.Data.UserId);
-        Assert.Equal(record.ToString(System.Globalization.CultureInfo.InvariantCulture), Assert.Single(LoginRig.Data.PendingLoginRecords, r => r.message == "Login").fblogin);
+        Assert.Equal([record.ToString(System.Globalization.CultureInfo.InvariantCulture)], rig.LoginRecords());
         if (signsIn) Assert.Equal("10001", rig.World.Prefs.GetString(LoginMemory.user_social_id));
         else Assert.Empty(rig.Cloud.Calls);
     }
@@ -239,7 +238,7 @@ public sealed class LoginSceneTests
         rig.Settle();
         Assert.True(rig.LoginShown);
         Assert.Null(rig.Overlay);
-        Assert.Equal("0", Assert.Single(LoginRig.Data.PendingLoginRecords, r => r.message == "Login").fblogin);
+        Assert.Equal(["0"], rig.LoginRecords());
 
         rig.Game.PressButton(LoginRig.LoginControl);
         rig.Game.RunUntil(() => rig.SuccessWindow, 3, "the success window");
@@ -284,7 +283,7 @@ public sealed class LoginSceneTests
     [Fact]
     public void The_logged_in_control_opens_the_social_page()
     {
-        using var rig = new LoginRig(before: w => w.Services.Set(new GameSettings { SocialPageUrl = "https://social.example/match3" }));
+        using var rig = new LoginRig(before: w => w.Services.Set(GameSettings.Of(w) with { SocialPageUrl = "https://social.example/match3" }));
         rig.Settle();
         rig.Game.Run(0.5f);
         Assert.True(rig.LoggedInShown);

@@ -58,13 +58,13 @@ public sealed class LoginWindowTests
         prefs.SetString(Configure.user_id, "cloud-uid-old");
         prefs.SetString(LoginMemory.user_social_id, rememberedAccount);
         rig.Social.Restore(Online.ScriptedAccount.Ada);
-        var records = LoginRig.Data.PendingLoginRecords.Count;
+        var records = rig.LoginRecords().Count;
 
         rig.Game.LoadScene(StartScene.Name);
         rig.Settle();
         Assert.True(rig.LoggedInShown);
         Assert.Equal(signsIn ? 1 : 0, rig.Auth.Tokens.Count);
         Assert.Equal(signsIn ? "cloud-uid-ada" : "cloud-uid-old", LoginRig.Data.UserId);
-        Assert.Equal(records, LoginRig.Data.PendingLoginRecords.Count);
+        Assert.Equal(records, rig.LoginRecords().Count);
     }
 }

@@ -111,7 +111,7 @@ public sealed class TwoDevicesTests
         {
             // The game's own REST client against the shared database, not the scripted tree.
             w.Services.Set<ICloudDatabase>(null);
-            w.Services.Set(new GameSettings { CloudDatabaseUrl = server.Address, CloudDatabaseToken = DatabaseToken });
+            w.Services.Set(GameSettings.Of(w) with { CloudDatabaseUrl = server.Address, CloudDatabaseToken = DatabaseToken });
             before?.Invoke(w);
         });
 

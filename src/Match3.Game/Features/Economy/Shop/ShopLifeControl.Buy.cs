@@ -41,6 +41,7 @@ public sealed partial class ShopLifeControl
         }
 
         data.SavePlayerCoin(coins - cost);
+        data.UmengSendBuy((int)ITEM_ID.Life, config.maxLife - config.life, cost);
         SoundManager.current?.CoinPayAudio();
         World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>()?.UpdateCoinAmountLabel(0);
         data.ItemsUpdate(ITEM_ID.Life, LifeRefill.Missing(config), 0);
@@ -121,6 +122,7 @@ public sealed partial class ShopLifeControl
     public void AdMobVideoBack()
     {
         GameData.instance?.ItemsUpdate(ITEM_ID.Life, 1, 0);
+        GameData.instance?.UmengSendBuy((int)ITEM_ID.Life, 1, 0);
         UpdateCost();
     }
 }

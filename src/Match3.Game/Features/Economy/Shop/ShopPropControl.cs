@@ -138,6 +138,7 @@ public class ShopPropControl : Behaviour
             Bought = true;
             data.SavePlayerCoin(data.playerCoin - price);
             data.ItemsUpdate((ITEM_ID)itemId, itemNum, 0);
+            data.UmengSendBuy(itemId, itemNum, price);
             SoundManager.current?.ButtonClickBuyItemAudio();
             World.Find(MapSceneName)?.SendMessage("UpdateCoinAmountLabel", 0f);
             RefreshButtons();
