@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using Match3.Game.Kit.Store;
+using Match3.Host.Play.Social;
 
 namespace Match3.Host.Play;
 
@@ -21,6 +22,9 @@ public enum ClientMessageKind
 
     /// <summary>The page's report on a test ad it shows: <see cref="ClientMessage.RequestId"/> (the ad) and <see cref="ClientMessage.AdEvent"/>.</summary>
     AdEvent,
+
+    /// <summary>The page's answer in the test login dialog: <see cref="ClientMessage.RequestId"/> (the dialog), <see cref="ClientMessage.SocialAnswer"/> and <see cref="ClientMessage.Text"/>.</summary>
+    SocialAnswer,
 }
 
 /// <summary>What the page did with a test ad it was asked to show.</summary>
@@ -37,7 +41,8 @@ public enum AdPageEvent
 /// </summary>
 public readonly record struct ClientMessage(
     ClientMessageKind Kind, int PointerId, Vector2 Position, double TimeMs, int Width = 0, int Height = 0, float PixelRatio = 0,
-    long RequestId = 0, PurchaseOutcome Outcome = PurchaseOutcome.Failed, AdPageEvent AdEvent = AdPageEvent.Closed)
+    long RequestId = 0, PurchaseOutcome Outcome = PurchaseOutcome.Failed, AdPageEvent AdEvent = AdPageEvent.Closed,
+    SocialPageAnswer SocialAnswer = SocialPageAnswer.Cancelled, string Text = "")
 {
     /// <summary>Decodes one binary message; false with a reason for anything not exactly as the protocol says.</summary>
     public static bool TryParse(ReadOnlySpan<byte> data, out ClientMessage message, out string? problem)
@@ -186,6 +191,43 @@ public readonly record struct ClientMessage(
                         _ => AdPageEvent.Closed,
                     };
                     message = new ClientMessage(ClientMessageKind.AdEvent, 0, default, 0, RequestId: id, AdEvent: ev);
+                    return true;
+                }
+            case Protocol.SocialAnswer:
+                {
+                    if (data.Length < Protocol.SocialAnswerHeader)
+                    {
+                        problem = $"type {type} needs at least {Protocol.SocialAnswerHeader} bytes, got {data.Length}";
+                        return false;
+                    }
+
+                    var id = BinaryPrimitives.ReadUInt32LittleEndian(data[1..]);
+                    var answer = data[5];
+                    var length = BinaryPrimitives.ReadUInt16LittleEndian(data[6..]);
+                    if (id == 0 || answer > Protocol.SocialCancelled || data.Length != Protocol.SocialAnswerHeader + length)
+                    {
+                        problem = "bad dialog id, answer or text length";
+                        return false;
+                    }
+
+                    string text;
+                    try
+                    {
+                        text = new System.Text.UTF8Encoding(false, true).GetString(data[Protocol.SocialAnswerHeader..]);
+                    }
+                    catch (System.Text.DecoderFallbackException)
+                    {
+                        problem = "the text is not UTF-8";
+                        return false;
+                    }
+
+                    var social = answer switch
+                    {
+                        Protocol.SocialPicked => SocialPageAnswer.Picked,
+                        Protocol.SocialCreated => SocialPageAnswer.Created,
+                        _ => SocialPageAnswer.Cancelled,
+                    };
+                    message = new ClientMessage(ClientMessageKind.SocialAnswer, 0, default, 0, RequestId: id, SocialAnswer: social, Text: text);
                     return true;
                 }
             default:

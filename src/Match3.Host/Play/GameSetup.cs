@@ -3,6 +3,7 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
 using Match3.Game.Kit.Ads;
+using Match3.Game.Kit.Social;
 using Match3.Game.Kit.Store;
 using Match3.Game.Levels;
 
@@ -28,7 +29,8 @@ public static class GameSetup
     /// (then <see cref="Open"/> does, later). Answers its name.
     /// </summary>
     /// <exception cref="HostStartException">The scene asked for is not registered, or the play scene's level is not defined.</exception>
-    public static string Prepare(World world, HostOptions options, Action<World>? gameSetup, ArtCatalogue art, bool open = true, IPurchaseStore? store = null, IAdsService? ads = null)
+    public static string Prepare(World world, HostOptions options, Action<World>? gameSetup, ArtCatalogue art, bool open = true, IPurchaseStore? store = null, IAdsService? ads = null,
+        ISocialService? social = null)
     {
         world.MakeCurrent();
         if (gameSetup is not null)
@@ -45,6 +47,7 @@ public static class GameSetup
 
         if (store is not null) PurchaseDesk.Register(world, store);
         if (ads is not null) AdsService.Register(world, ads);
+        if (social is not null) SocialService.Register(world, social);
         art.AddMissingSprites(world);
         world.Scenes.Register(EmptySceneName, BuildEmptyScene);
         if (options.TestMode) HostScenes.Register(world);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using Match3.Host.Play.Social;
 
 namespace Match3.Host.Play;
 
@@ -52,11 +53,18 @@ public sealed record HostOptions
     /// <summary>The test ad network's load time, fill rates, clip lengths and refusal of every show.</summary>
     public SandboxAdsOptions Ads { get; init; } = new();
 
+    /// <summary>The social test service's accounts file, latency and refusal of every login.</summary>
+    public LocalSocialOptions Social { get; init; } = new();
+
+    /// <summary>A folder the host serves the local cloud from (sign-in and realtime tree); none: no local cloud.</summary>
+    public string? CloudDir { get; init; }
+
     public static string Usage =>
         "[--port N] [--host ADDRESS] [--seed N] [--data DIR] [--level N] [--scene NAME] [--test] " +
         "[--store-latency-ms N] [--store-timeout-s N] [--store-fail] " +
         "[--ad-latency-ms N] [--ad-fill PERCENT] [--ad-fill-banner|--ad-fill-interstitial|--ad-fill-rewarded PERCENT] " +
-        "[--ad-video-s N] [--ad-close-after-s N] [--ad-show-fail]";
+        "[--ad-video-s N] [--ad-close-after-s N] [--ad-show-fail] " +
+        "[--social-accounts FILE] [--social-latency-ms N] [--social-fail] [--cloud-dir DIR]";
 
     public static string DefaultDataFolder()
     {
@@ -99,6 +107,12 @@ public sealed record HostOptions
             if (name == "--ad-show-fail")
             {
                 options = options with { Ads = options.Ads with { FailShows = true } };
+                continue;
+            }
+
+            if (name == "--social-fail")
+            {
+                options = options with { Social = options.Social with { FailLogins = true } };
                 continue;
             }
 
@@ -168,6 +182,18 @@ public sealed record HostOptions
                 case "--ad-close-after-s" when Whole(value, 0, SandboxAdsOptions.MaxClipSeconds, out var s):
                     options = options with { Ads = options.Ads with { CloseAfter = TimeSpan.FromSeconds(s) } };
                     break;
+                case "--social-accounts" when value.Length > 0:
+                    options = options with { Social = options.Social with { AccountsFile = Path.GetFullPath(value) } };
+                    break;
+                case "--social-latency-ms" when Whole(value, 0, LocalSocialOptions.MaxLatencyMs, out var ms):
+                    options = options with { Social = options.Social with { Latency = TimeSpan.FromMilliseconds(ms) } };
+                    break;
+                case "--cloud-dir" when value.Length > 0:
+                    options = options with { CloudDir = Path.GetFullPath(value) };
+                    break;
+                case "--social-latency-ms":
+                    error = $"Bad value '{value}' for --social-latency-ms: whole milliseconds 0..{LocalSocialOptions.MaxLatencyMs}.";
+                    return null;
                 case "--ad-latency-ms":
                     error = $"Bad value '{value}' for --ad-latency-ms: whole milliseconds 0..{SandboxAdsOptions.MaxLatencyMs}.";
                     return null;
@@ -201,7 +227,7 @@ public sealed record HostOptions
     private static bool TakesValue(string option) =>
         option is "--port" or "--host" or "--seed" or "--data" or "--level" or "--scene" or "--store-latency-ms" or "--store-timeout-s"
             or "--ad-latency-ms" or "--ad-fill" or "--ad-fill-banner" or "--ad-fill-interstitial" or "--ad-fill-rewarded"
-            or "--ad-video-s" or "--ad-close-after-s";
+            or "--ad-video-s" or "--ad-close-after-s" or "--social-accounts" or "--social-latency-ms" or "--cloud-dir";
 
     private static bool Whole(string text, int least, int most, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= least && value <= most;

@@ -1,5 +1,7 @@
 using System.Net;
 using Match3.Engine.Core;
+using Match3.Host.Play.Cloud;
+using Match3.Host.Play.Social;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -26,9 +28,12 @@ public sealed class PlayHost : IAsyncDisposable
 
     private readonly SandboxAds _ads;
 
-    private PlayHost(WebApplication app, GameLoop loop, World world, Match3.Engine.Platform.BackgroundEcho echo, Uri address, SandboxStore store, SandboxAds ads)
+    private readonly LocalSocialService _social;
+
+    private PlayHost(WebApplication app, GameLoop loop, World world, Match3.Engine.Platform.BackgroundEcho echo, Uri address, SandboxStore store, SandboxAds ads, LocalSocialService social)
     {
         _app = app;
+        _social = social;
         _store = store;
         _ads = ads;
         _echo = echo;
@@ -50,6 +55,9 @@ public sealed class PlayHost : IAsyncDisposable
     /// <summary>The test ad network that serves the game's ads: drawn on the player's page, marked "Test ad".</summary>
     public SandboxAds Ads => _ads;
 
+    /// <summary>The test social sign-in the game logs in with: test accounts, a dialog on the player's page.</summary>
+    public LocalSocialService Social => _social;
+
     /// <summary>Folder the client is served from: wwwroot beside the program.</summary>
     public static string DefaultWebRoot => Path.Combine(AppContext.BaseDirectory, "wwwroot");
 
@@ -65,6 +73,9 @@ public sealed class PlayHost : IAsyncDisposable
         // Loads are answered from timer threads too; a seeded host fills the same loads again.
         var ads = new SandboxAds(options.Ads, TimeProvider.System, text => world.Log.Info(text),
             options.Seed is { } seed ? new Random(unchecked((int)seed ^ (int)(seed >> 32))) : new Random());
+        // Its answers come from timer threads; the game hands them to its loop.
+        var social = new LocalSocialService(options.DataFolder, options.Social, TimeProvider.System, text => world.Log.Info(text));
+        Uri? self = null;
         // The loop logs; a slow reader of stdout must not hold up the frames.
         var echo = world.Log.StartBackgroundEcho();
         if (artProblem is not null) world.Log.Warning(artProblem);
@@ -75,7 +86,8 @@ public sealed class PlayHost : IAsyncDisposable
         {
             try
             {
-                var first = GameSetup.Prepare(w, options, gameSetup, art, open: !options.OpenOnFirstPage, store, ads);
+                if (options.CloudDir is not null && self is not null) LocalCloudSettings.Apply(w, self);
+                var first = GameSetup.Prepare(w, options, gameSetup, art, open: !options.OpenOnFirstPage, store, ads, social);
                 if (options.OpenOnFirstPage)
                 {
                     loopRef!.OpenOnFirstPage(world => GameSetup.Open(world, options, first));
@@ -111,7 +123,7 @@ public sealed class PlayHost : IAsyncDisposable
 
         var app = builder.Build();
         void Log(string text) => world.Log.Info(text);
-        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping, options.ClientTimeout, store, ads);
+        var socket = new PlayerSocket(loop, Log, app.Lifetime.ApplicationStopping, options.ClientTimeout, store, ads, social);
         app.Use(async (context, next) =>
         {
             if (!RequestGuard.IsAllowedHost(context.Request.Host.Value, options.Host))
@@ -142,6 +154,7 @@ public sealed class PlayHost : IAsyncDisposable
             await context.Response.Body.WriteAsync(bytes).ConfigureAwait(false);
         });
         app.Map("/ws", socket.HandleAsync);
+        if (options.CloudDir is { } cloudDir) new LocalCloud(cloudDir, social.Accounts, Log).Map(app);
         if (options.TestMode) TestEndpoints.Map(app, loop, socket, store, ads);
 
         try
@@ -153,6 +166,7 @@ public sealed class PlayHost : IAsyncDisposable
             await app.DisposeAsync().ConfigureAwait(false);
             store.Dispose();
             ads.Dispose();
+            social.Dispose();
             world.Dispose();
             echo.Dispose();
             throw;
@@ -161,7 +175,8 @@ public sealed class PlayHost : IAsyncDisposable
         var bound = app.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>()
             .Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? $"http://{options.Host}:{options.Port}";
         var address = new Uri(bound.Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).Replace("[::]", "127.0.0.1", StringComparison.Ordinal));
-        var host = new PlayHost(app, loop, world, echo, address, store, ads);
+        self = address;
+        var host = new PlayHost(app, loop, world, echo, address, store, ads, social);
         loop.Ended += () => _ = app.StopAsync();
         loop.Ended += () => prepared.TrySetResult(null);
         loop.Start();
@@ -189,6 +204,7 @@ public sealed class PlayHost : IAsyncDisposable
         await _app.DisposeAsync().ConfigureAwait(false);
         _store.Dispose();
         _ads.Dispose();
+        _social.Dispose();
         World.Dispose();
         _echo.Dispose();
     }

@@ -1,5 +1,6 @@
 using System.Net.WebSockets;
 using System.Text.Json;
+using Match3.Host.Play.Social;
 using Microsoft.AspNetCore.Http;
 
 namespace Match3.Host.Play;
@@ -13,7 +14,7 @@ namespace Match3.Host.Play;
 /// so does the test ad network with its ads.
 /// </summary>
 public sealed class PlayerSocket(
-    GameLoop loop, Action<string> log, CancellationToken hostStopping = default, TimeSpan? clientTimeout = null, SandboxStore? store = null, SandboxAds? ads = null)
+    GameLoop loop, Action<string> log, CancellationToken hostStopping = default, TimeSpan? clientTimeout = null, SandboxStore? store = null, SandboxAds? ads = null, LocalSocialService? social = null)
 {
     /// <summary>Lines of one kind (dropped messages, window sizes, ...) logged per connection; past it, one line says the rest go unlogged.</summary>
     public const int LoggedLinesPerKind = 10;
@@ -90,6 +91,7 @@ public sealed class PlayerSocket(
             loop.Attach(outbox);
             store?.Attach(outbox);
             ads?.Attach(outbox);
+            social?.Attach(outbox);
             sender = outbox.RunSenderAsync(socket, stop.Token, clientTimeout);
             log("Player connected.");
             await ReceiveAsync(socket, inbox, outbox, stop.Token).ConfigureAwait(false);
@@ -104,6 +106,7 @@ public sealed class PlayerSocket(
             loop.Detach(outbox);
             store?.Detach(outbox);
             ads?.Detach(outbox);
+            social?.Detach(outbox);
             Leave(outbox);
             await stop.CancelAsync().ConfigureAwait(false);
             if (sender is not null)
@@ -222,6 +225,11 @@ public sealed class PlayerSocket(
                 {
                     if (ads is null || !ads.Respond(outbox, message.RequestId, message.AdEvent))
                         budget.Write("ad events", $"Ignored an ad event ({message.AdEvent}) of ad {message.RequestId}: no ad of that number is up on this connection, or the event is out of its order.");
+                }
+                else if (message.Kind == ClientMessageKind.SocialAnswer)
+                {
+                    if (social is null || !social.Respond(outbox, message.RequestId, message.SocialAnswer, message.Text))
+                        budget.Write("social answers", $"Ignored an answer to login dialog {message.RequestId}: no dialog of that number is open on this connection.");
                 }
                 else if (message.Kind == ClientMessageKind.Window)
                     budget.Write("window sizes", $"Client window {message.Width}×{message.Height} CSS px at pixel ratio {message.PixelRatio:0.##}.");

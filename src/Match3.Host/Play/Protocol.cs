@@ -54,6 +54,7 @@ public static class Protocol
     public const byte PageDrawn = 7;
     public const byte PurchaseAnswer = 8;
     public const byte AdEvent = 9;
+    public const byte SocialAnswer = 10;
 
     // A purchase answer's outcome byte.
     public const byte PurchaseConfirmed = 0;
@@ -64,6 +65,14 @@ public static class Protocol
     public const byte AdOpened = 0;
     public const byte AdRewardEarned = 1;
     public const byte AdClosed = 2;
+
+    // A social answer's answer byte: what the player did in the test login dialog.
+    public const byte SocialPicked = 0;
+    public const byte SocialCreated = 1;
+    public const byte SocialCancelled = 2;
+
+    /// <summary>Header of a social answer: type, dialog id (4), answer, text length (2); the UTF-8 text follows.</summary>
+    public const int SocialAnswerHeader = 8;
 
     /// <summary>Pointer ids the client may use; the engine treats 0 as the mouse.</summary>
     public const int MaxPointerId = 15;

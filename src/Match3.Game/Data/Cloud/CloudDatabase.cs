@@ -6,7 +6,8 @@ namespace Match3.Game.Data.Cloud;
 
 /// <summary>
 /// Finds a world's cloud tree: the <see cref="ICloudDatabase"/> service when one is set (tests, a
-/// recording mirror), else the REST client made once from the world's settings. No address, or
+/// recording mirror), else the REST client made once from the world's settings, which sends the
+/// signed-in user's id token (<see cref="CloudAuth"/>) when there is one. No address, or
 /// one that is not an http(s) address, turns the mirror off: the answer is null and nothing is written.
 /// </summary>
 public static class CloudDatabase
@@ -45,7 +46,8 @@ public static class CloudDatabase
         var web = world.Web;
         return new RealtimeDatabaseRest(
             address, settings.CloudDatabaseToken, world.MainThread, world.Log,
-            reachable: () => web.Reachability != NetworkReachability.NotReachable);
+            reachable: () => web.Reachability != NetworkReachability.NotReachable,
+            userToken: () => CloudAuth.IdTokenOf(world));
     }
 
     /// <summary>What was made from which settings record; a null database means the mirror is off.</summary>

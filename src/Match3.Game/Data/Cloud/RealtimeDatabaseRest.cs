@@ -12,7 +12,8 @@ namespace Match3.Game.Data.Cloud;
 /// quick writes of one node end with the later value; completions are posted to the game loop.
 /// A queued write that a newer write of the same node makes pointless is dropped, and the queue
 /// never grows past its limit, so a player who is offline for hours holds a bounded list.
-/// The address and the token are never written to the log; failures name the path only.
+/// The signed-in user's id token, when there is one, rides in place of the settings' token.
+/// The address and the tokens are never written to the log; failures name the path only.
 /// </summary>
 public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
 {
@@ -39,6 +40,7 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
     private readonly TimeSpan _timeout;
     private readonly int _queueLimit;
     private readonly Func<bool>? _reachable;
+    private readonly Func<string?>? _userToken;
     private readonly CancellationTokenSource _stop = new();
     private readonly Lock _gate = new();
     private readonly LinkedList<Call> _waiting = new();
@@ -54,10 +56,11 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
     /// <param name="token">Sent with every call; empty: none.</param>
     /// <param name="handler">Where requests go (tests); null: the network.</param>
     /// <param name="reachable">Asked on the game loop at each call; false: the call fails at once, unsent and unqueued.</param>
+    /// <param name="userToken">Asked on the game loop at each call: the signed-in user's id token, sent instead of <paramref name="token"/>; null or empty: none.</param>
     public RealtimeDatabaseRest(
         string address, string token, MainThreadQueue queue, DebugLog log,
         HttpMessageHandler? handler = null, TimeSpan? timeout = null, int queueLimit = DefaultQueueLimit,
-        Func<bool>? reachable = null)
+        Func<bool>? reachable = null, Func<string?>? userToken = null)
     {
         if (!IsUsableAddress(address)) throw new ArgumentException("Not an absolute http or https address without query or fragment.", nameof(address));
         ArgumentNullException.ThrowIfNull(queue);
@@ -70,6 +73,7 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
         _timeout = timeout is { } t && t > TimeSpan.Zero ? t : DefaultTimeout;
         _queueLimit = queueLimit;
         _reachable = reachable;
+        _userToken = userToken;
         _client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _client.Timeout = Timeout.InfiniteTimeSpan; // each call has its own
         _client.MaxResponseContentBufferSize = MaxAnswerBytes;
@@ -162,7 +166,8 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
             }
         }
 
-        var call = new Call(method, relative, text);
+        // The token is taken now, on the game loop: a sign-in or sign-out later does not change a call already made.
+        var call = new Call(method, relative, text, _userToken?.Invoke() is { Length: > 0 } user ? user : _token);
         if (done is not null) call.Done.Add(done);
         if (_reachable is { } reachable && !reachable())
         {
@@ -249,7 +254,7 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
         {
             using var cts = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
             cts.CancelAfter(_timeout);
-            using var request = new HttpRequestMessage(call.Method, RequestUri(call.Path));
+            using var request = new HttpRequestMessage(call.Method, RequestUri(call.Path, call.Token));
             if (call.Body is not null)
             {
                 request.Content = new StringContent(call.Body, Encoding.UTF8);
@@ -259,7 +264,7 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
             using var response = await _client.SendAsync(request, cts.Token).ConfigureAwait(false);
             var text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
-            if (!response.IsSuccessStatusCode) return Faulted($"HTTP {code}{ServerReason(text)}");
+            if (!response.IsSuccessStatusCode) return Faulted($"HTTP {code}{ServerReason(text, call.Token)}");
             // A silent write answers nothing at all.
             if (code == 204 && text.Length == 0) return new CloudOutcome(CloudOutcomeKind.Done, "null");
             if (!JsonText.TryParse(text, out _, out var error)) return Faulted($"the answer is not JSON ({error})");
@@ -281,19 +286,19 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
         }
         catch (Exception ex)
         {
-            return Faulted(Scrub($"{ex.GetType().Name}: {ex.Message}"));
+            return Faulted(Scrub($"{ex.GetType().Name}: {ex.Message}", call.Token));
         }
     }
 
-    private Uri RequestUri(string relative)
+    private Uri RequestUri(string relative, string token)
     {
         var text = _root + "/" + relative + ".json";
-        if (_token.Length > 0) text += "?auth=" + Uri.EscapeDataString(_token);
+        if (token.Length > 0) text += "?auth=" + Uri.EscapeDataString(token);
         return new Uri(text, UriKind.Absolute);
     }
 
     // The database explains a refusal as {"error": "..."}; keep a short, clean copy.
-    private string ServerReason(string body)
+    private string ServerReason(string body, string token)
     {
         if (!JsonText.TryParse(body, out var value, out _) || value is not Dictionary<string, object?> map
             || !map.TryGetValue("error", out var error) || error is not string reason)
@@ -301,17 +306,18 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
             return "";
         }
         // Scrubbed whole before the cut, so a secret the cut would split cannot survive in part.
-        var clean = new string([.. Scrub(reason).Select(c => char.IsControl(c) ? ' ' : c)]);
+        var clean = new string([.. Scrub(reason, token).Select(c => char.IsControl(c) ? ' ' : c)]);
         return ": " + (clean.Length <= MaxReasonLength ? clean : clean[..MaxReasonLength]);
     }
 
-    // The token (plain or escaped) and the address, in any letter case: a server may echo either changed.
-    private string Scrub(string text)
+    // The tokens (plain or escaped) and the address, in any letter case: a server may echo either changed.
+    private string Scrub(string text, string token)
     {
-        if (_token.Length > 0)
+        foreach (var secret in new[] { token, _token })
         {
-            text = text.Replace(_token, "(token)", StringComparison.OrdinalIgnoreCase)
-                .Replace(Uri.EscapeDataString(_token), "(token)", StringComparison.OrdinalIgnoreCase);
+            if (secret.Length == 0) continue;
+            text = text.Replace(secret, "(token)", StringComparison.OrdinalIgnoreCase)
+                .Replace(Uri.EscapeDataString(secret), "(token)", StringComparison.OrdinalIgnoreCase);
         }
         return text.Replace(_root, "(address)", StringComparison.OrdinalIgnoreCase);
     }
@@ -364,8 +370,11 @@ public sealed class RealtimeDatabaseRest : ICloudDatabase, IDisposable
         if (done is not null) _queue.Post(() => done(Faulted(line)));
     }
 
-    private sealed class Call(HttpMethod method, string path, string? body)
+    private sealed class Call(HttpMethod method, string path, string? body, string token)
     {
+        /// <summary>The auth this call is sent with; never logged.</summary>
+        public string Token { get; } = token;
+
         public HttpMethod Method { get; } = method;
 
         public string Path { get; } = path;

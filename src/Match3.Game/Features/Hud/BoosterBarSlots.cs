@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Match3.Game.Data;
+using Match3.Game.Features.Online.Social;
 
 namespace Match3.Game.Features.Hud;
 
@@ -20,7 +21,7 @@ public static class BoosterBarSlots
     public const string FiveMoves = "FiveMoves";
 
     /// <summary>The level that unlocks each slot (single, row, column, rainbow breaker, five moves).</summary>
-    public static ImmutableArray<int> UnlockLevels { get; } = [7, 14, 22, 28, 18];
+    public static ImmutableArray<int> UnlockLevels => SocialManager.BoosterUnlockLevels;
 
     /// <summary>The name each slot's button carries on the bar.</summary>
     public static ImmutableArray<string> ButtonNames { get; } = [Lightening, SilverBooster, GoldBooster, Storm, FiveMoves];

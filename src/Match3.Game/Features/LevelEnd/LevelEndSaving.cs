@@ -4,6 +4,7 @@ using System.Numerics;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Online.Social;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Features.LevelEnd;
@@ -16,7 +17,7 @@ namespace Match3.Game.Features.LevelEnd;
 public sealed class LevelEndSaving(GameData data, Configure config, LevelEndWindow window)
 {
     /// <summary>Opened levels that give three of a booster: single, row, column and rainbow breaker, five moves.</summary>
-    public static readonly ImmutableArray<int> BoosterUnlockLevels = [7, 14, 22, 28, 18];
+    public static ImmutableArray<int> BoosterUnlockLevels => SocialManager.BoosterUnlockLevels;
 
     private static readonly ITEM_ID[] UnlockedBoosters = [ITEM_ID.Item1, ITEM_ID.Item2, ITEM_ID.Item3, ITEM_ID.Item4, ITEM_ID.Item5];
     private static readonly ITEM_ID[] UnlockedBeginItems = [ITEM_ID.Item7, ITEM_ID.Item8, ITEM_ID.Item9];

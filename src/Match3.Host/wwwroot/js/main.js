@@ -7,6 +7,7 @@ import { SoundPlayer } from './audio.js';
 import { InputSender } from './input.js';
 import { StoreSheet } from './store.js';
 import { AdScreen, AdBanner } from './ads.js';
+import { SocialDialog } from './social.js';
 
 const canvas = document.getElementById('game');
 const notice = document.getElementById('notice');
@@ -54,6 +55,8 @@ window.match3.store = store;
 const ads = new AdScreen(document.getElementById('ad-screen'), send);
 const adBanner = new AdBanner(document.getElementById('ad-banner'), canvas);
 window.match3.ads = ads;
+const social = new SocialDialog(document.getElementById('social-dialog'), send);
+window.match3.social = social;
 window.match3.banner = adBanner;
 
 function showNotice(text, button) {
@@ -103,6 +106,7 @@ function connect() {
     store.clear();
     ads.clear();
     adBanner.clear();
+    social.clear();
     if (busy || e.code === CLOSE_OPEN_ELSEWHERE) {
       showNotice('The game is open in another tab or window. Close it there, then try again here.', true);
       return;
@@ -125,6 +129,8 @@ function onText(m) {
   else if (m.type === 'ad') ads.show(m);
   else if (m.type === 'ad-end') ads.end(m.id);
   else if (m.type === 'banner') adBanner.handle(m);
+  else if (m.type === 'social-login') social.show(m);
+  else if (m.type === 'social-login-end') social.end(m.id);
 }
 
 function openLink(url) {
@@ -196,6 +202,7 @@ window.addEventListener('resize', () => {
 // sheet (a cancel). Neither reaches the game.
 new InputSender(canvas, renderer, send, () => sound.unlock(), () => {
   if (ads.back()) return true;
+  if (social.back()) return true;
   if (!store.open) return false;
   store.answer(PurchaseOutcome.Cancelled);
   return true;

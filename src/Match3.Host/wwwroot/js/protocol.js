@@ -153,3 +153,28 @@ export function adEventMessage(id, event) {
   v.setUint8(0, AD_EVENT); v.setUint32(1, id, true); v.setUint8(5, event);
   return b;
 }
+
+// The page's answer in the test social login dialog.
+const SOCIAL_ANSWER = 10;
+export const SocialAnswer = { Picked: 0, Created: 1, Cancelled: 2 };
+/** Most UTF-8 bytes of the answer's text (an account id or a new name), so the message stays within the host's limit. */
+export const SOCIAL_TEXT_BYTES = 56;
+
+/** The text cut to whole characters of at most SOCIAL_TEXT_BYTES UTF-8 bytes. */
+export function socialText(text) {
+  const enc = new TextEncoder();
+  let out = '';
+  for (const ch of String(text ?? '')) {
+    if (enc.encode(out + ch).length > SOCIAL_TEXT_BYTES) break;
+    out += ch;
+  }
+  return out;
+}
+
+export function socialAnswerMessage(id, answer, text) {
+  const bytes = new TextEncoder().encode(socialText(text));
+  const b = new ArrayBuffer(8 + bytes.length), v = new DataView(b);
+  v.setUint8(0, SOCIAL_ANSWER); v.setUint32(1, id, true); v.setUint8(5, answer); v.setUint16(6, bytes.length, true);
+  new Uint8Array(b, 8).set(bytes);
+  return b;
+}
