@@ -14,13 +14,13 @@ public static partial class Catalogue
     private static IEnumerable<SpriteArt> LoginArt()
     {
         // The login control: the settings button's blue, a white cloud at its left end.
-        yield return new SpriteArt(LoginUi + "login_button", 420, 130, Svg(420, 130,
-            Button(420, 130, "#2f7fe6", "#8cc4ff") + Cloud(78, 62, 22, "#ffffff", "#17427f") +
+        yield return new SpriteArt(LoginUi + "login_button", 480, 130, Svg(480, 130,
+            Button(480, 130, "#2f7fe6", "#8cc4ff") + Cloud(78, 62, 22, "#ffffff", "#17427f") +
             "<path d=\"M78 84 V58 M68 66 L78 56 L88 66\" fill=\"none\" stroke=\"#2f7fe6\" stroke-width=\"6\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/>"));
 
         // Logged in: green, the cloud with a tick.
-        yield return new SpriteArt(LoginUi + "logged_in", 420, 130, Svg(420, 130,
-            Button(420, 130, "#35b24a", "#9be6a0") + Cloud(78, 62, 22, "#ffffff", "#17602a") +
+        yield return new SpriteArt(LoginUi + "logged_in", 480, 130, Svg(480, 130,
+            Button(480, 130, "#35b24a", "#9be6a0") + Cloud(78, 62, 22, "#ffffff", "#17602a") +
             "<path d=\"M66 70 L75 79 L92 60\" fill=\"none\" stroke=\"#35b24a\" stroke-width=\"7\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/>"));
 
         // The windows' card: the quit window's blue, taller.

@@ -31,7 +31,7 @@ public static class LoginTemplates
         FailTitleText = "IDS_FBLOGINFAIL_TITLE", FailBodyText = "IDS_FBLOGINFAIL_TEXT",
         OkText = "IDS_FBLOGIN_OK", WaitText = "IDS_LOADINGBG_TEXT";
 
-    public static readonly Vector2 ControlSize = new(420, 130), PanelSize = new(800, 700), CloudSize = new(220, 220), OkSize = new(380, 130),
+    public static readonly Vector2 ControlSize = new(480, 130), PanelSize = new(800, 700), CloudSize = new(220, 220), OkSize = new(380, 130),
         OverlaySize = new(1080, 2160), SpinnerSize = new(160, 160);
 
     /// <summary>The login controls' place on the start panel, below Play.</summary>
@@ -63,8 +63,8 @@ public static class LoginTemplates
         UiPicture.On(world, control, key, ControlAt, ControlSize).RaycastTarget = true;
         var tap = control.AddComponent<AnimatedButton>();
         // The word sits right of the cloud drawn at the picture's left end.
-        var label = LevelEndTemplates.Label(control, "Label", textKey, 46, new Vector2(ControlSize.X - 150, ControlSize.Y - 30));
-        label.RectTransform.AnchoredPosition = new Vector2(50, 0);
+        var label = LevelEndTemplates.Label(control, "Label", textKey, 40, new Vector2(ControlSize.X - 150, ControlSize.Y - 30));
+        label.RectTransform.AnchoredPosition = new Vector2(55, 0);
         control.SetActive(false);
         return (control, tap);
     }
