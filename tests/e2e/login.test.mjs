@@ -80,13 +80,22 @@ test('progress won after a login on one device arrives on a second device logged
       assert.equal(game.mode, 'LevelCleared', `level 1 ended ${game.mode}`);
       const end = Date.now() + 20000;
       while (Date.now() < end && (await savedInner(dataA))?.opened_level !== '2') await sleep(200);
-      won = await savedInner(dataA);
-      assert.equal(won.opened_level, '2', 'the win opened level 2');
+      assert.equal((await savedInner(dataA)).opened_level, '2', 'the win opened level 2');
+      // The result window counts its coins in after the level opens: wait until the save holds still.
+      let last = JSON.stringify(await savedInner(dataA));
+      for (let round = 0; round < 20; round++) {
+        await sleep(1000);
+        const now = JSON.stringify(await savedInner(dataA));
+        if (now === last) break;
+        last = now;
+      }
       await clean(first, logs);
       await context.close();
     } finally {
       await first.stop();
     }
+    // What device A holds once it has stopped: the coins of the win are counted in after the level opens.
+    won = await savedInner(dataA);
 
     // Device B, another browser context: a new install logs in to the same account and gets the progress.
     const second = await startHost(['--data', dataB, '--seed', '2', ...shared]);
