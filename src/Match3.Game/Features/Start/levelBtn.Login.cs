@@ -5,8 +5,8 @@ using Match3.Game.Common;
 using Match3.Game.Common.Services;
 using Match3.Game.Data;
 using Match3.Game.Data.Cloud;
-using Match3.Game.Kit.Audio;
 using Match3.Game.Features.Online.Social;
+using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.Start;
