@@ -101,6 +101,12 @@ public sealed class LocalCloudTests : IDisposable
         return Assert.IsType<CloudOutcome>(outcome);
     }
 
+    private static void Settle(CloudSignInRest auth, HeadlessGame game)
+    {
+        Assert.True(auth.WhenIdle().Wait(Patience), "the refresh did not end");
+        game.Step();
+    }
+
     private static HttpResponseMessage Send(Task<HttpResponseMessage> request) => request.GetAwaiter().GetResult();
 
     private static void Idle(Device device) => Assert.True(device.Tree.WhenIdle().Wait(Patience), "the cloud calls did not finish");
@@ -214,6 +220,31 @@ public sealed class LocalCloudTests : IDisposable
         Assert.Equal(HttpStatusCode.BadRequest, badChild.StatusCode);
         Assert.Equal(HttpStatusCode.BadRequest, notJson.StatusCode);
         Assert.Equal("null", Call(device, done => device.Tree.Get(["messages", uid], done)).Text);
+    }
+
+    [Fact]
+    public void The_local_cloud_refreshes_an_id_token_and_the_new_one_opens_the_same_nodes()
+    {
+        var ada = _accounts.Create("Ada")!;
+        using var host = new LocalCloudServer(CloudDir, _accounts, _log);
+        var game = Own(new HeadlessGame());
+        var now = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+        var address = LocalCloud.AuthAddress(host.Address);
+        var auth = Own(new CloudSignInRest(address, "any-key", "facebook.com", "http://localhost", game.World.MainThread, game.World.Log,
+            tokenAddress: address, now: () => now));
+        var tree = Own(new RealtimeDatabaseRest(LocalCloud.DatabaseAddress(host.Address), "", game.World.MainThread, game.World.Log, userToken: () => auth.IdToken));
+        var device = new Device(game, auth, tree);
+        var uid = SignIn(device, SocialToken(ada)).User!.UserId;
+        var first = auth.IdToken;
+
+        now += TimeSpan.FromMinutes(58);
+        Assert.Equal(first, auth.IdToken);
+        Settle(auth, game);
+        var second = auth.IdToken;
+
+        Assert.NotEqual(first, second);
+        Assert.True(Call(device, done => tree.Set(["messages", uid, "k"], 1, done)).IsDone);
+        Assert.DoesNotContain(game.World.Log.Entries, e => e.Level >= Match3.Engine.Platform.LogLevel.Warning);
     }
 
     [Fact]

@@ -20,6 +20,9 @@ public sealed partial record GameSettings
     /// <summary>Address of the cloud's sign-in service (the part before "/accounts:signInWithIdp"); empty: no cloud sign-in.</summary>
     public string CloudAuthUrl { get; init; } = "";
 
+    /// <summary>Address of the cloud's token service (the part before "/token"), where id tokens are refreshed; empty: never refreshed.</summary>
+    public string CloudTokenUrl { get; init; } = "";
+
     /// <summary>The cloud project's API key, sent as "key" with each sign-in. Never shown.</summary>
     public string CloudApiKey { get; init; } = "";
 
@@ -39,6 +42,7 @@ public sealed partial record GameSettings
         new("socialOpenGraphUrl", "MATCH3_SOCIAL_OPEN_GRAPH_URL", SettingKind.Address, (s, v) => s with { SocialOpenGraphUrl = v }),
         new("socialDigestSalt", "MATCH3_SOCIAL_DIGEST_SALT", SettingKind.Secret, (s, v) => s with { SocialDigestSalt = v }),
         new("cloudAuthUrl", "MATCH3_CLOUD_AUTH_URL", SettingKind.Address, (s, v) => s with { CloudAuthUrl = v }),
+        new("cloudTokenUrl", "MATCH3_CLOUD_TOKEN_URL", SettingKind.Address, (s, v) => s with { CloudTokenUrl = v }),
         new("cloudApiKey", "MATCH3_CLOUD_API_KEY", SettingKind.Secret, (s, v) => s with { CloudApiKey = v }),
         new("cloudAuthProvider", "MATCH3_CLOUD_AUTH_PROVIDER", SettingKind.Text, (s, v) => s with { CloudAuthProvider = v }, DefaultCloudAuthProvider),
         new("cloudAuthRequestUri", "MATCH3_CLOUD_AUTH_REQUEST_URI", SettingKind.Address, (s, v) => s with { CloudAuthRequestUri = v }, DefaultCloudAuthRequestUri),
@@ -50,6 +54,7 @@ public sealed partial record GameSettings
         .Append(", SocialOpenGraphUrl = ").Append(SocialOpenGraphUrl)
         .Append(", SocialDigestSalt = ").Append(SocialDigestSalt.Length > 0 ? "(set)" : "(unset)")
         .Append(", CloudAuthUrl = ").Append(CloudAuthUrl)
+        .Append(", CloudTokenUrl = ").Append(CloudTokenUrl)
         .Append(", CloudApiKey = ").Append(CloudApiKey.Length > 0 ? "(set)" : "(unset)")
         .Append(", CloudAuthProvider = ").Append(CloudAuthProvider)
         .Append(", CloudAuthRequestUri = ").Append(CloudAuthRequestUri);

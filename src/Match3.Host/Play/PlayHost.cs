@@ -156,6 +156,7 @@ public sealed class PlayHost : IAsyncDisposable
         app.Map("/ws", socket.HandleAsync);
         if (options.CloudDir is { } cloudDir) new LocalCloud(cloudDir, social.Accounts, Log).Map(app);
         if (options.TestMode) TestEndpoints.Map(app, loop, socket, store, ads);
+        if (options.TestMode) SocialProbe.Map(app, loop, social);
 
         try
         {

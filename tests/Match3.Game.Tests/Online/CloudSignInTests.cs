@@ -33,6 +33,8 @@ public sealed class SignInTestServer : IDisposable
 {
     public const string Key = "api-key-77f0-secret";
     public const string IdToken = "id-token-51ac-secret";
+    public const string RefreshToken = "refresh-token-9d0e-secret";
+    public const string FreshIdToken = "id-token-fresh-c4a1-secret";
 
     private readonly WebApplication _app;
     private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -52,6 +54,9 @@ public sealed class SignInTestServer : IDisposable
 
     public SignInAnswer Mode { get; set; } = SignInAnswer.Normal;
 
+    /// <summary>The token service refuses every refresh.</summary>
+    public bool RefreshRefused { get; set; }
+
     /// <summary>The bodies and keys received, in order.</summary>
     public List<(string Path, string? Key, Dictionary<string, object?> Body)> Received { get; } = [];
 
@@ -66,6 +71,19 @@ public sealed class SignInTestServer : IDisposable
     {
         using var reader = new StreamReader(context.Request.Body);
         var text = await reader.ReadToEndAsync();
+        if (context.Request.Path.Value == "/v1/token")
+        {
+            lock (Received) Received.Add((context.Request.Path.Value, context.Request.Query["key"], new() { ["form"] = text }));
+            var fields = text.Split('&').Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => Uri.UnescapeDataString(p[1]));
+            if (RefreshRefused || fields.GetValueOrDefault("refresh_token") != RefreshToken || fields.GetValueOrDefault("grant_type") != "refresh_token")
+            {
+                await Reply(context, 400, "{\"error\":{\"message\":\"INVALID_REFRESH_TOKEN " + fields.GetValueOrDefault("refresh_token") + "\"}}");
+                return;
+            }
+            await Reply(context, 200, JsonText.Serialize(new Dictionary<string, object?> { ["id_token"] = FreshIdToken, ["refresh_token"] = RefreshToken, ["expires_in"] = "3600" }));
+            return;
+        }
+
         var body = JsonText.TryParse(text, out var value, out _) && value is Dictionary<string, object?> map ? map : [];
         lock (Received) Received.Add((context.Request.Path.Value ?? "", context.Request.Query["key"], body));
         var token = body.TryGetValue("postBody", out var post) && post is string form
@@ -98,7 +116,7 @@ public sealed class SignInTestServer : IDisposable
             ["localId"] = "uid-of-" + token,
             ["displayName"] = "Ada Lovelace",
             ["idToken"] = IdToken,
-            ["refreshToken"] = "refresh-secret",
+            ["refreshToken"] = RefreshToken,
             ["expiresIn"] = "3600",
         }));
     }
@@ -218,6 +236,36 @@ public sealed class CloudSignInTests
 
         Assert.Equal(CloudOutcomeKind.Canceled, outcome!.Kind);
         Assert.Null(auth.CurrentUser);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_id_token_near_its_end_is_refreshed_and_a_refused_refresh_keeps_the_old_one(bool refused)
+    {
+        using var server = new SignInTestServer { RefreshRefused = refused };
+        using var game = new HeadlessGame();
+        var now = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+        using var auth = new CloudSignInRest(server.Address, SignInTestServer.Key, "facebook.com", "http://localhost", game.World.MainThread, game.World.Log,
+            tokenAddress: server.Address, now: () => now);
+        Assert.True(SignIn(game, auth).IsDone);
+
+        now += TimeSpan.FromMinutes(54);
+        Assert.Equal(SignInTestServer.IdToken, auth.IdToken);
+        Assert.Single(server.Received);
+
+        now += TimeSpan.FromMinutes(2);
+        Assert.Equal(SignInTestServer.IdToken, auth.IdToken);
+        Assert.Equal(SignInTestServer.IdToken, auth.IdToken);
+        CloudWorld.Await(auth.WhenIdle(), "the refresh did not end");
+        game.Step();
+
+        var refresh = Assert.Single(server.Received, r => r.Path == "/v1/token");
+        Assert.Equal(SignInTestServer.Key, refresh.Key);
+        Assert.Equal("grant_type=refresh_token&refresh_token=" + SignInTestServer.RefreshToken, refresh.Body["form"]);
+        Assert.Equal(refused ? SignInTestServer.IdToken : SignInTestServer.FreshIdToken, auth.IdToken);
+        Assert.Equal(refused, game.World.Log.Contains("the id token could not be refreshed: HTTP 400: INVALID_REFRESH_TOKEN (secret)", LogLevel.Warning));
+        AssertNoSecretLogged(game, SocialToken, SignInTestServer.Key, SignInTestServer.IdToken, SignInTestServer.RefreshToken, SignInTestServer.FreshIdToken);
     }
 
     [Fact]

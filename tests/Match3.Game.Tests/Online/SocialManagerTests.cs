@@ -405,6 +405,19 @@ public sealed class SocialManagerTests
         if (nameKey is not null) Assert.Equal("Hammer", parameters[nameKey]);
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_login_reward_counts_as_paid_only_at_1(int? stored, bool paid)
+    {
+        using var social = new SocialWorld();
+        if (stored is { } value) social.World.Prefs.SetInt(SocialManager.LoginRewardKey, value);
+
+        Assert.Equal(paid, social.Manager.IsLoginRewarded());
+    }
+
     [Fact]
     public void The_player_avatar_is_cut_round_and_a_friend_avatar_is_kept()
     {

@@ -68,7 +68,8 @@ public static class CloudAuth
         var web = world.Web;
         return new CloudSignInRest(
             settings.CloudAuthUrl, settings.CloudApiKey, settings.CloudAuthProvider, settings.CloudAuthRequestUri,
-            world.MainThread, world.Log, reachable: () => web.Reachability != NetworkReachability.NotReachable);
+            world.MainThread, world.Log, reachable: () => web.Reachability != NetworkReachability.NotReachable,
+            tokenAddress: settings.CloudTokenUrl, now: () => new DateTimeOffset(world.Calendar.UtcNow, TimeSpan.Zero));
     }
 
     /// <summary>What was made from which settings record; a null sign-in means it is off.</summary>

@@ -23,6 +23,7 @@ public sealed class LocalCloud
 {
     public const string Prefix = "/cloud";
     public const string SignInPath = Prefix + "/v1/accounts:signInWithIdp";
+    public const string TokenPath = Prefix + "/v1/token";
     public const string DatabasePrefix = Prefix + "/db";
 
     /// <summary>Largest request body taken.</summary>
@@ -30,6 +31,7 @@ public sealed class LocalCloud
 
     private const string SocialKind = "social";
     private const string IdKind = "cloud-id";
+    private const string RefreshKind = "cloud-refresh";
 
     private readonly TestAccounts _accounts;
     private readonly SignedTokens _ids;
@@ -75,6 +77,13 @@ public sealed class LocalCloud
         if (body is null)
         {
             await Reply(context, 413, Error("the request is too large")).ConfigureAwait(false);
+            return;
+        }
+
+        if (rawPath == TokenPath)
+        {
+            if (context.Request.Method != "POST") await Reply(context, 405, Error("POST only")).ConfigureAwait(false);
+            else await RefreshAsync(context, body).ConfigureAwait(false);
             return;
         }
 
@@ -129,7 +138,36 @@ public sealed class LocalCloud
             ["displayName"] = name,
             ["providerId"] = "local-test",
             ["idToken"] = _ids.Issue(IdKind, uid),
+            ["refreshToken"] = _ids.Issue(RefreshKind, uid),
             ["expiresIn"] = "3600",
+        })).ConfigureAwait(false);
+    }
+
+    // The token service's form: grant_type=refresh_token&refresh_token=…; a new id token for the same user.
+    private async Task RefreshAsync(HttpContext context, string body)
+    {
+        string? grant = null, refresh = null;
+        foreach (var pair in body.Split('&'))
+        {
+            var parts = pair.Split('=', 2);
+            if (parts.Length != 2) continue;
+            var value = Uri.UnescapeDataString(parts[1].Replace('+', ' '));
+            if (parts[0] == "grant_type") grant = value;
+            else if (parts[0] == "refresh_token") refresh = value;
+        }
+
+        if (string.IsNullOrEmpty(context.Request.Query["key"]) || grant != "refresh_token" || _ids.Check(refresh, RefreshKind) is not { } uid)
+        {
+            await Reply(context, 400, Error("INVALID_REFRESH_TOKEN", 400)).ConfigureAwait(false);
+            return;
+        }
+
+        await Reply(context, 200, JsonText.Serialize(new Dictionary<string, object?>
+        {
+            ["id_token"] = _ids.Issue(IdKind, uid),
+            ["refresh_token"] = refresh,
+            ["expires_in"] = "3600",
+            ["user_id"] = uid,
         })).ConfigureAwait(false);
     }
 

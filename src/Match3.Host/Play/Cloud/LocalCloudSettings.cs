@@ -20,6 +20,7 @@ public static class LocalCloudSettings
         {
             CloudDatabaseUrl = settings.CloudDatabaseUrl.Length > 0 ? settings.CloudDatabaseUrl : LocalCloud.DatabaseAddress(self),
             CloudAuthUrl = settings.CloudAuthUrl.Length > 0 ? settings.CloudAuthUrl : LocalCloud.AuthAddress(self),
+            CloudTokenUrl = settings.CloudTokenUrl.Length > 0 || settings.CloudAuthUrl.Length > 0 ? settings.CloudTokenUrl : LocalCloud.AuthAddress(self),
             // The local cloud only asks that a key be there: one made for this run.
             CloudApiKey = settings.CloudApiKey.Length > 0 ? settings.CloudApiKey : Convert.ToHexString(RandomNumberGenerator.GetBytes(8)),
         });
