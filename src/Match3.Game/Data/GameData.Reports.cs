@@ -120,6 +120,11 @@ public partial class GameData
     {
     }
 
+    /// <summary>An event for the old event log, which the game does not have: does nothing.</summary>
+    public void LogEvent(GameEvents gameEvent, EventParams parameter, int value)
+    {
+    }
+
     /// <summary>Waits 2 s and ends; the statistics service it once waited for is not in the game.</summary>
     public IEnumerator UmengSendStartLevelWait(int level)
     {

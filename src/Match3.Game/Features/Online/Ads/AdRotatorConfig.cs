@@ -1,6 +1,8 @@
 using System.Collections;
 using Match3.Engine.Core;
 using Match3.Game.Common;
+using Match3.Game.Common.Services;
+using Match3.Game.Data;
 
 namespace Match3.Game.Features.Online.Ads;
 
@@ -74,6 +76,7 @@ public class AdRotatorConfig : Behaviour
         if (!isInit)
         {
             isInit = true;
+            GameData.instance?.LogEvent(GameEvents.Init, EventParams.Version, 1);
             MyAdRotator.current?.OnConfigurationLoaded();
         }
 
