@@ -296,6 +296,18 @@ public sealed class LoginSceneTests
     }
 
     [Fact]
+    public void Without_a_cloud_sign_in_the_social_login_stays_and_the_overlay_closes()
+    {
+        using var rig = new LoginRig(before: w => CloudAuth.Register(w, null));
+        rig.Settle();
+        Assert.True(rig.LoggedInShown);
+        Assert.Null(rig.Overlay);
+        Assert.True(string.IsNullOrEmpty(LoginRig.Data.UserId));
+        Assert.False(rig.SuccessWindow || rig.FailedWindow);
+        Assert.Empty(rig.Cloud.Calls);
+    }
+
+    [Fact]
     public void A_slow_cloud_never_holds_the_screen_back()
     {
         using var rig = new LoginRig();
