@@ -85,6 +85,7 @@ public static partial class Catalogue
         foreach (var art in SettingsArt()) yield return art;
         foreach (var art in GmArt()) yield return art;
         foreach (var art in StartArt()) yield return art;
+        foreach (var art in LoginArt()) yield return art;
         foreach (var art in LeaveLevelArt()) yield return art;
         foreach (var art in MapArt()) yield return art;
         foreach (var art in MapExtrasArt()) yield return art;

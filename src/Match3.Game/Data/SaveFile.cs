@@ -501,44 +501,29 @@ public sealed class SaveFile : ICopiedOnClone
 
     /// <summary>
     /// Merges the text of the user's cloud node into the fields and answers the local form to write,
-    /// or the empty text when the node does not read whole (then nothing changed).
+    /// or the empty text when the node does not read whole (then nothing changed). The node is
+    /// checked as a save file is (<see cref="CloudNode"/>). A node of the older form is written
+    /// back to the cloud as "file_version" and "game_info"; the local file is always the whole
+    /// current save, so the next start reads it.
     /// </summary>
     public string GetUpdateJsonString(string? jsonString)
     {
-        try
+        var node = CloudNode.Read(jsonString, Limits());
+        if (node.Kind != CloudNodeKind.Save)
         {
-            var node = SaveReader.ParseMap(jsonString ?? "");
-            var current = node.TryGetValue(Configure.file_version, out var stated) && SaveReader.ReadInt(stated, Configure.file_version) >= GameData.FileVersion;
-            if (current)
-            {
-                if (node.ContainsKey(Configure.game_info))
-                {
-                    var inner = SaveReader.UnpackGameInfo(node);
-                    if (inner.TryGetValue(Configure.level_statistics, out var stats)) node[Configure.level_statistics] = stats;
-                    if (inner.TryGetValue(Configure.levelaward_statistics, out var awards)) node[Configure.levelaward_statistics] = awards;
-                }
-
-                Apply(SaveReader.ToRecord(node, Limits()));
-                return PrepareGameData(false);
-            }
-
-            node.Remove(Configure.file_version);
-            var record = SaveReader.ToRecord(node, Limits());
-            var packed = SavePacking.Pack(JsonText.Serialize(node));
-            _data.SaveGameDataToFirebase(Configure.file_version, GameData.FileVersion);
-            _data.SaveGameDataToFirebase(Configure.game_info, packed);
-            Apply(record);
-            return JsonText.Serialize(new Dictionary<string, object?>(StringComparer.Ordinal)
-            {
-                [Configure.file_version] = GameData.FileVersion,
-                [Configure.game_info] = packed,
-            });
-        }
-        catch (Exception ex) when (SaveReader.IsDamage(ex))
-        {
-            World.Log.Warning("GameData: the cloud save does not read: " + ex.Message);
+            World.Log.Warning("GameData: the cloud save does not read: " + (node.Error ?? "the node is empty"));
             return "";
         }
+
+        Apply(node.Record!);
+        var text = PrepareGameData(false);
+        if (!node.CurrentForm)
+        {
+            _data.SaveGameDataToFirebase(Configure.file_version, GameData.FileVersion);
+            _data.SaveGameDataToFirebase(Configure.game_info, (string)SaveReader.ParseMap(text)[Configure.game_info]!);
+        }
+
+        return text;
     }
 
     /// <summary>

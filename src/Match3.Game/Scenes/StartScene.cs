@@ -8,6 +8,7 @@ using Match3.Game.Common;
 using Match3.Game.Features.Start;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Loading;
+using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Scenes;
 
@@ -54,8 +55,21 @@ public static class StartScene
         control.versionText = panel.Version;
         control.FbNoLoginBtn = panel.FbNoLoginBtn;
         control.FbLoginBtn = panel.FbLoginBtn;
+        control.LanguageText = panel.VersionLabel;
         if (panel.VersionLabel is { } label && world.Device.AppVersion.Length > 0) label.Value = "v" + world.Device.AppVersion;
         panel.Play?.onClick.AddListener(() => control.OnClickLeve(true));
         panel.Settings?.onClick.AddListener(control.OpenSettings);
+        panel.FbNoLoginTap?.onClick.AddListener(control.FbLoginButtonClick);
+        panel.FbLoginTap?.onClick.AddListener(control.OnFacebookLikeClick);
+        control.FbLogin = Opener(world, "FbLoginPopup", LoginTemplates.FbLoginPath);
+        control.FbLoginFail = Opener(world, "FbLoginFailPopup", LoginTemplates.FbLoginFailPath);
+        control.LoadingBg = Opener(world, "LoadingBgPopup", LoginTemplates.LoadingBgPath);
+    }
+
+    private static PopupOpener Opener(World world, string name, string path)
+    {
+        var opener = new GameObject(world, name).AddComponent<PopupOpener>();
+        opener.windowTemplate = ResourceManagerNew.Of(world).LoadGameObject(path);
+        return opener;
     }
 }

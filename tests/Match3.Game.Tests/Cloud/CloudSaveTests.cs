@@ -26,7 +26,9 @@ public sealed class CloudSaveTests
         var packed = Assert.IsType<string>(cloud.Server.Read("messages", "u1", Configure.game_info));
         var file = cloud.World.Data.ReadAllText(Configure.game_data_new);
         Assert.Equal(packed, SaveText.Outer(file)[Configure.game_info]);
-        Assert.Equal(JsonText.Parse(OldNode), JsonText.Parse(SavePacking.Unpack(packed)));
+        // The packed save is the whole current one with the node's values: the next start reads it.
+        AssertHoldsOldNode(SaveText.Inner(file));
+        Assert.True(SaveReader.Read(file, GameData.FileVersion).IsValid);
         // The node's other children are left as they were.
         Assert.Equal("40", cloud.Server.Read("messages", "u1", Configure.player_coin));
         Assert.Equal((40, 9), (data.playerCoin, data.openedLevel));
@@ -68,13 +70,19 @@ public sealed class CloudSaveTests
         cloud.AwaitArrivals(1);
 
         // The file is written and the game steps while the server still holds the first child.
-        Assert.Equal(JsonText.Parse(OldNode), SaveText.Inner(cloud.World.Data.ReadAllText(Configure.game_data_new)));
+        AssertHoldsOldNode(SaveText.Inner(cloud.World.Data.ReadAllText(Configure.game_data_new)));
         cloud.Game.Step(2);
         Assert.Null(cloud.Server.Read("messages"));
 
         cloud.Server.Release();
         cloud.Settle();
         Assert.Equal(3L, cloud.Server.Read("messages", "u1", Configure.file_version));
+    }
+
+    private static void AssertHoldsOldNode(Dictionary<string, object?> inner)
+    {
+        foreach (var (key, value) in (Dictionary<string, object?>)JsonText.Parse(OldNode)!) Assert.Equal(JsonText.Serialize(value), JsonText.Serialize(inner[key]));
+        Assert.All(SaveReader.CurrentSaveKeys, key => Assert.True(inner.ContainsKey(key), key));
     }
 
     public enum Trouble

@@ -98,7 +98,10 @@ public sealed class SaveMergeTests
         data.SaveGameData(node, true);
         Assert.Equal((345, 3), (data.playerCoin, data.openedLevel));
         Assert.Equal([3, 12], data.levelawardStatistics);
-        Assert.Equal(JsonText.Serialize(JsonText.Parse(SaveText.FullInner)), JsonText.Serialize(folder.SavedInner()));
+        // The file is the whole current save holding the node's values, so the next start reads it.
+        var saved = folder.SavedInner();
+        foreach (var (key, value) in (Dictionary<string, object?>)JsonText.Parse(SaveText.FullInner)!) Assert.Equal(JsonText.Serialize(value), JsonText.Serialize(saved[key]));
+        Assert.True(SaveReader.Read(folder.Read(Configure.game_data_new), GameData.FileVersion).IsValid);
         var packed = SaveText.Outer(folder.Read(Configure.game_data_new))["game_info"];
         Assert.Equal([("messages/u-17/file_version", (object?)3), ("messages/u-17/game_info", packed)], cloud.Writes);
     }

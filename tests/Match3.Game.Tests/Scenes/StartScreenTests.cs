@@ -32,12 +32,13 @@ public sealed class StartScreenTests
         h.Settle();
 
         Assert.Equal(1, h.World.Prefs.GetInt(Configure.is_first_login, 0));
-        var record = Assert.Single(log.Records());
+        var record = Assert.Single(log.Records(), r => r["message"] == "Register");
         Assert.Equal(("Register", "Register", "1", "0"), (record["message"], record["type"], record["level"], record["fblogin"]));
         Assert.Equal([GuideSteps.StartScreen], data.SentGuideSteps);
         Assert.True(h.World.Find(BackgroundMusic.ObjectName)!.ActiveSelf);
         Assert.Contains(StartScene.MusicClip, h.World.Audio.PlayedClips);
-        Assert.Null(h.World.Find("Canvas/StartPanel(Clone)/FbNoLoginBtn"));
+        // No social login: the login control shows, the logged-in one does not.
+        Assert.NotNull(h.World.Find("Canvas/StartPanel(Clone)/FbNoLoginBtn"));
         Assert.Null(h.World.Find("Canvas/StartPanel(Clone)/FbLoginBtn"));
 
         h.Game.PressButton(StartScreenHarness.PlayPath);
@@ -94,7 +95,7 @@ public sealed class StartScreenTests
         h.Settle();
 
         Assert.Equal((1440, 2560), (h.World.Screen.Width, h.World.Screen.Height));
-        Assert.Single(log.Records());
+        Assert.Single(log.Records(), r => r["message"] == "Register");
         Assert.Equal(0, h.World.Prefs.GetInt(Configure.is_first_login, 0));
         Assert.Equal(attached, h.World.Log.Entries.Count(e => e.Text.Contains("exception handler attached", StringComparison.Ordinal)));
         Assert.True(h.World.Find(BackgroundMusic.ObjectName)!.ActiveSelf);
@@ -119,7 +120,8 @@ public sealed class StartScreenTests
         using var log = attached!;
         h.Settle();
         var data = StartScreenHarness.Data;
-        Assert.Empty(log.Records());
+        // The login arrangement's record goes out; a returning player sends no first-start record.
+        Assert.DoesNotContain(log.Records(), r => r["message"] == "Register");
 
         h.Game.PressButton(StartScreenHarness.PlayPath);
         h.Game.RunUntil(() => Transition.LastRequestedScene.Length > 0, 1, "the scene change");

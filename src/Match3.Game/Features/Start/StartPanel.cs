@@ -14,4 +14,6 @@ public sealed class StartPanel : Behaviour
     public Text? VersionLabel;
     public GameObject? FbNoLoginBtn;
     public GameObject? FbLoginBtn;
+    public AnimatedButton? FbNoLoginTap;
+    public AnimatedButton? FbLoginTap;
 }

@@ -28,6 +28,7 @@ public static class StartTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(Path, root => Build(world, root));
+        LoginTemplates.Register(world);
     }
 
     private static void Build(World world, GameObject root)
@@ -65,11 +66,8 @@ public static class StartTemplates
         panel.Version = version;
         panel.VersionLabel = versionLabel;
 
-        // The login buttons: hidden until there is a social service to sign in with.
-        panel.FbNoLoginBtn = root.CreateUiChild("FbNoLoginBtn");
-        panel.FbNoLoginBtn.SetActive(false);
-        panel.FbLoginBtn = root.CreateUiChild("FbLoginBtn");
-        panel.FbLoginBtn.SetActive(false);
+        // The login controls: hidden until the login state is known.
+        (panel.FbNoLoginBtn, panel.FbNoLoginTap, panel.FbLoginBtn, panel.FbLoginTap) = LoginTemplates.BuildControls(world, root);
 
         var intro = root.AddComponent<StartIntro>();
         intro.Title = title.Transform;

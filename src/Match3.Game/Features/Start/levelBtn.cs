@@ -5,6 +5,7 @@ using Match3.Game.Common;
 using Match3.Game.Common.Services;
 using Match3.Game.Data;
 using Match3.Game.Features.Online.Analytics;
+using Match3.Game.Features.Online.Social;
 using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Windows;
 
@@ -14,7 +15,8 @@ namespace Match3.Game.Features.Start;
 /// The start screen's controller on its object "Canvas": the start-up work of the process, once,
 /// on the first start screen; the Play button's two roads (a new player straight into the play
 /// scene, everyone else to the map page of their level); the back key's quit window; the settings
-/// button. The login buttons stay hidden until there is a social service to sign in with.
+/// button; and the login side (levelBtn.Login.cs, levelBtn.CloudSync.cs): the two login controls,
+/// the cloud sign-in and the sync of the progress.
 /// </summary>
 public sealed partial class levelBtn : Behaviour
 {
@@ -85,8 +87,9 @@ public sealed partial class levelBtn : Behaviour
             config.ApplyAppVersion(World.Device.AppVersion);
             config.RestoreStartUpFlags();
             SendFirstStartRecord(data);
-            // The social, cloud and analytics services start here once they exist.
+            SocialManager.current.Init();
             yield return Wait.NextFrame;
+            SocialManager.current.InitializeFirebaseAndStart();
             TalkingdataGameAnalytics.instance?.Init(0.1f);
             SetMusicOn();
             data.SendGuideStep(GuideSteps.StartScreen, true);
@@ -95,18 +98,17 @@ public sealed partial class levelBtn : Behaviour
         else
         {
             SetMusicOn();
-            ShowLoginState();
+            ArrangeLaterVisit();
         }
 
         Closing(data);
     }
 
-    /// <summary>Waits <paramref name="waitTime"/> seconds, then sets out the login buttons.</summary>
+    /// <summary>Waits <paramref name="waitTime"/> seconds, then arranges the login controls and state.</summary>
     public IEnumerator OnLoadingCompleted(float waitTime, bool firstlogin)
     {
-        _ = firstlogin;
         yield return Wait.Seconds(waitTime);
-        ShowLoginState();
+        Arrange(true, firstlogin);
     }
 
     /// <summary>Hands a login message to the login wait overlay when it is open.</summary>
@@ -142,13 +144,6 @@ public sealed partial class levelBtn : Behaviour
     }
 
     private void SetMusicOn() => BgMusic?.SetActive(true);
-
-    // Without a social service there is nothing to sign in with: both login buttons stay hidden.
-    private void ShowLoginState()
-    {
-        FbNoLoginBtn?.SetActive(false);
-        FbLoginBtn?.SetActive(false);
-    }
 
     private void Closing(GameData data)
     {

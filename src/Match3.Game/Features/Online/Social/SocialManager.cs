@@ -304,7 +304,9 @@ public partial class SocialManager : Behaviour
         {
             if (!this.IsAlive()) return;
             dependencyStatus = status;
-            if (status != CloudDependencyStatus.Available) world.Log.Error("Could not resolve all Firebase dependencies: " + status);
+            // A build without cloud settings is a choice, not a fault: it says so once without an error.
+            if (status == CloudDependencyStatus.UnavailableMissing) world.Log.Info("Cloud: no cloud is configured; sign-in and the cloud copy are off.");
+            else if (status != CloudDependencyStatus.Available) world.Log.Error("Could not resolve all Firebase dependencies: " + status);
         });
     }
 
