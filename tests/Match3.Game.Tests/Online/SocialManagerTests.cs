@@ -342,6 +342,21 @@ public sealed class SocialManagerTests
     }
 
     [Fact]
+    public void A_build_without_cloud_settings_says_so_without_an_error()
+    {
+        using var social = new SocialWorld();
+        social.Auth.Dependencies.Enqueue(CloudDependencyStatus.UnavailableMissing);
+        var manager = social.Manager;
+
+        manager.InitializeFirebaseAndStart();
+        social.Game.Step();
+
+        Assert.Equal(CloudDependencyStatus.UnavailableMissing, manager.dependencyStatus);
+        Assert.True(social.World.Log.Contains("no cloud is configured", LogLevel.Info));
+        Assert.DoesNotContain(social.World.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_dependency_check_repeats_until_available_then_never_asks_again()
     {
         using var social = new SocialWorld();
