@@ -52,7 +52,9 @@ async function login(host) {
 test('a new test account made in the page dialog logs the game in, and a second host on the same accounts file signs in as the same user', async () => {
   const accounts = path.join(shared, 'accounts.json');
   let first;
-  await withHost(['--social-accounts', accounts, '--social-latency-ms', '50'], async host => {
+  // On the map nothing else starts the social service, so the probe's login starts it itself and
+  // its handler hears the outcome (the start screen's own login is login.test.mjs).
+  await withHost(['--social-accounts', accounts, '--social-latency-ms', '50', '--scene', 'LevelMap'], async host => {
     const { page, context, logs } = await openGame(browser, host.url);
     const dialog = page.locator('#social-dialog');
     assert.equal(await dialog.isHidden(), true);
@@ -79,7 +81,9 @@ test('a new test account made in the page dialog logs the game in, and a second 
     await context.close();
   });
 
-  await withHost(['--social-accounts', accounts, '--social-latency-ms', '50'], async host => {
+  // On the map nothing else starts the social service, so the probe's login starts it itself and
+  // its handler hears the outcome (the start screen's own login is login.test.mjs).
+  await withHost(['--social-accounts', accounts, '--social-latency-ms', '50', '--scene', 'LevelMap'], async host => {
     const { page, context } = await openGame(browser, host.url);
     const dialog = page.locator('#social-dialog');
     await login(host);
