@@ -31,4 +31,13 @@ public static class BotTally
         lines.Add($"{"all",-12} {numbers.Count,6} {rows.Sum(r => r.Won),5} {rows.Sum(r => r.OutOfMoves),5} {rows.Sum(r => r.BombFailed),5} {rows.Sum(r => r.DeadBoard),5} {problems,6}");
         return string.Join(Environment.NewLine, lines);
     }
+
+    /// <summary>The moves the bot used, the stars it earned and the game time it played, over the outcomes given.</summary>
+    public static string Totals(IEnumerable<BotOutcome> outcomes)
+    {
+        ArgumentNullException.ThrowIfNull(outcomes);
+        var list = outcomes as IReadOnlyCollection<BotOutcome> ?? [.. outcomes];
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"moves used {list.Sum(o => o.Moves)}, stars {list.Sum(o => o.Stars)}, game time {list.Sum(o => o.GameSeconds):F0} s");
+    }
 }
