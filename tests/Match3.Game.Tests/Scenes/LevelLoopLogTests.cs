@@ -212,4 +212,27 @@ public sealed class LevelLoopLogTests : IDisposable
         Assert.Contains(h.Game.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("disk full", StringComparison.Ordinal));
         Assert.DoesNotContain(h.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void In_a_bot_run_the_game_plays_the_level_itself_through_its_input_logs_it_and_goes_on()
+    {
+        using var h = new PlaySceneHarness(201);
+        var config = Config(h);
+        (config.AutoRunLevel, config.LevelStart, config.LevelEnd, config.LevelLoop, config.LevelFail) = (true, 201, 210, 1, 1);
+        PlayerData(h).openedLevel = 201;
+        var swiping = 0;
+        h.Game.RunUntil(() =>
+        {
+            if (Features.Board.GameManager.current is { BotSwiping: true }) swiping++;
+            return Window(h) is { ChosenScene.Length: > 0 };
+        }, 900, "the bot run's level played to its end and moved on");
+        var level = h.Level;
+        Assert.True(h.Manager.UseStepNum > 0 && swiping >= h.Manager.UseStepNum, $"{h.Manager.UseStepNum} moves, {swiping} frames of swiping");
+        var lines = Lines(h, LevelLoopLog.RunFile);
+        Assert.Equal(LevelLoopLog.Header(1), lines[0]);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith($"201\t{level.MaxMoves}\t", lines[1], StringComparison.Ordinal);
+        Assert.Equal(Window(h)!.Won == true ? 6 : 9, lines[1].Split('\t').Length);
+        Assert.DoesNotContain(h.Game.Log.Entries, e => e.Level == LogLevel.Error);
+    }
 }
