@@ -235,4 +235,19 @@ public sealed class LevelLoopLogTests : IDisposable
         Assert.Equal(Window(h)!.Won == true ? 6 : 9, lines[1].Split('\t').Length);
         Assert.DoesNotContain(h.Game.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void In_a_bot_run_the_bomb_offer_is_turned_down_by_itself_and_the_level_is_given_up()
+    {
+        string[] oneBomb = [".......T", "........", "........", "........", "........", "...b....", "..b.....", "..b....."];
+        using var h = BoardText.Play(oneBomb, 9402, "JewelTypes 4\nMaxMoves 20\nObstacleName blue 200\nBombPhase 1", 1, new Dictionary<char, int> { ['T'] = 5 });
+        BotRun(h, start: 9402);
+        FixedBoard.Swipe(h, 3, 2, 2, 2);
+        h.Game.RunUntil(() => BombOffer.IsOpen(h.World), 20, "the bomb offer");
+        h.Game.Run(0.5f);
+        Assert.True(BombOffer.IsOpen(h.World));
+        h.Game.RunUntil(() => h.Manager.GameMode == Features.Board.GameModes.MissionFailed, 2, "the offer turned down and the bomb going off");
+        h.Game.RunUntil(() => Window(h) is { ChosenScene.Length: > 0 }, 30, "the give-up moving on");
+        Assert.StartsWith("9402\t20\t-1\t-1\t-1\t-1\t1:", Lines(h, LevelLoopLog.RunFile)[^1], StringComparison.Ordinal);
+    }
 }
