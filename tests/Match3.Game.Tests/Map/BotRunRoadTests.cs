@@ -30,7 +30,7 @@ public sealed class BotRunRoadTests : IDisposable
         game.RunUntil(() => MapScene.instance is not null, 5, "the map page");
         game.RunUntil(() => Transition.TransitionCanvas is null, 3, "the loading picture gone");
         var bot = AiManager.instance!;
-        (bot.LevelStart, bot.LevelEnd, bot.LevelLoop, bot.LevelFail) = ("5", "7", "1", "1");
+        (bot.LevelStart, bot.LevelEnd, bot.LevelLoop, bot.LevelFail) = ("5", "16", "1", "1");
         MapScene.instance!.OnClick_AILevel();
         var config = Configure.instance!;
         // The run ends with its last loop counted, the level-start window left open.
@@ -38,9 +38,11 @@ public sealed class BotRunRoadTests : IDisposable
 
         var lines = game.World.Data.ReadAllText(LevelLoopLog.RunFile).Split('\n')[..^1];
         Assert.Equal(LevelLoopLog.Header(1), lines[0]);
-        Assert.Equal(["5", "6", "7"], lines[1..].Select(l => l.Split('\t')[0]));
+        Assert.Equal(Enumerable.Range(5, 12).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), lines[1..].Select(l => l.Split('\t')[0]));
+        // Levels given up as well as won: a loss does not hold the run up.
+        Assert.Contains(lines[1..], l => l.Split('\t').Length == 9);
         Assert.All(lines[1..], l => Assert.True(l.Split('\t').Length is 6 or 9, l));
-        Assert.Equal(8, GameData.instance!.GetOpendedLevel());
+        Assert.Equal(17, GameData.instance!.GetOpendedLevel());
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
     }
 }
