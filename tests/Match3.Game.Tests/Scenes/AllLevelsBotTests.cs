@@ -6,7 +6,7 @@ using Xunit.Abstractions;
 namespace Match3.Game.Tests.Scenes;
 
 /// <summary>
-/// Every shipped level played headless to its end by the bot, on a fixed seed, a game per thread:
+/// Every shipped level played headless to its end by the bot, on a fixed seed at the bot's frame step (as <c>levels --bot</c> plays), a game per thread:
 /// each must be won, run out of moves or be lost to a countdown bomb, with every offered move taken,
 /// every stuck board dealt again, no error logged and no wait running out.
 /// </summary>
@@ -25,7 +25,7 @@ public sealed class AllLevelsBotTests(ITestOutputHelper output)
         var clock = Stopwatch.StartNew();
         LevelCheckRun.Run(numbers, number =>
         {
-            var (outcome, problem) = ObstacleLevelBotTests.Play(number, Seed);
+            var (outcome, problem) = ObstacleLevelBotTests.Play(number, Seed, stepSeconds: LevelBot.StepSeconds);
             if (outcome is not null)
             {
                 lock (outcomes) outcomes[number] = outcome;

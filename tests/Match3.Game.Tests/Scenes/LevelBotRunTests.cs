@@ -23,7 +23,7 @@ public sealed class LevelBotRunTests
         var problems = 0;
         foreach (var n in numbers)
         {
-            var (outcome, problem) = ObstacleLevelBotTests.Play(n, 1);
+            var (outcome, problem) = ObstacleLevelBotTests.Play(n, 1, stepSeconds: LevelBot.StepSeconds);
             if (outcome is null) problems++;
             else outcomes[n] = outcome;
         }

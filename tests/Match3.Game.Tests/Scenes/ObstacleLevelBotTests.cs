@@ -106,9 +106,10 @@ public sealed class ObstacleLevelBotTests(ITestOutputHelper output)
     /// tutorial driver, and checks what a win saved. Answers how it ended, and what went wrong.
     /// </summary>
     /// <param name="beforeSwipe">Sees the board and the move before each swipe, to look into a failure.</param>
-    internal static (BotOutcome? Outcome, string? Problem) Play(int number, long seed, Action<PlaySceneHarness, Match>? beforeSwipe = null)
+    /// <param name="stepSeconds">The frame step; 0 for 60 frames a second, the step the seeds of the level tests were chosen on.</param>
+    internal static (BotOutcome? Outcome, string? Problem) Play(int number, long seed, Action<PlaySceneHarness, Match>? beforeSwipe = null, float stepSeconds = 0)
     {
-        using var h = new PlaySceneHarness(number, seed: seed);
+        using var h = new PlaySceneHarness(number, seed: seed, stepSeconds: stepSeconds);
         // Every level is played as the newest: a win is its first pass and opens the next.
         if (GameData.instance is { } player) player.openedLevel = number;
         return PlayIn(h, number, seed, beforeSwipe);

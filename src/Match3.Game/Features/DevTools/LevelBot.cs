@@ -55,6 +55,12 @@ public static class LevelBot
     /// <summary>Offered moves a level may see refused because a ghost stepped onto one of their pieces meanwhile.</summary>
     public const int MaxOvertaken = 20;
 
+    /// <summary>
+    /// The frame step the bot plays at: the game's lowest frame-rate setting (30 frames a second),
+    /// the largest step a player's game runs at. Half the frames of 60 a second, for the same play.
+    /// </summary>
+    public const float StepSeconds = 1f / 30f;
+
     /// <summary>The swipe's length, in game seconds, as a quick player's.</summary>
     public const float SwipeSeconds = 0.1f;
 
@@ -63,12 +69,13 @@ public static class LevelBot
     /// its own on the calling thread, as the newest level (a win is its first pass). The world
     /// current on this thread before is current again after.
     /// </summary>
-    public static (BotOutcome? Outcome, string? Problem) Play(int number, long seed, LevelBotHooks? hooks = null, LevelCatalogue? catalogue = null)
+    /// <param name="stepSeconds">The frame step; 0 for <see cref="StepSeconds"/>.</param>
+    public static (BotOutcome? Outcome, string? Problem) Play(int number, long seed, LevelBotHooks? hooks = null, LevelCatalogue? catalogue = null, float stepSeconds = 0)
     {
         var caller = World.CurrentOrNull;
         try
         {
-            using var game = new HeadlessGame(new HeadlessOptions { Seed = seed });
+            using var game = new HeadlessGame(new HeadlessOptions { Seed = seed, StepSeconds = stepSeconds > 0 ? stepSeconds : StepSeconds });
             GameBootstrap.Register(game.World);
             if (catalogue is not null) LevelFactory.Catalogue = catalogue;
             LevelFactory.CurrentLevel = number;
