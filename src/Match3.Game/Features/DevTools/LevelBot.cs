@@ -349,7 +349,8 @@ public static class LevelBot
 
             // Every end, won or lost, runs on to the result window.
             LevelEndWindow? Result() => game.World.Find(GameManager.LevelEndWindowName)?.GetComponent<LevelEndWindow>();
-            game.RunUntil(() => Result() is not null, ResultSeconds, $"the result window after {_moves} moves");
+            // The window is looked for by name only once the game has opened one: a search of the whole scene every frame is not free.
+            game.RunUntil(() => Manager.LevelEndWindowsOpened > 0 && Result() is not null, ResultSeconds, $"the result window after {_moves} moves");
             if (Error() is { } late) return (null, late);
             var window = Result()!;
             // A level ends once: one result window, and the bot, which buys nothing, spent no coin.
