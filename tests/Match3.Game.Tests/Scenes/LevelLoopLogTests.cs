@@ -185,6 +185,19 @@ public sealed class LevelLoopLogTests : IDisposable
     }
 
     [Fact]
+    public void The_pass_test_gives_a_level_up_at_its_first_loss_and_plays_the_very_next_one()
+    {
+        using var h = Start(40, 40, maxMoves: 1, goals: "blue 200");
+        BotRun(h, start: 1, pass: true);
+        var window = Lose(h);
+        h.Game.RunUntil(() => window.ChosenScene.Length > 0, 5, "the give-up moving on");
+        Assert.Equal("PlayNew", window.ChosenScene);
+        Assert.Equal(41, LevelFactory.CurrentLevel);
+        Assert.Equal(41, PlayerData(h).GetOpendedLevel());
+        Assert.StartsWith("40\t1\t-1\t-1\t-1\t-1\t1:", Assert.Single(Lines(h, LevelLoopLog.RunFile)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void With_the_self_switch_and_no_bot_run_a_loss_writes_only_the_self_row_and_leaves_the_window_to_the_player()
     {
         using var h = Start(40, 40, maxMoves: 1, goals: "blue 200");

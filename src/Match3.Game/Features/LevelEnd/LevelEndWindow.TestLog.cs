@@ -35,16 +35,16 @@ public static class BotRunRules
     }
 
     /// <summary>
-    /// The level given up counts as passed: the highest opened level rises by one; the pass test
-    /// plays the next number, the level-run test the newly opened level.
+    /// The level given up counts as passed: the highest opened level rises by one and the
+    /// level-run test plays the newly opened level. The pass test's next number is left to the map
+    /// button's road, which moves it on by one: moving it here too would skip a level.
     /// </summary>
     public static void GiveUp(Configure config, GameData? data)
     {
         ArgumentNullException.ThrowIfNull(config);
         var opened = data?.GetOpendedLevel() ?? LevelFactory.CurrentLevel;
         data?.SaveOpendedLevel(opened + 1);
-        if (config.AutoRunLevelTestPass) LevelFactory.CurrentLevel += 1;
-        else LevelFactory.CurrentLevel = opened + 1;
+        if (!config.AutoRunLevelTestPass) LevelFactory.CurrentLevel = opened + 1;
     }
 
     /// <summary>Whether a win's row goes into the run file: every win of the level-run test, the pass test's only after a failed try.</summary>
