@@ -134,7 +134,10 @@ public sealed class LevelLoopLogTests : IDisposable
         var window = Win(h);
         h.Game.RunUntil(() => window.ChosenScene.Length > 0, 10, "the bot run moving on");
         var level = h.Level;
-        Assert.Equal([LevelLoopLog.Header(2), $"30\t3\t{level.MovesLeft}\t{window.Result!.Score}\t2\t2"], Lines(h, LevelLoopLog.RunFile));
+        var row = $"30\t3\t{level.MovesLeft}\t{window.Result!.Score}\t2\t2";
+        Assert.Equal([LevelLoopLog.Header(2), row], Lines(h, LevelLoopLog.RunFile));
+        // Each row written shows in the log, where a tester's tools find it.
+        Assert.Contains(h.Game.Log.Entries, e => e.Text == $"{LevelLoopLog.WrittenPrefix}{LevelLoopLog.RunFile} {row}");
         Assert.Equal("LevelMap", window.ChosenScene);
         Assert.Equal(0, config.LevelFailCur);
         Assert.False(h.World.Data.Exists(LevelLoopLog.SelfFile));

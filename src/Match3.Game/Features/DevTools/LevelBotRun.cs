@@ -61,7 +61,7 @@ public static class LevelBotRun
         }
 
         var plays = new BotPlay?[jobs.Count];
-        var rows = files is null ? null : new LevelLoopLog(files, log);
+        var rows = files is null ? null : new LevelLoopLog(files, log, logRows: false);
         var clock = Stopwatch.StartNew();
         LevelCheckRun.Run([.. Enumerable.Range(0, jobs.Count)], i =>
         {

@@ -25,9 +25,10 @@ public sealed class DataFolderLoopFiles(DataFolder folder) : ILevelLoopFiles
 /// The level-test result files: one tab-separated line per finished level, UTF-8 without a
 /// byte-order mark, each line ended by a line feed, only ever appended. "levelLoop.txt" holds the
 /// bot runs' rows, "levelLoopSelf.txt" the rows of every level played while the self-run switch is on.
-/// A write that fails is logged and skipped: the run goes on without its row.
+/// A write that fails is logged and skipped: the run goes on without its row. Each row written is
+/// logged too, unless <c>logRows</c> is off (a headless run of many levels keeps its log for faults).
 /// </summary>
-public sealed class LevelLoopLog(ILevelLoopFiles files, DebugLog? log = null)
+public sealed class LevelLoopLog(ILevelLoopFiles files, DebugLog? log = null, bool logRows = true)
 {
     public const string RunFile = "levelLoop.txt";
     public const string SelfFile = "levelLoopSelf.txt";
@@ -69,7 +70,7 @@ public sealed class LevelLoopLog(ILevelLoopFiles files, DebugLog? log = null)
     public bool Save_Level_Text(string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        return change() && Try(RunFile, () => files.Append(RunFile, value + "\n"));
+        return change() && Try(RunFile, () => files.Append(RunFile, value + "\n")) && Logged(RunFile, value);
     }
 
     /// <summary>Creates the self file with its header line when it does not exist.</summary>
@@ -82,7 +83,16 @@ public sealed class LevelLoopLog(ILevelLoopFiles files, DebugLog? log = null)
     public bool Save_Level_Text2(string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        return change2() && Try(SelfFile, () => files.Append(SelfFile, value + "\n"));
+        return change2() && Try(SelfFile, () => files.Append(SelfFile, value + "\n")) && Logged(SelfFile, value);
+    }
+
+    /// <summary>The log line of a written row: "LevelLoopLog: levelLoop.txt &lt;the row&gt;" (a tester's tools look for it).</summary>
+    public const string WrittenPrefix = "LevelLoopLog: ";
+
+    private bool Logged(string name, string value)
+    {
+        if (logRows) log?.Info(WrittenPrefix + name + " " + value);
+        return true;
     }
 
     // A full disk, a read-only or vanished folder: the row is lost, never the run.
