@@ -45,4 +45,26 @@ public sealed class BotRunRoadTests : IDisposable
         Assert.Equal(17, GameData.instance!.GetOpendedLevel());
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
     }
+
+    [Fact]
+    public void A_bot_run_without_lives_left_still_plays_its_whole_range()
+    {
+        using var start = new StartScreenHarness(_folder, world => StartScreenHarness.Returning(world, opened: 25, scored: false, maxLevel: 240));
+        var game = start.Game;
+        start.Settle();
+        game.PressButton(StartScreenHarness.PlayPath);
+        game.RunUntil(() => MapScene.instance is not null, 5, "the map page");
+        game.RunUntil(() => Transition.TransitionCanvas is null, 3, "the loading picture gone");
+        var config = Configure.instance!;
+        var bot = AiManager.instance!;
+        (bot.LevelStart, bot.LevelEnd, bot.LevelLoop, bot.LevelFail) = ("25", "30", "1", "1");
+        MapScene.instance!.OnClick_AILevel();
+        // The last life goes with the first level's start: the level buttons on the way must not stop for lives.
+        config.life = 0;
+        game.RunUntil(() => config.LevelLoopCur >= config.LevelLoop, 3000, "the bot run's end");
+        var lines = game.World.Data.ReadAllText(LevelLoopLog.RunFile).Split('\n')[..^1];
+        Assert.Equal(["25", "26", "27", "28", "29", "30"], lines[1..].Select(l => l.Split('\t')[0]));
+        // A level was given up on the way, and the next one started from the map all the same.
+        Assert.Contains(lines[1..^1], l => l.Split('\t').Length == 9);
+    }
 }
