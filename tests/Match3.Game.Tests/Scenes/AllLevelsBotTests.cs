@@ -39,6 +39,7 @@ public sealed class AllLevelsBotTests(ITestOutputHelper output)
         clock.Stop();
 
         output.WriteLine(BotTally.Table(numbers, outcomes, problems.Count));
+        output.WriteLine(BotTally.Totals(outcomes.Values));
         output.WriteLine($"{numbers.Count} levels in {clock.Elapsed.TotalSeconds:F1} s on {Environment.ProcessorCount} cores");
         foreach (var problem in problems) output.WriteLine(problem);
         Assert.True(problems.Count == 0, $"{problems.Count} of {numbers.Count} levels:{Environment.NewLine}{string.Join(Environment.NewLine, problems)}");

@@ -58,4 +58,19 @@ public sealed class LevelBotRunTests
         Assert.Equal(LevelLoopLog.Header(3) + "\n5\t20\t10\t4000\t2\t0\n6\t22\t-1\t-1\t-1\t-1\t1:4\t2:1\t3:0\n", files.Text[LevelLoopLog.RunFile]);
         Assert.Equal(LevelLoopLog.Header(0) + "\n5\t20\t10\t4000\t2\t0\n6\t-1\t-1\t-1\t-1\t-1\t1:4\t2:1\t3:0\n", files.Text[LevelLoopLog.SelfFile]);
     }
+
+    [Fact]
+    public void The_bots_checks_of_each_frame_allocate_nothing()
+    {
+        using var h = new PlaySceneHarness(36, stepSeconds: LevelBot.StepSeconds);
+        MoveTests.RunUntilPlayable(h);
+        var manager = h.Manager;
+        bool Checks() => LevelBot.AtRest(manager) && LevelBot.Still(manager) && !LevelBot.BombAtZero();
+        Assert.True(Checks());
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var rest = 0;
+        for (var i = 0; i < 1000; i++) rest += Checks() ? 1 : 0;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1000, rest);
+    }
 }
