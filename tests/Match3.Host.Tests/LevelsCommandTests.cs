@@ -118,6 +118,20 @@ public sealed class LevelsBotCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_result_folder_that_cannot_be_opened_plays_the_levels_without_rows()
+    {
+        Directory.CreateDirectory(_folder);
+        var file = Path.Combine(_folder, "a-file");
+        File.WriteAllText(file, "");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.Ok, CommandDispatcher.Run(["levels", "--bot", "201", "--out", file], output, errors));
+        Assert.Contains("1 plays (1 levels x 1 seeds)", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains("The result folder cannot be opened", errors.ToString(), StringComparison.Ordinal);
+        Assert.Equal("", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void A_result_folder_that_cannot_be_written_loses_the_rows_and_the_run_still_plays_every_level()
     {
         Directory.CreateDirectory(_folder);

@@ -133,15 +133,15 @@ public sealed class LevelsCommand : IHostCommand
             return ExitCodes.NotFound;
         }
 
-        DataFolder folder;
+        DataFolder? folder = null;
         try
         {
             folder = new DataFolder(bot.Out ?? HostOptions.DefaultDataFolder());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            // The rows are lost, not the run.
             errors.WriteLine($"The result folder cannot be opened ({ex.Message}); the levels are played without result rows.");
-            folder = null!;
         }
 
         var log = new DebugLog();
