@@ -161,16 +161,17 @@ public sealed class LevelLoopLogTests : IDisposable
         using var h = Start(40, 40, maxMoves: 1, goals: "blue 200");
         var config = BotRun(h, start: 40, allowed: 3);
         Lose(h);
-        h.Game.RunUntil(() => h.World.Find($"{PopupTemplatesCanvas}/{ObjectivesNewControl.PlainName}") is not null, 5, "the level-start window");
+        h.Game.RunUntil(() => h.World.Find($"{StartCanvas}/{ObjectivesNewControl.PlainName}") is not null, 5, "the level-start window");
         h.Game.Run(0.2f);
         Assert.Equal(1, config.LevelFailCur);
-        Assert.True(h.World.Find($"{PopupTemplatesCanvas}/{ObjectivesNewControl.PlainName}")!.GetComponent<ObjectivesNewControl>()!.IsStarting);
+        Assert.True(h.World.Find($"{StartCanvas}/{ObjectivesNewControl.PlainName}")!.GetComponent<ObjectivesNewControl>()!.IsStarting);
         Assert.Equal(40, LevelFactory.CurrentLevel);
         Assert.Equal(40, PlayerData(h).GetOpendedLevel());
         Assert.Empty(Lines(h, LevelLoopLog.RunFile));
     }
 
-    private const string PopupTemplatesCanvas = "Canvas";
+    // The canvas a bot run opens the level-start window on.
+    private const string StartCanvas = "Canvas";
 
     [Fact]
     public void A_bot_run_loss_without_tries_left_gives_the_level_up_with_its_row_and_opens_the_next()
