@@ -17,7 +17,7 @@ public sealed class CommandErrorTests : IDisposable
     [InlineData(new[] { "level", "99999" }, ExitCodes.NotFound, "Level 99999 is not defined. The levels are 1-1600, 10001-10160.")]
     [InlineData(new[] { "levels", "--check", "5-1" }, ExitCodes.Usage, "The range 5-1 is reversed")]
     [InlineData(new[] { "levels", "--chek" }, ExitCodes.Usage, "Unexpected arguments: --chek.")]
-    [InlineData(new[] { "levels" }, ExitCodes.Usage, "levels needs --stats or --check.")]
+    [InlineData(new[] { "levels" }, ExitCodes.Usage, "levels needs --stats, --check or --bot.")]
     [InlineData(new[] { "--bogus" }, ExitCodes.Usage, "Unknown option --bogus.")]
     [InlineData(new[] { "play", "--bogus", "1" }, ExitCodes.Usage, "Unknown option --bogus.")]
     [InlineData(new[] { "--level", "99999" }, ExitCodes.NotFound, "Level 99999 is not defined (the levels are 1-1600, 10001-10160). The host does not start.")]

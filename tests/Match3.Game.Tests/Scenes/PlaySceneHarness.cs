@@ -10,9 +10,10 @@ namespace Match3.Game.Tests.Scenes;
 /// <summary>A headless game with the game's templates and scenes, playing one level in "PlayNew".</summary>
 internal sealed class PlaySceneHarness : IDisposable
 {
-    public PlaySceneHarness(int level, LevelCatalogue? catalogue = null, long seed = 1)
+    /// <param name="stepSeconds">The frame step; 0 for the headless game's own (60 frames a second).</param>
+    public PlaySceneHarness(int level, LevelCatalogue? catalogue = null, long seed = 1, float stepSeconds = 0)
     {
-        Game = new HeadlessGame(new HeadlessOptions { Seed = seed });
+        Game = new HeadlessGame(stepSeconds > 0 ? new HeadlessOptions { Seed = seed, StepSeconds = stepSeconds } : new HeadlessOptions { Seed = seed });
         GameBootstrap.Register(Game.World);
         if (catalogue is not null) LevelFactory.Catalogue = catalogue;
 

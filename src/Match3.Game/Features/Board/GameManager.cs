@@ -590,7 +590,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
 
     /// <summary>
     /// The idle hint: the held move is shown again; else a move is chosen from the hint list, shown
-    /// and held (played at once by the level-test bot). A board with no move left is reshuffled,
+    /// and held (swiped at once by the level-test bot, through the input). A board with no move left is reshuffled,
     /// which costs the player nothing.
     /// </summary>
     public IEnumerator ShowHint()
@@ -620,8 +620,9 @@ public partial class GameManager : Behaviour, ILevelInPlay
 
         if (testMode && IsLanded)
         {
+            if (BotSwiping) yield break;
             PointAt(hand, m);
-            SwipeJewels(m.jewels[0]!, m.jewels[1]!);
+            yield return BotSwipe(m.jewels[0]!, m.jewels[1]!);
             yield break;
         }
 

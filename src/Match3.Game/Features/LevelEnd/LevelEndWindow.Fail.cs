@@ -87,6 +87,7 @@ public partial class LevelEndWindow
 
         if (data is not null && data.HardLevelId == 0 && Configure.instance is { } config) CountFailure(config);
         allowClick = true;
+        StartRoutine(AutoLevelFailed());
     }
 
     // Consecutive failures of one level: a failure of another level starts the count again at 0.

@@ -26,9 +26,12 @@ public partial class LevelEndWindow
             if (!passTest && i + 1 < result.Stars) yield return Wait.Seconds(StarInterval);
         }
 
+        LogSelfWin(result);
+
         if (!passTest) yield return Wait.Seconds(NewRecordTime.Count >= 3 ? NewRecordTime[result.Stars - 1] : 1.5f);
         if (NewRecord.IsAlive() && result.ShowsNewRecord) NewRecord!.SetActive(true);
         yield return Wait.NextFrame;
+        LogRunWin(result);
         yield return Wait.Seconds(FlyToGoldTime);
         if (result.Stars == 3 && result.OldStarNum < 3)
         {

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
+using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
 using Match3.Game.Kit.Pools;
@@ -44,7 +45,21 @@ public class LoadingBombControl : Behaviour
     /// <summary>Whether the window has taken its answer (paid or refused).</summary>
     public bool Answered { get; private set; }
 
-    protected override void OnEnabled() => UpdateNum();
+    /// <summary>Seconds before the level-test bot turns the offer down, as it gives up the out-of-moves offer.</summary>
+    public float AutoRefuseTime = 1;
+
+    protected override void OnEnabled()
+    {
+        UpdateNum();
+        StartRoutine(AutoRefuse());
+    }
+
+    // The level-test bot buys nothing: it refuses, and the bomb goes off.
+    private IEnumerator AutoRefuse()
+    {
+        yield return Wait.Seconds(AutoRefuseTime);
+        if (Configure.instance is { } config && (config.AutoRunLevel || config.AutoRunLevelTestPass)) CloseWin();
+    }
 
     protected override void OnFrame()
     {

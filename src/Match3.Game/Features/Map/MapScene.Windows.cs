@@ -120,13 +120,15 @@ public partial class MapScene
     }
 
     /// <summary>
-    /// Whether a level may start from the map: a life left, or infinite lives running. Without
-    /// either, the lives shop (or, while it is not built, the no-lives message) shows instead.
+    /// Whether a level may start from the map: a life left, infinite lives running, or a level-test
+    /// bot run. Otherwise the lives shop (or, while it is not built, the no-lives message) shows instead.
     /// </summary>
     public bool CanStartLevel()
     {
         var config = Configure.instance;
         if (config is null || config.life > 0 || config.timerInfinite > 0) return true;
+        // The level-test bot plays unattended: the lives window would hold its run for good.
+        if (config.AutoRunLevel || config.AutoRunLevelTestPass) return true;
         LifeButtonClick(false);
         return false;
     }

@@ -36,7 +36,9 @@ public partial class UILevel
         if (map?.GuideHand is { } hand && hand.IsAlive()) hand.SetActive(false);
         config.level = level;
         SoundManager.current?.ButtonClickAudio();
-        if (config.life <= 0 && config.timerInfinite <= 0)
+        var bot = config.AutoRunLevel || config.AutoRunLevelTestPass;
+        // The level-test bot plays unattended: out of lives, the lives window would hold its run for good.
+        if (config.life <= 0 && config.timerInfinite <= 0 && !bot)
         {
             World.Find(MapScene.ObjectName)?.GetComponent<MapScene>()?.LifeButtonClick(false);
             return;
@@ -44,7 +46,6 @@ public partial class UILevel
 
         LevelFactory.CurrentLevel = config.level;
         World.Find(MapScene.ObjectName)?.GetComponent<MapScene>()?.AutoOpenSevenDayGift();
-        var bot = config.AutoRunLevel || config.AutoRunLevelTestPass;
         if (!GuideOpen || bot)
         {
             if (LevelFactory.CurrentLevel == 1 && data.GetOpendedLevel() == 1) map?.GoToPlayNew();
