@@ -93,12 +93,14 @@ test('a debug build jumps to a level from the GM sheet and the bot plays it and 
     await page.screenshot({ path: path.join(outDir, 'gm-bot-playing.png') });
 
     // Its row in the result file, written when the level ends.
+    // Tab-separated rows, the level first; the header line may come well before the level's own row.
     const file = path.join(data, 'levelLoop.txt');
-    for (const end = Date.now() + 180000; Date.now() < end && !(existsSync(file) && readFileSync(file, 'utf8').trim().length > 0); await sleep(500));
+    const readRows = () => existsSync(file) ? readFileSync(file, 'utf8').split(/\r?\n/).filter(l => l.trim().length > 0) : [];
+    const hasRow = rows => rows.some(r => r.split('\t')[0] === String(LEVEL));
+    for (const end = Date.now() + 180000; Date.now() < end && !hasRow(readRows()); await sleep(500));
     assert.ok(existsSync(file), 'levelLoop.txt was written in the data folder');
-    const rows = readFileSync(file, 'utf8').split(/\r?\n/).filter(l => l.trim().length > 0);
-    // Tab-separated rows, the level first (a header line may come before them).
-    assert.ok(rows.some(r => r.split('\t')[0] === String(LEVEL)), `a row for level ${LEVEL}: ${JSON.stringify(rows)}`);
+    const rows = readRows();
+    assert.ok(hasRow(rows), `a row for level ${LEVEL}: ${JSON.stringify(rows)}`);
 
     assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
     assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror')), []);
