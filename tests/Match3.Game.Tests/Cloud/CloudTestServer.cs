@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using Match3.Engine.Platform;
+using Match3.Game.Data.Cloud;
+using Match3.Game.Tests.Support;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -37,10 +39,8 @@ public sealed class CloudTestServer : IDisposable
 {
     private readonly WebApplication _app;
     private readonly Lock _gate = new();
-    private readonly List<ReceivedCall> _received = [];
-    private readonly List<(int Count, TaskCompletionSource Signal)> _waiters = [];
+    private readonly HeldArrivals<ReceivedCall> _arrivals = new();
     private object? _root;
-    private TaskCompletionSource? _hold;
 
     public CloudTestServer()
     {
@@ -63,51 +63,23 @@ public sealed class CloudTestServer : IDisposable
 
     public IReadOnlyList<ReceivedCall> Received
     {
-        get
-        {
-            lock (_gate) return [.. _received];
-        }
+        get => _arrivals.Received;
     }
 
     /// <summary>From now on every answer waits until <see cref="Release"/>.</summary>
-    public void Hold()
-    {
-        lock (_gate) _hold ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-    }
+    public void Hold() => _arrivals.Hold();
 
-    public void Release()
-    {
-        TaskCompletionSource? hold;
-        lock (_gate)
-        {
-            hold = _hold;
-            _hold = null;
-        }
-        hold?.TrySetResult();
-    }
+    public void Release() => _arrivals.Release();
 
     /// <summary>Completes once <paramref name="count"/> calls have arrived (held or not).</summary>
-    public Task Arrived(int count)
-    {
-        lock (_gate)
-        {
-            if (_received.Count >= count) return Task.CompletedTask;
-            var signal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            _waiters.Add((count, signal));
-            return signal.Task;
-        }
-    }
+    public Task Arrived(int count) => _arrivals.Arrived(count);
 
     /// <summary>The node at the path as parsed JSON (null when absent).</summary>
     public object? Read(params string[] path)
     {
         lock (_gate)
         {
-            object? node = _root;
-            foreach (var segment in path)
-            {
-                if (node is not Dictionary<string, object?> map || !map.TryGetValue(segment, out node)) return null;
-            }
+            var node = CloudTree.Walk(_root, path);
             return node is null ? null : JsonText.Parse(JsonText.Serialize(node));
         }
     }
@@ -115,7 +87,7 @@ public sealed class CloudTestServer : IDisposable
     /// <summary>Places a value in the tree, as an earlier upload would have.</summary>
     public void Put(object? value, params string[] path)
     {
-        lock (_gate) _root = SetAt(_root, path, 0, value);
+        lock (_gate) _root = CloudTree.SetAt(_root, path, value);
     }
 
     /// <summary>A loopback address where nothing listens: every connection is refused.</summary>
@@ -152,18 +124,7 @@ public sealed class CloudTestServer : IDisposable
 
         var inner = rawPath[1..^".json".Length];
         string[] path = inner.Length == 0 ? [] : [.. inner.Split('/').Select(Uri.UnescapeDataString)];
-        Task hold;
-        lock (_gate)
-        {
-            _received.Add(new ReceivedCall(method, path, auth, body));
-            foreach (var waiter in _waiters.Where(w => _received.Count >= w.Count).ToList())
-            {
-                waiter.Signal.TrySetResult();
-                _waiters.Remove(waiter);
-            }
-            hold = _hold?.Task ?? Task.CompletedTask;
-        }
-        await hold;
+        await _arrivals.Add(new ReceivedCall(method, path, auth, body));
 
         if (RequiredToken is { } token && auth != token)
         {
@@ -190,7 +151,7 @@ public sealed class CloudTestServer : IDisposable
         status = 200;
         if (method == "GET")
         {
-            lock (_gate) return JsonText.Serialize(Walk(_root, path));
+            lock (_gate) return JsonText.Serialize(CloudTree.Walk(_root, path));
         }
 
         if (!JsonText.TryParse(body, out var value, out _))
@@ -202,11 +163,11 @@ public sealed class CloudTestServer : IDisposable
         {
             if (method == "PUT")
             {
-                _root = SetAt(_root, path, 0, value);
+                _root = CloudTree.SetAt(_root, path, value);
             }
             else if (method == "PATCH" && value is Dictionary<string, object?> children)
             {
-                foreach (var (key, child) in children) _root = SetAt(_root, [.. path, .. key.Split('/')], 0, child);
+                foreach (var (key, child) in children) _root = CloudTree.SetAt(_root, [.. path, .. key.Split('/')], child);
             }
             else
             {
@@ -217,26 +178,7 @@ public sealed class CloudTestServer : IDisposable
         return body;
     }
 
-    private static object? Walk(object? node, string[] path)
-    {
-        foreach (var segment in path)
-        {
-            if (node is not Dictionary<string, object?> map || !map.TryGetValue(segment, out node)) return null;
-        }
-        return node;
-    }
 
-    // Null removes the node, as the database does.
-    private static object? SetAt(object? node, IReadOnlyList<string> path, int index, object? value)
-    {
-        if (index == path.Count) return value;
-        var map = node as Dictionary<string, object?> ?? new Dictionary<string, object?>(StringComparer.Ordinal);
-        map.TryGetValue(path[index], out var child);
-        var next = SetAt(child, path, index + 1, value);
-        if (next is null) map.Remove(path[index]);
-        else map[path[index]] = next;
-        return map.Count == 0 ? null : map;
-    }
 
     private static Task Reply(HttpContext context, int status, string text)
     {

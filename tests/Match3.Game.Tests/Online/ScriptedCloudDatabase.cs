@@ -65,19 +65,19 @@ public sealed class ScriptedCloudDatabase : ICloudDatabase
     public int Waiting => _held.Count;
 
     /// <summary>Places a value in the tree, as an earlier upload would have.</summary>
-    public void Put(object? value, params string[] path) => _root = SetAt(_root, path, 0, Clone(value));
+    public void Put(object? value, params string[] path) => _root = CloudTree.SetAt(_root, path, Clone(value));
 
     /// <summary>Places the value a JSON text describes.</summary>
     public void PutJson(string json, params string[] path) => Put(JsonText.Parse(json), path);
 
     /// <summary>The node at the path (a copy), or null.</summary>
-    public object? Read(params string[] path) => Clone(Walk(_root, path));
+    public object? Read(params string[] path) => Clone(CloudTree.Walk(_root, path));
 
     /// <summary>The node at the path as JSON ("null" when absent).</summary>
-    public string ReadJson(params string[] path) => JsonText.Serialize(Walk(_root, path));
+    public string ReadJson(params string[] path) => JsonText.Serialize(CloudTree.Walk(_root, path));
 
     public void Set(IReadOnlyList<string> path, object? value, Action<CloudOutcome>? done = null) =>
-        Write("Set", path, JsonText.Serialize(value), json => _root = SetAt(_root, path, 0, JsonText.Parse(json)), done);
+        Write("Set", path, JsonText.Serialize(value), json => _root = CloudTree.SetAt(_root, path, JsonText.Parse(json)), done);
 
     public void Update(IReadOnlyList<string> path, IReadOnlyDictionary<string, object?> children, Action<CloudOutcome>? done = null)
     {
@@ -87,7 +87,7 @@ public sealed class ScriptedCloudDatabase : ICloudDatabase
         {
             foreach (var (key, child) in (Dictionary<string, object?>)JsonText.Parse(text)!)
             {
-                _root = SetAt(_root, [.. path, key], 0, child);
+                _root = CloudTree.SetAt(_root, [.. path, key], child);
             }
         }, done);
     }
@@ -100,7 +100,7 @@ public sealed class ScriptedCloudDatabase : ICloudDatabase
             Answer(done, new CloudOutcome(CloudOutcomeKind.Faulted, Error: "not JSON: " + error));
             return;
         }
-        Write("SetJson", path, json!, text => _root = SetAt(_root, path, 0, JsonText.Parse(text)), done);
+        Write("SetJson", path, json!, text => _root = CloudTree.SetAt(_root, path, JsonText.Parse(text)), done);
     }
 
     public void Get(IReadOnlyList<string> path, Action<CloudOutcome> done)
@@ -110,7 +110,7 @@ public sealed class ScriptedCloudDatabase : ICloudDatabase
         var answer = Reads;
         Answer(done, () => answer switch
         {
-            ScriptedCloudAnswer.Normal => new CloudOutcome(CloudOutcomeKind.Done, JsonText.Serialize(Walk(_root, path))),
+            ScriptedCloudAnswer.Normal => new CloudOutcome(CloudOutcomeKind.Done, JsonText.Serialize(CloudTree.Walk(_root, path))),
             ScriptedCloudAnswer.Garbage => new CloudOutcome(CloudOutcomeKind.Done, "<html>maintenance</html>"),
             ScriptedCloudAnswer.Cancel => new CloudOutcome(CloudOutcomeKind.Canceled, Error: "cancelled"),
             _ => new CloudOutcome(CloudOutcomeKind.Faulted, Error: "HTTP 500"),
@@ -161,24 +161,5 @@ public sealed class ScriptedCloudDatabase : ICloudDatabase
 
     private static object? Clone(object? value) => value is null ? null : JsonText.Parse(JsonText.Serialize(value));
 
-    private static object? Walk(object? node, IReadOnlyList<string> path)
-    {
-        foreach (var segment in path)
-        {
-            if (node is not Dictionary<string, object?> map || !map.TryGetValue(segment, out node)) return null;
-        }
-        return node;
-    }
 
-    // Null removes the node, as the database does.
-    private static object? SetAt(object? node, IReadOnlyList<string> path, int index, object? value)
-    {
-        if (index == path.Count) return value;
-        var map = node as Dictionary<string, object?> ?? new Dictionary<string, object?>(StringComparer.Ordinal);
-        map.TryGetValue(path[index], out var child);
-        var next = SetAt(child, path, index + 1, value);
-        if (next is null) map.Remove(path[index]);
-        else map[path[index]] = next;
-        return map.Count == 0 ? null : map;
-    }
 }

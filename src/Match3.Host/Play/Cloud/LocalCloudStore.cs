@@ -44,17 +44,17 @@ public sealed class LocalCloudStore
 
     /// <summary>The JSON of the node at the path ("null" when absent). The path must have passed <see cref="Refusal"/>.</summary>
     public string Get(IReadOnlyList<string> path) =>
-        JsonText.Serialize(Walk(ReadNode(FileOf(path)), path.Skip(2)));
+        JsonText.Serialize(CloudTree.Walk(ReadNode(FileOf(path)), path.Skip(2)));
 
     /// <summary>Replaces the value at the path (null removes it).</summary>
     public void Put(IReadOnlyList<string> path, object? value) =>
-        Change(path, node => SetAt(node, [.. path.Skip(2)], 0, value));
+        Change(path, node => CloudTree.SetAt(node, [.. path.Skip(2)], value));
 
     /// <summary>Replaces the named children of the node at the path; a child name may be a "/"-joined path below it.</summary>
     public void Patch(IReadOnlyList<string> path, IReadOnlyDictionary<string, object?> children) =>
         Change(path, node =>
         {
-            foreach (var (key, child) in children) node = SetAt(node, [.. path.Skip(2), .. key.Split('/')], 0, child);
+            foreach (var (key, child) in children) node = CloudTree.SetAt(node, [.. path.Skip(2), .. key.Split('/')], child);
             return node;
         });
 
@@ -76,24 +76,5 @@ public sealed class LocalCloudStore
     private static object? Parse(string? text) =>
         text is not null && JsonText.TryParse(text, out var value, out _) ? value : null;
 
-    private static object? Walk(object? node, IEnumerable<string> path)
-    {
-        foreach (var segment in path)
-        {
-            if (node is not Dictionary<string, object?> map || !map.TryGetValue(segment, out node)) return null;
-        }
-        return node;
-    }
 
-    // Null removes the node, as the realtime database does; an emptied map goes too.
-    private static object? SetAt(object? node, IReadOnlyList<string> path, int index, object? value)
-    {
-        if (index == path.Count) return value;
-        var map = node as Dictionary<string, object?> ?? new Dictionary<string, object?>(StringComparer.Ordinal);
-        map.TryGetValue(path[index], out var child);
-        var next = SetAt(child, path, index + 1, value);
-        if (next is null) map.Remove(path[index]);
-        else map[path[index]] = next;
-        return map.Count == 0 ? null : map;
-    }
 }

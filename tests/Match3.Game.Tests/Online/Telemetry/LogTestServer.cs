@@ -1,4 +1,5 @@
 using System.Net;
+using Match3.Game.Tests.Support;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -33,10 +34,7 @@ public sealed record ReceivedRecord(string Json, IReadOnlyList<KeyValuePair<stri
 public sealed class LogTestServer : IDisposable
 {
     private readonly WebApplication _app;
-    private readonly Lock _gate = new();
-    private readonly List<ReceivedRecord> _received = [];
-    private readonly List<(int Count, TaskCompletionSource Signal)> _waiters = [];
-    private TaskCompletionSource? _hold;
+    private readonly HeldArrivals<ReceivedRecord> _arrivals = new();
 
     public LogTestServer()
     {
@@ -57,39 +55,15 @@ public sealed class LogTestServer : IDisposable
     /// <summary>Every post so far, in arrival order, whatever the answer.</summary>
     public IReadOnlyList<ReceivedRecord> Received
     {
-        get
-        {
-            lock (_gate) return [.. _received];
-        }
+        get => _arrivals.Received;
     }
 
-    public void Hold()
-    {
-        lock (_gate) _hold ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-    }
+    public void Hold() => _arrivals.Hold();
 
-    public void Release()
-    {
-        TaskCompletionSource? hold;
-        lock (_gate)
-        {
-            hold = _hold;
-            _hold = null;
-        }
-        hold?.TrySetResult();
-    }
+    public void Release() => _arrivals.Release();
 
     /// <summary>Completes once <paramref name="count"/> posts have arrived.</summary>
-    public Task Arrived(int count)
-    {
-        lock (_gate)
-        {
-            if (_received.Count >= count) return Task.CompletedTask;
-            var signal = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            _waiters.Add((count, signal));
-            return signal.Task;
-        }
-    }
+    public Task Arrived(int count) => _arrivals.Arrived(count);
 
     public void Dispose()
     {
@@ -102,18 +76,7 @@ public sealed class LogTestServer : IDisposable
     {
         var form = await context.Request.ReadFormAsync();
         var json = form.TryGetValue("json", out var value) ? value.ToString() : "";
-        Task hold;
-        lock (_gate)
-        {
-            _received.Add(Parse(json, string.Join(",", form.Keys)));
-            foreach (var waiter in _waiters.Where(w => _received.Count >= w.Count).ToList())
-            {
-                waiter.Signal.TrySetResult();
-                _waiters.Remove(waiter);
-            }
-            hold = _hold?.Task ?? Task.CompletedTask;
-        }
-        await hold;
+        await _arrivals.Add(Parse(json, string.Join(",", form.Keys)));
 
         switch (Mode)
         {
