@@ -53,6 +53,14 @@ public partial class Level
     }
 
     /// <summary>
+    /// Is a cell a piece on (column, row) could fall into free: the one below, the two beside it, or
+    /// the one two below through a gap cell. A piece can only ever move into one of these.
+    /// </summary>
+    public bool HasFreeCellBelow(int column, int row) =>
+        IsCellEmpty(column, row - 1) || IsCellEmpty(column - 1, row - 1) || IsCellEmpty(column + 1, row - 1)
+        || (getLevelMapCodeAtLocation(column, row - 1) == -2 && row - 2 >= 0 && IsCellEmpty(column, row - 2));
+
+    /// <summary>
     /// A piece on this cell may not be moved: off the board, under a monster, or held by a chain,
     /// chain lock or web. The row just above the top counts as inside, so new pieces entering there can fall.
     /// </summary>

@@ -287,21 +287,24 @@ public partial class Jewel : Behaviour, IObstacleTurn
     public Coordination GetNextFallPosition()
     {
         var own = new Coordination(column, row);
-        var level = CurrentLevel();
         var gm = GameManager.current;
-        if (level is null || !gm.IsAlive()) return own;
-        if (IsLocked() || row == 0) return own;
+        if (!gm.IsAlive()) return own;
+        var level = gm.getLevel();
+        if (level is null || row == 0) return own;
+        // Asked of every landed piece on every frame something falls: a piece with no free cell
+        // below it stays, whatever else holds it, and that is found with the fewest lookups.
+        if (!level.HasFreeCellBelow(column, row) || level.IsCellLocked(column, row)) return own;
         int c = column, r = row;
         if (level.getLevelMapCodeAtLocation(c, r - 1) == -2 && r - 2 >= 0 && level.IsCellEmpty(c, r - 2)) return new Coordination(c, r - 2);
         if (level.IsCellEmpty(c, r - 1) && !gm.IsRopeExists(c, r - 1, true)) return new Coordination(c, r - 1);
         if (IsDirt) return own;
-        if (!gm.IsRopeExists(c - 1, r - 1, false) && !gm.IsRopeExists(c, r - 1, true) && level.IsCellEmpty(c - 1, r - 1)
+        if (level.IsCellEmpty(c - 1, r - 1) && !gm.IsRopeExists(c - 1, r - 1, false) && !gm.IsRopeExists(c, r - 1, true)
             && level.AllowSideMove(c - 1, r - 1) && !level.GetVerticalHaveMoveJewel(c - 1, r - 1))
         {
             return new Coordination(c - 1, r - 1);
         }
 
-        if (!gm.IsRopeExists(c, r - 1, false) && !gm.IsRopeExists(c, r - 1, true) && level.IsCellEmpty(c + 1, r - 1)
+        if (level.IsCellEmpty(c + 1, r - 1) && !gm.IsRopeExists(c, r - 1, false) && !gm.IsRopeExists(c, r - 1, true)
             && level.AllowSideMove(c + 1, r - 1) && !level.GetVerticalHaveMoveJewel(c + 1, r - 1))
         {
             return new Coordination(c + 1, r - 1);
