@@ -56,9 +56,27 @@ public partial class Level
     /// Is a cell a piece on (column, row) could fall into free: the one below, the two beside it, or
     /// the one two below through a gap cell. A piece can only ever move into one of these.
     /// </summary>
-    public bool HasFreeCellBelow(int column, int row) =>
-        IsCellEmpty(column, row - 1) || IsCellEmpty(column - 1, row - 1) || IsCellEmpty(column + 1, row - 1)
-        || (getLevelMapCodeAtLocation(column, row - 1) == -2 && row - 2 >= 0 && IsCellEmpty(column, row - 2));
+    public bool HasFreeCellBelow(int column, int row)
+    {
+        // Each candidate is an IsCellEmpty, with the pools looked up once for all of them.
+        var below = row - 1;
+        if (below < 0 || below >= Rows) return false;
+        var cells = _pieceSnapshot;
+        var pools = cells is null ? PoolManager.current : null;
+        if (cells is null && pools.IsAlive()) pools.EnsureIndexed();
+        else pools = null;
+        return Free(column, below) || Free(column - 1, below) || Free(column + 1, below)
+            || (getLevelMapCodeAtLocation(column, below) == -2 && below - 1 >= 0 && Free(column, below - 1));
+
+        bool Free(int c, int r)
+        {
+            if (c < 0 || c >= Columns) return false;
+            var piece = cells is not null
+                ? ((uint)c < GridSize && (uint)r < GridSize ? cells[c * GridSize + r] : null)
+                : pools?.IndexedFirstOnCell(c, r);
+            return piece is null && IsPieceHoldingCode(Map[c, r]);
+        }
+    }
 
     /// <summary>
     /// A piece on this cell may not be moved: off the board, under a monster, or held by a chain,
