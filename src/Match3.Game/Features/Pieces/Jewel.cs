@@ -286,11 +286,17 @@ public partial class Jewel : Behaviour, IObstacleTurn
     /// <summary>The cell the piece moves to next; its own cell when it cannot move.</summary>
     public Coordination GetNextFallPosition()
     {
-        var own = new Coordination(column, row);
         var gm = GameManager.current;
-        if (!gm.IsAlive()) return own;
+        if (!gm.IsAlive()) return new Coordination(column, row);
         var level = gm.getLevel();
-        if (level is null || row == 0) return own;
+        return level is null ? new Coordination(column, row) : NextFallPosition(gm, level);
+    }
+
+    // The frame's fall step has the controller and its level in hand already.
+    private Coordination NextFallPosition(GameManager gm, Level level)
+    {
+        var own = new Coordination(column, row);
+        if (row == 0) return own;
         // Asked of every landed piece on every frame something falls: a piece with no free cell
         // below it stays, whatever else holds it, and that is found with the fewest lookups.
         if (!level.HasFreeCellBelow(column, row) || level.IsCellLocked(column, row)) return own;
@@ -406,7 +412,7 @@ public partial class Jewel : Behaviour, IObstacleTurn
                 return;
             }
 
-            var next = GetNextFallPosition();
+            var next = NextFallPosition(gm, level);
             if (next.column != column || next.row != row)
             {
                 column = next.column;
