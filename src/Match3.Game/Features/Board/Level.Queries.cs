@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Game.Features.Pieces;
@@ -68,6 +69,7 @@ public partial class Level
         return Free(column, below) || Free(column - 1, below) || Free(column + 1, below)
             || (getLevelMapCodeAtLocation(column, below) == -2 && below - 1 >= 0 && Free(column, below - 1));
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         bool Free(int c, int r)
         {
             if (c < 0 || c >= Columns) return false;
