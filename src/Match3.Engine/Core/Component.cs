@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Match3.Engine.Core;
 
@@ -10,8 +11,8 @@ public abstract class Component : EngineObject
     /// <summary>Creation order across the world; frame calls follow it.</summary>
     internal long Sequence { get; set; }
 
-    public GameObject GameObject =>
-        _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
+    // Read on nearly every frame call: the throw lives apart so this stays small enough to inline.
+    public GameObject GameObject => _gameObject ?? ThrowNotAttached();
 
     public Transform Transform => GameObject.Transform;
 
@@ -34,6 +35,9 @@ public abstract class Component : EngineObject
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private GameObject ThrowNotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to a game object.");
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

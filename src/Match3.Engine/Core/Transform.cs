@@ -182,7 +182,8 @@ public class Transform : Component
     {
         get
         {
-            var m = LocalToWorldMatrix;
+            // Read in place: every falling piece asks this each frame, and the matrix is 64 bytes.
+            ref readonly var m = ref WorldMatrix();
             return new Vector3(m.M41, m.M42, m.M43);
         }
         set
@@ -206,19 +207,18 @@ public class Transform : Component
 
     public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
 
-    public Matrix4x4 LocalToWorldMatrix
-    {
-        get
-        {
-            if (_dirty)
-            {
-                var local = LocalMatrix();
-                _localToWorld = _parent is null ? local : local * _parent.LocalToWorldMatrix;
-                _dirty = false;
-            }
+    public Matrix4x4 LocalToWorldMatrix => WorldMatrix();
 
-            return _localToWorld;
+    private ref readonly Matrix4x4 WorldMatrix()
+    {
+        if (_dirty)
+        {
+            var local = LocalMatrix();
+            _localToWorld = _parent is null ? local : local * _parent.WorldMatrix();
+            _dirty = false;
         }
+
+        return ref _localToWorld;
     }
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;

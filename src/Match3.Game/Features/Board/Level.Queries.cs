@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Game.Features.Pieces;
@@ -50,6 +51,33 @@ public partial class Level
         if (column < 0 || row < 0 || row >= Rows || column >= Columns) return false;
         if (GetJewel(column, row) is not null) return false;
         return IsPieceHoldingCode(Map[column, row]);
+    }
+
+    /// <summary>
+    /// Is a cell a piece on (column, row) could fall into free: the one below, the two beside it, or
+    /// the one two below through a gap cell. A piece can only ever move into one of these.
+    /// </summary>
+    public bool HasFreeCellBelow(int column, int row)
+    {
+        // Each candidate is an IsCellEmpty, with the pools looked up once for all of them.
+        var below = row - 1;
+        if (below < 0 || below >= Rows) return false;
+        var cells = _pieceSnapshot;
+        var pools = cells is null ? PoolManager.current : null;
+        if (cells is null && pools.IsAlive()) pools.EnsureIndexed();
+        else pools = null;
+        return Free(column, below) || Free(column - 1, below) || Free(column + 1, below)
+            || (getLevelMapCodeAtLocation(column, below) == -2 && below - 1 >= 0 && Free(column, below - 1));
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        bool Free(int c, int r)
+        {
+            if (c < 0 || c >= Columns) return false;
+            var piece = cells is not null
+                ? ((uint)c < GridSize && (uint)r < GridSize ? cells[c * GridSize + r] : null)
+                : pools?.IndexedFirstOnCell(c, r);
+            return piece is null && IsPieceHoldingCode(Map[c, r]);
+        }
     }
 
     /// <summary>

@@ -286,22 +286,31 @@ public partial class Jewel : Behaviour, IObstacleTurn
     /// <summary>The cell the piece moves to next; its own cell when it cannot move.</summary>
     public Coordination GetNextFallPosition()
     {
-        var own = new Coordination(column, row);
-        var level = CurrentLevel();
         var gm = GameManager.current;
-        if (level is null || !gm.IsAlive()) return own;
-        if (IsLocked() || row == 0) return own;
+        if (!gm.IsAlive()) return new Coordination(column, row);
+        var level = gm.getLevel();
+        return level is null ? new Coordination(column, row) : NextFallPosition(gm, level);
+    }
+
+    // The frame's fall step has the controller and its level in hand already.
+    private Coordination NextFallPosition(GameManager gm, Level level)
+    {
+        var own = new Coordination(column, row);
+        if (row == 0) return own;
+        // Asked of every landed piece on every frame something falls: a piece with no free cell
+        // below it stays, whatever else holds it, and that is found with the fewest lookups.
+        if (!level.HasFreeCellBelow(column, row) || level.IsCellLocked(column, row)) return own;
         int c = column, r = row;
         if (level.getLevelMapCodeAtLocation(c, r - 1) == -2 && r - 2 >= 0 && level.IsCellEmpty(c, r - 2)) return new Coordination(c, r - 2);
         if (level.IsCellEmpty(c, r - 1) && !gm.IsRopeExists(c, r - 1, true)) return new Coordination(c, r - 1);
         if (IsDirt) return own;
-        if (!gm.IsRopeExists(c - 1, r - 1, false) && !gm.IsRopeExists(c, r - 1, true) && level.IsCellEmpty(c - 1, r - 1)
+        if (level.IsCellEmpty(c - 1, r - 1) && !gm.IsRopeExists(c - 1, r - 1, false) && !gm.IsRopeExists(c, r - 1, true)
             && level.AllowSideMove(c - 1, r - 1) && !level.GetVerticalHaveMoveJewel(c - 1, r - 1))
         {
             return new Coordination(c - 1, r - 1);
         }
 
-        if (!gm.IsRopeExists(c, r - 1, false) && !gm.IsRopeExists(c, r - 1, true) && level.IsCellEmpty(c + 1, r - 1)
+        if (level.IsCellEmpty(c + 1, r - 1) && !gm.IsRopeExists(c, r - 1, false) && !gm.IsRopeExists(c, r - 1, true)
             && level.AllowSideMove(c + 1, r - 1) && !level.GetVerticalHaveMoveJewel(c + 1, r - 1))
         {
             return new Coordination(c + 1, r - 1);
@@ -403,7 +412,7 @@ public partial class Jewel : Behaviour, IObstacleTurn
                 return;
             }
 
-            var next = GetNextFallPosition();
+            var next = NextFallPosition(gm, level);
             if (next.column != column || next.row != row)
             {
                 column = next.column;

@@ -279,6 +279,12 @@ public partial class PoolManager
         return FirstFiled(column, row);
     }
 
+    /// <summary>Brings the index in step with the pools, for a caller about to read several cells.</summary>
+    internal void EnsureIndexed() => EnsureIndex();
+
+    /// <summary><see cref="GetJewelAtCoordination"/> for a caller that has just called <see cref="EnsureIndexed"/> and changed nothing since.</summary>
+    internal Jewel? IndexedFirstOnCell(int column, int row) => FirstFiled(column, row);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Jewel? FirstFiled(int column, int row) =>
         (uint)column < IndexSide && (uint)row < IndexSide ? _cellFirst[column * IndexSide + row] : FirstOffIndex(column, row);
