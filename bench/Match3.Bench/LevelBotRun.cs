@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 
+using Match3.Game.Features.DevTools;
+
 namespace Match3.Bench;
 
 /// <summary>
 /// The level-test bot's speed: `bot [first] [last] [seed] [--fingerprint FILE]` plays the levels
-/// one after another on the calling thread and prints game seconds per wall second, overall and by
+/// one after another on the calling thread with the game's own level-test bot (the one `levels
+/// --bot` and the all-levels test play) and prints game seconds per wall second, overall and by
 /// level, and each level's end (won or not, moves, score): the fingerprint a change that only makes
 /// frames cheaper must leave as it was. Pin it to one core (taskset -c N) for a one-core figure.
 /// </summary>
@@ -41,10 +44,10 @@ internal static class LevelBotRun
         long seed = Arg(2, 1);
 
         // One level first to warm the JIT and the shared tables, not counted.
-        LevelBot.Play(first, seed);
+        Play(first, seed);
         GC.Collect();
 
-        var outcomes = new List<LevelBotOutcome>();
+        var outcomes = new List<BenchOutcome>();
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
@@ -54,7 +57,7 @@ internal static class LevelBotRun
         {
             var start = clock.Elapsed.TotalSeconds;
             var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
-            var o = LevelBot.Play(n, seed);
+            var o = Play(n, seed);
             var wall = clock.Elapsed.TotalSeconds - start;
             outcomes.Add(o);
             lines.Add(o.Fingerprint);
@@ -93,6 +96,27 @@ internal static class LevelBotRun
         return child.ExitCode;
     }
 
+    private static BenchOutcome Play(int level, long seed)
+    {
+        var (outcome, problem) = LevelBot.Play(level, seed);
+        if (outcome is null) throw new InvalidOperationException($"level {level}: {problem}");
+        var end = outcome.End switch
+        {
+            BotEnd.Won => "won",
+            BotEnd.OutOfMoves => "lost",
+            BotEnd.BombFailed => "bomb",
+            _ => "dead",
+        };
+        var frames = (int)Math.Round(outcome.GameSeconds / LevelBot.StepSeconds);
+        return new BenchOutcome(level, end, outcome.Moves, outcome.MovesLeft, outcome.Score, outcome.Stars, outcome.Reshuffles, outcome.GameSeconds, frames);
+    }
+
     private static string Hash(IEnumerable<string> lines) =>
         Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', lines))))[..16];
+}
+
+/// <summary>One level's play as the benchmark prints and fingerprints it.</summary>
+internal sealed record BenchOutcome(int Level, string End, int Moves, int MovesLeft, int Score, int Stars, int Reshuffles, double GameSeconds, int Frames)
+{
+    public string Fingerprint => $"{Level} {End} {Moves} {MovesLeft} {Score} {Stars} {Reshuffles}";
 }
