@@ -138,7 +138,7 @@ public sealed class CloudSignInTests
     {
         foreach (var entry in game.World.Log.Entries)
         {
-            foreach (var secret in secrets) Assert.DoesNotContain(secret, entry.Text, StringComparison.Ordinal);
+            foreach (var secret in secrets) Assert.DoesNotContain(secret, entry.Text, StringComparison.OrdinalIgnoreCase);
         }
     }
 
@@ -169,6 +169,9 @@ public sealed class CloudSignInTests
         Assert.Equal("access_token=" + SocialToken + "&providerId=facebook.com", body["postBody"]);
         Assert.Equal(true, body["returnSecureToken"]);
         AssertNoSecretLogged(game, SocialToken, SignInTestServer.Key, SignInTestServer.IdToken);
+        // The user's tokens are the log's secrets from the sign-in on, whoever writes them later.
+        game.World.Log.Warning("a request to ?auth=" + SignInTestServer.IdToken.ToUpperInvariant() + " with " + SignInTestServer.RefreshToken);
+        AssertNoSecretLogged(game, SignInTestServer.IdToken, SignInTestServer.RefreshToken);
 
         auth.SignOut();
         Assert.Null(auth.CurrentUser);

@@ -342,6 +342,19 @@ public sealed class SocialManagerTests
     }
 
     [Fact]
+    public void Once_logged_in_the_access_token_is_masked_in_every_log_line_in_any_letter_case()
+    {
+        using var social = new SocialWorld();
+        social.LoggedIn(ScriptedAccount.Ada);
+        var token = ScriptedAccount.Ada.Token;
+
+        social.World.Log.Warning($"Cloud: a server said '{token.ToUpperInvariant()}' and '{token}'.");
+
+        Assert.DoesNotContain(social.World.Log.Entries, e => e.Text.Contains(token, StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(social.World.Log.Entries, e => e.Text.Contains("a server said", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_build_without_cloud_settings_says_so_without_an_error()
     {
         using var social = new SocialWorld();

@@ -171,7 +171,7 @@ public sealed class CloudSignInRest : ICloudAuth, ICloudIdToken, IDisposable
                 return (null, Faulted("the answer has no user id or no id token"));
             }
             var user = new CloudUser(uid, Text(answer, "displayName") ?? "");
-            return (new Session(user, idToken, Text(answer, "refreshToken") ?? "", ExpiresAt(Text(answer, "expiresIn"))), new CloudSignIn(CloudOutcomeKind.Done, user));
+            return (Remember(new Session(user, idToken, Text(answer, "refreshToken") ?? "", ExpiresAt(Text(answer, "expiresIn")))), new CloudSignIn(CloudOutcomeKind.Done, user));
         }
         catch (Exception) when (_stop.IsCancellationRequested)
         {
@@ -260,7 +260,7 @@ public sealed class CloudSignInRest : ICloudAuth, ICloudIdToken, IDisposable
                 return (null, "the answer has no id token");
             }
             var refresh = Text(answer, "refresh_token") is { Length: > 0 } r ? r : session.RefreshToken;
-            return (session with { IdToken = idToken, RefreshToken = refresh, ExpiresAt = ExpiresAt(Text(answer, "expires_in")) }, null);
+            return (Remember(session with { IdToken = idToken, RefreshToken = refresh, ExpiresAt = ExpiresAt(Text(answer, "expires_in")) }), null);
         }
         catch (OperationCanceledException)
         {
@@ -317,6 +317,14 @@ public sealed class CloudSignInRest : ICloudAuth, ICloudIdToken, IDisposable
     private static CloudSignIn Faulted(string error) => new(CloudOutcomeKind.Faulted, Error: error);
 
     /// <summary>A signed-in user with the tokens; never printed.</summary>
+    // The user's tokens join the log's secrets the moment they are known, whichever thread learns them.
+    private Session Remember(Session session)
+    {
+        _log.Secrets.Add(session.IdToken);
+        _log.Secrets.Add(session.RefreshToken);
+        return session;
+    }
+
     private sealed record Session(CloudUser User, string IdToken, string RefreshToken, DateTimeOffset? ExpiresAt)
     {
         public override string ToString() => $"Session {{ User = {User} }}";

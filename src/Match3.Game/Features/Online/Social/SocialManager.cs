@@ -192,6 +192,7 @@ public partial class SocialManager : Behaviour
     public void OnLoggedIn()
     {
         if (Service is not { } service) return;
+        World.Log.Secrets.Add(service.AccessToken?.Token);
         const string query = ProfileQuery;
         service.GraphGet(query, OnLoop<SocialGraphReply>(reply => OnProfileReply(reply, query)));
     }
@@ -200,7 +201,13 @@ public partial class SocialManager : Behaviour
     public bool IsLoggedIn() => IsFacebookInit && Service?.IsLoggedIn == true;
 
     /// <summary>The access token's text while logged in, else "".</summary>
-    public string GetAccessToken() => IsLoggedIn() ? Service?.AccessToken?.Token ?? "" : "";
+    public string GetAccessToken()
+    {
+        var token = IsLoggedIn() ? Service?.AccessToken?.Token ?? "" : "";
+        // Whoever asks for the token may log around it: from now on the log masks it.
+        World.Log.Secrets.Add(token);
+        return token;
+    }
 
     /// <summary>The social user id of the access token while logged in, else "".</summary>
     public string GetFBUserId() => IsLoggedIn() ? Service?.AccessToken?.UserId ?? "" : "";
