@@ -466,7 +466,9 @@ public sealed class World : IDisposable
         Web.CancelAll();
         // A disposed world's objects read as absent, so a reference kept to one behaves as none,
         // and its services go with it. No callbacks run: the world no longer steps.
-        foreach (var t in Hierarchy.RootList.ToArray()) MarkGone(t.GameObject);
+        // Marking changes no list, so the walk reads the lists in place.
+        var roots = Hierarchy.RootList;
+        for (var i = 0; i < roots.Count; i++) MarkGone(roots[i].GameObject);
         Services.Clear();
         if (_current != this) return;
         Services.LeaveCurrent();
@@ -475,8 +477,10 @@ public sealed class World : IDisposable
 
     private static void MarkGone(GameObject go)
     {
-        foreach (var child in go.Transform.Children.ToArray()) MarkGone(child.GameObject);
-        foreach (var c in go.Components) c.IsDestroyed = true;
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) MarkGone(t.GetChild(i).GameObject);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++) components[i].IsDestroyed = true;
         go.IsDestroyed = true;
     }
 }

@@ -59,7 +59,13 @@ public partial class Level
         ArgumentNullException.ThrowIfNull(jewel);
         ArgumentNullException.ThrowIfNull(HintList);
         if (!PassesPieceGate(jewel)) return;
-        var priority = HintSetting(false);
+        AddMovesOf(jewel, HintList, HintSetting(false));
+    }
+
+    // The moves of one piece under priorities read once for the whole board: nothing changes the
+    // settings while the board is searched, and reading them is a parse of every kind's text.
+    private void AddMovesOf(Jewel jewel, List<Match> HintList, int[] priority)
+    {
         foreach (var found in jewel.PowerUp is 1 or 2 ? PowerUpPairs(jewel) : [])
         {
             var pair = found;
@@ -153,7 +159,7 @@ public partial class Level
                     }
                 }
 
-                getdPossibeMovesList(j, list);
+                if (PassesPieceGate(j)) AddMovesOf(j, list, priority);
             }
         }
 
