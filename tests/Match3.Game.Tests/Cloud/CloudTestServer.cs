@@ -44,13 +44,8 @@ public sealed class CloudTestServer : IDisposable
 
     public CloudTestServer()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, 0));
-        _app = builder.Build();
-        _app.Run(Answer);
-        _app.StartAsync().GetAwaiter().GetResult();
-        Address = _app.Urls.First();
+        (_app, var root) = LoopbackServer.Start(Answer);
+        Address = root;
     }
 
     /// <summary>The database root, "http://127.0.0.1:PORT".</summary>

@@ -5,6 +5,7 @@ using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Data.Cloud;
 using Match3.Game.Tests.Cloud;
+using Match3.Game.Tests.Support;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
@@ -41,13 +42,8 @@ public sealed class SignInTestServer : IDisposable
 
     public SignInTestServer()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, 0));
-        _app = builder.Build();
-        _app.Run(Answer);
-        _app.StartAsync().GetAwaiter().GetResult();
-        Address = _app.Urls.First() + "/v1";
+        (_app, var root) = LoopbackServer.Start(Answer);
+        Address = root + "/v1";
     }
 
     public string Address { get; }

@@ -38,13 +38,8 @@ public sealed class LogTestServer : IDisposable
 
     public LogTestServer()
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, 0));
-        _app = builder.Build();
-        _app.Run(Answer);
-        _app.StartAsync().GetAwaiter().GetResult();
-        Address = _app.Urls.First() + "/log.php";
+        (_app, var root) = LoopbackServer.Start(Answer);
+        Address = root + "/log.php";
     }
 
     /// <summary>The address the game posts to.</summary>
