@@ -14,8 +14,11 @@ public static class OptimizedRelaunch
     public const string JitSetting = "DOTNET_TieredCompilation";
 
     /// <summary>Whether <paramref name="args"/> name a command that gains from the relaunch.</summary>
-    public static bool Wanted(IReadOnlyList<string> args) =>
-        args.Count > 1 && args[0] == "levels" && args.Contains("--bot") && Environment.GetEnvironmentVariable(JitSetting) is null;
+    public static bool Wanted(IReadOnlyList<string> args) => Wanted(args, Environment.GetEnvironmentVariable(JitSetting));
+
+    /// <summary>As above, with the setting's present value (null: unset).</summary>
+    public static bool Wanted(IReadOnlyList<string> args, string? jitSetting) =>
+        args.Count > 1 && args[0] == "levels" && args.Contains("--bot") && jitSetting is null;
 
     /// <summary>Runs the same command line in a child with the setting; its exit code, or null when no child could start.</summary>
     public static int? Run(IReadOnlyList<string> args)
