@@ -54,8 +54,9 @@ async function type(host, page, field, value) {
 
 const startWindow = s => s.texts.some(t => /Objectives(New|Difficulty)\(Clone\)/.test(t.path));
 
-test('a debug build jumps to a level from the GM sheet and the bot plays it and writes its row', async () => {
-  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-gm-'));
+// A returning level-8 player's map page in a debug build; the host and its data folder go when done.
+async function withDebugMap(prefix, body) {
+  const data = mkdtempSync(path.join(os.tmpdir(), prefix));
   await writeReturningSave(data, 8, [3, 3, 3, 3, 3, 3, 3]);
   process.env.MATCH3_DEBUG_BUILD_MARKER = MARKER;
   const host = await startHost(['--data', data, '--seed', '5', '--scene', 'LevelMap', '--app-version', `1.0.${MARKER}`]);
@@ -63,6 +64,19 @@ test('a debug build jumps to a level from the GM sheet and the bot plays it and 
     const { page, context, logs } = await openGame(browser, host.url);
     await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the map page');
     await sleep(1500);
+    await body({ host, page, logs, data });
+    assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
+    assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror')), []);
+    await context.close();
+  } finally {
+    delete process.env.MATCH3_DEBUG_BUILD_MARKER;
+    await host.stop();
+    rmSync(data, { recursive: true, force: true });
+  }
+}
+
+test('a debug build jumps to a level from the GM sheet and the bot plays it and writes its row', async () => {
+  await withDebugMap('match3-e2e-gm-', async ({ host, page, data }) => {
 
     // The level jump: the typed level becomes the opened one and its start window opens.
     await openSheet(host, page);
@@ -102,25 +116,11 @@ test('a debug build jumps to a level from the GM sheet and the bot plays it and 
     const rows = readRows();
     assert.ok(hasRow(rows), `a row for level ${LEVEL}: ${JSON.stringify(rows)}`);
 
-    assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
-    assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror')), []);
-    await context.close();
-  } finally {
-    delete process.env.MATCH3_DEBUG_BUILD_MARKER;
-    await host.stop();
-    rmSync(data, { recursive: true, force: true });
-  }
+  });
 });
 
 test('a debug build opens the bot settings panel from the GM sheet, saves its level row and closes it', async () => {
-  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-gm-panel-'));
-  await writeReturningSave(data, 8, [3, 3, 3, 3, 3, 3, 3]);
-  process.env.MATCH3_DEBUG_BUILD_MARKER = MARKER;
-  const host = await startHost(['--data', data, '--seed', '5', '--scene', 'LevelMap', '--app-version', `1.0.${MARKER}`]);
-  try {
-    const { page, context, logs } = await openGame(browser, host.url);
-    await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the map page');
-    await sleep(1500);
+  await withDebugMap('match3-e2e-gm-panel-', async ({ host, page, data }) => {
     await openSheet(host, page, 'IDS_GM_TAB_COMMON');
     await tap(page, await settled(host, 'the bot settings button', text(english('IDS_GM_BOT_SETTINGS'), `${SHEET}/CommonObj`)));
     const PANEL = 'AI_UI(Clone)';
@@ -144,12 +144,5 @@ test('a debug build opens the bot settings panel from the GM sheet, saves its le
     await tap(page, await settled(host, 'the bot settings button', text(english('IDS_GM_BOT_SETTINGS'), `${SHEET}/CommonObj`)));
     await waitState(host, s => s.texts.some(t => t.path.includes(`${PANEL}/LevelRow0`) && t.text === '6'), 'the saved first level shown again', 10000);
 
-    assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
-    assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror')), []);
-    await context.close();
-  } finally {
-    delete process.env.MATCH3_DEBUG_BUILD_MARKER;
-    await host.stop();
-    rmSync(data, { recursive: true, force: true });
-  }
+  });
 });
