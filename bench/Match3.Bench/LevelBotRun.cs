@@ -6,8 +6,8 @@ using Match3.Game.Features.DevTools;
 namespace Match3.Bench;
 
 /// <summary>
-/// The level-test bot's speed: `bot [first] [last] [seed] [--fingerprint FILE]` plays the levels
-/// one after another on the calling thread with the game's own level-test bot (the one `levels
+/// The level-test bot's speed: `bot [first] [last] [seed] [--passes N] [--fingerprint FILE]` plays the
+/// levels one after another on the calling thread with the game's own level-test bot (the one `levels
 /// --bot` and the all-levels test play) and prints game seconds per wall second, overall and by
 /// level, and each level's end (won or not, moves, score): the fingerprint a change that only makes
 /// frames cheaper must leave as it was. Pin it to one core (taskset -c N) for a one-core figure.
@@ -38,21 +38,53 @@ internal static class LevelBotRun
             rest.RemoveRange(at, 2);
         }
 
+        var passes = 2;
+        at = rest.IndexOf("--passes");
+        if (at >= 0)
+        {
+            passes = Math.Max(1, int.Parse(rest[at + 1], CultureInfo.InvariantCulture));
+            rest.RemoveRange(at, 2);
+        }
+
         int Arg(int i, int fallback) => rest.Count > i ? int.Parse(rest[i], CultureInfo.InvariantCulture) : fallback;
         var first = Arg(0, 1);
         var last = Arg(1, 100);
         long seed = Arg(2, 1);
 
-        // One level first to warm the JIT and the shared tables, not counted.
-        Play(first, seed);
-        GC.Collect();
+        // The first pass meets every piece of code for the first time, as a `levels --bot` run does:
+        // its figure carries the compiler's work. Later passes play the same levels on compiled code,
+        // the rate a long run settles at. Every pass must play the same game.
+        List<string>? lines = null;
+        string? firstHash = null;
+        for (var pass = 1; pass <= passes; pass++)
+        {
+            lines = PlayPass(first, last, seed, pass, printLevels: pass == passes);
+            var hash = Hash(lines);
+            firstHash ??= hash;
+            if (hash != firstHash)
+            {
+                Console.WriteLine($"pass {pass} played a different game (fingerprint {hash}, pass 1 {firstHash})");
+                return 1;
+            }
+        }
 
+        Console.WriteLine($"fingerprint {firstHash}");
+        if (fingerprintFile is not null) File.WriteAllLines(fingerprintFile, lines!);
+        return 0;
+    }
+
+    private static List<string> PlayPass(int first, int last, long seed, int pass, bool printLevels)
+    {
+        GC.Collect();
         var outcomes = new List<BenchOutcome>();
         var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var jittedBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitTimeBefore = System.Runtime.JitInfo.GetCompilationTime();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var lines = new List<string>();
+        var levelLines = new List<string>();
         for (var n = first; n <= last; n++)
         {
             var start = clock.Elapsed.TotalSeconds;
@@ -61,7 +93,7 @@ internal static class LevelBotRun
             var wall = clock.Elapsed.TotalSeconds - start;
             outcomes.Add(o);
             lines.Add(o.Fingerprint);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            levelLines.Add(string.Create(CultureInfo.InvariantCulture,
                 $"level {o.Level,4}: {o.End,-6} moves {o.Moves,3} score {o.Score,7} deals {o.Reshuffles} | {o.GameSeconds,7:F1} game s, {o.Frames,6} frames, {wall,6:F2} wall s, {o.GameSeconds / wall,6:F0}x, {System.Runtime.JitInfo.GetCompiledMethodCount() - jitted,5} methods compiled"));
         }
 
@@ -73,14 +105,17 @@ internal static class LevelBotRun
         var game = outcomes.Sum(o => o.GameSeconds);
         var frames = outcomes.Sum(o => (long)o.Frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - jittedBefore;
+        var jitSeconds = (System.Runtime.JitInfo.GetCompilationTime() - jitTimeBefore).TotalSeconds;
+        if (printLevels) levelLines.ForEach(Console.WriteLine);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"levels {first}-{last}, seed {seed}: {game:F0} game s in {wallAll:F1} wall s = {game / wallAll:F0}x real time (target {Target:F0}x); "
+            $"pass {pass} ({(pass == 1 ? "cold" : "warm")}), levels {first}-{last}, seed {seed}: {game:F0} game s in {wallAll:F1} wall s = {game / wallAll:F0}x real time (target {Target:F0}x); "
             + $"{game / cpuAll:F0}x per processor second ({cpuAll:F1} s); {frames} frames, {wallAll * 1e6 / frames:F1} µs and {allocated / (double)frames / 1024:F1} KiB a frame; "
-            + $"GCs {GC.CollectionCount(0) - gcBefore.Item1}/{GC.CollectionCount(1) - gcBefore.Item2}/{GC.CollectionCount(2) - gcBefore.Item3}"));
-        Console.WriteLine($"won {outcomes.Count(o => o.End == "won")} of {outcomes.Count}; fingerprint {Hash(lines)}");
-        if (fingerprintFile is not null) File.WriteAllLines(fingerprintFile, lines);
-        return 0;
+            + $"{compiled} methods compiled in {jitSeconds:F2} s; GCs {GC.CollectionCount(0) - gcBefore.Item1}/{GC.CollectionCount(1) - gcBefore.Item2}/{GC.CollectionCount(2) - gcBefore.Item3}; "
+            + $"won {outcomes.Count(o => o.End == "won")} of {outcomes.Count}"));
+        return lines;
     }
+
 
     // Runs this mode again in a child process with the setting made; the child keeps the core
     // affinity and the console.
