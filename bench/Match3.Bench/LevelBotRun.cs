@@ -81,6 +81,7 @@ internal static class LevelBotRun
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var jittedBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
         var jitTimeBefore = System.Runtime.JitInfo.GetCompilationTime();
+        var pausedBefore = GC.GetTotalPauseDuration();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         var lines = new List<string>();
@@ -107,11 +108,12 @@ internal static class LevelBotRun
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - jittedBefore;
         var jitSeconds = (System.Runtime.JitInfo.GetCompilationTime() - jitTimeBefore).TotalSeconds;
+        var pausedSeconds = (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds;
         if (printLevels) levelLines.ForEach(Console.WriteLine);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"pass {pass} ({(pass == 1 ? "cold" : "warm")}), levels {first}-{last}, seed {seed}: {game:F0} game s in {wallAll:F1} wall s = {game / wallAll:F0}x real time (target {Target:F0}x); "
             + $"{game / cpuAll:F0}x per processor second ({cpuAll:F1} s); {frames} frames, {wallAll * 1e6 / frames:F1} µs and {allocated / (double)frames / 1024:F1} KiB a frame; "
-            + $"{compiled} methods compiled in {jitSeconds:F2} s; GCs {GC.CollectionCount(0) - gcBefore.Item1}/{GC.CollectionCount(1) - gcBefore.Item2}/{GC.CollectionCount(2) - gcBefore.Item3}; "
+            + $"{compiled} methods compiled in {jitSeconds:F2} s; GCs {GC.CollectionCount(0) - gcBefore.Item1}/{GC.CollectionCount(1) - gcBefore.Item2}/{GC.CollectionCount(2) - gcBefore.Item3} pausing {pausedSeconds:F2} s; "
             + $"won {outcomes.Count(o => o.End == "won")} of {outcomes.Count}"));
         return lines;
     }
