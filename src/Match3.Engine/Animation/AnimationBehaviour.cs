@@ -29,6 +29,14 @@ public abstract class AnimationBehaviour : Behaviour, ILiveListEntry
     /// <summary>One frame of <paramref name="deltaSeconds"/> on this player's clock.</summary>
     internal abstract void Tick(float deltaSeconds);
 
+    /// <summary>
+    /// False only while <see cref="Tick"/> would return at once (nothing playing): the runner then
+    /// skips the player. A player reports every change of it through <see cref="WorkChanged"/>.
+    /// </summary>
+    internal abstract bool HasWork { get; }
+
+    private protected void WorkChanged() => World.Animation.WorkChanged(this);
+
     /// <summary>Runs when the player comes alive, before the game's own enable call.</summary>
     private protected virtual void PlaybackEnabled()
     {

@@ -36,6 +36,8 @@ public sealed class Animator : AnimationBehaviour
 
     public AnimatorState? CurrentState => _state;
 
+    internal override bool HasWork => _state is not null && _controller is not null;
+
     public string? CurrentStateName => _state?.Name;
 
     /// <summary>Seconds the current state's clip lasts at the state's speed; 0 without a state.</summary>
@@ -199,6 +201,7 @@ public sealed class Animator : AnimationBehaviour
 
         _fromStart = true;
         PlaybackVersion++;
+        WorkChanged();
     }
 
     private void ResetPlayback()
@@ -211,6 +214,7 @@ public sealed class Animator : AnimationBehaviour
         _time = 0;
         _loops = 0;
         PlaybackVersion++;
+        WorkChanged();
         if (_controller?.DefaultState is { } start) Enter(start, 0);
     }
 

@@ -67,6 +67,8 @@ public sealed class LegacyAnimation : AnimationBehaviour
 
     public bool IsPlaying => _playing;
 
+    internal override bool HasWork => _playing && _current is not null;
+
     /// <summary>Name of the clip playing, or null.</summary>
     public string? CurrentClip => _playing ? _current?.Name : null;
 
@@ -107,6 +109,7 @@ public sealed class LegacyAnimation : AnimationBehaviour
         _playing = true;
         _fromStart = true;
         PlaybackVersion++;
+        WorkChanged();
         return true;
     }
 
@@ -116,6 +119,7 @@ public sealed class LegacyAnimation : AnimationBehaviour
         _playing = false;
         _time = 0;
         PlaybackVersion++;
+        WorkChanged();
     }
 
     public bool IsPlayingClip(string name) => _playing && _current is not null && string.Equals(_current.Name, name, StringComparison.Ordinal);
@@ -155,6 +159,7 @@ public sealed class LegacyAnimation : AnimationBehaviour
         {
             _time = length;
             _playing = false;
+            WorkChanged();
         }
         else _time = to;
     }
@@ -166,6 +171,7 @@ public sealed class LegacyAnimation : AnimationBehaviour
         _clips = new ClipTable(source._clips.Count);
         foreach (var (name, state) in source._clips) _clips.Add(name, state.Copy());
         _current = source._current is { } c ? this[c.Name] : null;
+        WorkChanged();
     }
 
     private sealed class ClipTable(int capacity = 0) : Dictionary<string, LegacyClipState>(capacity, StringComparer.Ordinal);

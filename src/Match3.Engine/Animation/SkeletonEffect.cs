@@ -32,6 +32,8 @@ public sealed class SkeletonEffect : AnimationBehaviour
     /// <summary>True once a non-looping animation reached its end; it holds its last pose.</summary>
     public bool IsComplete => _complete;
 
+    internal override bool HasWork => _current is not null && !_complete;
+
     /// <summary>Seconds into the current animation (within the current loop).</summary>
     public float Time => _time;
 
@@ -79,6 +81,7 @@ public sealed class SkeletonEffect : AnimationBehaviour
         _time = 0;
         _complete = false;
         PlaybackVersion++;
+        WorkChanged();
         return true;
     }
 
@@ -89,6 +92,7 @@ public sealed class SkeletonEffect : AnimationBehaviour
         _time = 0;
         _complete = false;
         PlaybackVersion++;
+        WorkChanged();
     }
 
     private protected override void PlaybackEnabled()
@@ -109,6 +113,7 @@ public sealed class SkeletonEffect : AnimationBehaviour
         {
             _time = _length;
             _complete = true;
+            WorkChanged();
         }
 
         try

@@ -53,9 +53,10 @@ internal sealed class LiveList<T> where T : class, ILiveListEntry
         return true;
     }
 
-    public void Compact()
+    /// <summary>Closes the holes; true when members moved to other slots.</summary>
+    public bool Compact()
     {
-        if (!_holes) return;
+        if (!_holes) return false;
         _holes = false;
         var write = 0;
         for (var read = 0; read < _slots.Count; read++)
@@ -66,6 +67,8 @@ internal sealed class LiveList<T> where T : class, ILiveListEntry
             _slots[write++] = item;
         }
 
+        var moved = write < _slots.Count;
         _slots.RemoveRange(write, _slots.Count - write);
+        return moved;
     }
 }
