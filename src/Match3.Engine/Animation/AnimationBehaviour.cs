@@ -26,6 +26,13 @@ public abstract class AnimationBehaviour : Behaviour, ILiveListEntry
     /// <summary>Moves whenever playback jumps (play, stop, state change), so a pass of clip events stops at the jump.</summary>
     internal int PlaybackVersion;
 
+    /// <summary>Marks a jump of playback: a pass of clip events stops at it, and late calls asleep on this object wake.</summary>
+    private protected void PlaybackJumped()
+    {
+        PlaybackVersion++;
+        GameObject.WakeLateSleepers();
+    }
+
     /// <summary>One frame of <paramref name="deltaSeconds"/> on this player's clock.</summary>
     internal abstract void Tick(float deltaSeconds);
 

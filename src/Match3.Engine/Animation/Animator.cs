@@ -200,7 +200,7 @@ public sealed class Animator : AnimationBehaviour
         }
 
         _fromStart = true;
-        PlaybackVersion++;
+        PlaybackJumped();
         WorkChanged();
     }
 
@@ -213,7 +213,7 @@ public sealed class Animator : AnimationBehaviour
         _state = null;
         _time = 0;
         _loops = 0;
-        PlaybackVersion++;
+        PlaybackJumped();
         WorkChanged();
         if (_controller?.DefaultState is { } start) Enter(start, 0);
     }

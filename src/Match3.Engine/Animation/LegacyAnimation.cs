@@ -108,7 +108,7 @@ public sealed class LegacyAnimation : AnimationBehaviour
         _time = 0;
         _playing = true;
         _fromStart = true;
-        PlaybackVersion++;
+        PlaybackJumped();
         WorkChanged();
         return true;
     }
@@ -118,7 +118,7 @@ public sealed class LegacyAnimation : AnimationBehaviour
         if (!_playing && _time == 0) return;
         _playing = false;
         _time = 0;
-        PlaybackVersion++;
+        PlaybackJumped();
         WorkChanged();
     }
 

@@ -62,7 +62,7 @@ public sealed class ParticleEffect : AnimationBehaviour
         _emitting = true;
         _time = 0;
         _fadeLeft = 0;
-        PlaybackVersion++;
+        PlaybackJumped();
         WorkChanged();
     }
 
@@ -72,7 +72,7 @@ public sealed class ParticleEffect : AnimationBehaviour
         if (_emitting) _fadeLeft = _lifetime;
         _emitting = false;
         if (clear) _fadeLeft = 0;
-        PlaybackVersion++;
+        PlaybackJumped();
         WorkChanged();
     }
 

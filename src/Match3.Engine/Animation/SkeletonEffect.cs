@@ -80,7 +80,7 @@ public sealed class SkeletonEffect : AnimationBehaviour
         _loop = loop;
         _time = 0;
         _complete = false;
-        PlaybackVersion++;
+        PlaybackJumped();
         WorkChanged();
         return true;
     }
@@ -91,7 +91,7 @@ public sealed class SkeletonEffect : AnimationBehaviour
         _current = null;
         _time = 0;
         _complete = false;
-        PlaybackVersion++;
+        PlaybackJumped();
         WorkChanged();
     }
 

@@ -96,6 +96,23 @@ public sealed class GameObject : EngineObject
 
     internal bool IsTemplateStore { get; set; }
 
+    /// <summary>Set when a behaviour here put its late call to sleep; cleared when they are woken.</summary>
+    internal bool HasLateSleepers;
+
+    /// <summary>Wakes the sleeping late calls of this object's behaviours (see <see cref="Behaviour.WakeLateFrame"/>).</summary>
+    internal void WakeLateSleepers()
+    {
+        if (!HasLateSleepers) return;
+        HasLateSleepers = false;
+        var lifecycle = World.Lifecycle;
+        foreach (var c in _components)
+        {
+            if (c is not Behaviour { LateAsleep: true } b) continue;
+            b.LateAsleep = false;
+            lifecycle.LateSleepChanged(b);
+        }
+    }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
@@ -135,6 +152,7 @@ public sealed class GameObject : EngineObject
         component.Sequence = World.NextSequence();
         _components.Add(component);
         ComponentsVersion = component.Sequence;
+        WakeLateSleepers();
         World.Lifecycle.ComponentAdded(component);
     }
 
@@ -148,12 +166,14 @@ public sealed class GameObject : EngineObject
         Transform = replacement;
         old.IsDestroyed = true;
         ComponentsVersion = World.NextSequence();
+        WakeLateSleepers();
     }
 
     internal void RemoveComponent(Component component)
     {
         _components.Remove(component);
         ComponentsVersion = World.NextSequence();
+        WakeLateSleepers();
     }
 
     public T? GetComponent<T>() where T : class

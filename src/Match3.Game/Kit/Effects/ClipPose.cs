@@ -70,6 +70,8 @@ public sealed class ClipPose : Behaviour
         ArgumentNullException.ThrowIfNull(curve);
         if (_clips.Shared) _clips = new ClipTable(_clips);
         _clips[clip] = (curve, frames is { Count: > 0 } ? frames : null);
+        // The clip playing now may be this one.
+        WakeLateFrame();
         return this;
     }
 
@@ -94,6 +96,9 @@ public sealed class ClipPose : Behaviour
         if (clip is null || !_clips.TryGetValue(clip, out var entry))
         {
             if (_posed is not null) Restore();
+            // At rest this stays a no-op until a clip starts or stops here, or the animations
+            // here change: the engine wakes the call then. Most pieces rest most of the time.
+            SleepLateFrame();
             return;
         }
 
