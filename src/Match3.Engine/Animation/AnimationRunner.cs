@@ -38,11 +38,7 @@ public sealed class AnimationRunner(World world)
 
     internal void Advance(float scaledDelta, float unscaledDelta)
     {
-        if (_live.Compact())
-        {
-            _busy.ClearFrom(0);
-            for (var i = 0; i < _live.SlotCount; i++) _busy[i] = _live[i]!.HasWork;
-        }
+        _live.Compact(_busy);
 
         // Players enabled during the pass start next frame.
         var n = _live.SlotCount;

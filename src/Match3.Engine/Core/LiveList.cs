@@ -53,10 +53,23 @@ internal sealed class LiveList<T> where T : class, ILiveListEntry
         return true;
     }
 
-    /// <summary>Closes the holes; true when members moved to other slots.</summary>
-    public bool Compact()
+    public void Compact()
     {
-        if (!_holes) return false;
+        if (_holes) Close(null);
+    }
+
+    /// <summary>
+    /// For a list passed over through a bit per slot (holes' bits clear, so they cost a pass
+    /// nothing): closes the holes only once they outnumber the members, carrying each member's bit
+    /// to its new slot.
+    /// </summary>
+    public void Compact(SlotBits bits)
+    {
+        if (_slots.Count - Count > Count) Close(bits);
+    }
+
+    private void Close(SlotBits? bits)
+    {
         _holes = false;
         var write = 0;
         for (var read = 0; read < _slots.Count; read++)
@@ -64,11 +77,11 @@ internal sealed class LiveList<T> where T : class, ILiveListEntry
             var item = _slots[read];
             if (item is null) continue;
             item.LiveSlot = write;
+            if (bits is not null) bits[write] = bits[read];
             _slots[write++] = item;
         }
 
-        var moved = write < _slots.Count;
+        bits?.ClearFrom(write);
         _slots.RemoveRange(write, _slots.Count - write);
-        return moved;
     }
 }

@@ -82,17 +82,18 @@ public sealed class IdlePlayerTests : IDisposable
     }
 
     [Fact]
-    public void Players_keep_their_place_and_their_state_when_an_earlier_one_leaves()
+    public void Players_keep_their_place_and_their_state_when_earlier_ones_leave()
     {
+        // Three leaving of five: the runner closes the gaps they leave.
         var clip = new AnimationClipInfo("Go", 10f);
-        var (first, _) = Player("first", clip);
+        var gone = Enumerable.Range(0, 3).Select(i => Player("gone " + i, clip).Player).ToList();
         var (playing, _) = Player("playing", clip);
         var (idle, _) = Player("idle", clip);
-        first.Play("Go");
+        foreach (var p in gone) p.Play("Go");
         playing.Play("Go");
         _t.Frames(2);
 
-        first.GameObject.SetActive(false);
+        foreach (var p in gone) p.GameObject.SetActive(false);
         _t.Frames(6);
         Assert.InRange(playing.Time, 7.5f * EffectsTestWorld.Frame, 8.5f * EffectsTestWorld.Frame);
         Assert.Equal(0, idle.Time);
@@ -100,6 +101,7 @@ public sealed class IdlePlayerTests : IDisposable
         idle.Play("Go");
         _t.Frames(2);
         Assert.InRange(idle.Time, 1.5f * EffectsTestWorld.Frame, 2.5f * EffectsTestWorld.Frame);
+        Assert.InRange(playing.Time, 9.5f * EffectsTestWorld.Frame, 10.5f * EffectsTestWorld.Frame);
         Assert.Equal(2, _t.World.Animation.ActiveCount);
     }
 
