@@ -11,7 +11,7 @@ public sealed record AnimationClipInfo
 {
     private readonly string _name = "";
     private readonly float _length;
-    private readonly IReadOnlyList<AnimationEventInfo> _events = [];
+    private readonly AnimationEventInfo[] _events = [];
 
     public AnimationClipInfo(string name, float length, bool loop = false, IEnumerable<AnimationEventInfo>? events = null)
     {
@@ -34,7 +34,7 @@ public sealed record AnimationClipInfo
         init
         {
             _length = float.IsFinite(value) && value > 0 ? value : 0;
-            if (_events.Count > 0) _events = Normalize(_events, _length);
+            if (_events.Length > 0) _events = Normalize(_events, _length);
         }
     }
 
@@ -45,6 +45,9 @@ public sealed record AnimationClipInfo
         get => _events;
         init => _events = Normalize(value ?? [], _length);
     }
+
+    /// <summary>The events as the array they are kept in: walked every frame a clip with events plays.</summary>
+    internal AnimationEventInfo[] EventArray => _events;
 
     /// <summary>A copy with one more event.</summary>
     public AnimationClipInfo WithEvent(float time, string method, object? argument = null) =>

@@ -14,8 +14,8 @@ internal static class ClipEvents
     /// </summary>
     public static bool Fire(AnimationBehaviour owner, AnimationClipInfo clip, bool loop, float from, float to, bool includeStart)
     {
-        var events = clip.Events;
-        if (events.Count == 0) return true;
+        var events = clip.EventArray;
+        if (events.Length == 0) return true;
         var length = clip.Length;
         var version = owner.PlaybackVersion;
         if (!loop || length <= 0)
@@ -35,10 +35,10 @@ internal static class ClipEvents
         return true;
     }
 
-    private static bool FirePass(AnimationBehaviour owner, IReadOnlyList<AnimationEventInfo> events, float offset, float from, float to,
+    private static bool FirePass(AnimationBehaviour owner, AnimationEventInfo[] events, float offset, float from, float to,
         bool includeStart, int version)
     {
-        for (var i = 0; i < events.Count; i++)
+        for (var i = 0; i < events.Length; i++)
         {
             var e = events[i];
             var t = offset + e.Time;
