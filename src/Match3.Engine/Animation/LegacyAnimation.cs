@@ -72,6 +72,9 @@ public sealed class LegacyAnimation : AnimationBehaviour
     /// <summary>Name of the clip playing, or null.</summary>
     public string? CurrentClip => _playing ? _current?.Name : null;
 
+    /// <summary>The clip playing (the table's state of <see cref="CurrentClip"/>), or null.</summary>
+    public LegacyClipState? CurrentState => _playing ? _current : null;
+
     /// <summary>Seconds into the current clip (within the current loop).</summary>
     public float Time => _time;
 
