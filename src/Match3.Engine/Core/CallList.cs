@@ -33,6 +33,7 @@ internal sealed class CallList(CallList.Kind kind)
     /// runs now, or <paramref name="end"/>. Read afresh at each step, so a member switched on or off
     /// by an earlier call of the pass is seen as a pass testing each member would see it.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int NextRunning(int from, int end) => _runs.Next(from, end);
 
     public void Add(Behaviour b)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Match3.Engine.Core;
 
@@ -30,8 +31,10 @@ internal sealed class SlotBits
     /// <summary>
     /// The first set slot at or after <paramref name="from"/> and before <paramref name="end"/>, or
     /// <paramref name="end"/>. Read afresh at each step, so a bit set or cleared by an earlier member
-    /// of the pass is seen as a pass testing each member would see it.
+    /// of the pass is seen as a pass testing each member would see it. Inlined into the passes: it
+    /// runs once for every call they make.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Next(int from, int end)
     {
         var i = from;
