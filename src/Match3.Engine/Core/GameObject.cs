@@ -96,6 +96,12 @@ public sealed class GameObject : EngineObject
 
     internal bool IsTemplateStore { get; set; }
 
+    /// <summary>
+    /// Enabled canvases here, counted as they register with the UI: the search for the canvas
+    /// above a UI object, made for every canvas at every layout pass, looks only at objects with one.
+    /// </summary>
+    internal int CanvasCount;
+
     /// <summary>Set when a behaviour here put its late call to sleep; cleared when they are woken.</summary>
     internal bool HasLateSleepers;
 
