@@ -159,4 +159,34 @@ public sealed class IdlePlayerTests : IDisposable
         Assert.True(fx.IsPlaying);
         Assert.InRange(fx.Time, 2.5f * EffectsTestWorld.Frame, 3.5f * EffectsTestWorld.Frame);
     }
+
+    [Theory]
+    [InlineData(true, 0.1f, 5)]
+    [InlineData(true, 0.25f, 5)]
+    [InlineData(false, 0.1f, 2)]
+    [InlineData(false, 0.05f, 2)]
+    public void Events_fire_once_each_time_the_clip_passes_them_whatever_the_frame(bool loop, float frame, int expected)
+    {
+        // One second, events at 0.2 and at the very end; two and a half seconds of frames or more, short of 2.7.
+        var clip = new AnimationClipInfo("Go", 1f, loop).WithEvent(0.2f, "Went").WithEvent(1f, "Went");
+        var (player, cues) = Player("gem", clip);
+        player.Play("Go");
+        _t.Frames((int)MathF.Round(2.6f / frame), frame);
+
+        Assert.Equal(expected, cues.Heard.Count);
+    }
+
+    [Fact]
+    public void A_clip_cut_shorter_keeps_the_reach_of_its_clamped_events()
+    {
+        var clip = new AnimationClipInfo("Go", 1f).WithEvent(0.5f, "A").WithEvent(0.9f, "B");
+        Assert.Equal((2, 0.5f, 0.9f), (clip.EventCount, clip.FirstEventTime, clip.LastEventTime));
+
+        var cut = clip with { Length = 0.6f };
+        var moved = clip with { Events = [new AnimationEventInfo(0.1f, "C")] };
+
+        Assert.Equal((2, 0.5f, 0.6f), (cut.EventCount, cut.FirstEventTime, cut.LastEventTime));
+        Assert.Equal((1, 0.1f, 0.1f), (moved.EventCount, moved.FirstEventTime, moved.LastEventTime));
+        Assert.Equal(0, new AnimationClipInfo("Quiet", 1f).EventCount);
+    }
 }
