@@ -70,6 +70,9 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list as <see cref="Components"/>, for the engine's per-frame scans: read without an interface call per item.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>
     /// Changes whenever a component is added, removed or replaced, to a number unique in the world,
     /// so a component that caches lookups on its object can tell when to look again (a copy of an

@@ -114,7 +114,7 @@ public sealed class Canvas : Behaviour
         {
             // An enabled canvas has registered: an object with none registered holds none.
             if (t.GameObject.CanvasCount == 0) continue;
-            var components = t.GameObject.Components;
+            var components = t.GameObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is Canvas { IsActiveAndEnabled: true } c) return c;

@@ -187,7 +187,7 @@ public sealed class UiSystem(World world)
         for (Transform? x = t; x is not null; x = x.Parent)
         {
             var stop = false;
-            var components = x.GameObject.Components;
+            var components = x.GameObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is not CanvasGroup { IsActiveAndEnabled: true } g) continue;
@@ -247,7 +247,7 @@ public sealed class UiSystem(World world)
         for (var t = from; t is not null; t = t.Parent)
         {
             var stop = false;
-            var components = t.GameObject.Components;
+            var components = t.GameObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 switch (components[i])
@@ -273,7 +273,7 @@ public sealed class UiSystem(World world)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
-        var components = go.Components;
+        var components = go.ComponentList;
         Mask? mask = null;
         for (var i = 0; i < components.Count; i++)
         {
@@ -499,7 +499,7 @@ public sealed class UiSystem(World world)
     {
         for (Transform? t = start.Transform; t is not null; t = t.Parent)
         {
-            var components = t.GameObject.Components;
+            var components = t.GameObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is T handler && IsLive(components[i])) return handler;
