@@ -74,6 +74,13 @@ public sealed class UiSystem(World world)
     private Span<DepthKey> DepthOrder<T>(List<T> components, bool deepestFirst) where T : Component
     {
         if (_depthKeys.Length < components.Count) _depthKeys = new DepthKey[Math.Max(components.Count, _depthKeys.Length * 2)];
+        // One member is its own order (the game's screens mostly run a single layout group).
+        if (components.Count == 1)
+        {
+            _depthKeys[0] = new DepthKey(0, 0, 0);
+            return _depthKeys.AsSpan(0, 1);
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             var depth = 0;
