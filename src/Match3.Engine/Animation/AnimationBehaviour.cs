@@ -26,8 +26,23 @@ public abstract class AnimationBehaviour : Behaviour, ILiveListEntry
     /// <summary>Moves whenever playback jumps (play, stop, state change), so a pass of clip events stops at the jump.</summary>
     internal int PlaybackVersion;
 
+    /// <summary>Marks a jump of playback: a pass of clip events stops at it, and late calls asleep on this object wake.</summary>
+    private protected void PlaybackJumped()
+    {
+        PlaybackVersion++;
+        GameObject.WakeLateSleepers();
+    }
+
     /// <summary>One frame of <paramref name="deltaSeconds"/> on this player's clock.</summary>
     internal abstract void Tick(float deltaSeconds);
+
+    /// <summary>
+    /// False only while <see cref="Tick"/> would return at once (nothing playing): the runner then
+    /// skips the player. A player reports every change of it through <see cref="WorkChanged"/>.
+    /// </summary>
+    internal abstract bool HasWork { get; }
+
+    private protected void WorkChanged() => World.Animation.WorkChanged(this);
 
     /// <summary>Runs when the player comes alive, before the game's own enable call.</summary>
     private protected virtual void PlaybackEnabled()

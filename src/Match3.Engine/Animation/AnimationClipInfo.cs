@@ -11,7 +11,13 @@ public sealed record AnimationClipInfo
 {
     private readonly string _name = "";
     private readonly float _length;
-    private readonly IReadOnlyList<AnimationEventInfo> _events = [];
+    private readonly AnimationEventInfo[] _events = [];
+
+    // Kept beside the events so a frame that passes none of them need not read them: a playing
+    // clip with events is checked every frame.
+    private readonly int _eventCount;
+    private readonly float _firstEventTime;
+    private readonly float _lastEventTime;
 
     public AnimationClipInfo(string name, float length, bool loop = false, IEnumerable<AnimationEventInfo>? events = null)
     {
@@ -34,7 +40,11 @@ public sealed record AnimationClipInfo
         init
         {
             _length = float.IsFinite(value) && value > 0 ? value : 0;
-            if (_events.Count > 0) _events = Normalize(_events, _length);
+            if (_events.Length > 0)
+            {
+                _events = Normalize(_events, _length);
+                (_eventCount, _firstEventTime, _lastEventTime) = Reach(_events);
+            }
         }
     }
 
@@ -43,12 +53,30 @@ public sealed record AnimationClipInfo
     public IReadOnlyList<AnimationEventInfo> Events
     {
         get => _events;
-        init => _events = Normalize(value ?? [], _length);
+        init
+        {
+            _events = Normalize(value ?? [], _length);
+            (_eventCount, _firstEventTime, _lastEventTime) = Reach(_events);
+        }
     }
+
+    /// <summary>The events as the array they are kept in: walked every frame a clip with events plays.</summary>
+    internal AnimationEventInfo[] EventArray => _events;
+
+    internal int EventCount => _eventCount;
+
+    /// <summary>Time of the earliest event; 0 without events.</summary>
+    internal float FirstEventTime => _firstEventTime;
+
+    /// <summary>Time of the latest event; 0 without events.</summary>
+    internal float LastEventTime => _lastEventTime;
 
     /// <summary>A copy with one more event.</summary>
     public AnimationClipInfo WithEvent(float time, string method, object? argument = null) =>
         this with { Events = [.. _events, new AnimationEventInfo(time, method, argument)] };
+
+    private static (int Count, float First, float Last) Reach(AnimationEventInfo[] events) =>
+        events.Length == 0 ? (0, 0, 0) : (events.Length, events[0].Time, events[^1].Time);
 
     private static AnimationEventInfo[] Normalize(IReadOnlyList<AnimationEventInfo> events, float length)
     {

@@ -36,6 +36,8 @@ public sealed class Animator : AnimationBehaviour
 
     public AnimatorState? CurrentState => _state;
 
+    internal override bool HasWork => _state is not null && _controller is not null;
+
     public string? CurrentStateName => _state?.Name;
 
     /// <summary>Seconds the current state's clip lasts at the state's speed; 0 without a state.</summary>
@@ -198,7 +200,8 @@ public sealed class Animator : AnimationBehaviour
         }
 
         _fromStart = true;
-        PlaybackVersion++;
+        PlaybackJumped();
+        WorkChanged();
     }
 
     private void ResetPlayback()
@@ -210,7 +213,8 @@ public sealed class Animator : AnimationBehaviour
         _state = null;
         _time = 0;
         _loops = 0;
-        PlaybackVersion++;
+        PlaybackJumped();
+        WorkChanged();
         if (_controller?.DefaultState is { } start) Enter(start, 0);
     }
 

@@ -14,31 +14,34 @@ internal static class ClipEvents
     /// </summary>
     public static bool Fire(AnimationBehaviour owner, AnimationClipInfo clip, bool loop, float from, float to, bool includeStart)
     {
-        var events = clip.Events;
-        if (events.Count == 0) return true;
+        if (clip.EventCount == 0) return true;
         var length = clip.Length;
         var version = owner.PlaybackVersion;
         if (!loop || length <= 0)
         {
             from = MathF.Min(from, length);
             to = MathF.Min(to, length);
-            return FirePass(owner, events, 0, from, to, includeStart, version);
+            return FirePass(owner, clip, 0, from, to, includeStart, version);
         }
 
         var last = (int)MathF.Floor(to / length);
         var first = Math.Max(0, last - MaxLoopsPerFrame);
         for (var k = first; k <= last; k++)
         {
-            if (!FirePass(owner, events, k * length, from, to, includeStart, version)) return false;
+            if (!FirePass(owner, clip, k * length, from, to, includeStart, version)) return false;
         }
 
         return true;
     }
 
-    private static bool FirePass(AnimationBehaviour owner, IReadOnlyList<AnimationEventInfo> events, float offset, float from, float to,
+    private static bool FirePass(AnimationBehaviour owner, AnimationClipInfo clip, float offset, float from, float to,
         bool includeStart, int version)
     {
-        for (var i = 0; i < events.Count; i++)
+        // The events are sorted and the sums below round the same way, so when the first lies past
+        // the end or the last before the start, the loop would fire none.
+        if (offset + clip.FirstEventTime > to || offset + clip.LastEventTime < from) return true;
+        var events = clip.EventArray;
+        for (var i = 0; i < events.Length; i++)
         {
             var e = events[i];
             var t = offset + e.Time;

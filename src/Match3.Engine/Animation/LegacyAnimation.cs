@@ -67,8 +67,13 @@ public sealed class LegacyAnimation : AnimationBehaviour
 
     public bool IsPlaying => _playing;
 
+    internal override bool HasWork => _playing && _current is not null;
+
     /// <summary>Name of the clip playing, or null.</summary>
     public string? CurrentClip => _playing ? _current?.Name : null;
+
+    /// <summary>The clip playing (the table's state of <see cref="CurrentClip"/>), or null.</summary>
+    public LegacyClipState? CurrentState => _playing ? _current : null;
 
     /// <summary>Seconds into the current clip (within the current loop).</summary>
     public float Time => _time;
@@ -106,7 +111,8 @@ public sealed class LegacyAnimation : AnimationBehaviour
         _time = 0;
         _playing = true;
         _fromStart = true;
-        PlaybackVersion++;
+        PlaybackJumped();
+        WorkChanged();
         return true;
     }
 
@@ -115,7 +121,8 @@ public sealed class LegacyAnimation : AnimationBehaviour
         if (!_playing && _time == 0) return;
         _playing = false;
         _time = 0;
-        PlaybackVersion++;
+        PlaybackJumped();
+        WorkChanged();
     }
 
     public bool IsPlayingClip(string name) => _playing && _current is not null && string.Equals(_current.Name, name, StringComparison.Ordinal);
@@ -155,6 +162,7 @@ public sealed class LegacyAnimation : AnimationBehaviour
         {
             _time = length;
             _playing = false;
+            WorkChanged();
         }
         else _time = to;
     }
@@ -166,6 +174,7 @@ public sealed class LegacyAnimation : AnimationBehaviour
         _clips = new ClipTable(source._clips.Count);
         foreach (var (name, state) in source._clips) _clips.Add(name, state.Copy());
         _current = source._current is { } c ? this[c.Name] : null;
+        WorkChanged();
     }
 
     private sealed class ClipTable(int capacity = 0) : Dictionary<string, LegacyClipState>(capacity, StringComparer.Ordinal);

@@ -45,6 +45,8 @@ public sealed class ParticleEffect : AnimationBehaviour
     /// <summary>True while emitting.</summary>
     public bool IsPlaying => _emitting;
 
+    internal override bool HasWork => _emitting || _fadeLeft > 0;
+
     /// <summary>True while emitting or while particles are still alive.</summary>
     public bool IsAlive => _emitting || ParticleCount > 0;
 
@@ -60,7 +62,8 @@ public sealed class ParticleEffect : AnimationBehaviour
         _emitting = true;
         _time = 0;
         _fadeLeft = 0;
-        PlaybackVersion++;
+        PlaybackJumped();
+        WorkChanged();
     }
 
     /// <summary>Ends emission; live particles vanish at once when <paramref name="clear"/>, else they fade out.</summary>
@@ -69,7 +72,8 @@ public sealed class ParticleEffect : AnimationBehaviour
         if (_emitting) _fadeLeft = _lifetime;
         _emitting = false;
         if (clear) _fadeLeft = 0;
-        PlaybackVersion++;
+        PlaybackJumped();
+        WorkChanged();
     }
 
     private protected override void PlaybackEnabled()
@@ -90,8 +94,13 @@ public sealed class ParticleEffect : AnimationBehaviour
             _time = _duration;
             _emitting = false;
             _fadeLeft = MathF.Max(0, _lifetime - overshoot);
+            WorkChanged();
         }
-        else if (_fadeLeft > 0) _fadeLeft = MathF.Max(0, _fadeLeft - deltaSeconds);
+        else if (_fadeLeft > 0)
+        {
+            _fadeLeft = MathF.Max(0, _fadeLeft - deltaSeconds);
+            if (_fadeLeft <= 0) WorkChanged();
+        }
     }
 
     private static float NonNegative(float value) => float.IsFinite(value) && value > 0 ? value : 0;

@@ -10,6 +10,7 @@ public sealed class SkeletonEffect : AnimationBehaviour
     private readonly Dictionary<string, float> _animations = new(StringComparer.Ordinal);
     private string? _current;
     private float _length;
+    private float _tableLength;
     private bool _loop;
     private float _time;
     private bool _complete;
@@ -27,10 +28,18 @@ public sealed class SkeletonEffect : AnimationBehaviour
 
     public string? CurrentAnimation => _current;
 
+    /// <summary>
+    /// The table's length of <see cref="CurrentAnimation"/> (0 with none): replacing the playing
+    /// animation in the table changes this, while the track goes on with the length it started with.
+    /// </summary>
+    public float CurrentAnimationLength => _current is null ? 0 : _tableLength;
+
     public bool IsLooping => _loop;
 
     /// <summary>True once a non-looping animation reached its end; it holds its last pose.</summary>
     public bool IsComplete => _complete;
+
+    internal override bool HasWork => _current is not null && !_complete;
 
     /// <summary>Seconds into the current animation (within the current loop).</summary>
     public float Time => _time;
@@ -50,7 +59,9 @@ public sealed class SkeletonEffect : AnimationBehaviour
             return;
         }
 
-        _animations[name] = float.IsFinite(lengthSeconds) && lengthSeconds > 0 ? lengthSeconds : 0;
+        var length = float.IsFinite(lengthSeconds) && lengthSeconds > 0 ? lengthSeconds : 0;
+        _animations[name] = length;
+        if (string.Equals(name, _current, StringComparison.Ordinal)) _tableLength = length;
     }
 
     public bool HasAnimation(string name) => name is not null && _animations.ContainsKey(name);
@@ -75,10 +86,12 @@ public sealed class SkeletonEffect : AnimationBehaviour
 
         _current = name;
         _length = length;
+        _tableLength = length;
         _loop = loop;
         _time = 0;
         _complete = false;
-        PlaybackVersion++;
+        PlaybackJumped();
+        WorkChanged();
         return true;
     }
 
@@ -88,7 +101,8 @@ public sealed class SkeletonEffect : AnimationBehaviour
         _current = null;
         _time = 0;
         _complete = false;
-        PlaybackVersion++;
+        PlaybackJumped();
+        WorkChanged();
     }
 
     private protected override void PlaybackEnabled()
@@ -109,6 +123,7 @@ public sealed class SkeletonEffect : AnimationBehaviour
         {
             _time = _length;
             _complete = true;
+            WorkChanged();
         }
 
         try

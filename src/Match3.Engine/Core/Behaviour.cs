@@ -17,6 +17,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool Live; // inside OnEnabled..OnDisabled
     internal bool InStartQueue;
+    internal bool LateAsleep; // see SleepLateFrame
     internal LifecycleMask Mask;
 
     // Places in the world's call lists (see CallList); -1 until the behaviour joins one.
@@ -57,6 +58,27 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationPause(bool paused) { }
 
     protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// Skips <see cref="OnLateFrame"/> until the behaviour is woken: by <see cref="WakeLateFrame"/>,
+    /// by a component added to or taken from its object, by a jump of the playback (play, stop,
+    /// state change) of an animation on its object, or by its being enabled again. For a late call
+    /// that has nothing to do until one of those happens.
+    /// </summary>
+    protected void SleepLateFrame()
+    {
+        if (LateAsleep) return;
+        LateAsleep = true;
+        GameObject.HasLateSleepers = true;
+        World.Lifecycle.LateSleepChanged(this);
+    }
+
+    protected void WakeLateFrame()
+    {
+        if (!LateAsleep) return;
+        LateAsleep = false;
+        World.Lifecycle.LateSleepChanged(this);
+    }
 
     /// <summary>
     /// Starts a routine: it runs at once up to its first wait, then resumes as its waits allow.

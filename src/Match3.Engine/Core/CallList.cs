@@ -6,7 +6,8 @@ namespace Match3.Engine.Core;
 /// the next rather than visiting every member: most members are pooled pieces and effects
 /// switched off, thousands of them in a long session, and visiting each of them every frame cost
 /// more than the calls themselves. Members join at the end; destroyed ones leave in
-/// <see cref="RemoveDestroyed"/>, run when no pass is in progress.
+/// <see cref="RemoveDestroyed"/>, run when no pass is in progress. In the late-frame list a
+/// behaviour that put its late call to sleep does not run either.
 /// </summary>
 internal sealed class CallList(CallList.Kind kind)
 {
@@ -18,56 +19,40 @@ internal sealed class CallList(CallList.Kind kind)
     }
 
     private readonly List<Behaviour> _members = new();
-    private ulong[] _runs = new ulong[4];
+    private readonly SlotBits _runs = new();
 
     public int Count => _members.Count;
 
     public Behaviour this[int index] => _members[index];
 
-    /// <summary>Whether the member at <paramref name="index"/> is live and started: the same test a pass made of the member itself.</summary>
-    public bool Runs(int index) => (_runs[index >> 6] & (1UL << index)) != 0;
+    /// <summary>Whether the member at <paramref name="index"/> is live and started (and, late, awake): the same test a pass made of the member itself.</summary>
+    public bool Runs(int index) => _runs[index];
 
     /// <summary>
     /// The first member at or after <paramref name="from"/> and before <paramref name="end"/> that
     /// runs now, or <paramref name="end"/>. Read afresh at each step, so a member switched on or off
     /// by an earlier call of the pass is seen as a pass testing each member would see it.
     /// </summary>
-    public int NextRunning(int from, int end)
-    {
-        var i = from;
-        while (i < end)
-        {
-            var word = i >> 6;
-            var bits = _runs[word] & (ulong.MaxValue << i);
-            if (bits != 0) return Math.Min((word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits), end);
-            i = (word + 1) << 6;
-        }
-
-        return end;
-    }
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public int NextRunning(int from, int end) => _runs.Next(from, end);
 
     public void Add(Behaviour b)
     {
         var slot = _members.Count;
         SlotOf(b) = slot;
         _members.Add(b);
-        if (slot >> 6 >= _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-        Set(slot, b.Live && b.Started);
+        _runs[slot] = RunsNow(b);
     }
 
-    private void Set(int slot, bool runs)
-    {
-        if (runs) _runs[slot >> 6] |= 1UL << slot;
-        else _runs[slot >> 6] &= ~(1UL << slot);
-    }
+    private bool RunsNow(Behaviour b) => b.Live && b.Started && (kind != Kind.LateFrame || !b.LateAsleep);
 
-    /// <summary>Takes in a change of the member's live or started state; a behaviour not in the list is left alone.</summary>
+    /// <summary>Takes in a change of the member's live, started or (late) sleeping state; a behaviour not in the list is left alone.</summary>
     public void Update(Behaviour b)
     {
         // A copied behaviour carries its original's slot number until it joins, so the slot's
         // occupant is checked, not just the number.
         var slot = SlotOf(b);
-        if ((uint)slot < (uint)_members.Count && ReferenceEquals(_members[slot], b)) Set(slot, b.Live && b.Started);
+        if ((uint)slot < (uint)_members.Count && ReferenceEquals(_members[slot], b)) _runs[slot] = RunsNow(b);
     }
 
     public void RemoveDestroyed()
@@ -81,11 +66,11 @@ internal sealed class CallList(CallList.Kind kind)
             if (b.IsDestroyed) continue;
             SlotOf(b) = write;
             _members[write] = b;
-            Set(write, Runs(read));
+            _runs[write] = Runs(read);
             write++;
         }
 
-        for (var i = write; i < _members.Count; i++) Set(i, false);
+        _runs.ClearFrom(write);
         _members.RemoveRange(write, _members.Count - write);
     }
 

@@ -70,6 +70,9 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list as <see cref="Components"/>, for the engine's per-frame scans: read without an interface call per item.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>
     /// Changes whenever a component is added, removed or replaced, to a number unique in the world,
     /// so a component that caches lookups on its object can tell when to look again (a copy of an
@@ -95,6 +98,29 @@ public sealed class GameObject : EngineObject
     }
 
     internal bool IsTemplateStore { get; set; }
+
+    /// <summary>
+    /// Enabled canvases here, counted as they register with the UI: the search for the canvas
+    /// above a UI object, made for every canvas at every layout pass, looks only at objects with one.
+    /// </summary>
+    internal int CanvasCount;
+
+    /// <summary>Set when a behaviour here put its late call to sleep; cleared when they are woken.</summary>
+    internal bool HasLateSleepers;
+
+    /// <summary>Wakes the sleeping late calls of this object's behaviours (see <see cref="Behaviour.WakeLateFrame"/>).</summary>
+    internal void WakeLateSleepers()
+    {
+        if (!HasLateSleepers) return;
+        HasLateSleepers = false;
+        var lifecycle = World.Lifecycle;
+        foreach (var c in _components)
+        {
+            if (c is not Behaviour { LateAsleep: true } b) continue;
+            b.LateAsleep = false;
+            lifecycle.LateSleepChanged(b);
+        }
+    }
 
     public bool CompareTag(string tag) => Tag == tag;
 
@@ -135,6 +161,7 @@ public sealed class GameObject : EngineObject
         component.Sequence = World.NextSequence();
         _components.Add(component);
         ComponentsVersion = component.Sequence;
+        WakeLateSleepers();
         World.Lifecycle.ComponentAdded(component);
     }
 
@@ -148,12 +175,14 @@ public sealed class GameObject : EngineObject
         Transform = replacement;
         old.IsDestroyed = true;
         ComponentsVersion = World.NextSequence();
+        WakeLateSleepers();
     }
 
     internal void RemoveComponent(Component component)
     {
         _components.Remove(component);
         ComponentsVersion = World.NextSequence();
+        WakeLateSleepers();
     }
 
     public T? GetComponent<T>() where T : class

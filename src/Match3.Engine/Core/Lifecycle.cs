@@ -44,6 +44,8 @@ internal sealed class Lifecycle(World world)
         var shouldLive = b.Created && !b.IsDestroyed && b.Enabled && b.GameObject.ActiveInHierarchy;
         if (shouldLive == b.Live) return;
         b.Live = shouldLive;
+        // Whatever a sleeping late call waited for may have happened while it was off.
+        if (shouldLive) b.LateAsleep = false;
         CallStateChanged(b);
         if (shouldLive)
         {
@@ -134,6 +136,12 @@ internal sealed class Lifecycle(World world)
         if ((b.Mask & LifecycleMask.Frame) != 0) _frame.Update(b);
         if ((b.Mask & LifecycleMask.LateFrame) != 0) _late.Update(b);
         if ((b.Mask & LifecycleMask.FixedStep) != 0) _fixed.Update(b);
+    }
+
+    /// <summary>Takes in a behaviour's late call going to sleep or waking.</summary>
+    public void LateSleepChanged(Behaviour b)
+    {
+        if ((b.Mask & LifecycleMask.LateFrame) != 0) _late.Update(b);
     }
 
     public void RunFrame() => Run(_frame, Phase.Frame);

@@ -55,7 +55,21 @@ internal sealed class LiveList<T> where T : class, ILiveListEntry
 
     public void Compact()
     {
-        if (!_holes) return;
+        if (_holes) Close(null);
+    }
+
+    /// <summary>
+    /// For a list passed over through a bit per slot (holes' bits clear, so they cost a pass
+    /// nothing): closes the holes only once they outnumber the members, carrying each member's bit
+    /// to its new slot.
+    /// </summary>
+    public void Compact(SlotBits bits)
+    {
+        if (_slots.Count - Count > Count) Close(bits);
+    }
+
+    private void Close(SlotBits? bits)
+    {
         _holes = false;
         var write = 0;
         for (var read = 0; read < _slots.Count; read++)
@@ -63,9 +77,11 @@ internal sealed class LiveList<T> where T : class, ILiveListEntry
             var item = _slots[read];
             if (item is null) continue;
             item.LiveSlot = write;
+            if (bits is not null) bits[write] = bits[read];
             _slots[write++] = item;
         }
 
+        bits?.ClearFrom(write);
         _slots.RemoveRange(write, _slots.Count - write);
     }
 }

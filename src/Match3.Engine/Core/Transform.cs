@@ -18,6 +18,13 @@ public class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
 
+    // The inverse of _localToWorld, made when first asked for after the matrix was made: setting a
+    // world position inverts the parent's matrix, and debris and falling pieces do it every step
+    // under parents that stay put.
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseMade;
+    private bool _invertible;
+
     public Transform? Parent
     {
         get => _parent is { } p && p.GameObject.IsTemplateStore ? null : _parent;
@@ -216,12 +223,26 @@ public class Transform : Component
             var local = LocalMatrix();
             _localToWorld = _parent is null ? local : local * _parent.WorldMatrix();
             _dirty = false;
+            _inverseMade = false;
         }
 
         return ref _localToWorld;
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            ref readonly var m = ref WorldMatrix();
+            if (!_inverseMade)
+            {
+                _invertible = Matrix4x4.Invert(m, out _worldToLocal);
+                _inverseMade = true;
+            }
+
+            return _invertible ? _worldToLocal : Matrix4x4.Identity;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 

@@ -299,7 +299,7 @@ public sealed class PhysicsWorld(World world)
         if (self.IsDestroyed && kind != ContactKind.Exit) return;
         var go = self.GameObject;
         if (go.IsDestroyed) return;
-        var components = go.Components;
+        var components = go.ComponentList;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { IsActiveAndEnabled: true } behaviour) continue;

@@ -29,6 +29,11 @@ public sealed class Canvas : Behaviour
     private int _layerIndex;
     private int _layerVersion = -1;
 
+    // The scaler on this object, looked up again when its components change or it is destroyed:
+    // every layout pass fits each root canvas.
+    private CanvasScaler? _scaler;
+    private long _scalerLookedUpAt = -1;
+
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceCamera;
 
     /// <summary>Camera of a screen-space-camera canvas; null: the main camera. Without any camera the canvas acts as an overlay.</summary>
@@ -107,7 +112,9 @@ public sealed class Canvas : Behaviour
     {
         for (var t = start; t is not null; t = t.Parent)
         {
-            var components = t.GameObject.Components;
+            // An enabled canvas has registered: an object with none registered holds none.
+            if (t.GameObject.CanvasCount == 0) continue;
+            var components = t.GameObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is Canvas { IsActiveAndEnabled: true } c) return c;
@@ -122,7 +129,7 @@ public sealed class Canvas : Behaviour
     {
         var screen = World.Screen;
         float w = screen.Width, h = screen.Height;
-        var scaler = GetComponent<CanvasScaler>();
+        var scaler = Scaler();
         var scale = scaler is { IsActiveAndEnabled: true } ? scaler.ComputeScale(w, h) : 1f;
         if (!(scale > 0) || !float.IsFinite(scale)) scale = 1f;
         ScaleFactor = scale;
@@ -147,9 +154,31 @@ public sealed class Canvas : Behaviour
         }
     }
 
+    // The scaler GetComponent finds here (the first one not destroyed): a destroyed one
+    // stays destroyed and the list stays as it was until its version moves, so the kept one holds.
+    private CanvasScaler? Scaler()
+    {
+        var go = GameObject;
+        if (go.ComponentsVersion != _scalerLookedUpAt || _scaler is { IsDestroyed: true })
+        {
+            _scaler = go.GetComponent<CanvasScaler>();
+            _scalerLookedUpAt = go.ComponentsVersion;
+        }
+
+        return _scaler;
+    }
+
     internal override void EngineCreated() => UiFactory.EnsureRectTransform(GameObject);
 
-    internal override void EngineEnabled() => World.Ui.Register(this);
+    internal override void EngineEnabled()
+    {
+        GameObject.CanvasCount++;
+        World.Ui.Register(this);
+    }
 
-    internal override void EngineDisabled() => World.Ui.Unregister(this);
+    internal override void EngineDisabled()
+    {
+        GameObject.CanvasCount--;
+        World.Ui.Unregister(this);
+    }
 }

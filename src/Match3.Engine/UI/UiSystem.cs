@@ -74,6 +74,13 @@ public sealed class UiSystem(World world)
     private Span<DepthKey> DepthOrder<T>(List<T> components, bool deepestFirst) where T : Component
     {
         if (_depthKeys.Length < components.Count) _depthKeys = new DepthKey[Math.Max(components.Count, _depthKeys.Length * 2)];
+        // One member is its own order (the game's screens mostly run a single layout group).
+        if (components.Count == 1)
+        {
+            _depthKeys[0] = new DepthKey(0, 0, 0);
+            return _depthKeys.AsSpan(0, 1);
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             var depth = 0;
@@ -187,7 +194,7 @@ public sealed class UiSystem(World world)
         for (Transform? x = t; x is not null; x = x.Parent)
         {
             var stop = false;
-            var components = x.GameObject.Components;
+            var components = x.GameObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is not CanvasGroup { IsActiveAndEnabled: true } g) continue;
@@ -247,7 +254,7 @@ public sealed class UiSystem(World world)
         for (var t = from; t is not null; t = t.Parent)
         {
             var stop = false;
-            var components = t.GameObject.Components;
+            var components = t.GameObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 switch (components[i])
@@ -273,7 +280,7 @@ public sealed class UiSystem(World world)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
-        var components = go.Components;
+        var components = go.ComponentList;
         Mask? mask = null;
         for (var i = 0; i < components.Count; i++)
         {
@@ -499,7 +506,7 @@ public sealed class UiSystem(World world)
     {
         for (Transform? t = start.Transform; t is not null; t = t.Parent)
         {
-            var components = t.GameObject.Components;
+            var components = t.GameObject.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is T handler && IsLive(components[i])) return handler;

@@ -103,6 +103,38 @@ public sealed class ClipPoseLookupTests : WorldTestBase
     }
 
     [Fact]
+    public void A_look_replaced_while_its_clip_plays_is_drawn_from_the_next_frame()
+    {
+        var body = Posed("replaced");
+        body.GetComponent<LegacyAnimation>()!.Play("Sink");
+        Game.Run(0.5f);
+        Assert.InRange(body.Transform.LocalPosition.Y, 2.4f, 2.6f);
+
+        body.GetComponent<ClipPose>()!.Add("Sink", t => ClipFrame.Moved(0, t));
+        Game.Step();
+
+        Assert.InRange(body.Transform.LocalPosition.Y, 3.4f, 3.6f);
+    }
+
+    [Fact]
+    public void A_skeleton_animation_given_a_new_length_while_it_plays_is_posed_by_the_new_length()
+    {
+        var body = new GameObject(World, "skeleton");
+        body.Transform.LocalPosition = Home;
+        var skeleton = body.AddComponent<SkeletonEffect>();
+        skeleton.AddAnimation("Sink", 1f);
+        body.AddComponent<ClipPose>().Add("Sink", t => ClipFrame.Moved(0, -t));
+        skeleton.PlayAnimation("Sink", loop: true);
+        Game.Run(0.5f);
+
+        skeleton.AddAnimation("Sink", 2f);
+        Game.Step();
+
+        Assert.Equal(2f, skeleton.CurrentAnimationLength);
+        Assert.InRange(body.Transform.LocalPosition.Y, 2.7f, 2.8f);
+    }
+
+    [Fact]
     public void Frames_of_posed_parts_allocate_nothing_at_rest_or_while_they_play()
     {
         var bodies = Enumerable.Range(0, 100).Select(i => Posed("piece " + i)).ToList();

@@ -54,6 +54,13 @@ public sealed class ClipPose : Behaviour
     private LegacyAnimation? _legacy;
     private SkeletonEffect? _skeleton;
 
+    // The look of the clip last asked for, kept by the name's reference: a playing clip's name is
+    // the same string every frame, so a looping effect is drawn without hashing it each frame.
+    // Only Add changes the table (a shared one never changes), and it forgets this.
+    private string? _lookedUpClip;
+    private bool _lookedUpKnown;
+    private (Func<float, ClipFrame> Curve, IReadOnlyList<string>? Frames) _lookedUpLook;
+
     /// <summary>The posed part; this object's own transform when none is set.</summary>
     public Transform? Target { get; set; }
 
@@ -70,6 +77,9 @@ public sealed class ClipPose : Behaviour
         ArgumentNullException.ThrowIfNull(curve);
         if (_clips.Shared) _clips = new ClipTable(_clips);
         _clips[clip] = (curve, frames is { Count: > 0 } ? frames : null);
+        _lookedUpClip = null;
+        // The clip playing now may be this one.
+        WakeLateFrame();
         return this;
     }
 
@@ -91,9 +101,12 @@ public sealed class ClipPose : Behaviour
     protected override void OnLateFrame()
     {
         var (clip, progress) = Playing();
-        if (clip is null || !_clips.TryGetValue(clip, out var entry))
+        if (clip is null || !Look(clip, out var entry))
         {
             if (_posed is not null) Restore();
+            // At rest this stays a no-op until a clip starts or stops here, or the animations
+            // here change: the engine wakes the call then. Most pieces rest most of the time.
+            SleepLateFrame();
             return;
         }
 
@@ -108,6 +121,18 @@ public sealed class ClipPose : Behaviour
         if (Renderer is null) return;
         Renderer.Color = Renderer.Color with { A = _restAlpha * Math.Clamp(frame.Alpha, 0, 1) };
         if (entry.Frames is { } frames) Renderer.SpriteKey = frames[Math.Min(frames.Count - 1, (int)(t * frames.Count))];
+    }
+
+    private bool Look(string clip, out (Func<float, ClipFrame> Curve, IReadOnlyList<string>? Frames) look)
+    {
+        if (!ReferenceEquals(clip, _lookedUpClip))
+        {
+            _lookedUpKnown = _clips.TryGetValue(clip, out _lookedUpLook);
+            _lookedUpClip = clip;
+        }
+
+        look = _lookedUpLook;
+        return _lookedUpKnown;
     }
 
     // The clip playing on this object and its progress; legacy clips that ended count as none.
@@ -130,16 +155,17 @@ public sealed class ClipPose : Behaviour
         }
 
         var legacy = _legacy;
-        if (legacy is not null && legacy.CurrentClip is { } name)
+        if (legacy is not null && legacy.CurrentState is { } clip)
         {
-            var length = legacy[name]?.Length ?? 0;
-            return (name, length > 0 ? legacy.Time / length : 1);
+            var length = clip.Length;
+            return (clip.Name, length > 0 ? legacy.Time / length : 1);
         }
 
         // A skeletal animation that completed holds its last pose, as the skeleton does.
         var skeleton = _skeleton;
-        if (skeleton is not null && skeleton.CurrentAnimation is { } animation && skeleton.Animations.TryGetValue(animation, out var span))
+        if (skeleton is not null && skeleton.CurrentAnimation is { } animation)
         {
+            var span = skeleton.CurrentAnimationLength;
             return (animation, skeleton.IsComplete || span <= 0 ? 1 : skeleton.Time / span);
         }
 
