@@ -65,4 +65,18 @@ public sealed class LandingScanTests
         second.StopBounce();
         Assert.True(f.Pools.AllJewelsLanded());
     }
+
+    [Fact]
+    public void The_board_lock_keeps_a_landed_board_from_counting_as_landed()
+    {
+        using var f = new BoardFixture(TwoColumns);
+        f.Place("red", 0, 0);
+        f.Place("green", 1, 0);
+        f.Manager.IsLanded = false;
+        Assert.True(f.Pools.AllJewelsLanded());
+        Jewel.AddLock("-999999-");
+        Assert.False(f.Pools.AllJewelsLanded());
+        Jewel.RemoveLock("-999999-");
+        Assert.True(f.Pools.AllJewelsLanded());
+    }
 }

@@ -394,14 +394,17 @@ public partial class PoolManager : Behaviour
     {
         var gm = GameManager.current;
         if (!gm.IsAlive() || gm.getLevel() is not { } level) return false;
-        // Nothing moves while this asks, so the board is read once instead of per cell asked.
-        _landedLevel = level;
+        // Nothing moves while this asks, so the board is read once instead of per cell asked, and
+        // the controller, its level and the board lock once instead of per piece.
+        (_landedManager, _landedLevel, _landedLock) = (gm, level, Jewel.JewelLockIds.Length > 0);
         return level.WithPieceSnapshot(_landedNow ??= LandedNow);
     }
 
     // The test handed to the snapshot, made once, and the level it asks about.
     private Func<bool>? _landedNow;
     private Level? _landedLevel;
+    private GameManager? _landedManager;
+    private bool _landedLock;
 
     private bool LandedNow()
     {
@@ -466,7 +469,7 @@ public partial class PoolManager : Behaviour
         return at < l.Count && IsMoving(l[at]);
     }
 
-    private static bool IsMoving(Jewel? j) => j.IsAlive() && j.GameObject.ActiveInHierarchy && !j.IsJewelLanded();
+    private bool IsMoving(Jewel? j) => j.IsAlive() && j.GameObject.ActiveInHierarchy && !j.IsJewelLanded(_landedManager!, _landedLevel!, _landedLock);
 
     /// <summary>Every active dirt piece picks its edge look again.</summary>
     public void RefreshDirts()
