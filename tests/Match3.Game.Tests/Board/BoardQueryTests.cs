@@ -52,6 +52,27 @@ public sealed class BoardQueryTests
     }
 
     [Fact]
+    public void A_free_cell_below_is_a_free_cell_under_or_beside_under_or_under_a_gap()
+    {
+        using var f = new BoardFixture(
+            "b.g#r",
+            ".x#.y",
+            "r.bx.",
+            "#g..b");
+        for (var c = -1; c <= f.Level.Columns; c++)
+        {
+            for (var r = 0; r <= f.Level.Rows; r++)
+            {
+                var below = r - 1;
+                var expected = below >= 0 && below < f.Level.Rows
+                    && (f.Level.IsCellEmpty(c, below) || f.Level.IsCellEmpty(c - 1, below) || f.Level.IsCellEmpty(c + 1, below)
+                        || (f.Level.getLevelMapCodeAtLocation(c, below) == -2 && f.Level.IsCellEmpty(c, below - 1)));
+                Assert.True(expected == f.Level.HasFreeCellBelow(c, r), $"cell ({c}, {r})");
+            }
+        }
+    }
+
+    [Fact]
     public void The_row_above_the_top_is_unlocked_but_further_out_is_locked()
     {
         using var f = new BoardFixture("bB", "gr");

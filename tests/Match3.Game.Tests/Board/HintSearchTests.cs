@@ -75,6 +75,26 @@ public sealed class HintSearchTests
         Assert.True(list.Exists(m => Cells(m) == cells && m.matchType == priority), $"{name}: {string.Join(" | ", list.Select(m => m.matchType + ": " + Cells(m)))}");
     }
 
+    // A swap that would line up three is listed only while the swap itself is allowed.
+    [Theory]
+    [InlineData("free", false, false, true)]
+    [InlineData("its partner chained", true, false, false)]
+    [InlineData("a rope between the two", false, true, false)]
+    public void A_move_that_lines_up_is_listed_only_when_its_swap_is_allowed(string name, bool chained, bool rope, bool listed)
+    {
+        using var f = new BoardFixture("gprp", chained ? "yByy" : "ybyy", "gpgb");
+        if (rope)
+        {
+            var r = new Match3.Engine.Core.GameObject(f.World, "rope").AddComponent<Match3.Game.Features.Pieces.Rope>();
+            (r.Column, r.Row, r.IsHorizontal) = (0, 1, false);
+            f.Manager.ropes.Add(r);
+        }
+
+        var list = new List<Match>();
+        foreach (var j in f.Pools.GetJewels().Where(j => j.IsActive)) f.Level.getdPossibeMovesList(j, list);
+        Assert.True(listed == list.Exists(m => Cells(m) == "0,1 1,1 2,1 3,1"), $"{name}: {string.Join(" | ", list.Select(Cells))}");
+    }
+
     [Fact]
     public void Special_swaps_rank_by_their_swap_value_and_rejected_draws_give_the_top_entry()
     {

@@ -75,18 +75,20 @@ public partial class Level
             HintList.Add(pair);
         }
 
-        foreach (var (dc, dr) in new[] { (1, 0), (0, 1), (-1, 0), (0, -1) })
+        foreach (var (dc, dr) in MoveDirections)
         {
             if (DirectionalMove(jewel, dc, dr, priority) is { } move) HintList.Add(move);
         }
     }
+
+    // Right, up, left, down: the order a piece's moves are listed in.
+    private static readonly (int Dc, int Dr)[] MoveDirections = [(1, 0), (0, 1), (-1, 0), (0, -1)];
 
     private Match? DirectionalMove(Jewel j, int dc, int dr, int[] priority)
     {
         int c = j.column, r = j.row;
         var (Dc, Dr) = (c + dc, r + dr);
         var partner = GetJewel(Dc, Dr);
-        if (!checkPossibleMoveByTwoJewel(GetJewel(c, r), partner)) return null;
         // The side direction: up for moves along a row, right for moves along a column.
         var (sc, sr) = dr == 0 ? (0, 1) : (1, 0);
         // Same only as the match search would line it up: chained orbs share the "orb" tag yet never make a run.
@@ -111,6 +113,10 @@ public partial class Level
         }
 
         bool A1 = a1 is not null, A2 = a2 is not null, B1 = b1 is not null, B2 = b2 is not null;
+        // Most swaps line nothing up: those go before the swap itself is checked (locks, ropes), as
+        // every test here only reads the board. A line forms exactly when one of these holds.
+        if (!forward && !(A1 && A2) && !(B1 && B2) && !(A1 && B1)) return null;
+        if (!checkPossibleMoveByTwoJewel(GetJewel(c, r), partner)) return null;
         if (A1 && A2 && B1 && B2) return Entry(LineOfFive, a1, a2, b1, b2);
         if (forward)
         {
@@ -166,8 +172,7 @@ public partial class Level
         for (var i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            var kind = Array.FindIndex([LineOfFive, Angle, LineOfFour, EffectNeighbour, LineOfThree], k => priority[k] == e.matchType);
-            e.clearNum = kind >= 0 ? ObstacleCount(e) : e.matchType == priority[EffectSwap] ? SwapValue(e) : 0;
+            e.clearNum = IsLineKind(priority, e.matchType) ? ObstacleCount(e) : e.matchType == priority[EffectSwap] ? SwapValue(e) : 0;
             e.index = i;
             list[i] = e;
         }
@@ -179,13 +184,18 @@ public partial class Level
         var random = World.Current.Random;
         foreach (var e in list)
         {
-            var kind = Array.FindIndex(priority, p => p == e.matchType);
+            var kind = Array.IndexOf(priority, e.matchType);
             var accept = kind >= 0 ? find[kind] : 0;
             if (random.Range(0, 100) <= accept) return e;
         }
 
         return list.Count > 0 ? list[0] : default;
     }
+
+    // A move of a kind scored by the obstacles it touches: every kind but the effect swap, by its priority.
+    private static bool IsLineKind(int[] priority, int matchType) =>
+        priority[LineOfFive] == matchType || priority[Angle] == matchType || priority[LineOfFour] == matchType
+        || priority[EffectNeighbour] == matchType || priority[LineOfThree] == matchType;
 
     private int ObstacleCount(Match e)
     {

@@ -59,25 +59,34 @@ public partial class Level
     /// </summary>
     public bool HasFreeCellBelow(int column, int row)
     {
-        // Each candidate is an IsCellEmpty, with the pools looked up once for all of them.
+        // Each candidate is an IsCellEmpty, with the board's cells looked up once for all of them:
+        // the search's snapshot, else the pools' index (column × GridSize + row, as the snapshot).
         var below = row - 1;
         if (below < 0 || below >= Rows) return false;
         var cells = _pieceSnapshot;
-        var pools = cells is null ? PoolManager.current : null;
-        if (cells is null && pools.IsAlive()) pools.EnsureIndexed();
-        else pools = null;
-        return Free(column, below) || Free(column - 1, below) || Free(column + 1, below)
-            || (getLevelMapCodeAtLocation(column, below) == -2 && below - 1 >= 0 && Free(column, below - 1));
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        bool Free(int c, int r)
+        PoolManager? pools = null;
+        if (cells is null)
         {
-            if (c < 0 || c >= Columns) return false;
-            var piece = cells is not null
-                ? ((uint)c < GridSize && (uint)r < GridSize ? cells[c * GridSize + r] : null)
-                : pools?.IndexedFirstOnCell(c, r);
-            return piece is null && IsPieceHoldingCode(Map[c, r]);
+            var current = PoolManager.current;
+            if (current.IsAlive())
+            {
+                pools = current;
+                cells = current.IndexedCells();
+            }
         }
+
+        return CellFree(cells, pools, column, below) || CellFree(cells, pools, column - 1, below) || CellFree(cells, pools, column + 1, below)
+            || (getLevelMapCodeAtLocation(column, below) == -2 && below - 1 >= 0 && CellFree(cells, pools, column, below - 1));
+    }
+
+    // Asked of every landed piece on every frame something falls, so the cells come in as
+    // arguments rather than through a closure. Off the 10 x 10 grid only the pools' index knows a piece.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool CellFree(Jewel?[]? cells, PoolManager? pools, int c, int r)
+    {
+        if (c < 0 || c >= Columns) return false;
+        var piece = (uint)c < GridSize && (uint)r < GridSize ? cells?[c * GridSize + r] : pools?.IndexedFirstOnCell(c, r);
+        return piece is null && IsPieceHoldingCode(Map[c, r]);
     }
 
     /// <summary>

@@ -283,6 +283,18 @@ public partial class Jewel : Behaviour, IObstacleTurn
         return next.column == column && next.row == row && (IsBouncing || IsLanded);
     }
 
+    /// <summary>
+    /// <see cref="IsJewelLanded()"/> for a scan of every piece that changes nothing: the live
+    /// controller, its level and whether the board lock is held are read once for the whole scan.
+    /// </summary>
+    internal bool IsJewelLanded(GameManager gm, Level level, bool lockHeld)
+    {
+        if (IsDestroyed || !AllowMove || lockHeld) return false;
+        if (IsLanded && gm.IsLanded) return true;
+        var next = NextFallPosition(gm, level);
+        return next.column == column && next.row == row && (IsBouncing || IsLanded);
+    }
+
     /// <summary>The cell the piece moves to next; its own cell when it cannot move.</summary>
     public Coordination GetNextFallPosition()
     {

@@ -282,6 +282,16 @@ public partial class PoolManager
     /// <summary>Brings the index in step with the pools, for a caller about to read several cells.</summary>
     internal void EnsureIndexed() => EnsureIndex();
 
+    /// <summary>
+    /// The index brought in step, then its first piece of each cell of the 10 x 10 grid at column ×
+    /// <see cref="LevelDefinition.GridSize"/> + row, to read until something changes; never to write.
+    /// </summary>
+    internal Jewel?[] IndexedCells()
+    {
+        EnsureIndex();
+        return _cellFirst;
+    }
+
     /// <summary><see cref="GetJewelAtCoordination"/> for a caller that has just called <see cref="EnsureIndexed"/> and changed nothing since.</summary>
     internal Jewel? IndexedFirstOnCell(int column, int row) => FirstFiled(column, row);
 
