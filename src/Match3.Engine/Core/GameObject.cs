@@ -3,7 +3,7 @@ namespace Match3.Engine.Core;
 /// <summary>An object of the scene: a name, a tag, an active flag, a transform and components in add order.</summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> _components = new(4);
+    private readonly List<Component> _components;
     private string _name;
     private bool _activeSelf = true;
 
@@ -18,9 +18,16 @@ public sealed class GameObject : EngineObject
     }
 
     public GameObject(World world, string name, Transform? parent = null)
+        : this(world, name, parent, 4)
+    {
+    }
+
+    /// <summary>An object with room for <paramref name="componentCapacity"/> components (the transform among them), as a copy knows its count.</summary>
+    internal GameObject(World world, string name, Transform? parent, int componentCapacity)
     {
         ArgumentNullException.ThrowIfNull(world);
         World = world;
+        _components = new List<Component>(componentCapacity);
         _name = name ?? "GameObject";
         Transform = new Transform();
         Transform.Attach(this);
@@ -136,6 +143,19 @@ public sealed class GameObject : EngineObject
         _components.Add(component);
         ComponentsVersion = component.Sequence;
         World.Lifecycle.ComponentAdded(component);
+    }
+
+    /// <summary>
+    /// Attaches a copy of a component made by the cloner: as <see cref="AttachComponent"/>, but a
+    /// copied behaviour keeps its original's life-cycle mask (the same type's), so it is not looked up again.
+    /// </summary>
+    internal void AttachCopiedComponent(Component component)
+    {
+        component.Attach(this);
+        component.Sequence = World.NextSequence();
+        _components.Add(component);
+        ComponentsVersion = component.Sequence;
+        World.Lifecycle.CopyAdded(component);
     }
 
     internal void ReplaceTransform(Transform replacement)

@@ -57,9 +57,17 @@ public class Transform : Component
             }
         }
 
-        var worldPos = Position;
-        var worldEuler = EulerAngles;
-        var worldScale = LossyScale;
+        // The world placement is read only when it is to be kept: most moves (every copy made,
+        // every pooled object put in place) keep the local placement and would compute the
+        // world matrices up the old parents for nothing.
+        Vector3 worldPos = default, worldEuler = default, worldScale = default;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldEuler = EulerAngles;
+            worldScale = LossyScale;
+        }
+
         Detach();
         if (parent is null) World.Hierarchy.AddRoot(this);
         else

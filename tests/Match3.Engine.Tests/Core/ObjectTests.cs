@@ -29,6 +29,14 @@ public sealed class Holder : Behaviour
     protected internal override void OnCreated() => Awakened++;
 }
 
+public sealed class Ticker : Behaviour
+{
+    public Ticker? Partner;
+    public string Label = "";
+
+    protected internal override void OnFrame() => Journals.Current?.Add(Label);
+}
+
 public sealed class ObjectTests : CoreTestBase
 {
     [Fact]
@@ -215,6 +223,47 @@ public sealed class ObjectTests : CoreTestBase
         Assert.NotSame(holder.Items, copyHolder.Items);
         Assert.NotSame(holder.Numbers, copyHolder.Numbers);
         Assert.Null(copyHolder.Callback);
+    }
+
+    [Fact]
+    public void A_copy_of_a_copy_remaps_to_its_own_objects_and_copied_behaviours_keep_their_frame_calls_in_creation_order()
+    {
+        var template = new GameObject("Piece");
+        template.SetActive(false);
+        var child = template.CreateChild("Shine");
+        var outside = new GameObject("Board");
+        var holder = template.AddComponent<Holder>();
+        holder.Child = child;
+        holder.Outside = outside;
+        holder.Items.Add(child);
+        var ticker = template.AddComponent<Ticker>();
+        ticker.Partner = child.AddComponent<Ticker>();
+
+        var first = World.Instantiate(template);
+        first.SetActive(true);
+        var second = World.Instantiate(first);
+        var third = World.Instantiate(template);
+        third.SetActive(true);
+
+        foreach (var (copy, from, label) in new[] { (first, template, "first"), (second, first, "second"), (third, template, "third") })
+        {
+            var h = copy.GetComponent<Holder>()!;
+            var shine = copy.Transform.Find("Shine")!.GameObject;
+            Assert.Same(shine, h.Child);
+            Assert.Same(shine, Assert.Single(h.Items));
+            Assert.NotSame(from.GetComponent<Holder>()!.Items, h.Items);
+            Assert.Same(outside, h.Outside);
+            var root = copy.GetComponent<Ticker>()!;
+            Assert.Same(shine.GetComponent<Ticker>(), root.Partner);
+            root.Label = label;
+            root.Partner!.Label = label + "/Shine";
+        }
+
+        Journal.Clear();
+        Game.Step(2);
+        // Every copy's behaviours run each frame, in the order they were made; the template's never do.
+        string[] frame = ["first", "first/Shine", "second", "second/Shine", "third", "third/Shine"];
+        Assert.Equal([.. frame, .. frame], Journal);
     }
 
     [Fact]
