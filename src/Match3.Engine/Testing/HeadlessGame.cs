@@ -22,7 +22,7 @@ public sealed class HeadlessGame : IDisposable
         var folder = options.DataFolderPath;
         if (folder is null)
         {
-            folder = Path.Combine(Path.GetTempPath(), "match3-headless-" + Guid.NewGuid().ToString("N"));
+            folder = MakeOwnFolder(options.ScratchParent);
             _ownedFolder = folder;
         }
 
@@ -39,6 +39,36 @@ public sealed class HeadlessGame : IDisposable
             FlushDataToDisk = _ownedFolder is null,
         });
         World = world;
+    }
+
+    /// <summary>The memory-backed folder a Linux system offers every process.</summary>
+    public const string MemoryBackedFolder = "/dev/shm";
+
+    // Each headless game (the level bot makes one per level) writes its saves into a folder of its
+    // own and deletes it at the end. On a memory-backed file system those creates, renames and
+    // deletes cost no journal writes; the files written are the same.
+    private static string MakeOwnFolder(string? parent)
+    {
+        var name = "match3-headless-" + Guid.NewGuid().ToString("N");
+        var preferred = parent ?? (OperatingSystem.IsLinux() && Directory.Exists(MemoryBackedFolder) ? MemoryBackedFolder : null);
+        if (preferred is not null)
+        {
+            var path = Path.Combine(preferred, name);
+            try
+            {
+                Directory.CreateDirectory(path);
+                return path;
+            }
+            catch (IOException)
+            {
+                // Not a folder that can be written: the temp folder serves.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+
+        return Path.Combine(Path.GetTempPath(), name);
     }
 
     public World World { get; }
