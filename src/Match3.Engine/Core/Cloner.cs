@@ -95,10 +95,11 @@ internal static class Cloner
         map.Add(t, copy.Transform);
         pairs.Add((t, copy.Transform));
 
-        for (var k = 0; k < components.Count; k++)
+        // The transform is always the first component and was copied above.
+        for (var k = 1; k < components.Count; k++)
         {
             var c = components[k];
-            if (c is Transform || c.IsDestroyed) continue;
+            if (c.IsDestroyed) continue;
             var cc = c.ShallowCopy();
             cc.IsDestroyed = false;
             if (cc is Behaviour b)

@@ -35,9 +35,18 @@ public sealed class GameObject : EngineObject
         _components.Add(Transform);
         ComponentsVersion = Transform.Sequence;
         world.Hierarchy.Named(this, null);
-        world.Hierarchy.AddRoot(Transform);
-        if (parent is not null) Transform.SetParent(parent, false);
-        else ActiveInHierarchy = true;
+        if (parent is null)
+        {
+            world.Hierarchy.AddRoot(Transform);
+            ActiveInHierarchy = true;
+        }
+        else if (parent.World != world)
+        {
+            // Refused by the move, as any move across worlds is.
+            world.Hierarchy.AddRoot(Transform);
+            Transform.SetParent(parent, false);
+        }
+        else Transform.JoinAsNew(parent);
     }
 
     public World World { get; }

@@ -91,6 +91,21 @@ public class Transform : Component
         World.Lifecycle.RefreshHierarchy(this);
     }
 
+    /// <summary>
+    /// Puts a transform made this moment under <paramref name="parent"/> (of its world), last among
+    /// its children: where a move from the scene root would put it, without the root list, the
+    /// ancestry check or a look at activity that cannot change under an inactive parent (templates
+    /// and copies in the making sit under one).
+    /// </summary>
+    internal void JoinAsNew(Transform parent)
+    {
+        _parent = parent;
+        parent.ChildList.Add(this);
+        MarkDirty();
+        OnHierarchyChanged();
+        if (parent.GameObject.ActiveInHierarchy) World.Lifecycle.RefreshHierarchy(this);
+    }
+
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
     private void Detach()

@@ -267,6 +267,36 @@ public sealed class ObjectTests : CoreTestBase
     }
 
     [Fact]
+    public void A_new_child_joins_last_at_its_parents_place_and_activity_and_a_parent_of_another_world_is_refused()
+    {
+        var board = new GameObject("Board");
+        board.Transform.Position = new Vector3(5, 2, 0);
+        board.CreateChild("first");
+        var shown = new GameObject(World, "Gem", board.Transform);
+        Assert.Same(board.Transform, shown.Transform.Parent);
+        Assert.Equal(1, shown.Transform.GetSiblingIndex());
+        Assert.True(shown.ActiveInHierarchy);
+        Assert.Equal(new Vector3(5, 2, 0), shown.Transform.Position);
+        Assert.Same(shown, World.Find("Board/Gem"));
+        Assert.Equal(1, shown.AddComponent<Holder>().Awakened);
+        Assert.DoesNotContain(shown.Transform, World.Hierarchy.Roots);
+
+        var hidden = new GameObject("Hidden");
+        hidden.SetActive(false);
+        var waiting = new GameObject(World, "Gem", hidden.Transform).AddComponent<Holder>();
+        Assert.False(waiting.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, waiting.Awakened);
+        hidden.SetActive(true);
+        Assert.Equal(1, waiting.Awakened);
+
+        using var other = new HeadlessGame();
+        var foreign = new GameObject(other.World, "Elsewhere");
+        var ex = Assert.Throws<InvalidOperationException>(() => new GameObject(World, "Stray", foreign.Transform));
+        Assert.Contains("across worlds", ex.Message);
+        World.MakeCurrent();
+    }
+
+    [Fact]
     public void Registered_template_never_runs_and_its_copies_do()
     {
         World.Resources.RegisterTemplate("UI/Test/Window", root =>
