@@ -121,7 +121,15 @@ public sealed class GameObject : EngineObject
         World.Lifecycle.RefreshHierarchy(Transform);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+    public T AddComponent<T>() where T : Component, new()
+    {
+        // Templates are built from these calls by the thousand: the type is known here, so a
+        // component is made without the reflection the Type overload needs.
+        if (typeof(Transform).IsAssignableFrom(typeof(T))) return (T)AddComponent(typeof(T));
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
 
     /// <summary>
     /// Adds a component; a behaviour on an object active in hierarchy is created and enabled before this returns.

@@ -297,6 +297,25 @@ public sealed class ObjectTests : CoreTestBase
     }
 
     [Fact]
+    public void Adding_by_type_parameter_or_by_type_gives_the_same_components_in_the_same_order()
+    {
+        var byParameter = new GameObject("a");
+        var byType = new GameObject("b");
+        var first = byParameter.AddComponent<Holder>();
+        var rect = byParameter.AddComponent<Match3.Engine.UI.RectTransform>();
+        byParameter.AddComponent<DerivedMarker>();
+        byType.AddComponent(typeof(Holder));
+        byType.AddComponent(typeof(Match3.Engine.UI.RectTransform));
+        byType.AddComponent(typeof(DerivedMarker));
+
+        Assert.Equal(1, first.Awakened);
+        Assert.Same(rect, byParameter.Transform);
+        Assert.Same(rect, byParameter.AddComponent<Match3.Engine.UI.RectTransform>());
+        Assert.Equal(byType.Components.Select(c => c.GetType()), byParameter.Components.Select(c => c.GetType()));
+        Assert.Equal([typeof(Match3.Engine.UI.RectTransform), typeof(Holder), typeof(DerivedMarker)], byParameter.Components.Select(c => c.GetType()));
+    }
+
+    [Fact]
     public void Registered_template_never_runs_and_its_copies_do()
     {
         World.Resources.RegisterTemplate("UI/Test/Window", root =>
