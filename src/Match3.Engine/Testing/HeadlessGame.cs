@@ -44,13 +44,16 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>The memory-backed folder a Linux system offers every process.</summary>
     public const string MemoryBackedFolder = "/dev/shm";
 
+    /// <summary>The free room below which the memory-backed folder is passed over (a container may give it only a few megabytes).</summary>
+    public const long MemoryBackedRoomBytes = 256L * 1024 * 1024;
+
     // Each headless game (the level bot makes one per level) writes its saves into a folder of its
     // own and deletes it at the end. On a memory-backed file system those creates, renames and
     // deletes cost no journal writes; the files written are the same.
     private static string MakeOwnFolder(string? parent)
     {
         var name = "match3-headless-" + Guid.NewGuid().ToString("N");
-        var preferred = parent ?? (OperatingSystem.IsLinux() && Directory.Exists(MemoryBackedFolder) ? MemoryBackedFolder : null);
+        var preferred = parent ?? (HasRoomInMemory() ? MemoryBackedFolder : null);
         if (preferred is not null)
         {
             var path = Path.Combine(preferred, name);
@@ -69,6 +72,20 @@ public sealed class HeadlessGame : IDisposable
         }
 
         return Path.Combine(Path.GetTempPath(), name);
+    }
+
+    // A save that fails for want of room would be logged and change the game: the folder is used only with room to spare.
+    private static bool HasRoomInMemory()
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists(MemoryBackedFolder)) return false;
+        try
+        {
+            return new DriveInfo(MemoryBackedFolder).AvailableFreeSpace >= MemoryBackedRoomBytes;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     public World World { get; }
