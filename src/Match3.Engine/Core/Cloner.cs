@@ -82,7 +82,7 @@ internal static class Cloner
         var world = parent.World;
         var components = original.Components;
         // Named as it ends up and sized for its components at once: a pool copies the same templates by the hundred.
-        var copy = new GameObject(world, name, parent, components.Count)
+        var copy = new GameObject(world, name, parent, components.Count, original)
         {
             Tag = original.Tag,
             Layer = original.Layer,

@@ -18,12 +18,15 @@ public sealed class GameObject : EngineObject
     }
 
     public GameObject(World world, string name, Transform? parent = null)
-        : this(world, name, parent, 4)
+        : this(world, name, parent, 4, null)
     {
     }
 
-    /// <summary>An object with room for <paramref name="componentCapacity"/> components (the transform among them), as a copy knows its count.</summary>
-    internal GameObject(World world, string name, Transform? parent, int componentCapacity)
+    /// <summary>
+    /// An object with room for <paramref name="componentCapacity"/> components (the transform among
+    /// them), as a copy knows its count; a copy passes its <paramref name="original"/> to be filed under its name at once.
+    /// </summary>
+    internal GameObject(World world, string name, Transform? parent, int componentCapacity, GameObject? original)
     {
         ArgumentNullException.ThrowIfNull(world);
         World = world;
@@ -34,7 +37,8 @@ public sealed class GameObject : EngineObject
         Transform.Sequence = world.NextSequence();
         _components.Add(Transform);
         ComponentsVersion = Transform.Sequence;
-        world.Hierarchy.Named(this, null);
+        if (original is null) world.Hierarchy.Named(this, null);
+        else world.Hierarchy.NamedLike(this, original);
         if (parent is null)
         {
             world.Hierarchy.AddRoot(Transform);
@@ -111,6 +115,9 @@ public sealed class GameObject : EngineObject
     }
 
     internal bool IsTemplateStore { get; set; }
+
+    /// <summary>The hierarchy's list of the objects of this name, this one among them (kept by <see cref="Hierarchy"/>).</summary>
+    internal List<GameObject>? NameList { get; set; }
 
     public bool CompareTag(string tag) => Tag == tag;
 

@@ -134,6 +134,42 @@ public sealed class ObjectTests : CoreTestBase
         Assert.Null(World.Find("Spark"));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void The_parts_of_copies_are_found_by_their_names_through_renames_and_destroys(int copies)
+    {
+        World.Resources.RegisterTemplate("Gem", root =>
+        {
+            root.CreateChild("Shine").CreateChild("Spark");
+            root.CreateChild("Shadow");
+        });
+        var template = World.Resources.LoadTemplate("Gem")!;
+        var gems = Enumerable.Range(0, copies).Select(_ => World.Instantiate(template)).ToList();
+        Assert.Same(gems[0].Transform.Find("Shine/Spark")!.GameObject, World.Find("Spark"));
+        Assert.Same(gems[0].Transform.Find("Shadow")!.GameObject, World.Find("Gem(Clone)/Shadow"));
+
+        // A part renamed in one copy leaves its name; a copy of that copy takes the new name over.
+        var renamed = gems[0].Transform.Find("Shine")!.GameObject;
+        renamed.Name = "Glow";
+        Assert.Same(renamed, World.Find("Glow"));
+        Assert.Same(Walked("Shine"), World.Find("Shine"));
+        var again = World.Instantiate(gems[0]);
+        Assert.Equal(2, new[] { renamed, again.Transform.Find("Glow")!.GameObject }.Distinct().Count());
+        again.Transform.SetAsFirstSibling();
+        Assert.Same(again.Transform.Find("Glow")!.GameObject, World.Find("Glow"));
+
+        // Destroyed copies are no longer found; the template's parts never are.
+        foreach (var g in gems.Skip(1)) World.DestroyImmediate(g);
+        World.DestroyImmediate(again);
+        Assert.Null(World.Find("Shine"));
+        Assert.Same(gems[0].Transform.Find("Shadow")!.GameObject, World.Find("Shadow"));
+        Assert.Same(gems[0].Transform.Find("Glow/Spark")!.GameObject, World.Find("Spark"));
+        World.DestroyImmediate(gems[0]);
+        Assert.Null(World.Find("Spark"));
+        Assert.Null(World.Find("Shadow"));
+    }
+
     [Fact]
     public void Find_returns_active_objects_only_and_understands_paths()
     {
