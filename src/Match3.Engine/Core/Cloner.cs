@@ -63,7 +63,22 @@ internal static class Cloner
     internal sealed class FieldPlan((FieldInfo Field, FieldKind Kind)[] fields)
     {
         public readonly (FieldInfo Field, FieldKind Kind)[] Fields = fields;
+
+        // Per field, the copier of the collection type last found in it: nearly always the field's
+        // own type, so the copy of a template's list or table asks no type table. Replaced whole, so
+        // threads copying the same type at once see one copier or another, never half of one.
+        private readonly Copier?[] _copiers = new Copier?[fields.Length];
+
+        public object Copy(int field, object collection)
+        {
+            var type = collection.GetType();
+            var copier = _copiers[field];
+            if (copier is null || copier.Type != type) _copiers[field] = copier = new Copier(type, CopierFor(type));
+            return copier.Make(collection);
+        }
     }
+
+    private sealed record Copier(Type Type, Func<object, object> Make);
 
     /// <param name="rootName">The name the copy of <paramref name="original"/> itself takes.</param>
     public static GameObject CloneTree(GameObject original, Transform holder, CloneMap map, string rootName)
@@ -129,8 +144,10 @@ internal static class Cloner
         // The plan rides on the template's component (and so on every copy of it): found once per template, not per copy.
         var plan = original.ClonePlan ??= Plan(copy.GetType());
         copy.ClonePlan = plan;
-        foreach (var (field, kind) in plan.Fields)
+        var fields = plan.Fields;
+        for (var f = 0; f < fields.Length; f++)
         {
+            var (field, kind) = fields[f];
             var value = field.GetValue(copy);
             if (value is null) continue;
             switch (kind)
@@ -157,14 +174,14 @@ internal static class Cloner
                     break;
                 case FieldKind.EngineList:
                     {
-                        var list = (IList)Copy(value);
+                        var list = (IList)plan.Copy(f, value);
                         for (var i = 0; i < list.Count; i++) list[i] = map.MapObject(list[i]);
                         field.SetValue(copy, list);
                         break;
                     }
                 case FieldKind.OtherList:
                 case FieldKind.Dictionary:
-                    field.SetValue(copy, Copy(value));
+                    field.SetValue(copy, plan.Copy(f, value));
                     break;
                 case FieldKind.Delegate:
                     field.SetValue(copy, null);
@@ -176,7 +193,7 @@ internal static class Cloner
         }
     }
 
-    private static object Copy(object collection) => Copiers.GetOrAdd(collection.GetType(), static type =>
+    private static Func<object, object> CopierFor(Type collectionType) => Copiers.GetOrAdd(collectionType, static type =>
     {
         if (type.IsGenericType)
         {
@@ -189,7 +206,7 @@ internal static class Cloner
         }
 
         return value => Activator.CreateInstance(type, value)!;
-    })(collection);
+    });
 
     private static object CopyList<T>(object list) => new List<T>((IEnumerable<T>)list);
 

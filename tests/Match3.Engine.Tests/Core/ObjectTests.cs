@@ -29,6 +29,17 @@ public sealed class Holder : Behaviour
     protected internal override void OnCreated() => Awakened++;
 }
 
+public sealed class TaggedList : List<GameObject>
+{
+    public TaggedList()
+    {
+    }
+
+    public TaggedList(IEnumerable<GameObject> items) : base(items)
+    {
+    }
+}
+
 public sealed class Ticker : Behaviour
 {
     public Ticker? Partner;
@@ -349,6 +360,30 @@ public sealed class ObjectTests : CoreTestBase
         Assert.Same(rect, byParameter.AddComponent<Match3.Engine.UI.RectTransform>());
         Assert.Equal(byType.Components.Select(c => c.GetType()), byParameter.Components.Select(c => c.GetType()));
         Assert.Equal([typeof(Match3.Engine.UI.RectTransform), typeof(Holder), typeof(DerivedMarker)], byParameter.Components.Select(c => c.GetType()));
+    }
+
+    [Fact]
+    public void A_list_field_is_copied_as_the_kind_of_list_each_original_holds()
+    {
+        GameObject Template(string name, List<GameObject> items)
+        {
+            var root = new GameObject(name);
+            root.SetActive(false);
+            items.Add(root.CreateChild("Part"));
+            root.AddComponent<Holder>().Items = items;
+            return root;
+        }
+
+        var tagged = Template("Tagged", new TaggedList());
+        var plain = Template("Plain", new List<GameObject>());
+        foreach (var (template, kind) in new[] { (tagged, typeof(TaggedList)), (plain, typeof(List<GameObject>)), (tagged, typeof(TaggedList)) })
+        {
+            var copy = World.Instantiate(template);
+            var items = copy.GetComponent<Holder>()!.Items;
+            Assert.IsType(kind, items);
+            Assert.Same(copy.Transform.Find("Part")!.GameObject, Assert.Single(items));
+            Assert.NotSame(template.GetComponent<Holder>()!.Items, items);
+        }
     }
 
     [Fact]
