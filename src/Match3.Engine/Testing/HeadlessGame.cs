@@ -200,6 +200,8 @@ public sealed class HeadlessGame : IDisposable
         World.Dispose();
         if (_ownedFolder is not null)
         {
+            // A record file may still be writing in the background: it must not make the folder again once deleted.
+            World.Data.Close();
             try
             {
                 Directory.Delete(_ownedFolder, recursive: true);

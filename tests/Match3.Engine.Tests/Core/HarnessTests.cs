@@ -70,6 +70,21 @@ public sealed class HarnessTests
     }
 
     [Fact]
+    public void A_disposed_games_own_folder_stays_deleted_when_a_late_writer_tries_it_again()
+    {
+        var game = new HeadlessGame();
+        var data = game.World.Data;
+        data.WriteAllText("prefs.json", "{}");
+        game.Dispose();
+
+        Assert.True(data.IsClosed);
+        Assert.Throws<IOException>(() => data.AppendText("analytics/events.jsonl", "{}\n"));
+        Assert.Throws<IOException>(() => data.WriteAllText("prefs.json", "{}"));
+        Assert.Throws<IOException>(() => data.CreateFolder("saves"));
+        Assert.False(Directory.Exists(data.Root));
+    }
+
+    [Fact]
     public void A_scratch_parent_that_cannot_hold_a_folder_falls_back_to_the_temp_folder()
     {
         var file = Path.Combine(Path.GetTempPath(), "m3-notafolder-" + Guid.NewGuid().ToString("N"));
