@@ -37,7 +37,7 @@ public sealed class CloneMap
 /// </summary>
 internal static class Cloner
 {
-    private enum FieldKind
+    internal enum FieldKind
     {
         EngineRef,
         EngineArray,
@@ -49,7 +49,7 @@ internal static class Cloner
         CopiedOnClone,
     }
 
-    private static readonly ConcurrentDictionary<Type, (FieldInfo Field, FieldKind Kind)[]> Plans = new();
+    private static readonly ConcurrentDictionary<Type, FieldPlan> Plans = new();
 
     // Copy constructors of the collection types met in component fields, made once per type so
     // that a copy costs no reflection lookup (the same constructors the general path would pick).
@@ -59,21 +59,45 @@ internal static class Cloner
     private static readonly MethodInfo DictionaryCopier = typeof(Cloner).GetMethod(nameof(CopyDictionary), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly MethodInfo SetCopier = typeof(Cloner).GetMethod(nameof(CopySet), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    public static GameObject CloneTree(GameObject original, Transform holder, CloneMap map)
+    /// <summary>The fields of one component type the cloner remaps, in declaration order from the type down to its engine base.</summary>
+    internal sealed class FieldPlan((FieldInfo Field, FieldKind Kind)[] fields)
+    {
+        public readonly (FieldInfo Field, FieldKind Kind)[] Fields = fields;
+
+        // Per field, the copier of the collection type last found in it: nearly always the field's
+        // own type, so the copy of a template's list or table asks no type table. Replaced whole, so
+        // threads copying the same type at once see one copier or another, never half of one.
+        private readonly Copier?[] _copiers = new Copier?[fields.Length];
+
+        public object Copy(int field, object collection)
+        {
+            var type = collection.GetType();
+            var copier = _copiers[field];
+            if (copier is null || copier.Type != type) _copiers[field] = copier = new Copier(type, CopierFor(type));
+            return copier.Make(collection);
+        }
+    }
+
+    private sealed record Copier(Type Type, Func<object, object> Make);
+
+    /// <param name="rootName">The name the copy of <paramref name="original"/> itself takes.</param>
+    public static GameObject CloneTree(GameObject original, Transform holder, CloneMap map, string rootName)
     {
         var pairs = map.Pairs;
         var first = pairs.Count;
-        var root = CopyObject(original, holder, map, pairs);
-        for (var i = first; i < pairs.Count; i++) Remap(pairs[i].Copy, map);
+        var root = CopyObject(original, holder, map, pairs, rootName);
+        for (var i = first; i < pairs.Count; i++) Remap(pairs[i].Original, pairs[i].Copy, map);
         for (var i = first; i < pairs.Count; i++) pairs[i].Copy.EngineCloned(pairs[i].Original, map);
         return root;
     }
 
     private static GameObject CopyObject(GameObject original, Transform parent, CloneMap map,
-        List<(Component, Component)> pairs)
+        List<(Component, Component)> pairs, string name)
     {
         var world = parent.World;
-        var copy = new GameObject(world, original.Name, parent)
+        var components = original.Components;
+        // Named as it ends up and sized for its components at once: a pool copies the same templates by the hundred.
+        var copy = new GameObject(world, name, parent, components.Count, original)
         {
             Tag = original.Tag,
             Layer = original.Layer,
@@ -86,11 +110,11 @@ internal static class Cloner
         map.Add(t, copy.Transform);
         pairs.Add((t, copy.Transform));
 
-        var components = original.Components;
-        for (var k = 0; k < components.Count; k++)
+        // The transform is always the first component and was copied above.
+        for (var k = 1; k < components.Count; k++)
         {
             var c = components[k];
-            if (c is Transform || c.IsDestroyed) continue;
+            if (c.IsDestroyed) continue;
             var cc = c.ShallowCopy();
             cc.IsDestroyed = false;
             if (cc is Behaviour b)
@@ -101,26 +125,40 @@ internal static class Cloner
                 b.InStartQueue = false;
             }
 
-            copy.AttachComponent(cc);
+            copy.AttachCopiedComponent(cc);
             map.Add(c, cc);
             pairs.Add((c, cc));
         }
 
-        for (var i = 0; i < t.ChildCount; i++) CopyObject(t.GetChild(i).GameObject, copy.Transform, map, pairs);
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            CopyObject(child, copy.Transform, map, pairs, child.Name);
+        }
+
         return copy;
     }
 
-    private static void Remap(Component copy, CloneMap map)
+    private static void Remap(Component original, Component copy, CloneMap map)
     {
-        foreach (var (field, kind) in Plan(copy.GetType()))
+        // The plan rides on the template's component (and so on every copy of it): found once per template, not per copy.
+        var plan = original.ClonePlan ??= Plan(copy.GetType());
+        copy.ClonePlan = plan;
+        var fields = plan.Fields;
+        for (var f = 0; f < fields.Length; f++)
         {
+            var (field, kind) = fields[f];
             var value = field.GetValue(copy);
             if (value is null) continue;
             switch (kind)
             {
                 case FieldKind.EngineRef:
-                    field.SetValue(copy, map.MapObject(value));
-                    break;
+                    {
+                        // A reference out of the copied tree stays as copied.
+                        var mapped = map.MapObject(value);
+                        if (!ReferenceEquals(mapped, value)) field.SetValue(copy, mapped);
+                        break;
+                    }
                 case FieldKind.EngineArray or FieldKind.ValueArray when ((Array)value).Length == 0:
                     // An empty array holds nothing to share: the copy keeps the original's.
                     break;
@@ -136,14 +174,14 @@ internal static class Cloner
                     break;
                 case FieldKind.EngineList:
                     {
-                        var list = (IList)Copy(value);
+                        var list = (IList)plan.Copy(f, value);
                         for (var i = 0; i < list.Count; i++) list[i] = map.MapObject(list[i]);
                         field.SetValue(copy, list);
                         break;
                     }
                 case FieldKind.OtherList:
                 case FieldKind.Dictionary:
-                    field.SetValue(copy, Copy(value));
+                    field.SetValue(copy, plan.Copy(f, value));
                     break;
                 case FieldKind.Delegate:
                     field.SetValue(copy, null);
@@ -155,7 +193,7 @@ internal static class Cloner
         }
     }
 
-    private static object Copy(object collection) => Copiers.GetOrAdd(collection.GetType(), static type =>
+    private static Func<object, object> CopierFor(Type collectionType) => Copiers.GetOrAdd(collectionType, static type =>
     {
         if (type.IsGenericType)
         {
@@ -168,7 +206,7 @@ internal static class Cloner
         }
 
         return value => Activator.CreateInstance(type, value)!;
-    })(collection);
+    });
 
     private static object CopyList<T>(object list) => new List<T>((IEnumerable<T>)list);
 
@@ -177,7 +215,7 @@ internal static class Cloner
 
     private static object CopySet<T>(object set) => new HashSet<T>((IEnumerable<T>)set);
 
-    private static (FieldInfo, FieldKind)[] Plan(Type type) => Plans.GetOrAdd(type, static t =>
+    private static FieldPlan Plan(Type type) => Plans.GetOrAdd(type, static t =>
     {
         var plan = new List<(FieldInfo, FieldKind)>();
         for (var cur = t; cur is not null && cur != typeof(Behaviour) && cur != typeof(Component) && cur != typeof(Transform);
@@ -190,7 +228,7 @@ internal static class Cloner
             }
         }
 
-        return [.. plan];
+        return new FieldPlan([.. plan]);
     });
 
     private static FieldKind? Classify(Type ft)

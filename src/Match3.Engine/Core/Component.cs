@@ -92,4 +92,10 @@ public abstract class Component : EngineObject
     internal virtual void EngineCloned(Component original, CloneMap map) { }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    /// <summary>
+    /// What the cloner remaps in a copy of this component's type, found on the first copy and
+    /// carried along by every copy after it, so copying a template again looks nothing up.
+    /// </summary>
+    internal Cloner.FieldPlan? ClonePlan;
 }

@@ -3,7 +3,7 @@ namespace Match3.Engine.Core;
 /// <summary>An object of the scene: a name, a tag, an active flag, a transform and components in add order.</summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> _components = new(4);
+    private readonly List<Component> _components;
     private string _name;
     private bool _activeSelf = true;
 
@@ -18,19 +18,39 @@ public sealed class GameObject : EngineObject
     }
 
     public GameObject(World world, string name, Transform? parent = null)
+        : this(world, name, parent, 4, null)
+    {
+    }
+
+    /// <summary>
+    /// An object with room for <paramref name="componentCapacity"/> components (the transform among
+    /// them), as a copy knows its count; a copy passes its <paramref name="original"/> to be filed under its name at once.
+    /// </summary>
+    internal GameObject(World world, string name, Transform? parent, int componentCapacity, GameObject? original)
     {
         ArgumentNullException.ThrowIfNull(world);
         World = world;
+        _components = new List<Component>(componentCapacity);
         _name = name ?? "GameObject";
         Transform = new Transform();
         Transform.Attach(this);
         Transform.Sequence = world.NextSequence();
         _components.Add(Transform);
         ComponentsVersion = Transform.Sequence;
-        world.Hierarchy.Named(this, null);
-        world.Hierarchy.AddRoot(Transform);
-        if (parent is not null) Transform.SetParent(parent, false);
-        else ActiveInHierarchy = true;
+        if (original is null) world.Hierarchy.Named(this, null);
+        else world.Hierarchy.NamedLike(this, original);
+        if (parent is null)
+        {
+            world.Hierarchy.AddRoot(Transform);
+            ActiveInHierarchy = true;
+        }
+        else if (parent.World != world)
+        {
+            // Refused by the move, as any move across worlds is.
+            world.Hierarchy.AddRoot(Transform);
+            Transform.SetParent(parent, false);
+        }
+        else Transform.JoinAsNew(parent);
     }
 
     public World World { get; }
@@ -122,6 +142,9 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>The hierarchy's list of the objects of this name, this one among them (kept by <see cref="Hierarchy"/>).</summary>
+    internal List<GameObject>? NameList { get; set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
@@ -131,7 +154,15 @@ public sealed class GameObject : EngineObject
         World.Lifecycle.RefreshHierarchy(Transform);
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
+    public T AddComponent<T>() where T : Component, new()
+    {
+        // Templates are built from these calls by the thousand: the type is known here, so a
+        // component is made without the reflection the Type overload needs.
+        if (typeof(Transform).IsAssignableFrom(typeof(T))) return (T)AddComponent(typeof(T));
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
 
     /// <summary>
     /// Adds a component; a behaviour on an object active in hierarchy is created and enabled before this returns.
@@ -163,6 +194,19 @@ public sealed class GameObject : EngineObject
         ComponentsVersion = component.Sequence;
         WakeLateSleepers();
         World.Lifecycle.ComponentAdded(component);
+    }
+
+    /// <summary>
+    /// Attaches a copy of a component made by the cloner: as <see cref="AttachComponent"/>, but a
+    /// copied behaviour keeps its original's life-cycle mask (the same type's), so it is not looked up again.
+    /// </summary>
+    internal void AttachCopiedComponent(Component component)
+    {
+        component.Attach(this);
+        component.Sequence = World.NextSequence();
+        _components.Add(component);
+        ComponentsVersion = component.Sequence;
+        World.Lifecycle.CopyAdded(component);
     }
 
     internal void ReplaceTransform(Transform replacement)

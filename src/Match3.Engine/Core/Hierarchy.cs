@@ -37,6 +37,22 @@ public sealed class Hierarchy
         if (oldName is not null && _byName.TryGetValue(oldName, out var old)) RemoveLast(old, go);
         if (!_byName.TryGetValue(go.Name, out var list)) _byName[go.Name] = list = new List<GameObject>(1);
         list.Add(go);
+        go.NameList = list;
+    }
+
+    /// <summary>
+    /// Files a copy under its name as <see cref="Named"/> does; a copy named as its original of
+    /// this world joins the original's list without looking the name up (a pool copies the parts
+    /// of the same templates by the hundred).
+    /// </summary>
+    internal void NamedLike(GameObject copy, GameObject original)
+    {
+        if (original.NameList is { } list && ReferenceEquals(copy.Name, original.Name) && ReferenceEquals(original.World.Hierarchy, this))
+        {
+            list.Add(copy);
+            copy.NameList = list;
+        }
+        else Named(copy, null);
     }
 
     internal void Forget(GameObject go)

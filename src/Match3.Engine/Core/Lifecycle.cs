@@ -23,6 +23,15 @@ internal sealed class Lifecycle(World world)
         Refresh(b);
     }
 
+    /// <summary>A behaviour copied with its original's mask joins as <see cref="ComponentAdded"/> would have it.</summary>
+    public void CopyAdded(Component component)
+    {
+        if (component is not Behaviour b) return;
+        System.Diagnostics.Debug.Assert(b.Mask == LifecycleMasks.Of(b.GetType()), "a copy carries its original's mask");
+        if (b.GameObject.ActiveInHierarchy) Create(b);
+        Refresh(b);
+    }
+
     private void Create(Behaviour b)
     {
         if (b.Created || b.IsDestroyed) return;

@@ -64,9 +64,17 @@ public class Transform : Component
             }
         }
 
-        var worldPos = Position;
-        var worldEuler = EulerAngles;
-        var worldScale = LossyScale;
+        // The world placement is read only when it is to be kept: most moves (every copy made,
+        // every pooled object put in place) keep the local placement and would compute the
+        // world matrices up the old parents for nothing.
+        Vector3 worldPos = default, worldEuler = default, worldScale = default;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldEuler = EulerAngles;
+            worldScale = LossyScale;
+        }
+
         Detach();
         if (parent is null) World.Hierarchy.AddRoot(this);
         else
@@ -88,6 +96,21 @@ public class Transform : Component
 
         OnHierarchyChanged();
         World.Lifecycle.RefreshHierarchy(this);
+    }
+
+    /// <summary>
+    /// Puts a transform made this moment under <paramref name="parent"/> (of its world), last among
+    /// its children: where a move from the scene root would put it, without the root list, the
+    /// ancestry check or a look at activity that cannot change under an inactive parent (templates
+    /// and copies in the making sit under one).
+    /// </summary>
+    internal void JoinAsNew(Transform parent)
+    {
+        _parent = parent;
+        parent.ChildList.Add(this);
+        MarkDirty();
+        OnHierarchyChanged();
+        if (parent.GameObject.ActiveInHierarchy) World.Lifecycle.RefreshHierarchy(this);
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

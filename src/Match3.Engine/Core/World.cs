@@ -298,9 +298,7 @@ public sealed class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed) throw new ArgumentException($"Cannot instantiate '{original.Name}': it was destroyed.");
-        var copy = Cloner.CloneTree(original, Resources.Store.Transform, map);
-        copy.Name = original.CloneName;
-        return copy;
+        return Cloner.CloneTree(original, Resources.Store.Transform, map, original.CloneName);
     }
 
     // One map serves every copy made on the world's thread; a copy made while another is being

@@ -37,6 +37,23 @@ public sealed class DataFolder
     /// </summary>
     public bool FlushToDisk { get; init; } = true;
 
+    private volatile bool _closed;
+
+    /// <summary>True once <see cref="Close"/> ran.</summary>
+    public bool IsClosed => _closed;
+
+    /// <summary>
+    /// Refuses every later write, move and folder creation with an <see cref="IOException"/>: the
+    /// owner is about to delete the folder, and a writer still draining in the background (a
+    /// record file) must not create it again. Reads go on as before.
+    /// </summary>
+    public void Close() => _closed = true;
+
+    private void CheckOpen()
+    {
+        if (_closed) throw new IOException($"The data folder {Root} is closed.");
+    }
+
     /// <summary>Absolute path for a name, after checking it stays inside the root.</summary>
     public string FullPath(string name)
     {
@@ -74,6 +91,7 @@ public sealed class DataFolder
     /// <summary>Atomically replaces the file: writes a sibling temp file, flushes it to disk, renames it over.</summary>
     public void WriteAllBytes(string name, ReadOnlySpan<byte> data)
     {
+        CheckOpen();
         var target = FullPath(name);
         var dir = Path.GetDirectoryName(target)!;
         Directory.CreateDirectory(dir);
@@ -140,6 +158,7 @@ public sealed class DataFolder
     public void AppendText(string name, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        CheckOpen();
         var target = FullPath(name);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         using var stream = new FileStream(target, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
@@ -160,13 +179,18 @@ public sealed class DataFolder
     /// <summary>Renames a file inside the folder.</summary>
     public void Move(string from, string to, bool overwrite = false)
     {
+        CheckOpen();
         var source = FullPath(from);
         var target = FullPath(to);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.Move(source, target, overwrite);
     }
 
-    public void CreateFolder(string name) => Directory.CreateDirectory(FullPath(name));
+    public void CreateFolder(string name)
+    {
+        CheckOpen();
+        Directory.CreateDirectory(FullPath(name));
+    }
 
     /// <summary>
     /// Names (relative to the root, '/'-separated, sorted) of the files directly inside a folder;

@@ -6,12 +6,18 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
     // CancelAfter cannot take more than about 49 days; anything that long is "no timeout".
     private static readonly TimeSpan LongestTimeout = TimeSpan.FromDays(24);
 
-    private readonly HttpClient _client;
+    // Made on the first post: every world has a transport, and most (each level of the bot, a test
+    // world) never post anything.
+    private readonly Lazy<HttpClient> _client;
 
     public HttpClientTransport(HttpMessageHandler? handler = null)
     {
-        _client = handler is null ? new HttpClient() : new HttpClient(handler);
-        _client.Timeout = Timeout.InfiniteTimeSpan; // each call sets its own
+        _client = new Lazy<HttpClient>(() =>
+        {
+            var client = handler is null ? new HttpClient() : new HttpClient(handler);
+            client.Timeout = Timeout.InfiniteTimeSpan; // each call sets its own
+            return client;
+        });
     }
 
     public async Task<HttpOutcome> PostFormAsync(
@@ -25,7 +31,7 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         try
         {
             using var content = new FormUrlEncodedContent(fields);
-            using var response = await _client.PostAsync(url, content, cts.Token).ConfigureAwait(false);
+            using var response = await _client.Value.PostAsync(url, content, cts.Token).ConfigureAwait(false);
             var text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             var code = (int)response.StatusCode;
             return response.IsSuccessStatusCode
@@ -51,5 +57,8 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         }
     }
 
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        if (_client.IsValueCreated) _client.Value.Dispose();
+    }
 }

@@ -22,7 +22,7 @@ public sealed class HeadlessGame : IDisposable
         var folder = options.DataFolderPath;
         if (folder is null)
         {
-            folder = Path.Combine(Path.GetTempPath(), "match3-headless-" + Guid.NewGuid().ToString("N"));
+            folder = MakeOwnFolder(options.ScratchParent);
             _ownedFolder = folder;
         }
 
@@ -39,6 +39,53 @@ public sealed class HeadlessGame : IDisposable
             FlushDataToDisk = _ownedFolder is null,
         });
         World = world;
+    }
+
+    /// <summary>The memory-backed folder a Linux system offers every process.</summary>
+    public const string MemoryBackedFolder = "/dev/shm";
+
+    /// <summary>The free room below which the memory-backed folder is passed over (a container may give it only a few megabytes).</summary>
+    public const long MemoryBackedRoomBytes = 256L * 1024 * 1024;
+
+    // Each headless game (the level bot makes one per level) writes its saves into a folder of its
+    // own and deletes it at the end. On a memory-backed file system those creates, renames and
+    // deletes cost no journal writes; the files written are the same.
+    private static string MakeOwnFolder(string? parent)
+    {
+        var name = "match3-headless-" + Guid.NewGuid().ToString("N");
+        var preferred = parent ?? (HasRoomInMemory() ? MemoryBackedFolder : null);
+        if (preferred is not null)
+        {
+            var path = Path.Combine(preferred, name);
+            try
+            {
+                Directory.CreateDirectory(path);
+                return path;
+            }
+            catch (IOException)
+            {
+                // Not a folder that can be written: the temp folder serves.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+
+        return Path.Combine(Path.GetTempPath(), name);
+    }
+
+    // A save that fails for want of room would be logged and change the game: the folder is used only with room to spare.
+    private static bool HasRoomInMemory()
+    {
+        if (!OperatingSystem.IsLinux() || !Directory.Exists(MemoryBackedFolder)) return false;
+        try
+        {
+            return new DriveInfo(MemoryBackedFolder).AvailableFreeSpace >= MemoryBackedRoomBytes;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     public World World { get; }
@@ -153,6 +200,8 @@ public sealed class HeadlessGame : IDisposable
         World.Dispose();
         if (_ownedFolder is not null)
         {
+            // A record file may still be writing in the background: it must not make the folder again once deleted.
+            World.Data.Close();
             try
             {
                 Directory.Delete(_ownedFolder, recursive: true);

@@ -11,6 +11,13 @@ public sealed class HeadlessOptions
     /// <summary>The data folder to use; null makes a fresh temporary one, deleted on dispose.</summary>
     public string? DataFolderPath { get; init; }
 
+    /// <summary>
+    /// Where the game's own temporary data folder is made when <see cref="DataFolderPath"/> is null;
+    /// null for the system's memory-backed folder when it has one (/dev/shm on Linux), else the temp
+    /// folder. A parent that cannot be written falls back to the temp folder.
+    /// </summary>
+    public string? ScratchParent { get; init; }
+
     /// <summary>Local date and time at frame 0; the calendar then advances with the game's unscaled time.</summary>
     public DateTime StartLocalTime { get; init; } = new(2026, 1, 5, 12, 0, 0, DateTimeKind.Local);
 

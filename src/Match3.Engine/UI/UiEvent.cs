@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Match3.Engine.Core;
 
@@ -36,9 +37,20 @@ public abstract class UiEventBase : ICopiedOnClone
     {
         ArgumentNullException.ThrowIfNull(target);
         ArgumentException.ThrowIfNullOrEmpty(methodName);
-        var (method, mode) = Resolve(target.GetType(), methodName, fixedArgument, argument, ValueType);
-        Persistent.Add(new PersistentCall(target, method, mode, argument));
+        var key = (target.GetType(), methodName, fixedArgument, argument?.GetType(), ValueType);
+        // Found once per kind of listener for the process: windows add the same listeners in every world.
+        if (!ListenerMethods.TryGetValue(key, out var found))
+        {
+            found = Resolve(key.Item1, methodName, fixedArgument, argument, key.ValueType);
+            ListenerMethods.TryAdd(key, found);
+        }
+
+        Persistent.Add(new PersistentCall(target, found.Method, found.Mode, argument));
     }
+
+    // The method a listener calls depends only on the target's type, the name, and whether and of
+    // which type its argument is (reflection facts that never change), so the answers are shared.
+    private static readonly ConcurrentDictionary<(Type Target, string Name, bool Fixed, Type? Argument, Type? ValueType), (MethodInfo Method, CallMode Mode)> ListenerMethods = new();
 
     private static (MethodInfo, CallMode) Resolve(Type type, string name, bool fixedArgument, object? argument, Type? valueType)
     {

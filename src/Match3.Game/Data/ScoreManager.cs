@@ -80,7 +80,12 @@ public sealed class ScoreManager
     {
         var prefs = _world.Prefs;
         var migrated = false;
-        for (var level = 1; level <= HighestLevel; level++)
+        // A level without either key reads 0 and changes nothing, so only the levels the store
+        // holds a key of are read (in level order, as a walk over every level would): a store made
+        // every game start need not build and look up two keys for each of ten thousand levels.
+        Array.Clear(levelScores, 1, HighestLevel);
+        Array.Clear(levelStars, 1, HighestLevel);
+        foreach (var level in StoredLevels(prefs, HighestLevel))
         {
             levelScores[level] = ReadLevelKey(prefs, ScoreKey(level), ref migrated);
             levelStars[level] = ReadLevelKey(prefs, StarsKey(level), ref migrated);
@@ -177,6 +182,39 @@ public sealed class ScoreManager
 
         SaveBoosters();
         prefs.Save();
+    }
+
+    /// <summary>The levels from 1 to <paramref name="highest"/> whose score or stars key the store holds, in ascending order.</summary>
+    internal static List<int> StoredLevels(Engine.Platform.Preferences prefs, int highest)
+    {
+        var levels = new List<int>();
+        foreach (var key in prefs.Keys)
+        {
+            if (LevelOfKey(key) is { } level && level >= 1 && level <= highest) levels.Add(level);
+        }
+
+        levels.Sort();
+        // A level with both keys was found twice.
+        var kept = 0;
+        for (var i = 0; i < levels.Count; i++)
+        {
+            if (kept == 0 || levels[kept - 1] != levels[i]) levels[kept++] = levels[i];
+        }
+
+        levels.RemoveRange(kept, levels.Count - kept);
+        return levels;
+    }
+
+    // The level a key is the score or stars key of (exactly as ScoreKey or StarsKey writes it), else null.
+    private static int? LevelOfKey(string key)
+    {
+        const string Prefix = "level";
+        if (!key.StartsWith(Prefix, StringComparison.Ordinal)) return null;
+        var dash = key.IndexOf('-', Prefix.Length);
+        if (dash < 0) return null;
+        var digits = key.AsSpan(Prefix.Length, dash - Prefix.Length);
+        if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var level)) return null;
+        return key == ScoreKey(level) || key == StarsKey(level) ? level : null;
     }
 
     public static string ScoreKey(int level) => string.Create(CultureInfo.InvariantCulture, $"level{level}-score");

@@ -45,6 +45,64 @@ public sealed class HarnessTests
     }
 
     [Fact]
+    public void The_games_own_folder_is_made_under_the_scratch_parent_and_deleted_with_the_game()
+    {
+        var parent = Path.Combine(Path.GetTempPath(), "m3-scratch-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(parent);
+        try
+        {
+            string root;
+            using (var game = new HeadlessGame(new HeadlessOptions { ScratchParent = parent }))
+            {
+                root = game.World.Data.Root;
+                Assert.Equal(Path.GetFullPath(parent), Path.GetDirectoryName(root));
+                game.World.Data.WriteAllText("saves/slot.json", "{}");
+                Assert.False(game.World.Data.FlushToDisk);
+            }
+
+            Assert.False(Directory.Exists(root));
+            Assert.Empty(Directory.GetFileSystemEntries(parent));
+        }
+        finally
+        {
+            Directory.Delete(parent, true);
+        }
+    }
+
+    [Fact]
+    public void A_disposed_games_own_folder_stays_deleted_when_a_late_writer_tries_it_again()
+    {
+        var game = new HeadlessGame();
+        var data = game.World.Data;
+        data.WriteAllText("prefs.json", "{}");
+        game.Dispose();
+
+        Assert.True(data.IsClosed);
+        Assert.Throws<IOException>(() => data.AppendText("analytics/events.jsonl", "{}\n"));
+        Assert.Throws<IOException>(() => data.WriteAllText("prefs.json", "{}"));
+        Assert.Throws<IOException>(() => data.CreateFolder("saves"));
+        Assert.False(Directory.Exists(data.Root));
+    }
+
+    [Fact]
+    public void A_scratch_parent_that_cannot_hold_a_folder_falls_back_to_the_temp_folder()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "m3-notafolder-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "x");
+        try
+        {
+            using var game = new HeadlessGame(new HeadlessOptions { ScratchParent = file });
+            Assert.Equal(Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.GetTempPath())), Path.GetDirectoryName(game.World.Data.Root));
+            game.World.Data.WriteAllText("prefs.json", "{}");
+            Assert.Equal("{}", game.World.Data.ReadAllText("prefs.json"));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Same_seed_gives_same_random_sequence()
     {
         using var a = new HeadlessGame(new HeadlessOptions { Seed = 42 });

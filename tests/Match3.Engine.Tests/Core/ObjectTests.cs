@@ -29,6 +29,25 @@ public sealed class Holder : Behaviour
     protected internal override void OnCreated() => Awakened++;
 }
 
+public sealed class TaggedList : List<GameObject>
+{
+    public TaggedList()
+    {
+    }
+
+    public TaggedList(IEnumerable<GameObject> items) : base(items)
+    {
+    }
+}
+
+public sealed class Ticker : Behaviour
+{
+    public Ticker? Partner;
+    public string Label = "";
+
+    protected internal override void OnFrame() => Journals.Current?.Add(Label);
+}
+
 public sealed class ObjectTests : CoreTestBase
 {
     [Fact]
@@ -126,6 +145,42 @@ public sealed class ObjectTests : CoreTestBase
         Assert.Null(World.Find("Spark"));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void The_parts_of_copies_are_found_by_their_names_through_renames_and_destroys(int copies)
+    {
+        World.Resources.RegisterTemplate("Gem", root =>
+        {
+            root.CreateChild("Shine").CreateChild("Spark");
+            root.CreateChild("Shadow");
+        });
+        var template = World.Resources.LoadTemplate("Gem")!;
+        var gems = Enumerable.Range(0, copies).Select(_ => World.Instantiate(template)).ToList();
+        Assert.Same(gems[0].Transform.Find("Shine/Spark")!.GameObject, World.Find("Spark"));
+        Assert.Same(gems[0].Transform.Find("Shadow")!.GameObject, World.Find("Gem(Clone)/Shadow"));
+
+        // A part renamed in one copy leaves its name; a copy of that copy takes the new name over.
+        var renamed = gems[0].Transform.Find("Shine")!.GameObject;
+        renamed.Name = "Glow";
+        Assert.Same(renamed, World.Find("Glow"));
+        Assert.Same(Walked("Shine"), World.Find("Shine"));
+        var again = World.Instantiate(gems[0]);
+        Assert.Equal(2, new[] { renamed, again.Transform.Find("Glow")!.GameObject }.Distinct().Count());
+        again.Transform.SetAsFirstSibling();
+        Assert.Same(again.Transform.Find("Glow")!.GameObject, World.Find("Glow"));
+
+        // Destroyed copies are no longer found; the template's parts never are.
+        foreach (var g in gems.Skip(1)) World.DestroyImmediate(g);
+        World.DestroyImmediate(again);
+        Assert.Null(World.Find("Shine"));
+        Assert.Same(gems[0].Transform.Find("Shadow")!.GameObject, World.Find("Shadow"));
+        Assert.Same(gems[0].Transform.Find("Glow/Spark")!.GameObject, World.Find("Spark"));
+        World.DestroyImmediate(gems[0]);
+        Assert.Null(World.Find("Spark"));
+        Assert.Null(World.Find("Shadow"));
+    }
+
     [Fact]
     public void Find_returns_active_objects_only_and_understands_paths()
     {
@@ -215,6 +270,120 @@ public sealed class ObjectTests : CoreTestBase
         Assert.NotSame(holder.Items, copyHolder.Items);
         Assert.NotSame(holder.Numbers, copyHolder.Numbers);
         Assert.Null(copyHolder.Callback);
+    }
+
+    [Fact]
+    public void A_copy_of_a_copy_remaps_to_its_own_objects_and_copied_behaviours_keep_their_frame_calls_in_creation_order()
+    {
+        var template = new GameObject("Piece");
+        template.SetActive(false);
+        var child = template.CreateChild("Shine");
+        var outside = new GameObject("Board");
+        var holder = template.AddComponent<Holder>();
+        holder.Child = child;
+        holder.Outside = outside;
+        holder.Items.Add(child);
+        var ticker = template.AddComponent<Ticker>();
+        ticker.Partner = child.AddComponent<Ticker>();
+
+        var first = World.Instantiate(template);
+        first.SetActive(true);
+        var second = World.Instantiate(first);
+        var third = World.Instantiate(template);
+        third.SetActive(true);
+
+        foreach (var (copy, from, label) in new[] { (first, template, "first"), (second, first, "second"), (third, template, "third") })
+        {
+            var h = copy.GetComponent<Holder>()!;
+            var shine = copy.Transform.Find("Shine")!.GameObject;
+            Assert.Same(shine, h.Child);
+            Assert.Same(shine, Assert.Single(h.Items));
+            Assert.NotSame(from.GetComponent<Holder>()!.Items, h.Items);
+            Assert.Same(outside, h.Outside);
+            var root = copy.GetComponent<Ticker>()!;
+            Assert.Same(shine.GetComponent<Ticker>(), root.Partner);
+            root.Label = label;
+            root.Partner!.Label = label + "/Shine";
+        }
+
+        Journal.Clear();
+        Game.Step(2);
+        // Every copy's behaviours run each frame, in the order they were made; the template's never do.
+        string[] frame = ["first", "first/Shine", "second", "second/Shine", "third", "third/Shine"];
+        Assert.Equal([.. frame, .. frame], Journal);
+    }
+
+    [Fact]
+    public void A_new_child_joins_last_at_its_parents_place_and_activity_and_a_parent_of_another_world_is_refused()
+    {
+        var board = new GameObject("Board");
+        board.Transform.Position = new Vector3(5, 2, 0);
+        board.CreateChild("first");
+        var shown = new GameObject(World, "Gem", board.Transform);
+        Assert.Same(board.Transform, shown.Transform.Parent);
+        Assert.Equal(1, shown.Transform.GetSiblingIndex());
+        Assert.True(shown.ActiveInHierarchy);
+        Assert.Equal(new Vector3(5, 2, 0), shown.Transform.Position);
+        Assert.Same(shown, World.Find("Board/Gem"));
+        Assert.Equal(1, shown.AddComponent<Holder>().Awakened);
+        Assert.DoesNotContain(shown.Transform, World.Hierarchy.Roots);
+
+        var hidden = new GameObject("Hidden");
+        hidden.SetActive(false);
+        var waiting = new GameObject(World, "Gem", hidden.Transform).AddComponent<Holder>();
+        Assert.False(waiting.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, waiting.Awakened);
+        hidden.SetActive(true);
+        Assert.Equal(1, waiting.Awakened);
+
+        using var other = new HeadlessGame();
+        var foreign = new GameObject(other.World, "Elsewhere");
+        var ex = Assert.Throws<InvalidOperationException>(() => new GameObject(World, "Stray", foreign.Transform));
+        Assert.Contains("across worlds", ex.Message);
+        World.MakeCurrent();
+    }
+
+    [Fact]
+    public void Adding_by_type_parameter_or_by_type_gives_the_same_components_in_the_same_order()
+    {
+        var byParameter = new GameObject("a");
+        var byType = new GameObject("b");
+        var first = byParameter.AddComponent<Holder>();
+        var rect = byParameter.AddComponent<Match3.Engine.UI.RectTransform>();
+        byParameter.AddComponent<DerivedMarker>();
+        byType.AddComponent(typeof(Holder));
+        byType.AddComponent(typeof(Match3.Engine.UI.RectTransform));
+        byType.AddComponent(typeof(DerivedMarker));
+
+        Assert.Equal(1, first.Awakened);
+        Assert.Same(rect, byParameter.Transform);
+        Assert.Same(rect, byParameter.AddComponent<Match3.Engine.UI.RectTransform>());
+        Assert.Equal(byType.Components.Select(c => c.GetType()), byParameter.Components.Select(c => c.GetType()));
+        Assert.Equal([typeof(Match3.Engine.UI.RectTransform), typeof(Holder), typeof(DerivedMarker)], byParameter.Components.Select(c => c.GetType()));
+    }
+
+    [Fact]
+    public void A_list_field_is_copied_as_the_kind_of_list_each_original_holds()
+    {
+        GameObject Template(string name, List<GameObject> items)
+        {
+            var root = new GameObject(name);
+            root.SetActive(false);
+            items.Add(root.CreateChild("Part"));
+            root.AddComponent<Holder>().Items = items;
+            return root;
+        }
+
+        var tagged = Template("Tagged", new TaggedList());
+        var plain = Template("Plain", new List<GameObject>());
+        foreach (var (template, kind) in new[] { (tagged, typeof(TaggedList)), (plain, typeof(List<GameObject>)), (tagged, typeof(TaggedList)) })
+        {
+            var copy = World.Instantiate(template);
+            var items = copy.GetComponent<Holder>()!.Items;
+            Assert.IsType(kind, items);
+            Assert.Same(copy.Transform.Find("Part")!.GameObject, Assert.Single(items));
+            Assert.NotSame(template.GetComponent<Holder>()!.Items, items);
+        }
     }
 
     [Fact]

@@ -26,6 +26,22 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void A_closed_folder_refuses_changes_but_still_reads()
+    {
+        _folder.WriteAllText("saves/slot.json", "{\"level\":2}");
+        _folder.Close();
+
+        Assert.Throws<IOException>(() => _folder.WriteAllText("saves/slot.json", "{}"));
+        Assert.Throws<IOException>(() => _folder.AppendText("logs/game.log", "line"));
+        Assert.Throws<IOException>(() => _folder.Move("saves/slot.json", "saves/other.json"));
+        Assert.Throws<IOException>(() => _folder.CreateFolder("new"));
+        Assert.Equal("{\"level\":2}", _folder.ReadAllText("saves/slot.json"));
+        Assert.Equal(["saves/slot.json"], _folder.ListFiles("saves"));
+        Assert.False(Directory.Exists(_folder.FullPath("logs")));
+        Assert.False(Directory.Exists(_folder.FullPath("new")));
+    }
+
+    [Fact]
     public void Constructor_creates_the_root()
     {
         Assert.True(Directory.Exists(_temp.File("data")));

@@ -22,8 +22,45 @@ public sealed class ScoreBox : Behaviour
     public void Label(string? text) => Received.Add(text);
 }
 
+/// <summary>A listener target with one name for several argument kinds.</summary>
+public sealed class Marker : Behaviour
+{
+    public List<string> Marks { get; } = new();
+
+    public void Mark() => Marks.Add("none");
+
+    public void Mark(int n) => Marks.Add("int " + n);
+
+    public void Mark(string? text) => Marks.Add("text " + (text ?? "null"));
+}
+
 public class UiEventTests
 {
+    [Fact]
+    public void Each_argument_kind_finds_its_own_method_in_every_world_and_a_mismatch_still_fails()
+    {
+        for (var world = 0; world < 2; world++)
+        {
+            using var t = new UiTestWorld();
+            var marker = t.Root("Marker").AddComponent<Marker>();
+            var clicks = new UiEvent();
+            clicks.AddListener(marker, nameof(Marker.Mark), 4);
+            clicks.AddListener(marker, nameof(Marker.Mark), "four");
+            clicks.AddListener(marker, nameof(Marker.Mark), null);
+            clicks.AddListener(marker, nameof(Marker.Mark));
+            var texts = new UiEvent<string>();
+            texts.AddListener(marker, nameof(Marker.Mark));
+            clicks.Invoke();
+            texts.Invoke("sent");
+            Assert.Equal(["int 4", "text four", "text null", "none", "text sent"], marker.Marks);
+
+            var box = t.Root("Box").AddComponent<ScoreBox>();
+            clicks.AddListener(box, "AddPoints", 10);
+            Assert.Throws<ArgumentException>(() => clicks.AddListener(box, "AddPoints", "ten"));
+            Assert.Throws<ArgumentException>(() => clicks.AddListener(box, "AddPoints", null));
+        }
+    }
+
     [Fact]
     public void A_cloned_button_calls_the_copy_of_its_tree_and_keeps_outside_targets()
     {

@@ -128,6 +128,34 @@ public sealed class ScoreStoreTests
         Assert.False(prefs.IsDirty, "the rewritten keys are flushed");
     }
 
+    [Fact]
+    public void Only_the_exact_level_keys_are_read_and_keys_that_merely_look_like_them_are_left_alone()
+    {
+        using var folder = new SaveFolder();
+        using (var game = folder.Open())
+        {
+            var older = game.World.Prefs;
+            older.SetInt(ScoreManager.ScoreKey(3), 900);
+            older.SetInt(ScoreManager.StarsKey(12), 2);
+            older.SetString(ScoreManager.StarsKey(5), ZvUtil.EncryptInt(3));
+            older.SetString("level05-score", "777");
+            older.SetString("level6-score-old", "555");
+            older.SetString("level-7-stars", "1");
+            older.SetString("levelx-score", "9");
+            older.SetString("level99999999-score", "4");
+            older.Save();
+        }
+
+        using var again = folder.Open();
+        var scores = ScoreManager.instance();
+        Assert.Equal((900, 0, 0, 3, 0, 2), (scores.GetBestScore(3), scores.GetLevelStars(3), scores.GetBestScore(5), scores.GetLevelStars(5), scores.GetBestScore(12), scores.GetLevelStars(12)));
+        Assert.All(new[] { 6, 7 }, level => Assert.Equal((0, 0), (scores.GetBestScore(level), scores.GetLevelStars(level))));
+        var prefs = again.World.Prefs;
+        Assert.Equal(3, prefs.GetInt(ScoreManager.StarsKey(5), -1));
+        Assert.Equal(("777", "555", "1", "9", "4"), (prefs.GetString("level05-score"), prefs.GetString("level6-score-old"), prefs.GetString("level-7-stars"), prefs.GetString("levelx-score"), prefs.GetString("level99999999-score")));
+        Assert.False(prefs.HasKey(ScoreManager.ScoreKey(5)));
+    }
+
     [Theory]
     [InlineData(0, 3, 2, 1)]
     [InlineData(4, 1, 0, 1)]

@@ -16,6 +16,9 @@ public sealed class TableReading
     private readonly World _world;
     private TableDocument? _document;
 
+    // The embedded text the document came from, when it is shared by every world; else null.
+    private string? _sharedSource;
+
     /// <param name="name">The resource name under the folder, e.g. "guidedb".</param>
     public TableReading(World world, string name)
     {
@@ -35,14 +38,32 @@ public sealed class TableReading
     /// <summary>Loads and parses the resource; false (already logged) when there is nothing to read.</summary>
     public bool Open()
     {
-        var asset = _world.Resources.IsText(Path) ? _world.Resources.LoadText(Path) : null;
-        if (asset is null)
+        var resources = _world.Resources;
+        var source = resources.IsText(Path) ? resources.TextSource(Path) : null;
+        string fault;
+        // A shipped table reads the same in every world: parsed once for the process.
+        var shared = ShippedTableCache.IsShared(source);
+        if (shared && ShippedTableCache.TryDocument(source!, out _document, out fault))
         {
-            _world.Log.Info(MissingMessage);
-            return false;
+            _sharedSource = source;
+        }
+        else
+        {
+            var asset = resources.IsText(Path) ? resources.LoadText(Path) : null;
+            if (asset is null)
+            {
+                _world.Log.Info(MissingMessage);
+                return false;
+            }
+
+            if (shared)
+            {
+                _document = ShippedTableCache.AddDocument(source!, asset.Text, out fault);
+                _sharedSource = source;
+            }
+            else _document = TableDocument.Parse(asset.Text, out fault);
         }
 
-        _document = TableDocument.Parse(asset.Text, out var fault);
         if (_document is null) _world.Log.Warning($"Table {Name} not loaded: {fault}.");
         return _document is not null;
     }
@@ -56,17 +77,20 @@ public sealed class TableReading
     {
         ArgumentNullException.ThrowIfNull(take);
         if (_document is null) return 0;
-        var list = _document.List(listKey, out var listFault);
-        if (list is null)
+        var read = _sharedSource is not null
+            ? ShippedTableCache.List(_sharedSource, _document, listKey, columns)
+            : ShippedTableCache.Read(_document, listKey, columns);
+        if (read.ListFault is not null)
         {
-            _world.Log.Warning($"Table {Name} not loaded: {listFault}.");
+            _world.Log.Warning($"Table {Name} not loaded: {read.ListFault}.");
             return 0;
         }
 
         var taken = 0;
-        for (var i = 0; i < list.Count; i++)
+        var elements = read.Elements;
+        for (var i = 0; i < elements.Count; i++)
         {
-            var row = TableRowReader.Read(list[i], columns, out var fault);
+            var (row, fault) = elements[i];
             if (row is not null)
             {
                 fault = take(row) ?? "";

@@ -143,7 +143,18 @@ public static class Localization
         }
 
         if (string.IsNullOrEmpty(name)) return false;
-        var bytes = TestLoadFunction(world, name);
+        // A shipped language reads the same in every world: read once for the process, copied for this world.
+        byte[]? bytes = null;
+        if (ShippedLanguageCache.TryCopy(world, Folder + name, out var shipped))
+        {
+            if (shipped is not null)
+            {
+                Set(world, name, shipped);
+                return true;
+            }
+        }
+        else bytes = TestLoadFunction(world, name);
+
         if (bytes is null)
         {
             world.Log.Info($"Localization: no language file '{Folder}{name}'; texts stay as they were.");
