@@ -20,10 +20,16 @@ public class Transform : Component
 
     // The inverse of _localToWorld, made when first asked for after the matrix was made: setting a
     // world position inverts the parent's matrix, and debris and falling pieces do it every step
-    // under parents that stay put.
-    private Matrix4x4 _worldToLocal;
-    private bool _inverseMade;
-    private bool _invertible;
+    // under parents that stay put. Kept apart, made at the first ask: only parents and a few
+    // others are ever inverted, and a level copies its objects by the thousand.
+    private InverseMatrix? _inverse;
+
+    private sealed class InverseMatrix
+    {
+        public Matrix4x4 Matrix;
+        public bool Made;
+        public bool Invertible;
+    }
 
     public Transform? Parent
     {
@@ -246,7 +252,7 @@ public class Transform : Component
             var local = LocalMatrix();
             _localToWorld = _parent is null ? local : local * _parent.WorldMatrix();
             _dirty = false;
-            _inverseMade = false;
+            if (_inverse is { } inverse) inverse.Made = false;
         }
 
         return ref _localToWorld;
@@ -257,13 +263,14 @@ public class Transform : Component
         get
         {
             ref readonly var m = ref WorldMatrix();
-            if (!_inverseMade)
+            var inverse = _inverse ??= new InverseMatrix();
+            if (!inverse.Made)
             {
-                _invertible = Matrix4x4.Invert(m, out _worldToLocal);
-                _inverseMade = true;
+                inverse.Invertible = Matrix4x4.Invert(m, out inverse.Matrix);
+                inverse.Made = true;
             }
 
-            return _invertible ? _worldToLocal : Matrix4x4.Identity;
+            return inverse.Invertible ? inverse.Matrix : Matrix4x4.Identity;
         }
     }
 

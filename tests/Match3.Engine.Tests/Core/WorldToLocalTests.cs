@@ -67,4 +67,24 @@ public sealed class WorldToLocalTests : CoreTestBase
             Assert.True(Vector3.Distance(Target, child.Position) < 1e-4f, $"got {child.Position}");
         }
     }
+
+    [Fact]
+    public void A_copy_of_an_inverted_parent_inverts_its_own_matrix()
+    {
+        var parent = new GameObject("p").Transform;
+        parent.LocalPosition = new Vector3(1, 2, 0);
+        _ = new GameObject("c", parent);
+        var before = parent.WorldToLocalMatrix;
+
+        var copy = Game.World.Instantiate(parent.GameObject).Transform;
+        copy.LocalPosition = new Vector3(-4, 3, 0);
+        copy.LocalEulerAngles = new Vector3(0, 0, 90);
+        var child = copy.GetChild(0);
+        child.Position = Target;
+
+        Assert.Equal(before, parent.WorldToLocalMatrix);
+        Assert.True(Matrix4x4.Invert(copy.LocalToWorldMatrix, out var fresh));
+        Assert.Equal(fresh, copy.WorldToLocalMatrix);
+        Assert.True(Vector3.Distance(Target, child.Position) < 1e-4f, $"got {child.Position}");
+    }
 }
