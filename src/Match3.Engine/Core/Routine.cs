@@ -23,11 +23,15 @@ public sealed class Routine
     private IEnumerator? _body;
     private object? _inner;
 
-    internal Routine(Behaviour owner, IEnumerator body)
+    internal Routine(Behaviour owner, IEnumerator body, RoutineScheduler scheduler)
     {
         Owner = owner;
         _body = body;
+        _scheduler = scheduler;
     }
+
+    // Told of a stop from outside its passes, so a pass it skips still drops the stopped routine.
+    private readonly RoutineScheduler _scheduler;
 
     public Behaviour Owner { get; private set; }
 
@@ -46,7 +50,11 @@ public sealed class Routine
 
     internal Routine? Awaited => _waitOn as Routine;
 
-    public void Stop() => IsRunning = false;
+    public void Stop()
+    {
+        IsRunning = false;
+        _scheduler.NoteStopped();
+    }
 
     /// <summary>A hidden routine's object, taken again for a new body and owner.</summary>
     internal Routine Restart(Behaviour owner, IEnumerator body)

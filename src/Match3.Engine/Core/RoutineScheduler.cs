@@ -13,6 +13,16 @@ internal sealed class RoutineScheduler(World world)
     private readonly Stack<Routine> _spare = new();
     private bool _anyEnded;
 
+    // A stop from outside the passes since the list was last compacted: a pass that visits no
+    // routine must still drop what such a pass would have found stopped.
+    private bool _stopped;
+
+    // Whether a running routine may wait for the end of the frame or for a fixed step (set when
+    // one yields such a wait, cleared by the pass that visits them all): most frames none does,
+    // and those passes then need not ask every routine.
+    private bool _endOfFrameWaiters;
+    private bool _fixedStepWaiters;
+
     public int Count => _routines.Count;
 
     public Routine Start(Behaviour owner, IEnumerator body) => Begin(owner, body, hidden: false);
@@ -23,7 +33,7 @@ internal sealed class RoutineScheduler(World world)
     private Routine Begin(Behaviour owner, IEnumerator body, bool hidden)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = hidden && _spare.Count > 0 ? _spare.Pop().Restart(owner, body) : new Routine(owner, body) { Hidden = hidden };
+        var routine = hidden && _spare.Count > 0 ? _spare.Pop().Restart(owner, body) : new Routine(owner, body, this) { Hidden = hidden };
         if (!owner.Live)
         {
             world.Log.Error(
@@ -33,7 +43,11 @@ internal sealed class RoutineScheduler(World world)
             return routine;
         }
 
-        if (routine.Advance(world)) _routines.Add(routine);
+        if (routine.Advance(world))
+        {
+            _routines.Add(routine);
+            NoteWait(routine);
+        }
         else Recycle(routine);
         return routine;
     }
@@ -57,14 +71,49 @@ internal sealed class RoutineScheduler(World world)
         }
     }
 
+    internal void NoteStopped() => _stopped = true;
+
     /// <summary>Resumes routines waiting on frames, seconds, conditions or other routines.</summary>
-    public void RunFrameWaits() => Run(static (r, frame, clock) => r.IsReady(frame, clock));
+    public void RunFrameWaits() => Run<FrameWaits>();
 
-    public void RunEndOfFrame() => Run(static (r, frame, _) => r.Kind == Routine.WaitKind.EndOfFrame && r.YieldFrame <= frame);
+    public void RunEndOfFrame()
+    {
+        if (!_endOfFrameWaiters)
+        {
+            CompactIfStopped();
+            return;
+        }
 
-    public void RunFixedStep() => Run(static (r, _, _) => r.Kind == Routine.WaitKind.FixedStep);
+        _endOfFrameWaiters = false;
+        Run<EndOfFrameWaits>();
+    }
 
-    private void Run(Func<Routine, int, Clock, bool> ready)
+    public void RunFixedStep()
+    {
+        if (!_fixedStepWaiters)
+        {
+            CompactIfStopped();
+            return;
+        }
+
+        _fixedStepWaiters = false;
+        Run<FixedStepWaits>();
+    }
+
+    private void NoteWait(Routine r)
+    {
+        if (r.Kind == Routine.WaitKind.EndOfFrame) _endOfFrameWaiters = true;
+        else if (r.Kind == Routine.WaitKind.FixedStep) _fixedStepWaiters = true;
+    }
+
+    // What a pass that resumes no routine does: visiting them only finds the stopped ones.
+    private void CompactIfStopped()
+    {
+        if (_stopped) _anyEnded = true;
+        if (_anyEnded) Compact();
+    }
+
+    private void Run<TWait>() where TWait : struct, IWaitTest
     {
         var frame = world.Time.FrameCount;
         var clock = world.Time;
@@ -82,7 +131,7 @@ internal sealed class RoutineScheduler(World world)
             bool isReady;
             try
             {
-                isReady = ready(r, frame, clock);
+                isReady = TWait.Ready(r, frame, clock);
             }
             catch (Exception ex)
             {
@@ -93,20 +142,45 @@ internal sealed class RoutineScheduler(World world)
             }
 
             if (isReady && !r.Advance(world)) _anyEnded = true;
+            else NoteWait(r);
         }
 
-        if (_anyEnded)
+        if (_anyEnded) Compact();
+    }
+
+    private void Compact()
+    {
+        _anyEnded = false;
+        _stopped = false;
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
         {
-            _anyEnded = false;
-            var kept = 0;
-            for (var i = 0; i < _routines.Count; i++)
-            {
-                var r = _routines[i];
-                if (r.IsRunning) _routines[kept++] = r;
-                else Recycle(r);
-            }
-
-            _routines.RemoveRange(kept, _routines.Count - kept);
+            var r = _routines[i];
+            if (r.IsRunning) _routines[kept++] = r;
+            else Recycle(r);
         }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    // The passes' readiness tests as types, so each pass is compiled with its test inlined.
+    private interface IWaitTest
+    {
+        static abstract bool Ready(Routine r, int frame, Clock clock);
+    }
+
+    private struct FrameWaits : IWaitTest
+    {
+        public static bool Ready(Routine r, int frame, Clock clock) => r.IsReady(frame, clock);
+    }
+
+    private struct EndOfFrameWaits : IWaitTest
+    {
+        public static bool Ready(Routine r, int frame, Clock clock) => r.Kind == Routine.WaitKind.EndOfFrame && r.YieldFrame <= frame;
+    }
+
+    private struct FixedStepWaits : IWaitTest
+    {
+        public static bool Ready(Routine r, int frame, Clock clock) => r.Kind == Routine.WaitKind.FixedStep;
     }
 }

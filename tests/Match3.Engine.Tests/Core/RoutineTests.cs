@@ -80,6 +80,74 @@ public sealed class RoutineTests : CoreTestBase
     }
 
     [Fact]
+    public void A_wait_for_the_end_of_the_frame_or_a_fixed_step_is_kept_whichever_pass_yields_it()
+    {
+        var host = NewHost();
+        Game.Step();
+        host.Log.Clear();
+        IEnumerator Body()
+        {
+            yield return null;
+            // Yielded from the frame pass: resumes at the end of this same frame.
+            host.Log.Add("next");
+            yield return Wait.EndOfFrame;
+            // Yielded from the end-of-frame pass: resumes at the next fixed step.
+            host.Log.Add("end");
+            yield return Wait.FixedStep;
+            host.Log.Add("after-fixed");
+            yield return Wait.EndOfFrame;
+            host.Log.Add("end2");
+        }
+
+        var r = host.StartRoutine(Body());
+        Game.Step();
+        Assert.Equal(["frame", "next", "late", "end"], host.Log.Where(e => e != "fixed"));
+        Game.RunUntil(() => !r.IsRunning, 1f);
+        var fixedAt = host.Log.IndexOf("after-fixed");
+        Assert.Equal("fixed", host.Log[fixedAt - 1]);
+        // The end-of-frame wait yielded in the fixed step is met by that frame's end.
+        Assert.Equal(["after-fixed", "frame", "late", "end2"], host.Log.Skip(fixedAt).Where(e => e != "fixed"));
+    }
+
+    [Theory]
+    [InlineData("frame")]
+    [InlineData("late")]
+    public void A_routine_stopped_by_its_handle_has_left_the_world_by_the_end_of_the_frame(string when)
+    {
+        var host = new GameObject("host").AddComponent<Stopper>();
+        IEnumerator Forever()
+        {
+            while (true) yield return Wait.Seconds(100f);
+        }
+
+        host.Target = host.StartRoutine(Forever());
+        host.StopIn = when;
+        Game.Step();
+        Assert.Equal(1, World.RoutineCount);
+        host.Armed = true;
+        Game.Step();
+        Assert.False(host.Target.IsRunning);
+        Assert.Equal(0, World.RoutineCount);
+    }
+
+    private sealed class Stopper : Behaviour
+    {
+        public Routine Target = null!;
+        public string StopIn = "";
+        public bool Armed;
+
+        protected internal override void OnFrame()
+        {
+            if (Armed && StopIn == "frame") Target.Stop();
+        }
+
+        protected internal override void OnLateFrame()
+        {
+            if (Armed && StopIn == "late") Target.Stop();
+        }
+    }
+
+    [Fact]
     public void Seconds_wait_uses_scaled_time_and_real_seconds_ignore_the_scale()
     {
         var host = NewHost();
