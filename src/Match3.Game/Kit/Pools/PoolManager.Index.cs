@@ -279,9 +279,6 @@ public partial class PoolManager
         return FirstFiled(column, row);
     }
 
-    /// <summary>Brings the index in step with the pools, for a caller about to read several cells.</summary>
-    internal void EnsureIndexed() => EnsureIndex();
-
     /// <summary>
     /// The index brought in step, then its first piece of each cell of the 10 x 10 grid at column ×
     /// <see cref="LevelDefinition.GridSize"/> + row, to read until something changes; never to write.
@@ -292,7 +289,7 @@ public partial class PoolManager
         return _cellFirst;
     }
 
-    /// <summary><see cref="GetJewelAtCoordination"/> for a caller that has just called <see cref="EnsureIndexed"/> and changed nothing since.</summary>
+    /// <summary><see cref="GetJewelAtCoordination"/> for a caller that has just called <see cref="IndexedCells"/> and changed nothing since.</summary>
     internal Jewel? IndexedFirstOnCell(int column, int row) => FirstFiled(column, row);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
