@@ -80,8 +80,13 @@ public sealed class Resources(World world)
     public static string EmbeddedSource(Assembly assembly, string resourceName)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        return $"embedded:{assembly.FullName}/{resourceName}";
+        return $"{EmbeddedPrefix}{assembly.FullName}/{resourceName}";
     }
+
+    /// <summary>Whether a <see cref="TextSource"/> is a text embedded in an assembly: one fixed for the whole process.</summary>
+    public static bool IsEmbeddedSource(string? source) => source is not null && source.StartsWith(EmbeddedPrefix, StringComparison.Ordinal);
+
+    private const string EmbeddedPrefix = "embedded:";
 
     public bool IsTemplate(string path) => _builders.ContainsKey(Normalize(path));
 

@@ -27,9 +27,7 @@ internal static class ShippedTableCache
     private static readonly ConcurrentDictionary<(string Source, string ListKey, IReadOnlyList<TableColumn> Columns), ListRead> Lists = new();
 
     /// <summary>True for a source whose text is fixed for the whole process: one embedded in an assembly.</summary>
-    public static bool IsShared(string? source) => source is not null && source.StartsWith(EmbeddedPrefix, StringComparison.Ordinal);
-
-    private const string EmbeddedPrefix = "embedded:";
+    public static bool IsShared(string? source) => Engine.Core.Resources.IsEmbeddedSource(source);
 
     /// <summary>The document parsed before from <paramref name="source"/>, if any.</summary>
     public static bool TryDocument(string source, out TableDocument? document, out string fault)

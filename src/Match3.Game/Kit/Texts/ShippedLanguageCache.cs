@@ -12,8 +12,6 @@ namespace Match3.Game.Kit.Texts;
 /// </summary>
 internal static class ShippedLanguageCache
 {
-    private const string EmbeddedPrefix = "embedded:";
-
     private static readonly ConcurrentDictionary<string, Dictionary<string, string>> Tables = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -26,12 +24,12 @@ internal static class ShippedLanguageCache
         var resources = world.Resources;
         if (!resources.IsText(path)) return false;
         var source = resources.TextSource(path);
-        if (source is null || !source.StartsWith(EmbeddedPrefix, StringComparison.Ordinal)) return false;
-        if (!Tables.TryGetValue(source, out var shipped))
+        if (!Resources.IsEmbeddedSource(source)) return false;
+        if (!Tables.TryGetValue(source!, out var shipped))
         {
             var bytes = resources.LoadText(path)?.Bytes;
             if (bytes is null) return true;
-            shipped = Tables.GetOrAdd(source, new ByteReader(bytes).ReadDictionary());
+            shipped = Tables.GetOrAdd(source!, new ByteReader(bytes).ReadDictionary());
         }
 
         table = new Dictionary<string, string>(shipped, shipped.Comparer);
