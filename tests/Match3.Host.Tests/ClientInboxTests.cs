@@ -63,30 +63,41 @@ public sealed class ClientInboxTests : IDisposable
     {
         _inbox.Add(Pointer(ClientMessageKind.PointerDown, id: 1));
         _inbox.Add(Pointer(ClientMessageKind.PointerMove, id: 1, x: 40));
+        _inbox.Add(Pointer(ClientMessageKind.PointerMove, id: 1, x: 45));
         _inbox.Add(Pointer(ClientMessageKind.PointerDown, id: 2));
         _inbox.Add(Pointer(ClientMessageKind.PointerUp, id: 1, x: 50));
         _inbox.Add(Pointer(ClientMessageKind.PointerMove, id: 1, x: 60));
         _inbox.Add(new ClientMessage(ClientMessageKind.Back, 0, default, 0));
         _inbox.Add(new ClientMessage(ClientMessageKind.Back, 0, default, 0));
-        _inbox.Pump(_game.World.Input);
+        var input = _game.World.Input;
+
+        // The down alone: the frame a touch begins shows where it began, and the rest waits behind its move.
+        _inbox.Pump(input);
         _game.World.Step(1f / 60);
-        Assert.Equal(2, _game.World.Input.TouchCount);
-        Assert.Equal(new Vector2(40, 10), _game.World.Input.Touches.Single(t => t.FingerId == 1).Position);
-        // The up waits for the next frame and what follows waits behind it; the move after the up is of
-        // no finger the client holds and never queued.
+        var began = Assert.Single(input.Touches);
+        Assert.Equal((1, TouchPhase.Began, new Vector2(10, 10)), (began.FingerId, began.Phase, began.Position));
+        // The move after the up is of no finger the client holds and never queued.
+        Assert.Equal(6, _inbox.Count);
+
+        // Both moves as one, and the second finger's down; the up waits a frame behind the moves.
+        _inbox.Pump(input);
+        _game.World.Step(1f / 60);
+        Assert.Equal(2, input.TouchCount);
+        var moved = input.Touches.Single(t => t.FingerId == 1);
+        Assert.Equal((TouchPhase.Moved, new Vector2(45, 10), new Vector2(35, 0)), (moved.Phase, moved.Position, moved.DeltaPosition));
         Assert.Equal(3, _inbox.Count);
-        Assert.False(_game.World.Input.BackKeyDown);
+        Assert.False(input.BackKeyDown);
 
-        _inbox.Pump(_game.World.Input);
+        _inbox.Pump(input);
         _game.World.Step(1f / 60);
-        Assert.Equal(TouchPhase.Ended, _game.World.Input.Touches.Single(t => t.FingerId == 1).Phase);
+        Assert.Equal(TouchPhase.Ended, input.Touches.Single(t => t.FingerId == 1).Phase);
         Assert.Equal(1, _inbox.Count);
-        Assert.True(_game.World.Input.BackKeyDown);
+        Assert.True(input.BackKeyDown);
 
-        _inbox.Pump(_game.World.Input);
+        _inbox.Pump(input);
         _game.World.Step(1f / 60);
         Assert.Equal(0, _inbox.Count);
-        Assert.True(_game.World.Input.BackKeyDown);
+        Assert.True(input.BackKeyDown);
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Match3.Engine.Input;
 /// <summary>
 /// Pointer, touch and key state of the current frame. The host or the test harness queues raw
 /// pointer events from any thread; the loop applies them at the start of each frame, at most one
-/// phase change per finger a frame, so a down and an up sent together are seen on two frames.
+/// phase change per finger a frame, so a down, its moves and its up sent together are seen on three
+/// frames (moves in one frame add up into one).
 /// Pointer 0 also drives the mouse state, as a touch screen reports its first finger as the mouse.
 /// Positions are screen pixels with the origin at the lower left.
 /// </summary>
@@ -132,8 +133,10 @@ public sealed class InputState(World world)
             case EventKind.Move:
                 if (index < 0) return;
                 var t = _touches[index];
-                if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                if (t.Phase is TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled)
                 {
+                    // The frame a touch begins shows where it began: a swipe whose down and moves
+                    // arrive together would otherwise start at its end and read as a tap.
                     Defer(e);
                     return;
                 }
@@ -142,7 +145,7 @@ public sealed class InputState(World world)
                 {
                     Position = e.Position,
                     DeltaPosition = t.DeltaPosition + (e.Position - t.Position),
-                    Phase = t.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved,
+                    Phase = TouchPhase.Moved,
                 };
                 if (e.Id == 0) MousePosition = e.Position;
                 break;
@@ -150,9 +153,10 @@ public sealed class InputState(World world)
             case EventKind.Cancel:
                 if (index < 0) return;
                 var u = _touches[index];
-                if (u.Phase is TouchPhase.Began or TouchPhase.Ended or TouchPhase.Canceled)
+                if (u.Phase is not TouchPhase.Stationary)
                 {
-                    // Let the down be seen for a frame before the up.
+                    // Let the down, or the last moves, be seen for a frame before the up: a swipe
+                    // that ended in the frame it moved would reach the game as a tap.
                     Defer(e);
                     return;
                 }

@@ -18,6 +18,7 @@ public sealed class ClientInbox
     private readonly HashSet<int> _pressed = new();
     private readonly HashSet<int> _pressedByClient = new();
     private readonly HashSet<int> _changed = new();
+    private readonly HashSet<int> _moved = new();
     private bool _closed;
 
     /// <summary>Messages dropped to keep the bound.</summary>
@@ -120,16 +121,20 @@ public sealed class ClientInbox
         lock (_gate)
         {
             _changed.Clear();
+            _moved.Clear();
             var back = false;
             var taken = 0;
             for (; taken < _queue.Count; taken++)
             {
                 var m = _queue[taken];
                 var id = m.PointerId;
+                // A move waits a frame after its finger's down, and an up a frame after its moves, so the
+                // engine sees where a touch began and that it moved: a swipe sent at once is still a swipe.
                 var waits = m.Kind switch
                 {
-                    ClientMessageKind.PointerDown or ClientMessageKind.PointerUp or ClientMessageKind.PointerCancel => !_changed.Add(id),
-                    ClientMessageKind.PointerMove => !_pressed.Contains(id) && _changed.Contains(id),
+                    ClientMessageKind.PointerDown => !_changed.Add(id),
+                    ClientMessageKind.PointerUp or ClientMessageKind.PointerCancel => _moved.Contains(id) || !_changed.Add(id),
+                    ClientMessageKind.PointerMove => _changed.Contains(id),
                     _ => back,
                 };
                 if (waits) break;
@@ -140,6 +145,7 @@ public sealed class ClientInbox
                         input.PointerDown(m.Position, id);
                         break;
                     case ClientMessageKind.PointerMove:
+                        _moved.Add(id);
                         input.PointerMove(m.Position, id);
                         break;
                     case ClientMessageKind.PointerUp:

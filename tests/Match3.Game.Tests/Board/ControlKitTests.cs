@@ -40,6 +40,24 @@ public sealed class ControlKitTests : WorldTestBase
         Assert.Equal(Start, _kit.TouchPosition);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drag_whose_events_arrive_in_one_frame_is_still_a_swipe(bool upInTheSameFrame)
+    {
+        // A slow host frame can receive a whole drag at once: the down, its moves and perhaps the up.
+        Game.PointerDown(Start);
+        for (var i = 1; i <= 3; i++) Game.PointerMove(Start + new Vector2(40 * i, 0));
+        if (upInTheSameFrame) Game.PointerUp(Start + new Vector2(120, 0));
+        Game.Step();
+        Game.Step();
+        if (!upInTheSameFrame) Game.PointerUp(Start + new Vector2(120, 0));
+        Game.Run(0.1f);
+        Assert.Equal([Actions.Touch, Actions.Right], _got);
+        Assert.Equal(Start, _kit.TouchPosition);
+        Assert.Equal(0, World.Input.TouchCount);
+    }
+
     [Fact]
     public void A_short_move_is_a_tap()
     {

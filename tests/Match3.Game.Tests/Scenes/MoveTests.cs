@@ -74,6 +74,24 @@ public sealed class MoveTests
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
     }
 
+    [Fact]
+    public void A_swipe_whose_events_all_arrive_before_one_frame_takes_its_move()
+    {
+        using var h = new PlaySceneHarness(36);
+        RunUntilPlayable(h);
+        var moves = HeaderMoves.current!;
+        var before = moves.GetMovesLeft();
+        var move = h.Level.GetHint();
+        var (from, to) = (ScreenOf(h, move.jewels[0]!.column, move.jewels[0]!.row), ScreenOf(h, move.jewels[1]!.column, move.jewels[1]!.row));
+        h.Game.PointerDown(from);
+        for (var i = 1; i <= 3; i++) h.Game.PointerMove(Vector2.Lerp(from, to, i / 3f));
+        h.Game.PointerUp(to);
+        h.Game.RunUntil(() => moves.GetMovesLeft() != before, 2, "the move taken");
+        h.Game.RunUntil(() => Still(h), 30, "a still board after the move");
+        Assert.Equal(before - 1, moves.GetMovesLeft());
+        Assert.Equal(1, h.Manager.UseStepNum);
+    }
+
     // Lines first, lowest first; swaps of an orb or of two power-ups when nothing else is left.
     internal static Match? BotMove(Level level)
     {
