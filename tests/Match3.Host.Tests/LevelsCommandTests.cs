@@ -101,7 +101,8 @@ public sealed class LevelsBotCommandTests : IDisposable
         var text = output.ToString();
         Assert.Contains("seed 1:", text, StringComparison.Ordinal);
         Assert.Contains("seed 2:", text, StringComparison.Ordinal);
-        Assert.Contains("6 plays (3 levels x 2 seeds)", text, StringComparison.Ordinal);
+        Assert.Contains("6 plays (3 levels x 2 seeds) in ", text, StringComparison.Ordinal);
+        Assert.Contains(" s on 3 threads: ", text, StringComparison.Ordinal);
         Assert.Contains("game seconds per wall second", text, StringComparison.Ordinal);
         var run = File.ReadAllText(Path.Combine(_folder, "levelLoop.txt"));
         Assert.DoesNotContain('\r', run);

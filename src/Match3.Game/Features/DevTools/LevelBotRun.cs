@@ -8,8 +8,8 @@ namespace Match3.Game.Features.DevTools;
 /// <summary>One level played on one seed: its outcome, or what went wrong.</summary>
 public sealed record BotPlay(int Level, long Seed, BotOutcome? Outcome, string? Problem);
 
-/// <summary>What a run over levels and seeds came to: every play in order, and the wall time it took.</summary>
-public sealed record BotRunResult(IReadOnlyList<long> Seeds, IReadOnlyList<int> Numbers, IReadOnlyList<BotPlay> Plays, TimeSpan Wall)
+/// <summary>What a run over levels and seeds came to: every play in order, the wall time it took and on how many threads.</summary>
+public sealed record BotRunResult(IReadOnlyList<long> Seeds, IReadOnlyList<int> Numbers, IReadOnlyList<BotPlay> Plays, TimeSpan Wall, int Threads)
 {
     public int Problems => Plays.Count(p => p.Outcome is null);
 
@@ -36,7 +36,7 @@ public sealed record BotRunResult(IReadOnlyList<long> Seeds, IReadOnlyList<int> 
     /// <summary>The closing line: levels and seeds played, the wall time, game time per wall second.</summary>
     public string TimingLine() =>
         string.Create(CultureInfo.InvariantCulture,
-            $"{Plays.Count} plays ({Numbers.Count} levels x {Seeds.Count} seeds) in {Wall.TotalSeconds:F1} s on {Environment.ProcessorCount} cores: {GameSecondsPerWallSecond:F0} game seconds per wall second");
+            $"{Plays.Count} plays ({Numbers.Count} levels x {Seeds.Count} seeds) in {Wall.TotalSeconds:F1} s on {Threads} {(Threads == 1 ? "thread" : "threads")}: {GameSecondsPerWallSecond:F0} game seconds per wall second");
 }
 
 /// <summary>
@@ -76,7 +76,8 @@ public static class LevelBotRun
             report?.Invoke(play);
         }, threads);
         clock.Stop();
-        return new BotRunResult(seeds, numbers, [.. plays.Select(p => p!)], clock.Elapsed);
+        var used = jobs.Count == 0 ? 0 : Math.Min(threads > 0 ? threads : Environment.ProcessorCount, jobs.Count);
+        return new BotRunResult(seeds, numbers, [.. plays.Select(p => p!)], clock.Elapsed, used);
     }
 
     /// <summary>
