@@ -158,6 +158,18 @@ const LEVELS = 'MapBtnWin/ScrollView/Viewport/Content/Levels/';
 
 const adsOf = async host => (await getJson(`${host.url}/test/ads`)).ads;
 
+/** The opened ads of a kind once the host has heard that none is still showing: the page hides its screen first. */
+async function shownAds(host, kind) {
+  const end = Date.now() + 10000;
+  let shown = [];
+  while (Date.now() < end) {
+    shown = (await adsOf(host)).filter(a => a.kind === kind && a.opened);
+    if (shown.length > 0 && shown.every(a => a.state !== 'showing')) break;
+    await sleep(100);
+  }
+  return shown;
+}
+
 /** From the start screen by the map (where `onMap` may look around) to level `n` in play, with one move left. */
 async function intoLevelWithOneMove(host, page, n, onMap = async () => {}) {
   await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
@@ -238,7 +250,7 @@ test('the out-of-moves offer\'s video: the test ad plays its countdown, and the 
     await sleep(600);
     await page.screenshot({ path: path.join(outDir, 'ads-rewarded-three-moves.png') });
 
-    const shown = (await adsOf(host)).filter(a => a.kind === 'rewarded' && a.opened);
+    const shown = await shownAds(host, 'rewarded');
     assert.deepEqual(shown.map(a => [a.state, a.rewarded]), [['closed', true]]);
     assert.deepEqual(await page.evaluate(() => window.match3.ads.events.map(e => e.event)), [AdEvent.Opened, AdEvent.RewardEarned, AdEvent.Closed]);
     assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
@@ -263,7 +275,7 @@ test('an interstitial after a level is drawn as a test ad and can be closed', as
     await page.click('[data-ad="close"]');
     await page.waitForFunction(() => document.getElementById('ad-screen').hidden, null, { timeout: 5000 });
 
-    const shown = (await adsOf(host)).filter(a => a.kind === 'interstitial' && a.opened);
+    const shown = await shownAds(host, 'interstitial');
     assert.deepEqual(shown.map(a => [a.state, a.rewarded]), [['closed', false]]);
     const state = await waitState(host, s => s.texts.some(t => t.path?.startsWith('CanvasH/LevelEndWindow(Clone)')), 'the result window');
     assert.equal(state.scene, 'PlayNew');
