@@ -76,8 +76,7 @@ public static class LevelBotRun
             report?.Invoke(play);
         }, threads);
         clock.Stop();
-        var used = jobs.Count == 0 ? 0 : Math.Min(threads > 0 ? threads : Environment.ProcessorCount, jobs.Count);
-        return new BotRunResult(seeds, numbers, [.. plays.Select(p => p!)], clock.Elapsed, used);
+        return new BotRunResult(seeds, numbers, [.. plays.Select(p => p!)], clock.Elapsed, LevelCheckRun.ThreadsFor(threads, jobs.Count));
     }
 
     /// <summary>

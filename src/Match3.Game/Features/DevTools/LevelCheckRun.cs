@@ -14,6 +14,9 @@ public static class LevelCheckRun
     public static void Run(IReadOnlyList<int> numbers, Action<int, string?> report, int threads = 0, LevelCatalogue? catalogue = null) =>
         Run(numbers, number => LevelCheck.Problem(number, catalogue), report, threads);
 
+    /// <summary>The threads a run of <paramref name="jobs"/> takes when asked for <paramref name="threads"/> (0 for one per core).</summary>
+    public static int ThreadsFor(int threads, int jobs) => jobs == 0 ? 0 : Math.Min(threads > 0 ? threads : Environment.ProcessorCount, jobs);
+
     /// <summary>
     /// Runs <paramref name="check"/> for each level on threads of its own (not the pool's, which the
     /// games' own work needs); <paramref name="report"/> gets each result in order.
@@ -25,7 +28,7 @@ public static class LevelCheckRun
         ArgumentNullException.ThrowIfNull(report);
         ArgumentOutOfRangeException.ThrowIfNegative(threads);
         if (numbers.Count == 0) return;
-        var count = Math.Min(threads > 0 ? threads : Environment.ProcessorCount, numbers.Count);
+        var count = ThreadsFor(threads, numbers.Count);
         var results = new string?[numbers.Count];
         var done = new bool[numbers.Count];
         var gate = new object();
