@@ -35,6 +35,12 @@ public sealed class Preferences
 
     public string FileName { get; }
 
+    /// <summary>
+    /// Raised by <see cref="Save"/> when there are changes to write, just before the file is written,
+    /// so a value that follows every save (the last moment the game counted) joins it.
+    /// </summary>
+    public event Action? Saving;
+
     /// <summary>Counts every change made since construction.</summary>
     public int Changed { get; private set; }
 
@@ -89,6 +95,7 @@ public sealed class Preferences
         {
             return true;
         }
+        Saving?.Invoke();
         try
         {
             _folder.WriteAllText(FileName, ToJson());

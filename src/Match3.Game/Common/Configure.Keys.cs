@@ -9,6 +9,9 @@ public partial class Configure
     /// <summary>The save file.</summary>
     public const string game_data_new = "gameinfo.dat";
 
+    /// <summary>The latest moment the player's timers and daily rules have counted, in UTC ticks (<see cref="PlayerClock"/>).</summary>
+    public const string counted_moment = "counted_moment";
+
     /// <summary>Remembered cloud user id.</summary>
     public const string user_id = "user_id";
 

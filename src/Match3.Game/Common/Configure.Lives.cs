@@ -43,7 +43,7 @@ public partial class Configure
     // in a level it is when the map was left, so a pause there keeps the level's time to catch up.
     // A moment never recorded (or unreadable) is now.
     private string AccountedUpTo(string moment) =>
-        DateText.Parse(moment) == DateTime.MinValue ? DateText.Format(World.Calendar.Now) : DateText.Format(DateText.Parse(moment));
+        DateText.Parse(moment) == DateTime.MinValue ? DateText.Format(PlayerClock.Of(World).Now) : DateText.Format(DateText.Parse(moment));
 
     /// <summary>
     /// The one way infinite time is granted, with or without a map's lives bar: the moment is
@@ -55,7 +55,7 @@ public partial class Configure
     public void AddInfiniteTime(long seconds, bool settleAway)
     {
         if (settleAway && timerInfinite > 0) timerInfinite = (float)Math.Max(0, timerInfinite - InfiniteSecondsAway());
-        exitDateTimeInfinite = DateText.Format(World.Calendar.Now);
+        exitDateTimeInfinite = DateText.Format(PlayerClock.Of(World).Now);
         timerInfinite = (float)Math.Clamp(Math.Max(timerInfinite, 0) + (double)seconds, 0, LifeValues.InfiniteTimerCap);
     }
 
@@ -71,11 +71,11 @@ public partial class Configure
         if (since == DateTime.MinValue)
         {
             // Never recorded: the count starts now rather than at year 1, which would end any run.
-            exitDateTimeInfinite = DateText.Format(World.Calendar.Now);
+            exitDateTimeInfinite = DateText.Format(PlayerClock.Of(World).Now);
             return 0;
         }
 
-        return Math.Max(0, (World.Calendar.Now - since).TotalSeconds);
+        return Math.Max(0, (PlayerClock.Of(World).Now - since).TotalSeconds);
     }
 
     /// <summary>
@@ -84,7 +84,7 @@ public partial class Configure
     /// </summary>
     public void StampLivesMoments()
     {
-        var now = DateText.Format(World.Calendar.Now);
+        var now = DateText.Format(PlayerClock.Of(World).Now);
         exitDateTime = now;
         exitDateTimeInfinite = now;
     }

@@ -31,7 +31,7 @@ public partial class GameData
         }
 
         if (config.life > config.maxLife) return;
-        CalculateTimer((float)(World.Calendar.Now - exit).TotalSeconds);
+        CalculateTimer((float)(PlayerClock.Of(World).Now - exit).TotalSeconds);
     }
 
     /// <summary>

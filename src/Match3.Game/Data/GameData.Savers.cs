@@ -42,5 +42,5 @@ public partial class GameData
         World.Prefs.SetInt(key, value);
     }
 
-    internal string NowText() => DateText.Format(World.Calendar.Now);
+    internal string NowText() => DateText.Format(PlayerClock.Of(World).Now);
 }

@@ -42,7 +42,7 @@ public partial class GameData
     public bool IsInTime(string starttime, string endtime)
     {
         if (NoDate(starttime) || NoDate(endtime)) return true;
-        var now = DateTimeToStamp(World.Calendar.Now);
+        var now = DateTimeToStamp(PlayerClock.Of(World).Now);
         return DateTimeToStamp(DateText.Parse(starttime)) <= now && now <= DateTimeToStamp(DateText.Parse(endtime));
     }
 
@@ -66,14 +66,14 @@ public partial class GameData
         }
 
         if (WindowSeconds(endtime) is not { } seconds) return false;
-        return (Int128)DateTimeToStamp(registered) + (Int128)seconds * 1000 >= DateTimeToStamp(World.Calendar.Now);
+        return (Int128)DateTimeToStamp(registered) + (Int128)seconds * 1000 >= DateTimeToStamp(PlayerClock.Of(World).Now);
     }
 
     /// <summary>Milliseconds left until the calendar end, never below 0; 0 for an empty, "0" or unreadable end.</summary>
     public long ActHaveTime(string endtime)
     {
         if (NoDate(endtime)) return 0;
-        return Math.Max(0, DateTimeToStamp(DateText.Parse(endtime)) - DateTimeToStamp(World.Calendar.Now));
+        return Math.Max(0, DateTimeToStamp(DateText.Parse(endtime)) - DateTimeToStamp(PlayerClock.Of(World).Now));
     }
 
     /// <summary>Whole seconds left until the calendar end, never below 0.</summary>
@@ -83,7 +83,7 @@ public partial class GameData
     public int ActHaveTimeIntByRegister(string endtime)
     {
         if (RegisterDate() is not { } registered || WindowSeconds(endtime) is not { } seconds) return 0;
-        var left = ((Int128)DateTimeToStamp(registered) + (Int128)seconds * 1000 - DateTimeToStamp(World.Calendar.Now)) / 1000;
+        var left = ((Int128)DateTimeToStamp(registered) + (Int128)seconds * 1000 - DateTimeToStamp(PlayerClock.Of(World).Now)) / 1000;
         return left <= 0 ? 0 : left >= int.MaxValue ? int.MaxValue : (int)left;
     }
 

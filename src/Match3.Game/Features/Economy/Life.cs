@@ -119,7 +119,7 @@ public partial class Life : Behaviour, ILivesBar
         if (config is null) return;
 
         // The bar has counted up to now: a spend on this page catches up only what follows.
-        var now = DateText.Format(World.Calendar.Now);
+        var now = DateText.Format(PlayerClock.Of(World).Now);
         if (runTimer) config.exitDateTime = now;
         if (runTimerInfinite) config.exitDateTimeInfinite = now;
         Show(config);
@@ -130,7 +130,7 @@ public partial class Life : Behaviour, ILivesBar
     {
         var config = Configure.instance;
         if (config is null) return false;
-        var now = World.Calendar.Now;
+        var now = PlayerClock.Of(World).Now;
         var exit = DateText.Parse(config.exitDateTime);
         if (exit == DateTime.MinValue)
         {
@@ -252,11 +252,11 @@ public partial class Life : Behaviour, ILivesBar
         {
             GameData.instance?.ItemsUpdate(ITEM_ID.Life, -1, 0);
             SetLife();
-            config.exitDateTime = DateText.Format(World.Calendar.Now);
+            config.exitDateTime = DateText.Format(PlayerClock.Of(World).Now);
         }
         else
         {
-            config.exitDateTimeInfinite = DateText.Format(World.Calendar.Now);
+            config.exitDateTimeInfinite = DateText.Format(PlayerClock.Of(World).Now);
         }
     }
 

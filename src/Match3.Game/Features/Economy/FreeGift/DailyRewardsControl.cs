@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.UI;
+using Match3.Game.Common;
 using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.Economy.FreeGift;
@@ -57,7 +58,7 @@ public sealed class DailyRewardsControl : Behaviour
     /// <summary>The countdown, or once due the label and, with a video ready, the badge.</summary>
     public void UpdateFreeTurnTimer()
     {
-        var now = World.Calendar.Now;
+        var now = PlayerClock.Of(World).Now;
         Remaining = FreeGiftClock.Remaining(_nextFreeTurnTime, now, TimerLength);
         if (_nextFreeTurnTime - now > TimerLength) _nextFreeTurnTime = now + TimerLength;
         var due = IsDue;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Match3.Engine.Core;
+using Match3.Game.Common;
 
 namespace Match3.Game.Features.Economy.FreeGift;
 
@@ -24,14 +25,14 @@ public static class FreeGiftClock
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.Prefs.HasKey(LastTimeKey)) return;
-        Save(world, world.Calendar.Now - SeedAge);
+        Save(world, PlayerClock.Of(world).Now - SeedAge);
     }
 
     /// <summary>Stamps now as the time of the last paid gift.</summary>
     public static void Stamp(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        Save(world, world.Calendar.Now);
+        Save(world, PlayerClock.Of(world).Now);
     }
 
     /// <summary>
@@ -42,7 +43,7 @@ public static class FreeGiftClock
     public static DateTime ReadLast(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var now = world.Calendar.Now;
+        var now = PlayerClock.Of(world).Now;
         if (!world.Prefs.HasKey(LastTimeKey)) return now;
         var text = world.Prefs.GetString(LastTimeKey, "");
         if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var ticks) || ticks > DateTime.MaxValue.Ticks)

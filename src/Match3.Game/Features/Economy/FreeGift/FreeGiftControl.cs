@@ -1,6 +1,7 @@
 using System.Globalization;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
+using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
 using Match3.Game.Features.Map;
@@ -112,7 +113,7 @@ public sealed class FreeGiftControl : Behaviour
     /// <summary>The time left, whether the gift is due, and the countdown.</summary>
     public void UpdateFreeTurnTimer()
     {
-        var now = World.Calendar.Now;
+        var now = PlayerClock.Of(World).Now;
         Remaining = FreeGiftClock.Remaining(_nextFreeTurnTime, now, TimerLength);
         // A clock moved back while the window is open: the wait runs again from now, no longer.
         if (_nextFreeTurnTime - now > TimerLength) _nextFreeTurnTime = now + TimerLength;

@@ -117,7 +117,7 @@ public sealed partial class FortuneWheelManager
     private void Countdown()
     {
         if (CanGet && !NoSpinLeft) return;
-        (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = Parts(_nextFreeTurnTime - World.Calendar.Now);
+        (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = Parts(_nextFreeTurnTime - PlayerClock.Of(World).Now);
         if (_timerRemainingHours <= 0 && _timerRemainingMinutes <= 0 && _timerRemainingSeconds <= 0)
         {
             CanGet = true;

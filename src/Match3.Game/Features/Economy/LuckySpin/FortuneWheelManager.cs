@@ -168,7 +168,7 @@ public sealed partial class FortuneWheelManager : Behaviour
         var config = Configure.instance;
         var last = LuckySpinStore.ReadDay(World);
         if (config is not null) config.LastLuckySpin = last;
-        var now = World.Calendar.Now;
+        var now = PlayerClock.Of(World).Now;
         if (DayKey.IsNewDay(last, now))
         {
             CanGet = true;

@@ -45,7 +45,7 @@ public sealed class LuckySpinControl : Behaviour
     public void Check()
     {
         if (Configure.instance is not { } config) return;
-        var now = World.Calendar.Now;
+        var now = PlayerClock.Of(World).Now;
         if (DayKey.IsNewDay(config.LastLuckySpin, now))
         {
             config.LuckySpinIsGet = 0;

@@ -26,7 +26,7 @@ public static class LuckySpinStore
     /// <summary>Stores today as the day the count last started from 0.</summary>
     public static string SaveToday(World world)
     {
-        var today = DayKey.Of(world.Calendar.Now);
+        var today = DayKey.Of(PlayerClock.Of(world).Now);
         Prefs(world).SetString(Configure.string_lucky_spin_date, today);
         world.Prefs.Save();
         return today;

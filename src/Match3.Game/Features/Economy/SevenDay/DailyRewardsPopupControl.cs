@@ -98,7 +98,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
     {
         if (Configure.instance is not { } config) return;
         config.LastSevenDayTime = World.Prefs.GetString(Configure.string_seven_day_date, "");
-        var now = World.Calendar.Now;
+        var now = PlayerClock.Of(World).Now;
         if (SevenDayStore.Advance(World, config))
         {
             CanGet = true;
@@ -222,7 +222,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
     public void Tick()
     {
         if (Claimed) return;
-        var left = _nextFreeTurnTime - World.Calendar.Now;
+        var left = _nextFreeTurnTime - PlayerClock.Of(World).Now;
         (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = FortuneWheelManager.Parts(left);
         if (_timerRemainingHours <= 0 && _timerRemainingMinutes <= 0 && _timerRemainingSeconds <= 0)
         {

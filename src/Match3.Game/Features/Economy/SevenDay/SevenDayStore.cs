@@ -22,7 +22,7 @@ public static class SevenDayStore
     }
 
     /// <summary>Whether today is a later day than the last claim (a clock moved back is not).</summary>
-    public static bool IsNewDay(World world, Configure config) => DayKey.IsNewDay(config.LastSevenDayTime, world.Calendar.Now);
+    public static bool IsNewDay(World world, Configure config) => DayKey.IsNewDay(config.LastSevenDayTime, PlayerClock.Of(world).Now);
 
     /// <summary>
     /// On a new day a claimed day gives way to the next one (7 to 1); an unclaimed day stays.
@@ -55,7 +55,7 @@ public static class SevenDayStore
         ArgumentNullException.ThrowIfNull(config);
         config.SevenDayId = SevenDayRules.Normalize(config.SevenDayId);
         config.SevenDayIsGet = 1;
-        config.LastSevenDayTime = DayKey.Of(world.Calendar.Now);
+        config.LastSevenDayTime = DayKey.Of(PlayerClock.Of(world).Now);
         world.Prefs.SetInt(Configure.string_seven_day_num, config.SevenDayId);
         world.Prefs.SetInt(Configure.string_seven_day_isget, 1);
         world.Prefs.SetString(Configure.string_seven_day_date, config.LastSevenDayTime);
