@@ -38,6 +38,9 @@ public sealed class SaveFile : ICopiedOnClone
     // Set when a damaged save could not be kept aside: nothing writes over it this session.
     private string? _writesHeld;
 
+    // While a grant of several steps is paid, its writes wait for the one write that ends it.
+    private int _writesDeferred;
+
     internal SaveFile(GameData data) => _data = data;
 
     private World World => _data.World;
@@ -472,9 +475,36 @@ public sealed class SaveFile : ICopiedOnClone
         WriteSave(jsonString);
     }
 
+    /// <summary>
+    /// Defers every write of the file until the answer is disposed (deferrals nest): the fields
+    /// change in memory, and the holder writes the whole save once when its steps are done.
+    /// </summary>
+    internal IDisposable DeferWrites()
+    {
+        _writesDeferred++;
+        return new Deferral(this);
+    }
+
+    private sealed class Deferral(SaveFile owner) : IDisposable
+    {
+        private SaveFile? _owner = owner;
+
+        public void Dispose()
+        {
+            if (_owner is null) return;
+            _owner._writesDeferred--;
+            _owner = null;
+        }
+    }
+
+    /// <summary>Writes the whole save from the fields now; answers whether it was written.</summary>
+    internal bool WriteNow() => WriteSave(PrepareGameData(false));
+
     /// <summary>Replaces the file atomically; a newer build's save is never overwritten. Answers whether it was written.</summary>
     private bool WriteSave(string text)
     {
+        if (_writesDeferred > 0) return true;
+
         if (_data.FileVersionType == NewerVersionType)
         {
             World.Log.Info($"GameData: the save belongs to a newer version ({_data.FileVersionCur}); it is not overwritten.");
