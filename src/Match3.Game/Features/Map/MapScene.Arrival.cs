@@ -168,7 +168,8 @@ public partial class MapScene
 
     /// <summary>
     /// The seven-day sign-in: once a run, from opened level 6, on a later day than the last claim
-    /// (full dates; a clock moved back is not a new day). A claim left ungranted is granted first.
+    /// (full dates; a clock moved back is not a new day). A list an older build left pending is granted first.
+    /// A player who closes it unclaimed claims from the map's sign-in button.
     /// </summary>
     public void AutoOpenSevenDayGift()
     {
