@@ -189,7 +189,7 @@ public sealed class SevenDayWindowTests
     }
 
     [Fact]
-    public void A_claim_whose_window_goes_before_the_grant_is_granted_once_as_it_goes()
+    public void A_window_closed_right_after_its_claim_has_paid_it_once_and_pays_nothing_more()
     {
         using var h = new SevenDayHarness();
         var coins = Data.GetPlayerCoin();
@@ -206,13 +206,13 @@ public sealed class SevenDayWindowTests
     }
 
     [Fact]
-    public void The_map_looking_at_the_sign_in_while_a_claim_waits_for_its_grant_pays_it_once()
+    public void The_map_looking_at_the_sign_in_while_a_claim_s_coins_still_fly_pays_nothing_more()
     {
         using var h = new SevenDayHarness();
         var coins = Data.GetPlayerCoin();
         var window = h.Open();
         h.Claim(window);
-        // The walk's look at the sign-in lands while the claim's award routine still waits.
+        // The walk's look at the sign-in lands while the claim's coins still fly.
         h.AutoOpen();
         h.Map.Game.Run(3);
         Assert.Null(h.Window);
