@@ -84,6 +84,8 @@ public sealed class CloudChildWriter
 
     private void Owe(string userId)
     {
+        // A write of a user who is gone (a logout, another account) is that user's no more.
+        if (_currentUser() != userId) return;
         Pending.Mark(userId);
         Session?.RequestSync(userId);
     }
