@@ -65,10 +65,11 @@ public sealed class LifePopup : Behaviour
             return;
         }
 
+        // The lives first: a game killed before the coins are written keeps both, never neither.
+        data.ItemsUpdate(ITEM_ID.Life, missing, 0);
         data.SavePlayerCoin(coins - cost);
         SoundManager.current?.CoinPayAudio();
         map?.StartRoutine(map.UpdateCoinAmountLabelWait(0));
-        data.ItemsUpdate(ITEM_ID.Life, missing, 0);
         if (World.Find(Life.ObjectName)?.GetComponent<Life>() is { } bar) bar.StartRoutine(bar.AddLifeWait(0));
         ShowFull(config);
     }

@@ -25,7 +25,9 @@ public sealed partial class ShopLifeControl
     /// The refill: priced now (lives may have changed since the window opened) and paid once from
     /// the saved coins, filling the lives to the maximum. Short of coins, nothing is taken and the
     /// coin shop opens instead. With no refill on offer (five lives or more, infinite lives) nothing
-    /// happens.
+    /// happens. The lives are saved before the coins are taken: the two live in different files,
+    /// and a game killed between the two writes keeps the lives with the coins, never loses the
+    /// coins without the lives.
     /// </summary>
     public void GoldBuyLifeClick()
     {
@@ -40,11 +42,13 @@ public sealed partial class ShopLifeControl
             return;
         }
 
-        data.SavePlayerCoin(coins - cost);
-        data.UmengSendBuy((int)ITEM_ID.Life, config.maxLife - config.life, cost);
+        var price = cost;
+        var missing = LifeRefill.Missing(config);
+        data.ItemsUpdate(ITEM_ID.Life, missing, 0);
+        data.SavePlayerCoin(coins - price);
+        data.UmengSendBuy((int)ITEM_ID.Life, missing, price);
         SoundManager.current?.CoinPayAudio();
         World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>()?.UpdateCoinAmountLabel(0);
-        data.ItemsUpdate(ITEM_ID.Life, LifeRefill.Missing(config), 0);
         UpdateCost();
     }
 
