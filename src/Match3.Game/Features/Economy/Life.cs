@@ -62,8 +62,8 @@ public partial class Life : Behaviour, ILivesBar
 
     /// <summary>
     /// A tick that counts more than this many seconds follows an absence or a clock moved on: its
-    /// account is saved at once, so a game killed after it does not count the same time again
-    /// from an older moment once the clock has been set back.
+    /// account is saved at once, with the moment the clock counted, so a game killed after it and
+    /// started again under a clock set back keeps what was counted.
     /// </summary>
     public const double CatchUpSeconds = 2;
 
