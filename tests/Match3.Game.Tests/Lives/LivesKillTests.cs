@@ -70,6 +70,41 @@ public sealed class LivesKillTests : IDisposable
     }
 
     [Fact]
+    public void The_lives_shop_s_refill_killed_at_any_write_has_paid_its_coins_and_given_its_lives_together_or_not_at_all()
+    {
+        const int coins = 500, price = 5 * Configure.TemplateRecoveryCostPerLife;
+        var game = LivesMap.Open(_kill, Morning);
+        GameData.instance!.SavePlayerCoin(coins);
+        GameData.instance.ItemsUpdate(ITEM_ID.Life, -3, 0);
+        game.Tap(MapHarness.CameraScreenOf(game.World.Find(MapPageTemplates.LifeAddName)!));
+        game.Run(0.5f);
+        var shop = game.World.Find(ShopLifeControl.WindowName)!.GetComponent<ShopLifeControl>()!;
+        Assert.Equal(price, shop.cost);
+        var at = game.Calendar.Now;
+        var points = _kill.KillPoints(() => LivesMap.Tap(game, shop.GoldBuyBtn!));
+        Assert.Equal((coins - price, 5), (GameData.instance.GetPlayerCoin(), Config.life));
+
+        var paid = 0;
+        foreach (var point in points)
+        {
+            LivesMap.Open(_kill, point, at);
+            var state = (GameData.instance!.GetPlayerCoin(), Config.life);
+            Assert.True(state == (coins, 2) || state == (coins - price, 5), $"killed {point}: {state}");
+            if (state.Item2 == 5) paid++;
+        }
+
+        Assert.Equal((coins, 2), (Start(points[0]), Config.life));
+        Assert.Equal((coins - price, 5), (Start(points[^1]), Config.life));
+        Assert.InRange(paid, 1, points.Count - 1);
+
+        int Start(FolderState point)
+        {
+            LivesMap.Open(_kill, point, at);
+            return GameData.instance!.GetPlayerCoin();
+        }
+    }
+
+    [Fact]
     public void A_life_the_countdown_gave_is_kept_after_a_kill_and_not_given_again()
     {
         var game = LivesMap.Open(_kill, Morning);

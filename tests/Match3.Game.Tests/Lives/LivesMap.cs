@@ -15,9 +15,13 @@ internal static class LivesMap
     public const int Opened = 10;
 
     /// <summary>Starts a new game on the fixture's folder at <paramref name="at"/> and shows map page 1 with its first tick run.</summary>
-    public static HeadlessGame Open(KillFixture kill, DateTime at)
+    public static HeadlessGame Open(KillFixture kill, DateTime at) => Show(kill.Start(at));
+
+    /// <summary>As <see cref="Open(KillFixture, DateTime)"/>, on the folder as a kill left it at <paramref name="state"/>.</summary>
+    public static HeadlessGame Open(KillFixture kill, FolderState state, DateTime at) => Show(kill.StartFrom(state, at));
+
+    private static HeadlessGame Show(HeadlessGame game)
     {
-        var game = kill.Start(at);
         var data = GameData.instance!;
         _ = Configure.instance!;
         // The managers read their stored values on their first frame.

@@ -65,9 +65,13 @@ public sealed class LifePopup : Behaviour
             return;
         }
 
-        // The lives first: a game killed before the coins are written keeps both, never neither.
-        data.ItemsUpdate(ITEM_ID.Life, missing, 0);
-        data.SavePlayerCoin(coins - cost);
+        // One grant: a game killed at any of its writes has paid and been given both, or neither.
+        var price = cost;
+        GrantJournal.Of(World).Pay("the lives window's refill", () =>
+        {
+            data.SavePlayerCoin(coins - price);
+            data.ItemsUpdate(ITEM_ID.Life, missing, 0);
+        });
         SoundManager.current?.CoinPayAudio();
         map?.StartRoutine(map.UpdateCoinAmountLabelWait(0));
         if (World.Find(Life.ObjectName)?.GetComponent<Life>() is { } bar) bar.StartRoutine(bar.AddLifeWait(0));

@@ -25,9 +25,8 @@ public sealed partial class ShopLifeControl
     /// The refill: priced now (lives may have changed since the window opened) and paid once from
     /// the saved coins, filling the lives to the maximum. Short of coins, nothing is taken and the
     /// coin shop opens instead. With no refill on offer (five lives or more, infinite lives) nothing
-    /// happens. The lives are saved before the coins are taken: the two live in different files,
-    /// and a game killed between the two writes keeps the lives with the coins, never loses the
-    /// coins without the lives.
+    /// happens. The coins and the lives are one grant of the journal: a game killed at any write
+    /// of it has paid and been given both, or neither.
     /// </summary>
     public void GoldBuyLifeClick()
     {
@@ -44,8 +43,11 @@ public sealed partial class ShopLifeControl
 
         var price = cost;
         var missing = LifeRefill.Missing(config);
-        data.ItemsUpdate(ITEM_ID.Life, missing, 0);
-        data.SavePlayerCoin(coins - price);
+        GrantJournal.Of(World).Pay("the lives refill", () =>
+        {
+            data.SavePlayerCoin(coins - price);
+            data.ItemsUpdate(ITEM_ID.Life, missing, 0);
+        });
         data.UmengSendBuy((int)ITEM_ID.Life, missing, price);
         SoundManager.current?.CoinPayAudio();
         World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>()?.UpdateCoinAmountLabel(0);
