@@ -205,6 +205,9 @@ public sealed class SandboxStoreTests : IDisposable
     {
         using var game = new Match3.Engine.Testing.HeadlessGame();
         PurchaseDesk.Register(game.World, _store);
+        // A running game: its configuration has started (its lives are loaded) before a payment comes.
+        _ = Match3.Game.Common.Configure.instance;
+        game.Step();
         var page = new ClientOutbox();
         _store.Attach(page);
         var granted = 0;
@@ -222,6 +225,114 @@ public sealed class SandboxStoreTests : IDisposable
         Assert.True(_store.Purchases[0].Acknowledged);
         using var again = Make(new SandboxStoreOptions { Latency = Latency });
         Assert.Empty(again.Owed);
+    }
+
+    private string StoreFile => Path.Combine(_folder, SandboxStore.FileName);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_confirmed_purchase_not_acknowledged_is_kept_in_the_file_and_delivered_again_by_the_next_store_on_the_folder(bool stoppedOnTheWay)
+    {
+        var page = new ClientOutbox();
+        _store.Attach(page);
+        Buy(5, "match3.coins.tier1", "x100", "$0.99");
+        Assert.True(_store.Respond(page, SheetId(page), PurchaseOutcome.Confirmed));
+        // The game heard of it and never acknowledged it, or the host stopped during the round trip.
+        if (!stoppedOnTheWay) _clock.Advance(Latency);
+        Assert.Equal(stoppedOnTheWay ? 0 : 1, _answers.Count);
+        var transaction = Assert.Single(_store.Owed);
+        Assert.True(File.Exists(StoreFile));
+        _store.Dispose();
+
+        _store = Make(new SandboxStoreOptions { Latency = Latency });
+        Assert.Equal([transaction], _store.Owed);
+        var kept = Assert.Single(_store.Purchases);
+        Assert.Equal((5L, "match3.coins.tier1", "x100", "$0.99", "answered", "confirmed", transaction, false, true),
+            (kept.Request, kept.Product, kept.Title, kept.Price, kept.State, kept.Outcome, kept.Transaction, kept.Acknowledged, kept.Restored));
+        var restored = new List<RestoreAnswer>();
+        _store.Restore(restored.Add);
+        Assert.Empty(restored);
+        _clock.Advance(Latency);
+        Assert.Equal([new PurchaseAnswer(5, "match3.coins.tier1", PurchaseOutcome.Confirmed, "", transaction)], Assert.Single(restored).Purchases);
+
+        // Acknowledged (twice, as a game does for a purchase it sees again), it is gone from the file.
+        _store.Acknowledge(transaction);
+        _store.Acknowledge(transaction);
+        _store.Acknowledge("test-never-sold");
+        Assert.Empty(_store.Owed);
+        Assert.True(_store.Purchases[0].Acknowledged);
+        Assert.Single(_log, l => l.Contains("acknowledged.", StringComparison.Ordinal));
+        using var next = Make(new SandboxStoreOptions { Latency = Latency });
+        Assert.Empty(next.Owed);
+        Assert.Empty(next.Purchases);
+    }
+
+    [Fact]
+    public void A_restore_answers_a_purchase_of_this_run_whose_answer_is_still_on_its_way()
+    {
+        var page = new ClientOutbox();
+        _store.Attach(page);
+        Buy(8);
+        _store.Respond(page, SheetId(page), PurchaseOutcome.Confirmed);
+        var restored = new List<RestoreAnswer>();
+        _store.Restore(restored.Add);
+        _clock.Advance(Latency);
+
+        var answer = Assert.Single(_answers);
+        Assert.Equal([answer], Assert.Single(restored).Purchases);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"version\": 1}")]
+    [InlineData("")]
+    public void A_damaged_file_is_logged_kept_aside_and_the_store_starts_empty(string text)
+    {
+        _store.Dispose();
+        File.WriteAllText(StoreFile, text);
+        _store = Make(new SandboxStoreOptions { Latency = Latency });
+
+        Assert.Empty(_store.Owed);
+        Assert.Empty(_store.Purchases);
+        Assert.False(File.Exists(StoreFile));
+        var aside = Assert.Single(Directory.GetFiles(_folder, "sandbox-store.damaged-*.json"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Contains(_log, l => l.Contains("is damaged", StringComparison.Ordinal) && l.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
+
+        // It sells as before, and keeps what it owes in a new file.
+        var page = new ClientOutbox();
+        _store.Attach(page);
+        Buy(1);
+        _store.Respond(page, SheetId(page), PurchaseOutcome.Confirmed);
+        using var next = Make(new SandboxStoreOptions { Latency = Latency });
+        Assert.Equal(_store.Owed, next.Owed);
+        Assert.Single(next.Owed);
+    }
+
+    [Fact]
+    public void Entries_that_are_not_purchases_are_left_out_and_the_file_as_it_was_is_kept_aside()
+    {
+        _store.Dispose();
+        const string text = """
+            {"version": 1, "unacknowledged": [
+              {"transaction": "test-good", "request": 4, "product": "match3.coins.tier1", "title": "x100", "price": "$0.99"},
+              {"transaction": "", "request": 5, "product": "p"},
+              {"request": 6, "product": "q"},
+              null,
+              {"transaction": "test-bad", "request": 0, "product": "r"}]}
+            """;
+        File.WriteAllText(StoreFile, text);
+        _store = Make(new SandboxStoreOptions { Latency = Latency });
+
+        Assert.Equal(["test-good"], _store.Owed);
+        var aside = Assert.Single(Directory.GetFiles(_folder, "sandbox-store.damaged-*.json"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Contains(_log, l => l.Contains("4 of its entries are not purchases", StringComparison.Ordinal));
+        using var next = Make(new SandboxStoreOptions { Latency = Latency });
+        Assert.Equal(["test-good"], next.Owed);
+        Assert.Single(Directory.GetFiles(_folder, "sandbox-store.damaged-*.json"));
     }
 
     // The page's answer: u8 type 8, u32 request id, u8 outcome.

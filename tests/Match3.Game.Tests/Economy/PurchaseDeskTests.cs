@@ -20,6 +20,10 @@ public sealed class PurchaseDeskTests : IDisposable
     {
         PurchaseDesk.RegisterProducts(_game.World, new Catalogue(this));
         PurchaseDesk.Register(_game.World, _store);
+        // The store's answer to the restore its registration asked for (it owes nothing yet), and
+        // the configuration started, as in a running game: a payment then pays at the next frame.
+        _ = Configure.instance;
+        _game.Step();
     }
 
     public void Dispose() => _game.Dispose();
@@ -83,7 +87,7 @@ public sealed class PurchaseDeskTests : IDisposable
 
         Assert.Equal(1, Granted("coins.big"));
         Assert.Single(_done);
-        Assert.Equal(2, Logged(LogLevel.Info).Count(t => t.Contains(request.TransactionId, StringComparison.Ordinal) && t.Contains("granted before", StringComparison.Ordinal)));
+        Assert.Equal(2, Logged(LogLevel.Info).Count(t => t.Contains(PurchaseLedger.Short(request.TransactionId), StringComparison.Ordinal) && t.Contains("granted before", StringComparison.Ordinal)));
         Assert.Equal([request.TransactionId, request.TransactionId, request.TransactionId], _store.Acknowledgements);
     }
 

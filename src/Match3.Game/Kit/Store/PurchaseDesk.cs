@@ -1,4 +1,5 @@
 using Match3.Engine.Core;
+using Match3.Game.Common;
 using Match3.Game.Data;
 
 namespace Match3.Game.Kit.Store;
@@ -149,6 +150,12 @@ public sealed class PurchaseDesk
         }
 
         var paid = answer.Purchases.Where(p => p is { Outcome: PurchaseOutcome.Confirmed }).ToList();
+        if (paid.Count > 0 && !Ready())
+        {
+            _world.MainThread.Post(() => Restored(store, answer));
+            return;
+        }
+
         _world.Log.Info($"Purchase: the store holds {paid.Count} paid purchase(s) not acknowledged yet.");
         foreach (var purchase in paid) Answer(store, purchase);
     }
@@ -157,6 +164,12 @@ public sealed class PurchaseDesk
     // counts only for the request waiting for it.
     private void Answer(IPurchaseStore store, PurchaseAnswer answer)
     {
+        if (answer.Outcome == PurchaseOutcome.Confirmed && !Ready())
+        {
+            _world.MainThread.Post(() => Answer(store, answer));
+            return;
+        }
+
         var pending = _pending.TryGetValue(answer.RequestId, out var waiting) && waiting.ProductId == answer.ProductId ? waiting : null;
         if (answer.Outcome != PurchaseOutcome.Confirmed)
         {
@@ -180,10 +193,11 @@ public sealed class PurchaseDesk
         }
 
         var transaction = answer.TransactionId;
+        var shown = PurchaseLedger.Short(transaction);
         if (pending is not null) _pending.Remove(answer.RequestId);
         if (Ledger.Contains(transaction))
         {
-            _world.Log.Info($"Purchase: '{answer.ProductId}' ({transaction}) was granted before; it is not granted again.");
+            _world.Log.Info($"Purchase: '{answer.ProductId}' ({shown}) was granted before; it is not granted again.");
             // Acknowledged again only once the record is on disk; else at its next delivery.
             if (Ledger.Save()) Acknowledge(store, transaction);
             pending?.Done?.Invoke(PurchaseOutcome.Confirmed);
@@ -195,13 +209,13 @@ public sealed class PurchaseDesk
         {
             // Never acknowledged: a store refunds a purchase the game does not take, and a later
             // version that sells the product still finds it there.
-            _world.Log.Warning($"Purchase: the store delivered '{answer.ProductId}' ({transaction}), which this game does not sell; nothing is granted and it is not acknowledged, so the store can refund it.");
+            _world.Log.Warning($"Purchase: the store delivered '{answer.ProductId}' ({shown}), which this game does not sell; nothing is granted and it is not acknowledged, so the store can refund it.");
             return;
         }
 
         _world.Log.Info(pending is null
-            ? $"Purchase: '{answer.ProductId}' ({transaction}) was paid with no request waiting for it; it is granted by its product."
-            : $"Purchase: '{answer.ProductId}' confirmed ({transaction}).");
+            ? $"Purchase: '{answer.ProductId}' ({shown}) was paid with no request waiting for it; it is granted by its product."
+            : $"Purchase: '{answer.ProductId}' confirmed ({shown}).");
         if (Pay(answer.ProductId, () =>
         {
             Ledger.Add(transaction);
@@ -212,11 +226,16 @@ public sealed class PurchaseDesk
         }
         else
         {
-            _world.Log.Warning($"Purchase: '{answer.ProductId}' ({transaction}) is not acknowledged: its grant is not on disk yet, and the store delivers it again.");
+            _world.Log.Warning($"Purchase: '{answer.ProductId}' ({shown}) is not acknowledged: its grant is not on disk yet, and the store delivers it again.");
         }
 
         pending?.Done?.Invoke(PurchaseOutcome.Confirmed);
     }
+
+    // A grant may change lives, which the configuration loads as it starts and would then load over:
+    // a payment that arrives before (a restore at start-up) waits a frame at a time until it has.
+    // The configuration is made here when no scene has made it yet.
+    private static bool Ready() => Configure.instance is not { LivesLoaded: false };
 
     // A confirmation with no usable transaction id cannot be told from a repeat nor acknowledged:
     // the money is honoured for the request it answers, once, and nothing else takes it.
@@ -224,7 +243,7 @@ public sealed class PurchaseDesk
     {
         if (pending is null)
         {
-            _world.Log.Warning($"Purchase: a confirmation for request {answer.RequestId} ('{answer.ProductId}') has no transaction id and matches no waiting request; ignored.");
+            _world.Log.Warning($"Purchase: a confirmation for request {answer.RequestId} ('{answer.ProductId}') has no transaction id, and no request waits for it; ignored.");
             return;
         }
 
@@ -257,7 +276,7 @@ public sealed class PurchaseDesk
         }
         catch (Exception ex)
         {
-            _world.Log.Warning($"Purchase: the store did not take the acknowledgement of {transaction}: {ex.Message}; it delivers the purchase again and it is acknowledged then.");
+            _world.Log.Warning($"Purchase: the store did not take the acknowledgement of {PurchaseLedger.Short(transaction)}: {ex.Message}; it delivers the purchase again and it is acknowledged then.");
         }
     }
 }

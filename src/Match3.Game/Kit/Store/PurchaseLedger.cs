@@ -31,6 +31,13 @@ public sealed class PurchaseLedger
     /// <summary>Whether <paramref name="id"/> can be kept in the ledger: 1 to <see cref="MaxIdLength"/> characters, none a control character.</summary>
     public static bool IsTransactionId(string? id) => id is { Length: > 0 and <= MaxIdLength } && !id.Any(char.IsControl);
 
+    /// <summary>
+    /// How a transaction id is written in a log line: a real store's id also acknowledges the
+    /// purchase, so a line shows only enough of it to tell purchases apart (its first and last four
+    /// characters).
+    /// </summary>
+    public static string Short(string? id) => string.IsNullOrEmpty(id) ? "(none)" : id.Length <= 8 ? "…" : $"{id[..4]}…{id[^4..]}";
+
     /// <summary>The granted ids, oldest first.</summary>
     public IReadOnlyList<string> Ids => Read();
 
