@@ -149,7 +149,7 @@ public sealed class PurchaseDesk
             return;
         }
 
-        var paid = answer.Purchases.Where(p => p is { Outcome: PurchaseOutcome.Confirmed }).ToList();
+        var paid = (answer.Purchases ?? []).Where(p => p is { Outcome: PurchaseOutcome.Confirmed }).ToList();
         if (paid.Count > 0 && !Ready())
         {
             _world.MainThread.Post(() => Restored(store, answer));
@@ -162,8 +162,14 @@ public sealed class PurchaseDesk
 
     // On the game loop. A paid purchase is granted once by its transaction id; a cancel or failure
     // counts only for the request waiting for it.
-    private void Answer(IPurchaseStore store, PurchaseAnswer answer)
+    private void Answer(IPurchaseStore store, PurchaseAnswer? answer)
     {
+        if (answer is null)
+        {
+            _world.Log.Warning("Purchase: the store answered with nothing; ignored.");
+            return;
+        }
+
         if (answer.Outcome == PurchaseOutcome.Confirmed && !Ready())
         {
             _world.MainThread.Post(() => Answer(store, answer));
