@@ -66,6 +66,7 @@ public static class GameBootstrap
         Features.Economy.Shop.ShopWinTemplates.Register(world);
         Features.Economy.Shop.ShopPropTemplates.Register(world);
         Features.Economy.Shop.ShopLifeTemplates.Register(world);
+        Features.Economy.Shop.ShopProducts.Register(world);
         Features.Economy.LuckySpin.LuckySpinTemplates.Register(world);
         Features.Economy.FreeGift.FreeGiftTemplates.Register(world);
         Features.Economy.Activities.ActivityTemplates.Register(world);
