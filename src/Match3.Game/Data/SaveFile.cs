@@ -579,7 +579,11 @@ public sealed class SaveFile : ICopiedOnClone
         return PrepareGameData(true);
     }
 
-    /// <summary>Writes the save text as the whole file; with <paramref name="update"/> set, merges a downloaded cloud save first.</summary>
+    /// <summary>
+    /// Writes the save text as the whole file; with <paramref name="update"/> set, merges a
+    /// downloaded cloud save first, and the preference copies follow the merged state once the
+    /// file holds it (no saver wrote them key by key).
+    /// </summary>
     public void SaveGameData(string? jsonString, bool update)
     {
         if (update) jsonString = GetUpdateJsonString(jsonString);
@@ -589,7 +593,7 @@ public sealed class SaveFile : ICopiedOnClone
             return;
         }
 
-        WriteSave(jsonString);
+        if (WriteSave(jsonString) && update) _preferences.Mirror();
     }
 
     /// <summary>Replaces the file atomically; a newer build's save is never overwritten. Answers whether it was written.</summary>

@@ -30,6 +30,24 @@ public sealed class SavePreferenceCopy
     /// </summary>
     public bool Keep()
     {
+        WriteAll();
+        Prefs.SetInt(FileBehindKey, 1);
+        return Prefs.Save();
+    }
+
+    /// <summary>
+    /// Writes the whole saved state to the preference store and flushes it, with no mark: the file
+    /// holds it too. Made after a state the savers did not write key by key (a downloaded save),
+    /// so a save lost later is not rebuilt from the copies of the progress that came before.
+    /// </summary>
+    public void Mirror()
+    {
+        WriteAll();
+        Prefs.Save();
+    }
+
+    private void WriteAll()
+    {
         var prefs = Prefs;
         var d = _data;
         prefs.SetInt(Configure.first_pay, d.firstPay);
@@ -56,9 +74,6 @@ public sealed class SavePreferenceCopy
             prefs.SetInt(ScoreManager.ScoreKey(level), LevelStatNumber.Of(record, Configure.level_score) ?? 0);
             prefs.SetInt(ScoreManager.StarsKey(level), LevelStatNumber.Of(record, Configure.level_star) ?? 0);
         }
-
-        prefs.SetInt(FileBehindKey, 1);
-        return prefs.Save();
     }
 
     /// <summary>The save file holds the whole state again: the mark goes, and the store is flushed at once so no later start trusts the copies over the file.</summary>
