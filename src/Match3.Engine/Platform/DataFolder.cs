@@ -81,6 +81,13 @@ public sealed class DataFolder
 
     public byte[] ReadAllBytes(string name) => File.ReadAllBytes(FullPath(name));
 
+    /// <summary>
+    /// Raised with the file's name after a file was replaced, moved to or deleted (not after an
+    /// append), on the thread that changed it: a test can see the folder as a kill at that moment
+    /// would leave it.
+    /// </summary>
+    public event Action<string>? Changed;
+
     /// <summary>Atomically replaces the file with UTF-8 text (no byte-order mark).</summary>
     public void WriteAllText(string name, string text)
     {
@@ -110,6 +117,8 @@ public sealed class DataFolder
             TryDelete(temp);
             throw;
         }
+
+        Changed?.Invoke(name);
     }
 
     /// <summary>
@@ -173,6 +182,7 @@ public sealed class DataFolder
         if (File.Exists(target))
         {
             File.Delete(target);
+            Changed?.Invoke(name);
         }
     }
 
@@ -184,6 +194,8 @@ public sealed class DataFolder
         var target = FullPath(to);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.Move(source, target, overwrite);
+        Changed?.Invoke(from);
+        Changed?.Invoke(to);
     }
 
     public void CreateFolder(string name)

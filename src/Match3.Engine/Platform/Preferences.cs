@@ -22,6 +22,7 @@ public sealed class Preferences
     private readonly DebugLog _log;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private int _savedAt;
+    private int _holds;
 
     public Preferences(DataFolder folder, DebugLog log, string fileName = DefaultFileName)
     {
@@ -85,13 +86,40 @@ public sealed class Preferences
         }
     }
 
+    /// <summary>True while <see cref="HoldSaves"/> holds the saves back.</summary>
+    public bool SavesHeld => _holds > 0;
+
+    /// <summary>
+    /// Holds every <see cref="Save"/> back until the answer is disposed (holds nest): the changes
+    /// stay pending, so several steps that belong together reach the file in one write, made by the
+    /// holder's own <see cref="Save"/> once the hold ends.
+    /// </summary>
+    public IDisposable HoldSaves()
+    {
+        _holds++;
+        return new SaveHold(this);
+    }
+
+    private sealed class SaveHold(Preferences owner) : IDisposable
+    {
+        private Preferences? _owner = owner;
+
+        public void Dispose()
+        {
+            if (_owner is null) return;
+            _owner._holds--;
+            _owner = null;
+        }
+    }
+
     /// <summary>
     /// Writes the file if anything changed since the last save. Returns false, having logged the
-    /// error, when the write fails; the changes stay pending for the next try.
+    /// error, when the write fails; the changes stay pending for the next try. While saves are
+    /// held it writes nothing and answers true.
     /// </summary>
     public bool Save()
     {
-        if (!IsDirty)
+        if (!IsDirty || _holds > 0)
         {
             return true;
         }

@@ -12,6 +12,12 @@ public partial class Configure
     /// <summary>The latest moment the player's timers and daily rules have counted, in UTC ticks (<see cref="PlayerClock"/>).</summary>
     public const string counted_moment = "counted_moment";
 
+    /// <summary>
+    /// The saved counters a grant changed while its save file write was still to come, joined by
+    /// ","; present only between a grant's commit and that write (<c>GrantJournal</c>).
+    /// </summary>
+    public const string grant_in_progress = "grant_in_progress";
+
     /// <summary>Remembered cloud user id.</summary>
     public const string user_id = "user_id";
 

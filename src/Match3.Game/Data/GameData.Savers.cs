@@ -31,6 +31,7 @@ public partial class GameData
         SaveGameDataToFirebase(Configure.activity_ids, activityIds);
         SaveGameData(PrepareGameData(false), false);
         World.Prefs.SetString(Configure.activity_ids, activityIds);
+        GrantJournal.Paying(World)?.Note(Configure.activity_ids);
     }
 
     /// <summary>The write of every counter's saver, the inventory's too, in the savers' order.</summary>
@@ -40,6 +41,7 @@ public partial class GameData
         SaveGameDataToFirebase(key, value);
         SaveGameData(PrepareGameData(false), false);
         World.Prefs.SetInt(key, value);
+        GrantJournal.Paying(World)?.Note(key);
     }
 
     internal string NowText() => DateText.Format(PlayerClock.Of(World).Now);

@@ -217,6 +217,7 @@ public partial class GameData : Behaviour
     {
         ReadLanguage();
         SaveFile.Open();
+        GrantJournal.Of(World).Recover();
     }
 
     /// <summary>

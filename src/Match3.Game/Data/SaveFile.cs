@@ -45,6 +45,9 @@ public sealed class SaveFile : ICopiedOnClone
     // session saves to the preference copies, told once, not at every save.
     private bool _inPreferences;
 
+    // While a grant of several steps is paid, its writes wait for the one write that ends it.
+    private int _writesDeferred;
+
     internal SaveFile(GameData data)
     {
         _data = data;
@@ -596,47 +599,84 @@ public sealed class SaveFile : ICopiedOnClone
         if (WriteSave(jsonString) && update) _preferences.Mirror();
     }
 
-    /// <summary>Replaces the file atomically; a newer build's save is never overwritten. Answers whether it was written.</summary>
-    private bool WriteSave(string text)
+    /// <summary>
+    /// Defers every write of the file until the answer is disposed (deferrals nest): the fields
+    /// change in memory, and the holder writes the whole save once when its steps are done.
+    /// </summary>
+    internal IDisposable DeferWrites()
     {
+        _writesDeferred++;
+        return new Deferral(this);
+    }
+
+    private sealed class Deferral(SaveFile owner) : IDisposable
+    {
+        private SaveFile? _owner = owner;
+
+        public void Dispose()
+        {
+            if (_owner is null) return;
+            _owner._writesDeferred--;
+            _owner = null;
+        }
+    }
+
+    /// <summary>
+    /// Writes the whole save from the fields now; answers whether it is kept: written to the file,
+    /// or (while the file cannot be written) kept whole in the preference store, which the next
+    /// start rebuilds the save from.
+    /// </summary>
+    internal bool WriteNow() => Write(PrepareGameData(false)) != Outcome.NotKept;
+
+    /// <summary>Replaces the file atomically; a newer build's save is never overwritten. Answers whether the file was written.</summary>
+    private bool WriteSave(string text) => Write(text) == Outcome.File;
+
+    private enum Outcome
+    {
+        NotKept,
+        File,
+        Preferences,
+    }
+
+    private Outcome Write(string text)
+    {
+        if (_writesDeferred > 0) return Outcome.File;
+
         if (_data.FileVersionType == NewerVersionType)
         {
             World.Log.Info($"GameData: the save belongs to a newer version ({_data.FileVersionCur}); it is not overwritten.");
-            return false;
+            return Outcome.NotKept;
         }
 
         if (_writesHeld is not null)
         {
             if (!_inPreferences) World.Log.Info($"GameData: {_writesHeld} could not be kept aside; it is not overwritten, and the progress is kept in the preference store until the next start.");
             _inPreferences = true;
-            _preferences.Keep();
-            return false;
+            return KeepInPreferences();
         }
 
-        if (_inPreferences)
-        {
-            _preferences.Keep();
-            return false;
-        }
+        if (_inPreferences) return KeepInPreferences();
 
         try
         {
             World.Data.WriteAllText(Configure.game_data_new, text);
             _preferences.FileCaughtUp();
-            return true;
+            return Outcome.File;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Told once: every save of this session goes to the preference copies instead, which
             // the next start rebuilds the save from.
             _inPreferences = true;
-            var kept = _preferences.Keep();
-            World.Log.Warning($"GameData: the save could not be written ({ex.Message}); the previous file stays, and " + (kept
+            var kept = KeepInPreferences();
+            World.Log.Warning($"GameData: the save could not be written ({ex.Message}); the previous file stays, and " + (kept == Outcome.Preferences
                 ? "until the next start every save goes to the preference store, which the next start rebuilds the save from."
                 : "the preference store cannot be written either, so the progress of this session is not kept."));
-            return false;
+            return kept;
         }
     }
+
+    private Outcome KeepInPreferences() => _preferences.Keep() ? Outcome.Preferences : Outcome.NotKept;
 
     /// <summary>
     /// Merges the text of the user's cloud node into the fields and answers the local form to write,

@@ -111,6 +111,29 @@ public sealed class SaveOutOfRangeTests
     }
 
     [Fact]
+    public void A_start_that_sets_a_save_right_keeps_one_copy_and_pays_nothing_wherever_a_kill_falls()
+    {
+        using var fixture = new KillFixture("rangekill");
+        var inner = PlayedInner();
+        inner[Configure.opened_level] = "99999999";
+        var original = SaveText.LocalForm(JsonText.Serialize(inner));
+        File.WriteAllText(Path.Combine(fixture.Folder, Configure.game_data_new), original, new UTF8Encoding(false));
+        fixture.Start(At);
+
+        var points = fixture.KillPoints(() => _ = GameData.instance);
+        Assert.True(points.Count >= 3, string.Join(", ", points));
+        foreach (var point in points)
+        {
+            fixture.StartFrom(point, At);
+            var data = GameData.instance!;
+            data.UpdateStarAllNumber();
+            Assert.True((data.openedLevel, data.playerCoin, data.StarAllNumber) == (Played + 1, 345, SavedStars), $"{point}: level {data.openedLevel}, {data.playerCoin} coins, {data.StarAllNumber} stars");
+            Assert.Equal(original, File.ReadAllText(Path.Combine(fixture.Folder, Assert.Single(KeptAside(fixture.Folder)))));
+            Assert.Equal("25", SavedInner(fixture.Folder)[Configure.opened_level]);
+        }
+    }
+
+    [Fact]
     public void A_wild_opened_level_over_records_with_gaps_opens_one_past_the_highest_played_and_the_gaps_count_as_unplayed()
     {
         using var fixture = new KillFixture("gaps");

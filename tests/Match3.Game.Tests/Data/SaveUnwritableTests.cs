@@ -98,6 +98,37 @@ public sealed class SaveUnwritableTests
     }
 
     [Fact]
+    public void A_grant_paid_while_the_save_path_is_a_folder_is_whole_or_absent_at_every_kill_point()
+    {
+        using var fixture = new KillFixture("grantfolder");
+        PlayFirstRun(fixture);
+        var path = Path.Combine(fixture.Folder, Configure.game_data_new);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        var game = fixture.Start(At);
+        var data = GameData.instance!;
+        data.SavePlayerCoin(350);
+
+        var points = fixture.KillPoints(() => GrantJournal.Of(game.World).Pay("a pack", () =>
+        {
+            data.ItemsUpdate(ITEM_ID.Gold, 100, 0);
+            data.ItemsUpdate(ITEM_ID.Item1, 2, 0);
+        }));
+        // The grant is kept whole in the preference copies: no warning of its own, the path told once.
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("GrantJournal", StringComparison.Ordinal));
+        Assert.Equal(1, SaveWarnings(game));
+        Assert.True(points.Count >= 2, string.Join(", ", points));
+        foreach (var point in points)
+        {
+            fixture.StartFrom(point, At);
+            var again = GameData.instance!;
+            Assert.True((again.playerCoin, again.singleBreaker) is (350, 1) or (450, 3), $"{point}: {again.playerCoin} coins, {again.singleBreaker} single breakers");
+        }
+
+        Assert.Equal((450, 3), (GameData.instance!.playerCoin, GameData.instance!.singleBreaker));
+    }
+
+    [Fact]
     public void A_read_only_save_file_loses_nothing_across_a_kill()
     {
         using var fixture = new KillFixture("readonly");
