@@ -48,6 +48,10 @@ public sealed class SaveFile : ICopiedOnClone
     // While a grant of several steps is paid, its writes wait for the one write that ends it.
     private int _writesDeferred;
 
+    // Set while the start rebuilds from the preference copies: a write of the file found (a
+    // repaired or upgraded one) holds less than the copies, so it must not take the mark away.
+    private bool _markHeld;
+
     internal SaveFile(GameData data)
     {
         _data = data;
@@ -68,9 +72,10 @@ public sealed class SaveFile : ICopiedOnClone
     public void Open()
     {
         World.Data.DeleteStaleTemporaries(Configure.game_data_new);
-        // Read first: a load that writes the file takes the mark away.
         var behind = _preferences.FileIsBehind;
+        _markHeld = behind;
         var loaded = LoadGameData() is not null;
+        _markHeld = false;
         if (_data.FileVersionType == NewerVersionType) return;
         if (loaded && !behind) return;
         if (behind || HasPreferenceCopies())
@@ -660,7 +665,7 @@ public sealed class SaveFile : ICopiedOnClone
         try
         {
             World.Data.WriteAllText(Configure.game_data_new, text);
-            _preferences.FileCaughtUp();
+            if (!_markHeld) _preferences.FileCaughtUp();
             return Outcome.File;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -129,6 +129,35 @@ public sealed class SaveUnwritableTests
     }
 
     [Fact]
+    public void A_start_that_rebuilds_from_the_copies_over_an_older_file_needing_repair_loses_nothing_wherever_a_kill_falls()
+    {
+        using var fixture = new KillFixture("behind");
+        PlayFirstRun(fixture);
+        var path = Path.Combine(fixture.Folder, Configure.game_data_new);
+        // The file of an earlier moment, with a count to set right; the copies hold 410 coins and the mark.
+        var older = SaveText.Inner(File.ReadAllText(path));
+        older[Configure.row_breaker] = "-3";
+        var game = fixture.Start(At);
+        GameData.instance!.SavePlayerCoin(410);
+        game.World.Prefs.SetInt(SavePreferenceCopy.FileBehindKey, 1);
+        game.World.Prefs.Save();
+        fixture.Kill();
+        File.WriteAllText(path, SaveText.LocalForm(JsonText.Serialize(older)));
+
+        fixture.Start(At);
+        var points = fixture.KillPoints(() => _ = GameData.instance);
+        Assert.True(points.Count >= 4, string.Join(", ", points));
+        foreach (var point in points)
+        {
+            fixture.StartFrom(point, At);
+            var data = GameData.instance!;
+            Assert.True((data.playerCoin, data.openedLevel, data.rowBreaker) == (410, 6, 1), $"{point}: {data.playerCoin} coins, level {data.openedLevel}, {data.rowBreaker} row breakers");
+        }
+
+        Assert.False(fixture.Game.World.Prefs.HasKey(SavePreferenceCopy.FileBehindKey));
+    }
+
+    [Fact]
     public void A_read_only_save_file_loses_nothing_across_a_kill()
     {
         using var fixture = new KillFixture("readonly");
