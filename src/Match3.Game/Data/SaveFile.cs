@@ -136,7 +136,8 @@ public sealed class SaveFile : ICopiedOnClone
             return null;
         }
 
-        if (load.Record!.Repairs.Any)
+        // A newer build's save is never written over, so it needs no copy.
+        if (load.Record!.Repairs.Any && !load.IsNewer)
         {
             // The file as found goes aside before the repaired save replaces it; a copy that is
             // already there (a start cut short before the write) is not made again.

@@ -217,6 +217,22 @@ public sealed class SaveOutOfRangeTests
     }
 
     [Fact]
+    public void A_newer_save_with_a_value_out_of_range_here_is_read_set_right_and_left_as_it_is()
+    {
+        using var folder = new SaveFolder();
+        var inner = PlayedInner();
+        inner[Configure.opened_level] = "480";
+        var text = SaveText.LocalForm(JsonText.Serialize(inner), 4);
+        folder.Write(Configure.game_data_new, text);
+
+        using var game = folder.Open();
+        var data = GameData.instance!;
+        Assert.Equal((GameData.NewerVersionType, 25), (data.FileVersionType, data.openedLevel));
+        Assert.Equal(text, folder.Read(Configure.game_data_new));
+        Assert.Empty(KeptAside(folder.Path));
+    }
+
+    [Fact]
     public void An_older_file_with_a_value_out_of_range_is_migrated_set_right_and_kept_aside_not_deleted()
     {
         using var folder = new SaveFolder();
