@@ -17,11 +17,12 @@ public sealed class FreeGiftClockTests
     [InlineData(601, true, "")]
     [InlineData(86400, true, "")]
     [InlineData(604800, true, "")]
-    // A stamp ahead of the clock (moved back an hour, a day, a day less the wait): one ordinary wait from now.
-    [InlineData(-3600, false, "10:00")]
-    [InlineData(-86400, false, "10:00")]
-    [InlineData(-(86400 - 600), false, "10:00")]
-    public void The_button_counts_the_whole_time_left_and_never_more_than_one_wait(int secondsAgo, bool due, string countdown)
+    // A stamp ahead of the clock (moved back an hour, a day, a day less the wait): the real wait
+    // until the clock has passed it and its ten minutes, the hours in front once there are any.
+    [InlineData(-3600, false, "1:10:00")]
+    [InlineData(-86400, false, "24:10:00")]
+    [InlineData(-(86400 - 600), false, "24:00:00")]
+    public void The_button_counts_the_whole_real_time_left(int secondsAgo, bool due, string countdown)
     {
         using var h = new FreeGiftHarness();
         // Stamped and read in the same instant, as the pay-out's restart does.
@@ -31,34 +32,47 @@ public sealed class FreeGiftClockTests
         Assert.Equal(due, h.Button.IsDue);
         Assert.Equal(countdown, h.Button.NextFreeTurnTimerText!.Value);
         Assert.Equal(due, FreeGiftHarness.Shown(h.Button.FreeGiftText));
-        Assert.True(h.Button.Remaining <= FreeGiftClock.Wait);
+        Assert.Equal(TimeSpan.FromSeconds(Math.Max(0, 600 - secondsAgo)), h.Button.Remaining);
     }
 
     [Fact]
-    public void A_clock_moved_back_pulls_the_stored_time_to_now_so_it_waits_ten_minutes_and_no_longer()
+    public void A_clock_moved_back_after_a_gift_keeps_its_time_and_waits_until_real_time_has_passed_it_and_the_wait()
     {
-        using var h = new FreeGiftHarness();
-        FreeGiftHarness.PaidAgo(TimeSpan.FromDays(-1))(h.World);
-        h.Button.SetNextFreeTime();
-        Assert.Equal(FreeGiftHarness.TicksOf(h.Now), h.Stored);
-        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(300));
+        using var h = new FreeGiftHarness(FreeGiftHarness.PaidAgo(TimeSpan.Zero));
+        var stamp = h.Stored;
+        h.Map.Game.Calendar.Advance(TimeSpan.FromDays(-1));
+        h.Map.Game.Run(1.2f);
+        Assert.Equal(stamp, h.Stored);
+        Assert.False(h.Button.IsDue);
+        Assert.StartsWith("24:09:5", h.Button.NextFreeTurnTimerText!.Value, StringComparison.Ordinal);
+
+        // Ten minutes of real time do not make the gift due: the day set back is still to pass.
+        h.Map.Game.Calendar.Advance(TimeSpan.FromMinutes(10));
         h.Map.Game.Run(1.2f);
         Assert.False(h.Button.IsDue);
-        Assert.StartsWith("04:5", h.Button.NextFreeTurnTimerText!.Value, StringComparison.Ordinal);
-        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(300));
+        Assert.StartsWith("23:59:5", h.Button.NextFreeTurnTimerText!.Value, StringComparison.Ordinal);
+        h.Map.Game.Calendar.Advance(TimeSpan.FromDays(1) - TimeSpan.FromSeconds(10));
+        h.Map.Game.Run(1.2f);
+        Assert.False(h.Button.IsDue);
+        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(10));
         h.Map.Game.Run(1.2f);
         Assert.True(h.Button.IsDue);
+        Assert.Equal(stamp, h.Stored);
     }
 
     [Fact]
-    public void A_clock_moved_back_while_counting_down_never_shows_more_than_the_wait()
+    public void A_clock_moved_back_while_counting_down_shows_the_real_wait_in_hours()
     {
         using var h = new FreeGiftHarness(FreeGiftHarness.PaidAgo(TimeSpan.FromMinutes(5)));
         h.Map.Game.Calendar.Advance(TimeSpan.FromHours(-3));
         h.Map.Game.Run(1.2f);
         Assert.False(h.Button.IsDue);
-        Assert.Equal("10:00", h.Button.NextFreeTurnTimerText!.Value);
+        Assert.Matches("^3:04:5[0-9]$", h.Button.NextFreeTurnTimerText!.Value);
         h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(600));
+        h.Map.Game.Run(1.2f);
+        Assert.False(h.Button.IsDue);
+        Assert.Matches("^2:54:5[0-9]$", h.Button.NextFreeTurnTimerText!.Value);
+        h.Map.Game.Calendar.Advance(TimeSpan.FromHours(3));
         h.Map.Game.Run(1.2f);
         Assert.True(h.Button.IsDue);
     }
