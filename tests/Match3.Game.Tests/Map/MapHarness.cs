@@ -63,36 +63,47 @@ internal sealed class MapHarness : IDisposable
     public static float CentringY(Vector3 point) => Map.CanvasHeight / 2 - point.Y;
 
     /// <summary>Where a UI object is drawn on the screen: the centre of its rect.</summary>
-    public Vector2 ScreenOf(GameObject obj)
+    public Vector2 ScreenOf(GameObject obj) => ScreenOf(World, obj);
+
+    private static Vector2 ScreenOf(World world, GameObject obj)
     {
-        World.Ui.UpdateLayout();
-        return World.Ui.ScreenPointOf(obj.GetRectTransform());
+        world.Ui.UpdateLayout();
+        return world.Ui.ScreenPointOf(obj.GetRectTransform());
     }
 
     /// <summary>
     /// A screen point that the UI hit test gives to <paramref name="obj"/>: its centre, else the
     /// nearest point along its height that nothing drawn above it covers.
     /// </summary>
-    public Vector2 TapPointOn(GameObject obj)
+    public Vector2 TapPointOn(GameObject obj) => TapPointOn(World, obj);
+
+    /// <inheritdoc cref="TapPointOn(GameObject)"/>
+    public static Vector2 TapPointOn(World world, GameObject obj)
     {
-        var centre = ScreenOf(obj);
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(obj);
+        var centre = ScreenOf(world, obj);
         var half = obj.GetRectTransform().Rect.Height / 2;
         for (var d = 0f; d < half; d += 10)
         {
             foreach (var p in new[] { centre - new Vector2(0, d), centre + new Vector2(0, d) })
             {
-                if (World.Ui.HitTest(p) is { } hit && hit.Transform.IsChildOf(obj.Transform)) return p;
+                if (world.Ui.HitTest(p) is { } hit && hit.Transform.IsChildOf(obj.Transform)) return p;
             }
         }
 
-        throw new InvalidOperationException($"'{obj.Path}' is covered everywhere along its height (at its centre: '{World.Ui.DescribeHit(centre)}').");
+        throw new InvalidOperationException($"'{obj.Path}' is covered everywhere along its height (at its centre: '{world.Ui.DescribeHit(centre)}').");
     }
 
     /// <summary>Taps <paramref name="obj"/> where it can be tapped, then lets the tap's handlers run.</summary>
-    public void TapOn(GameObject obj)
+    public void TapOn(GameObject obj) => TapOn(Game, obj);
+
+    /// <summary>The same in any game showing a map page (one started by a kill fixture).</summary>
+    public static void TapOn(HeadlessGame game, GameObject obj)
     {
-        Game.Tap(TapPointOn(obj));
-        Game.Run(0.2f);
+        ArgumentNullException.ThrowIfNull(game);
+        game.Tap(TapPointOn(game.World, obj));
+        game.Run(0.2f);
     }
 
     /// <summary>Where the map camera sees an object's origin (the point a collider there answers to).</summary>
