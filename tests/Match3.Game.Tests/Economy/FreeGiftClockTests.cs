@@ -1,5 +1,11 @@
+using Match3.Engine.Core;
 using Match3.Engine.Platform;
+using Match3.Game.Data;
+using Match3.Game.Data.Tables;
+using Match3.Game.Features.Economy;
 using Match3.Game.Features.Economy.FreeGift;
+using Match3.Game.Kit.Windows;
+using Match3.Game.Tests.Support;
 
 namespace Match3.Game.Tests.Economy;
 
@@ -131,5 +137,57 @@ public sealed class FreeGiftClockTests
         h.Map.Game.Run(1.2f);
         Assert.False(FreeGiftHarness.Shown(badge));
         Assert.True(FreeGiftHarness.Shown(h.Button.FreeGiftText));
+    }
+
+    // A look at the map as a player takes the gift: once the button says it is due, the window, the
+    // watch, the video's reward and the reward window collected. Answers whether a gift was taken.
+    private static bool TakeIfDue(FreeGiftHarness h, PayingVideos videos)
+    {
+        if (!h.Button.IsDue) return false;
+        var window = h.Open();
+        Assert.True(FreeGiftHarness.Shown(window.LookVideoBtn), "a due gift is not offered");
+        h.Map.TapOn(window.LookVideoBtn!);
+        h.Map.Game.Run(0.3f);
+        Assert.True(videos.Watched(), "the video paid nothing");
+        h.Map.Game.Run(0.6f);
+        h.World.Find(GiftControl.WindowName)?.GetComponent<Popup>()?.Close();
+        h.Map.Game.Run(0.5f);
+        return true;
+    }
+
+    // From a gift taken at the start of the move, the gifts taken at the looks after each shift.
+    private static (int Gifts, int Coins, bool Due) Gifts(ClockMove move, IReadOnlyList<TimeSpan> shifts)
+    {
+        PayingVideos videos = null!;
+        using var h = new FreeGiftHarness(
+            world => ((ManualCalendar)world.Calendar).Set(move.Start),
+            _ =>
+            {
+                var rows = JsonLoader.instance.FreeGiftList;
+                rows.Clear();
+                rows.Add(new TableRow(1, 0, 100, "9#40"));
+            },
+            world => videos = PayingVideos.Register(world));
+        var coins = GameData.instance!.GetPlayerCoin();
+        h.Map.Game.Run(1.2f);
+        Assert.True(TakeIfDue(h, videos), "the first gift is not due");
+        var gifts = 0;
+        foreach (var shift in shifts)
+        {
+            h.Map.Game.Calendar.Advance(shift);
+            h.Map.Game.Run(1.2f);
+            if (TakeIfDue(h, videos)) gifts++;
+        }
+
+        return (gifts, GameData.instance!.GetPlayerCoin() - coins, h.Button.IsDue);
+    }
+
+    [Theory]
+    [MemberData(nameof(ClockMoves.Table), MemberType = typeof(ClockMoves))]
+    public void After_any_clock_moves_the_gifts_taken_are_those_of_one_plain_wait(ClockMove move)
+    {
+        var moved = Gifts(move, move.Shifts);
+        var waited = Gifts(move, [move.Waited]);
+        Assert.Equal(waited, moved);
     }
 }
