@@ -37,7 +37,12 @@ internal static class KillMap
     }
 
     /// <summary>Taps <paramref name="obj"/> where a player can, and lets the tap's handlers run.</summary>
-    public static void Tap(HeadlessGame game, GameObject? obj) => MapHarness.TapOn(game, obj ?? throw new InvalidOperationException("Nothing to tap."));
+    public static void Tap(HeadlessGame game, GameObject? obj)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        game.Tap(MapHarness.TapPointOn(game.World, obj ?? throw new InvalidOperationException("Nothing to tap.")));
+        game.Run(0.2f);
+    }
 
     public static bool Shown(GameObject? obj) => obj is not null && obj.ActiveInHierarchy;
 

@@ -63,12 +63,10 @@ internal sealed class MapHarness : IDisposable
     public static float CentringY(Vector3 point) => Map.CanvasHeight / 2 - point.Y;
 
     /// <summary>Where a UI object is drawn on the screen: the centre of its rect.</summary>
-    public Vector2 ScreenOf(GameObject obj) => ScreenOf(World, obj);
-
-    private static Vector2 ScreenOf(World world, GameObject obj)
+    public Vector2 ScreenOf(GameObject obj)
     {
-        world.Ui.UpdateLayout();
-        return world.Ui.ScreenPointOf(obj.GetRectTransform());
+        World.Ui.UpdateLayout();
+        return World.Ui.ScreenPointOf(obj.GetRectTransform());
     }
 
     /// <summary>
@@ -80,9 +78,8 @@ internal sealed class MapHarness : IDisposable
     /// <inheritdoc cref="TapPointOn(GameObject)"/>
     public static Vector2 TapPointOn(World world, GameObject obj)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(obj);
-        var centre = ScreenOf(world, obj);
+        world.Ui.UpdateLayout();
+        var centre = world.Ui.ScreenPointOf(obj.GetRectTransform());
         var half = obj.GetRectTransform().Rect.Height / 2;
         for (var d = 0f; d < half; d += 10)
         {
@@ -96,14 +93,10 @@ internal sealed class MapHarness : IDisposable
     }
 
     /// <summary>Taps <paramref name="obj"/> where it can be tapped, then lets the tap's handlers run.</summary>
-    public void TapOn(GameObject obj) => TapOn(Game, obj);
-
-    /// <summary>The same in any game showing a map page (one started by a kill fixture).</summary>
-    public static void TapOn(HeadlessGame game, GameObject obj)
+    public void TapOn(GameObject obj)
     {
-        ArgumentNullException.ThrowIfNull(game);
-        game.Tap(TapPointOn(game.World, obj));
-        game.Run(0.2f);
+        Game.Tap(TapPointOn(obj));
+        Game.Run(0.2f);
     }
 
     /// <summary>Where the map camera sees an object's origin (the point a collider there answers to).</summary>
