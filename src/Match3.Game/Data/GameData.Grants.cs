@@ -40,7 +40,7 @@ public partial class GameData
         switch (key)
         {
             case Configure.player_coin: stored = playerCoin = SaveLimits.Coins(value, key, repairs); break;
-            case Configure.opened_level: stored = openedLevel = SaveLimits.Of(World).OpenedLevel(value, key, repairs); break;
+            case Configure.opened_level: stored = openedLevel = SaveLimits.Of(World).OpenedLevel(value, key, repairs, HighestLevelPlayed()); break;
             case Configure.first_loading: stored = firstLoading = SaveLimits.Count(value, key, repairs); break;
             case Configure.first_pay: stored = firstPay = SaveLimits.Count(value, key, repairs); break;
             case Configure.start_award_id: stored = startAwardId = SaveLimits.Count(value, key, repairs); break;

@@ -116,6 +116,19 @@ public partial class GameData
         StarAllNumber = sum + hard;
     }
 
+    /// <summary>The highest level whose record shows it played (a score or a star above 0); 0 when none does.</summary>
+    internal int HighestLevelPlayed()
+    {
+        var highest = 0;
+        foreach (var record in levelStatistics)
+        {
+            if (record is null || LevelStatNumber.Of(record, Configure.level_number) is not { } level || level <= highest) continue;
+            if ((LevelStatNumber.Of(record, Configure.level_score) ?? 0) > 0 || (LevelStatNumber.Of(record, Configure.level_star) ?? 0) > 0) highest = level;
+        }
+
+        return highest;
+    }
+
     // The first record of the level; records whose number does not read are passed over.
     private Dictionary<string, object?>? LevelRecord(int level)
     {

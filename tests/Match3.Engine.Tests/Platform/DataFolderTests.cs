@@ -26,6 +26,19 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void Changed_names_each_file_replaced_moved_or_deleted_but_not_appended()
+    {
+        var seen = new List<string>();
+        _folder.Changed += seen.Add;
+        _folder.WriteAllText("a.json", "{}");
+        _folder.AppendText("log.txt", "line");
+        _folder.Move("a.json", "b.json");
+        _folder.Delete("b.json");
+        _folder.Delete("missing.json");
+        Assert.Equal(["a.json", "a.json", "b.json", "b.json"], seen);
+    }
+
+    [Fact]
     public void A_closed_folder_refuses_changes_but_still_reads()
     {
         _folder.WriteAllText("saves/slot.json", "{\"level\":2}");

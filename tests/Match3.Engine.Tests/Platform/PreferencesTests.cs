@@ -41,6 +41,45 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void Held_saves_write_nothing_until_the_holder_saves_after_the_hold()
+    {
+        var prefs = Open();
+        using (prefs.HoldSaves())
+        {
+            prefs.SetInt("coins", 5);
+            using (prefs.HoldSaves()) prefs.SetInt("day", 2);
+            Assert.True(prefs.Save());
+            Assert.True(prefs.SavesHeld);
+            Assert.Equal(0, Open().GetInt("coins"));
+        }
+
+        Assert.False(prefs.SavesHeld);
+        Assert.True(prefs.IsDirty);
+        Assert.True(prefs.Save());
+        var reread = Open();
+        Assert.Equal((5, 2), (reread.GetInt("coins"), reread.GetInt("day")));
+    }
+
+    [Fact]
+    public void Saving_is_raised_only_when_there_is_something_to_write_and_its_changes_join_the_write()
+    {
+        var prefs = Open();
+        var raised = 0;
+        prefs.Saving += () =>
+        {
+            raised++;
+            prefs.SetString("stamp", "s" + raised);
+        };
+        Assert.True(prefs.Save());
+        Assert.Equal(0, raised);
+        prefs.SetInt("coins", 1);
+        Assert.True(prefs.Save());
+        Assert.Equal(1, raised);
+        Assert.False(prefs.IsDirty);
+        Assert.Equal("s1", Open().GetString("stamp"));
+    }
+
+    [Fact]
     public void Values_survive_a_save_and_a_new_instance()
     {
         var prefs = Open();

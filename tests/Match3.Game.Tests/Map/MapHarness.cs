@@ -91,19 +91,23 @@ internal sealed class MapHarness : IDisposable
     /// A screen point that the UI hit test gives to <paramref name="obj"/>: its centre, else the
     /// nearest point along its height that nothing drawn above it covers.
     /// </summary>
-    public Vector2 TapPointOn(GameObject obj)
+    public Vector2 TapPointOn(GameObject obj) => TapPointOn(World, obj);
+
+    /// <inheritdoc cref="TapPointOn(GameObject)"/>
+    public static Vector2 TapPointOn(World world, GameObject obj)
     {
-        var centre = ScreenOf(obj);
+        world.Ui.UpdateLayout();
+        var centre = world.Ui.ScreenPointOf(obj.GetRectTransform());
         var half = obj.GetRectTransform().Rect.Height / 2;
         for (var d = 0f; d < half; d += 10)
         {
             foreach (var p in new[] { centre - new Vector2(0, d), centre + new Vector2(0, d) })
             {
-                if (World.Ui.HitTest(p) is { } hit && hit.Transform.IsChildOf(obj.Transform)) return p;
+                if (world.Ui.HitTest(p) is { } hit && hit.Transform.IsChildOf(obj.Transform)) return p;
             }
         }
 
-        throw new InvalidOperationException($"'{obj.Path}' is covered everywhere along its height (at its centre: '{World.Ui.DescribeHit(centre)}').");
+        throw new InvalidOperationException($"'{obj.Path}' is covered everywhere along its height (at its centre: '{world.Ui.DescribeHit(centre)}').");
     }
 
     /// <summary>Taps <paramref name="obj"/> where it can be tapped, then lets the tap's handlers run.</summary>

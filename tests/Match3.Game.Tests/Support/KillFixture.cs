@@ -24,10 +24,10 @@ public sealed class KillFixture : IDisposable
     /// Starts a new game on the folder with its calendar at <paramref name="at"/>, the game's services
     /// registered and its world current. A game still running is killed first.
     /// </summary>
-    public HeadlessGame Start(DateTime at, long seed = 1)
+    public HeadlessGame Start(DateTime at, long seed = 1, TimeSpan utcOffset = default)
     {
         Kill();
-        var game = new HeadlessGame(new HeadlessOptions { DataFolderPath = Folder, StartLocalTime = at, Seed = seed });
+        var game = new HeadlessGame(new HeadlessOptions { DataFolderPath = Folder, StartLocalTime = at, Seed = seed, UtcOffset = utcOffset });
         GameBootstrap.Register(game.World);
         game.World.MakeCurrent();
         _game = game;

@@ -118,11 +118,20 @@ public sealed class LevelEndSaving(GameData data, Configure config, LevelEndWind
         return coins;
     }
 
-    /// <summary>The life spent at the level's start comes back, up to the most lives a player holds; none while infinite lives run.</summary>
+    /// <summary>
+    /// The life spent at the level's start comes back, up to the most lives a player holds; none
+    /// while infinite lives run. Saved with the countdowns and their moments, as every lives change.
+    /// </summary>
     internal void LifeBack()
     {
         if (config.timerInfinite > 0) return;
         if (config.life < config.maxLife) config.life++;
+        if (config.LivesLoaded)
+        {
+            config.SaveLifeInfo();
+            return;
+        }
+
         data.World.Prefs.SetInt(Configure.stringLife, config.life);
         data.World.Prefs.Save();
     }
