@@ -59,10 +59,14 @@ public partial class GameData
                 prefs.SetInt(ScoreManager.StarsKey(level), star);
             }
 
+            // Within a grant the record reaches the save file after the preference store: noted, so a
+            // start after a kill between them takes it from the level's keys.
+            GrantJournal.Paying(World)?.Note(ScoreManager.StarsKey(level));
             prefs.Save();
             return answer;
         }
 
+        GrantJournal.Paying(World)?.Note(ScoreManager.StarsKey(level));
         levelStatistics.Add(new LevelStat(level, score, star).ToMap());
         if (star == 3 && !firstPass)
         {

@@ -719,7 +719,8 @@ public sealed class SaveFile : ICopiedOnClone
     public void UpdateHardLevelData(string _)
     {
         var text = _data.hardLevelData ?? "";
-        World.Prefs.SetString(Configure.hardlevel_data, text);
+        // A copy an unfinished grant names is newer than the file: the grant's recovery takes it.
+        if (!GrantJournal.IsUnfinished(World, Configure.hardlevel_data)) World.Prefs.SetString(Configure.hardlevel_data, text);
         foreach (var record in _data.HardLevelDict) record?.Clear();
         if (text.Length == 0) return;
         var entries = HardLevelText.Read(text, out var problem, out var skipped, out int _);

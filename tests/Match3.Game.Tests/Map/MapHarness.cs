@@ -21,10 +21,18 @@ internal sealed class MapHarness : IDisposable
     /// window the map opens by itself from level 6 on does not cover what a test looks at.
     /// </param>
     public MapHarness(int page, int opened, Action<World>? before = null, string? dataFolder = null, long seed = 1, bool signedInToday = true)
+        : this(NewGame(dataFolder, seed), page, opened, before, signedInToday, owned: true)
     {
-        Game = new HeadlessGame(new HeadlessOptions { DataFolderPath = dataFolder, Seed = seed });
-        GameBootstrap.Register(Game.World);
-        Game.World.MakeCurrent();
+    }
+
+    /// <summary>
+    /// A map page in a game started elsewhere (a <see cref="Support.KillFixture"/>'s, which kills it):
+    /// the game's services registered and its world current. The game stays the caller's unless <paramref name="owned"/>.
+    /// </summary>
+    public MapHarness(HeadlessGame game, int page, int opened, Action<World>? before = null, bool signedInToday = true, bool owned = false)
+    {
+        Game = game;
+        _owned = owned;
         var data = GameData.instance!;
         _ = Configure.instance!;
         // The managers read their stored values on their first frame; what a test sets comes after.
@@ -38,6 +46,16 @@ internal sealed class MapHarness : IDisposable
         Game.LoadScene(MapPageScene.NameOf(page));
         // The set-up, then the frame on which the bars show what the buttons' set-up changed.
         Game.Step(2);
+    }
+
+    private readonly bool _owned;
+
+    private static HeadlessGame NewGame(string? dataFolder, long seed)
+    {
+        var game = new HeadlessGame(new HeadlessOptions { DataFolderPath = dataFolder, Seed = seed });
+        GameBootstrap.Register(game.World);
+        game.World.MakeCurrent();
+        return game;
     }
 
     public HeadlessGame Game { get; }
@@ -112,5 +130,8 @@ internal sealed class MapHarness : IDisposable
         Game.RunUntil(() => World.Scenes.ActiveScene == scene && Transition.TransitionCanvas is null, seconds, $"the scene '{scene}'");
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        if (_owned) Game.Dispose();
+    }
 }
