@@ -24,15 +24,7 @@ internal static class KillMap
     {
         ArgumentNullException.ThrowIfNull(kill);
         var game = from is null ? kill.Start(at) : kill.StartFrom(from, at);
-        var data = GameData.instance!;
-        _ = Configure.instance!;
-        game.Step();
-        data.firstLoading = 1;
-        data.openedLevel = 3;
-        data.ChooseMap = 1;
-        before?.Invoke(game.World);
-        game.LoadScene(MapPageScene.NameOf(1));
-        game.Step(2);
+        MapHarness.OpenPage(game, page: 1, opened: 3, signedInToday: false, before);
         return game;
     }
 

@@ -22,16 +22,7 @@ internal static class LivesMap
 
     private static HeadlessGame Show(HeadlessGame game)
     {
-        var data = GameData.instance!;
-        _ = Configure.instance!;
-        // The managers read their stored values on their first frame.
-        game.Step();
-        data.firstLoading = 1;
-        data.openedLevel = Opened;
-        data.ChooseMap = 1;
-        if (!game.World.Prefs.HasKey(Configure.string_seven_day_date)) Economy.SevenDayHarness.SignedInToday(game.World);
-        game.LoadScene(MapPageScene.NameOf(1));
-        game.Step(2);
+        Map.MapHarness.OpenPage(game, page: 1, opened: Opened, signedInToday: true);
         return game;
     }
 

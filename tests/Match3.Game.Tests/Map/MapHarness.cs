@@ -33,19 +33,33 @@ internal sealed class MapHarness : IDisposable
     {
         Game = game;
         _owned = owned;
+        OpenPage(game, page, opened, signedInToday, world =>
+        {
+            Configure.instance!.life = DefaultLives;
+            before?.Invoke(world);
+        });
+    }
+
+    /// <summary>
+    /// Shows map page <paramref name="page"/> in <paramref name="game"/> as a returning player with
+    /// <paramref name="opened"/> levels opened sees it, with what <paramref name="before"/> sets up first;
+    /// with <paramref name="signedInToday"/> the day's sign-in is taken, so its window covers nothing.
+    /// </summary>
+    public static void OpenPage(HeadlessGame game, int page, int opened, bool signedInToday, Action<World>? before = null)
+    {
+        ArgumentNullException.ThrowIfNull(game);
         var data = GameData.instance!;
         _ = Configure.instance!;
         // The managers read their stored values on their first frame; what a test sets comes after.
-        Game.Step();
+        game.Step();
         data.firstLoading = 1;
         data.openedLevel = opened;
         data.ChooseMap = page;
-        Configure.instance!.life = DefaultLives;
-        if (signedInToday && !Game.World.Prefs.HasKey(Configure.string_seven_day_date)) Economy.SevenDayHarness.SignedInToday(Game.World);
-        before?.Invoke(Game.World);
-        Game.LoadScene(MapPageScene.NameOf(page));
+        if (signedInToday && !game.World.Prefs.HasKey(Configure.string_seven_day_date)) Economy.SevenDayHarness.SignedInToday(game.World);
+        before?.Invoke(game.World);
+        game.LoadScene(MapPageScene.NameOf(page));
         // The set-up, then the frame on which the bars show what the buttons' set-up changed.
-        Game.Step(2);
+        game.Step(2);
     }
 
     private readonly bool _owned;
