@@ -143,6 +143,7 @@ public static class TestEndpoints
             scenes = world.Scenes.Names.ToList(),
             hasPlayScene = world.Scenes.Exists(GameSetup.PlaySceneName),
             playerConnected = socket.HasPlayer,
+            paused = world.IsPaused,
             screen = new { width = snap.ScreenWidth, height = snap.ScreenHeight },
             items = snap.Count,
             texts,
