@@ -9,6 +9,7 @@ import { mkdirSync, mkdtempSync, readFileSync, rmSync } from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
 import { launchBrowser, openGame, getJson, root, sleep, tap, startHost, waitPlayable, waitState, withSavedHost, restingText, english, placeholders } from './lib.mjs';
+import { visibilityMessage } from '../../src/Match3.Host/wwwroot/js/protocol.js';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -17,6 +18,14 @@ const PAUSE = 'pause(Clone)';
 let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
+
+test('a visibility message has the layout the host reads', () => {
+  for (const [visible, state] of [[true, 1], [false, 0]]) {
+    const v = new DataView(visibilityMessage(visible, 1234.5));
+    assert.equal(v.byteLength, 10);
+    assert.deepEqual([v.getUint8(0), v.getUint8(1), v.getFloat64(2, true)], [11, state, 1234.5]);
+  }
+});
 
 /** Puts the page out of sight or back, as the browser does when its tab is hidden or shown. */
 async function setInSight(page, visible) {
