@@ -60,10 +60,15 @@ public sealed class GameLoopPauseTests : IDisposable
             Heard.Add((paused, Environment.CurrentManagedThreadId, World.Time.FrameCount));
     }
 
-    private static async Task Until(Func<bool> done, string what)
+    private static async Task Until(Func<Task<bool>> done, string what)
     {
-        for (var i = 0; i < 500 && !done(); i++) await Task.Delay(10);
-        Assert.True(done(), what);
+        for (var i = 0; i < 500; i++)
+        {
+            if (await done()) return;
+            await Task.Delay(10);
+        }
+
+        Assert.Fail(what);
     }
 
     [Fact]
@@ -76,14 +81,14 @@ public sealed class GameLoopPauseTests : IDisposable
         var page = new object();
 
         loop.Pages.Report(page, visible: false);
-        await Until(() => loop.InvokeAsync(w => w.IsPaused).Result, "the world did not pause");
+        await Until(() => loop.InvokeAsync(w => w.IsPaused), "the world did not pause");
         var (frame, time) = await loop.InvokeAsync(w => (w.Time.FrameCount, w.Time.Time));
         // Each query runs at a later turn of the loop: none of those turns stepped the world.
         for (var i = 0; i < 5; i++) Assert.Equal((frame, time), await loop.InvokeAsync(w => (w.Time.FrameCount, w.Time.Time)));
         Assert.Equal([(true, loopThread)], await loop.InvokeAsync(_ => probe!.Heard.Select(h => (h.Paused, h.Thread)).ToList()));
 
         loop.Pages.Report(page, visible: true);
-        await Until(() => loop.Frame > frame + 2, "the frames did not go on");
+        await Until(() => Task.FromResult(loop.Frame > frame + 2), "the frames did not go on");
         var heard = await loop.InvokeAsync(_ => probe!.Heard.ToList());
         Assert.Equal([true, false], heard.Select(h => h.Paused));
         Assert.Equal(frame, heard[1].Frame);
@@ -105,7 +110,7 @@ public sealed class GameLoopPauseTests : IDisposable
             loop.Pages.Report(page, visible: true);
             return 0;
         });
-        await Until(() => loop.InvokeAsync(_ => probe!.Heard.Count).Result == 2, "the pause and the resume were not both heard");
+        await Until(async () => await loop.InvokeAsync(_ => probe!.Heard.Count) == 2, "the pause and the resume were not both heard");
 
         Assert.Equal([true, false], await loop.InvokeAsync(_ => probe!.Heard.Select(h => h.Paused).ToList()));
         Assert.False(await loop.InvokeAsync(w => w.IsPaused));
