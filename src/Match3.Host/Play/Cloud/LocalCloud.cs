@@ -237,7 +237,7 @@ public sealed class LocalCloud
                     return;
             }
         }
-        catch (Exception ex) when (ex is IOException or TimeoutException or UnauthorizedAccessException)
+        catch (Exception ex) when ((ex is IOException or TimeoutException or UnauthorizedAccessException) && !context.Response.HasStarted)
         {
             // The folder is shared with other hosts: a lock held too long or a file that will not open is that call's failure alone.
             _log($"Local cloud: a {method} could not reach the cloud folder: {ex.GetType().Name}.");
