@@ -311,12 +311,13 @@ public sealed class TestEndpointsOffTests
         {
             await using var host = await PlayHost.StartAsync(new HostOptions { Port = 0, DataFolder = data, Seed = 1 }, null, ArtTests.WebRoot);
             using var http = new HttpClient { BaseAddress = host.Address };
-            foreach (var path in new[] { "/test/game", "/test/move", "/test/state", "/test/board", "/test/stats", "/test/log" })
+            foreach (var path in new[] { "/test/game", "/test/move", "/test/state", "/test/board", "/test/stats", "/test/log", "/test/clock" })
                 Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(path)).StatusCode);
             Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync("/test/scene/HostSelfTest", null)).StatusCode);
             Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync("/test/piece?column=0&row=0&color=red", null)).StatusCode);
             Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync("/test/popup?path=" + Uri.EscapeDataString(LanguageTemplates.Path), null)).StatusCode);
             Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync("/test/switch/music", null)).StatusCode);
+            Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync("/test/clock?shift=86400", null)).StatusCode);
             Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("/")).StatusCode);
         }
         finally

@@ -222,6 +222,53 @@ public sealed class LocalCloudTests : IDisposable
         Assert.Equal("null", Call(device, done => device.Tree.Get(["messages", uid], done)).Text);
     }
 
+    /// <summary>A value nested <paramref name="levels"/> maps deep: {"n":{"n":…1…}}.</summary>
+    private static string Nested(int levels) => string.Concat(Enumerable.Repeat("{\"n\":", levels)) + "1" + new string('}', levels);
+
+    // Depth = the path's segments + the maps the value nests (messages/{uid} is 2).
+    [Theory]
+    [InlineData("PUT", 20, 10, HttpStatusCode.OK)] // 2 + 20 + 10 = 32: at the limit
+    [InlineData("PUT", 20, 11, HttpStatusCode.BadRequest)] // 33
+    [InlineData("PUT", 300, 0, HttpStatusCode.BadRequest)] // a very deep path
+    [InlineData("PUT", 0, 300, HttpStatusCode.BadRequest)] // a value past the JSON reader's own limit too
+    [InlineData("PUT", 250, 10, HttpStatusCode.BadRequest)] // each part alone within the JSON writer's 256, together past it
+    [InlineData("GET", 40, 0, HttpStatusCode.BadRequest)]
+    [InlineData("PATCH", 20, 9, HttpStatusCode.OK)] // the patch's own object holds the child: 2 + 20 + 1 + 9 = 32
+    [InlineData("PATCH", 20, 10, HttpStatusCode.BadRequest)]
+    public async Task A_write_deeper_than_the_tree_holds_is_refused_with_a_short_reason(string method, int pathLevels, int valueLevels, HttpStatusCode expected)
+    {
+        var ada = _accounts.Create("Ada")!;
+        using var host = new LocalCloudServer(CloudDir, _accounts, _log);
+        var device = DeviceOn(host);
+        var uid = SignIn(device, SocialToken(ada)).User!.UserId;
+        var token = device.Auth.IdToken!;
+        var below = string.Concat(Enumerable.Range(0, pathLevels).Select(i => "/k" + i));
+        var url = LocalCloud.DatabaseAddress(host.Address) + "/messages/" + uid + below + ".json?auth=" + Uri.EscapeDataString(token);
+        var body = method == "PATCH" ? "{\"c\":" + Nested(valueLevels) + "}" : Nested(valueLevels);
+        using var http = new HttpClient();
+
+        var answer = await http.SendAsync(new HttpRequestMessage(new HttpMethod(method), url) { Content = new StringContent(body, Encoding.UTF8, "application/json") });
+        var text = await answer.Content.ReadAsStringAsync();
+
+        Assert.Equal(expected, answer.StatusCode);
+        var stored = await http.GetStringAsync(LocalCloud.DatabaseAddress(host.Address) + "/messages/" + uid + ".json?auth=" + Uri.EscapeDataString(token));
+        if (expected == HttpStatusCode.OK)
+        {
+            Assert.NotEqual("null", stored);
+            Assert.DoesNotContain(_log, line => line.Contains("deep", StringComparison.Ordinal));
+            return;
+        }
+
+        Assert.Equal("null", stored);
+        var error = Assert.IsType<string>(((Dictionary<string, object?>)JsonText.Parse(text)!)["error"]);
+        Assert.StartsWith("too deep", error, StringComparison.Ordinal);
+        Assert.True(text.Length < 200, text);
+        var line = Assert.Single(_log, l => l.Contains("deep", StringComparison.Ordinal));
+        Assert.Equal($"Local cloud: refused a {method} {error.Split(' ')[^1]} levels deep (at most {CloudDepth.MaxDepth}).", line);
+        Assert.DoesNotContain(uid, line, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFiles(CloudDir, "*.tmp", SearchOption.AllDirectories));
+    }
+
     [Fact]
     public void The_local_cloud_refreshes_an_id_token_and_the_new_one_opens_the_same_nodes()
     {

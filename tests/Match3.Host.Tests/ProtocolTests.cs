@@ -203,6 +203,24 @@ public sealed class ClientMessageTests
         Assert.Equal((ClientMessageKind.Drawn, 812.5), (m.Kind, m.TimeMs));
     }
 
+    private static byte[] Visibility(byte state, double t = 40.5)
+    {
+        var b = new byte[10];
+        b[0] = Protocol.PageVisibility;
+        b[1] = state;
+        BinaryPrimitives.WriteDoubleLittleEndian(b.AsSpan(2), t);
+        return b;
+    }
+
+    [Theory]
+    [InlineData(Protocol.PageShown, true)]
+    [InlineData(Protocol.PageHidden, false)]
+    public void A_page_visibility_decodes(byte state, bool visible)
+    {
+        Assert.True(ClientMessage.TryParse(Visibility(state), out var m, out var problem), problem);
+        Assert.Equal((ClientMessageKind.Visibility, visible, 40.5), (m.Kind, m.Visible, m.TimeMs));
+    }
+
     public static TheoryData<byte[], string> Malformed => new()
     {
         { [], "empty" },
@@ -218,6 +236,10 @@ public sealed class ClientMessageTests
         { [Protocol.InputWindow, 0, 0, 10, 0, 0, 0, 128, 63], "window size" },
         { [Protocol.PageDrawn, 0, 0], "needs 9 bytes" },
         { [Protocol.PageDrawn, 0, 0, 0, 0, 0, 0, 0xF8, 0x7F], "finite" },
+        { Visibility(Protocol.PageShown)[..9], "needs 10 bytes" },
+        { [.. Visibility(Protocol.PageHidden), 0], "needs 10 bytes" },
+        { Visibility(2), "bad visibility state" },
+        { Visibility(Protocol.PageShown, double.PositiveInfinity), "bad visibility state or time" },
     };
 
     [Theory]

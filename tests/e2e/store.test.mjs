@@ -178,7 +178,7 @@ test('two purchases wait their turn on the sheet, and one left alone fails at th
   });
 });
 
-test('a purchase while no page is connected fails, and a page that goes away fails its open sheet', async () => {
+test('a purchase while no page is connected fails, and a page that goes away fails its open sheet, which the game hears once a page is back', async () => {
   await withHost(['--scene', 'HostSelfTest', '--seed', '1', '--store-latency-ms', '0'], async host => {
     await ask(host, 'nopage', 'No page');
     await logged(host, "Test purchase: 'nopage' answered failed.");
@@ -187,7 +187,19 @@ test('a purchase while no page is connected fails, and a page that goes away fai
     await ask(host, 'leaving', 'Leaving');
     await sheetShows(page, 'Leaving');
     await context.close();
+    // The store fails the sheet at once; the game, paused once its last page went (as an app swiped
+    // away), hears the answer when a page is back, as a phone's app hears its store on resume.
+    const end = Date.now() + 10000;
+    let leaving;
+    while (Date.now() < end && leaving?.outcome !== 'failed') {
+      leaving = (await getJson(`${host.url}/test/purchases`)).purchases.find(p => p.product === 'leaving');
+      await sleep(50);
+    }
+    assert.equal(leaving?.outcome, 'failed', `the store did not fail the sheet of the page that went: ${JSON.stringify(leaving)}`);
+    assert.equal((await getJson(`${host.url}/test/state`)).paused, true);
+    const again = await openGame(browser, host.url);
     await logged(host, "Test purchase: 'leaving' answered failed.");
     assert.deepEqual((await purchaseLines(host)).filter(l => l.endsWith('granted.')), []);
+    await again.context.close();
   });
 });

@@ -25,6 +25,9 @@ public enum ClientMessageKind
 
     /// <summary>The page's answer in the test login dialog: <see cref="ClientMessage.RequestId"/> (the dialog), <see cref="ClientMessage.SocialAnswer"/> and <see cref="ClientMessage.Text"/>.</summary>
     SocialAnswer,
+
+    /// <summary>The page went out of sight or came back (<see cref="ClientMessage.Visible"/>): the host pauses or resumes the game as a phone does.</summary>
+    Visibility,
 }
 
 /// <summary>What the page did with a test ad it was asked to show.</summary>
@@ -42,7 +45,7 @@ public enum AdPageEvent
 public readonly record struct ClientMessage(
     ClientMessageKind Kind, int PointerId, Vector2 Position, double TimeMs, int Width = 0, int Height = 0, float PixelRatio = 0,
     long RequestId = 0, PurchaseOutcome Outcome = PurchaseOutcome.Failed, AdPageEvent AdEvent = AdPageEvent.Closed,
-    SocialPageAnswer SocialAnswer = SocialPageAnswer.Cancelled, string Text = "")
+    SocialPageAnswer SocialAnswer = SocialPageAnswer.Cancelled, string Text = "", bool Visible = false)
 {
     /// <summary>Decodes one binary message; false with a reason for anything not exactly as the protocol says.</summary>
     public static bool TryParse(ReadOnlySpan<byte> data, out ClientMessage message, out string? problem)
@@ -228,6 +231,20 @@ public readonly record struct ClientMessage(
                         _ => SocialPageAnswer.Cancelled,
                     };
                     message = new ClientMessage(ClientMessageKind.SocialAnswer, 0, default, 0, RequestId: id, SocialAnswer: social, Text: text);
+                    return true;
+                }
+            case Protocol.PageVisibility:
+                {
+                    if (!Length(data, 10, out problem)) return false;
+                    var state = data[1];
+                    var t = BinaryPrimitives.ReadDoubleLittleEndian(data[2..]);
+                    if (state > Protocol.PageShown || !double.IsFinite(t))
+                    {
+                        problem = "bad visibility state or time";
+                        return false;
+                    }
+
+                    message = new ClientMessage(ClientMessageKind.Visibility, 0, default, t, Visible: state == Protocol.PageShown);
                     return true;
                 }
             default:

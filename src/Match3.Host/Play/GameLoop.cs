@@ -50,6 +50,9 @@ public sealed class GameLoop : IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>The pages' visibility: while none is in sight the world is paused and not stepped, as a phone's app in the background.</summary>
+    public PageVisibility Pages { get; } = new();
+
     /// <summary>Frames run so far; readable from any thread.</summary>
     public int Frame => Volatile.Read(ref _frame);
 
@@ -144,10 +147,21 @@ public sealed class GameLoop : IDisposable
                 var delta = first ? 1.0 / FrameRate() : now - last;
                 first = false;
                 last = now;
-                var begin = Stopwatch.GetTimestamp();
-                if (_pageDrawn && _firstScene is { } open) OpenFirstScene(open);
-                var sent = RunFrame((float)delta);
-                Stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, sent);
+                ApplyPageVisibility();
+                if (_world.IsPaused)
+                {
+                    // A phone's frame loop stops while its app is away: no game time passes and nothing is
+                    // sent; only the host's own queries are answered.
+                    last = now;
+                }
+                else
+                {
+                    var begin = Stopwatch.GetTimestamp();
+                    if (_pageDrawn && _firstScene is { } open) OpenFirstScene(open);
+                    var sent = RunFrame((float)delta);
+                    Stats.Record(Stopwatch.GetElapsedTime(begin).TotalMilliseconds, sent);
+                }
+
                 RunRequests();
                 if (_world.QuitRequested)
                 {
@@ -177,6 +191,25 @@ public sealed class GameLoop : IDisposable
             FailPendingRequests();
             _stopped.Set();
             Ended?.Invoke();
+        }
+    }
+
+    /// <summary>Pauses or resumes the world as the pages came and went since the last frame, each change in turn.</summary>
+    private void ApplyPageVisibility()
+    {
+        while (Pages.TryTakeChange(out var pause))
+        {
+            if (pause == _world.IsPaused) continue;
+            _world.Log.Info(pause ? "No page of the game is in sight: the game pauses." : "A page of the game is in sight again: the game resumes.");
+            try
+            {
+                // The game's own pause steps run here: lives and timers saved, the pause window opened on resume.
+                _world.SetPaused(pause);
+            }
+            catch (Exception ex)
+            {
+                _world.Log.Exception(ex, pause ? "pausing the game" : "resuming the game");
+            }
         }
     }
 

@@ -16,7 +16,8 @@ public static class GameSetup
     public const string StartSceneName = Game.Scenes.StartScene.Name;
     public const string EmptySceneName = "HostEmpty";
 
-    public static World CreateWorld(HostOptions options)
+    /// <param name="calendar">The world's calendar; none keeps the machine's clock.</param>
+    public static World CreateWorld(HostOptions options, Match3.Engine.Platform.ICalendar? calendar = null)
     {
         Directory.CreateDirectory(options.DataFolder);
         var defaults = new WorldOptions { DataFolderPath = options.DataFolder };
@@ -25,6 +26,7 @@ public static class GameSetup
             DataFolderPath = options.DataFolder,
             Seed = options.Seed ?? defaults.Seed,
             AppVersion = options.AppVersion ?? defaults.AppVersion,
+            Calendar = calendar,
         });
     }
 

@@ -68,7 +68,9 @@ public sealed class PlayHost : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         webRoot ??= DefaultWebRoot;
         var art = ArtCatalogue.Load(Path.Combine(webRoot, "art", "manifest.json"), out var artProblem);
-        var world = GameSetup.CreateWorld(options);
+        // The machine's clock; with --test the test clock moves it.
+        var calendar = new ShiftedCalendar();
+        var world = GameSetup.CreateWorld(options, calendar);
         // An exception no thread caught still leaves a crash report behind.
         var crashes = new UnhandledCrashHook(CrashReporter.Of(world));
         // The log is safe from any thread; the store answers from timer threads and keeps what it owes the game in the data folder.
@@ -159,7 +161,7 @@ public sealed class PlayHost : IAsyncDisposable
         });
         app.Map("/ws", socket.HandleAsync);
         if (options.CloudDir is { } cloudDir) new LocalCloud(cloudDir, social.Accounts, Log).Map(app);
-        if (options.TestMode) TestEndpoints.Map(app, loop, socket, store, ads);
+        if (options.TestMode) TestEndpoints.Map(app, loop, socket, store, ads, calendar);
         if (options.TestMode) SocialProbe.Map(app, loop, social);
 
         try

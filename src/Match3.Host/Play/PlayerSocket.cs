@@ -105,6 +105,8 @@ public sealed class PlayerSocket(
         finally
         {
             inbox.Close();
+            // A page that goes away leaves the game as a phone's app swiped away: paused, unless another page is in sight.
+            loop.Pages.Closed(inbox);
             loop.Detach(outbox);
             store?.Detach(outbox);
             ads?.Detach(outbox);
@@ -218,6 +220,7 @@ public sealed class PlayerSocket(
             else if (ClientMessage.TryParse(buffer.AsSpan(0, length), out var message, out problem))
             {
                 if (message.Kind == ClientMessageKind.Drawn) loop.PageDrawn();
+                else if (message.Kind == ClientMessageKind.Visibility) loop.Pages.Report(inbox, message.Visible);
                 else if (message.Kind == ClientMessageKind.PurchaseAnswer)
                 {
                     if (store is null || !store.Respond(outbox, message.RequestId, message.Outcome))

@@ -55,6 +55,7 @@ public static class Protocol
     public const byte PurchaseAnswer = 8;
     public const byte AdEvent = 9;
     public const byte SocialAnswer = 10;
+    public const byte PageVisibility = 11;
 
     // A purchase answer's outcome byte.
     public const byte PurchaseConfirmed = 0;
@@ -70,6 +71,10 @@ public static class Protocol
     public const byte SocialPicked = 0;
     public const byte SocialCreated = 1;
     public const byte SocialCancelled = 2;
+
+    // A page visibility's state byte: the page went out of sight (hidden, frozen, closing) or came back.
+    public const byte PageHidden = 0;
+    public const byte PageShown = 1;
 
     /// <summary>Header of a social answer: type, dialog id (4), answer, text length (2); the UTF-8 text follows.</summary>
     public const int SocialAnswerHeader = 8;

@@ -12,12 +12,12 @@ namespace Match3.Host.Play;
 /// Test-only endpoints, mapped only with <c>--test</c>: what is on screen, the board as drawn, a
 /// valid swap and the play scene's state as the game holds them, the loop's figures and the log;
 /// a piece laid on the board, the moves left set, a scene loaded or a window opened for a test to play on; purchases
-/// asked of the game's desk and the sandbox store's requests; the test ad network's ads.
+/// asked of the game's desk and the sandbox store's requests; the test ad network's ads; the test clock.
 /// Every query runs on the loop thread between frames. Only pages of this host and tools may call them.
 /// </summary>
 public static class TestEndpoints
 {
-    public static void Map(WebApplication app, GameLoop loop, PlayerSocket socket, SandboxStore? store = null, SandboxAds? ads = null)
+    public static void Map(WebApplication app, GameLoop loop, PlayerSocket socket, SandboxStore? store = null, SandboxAds? ads = null, ShiftedCalendar? calendar = null)
     {
         var test = app.MapGroup("").AddEndpointFilter(async (context, next) =>
         {
@@ -72,6 +72,17 @@ public static class TestEndpoints
                 failShows = ads.Options.FailShows,
                 ads = ads.Ads,
             }));
+        if (calendar is not null)
+        {
+            test.MapGet("/test/clock", () => Query(loop, w => TestClock.Read(w, calendar)));
+            test.MapPost("/test/clock", async (string? shift) =>
+            {
+                if (!TestClock.TryParseShift(shift, out var by) || !calendar.TryMove(by))
+                    return Results.Json(new { ok = false, reason = TestClock.ShiftRule, shiftSeconds = (long)calendar.Shift.TotalSeconds }, statusCode: StatusCodes.Status400BadRequest);
+                return await Query(loop, w => TestClock.Read(w, calendar)).ConfigureAwait(false);
+            });
+        }
+
         test.MapPost("/test/scene/{name}", (string name) => Query(loop, w =>
         {
             if (!w.Scenes.Exists(name)) return new { ok = false, scene = w.Scenes.ActiveScene };
@@ -132,6 +143,7 @@ public static class TestEndpoints
             scenes = world.Scenes.Names.ToList(),
             hasPlayScene = world.Scenes.Exists(GameSetup.PlaySceneName),
             playerConnected = socket.HasPlayer,
+            paused = world.IsPaused,
             screen = new { width = snap.ScreenWidth, height = snap.ScreenHeight },
             items = snap.Count,
             texts,

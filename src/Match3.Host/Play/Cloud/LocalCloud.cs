@@ -198,27 +198,57 @@ public sealed class LocalCloud
             return;
         }
 
-        switch (context.Request.Method)
+        var method = context.Request.Method;
+        // Too deep a tree would overrun the JSON writer: refused whole, before anything is parsed or written.
+        var depth = path.Length + (method is "PUT" or "PATCH" ? CloudDepth.OfText(body) : 0);
+        if (depth > CloudDepth.MaxDepth)
         {
-            case "GET":
-                await Reply(context, 200, Store.Get(path)).ConfigureAwait(false);
-                return;
-            case "PUT" when JsonText.TryParse(body, out var value, out _):
-                Store.Put(path, value);
-                await Reply(context, 200, body).ConfigureAwait(false);
-                return;
-            case "PATCH" when JsonText.TryParse(body, out var value, out _) && value is Dictionary<string, object?> children
-                && children.Keys.All(k => k.Split('/').All(s => CloudPath.Problem(s) is null)):
-                Store.Patch(path, children);
-                await Reply(context, 200, body).ConfigureAwait(false);
-                return;
-            case "PUT" or "PATCH":
-                await Reply(context, 400, Error("Invalid data; couldn't parse JSON object.")).ConfigureAwait(false);
-                return;
-            default:
-                await Reply(context, 405, Error("GET, PUT and PATCH only")).ConfigureAwait(false);
-                return;
+            await RefuseTooDeep(context, method, depth).ConfigureAwait(false);
+            return;
         }
+
+        try
+        {
+            switch (method)
+            {
+                case "GET":
+                    await Reply(context, 200, Store.Get(path)).ConfigureAwait(false);
+                    return;
+                case "PUT" when JsonText.TryParse(body, out var value, out _):
+                    Store.Put(path, value);
+                    await Reply(context, 200, body).ConfigureAwait(false);
+                    return;
+                case "PATCH" when JsonText.TryParse(body, out var value, out _) && value is Dictionary<string, object?> children
+                    && children.Keys.All(k => k.Split('/').All(s => CloudPath.Problem(s) is null)):
+                    if (CloudDepth.OfPatch(path.Length, children) is var reach and > CloudDepth.MaxDepth)
+                    {
+                        await RefuseTooDeep(context, method, reach).ConfigureAwait(false);
+                        return;
+                    }
+
+                    Store.Patch(path, children);
+                    await Reply(context, 200, body).ConfigureAwait(false);
+                    return;
+                case "PUT" or "PATCH":
+                    await Reply(context, 400, Error("Invalid data; couldn't parse JSON object.")).ConfigureAwait(false);
+                    return;
+                default:
+                    await Reply(context, 405, Error("GET, PUT and PATCH only")).ConfigureAwait(false);
+                    return;
+            }
+        }
+        catch (Exception ex) when ((ex is IOException or TimeoutException or UnauthorizedAccessException) && !context.Response.HasStarted)
+        {
+            // The folder is shared with other hosts: a lock held too long or a file that will not open is that call's failure alone.
+            _log($"Local cloud: a {method} could not reach the cloud folder: {ex.GetType().Name}.");
+            await Reply(context, 503, Error("the cloud folder is busy or unreadable; try again")).ConfigureAwait(false);
+        }
+    }
+
+    private Task RefuseTooDeep(HttpContext context, string method, int depth)
+    {
+        _log($"Local cloud: refused a {method} {depth} levels deep (at most {CloudDepth.MaxDepth}).");
+        return Reply(context, 400, Error(CloudDepth.Refusal(depth)));
     }
 
     private static async Task<string?> ReadBodyAsync(HttpContext context)

@@ -40,6 +40,8 @@ export class SoundPlayer {
     this.log = [];
     this.started = []; // { n, clip, source, loop }: each Web Audio sound actually started, newest last
     this.startCount = 0;
+    this.away = false; // the page is out of sight
+    this.mixerPaused = false; // the game paused the whole mixer
   }
 
   /** The sounds sounding now: source id, clip, loop and the gain it plays at (before the master volume). */
@@ -77,10 +79,10 @@ export class SoundPlayer {
         }
         case AudioKind.Stop: this.stop(e.source); this.sources.delete(e.source); break;
         case AudioKind.Pause:
-          if (e.source === 0) { if (this.ctx) this.ctx.suspend(); } else this.setGain(e.source, 0);
+          if (e.source === 0) { this.mixerPaused = true; if (this.ctx) this.ctx.suspend(); } else this.setGain(e.source, 0);
           break;
         case AudioKind.Resume:
-          if (e.source === 0) { if (this.ctx && this.everUnlocked) this.ctx.resume(); } else this.setGain(e.source, null);
+          if (e.source === 0) { this.mixerPaused = false; if (this.ctx && this.everUnlocked && !this.away) this.ctx.resume(); } else this.setGain(e.source, null);
           break;
         case AudioKind.Volume:
           if (e.source === 0) { this.volume = e.volume; if (this.master) this.master.gain.value = e.volume; } else {
@@ -89,6 +91,14 @@ export class SoundPlayer {
           break;
       }
     }
+  }
+
+  /** The page went out of sight (true) or came back: a phone's app is silent in the background. */
+  setAway(away) {
+    this.away = away;
+    if (!this.ctx) return;
+    if (away) this.ctx.suspend();
+    else if (this.everUnlocked && !this.mixerPaused) this.ctx.resume();
   }
 
   start(id, s) {

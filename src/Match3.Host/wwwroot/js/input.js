@@ -46,6 +46,7 @@ export class InputSender {
       send(cancelMessage(id, e.timeStamp));
     });
     canvas.addEventListener('contextmenu', e => e.preventDefault());
+    this.send = send;
     window.addEventListener('keydown', e => {
       onGesture();
       if (e.key === 'Escape' || e.key === 'Backspace') {
@@ -59,5 +60,11 @@ export class InputSender {
       if (!takesBack()) send(backMessage(e.timeStamp));
       history.pushState({ match3: true }, '');
     });
+  }
+
+  /** Lifts every finger still down, as a phone cancels the touches of an app that goes to the background. */
+  cancelAll(timeMs) {
+    for (const id of this.ids.values()) this.send(cancelMessage(id, timeMs));
+    this.ids.clear();
   }
 }

@@ -1,6 +1,6 @@
 // The browser client: draws the host's frames, sends input back, plays the sounds, opens links and
 // shows the test store's purchase sheet and the test ad network's ads.
-import { SUBPROTOCOL, CLOSE_OPEN_ELSEWHERE, CLOSE_TAKEN_OVER, TickDecoder, windowMessage, drawnMessage, PurchaseOutcome } from './protocol.js';
+import { SUBPROTOCOL, CLOSE_OPEN_ELSEWHERE, CLOSE_TAKEN_OVER, TickDecoder, windowMessage, drawnMessage, visibilityMessage, PurchaseOutcome } from './protocol.js';
 import { Renderer } from './renderer.js';
 import { Art } from './art.js';
 import { SoundPlayer } from './audio.js';
@@ -76,6 +76,8 @@ function connect() {
     if (stats.connectedAt === null) stats.connectedAt = performance.now();
     notice.hidden = true;
     send(windowMessage(window.innerWidth, window.innerHeight, window.devicePixelRatio || 1));
+    // The host runs the game only while a page of it is in sight.
+    send(visibilityMessage(inSight(), performance.now()));
     tellDrawn();
   };
   ws.onmessage = e => {
@@ -200,13 +202,30 @@ window.addEventListener('resize', () => {
 });
 // While a test ad is up the back key is the ad's; while the store's sheet is up it dismisses the
 // sheet (a cancel). Neither reaches the game.
-new InputSender(canvas, renderer, send, () => sound.unlock(), () => {
+const input = new InputSender(canvas, renderer, send, () => sound.unlock(), () => {
   if (ads.back()) return true;
   if (social.back()) return true;
   if (!store.open) return false;
   store.answer(PurchaseOutcome.Cancelled);
   return true;
 });
+
+// A page out of sight is a phone's app in the background: the host pauses the game (its pause steps
+// save lives and timers) and resumes it when the page comes back; a page closing pauses it too.
+// Fingers still down are lifted and the page falls silent meanwhile.
+let frozen = false;
+const inSight = () => document.visibilityState === 'visible' && !frozen;
+function tellSight(visible) {
+  if (!visible) input.cancelAll(performance.now());
+  sound.setAway(!visible);
+  send(visibilityMessage(visible, performance.now()));
+}
+document.addEventListener('visibilitychange', () => tellSight(inSight()));
+window.addEventListener('pagehide', () => tellSight(false));
+window.addEventListener('beforeunload', () => tellSight(false));
+window.addEventListener('pageshow', () => tellSight(inSight()));
+document.addEventListener('freeze', () => { frozen = true; tellSight(false); });
+document.addEventListener('resume', () => { frozen = false; tellSight(inSight()); });
 
 // The loading screen (index.html) is up from the first paint; the art and the connection are made side by side.
 art.onProgress = (ready, of) => setProgress(0.85 * ready / Math.max(1, of));

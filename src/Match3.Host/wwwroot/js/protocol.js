@@ -132,6 +132,14 @@ export function drawnMessage(timeMs) {
   return b;
 }
 
+const VISIBILITY = 11;
+/** The page went out of sight (hidden, frozen, closing: visible false) or came back: the host pauses or resumes the game. */
+export function visibilityMessage(visible, timeMs) {
+  const b = new ArrayBuffer(10), v = new DataView(b);
+  v.setUint8(0, VISIBILITY); v.setUint8(1, visible ? 1 : 0); v.setFloat64(2, timeMs, true);
+  return b;
+}
+
 const PURCHASE_ANSWER = 8;
 /** How the player answered a store's sheet (the outcome byte of a purchase answer). */
 export const PurchaseOutcome = { Confirmed: 0, Cancelled: 1, Failed: 2 };
