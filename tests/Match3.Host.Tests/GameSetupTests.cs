@@ -63,7 +63,7 @@ public sealed class GameSetupTests : IDisposable
     [Fact]
     public void The_hosts_store_is_the_worlds_store_before_the_first_scene_opens()
     {
-        using var store = new SandboxStore(new SandboxStoreOptions(), TimeProvider.System, _ => { });
+        using var store = new SandboxStore(new SandboxStoreOptions(), TimeProvider.System, _ => { }, _game.World.Data.Root);
         IPurchaseStore? seenAtOpen = null;
         _game.World.Scenes.Register("StoreProbe", w => seenAtOpen = PurchaseDesk.Of(w).Store);
         GameSetup.Prepare(_game.World, new HostOptions { Scene = "StoreProbe" }, GameBootstrap.Register, new ArtCatalogue(), store: store);

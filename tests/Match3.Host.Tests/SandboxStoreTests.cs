@@ -14,13 +14,20 @@ public sealed class SandboxStoreTests : IDisposable
     private readonly ManualTimeProvider _clock = new();
     private readonly List<PurchaseAnswer> _answers = [];
     private readonly List<string> _log = [];
+    private readonly string _folder = Directory.CreateTempSubdirectory("match3-sandbox-store-").FullName;
     private SandboxStore _store;
 
     public SandboxStoreTests() => _store = Make(new SandboxStoreOptions { Latency = Latency, Timeout = Patience });
 
-    public void Dispose() => _store.Dispose();
+    public void Dispose()
+    {
+        _store.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
 
-    private SandboxStore Make(SandboxStoreOptions options) => new(options, _clock, _log.Add);
+    private SandboxStore Make(SandboxStoreOptions options) => new(options, _clock, _log.Add, _folder);
+
+    private static long SheetId(ClientOutbox page) => Last(page, SandboxStore.SheetMessage).GetProperty("id").GetInt64();
 
     private void Buy(long id, string product = "coins.small", string title = "500 coins", string price = "$0.99") =>
         _store.Buy(id, product, title, price, _answers.Add);
@@ -51,13 +58,16 @@ public sealed class SandboxStoreTests : IDisposable
         Buy(7, title: "<b>500</b> coins", price: "1,99 €");
 
         var sheet = Last(page, SandboxStore.SheetMessage);
-        Assert.Equal((7, "coins.small", "<b>500</b> coins", "1,99 €"),
+        // The sheet carries the store's own sale number, not the game's request number.
+        Assert.Equal((1, "coins.small", "<b>500</b> coins", "1,99 €"),
             (sheet.GetProperty("id").GetInt64(), sheet.GetProperty("product").GetString(), sheet.GetProperty("title").GetString(), sheet.GetProperty("price").GetString()));
-        Assert.Equal("open", Assert.Single(_store.Purchases).State);
+        var open = Assert.Single(_store.Purchases);
+        Assert.Equal(("open", 7L, (string?)null), (open.State, open.Request, open.Transaction));
 
-        Assert.True(_store.Respond(page, 7, PurchaseOutcome.Confirmed));
-        Assert.False(_store.Respond(page, 7, PurchaseOutcome.Confirmed), "a second answer to the sheet is refused");
-        Assert.False(_store.Respond(page, 7, PurchaseOutcome.Cancelled));
+        Assert.True(_store.Respond(page, 1, PurchaseOutcome.Confirmed));
+        Assert.False(_store.Respond(page, 1, PurchaseOutcome.Confirmed), "a second answer to the sheet is refused");
+        Assert.False(_store.Respond(page, 1, PurchaseOutcome.Cancelled));
+        Assert.False(_store.Respond(page, 7, PurchaseOutcome.Confirmed), "the game's request number is no sheet");
         Assert.Equal("answering", _store.Purchases[0].State);
         _clock.Advance(Latency - TimeSpan.FromMilliseconds(1));
         Assert.Empty(_answers);
@@ -65,7 +75,9 @@ public sealed class SandboxStoreTests : IDisposable
         _clock.Advance(Patience * 2);
         var answer = Assert.Single(_answers);
         Assert.Equal((7L, "coins.small", PurchaseOutcome.Confirmed, ""), (answer.RequestId, answer.ProductId, answer.Outcome, answer.Reason));
-        Assert.Equal(("answered", "confirmed"), (_store.Purchases[0].State, _store.Purchases[0].Outcome));
+        Assert.StartsWith(SandboxStore.TransactionPrefix, answer.TransactionId, StringComparison.Ordinal);
+        Assert.Equal(("answered", "confirmed", answer.TransactionId, false), (_store.Purchases[0].State, _store.Purchases[0].Outcome, _store.Purchases[0].Transaction, _store.Purchases[0].Acknowledged));
+        Assert.Equal([answer.TransactionId], _store.Owed);
     }
 
     [Theory]
@@ -76,10 +88,12 @@ public sealed class SandboxStoreTests : IDisposable
         var page = new ClientOutbox();
         _store.Attach(page);
         Buy(3);
-        Assert.True(_store.Respond(page, 3, outcome));
+        Assert.True(_store.Respond(page, SheetId(page), outcome));
         _clock.Advance(Latency);
 
-        Assert.Equal(outcome, Assert.Single(_answers).Outcome);
+        var answer = Assert.Single(_answers);
+        Assert.Equal((3L, outcome, ""), (answer.RequestId, answer.Outcome, answer.TransactionId));
+        Assert.Empty(_store.Owed);
     }
 
     [Fact]
@@ -88,14 +102,15 @@ public sealed class SandboxStoreTests : IDisposable
         var page = new ClientOutbox();
         _store.Attach(page);
         Buy(4);
+        var sheet = SheetId(page);
         _clock.Advance(Patience - TimeSpan.FromMilliseconds(1));
         Assert.Empty(_answers);
         Assert.True(_store.Purchases[0].Shown);
 
         _clock.Advance(TimeSpan.FromMilliseconds(1));
         var end = Last(page, SandboxStore.EndMessage);
-        Assert.Equal((4, "failed"), (end.GetProperty("id").GetInt64(), end.GetProperty("outcome").GetString()));
-        Assert.False(_store.Respond(page, 4, PurchaseOutcome.Confirmed), "a confirm after the timeout is too late");
+        Assert.Equal((sheet, "failed"), (end.GetProperty("id").GetInt64(), end.GetProperty("outcome").GetString()));
+        Assert.False(_store.Respond(page, sheet, PurchaseOutcome.Confirmed), "a confirm after the timeout is too late");
         _clock.Advance(Latency);
 
         var answer = Assert.Single(_answers);
@@ -152,14 +167,15 @@ public sealed class SandboxStoreTests : IDisposable
         _store = Make(new SandboxStoreOptions { Latency = Latency, FailEverything = true });
         var page = new ClientOutbox();
         _store.Attach(page);
-        Buy(1);
-        Buy(2, "lives.full");
+        Buy(11);
+        Buy(12, "lives.full");
         _store.Respond(page, 1, PurchaseOutcome.Confirmed);
         _store.Respond(page, 2, PurchaseOutcome.Cancelled);
         _clock.Advance(Latency);
 
-        Assert.Equal([(1L, PurchaseOutcome.Failed), (2L, PurchaseOutcome.Cancelled)], _answers.Select(a => (a.RequestId, a.Outcome)));
+        Assert.Equal([(11L, PurchaseOutcome.Failed), (12L, PurchaseOutcome.Cancelled)], _answers.Select(a => (a.RequestId, a.Outcome)));
         Assert.Contains("--store-fail", _answers[0].Reason, StringComparison.Ordinal);
+        Assert.Empty(_store.Owed);
     }
 
     [Fact]
@@ -189,6 +205,9 @@ public sealed class SandboxStoreTests : IDisposable
     {
         using var game = new Match3.Engine.Testing.HeadlessGame();
         PurchaseDesk.Register(game.World, _store);
+        // A running game: its configuration has started (its lives are loaded) before a payment comes.
+        _ = Match3.Game.Common.Configure.instance;
+        game.Step();
         var page = new ClientOutbox();
         _store.Attach(page);
         var granted = 0;
@@ -201,6 +220,119 @@ public sealed class SandboxStoreTests : IDisposable
         game.Step();
         Assert.Equal(1, granted);
         Assert.Equal(0, game.World.MainThread.InFlight);
+        // The game saved the grant and said so: the store owes nothing, and its file keeps nothing.
+        Assert.Empty(_store.Owed);
+        Assert.True(_store.Purchases[0].Acknowledged);
+        using var again = Make(new SandboxStoreOptions { Latency = Latency });
+        Assert.Empty(again.Owed);
+    }
+
+    private string StoreFile => Path.Combine(_folder, SandboxStore.FileName);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_confirmed_purchase_not_acknowledged_is_kept_in_the_file_and_delivered_again_by_the_next_store_on_the_folder(bool stoppedOnTheWay)
+    {
+        var page = new ClientOutbox();
+        _store.Attach(page);
+        Buy(5, "match3.coins.tier1", "x100", "$0.99");
+        Assert.True(_store.Respond(page, SheetId(page), PurchaseOutcome.Confirmed));
+        // The game heard of it and never acknowledged it, or the host stopped during the round trip.
+        if (!stoppedOnTheWay) _clock.Advance(Latency);
+        Assert.Equal(stoppedOnTheWay ? 0 : 1, _answers.Count);
+        var transaction = Assert.Single(_store.Owed);
+        Assert.True(File.Exists(StoreFile));
+        _store.Dispose();
+
+        _store = Make(new SandboxStoreOptions { Latency = Latency });
+        Assert.Equal([transaction], _store.Owed);
+        var kept = Assert.Single(_store.Purchases);
+        Assert.Equal((5L, "match3.coins.tier1", "x100", "$0.99", "answered", "confirmed", transaction, false, true),
+            (kept.Request, kept.Product, kept.Title, kept.Price, kept.State, kept.Outcome, kept.Transaction, kept.Acknowledged, kept.Restored));
+        var restored = new List<RestoreAnswer>();
+        _store.Restore(restored.Add);
+        Assert.Empty(restored);
+        _clock.Advance(Latency);
+        Assert.Equal([new PurchaseAnswer(5, "match3.coins.tier1", PurchaseOutcome.Confirmed, "", transaction)], Assert.Single(restored).Purchases);
+
+        // Acknowledged (twice, as a game does for a purchase it sees again), it is gone from the file.
+        _store.Acknowledge(transaction);
+        _store.Acknowledge(transaction);
+        _store.Acknowledge("test-never-sold");
+        Assert.Empty(_store.Owed);
+        Assert.True(_store.Purchases[0].Acknowledged);
+        Assert.Single(_log, l => l.Contains("acknowledged.", StringComparison.Ordinal));
+        using var next = Make(new SandboxStoreOptions { Latency = Latency });
+        Assert.Empty(next.Owed);
+        Assert.Empty(next.Purchases);
+    }
+
+    [Fact]
+    public void A_restore_answers_a_purchase_of_this_run_whose_answer_is_still_on_its_way()
+    {
+        var page = new ClientOutbox();
+        _store.Attach(page);
+        Buy(8);
+        _store.Respond(page, SheetId(page), PurchaseOutcome.Confirmed);
+        var restored = new List<RestoreAnswer>();
+        _store.Restore(restored.Add);
+        _clock.Advance(Latency);
+
+        var answer = Assert.Single(_answers);
+        Assert.Equal([answer], Assert.Single(restored).Purchases);
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"version\": 1}")]
+    [InlineData("")]
+    public void A_damaged_file_is_logged_kept_aside_and_the_store_starts_empty(string text)
+    {
+        _store.Dispose();
+        File.WriteAllText(StoreFile, text);
+        _store = Make(new SandboxStoreOptions { Latency = Latency });
+
+        Assert.Empty(_store.Owed);
+        Assert.Empty(_store.Purchases);
+        Assert.False(File.Exists(StoreFile));
+        var aside = Assert.Single(Directory.GetFiles(_folder, "sandbox-store.damaged-*.json"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Contains(_log, l => l.Contains("is damaged", StringComparison.Ordinal) && l.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
+
+        // It sells as before, and keeps what it owes in a new file.
+        var page = new ClientOutbox();
+        _store.Attach(page);
+        Buy(1);
+        _store.Respond(page, SheetId(page), PurchaseOutcome.Confirmed);
+        using var next = Make(new SandboxStoreOptions { Latency = Latency });
+        Assert.Equal(_store.Owed, next.Owed);
+        Assert.Single(next.Owed);
+    }
+
+    [Fact]
+    public void Entries_that_are_not_purchases_are_left_out_and_the_file_as_it_was_is_kept_aside()
+    {
+        _store.Dispose();
+        const string text = """
+            {"version": 1, "unacknowledged": [
+              {"transaction": "test-good", "request": 4, "product": "match3.coins.tier1", "title": "x100", "price": "$0.99"},
+              {"transaction": "", "request": 5, "product": "p"},
+              {"request": 6, "product": "q"},
+              null,
+              {"transaction": "test-bad", "request": 0, "product": "r"}]}
+            """;
+        File.WriteAllText(StoreFile, text);
+        _store = Make(new SandboxStoreOptions { Latency = Latency });
+
+        Assert.Equal(["test-good"], _store.Owed);
+        var aside = Assert.Single(Directory.GetFiles(_folder, "sandbox-store.damaged-*.json"));
+        Assert.Equal(text, File.ReadAllText(aside));
+        Assert.Contains(_log, l => l.Contains("4 of its entries are not purchases", StringComparison.Ordinal));
+        using var next = Make(new SandboxStoreOptions { Latency = Latency });
+        Assert.Equal(["test-good"], next.Owed);
+        Assert.Single(Directory.GetFiles(_folder, "sandbox-store.damaged-*.json"));
     }
 
     // The page's answer: u8 type 8, u32 request id, u8 outcome.

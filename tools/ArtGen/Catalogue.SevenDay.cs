@@ -7,7 +7,7 @@ public static partial class Catalogue
     /// <summary>
     /// The seven-day sign-in: its panel, the day cells in their three looks (a later day blue, today
     /// red with a glow, an earlier day grey) in the small and the wide form of day 7, the claimed
-    /// tick and the claimed plate.
+    /// tick, the claimed plate and the map's sign-in button.
     /// </summary>
     private static IEnumerable<SpriteArt> SevenDayArt()
     {
@@ -34,6 +34,15 @@ public static partial class Catalogue
         yield return new SpriteArt(SevenDayUi + "claimed_plate", 420, 140, Svg(420, 140,
             "<rect x=\"6\" y=\"6\" width=\"408\" height=\"128\" rx=\"56\" fill=\"#8a95a8\" stroke=\"#3a4354\" stroke-width=\"8\"/>" +
             "<rect x=\"30\" y=\"16\" width=\"360\" height=\"30\" rx=\"15\" fill=\"#fff\" fill-opacity=\"0.25\"/>"));
+
+        // The map's button: a round plate with a tear-off calendar page showing the cycle's seven days.
+        yield return Sized(SevenDayUi + "map_button", 150,
+            "<circle cx=\"75\" cy=\"78\" r=\"64\" fill=\"#e8742a\" stroke=\"#ffe08a\" stroke-width=\"8\"/>" +
+            "<rect x=\"38\" y=\"44\" width=\"74\" height=\"70\" rx=\"10\" fill=\"#fff\" stroke=\"#7a2e10\" stroke-width=\"5\"/>" +
+            "<path d=\"M38 54 Q38 44 48 44 H102 Q112 44 112 54 V64 H38 Z\" fill=\"#f0504a\" stroke=\"#7a2e10\" stroke-width=\"5\" stroke-linejoin=\"round\"/>" +
+            "<rect x=\"52\" y=\"34\" width=\"8\" height=\"20\" rx=\"4\" fill=\"#7a2e10\"/><rect x=\"90\" y=\"34\" width=\"8\" height=\"20\" rx=\"4\" fill=\"#7a2e10\"/>" +
+            "<path d=\"M60 76 H90 L72 106\" fill=\"none\" stroke=\"#e8742a\" stroke-width=\"9\" stroke-linecap=\"round\" stroke-linejoin=\"round\"/>" +
+            $"<path d=\"{Star(112, 40, 14, 6, 5)}\" fill=\"#fff3a0\" stroke=\"#7a2e10\" stroke-width=\"3\"/>");
     }
 
     // A day's card: a rounded body, a band for the day label at the top, and for today a glow behind the items.

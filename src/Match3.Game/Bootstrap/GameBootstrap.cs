@@ -35,6 +35,7 @@ public static class GameBootstrap
         world.Services.Set<IApplicationPauseSteps>(new ApplicationPauseSteps(world));
         world.Services.Set<ITranslations>(new WorldTranslations(world));
         world.Services.Set<IMessageWindow>(new ErrorWindowMessages(world));
+        world.Services.Set<Data.Cloud.ICloudSession>(new CloudSessionKeeper(world));
         world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
         foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);
         world.Render.OverScreenLayer = FlightLayer.Name;
@@ -65,6 +66,7 @@ public static class GameBootstrap
         Features.Economy.Shop.ShopWinTemplates.Register(world);
         Features.Economy.Shop.ShopPropTemplates.Register(world);
         Features.Economy.Shop.ShopLifeTemplates.Register(world);
+        Features.Economy.Shop.ShopProducts.Register(world);
         Features.Economy.LuckySpin.LuckySpinTemplates.Register(world);
         Features.Economy.FreeGift.FreeGiftTemplates.Register(world);
         Features.Economy.Activities.ActivityTemplates.Register(world);

@@ -18,6 +18,15 @@ public partial class Configure
     /// </summary>
     public const string grant_in_progress = "grant_in_progress";
 
+    /// <summary>
+    /// The store's transaction ids of the purchases already granted, newest last, one a line; kept
+    /// to the last <c>PurchaseLedger.Kept</c> (<c>PurchaseLedger</c>).
+    /// </summary>
+    public const string purchases_granted = "purchases_granted";
+
+    /// <summary>The number of the last purchase request asked of the store, so a new run's requests never take an earlier run's numbers.</summary>
+    public const string purchase_last_request = "purchase_last_request";
+
     /// <summary>Remembered cloud user id.</summary>
     public const string user_id = "user_id";
 

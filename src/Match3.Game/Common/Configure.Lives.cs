@@ -1,6 +1,6 @@
 namespace Match3.Game.Common;
 
-// Lives and the two life timers: loaded once when the object starts, saved on pause and quit.
+// Lives and the two life timers: loaded once when the object starts, saved with every change.
 public partial class Configure
 {
     private bool _livesLoaded;
@@ -24,8 +24,11 @@ public partial class Configure
 
     /// <summary>
     /// Writes lives and both timers to the preference store, then the moments they are accounted
-    /// for up to (now when never recorded), then the store itself. Nothing before the object has started, so code defaults never overwrite
-    /// saved lives. A count below 0 is stored as 0 and timers are stored as they load.
+    /// for up to (now when never recorded), then the store itself: all five in one save, so a game
+    /// killed at any point finds a count, its countdowns and their moments that belong together.
+    /// Every change of the lives, a timer or a moment calls it before the change is shown; the
+    /// pause and the quit call it too. Nothing before the object has started, so code defaults
+    /// never overwrite saved lives. A count below 0 is stored as 0 and timers are stored as they load.
     /// </summary>
     public void SaveLifeInfo()
     {
@@ -35,7 +38,7 @@ public partial class Configure
         prefs.SetFloat(stringTimer, LifeValues.Timer(timer, LifeRecoverySeconds));
         prefs.SetInt(stringLife, LifeValues.Lives(life));
         prefs.SetString(exit_date_time, AccountedUpTo(exitDateTime));
-        prefs.SetString(exit_date_timeInfinite, AccountedUpTo(exitDateTimeInfinite));
+        prefs.SetString(exit_date_timeInfinite, AccountedUpTo(InfiniteMoment()));
         prefs.Save();
     }
 
@@ -43,50 +46,62 @@ public partial class Configure
     // in a level it is when the map was left, so a pause there keeps the level's time to catch up.
     // A moment never recorded (or unreadable) is now.
     private string AccountedUpTo(string moment) =>
-        DateText.Parse(moment) == DateTime.MinValue ? DateText.Format(PlayerClock.Of(World).Now) : DateText.Format(DateText.Parse(moment));
+        DateText.Parse(moment) == DateTime.MinValue ? DateText.Format(LivesClock.Now(World)) : DateText.Format(DateText.Parse(moment));
+
+    // The infinite moment stays unread until something counts the infinite lives; a save before
+    // that keeps the stored one rather than forgiving the time since it.
+    private string InfiniteMoment()
+    {
+        if (string.IsNullOrEmpty(exitDateTimeInfinite)) exitDateTimeInfinite = World.Prefs.GetString(exit_date_timeInfinite, DateText.Zero);
+        return exitDateTimeInfinite;
+    }
 
     /// <summary>
     /// The one way infinite time is granted, with or without a map's lives bar: the moment is
-    /// stamped, the seconds are added (a negative count takes time away, down to none) and the
-    /// total never passes a day. With <paramref name="settleAway"/> the time passed since the
-    /// last stamp is counted off first, so a grant made where no bar counts down (the play
-    /// scene, a shop over a page not yet caught up) neither loses the grant nor forgives the time.
+    /// stamped, the seconds are added (a negative count takes time away, down to none), the
+    /// total never passes a day, and the whole lives state is saved before anything shows it.
+    /// With <paramref name="settleAway"/> the time passed since the last stamp is counted off
+    /// first, so a grant made where no bar counts down (the play scene, a shop over a page not yet
+    /// caught up) neither loses the grant nor forgives the time.
     /// </summary>
     public void AddInfiniteTime(long seconds, bool settleAway)
     {
         if (settleAway && timerInfinite > 0) timerInfinite = (float)Math.Max(0, timerInfinite - InfiniteSecondsAway());
-        exitDateTimeInfinite = DateText.Format(PlayerClock.Of(World).Now);
+        exitDateTimeInfinite = DateText.Format(LivesClock.Now(World));
         timerInfinite = (float)Math.Clamp(Math.Max(timerInfinite, 0) + (double)seconds, 0, LifeValues.InfiniteTimerCap);
+        SaveLifeInfo();
     }
 
     /// <summary>
-    /// Seconds since the infinite timer was last accounted for; an empty moment is read from the
-    /// store first. A moment never recorded or unreadable starts from now, and a clock set back
-    /// counts as none.
+    /// Whole seconds since the infinite timer was last accounted for; an empty moment is read from
+    /// the store first. A moment never recorded or unreadable starts from now, and a moment ahead
+    /// of the player's clock counts as none.
     /// </summary>
     public double InfiniteSecondsAway()
     {
-        if (string.IsNullOrEmpty(exitDateTimeInfinite)) exitDateTimeInfinite = World.Prefs.GetString(exit_date_timeInfinite, DateText.Zero);
-        var since = DateText.Parse(exitDateTimeInfinite);
+        var since = DateText.Parse(InfiniteMoment());
+        var now = LivesClock.Now(World);
         if (since == DateTime.MinValue)
         {
             // Never recorded: the count starts now rather than at year 1, which would end any run.
-            exitDateTimeInfinite = DateText.Format(PlayerClock.Of(World).Now);
+            exitDateTimeInfinite = DateText.Format(now);
             return 0;
         }
 
-        return Math.Max(0, (PlayerClock.Of(World).Now - since).TotalSeconds);
+        return LivesClock.Since(since, now);
     }
 
     /// <summary>
-    /// Leaving the map: both timers are accounted for up to now in memory, so the time spent where
-    /// no lives bar counts (the play scene) is caught up on the next map from here.
+    /// Leaving the map: both timers are accounted for up to now and saved, so the time spent where
+    /// no lives bar counts (the play scene) is caught up on the next map from here, even after the
+    /// game was killed there.
     /// </summary>
     public void StampLivesMoments()
     {
-        var now = DateText.Format(PlayerClock.Of(World).Now);
+        var now = DateText.Format(LivesClock.Now(World));
         exitDateTime = now;
         exitDateTimeInfinite = now;
+        SaveLifeInfo();
     }
 
     /// <summary>Loads lives and their timers, once.</summary>

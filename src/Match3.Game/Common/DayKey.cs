@@ -19,6 +19,10 @@ public static class DayKey
     public static string LegacyOf(DateTime now) =>
         now.Month.ToString(CultureInfo.InvariantCulture) + now.Day.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Whether <paramref name="stored"/> is a key of the full form, "yyyy-MM-dd".</summary>
+    public static bool IsFullKey(string? stored) =>
+        DateTime.TryParseExact(stored?.Trim(), Pattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
+
     /// <summary>
     /// Whether <paramref name="now"/> is a later day than the stored key: a missing or unreadable key
     /// counts as long ago. A stored day after today (the clock was moved back) is not a new day, so

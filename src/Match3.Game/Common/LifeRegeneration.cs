@@ -17,16 +17,15 @@ public static class LifeRegeneration
     /// period with the rest. A stretch of many periods grants one per whole period and leaves the
     /// countdown less the remainder, which may be 0 or below: the next second (<see cref="Settle"/>,
     /// or the bar's next tick) grants the one more life that is due and carries the overshoot.
-    /// A negative stretch (a clock set back) grants nothing and lengthens the countdown, never past
-    /// one period.
+    /// A negative stretch (a moment ahead of the clock) counts as none: it neither grants nor takes
+    /// time, as the player's clock never runs back.
     /// </summary>
     public static Step Advance(float timer, double duration, float recovery)
     {
-        if (double.IsNaN(duration)) duration = 0;
+        if (double.IsNaN(duration) || duration < 0) duration = 0;
         if (float.IsNaN(timer)) timer = 0;
         var period = float.IsFinite(recovery) && recovery > 0 ? recovery : 0;
         if (duration < 1 && timer <= 0) timer = period;
-        if (duration < 0) return new Step(0, Math.Min(period, (float)(timer - duration)));
         if (timer > duration) return new Step(0, (float)(timer - duration));
         if (duration >= 1 && period <= duration)
         {
@@ -44,7 +43,7 @@ public static class LifeRegeneration
     /// The catch-up for <paramref name="elapsed"/> seconds away with <paramref name="missing"/> lives
     /// short of the maximum: full lives and no countdown once the time covers them all, else the
     /// lives that fell due and the countdown left, with no second of its own (an overshoot below 0
-    /// is carried into the next period at once). A negative time grants nothing.
+    /// is carried into the next period at once). A negative time counts as none.
     /// </summary>
     public static Step Settle(float timer, double elapsed, float recovery, int missing)
     {

@@ -63,12 +63,13 @@ public sealed class PlayerClock
 
     /// <summary>
     /// The real time left until <paramref name="target"/>, a moment on this clock: while the device's
-    /// clock stands behind the moment counted, the player waits that gap too. Never negative.
+    /// clock stands behind the moment counted, the player waits that gap too. A moment the clock has
+    /// already passed is no wait at all, however far the device's clock stands behind. Never negative.
     /// </summary>
     public TimeSpan Until(DateTime target)
     {
-        var left = target - Now + HeldBack;
-        return left < TimeSpan.Zero ? TimeSpan.Zero : left;
+        var now = Now;
+        return target <= now ? TimeSpan.Zero : target - now + HeldBack;
     }
 
     /// <summary>How far the device's clock stands behind the latest moment counted (zero when it does not).</summary>

@@ -2,14 +2,15 @@ using Match3.Game.Data.Cloud;
 
 namespace Match3.Game.Data;
 
-// The cloud mirror: one child per saved key under "messages/" + the user id, fire and forget.
-// The local save stays the authority: nothing here waits, retries or changes local data.
+// The cloud mirror: one child per saved key under "messages/" + the user id. The local save stays
+// the authority: nothing here waits or changes local data, but a write that cannot go now is owed
+// and goes up with the whole save at the next sign-in (CloudChildWriter).
 public partial class GameData
 {
     /// <summary>Top node of every user's mirror.</summary>
     public const string CloudMessagesNode = "messages";
 
-    private static readonly Action<CloudOutcome> IgnoreOutcome = static _ => { };
+    private CloudChildWriter? _cloudWriter;
 
     /// <summary>Sets the user's cloud child of the key to the number, when a user is known.</summary>
     public void SaveGameDataToFirebase(string changeStringKey, int num) => SetCloudChild(changeStringKey, num);
@@ -42,7 +43,8 @@ public partial class GameData
     private void SetCloudChild(string key, object value)
     {
         if (UserNode() is not { } node || string.IsNullOrEmpty(key)) return;
-        node.Database.Set([.. node.Path, key], value, IgnoreOutcome);
+        _cloudWriter ??= new CloudChildWriter(World, () => UserId);
+        _cloudWriter.Set(node.Database, UserId!, [.. node.Path, key], value);
     }
 
     // The user's node, or none before sign-in or while the mirror is off.

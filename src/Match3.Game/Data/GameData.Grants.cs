@@ -21,6 +21,18 @@ public partial class GameData
             return true;
         }
 
+        if (key == Configure.hardlevel_data)
+        {
+            var copy = prefs.GetString(key, "");
+            var fixes = new SaveRepairs();
+            hardLevelData = copy.Length == 0 ? "" : SaveReader.HardLevels(copy, fixes);
+            if (fixes.Any) World.Log.Warning("GameData: the hard-level copy was set right: " + fixes + ".");
+            SaveFile.UpdateHardLevelData("");
+            SaveGameDataToFirebase(key, hardLevelData);
+            return true;
+        }
+
+        if (ScoreManager.LevelOfStarsKey(key) is { } level) return TakeLevelRecord(level);
         if (!prefs.HasKey(key)) return false;
         var value = prefs.GetInt(key, 0);
         var repairs = new SaveRepairs();
@@ -28,7 +40,7 @@ public partial class GameData
         switch (key)
         {
             case Configure.player_coin: stored = playerCoin = SaveLimits.Coins(value, key, repairs); break;
-            case Configure.opened_level: stored = openedLevel = SaveLimits.Of(World).OpenedLevel(value, key, repairs); break;
+            case Configure.opened_level: stored = openedLevel = SaveLimits.Of(World).OpenedLevel(value, key, repairs, HighestLevelPlayed()); break;
             case Configure.first_loading: stored = firstLoading = SaveLimits.Count(value, key, repairs); break;
             case Configure.first_pay: stored = firstPay = SaveLimits.Count(value, key, repairs); break;
             case Configure.start_award_id: stored = startAwardId = SaveLimits.Count(value, key, repairs); break;
@@ -47,6 +59,28 @@ public partial class GameData
 
         if (repairs.Any) World.Log.Warning("GameData: a preference copy was set right: " + repairs + ".");
         SaveGameDataToFirebase(key, stored);
+        return true;
+    }
+
+    // A level's record from its score and stars keys, as a rebuild from the copies makes it.
+    private bool TakeLevelRecord(int level)
+    {
+        var prefs = World.Prefs;
+        var migrated = false;
+        var repairs = new SaveRepairs();
+        var score = Math.Max(0, ScoreManager.ReadLevelKey(prefs, ScoreManager.ScoreKey(level), ref migrated));
+        var stars = SaveLimits.Stars(ScoreManager.ReadLevelKey(prefs, ScoreManager.StarsKey(level), ref migrated), Configure.level_statistics, repairs);
+        if (repairs.Any) World.Log.Warning("GameData: a level's copy was set right: " + repairs + ".");
+        if (LevelRecord(level) is { } record)
+        {
+            record[Configure.level_score] = score;
+            record[Configure.level_star] = stars;
+        }
+        else
+        {
+            levelStatistics.Add(new LevelStat(level, score, stars).ToMap());
+        }
+
         return true;
     }
 

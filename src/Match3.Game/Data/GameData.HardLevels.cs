@@ -20,6 +20,7 @@ public partial class GameData
         if (SendFirebase) SaveGameDataToFirebase(Configure.hardlevel_data, text);
         SaveGameData(PrepareGameData(false), false);
         World.Prefs.SetString(Configure.hardlevel_data, text);
+        GrantJournal.Paying(World)?.Note(Configure.hardlevel_data);
     }
 
     /// <summary>Sets the stars of one stage of group <paramref name="id"/> and saves; an unknown group or stage changes nothing.</summary>

@@ -12,8 +12,8 @@ public partial class GameData
     /// Adds the lives regained since the exit moment: all of them when the time away covers the
     /// missing ones (the countdown then stops), else those that fell due, the countdown going on
     /// from where that time leaves it, as the map's lives bar would have counted it. A moment that
-    /// does not read, the zero moment of lives never saved and a clock set back give nothing.
-    /// The add-items operation runs it before it takes lives.
+    /// does not read, the zero moment of lives never saved and a moment ahead of the player's
+    /// clock give nothing. The add-items operation runs it before it takes lives.
     /// </summary>
     public void CheckRecoveryTime()
     {
@@ -31,14 +31,13 @@ public partial class GameData
         }
 
         if (config.life > config.maxLife) return;
-        CalculateTimer((float)(PlayerClock.Of(World).Now - exit).TotalSeconds);
+        CalculateTimer((float)LivesClock.Since(exit, LivesClock.Now(World)));
     }
 
     /// <summary>
     /// Adds the lives earned in <paramref name="duration"/> seconds and moves the countdown on by
     /// them; never above the maximum, where the countdown stops, and nothing while a pack holds the
-    /// lives above it. A negative duration (a clock set
-    /// back) grants nothing.
+    /// lives above it. A negative duration counts as none.
     /// </summary>
     public void CalculateTimer(float duration)
     {

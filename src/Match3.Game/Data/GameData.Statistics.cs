@@ -59,10 +59,14 @@ public partial class GameData
                 prefs.SetInt(ScoreManager.StarsKey(level), star);
             }
 
+            // Within a grant the record reaches the save file after the preference store: noted, so a
+            // start after a kill between them takes it from the level's keys.
+            GrantJournal.Paying(World)?.Note(ScoreManager.StarsKey(level));
             prefs.Save();
             return answer;
         }
 
+        GrantJournal.Paying(World)?.Note(ScoreManager.StarsKey(level));
         levelStatistics.Add(new LevelStat(level, score, star).ToMap());
         if (star == 3 && !firstPass)
         {
@@ -110,6 +114,19 @@ public partial class GameData
 
         StarHardlevelNumber = hard;
         StarAllNumber = sum + hard;
+    }
+
+    /// <summary>The highest level whose record shows it played (a score or a star above 0); 0 when none does.</summary>
+    internal int HighestLevelPlayed()
+    {
+        var highest = 0;
+        foreach (var record in levelStatistics)
+        {
+            if (record is null || LevelStatNumber.Of(record, Configure.level_number) is not { } level || level <= highest) continue;
+            if ((LevelStatNumber.Of(record, Configure.level_score) ?? 0) > 0 || (LevelStatNumber.Of(record, Configure.level_star) ?? 0) > 0) highest = level;
+        }
+
+        return highest;
     }
 
     // The first record of the level; records whose number does not read are passed over.

@@ -5,7 +5,8 @@ using Match3.Game.Common.Services;
 namespace Match3.Game.Data;
 
 // The time rules of the activities: stamps, calendar and register windows, the time left and its
-// countdown text, the level kind and the gift levels. Now is always the world's calendar.
+// countdown text, the level kind and the gift levels. Now is the player clock, and a time left is
+// the real wait.
 public partial class GameData
 {
     /// <summary>The countdown text of a day or more; its place {0} takes the whole days.</summary>
@@ -69,22 +70,34 @@ public partial class GameData
         return (Int128)DateTimeToStamp(registered) + (Int128)seconds * 1000 >= DateTimeToStamp(PlayerClock.Of(World).Now);
     }
 
-    /// <summary>Milliseconds left until the calendar end, never below 0; 0 for an empty, "0" or unreadable end.</summary>
+    /// <summary>
+    /// Milliseconds the player waits until the calendar end, never below 0; 0 for an empty, "0" or
+    /// unreadable end. The end comes on the player clock, so while the device clock stands behind the
+    /// moment counted the wait is longer by that gap (<see cref="PlayerClock.Until"/>).
+    /// </summary>
     public long ActHaveTime(string endtime)
     {
         if (NoDate(endtime)) return 0;
-        return Math.Max(0, DateTimeToStamp(DateText.Parse(endtime)) - DateTimeToStamp(PlayerClock.Of(World).Now));
+        return (long)PlayerClock.Of(World).Until(DateText.Parse(endtime)).TotalMilliseconds;
     }
 
     /// <summary>Whole seconds left until the calendar end, never below 0.</summary>
     public int ActHaveTimeInt(string endtime) => (int)Math.Min(ActHaveTime(endtime) / 1000, int.MaxValue);
 
-    /// <summary>Whole seconds left of the window of <paramref name="endtime"/> seconds from the register date; 0 without one.</summary>
+    /// <summary>
+    /// Whole seconds the player waits until the window of <paramref name="endtime"/> seconds from the
+    /// register date ends (the real wait, as <see cref="ActHaveTime"/>); 0 without one.
+    /// </summary>
     public int ActHaveTimeIntByRegister(string endtime)
     {
         if (RegisterDate() is not { } registered || WindowSeconds(endtime) is not { } seconds) return 0;
-        var left = ((Int128)DateTimeToStamp(registered) + (Int128)seconds * 1000 - DateTimeToStamp(PlayerClock.Of(World).Now)) / 1000;
-        return left <= 0 ? 0 : left >= int.MaxValue ? int.MaxValue : (int)left;
+        var clock = PlayerClock.Of(World);
+        var left = ((Int128)DateTimeToStamp(registered) + (Int128)seconds * 1000 - DateTimeToStamp(clock.Now)) / 1000;
+        if (left <= 0) return 0;
+        var endTicks = (Int128)registered.Ticks + (Int128)seconds * TimeSpan.TicksPerSecond;
+        // An end past the calendar's last day is no wait anyone sees out: the count shows what it can.
+        if (left >= int.MaxValue || endTicks > DateTime.MaxValue.Ticks) return left >= int.MaxValue ? int.MaxValue : (int)left;
+        return (int)Math.Min(clock.Until(new DateTime((long)endTicks, registered.Kind)).TotalSeconds, int.MaxValue);
     }
 
     /// <summary>

@@ -82,6 +82,18 @@ public sealed class GrantJournal
     /// <summary>Notes a saved counter that a grant being paid changed.</summary>
     internal void Note(string key) => _noted.Add(key);
 
+    /// <summary>
+    /// Whether the note of a grant the last run left unfinished names <paramref name="key"/>: its
+    /// preference copy is then newer than the save file and must not be overwritten before
+    /// <see cref="Recover"/> takes it.
+    /// </summary>
+    internal static bool IsUnfinished(World world, string key)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var note = world.Prefs.GetString(Configure.grant_in_progress, "");
+        return note.Length > 0 && note.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Contains(key, StringComparer.Ordinal);
+    }
+
     // The preference store first (the commit), the save file second, then the note goes.
     private bool Commit(string what, GameData? data)
     {

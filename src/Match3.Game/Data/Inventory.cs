@@ -163,7 +163,9 @@ public sealed class Inventory : ICopiedOnClone
 
     /// <summary>
     /// The lives steps. Answers false when nothing happens at all (a life spent while infinite
-    /// lives run). A spend at 0 lives leaves 0: the count never goes below 0.
+    /// lives run). A spend at 0 lives leaves 0: the count never goes below 0. The count, both
+    /// countdowns and their moments are saved together before the lives bar is told, so a game
+    /// killed right after a spend or a grant comes back with it and with its countdown.
     /// </summary>
     private bool UpdateLives(int addNum, float wait)
     {
@@ -175,7 +177,7 @@ public sealed class Inventory : ICopiedOnClone
             // The first life lost from a full stock starts the recovery countdown.
             if (addNum == -1 && config.timer == 0 && config.life == config.maxLife) config.timer = _data.OneLifeRecoveryTime;
             _data.CheckRecoveryTime();
-            config.exitDateTime = _data.NowText();
+            config.exitDateTime = DateText.Format(LivesClock.Now(World));
             if (config.timer == 0) config.timer = _data.OneLifeRecoveryTime;
         }
 
@@ -185,15 +187,29 @@ public sealed class Inventory : ICopiedOnClone
         }
 
         config.life = Math.Max(0, Saturated(config.life, addNum));
+        SaveLives(config);
         if (wait == WaitUntilCleared) _data.GoldAddWait = true;
         if (!_data.AdAddLifeOne) World.Find(LivesBarName)?.GetComponent<ILivesBar>()?.AddLife(addNum, wait);
-        World.Prefs.SetInt(Configure.stringLife, config.life);
-        World.Prefs.Save();
         return true;
     }
 
+    // The whole lives state in one save once the configuration has loaded it; before that only
+    // the count can be kept (the load would read the rest over anything written now).
+    private void SaveLives(Configure config)
+    {
+        if (config.LivesLoaded)
+        {
+            config.SaveLifeInfo();
+            return;
+        }
+
+        World.Prefs.SetInt(Configure.stringLife, config.life);
+        World.Prefs.Save();
+    }
+
     // Infinite time goes to the map's lives bar while one is up (it runs that countdown); otherwise
-    // the configuration takes it the same way itself, so a grant in the play scene is kept.
+    // the configuration takes it the same way itself, so a grant in the play scene is kept. Either
+    // way the configuration saves the lives state before the bar shows the time.
     private void AddInfiniteLives(long seconds)
     {
         var config = Configure.instance;

@@ -35,13 +35,28 @@ public sealed class SaveFile : ICopiedOnClone
 
     private readonly GameData _data;
 
+    // The save's second home while the file cannot be written.
+    private readonly SavePreferenceCopy _preferences;
+
     // Set when a damaged save could not be kept aside: nothing writes over it this session.
     private string? _writesHeld;
+
+    // Set once a write of the file failed, or once the held save was told of: from then on this
+    // session saves to the preference copies, told once, not at every save.
+    private bool _inPreferences;
 
     // While a grant of several steps is paid, its writes wait for the one write that ends it.
     private int _writesDeferred;
 
-    internal SaveFile(GameData data) => _data = data;
+    // Set while the start rebuilds from the preference copies: a write of the file found (a
+    // repaired or upgraded one) holds less than the copies, so it must not take the mark away.
+    private bool _markHeld;
+
+    internal SaveFile(GameData data)
+    {
+        _data = data;
+        _preferences = new SavePreferenceCopy(data);
+    }
 
     private World World => _data.World;
 
@@ -51,15 +66,21 @@ public sealed class SaveFile : ICopiedOnClone
     /// <summary>
     /// Loads, migrates or rebuilds the save at start-up, and writes it unless a newer build's save
     /// is there. Without a save that reads, a player past the first start (or one whose progress
-    /// the preference store holds) is rebuilt from the preference copies, never started afresh.
+    /// the preference store holds) is rebuilt from the preference copies, never started afresh;
+    /// so is a player whose last run could not write the file, as the copies hold the later progress.
     /// </summary>
     public void Open()
     {
         World.Data.DeleteStaleTemporaries(Configure.game_data_new);
-        if (LoadGameData() is not null) return;
+        var behind = _preferences.FileIsBehind;
+        _markHeld = behind;
+        var loaded = LoadGameData() is not null;
+        _markHeld = false;
         if (_data.FileVersionType == NewerVersionType) return;
-        if (HasPreferenceCopies())
+        if (loaded && !behind) return;
+        if (behind || HasPreferenceCopies())
         {
+            if (behind) World.Log.Info("GameData: the last run could not write the save file; the progress is rebuilt from the preference copies.");
             InitLocal();
             // The records follow the rebuilt text, so the next hard-level save keeps its progress.
             UpdateHardLevelData("");
@@ -115,7 +136,18 @@ public sealed class SaveFile : ICopiedOnClone
             return null;
         }
 
-        Take(load);
+        // A newer build's save is never written over, so it needs no copy.
+        if (load.Record!.Repairs.Any && !load.IsNewer)
+        {
+            // The file as found goes aside before the repaired save replaces it; a copy that is
+            // already there (a start cut short before the write) is not made again.
+            World.Log.Warning($"GameData: parts of the save were set right: {load.Record.Repairs}; as found, {KeepAside(Configure.game_data_new, DamagedSuffix, copy: true)}.");
+            Take(load, told: true);
+            WriteSave(PrepareGameData(false));
+            return text;
+        }
+
+        Take(load, told: false);
         if (load.UpgradedText is not null) SaveGameData(load.UpgradedText, false);
         return text;
     }
@@ -161,8 +193,21 @@ public sealed class SaveFile : ICopiedOnClone
             return LoadCurrent();
         }
 
-        Take(load);
-        if (!WriteSave(PrepareGameData(false))) return text;
+        var repairs = load.Record!.Repairs;
+        Take(load, told: repairs.Any);
+        if (!WriteSave(PrepareGameData(false)))
+        {
+            if (repairs.Any) World.Log.Warning($"GameData: parts of cookie.dat were set right: {repairs}; it stays for the next start.");
+            return text;
+        }
+
+        if (repairs.Any)
+        {
+            // What was set right is gone from the new save: the older file is kept, not deleted.
+            World.Log.Warning($"GameData: parts of cookie.dat were set right: {repairs}; as found, {KeepAside(Configure.game_data, DamagedSuffix)}.");
+            return text;
+        }
+
         try
         {
             World.Data.Delete(Configure.game_data);
@@ -201,41 +246,34 @@ public sealed class SaveFile : ICopiedOnClone
         }
     }
 
-    private void Take(SaveLoad load)
+    private void Take(SaveLoad load, bool told)
     {
         _data.FileVersionCur = load.UpgradedText is not null ? GameData.FileVersion : load.Version;
         _data.FileVersionType = load.VersionType;
-        Apply(load.Record!);
+        Apply(load.Record!, told);
     }
 
     /// <summary>
     /// Moves a file aside under a name no earlier copy holds (the suffix, then numbered upwards)
-    /// and answers what became of it, for the caller's one warning line. When the save can be
-    /// neither moved nor copied, it stays where it is and nothing writes it this session.
+    /// and answers what became of it, for the caller's one warning line. With <paramref name="copy"/>
+    /// the file is copied and stays in place (its replacement is written over it atomically), and a
+    /// copy of the same bytes already kept aside is not made twice. When the save can be neither
+    /// moved nor copied, it stays where it is and nothing writes it this session.
     /// </summary>
-    private string KeepAside(string name, string suffix)
+    private string KeepAside(string name, string suffix, bool copy = false)
     {
         var data = World.Data;
         var first = name + suffix;
         var numbered = NumberedCopies(first);
+        if (copy && KeptAlready(name, first, numbered) is { } kept) return "it is kept aside as " + kept + " already";
         var target = !data.Exists(first) ? first : $"{first}.{Math.Max(1, numbered.LastOrDefault()) + 1}";
-        try
+        var failure = copy ? CopyTo(name, target) : MoveTo(name, target);
+        if (failure is not null)
         {
-            data.Move(name, target);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                data.WriteAllBytes(target, data.ReadAllBytes(name));
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // The save itself would be written over next; an older file never is.
-                if (name != Configure.game_data_new) return $"it cannot be kept aside ({ex.Message}), so it stays in place";
-                _writesHeld = name;
-                return $"it cannot be kept aside ({ex.Message}), so it stays in place and the save is not written until the next start";
-            }
+            // The save itself would be written over next; an older file never is.
+            if (name != Configure.game_data_new) return $"it cannot be kept aside ({failure}), so it stays in place";
+            _writesHeld = name;
+            return $"it cannot be kept aside ({failure}), so it stays in place and the save is not written until the next start";
         }
 
         // Bounded: past the limit the oldest numbered copies go; the first copy stays.
@@ -253,6 +291,54 @@ public sealed class SaveFile : ICopiedOnClone
         }
 
         return "it is kept aside as " + target;
+    }
+
+    // Null when the file was moved, else why it could not be: a move that fails is tried as a copy.
+    private string? MoveTo(string name, string target)
+    {
+        try
+        {
+            World.Data.Move(name, target);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return CopyTo(name, target) is null ? null : ex.Message;
+        }
+    }
+
+    // Null when the file was copied, else why it could not be.
+    private string? CopyTo(string name, string target)
+    {
+        try
+        {
+            World.Data.WriteAllBytes(target, World.Data.ReadAllBytes(name));
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
+
+    // The name of a copy kept aside that holds the file's bytes, or none.
+    private string? KeptAlready(string name, string first, List<int> numbered)
+    {
+        var data = World.Data;
+        try
+        {
+            var bytes = data.ReadAllBytes(name);
+            foreach (var candidate in numbered.Select(n => $"{first}.{n}").Prepend(first))
+            {
+                if (data.Exists(candidate) && data.ReadAllBytes(candidate).AsSpan().SequenceEqual(bytes)) return candidate;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A copy that does not read is no copy of it.
+        }
+
+        return null;
     }
 
     // The numbers of the copies named first + "." + number, ascending.
@@ -302,10 +388,13 @@ public sealed class SaveFile : ICopiedOnClone
     /// Copies a checked record into the fields; absent counters keep theirs ("first_pay" takes its
     /// preference), and an absent list keeps the one held. What reading set right is told in one warning.
     /// </summary>
-    public void Apply(SaveRecord record)
+    public void Apply(SaveRecord record) => Apply(record, told: false);
+
+    // Told: the caller's own warning named the repairs already.
+    private void Apply(SaveRecord record, bool told)
     {
         ArgumentNullException.ThrowIfNull(record);
-        if (record.Repairs.Any) World.Log.Warning("GameData: parts of the save were set right: " + record.Repairs + ".");
+        if (record.Repairs.Any && !told) World.Log.Warning("GameData: parts of the save were set right: " + record.Repairs + ".");
         _data.firstPay = record.FirstPay ?? World.Prefs.GetInt(Configure.first_pay, 0);
         _data.firstLoading = record.FirstLoading ?? _data.firstLoading;
         _data.playerCoin = record.PlayerCoin ?? _data.playerCoin;
@@ -341,7 +430,10 @@ public sealed class SaveFile : ICopiedOnClone
     /// <summary>
     /// Rebuilds the saved fields from their preference copies, with one level record per opened
     /// level from its score and stars keys (in any form the score store reads), so a level already
-    /// won keeps its stars and pays no bonus again. Values out of range are brought in, with one warning.
+    /// won keeps its stars and pays no bonus again. The award list comes from its copy when there is
+    /// one (only a session that could not write the file makes it), else it stays. Values out of
+    /// range are brought in, with one warning; an opened level out of range becomes one past the
+    /// highest level played.
     /// </summary>
     public void InitLocal()
     {
@@ -352,7 +444,11 @@ public sealed class SaveFile : ICopiedOnClone
         _data.firstPay = Count(Configure.first_pay, 0);
         _data.firstLoading = Count(Configure.first_loading, 0);
         _data.playerCoin = SaveLimits.Coins(prefs.GetInt(Configure.player_coin, 0), Configure.player_coin, repairs);
-        _data.openedLevel = limits.OpenedLevel(prefs.GetInt(Configure.opened_level, 1), Configure.opened_level, repairs);
+        var migrated = false;
+        var opened = prefs.GetInt(Configure.opened_level, 1);
+        // A wild copy follows the levels the keys show played, as a loaded save's follows its records.
+        var played = limits.HoldsOpenedLevel(opened) ? 0 : HighestPlayedInKeys(prefs, limits.HighestLevel, ref migrated);
+        _data.openedLevel = limits.OpenedLevel(opened, Configure.opened_level, repairs, played);
         _data.singleBreaker = Count(Configure.single_breaker, 1);
         _data.rowBreaker = Count(Configure.row_breaker, 1);
         _data.columnBreaker = Count(Configure.column_breaker, 1);
@@ -367,9 +463,9 @@ public sealed class SaveFile : ICopiedOnClone
         _data.activityIds = prefs.GetString(Configure.activity_ids, "");
         var hardLevels = prefs.GetString(Configure.hardlevel_data, "");
         _data.hardLevelData = hardLevels.Length == 0 ? "" : SaveReader.HardLevels(hardLevels, repairs);
+        if (prefs.HasKey(Configure.levelaward_statistics)) RebuildAwards(prefs.GetString(Configure.levelaward_statistics, ""), limits, repairs);
         _data.levelStatistics.Clear();
         var last = Math.Min(_data.openedLevel, limits.HighestLevel);
-        var migrated = false;
         for (var level = 1; level <= last; level++)
         {
             var score = ScoreManager.ReadLevelKey(prefs, ScoreManager.ScoreKey(level), ref migrated);
@@ -384,6 +480,36 @@ public sealed class SaveFile : ICopiedOnClone
         }
 
         if (repairs.Any) World.Log.Warning("GameData: parts of the preference copies were set right: " + repairs + ".");
+    }
+
+    // The highest level whose score or stars key shows it played; 0 when none does.
+    private static int HighestPlayedInKeys(Preferences prefs, int highestLevel, ref bool migrated)
+    {
+        for (var level = highestLevel; level >= 1; level--)
+        {
+            if (ScoreManager.ReadLevelKey(prefs, ScoreManager.ScoreKey(level), ref migrated) > 0
+                || ScoreManager.ReadLevelKey(prefs, ScoreManager.StarsKey(level), ref migrated) > 0)
+            {
+                return level;
+            }
+        }
+
+        return 0;
+    }
+
+    // The award list's copy (written while the file could not be): the list it holds, else the list stays.
+    private void RebuildAwards(string text, SaveLimits limits, SaveRepairs repairs)
+    {
+        try
+        {
+            var awards = SaveReader.Awards(text, limits, repairs);
+            _data.levelawardStatistics.Clear();
+            _data.levelawardStatistics.AddRange(awards);
+        }
+        catch (FormatException)
+        {
+            repairs.Note(Configure.levelaward_statistics, "a copy that is not a list left out");
+        }
     }
 
     /// <summary>Adds the counters and texts (and, for the file, the two lists) to a map in the save's key order.</summary>
@@ -462,7 +588,11 @@ public sealed class SaveFile : ICopiedOnClone
         return PrepareGameData(true);
     }
 
-    /// <summary>Writes the save text as the whole file; with <paramref name="update"/> set, merges a downloaded cloud save first.</summary>
+    /// <summary>
+    /// Writes the save text as the whole file; with <paramref name="update"/> set, merges a
+    /// downloaded cloud save first, and the preference copies follow the merged state once the
+    /// file holds it (no saver wrote them key by key).
+    /// </summary>
     public void SaveGameData(string? jsonString, bool update)
     {
         if (update) jsonString = GetUpdateJsonString(jsonString);
@@ -472,7 +602,7 @@ public sealed class SaveFile : ICopiedOnClone
             return;
         }
 
-        WriteSave(jsonString);
+        if (WriteSave(jsonString) && update) _preferences.Mirror();
     }
 
     /// <summary>
@@ -497,37 +627,62 @@ public sealed class SaveFile : ICopiedOnClone
         }
     }
 
-    /// <summary>Writes the whole save from the fields now; answers whether it was written.</summary>
-    internal bool WriteNow() => WriteSave(PrepareGameData(false));
+    /// <summary>
+    /// Writes the whole save from the fields now; answers whether it is kept: written to the file,
+    /// or (while the file cannot be written) kept whole in the preference store, which the next
+    /// start rebuilds the save from.
+    /// </summary>
+    internal bool WriteNow() => Write(PrepareGameData(false)) != Outcome.NotKept;
 
-    /// <summary>Replaces the file atomically; a newer build's save is never overwritten. Answers whether it was written.</summary>
-    private bool WriteSave(string text)
+    /// <summary>Replaces the file atomically; a newer build's save is never overwritten. Answers whether the file was written.</summary>
+    private bool WriteSave(string text) => Write(text) == Outcome.File;
+
+    private enum Outcome
     {
-        if (_writesDeferred > 0) return true;
+        NotKept,
+        File,
+        Preferences,
+    }
+
+    private Outcome Write(string text)
+    {
+        if (_writesDeferred > 0) return Outcome.File;
 
         if (_data.FileVersionType == NewerVersionType)
         {
             World.Log.Info($"GameData: the save belongs to a newer version ({_data.FileVersionCur}); it is not overwritten.");
-            return false;
+            return Outcome.NotKept;
         }
 
         if (_writesHeld is not null)
         {
-            World.Log.Info($"GameData: {_writesHeld} could not be kept aside; it is not overwritten.");
-            return false;
+            if (!_inPreferences) World.Log.Info($"GameData: {_writesHeld} could not be kept aside; it is not overwritten, and the progress is kept in the preference store until the next start.");
+            _inPreferences = true;
+            return KeepInPreferences();
         }
+
+        if (_inPreferences) return KeepInPreferences();
 
         try
         {
             World.Data.WriteAllText(Configure.game_data_new, text);
-            return true;
+            if (!_markHeld) _preferences.FileCaughtUp();
+            return Outcome.File;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            World.Log.Warning("GameData: the save could not be written; the previous one stays: " + ex.Message);
-            return false;
+            // Told once: every save of this session goes to the preference copies instead, which
+            // the next start rebuilds the save from.
+            _inPreferences = true;
+            var kept = KeepInPreferences();
+            World.Log.Warning($"GameData: the save could not be written ({ex.Message}); the previous file stays, and " + (kept == Outcome.Preferences
+                ? "until the next start every save goes to the preference store, which the next start rebuilds the save from."
+                : "the preference store cannot be written either, so the progress of this session is not kept."));
+            return kept;
         }
     }
+
+    private Outcome KeepInPreferences() => _preferences.Keep() ? Outcome.Preferences : Outcome.NotKept;
 
     /// <summary>
     /// Merges the text of the user's cloud node into the fields and answers the local form to write,
@@ -564,7 +719,8 @@ public sealed class SaveFile : ICopiedOnClone
     public void UpdateHardLevelData(string _)
     {
         var text = _data.hardLevelData ?? "";
-        World.Prefs.SetString(Configure.hardlevel_data, text);
+        // A copy an unfinished grant names is newer than the file: the grant's recovery takes it.
+        if (!GrantJournal.IsUnfinished(World, Configure.hardlevel_data)) World.Prefs.SetString(Configure.hardlevel_data, text);
         foreach (var record in _data.HardLevelDict) record?.Clear();
         if (text.Length == 0) return;
         var entries = HardLevelText.Read(text, out var problem, out var skipped, out int _);

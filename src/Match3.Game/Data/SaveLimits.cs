@@ -8,7 +8,8 @@ namespace Match3.Game.Data;
 /// The ranges a loaded or rebuilt save is held to: the opened level within the playable levels,
 /// level records only for levels the catalogue has, stars 0 to 3, counts never below 0, coins
 /// within the coin saver's cap. A value outside is brought back inside rather than refusing the
-/// save, so one wild number never costs the player the rest of the progress.
+/// save, so one wild number never costs the player the rest of the progress, and never to a value
+/// that pays: an opened level out of range follows the levels played, not the nearest bound.
 /// </summary>
 public sealed record SaveLimits(int MaxOpenedLevel, int HighestLevel)
 {
@@ -63,15 +64,56 @@ public sealed record SaveLimits(int MaxOpenedLevel, int HighestLevel)
         return Count(value, key, repairs);
     }
 
-    /// <summary>The opened level: 0 is the unset value and reads as 1 silently; anything else outside 1..max is brought in.</summary>
-    public int OpenedLevel(int value, string key, SaveRepairs repairs)
+    /// <summary>Whether an opened level stands as the save holds it: 1 to max, or 0 (the unset value, read as 1).</summary>
+    public bool HoldsOpenedLevel(int value) => value >= 0 && value <= Math.Max(1, MaxOpenedLevel);
+
+    /// <summary>
+    /// The opened level: 0 is the unset value and reads as 1 silently, and 1..max stands. Anything
+    /// else says nothing the player earned, so it becomes one past <paramref name="highestPlayed"/>
+    /// (the highest level the records show as played), within 1..max: a wild number opens no level
+    /// the player has not reached.
+    /// </summary>
+    public int OpenedLevel(int value, string key, SaveRepairs repairs, int highestPlayed)
     {
         ArgumentNullException.ThrowIfNull(repairs);
         if (value == 0) return 1;
+        if (HoldsOpenedLevel(value)) return value;
         var top = Math.Max(1, MaxOpenedLevel);
-        var held = Math.Clamp(value, 1, top);
-        if (held != value) repairs.Note(key, $"{value} brought to {held}");
+        var held = Math.Clamp(highestPlayed, 0, top - 1) + 1;
+        repairs.Note(key, $"{value} brought to {held}, one past the highest level played");
         return held;
+    }
+
+    /// <summary>The highest level the records show as played (a score or a star above 0); 0 when none is.</summary>
+    public static int HighestPlayed(IEnumerable<LevelStat> stats)
+    {
+        ArgumentNullException.ThrowIfNull(stats);
+        var highest = 0;
+        foreach (var stat in stats)
+        {
+            if ((stat.Score > 0 || stat.Stars > 0) && stat.Level > highest) highest = stat.Level;
+        }
+
+        return highest;
+    }
+
+    /// <summary>
+    /// The records followed by an unplayed one (no score, no stars) for every level below
+    /// <paramref name="opened"/> that has none. A level below the opened one without a record
+    /// counts as won with three stars and pays their bonus; after an opened level was set right
+    /// nobody won those levels, so none may count.
+    /// </summary>
+    public static List<LevelStat> WithUnplayedBelow(IReadOnlyList<LevelStat> stats, int opened)
+    {
+        ArgumentNullException.ThrowIfNull(stats);
+        var result = new List<LevelStat>(stats);
+        var held = new HashSet<int>(stats.Select(s => s.Level));
+        for (var level = 1; level < opened; level++)
+        {
+            if (!held.Contains(level)) result.Add(new LevelStat(level, 0, 0));
+        }
+
+        return result;
     }
 
     /// <summary>Stars of a level or a stage: 0 to 3.</summary>

@@ -155,8 +155,9 @@ public static class SaveReader
     /// Checks every value of a save map and answers the record; absent keys stay null. A counter
     /// or text of the wrong type is damage; one malformed entry of a list or of the hard-level
     /// text is left out and the rest kept, and values outside their range are brought in
-    /// (<paramref name="limits"/>, by default only the fixed bounds). What was set right is in
-    /// <see cref="SaveRecord.Repairs"/>.
+    /// (<paramref name="limits"/>, by default only the fixed bounds); an opened level outside them
+    /// becomes one past the highest level the records show played, and is left out when there are
+    /// no records. What was set right is in <see cref="SaveRecord.Repairs"/>.
     /// </summary>
     /// <exception cref="FormatException">A counter, a text or a list itself has the wrong type or does not fit.</exception>
     public static SaveRecord ToRecord(IReadOnlyDictionary<string, object?> map, SaveLimits? limits = null)
@@ -167,12 +168,14 @@ public static class SaveReader
         int? Count(string key) => Counter(map, key) is { } v ? SaveLimits.Count(v, key, repairs) : null;
         var hardLevels = Text(map, Configure.hardlevel_data);
         if (!string.IsNullOrEmpty(hardLevels)) hardLevels = HardLevels(hardLevels, repairs);
+        var stats = map.TryGetValue(Configure.level_statistics, out var statsValue) ? Statistics(statsValue, limits, repairs) : null;
+        var opened = OpenedLevel(map, limits, repairs, ref stats);
         return new SaveRecord
         {
             FirstPay = Count(Configure.first_pay),
             FirstLoading = Count(Configure.first_loading),
             PlayerCoin = Counter(map, Configure.player_coin) is { } coins ? SaveLimits.Coins(coins, Configure.player_coin, repairs) : null,
-            OpenedLevel = Counter(map, Configure.opened_level) is { } opened ? limits.OpenedLevel(opened, Configure.opened_level, repairs) : null,
+            OpenedLevel = opened,
             SingleBreaker = Count(Configure.single_breaker),
             RowBreaker = Count(Configure.row_breaker),
             ColumnBreaker = Count(Configure.column_breaker),
@@ -186,10 +189,29 @@ public static class SaveReader
             ActivityIds = Text(map, Configure.activity_ids),
             HardLevelData = hardLevels,
             AdsRemoved = Count(GameData.ads_removed),
-            LevelStatistics = map.TryGetValue(Configure.level_statistics, out var stats) ? Statistics(stats, limits, repairs) : null,
+            LevelStatistics = stats,
             LevelAwardStatistics = map.TryGetValue(Configure.levelaward_statistics, out var awards) ? Awards(awards, limits, repairs) : null,
             Repairs = repairs,
         };
+    }
+
+    // An opened level out of range follows the records: one past the highest level played, with an
+    // unplayed record for each level below it that has none, so no level counts as an implied win.
+    // Without records to judge by, it is left out and the level held stays.
+    private static int? OpenedLevel(IReadOnlyDictionary<string, object?> map, SaveLimits limits, SaveRepairs repairs, ref List<LevelStat>? stats)
+    {
+        const string key = Configure.opened_level;
+        if (Counter(map, key) is not { } value) return null;
+        if (limits.HoldsOpenedLevel(value)) return limits.OpenedLevel(value, key, repairs, 0);
+        if (stats is null)
+        {
+            repairs.Note(key, $"{value} left out, as the save holds no level records to set it by");
+            return null;
+        }
+
+        var held = limits.OpenedLevel(value, key, repairs, SaveLimits.HighestPlayed(stats));
+        stats = SaveLimits.WithUnplayedBelow(stats, held);
+        return held;
     }
 
     /// <summary>The hard-level text without its malformed entries; the text as it stands when nothing changed.</summary>
@@ -310,7 +332,7 @@ public static class SaveReader
     }
 
     // Each taken level once, only levels the catalogue has.
-    private static List<int> Awards(object? value, SaveLimits limits, SaveRepairs repairs)
+    internal static List<int> Awards(object? value, SaveLimits limits, SaveRepairs repairs)
     {
         const string key = Configure.levelaward_statistics;
         var list = ReadList(value, key);

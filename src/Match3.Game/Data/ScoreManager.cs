@@ -217,6 +217,9 @@ public sealed class ScoreManager
         return key == ScoreKey(level) || key == StarsKey(level) ? level : null;
     }
 
+    /// <summary>The level whose stars key <paramref name="key"/> is, exactly as <see cref="StarsKey"/> writes it; else null.</summary>
+    internal static int? LevelOfStarsKey(string key) => LevelOfKey(key) is { } level && key == StarsKey(level) ? level : null;
+
     public static string ScoreKey(int level) => string.Create(CultureInfo.InvariantCulture, $"level{level}-score");
 
     public static string StarsKey(int level) => string.Create(CultureInfo.InvariantCulture, $"level{level}-stars");

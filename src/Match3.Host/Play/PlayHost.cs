@@ -71,8 +71,8 @@ public sealed class PlayHost : IAsyncDisposable
         var world = GameSetup.CreateWorld(options);
         // An exception no thread caught still leaves a crash report behind.
         var crashes = new UnhandledCrashHook(CrashReporter.Of(world));
-        // The log is safe from any thread; the store answers from timer threads.
-        var store = new SandboxStore(options.Store, TimeProvider.System, text => world.Log.Info(text));
+        // The log is safe from any thread; the store answers from timer threads and keeps what it owes the game in the data folder.
+        var store = new SandboxStore(options.Store, TimeProvider.System, text => world.Log.Info(text), options.DataFolder);
         // Loads are answered from timer threads too; a seeded host fills the same loads again.
         var ads = new SandboxAds(options.Ads, TimeProvider.System, text => world.Log.Info(text),
             options.Seed is { } seed ? new Random(unchecked((int)seed ^ (int)(seed >> 32))) : new Random());

@@ -62,8 +62,11 @@ public sealed class FreeGiftReloadTests : IDisposable
         var again = OpenWindow(next);
         Assert.Equal(due, again.IsFreeTurnAvailable);
         Assert.Equal(due, again.LookVideoBtn!.ActiveInHierarchy);
-        // A clock set back never makes the wait longer than one.
-        Assert.True(again.Remaining <= FreeGiftClock.Wait);
+        // A clock set back adds the time it was set back by to the wait: real time has to pass it
+        // (and the seconds the first run went on after the gift).
+        var setBack = TimeSpan.FromMinutes(Math.Max(0, -minutes));
+        Assert.InRange(again.Remaining, TimeSpan.Zero, FreeGiftClock.Wait + setBack + TimeSpan.FromSeconds(10));
+        if (setBack > TimeSpan.Zero) Assert.True(again.Remaining > setBack, $"{again.Remaining} left after a clock set back by {setBack}");
         if (due)
         {
             next.TapOn(again.LookVideoBtn);

@@ -65,8 +65,9 @@ public sealed class ConfigPauseTests
     {
         using var s = new Setup(scene);
         var prefs = s.World.Prefs;
-        // The level start spends a life through the player data; the timers and moments are this object's.
-        Assert.False(prefs.HasKey(Configure.stringTimer));
+        // The level start spends a life through the player data, which saves the timers and moments
+        // with the count; elsewhere nothing has changed the lives yet.
+        Assert.Equal(scene == Scene.Play, prefs.HasKey(Configure.stringTimer));
 
         s.World.SetPaused(true);
         Assert.Equal(livesSaved, prefs.HasKey(Configure.stringTimer));

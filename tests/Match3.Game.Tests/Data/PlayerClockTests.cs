@@ -39,6 +39,24 @@ public sealed class PlayerClockTests : IDisposable
         Assert.Equal(TimeSpan.Zero, clock.Until(target));
     }
 
+    [Theory]
+    // Minutes from the counted moment to the target, minutes the device clock was moved back; the real wait in minutes.
+    [InlineData(30, 0, 30)]
+    [InlineData(30, 60, 90)]
+    [InlineData(0, 60, 0)]
+    // A moment the clock has passed is no wait, even while the device stands before it.
+    [InlineData(-20, 60, 0)]
+    [InlineData(-90, 60, 0)]
+    public void The_wait_until_a_moment_adds_the_time_held_back_and_a_moment_passed_is_no_wait(int targetMinutes, int backMinutes, int waitMinutes)
+    {
+        var game = _kill.Start(At);
+        var clock = PlayerClock.Of(game.World);
+        var counted = clock.Now;
+        game.Calendar.Advance(TimeSpan.FromMinutes(-backMinutes));
+        Assert.Equal(counted, clock.Now);
+        Assert.Equal(TimeSpan.FromMinutes(waitMinutes), clock.Until(counted.AddMinutes(targetMinutes)));
+    }
+
     [Fact]
     public void The_moment_counted_survives_a_kill_with_the_save_that_carried_it()
     {

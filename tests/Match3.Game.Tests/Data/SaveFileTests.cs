@@ -66,7 +66,9 @@ public sealed class SaveFileTests
         Assert.Equal([3, 12], back.levelawardStatistics);
         Assert.Equal([1, 0, 0], back.HardLevelDict[3]!.star);
         Assert.Equal("", back.FileVersionType);
-        Assert.Equal("-2", folder.SavedInner()["begin_five_moves"]);
+        // The load wrote the count as it now stands, the file as found kept aside first.
+        Assert.Equal("0", folder.SavedInner()["begin_five_moves"]);
+        Assert.Equal("-2", SaveText.Inner(folder.Read(Configure.game_data_new + GameData.DamagedSuffix))["begin_five_moves"]);
     }
 
     [Theory]

@@ -150,3 +150,37 @@ public sealed class SaveMergeTests
         Assert.Empty(cloud.Writes);
     }
 }
+
+/// <summary>A downloaded save outlives the loss of the file it was written to.</summary>
+public sealed class SaveMergeRebuildTests
+{
+    [Fact]
+    public void A_save_lost_after_a_download_is_rebuilt_with_the_downloaded_progress_not_the_older_copies()
+    {
+        using var fixture = new Support.KillFixture("download");
+        var at = new DateTime(2026, 3, 2, 10, 0, 0, DateTimeKind.Local);
+        var game = fixture.Start(at);
+        game.World.Prefs.SetInt(Configure.is_first_login, 1);
+        var data = GameData.instance!;
+        data.SavePlayerCoin(50);
+        data.SaveLevelStatistics(1, 700, 1, true);
+        data.SaveOpendedLevel(2);
+        game.World.Prefs.Save();
+
+        // Levels 1 and 2 won elsewhere (3 and 1 stars), opened level 3, 345 coins, awards 3 and 12.
+        var node = "{\"file_version\":3,\"game_info\":\"" + SavePacking.Pack(SaveText.FullInner) + "\",\"player_coin\":\"345\",\"opened_level\":\"3\"," +
+            "\"begin_bomb_breaker\":\"12\",\"activity_ids\":\"1:4\",\"hardlevel_data\":\"5#3:2:0#1\"}";
+        data.SaveGameData(node, true);
+        Assert.Equal((345, 3), (data.playerCoin, data.openedLevel));
+        fixture.Kill();
+
+        File.WriteAllText(Path.Combine(fixture.Folder, Configure.game_data_new), "damaged");
+        game = fixture.Start(at);
+        data = GameData.instance!;
+        Assert.Equal((345, 3, 12, "1:4"), (data.playerCoin, data.openedLevel, data.beginEffectTwo, data.activityIds));
+        Assert.Equal((3, 1, 1500), (data.GetLevelStar(1), data.GetLevelStar(2), data.GetLevelScore(1)));
+        Assert.Equal([3, 12], data.levelawardStatistics);
+        Assert.Equal([3, 2, 0], data.HardLevelDict[5]!.star);
+        Assert.True(game.Log.Contains("damaged", LogLevel.Warning));
+    }
+}

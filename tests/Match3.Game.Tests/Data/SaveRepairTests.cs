@@ -215,18 +215,22 @@ public sealed class SaveRepairTests
         Assert.Equal(1500, (int)data.levelStatistics[0][Configure.level_score]!);
         Assert.Equal([3, 12], data.levelawardStatistics);
         Assert.Equal([3, 2, 0], data.HardLevelDict[5]!.star);
-        Assert.Empty(KeptAside(folder));
+        // The save is rewritten without the entry, so the file as found is kept aside first.
+        Assert.Equal(text, folder.Read(Assert.Single(KeptAside(folder))));
+        Assert.NotEqual(JsonText.Serialize(inner[key]), JsonText.Serialize(folder.SavedInner()[key]));
         var warning = Assert.Single(game.Log.Entries, e => e.Level == LogLevel.Warning);
         Assert.Contains($"\"{key}\"", warning.Text, StringComparison.Ordinal);
         Assert.Contains(reason, warning.Text, StringComparison.Ordinal);
+        Assert.Contains("kept aside as " + Configure.game_data_new + GameData.DamagedSuffix, warning.Text, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string, string, string> WildValues => new()
     {
         // key, value in the save, value loaded, what the warning tells ("" for none)
         { "opened_level", "\"0\"", "1", "" },
-        { "opened_level", "\"-4\"", "1", "-4 brought to 1" },
-        { "opened_level", "\"2147483647\"", "240", "2147483647 brought to 240" },
+        // One past the highest level the records show played (level 2).
+        { "opened_level", "\"-4\"", "3", "-4 brought to 3" },
+        { "opened_level", "\"2147483647\"", "3", "2147483647 brought to 3" },
         { "player_coin", "\"-3\"", "0", "-3 raised to 0" },
         { "player_coin", "\"2147483647\"", "999999", "lowered to 999999" },
         { "row_breaker", "\"-1\"", "0", "-1 raised to 0" },

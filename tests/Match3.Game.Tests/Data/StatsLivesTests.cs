@@ -45,8 +45,8 @@ public sealed class StatsLivesTests
     [InlineData(1, 100, 9000, 5, 0)]
     [InlineData(1, 100, 50, 1, 50)]
     [InlineData(1, 100, 1901, 3, 1799)]
-    [InlineData(1, 100, -500, 1, 600)]
-    [InlineData(1, 1500, -900, 1, 1800)]
+    [InlineData(1, 100, -500, 1, 100)] // a negative stretch counts as none: nothing granted, nothing taken
+    [InlineData(1, 1500, -900, 1, 1500)]
     public void A_duration_earns_the_running_life_then_one_per_recovery_time_up_to_the_maximum(int lives, float timer, float duration, int livesAfter, float timerAfter)
     {
         using var game = Away(lives, timer, 0);
@@ -69,11 +69,13 @@ public sealed class StatsLivesTests
     }
 
     [Fact]
-    public void A_clock_set_back_grants_nothing_and_keeps_the_countdown_within_one_period()
+    public void A_moment_ahead_of_the_clock_grants_nothing_and_leaves_the_countdown_as_it_was()
     {
+        // Written a day ahead (another device, a zone change, a damaged save): the time counts as none.
         using var game = Away(2, 1000, -86400);
         game.Data.ItemsUpdate(ITEM_ID.Life, -1, 0);
-        Assert.Equal((1, 1800f), (game.Config.life, game.Config.timer));
+        Assert.Equal((1, 1000f), (game.Config.life, game.Config.timer));
+        Assert.Equal(DateText.Format(game.Now), game.Config.exitDateTime);
     }
 
     [Fact]

@@ -129,7 +129,8 @@ public sealed class StoreItemsTests
         store.Data.ItemsUpdate(ITEM_ID.Life, add, 0);
         Assert.Equal((livesAfter, timerAfter), (config.life, config.timer));
         var spentForNothing = infinite > 0 && add < 0;
-        Assert.Equal(spentForNothing ? int.MinValue : livesAfter, store.World.Prefs.GetInt(Configure.stringLife, int.MinValue));
+        // Stored as every lives save stores a count: 0 to the most a store keeps.
+        Assert.Equal(spentForNothing ? int.MinValue : LifeValues.Lives(livesAfter), store.World.Prefs.GetInt(Configure.stringLife, int.MinValue));
         if (!spentForNothing) Assert.False(store.World.Prefs.IsDirty, "lives are flushed at once");
     }
 

@@ -24,6 +24,16 @@ internal sealed class ActivityHarness : IDisposable
             before?.Invoke(world);
         }, dataFolder);
 
+    /// <summary>The same on a game started elsewhere (a kill fixture's), which stays the caller's.</summary>
+    public ActivityHarness(Engine.Testing.HeadlessGame game, int collected, DateTime? now = null, Action<World>? before = null) =>
+        Map = new MapHarness(game, 1, 3, world =>
+        {
+            ((ManualCalendar)world.Calendar).Set(now ?? InWindow);
+            world.Prefs.SetInt(Configure.collect01, collected);
+            GameData.instance!.collect01 = collected;
+            before?.Invoke(world);
+        });
+
     public MapHarness Map { get; }
 
     public World World => Map.World;

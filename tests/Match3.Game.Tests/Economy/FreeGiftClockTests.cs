@@ -1,5 +1,11 @@
+using Match3.Engine.Core;
 using Match3.Engine.Platform;
+using Match3.Game.Data;
+using Match3.Game.Data.Tables;
+using Match3.Game.Features.Economy;
 using Match3.Game.Features.Economy.FreeGift;
+using Match3.Game.Kit.Windows;
+using Match3.Game.Tests.Support;
 
 namespace Match3.Game.Tests.Economy;
 
@@ -17,11 +23,12 @@ public sealed class FreeGiftClockTests
     [InlineData(601, true, "")]
     [InlineData(86400, true, "")]
     [InlineData(604800, true, "")]
-    // A stamp ahead of the clock (moved back an hour, a day, a day less the wait): one ordinary wait from now.
-    [InlineData(-3600, false, "10:00")]
-    [InlineData(-86400, false, "10:00")]
-    [InlineData(-(86400 - 600), false, "10:00")]
-    public void The_button_counts_the_whole_time_left_and_never_more_than_one_wait(int secondsAgo, bool due, string countdown)
+    // A stamp ahead of the clock (moved back an hour, a day, a day less the wait): the real wait
+    // until the clock has passed it and its ten minutes, the hours in front once there are any.
+    [InlineData(-3600, false, "1:10:00")]
+    [InlineData(-86400, false, "24:10:00")]
+    [InlineData(-(86400 - 600), false, "24:00:00")]
+    public void The_button_counts_the_whole_real_time_left(int secondsAgo, bool due, string countdown)
     {
         using var h = new FreeGiftHarness();
         // Stamped and read in the same instant, as the pay-out's restart does.
@@ -31,34 +38,47 @@ public sealed class FreeGiftClockTests
         Assert.Equal(due, h.Button.IsDue);
         Assert.Equal(countdown, h.Button.NextFreeTurnTimerText!.Value);
         Assert.Equal(due, FreeGiftHarness.Shown(h.Button.FreeGiftText));
-        Assert.True(h.Button.Remaining <= FreeGiftClock.Wait);
+        Assert.Equal(TimeSpan.FromSeconds(Math.Max(0, 600 - secondsAgo)), h.Button.Remaining);
     }
 
     [Fact]
-    public void A_clock_moved_back_pulls_the_stored_time_to_now_so_it_waits_ten_minutes_and_no_longer()
+    public void A_clock_moved_back_after_a_gift_keeps_its_time_and_waits_until_real_time_has_passed_it_and_the_wait()
     {
-        using var h = new FreeGiftHarness();
-        FreeGiftHarness.PaidAgo(TimeSpan.FromDays(-1))(h.World);
-        h.Button.SetNextFreeTime();
-        Assert.Equal(FreeGiftHarness.TicksOf(h.Now), h.Stored);
-        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(300));
+        using var h = new FreeGiftHarness(FreeGiftHarness.PaidAgo(TimeSpan.Zero));
+        var stamp = h.Stored;
+        h.Map.Game.Calendar.Advance(TimeSpan.FromDays(-1));
+        h.Map.Game.Run(1.2f);
+        Assert.Equal(stamp, h.Stored);
+        Assert.False(h.Button.IsDue);
+        Assert.StartsWith("24:09:5", h.Button.NextFreeTurnTimerText!.Value, StringComparison.Ordinal);
+
+        // Ten minutes of real time do not make the gift due: the day set back is still to pass.
+        h.Map.Game.Calendar.Advance(TimeSpan.FromMinutes(10));
         h.Map.Game.Run(1.2f);
         Assert.False(h.Button.IsDue);
-        Assert.StartsWith("04:5", h.Button.NextFreeTurnTimerText!.Value, StringComparison.Ordinal);
-        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(300));
+        Assert.StartsWith("23:59:5", h.Button.NextFreeTurnTimerText!.Value, StringComparison.Ordinal);
+        h.Map.Game.Calendar.Advance(TimeSpan.FromDays(1) - TimeSpan.FromSeconds(10));
+        h.Map.Game.Run(1.2f);
+        Assert.False(h.Button.IsDue);
+        h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(10));
         h.Map.Game.Run(1.2f);
         Assert.True(h.Button.IsDue);
+        Assert.Equal(stamp, h.Stored);
     }
 
     [Fact]
-    public void A_clock_moved_back_while_counting_down_never_shows_more_than_the_wait()
+    public void A_clock_moved_back_while_counting_down_shows_the_real_wait_in_hours()
     {
         using var h = new FreeGiftHarness(FreeGiftHarness.PaidAgo(TimeSpan.FromMinutes(5)));
         h.Map.Game.Calendar.Advance(TimeSpan.FromHours(-3));
         h.Map.Game.Run(1.2f);
         Assert.False(h.Button.IsDue);
-        Assert.Equal("10:00", h.Button.NextFreeTurnTimerText!.Value);
+        Assert.Matches("^3:04:5[0-9]$", h.Button.NextFreeTurnTimerText!.Value);
         h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(600));
+        h.Map.Game.Run(1.2f);
+        Assert.False(h.Button.IsDue);
+        Assert.Matches("^2:54:5[0-9]$", h.Button.NextFreeTurnTimerText!.Value);
+        h.Map.Game.Calendar.Advance(TimeSpan.FromHours(3));
         h.Map.Game.Run(1.2f);
         Assert.True(h.Button.IsDue);
     }
@@ -117,5 +137,57 @@ public sealed class FreeGiftClockTests
         h.Map.Game.Run(1.2f);
         Assert.False(FreeGiftHarness.Shown(badge));
         Assert.True(FreeGiftHarness.Shown(h.Button.FreeGiftText));
+    }
+
+    // A look at the map as a player takes the gift: once the button says it is due, the window, the
+    // watch, the video's reward and the reward window collected. Answers whether a gift was taken.
+    private static bool TakeIfDue(FreeGiftHarness h, PayingVideos videos)
+    {
+        if (!h.Button.IsDue) return false;
+        var window = h.Open();
+        Assert.True(FreeGiftHarness.Shown(window.LookVideoBtn), "a due gift is not offered");
+        h.Map.TapOn(window.LookVideoBtn!);
+        h.Map.Game.Run(0.3f);
+        Assert.True(videos.Watched(), "the video paid nothing");
+        h.Map.Game.Run(0.6f);
+        h.World.Find(GiftControl.WindowName)?.GetComponent<Popup>()?.Close();
+        h.Map.Game.Run(0.5f);
+        return true;
+    }
+
+    // From a gift taken at the start of the move, the gifts taken at the looks after each shift.
+    private static (int Gifts, int Coins, bool Due) Gifts(ClockMove move, IReadOnlyList<TimeSpan> shifts)
+    {
+        PayingVideos videos = null!;
+        using var h = new FreeGiftHarness(
+            world => ((ManualCalendar)world.Calendar).Set(move.Start),
+            _ =>
+            {
+                var rows = JsonLoader.instance.FreeGiftList;
+                rows.Clear();
+                rows.Add(new TableRow(1, 0, 100, "9#40"));
+            },
+            world => videos = PayingVideos.Register(world));
+        var coins = GameData.instance!.GetPlayerCoin();
+        h.Map.Game.Run(1.2f);
+        Assert.True(TakeIfDue(h, videos), "the first gift is not due");
+        var gifts = 0;
+        foreach (var shift in shifts)
+        {
+            h.Map.Game.Calendar.Advance(shift);
+            h.Map.Game.Run(1.2f);
+            if (TakeIfDue(h, videos)) gifts++;
+        }
+
+        return (gifts, GameData.instance!.GetPlayerCoin() - coins, h.Button.IsDue);
+    }
+
+    [Theory]
+    [MemberData(nameof(ClockMoves.Table), MemberType = typeof(ClockMoves))]
+    public void After_any_clock_moves_the_gifts_taken_are_those_of_one_plain_wait(ClockMove move)
+    {
+        var moved = Gifts(move, move.Shifts);
+        var waited = Gifts(move, [move.Waited]);
+        Assert.Equal(waited, moved);
     }
 }

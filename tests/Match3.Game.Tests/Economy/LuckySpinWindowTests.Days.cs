@@ -29,6 +29,8 @@ public sealed partial class LuckySpinWindowTests
         h.Map.Game.Run(2);
         Assert.False(Shown(wheel.StopButton));
         Assert.Equal((2, "2026-01-05"), (h.Count, h.Day));
+        // The player clock stands at the noon it counted: twelve hours to its midnight, and the day
+        // the device clock was set back on top, as the real wait.
         Assert.InRange(wheel.Remaining.Hours, 35, 36);
         Assert.StartsWith("35:59:", wheel.NextFreeTurnTimerText!.Value, StringComparison.Ordinal);
         Assert.False(Shown(h.MapButton.Transform.Find(LuckySpinTemplates.BadgeName)!.GameObject));

@@ -1,5 +1,6 @@
 using Match3.Engine.Platform;
 using Match3.Engine.Testing;
+using Match3.Game.Common;
 using Match3.Game.Kit.Store;
 
 namespace Match3.Game.Tests.Economy;
@@ -15,7 +16,15 @@ public sealed class PurchaseDeskTests : IDisposable
     private readonly Dictionary<string, int> _granted = [];
     private readonly List<(string Product, PurchaseOutcome Outcome)> _done = [];
 
-    public PurchaseDeskTests() => PurchaseDesk.Register(_game.World, _store);
+    public PurchaseDeskTests()
+    {
+        PurchaseDesk.RegisterProducts(_game.World, new Catalogue(this));
+        PurchaseDesk.Register(_game.World, _store);
+        // The store's answer to the restore its registration asked for (it owes nothing yet), and
+        // the configuration started, as in a running game: a payment then pays at the next frame.
+        _ = Configure.instance;
+        _game.Step();
+    }
 
     public void Dispose() => _game.Dispose();
 
@@ -45,6 +54,10 @@ public sealed class PurchaseDeskTests : IDisposable
         Assert.False(Desk.IsWaiting("coins.small"));
         Assert.Equal(0, Desk.WaitingCount);
         Assert.Equal(0, _game.World.MainThread.InFlight);
+        // Recorded and saved, then acknowledged: the store owes nothing more.
+        Assert.Equal([request.TransactionId], Desk.Ledger.Ids);
+        Assert.Equal([request.TransactionId], _store.Acknowledgements);
+        Assert.Empty(_store.Owed);
     }
 
     [Theory]
@@ -63,30 +76,35 @@ public sealed class PurchaseDeskTests : IDisposable
     }
 
     [Fact]
-    public void A_repeated_confirmed_answer_grants_once()
+    public void A_payment_delivered_again_in_the_same_run_pays_once_and_is_acknowledged_again()
     {
         Buy("coins.big");
         var request = _store.Answer(PurchaseOutcome.Confirmed);
-        ScriptedStore.AnswerAgain(request, PurchaseOutcome.Confirmed);
+        _store.AnswerAgain(request, PurchaseOutcome.Confirmed);
         _game.Step();
-        ScriptedStore.AnswerAgain(request, PurchaseOutcome.Confirmed);
+        _store.AnswerAgain(request, PurchaseOutcome.Confirmed);
         _game.Step(2);
 
         Assert.Equal(1, Granted("coins.big"));
         Assert.Single(_done);
-        Assert.Equal(2, Logged(LogLevel.Warning).Count(t => t.Contains($"request {request.Id}", StringComparison.Ordinal) && t.Contains("ignored", StringComparison.Ordinal)));
+        Assert.Equal(2, Logged(LogLevel.Info).Count(t => t.Contains(PurchaseLedger.Short(request.TransactionId), StringComparison.Ordinal) && t.Contains("granted before", StringComparison.Ordinal)));
+        Assert.Equal([request.TransactionId, request.TransactionId, request.TransactionId], _store.Acknowledgements);
     }
 
     [Fact]
-    public void A_confirmed_answer_after_a_cancel_of_the_same_request_grants_nothing()
+    public void A_payment_confirmed_after_a_cancel_of_the_same_request_is_granted_by_its_product_once()
     {
+        // The store took the money after all (a payment that went through late): it is honoured.
         Buy("coins.big");
         var request = _store.Answer(PurchaseOutcome.Cancelled);
-        ScriptedStore.AnswerAgain(request, PurchaseOutcome.Confirmed);
+        _store.AnswerAgain(request, PurchaseOutcome.Confirmed);
+        _store.AnswerAgain(request, PurchaseOutcome.Confirmed);
         _game.Step();
 
-        Assert.Equal(0, Granted("coins.big"));
+        Assert.Equal(1, Granted("coins.big"));
         Assert.Equal([("coins.big", PurchaseOutcome.Cancelled)], _done);
+        Assert.Contains(Logged(LogLevel.Info), t => t.Contains("with no request waiting for it", StringComparison.Ordinal));
+        Assert.Empty(_store.Owed);
     }
 
     [Fact]
@@ -143,6 +161,8 @@ public sealed class PurchaseDeskTests : IDisposable
         Assert.Equal([("coins.small", PurchaseOutcome.Failed)], _done);
         Assert.False(Desk.IsWaiting("coins.small"));
         Assert.Contains(Logged(LogLevel.Warning), t => t.Contains("the store failed to start 'coins.small': store offline", StringComparison.Ordinal));
+        // Its registration asked for a restore, which failed the same way: logged, nothing more.
+        Assert.Contains(Logged(LogLevel.Warning), t => t.Contains("could not be asked for the purchases not acknowledged yet: store offline", StringComparison.Ordinal));
         Assert.Equal(0, _game.World.MainThread.InFlight);
     }
 
@@ -157,6 +177,9 @@ public sealed class PurchaseDeskTests : IDisposable
 
         Assert.Equal(1, Granted("coins.small"));
         Assert.False(Desk.IsWaiting("coins.small"));
+        // With no transaction id the store cannot be told; the repeat is not taken for a new payment.
+        Assert.Empty(eager.Acknowledged);
+        Assert.Contains(Logged(LogLevel.Warning), t => t.Contains("confirmed with no transaction id", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -188,26 +211,79 @@ public sealed class PurchaseDeskTests : IDisposable
     }
 
     [Fact]
-    public void An_answer_to_a_request_never_made_or_naming_another_product_is_ignored()
+    public void An_answer_to_a_request_never_made_or_naming_another_product_leaves_the_waiting_request_to_its_own_answer()
     {
         Buy("coins.small");
         var request = _store.Waiting[0];
+        // Unpaid answers that match no request are dropped; payments are honoured by their product.
+        request.Reply(new PurchaseAnswer(request.Id + 100, "coins.small", PurchaseOutcome.Cancelled));
+        request.Reply(new PurchaseAnswer(request.Id, "coins.big", PurchaseOutcome.Failed));
+        request.Reply(_store.Pay("coins.big", request.Id));
         request.Reply(new PurchaseAnswer(request.Id + 100, "coins.small", PurchaseOutcome.Confirmed));
-        request.Reply(new PurchaseAnswer(request.Id, "coins.big", PurchaseOutcome.Confirmed));
         _game.Step();
 
-        Assert.Equal(0, Granted("coins.small"));
-        Assert.Equal(0, Granted("coins.big"));
+        Assert.Equal((0, 1), (Granted("coins.small"), Granted("coins.big")));
+        Assert.Empty(_done);
         Assert.True(Desk.IsWaiting("coins.small"), "the real request still waits for its own answer");
         Assert.Equal(2, Logged(LogLevel.Warning).Count(t => t.Contains("matches no waiting request", StringComparison.Ordinal)));
+        Assert.Contains(Logged(LogLevel.Warning), t => t.Contains("has no transaction id", StringComparison.Ordinal));
 
         _store.Answer(PurchaseOutcome.Confirmed, request);
         _game.Step();
         Assert.Equal(1, Granted("coins.small"));
+        Assert.Equal([("coins.small", PurchaseOutcome.Confirmed)], _done);
     }
 
     [Fact]
-    public void A_grant_that_throws_is_logged_and_the_window_still_hears_the_answer()
+    public void A_payment_for_a_product_the_game_does_not_sell_is_logged_and_neither_granted_nor_acknowledged()
+    {
+        var paid = _store.Pay("no.such.product");
+        Desk.Restore();
+        _game.Step();
+
+        Assert.Empty(_granted);
+        Assert.Empty(_store.Acknowledgements);
+        Assert.Equal([paid], _store.Owed);
+        Assert.Contains(Logged(LogLevel.Warning), t => t.Contains("'no.such.product'", StringComparison.Ordinal) && t.Contains("does not sell", StringComparison.Ordinal)
+            && t.Contains("not acknowledged", StringComparison.Ordinal));
+        Assert.Empty(Desk.Ledger.Ids);
+    }
+
+    [Fact]
+    public void A_restore_the_store_cannot_answer_is_logged_and_grants_nothing_until_the_next_one()
+    {
+        var paid = _store.Pay("coins.small");
+        _store.RestoreFailure = "store offline";
+        Desk.Restore();
+        _game.Step();
+        Assert.Equal(0, Granted("coins.small"));
+        Assert.Contains(Logged(LogLevel.Warning), t => t.Contains("could not tell", StringComparison.Ordinal) && t.Contains("store offline", StringComparison.Ordinal));
+
+        _store.RestoreFailure = "";
+        Desk.Restore();
+        _game.Step();
+        Assert.Equal(1, Granted("coins.small"));
+        Assert.Equal([paid.TransactionId], _store.Acknowledgements);
+    }
+
+    [Fact]
+    public void Requests_are_numbered_on_from_the_saved_last_number()
+    {
+        _game.World.Prefs.SetString(Configure.purchase_last_request, "41");
+        Buy("a");
+        Buy("b");
+        Assert.Equal([42L, 43L], _store.Requests.Select(r => r.Id));
+        Assert.Equal("43", _game.World.Prefs.GetString(Configure.purchase_last_request));
+
+        // A number that is not one is logged once and the run numbers on from its own.
+        _game.World.Prefs.SetString(Configure.purchase_last_request, "lots");
+        Buy("c");
+        Assert.Equal(44, _store.Requests[^1].Id);
+        Assert.Contains(Logged(LogLevel.Warning), t => t.Contains("\"lots\" is not a number", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_grant_that_throws_is_logged_the_window_still_hears_the_answer_and_the_store_is_not_told()
     {
         Desk.Buy("broken", "t", "p", () => throw new InvalidOperationException("no wallet"), o => _done.Add(("broken", o)));
         _store.Answer(PurchaseOutcome.Confirmed);
@@ -216,6 +292,8 @@ public sealed class PurchaseDeskTests : IDisposable
         Assert.Equal([("broken", PurchaseOutcome.Confirmed)], _done);
         Assert.Contains(Logged(LogLevel.Error), t => t.Contains("granting 'broken'", StringComparison.Ordinal) && t.Contains("no wallet", StringComparison.Ordinal));
         Assert.False(Desk.IsWaiting("broken"));
+        Assert.Empty(_store.Acknowledgements);
+        Assert.Single(_store.Owed);
     }
 
     [Fact]
@@ -227,23 +305,40 @@ public sealed class PurchaseDeskTests : IDisposable
         Assert.Same(_store, Desk.Store);
     }
 
+    /// <summary>The products the tests' grants know: every one but "no.such.product" counts up its own grant.</summary>
+    private sealed class Catalogue(PurchaseDeskTests tests) : IProductGrants
+    {
+        public Action? GrantOf(string productId) =>
+            productId == "no.such.product" ? null : () => tests._granted[productId] = tests.Granted(productId) + 1;
+    }
+
     private sealed class ThrowingStore : IPurchaseStore
     {
         public string Name => "offline store";
 
         public void Buy(long requestId, string productId, string title, string priceText, Action<PurchaseAnswer> answer) =>
             throw new IOException("store offline");
+
+        public void Acknowledge(string transactionId) => throw new IOException("store offline");
+
+        public void Restore(Action<RestoreAnswer> answer) => throw new IOException("store offline");
     }
 
-    /// <summary>Answers inside <see cref="Buy"/>, twice, as a faulty store might.</summary>
+    /// <summary>Answers inside <see cref="Buy"/>, twice and with no transaction id, as a faulty store might.</summary>
     private sealed class EagerStore : IPurchaseStore
     {
         public string Name => "eager store";
+
+        public List<string> Acknowledged { get; } = [];
 
         public void Buy(long requestId, string productId, string title, string priceText, Action<PurchaseAnswer> answer)
         {
             answer(new PurchaseAnswer(requestId, productId, PurchaseOutcome.Confirmed));
             answer(new PurchaseAnswer(requestId, productId, PurchaseOutcome.Confirmed));
         }
+
+        public void Acknowledge(string transactionId) => Acknowledged.Add(transactionId);
+
+        public void Restore(Action<RestoreAnswer> answer) => answer(new RestoreAnswer([]));
     }
 }

@@ -19,7 +19,32 @@ internal sealed class SevenDayHarness : IDisposable
         }, dataFolder, signedInToday: false);
     }
 
+    /// <summary>The same on a game started elsewhere (a kill fixture's), which stays the caller's.</summary>
+    public SevenDayHarness(Engine.Testing.HeadlessGame game, Action<World>? before = null, int opened = 6)
+    {
+        Map = new MapHarness(game, 1, opened, world =>
+        {
+            MapHarness.Config.SevenDayIsOpened = true;
+            before?.Invoke(world);
+        }, signedInToday: false);
+    }
+
     public MapHarness Map { get; }
+
+    /// <summary>The map's sign-in button.</summary>
+    public static GameObject Button => MapHarness.Map.Buttons!.Transform.Find(SevenDayTemplates.MapButtonName)?.GameObject
+        ?? throw new InvalidOperationException("The map has no sign-in button.");
+
+    /// <summary>The button's badge, shown while a day waits.</summary>
+    public static GameObject Badge => Button.Transform.Find(SevenDayTemplates.BadgeName)!.GameObject;
+
+    /// <summary>Opens the window as the player does: a tap on the map's sign-in button, then lets it settle.</summary>
+    public DailyRewardsPopupControl OpenByTap()
+    {
+        Map.TapOn(Button);
+        Map.Game.Run(0.3f);
+        return Window ?? throw new InvalidOperationException("The sign-in button opened nothing.");
+    }
 
     public World World => Map.World;
 

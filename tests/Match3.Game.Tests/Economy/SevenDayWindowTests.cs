@@ -10,12 +10,8 @@ using Match3.Game.Tests.Map;
 
 namespace Match3.Game.Tests.Economy;
 
-public sealed class SevenDayWindowTests : IDisposable
+public sealed class SevenDayWindowTests
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("match3-seven-day-").FullName;
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
     private static GameData Data => MapHarness.Data;
 
     private static bool Shown(GameObject? obj) => obj is not null && obj.ActiveInHierarchy;
@@ -62,7 +58,7 @@ public sealed class SevenDayWindowTests : IDisposable
     [InlineData(1, 1, 0)]
     [InlineData(2, 0, 1)]
     [InlineData(7, 5, 1)]
-    public void A_claim_records_first_flies_the_day_s_coins_and_lives_grants_once_and_closes_after_three_seconds(int day, int coinFlights, int lifeFlights)
+    public void A_claim_pays_the_day_with_its_record_at_the_tap_then_flies_its_coins_and_lives_and_closes_after_three_seconds(int day, int coinFlights, int lifeFlights)
     {
         using var h = new SevenDayHarness(SevenDayHarness.Stored(day == 1 ? 1 : day - 1, day == 1 ? 0 : 1, day == 1 ? "" : "2026-01-04"));
         MapHarness.Config.life = 1;
@@ -70,21 +66,24 @@ public sealed class SevenDayWindowTests : IDisposable
         var lives = MapHarness.Config.life;
         var window = h.Open();
         var list = SevenDayRules.RewardOf(day);
+        var label = MapHarness.Map.coinText!.Value;
         var frame = h.World.Time.FrameCount;
         h.Claim(window);
 
-        // Recorded at the tap, before anything is granted.
-        Assert.Equal((day, 1, h.Today), (h.Day, h.Taken, h.Date));
-        Assert.Equal(list, h.Pending);
-        Assert.Equal(coins, Data.GetPlayerCoin());
+        // Recorded and paid together at the tap, both on disk before anything has flown.
+        Assert.Equal((day, 1, h.Today, ""), (h.Day, h.Taken, h.Date, h.Pending));
+        Assert.Equal(coins + Coins(list), Data.GetPlayerCoin());
+        Assert.Equal(Data.GetPlayerCoin(), SavedCoins(h));
+        Assert.False(h.World.Prefs.IsDirty);
         Assert.False(Shown(window.ClostBtn));
         Assert.False(Shown(window.GetObj));
-
-        h.Map.Game.Run(1.5f);
-        Assert.Equal(coins + Coins(list), Data.GetPlayerCoin());
-        Assert.Equal("", h.Pending);
+        // The coin label waits for the coins to fly in.
+        h.Map.Game.Run(1.2f);
+        Assert.Equal(label, MapHarness.Map.coinText!.Value);
+        h.Map.Game.Run(0.8f);
+        Assert.Equal(Data.GetPlayerCoin().ToString(System.Globalization.CultureInfo.InvariantCulture), MapHarness.Map.coinText!.Value);
         Assert.NotNull(h.Window);
-        h.Map.Game.Run(1.8f);
+        h.Map.Game.Run(1.3f);
         Assert.Null(h.Window);
         Assert.True(MapHarness.Config.life > lives || lifeFlights == 0);
 
@@ -97,6 +96,13 @@ public sealed class SevenDayWindowTests : IDisposable
         Assert.False(window.CanGet);
         h.Map.Game.Run(4);
         Assert.Equal(after, Data.GetPlayerCoin());
+    }
+
+    // The coins as the save file holds them.
+    private static int SavedCoins(SevenDayHarness h)
+    {
+        var inner = Match3.Game.Tests.Data.SaveText.Inner(h.World.Data.ReadAllText(Configure.game_data_new));
+        return int.Parse((string)inner[Configure.player_coin]!, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Theory]
@@ -183,7 +189,7 @@ public sealed class SevenDayWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_claim_whose_window_goes_before_the_grant_is_granted_once_as_it_goes()
+    public void A_window_closed_right_after_its_claim_has_paid_it_once_and_pays_nothing_more()
     {
         using var h = new SevenDayHarness();
         var coins = Data.GetPlayerCoin();
@@ -200,13 +206,13 @@ public sealed class SevenDayWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_map_looking_at_the_sign_in_while_a_claim_waits_for_its_grant_pays_it_once()
+    public void The_map_looking_at_the_sign_in_while_a_claim_s_coins_still_fly_pays_nothing_more()
     {
         using var h = new SevenDayHarness();
         var coins = Data.GetPlayerCoin();
         var window = h.Open();
         h.Claim(window);
-        // The walk's look at the sign-in lands while the claim's award routine still waits.
+        // The walk's look at the sign-in lands while the claim's coins still fly.
         h.AutoOpen();
         h.Map.Game.Run(3);
         Assert.Null(h.Window);
@@ -215,28 +221,21 @@ public sealed class SevenDayWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_claim_cut_by_the_game_ending_is_granted_once_on_the_next_run_and_the_day_stays_claimed()
+    public void A_list_an_older_build_left_pending_with_its_claim_is_granted_once_skipping_a_malformed_entry()
     {
-        int coins;
-        using (var first = new SevenDayHarness(dataFolder: _folder))
-        {
-            coins = Data.GetPlayerCoin();
-            first.Claim(first.Open());
-            Assert.Equal(SevenDayRules.RewardOf(1), first.Pending);
-        }
+        using var h = new SevenDayHarness(SevenDayHarness.Stored(2, 1, "2026-01-05", "9#30:bad:1#2"));
+        var (coins, rows) = (Data.GetPlayerCoin(), Data.GetRowBreaker());
+        h.AutoOpen();
+        Assert.Null(h.Window);
+        Assert.Equal("", h.Pending);
+        Assert.Equal((coins + 30, rows + 2), (Data.GetPlayerCoin(), Data.GetRowBreaker()));
+        Assert.True(h.Map.Game.Log.Contains("is skipped and the rest is granted"));
 
-        using var next = new SevenDayHarness(dataFolder: _folder);
-        var start = Data.GetPlayerCoin();
-        next.AutoOpen();
-        next.Map.Game.Run(2);
-        Assert.Equal("", next.Pending);
-        Assert.Null(next.Window);
-        // Granted exactly once over the two runs, whether it went with the first or came with the second.
-        Assert.True(start == coins || start == coins + Coins(SevenDayRules.RewardOf(1)));
-        Assert.Equal(coins + Coins(SevenDayRules.RewardOf(1)), Data.GetPlayerCoin());
-        Assert.Equal((1, 1), (next.Day, next.Taken));
-        var window = next.Open();
+        // Its day stays claimed, and nothing more comes of it.
+        var window = h.Open();
         Assert.False(window.CanGet);
+        h.Map.Game.Run(2);
+        Assert.Equal((coins + 30, rows + 2, 2, 1), (Data.GetPlayerCoin(), Data.GetRowBreaker(), h.Day, h.Taken));
     }
 
     [Fact]

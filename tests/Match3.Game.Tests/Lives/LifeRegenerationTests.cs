@@ -16,9 +16,9 @@ public sealed class LifeRegenerationTests
     [InlineData(-100f, 1, 1, 1699f)] // that next second: one more life, the overshoot carried
     [InlineData(500f, 700, 1, 1600f)] // less than a period but past the countdown
     [InlineData(0.5f, 0.8, 1, 1800f)] // the countdown ends inside a short stretch
-    [InlineData(600f, -3600, 0, 1800f)] // a clock set back lengthens, never past one period
-    [InlineData(600f, -100, 0, 700f)]
-    [InlineData(0f, -100, 0, 1800f)]
+    [InlineData(600f, -3600, 0, 600f)] // a moment ahead of the clock counts as no time: nothing granted, nothing taken
+    [InlineData(600f, -100, 0, 600f)]
+    [InlineData(0f, -100, 0, 1800f)] // no countdown yet: a fresh period
     public void A_stretch_grants_the_lives_that_fell_due_and_leaves_the_rest_of_the_countdown(float timer, double duration, int granted, float left)
     {
         var step = LifeRegeneration.Advance(timer, duration, R);
@@ -32,7 +32,7 @@ public sealed class LifeRegenerationTests
     [InlineData(100f, 2000, 3, 2, 1700f)]
     [InlineData(100f, 2000, 2, 2, 0f)] // the last missing life: full, no countdown
     [InlineData(600f, 99999, 4, 4, 0f)] // away longer than the lives need
-    [InlineData(600f, -86400, 4, 0, 1800f)] // a clock set back a day grants nothing
+    [InlineData(600f, -86400, 4, 0, 600f)] // a moment a day ahead of the clock: nothing granted, nothing taken
     [InlineData(600f, 86400, 4, 4, 0f)] // a clock moved on a day fills the lives
     [InlineData(600f, 100, 0, 0, 0f)] // none missing: no countdown
     public void The_catch_up_grants_at_most_the_missing_lives(float timer, double away, int missing, int granted, float left)

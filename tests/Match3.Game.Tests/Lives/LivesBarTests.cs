@@ -27,12 +27,13 @@ public sealed class LivesBarTests
             w.Prefs.SetInt(Configure.stringLife, lives);
         });
 
-    // Lives, countdown, seconds away → lives, countdown and its text after the page's first tick.
+    // Lives, countdown, seconds away → lives, countdown and its text after the page's first tick,
+    // which counts the time away and no second of its own.
     [Theory]
-    [InlineData(3, 1000, 2000, 4, 799, "13:19")] // two missing: one life, 800 s left less the tick
-    [InlineData(2, 100, 2000, 4, 1699, "28:19")] // the remainder passes the countdown: the same tick grants the next
-    [InlineData(2, 600, -3600, 2, 1799, "29:59")] // a clock set back: nothing granted, one period at most
-    [InlineData(4, 1500.5f, 300, 4, 1199.5f, "19:59")]
+    [InlineData(3, 1000, 2000, 4, 800, "13:20")] // two missing: one life, 800 s left
+    [InlineData(2, 100, 2000, 4, 1700, "28:20")] // the remainder passes the countdown: the same tick grants the next
+    [InlineData(2, 600, -3600, 2, 600, "10:00")] // a moment ahead of the clock: nothing granted, nothing taken
+    [InlineData(4, 1500.5f, 300, 4, 1200.5f, "20:00")]
     public void The_first_tick_catches_up_the_time_away(int lives, float timer, double away, int livesAfter, float timerAfter, string shown)
     {
         using var h = Page(lives, timer, away);
@@ -108,23 +109,23 @@ public sealed class LivesBarTests
         for (var i = 0; i < 4; i++) MapHarness.Data.ItemsUpdate(ITEM_ID.Life, -1, 0);
         h.Game.Run(2);
         Assert.Equal((5, 0f, ""), (Config.life, Config.timer, bar.timerText.Value));
-        // One more: the countdown starts at one period.
+        // One more: the countdown starts at one period, counted by the clock from the spend.
         MapHarness.Data.ItemsUpdate(ITEM_ID.Life, -1, 0);
         h.Game.Run(1.1f);
         Assert.Equal(4, Config.life);
-        Assert.InRange(Config.timer, 1797, 1799);
+        Assert.InRange(Config.timer, 1797, 1800);
         Assert.False(bar.fullText.ActiveSelf);
     }
 
     [Fact]
     public void Infinite_lives_show_their_countdown_heart_and_turning_ring_and_a_spend_changes_nothing()
     {
-        // Half a second over: the page opens a few frames after the stamp.
+        // Half a second over: the page opens a few frames after the stamp, inside its second.
         using var h = Page(2, 900, 0, infinite: 3000.5f);
         var bar = Bar(h);
         Assert.Equal("", bar.lifeText!.Value);
         Assert.Equal(bar.lifeBig, bar.lifeText.FontSize);
-        Assert.Equal("49:59", bar.timerText!.Value);
+        Assert.Equal("50:00", bar.timerText!.Value);
         Assert.Equal(Life.TimerFontSize, bar.timerText.FontSize);
         Assert.Same(bar.lifeRes[Life.InfiniteIcon], bar.lifeTypeIcon!.Sprite);
         Assert.True(bar.wuxianEffect!.ActiveSelf);
@@ -221,19 +222,24 @@ public sealed class LivesBarTests
     }
 }
 
-/// <summary>The tick on its own: exactly one second each, whatever the frames that gathered it.</summary>
+/// <summary>
+/// The tick on its own: once a second of frame time has gathered, and each counts the player's
+/// clock since the last, whatever the frames that gathered it. A tick that counted one second
+/// however long it took let a slow phone's countdown fall behind for good, since each tick moved
+/// the moment on to now.
+/// </summary>
 public sealed class LivesTickTests
 {
-    // Frame length, frames run → ticks: the first frame ticks, then one each time a second has gathered.
+    // Frame length, frames run.
     [Theory]
-    [InlineData(0.25f, 11, 3)]
-    [InlineData(0.5f, 7, 3)]
-    [InlineData(0.4f, 9, 3)]
-    [InlineData(1.5f, 4, 2)]
-    [InlineData(3f, 3, 2)]
-    [InlineData(1f / 32, 1 + 33 * 4, 5)]
-    [InlineData(1f / 16, 1 + 17 * 10, 11)]
-    public void Each_tick_counts_one_second(float frame, int frames, int ticks)
+    [InlineData(0.25f, 11)]
+    [InlineData(0.5f, 7)]
+    [InlineData(0.4f, 9)]
+    [InlineData(1.5f, 4)]
+    [InlineData(3f, 3)]
+    [InlineData(1f / 32, 1 + 33 * 4)]
+    [InlineData(1f / 16, 1 + 17 * 10)]
+    public void Each_tick_counts_the_clock_since_the_last(float frame, int frames)
     {
         using var game = new HeadlessGame(new HeadlessOptions { StepSeconds = frame });
         // Long frames count in full (a slow device, not the engine's cap on one frame).
@@ -244,11 +250,31 @@ public sealed class LivesTickTests
         _ = GameData.instance!;
         game.Step();
         (config.life, config.timer, config.timerInfinite) = (2, 1000, 500);
+        var start = DateText.Format(LivesClock.Now(game.World));
+        (config.exitDateTime, config.exitDateTimeInfinite) = (start, start);
         var bar = new GameObject(game.World, Life.ObjectName).AddComponent<Life>();
-        // Caught up already: only the ticks count.
         (bar.runTimer, bar.runTimerInfinite) = (true, true);
+
+        // The frames the ticks fall on: the first frame, then each after a second has gathered.
+        var (gathered, lastTick) = (1f, 0);
+        for (var f = 1; f <= frames; f++)
+        {
+            if (gathered < 1)
+            {
+                gathered += frame;
+                continue;
+            }
+
+            gathered = 0;
+            lastTick = f;
+        }
+
         game.Step(frames);
-        Assert.Equal((1000f - ticks, 500f - ticks), (config.timer, config.timerInfinite));
+        var counted = (float)(DateText.Parse(config.exitDateTime) - DateText.Parse(start)).TotalSeconds;
+        Assert.Equal((1000f - counted, 500f - counted), (config.timer, config.timerInfinite));
+        Assert.Equal(config.exitDateTime, config.exitDateTimeInfinite);
+        // Whole seconds of the clock up to the last tick, not one a tick.
+        Assert.InRange(counted, lastTick * frame - 1.01f, lastTick * frame + 1.01f);
         Assert.Equal(2, config.life);
     }
 }

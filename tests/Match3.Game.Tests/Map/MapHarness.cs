@@ -21,10 +21,18 @@ internal sealed class MapHarness : IDisposable
     /// window the map opens by itself from level 6 on does not cover what a test looks at.
     /// </param>
     public MapHarness(int page, int opened, Action<World>? before = null, string? dataFolder = null, long seed = 1, bool signedInToday = true)
+        : this(NewGame(dataFolder, seed), page, opened, before, signedInToday, owned: true)
     {
-        Game = new HeadlessGame(new HeadlessOptions { DataFolderPath = dataFolder, Seed = seed });
-        GameBootstrap.Register(Game.World);
-        Game.World.MakeCurrent();
+    }
+
+    /// <summary>
+    /// A map page in a game started elsewhere (a <see cref="Support.KillFixture"/>'s, which kills it):
+    /// the game's services registered and its world current. The game stays the caller's unless <paramref name="owned"/>.
+    /// </summary>
+    public MapHarness(HeadlessGame game, int page, int opened, Action<World>? before = null, bool signedInToday = true, bool owned = false)
+    {
+        Game = game;
+        _owned = owned;
         var data = GameData.instance!;
         _ = Configure.instance!;
         // The managers read their stored values on their first frame; what a test sets comes after.
@@ -38,6 +46,16 @@ internal sealed class MapHarness : IDisposable
         Game.LoadScene(MapPageScene.NameOf(page));
         // The set-up, then the frame on which the bars show what the buttons' set-up changed.
         Game.Step(2);
+    }
+
+    private readonly bool _owned;
+
+    private static HeadlessGame NewGame(string? dataFolder, long seed)
+    {
+        var game = new HeadlessGame(new HeadlessOptions { DataFolderPath = dataFolder, Seed = seed });
+        GameBootstrap.Register(game.World);
+        game.World.MakeCurrent();
+        return game;
     }
 
     public HeadlessGame Game { get; }
@@ -73,19 +91,23 @@ internal sealed class MapHarness : IDisposable
     /// A screen point that the UI hit test gives to <paramref name="obj"/>: its centre, else the
     /// nearest point along its height that nothing drawn above it covers.
     /// </summary>
-    public Vector2 TapPointOn(GameObject obj)
+    public Vector2 TapPointOn(GameObject obj) => TapPointOn(World, obj);
+
+    /// <inheritdoc cref="TapPointOn(GameObject)"/>
+    public static Vector2 TapPointOn(World world, GameObject obj)
     {
-        var centre = ScreenOf(obj);
+        world.Ui.UpdateLayout();
+        var centre = world.Ui.ScreenPointOf(obj.GetRectTransform());
         var half = obj.GetRectTransform().Rect.Height / 2;
         for (var d = 0f; d < half; d += 10)
         {
             foreach (var p in new[] { centre - new Vector2(0, d), centre + new Vector2(0, d) })
             {
-                if (World.Ui.HitTest(p) is { } hit && hit.Transform.IsChildOf(obj.Transform)) return p;
+                if (world.Ui.HitTest(p) is { } hit && hit.Transform.IsChildOf(obj.Transform)) return p;
             }
         }
 
-        throw new InvalidOperationException($"'{obj.Path}' is covered everywhere along its height (at its centre: '{World.Ui.DescribeHit(centre)}').");
+        throw new InvalidOperationException($"'{obj.Path}' is covered everywhere along its height (at its centre: '{world.Ui.DescribeHit(centre)}').");
     }
 
     /// <summary>Taps <paramref name="obj"/> where it can be tapped, then lets the tap's handlers run.</summary>
@@ -108,5 +130,8 @@ internal sealed class MapHarness : IDisposable
         Game.RunUntil(() => World.Scenes.ActiveScene == scene && Transition.TransitionCanvas is null, seconds, $"the scene '{scene}'");
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        if (_owned) Game.Dispose();
+    }
 }

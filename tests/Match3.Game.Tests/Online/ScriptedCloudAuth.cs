@@ -17,12 +17,17 @@ public sealed record ScriptedSignIn(CloudOutcomeKind Kind, CloudUser? User = nul
 /// The tests' cloud sign-in: scripted outcomes in order (<see cref="Outcomes"/>; once empty,
 /// <see cref="DefaultUser"/> signs in), posted to the game loop at the next frame, or held until
 /// <see cref="Complete"/> while <see cref="Hold"/> is set. It records every token it was given,
-/// every sign-out, and can answer the dependency check with a scripted status.
+/// every sign-out, and can answer the dependency check with a scripted status. Each sign-in issues
+/// a fresh id token for its user (<see cref="IdToken"/>), which the scripted tree can be told to
+/// ask for (<see cref="ScriptedCloudDatabase.Guard"/>); <see cref="Expire"/> makes every token
+/// issued so far stale at the server while the game still holds its session.
 /// </summary>
-public sealed class ScriptedCloudAuth : ICloudAuth, ICloudDependencyCheck
+public sealed class ScriptedCloudAuth : ICloudAuth, ICloudDependencyCheck, ICloudIdToken
 {
     private readonly World _world;
     private readonly List<(ScriptedSignIn Script, Action<CloudSignIn> Done)> _held = [];
+    private readonly Dictionary<string, string> _valid = new(StringComparer.Ordinal);
+    private int _issued;
 
     public ScriptedCloudAuth(World world)
     {
@@ -60,6 +65,18 @@ public sealed class ScriptedCloudAuth : ICloudAuth, ICloudDependencyCheck
 
     public CloudUser? CurrentUser { get; private set; }
 
+    /// <summary>The id token of the signed-in user, or null.</summary>
+    public string? IdToken { get; private set; }
+
+    /// <summary>Successful sign-ins so far.</summary>
+    public int SignedIn { get; private set; }
+
+    /// <summary>Whether the token is one this sign-in issued for <paramref name="userId"/> and has not expired.</summary>
+    public bool Admits(string? token, string userId) => token is not null && _valid.TryGetValue(token, out var user) && user == userId;
+
+    /// <summary>Every token issued so far expires at the server; the game still holds its session.</summary>
+    public void Expire() => _valid.Clear();
+
     public void SignInWithSocialToken(string accessToken, Action<CloudSignIn> done)
     {
         ArgumentNullException.ThrowIfNull(done);
@@ -73,6 +90,7 @@ public sealed class ScriptedCloudAuth : ICloudAuth, ICloudDependencyCheck
     {
         SignOuts++;
         CurrentUser = null;
+        IdToken = null;
     }
 
     /// <summary>Answers every held sign-in on the next frame.</summary>
@@ -93,7 +111,13 @@ public sealed class ScriptedCloudAuth : ICloudAuth, ICloudDependencyCheck
 
     private void Answer(ScriptedSignIn script, Action<CloudSignIn> done)
     {
-        if (script.Kind == CloudOutcomeKind.Done) CurrentUser = script.User;
+        if (script.Kind == CloudOutcomeKind.Done && script.User is { } user)
+        {
+            CurrentUser = user;
+            SignedIn++;
+            IdToken = $"id-token-{++_issued}";
+            _valid[IdToken] = user.UserId;
+        }
         done(new CloudSignIn(script.Kind, script.User, script.Error));
     }
 }

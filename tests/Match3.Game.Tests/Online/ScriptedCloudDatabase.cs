@@ -20,14 +20,19 @@ public enum ScriptedCloudAnswer
     Garbage,
 }
 
-/// <summary>One call the game made: its verb ("Set", "Update", "SetJson", "Get"), the path joined by "/", and the value as JSON.</summary>
-public sealed record CloudCall(string Verb, string Path, string Json);
+/// <summary>
+/// One call the game made: its verb ("Set", "Update", "SetJson", "Get"), the path joined by "/",
+/// the value as JSON, the id token it went with (null: none) and whether the guard refused it.
+/// </summary>
+public sealed record CloudCall(string Verb, string Path, string Json, string? Token = null, bool Refused = false);
 
 /// <summary>
 /// The tests' cloud tree behind <see cref="ICloudDatabase"/>: one JSON tree in memory, answers
 /// posted to the game loop at the next frame (or held while <see cref="Hold"/> is set, until
 /// <see cref="Release"/>), reads and writes that can be made to fail, be cancelled or answer
-/// garbage, and a record of every call.
+/// garbage, and a record of every call. With a <see cref="Guard"/>, a call under "users/" or
+/// "messages/" needs an id token the guard issued for that node's user and that has not expired,
+/// as the cloud's rules ask; any other call answers "HTTP 401" and changes nothing.
 /// </summary>
 public sealed class ScriptedCloudDatabase : ICloudDatabase
 {
@@ -57,6 +62,12 @@ public sealed class ScriptedCloudDatabase : ICloudDatabase
     public bool Hold { get; set; }
 
     public List<CloudCall> Calls { get; } = [];
+
+    /// <summary>When set, the sign-in whose id tokens every call needs.</summary>
+    public ScriptedCloudAuth? Guard { get; set; }
+
+    /// <summary>The writes that reached the tree's user nodes with a good token.</summary>
+    public IEnumerable<CloudCall> AdmittedWrites => WriteCalls.Where(c => !c.Refused);
 
     /// <summary>The writes among the calls.</summary>
     public IEnumerable<CloudCall> WriteCalls => Calls.Where(c => c.Verb != "Get");
@@ -96,7 +107,7 @@ public sealed class ScriptedCloudDatabase : ICloudDatabase
     {
         if (!JsonText.TryParse(json ?? "", out _, out var error))
         {
-            Calls.Add(new CloudCall("SetJson", Join(path), json ?? ""));
+            Calls.Add(new CloudCall("SetJson", Join(path), json ?? "", Token()));
             Answer(done, new CloudOutcome(CloudOutcomeKind.Faulted, Error: "not JSON: " + error));
             return;
         }
@@ -106,7 +117,15 @@ public sealed class ScriptedCloudDatabase : ICloudDatabase
     public void Get(IReadOnlyList<string> path, Action<CloudOutcome> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        Calls.Add(new CloudCall("Get", Join(path), ""));
+        var token = Token();
+        var refused = Refuses(path, token);
+        Calls.Add(new CloudCall("Get", Join(path), "", token, refused));
+        if (refused)
+        {
+            Answer(done, Unauthorized);
+            return;
+        }
+
         var answer = Reads;
         Answer(done, () => answer switch
         {
@@ -128,7 +147,15 @@ public sealed class ScriptedCloudDatabase : ICloudDatabase
     private void Write(string verb, IReadOnlyList<string> path, string json, Action<string> apply, Action<CloudOutcome>? done)
     {
         ArgumentNullException.ThrowIfNull(path);
-        Calls.Add(new CloudCall(verb, Join(path), json));
+        var token = Token();
+        var refused = Refuses(path, token);
+        Calls.Add(new CloudCall(verb, Join(path), json, token, refused));
+        if (refused)
+        {
+            Answer(done, Unauthorized);
+            return;
+        }
+
         var answer = Writes;
         Answer(done, () =>
         {
@@ -156,6 +183,14 @@ public sealed class ScriptedCloudDatabase : ICloudDatabase
         if (Hold) _held.Add(Give);
         else _world.MainThread.Post(Give);
     }
+
+    private static readonly CloudOutcome Unauthorized = new(CloudOutcomeKind.Faulted, Error: "HTTP 401: Permission denied");
+
+    // The token goes with the call the moment it is made, as the REST client takes it.
+    private string? Token() => CloudAuth.IdTokenOf(_world);
+
+    private bool Refuses(IReadOnlyList<string> path, string? token) =>
+        Guard is { } guard && (path.Count < 2 || path[0] is not ("users" or "messages") || !guard.Admits(token, path[1]));
 
     private static string Join(IReadOnlyList<string> path) => string.Join('/', path);
 

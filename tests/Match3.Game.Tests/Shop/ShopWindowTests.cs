@@ -209,9 +209,9 @@ public sealed class ShopWindowTests
         h.Answer(PurchaseOutcome.Confirmed, gift);
         h.Answer(PurchaseOutcome.Confirmed, coin);
         Assert.Equal(coins + 300, data.GetPlayerCoin());
-        Economy.ScriptedStore.AnswerAgain(gift, PurchaseOutcome.Confirmed);
-        Economy.ScriptedStore.AnswerAgain(coin, PurchaseOutcome.Confirmed);
-        Economy.ScriptedStore.AnswerAgain(coin, PurchaseOutcome.Failed);
+        h.Store.AnswerAgain(gift, PurchaseOutcome.Confirmed);
+        h.Store.AnswerAgain(coin, PurchaseOutcome.Confirmed);
+        h.Store.AnswerAgain(coin, PurchaseOutcome.Failed);
         h.Map.Game.Step(3);
         Assert.Equal((coins + 300, ":101"), (data.GetPlayerCoin(), h.Record));
     }

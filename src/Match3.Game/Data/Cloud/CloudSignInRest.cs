@@ -322,11 +322,12 @@ public sealed class CloudSignInRest : ICloudAuth, ICloudIdToken, IDisposable
     {
         _log.Secrets.Add(session.IdToken);
         _log.Secrets.Add(session.RefreshToken);
+        _log.Secrets.AddId(session.User.UserId);
         return session;
     }
 
     private sealed record Session(CloudUser User, string IdToken, string RefreshToken, DateTimeOffset? ExpiresAt)
     {
-        public override string ToString() => $"Session {{ User = {User} }}";
+        public override string ToString() => $"Session {{ User = {LogScrubber.ShortId(User.UserId)} }}";
     }
 }

@@ -1,7 +1,11 @@
 namespace Match3.Game.Data.Cloud;
 
 /// <summary>The signed-in cloud user: the cloud's user id and display name.</summary>
-public sealed record CloudUser(string UserId, string DisplayName);
+public sealed record CloudUser(string UserId, string DisplayName)
+{
+    /// <summary>The id shows only in its short form wherever the record is printed.</summary>
+    public override string ToString() => $"CloudUser {{ UserId = {Match3.Engine.Platform.LogScrubber.ShortId(UserId)}, DisplayName = {DisplayName} }}";
+}
 
 /// <summary>How a cloud sign-in ended: signed in (with the user), cancelled, or failed (with the reason).</summary>
 public sealed record CloudSignIn(CloudOutcomeKind Kind, CloudUser? User = null, string? Error = null)

@@ -83,21 +83,23 @@ public partial class GiftControl
         transition?.PerformTransition(null, "");
     }
 
-    // The activity's award, granted now; the activity is recorded as claimed so its icon goes.
+    // The activity's award, granted now with the activity recorded as claimed, as one payment; then its icon goes.
     private void GrantActivity(TableRow activity)
     {
-        var entries = Economy.ItemList.Parse(TableCell.Text(activity, ActivityCells.Award), World.Log);
-        foreach (var entry in entries)
-        {
-            if (entry is not { } e) continue;
-            GameData.instance?.ItemsUpdate((ITEM_ID)e.Id, e.Count, 0);
-            if (e.Id > 8 && entries.Count == 1) IsOneGold = e.Id;
-        }
-
         AwardList = null;
         if (GameData.instance is not { } data) return;
+        var entries = Economy.ItemList.Parse(TableCell.Text(activity, ActivityCells.Award), World.Log);
         var id = TableCell.Text(activity, ActivityCells.Id) ?? "";
-        data.SaveActivityIds(string.IsNullOrEmpty(data.activityIds) ? id : data.activityIds + ":" + id);
+        GrantJournal.Of(World).Pay("the activity gift " + id, () =>
+        {
+            data.SaveActivityIds(string.IsNullOrEmpty(data.activityIds) ? id : data.activityIds + ":" + id);
+            foreach (var entry in entries)
+            {
+                if (entry is not { } e) continue;
+                data.ItemsUpdate((ITEM_ID)e.Id, e.Count, 0);
+                if (e.Id > 8 && entries.Count == 1) IsOneGold = e.Id;
+            }
+        });
         World.Find(MapSceneName)?.SendMessage("updateActivityIconList");
     }
 

@@ -28,17 +28,23 @@ public partial class GiftControl
 
     private bool HasCell(int k) => k >= 0 && k < ItemList.Count && ItemList[k].IsAlive();
 
-    /// <summary>Shows <paramref name="itemList"/>, granting each shown entry with <paramref name="IsGoldAddWait"/> when <paramref name="GetItem"/>.</summary>
+    /// <summary>
+    /// Shows <paramref name="itemList"/> and, when <paramref name="GetItem"/>, grants the shown entries
+    /// with <paramref name="IsGoldAddWait"/> as one payment: a caller paying its own claim around it
+    /// has the list join that payment.
+    /// </summary>
     public void SetCommonInfo(string itemList, bool GetItem, string sceneName, float IsGoldAddWait)
     {
         IsGoldGet = false;
         PlayAni(OpenClip);
         SceneName = sceneName ?? "";
         var entries = Economy.ItemList.Parse(itemList, World.Log);
+        var shown = new List<ItemEntry>();
         for (var k = 0; k < entries.Count; k++)
         {
             if (entries[k] is not { } entry || entry.Count == 0 || !HasCell(k)) continue;
             Cell(k)?.SetInfo(entry.Id, entry.Count, true, true);
+            shown.Add(entry);
             if (IsGoldAddWait != 0 && entry.Id == (int)ITEM_ID.Gold)
             {
                 IsGoldGet = true;
@@ -50,14 +56,16 @@ public partial class GiftControl
                 IsOneGold = entry.Id;
                 PackageObj?.SetActive(false);
             }
-
-            if (GetItem) GameData.instance?.ItemsUpdate((ITEM_ID)entry.Id, entry.Count, IsGoldAddWait);
         }
 
+        if (GetItem) Grant("the reward window's list", shown, IsGoldAddWait, null);
         ArrangeCells();
     }
 
-    /// <summary>The variant for rewards that fly to the map's bars: granted with the wait 10, and the pending list cleared.</summary>
+    /// <summary>
+    /// The variant for rewards that fly to the map's bars: the shown entries granted with the wait 10
+    /// and the pending list cleared, as one payment, so the list is paid once however the game ends.
+    /// </summary>
     public void SetCommonInfoWithFly(string itemList, bool GetItem, bool IsShowPackage)
     {
         IsGoldGet = false;
@@ -65,16 +73,28 @@ public partial class GiftControl
         IsGoldAndLifeGet = true;
         PackageObj?.SetActive(IsShowPackage);
         var entries = Economy.ItemList.Parse(itemList, World.Log);
+        var shown = new List<ItemEntry>();
         for (var k = 0; k < entries.Count; k++)
         {
             if (entries[k] is not { } entry || entry.Count == 0 || !HasCell(k)) continue;
             Cell(k)?.SetInfo(entry.Id, entry.Count, true, true);
+            shown.Add(entry);
             if (entry.Id == (int)ITEM_ID.Gold) iconCell = k;
-            if (GetItem) GameData.instance?.ItemsUpdate((ITEM_ID)entry.Id, entry.Count, 10);
         }
 
+        if (GetItem) Grant("the pending reward list", shown, Inventory.WaitUntilCleared, () => World.Prefs.SetString(Configure.string_item_list, ""));
         ArrangeCells();
-        if (GetItem) World.Prefs.SetString(Configure.string_item_list, "");
+    }
+
+    // The entries and the claim that goes with them, committed together.
+    private void Grant(string what, List<ItemEntry> entries, float wait, Action? claim)
+    {
+        var data = GameData.instance;
+        GrantJournal.Of(World).Pay(what, () =>
+        {
+            claim?.Invoke();
+            foreach (var entry in entries) data?.ItemsUpdate((ITEM_ID)entry.Id, entry.Count, wait);
+        });
     }
 
     /// <summary>The gift of a gift level, shown and not granted.</summary>

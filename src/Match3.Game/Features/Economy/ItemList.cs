@@ -1,5 +1,6 @@
 using System.Globalization;
 using Match3.Engine.Platform;
+using Match3.Game.Common;
 
 namespace Match3.Game.Features.Economy;
 
@@ -13,6 +14,9 @@ public readonly record struct ItemEntry(int Id, int Count);
 /// </summary>
 public static class ItemList
 {
+    /// <summary>The highest item id (minutes of infinite lives).</summary>
+    public const int MaxItemId = (int)ITEM_ID.LifeInfinite3;
+
     public static IReadOnlyList<ItemEntry?> Parse(string? list, DebugLog? log = null)
     {
         if (string.IsNullOrEmpty(list)) return [];
@@ -33,5 +37,31 @@ public static class ItemList
         }
 
         return entries;
+    }
+
+    /// <summary>
+    /// The entries of <paramref name="list"/> that a grant can pay, as an item list: an entry that is
+    /// not an id and a count, or whose id is no item (0 to 13), is left out with a warning naming
+    /// <paramref name="what"/>, so one bad entry of a table never stops the others.
+    /// </summary>
+    public static string Grantable(string? list, DebugLog? log, string what)
+    {
+        var parts = new List<string>();
+        var entries = Parse(list, log);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            // A malformed entry has had its warning from the parse.
+            if (entries[i] is not { } entry) continue;
+
+            if (entry.Id is < 0 or > MaxItemId)
+            {
+                log?.Warning($"ItemList: {what} leaves out its entry {i}, \"{entry.Id}#{entry.Count}\": {entry.Id} is no item.");
+                continue;
+            }
+
+            parts.Add(entry.Id.ToString(CultureInfo.InvariantCulture) + "#" + entry.Count.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return string.Join(':', parts);
     }
 }

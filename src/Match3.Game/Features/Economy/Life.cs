@@ -10,9 +10,12 @@ namespace Match3.Game.Features.Economy;
 
 /// <summary>
 /// The map's lives bar on the object named <see cref="ObjectName"/>: it runs the next-life and the
-/// infinite-lives countdowns once a second while a map page is shown, catches up the time spent
-/// away from the stored moments on its first tick (and after a resume), and draws the count, the
-/// countdown or the full label, the heart of the state and its effect.
+/// infinite-lives countdowns once a second while a map page is shown and draws the count, the
+/// countdown or the full label, the heart of the state and its effect. Each tick counts the
+/// player's clock from the moment each countdown was last accounted for: on the first tick that
+/// is the time spent away (or after a resume), later it is the second since the last tick, and a
+/// clock moved on is counted once, a clock set back not at all. The countdowns it shows are the
+/// real wait.
 /// </summary>
 public partial class Life : Behaviour, ILivesBar
 {
@@ -57,6 +60,13 @@ public partial class Life : Behaviour, ILivesBar
     /// <summary>Frame time gathered towards the next one-second tick.</summary>
     public float RefreshTime;
 
+    /// <summary>
+    /// A tick that counts more than this many seconds follows an absence or a clock moved on: its
+    /// account is saved at once, with the moment the clock counted, so a game killed after it and
+    /// started again under a clock set back keeps what was counted.
+    /// </summary>
+    public const double CatchUpSeconds = 2;
+
     private readonly LivesBarLook _look = new();
 
     // The creation steps run when the page starts, once the configuration has loaded the lives.
@@ -72,8 +82,15 @@ public partial class Life : Behaviour, ILivesBar
             // count in hand is that maximum or a change made since, and is kept.
             if (!config.LivesLoaded) config.life = config.maxLife;
             SetLife();
-            prefs.SetInt(Configure.stringLife, config.life);
-            prefs.Save();
+            if (config.LivesLoaded)
+            {
+                config.SaveLifeInfo();
+            }
+            else
+            {
+                prefs.SetInt(Configure.stringLife, config.life);
+                prefs.Save();
+            }
         }
 
         oneLifeRecoveryTime = config.LifeRecoverySeconds;
@@ -92,7 +109,7 @@ public partial class Life : Behaviour, ILivesBar
         }
     }
 
-    // Each tick counts exactly one second, however long the frames that gathered it.
+    // A tick once a second of frame time has gathered; what it counts is the clock's time.
     protected override void OnFrame()
     {
         if (RefreshTime < 1)
@@ -105,53 +122,85 @@ public partial class Life : Behaviour, ILivesBar
         TimeUpdate();
     }
 
-    // The page goes (a level starts, another page): the time from here on is caught up on the next one.
-    protected override void OnDisabled() => Configure.Existing?.StampLivesMoments();
+    // The page goes (a level starts, another page): both countdowns are counted up to now, and the
+    // moments are stamped and saved there, so the time from here on is caught up on the next page
+    // even when the game is killed before it.
+    protected override void OnDisabled()
+    {
+        if (Configure.Existing is not { } config) return;
+        if (config.LivesLoaded) Count(config);
+        config.StampLivesMoments();
+    }
 
     /// <summary>One tick: the regeneration step, the infinite step, then the display step.</summary>
     public void TimeUpdate()
     {
         var config = Configure.instance;
-        if (!runTimer && config is not null && config.life < config.maxLife && CheckRecoveryTime()) runTimer = true;
-        if (runTimer) CalculateTimer(1);
-        if (!runTimerInfinite && CheckRecoveryTimeInfinite()) runTimerInfinite = true;
-        if (runTimerInfinite) CalculateTimerInfinite(1);
         if (config is null) return;
-
-        // The bar has counted up to now: a spend on this page catches up only what follows.
-        var now = DateText.Format(PlayerClock.Of(World).Now);
-        if (runTimer) config.exitDateTime = now;
-        if (runTimerInfinite) config.exitDateTimeInfinite = now;
+        Count(config);
         Show(config);
     }
 
-    /// <summary>The regeneration catch-up: true when the timer goes on from here, false when the time away filled the lives.</summary>
+    // Both countdowns brought up to the player's clock. A tick that grants a life, fills the
+    // lives, ends the infinite lives or counts a long stretch saves at once; a plain second needs
+    // no save, since the saved countdown and its moment catch up to the same state.
+    private void Count(Configure config)
+    {
+        var lives = config.life;
+        var infinite = config.timerInfinite > 0;
+        var regeneration = CountRegeneration(config);
+        runTimer = regeneration.Running;
+        var infiniteSeconds = CountInfinite(config);
+        runTimerInfinite = config.timerInfinite > 0;
+        var changed = lives != config.life || infinite != runTimerInfinite;
+        if (changed || Math.Max(regeneration.Seconds, infiniteSeconds) > CatchUpSeconds) config.SaveLifeInfo();
+    }
+
+    /// <summary>
+    /// The regeneration catch-up from the moment the countdown was last accounted for up to now:
+    /// true when the timer goes on from here, false when no life is missing (the time filled them,
+    /// or none was).
+    /// </summary>
     public bool CheckRecoveryTime()
     {
         var config = Configure.instance;
-        if (config is null) return false;
-        var now = PlayerClock.Of(World).Now;
+        return config is not null && CountRegeneration(config).Running;
+    }
+
+    private readonly record struct Counted(bool Running, double Seconds);
+
+    // The lives that fell due go through the player data, which saves them with the countdown and
+    // the moment set here first.
+    private Counted CountRegeneration(Configure config)
+    {
+        var missing = (int)Math.Clamp((long)config.maxLife - config.life, 0, int.MaxValue);
+        if (missing == 0)
+        {
+            // Full (or above, after a pack): no countdown until a life is spent, which stamps its moment.
+            config.timer = 0;
+            return new Counted(false, 0);
+        }
+
+        var now = LivesClock.Now(World);
         var exit = DateText.Parse(config.exitDateTime);
-        if (exit == DateTime.MinValue)
+        // Never recorded (or unreadable): the count starts now.
+        if (exit == DateTime.MinValue) exit = now;
+        var elapsed = LivesClock.Since(exit, now);
+        config.exitDateTime = DateText.Format(now);
+        // Lives missing with no countdown yet (taken by no spend of the game's own): one starts now.
+        if (config.timer <= 0) config.timer = oneLifeRecoveryTime;
+        if (oneLifeRecoveryTime <= 0)
         {
-            // Never recorded (or unreadable): the count starts now.
-            config.exitDateTime = DateText.Format(now);
-            exit = DateText.Parse(config.exitDateTime);
+            // No recovery time: lives are always full.
+            config.timer = 0;
+            Grant(config, missing);
+            return new Counted(false, elapsed);
         }
 
-        var elapsed = (now - exit).TotalSeconds;
-        var need = oneLifeRecoveryTime * (float)((long)config.maxLife - config.life);
-        if (elapsed <= need)
-        {
-            CalculateTimer((float)elapsed);
-            return true;
-        }
-
-        config.life = config.maxLife;
-        SetLife();
-        config.timer = 0;
-        World.Prefs.SetInt(Configure.stringLife, config.life);
-        return false;
+        var step = LifeRegeneration.Settle(config.timer, elapsed, oneLifeRecoveryTime, missing);
+        config.timer = step.Timer;
+        if (step.Granted > 0) Grant(config, step.Granted);
+        return new Counted(step.Granted < missing, elapsed);
     }
 
     /// <summary>Advances the next-life countdown by <paramref name="duration"/> seconds, granting the lives that fall due.</summary>
@@ -173,21 +222,40 @@ public partial class Life : Behaviour, ILivesBar
         else if (GameData.instance?.GoldAddWait != true) SetLife();
     }
 
-    /// <summary>The infinite catch-up: true when infinite lives go on from here, false when none are left.</summary>
+    /// <summary>
+    /// The infinite catch-up from the moment the infinite lives were last accounted for up to now:
+    /// true when infinite lives go on from here, false when none are left.
+    /// </summary>
     public bool CheckRecoveryTimeInfinite()
     {
         var config = Configure.instance;
         if (config is null) return false;
+        CountInfinite(config);
+        return config.timerInfinite > 0;
+    }
+
+    // Answers the seconds counted.
+    private double CountInfinite(Configure config)
+    {
+        if (!(config.timerInfinite > 0))
+        {
+            // None run: nothing to count, and the moment is stamped by the next grant.
+            if (GameData.instance?.GoldAddWait != true) SetLife();
+            config.timerInfinite = 0;
+            return 0;
+        }
+
         var elapsed = config.InfiniteSecondsAway();
-        if (config.timerInfinite > 0 && elapsed <= config.timerInfinite)
+        config.exitDateTimeInfinite = DateText.Format(LivesClock.Now(World));
+        if (elapsed < config.timerInfinite)
         {
             CalculateTimerInfinite((float)elapsed);
-            return true;
+            return elapsed;
         }
 
         if (GameData.instance?.GoldAddWait != true) SetLife();
         config.timerInfinite = 0;
-        return false;
+        return elapsed;
     }
 
     /// <summary>Counts <paramref name="duration"/> seconds off the infinite lives; at none the timer stops.</summary>
@@ -199,10 +267,11 @@ public partial class Life : Behaviour, ILivesBar
         if (config.timerInfinite <= 0) runTimerInfinite = false;
     }
 
-    /// <summary>Adds <paramref name="count"/> seconds of infinite lives, up to a day, from now.</summary>
+    /// <summary>Adds <paramref name="count"/> seconds of infinite lives, up to a day, from now, saved before the bar shows them.</summary>
     public void AddInfiniteTimer(int count) =>
-        // Not yet caught up (the first frame, a resume): the time away is counted off first.
-        Configure.instance?.AddInfiniteTime(count, settleAway: !runTimerInfinite);
+        // The time since the infinite lives were last counted (the last tick, or the time away
+        // before the first) is counted off first.
+        Configure.instance?.AddInfiniteTime(count, settleAway: true);
 
     /// <summary>Shows the lives count; nothing while infinite lives run (the heart says it).</summary>
     public void SetLife()
@@ -216,7 +285,14 @@ public partial class Life : Behaviour, ILivesBar
     public void AddLife(int count, float delay)
     {
         _ = count;
-        StartRoutine(AddLifeWait(delay));
+        ShowAfter(delay);
+    }
+
+    // A bar going away (its last count as the page is left) shows the count at once.
+    private void ShowAfter(float delay)
+    {
+        if (IsActiveAndEnabled) StartRoutine(AddLifeWait(delay));
+        else SetLife();
     }
 
     /// <summary>The longest a flying reward holds the count; a flight that never lands frees it then.</summary>
@@ -242,7 +318,10 @@ public partial class Life : Behaviour, ILivesBar
         SetLife();
     }
 
-    /// <summary>A life taken on the map itself: spent while no infinite lives run, else only the infinite moment moves.</summary>
+    /// <summary>
+    /// A life taken on the map itself: spent while no infinite lives run (the player data stamps
+    /// and saves the moment), else only the infinite moment moves, the infinite lives counted up to it.
+    /// </summary>
     public void ReduceLife(int count)
     {
         _ = count;
@@ -252,28 +331,38 @@ public partial class Life : Behaviour, ILivesBar
         {
             GameData.instance?.ItemsUpdate(ITEM_ID.Life, -1, 0);
             SetLife();
-            config.exitDateTime = DateText.Format(PlayerClock.Of(World).Now);
         }
         else
         {
-            config.exitDateTimeInfinite = DateText.Format(PlayerClock.Of(World).Now);
+            CountInfinite(config);
+            config.SaveLifeInfo();
         }
     }
 
-    // Lives fallen due go through the player data, which adds them, writes them and tells the bar.
+    // Lives fallen due go through the player data, which adds them, saves them and tells the bar.
     private void Grant(Configure config, int lives)
     {
         if (lives <= 0) return;
-        if (GameData.instance is { } data) data.ItemsUpdate(ITEM_ID.Life, lives, 0);
-        else config.life += lives;
-        StartRoutine(AddLifeWait(0));
+        if (GameData.instance is { } data)
+        {
+            data.ItemsUpdate(ITEM_ID.Life, lives, 0);
+        }
+        else
+        {
+            config.life += lives;
+            config.SaveLifeInfo();
+        }
+
+        ShowAfter(0);
     }
 
+    // The countdowns shown are the real wait: while the device's clock stands behind the moment
+    // counted, the countdown stands still and the gap is added.
     private void Show(Configure config)
     {
         if (config.timerInfinite > 0)
         {
-            _look.Infinite(this, config);
+            _look.Infinite(this, LivesClock.RealWait(World, config.timerInfinite));
             return;
         }
 
@@ -284,6 +373,6 @@ public partial class Life : Behaviour, ILivesBar
             config.timer = 0;
         }
 
-        _look.Normal(this, config, full, GameData.instance?.GoldAddWait == true);
+        _look.Normal(this, config, full, GameData.instance?.GoldAddWait == true, LivesClock.RealWait(World, config.timer));
     }
 }

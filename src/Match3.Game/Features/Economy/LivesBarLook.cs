@@ -6,8 +6,8 @@ namespace Match3.Game.Features.Economy;
 /// <summary>The lives bar's display step: what its labels, heart and effects show in each state.</summary>
 internal sealed class LivesBarLook
 {
-    /// <summary>Infinite lives run: no count, their countdown, the infinite heart and its effect.</summary>
-    public void Infinite(Life bar, Configure config)
+    /// <summary>Infinite lives run: no count, their countdown (<paramref name="left"/> seconds of real wait), the infinite heart and its effect.</summary>
+    public void Infinite(Life bar, double left)
     {
         if (bar.lifeText.IsAlive())
         {
@@ -15,7 +15,7 @@ internal sealed class LivesBarLook
             bar.lifeText.FontSize = bar.lifeBig;
         }
 
-        Countdown(bar, LifeCountdown.Infinite(config.timerInfinite));
+        Countdown(bar, LifeCountdown.Infinite(left));
         Shown(bar.fullText, false);
         Shown(bar.commonEffect, false);
         Shown(bar.wuxianEffect, true);
@@ -24,9 +24,10 @@ internal sealed class LivesBarLook
 
     /// <summary>
     /// The normal state: the count (held while a reward is still flying in), then the full label
-    /// and no countdown at or above the maximum, else the next life's countdown.
+    /// and no countdown at or above the maximum, else the next life's countdown
+    /// (<paramref name="wait"/> seconds of real wait).
     /// </summary>
-    public void Normal(Life bar, Configure config, bool full, bool countHeld)
+    public void Normal(Life bar, Configure config, bool full, bool countHeld, double wait)
     {
         Shown(bar.wuxianEffect, false);
         Shown(bar.commonEffect, true);
@@ -40,7 +41,7 @@ internal sealed class LivesBarLook
             return;
         }
 
-        Countdown(bar, LifeCountdown.Regeneration(config.timer, config.lifeRecoveryHour));
+        Countdown(bar, LifeCountdown.Regeneration(wait, config.lifeRecoveryHour));
         Shown(bar.fullText, false);
         Icon(bar, Life.RegeneratingIcon);
     }

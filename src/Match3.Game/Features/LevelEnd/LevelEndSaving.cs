@@ -12,7 +12,8 @@ namespace Match3.Game.Features.LevelEnd;
 /// <summary>
 /// Turns a won level into lasting progress through the player data's savers: the next level
 /// opened on a first pass with its unlock gifts and coins, the best score and stars, the save file,
-/// the life spent at the start given back, and a hard-level stage's stars and box.
+/// the life spent at the start given back, and a hard-level stage's stars and box. The window runs
+/// these steps inside one grant payment, so they reach the disk together.
 /// </summary>
 public sealed class LevelEndSaving(GameData data, Configure config, LevelEndWindow window)
 {
@@ -96,7 +97,7 @@ public sealed class LevelEndSaving(GameData data, Configure config, LevelEndWind
 
     /// <summary>
     /// The group's box on a first stage win once its third stage has stars: each item granted and
-    /// the box marked taken and saved at once, the coins among them answered so that the window's
+    /// the box marked taken and saved with them, the coins among them answered so that the window's
     /// count-up leaves them out.
     /// </summary>
     internal int HardBox()
@@ -117,11 +118,20 @@ public sealed class LevelEndSaving(GameData data, Configure config, LevelEndWind
         return coins;
     }
 
-    /// <summary>The life spent at the level's start comes back, up to the most lives a player holds; none while infinite lives run.</summary>
+    /// <summary>
+    /// The life spent at the level's start comes back, up to the most lives a player holds; none
+    /// while infinite lives run. Saved with the countdowns and their moments, as every lives change.
+    /// </summary>
     internal void LifeBack()
     {
         if (config.timerInfinite > 0) return;
         if (config.life < config.maxLife) config.life++;
+        if (config.LivesLoaded)
+        {
+            config.SaveLifeInfo();
+            return;
+        }
+
         data.World.Prefs.SetInt(Configure.stringLife, config.life);
         data.World.Prefs.Save();
     }

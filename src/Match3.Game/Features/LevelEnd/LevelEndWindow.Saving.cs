@@ -76,8 +76,18 @@ public partial class LevelEndWindow
         var opened = data.GetOpendedLevel();
         var saving = new LevelEndSaving(data, config, this);
         var hard = data.HardLevelId >= 1;
-        var result = hard ? saving.HardStage(level, score, stars, opened) : saving.MapLevel(level, score, stars, opened);
-        saving.LifeBack();
+        // The win's record (the next level opened, the stars, a hard stage's stars and its box taken)
+        // and all it pays (coins, unlock gifts, the box, the life back) are one payment: a game
+        // killed at any write has the whole of it or none, and none leaves the win to be won again.
+        LevelResult? saved = null;
+        var boxCoins = 0;
+        GrantJournal.Of(World).Pay("the win of level " + D(level.LevelNumber), () =>
+        {
+            saved = hard ? saving.HardStage(level, score, stars, opened) : saving.MapLevel(level, score, stars, opened);
+            saving.LifeBack();
+            boxCoins = hard ? saving.HardBox() : 0;
+        });
+        var result = saved!;
 
         // A replay that earns fewer stars keeps the level's best, and so the totals.
         AddStarNum = Math.Max(0, result.Stars - result.OldStarNum);
@@ -93,7 +103,7 @@ public partial class LevelEndWindow
 
         if (starToGold.Count > 2 && starToGold[2].IsAlive()) starToGold[2].SetActive(result.OldStarNum < result.Stars);
         if (AdPacing.AfterWin(data, ScoreNeed)) LevelEndInterstitial.AfterWin(World, data);
-        HardLevelGetGold = hard ? saving.HardBox() : 0;
+        HardLevelGetGold = boxCoins;
         Result = result;
         allowClick = true;
         return result;

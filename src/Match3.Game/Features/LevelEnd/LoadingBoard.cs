@@ -217,14 +217,23 @@ public class LoadingBoard : Behaviour
         var coins = data?.GetPlayerCoin() ?? 0;
         if (free || coins >= MovePrice)
         {
+            // Coins are never taken for moves that have nowhere to go.
+            if (HeaderMoves.current is not { } counter || !counter.IsAlive())
+            {
+                World.Log.Warning("LoadingBoard: no moves counter takes the five moves; nothing is bought.");
+                yield break;
+            }
+
             Answered = true;
             var gm = GameManager.current;
             if (gm.IsAlive()) gm.UseItemNum[CoinMovesSlot]++;
             if (SessionManager.current is { } session) session.ExtraMovesBought++;
             if (EnableSounds) SoundManager.current?.PlaySound(SoundManager.current.CoinSound);
-            if (!free) data!.SavePlayerCoin(coins - MovePrice);
+            // The coins are on disk before the moves are given, and the moves follow in the same
+            // step: a kill before the commit takes nothing, and no move is played on coins not taken.
+            if (!free) GrantJournal.Of(World).Pay("five moves for coins", () => data!.SavePlayerCoin(coins - MovePrice));
             // A set, not an addition: the counter is at 0, and still paused, so no warning clip starts.
-            HeaderMoves.current?.SetMoves(BoughtMoves, 0, false);
+            counter.SetMoves(BoughtMoves, 0, false);
             if (gm.IsAlive()) gm.SetGameMode(GameModes.Play);
             StartRoutine(_FadeOut());
             yield return null;

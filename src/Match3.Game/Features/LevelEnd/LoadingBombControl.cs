@@ -109,10 +109,18 @@ public class LoadingBombControl : Behaviour
             return;
         }
 
+        // Coins are never taken for a defuse no level is there to run.
+        if (!gm.IsAlive())
+        {
+            World.Log.Warning("LoadingBombControl: no level takes the defuse; nothing is bought.");
+            return;
+        }
+
         Answered = true;
-        data.SavePlayerCoin(coins - BuyNeedGold);
+        // The coins are on disk before the bombs go: a kill before the commit takes nothing.
+        GrantJournal.Of(World).Pay("the bombs' defuse for coins", () => data.SavePlayerCoin(coins - BuyNeedGold));
         GetComponent<Popup>()?.Close();
-        if (gm.IsAlive()) gm.GoldBuyMoveBomb();
+        gm.GoldBuyMoveBomb();
     }
 
     /// <summary>The video button: with no rotator it is not offered and a press does nothing.</summary>

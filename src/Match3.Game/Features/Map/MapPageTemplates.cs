@@ -61,6 +61,7 @@ public static class MapPageTemplates
         MapExtrasTemplates.Build(world, content.GameObject, ui.GameObject, map);
         Economy.LuckySpin.LuckySpinTemplates.BuildMapButton(world, map);
         Economy.FreeGift.FreeGiftTemplates.BuildMapButton(world, map);
+        Economy.SevenDay.SevenDayTemplates.BuildMapButton(world, map);
         Economy.Activities.ActivityTemplates.BuildMapIcons(world, map);
         Economy.Rating.RatingTemplates.BuildMapButton(world, map);
         Economy.StarAward.StarAwardTemplates.BuildMapButton(world, map);

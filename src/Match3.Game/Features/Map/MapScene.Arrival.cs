@@ -103,9 +103,12 @@ public partial class MapScene
         var data = GameData.instance;
         if (data is null) yield break;
         var amount = data.FbFirstLoadingGetGold;
-        data.SavePlayerCoin(data.GetPlayerCoin() + amount);
-        World.Prefs.SetInt(Configure.fb_first_loading, 2);
-        World.Prefs.Save();
+        // The coins and their flag in one payment: a game killed between two writes pays them once.
+        GrantJournal.Of(World).Pay("the first login's coins", () =>
+        {
+            World.Prefs.SetInt(Configure.fb_first_loading, 2);
+            data.SavePlayerCoin(data.GetPlayerCoin() + amount);
+        });
 
         // Paid before the window: a window that cannot open leaves the coins on the bar all the same.
         yield return MapWaits.WhileFound(World, GiftControl.WindowName, MapWaits.WindowLimit);
@@ -168,7 +171,8 @@ public partial class MapScene
 
     /// <summary>
     /// The seven-day sign-in: once a run, from opened level 6, on a later day than the last claim
-    /// (full dates; a clock moved back is not a new day). A claim left ungranted is granted first.
+    /// (full dates; a clock moved back is not a new day). A list an older build left pending is granted first.
+    /// A player who closes it unclaimed claims from the map's sign-in button.
     /// </summary>
     public void AutoOpenSevenDayGift()
     {
@@ -202,21 +206,28 @@ public partial class MapScene
         DailyRewardsButtonClick();
     }
 
-    /// <summary>Grants an item list 1.5 s later; run by the caller, so it ends with the caller's window.</summary>
+    /// <summary>
+    /// Grants an item list 1.5 s later, as one payment; run by the caller, so it ends with the
+    /// caller's window. A malformed entry stops the grant there, the entries before it paid.
+    /// </summary>
     public IEnumerator StarAwardResult(string itemInfo)
     {
         yield return Wait.Seconds(1.5f);
         if (string.IsNullOrEmpty(itemInfo)) yield break;
-        foreach (var entry in ItemList.Parse(itemInfo, World.Log))
+        var data = GameData.instance;
+        GrantJournal.Of(World).Pay("the map's delayed list", () =>
         {
-            if (entry is not { } e)
+            foreach (var entry in ItemList.Parse(itemInfo, World.Log))
             {
-                World.Log.Warning($"MapScene: the item list \"{itemInfo}\" has a malformed entry; the grant stops there.");
-                yield break;
-            }
+                if (entry is not { } e)
+                {
+                    World.Log.Warning($"MapScene: the item list \"{itemInfo}\" has a malformed entry; the grant stops there.");
+                    return;
+                }
 
-            GameData.instance?.ItemsUpdate((ITEM_ID)e.Id, e.Count, 0);
-        }
+                data?.ItemsUpdate((ITEM_ID)e.Id, e.Count, 0);
+            }
+        });
     }
 
     /// <summary>The tap on an activity icon: its gift in the reward window, or the collect window.</summary>

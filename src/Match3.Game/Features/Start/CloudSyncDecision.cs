@@ -27,7 +27,9 @@ public enum CloudSyncStep
 /// the saved id tells whose progress the device holds: the same user's progress goes where it is
 /// further on (equal levels download), another user's is replaced by the cloud's or, facing an
 /// empty node, started afresh, and progress of nobody in particular goes up unless the cloud is
-/// further. A node that is not a save transfers nothing.
+/// further. A node that is not a save transfers nothing. When the device owes the same user's node
+/// what it saved (writes that failed or went unsent, <see cref="Data.Cloud.CloudPending"/>), the
+/// device's copy is the further one at equal levels, so a tie goes up instead of down.
 /// </summary>
 public static class CloudSyncDecision
 {
@@ -37,20 +39,22 @@ public static class CloudSyncDecision
     /// <param name="savedId">S: the remembered cloud user id, read when the result arrived ("" for none).</param>
     /// <param name="userId">U: the signed-in user.</param>
     /// <param name="localLevel">L: the opened level when the result arrived.</param>
-    public static IReadOnlyList<CloudSyncStep> Decide(int openedAtRead, CloudNodeKind node, int cloudLevel, string savedId, string userId, int localLevel)
+    /// <param name="owed">The device owes this user's node what it saved since its last write there.</param>
+    public static IReadOnlyList<CloudSyncStep> Decide(int openedAtRead, CloudNodeKind node, int cloudLevel, string savedId, string userId, int localLevel, bool owed = false)
     {
         ArgumentNullException.ThrowIfNull(savedId);
         ArgumentNullException.ThrowIfNull(userId);
         if (node == CloudNodeKind.Malformed) return [];
         var empty = node == CloudNodeKind.Empty;
-        if (openedAtRead <= 1)
+        var same = savedId.Length > 0 && savedId == userId;
+        // A device that owes its own user's node holds that user's progress, whatever its level.
+        if (openedAtRead <= 1 && !(owed && same))
         {
             return empty
                 ? [CloudSyncStep.StoreIds, CloudSyncStep.Upload, CloudSyncStep.FirstLoginGift]
                 : [CloudSyncStep.StoreIds, CloudSyncStep.Download];
         }
 
-        var same = savedId.Length > 0 && savedId == userId;
         var other = savedId.Length > 0 && !same;
         if (empty)
         {
@@ -60,7 +64,7 @@ public static class CloudSyncDecision
             return [CloudSyncStep.StoreIds, CloudSyncStep.Upload, CloudSyncStep.FirstLoginGift];
         }
 
-        if (same) return cloudLevel < localLevel ? [CloudSyncStep.Upload] : [CloudSyncStep.Download];
+        if (same) return cloudLevel < localLevel || (owed && cloudLevel == localLevel) ? [CloudSyncStep.Upload] : [CloudSyncStep.Download];
         if (other) return [CloudSyncStep.StoreIds, CloudSyncStep.Download];
         return cloudLevel <= localLevel
             ? [CloudSyncStep.Upload, CloudSyncStep.StoreIds]

@@ -1,5 +1,6 @@
 using System.Collections;
 using Match3.Engine.Core;
+using Match3.Engine.Platform;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Cloud;
@@ -13,7 +14,7 @@ namespace Match3.Game.Features.Start;
 public sealed partial class levelBtn
 {
     /// <summary>Top node of the users' records.</summary>
-    public const string CloudUsersNode = "users";
+    public const string CloudUsersNode = CloudSyncSteps.CloudUsersNode;
 
     public const float DownloadSettleSeconds = 0.5f, DownloadLoadingSeconds = 2f;
 
@@ -45,40 +46,22 @@ public sealed partial class levelBtn
             return;
         }
 
+        var shortId = LogScrubber.ShortId(userId);
         if (!outcome.IsDone)
         {
-            World.Log.Warning($"Login: the cloud progress of user {userId} could not be read ({Scrub(outcome.Error)}).");
+            World.Log.Warning($"Login: the cloud progress of user {shortId} could not be read ({Scrub(outcome.Error)}).");
             StartRoutine(FbLoginFailWin());
             CloseLoadingBg("", 0, true);
             return;
         }
 
         var node = CloudNode.Read(outcome.Text, SaveLimits.Of(World));
-        if (node.Kind == CloudNodeKind.Malformed) World.Log.Warning($"Login: the cloud progress of user {userId} is not a save ({node.Error}); nothing is transferred.");
+        if (node.Kind == CloudNodeKind.Malformed) World.Log.Warning($"Login: the cloud progress of user {shortId} is not a save ({node.Error}); nothing is transferred.");
         var prefs = World.Prefs;
-        var steps = CloudSyncDecision.Decide(openedAtRead, node.Kind, node.OpenedLevel, LoginMemory.SavedId(prefs), userId, data.openedLevel);
-        World.Log.Info($"Login: the progress of user {userId}: {(steps.Count == 0 ? "nothing is transferred" : string.Join(", ", steps))}.");
-        foreach (var step in steps)
-        {
-            switch (step)
-            {
-                case CloudSyncStep.StoreIds:
-                    LoginMemory.Store(prefs, userId, data.UserName ?? "", Social.AccountId);
-                    break;
-                case CloudSyncStep.Upload:
-                    SaveDataToFirebase();
-                    break;
-                case CloudSyncStep.ResetAndUpload:
-                    SaveDataToFirebaseInit();
-                    break;
-                case CloudSyncStep.Download:
-                    StartRoutine(SaveFirebaseToLocal(outcome.Text));
-                    break;
-                case CloudSyncStep.FirstLoginGift:
-                    if (!FirstLoginGift.MakeDue(prefs, userId)) World.Log.Info($"Login: user {userId} had the first-login coins on this device already.");
-                    break;
-            }
-        }
+        var owed = CloudPending.Of(World).IsOwed(userId);
+        var steps = CloudSyncDecision.Decide(openedAtRead, node.Kind, node.OpenedLevel, LoginMemory.SavedId(prefs), userId, data.openedLevel, owed);
+        World.Log.Info($"Login: the progress of user {shortId}{(owed ? ", which the device owes what it saved," : "")}: {(steps.Count == 0 ? "nothing is transferred" : string.Join(", ", steps))}.");
+        CloudSyncSteps.Apply(World, data, userId, steps, Social.AccountId, () => StartRoutine(SaveFirebaseToLocal(outcome.Text)));
 
         // The remembered user is this one: it is remembered for this social account too.
         if (LoginMemory.SavedId(prefs) == userId) LoginMemory.StoreAccount(prefs, Social.AccountId);
@@ -89,26 +72,13 @@ public sealed partial class levelBtn
     /// <summary>Uploads the user record and the whole save in its cloud form.</summary>
     public void SaveDataToFirebase()
     {
-        if (GameData.instance is { } data) Upload(data, data.PrepareGameData(true));
+        if (GameData.instance is { } data) CloudSyncSteps.Upload(World, data, data.PrepareGameData(true));
     }
 
     /// <summary>Puts the player back to a fresh start, writes that as the save and uploads it.</summary>
     public void SaveDataToFirebaseInit()
     {
-        if (GameData.instance is not { } data) return;
-        var save = data.PrepareGameDataInit();
-        data.SaveGameData(save, false);
-        // The hard-level records follow the emptied text, as a loaded save's do.
-        data.UpdateHardLevelData("");
-        Upload(data, save);
-    }
-
-    private void Upload(GameData data, string save)
-    {
-        if (string.IsNullOrEmpty(data.UserId) || CloudDatabase.Of(World) is not { } database) return;
-        var userId = data.UserId;
-        database.SetJson([CloudUsersNode, userId], new User(userId, data.UserName ?? "", "").ToJson());
-        database.SetJson([GameData.CloudMessagesNode, userId], save);
+        if (GameData.instance is { } data) CloudSyncSteps.ResetAndUpload(World, data);
     }
 
     /// <summary>Takes a downloaded node as the local save; the overlay, if still open, says so and closes.</summary>
@@ -117,7 +87,7 @@ public sealed partial class levelBtn
         yield return Wait.NextFrame;
         var data = GameData.instance;
         if (data is null) yield break;
-        World.Log.Info($"Login: SaveFirebaseToLocal, user {data.UserId}.");
+        World.Log.Info($"Login: SaveFirebaseToLocal, user {LogScrubber.ShortId(data.UserId)}.");
         data.SaveGameData(_date, true);
         yield return Wait.Seconds(DownloadSettleSeconds);
         CloseLoadingBg(LoadingText, DownloadLoadingSeconds, true);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Match3.Engine.Core;
+using Match3.Engine.Platform;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
@@ -96,14 +97,30 @@ public sealed partial class levelBtn
                 FireBaseLogin();
                 break;
             case LoginAction.Restore:
-                data.UserId = LoginMemory.SavedId(World.Prefs);
-                data.UserName = World.Prefs.GetString(Configure.user_name, "");
-                World.Log.Info($"Login: the remembered cloud user {data.UserId} is taken for this login; no sign-in.");
+                Restore(data);
                 break;
             default:
                 CloseLoadingBg("", 0, true);
                 break;
         }
+    }
+
+    // The remembered user is taken at once, with no window and no sync; the cloud session it needs
+    // for its writes comes from a sign-in in the background, and until then its writes are owed.
+    private void Restore(GameData data)
+    {
+        var userId = LoginMemory.SavedId(World.Prefs);
+        data.UserId = userId;
+        data.UserName = World.Prefs.GetString(Configure.user_name, "");
+        World.Log.Secrets.AddId(userId);
+        if (CloudSessionKeeper.Of(World) is not { } session)
+        {
+            World.Log.Info($"Login: the remembered cloud user {LogScrubber.ShortId(userId)} is taken for this login; nothing keeps its cloud session, so its writes wait for a login.");
+            return;
+        }
+
+        World.Log.Info($"Login: the remembered cloud user {LogScrubber.ShortId(userId)} is taken for this login; it signs in to the cloud again in the background.");
+        session.Renew(userId, static _ => { });
     }
 
     private bool SavedIdFitsLogin() => LoginMemory.FitsLogin(World.Prefs, Social.AccountId);
@@ -171,7 +188,8 @@ public sealed partial class levelBtn
         if (data is null) return;
         data.UserId = result.User!.UserId;
         data.UserName = result.User.DisplayName;
-        World.Log.Info($"Login: signed in to the cloud as user {data.UserId}.");
+        World.Log.Secrets.AddId(data.UserId);
+        World.Log.Info($"Login: signed in to the cloud as user {LogScrubber.ShortId(data.UserId)}.");
         data.SendUserLoginNameToWeb(data.UserId);
         SetUsersInfo();
     }

@@ -4,7 +4,7 @@ namespace Match3.Game.Kit.Social;
 public sealed record SocialAccessToken(string Token, string UserId, IReadOnlyList<string> Permissions)
 {
     /// <summary>Keeps the token itself out of every log line and exception text.</summary>
-    public override string ToString() => $"SocialAccessToken {{ UserId = {UserId}, Token = (hidden) }}";
+    public override string ToString() => $"SocialAccessToken {{ UserId = {Match3.Engine.Platform.LogScrubber.ShortId(UserId)}, Token = (hidden) }}";
 }
 
 /// <summary>How a login dialog ended. The game reads the service's logged-in state, not this.</summary>

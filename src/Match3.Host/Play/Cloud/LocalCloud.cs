@@ -17,7 +17,7 @@ namespace Match3.Host.Play.Cloud;
 /// lets each id token read and write only "users/{uid}" and "messages/{uid}" of its own uid. The
 /// tree lies in the folder (<see cref="LocalCloudStore"/>), so hosts on other data folders that
 /// are pointed at this one share it. The API key is not checked: it only has to be there. No
-/// token ever reaches the log.
+/// token ever reaches the log, and the account and user ids only in their short form.
 /// </summary>
 public sealed class LocalCloud
 {
@@ -130,7 +130,7 @@ public sealed class LocalCloud
 
         var uid = CloudUid(socialId);
         var name = _accounts.Find(socialId)?.Name ?? "";
-        _log($"Local cloud: signed in the test account {socialId} as {uid}.");
+        _log($"Local cloud: signed in the test account {LogScrubber.ShortId(socialId)} as user {LogScrubber.ShortId(uid)}.");
         await Reply(context, 200, JsonText.Serialize(new Dictionary<string, object?>
         {
             ["kind"] = "identitytoolkit#VerifyAssertionResponse",
@@ -193,7 +193,7 @@ public sealed class LocalCloud
 
         if (LocalCloudStore.Refusal(path, uid) is { } refusal)
         {
-            _log($"Local cloud: refused a {context.Request.Method} of user {uid}: {refusal}.");
+            _log($"Local cloud: refused a {context.Request.Method} of user {LogScrubber.ShortId(uid)}: {refusal}.");
             await Reply(context, 401, Error("Permission denied")).ConfigureAwait(false);
             return;
         }

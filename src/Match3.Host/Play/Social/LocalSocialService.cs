@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Match3.Engine.Platform;
 using Match3.Game.Kit.Social;
 using Match3.Host.Play.Cloud;
 
@@ -38,7 +39,7 @@ public enum SocialPageAnswer
 /// from the test accounts file; a login opens a dialog on the connected page (marked as a test
 /// sign-in) where the player picks an account or makes one; each login gets a fresh access token
 /// signed with the accounts' key, which the local cloud checks. The login is remembered in the data
-/// folder, so the next start restores it. Every answer comes after the latency, on a timer thread,
+/// folder, so the next start restores it. Account ids reach the log only in their short form. Every answer comes after the latency, on a timer thread,
 /// as a vendor SDK's would.
 /// </summary>
 public sealed class LocalSocialService : ISocialService, IDisposable
@@ -144,7 +145,7 @@ public sealed class LocalSocialService : ISocialService, IDisposable
                 _initialized = true;
                 if (account is not null && _token is null) SignIn(account);
             }
-            _log($"Test social sign-in: started{(account is null ? "" : $"; the earlier login of test account {account.UserId} is restored")}.");
+            _log($"Test social sign-in: started{(account is null ? "" : $"; the earlier login of test account {LogScrubber.ShortId(account.UserId)} is restored")}.");
             initialized();
         });
     }
@@ -214,7 +215,7 @@ public sealed class LocalSocialService : ISocialService, IDisposable
         if (account is not null) AtomicFile.Write(_sessionFile, JsonSerializer.Serialize(new { userId = account.UserId }));
         _log(end switch
         {
-            SocialLoginEnd.LoggedIn => $"Test social sign-in: logged in as test account {account!.UserId}{(answer == SocialPageAnswer.Created ? " (new)" : "")}.",
+            SocialLoginEnd.LoggedIn => $"Test social sign-in: logged in as test account {LogScrubber.ShortId(account!.UserId)}{(answer == SocialPageAnswer.Created ? " (new)" : "")}.",
             SocialLoginEnd.Cancelled => "Test social sign-in: the login was cancelled.",
             _ => "Test social sign-in: the login failed: no such account, or no name for a new one.",
         });

@@ -215,8 +215,8 @@ public sealed class LifeShopTests
         Assert.Equal(1, LifeShopHarness.Config.life);
 
         h.Store.Answer(PurchaseOutcome.Confirmed, five);
-        ScriptedStore.AnswerAgain(five, PurchaseOutcome.Confirmed);
-        ScriptedStore.AnswerAgain(hours, PurchaseOutcome.Confirmed);
+        h.Store.AnswerAgain(five, PurchaseOutcome.Confirmed);
+        h.Store.AnswerAgain(hours, PurchaseOutcome.Confirmed);
         h.Settle();
         Assert.Equal(6, LifeShopHarness.Config.life);
         Assert.InRange(LifeShopHarness.Config.timerInfinite, 7200 - 2, 7200);

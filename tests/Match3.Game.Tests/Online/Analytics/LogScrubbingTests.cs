@@ -78,4 +78,34 @@ public sealed class LogScrubbingTests
         scrubber.Remove("TOKEN");
         Assert.Equal("a (secret) b token", scrubber.Scrub("a token-refresh b token"));
     }
+
+    [Theory]
+    [InlineData("100001")]
+    [InlineData("u3fa9c2d1e0b4a7f6c5d8e9a0")]
+    [InlineData("cloud-uid-ada")]
+    public void An_id_shows_only_in_its_short_form_which_is_the_same_for_the_same_id(string id)
+    {
+        var scrubber = new LogScrubber();
+        Assert.True(scrubber.AddId(id));
+        var line = scrubber.Scrub($"user {id.ToUpperInvariant()} wrote messages/{id}/player_coin");
+
+        var shortId = LogScrubber.ShortId(id);
+        Assert.Matches("^#[0-9a-f]{8}$", shortId);
+        Assert.Equal($"user {shortId} wrote messages/{shortId}/player_coin", line);
+        Assert.DoesNotContain(id, line, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(shortId, LogScrubber.ShortId(id));
+        Assert.NotEqual(shortId, LogScrubber.ShortId(id + "0"));
+    }
+
+    [Fact]
+    public void An_id_and_a_secret_keep_their_own_masks_and_an_empty_id_is_none()
+    {
+        var scrubber = new LogScrubber();
+        scrubber.Add("tok-9f2c-secret");
+        Assert.False(scrubber.AddId(""));
+        Assert.False(scrubber.AddId("u1"));
+        scrubber.AddId("uid-42-ada");
+        Assert.Equal($"(secret) for {LogScrubber.ShortId("uid-42-ada")}, u1", scrubber.Scrub("tok-9f2c-secret for uid-42-ada, u1"));
+        Assert.Equal("(none)", LogScrubber.ShortId(null));
+    }
 }

@@ -49,9 +49,10 @@ public sealed class CloudNodeTests
     [InlineData(",\"opened_level\":\"8\"", 8)]
     [InlineData(",\"opened_level\":8", 8)]
     [InlineData(",\"opened_level\":\"0\"", 1)]
-    // Out of range is brought in, as the loader does: the decision compares what the download would give.
-    [InlineData(",\"opened_level\":\"5000\"", 100)]
-    [InlineData(",\"opened_level\":-4", 1)]
+    // Out of range is set right as the loader does, one past the highest level played (2 in the
+    // packed records): the decision compares what the download would give.
+    [InlineData(",\"opened_level\":\"5000\"", 3)]
+    [InlineData(",\"opened_level\":-4", 3)]
     public void A_current_node_s_level_comes_from_its_top_level_held_to_the_playable_levels(string extra, int level)
     {
         var node = CloudNode.Read(Current(extra), Limits);

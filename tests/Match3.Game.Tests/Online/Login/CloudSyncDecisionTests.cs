@@ -44,4 +44,27 @@ public sealed class CloudSyncDecisionTests
     [MemberData(nameof(Rows))]
     public void Each_row_gives_its_steps_in_order(int openedAtRead, CloudNodeKind node, int cloudLevel, string savedId, int localLevel, CloudSyncStep[] expected) =>
         Assert.Equal(expected, CloudSyncDecision.Decide(openedAtRead, node, cloudLevel, savedId, U, localLevel));
+
+    // The device owes the user's node what it saved (writes that failed or went unsent).
+    public static TheoryData<int, CloudNodeKind, int, string, int, CloudSyncStep[]> OwedRows => new()
+    {
+        // The same user: at equal levels the device's copy is the further one and goes up ...
+        { 10, CloudNodeKind.Save, 10, U, 10, [Upload] },
+        { 1, CloudNodeKind.Save, 1, U, 1, [Upload] },
+        { 10, CloudNodeKind.Save, 9, U, 10, [Upload] },
+        { 10, CloudNodeKind.Empty, 1, U, 10, [Upload, Gift.FirstLoginGift] },
+        // ... but further progress in the cloud still wins: nothing goes up over it.
+        { 10, CloudNodeKind.Save, 11, U, 10, [Download] },
+        { 1, CloudNodeKind.Save, 4, U, 1, [Download] },
+        // Rows of another or of no remembered user are as without a debt.
+        { 10, CloudNodeKind.Save, 10, "", 10, [Upload, StoreIds] },
+        { 60, CloudNodeKind.Save, 60, "uid-a", 60, [StoreIds, Download] },
+        { 1, CloudNodeKind.Save, 1, "", 1, [StoreIds, Download] },
+        { 10, CloudNodeKind.Malformed, 1, U, 10, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwedRows))]
+    public void A_debt_of_the_device_turns_only_the_same_user_s_tie_into_an_upload(int openedAtRead, CloudNodeKind node, int cloudLevel, string savedId, int localLevel, CloudSyncStep[] expected) =>
+        Assert.Equal(expected, CloudSyncDecision.Decide(openedAtRead, node, cloudLevel, savedId, U, localLevel, owed: true));
 }

@@ -13,14 +13,16 @@ namespace Match3.Game.Tests.Online.Login;
 /// <summary>
 /// The start screen over the scripted social network, cloud sign-in and cloud tree. By default a
 /// login of <paramref name="restored"/> is already present (an earlier run's), so the start-up's
-/// arrangement signs in by itself; the player data can be set before the screen opens.
+/// arrangement signs in by itself; the player data can be set before the screen opens. Given a
+/// data folder, it is a start on that folder: a game killed before it left its save and preferences there.
 /// </summary>
 internal sealed class LoginRig : IDisposable
 {
     public const string Panel = "Canvas/StartPanel(Clone)/";
     public const string LoginControl = Panel + "FbNoLoginBtn", LoggedInControl = Panel + "FbLoginBtn";
 
-    public LoginRig(ScriptedAccount? restored = null, Action<World>? before = null, string? dataFolder = null, bool noLogin = false)
+    /// <param name="guarded">The cloud tree takes only calls with a good id token of the sign-in, as the real one does.</param>
+    public LoginRig(ScriptedAccount? restored = null, Action<World>? before = null, string? dataFolder = null, bool noLogin = false, bool guarded = false)
     {
         Screen = new StartScreenHarness(dataFolder, w =>
         {
@@ -28,6 +30,7 @@ internal sealed class LoginRig : IDisposable
             if (!noLogin) Social.Restore(restored ?? ScriptedAccount.Ada);
             Auth = ScriptedCloudAuth.Install(w);
             Cloud = ScriptedCloudDatabase.Install(w);
+            if (guarded) Cloud.Guard = Auth;
             Records = LogServerRig.Attach(w);
             before?.Invoke(w);
         });

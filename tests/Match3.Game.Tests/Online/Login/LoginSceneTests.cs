@@ -48,8 +48,9 @@ public sealed class LoginSceneTests
         Assert.Equal(0, rig.World.Prefs.GetInt(Configure.fb_first_loading, 0));
         Assert.Equal(Ada, rig.World.Prefs.GetString(Configure.user_id));
         Assert.True(rig.SuccessWindow);
-        // The download names its user in the log; the screen's label is left alone.
-        Assert.Contains(rig.World.Log.Entries, e => e.Text.Contains("SaveFirebaseToLocal", StringComparison.Ordinal) && e.Text.Contains(Ada, StringComparison.Ordinal));
+        // The download names its user in the log, by the id's short form only; the screen's label is left alone.
+        Assert.Contains(rig.World.Log.Entries, e => e.Text.Contains("SaveFirebaseToLocal", StringComparison.Ordinal) && e.Text.Contains(LogScrubber.ShortId(Ada), StringComparison.Ordinal));
+        Assert.DoesNotContain(rig.World.Log.Entries, e => e.Text.Contains(Ada, StringComparison.OrdinalIgnoreCase));
         Assert.Equal(label, rig.World.Find(LoginRig.Panel + "Version/Label")!.GetComponent<Engine.UI.Text>()!.Value);
         Assert.DoesNotContain(rig.Cloud.WriteCalls, c => c.Path.StartsWith(GameData.CloudMessagesNode + "/" + Ada, StringComparison.Ordinal) && c.Verb == "SetJson");
     }
@@ -150,7 +151,7 @@ public sealed class LoginSceneTests
     [InlineData("10002", true, 0)]
     // Remembered before the account was kept beside it: signed in once, remembered for it from then on.
     [InlineData("", true, 0)]
-    public void A_restart_takes_the_remembered_user_only_for_the_same_social_account(string rememberedAccount, bool signsIn, int record)
+    public void A_restart_takes_the_remembered_user_only_for_the_same_social_account_and_signs_it_in_again_quietly(string rememberedAccount, bool logsIn, int record)
     {
         using var rig = new LoginRig(before: w =>
         {
@@ -159,14 +160,27 @@ public sealed class LoginSceneTests
             w.Prefs.SetString(LoginMemory.user_social_id, rememberedAccount);
             LoginRig.Data.openedLevel = 4;
         });
+        if (!logsIn) rig.Auth.Outcomes.Enqueue(ScriptedSignIn.As("cloud-uid-old", "Old Name"));
         rig.Cloud.PutJson("{\"file_version\":3}", GameData.CloudMessagesNode, "cloud-uid-old");
         rig.Settle();
 
-        Assert.Equal(signsIn ? 1 : 0, rig.Auth.Tokens.Count);
-        Assert.Equal(signsIn ? Ada : "cloud-uid-old", LoginRig.Data.UserId);
+        // Either way the cloud sign-in happens once, with the social login's token: the remembered
+        // user needs its own session for its writes.
+        Assert.Equal([ScriptedAccount.Ada.Token], rig.Auth.Tokens);
+        Assert.Equal(logsIn ? Ada : "cloud-uid-old", LoginRig.Data.UserId);
+        Assert.Equal(LoginRig.Data.UserId, rig.Auth.CurrentUser?.UserId);
         Assert.Equal([record.ToString(System.Globalization.CultureInfo.InvariantCulture)], rig.LoginRecords());
-        if (signsIn) Assert.Equal("10001", rig.World.Prefs.GetString(LoginMemory.user_social_id));
-        else Assert.Empty(rig.Cloud.Calls);
+        if (logsIn)
+        {
+            Assert.Equal("10001", rig.World.Prefs.GetString(LoginMemory.user_social_id));
+            return;
+        }
+
+        // The quiet sign-in reads and writes nothing, and shows no overlay and no window.
+        Assert.Empty(rig.Cloud.Calls);
+        Assert.Null(rig.Overlay);
+        Assert.False(rig.SuccessWindow);
+        Assert.False(rig.FailedWindow);
     }
 
     [Fact]

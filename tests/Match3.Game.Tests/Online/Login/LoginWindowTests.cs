@@ -47,10 +47,10 @@ public sealed class LoginWindowTests
     }
 
     [Theory]
-    // The same account's remembered user is taken; another account signs in; neither sends a record.
+    // The same account's remembered user is taken (and signed in again quietly); another account logs in; neither sends a record.
     [InlineData("10001", false)]
     [InlineData("10002", true)]
-    public void A_later_visit_to_the_start_screen_restores_or_signs_in_by_the_account_and_sends_no_record(string rememberedAccount, bool signsIn)
+    public void A_later_visit_to_the_start_screen_restores_or_signs_in_by_the_account_and_sends_no_record(string rememberedAccount, bool logsIn)
     {
         using var rig = new LoginRig(noLogin: true);
         rig.Settle();
@@ -60,11 +60,15 @@ public sealed class LoginWindowTests
         rig.Social.Restore(Online.ScriptedAccount.Ada);
         var records = rig.LoginRecords().Count;
 
+        if (!logsIn) rig.Auth.Outcomes.Enqueue(ScriptedSignIn.As("cloud-uid-old", "Old Name"));
+
         rig.Game.LoadScene(StartScene.Name);
         rig.Settle();
         Assert.True(rig.LoggedInShown);
-        Assert.Equal(signsIn ? 1 : 0, rig.Auth.Tokens.Count);
-        Assert.Equal(signsIn ? "cloud-uid-ada" : "cloud-uid-old", LoginRig.Data.UserId);
+        Assert.Single(rig.Auth.Tokens);
+        Assert.Equal(logsIn ? "cloud-uid-ada" : "cloud-uid-old", LoginRig.Data.UserId);
+        Assert.Equal(LoginRig.Data.UserId, rig.Auth.CurrentUser?.UserId);
+        if (!logsIn) Assert.False(rig.SuccessWindow);
         Assert.Equal(records, rig.LoginRecords().Count);
     }
 }

@@ -95,9 +95,10 @@ public sealed class CollectItemControl : Behaviour
     }
 
     /// <summary>
-    /// The claim button: the map shows and grants the award, and only then is the step marked
-    /// claimed. A claim the map cannot grant now (a reward window already open, no map) is refused
-    /// and the button stays; a step already claimed grants nothing again.
+    /// The claim button: the map shows and grants the award and the step is marked claimed, as one
+    /// payment, so a game killed at any moment has both or neither. A claim the map cannot grant now
+    /// (a reward window already open, no map) is refused and the button stays; a step already
+    /// claimed grants nothing again.
     /// </summary>
     public void GetAwardQuest()
     {
@@ -109,15 +110,23 @@ public sealed class CollectItemControl : Behaviour
         }
 
         var map = MapScene.instance;
-        if (map is null || !map.ActivityCollectAward(AwardList))
+        var granted = false;
+        if (map is not null)
+        {
+            GrantJournal.Of(World).Pay("the collect step " + ClaimKey, () =>
+            {
+                granted = map.ActivityCollectAward(AwardList);
+                if (granted) World.Prefs.SetInt(ClaimKey, 1);
+            });
+        }
+
+        if (!granted)
         {
             World.Log.Info($"CollectItemControl: step {Index} of '{ActName}' cannot be granted now; it stays to claim.");
             return;
         }
 
-        World.Prefs.SetInt(ClaimKey, 1);
-        World.Prefs.Save();
         ShowButtons(have);
-        map.updateActivityIconList();
+        map!.updateActivityIconList();
     }
 }

@@ -1,6 +1,5 @@
 using Match3.Engine.Core;
 using Match3.Engine.UI;
-using Match3.Game.Common;
 using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.Economy.FreeGift;
@@ -26,7 +25,7 @@ public sealed class DailyRewardsControl : Behaviour
 
     private DateTime _nextFreeTurnTime;
 
-    /// <summary>The time left at the last refresh.</summary>
+    /// <summary>The real time left at the last refresh (longer than the wait while a device clock set back catches up).</summary>
     public TimeSpan Remaining { get; private set; }
 
     public TimeSpan TimerLength => new(_timerMaxHours, _timerMaxMinutes, _timerMaxSeconds);
@@ -58,9 +57,7 @@ public sealed class DailyRewardsControl : Behaviour
     /// <summary>The countdown, or once due the label and, with a video ready, the badge.</summary>
     public void UpdateFreeTurnTimer()
     {
-        var now = PlayerClock.Of(World).Now;
-        Remaining = FreeGiftClock.Remaining(_nextFreeTurnTime, now, TimerLength);
-        if (_nextFreeTurnTime - now > TimerLength) _nextFreeTurnTime = now + TimerLength;
+        Remaining = FreeGiftClock.Remaining(World, _nextFreeTurnTime);
         var due = IsDue;
         Show(FreeGiftText, due);
         Show(IsGetPic, due && RewardedVideos.Of(World) is { IsVideoLoaded: true });

@@ -37,8 +37,9 @@ public static class FreeGiftClock
 
     /// <summary>
     /// The last paid gift's time. Absent: now. Unreadable text: long ago, so the gift is due rather
-    /// than lost. A stamp in the future (the clock was moved back) is pulled back to now and saved,
-    /// so the player waits one ordinary wait from here instead of the whole jump.
+    /// than lost. The stamp is a moment on the player's clock, which never runs back, so a device
+    /// clock set back after a gift leaves it where it is: the wait then lasts until real time has
+    /// passed it (a stamp ahead of the player's clock, from an older build, is kept the same way).
     /// </summary>
     public static DateTime ReadLast(World world)
     {
@@ -53,33 +54,40 @@ public static class FreeGiftClock
         }
 
         var last = new DateTime(ticks, DateTimeKind.Local);
-        if (last <= now) return last;
-        world.Log.Info($"FreeGift: the stored time {last:O} lies ahead of the clock {now:O}; the wait starts from now.");
-        Save(world, now);
-        return now;
+        if (last > now) world.Log.Info($"FreeGift: the stored time {last:O} lies ahead of the clock {now:O}; the wait runs until real time passes it.");
+        return last;
     }
 
     /// <summary>When the next gift is due after a gift paid at <paramref name="last"/> and a <paramref name="wait"/>.</summary>
     public static DateTime NextFreeTime(DateTime last, TimeSpan wait) => last > DateTime.MaxValue - wait ? DateTime.MaxValue : last + wait;
 
     /// <summary>
-    /// The whole time left until <paramref name="next"/> (days count too), never more than one
-    /// <paramref name="wait"/> (a clock moved back while counting down grants nothing and holds
-    /// nothing back longer), zero once due.
+    /// The real time left until <paramref name="next"/>, a moment on the player's clock: the whole
+    /// span, days too, and while the device's clock stands behind the moment counted, that gap as
+    /// well; zero once due.
     /// </summary>
-    public static TimeSpan Remaining(DateTime next, DateTime now, TimeSpan wait)
+    public static TimeSpan Remaining(World world, DateTime next)
     {
-        var left = next - now;
-        if (left > wait) return wait;
-        return left < TimeSpan.Zero ? TimeSpan.Zero : left;
+        ArgumentNullException.ThrowIfNull(world);
+        return PlayerClock.Of(world).Until(next);
     }
 
     /// <summary>Due once less than a whole second is left.</summary>
     public static bool IsDue(TimeSpan remaining) => remaining < TimeSpan.FromSeconds(1);
 
-    /// <summary>The countdown: whole minutes and seconds left, "09:59"; empty once due.</summary>
-    public static string Countdown(TimeSpan remaining) =>
-        IsDue(remaining) ? "" : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", (int)remaining.TotalMinutes, remaining.Seconds);
+    /// <summary>
+    /// The countdown: whole minutes and seconds left, "09:59"; from an hour on (a clock set back
+    /// makes the real wait longer than the usual one) the hours lead, "1:05:03", days counted in as
+    /// hours; empty once due.
+    /// </summary>
+    public static string Countdown(TimeSpan remaining)
+    {
+        if (IsDue(remaining)) return "";
+        var hours = (long)remaining.TotalHours;
+        return hours > 0
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", hours, remaining.Minutes, remaining.Seconds)
+            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", remaining.Minutes, remaining.Seconds);
+    }
 
     private static void Save(World world, DateTime local)
     {

@@ -63,7 +63,7 @@ public sealed class FreeGiftControl : Behaviour
     /// <summary>The award is shown: the window's work is done.</summary>
     public bool AwardShown => _awardGetShow;
 
-    /// <summary>The time left at the last refresh.</summary>
+    /// <summary>The real time left at the last refresh (longer than the wait while a device clock set back catches up).</summary>
     public TimeSpan Remaining { get; private set; }
 
     protected override void OnCreated()
@@ -113,10 +113,7 @@ public sealed class FreeGiftControl : Behaviour
     /// <summary>The time left, whether the gift is due, and the countdown.</summary>
     public void UpdateFreeTurnTimer()
     {
-        var now = PlayerClock.Of(World).Now;
-        Remaining = FreeGiftClock.Remaining(_nextFreeTurnTime, now, TimerLength);
-        // A clock moved back while the window is open: the wait runs again from now, no longer.
-        if (_nextFreeTurnTime - now > TimerLength) _nextFreeTurnTime = now + TimerLength;
+        Remaining = FreeGiftClock.Remaining(World, _nextFreeTurnTime);
         _isFreeTurnAvailable = FreeGiftClock.IsDue(Remaining);
         if (NextFreeTurnTimerText is { } text) text.Value = FreeGiftClock.Countdown(Remaining);
     }

@@ -17,21 +17,26 @@ public static class FreeGiftPayout
     public const float GoldWait = 10;
 
     /// <summary>
-    /// Pays the pending free-gift tag: grants each entry of the list and clears the tag, so a second
-    /// report of the same video pays nothing, and stamps now as the last gift's time. False
-    /// (nothing paid) for any other tag.
+    /// Pays the pending free-gift tag as one grant: the tag is cleared (a second report of the same
+    /// video pays nothing), each entry of the list is granted and now is stamped as the last gift's
+    /// time, all committed together, so a kill leaves the gift either paid with its wait restarted or
+    /// unpaid and still due. False (nothing paid) for any other tag.
     /// </summary>
     public static bool Pay(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (GameData.instance is not { } data || data.VideoRequestType != FreeGiftControl.VideoTag) return false;
-        data.VideoRequestType = "";
-        foreach (var entry in ItemList.Parse(data.FreeGift, world.Log))
+        GrantJournal.Of(world).Pay("the free gift " + data.FreeGift, () =>
         {
-            if (entry is { } e) data.ItemsUpdate((ITEM_ID)e.Id, e.Count, GoldWait);
-        }
+            data.VideoRequestType = "";
+            foreach (var entry in ItemList.Parse(data.FreeGift, world.Log))
+            {
+                if (entry is { } e) data.ItemsUpdate((ITEM_ID)e.Id, e.Count, GoldWait);
+            }
 
-        FreeGiftClock.Stamp(world);
+            FreeGiftClock.Stamp(world);
+        });
+
         var window = world.Find(FreeGiftControl.WindowName)?.GetComponent<FreeGiftControl>();
         var button = world.Find(DailyRewardsControl.ObjectName)?.GetComponent<DailyRewardsControl>();
         // The follow-up runs on whichever of the two is there, so it ends with it.

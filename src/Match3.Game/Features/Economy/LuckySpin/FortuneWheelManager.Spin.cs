@@ -49,11 +49,16 @@ public sealed partial class FortuneWheelManager
         }
     }
 
-    /// <summary>The rotator's pay-out of the video spin: the wheel turns, once per video and only while the video spin is open.</summary>
+    /// <summary>
+    /// The rotator's pay-out of the video spin: the wheel turns, once per video and only while the
+    /// video spin is open, or while this window's video was playing as a new day began (the spin
+    /// then counts on the new day).
+    /// </summary>
     public void AdMobVideoBack()
     {
+        var asked = _videoAskedAt is not null;
         _videoAskedAt = null;
-        if (IsSpinning || Count != 1)
+        if (IsSpinning || !(Count == 1 || (asked && Count == 0)))
         {
             World.Log.Info($"LuckySpin: a video reward arrived with {Count} spins taken today{(IsSpinning ? " during a spin" : "")}; it turns nothing.");
             return;
@@ -88,6 +93,9 @@ public sealed partial class FortuneWheelManager
         SoundManager.current?.PlaySound(SpinSound);
     }
 
+    // The roll is on disk before the wheel moves: the day's count, its day and the prize, in one
+    // save. A spin counts on the day it turns, so a day that has begun since the window last looked
+    // starts its count afresh here, and the day written is never one before the day stored.
     private void Commit(TableRow? row)
     {
         if (row is null)
@@ -96,11 +104,10 @@ public sealed partial class FortuneWheelManager
             return;
         }
 
+        if (DayKey.IsNewDay(LuckySpinStore.ReadDay(World), PlayerClock.Of(World).Now)) Count = 0;
         Count += 1;
-        LuckySpinStore.SaveCount(World, Count);
-        if (Count == 1 && Configure.instance is { } config) config.LastLuckySpin = LuckySpinStore.SaveToday(World);
-        else if (Count == 1) LuckySpinStore.SaveToday(World);
-        LuckySpinStore.SavePending(World, new PendingPrize(row.Int(LuckySpinCells.Id), row.Text(LuckySpinCells.ItemList)));
+        var day = LuckySpinStore.CommitRoll(World, Count, new PendingPrize(row.Int(LuckySpinCells.Id), row.Text(LuckySpinCells.ItemList)));
+        if (Configure.instance is { } config) config.LastLuckySpin = day;
         _committed = true;
         CheckDay();
     }
@@ -117,7 +124,7 @@ public sealed partial class FortuneWheelManager
     private void Countdown()
     {
         if (CanGet && !NoSpinLeft) return;
-        (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = Parts(_nextFreeTurnTime - PlayerClock.Of(World).Now);
+        (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = Parts(PlayerClock.Of(World).Until(_nextFreeTurnTime));
         if (_timerRemainingHours <= 0 && _timerRemainingMinutes <= 0 && _timerRemainingSeconds <= 0)
         {
             CanGet = true;
@@ -198,17 +205,33 @@ public sealed partial class FortuneWheelManager
         targetChoose = slot >= 0 ? targetList[slot] : null;
         if (targetChoose is null || !_committed) return;
         _committed = false;
-        if (LuckySpinStore.TakePending(World) is { } prize) Pay(prize, show: true);
+        PayPending(show: true);
     }
 
-    // Shows the prize by its icon id (coins and lives fly to the bars, others fill the cells) and
-    // grants every entry through the player data. Without a window to show it in, it is only granted.
-    private void Pay(PendingPrize prize, bool show)
+    // Grants the stored prize, if one waits, with its leaving the store as one grant; then, in a
+    // window that shows it, shows it by its icon id (coins and lives fly to the bars, others fill
+    // the cells). What shows is on disk already.
+    private void PayPending(bool show)
+    {
+        if (LuckySpinStore.PayPending(World, prize => Grant(prize, show)) is { } paid && show) ShowPrize(paid);
+    }
+
+    private void Grant(PendingPrize prize, bool show)
+    {
+        foreach (var item in Economy.ItemList.Parse(prize.ItemList, World.Log))
+        {
+            if (item is not { } entry) continue;
+            var wait = !show ? 0 : entry.Id is >= (int)ITEM_ID.Life and <= (int)ITEM_ID.LifeInfinite3 ? Inventory.WaitUntilCleared : CoinLabelWait;
+            GameData.instance?.ItemsUpdate((ITEM_ID)entry.Id, entry.Count, wait);
+        }
+    }
+
+    private void ShowPrize(PendingPrize prize)
     {
         var row = prize.Id >= 1 && prize.Id <= LuckySpinRules.Sectors ? targetList[prize.Id - 1] : null;
         var iconId = row?.Int(LuckySpinCells.IconId) ?? -1;
         var map = MapScene.instance;
-        if (show && AwardAni.IsAlive())
+        if (AwardAni.IsAlive())
         {
             if (iconId == (int)ITEM_ID.Gold)
             {
@@ -229,18 +252,14 @@ public sealed partial class FortuneWheelManager
             }
         }
 
-        if (show) InitIcon();
-        var entries = Economy.ItemList.Parse(prize.ItemList, World.Log);
-        if (show) CentreCells(Math.Min(entries.Count, ItemList.Length));
-        for (var i = 0; i < entries.Count; i++)
+        InitIcon();
+        var entries = Economy.ItemList.Parse(prize.ItemList);
+        CentreCells(Math.Min(entries.Count, ItemList.Length));
+        for (var i = 0; i < entries.Count && i < ItemList.Length; i++)
         {
-            if (entries[i] is not { } entry) continue;
-            if (show && i < ItemList.Length && ItemList[i].IsAlive()) ShowCell(ItemList[i]!, entry);
-            var wait = !show ? 0 : entry.Id is >= (int)ITEM_ID.Life and <= (int)ITEM_ID.LifeInfinite3 ? Inventory.WaitUntilCleared : CoinLabelWait;
-            GameData.instance?.ItemsUpdate((ITEM_ID)entry.Id, entry.Count, wait);
+            if (entries[i] is { } entry && ItemList[i].IsAlive()) ShowCell(ItemList[i]!, entry);
         }
 
-        if (!show) return;
         GiftType = iconId;
         ShowGetButton();
     }

@@ -87,12 +87,13 @@ public sealed partial class FortuneWheelManager : Behaviour
 
     public float StartAngle => _startAngle;
 
-    /// <summary>The parts of the running countdown: hours (whole days counted in), minutes, seconds.</summary>
+    /// <summary>The parts of the running countdown, the real wait: hours (whole days counted in), minutes, seconds.</summary>
     public (int Hours, int Minutes, int Seconds) Remaining => (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds);
 
-    /// <summary>The time left at the last daily check that found the same day.</summary>
+    /// <summary>The real wait at the last daily check that found the same day.</summary>
     public (int Hours, int Minutes, int Seconds) TimerMax => (_timerMaxHours, _timerMaxMinutes, _timerMaxSeconds);
 
+    /// <summary>When the next day begins, on the player's clock.</summary>
     public DateTime NextFreeTurnTime => _nextFreeTurnTime;
 
     // The day's count lives in the configuration object, where the map's badge reads it too.
@@ -124,8 +125,8 @@ public sealed partial class FortuneWheelManager : Behaviour
         ButtonState();
         if (PackageBtn.IsAlive()) PackageBtn!.Transform.LocalPosition = GameData.instance?.IsShowBannerView == true ? new Vector3(0, 150, 0) : Vector3.Zero;
 
-        // A spin of an earlier window that closed or stopped before it paid: its prize comes now.
-        if (LuckySpinStore.TakePending(World) is { } prize) Pay(prize, show: true);
+        // A spin of an earlier window (or an earlier game) that ended before it paid: its prize comes now.
+        PayPending(show: true);
     }
 
     // A spin that has begun is never lost: a window closed while the wheel turns pays on its way out.
@@ -133,7 +134,7 @@ public sealed partial class FortuneWheelManager : Behaviour
     {
         if (!_committed) return;
         _committed = false;
-        if (LuckySpinStore.TakePending(World) is { } prize) Pay(prize, show: false);
+        PayPending(show: false);
     }
 
     /// <summary>The sectors from the table: each row's icon on its sector, the row in its slot.</summary>
@@ -180,11 +181,12 @@ public sealed partial class FortuneWheelManager : Behaviour
         }
         else
         {
+            // The next day on the player's clock; the wait shown is the real one, which adds the
+            // time a device clock set back still has to catch up.
             CanGet = false;
-            var left = DayKey.UntilNextDay(last, now);
-            (_timerMaxHours, _timerMaxMinutes, _timerMaxSeconds) = Parts(left);
+            _nextFreeTurnTime = now + DayKey.UntilNextDay(last, now);
+            (_timerMaxHours, _timerMaxMinutes, _timerMaxSeconds) = Parts(PlayerClock.Of(World).Until(_nextFreeTurnTime));
             (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = (_timerMaxHours, _timerMaxMinutes, _timerMaxSeconds);
-            _nextFreeTurnTime = now + left;
         }
     }
 

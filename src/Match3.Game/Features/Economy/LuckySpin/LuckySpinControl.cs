@@ -6,8 +6,9 @@ namespace Match3.Game.Features.Economy.LuckySpin;
 
 /// <summary>
 /// The badge on the map's lucky-spin button: about once a second it starts a new day's count when
-/// the day has changed, and shows its picture while a spin is waiting: the free one, or the video
-/// one with a video ready.
+/// the player's clock has reached a new day, and shows its picture while a spin is waiting: the
+/// free one, or the video one with a video ready. A device clock set back lights nothing until real
+/// time has caught up with the day already counted.
 /// </summary>
 public sealed class LuckySpinControl : Behaviour
 {
@@ -49,19 +50,21 @@ public sealed class LuckySpinControl : Behaviour
         if (DayKey.IsNewDay(config.LastLuckySpin, now))
         {
             config.LuckySpinIsGet = 0;
-            LuckySpinStore.SaveCount(World, 0);
-            config.LastLuckySpin = LuckySpinStore.SaveToday(World);
+            config.LastLuckySpin = LuckySpinStore.SaveNewDay(World);
         }
 
         UpdatePicture();
     }
 
-    /// <summary>Shown while a spin waits: at count 0 always, at count 1 while a video is ready.</summary>
+    /// <summary>
+    /// Shown while a spin waits: at count 0 always, at count 1 while a video is ready; and while the
+    /// prize of a spin that a closed game never paid waits for the wheel to pay it.
+    /// </summary>
     public void UpdatePicture()
     {
         if (!IsGetPic.IsAlive() || Configure.instance is not { } config) return;
         var count = config.LuckySpinIsGet;
-        var shown = count == 0 || (count == 1 && RewardedVideos.Of(World) is { IsVideoLoaded: true });
+        var shown = count == 0 || (count == 1 && RewardedVideos.Of(World) is { IsVideoLoaded: true }) || LuckySpinStore.HasPending(World);
         if (IsGetPic!.ActiveSelf != shown) IsGetPic.SetActive(shown);
     }
 }

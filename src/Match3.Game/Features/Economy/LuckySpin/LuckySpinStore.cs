@@ -9,7 +9,8 @@ public readonly record struct PendingPrize(int Id, string ItemList);
 
 /// <summary>
 /// The day's spin state in the preference store: the count of spins begun today, the day it
-/// started from 0, and the prize of a spin not yet paid. Every write is saved at once.
+/// started from 0, and the prize of a spin not yet paid. Each change that belongs together is one
+/// save: a kill finds the state before it or after it, never half of it.
 /// </summary>
 public static class LuckySpinStore
 {
@@ -23,14 +24,48 @@ public static class LuckySpinStore
         world.Prefs.Save();
     }
 
-    /// <summary>Stores today as the day the count last started from 0.</summary>
-    public static string SaveToday(World world)
+    /// <summary>
+    /// The day a count starting now belongs to: today on the player's clock, or the stored day when
+    /// that lies later (a key written by an older build whose clock ran ahead). A spin never writes
+    /// an earlier day back, so the day it opened cannot open again.
+    /// </summary>
+    public static string DayFrom(World world)
     {
-        var today = DayKey.Of(PlayerClock.Of(world).Now);
-        Prefs(world).SetString(Configure.string_lucky_spin_date, today);
-        world.Prefs.Save();
-        return today;
+        var now = PlayerClock.Of(world).Now;
+        var stored = ReadDay(world);
+        var today = DayKey.Of(now);
+        return DayKey.IsNewDay(stored, now) || !DayKey.IsFullKey(stored) ? today : stored.Trim();
     }
+
+    /// <summary>Starts a new day's count: the count 0 and the day, in one save. Answers the day stored.</summary>
+    public static string SaveNewDay(World world)
+    {
+        var day = DayFrom(world);
+        var prefs = Prefs(world);
+        prefs.SetInt(Configure.string_lucky_spin_isget, 0);
+        prefs.SetString(Configure.string_lucky_spin_date, day);
+        prefs.Save();
+        return day;
+    }
+
+    /// <summary>
+    /// A spin's roll, committed before the wheel turns: the day's new count, the day when the count
+    /// has just left 0, and the prize waiting to be paid, in one save. Answers the day stored (the
+    /// earlier one when it is not rewritten).
+    /// </summary>
+    public static string CommitRoll(World world, int count, PendingPrize prize)
+    {
+        var prefs = Prefs(world);
+        var day = count == 1 ? DayFrom(world) : ReadDay(world);
+        prefs.SetInt(Configure.string_lucky_spin_isget, count);
+        if (count == 1) prefs.SetString(Configure.string_lucky_spin_date, day);
+        prefs.SetString(Configure.string_lucky_spin_pending, prize.Id.ToString(CultureInfo.InvariantCulture) + "|" + prize.ItemList);
+        prefs.Save();
+        return day;
+    }
+
+    /// <summary>Whether a prize waits to be paid.</summary>
+    public static bool HasPending(World world) => Prefs(world).HasKey(Configure.string_lucky_spin_pending);
 
     /// <summary>The prize waiting to be paid, or none; an unreadable entry is logged and dropped.</summary>
     public static PendingPrize? ReadPending(World world)
@@ -40,27 +75,25 @@ public static class LuckySpinStore
         var bar = text.IndexOf('|', StringComparison.Ordinal);
         if (bar > 0 && int.TryParse(text.AsSpan(0, bar), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) return new PendingPrize(id, text[(bar + 1)..]);
         world.Log.Warning($"LuckySpin: the pending prize \"{text}\" is not an id and an item list; it is dropped.");
-        ClearPending(world);
+        Prefs(world).DeleteKey(Configure.string_lucky_spin_pending);
+        world.Prefs.Save();
         return null;
     }
 
-    public static void SavePending(World world, PendingPrize prize)
+    /// <summary>
+    /// Pays the pending prize, if one waits: <paramref name="grant"/> gives its items and the prize
+    /// leaves the store in the same grant, so the game pays it once wherever a kill falls. Answers
+    /// the prize paid, or none.
+    /// </summary>
+    public static PendingPrize? PayPending(World world, Action<PendingPrize> grant)
     {
-        Prefs(world).SetString(Configure.string_lucky_spin_pending, prize.Id.ToString(CultureInfo.InvariantCulture) + "|" + prize.ItemList);
-        world.Prefs.Save();
-    }
-
-    public static void ClearPending(World world)
-    {
-        Prefs(world).DeleteKey(Configure.string_lucky_spin_pending);
-        world.Prefs.Save();
-    }
-
-    /// <summary>Takes the pending prize out of the store: the caller pays it, and no one else can.</summary>
-    public static PendingPrize? TakePending(World world)
-    {
-        var prize = ReadPending(world);
-        if (prize is not null) ClearPending(world);
+        ArgumentNullException.ThrowIfNull(grant);
+        if (ReadPending(world) is not { } prize) return null;
+        Data.GrantJournal.Of(world).Pay($"the lucky spin's prize {prize.Id}", () =>
+        {
+            Prefs(world).DeleteKey(Configure.string_lucky_spin_pending);
+            grant(prize);
+        });
         return prize;
     }
 

@@ -12,9 +12,10 @@ namespace Match3.Game.Features.Economy.SevenDay;
 
 /// <summary>
 /// The seven-day sign-in window ("DailyRewardsPopup(Clone)"): the seven days with today's marked,
-/// the claim once a calendar day, then a countdown to the next day. A claim is recorded before its
-/// items are granted, and the items are granted once: after the award wait, or, when the
-/// window goes before that, as it goes, or at the next look at the state after a reload.
+/// the claim once a calendar day, then a countdown to the next day. The claim and the day's items
+/// are paid together at the tap, before anything flies; the coins and lives then fly into the top
+/// bar and the coin label counts up once they have arrived. The countdown shows the real wait: a
+/// clock moved back makes the player wait for the time it stands behind too.
 /// </summary>
 public sealed class DailyRewardsPopupControl : Behaviour
 {
@@ -25,7 +26,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
 
     public const string CountdownFormat = "{0:00}:{1:00}:{2:00}";
 
-    /// <summary>Seconds from the claim to the grant, while the day's coins and lives fly.</summary>
+    /// <summary>Seconds from the claim until the coin label counts up, while the day's coins and lives fly.</summary>
     public const float GrantDelay = 1.5f;
 
     public Text? NextTimeText;
@@ -44,9 +45,6 @@ public sealed class DailyRewardsPopupControl : Behaviour
     private int _timerMaxHours, _timerMaxMinutes, _timerMaxSeconds;
     private float _gathered;
 
-    // This window's claim whose list has not been granted yet.
-    private bool _granting;
-
     private readonly TopsLift _lift = new();
 
     public (int Hours, int Minutes, int Seconds) Remaining => (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds);
@@ -62,7 +60,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
     {
         GameData.instance?.SendUserGuideInfoToWeb(GuideEvents.K24, false);
         if (Configure.instance is { } config) SevenDayStore.Load(World, config);
-        // A claim of an earlier window that went before its list was granted: granted now, once.
+        // A list an older build recorded with its claim and never granted: granted now, once.
         SevenDayStore.GrantPending(World);
         getUpdate();
         RefreshCells();
@@ -85,20 +83,12 @@ public sealed class DailyRewardsPopupControl : Behaviour
 
     protected override void OnDisabled() => TopsReturn();
 
-    // A claim is never lost: a window closed or unloaded before the award routine granted pays on its way out.
-    protected override void OnDestroyed()
-    {
-        if (!_granting) return;
-        _granting = false;
-        SevenDayStore.GrantPending(World);
-    }
-
     /// <summary>The day's look: a new day offers the claim (moving on from a claimed day), else the countdown runs.</summary>
     public void getUpdate()
     {
         if (Configure.instance is not { } config) return;
         config.LastSevenDayTime = World.Prefs.GetString(Configure.string_seven_day_date, "");
-        var now = PlayerClock.Of(World).Now;
+        var clock = PlayerClock.Of(World);
         if (SevenDayStore.Advance(World, config))
         {
             CanGet = true;
@@ -106,10 +96,11 @@ public sealed class DailyRewardsPopupControl : Behaviour
         else
         {
             CanGet = false;
-            var left = DayKey.UntilNextDay(config.LastSevenDayTime, now);
-            (_timerMaxHours, _timerMaxMinutes, _timerMaxSeconds) = FortuneWheelManager.Parts(left);
+            // The next day begins on the player's clock; the player waits for it in real time.
+            var now = clock.Now;
+            _nextFreeTurnTime = now + DayKey.UntilNextDay(config.LastSevenDayTime, now);
+            (_timerMaxHours, _timerMaxMinutes, _timerMaxSeconds) = FortuneWheelManager.Parts(clock.Until(_nextFreeTurnTime));
             (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = TimerMax;
-            _nextFreeTurnTime = now + left;
             ShowCountdown();
         }
 
@@ -126,7 +117,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
         }
     }
 
-    /// <summary>The claim: recorded first, then the day's coins and lives fly and the list is granted.</summary>
+    /// <summary>The claim: the day recorded and its list granted in one payment, then the day's coins and lives fly.</summary>
     public void GetAwardBtn()
     {
         GameData.instance?.SendUserGuideInfoToWeb(GuideEvents.K25, false);
@@ -140,12 +131,11 @@ public sealed class DailyRewardsPopupControl : Behaviour
         var day = SevenDayRules.Normalize(config.SevenDayId);
         var cell = day - 1 < DailyReawrdList.Count ? DailyReawrdList[day - 1] : null;
         var list = cell.IsAlive() ? cell!.ItemList : itemInfo.Length > 0 ? itemInfo : SevenDayRules.RewardOf(day);
-        SevenDayStore.Record(World, config, list);
+        var map = MapScene.instance;
+        SevenDayStore.Claim(World, config, list, map is null ? 0 : GrantDelay);
         Claimed = true;
-        _granting = true;
         SoundManager.current?.ButtonClickAudio();
 
-        var map = MapScene.instance;
         var coins = false;
         if (map is not null)
         {
@@ -162,17 +152,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
 
         getUpdate();
         RefreshCells();
-        StartRoutine(GrantRecorded(map));
         StartRoutine(CloseWin(coins));
-    }
-
-    // The list is granted after the map's award wait, from the pending record read at that moment: a
-    // look at the sign-in that paid it meanwhile (the map's, on its way to the next level) leaves nothing.
-    private IEnumerator GrantRecorded(MapScene? map)
-    {
-        if (map is not null) yield return Wait.Seconds(GrantDelay);
-        _granting = false;
-        SevenDayStore.GrantPending(World);
     }
 
     /// <summary>Five coins 0.1 s apart from the day's cell to the coin bar.</summary>
@@ -222,7 +202,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
     public void Tick()
     {
         if (Claimed) return;
-        var left = _nextFreeTurnTime - PlayerClock.Of(World).Now;
+        var left = PlayerClock.Of(World).Until(_nextFreeTurnTime);
         (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = FortuneWheelManager.Parts(left);
         if (_timerRemainingHours <= 0 && _timerRemainingMinutes <= 0 && _timerRemainingSeconds <= 0)
         {

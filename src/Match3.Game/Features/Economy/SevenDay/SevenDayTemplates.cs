@@ -18,14 +18,23 @@ namespace Match3.Game.Features.Economy.SevenDay;
 /// <summary>
 /// The sign-in window at <see cref="WindowPaths.DailyRewards"/>: the panel and title, the seven day
 /// cells (six in two rows, the seventh wide below), the claim button or the claimed plate with the
-/// countdown under it, and the close button. It pops open and shrinks away.
+/// countdown under it, and the close button. It pops open and shrinks away. Also the map's sign-in
+/// button, under the wheel, with its badge while a day waits.
 /// </summary>
 public static class SevenDayTemplates
 {
     public const string Art = "UI/SevenDay/";
     public const string PanelKey = Art + "panel", BlueKey = Art + "cell_blue", RedKey = Art + "cell_red", GreyKey = Art + "cell_grey";
     public const string WideBlueKey = Art + "cell7_blue", WideRedKey = Art + "cell7_red", WideGreyKey = Art + "cell7_grey";
-    public const string TickKey = Art + "tick", ClaimedKey = Art + "claimed_plate";
+    public const string TickKey = Art + "tick", ClaimedKey = Art + "claimed_plate", MapButtonKey = Art + "map_button";
+
+    /// <summary>The map's sign-in button and its badge.</summary>
+    public const string MapButtonName = "SevenDayBtn", BadgeName = "IsGetPic";
+
+    public const float MapButtonSize = 150;
+
+    /// <summary>Where the button sits in the map's right-hand column: under the wheel, above the find-my-level arrow.</summary>
+    public static readonly Vector2 MapButtonAt = new(80, 290);
 
     public const string TitleText = "IDS_SEVENDAY_TITLE", DayText = "IDS_SEVENDAY_DAY", ClaimText = "IDS_SEVENDAY_CLAIM";
     public const string ClaimedText = "IDS_SEVENDAY_CLAIMED", NextText = "IDS_SEVENDAY_NEXT";
@@ -40,6 +49,23 @@ public static class SevenDayTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(WindowPaths.DailyRewards, root => Build(world, root));
+    }
+
+    /// <summary>The map's sign-in button: a tap opens the window through the map; its badge shows while a day waits.</summary>
+    public static GameObject BuildMapButton(World world, MapScene map)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(map);
+        var tap = MapButtonTemplates.Add(world, map.Buttons, "the seven-day sign-in", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
+        var button = tap.GameObject;
+        tap.onClick.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
+        tap.onClick.AddListener(map, nameof(MapScene.DailyRewardsButtonClick));
+        var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
+        var pulse = badge.AddComponent<MapIdleMotion>();
+        (pulse.PulseScale, pulse.Period) = (1.15f, 0.5f);
+        badge.SetActive(false);
+        button.AddComponent<SevenDayButtonControl>().IsGetPic = badge;
+        return button;
     }
 
     /// <summary>Where day <paramref name="day"/>'s cell sits: days 1 to 6 three to a row, day 7 alone below.</summary>

@@ -65,10 +65,15 @@ public sealed class LifePopup : Behaviour
             return;
         }
 
-        data.SavePlayerCoin(coins - cost);
+        // One grant: a game killed at any of its writes has paid and been given both, or neither.
+        var price = cost;
+        GrantJournal.Of(World).Pay("the lives window's refill", () =>
+        {
+            data.SavePlayerCoin(coins - price);
+            data.ItemsUpdate(ITEM_ID.Life, missing, 0);
+        });
         SoundManager.current?.CoinPayAudio();
         map?.StartRoutine(map.UpdateCoinAmountLabelWait(0));
-        data.ItemsUpdate(ITEM_ID.Life, missing, 0);
         if (World.Find(Life.ObjectName)?.GetComponent<Life>() is { } bar) bar.StartRoutine(bar.AddLifeWait(0));
         ShowFull(config);
     }

@@ -52,30 +52,42 @@ public static class PackGrant
 
     public static int PayIdOf(TableRow row) => TableCell.Int(row, PaymentCells.PayId) ?? 0;
 
-    /// <summary>Credits every pack with the key; nothing for a key no row has.</summary>
+    /// <summary>
+    /// Credits every pack with the key; nothing for a key no row has. All of it is one grant
+    /// (<see cref="GrantJournal.Pay"/>): coins, lives, items, the first-pay flag and the gift record
+    /// reach the disk together, joined with the purchase's own record when the store's desk pays it.
+    /// </summary>
     public static PackGrantResult Credit(World world, string? itemId)
     {
         ArgumentNullException.ThrowIfNull(world);
         var (coins, gifts, refused) = (0, 0, 0);
         if (GameData.instance is not { } data || string.IsNullOrEmpty(itemId)) return default;
-        foreach (var (row, gift) in Rows(itemId).ToList())
+        var shown = new List<string>();
+        GrantJournal.Of(world).Pay($"the pack '{itemId}'", () =>
         {
-            if (!gift)
+            foreach (var (row, gift) in Rows(itemId).ToList())
             {
-                CreditCoinPack(world, data, row);
-                coins++;
+                if (!gift)
+                {
+                    CreditCoinPack(world, data, row);
+                    coins++;
+                }
+                else if (GiftPackRecord.IsGranted(world, PayIdOf(row)))
+                {
+                    world.Log.Warning($"Shop: the gift pack '{itemId}' ({PayIdOf(row)}) was granted before; it is not granted again.");
+                    refused++;
+                }
+                else
+                {
+                    CreditGiftPack(world, data, row);
+                    shown.Add(KeyOf(row));
+                    gifts++;
+                }
             }
-            else if (GiftPackRecord.IsGranted(world, PayIdOf(row)))
-            {
-                world.Log.Warning($"Shop: the gift pack '{itemId}' ({PayIdOf(row)}) was granted before; it is not granted again.");
-                refused++;
-            }
-            else
-            {
-                CreditGiftPack(world, data, row);
-                gifts++;
-            }
-        }
+        });
+
+        // What a gift pack gave is shown once it is paid.
+        foreach (var key in shown) ShowGiftPack(world, key);
 
         if (coins + gifts + refused == 0) world.Log.Warning($"Shop: no pack has the key '{itemId}'; nothing is credited.");
         return new PackGrantResult(coins, gifts, refused);
@@ -100,7 +112,6 @@ public static class PackGrant
         GiftPackRecord.Add(world, PayIdOf(row));
         FirstPay(data);
         Online.Ads.AdRemoval.Grant(world);
-        ShowGiftPack(world, KeyOf(row));
     }
 
     private static void FirstPay(GameData data)

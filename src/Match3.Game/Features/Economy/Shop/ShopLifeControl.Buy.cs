@@ -25,7 +25,8 @@ public sealed partial class ShopLifeControl
     /// The refill: priced now (lives may have changed since the window opened) and paid once from
     /// the saved coins, filling the lives to the maximum. Short of coins, nothing is taken and the
     /// coin shop opens instead. With no refill on offer (five lives or more, infinite lives) nothing
-    /// happens.
+    /// happens. The coins and the lives are one grant of the journal: a game killed at any write
+    /// of it has paid and been given both, or neither.
     /// </summary>
     public void GoldBuyLifeClick()
     {
@@ -40,11 +41,16 @@ public sealed partial class ShopLifeControl
             return;
         }
 
-        data.SavePlayerCoin(coins - cost);
-        data.UmengSendBuy((int)ITEM_ID.Life, config.maxLife - config.life, cost);
+        var price = cost;
+        var missing = LifeRefill.Missing(config);
+        GrantJournal.Of(World).Pay("the lives refill", () =>
+        {
+            data.SavePlayerCoin(coins - price);
+            data.ItemsUpdate(ITEM_ID.Life, missing, 0);
+        });
+        data.UmengSendBuy((int)ITEM_ID.Life, missing, price);
         SoundManager.current?.CoinPayAudio();
         World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>()?.UpdateCoinAmountLabel(0);
-        data.ItemsUpdate(ITEM_ID.Life, LifeRefill.Missing(config), 0);
         UpdateCost();
     }
 

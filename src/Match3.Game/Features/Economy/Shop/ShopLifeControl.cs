@@ -120,14 +120,14 @@ public sealed partial class ShopLifeControl : Behaviour
         if (image.IsAlive() && sprite is not null && !ReferenceEquals(image!.Sprite, sprite)) image.Sprite = sprite;
     }
 
-    /// <summary>The count, the sign and the next-life line, as the lives stand this frame.</summary>
+    /// <summary>The count, the sign and the next-life line, as the lives stand this frame; the countdowns are the real wait.</summary>
     public void ShowLines()
     {
         var config = Configure.instance;
         if (config is null) return;
         if (config.timerInfinite > 0)
         {
-            var left = LifeCountdown.Full(config.timerInfinite);
+            var left = LifeCountdown.Full(LivesClock.RealWait(World, config.timerInfinite));
             if (!_shownInfinite || left != _shownCountdown)
             {
                 SetText(lifeNumText, left);
@@ -148,7 +148,7 @@ public sealed partial class ShopLifeControl : Behaviour
             (_shownInfinite, _shownLife, _shownMax) = (false, config.life, config.maxLife);
         }
 
-        if (config.life < config.maxLife) ShowLine(NextLifeKey, LifeCountdown.Regeneration(config.timer, config.lifeRecoveryHour));
+        if (config.life < config.maxLife) ShowLine(NextLifeKey, LifeCountdown.Regeneration(LivesClock.RealWait(World, config.timer), config.lifeRecoveryHour));
         else ShowLine(FullKey, "");
     }
 

@@ -121,7 +121,8 @@ public class ShopPropControl : Behaviour
 
     /// <summary>
     /// Pays <paramref name="price"/> for <see cref="itemNum"/> of the booster when the coins suffice,
-    /// then closes; otherwise opens the coin shop (unless open) and takes nothing.
+    /// the coins and the boosters saved as one grant, then closes; otherwise opens the coin shop
+    /// (unless open) and takes nothing.
     /// </summary>
     public void BuyCheck(int price)
     {
@@ -136,8 +137,12 @@ public class ShopPropControl : Behaviour
         if (data.playerCoin >= price)
         {
             Bought = true;
-            data.SavePlayerCoin(data.playerCoin - price);
-            data.ItemsUpdate((ITEM_ID)itemId, itemNum, 0);
+            // The coins and the boosters are one grant: a kill between them takes neither.
+            GrantJournal.Of(World).Pay($"{itemNum} of booster {itemId} for {price} coins", () =>
+            {
+                data.SavePlayerCoin(data.playerCoin - price);
+                data.ItemsUpdate((ITEM_ID)itemId, itemNum, 0);
+            });
             data.UmengSendBuy(itemId, itemNum, price);
             SoundManager.current?.ButtonClickBuyItemAudio();
             World.Find(MapSceneName)?.SendMessage("UpdateCoinAmountLabel", 0f);

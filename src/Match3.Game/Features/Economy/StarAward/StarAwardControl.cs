@@ -17,7 +17,7 @@ namespace Match3.Game.Features.Economy.StarAward;
 /// <summary>
 /// The star award window: the progress towards the next milestone, its rewards, and either the way
 /// to the levels with stars still to win or the claim. A claim shows the rewards in the shared
-/// reward window, which grants them, and moves the chain on by one.
+/// reward window, which grants them, and moves the chain on by one, the two as one grant.
 /// </summary>
 public sealed class StarAwardControl : Behaviour
 {
@@ -157,10 +157,15 @@ public sealed class StarAwardControl : Behaviour
         MapScene.instance?.FreeGift2ButtonClick();
         var gift = World.Find(GiftWindow)?.GetComponent<GiftControl>();
         if (gift is null) return false;
-        var list = row.Text(StarAwardCells.ItemList);
-        // The chain moves before the grant: a grant that fails half way must not be claimable again.
-        data.SaveStartAwardId(data.startAwardId + 1);
-        gift.SetCommonInfo(list, true, "", CoinWait);
+        var id = row.Int(StarAwardCells.Id);
+        var list = ItemList.Grantable(row.Text(StarAwardCells.ItemList), World.Log, $"star milestone {id}");
+        // The chain's step and the reward window's grant are one: a kill leaves the milestone
+        // claimed with its items, or neither.
+        GrantJournal.Of(World).Pay($"star milestone {id}", () =>
+        {
+            data.SaveStartAwardId(data.startAwardId + 1);
+            gift.SetCommonInfo(list, true, "", CoinWait);
+        });
         updateStarAward();
         return true;
     }

@@ -17,22 +17,31 @@ public sealed class StarAwardResultControl : Behaviour
     public GameObject? StarAwardItemPrefab;
     public GameObject? StarAwardItem;
 
-    /// <summary>Shows each entry in a new cell and grants it at once; an empty list does nothing.</summary>
+    /// <summary>
+    /// Shows each entry in a new cell and grants the list as one grant (a caller's claim wrapped
+    /// around it joins it); an entry that is not an item and a count is left out with a warning,
+    /// and the others are shown and granted. An empty list does nothing.
+    /// </summary>
     public void SetInfo(string itemInfo)
     {
         if (string.IsNullOrEmpty(itemInfo)) return;
-        foreach (var entry in ItemList.Parse(itemInfo, World.Log))
+        var entries = ItemList.Parse(ItemList.Grantable(itemInfo, World.Log, "the star award result"));
+        GrantJournal.Of(World).Pay("the star award result " + itemInfo, () =>
+        {
+            foreach (var entry in entries)
+            {
+                if (entry is { } e) GameData.instance?.ItemsUpdate((ITEM_ID)e.Id, e.Count, 0);
+            }
+        });
+
+        foreach (var entry in entries)
         {
             if (entry is not { } e) continue;
             var cell = GameObjectWrap.Instantiate(StarAwardItemPrefab);
-            if (cell is not null && StarAwardItem.IsAlive())
-            {
-                cell.Transform.SetParent(StarAwardItem!.Transform, false);
-                cell.SetActive(true);
-                cell.GetComponent<StarAwardItemControl>()?.SetInfo(e.Id, e.Count, true, true);
-            }
-
-            GameData.instance?.ItemsUpdate((ITEM_ID)e.Id, e.Count, 0);
+            if (cell is null || !StarAwardItem.IsAlive()) continue;
+            cell.Transform.SetParent(StarAwardItem!.Transform, false);
+            cell.SetActive(true);
+            cell.GetComponent<StarAwardItemControl>()?.SetInfo(e.Id, e.Count, true, true);
         }
     }
 

@@ -17,17 +17,20 @@ public static class VideoBoosterPayout
 
     /// <summary>
     /// Pays the pending offer tag: grants <see cref="GameData.AwardItemId"/> ×
-    /// <see cref="GameData.AwardItemNum"/> and clears the tag, so a second report of the same video
-    /// pays nothing; then the open offer shows the award a frame later. False (nothing paid) for any
-    /// other tag.
+    /// <see cref="GameData.AwardItemNum"/> and clears the tag as one grant, so a second report of
+    /// the same video pays nothing and a kill leaves the award whole or not paid; then the open offer
+    /// shows the award a frame later. False (nothing paid) for any other tag.
     /// </summary>
     public static bool Pay(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (GameData.instance is not { } data || !IsOfferTag(data.VideoRequestType)) return false;
         var (id, count) = (data.AwardItemId, data.AwardItemNum);
-        data.VideoRequestType = "";
-        data.ItemsUpdate((ITEM_ID)id, count, 0);
+        GrantJournal.Of(world).Pay($"the video booster {id}#{count}", () =>
+        {
+            data.VideoRequestType = "";
+            data.ItemsUpdate((ITEM_ID)id, count, 0);
+        });
         if (world.Find(AdPropControl.WindowName)?.GetComponent<AdPropControl>() is { } offer) offer.StartRoutine(offer.ShowAwradNextFrame());
         return true;
     }

@@ -51,9 +51,14 @@ public sealed class VideoPayout(World world)
         if (string.IsNullOrEmpty(data.VideoRequestType)) data.VideoRequestType = VideoTags.AddCoin5;
         var tag = data.VideoRequestType;
         LastTag = tag;
-        Act(tag, data);
-        // Paid: the next video pays only what its window sets.
-        if (data.VideoRequestType == tag) data.VideoRequestType = "";
+        // What the tag pays and the tag's clearing are one grant: a kill leaves the reward paid
+        // whole, or not at all, and never the tag's payout twice. The windows' own grants join it.
+        GrantJournal.Of(world).Pay("the video reward " + tag, () =>
+        {
+            Act(tag, data);
+            // Paid: the next video pays only what its window sets.
+            if (data.VideoRequestType == tag) data.VideoRequestType = "";
+        });
         return true;
     }
 
@@ -111,6 +116,7 @@ public sealed class VideoPayout(World world)
         yield return Wait.NextFrame;
         if (Find<FreeGiftControl>(FreeGiftControl.WindowName) is { } gift)
         {
+            // The gift's own video stamped its time with its grant already; this only moves it on a frame.
             FreeGiftClock.Stamp(world);
             gift.SetNextFreeTime();
             // Only the gift's own video shows its award: another window's video paid something else.

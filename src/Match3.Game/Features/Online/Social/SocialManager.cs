@@ -193,6 +193,7 @@ public partial class SocialManager : Behaviour
     {
         if (Service is not { } service) return;
         World.Log.Secrets.Add(service.AccessToken?.Token);
+        World.Log.Secrets.AddId(service.AccessToken?.UserId);
         const string query = ProfileQuery;
         service.GraphGet(query, OnLoop<SocialGraphReply>(reply => OnProfileReply(reply, query)));
     }
@@ -204,8 +205,9 @@ public partial class SocialManager : Behaviour
     public string GetAccessToken()
     {
         var token = IsLoggedIn() ? Service?.AccessToken?.Token ?? "" : "";
-        // Whoever asks for the token may log around it: from now on the log masks it.
+        // Whoever asks for the token may log around it: from now on the log masks it, and the account's id.
         World.Log.Secrets.Add(token);
+        if (token.Length > 0) World.Log.Secrets.AddId(Service?.AccessToken?.UserId);
         return token;
     }
 
