@@ -10,7 +10,9 @@ namespace Match3.Bench;
 /// <summary>
 /// A full save (pack and atomic write, flushed to disk) and a full load of a seasoned player's
 /// save: 240 level records, hard-level progress and the level-award list. Target: under 2 ms each.
-/// Pack and write are also measured apart, so the disk's share shows.
+/// Pack and write are also measured apart, so the disk's share shows. A grant of several steps
+/// (coins, a booster and a life with a claim flag) is measured whole: its commit to the preference
+/// store, the save file and the note's removal. Target: under 5 ms.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -64,6 +66,15 @@ public class SaveBench
 
     [Benchmark]
     public void Write() => _world.Data.WriteAllText(Configure.game_data_new, _packed);
+
+    [Benchmark]
+    public void Grant() => GrantJournal.Of(_world).Pay("the bench's reward", () =>
+    {
+        _world.Prefs.SetInt("bench_claim", _world.Prefs.GetInt("bench_claim", 0) + 1);
+        _data.ItemsUpdate(ITEM_ID.Gold, 1, 0);
+        _data.ItemsUpdate(ITEM_ID.Item2, 1, 0);
+        _data.ItemsUpdate(ITEM_ID.Life, 1, 0);
+    });
 
     [Benchmark]
     public int Load() => _data.LoadGameData()?.Length ?? throw new InvalidOperationException("the save did not load");

@@ -72,6 +72,14 @@ internal sealed partial class Design
 
         // A rock on leaves at the lit cell.
         [301] = [new Trade(3, 3, 3, 4)],
+
+        // The lit rows hold pieces: the fires on them move to the rows below, between and above,
+        // the middle of row 1 keeps its crate.
+        [501] =
+        [
+            new Trade(1, 1, 1, 2), new Trade(7, 1, 7, 2), new Trade(3, 1, 3, 0), new Trade(5, 1, 5, 0),
+            new Trade(0, 1, 2, 0), new Trade(8, 1, 6, 0), new Trade(3, 3, 2, 7), new Trade(5, 3, 6, 7),
+        ],
     };
 
     /// <summary>
@@ -91,11 +99,15 @@ internal sealed partial class Design
     };
 
     /// <summary>
-    /// The level of the puzzle lesson trades places with a puzzle level that has a goal of its own and
-    /// a single picture: 982, whose penguins the level bot frees on most seeds (the earlier puzzle
-    /// levels with goals it wins on few or none of them, or carry a second picture the move would break).
+    /// The levels of the puzzle lessons trade places with a puzzle level that has a goal of its own
+    /// and a single picture, whose picture then moves onto the cells the lesson talks about. Level 61
+    /// takes 982, whose penguins the level bot frees on most seeds (the earlier puzzle levels with
+    /// goals it wins on few or none of them, or carry a second picture the move would break). Level
+    /// 501 was one of the puzzle levels without a goal, won by its first scoring move whatever its
+    /// lesson says of the picture: it takes 1065, whose fires the bot puts out on some seeds, with the
+    /// picture just above the row of pieces the lesson lights.
     /// </summary>
-    private const int PuzzleLesson = 61, FirstPuzzle = 982;
+    private static readonly (int Lesson, int Puzzle, int Column, int Row)[] PuzzleLessons = [(61, 982, 2, 2), (501, 1065, 3, 4)];
 
     /// <summary>
     /// Lesson levels whose own design the level bot cannot win after the lesson trade designs with a
@@ -117,18 +129,22 @@ internal sealed partial class Design
             _defs[partner] = lessonDef with { Number = partner, ShowHint = partnerDef.ShowHint };
         }
 
-        // The puzzle lesson needs a puzzle level whose play lasts beyond its first match: it takes
+        // A puzzle lesson needs a puzzle level whose play lasts beyond its first match: it takes
         // that level's design, and that number takes the lesson level's. Both keep their own number
         // and tutorial flag.
-        var lesson = _defs[PuzzleLesson];
-        var puzzle = _defs[FirstPuzzle];
-        if (puzzle.PuzzleType == -1 || puzzle.PuzzleHide || puzzle.ObstacleName.Length == 0 || lesson.PuzzleType != -1)
+        foreach (var (n, partner, column, row) in PuzzleLessons)
         {
-            throw new InvalidOperationException($"level {FirstPuzzle} is no longer a puzzle level with a goal");
+            var lesson = _defs[n];
+            var puzzle = _defs[partner];
+            if (puzzle.PuzzleType == -1 || puzzle.PuzzleType2 != -1 || puzzle.PuzzleHide || puzzle.ObstacleName.Length == 0 || puzzle.ShowHint
+                || (lesson.PuzzleType != -1 && lesson.ObstacleName.Length > 0))
+            {
+                throw new InvalidOperationException($"level {partner} is no longer a puzzle level with a goal and one picture, or level {n} has a goal of its own");
+            }
+
+            _defs[n] = MovePuzzleOnto(puzzle with { Number = n, ShowHint = lesson.ShowHint }, column, row);
+            _defs[partner] = lesson with { Number = partner, ShowHint = puzzle.ShowHint };
         }
-        _defs[PuzzleLesson] = puzzle with { Number = PuzzleLesson, ShowHint = lesson.ShowHint };
-        _defs[FirstPuzzle] = lesson with { Number = FirstPuzzle, ShowHint = puzzle.ShowHint };
-        _defs[PuzzleLesson] = MovePuzzleOnto(_defs[PuzzleLesson], 2, 2);
 
         foreach (var (n, fixes) in LessonFixes)
         {

@@ -30,6 +30,15 @@ public sealed class Resources(World world)
         _builders[Normalize(path)] = build;
     }
 
+    /// <summary>Takes the template at <paramref name="path"/> out of the resources, as a build that never shipped it; answers whether there was one.</summary>
+    public bool RemoveTemplate(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        path = Normalize(path);
+        if (_templates.Remove(path, out var built) && built.IsAlive()) world.DestroyImmediate(built);
+        return _builders.Remove(path);
+    }
+
     /// <summary>Embedded resources of an assembly become text assets; the logical name minus extension is the path.</summary>
     public void AddEmbeddedTexts(Assembly assembly, string prefix = "")
     {

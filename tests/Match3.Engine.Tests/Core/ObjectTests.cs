@@ -408,6 +408,19 @@ public sealed class ObjectTests : CoreTestBase
     }
 
     [Fact]
+    public void A_removed_template_is_no_longer_a_template_and_its_copies_stay()
+    {
+        World.Resources.RegisterTemplate("UI/Test/Gone", root => root.CreateChild("Part"));
+        var copy = World.Instantiate(World.Resources.LoadTemplate("UI/Test/Gone")!);
+        Assert.True(World.Resources.RemoveTemplate("UI/Test/Gone"));
+        Assert.False(World.Resources.IsTemplate("UI/Test/Gone"));
+        Assert.Null(World.Resources.LoadTemplate("UI/Test/Gone"));
+        Assert.False(World.Resources.RemoveTemplate("UI/Test/Gone"));
+        Assert.True(copy.IsAlive());
+        Assert.Same(copy, World.Find("Gone(Clone)"));
+    }
+
+    [Fact]
     public void Instantiate_at_a_position_under_a_parent_places_in_world_space_before_creation()
     {
         var parent = new GameObject("parent");

@@ -17,10 +17,11 @@ public sealed class AdConfigTextTests
     [InlineData("refresh5", 120)]
     [InlineData("refresh1 refresh5", 120)]
     [InlineData("refresh5 refresh1", 120)]
-    [InlineData("xrefresh3y", 60)]
+    [InlineData("xrefresh3y", null)]
+    [InlineData("refresh3x refresh2", 45)]
     [InlineData("refresh6", null)]
     [InlineData("", null)]
-    public void The_banner_refresh_is_the_last_k_of_0_to_5_found_anywhere(string text, int? seconds) =>
+    public void The_banner_refresh_is_the_last_k_of_0_to_5_given_as_a_token(string text, int? seconds) =>
         Assert.Equal(seconds, AdConfigText.Read(text).RefreshInterval);
 
     [Theory]
@@ -43,15 +44,33 @@ public sealed class AdConfigTextTests
 
     [Theory]
     [InlineData("newversion", true, false, false, false)]
-    [InlineData("xnewversiony admobmediation", true, true, false, false)]
+    [InlineData("xnewversiony admobmediation", false, true, false, false)]
     [InlineData("novungle", false, false, true, false)]
     [InlineData("nofacebook now", false, false, false, true)]
     [InlineData("nofacebookevents nofacebooksdk", false, false, false, false)]
+    [InlineData("hash-novungle giftbox-newversion", false, false, false, false)]
+    [InlineData("admobmediationx novunglex", false, false, false, false)]
+    [InlineData("userid-1  novungle", false, false, true, false)]
     [InlineData("", false, false, false, false)]
-    public void The_switches_match_anywhere_in_the_text(string text, bool newVersion, bool mediation, bool noVungle, bool noFacebook)
+    public void A_switch_is_a_whole_token(string text, bool newVersion, bool mediation, bool noVungle, bool noFacebook)
     {
         var reading = AdConfigText.Read(text);
         Assert.Equal((newVersion, mediation, noVungle, noFacebook), (reading.NewVersion, reading.UseAdmobMediation, reading.NoVungle, reading.NoFacebook));
+    }
+
+    // A hash, an offer or a time holds any letters and digits; none of them may change the rotator.
+    [Theory]
+    [InlineData("hash-0finterval0ab", null, false)]
+    [InlineData("hash-deadinterval10 interval2", 120, false)]
+    [InlineData("giftbox-aggrmode interval3", 180, false)]
+    [InlineData("time-interval0 refresh1", null, false)]
+    [InlineData("interval0x", null, false)]
+    [InlineData("interval10x interval1", 60, false)]
+    [InlineData("interval0 hash-x", 0, true)]
+    public void Tokens_that_only_hold_a_switch_change_nothing(string text, int? interval, bool aggressive)
+    {
+        var reading = AdConfigText.Read(text);
+        Assert.Equal((interval, aggressive), (reading.InterstitialsInterval, reading.AggressiveMode));
     }
 
     [Theory]

@@ -109,6 +109,20 @@ public sealed class RotatorTests
     }
 
     [Fact]
+    public void A_hash_that_holds_a_switch_leaves_the_rotator_as_the_switches_set_it()
+    {
+        using var ads = new AdsWorld();
+        var rotator = ads.StartAds();
+        var config = AdsWorld.Configuration!;
+        Reload(ads, config, "refresh5 interval2 hash-00novungle0interval0aggrmode admobmediation");
+        Assert.Equal((120, 120, false, true), (rotator.RefreshInterval, rotator.interstitialsInterval, rotator.AggresiveMode, rotator.UseAdmobMediation));
+        Assert.True(VungleAds.current!.isEnabled);
+        Assert.True(config.HasProperty("interval2"));
+        Assert.False(config.HasProperty("novungle"));
+        Assert.False(config.HasProperty(""));
+    }
+
+    [Fact]
     public void A_token_whose_Base64_does_not_decode_is_skipped_and_the_load_goes_on()
     {
         using var ads = new AdsWorld();

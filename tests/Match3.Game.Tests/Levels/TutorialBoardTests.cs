@@ -150,10 +150,6 @@ public sealed class TutorialBoardTests
         return data;
     }
 
-    // Level 501's puzzle pictures cover four of the piece cells its lesson lights beside them; its
-    // data is still to be mended. Listed here until then, and held to it, so the list stays true.
-    private static readonly HashSet<int> StillDark = [501];
-
     [Theory]
     [MemberData(nameof(LitLessonLevels))]
     public void Every_cell_a_lesson_lights_holds_what_the_lesson_talks_about(int number, string script)
@@ -169,8 +165,7 @@ public sealed class TutorialBoardTests
             if (!holds) dark.Add($"({c},{r}) code {code}");
         }
 
-        if (StillDark.Contains(number)) Assert.NotEmpty(dark);
-        else Assert.True(dark.Count == 0, $"level {number}: {script} lights {lesson.Kind.ToString().ToLowerInvariant()} on cells that hold none: {string.Join(", ", dark)}");
+        Assert.True(dark.Count == 0, $"level {number}: {script} lights {lesson.Kind.ToString().ToLowerInvariant()} on cells that hold none: {string.Join(", ", dark)}");
     }
 }
 

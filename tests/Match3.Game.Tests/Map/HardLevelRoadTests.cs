@@ -26,7 +26,7 @@ public sealed class HardLevelRoadTests : IDisposable
     public const string WindowPath = "CanvasH/" + MapHardLevelTemplates.WindowName;
 
     /// <summary>The game's seed on which the bot wins the three stages in a row, as dealt on this road.</summary>
-    public const long RoadSeed = 53;
+    public const long RoadSeed = 24;
 
     [Fact]
     public void The_three_stages_of_the_first_group_won_through_the_map_pay_its_box_once_into_the_save_file() => Road(RoadSeed);

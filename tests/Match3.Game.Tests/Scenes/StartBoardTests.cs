@@ -1,7 +1,12 @@
 using System.Globalization;
+using Match3.Engine.Core;
 using Match3.Engine.Platform;
+using Match3.Game.Data;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Hud;
+using Match3.Game.Features.Tutorial;
 using Match3.Game.Levels;
+using Match3.Game.Tests.Tutorial;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -116,5 +121,80 @@ public sealed class StartBoardTests
         Assert.False(h.Game.Log.Contains("no piece can be recoloured", LogLevel.Warning));
         Assert.False(h.Manager.noPossibleMoves!.ActiveSelf);
         Assert.Equal(36, h.Pieces().Count);
+    }
+
+    // The goal panel gone and the board at rest, open to play or held by a lesson; or won.
+    private static void RunUntilOpen(PlaySceneHarness h, bool atStart = true, float seconds = 40)
+    {
+        static bool Open() => GameManager.current is { } m && (m.GameMode == GameModes.LevelCleared
+            || (m is { IsLanded: true, allowHint: true, GameMode: GameModes.Play or GameModes.Hint } && Header.current?.TargetObj?.ActiveInHierarchy == false));
+        if (atStart) h.Game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
+        h.Game.RunUntil(Open, seconds, "a board open to play");
+        // The first-entry sequence ends with its check of the start board.
+        h.Game.Run(0.5f);
+        h.Game.RunUntil(Open, seconds, "a board open to play");
+    }
+
+    private static void AssertUntouched(PlaySceneHarness h, string where)
+    {
+        Assert.True(h.Manager.GameMode != GameModes.LevelCleared, $"{where}: won with no move");
+        Assert.Equal(0, h.Manager.UseStepNum);
+        Assert.True(HeaderScore.current!.GetScore() == 0, $"{where}: {HeaderScore.current.GetScore()} points before a move");
+        Assert.True(h.Level.FindBestMatch("", "").length == 0, $"{where}: a line on the board at rest");
+        Assert.Null(FirstLine(h));
+    }
+
+    /// <summary>Level 501 with and without its lesson, and level 1065, which has the goal-less puzzle design 501 had.</summary>
+    public static TheoryData<int, bool> UntouchedLevels => new() { { 501, false }, { 501, true }, { 1065, false } };
+
+    [Theory]
+    [MemberData(nameof(UntouchedLevels))]
+    public void The_level_is_not_won_before_a_move_on_any_of_seeds_1_to_20(int number, bool lesson)
+    {
+        for (var seed = 1; seed <= 20; seed++)
+        {
+            using var h = new PlaySceneHarness(number, seed: seed);
+            // The lesson shows while the level is the newest; one passed before plays without it.
+            GameData.instance!.openedLevel = lesson ? number : number + 1;
+            RunUntilOpen(h);
+            Assert.Equal(lesson, HintManager.current.IsAlive());
+            if (lesson)
+            {
+                var run = new TutorialDriver(h, number, seed).Run();
+                Assert.True(run.Problem is null && run.Ended, $"seed {seed}: {run}");
+                RunUntilOpen(h, atStart: false);
+            }
+
+            h.Game.Run(2);
+            AssertUntouched(h, $"seed {seed}");
+        }
+    }
+
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("", 2)]
+    [InlineData("", 3)]
+    [InlineData("blue 30", 4)]
+    [InlineData("blue 30", 5)]
+    public void A_board_the_refill_deals_lines_into_opens_still_and_the_first_move_is_the_first_to_count(string goals, long seed)
+    {
+        // Every cell is left to the refill, whose free colours line up on any seed: dealt away, they
+        // score nothing and count towards no goal, and a level without goals waits for its first move.
+        var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
+            $"level 9405\nJewelTypes 4\nMaxMoves 20\nObstacleName {goals}\nfill 7 -1\n"));
+        using var h = new PlaySceneHarness(9405, catalogue, seed);
+        RunUntilOpen(h);
+        AssertUntouched(h, $"seed {seed}");
+        Assert.Equal(49, h.Pieces().Count);
+        if (goals.Length > 0) Assert.Equal(30, h.Level.ObstacleNum);
+        Assert.False(h.Manager.DealingStartBoard);
+
+        var move = h.Level.GetHint();
+        MoveTests.SwipeCells(h, move.jewels[0]!, move.jewels[1]!);
+        h.Game.RunUntil(() => h.Manager.GameMode == GameModes.LevelCleared || (MoveTests.Still(h) && h.Manager.allowHint), 20, "the end of the first move");
+        Assert.Equal(1, h.Manager.UseStepNum);
+        Assert.True(HeaderScore.current!.GetScore() > 0);
+        if (goals.Length == 0) Assert.Equal(GameModes.LevelCleared, h.Manager.GameMode);
+        else Assert.Equal(GameModes.Play, h.Manager.GameMode);
     }
 }

@@ -178,22 +178,40 @@ public sealed class TransitionTests : IDisposable
         Assert.DoesNotContain(World.Log.Entries, e => e.Text.Contains("no scene", StringComparison.Ordinal));
     }
 
-    // A scene the game does not have at all still warns once and plays the level chosen before,
-    // leaving the hand-over values alone.
+    // A scene the game does not have is a fault of the caller: reported, and the game stays where
+    // it is, not covered by a loading picture and with nothing handed over changed.
     [Fact]
-    public void A_change_to_a_scene_the_game_lacks_warns_once_and_plays_instead()
+    public void A_change_to_a_scene_the_game_lacks_is_refused_with_an_error_and_the_game_stays()
     {
         Match3.Game.Levels.LevelFactory.CurrentLevel = 3;
-        GameData.instance!.openedLevel = 7;
-        GameData.instance.HardLevelId = 10005;
+        GameData.instance!.HardLevelId = 10005;
         Configure.instance!.autoPopup = 5;
         Change("Elsewhere");
-        _game.RunUntil(() => World.Scenes.ActiveScene == Transition.FallbackScene, 2, "the play scene");
+        Assert.Null(Transition.TransitionCanvas);
+        Assert.False(GameData.instance.WaitLoading());
+        _game.Run(2);
+        Assert.Empty(_loaded);
+        Assert.Equal("A", World.Scenes.ActiveScene);
+        Assert.NotNull(World.Find("Marker A"));
+        Assert.Null(Transition.TransitionCanvas);
         Assert.Equal("Elsewhere", Transition.LastRequestedScene);
         Assert.Equal(3, Match3.Game.Levels.LevelFactory.CurrentLevel);
         Assert.Equal(5, Configure.instance.autoPopup);
         Assert.Equal(10005, GameData.instance.HardLevelId);
-        Assert.Single(World.Log.Entries, e => e.Text.Contains("no scene 'Elsewhere'", StringComparison.Ordinal) && e.Text.Contains("level 3", StringComparison.Ordinal));
+        Assert.Single(World.Log.Entries, e => e.Level == Match3.Engine.Platform.LogLevel.Error && e.Text.Contains("no scene 'Elsewhere'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_change_to_a_scene_the_game_lacks_leaves_a_change_under_way_to_go_on()
+    {
+        Change("B");
+        _game.Run(0.1f);
+        Change("Elsewhere");
+        Assert.NotNull(Transition.TransitionCanvas);
+        _game.Run(1);
+        Assert.Equal(["B"], _loaded.Select(l => l.Scene));
+        Assert.Null(Transition.TransitionCanvas);
+        Assert.Contains(World.Log.Entries, e => e.Level == Match3.Engine.Platform.LogLevel.Error && e.Text.Contains("no scene 'Elsewhere'", StringComparison.Ordinal));
     }
 
     private (LoadingBgControl Overlay, FailReceiver Screen) OpenOverlay()

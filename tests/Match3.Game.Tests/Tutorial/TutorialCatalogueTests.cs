@@ -9,7 +9,7 @@ namespace Match3.Game.Tests.Tutorial;
 /// Every dispatched tutorial level, played as a new player's newest level on seeds 1–20: its script
 /// runs to its end through real swipes and taps, a swap the lesson does not want is refused during a
 /// forced step, and the level then plays on to its result with the level bot, which wins it on at
-/// least one of the seeds.
+/// least one of the seeds. A level won before any swap or booster fails the seed.
 /// </summary>
 [Trait("Category", "Sweep")]
 public sealed class TutorialCatalogueTests
@@ -54,7 +54,13 @@ public sealed class TutorialCatalogueTests
         if (!run.Ended) return (false, $"level {number}, seed {seed}: {run.Script} did not run to its end");
         if (forcesSwaps && (run.Swaps == 0 || run.WrongSwapsTried == 0)) return (false, $"level {number}, seed {seed}: no forced swap was offered ({run})");
         if (run.WrongSwapsTaken > 0) return (false, $"level {number}, seed {seed}: a swap the lesson does not want was taken");
-        if (h.Manager.GameMode == GameModes.LevelCleared) return (true, null);
+        if (h.Manager.GameMode == GameModes.LevelCleared)
+        {
+            // A level is won by play: one won before any swap or booster won itself.
+            if (h.Manager.UseStepNum == 0 && h.Manager.BoosterRequests.Count == 0) return (false, $"level {number}, seed {seed}: won with no move ({run})");
+            return (true, null);
+        }
+
         var (outcome, problem) = ObstacleLevelBotTests.PlayIn(h, number, seed, fromStart: false);
         if (problem is not null) return (false, $"level {number}, seed {seed}: after the lesson the bot met: {problem}");
         return (outcome!.Won, null);

@@ -387,21 +387,39 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
     private bool IsTutorialStart(Level lvl) =>
         lvl.ShowHint && !TestSwitches() && lvl.LevelNumber == ScoreManager.current.GetLastUnlockedLevel();
 
+    // Without an overlay nothing would ever take the level out of the lesson's mode, which refuses
+    // every swap the missing lesson does not allow: the level is played without its lesson instead.
     private void OpenTutorial()
     {
-        var template = ResourceManagerNew.Of(gm.World).LoadGameObject(Configure.GuideManager());
-        if (template is null) return;
+        var path = Configure.GuideManager();
+        var template = ResourceManagerNew.Of(gm.World).LoadGameObject(path);
+        if (template is null)
+        {
+            PlayWithoutLesson($"no tutorial overlay template '{path}'");
+            return;
+        }
+
         var overlay = gm.World.Instantiate(template);
         var hints = overlay.GetComponent<HintManager>();
-        if (hints.IsAlive())
+        if (!hints.IsAlive())
         {
-            hints.HintHandObj = gm.HintHandObj;
-            hints.HeaderBanana = gm.gameHeader.IsAlive() ? gm.gameHeader.BananaObj : null;
-            hints.gameCamera = gm.GameCamera;
+            gm.World.Destroy(overlay);
+            PlayWithoutLesson($"the tutorial overlay template '{path}' has no tutorial director");
+            return;
         }
+
+        hints.HintHandObj = gm.HintHandObj;
+        hints.HeaderBanana = gm.gameHeader.IsAlive() ? gm.gameHeader.BananaObj : null;
+        hints.gameCamera = gm.GameCamera;
 
         var canvas = gm.World.Find("Canvas");
         if (canvas.IsAlive()) overlay.Transform.SetParent(canvas.Transform, false);
+    }
+
+    private void PlayWithoutLesson(string why)
+    {
+        gm.World.Log.Warning($"GameManager: {why}; level {gm.level?.LevelNumber} is played without its lesson.");
+        gm.SetGameMode(GameModes.Play);
     }
 
     // ---- Cell contents.

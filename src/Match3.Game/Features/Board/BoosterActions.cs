@@ -28,6 +28,7 @@ internal sealed class BoosterActions : ICopiedOnClone
     public void ProcessBooster(Jewel? jewel, string booster)
     {
         if (!jewel.IsAlive()) return;
+        _gm.EndStartDeal();
         _gm.BoosterRequests.Add(new BoosterRequest(booster, jewel.column, jewel.row));
         if (booster == BoosterBarSlots.Lightening)
         {

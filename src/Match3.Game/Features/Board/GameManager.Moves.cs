@@ -216,6 +216,7 @@ public partial class GameManager
     public void OnValidSwipe()
     {
         ValidSwipes++;
+        EndStartDeal();
         if (HeaderMovesObj.IsAlive() && HeaderMovesObj.ActiveInHierarchy)
         {
             TempHint.length = 0;

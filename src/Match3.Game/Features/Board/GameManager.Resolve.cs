@@ -245,6 +245,7 @@ public partial class GameManager
         var pools = PoolManager.current;
         if (!pools.IsAlive() || !pools.AllJewelsLanded()) return;
         ComboCount++;
+        DealAwayStartLines();
         ProcessMatch(level?.FindBestMatch("", "") ?? default);
     }
 
@@ -253,6 +254,7 @@ public partial class GameManager
         allowHint = true;
         var pools = PoolManager.current;
         IsLanded = pools.IsAlive() && pools.AllJewelsLanded();
+        if (IsLanded) EndStartDeal();
         if (!IsLanded || GameMode != GameModes.Play) return;
         // Something still flying holds the check; the frame step runs it once everything is down.
         if (IsFly || (current?.IsButterflyFly ?? 0) > 0 || RocketsInFlight > 0)

@@ -333,6 +333,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         FireSpreadState.Of(World).StartLevel();
         TorchSpreadState.Of(World).ResetLastSpreads();
         ExtraMoveVideosWatched = 0;
+        DealingStartBoard = true;
         SetGameMode(GameModes.Init);
         _reshuffler.NoMoveAfterReshuffle = false;
 
@@ -468,7 +469,24 @@ public partial class GameManager : Behaviour, ILevelInPlay
             data.ItemsUpdate(ITEM_ID.Life, -1, 0);
         }
 
+        DealAwayStartLines();
         ProcessMatch(level?.FindBestMatch("", "") ?? default);
+    }
+
+    /// <summary>
+    /// Set from the level start until the board first comes to rest or the player acts on it:
+    /// meanwhile a line on the board is the deal's, and is dealt away instead of resolved.
+    /// </summary>
+    public bool DealingStartBoard { get; private set; }
+
+    /// <summary>The deal is over: lines from now on are the player's.</summary>
+    internal void EndStartDeal() => DealingStartBoard = false;
+
+    /// <summary>While the start board is dealt, recolours its lines away (see <see cref="StartRunDeal"/>).</summary>
+    internal void DealAwayStartLines()
+    {
+        if (!DealingStartBoard || level is null || PoolManager.current is not { } pools || !pools.IsAlive()) return;
+        if (StartRunDeal.DealAway(level, pools) < 0) World.Log.Info($"GameManager: level {level.LevelNumber} starts with a line of pieces no deal can change; it resolves.");
     }
 
     // Every chosen item shows its icon in the one begin-items window, before any piece is taken.

@@ -287,7 +287,8 @@ internal sealed class Reshuffler(GameManager gm) : ICopiedOnClone
         a.IsLanded = b.IsLanded = true;
     }
 
-    private static void Recolour(PoolManager pools, Jewel piece, string color)
+    /// <summary>The piece gives its cell to a fresh plain piece of the colour, where it stands.</summary>
+    internal static void Recolour(PoolManager pools, Jewel piece, string color)
     {
         var (c, r, at) = (piece.column, piece.row, piece.Transform.Position);
         piece.GameObject.SetActive(false);

@@ -178,7 +178,7 @@ public static class LevelBot
         private void RunUntilOpen(bool atStart)
         {
             if (atStart) game.RunUntil(() => Header.current?.TargetObj?.ActiveInHierarchy == true, 5, "the goal panel");
-            // A level without goals may be won by the points of its start board.
+            // A level won before any move is let through here, for the end to report.
             static bool Open() => Manager.GameMode == GameModes.LevelCleared
                 || (Manager is { IsLanded: true, GameMode: GameModes.Play or GameModes.Hint } && Header.current?.TargetObj?.ActiveInHierarchy == false);
             // A board that fills from the top with few colours may cascade for a good while before it settles.
@@ -366,6 +366,8 @@ public static class LevelBot
             var failedOnce = m.GameMode == GameModes.MissionFailed && m.MissionFailures == 1 && window.Won == false;
             var dead = failedOnce && m.DeadBoardFailures == 1;
             var bombed = failedOnce && !dead;
+            // A level is won by play; one won before any swap or booster won itself.
+            if (won && m.UseStepNum == 0 && m.BoosterRequests.Count == 0) return (null, "the level was won before any move");
             if (won && hooks.CheckWin?.Invoke(game, number) is { } unsaved) return (null, unsaved);
             if (!won && !outOfMoves && !failedOnce) return (null, $"play ended in mode {m.GameMode} after {_moves} moves (failed {m.MissionFailures} times)");
             var end = won ? BotEnd.Won : bombed ? BotEnd.BombFailed : dead ? BotEnd.DeadBoard : BotEnd.OutOfMoves;

@@ -73,7 +73,9 @@ public partial class Header
     /// The bar's set-up for the level in play: locks by unlock level (either the highest opened level
     /// or the level chosen reaching it unlocks a slot), counts and plus marks. A slot whose unlock
     /// level is the highest opened level keeps its holder and plus mark as they are while that
-    /// level's tutorial is still to come: the tutorial shows the slot itself.
+    /// level's tutorial is still to come and teaches that slot's booster: the tutorial shows the
+    /// slot itself. A lesson about something else (level 18's, about a begin item, where the five
+    /// moves unlock) leaves the slot to show its count like any other.
     /// </summary>
     public void SetUpBoosterBar()
     {
@@ -99,7 +101,7 @@ public partial class Header
             }
 
             Show(Entry(BoosterLocks, slot), false);
-            if (opened == BoosterBarSlots.UnlockLevels[slot] && tutorialPending) continue;
+            if (opened == BoosterBarSlots.UnlockLevels[slot] && tutorialPending && HintManager.TaughtSlot(level.LevelNumber) == slot) continue;
             Show(Entry(BoosterDigits, slot), true);
             ShowCount(slot, data is null ? 0 : BoosterBarSlots.Owned(data, slot), false);
         }

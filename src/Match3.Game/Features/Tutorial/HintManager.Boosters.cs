@@ -23,6 +23,19 @@ public partial class HintManager
 
     private IEnumerator ShowHint28() => BoosterLessonRun(BoosterLesson.Shuffle);
 
+    /// <summary>The booster lesson a level's tutorial runs, or none for a lesson about something else.</summary>
+    public static BoosterLesson? LevelBoosterLesson(int levelNumber) => LevelScriptName(levelNumber) switch
+    {
+        "ShowHint7" => BoosterLesson.Hammer,
+        "ShowHint14" => BoosterLesson.Rocket,
+        "ShowHint22" => BoosterLesson.Bomb,
+        "ShowHint28" => BoosterLesson.Shuffle,
+        _ => null,
+    };
+
+    /// <summary>The header slot a level's tutorial teaches, or none.</summary>
+    public static int? TaughtSlot(int levelNumber) => LevelBoosterLesson(levelNumber)?.Slot;
+
     /// <summary>
     /// Whether a booster used now is the lesson's free one: a booster lesson runs and still holds the
     /// level. The header and the board then take nothing from the player's stock.

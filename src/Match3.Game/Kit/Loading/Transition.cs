@@ -6,7 +6,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Kit.Audio;
-using Match3.Game.Levels;
 
 namespace Match3.Game.Kit.Loading;
 
@@ -39,9 +38,6 @@ public sealed class Transition : Behaviour
     /// <summary>Number of loading icons, "loading_0" to "loading_8".</summary>
     public const int IconCount = 9;
 
-    /// <summary>Where a change goes when the scene it asks for does not exist: the play scene.</summary>
-    public const string FallbackScene = "PlayNew";
-
     private sealed class State
     {
         public GameObject? Canvas;
@@ -55,7 +51,7 @@ public sealed class Transition : Behaviour
     /// <summary>The canvas of the change running now, or none.</summary>
     public static GameObject? TransitionCanvas => Shared.Canvas.IsAlive() ? Shared.Canvas : null;
 
-    /// <summary>The scene the last change asked for, before any fallback; empty before the first change.</summary>
+    /// <summary>The scene the last change asked for, also one refused as unknown; empty before the first change.</summary>
     public static string LastRequestedScene => Shared.LastRequested;
 
     /// <summary>The icon number the last change drew (0 to 8); -1 before the first change.</summary>
@@ -64,7 +60,9 @@ public sealed class Transition : Behaviour
     /// <summary>
     /// Starts a change to the scene named <paramref name="level"/>. <paramref name="duration"/>,
     /// <paramref name="color"/> and <paramref name="BgType"/> are taken for the callers' sake; no
-    /// step uses them (the icon is always drawn at random).
+    /// step uses them (the icon is always drawn at random). A name the game has no scene for is a
+    /// fault of its caller: it is logged as an error and nothing changes, no picture covers the
+    /// screen, the music plays on and a change already under way goes on.
     /// </summary>
     public static void LoadLevel(string level, float duration, Color color, GameObject? loading, int BgType, string OpenWin)
     {
@@ -72,6 +70,13 @@ public sealed class Transition : Behaviour
         _ = duration;
         _ = color;
         var world = World.Current;
+        Shared.LastRequested = level;
+        if (!world.Scenes.Exists(level))
+        {
+            world.Log.Error($"Transition: there is no scene '{level}'; the change is refused and the game stays on '{world.Scenes.ActiveScene}'.");
+            return;
+        }
+
         if (loading.IsAlive()) Shared.Loading = loading;
         var obj = new GameObject(world, ObjectName);
         var transition = obj.AddComponent<Transition>();
@@ -96,7 +101,6 @@ public sealed class Transition : Behaviour
     public IEnumerator RunFade(string level, int BgType, string OpenWin)
     {
         var state = Shared;
-        state.LastRequested = level;
         if (World.Find(BackgroundMusic.ObjectName)?.GetComponent<BackgroundMusic>() is { } music) music.FadeOut();
 
         var canvas = state.Canvas!;
@@ -130,20 +134,12 @@ public sealed class Transition : Behaviour
             yield return Wait.Seconds(AdRotatorSeconds);
         }
 
-        World.Scenes.Load(SceneOrFallback(level));
+        World.Scenes.Load(level);
         // The scene is replaced at the end of this frame; the picture goes at the end of the next.
         yield return Wait.NextFrame;
         yield return Wait.EndOfFrame;
 
         World.Destroy(canvas);
         if (OpenWin == ShopLifeWindow) World.Find(MapSceneName)?.SendMessage(ShopLifeMessage, true);
-    }
-
-    // A scene the game does not have: the play scene on the level chosen before, with a warning.
-    private string SceneOrFallback(string level)
-    {
-        if (World.Scenes.Exists(level)) return level;
-        World.Log.Warning($"Transition: no scene '{level}' is built; opening '{FallbackScene}' on level {LevelFactory.CurrentLevel} instead.");
-        return FallbackScene;
     }
 }

@@ -37,9 +37,9 @@ public sealed record AdConfigReading
 }
 
 /// <summary>
-/// The rotator's configuration text: one line of tokens parted by single spaces. Switches are
-/// found anywhere in the text (also inside a longer token); values come from tokens by prefix,
-/// the last of a prefix winning. A token whose Base64 does not decode is skipped.
+/// The rotator's configuration text: one line of tokens parted by single spaces. A switch is a
+/// whole token ("novungle" inside a hash or an offer's name switches nothing); values come from
+/// tokens by prefix, the last of a prefix winning. A token whose Base64 does not decode is skipped.
 /// </summary>
 public static class AdConfigText
 {
@@ -71,7 +71,8 @@ public static class AdConfigText
     public static AdConfigReading Read(string? text)
     {
         text ??= "";
-        bool Has(string part) => text.Contains(part, StringComparison.Ordinal);
+        var tokens = Tokens(text);
+        bool Has(string token) => tokens.Contains(token);
         int? refresh = null;
         for (var k = 0; k < RefreshSeconds.Count; k++)
         {
@@ -92,10 +93,16 @@ public static class AdConfigText
             InterstitialsInterval = interval,
             UseAdmobMediation = Has("admobmediation"),
             NoVungle = Has("novungle"),
-            NoFacebook = Has("nofacebook "),
+            NoFacebook = Has("nofacebook"),
         };
         return ReadTokens(text, reading);
     }
+
+    /// <summary>The text's tokens, parted at every single space (two spaces in a row part off an empty token).</summary>
+    public static HashSet<string> Tokens(string? text) => new((text ?? "").Split(' '), StringComparer.Ordinal);
+
+    /// <summary>Whether <paramref name="token"/> is one of the text's tokens, whole.</summary>
+    public static bool HasToken(string? text, string? token) => token is { Length: > 0 } && Tokens(text).Contains(token);
 
     private static AdConfigReading ReadTokens(string text, AdConfigReading reading)
     {

@@ -158,7 +158,8 @@ public class AdRotatorConfig : Behaviour
 
     public bool IsVideoNetworkEnabled(string tag) => GetNetworkByName(tag)?.IsVideoEnabled() == true;
 
-    public bool HasProperty(string text) => configuration.Contains(text ?? "", StringComparison.Ordinal);
+    /// <summary>Whether the configuration in force has the switch, as a whole token.</summary>
+    public bool HasProperty(string text) => AdConfigText.HasToken(configuration, text);
 
     /// <summary>A random id of <paramref name="length"/> characters (none for 0 or less), from the world's random source.</summary>
     public string GenerateUniqueId(int length)
