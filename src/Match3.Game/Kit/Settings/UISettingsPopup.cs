@@ -147,12 +147,16 @@ public partial class UISettingsPopup : Behaviour
         if (ItemInfoObj.IsAlive()) ItemInfoObj!.SetActive(false);
     }
 
+    /// <summary>The ad rotator's message and the network whose banner the way back to the map hides.</summary>
+    public const string HideBannerMessage = "HideBanner", BannerNetwork = "admob";
+
     /// <summary>Back to the map page; refused, without a sound, while the loading screen is up.</summary>
     public void GoToMap()
     {
         if (!CanChangeScene()) return;
         ButtonClickAudio();
-        // This build has no ad rotator, so there is no banner to hide on the way.
+        // The ad rotator lives above this kit: it is asked by message, and is absent before banners may show.
+        World.Find(Transition.AdRotatorName)?.SendMessage(HideBannerMessage, BannerNetwork);
         toMap!.PerformTransition(null, "");
     }
 
