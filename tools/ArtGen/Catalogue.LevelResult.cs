@@ -2,7 +2,7 @@ namespace Match3.ArtGen;
 
 public static partial class Catalogue
 {
-    /// <summary>The result window's own pieces: the new-record rosette, the coin counter's well and the blue map button.</summary>
+    /// <summary>The result window's own pieces: the new-record rosette, the coin counter's well, the blue map button and the star box.</summary>
     private static IEnumerable<SpriteArt> LevelResultArt()
     {
         const string art = "UI/LevelEnd/";
@@ -18,5 +18,22 @@ public static partial class Catalogue
             "<rect x=\"3\" y=\"3\" width=\"294\" height=\"84\" rx=\"42\" fill=\"#120b2b\" fill-opacity=\"0.6\" stroke=\"#f4c21f\" stroke-opacity=\"0.7\" stroke-width=\"4\"/>"));
 
         yield return new SpriteArt(art + "button_blue", 420, 140, Svg(420, 140, Pill("#2f7fe6", "#d6e8ff")));
+
+        // The star box: a small star chest, the glow behind it once its bar is full, and the bar's groove and gold fill.
+        yield return Sized(art + "star_box", 150,
+            "<rect x=\"22\" y=\"68\" width=\"106\" height=\"60\" rx=\"9\" fill=\"#c8661e\" stroke=\"#6b3208\" stroke-width=\"5\"/>" +
+            "<path d=\"M22 68 Q22 32 75 32 Q128 32 128 68 Z\" fill=\"#e8892e\" stroke=\"#6b3208\" stroke-width=\"5\"/>" +
+            "<rect x=\"68\" y=\"32\" width=\"14\" height=\"96\" fill=\"#f4c21f\" stroke=\"#8a6400\" stroke-width=\"3\"/>" +
+            StarShape(75, 76, 21, 9, 5, "fill=\"#ffe14d\" stroke=\"#8a6400\" stroke-width=\"3\""));
+        yield return Sized(art + "star_box_glow", 225,
+            "<defs><radialGradient id=\"g\"><stop offset=\"0\" stop-color=\"#fff6b0\"/><stop offset=\"1\" stop-color=\"#f4c21f\" stop-opacity=\"0\"/></radialGradient></defs>" +
+            "<circle cx=\"112.5\" cy=\"112.5\" r=\"110\" fill=\"url(#g)\"/>" +
+            StarShape(112.5, 112.5, 106, 40, 8, "fill=\"#fff3b0\" fill-opacity=\"0.5\""));
+        yield return new SpriteArt(art + "star_bar_back", 180, 34, Svg(180, 34,
+            "<rect x=\"2\" y=\"2\" width=\"176\" height=\"30\" rx=\"15\" fill=\"#1a0e4a\" stroke=\"#f4c21f\" stroke-width=\"4\"/>"));
+        yield return new SpriteArt(art + "star_bar_fill", 180, 34, Svg(180, 34,
+            "<defs><linearGradient id=\"f\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#fff1a0\"/>" +
+            "<stop offset=\"1\" stop-color=\"#f2a20c\"/></linearGradient></defs>" +
+            "<rect x=\"6\" y=\"6\" width=\"168\" height=\"22\" rx=\"11\" fill=\"url(#f)\"/>"));
     }
 }

@@ -12,11 +12,19 @@ public partial class GameData
 
     public void SaveOpendedLevel(int level) => SaveCount(ref openedLevel, level, Configure.opened_level);
 
-    /// <summary>Stores the first-start flag; a 1 also records now as the register date the register-relative activities count from.</summary>
+    /// <summary>
+    /// Stores the first-start flag; a 1 also records now as the register date the register-relative
+    /// activities count from, once: the flag is set again by the first win of level 1, and that must
+    /// not move the player's registration (and with it every register activity's window).
+    /// </summary>
     public void SaveFirstLoading(int num)
     {
         SaveCount(ref firstLoading, num, Configure.first_loading);
-        if (num == 1) World.Prefs.SetString(Configure.register_date_time, NowText());
+        if (num != 1) return;
+        var recorded = World.Prefs.GetString(Configure.register_date_time, NoRegisterDate);
+        if (!NoDate(recorded) && recorded != DateText.Zero && DateText.TryParse(recorded, out _)) return;
+        if (!NoDate(recorded) && recorded != DateText.Zero) World.Log.Warning($"GameData: the register date '{recorded}' does not read; registration is recorded now.");
+        World.Prefs.SetString(Configure.register_date_time, NowText());
     }
 
     /// <summary>Marks the first completed purchase (always 1): banners and interstitials stop.</summary>

@@ -131,6 +131,25 @@ public sealed class StoreSaverTests
         Assert.True(Math.Abs((back - now).TotalSeconds) < 1, $"{text} is not {now:o}");
     }
 
+    // The date is written once, at registration; a date that does not read is replaced, with a warning.
+    [Theory]
+    [InlineData("registered", false)]
+    [InlineData("0", true)]
+    [InlineData("", true)]
+    [InlineData("yesterday", true)]
+    public void A_second_first_start_flag_keeps_the_register_date_already_recorded(string before, bool recordedNow)
+    {
+        using var store = new StoreGame();
+        var now = store.World.Calendar.Now;
+        var recorded = before == "registered" ? DateText.Format(new DateTime(2026, 1, 5, 8, 30, 0)) : before;
+        store.World.Prefs.SetString(Configure.register_date_time, recorded);
+        store.Data.SaveFirstLoading(1);
+        var text = store.World.Prefs.GetString(Configure.register_date_time, "");
+        if (recordedNow) Assert.True(Math.Abs((DateText.ParseStrict(text) - now).TotalSeconds) < 1, $"{text} is not {now:o}");
+        else Assert.Equal(recorded, text);
+        Assert.Equal(before == "yesterday", store.World.Log.Entries.Any(e => e.Level == Engine.Platform.LogLevel.Warning && e.Text.Contains("register date", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Saved_values_come_back_after_a_restart_through_the_file()
     {

@@ -172,6 +172,14 @@ public sealed class InformationLessonTests
         Assert.False(LessonPlay.Shown(lesson.SkipMaxBtn));
         Assert.True(Header.current!.puzzleWait);
 
+        // The free play has no time limit: a player who thinks for minutes is not told "well done".
+        h.Game.Run(150);
+        Assert.True(Header.current.puzzleWait, "the free play was taken back with no tile turned");
+        Assert.True(lesson.needWaitGuide);
+        Assert.Equal(GameModes.Play, h.Manager.GameMode);
+        Assert.Equal("IDS_GUIDE_61_1", lesson.GuideInfoText.KeyString);
+        Assert.False(LessonPlay.Shown(lesson.MaskBg));
+
         // The player's moves are taken as in any level until a tile is turned right.
         var moves = 0;
         while (Header.current.puzzleWait && moves < 30)

@@ -210,20 +210,6 @@ public sealed class OverlayDirectorTests
         Assert.True(h.Game.Elapsed - started <= 0.55);
     }
 
-    [Fact]
-    public void A_puzzle_wait_ends_by_itself_after_its_limit()
-    {
-        var (h, overlay) = LevelOne(stopLesson: true);
-        using var _ = h;
-        overlay.needWaitGuideLimit = 3;
-        overlay.needWaitGuide = true;
-        overlay.StartRoutine(overlay.WaitWhileGuideWaits());
-        h.Game.Run(2);
-        Assert.True(overlay.needWaitGuide);
-        h.Game.Run(1.2f);
-        Assert.False(overlay.needWaitGuide);
-    }
-
     // fraction, board side (0: the map), expected world height with the camera at y 4, half height 8
     [Theory]
     [InlineData(0.5f, 0, 4f)]

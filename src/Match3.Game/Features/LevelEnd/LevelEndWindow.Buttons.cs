@@ -129,21 +129,4 @@ public partial class LevelEndWindow
 
     /// <summary>Lets the buttons act (the guide's skip).</summary>
     public void SkipGuide() => allowClick = true;
-
-    /// <summary>The star box: acts once its bar is full; the shared reward window opens with its items.</summary>
-    public void StartBoxBtnClick()
-    {
-        if (!StarPer.IsAlive() || StarPer!.FillAmount < 1) return;
-        if (GuideHand.IsAlive()) GuideHand!.SetActive(false);
-        if (StartEffectObj.IsAlive()) StartEffectObj!.SetActive(false);
-        var gift = OpenWindow(Configure.Gift(), "CanvasO");
-        if (gift is null) WindowRequests.Of(World).Record(Configure.Gift(), "the reward window is not built yet");
-        else if (gift.GetComponent<GiftControl>() is { } control)
-        {
-            control.SetCommonInfo(StarItemInfo, true, "", Inventory.WaitUntilCleared);
-            control.PlayAni(GiftControl.OpenClip);
-        }
-        if (GameData.instance is { } data) data.SaveStartAwardId(data.startAwardId + 1);
-        allowClick = true;
-    }
 }

@@ -104,6 +104,7 @@ public partial class LevelEndWindow
         if (starToGold.Count > 2 && starToGold[2].IsAlive()) starToGold[2].SetActive(result.OldStarNum < result.Stars);
         if (AdPacing.AfterWin(data, ScoreNeed)) LevelEndInterstitial.AfterWin(World, data);
         HardLevelGetGold = boxCoins;
+        ShowStarBox(data);
         Result = result;
         allowClick = true;
         return result;

@@ -26,7 +26,7 @@ public class LevelLost_1Control : Behaviour
     public const string HardTitleKey = "IDS_COMMON_LEVELENDWINDOW_WIN_11";
 
     /// <summary>Seconds between two looks at the goal flights still in the air before leaving.</summary>
-    public const float FlightWaitSeconds = 1.5f;
+    public const float FlightWaitSeconds = LevelLeave.FlightWaitSeconds;
 
     /// <summary>Badge shown while infinite lives run.</summary>
     public GameObject? InfiniteLifeObj;
@@ -83,7 +83,8 @@ public class LevelLost_1Control : Behaviour
 
     /// <summary>
     /// The leave button: ignored while a loading screen is up. The match is set to quit, the quit
-    /// record goes, and once no goal icon is flying any more the scene changes to the map page.
+    /// record goes, and once no goal icon is flying any more (a few seconds at most) the scene
+    /// changes to the map page.
     /// </summary>
     public void GameQuit()
     {
@@ -99,13 +100,7 @@ public class LevelLost_1Control : Behaviour
         StartRoutine(GameQuitWait());
     }
 
-    private IEnumerator GameQuitWait()
-    {
-        yield return null;
-        while (PoolManager.current.IsAlive() && PoolManager.current.IsHaveShowFlyTarget()) yield return Wait.Seconds(FlightWaitSeconds);
-        yield return null;
-        ChangeScene("");
-    }
+    private IEnumerator GameQuitWait() => LevelLeave.AfterFlights(World, () => ChangeScene(""));
 
     /// <summary>
     /// The play-again button: the quit record goes; with lives, or infinite lives running, the

@@ -3,6 +3,7 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
+using Match3.Game.Features.Economy;
 using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
@@ -23,6 +24,8 @@ public static class ResultWindowTemplates
     public const string NewRecordKey = Art + "new_record";
     public const string CoinWellKey = Art + "coin_well";
     public const string BlueButtonKey = Art + "button_blue";
+    public const string StarBoxKey = Art + "star_box", StarBoxGlowKey = Art + "star_box_glow";
+    public const string StarBarBackKey = Art + "star_bar_back", StarBarFillKey = Art + "star_bar_fill";
 
     public const string NextText = "IDS_LEVELEND_NEXT";
     public const string MapText = "IDS_LEVELEND_MAP";
@@ -41,6 +44,12 @@ public static class ResultWindowTemplates
     public const float ButtonWidth = LevelEndTemplates.ButtonWidth, ButtonHeight = LevelEndTemplates.ButtonHeight;
 
     private static readonly Vector2 CoinCentre = new(0, -345);
+
+    /// <summary>The star box left of the cup, clear of the new-record mark on its right.</summary>
+    public static readonly Vector2 StarBoxAt = new(-320, 40);
+
+    public static readonly Vector2 StarBarSize = new(180, 34);
+    public const float StarBoxSize = 150;
     private static readonly float ButtonY = -PanelHeight / 2 + 120;
 
     /// <summary>Builds the window on the template's root.</summary>
@@ -81,6 +90,7 @@ public static class ResultWindowTemplates
         window.LevelNumber = score;
 
         CoinCounter(world, root, window);
+        StarBox(world, root, window);
 
         window.NextButton = TextButton(world, root, "Next", LevelEndTemplates.GreenButtonKey, NextText, new Vector2(0, ButtonY), window, nameof(LevelEndWindow.NextClick));
         window.MapButton = TextButton(world, root, "Map", BlueButtonKey, MapText, new Vector2(-ButtonWidth / 2 - 15, ButtonY), window, nameof(LevelEndWindow.NextClick));
@@ -176,6 +186,29 @@ public static class ResultWindowTemplates
         var shooting = Picture(world, root, "ShootingCoin", LevelEndTemplates.CoinKey, new Vector2(CoinSize, CoinSize), Vector2.Zero).GameObject;
         shooting.SetActive(false);
         window.GoldFlyEffectPrefab = shooting;
+    }
+
+    // The star box beside the cup: the milestone chest over its bar, a glow behind it once the bar is
+    // full, and the hand that shows new players where to tap. The box belongs to the win view; the
+    // hand sits on the window, which moves it on to the next button.
+    private static void StarBox(World world, GameObject root, LevelEndWindow window)
+    {
+        var box = window.SucceedPic!.CreateUiChild("StarBox");
+        box.GetRectTransform().SizeDelta = new Vector2(StarBoxSize, StarBoxSize + StarBarSize.Y + 20);
+        box.GetRectTransform().AnchoredPosition = StarBoxAt;
+        window.StartEffectObj = Picture(world, box, "Glow", StarBoxGlowKey, new Vector2(StarBoxSize * 1.5f, StarBoxSize * 1.5f), new Vector2(0, 20)).GameObject;
+        window.StartEffectObj.SetActive(false);
+        var chest = Picture(world, box, "Chest", StarBoxKey, new Vector2(StarBoxSize, StarBoxSize), new Vector2(0, 20));
+        chest.RaycastTarget = true;
+        chest.GameObject.AddComponent<Engine.UI.Button>().OnClick.AddListener(window, nameof(LevelEndWindow.StartBoxBtnClick));
+        var barAt = new Vector2(0, -StarBoxSize / 2 - 5);
+        Picture(world, box, "BarBack", StarBarBackKey, StarBarSize, barAt);
+        var fill = Picture(world, box, "StarPer", StarBarFillKey, StarBarSize, barAt);
+        (fill.ImageType, fill.FillMethod, fill.FillAmount) = (ImageType.Filled, FillMethod.Horizontal, 0);
+        window.StarPer = fill;
+        var hand = Picture(world, root, "GuideHand", GiftTemplates.HandKey, new Vector2(GiftTemplates.HandSize, GiftTemplates.HandSize), StarBoxAt + new Vector2(StarBoxSize / 2, -StarBoxSize / 3)).GameObject;
+        hand.SetActive(false);
+        window.GuideHand = hand;
     }
 
     /// <summary>The pop of a star or mark as it shows: from small, past its size, back to rest.</summary>

@@ -188,19 +188,6 @@ public partial class HintManager
         var rect = obj.IsAlive() ? obj.GetComponent<RectTransform>() : null;
         return rect is null ? null : rect.Rect.Size;
     }
-
-    /// <summary>
-    /// The stand-in of a script not written yet: after the opening wait every script keeps, hands
-    /// the level back (mode Play, overlay removed), so the level plays as any other.
-    /// </summary>
-    private IEnumerator HandBackAtOnce()
-    {
-        if (GameManager.current.IsAlive()) yield return Wait.Seconds(waitTime);
-        var gm = GameManager.current;
-        if (gm.IsAlive()) gm.SetGameMode(GameModes.Play);
-        UnGrayAll();
-        DestroyOverlay();
-    }
 }
 
 /// <summary>What the world's tutorials did: each started script and whether it ran to its end.</summary>

@@ -180,24 +180,6 @@ public partial class HintManager
         while (AllowedBooster.Length > 0 && GameManager.current.IsAlive()) yield return null;
     }
 
-    /// <summary>
-    /// Waits while <see cref="needWaitGuide"/> holds the board for the player's puzzle move, at most
-    /// <see cref="needWaitGuideLimit"/> seconds, and no longer once the level has ended.
-    /// </summary>
-    public IEnumerator WaitWhileGuideWaits()
-    {
-        var left = needWaitGuideLimit;
-        while (needWaitGuide && left > 0)
-        {
-            var gm = GameManager.current;
-            if (!gm.IsAlive() || gm.GameMode is not (GameModes.Play or GameModes.Hint or GameModes.Paused)) break;
-            left -= World.Time.DeltaTime;
-            yield return null;
-        }
-
-        needWaitGuide = false;
-    }
-
     // ---- The controls.
 
     /// <summary>The skip control's tap.</summary>

@@ -84,15 +84,11 @@ public partial class HintManager
     }
 
     // The free play: until a tile is turned right (the tile or the header's goal count clears the
-    // flag), the level ends, or the wait's limit has passed.
+    // flag) or the level ends. It has no time limit: the second message praises a turned tile, so
+    // it must not come before one, however long the player takes.
     private IEnumerator WaitForPuzzleMove(Header header)
     {
-        var left = needWaitGuideLimit;
-        while (header.IsAlive() && header.puzzleWait && LevelStillPlays() && left > 0)
-        {
-            left -= World.Time.DeltaTime;
-            yield return null;
-        }
+        while (header.IsAlive() && header.puzzleWait && LevelStillPlays()) yield return null;
 
         header.puzzleWait = false;
     }

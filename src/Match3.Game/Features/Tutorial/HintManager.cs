@@ -128,9 +128,6 @@ public partial class HintManager : Behaviour
     /// <summary>The step the skip reports: 0 the first lesson, 1 a later one.</summary>
     public int guideStep;
 
-    /// <summary>The longest a script waits for the puzzle move it handed the board back for, in seconds.</summary>
-    public float needWaitGuideLimit = 60f;
-
     /// <summary>The cell [column, row] an armed booster may act on during a booster step; none: the lesson's own cell for that booster.</summary>
     public int[]? BoosterCell;
 

@@ -147,22 +147,49 @@ public partial class UISettingsPopup : Behaviour
         if (ItemInfoObj.IsAlive()) ItemInfoObj!.SetActive(false);
     }
 
-    /// <summary>Back to the map page; refused, without a sound, while the loading screen is up.</summary>
+    /// <summary>The ad rotator's message and the network whose banner the way back to the map hides.</summary>
+    public const string HideBannerMessage = "HideBanner", BannerNetwork = "admob";
+
+    /// <summary>
+    /// Back to the map page; refused, without a sound, while the loading screen is up. From a level
+    /// in play it leaves the level as the leave-level window does (its quit record, the match set
+    /// to quit, the goal flights landed first); a hard stage returns to its group's window.
+    /// </summary>
     public void GoToMap()
     {
         if (!CanChangeScene()) return;
         ButtonClickAudio();
-        // This build has no ad rotator, so there is no banner to hide on the way.
-        toMap!.PerformTransition(null, "");
+        // The ad rotator lives above this kit: it is asked by message, and is absent before banners may show.
+        World.Find(Transition.AdRotatorName)?.SendMessage(HideBannerMessage, BannerNetwork);
+        if (ILevelInPlay.Current is not null && GameData.instance is { HardLevelId: > 0 } data) data.IsGoToHardLevel = 2;
+        LeaveFor(() => toMap!.PerformTransition(null, ""));
     }
 
-    /// <summary>To the map page, which opens the level-start window of the level to replay; refused while the loading screen is up.</summary>
+    /// <summary>
+    /// To the map page, which opens the level-start window of the level to replay; refused while
+    /// the loading screen is up. From a level in play it leaves the level as the map button does.
+    /// </summary>
     public void Replay()
     {
         if (!CanChangeScene()) return;
         ButtonClickAudio();
         if (Configure.instance is { } configure) configure.autoPopup = ReplayLevel(configure);
-        toMap!.PerformTransition(null, "");
+        LeaveFor(() => toMap!.PerformTransition(null, ""));
+    }
+
+    /// <summary>A level in play is being left from this window: no further press changes the scene.</summary>
+    public bool IsLeaving { get; private set; }
+
+    // The change at once on the map, or after the level's own road out of play.
+    private void LeaveFor(Action change)
+    {
+        if (ILevelInPlay.Current is not null && ILevelLeave.Of(World) is { } leave && leave.Leave(this, change))
+        {
+            IsLeaving = true;
+            return;
+        }
+
+        change();
     }
 
     /// <summary>
@@ -241,7 +268,7 @@ public partial class UISettingsPopup : Behaviour
     private bool CanChangeScene()
     {
         Create();
-        return GameData.instance?.WaitLoading() != true && toMap.IsAlive();
+        return !IsLeaving && GameData.instance?.WaitLoading() != true && toMap.IsAlive();
     }
 
     private void OpenLink(string address, string what)

@@ -6,7 +6,9 @@ using Match3.Engine.UI;
 using Match3.Game.Data;
 using Match3.Game.Features.Economy;
 using Match3.Game.Features.LevelEnd;
+using Match3.Game.Features.Online.Ads;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Texts;
 
 namespace Match3.Game.Features.Map.HardLevels;
@@ -61,6 +63,8 @@ public sealed partial class HardLevelControl : Behaviour
     {
         ArgumentNullException.ThrowIfNull(hardLevel);
         StopAllRoutines();
+        // The window covers the map's bottom: the banner steps aside while it is open.
+        MyAdRotator.current?.HideBanner(AdNetworkTags.Admob);
         this.hardLevel = hardLevel;
         IsFirst = isFirst;
         if (MapScene.instance is { } map)
@@ -176,7 +180,15 @@ public sealed partial class HardLevelControl : Behaviour
         if (World.Find(MapScene.ObjectName)?.GetComponent<MapScene>() is not { } map) return;
         map.StarBtnObj?.SetActive(true);
         map.updateStarAward();
-        // No ad rotator runs in this game, so there is never a banner to bring back.
+        BannerBack();
+    }
+
+    // The banner the opening hid comes back, where banners may show and one is loaded.
+    private void BannerBack()
+    {
+        var data = GameData.instance;
+        if (data is null || data.AdMobIsHide() || MyAdRotator.current is not { } rotator || !rotator.IsBannersLoaded()) return;
+        World.Find(Transition.AdRotatorName)?.GetComponent<Admob>()?.ShowBanner();
     }
 
     private void StagePicture(int stage, int picture)
