@@ -177,11 +177,12 @@ public partial class UILevel : Behaviour
         var template = MapScene.instance?.LevelAwardEffect;
         if (data is null || !template.IsAlive() || !data.AwardLevelList.Contains(level) || data.levelawardStatistics.Contains(level)) return;
         var marker = World.Instantiate(template!);
-        marker.SendMessage("SetLevelId", level);
         marker.Transform.SetParent(Transform, false);
         marker.Transform.LocalPosition = Vector3.Zero;
         marker.Transform.LocalScale = new Vector3(1, 1, 0);
+        // The copy of a hidden original is hidden too, and a hidden object hears no message: shown first.
         marker.SetActive(true);
+        marker.SendMessage("SetLevelId", level);
     }
 
     /// <summary>Turns star <paramref name="num"/> (0, 1, 2) gold, with its sound and the button's hit.</summary>
