@@ -82,12 +82,19 @@ public partial class GameData
         return answer;
     }
 
-    /// <summary>Records the level's award as taken, once: the cloud child and the save file follow (the list has no preference copy).</summary>
+    /// <summary>
+    /// Records the level's award as taken, once: the cloud child, the preference copy and the save
+    /// file follow. Inside a grant the copy commits with the grant's claim, and a kill before the
+    /// file's write is finished from it at the next start.
+    /// </summary>
     public void SaveLevelAwardStatistics(int level)
     {
         if (levelawardStatistics.Contains(level)) return;
         levelawardStatistics.Add(level);
-        SaveGameDataToFirebaseJson(Configure.levelaward_statistics, JsonSerializer.Serialize(levelawardStatistics));
+        var text = JsonSerializer.Serialize(levelawardStatistics);
+        SaveGameDataToFirebaseJson(Configure.levelaward_statistics, text);
+        World.Prefs.SetString(Configure.levelaward_statistics, text);
+        GrantJournal.Paying(World)?.Note(Configure.levelaward_statistics);
         SaveGameData(PrepareGameData(false), false);
     }
 

@@ -72,4 +72,35 @@ public sealed class LevelAwardTests
         Assert.Equal(15, wheel.awardLevelId);
         Assert.Same(Markers(MapHarness.Button(15)).Single(), wheel.awardLevelEffect);
     }
+
+    [Fact]
+    public void The_award_spin_turns_on_a_day_with_no_spin_left_pays_its_prize_and_takes_the_award_and_its_marker()
+    {
+        using var h = new MapHarness(1, 16, world =>
+        {
+            Economy.LuckySpinHarness.Rigged(2, 14, "9#50:0#2")(world);
+            Economy.LuckySpinHarness.Stored(2, Economy.LuckySpinHarness.TodayOf(world))(world);
+        });
+        var coins = MapHarness.Data.playerCoin;
+        h.TapOn(Markers(MapHarness.Button(15)).Single());
+        h.Game.Run(0.4f);
+        var wheel = h.World.Find(FortuneWheelManager.WindowName)!.GetComponent<FortuneWheelManager>()!;
+        Assert.True(wheel.StopButton!.ActiveInHierarchy);
+        Assert.Equal(FortuneWheelManager.FreeSpinKey, wheel.StartText!.KeyString);
+
+        h.TapOn(wheel.StopButton);
+        Assert.Contains(15, MapHarness.Data.levelawardStatistics);
+        Assert.Empty(Markers(MapHarness.Button(15)));
+        h.Game.RunUntil(() => !wheel.IsSpinning, 8, "the wheel's stop");
+        h.Game.Run(1);
+        Assert.Equal(coins + 50, MapHarness.Data.playerCoin);
+        // The day's count is the award's to leave alone: still no spin of the day's own.
+        Assert.Equal(2, h.World.Prefs.GetInt(Match3.Game.Common.Configure.string_lucky_spin_isget, -1));
+        Assert.False(wheel.StopButton.ActiveInHierarchy);
+
+        wheel.GetComponent<Match3.Game.Kit.Windows.Popup>()!.Close();
+        h.Game.LoadScene(Match3.Game.Scenes.MapPageScene.NameOf(1));
+        h.Game.Step(2);
+        Assert.Empty(Markers(MapHarness.Button(15)));
+    }
 }
