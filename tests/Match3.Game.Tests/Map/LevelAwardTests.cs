@@ -61,6 +61,22 @@ public sealed class LevelAwardTests
     }
 
     [Fact]
+    public void The_level_test_bot_s_walk_leaves_the_award_on_the_map()
+    {
+        using var h = MapWalkTests.WinAndReturn(1, 14, 2, world =>
+        {
+            Economy.SevenDayHarness.SignedInToday(world);
+            MapHarness.Config.AutoRunLevel = true;
+        });
+        var to = MapHarness.Button(15).Transform.LocalPosition;
+        h.Game.RunUntil(() => MapHarness.Config.OldPos == to, 15, "the figure's arrival");
+        h.Game.RunUntil(() => !MapHarness.Data.IsOpenAuto, 3, "the automatic tap");
+        Assert.Null(h.World.Find(FortuneWheelManager.WindowName));
+        Assert.Single(Markers(MapHarness.Button(15)));
+        Assert.DoesNotContain(15, MapHarness.Data.levelawardStatistics);
+    }
+
+    [Fact]
     public void Reaching_an_award_level_by_a_win_opens_the_lucky_spin_for_it_on_arrival()
     {
         using var h = MapWalkTests.WinAndReturn(1, 14, 2, Economy.SevenDayHarness.SignedInToday);
