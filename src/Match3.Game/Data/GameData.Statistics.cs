@@ -83,9 +83,9 @@ public partial class GameData
     }
 
     /// <summary>
-    /// Records the level's award as taken, once: the cloud child, the preference copy and the save
-    /// file follow. Inside a grant the copy commits with the grant's claim, and a kill before the
-    /// file's write is finished from it at the next start.
+    /// Records the level's award as taken, once: the cloud child and the save file follow. Inside a
+    /// grant the list also gets a preference copy that commits with the grant's claim, so a kill
+    /// before the file's write is finished from it at the next start.
     /// </summary>
     public void SaveLevelAwardStatistics(int level)
     {
@@ -93,8 +93,12 @@ public partial class GameData
         levelawardStatistics.Add(level);
         var text = JsonSerializer.Serialize(levelawardStatistics);
         SaveGameDataToFirebaseJson(Configure.levelaward_statistics, text);
-        World.Prefs.SetString(Configure.levelaward_statistics, text);
-        GrantJournal.Paying(World)?.Note(Configure.levelaward_statistics);
+        if (GrantJournal.Paying(World) is { } journal)
+        {
+            World.Prefs.SetString(Configure.levelaward_statistics, text);
+            journal.Note(Configure.levelaward_statistics);
+        }
+
         SaveGameData(PrepareGameData(false), false);
     }
 
