@@ -59,7 +59,7 @@ public static class MapTemplates
         button.AwardBtn = [AwardIcon(world, root, button, "AwardLocked", HardLevels.HardLevelArt.LockedBox), AwardIcon(world, root, button, "AwardOpen", HardLevels.HardLevelArt.ClosedBox(1))];
     }
 
-    public static readonly Vector2 AwardIconSize = new(80, 80), AwardIconAt = new(70, 60);
+    public static readonly Vector2 AwardIconSize = new(80, 80), AwardIconAt = new(80, 70);
 
     // The box of the challenge that opens at this level, by the face; a tap shows what it pays.
     private static GameObject AwardIcon(World world, GameObject root, UILevel button, string name, string key)
