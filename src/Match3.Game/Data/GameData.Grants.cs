@@ -32,6 +32,7 @@ public partial class GameData
             return true;
         }
 
+        if (key == Configure.levelaward_statistics) return TakeLevelAwards(prefs.GetString(key, ""));
         if (ScoreManager.LevelOfStarsKey(key) is { } level) return TakeLevelRecord(level);
         if (!prefs.HasKey(key)) return false;
         var value = prefs.GetInt(key, 0);
@@ -89,4 +90,25 @@ public partial class GameData
 
     /// <summary>Writes the whole save file from the fields now; answers whether it was written.</summary>
     internal bool WriteSaveNow() => SaveFile.WriteNow();
+
+    // The taken level awards from their copy, held to the catalogue's levels; an unreadable copy keeps the list.
+    private bool TakeLevelAwards(string copy)
+    {
+        var fixes = new SaveRepairs();
+        try
+        {
+            var awards = SaveReader.Awards(copy, SaveLimits.Of(World), fixes);
+            levelawardStatistics.Clear();
+            levelawardStatistics.AddRange(awards);
+        }
+        catch (FormatException)
+        {
+            World.Log.Warning("GameData: the copy of the taken level awards is not a list; the saved list stays.");
+            return true;
+        }
+
+        if (fixes.Any) World.Log.Warning("GameData: the copy of the taken level awards was set right: " + fixes + ".");
+        SaveGameDataToFirebaseJson(Configure.levelaward_statistics, System.Text.Json.JsonSerializer.Serialize(levelawardStatistics));
+        return true;
+    }
 }

@@ -82,12 +82,23 @@ public partial class GameData
         return answer;
     }
 
-    /// <summary>Records the level's award as taken, once: the cloud child and the save file follow (the list has no preference copy).</summary>
+    /// <summary>
+    /// Records the level's award as taken, once: the cloud child and the save file follow. Inside a
+    /// grant the list also gets a preference copy that commits with the grant's claim, so a kill
+    /// before the file's write is finished from it at the next start.
+    /// </summary>
     public void SaveLevelAwardStatistics(int level)
     {
         if (levelawardStatistics.Contains(level)) return;
         levelawardStatistics.Add(level);
-        SaveGameDataToFirebaseJson(Configure.levelaward_statistics, JsonSerializer.Serialize(levelawardStatistics));
+        var text = JsonSerializer.Serialize(levelawardStatistics);
+        SaveGameDataToFirebaseJson(Configure.levelaward_statistics, text);
+        if (GrantJournal.Paying(World) is { } journal)
+        {
+            World.Prefs.SetString(Configure.levelaward_statistics, text);
+            journal.Note(Configure.levelaward_statistics);
+        }
+
         SaveGameData(PrepareGameData(false), false);
     }
 

@@ -25,8 +25,19 @@ public partial class GameData
         return count;
     }
 
-    /// <summary>The award row of a challenge level: the game ships no such table, so there is never one.</summary>
-    public TableRow? GetChallengeLevelAward(int challengeawardid) => null;
+    /// <summary>
+    /// The challenge award of a map level: at the level where a hard-level group opens, the group's
+    /// id, the level and the item list its box pays (the third cell); none for any other level.
+    /// </summary>
+    public TableRow? GetChallengeLevelAward(int challengeawardid)
+    {
+        foreach (var id in JsonLoader.instance.HardLevelList)
+        {
+            if (HardLevelRecord(id) is { } group && group.openlevel == challengeawardid && group.award.Length > 0) return new TableRow(group.id, challengeawardid, group.award);
+        }
+
+        return null;
+    }
 
     /// <summary>The guide message whose id is exactly <paramref name="key"/> ("01" is not "1"), or none.</summary>
     public TableRow? GetGuideInfoKey(string key)

@@ -42,7 +42,13 @@ public partial class GameData : Behaviour
     public int AdmobInitLevel = 10;
     public int FileVersionCur = 1;
     public string FileVersionType = "";
-    public List<int> AwardLevelList = new();
+    /// <summary>
+    /// The levels whose button carries a level award, a spin of the lucky wheel: one a page, the
+    /// fifteenth, past the beginner's levels and clear of the gift levels and the pages' first levels.
+    /// </summary>
+    public static IReadOnlyList<int> AuthoredAwardLevels { get; } = Array.AsReadOnly(new[] { 15, 35, 55, 75, 95, 115, 135, 155, 175, 195, 215, 235 });
+
+    public List<int> AwardLevelList = [.. AuthoredAwardLevels];
     public List<int> levelawardStatistics = new();
     public List<HardLevel> HardLevelListOnLine = new();
     public int FbFirstLoadingGetGold = 50;

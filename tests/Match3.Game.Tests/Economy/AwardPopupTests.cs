@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Game.Common;
+using Match3.Game.Data;
 using Match3.Game.Features.Economy;
 using Match3.Game.Features.Map;
 using Match3.Game.Kit.Windows;
@@ -101,6 +102,40 @@ public sealed class AwardPopupTests
         Assert.False(panel.IsShow);
         Assert.False(panel.ShowItem.ActiveSelf);
         Assert.False(panel.CloseBtn.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5, "AwardLocked")]
+    [InlineData(13, "AwardOpen")]
+    public void A_tap_on_the_box_of_the_level_where_a_challenge_opens_shows_what_its_box_pays(int opened, string shown)
+    {
+        using var h = new MapHarness(1, opened);
+        var button = MapHarness.Button(12);
+        var icon = button.AwardBtn.Single(a => a!.ActiveSelf)!;
+        Assert.Equal(shown, icon.Name);
+        Assert.All(MapHarness.Button(11).AwardBtn, a => Assert.False(a!.ActiveSelf));
+        var panel = h.World.Find(ChallengeLevelAwardControl.ObjectName)!.GetComponent<ChallengeLevelAwardControl>()!;
+        Assert.False(panel.IsShow);
+
+        // The view rests on the level to play: the player scrolls to the challenge's level first.
+        var content = MapHarness.Map.scrollContent!;
+        content.LocalPosition = content.LocalPosition with { Y = MapHarness.CentringY(button.Transform.LocalPosition) };
+        h.TapOn(icon);
+        Assert.True(panel.IsShow);
+        Assert.True(panel.CloseBtn!.ActiveInHierarchy);
+        Assert.Null(h.World.Find(UILevel.LevelStartWindow));
+        Assert.False(panel.Surprise!.ActiveSelf);
+        // The first group's box: 50 coins, a single breaker and one more item.
+        var row = MapHarness.Data.GetChallengeLevelAward(12)!;
+        var items = ItemList.Parse(TableCell.Text(row, ChallengeLevelAwardControl.AwardColumn), h.World.Log);
+        Assert.Equal(3, items.Count);
+        Assert.Equal([true, true, true, false], panel.ItemList.Select(c => c.ActiveSelf));
+        Assert.Equal(items.Select(i => i!.Value.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)), panel.ItemText.Take(3).Select(t => t.Value));
+        Assert.Equal(items.Select(i => panel.ItemSprite[i!.Value.Id]), panel.ItemImage.Take(3).Select(i => i.Sprite));
+
+        h.TapOn(panel.CloseBtn);
+        Assert.False(panel.IsShow);
+        Assert.False(panel.ShowItem!.ActiveSelf);
     }
 
     [Fact]

@@ -28,6 +28,9 @@ internal sealed class LuckySpinHarness : IDisposable
 
     public GameObject MapButton => World.Find(LuckySpinTemplates.MapButtonName) ?? throw new InvalidOperationException("No lucky-spin button on the map.");
 
+    /// <summary>Today's day key on the world's calendar.</summary>
+    public static string TodayOf(World world) => DayKey.Of(world.Calendar.Now);
+
     /// <summary>The day's state as a returning player's store holds it.</summary>
     public static Action<World> Stored(int count, string day, string pending = "") => world =>
     {

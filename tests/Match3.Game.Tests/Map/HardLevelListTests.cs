@@ -77,4 +77,20 @@ public sealed class HardLevelListTests
         Assert.Equal(MapHarness.CentringY(button.Transform.LocalPosition), MapHarness.ContentY, 1);
         Assert.Equal(0, MapHarness.Data.IsGoToHardLevel);
     }
+
+    [Fact]
+    public void Opening_the_list_clears_its_red_dot_for_the_run_and_a_new_page_keeps_it_off()
+    {
+        using var h = Page(70);
+        var dot = MapHarness.Map.HardLevelRedDot!;
+        Assert.True(dot.ActiveInHierarchy);
+        OpenList(h);
+        Assert.False(dot.ActiveSelf);
+        Assert.False(MapHarness.Data.HardLevelTips);
+
+        h.TapOn(h.World.Find(MapScene.HardLevelListWindow + "/Close")!);
+        h.Game.LoadScene(MapPageScene.NameOf(1));
+        h.Game.Step(2);
+        Assert.False(MapHarness.Map.HardLevelRedDot!.ActiveSelf);
+    }
 }

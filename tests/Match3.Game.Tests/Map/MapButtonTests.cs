@@ -1,4 +1,5 @@
 using Match3.Engine.Core;
+using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Economy.Shop;
@@ -56,6 +57,30 @@ public sealed class MapButtonTests
     }
 
     // Level 129 is a difficult one: its button wears the second set of faces in every state.
+    [Theory]
+    [InlineData(6, 7, true)]
+    [InlineData(6, 10, true)]
+    [InlineData(6, 14, true)]
+    [InlineData(6, 18, true)]
+    [InlineData(6, 8, false)]
+    [InlineData(6, 6, false)]
+    [InlineData(11, 10, false)]
+    public void A_locked_gift_level_shows_its_gift_over_the_lock(int opened, int child, bool gift)
+    {
+        using var h = new MapHarness(1, opened);
+        var button = MapHarness.Button(child);
+        var face = button.background!.Transform;
+        var markers = Enumerable.Range(0, face.ChildCount).Select(i => face.GetChild(i).GameObject).Where(o => o.Name.StartsWith(MapExtrasTemplates.GiftMarkerName, StringComparison.Ordinal)).ToList();
+        Assert.Equal(gift ? 1 : 0, markers.Count);
+        if (!gift) return;
+        var marker = markers[0];
+        Assert.True(marker.ActiveInHierarchy);
+        Assert.NotNull(marker.GetComponent<Image>()!.Sprite);
+        Assert.Equal(MAP_LEVEL_STATUS.LOCKED, button.status);
+        // The gift is only drawn over the face: a tap there still belongs to the button.
+        Assert.False(marker.GetComponent<Image>()!.RaycastTarget);
+    }
+
     [Theory]
     [InlineData(135, MAP_LEVEL_STATUS.OPENED)]
     [InlineData(129, MAP_LEVEL_STATUS.CURRENT)]

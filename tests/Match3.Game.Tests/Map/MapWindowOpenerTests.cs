@@ -29,7 +29,6 @@ public sealed class MapWindowOpenerTests
     [InlineData(nameof(MapScene.PingfenButtonClick), WindowPaths.Pingfen, "pingjia_1(Clone)", "Canvas")]
     [InlineData(nameof(MapScene.DailyRewardsButtonClick), WindowPaths.DailyRewards, "DailyRewardsPopup(Clone)", "CanvasH")]
     [InlineData(nameof(MapScene.LuckySpinButtonClick), WindowPaths.LuckySpin, "LuckySpinPopup(Clone)", "Canvas")]
-    [InlineData(nameof(MapScene.AwardItemPopupButtonClick), WindowPaths.AwardItem, "AwardItemPopup(Clone)", "Canvas")]
     [InlineData(nameof(MapScene.StarMoreButtonClick), WindowPaths.StarMore, "StarMore(Clone)", "Canvas")]
     public void Each_opener_opens_its_window_once_on_its_canvas(string opener, string path, string window, string canvas)
     {
@@ -39,6 +38,22 @@ public sealed class MapWindowOpenerTests
         h.Game.Step();
         Assert.Equal(1, MapArrivalFixtures.CountOpen(h.World, window));
         Assert.Equal(canvas, h.World.Find(window)!.Transform.Parent!.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_tap_on_the_coin_counter_s_picture_opens_the_game_s_award_popup_once_on_the_canvas()
+    {
+        // No stand-in: the opener must find the popup the game registers.
+        using var h = new MapHarness(1, 3);
+        var coin = MapHarness.Map.TopsGold!.Transform.GetChild(1).GameObject;
+        h.TapOn(coin);
+        h.TapOn(coin);
+        Assert.Equal(1, MapArrivalFixtures.CountOpen(h.World, AwardItemPopupControl.WindowName));
+        var popup = h.World.Find(AwardItemPopupControl.WindowName)!;
+        Assert.NotNull(popup.GetComponent<AwardItemPopupControl>());
+        Assert.Equal(MapScene.CanvasName, popup.Transform.Parent!.GameObject.Name);
+        Assert.Empty(MapHarness.Map.LastTopBarTap);
+        Assert.DoesNotContain(WindowRequests.Of(h.World).All, r => r.Window == "AwardItemPopup");
     }
 
     [Theory]

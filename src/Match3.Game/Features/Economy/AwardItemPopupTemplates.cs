@@ -11,7 +11,7 @@ namespace Match3.Game.Features.Economy;
 /// <summary>The award item popup "UI/LevelMap/AwardItemPopup/AwardItemPopup": a panel, its line and the coin picture the coins leave from.</summary>
 public static class AwardItemPopupTemplates
 {
-    public const string Path = "UI/LevelMap/AwardItemPopup/AwardItemPopup";
+    public const string Path = WindowPaths.AwardItem;
 
     public const string TitleText = "IDS_AWARDITEM_TITLE";
 

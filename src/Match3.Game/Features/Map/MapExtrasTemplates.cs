@@ -16,7 +16,7 @@ namespace Match3.Game.Features.Map;
 
 /// <summary>
 /// The page's extras: the coin and life that fly into the top bars and the bars' landing swell, the
-/// beginner's guide hand, the award marker the level buttons copy, the replay button, and the replay
+/// beginner's guide hand, the gift and award markers the level buttons copy, the replay button, and the replay
 /// list's window.
 /// </summary>
 public static class MapExtrasTemplates
@@ -50,6 +50,7 @@ public static class MapExtrasTemplates
         if (map.TopsLife.IsAlive()) AddLanding(map.TopsLife!);
         map.GuideHand = GuideHand(world, content);
         map.LevelAwardEffect = AwardMarker(world, content);
+        map.PassAwardEffect = GiftMarker(world, content);
         if (map.Settings.IsAlive()) ReplayButton(world, map.Settings!, map);
     }
 
@@ -93,6 +94,18 @@ public static class MapExtrasTemplates
         (bob.BobHeight, bob.Period, bob.Times) = (18, 0.5f, 6);
         hand.SetActive(false);
         return hand;
+    }
+
+    /// <summary>The gift a locked gift level promises; a picture only, so a tap still reaches the button.</summary>
+    public const string GiftMarkerName = "PassAwardEffect";
+
+    private static GameObject GiftMarker(World world, GameObject content)
+    {
+        var marker = content.CreateUiChild(GiftMarkerName);
+        marker.GetRectTransform().SizeDelta = MapArt.GiftMarkerSize;
+        UiPicture.On(world, marker, MapArt.GiftMarker, Vector2.Zero, MapArt.GiftMarkerSize);
+        marker.SetActive(false);
+        return marker;
     }
 
     private static GameObject AwardMarker(World world, GameObject content)

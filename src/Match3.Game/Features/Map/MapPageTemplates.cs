@@ -201,6 +201,10 @@ public static class MapPageTemplates
             new Vector2((labelLeft + labelRight) / 2, 0), new Vector2(labelRight - labelLeft, 70));
         map.TopsGold = Bar(world, tops, "GoldBar", MapArt.CoinIcon, new Vector2(350, 0), GoldAddName, out var coinText);
         map.coinText = coinText;
+        // The coin picture of the bar shows the coins pouring in; its plus still leads to the shop.
+        var coinIcon = map.TopsGold.Transform.GetChild(1).GameObject;
+        coinIcon.GetComponent<Image>()!.RaycastTarget = true;
+        coinIcon.AddComponent<AnimatedButton>().onClick.AddListener(map, nameof(MapScene.AwardItemPopupButtonClick));
         var starBar = Bar(world, tops, "StarBar", MapArt.StarIcon, Vector2.Zero, null, out var starText);
         map.StarBtnObj = starBar;
         map.StarBtn = starBar;

@@ -11,6 +11,9 @@ public partial class MapScene
     {
         Kit.Audio.SoundManager.current?.MenuOpenClickAudio();
         Open(HardLevelMorePopup, CanvasName);
+        // The dot invites a first look at the list; once looked at, it stays off for the run.
+        if (GameData.instance is { } data) data.HardLevelTips = false;
+        HardLevelRedDot?.SetActive(false);
     }
 
     /// <summary>The player data took a box: the page's group button and an open group window show it.</summary>

@@ -56,5 +56,21 @@ public static class MapTemplates
         }
 
         (button.star1, button.star2, button.star3) = (pictures[0], pictures[1], pictures[2]);
+        button.AwardBtn = [AwardIcon(world, root, button, "AwardLocked", HardLevels.HardLevelArt.LockedBox), AwardIcon(world, root, button, "AwardOpen", HardLevels.HardLevelArt.ClosedBox(1))];
+    }
+
+    public static readonly Vector2 AwardIconSize = new(80, 80), AwardIconAt = new(80, 70);
+
+    // The box of the challenge that opens at this level, by the face; a tap shows what it pays.
+    private static GameObject AwardIcon(World world, GameObject root, UILevel button, string name, string key)
+    {
+        var icon = root.CreateUiChild(name);
+        icon.GetRectTransform().SizeDelta = AwardIconSize;
+        icon.GetRectTransform().AnchoredPosition = AwardIconAt;
+        var picture = UiPicture.On(world, icon, key, Vector2.Zero, AwardIconSize, HardLevels.HardLevelArt.BoxSize);
+        picture.RaycastTarget = true;
+        icon.AddComponent<AnimatedButton>().onClick.AddListener(button, nameof(UILevel.ChallengeLevelAwardClick));
+        icon.SetActive(false);
+        return icon;
     }
 }

@@ -170,9 +170,11 @@ public partial class UILevel
     }
 
     // The level's award opens the lucky spin first; the automatic tap follows once it has closed.
+    // The level-test bot plays unattended, so its walks leave the award on the map for a player.
     private IEnumerator ArriveAndTap(GameData data, Configure config, MapScene? map)
     {
-        if (data.AwardLevelList.Contains(level) && !data.levelawardStatistics.Contains(level))
+        var bot = config.AutoRunLevel || config.AutoRunLevelTestPass;
+        if (!bot && data.AwardLevelList.Contains(level) && !data.levelawardStatistics.Contains(level))
         {
             map?.LuckySpinButtonClick();
             if (World.Find(LuckySpinWindow) is { } spin && World.Find(AwardMarkerName) is { } marker) spin.SendMessage("SetAwardLevel", (level, marker));

@@ -69,6 +69,7 @@ public partial class UILevel : Behaviour
         var opened = data.GetOpendedLevel();
         CurLevelInfo = LevelFactory.IsDefined(level) ? LevelFactory.GetLevel(level) : null;
 
+        DressChallengeAward(data, level <= opened);
         if (level == opened) SetUpCurrent(map, data, config);
         else if (level < opened) SetUpOpened(map, data, config);
         else SetUpLocked(map, data);
@@ -177,11 +178,12 @@ public partial class UILevel : Behaviour
         var template = MapScene.instance?.LevelAwardEffect;
         if (data is null || !template.IsAlive() || !data.AwardLevelList.Contains(level) || data.levelawardStatistics.Contains(level)) return;
         var marker = World.Instantiate(template!);
-        marker.SendMessage("SetLevelId", level);
         marker.Transform.SetParent(Transform, false);
         marker.Transform.LocalPosition = Vector3.Zero;
         marker.Transform.LocalScale = new Vector3(1, 1, 0);
+        // The copy of a hidden original is hidden too, and a hidden object hears no message: shown first.
         marker.SetActive(true);
+        marker.SendMessage("SetLevelId", level);
     }
 
     /// <summary>Turns star <paramref name="num"/> (0, 1, 2) gold, with its sound and the button's hit.</summary>
@@ -192,6 +194,23 @@ public partial class UILevel : Behaviour
         if (picture.IsAlive() && MapScene.instance?.starGoldSprite is { } gold) picture.Sprite = gold;
         SoundManager.current?.PlayStarSound(num);
         if (anim.IsAlive()) anim!.Play(HitClip);
+    }
+
+    // Only the level where a challenge opens carries its box: locked, the locked box (shown by the
+    // locked set-up); opened, the closed one. Elsewhere the award objects go, so nothing shows them.
+    private void DressChallengeAward(GameData data, bool open)
+    {
+        if (AwardBtn.Length < 2) return;
+        if (data.GetChallengeLevelAward(level) is null)
+        {
+            foreach (var award in AwardBtn) award?.SetActive(false);
+            AwardBtn = [];
+            return;
+        }
+
+        if (!open || !AwardBtn[0].IsAlive() || !AwardBtn[1].IsAlive()) return;
+        AwardBtn[0]!.SetActive(false);
+        AwardBtn[1]!.SetActive(true);
     }
 
     /// <summary>Shows the challenge-award preview of this level beside the button.</summary>

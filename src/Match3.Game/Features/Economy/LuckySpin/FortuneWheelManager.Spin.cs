@@ -31,6 +31,14 @@ public sealed partial class FortuneWheelManager
         if (IsSpinning || _videoAskedAt is not null) return;
         HideAllButton();
         Show(NextTurnTimerWrapper, true);
+        if (LevelAwardOpen)
+        {
+            SetKey(garyBtnText, FreeSpinKey);
+            SetTimerText("");
+            TurnWheel(true);
+            return;
+        }
+
         switch (Count)
         {
             case 0:
@@ -104,6 +112,12 @@ public sealed partial class FortuneWheelManager
             return;
         }
 
+        if (LevelAwardOpen)
+        {
+            CommitLevelAward(row);
+            return;
+        }
+
         if (DayKey.IsNewDay(LuckySpinStore.ReadDay(World), PlayerClock.Of(World).Now)) Count = 0;
         Count += 1;
         var day = LuckySpinStore.CommitRoll(World, Count, new PendingPrize(row.Int(LuckySpinCells.Id), row.Text(LuckySpinCells.ItemList)));
@@ -133,8 +147,9 @@ public sealed partial class FortuneWheelManager
             return;
         }
 
-        // The countdown takes the timer panel only between spins; a turning wheel keeps its label.
-        if (!NoSpinLeft || IsSpinning) return;
+        // The countdown takes the timer panel only between spins; a turning wheel keeps its label,
+        // and a level's award spin keeps its button.
+        if (!NoSpinLeft || IsSpinning || LevelAwardOpen) return;
         if (GetAwardObj.IsAlive() && GetAwardObj!.ActiveInHierarchy)
         {
             Show(NextTurnTimerWrapper, false);

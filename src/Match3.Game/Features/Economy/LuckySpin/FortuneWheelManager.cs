@@ -201,6 +201,7 @@ public sealed partial class FortuneWheelManager : Behaviour
     /// <summary>The buttons and texts of the day's count.</summary>
     public void ButtonState()
     {
+        if (ShowLevelAwardSpin()) return;
         var count = Count;
         if (count < 0) return;
         if (count == 0)
@@ -255,9 +256,6 @@ public sealed partial class FortuneWheelManager : Behaviour
     {
         foreach (var cell in ItemList) Show(cell, false);
     }
-
-    /// <summary>The award openers name the level and marker that opened the window; the spin reads neither.</summary>
-    public void SetAwardLevel((int Level, GameObject Marker) award) => (awardLevelId, awardLevelEffect) = award;
 
     public void ButtonClickAudio() => SoundManager.current?.ButtonClickAudio();
 

@@ -64,6 +64,14 @@ public static class LuckySpinStore
         return day;
     }
 
+    /// <summary>A prize waiting to be paid that no day's count took (a level's award spin), saved at once.</summary>
+    public static void SavePending(World world, PendingPrize prize)
+    {
+        var prefs = Prefs(world);
+        prefs.SetString(Configure.string_lucky_spin_pending, prize.Id.ToString(CultureInfo.InvariantCulture) + "|" + prize.ItemList);
+        prefs.Save();
+    }
+
     /// <summary>Whether a prize waits to be paid.</summary>
     public static bool HasPending(World world) => Prefs(world).HasKey(Configure.string_lucky_spin_pending);
 
