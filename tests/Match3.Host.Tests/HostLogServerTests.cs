@@ -5,6 +5,7 @@ using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
 using Match3.Game.Data;
+using Match3.Game.Data.Telemetry;
 using Match3.Host.Play;
 using Match3.Host.Play.Telemetry;
 
@@ -50,9 +51,9 @@ public sealed class HostLogServerTests : IAsyncDisposable
     });
 
     /// <summary>Polls the loop until <paramref name="done"/> holds there.</summary>
-    private static async Task Until(PlayHost host, Func<GameData, bool> done, string what)
+    private static async Task Until(PlayHost host, Func<GameData, bool> done, string what, TimeSpan? patience = null)
     {
-        var give = DateTime.UtcNow + Patience;
+        var give = DateTime.UtcNow + (patience ?? Patience);
         while (!await OnLoop(host, (_, data) => done(data)))
         {
             if (DateTime.UtcNow > give) throw new TimeoutException("Waited in vain for " + what);
@@ -117,6 +118,33 @@ public sealed class HostLogServerTests : IAsyncDisposable
         Assert.Equal(["4", "3"], taken.Select(Level));
         Assert.Equal(refused.AsEnumerable().Reverse(), taken.Select(r => r.Json));
         Assert.Contains(host.Logs.Records, r => r.Taken && r.Json.Contains("\"message\":\"Login\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_record_the_server_answers_after_the_game_s_time_limit_is_held_and_resent_once_the_server_answers_in_time()
+    {
+        var host = await Start();
+        var limit = TimeSpan.FromSeconds(LogServerPost.TimeoutSeconds);
+        host.Logs!.Answer(limit + TimeSpan.FromSeconds(5), failing: false);
+        await Post(host, 6);
+        // The game gives up at its time limit, not at the server's answer.
+        await Until(host, d => d.LogServer.InFlight == 0, "the game to give up", limit * 2);
+        Assert.Single(await OnLoop(host, (_, d) => d.UserDataSendFailList.ToList()));
+        var late = Assert.Single(Opens(host));
+        var give = DateTime.UtcNow + Patience;
+        while (host.Logs.Records.First(r => r.Number == late.Number).Outcome != LogOutcome.Abandoned && DateTime.UtcNow < give) await Task.Delay(20);
+        Assert.Equal(LogOutcome.Abandoned, host.Logs.Records.First(r => r.Number == late.Number).Outcome);
+
+        host.Logs.Answer(TimeSpan.Zero, failing: false);
+        await OnLoop(host, (_, d) =>
+        {
+            d.SendUserLoginData(0);
+            return 0;
+        });
+        await Until(host, d => d.LogServer.InFlight == 0 && !d.LogServer.Resending, "the resend pass");
+        Assert.Empty(await OnLoop(host, (_, d) => d.UserDataSendFailList.ToList()));
+        var resent = Assert.Single(Opens(host), r => r.Taken);
+        Assert.Equal(late.Json, resent.Json);
     }
 
     [Fact]

@@ -4,11 +4,29 @@ using Microsoft.AspNetCore.Http;
 
 namespace Match3.Host.Play.Telemetry;
 
+/// <summary>What became of a post.</summary>
+public enum LogOutcome
+{
+    /// <summary>Its answer waits for the latency.</summary>
+    Waiting,
+
+    /// <summary>Answered 200: the game counts it delivered.</summary>
+    Taken,
+
+    /// <summary>Answered 500: refusing, or the post had no record.</summary>
+    Refused,
+
+    /// <summary>The game stopped waiting (its time limit) before the answer.</summary>
+    Abandoned,
+}
+
 /// <summary>One post as the local log server received it.</summary>
 /// <param name="Number">Arrival order, from 1.</param>
-/// <param name="Taken">False: the server answered 500 (refusing, or the post had no record).</param>
 /// <param name="Json">The form field "json" as posted; "" when the post had none.</param>
-public sealed record LoggedRecord(long Number, DateTimeOffset Arrived, bool Taken, string Json);
+public sealed record LoggedRecord(long Number, DateTimeOffset Arrived, LogOutcome Outcome, string Json)
+{
+    public bool Taken => Outcome == LogOutcome.Taken;
+}
 
 /// <summary>
 /// The host's stand-in for the game's log server (marked as a test service): it takes the game's
@@ -28,7 +46,7 @@ public sealed class LocalLogServer
     public const int MaxBodyBytes = 64 * 1024;
 
     private readonly Lock _gate = new();
-    private readonly Queue<LoggedRecord> _records = new();
+    private readonly List<LoggedRecord> _records = [];
     private readonly TimeProvider _time;
     private TimeSpan _latency;
     private bool _failing;
@@ -111,7 +129,15 @@ public sealed class LocalLogServer
             latencyMs = Latency.TotalMilliseconds,
             failEverything = Failing,
             received = Count,
-            records = records.Select(r => new { number = r.Number, arrived = r.Arrived, taken = r.Taken, record = Fields(r.Json), json = r.Json }),
+            records = records.Select(r => new
+            {
+                number = r.Number,
+                arrived = r.Arrived,
+                outcome = r.Outcome.ToString().ToLowerInvariant(),
+                taken = r.Taken,
+                record = Fields(r.Json),
+                json = r.Json,
+            }),
         };
     }
 
@@ -122,7 +148,7 @@ public sealed class LocalLogServer
         lock (_gate) (latency, failing) = (_latency, _failing);
         var json = await ReadRecordAsync(context).ConfigureAwait(false);
         var taken = !failing && json is { Length: > 0 };
-        Keep(json ?? "", taken);
+        var number = Keep(json ?? "");
         if (latency > TimeSpan.Zero)
         {
             try
@@ -132,10 +158,12 @@ public sealed class LocalLogServer
             catch (OperationCanceledException)
             {
                 // The game gave up waiting (its time limit); it holds the record and resends it.
+                Settle(number, LogOutcome.Abandoned);
                 return;
             }
         }
 
+        Settle(number, taken ? LogOutcome.Taken : LogOutcome.Refused);
         context.Response.StatusCode = taken ? StatusCodes.Status200OK : StatusCodes.Status500InternalServerError;
         context.Response.ContentType = "text/plain";
         await context.Response.WriteAsync(taken ? "ok" : failing ? "refused: the test log server refuses every record" : "no record: the form has no field \"json\"")
@@ -156,12 +184,22 @@ public sealed class LocalLogServer
         }
     }
 
-    private void Keep(string json, bool taken)
+    private long Keep(string json)
     {
         lock (_gate)
         {
-            _records.Enqueue(new LoggedRecord(++_count, _time.GetUtcNow(), taken, json));
-            while (_records.Count > Capacity) _records.Dequeue();
+            _records.Add(new LoggedRecord(++_count, _time.GetUtcNow(), LogOutcome.Waiting, json));
+            if (_records.Count > Capacity) _records.RemoveRange(0, _records.Count - Capacity);
+            return _count;
+        }
+    }
+
+    private void Settle(long number, LogOutcome outcome)
+    {
+        lock (_gate)
+        {
+            var at = _records.FindIndex(r => r.Number == number);
+            if (at >= 0) _records[at] = _records[at] with { Outcome = outcome };
         }
     }
 
