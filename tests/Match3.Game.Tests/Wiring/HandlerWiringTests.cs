@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Match3.Engine.Core;
 using Match3.Game.Bootstrap;
+using Match3.Game.Features.Map;
 
 namespace Match3.Game.Tests.Wiring;
 
@@ -20,6 +21,7 @@ public sealed partial class HandlerWiringTests
         ["AwardItemPopupButtonClick"] = "wired by the map-awards work",
         ["ChallengeLevelAwardClick"] = "wired by the map-awards work",
         ["StartBoxBtnClick"] = "wired by the map-awards work",
+        ["ShowMapMovingAni"] = "wired by the map-awards work",
         ["FriendButtonClick"] = "the friends window is left undescribed and no map control opens it; the opener stays for a template that adds one",
         ["ListButtonClick"] = "the list window is left undescribed and no map control opens it; the opener stays for a template that adds one",
         ["FuliButtonClick"] = "no button: the welfare windows \"Fuli\" and \"Fuli2\" do not exist; the map's welfare entry is Fuli3ButtonClick",
@@ -36,13 +38,16 @@ public sealed partial class HandlerWiringTests
         ["OnEffectDestroy"] = "sent upward from an effect with no receiver required; a scene that wants it adds one",
     };
 
+    /// <summary>Handlers of a control whose names do not say so.</summary>
+    private static readonly (Type Type, string Name)[] Controls = [(typeof(MapScene), nameof(MapScene.ShowMapMovingAni))];
+
     private static IEnumerable<MethodInfo> Handlers() =>
-        typeof(GameBootstrap).Assembly.GetTypes()
+        Controls.Select(c => c.Type.GetMethod(c.Name) ?? throw new MissingMethodException(c.Type.Name, c.Name)).Concat(typeof(GameBootstrap).Assembly.GetTypes()
             .Where(t => typeof(Behaviour).IsAssignableFrom(t))
             .SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
             .Where(m => !m.IsSpecialName && (m.Name.EndsWith("Click", StringComparison.Ordinal) || m.Name.EndsWith("Clicked", StringComparison.Ordinal)))
             // The engine's pointer interfaces are called by the engine.
-            .Where(m => !m.DeclaringType!.GetInterfaces().SelectMany(i => m.DeclaringType.GetInterfaceMap(i).TargetMethods).Contains(m));
+            .Where(m => !m.DeclaringType!.GetInterfaces().SelectMany(i => m.DeclaringType.GetInterfaceMap(i).TargetMethods).Contains(m)));
 
     // A use of the name that is not its declaration: a call, a method group handed to a button, nameof, or a message's text.
     private static bool Used(string name)
