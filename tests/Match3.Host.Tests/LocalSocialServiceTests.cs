@@ -159,6 +159,48 @@ public sealed class LocalSocialServiceTests : IDisposable
         Assert.Empty(service.OpenDialogs);
     }
 
+    [Theory]
+    [InlineData(0, "answered")]
+    [InlineData(100, "answered")]
+    [InlineData(300, "answered")]
+    [InlineData(0, "cancelled")]
+    [InlineData(0, "left")]
+    public void The_game_is_hidden_then_shown_again_whenever_the_page_answers_even_when_both_posts_fall_due_together(int answerAfterMs, string how)
+    {
+        // Timers due at one moment fire newest first here, as pool threads may run them.
+        var clock = new ManualTimeProvider { LatestFirstOnTies = true };
+        using var service = new LocalSocialService(Path.Combine(_folder, "a"), new LocalSocialOptions
+        {
+            AccountsFile = Path.Combine(_folder, "shared", "accounts.json"),
+            Latency = Latency,
+        }, clock, _log.Add);
+        var posts = new List<string>();
+        service.Initialize(() => posts.Add("ready"), v => posts.Add(v ? "shown" : "hidden"));
+        clock.Advance(Latency);
+        var page = new ClientOutbox();
+        service.Attach(page);
+        service.LogIn(["public_profile"], end => posts.Add(end.ToString()));
+        clock.Advance(TimeSpan.FromMilliseconds(answerAfterMs));
+        var id = Dialog(page).GetProperty("id").GetInt64();
+        switch (how)
+        {
+            case "answered":
+                Assert.True(service.Respond(page, id, SocialPageAnswer.Created, "Ada"));
+                break;
+            case "cancelled":
+                Assert.True(service.Respond(page, id, SocialPageAnswer.Cancelled, ""));
+                break;
+            default:
+                service.Detach(page);
+                break;
+        }
+
+        clock.Advance(Latency);
+        var end = how == "answered" ? nameof(SocialLoginEnd.LoggedIn) : nameof(SocialLoginEnd.Cancelled);
+        Assert.Equal(["ready", "hidden", "shown", end], posts);
+        Assert.Equal(0, clock.Waiting);
+    }
+
     [Fact]
     public void Two_hosts_on_one_accounts_file_share_the_account_and_a_restart_restores_the_login_with_a_fresh_token()
     {

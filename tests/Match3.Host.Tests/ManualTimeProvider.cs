@@ -1,12 +1,18 @@
 namespace Match3.Host.Tests;
 
-/// <summary>A clock for timers that moves only when the test says: due timers fire, in due order, on the test's thread.</summary>
+/// <summary>
+/// A clock for timers that moves only when the test says: due timers fire, in due order, on the
+/// test's thread; timers due at one moment fire in the order they were made, or, with
+/// <see cref="LatestFirstOnTies"/>, the newest first, as pool threads may run them.
+/// </summary>
 public sealed class ManualTimeProvider : TimeProvider
 {
     private readonly List<ManualTimer> _timers = [];
     private DateTimeOffset _now = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     public override DateTimeOffset GetUtcNow() => _now;
+
+    public bool LatestFirstOnTies { get; init; }
 
     /// <summary>Timers waiting to fire.</summary>
     public int Waiting => _timers.Count(t => t.Due is not null);
@@ -22,7 +28,8 @@ public sealed class ManualTimeProvider : TimeProvider
     public void Advance(TimeSpan by)
     {
         var end = _now + by;
-        while (_timers.Where(t => t.Due <= end).OrderBy(t => t.Due).FirstOrDefault() is { } next)
+        while (_timers.Select((t, made) => (t, made)).Where(p => p.t.Due <= end).OrderBy(p => p.t.Due).ThenBy(p => LatestFirstOnTies ? -p.made : p.made)
+            .Select(p => p.t).FirstOrDefault() is { } next)
         {
             _now = next.Due!.Value;
             next.Fire();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using Match3.Host.Play.Social;
+using Match3.Host.Play.Telemetry;
 
 namespace Match3.Host.Play;
 
@@ -65,12 +66,16 @@ public sealed record HostOptions
     /// <summary>A folder the host serves the local cloud from (sign-in and realtime tree); none: no local cloud.</summary>
     public string? CloudDir { get; init; }
 
+    /// <summary>The host's own log server for the game's telemetry: on unless turned off, its latency and refusal of every record.</summary>
+    public LocalLogServerOptions LogServer { get; init; } = new();
+
     public static string Usage =>
         "[--port N] [--host ADDRESS] [--seed N] [--data DIR] [--app-version X.Y.Z] [--level N] [--scene NAME] [--test] " +
         "[--store-latency-ms N] [--store-timeout-s N] [--store-fail] " +
         "[--ad-latency-ms N] [--ad-fill PERCENT] [--ad-fill-banner|--ad-fill-interstitial|--ad-fill-rewarded PERCENT] " +
         "[--ad-video-s N] [--ad-close-after-s N] [--ad-show-fail] " +
-        "[--social-accounts FILE] [--social-latency-ms N] [--social-fail] [--cloud-dir DIR]";
+        "[--social-accounts FILE] [--social-latency-ms N] [--social-fail] [--cloud-dir DIR] " +
+        "[--no-log-server] [--log-latency-ms N] [--log-fail]";
 
     public static string DefaultDataFolder()
     {
@@ -119,6 +124,18 @@ public sealed record HostOptions
             if (name == "--social-fail")
             {
                 options = options with { Social = options.Social with { FailLogins = true } };
+                continue;
+            }
+
+            if (name == "--no-log-server")
+            {
+                options = options with { LogServer = options.LogServer with { Enabled = false } };
+                continue;
+            }
+
+            if (name == "--log-fail")
+            {
+                options = options with { LogServer = options.LogServer with { FailEverything = true } };
                 continue;
             }
 
@@ -203,6 +220,12 @@ public sealed record HostOptions
                 case "--cloud-dir" when value.Length > 0:
                     options = options with { CloudDir = Path.GetFullPath(value) };
                     break;
+                case "--log-latency-ms" when Whole(value, 0, LocalLogServerOptions.MaxLatencyMs, out var ms):
+                    options = options with { LogServer = options.LogServer with { Latency = TimeSpan.FromMilliseconds(ms) } };
+                    break;
+                case "--log-latency-ms":
+                    error = $"Bad value '{value}' for --log-latency-ms: whole milliseconds 0..{LocalLogServerOptions.MaxLatencyMs}.";
+                    return null;
                 case "--social-latency-ms":
                     error = $"Bad value '{value}' for --social-latency-ms: whole milliseconds 0..{LocalSocialOptions.MaxLatencyMs}.";
                     return null;
@@ -239,7 +262,7 @@ public sealed record HostOptions
     private static bool TakesValue(string option) =>
         option is "--port" or "--host" or "--seed" or "--data" or "--app-version" or "--level" or "--scene" or "--store-latency-ms" or "--store-timeout-s"
             or "--ad-latency-ms" or "--ad-fill" or "--ad-fill-banner" or "--ad-fill-interstitial" or "--ad-fill-rewarded"
-            or "--ad-video-s" or "--ad-close-after-s" or "--social-accounts" or "--social-latency-ms" or "--cloud-dir";
+            or "--ad-video-s" or "--ad-close-after-s" or "--social-accounts" or "--social-latency-ms" or "--cloud-dir" or "--log-latency-ms";
 
     private static bool Whole(string text, int least, int most, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= least && value <= most;

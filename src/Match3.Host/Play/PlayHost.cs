@@ -3,6 +3,7 @@ using Match3.Engine.Core;
 using Match3.Game.Common.Services;
 using Match3.Host.Play.Cloud;
 using Match3.Host.Play.Social;
+using Match3.Host.Play.Telemetry;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -31,9 +32,11 @@ public sealed class PlayHost : IAsyncDisposable
 
     private readonly LocalSocialService _social;
 
-    private PlayHost(WebApplication app, GameLoop loop, World world, Match3.Engine.Platform.BackgroundEcho echo, Uri address, SandboxStore store, SandboxAds ads, LocalSocialService social)
+    private PlayHost(WebApplication app, GameLoop loop, World world, Match3.Engine.Platform.BackgroundEcho echo, Uri address, SandboxStore store, SandboxAds ads, LocalSocialService social,
+        LocalLogServer? logs)
     {
         _app = app;
+        Logs = logs;
         _social = social;
         _store = store;
         _ads = ads;
@@ -59,6 +62,9 @@ public sealed class PlayHost : IAsyncDisposable
     /// <summary>The test social sign-in the game logs in with: test accounts, a dialog on the player's page.</summary>
     public LocalSocialService Social => _social;
 
+    /// <summary>The test log server the game's telemetry goes to; none when turned off.</summary>
+    public LocalLogServer? Logs { get; }
+
     /// <summary>Folder the client is served from: wwwroot beside the program.</summary>
     public static string DefaultWebRoot => Path.Combine(AppContext.BaseDirectory, "wwwroot");
 
@@ -80,6 +86,7 @@ public sealed class PlayHost : IAsyncDisposable
             options.Seed is { } seed ? new Random(unchecked((int)seed ^ (int)(seed >> 32))) : new Random());
         // Its answers come from timer threads; the game hands them to its loop.
         var social = new LocalSocialService(options.DataFolder, options.Social, TimeProvider.System, text => world.Log.Info(text));
+        var logs = options.LogServer.Enabled ? new LocalLogServer(options.LogServer, TimeProvider.System) : null;
         Uri? self = null;
         // The loop logs; a slow reader of stdout must not hold up the frames.
         var echo = world.Log.StartBackgroundEcho();
@@ -92,6 +99,7 @@ public sealed class PlayHost : IAsyncDisposable
             try
             {
                 if (options.CloudDir is not null && self is not null) LocalCloudSettings.Apply(w, self);
+                if (logs is not null && self is not null) LocalLogSettings.Apply(w, self);
                 var first = GameSetup.Prepare(w, options, gameSetup, art, open: !options.OpenOnFirstPage, store, ads, social);
                 if (options.OpenOnFirstPage)
                 {
@@ -161,7 +169,8 @@ public sealed class PlayHost : IAsyncDisposable
         });
         app.Map("/ws", socket.HandleAsync);
         if (options.CloudDir is { } cloudDir) new LocalCloud(cloudDir, social.Accounts, Log).Map(app);
-        if (options.TestMode) TestEndpoints.Map(app, loop, socket, store, ads, calendar);
+        logs?.Map(app);
+        if (options.TestMode) TestEndpoints.Map(app, loop, socket, store, ads, calendar, logs);
         if (options.TestMode) SocialProbe.Map(app, loop, social);
 
         try
@@ -184,7 +193,7 @@ public sealed class PlayHost : IAsyncDisposable
             .Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? $"http://{options.Host}:{options.Port}";
         var address = new Uri(bound.Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).Replace("[::]", "127.0.0.1", StringComparison.Ordinal));
         self = address;
-        var host = new PlayHost(app, loop, world, echo, address, store, ads, social);
+        var host = new PlayHost(app, loop, world, echo, address, store, ads, social, logs);
         loop.Ended += () => _ = app.StopAsync();
         loop.Ended += () => prepared.TrySetResult(null);
         loop.Start();

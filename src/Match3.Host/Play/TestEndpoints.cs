@@ -3,6 +3,7 @@ using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Data;
 using Match3.Game.Kit.Loading;
+using Match3.Host.Play.Telemetry;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 
@@ -12,12 +13,14 @@ namespace Match3.Host.Play;
 /// Test-only endpoints, mapped only with <c>--test</c>: what is on screen, the board as drawn, a
 /// valid swap and the play scene's state as the game holds them, the loop's figures and the log;
 /// a piece laid on the board, the moves left set, a scene loaded or a window opened for a test to play on; purchases
-/// asked of the game's desk and the sandbox store's requests; the test ad network's ads; the test clock.
+/// asked of the game's desk and the sandbox store's requests; the test ad network's ads; the test clock;
+/// the records the test log server received, and how it answers.
 /// Every query runs on the loop thread between frames. Only pages of this host and tools may call them.
 /// </summary>
 public static class TestEndpoints
 {
-    public static void Map(WebApplication app, GameLoop loop, PlayerSocket socket, SandboxStore? store = null, SandboxAds? ads = null, ShiftedCalendar? calendar = null)
+    public static void Map(WebApplication app, GameLoop loop, PlayerSocket socket, SandboxStore? store = null, SandboxAds? ads = null, ShiftedCalendar? calendar = null,
+        LocalLogServer? logs = null)
     {
         var test = app.MapGroup("").AddEndpointFilter(async (context, next) =>
         {
@@ -72,6 +75,20 @@ public static class TestEndpoints
                 failShows = ads.Options.FailShows,
                 ads = ads.Ads,
             }));
+        test.MapGet("/test/logs", () => logs is null
+            ? Results.Json(new { server = (string?)null, records = Array.Empty<LoggedRecord>() })
+            : Results.Json(logs.Listing()));
+        if (logs is not null)
+        {
+            test.MapPost("/test/logs/answer", (int? latencyMs, bool? fail) =>
+            {
+                if (latencyMs is < 0 or > LocalLogServerOptions.MaxLatencyMs)
+                    return Results.Json(new { ok = false, reason = $"latencyMs: whole milliseconds 0..{LocalLogServerOptions.MaxLatencyMs}" }, statusCode: StatusCodes.Status400BadRequest);
+                logs.Answer(latencyMs is { } ms ? TimeSpan.FromMilliseconds(ms) : logs.Latency, fail ?? logs.Failing);
+                return Results.Json(new { ok = true, latencyMs = logs.Latency.TotalMilliseconds, failEverything = logs.Failing });
+            });
+        }
+
         if (calendar is not null)
         {
             test.MapGet("/test/clock", () => Query(loop, w => TestClock.Read(w, calendar)));

@@ -21,6 +21,9 @@ public sealed partial class levelBtn
     /// <summary>The overlay's texts of the sign-in: the system's own, not translated.</summary>
     public const string CanceledText = "SignInWithCredentialAsync was canceled.", RetryText = "Connect Again. ", LoadingText = "Loading...", ErrorText = "Error.";
 
+    /// <summary>The message window's text when the game has no cloud to sign in to: the login stays, the progress stays on the device.</summary>
+    public const string NoCloudKey = "IDS_LOGIN_NO_CLOUD";
+
     /// <summary>Failed sign-ins retried before the failed window; each retry waits <see cref="RetrySeconds"/>.</summary>
     public const int RetryLimit = 2;
 
@@ -141,6 +144,8 @@ public sealed partial class levelBtn
         {
             World.Log.Warning("Login: there is no cloud sign-in service; the login stays without a cloud user.");
             CloseLoadingBg("", 0, true);
+            // The overlay just closed on a login the player asked for: say why nothing follows.
+            IMessageWindow.ShowIn(World, NoCloudKey, true);
             return;
         }
 

@@ -40,7 +40,8 @@ public enum SocialPageAnswer
 /// sign-in) where the player picks an account or makes one; each login gets a fresh access token
 /// signed with the accounts' key, which the local cloud checks. The login is remembered in the data
 /// folder, so the next start restores it. Account ids reach the log only in their short form. Every answer comes after the latency, on a timer thread,
-/// as a vendor SDK's would.
+/// as a vendor SDK's would, and the answers come one at a time in the order they were made: the
+/// game's hidden and shown posts of one dialog never swap, which would leave the game paused.
 /// </summary>
 public sealed class LocalSocialService : ISocialService, IDisposable
 {
@@ -59,7 +60,9 @@ public sealed class LocalSocialService : ISocialService, IDisposable
     private readonly TimeProvider _time;
     private readonly Action<string> _log;
     private readonly string _sessionFile;
-    private readonly List<ITimer> _timers = [];
+    private readonly Queue<(DateTimeOffset Due, Action Action)> _answers = new();
+    private ITimer? _timer;
+    private bool _delivering;
     private readonly Dictionary<long, Dialog> _dialogs = [];
     private ClientOutbox? _page;
     private Action<bool>? _visibility;
@@ -300,8 +303,9 @@ public sealed class LocalSocialService : ISocialService, IDisposable
         lock (_gate)
         {
             _disposed = true;
-            foreach (var timer in _timers) timer.Dispose();
-            _timers.Clear();
+            _timer?.Dispose();
+            _timer = null;
+            _answers.Clear();
         }
     }
 
@@ -344,22 +348,48 @@ public sealed class LocalSocialService : ISocialService, IDisposable
         });
     }
 
+    // One timer at a time, for the oldest answer: answers due together on separate timers would
+    // fire on pool threads in any order.
     private void Later(Action action)
     {
         lock (_gate)
         {
             if (_disposed) return;
-            ITimer? timer = null;
-            timer = _time.CreateTimer(_ =>
+            _answers.Enqueue((_time.GetUtcNow() + _options.Latency, action));
+            if (_timer is null && !_delivering) _timer = _time.CreateTimer(_ => Deliver(), null, _options.Latency, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    private void Deliver()
+    {
+        while (true)
+        {
+            Action action;
+            lock (_gate)
             {
-                lock (_gate)
+                _timer?.Dispose();
+                _timer = null;
+                _delivering = false;
+                if (_disposed || !_answers.TryPeek(out var next)) return;
+                var wait = next.Due - _time.GetUtcNow();
+                if (wait > TimeSpan.Zero)
                 {
-                    if (timer is not null) _timers.Remove(timer);
-                    if (_disposed) return;
+                    _timer = _time.CreateTimer(_ => Deliver(), null, wait, Timeout.InfiniteTimeSpan);
+                    return;
                 }
+
+                action = _answers.Dequeue().Action;
+                _delivering = true;
+            }
+
+            try
+            {
                 action();
-            }, null, _options.Latency, Timeout.InfiniteTimeSpan);
-            _timers.Add(timer);
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or NullReferenceException or ObjectDisposedException)
+            {
+                _log($"Test social sign-in: the game's handler of an answer failed: {ex.Message}");
+            }
         }
     }
 

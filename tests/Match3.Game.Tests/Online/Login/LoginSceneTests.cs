@@ -3,6 +3,8 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Cloud;
 using Match3.Game.Features.Start;
+using Match3.Game.Kit.Texts;
+using Match3.Game.Kit.Windows;
 using Match3.Game.Tests.Data;
 
 namespace Match3.Game.Tests.Online.Login;
@@ -309,15 +311,42 @@ public sealed class LoginSceneTests
         Assert.Equal(1, rig.World.Prefs.GetInt(levelBtn.LikeClickKey, 0));
     }
 
-    [Fact]
-    public void Without_a_cloud_sign_in_the_social_login_stays_and_the_overlay_closes()
+    [Theory]
+    [InlineData("en", "Cloud saving is not available right now.")]
+    [InlineData("Germany", "Speichern in der Cloud ist gerade nicht möglich.")]
+    [InlineData("Japanese", "現在クラウドセーブは利用できません。")]
+    public void Without_a_cloud_sign_in_the_social_login_stays_the_overlay_closes_and_the_player_is_told_in_their_language(string language, string opening)
     {
-        using var rig = new LoginRig(before: w => CloudAuth.Register(w, null));
+        using var rig = new LoginRig(before: w =>
+        {
+            CloudAuth.Register(w, null);
+            w.Prefs.SetString("Language", language);
+        });
         rig.Settle();
         Assert.True(rig.LoggedInShown);
         Assert.Null(rig.Overlay);
         Assert.True(string.IsNullOrEmpty(LoginRig.Data.UserId));
         Assert.False(rig.SuccessWindow || rig.FailedWindow);
+        Assert.Empty(rig.Cloud.Calls);
+        var message = rig.World.Find(GameData.ErrorShowName)?.GetComponent<ErrorShowControl>();
+        Assert.Equal(levelBtn.NoCloudKey, message?.CommonKey);
+        Assert.StartsWith(opening, message!.CommonText!.Value, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_cloud_sign_in_a_tap_on_the_login_control_logs_in_and_tells_the_player_instead_of_closing_the_overlay_in_silence()
+    {
+        using var rig = new LoginRig(noLogin: true, before: w => CloudAuth.Register(w, null));
+        rig.Settle();
+        Assert.True(rig.LoginShown);
+        Assert.Null(rig.World.Find(GameData.ErrorShowName));
+        rig.Game.PressButton(LoginRig.LoginControl);
+        rig.Game.RunUntil(() => rig.World.Find(GameData.ErrorShowName) is not null, 5, "the message window");
+        rig.Settle();
+        Assert.True(rig.LoggedInShown);
+        Assert.Null(rig.Overlay);
+        var message = rig.World.Find(GameData.ErrorShowName)!.GetComponent<ErrorShowControl>()!;
+        Assert.Equal(Localization.Get(rig.World, levelBtn.NoCloudKey), message.CommonText!.Value);
         Assert.Empty(rig.Cloud.Calls);
     }
 

@@ -1,0 +1,41 @@
+using System.Text.RegularExpressions;
+
+namespace Match3.Game.Tests.Wiring;
+
+/// <summary>The game's own source (src/Match3.Game), its comments taken out, for the wiring checks.</summary>
+internal static partial class GameSource
+{
+    private static readonly Lazy<IReadOnlyList<(string File, string Text)>> Files = new(Read);
+
+    public static IReadOnlyList<(string File, string Text)> All => Files.Value;
+
+    public static string Folder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            {
+                var game = Path.Combine(dir.FullName, "src", "Match3.Game");
+                if (Directory.Exists(game)) return game;
+            }
+
+            throw new DirectoryNotFoundException("src/Match3.Game is not above the test's folder.");
+        }
+    }
+
+    private static List<(string File, string Text)> Read() =>
+        [.. Directory.EnumerateFiles(Folder, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .Select(f => (Path.GetRelativePath(Folder, f), WithoutComments(File.ReadAllText(f))))];
+
+    // Line comments (not a "//" inside a string such as an address) and block comments.
+    private static string WithoutComments(string text) => LineComment().Replace(BlockComment().Replace(text, " "), "");
+
+    [GeneratedRegex(@"(?<![:""\\])//.*$", RegexOptions.Multiline)]
+    private static partial Regex LineComment();
+
+    [GeneratedRegex(@"/\*.*?\*/", RegexOptions.Singleline)]
+    private static partial Regex BlockComment();
+}
