@@ -21,7 +21,6 @@ public sealed partial class OpenedPathTests
     {
         [WindowPaths.Friend] = "the friends window is left undescribed and no map control opens it (FriendButtonClick); a tap would be recorded as asked for",
         [WindowPaths.List] = "the list window is left undescribed and no map control opens it (ListButtonClick); a tap would be recorded as asked for",
-        [WindowPaths.AwardItem] = "wired by the map-awards work: the path moves to the award popup's registered template with its button",
     };
 
     private static readonly Dictionary<string, List<string>> Constants = typeof(GameBootstrap).Assembly.GetTypes()
