@@ -63,6 +63,8 @@ public static class MapRestView
     private static bool Clear(MapScene map, List<Box> controls, Vector2 spot, float contentY)
     {
         var button = Box.Around(ViewportPoint(map, spot, contentY), MapArt.FaceSize);
+        // A rest that pushes the button off the screen clears nothing.
+        if (button.Min.Y < 0 || button.Max.Y > map.CanvasHeight) return false;
         return controls.TrueForAll(c => !c.Overlaps(button));
     }
 

@@ -96,10 +96,14 @@ public partial class MapScene
         scrollContent!.LocalPosition = new Vector3(0, RestYOf(point), 0);
     }
 
-    /// <summary>The content y at which the view rests on <paramref name="point"/> (see <see cref="RestOn"/>).</summary>
-    public float RestYOf(Vector3 point)
+    /// <summary>
+    /// The content y at which the view rests on <paramref name="point"/> (see <see cref="RestOn"/>);
+    /// without <paramref name="withCurrent"/> the current level's button is not looked at.
+    /// </summary>
+    public float RestYOf(Vector3 point, bool withCurrent = true)
     {
         var points = new List<Vector3> { point };
+        if (!withCurrent) return MapRestView.RestY(this, points, ViewOf(point).Y);
         // Before the buttons set up no button is current yet: the opened level's child stands for it.
         var current = TargetPosition();
         if (current == Vector3.Zero && GameData.instance is { } data)
