@@ -44,8 +44,12 @@ public sealed class MapPositionTests
         Assert.Equal(level == 0 ? opened : level, MapHarness.Config.level);
         var point = Expected(target);
         Assert.Equal(point, MapHarness.Map.PositionRulePoint(MapHarness.Data, MapHarness.Config));
-        // The page may not scroll past its ends, so a point near one end sits off centre.
-        Assert.Equal(Math.Clamp(MapHarness.CentringY(point), MapHarness.LowestContentY, 0), MapHarness.ContentY, 0.01f);
+        // The page may not scroll past its ends, so a point near one end sits off centre; so does one
+        // whose centred button (or the current level's) would lie under a side column or the top bars.
+        var centred = Math.Clamp(MapHarness.CentringY(point), MapHarness.LowestContentY, 0);
+        Assert.Equal(MapHarness.Map.RestYOf(point), MapHarness.ContentY, 0.01f);
+        Assert.InRange(MapHarness.ContentY, centred - MapRestView.Reach, centred + MapRestView.Reach);
+        Assert.InRange(MapHarness.ContentY, MapHarness.LowestContentY, 0);
         // A page is one screen wide: it never slides sideways.
         Assert.Equal(0, MapHarness.Map.scrollContent!.LocalPosition.X);
     }

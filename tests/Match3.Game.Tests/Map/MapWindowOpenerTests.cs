@@ -21,7 +21,6 @@ public sealed class MapWindowOpenerTests
     [InlineData(nameof(MapScene.FriendButtonClick), WindowPaths.Friend, "Friend(Clone)", "Canvas")]
     [InlineData(nameof(MapScene.ListButtonClick), WindowPaths.List, "List(Clone)", "Canvas")]
     [InlineData(nameof(MapScene.Fuli3ButtonClick), WindowPaths.Fuli3, "Fuli3(Clone)", "Canvas")]
-    [InlineData(nameof(MapScene.FuliButtonClick), WindowPaths.Fuli3, "Fuli3(Clone)", "Canvas")]
     [InlineData(nameof(MapScene.StarAwardButtonClick), WindowPaths.StarAward, "StarAward(Clone)", "Canvas")]
     [InlineData(nameof(MapScene.StarAward_1ButtonClick), WindowPaths.StarAward1, "StarAward_1(Clone)", "Canvas")]
     [InlineData(nameof(MapScene.FreeGiftButtonClick), WindowPaths.FreeGift, "FreeGift(Clone)", "Canvas")]
@@ -60,11 +59,26 @@ public sealed class MapWindowOpenerTests
     [InlineData(nameof(MapScene.FriendButtonClick), "FriendPopup")]
     [InlineData(nameof(MapScene.ListButtonClick), "ListPopup")]
     [InlineData(nameof(MapScene.PackageButtonClick), MapScene.PackageRequest)]
+    [InlineData(nameof(MapScene.FuliButtonClick), MapScene.FuliRequest)]
+    [InlineData(nameof(MapScene.Fuli2ButtonClick), MapScene.Fuli2Request)]
     public void A_window_not_built_yet_is_recorded_as_asked_for(string opener, string request)
     {
         using var h = new MapHarness(1, 3);
         MapHarness.Map.GameObject.SendMessage(opener);
         Assert.Contains(WindowRequests.Of(h.World).All, r => r.Window == request);
+    }
+
+    // Only the third welfare window is built, behind its own button: the other two entries open nothing.
+    [Theory]
+    [InlineData(nameof(MapScene.FuliButtonClick))]
+    [InlineData(nameof(MapScene.Fuli2ButtonClick))]
+    public void The_first_two_welfare_entries_do_not_open_the_third_window(string opener)
+    {
+        using var h = new MapHarness(1, 3);
+        MapHarness.Map.GameObject.SendMessage(opener);
+        h.Game.Run(0.5f);
+        Assert.Null(h.World.Find("Fuli3(Clone)"));
+        Assert.Null(h.World.Find(MapScene.PopupBackgroundName));
     }
 
     [Fact]
@@ -97,7 +111,7 @@ public sealed class MapWindowOpenerTests
     }
 
     [Fact]
-    public void The_delayed_grant_pays_one_and_a_half_seconds_later_and_stops_at_a_malformed_entry()
+    public void The_delayed_grant_pays_one_and_a_half_seconds_later_and_skips_a_malformed_entry()
     {
         using var h = new MapHarness(1, 3);
         h.Game.Step(11);
@@ -106,7 +120,7 @@ public sealed class MapWindowOpenerTests
         h.Game.Run(1.2f);
         Assert.Equal(before, MapHarness.Data.GetPlayerCoin());
         h.Game.Run(0.5f);
-        Assert.Equal(before + 20, MapHarness.Data.GetPlayerCoin());
+        Assert.Equal(before + 25, MapHarness.Data.GetPlayerCoin());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Data;
@@ -221,8 +222,8 @@ public partial class MapScene
             {
                 if (entry is not { } e)
                 {
-                    World.Log.Warning($"MapScene: the item list \"{itemInfo}\" has a malformed entry; the grant stops there.");
-                    return;
+                    World.Log.Warning($"MapScene: the item list \"{itemInfo}\" has a malformed entry; it is skipped.");
+                    continue;
                 }
 
                 data?.ItemsUpdate((ITEM_ID)e.Id, e.Count, 0);
@@ -283,23 +284,28 @@ public partial class MapScene
     public IEnumerator _PlayVideoAd() => RewardedVideoPlay.Run(World, "MapScene");
 
     /// <summary>
-    /// Scrolls toward a treasure a few levels ahead of the newest; a page with fewer buttons
-    /// takes its last one.
+    /// Scrolls slowly toward the treasure a few levels past the newest: the button of that level on
+    /// this page, or the page's last level when it lies further on (its first when the newest is below
+    /// the page). The view comes to rest clear of the fixed controls, as on arrival.
     /// </summary>
     public void ShowTreasurePreview(string str)
     {
         _ = str;
-        if (!levels.IsAlive() || GameData.instance is not { } data) return;
-        var count = levels!.Transform.ChildCount;
-        if (count == 0) return;
-        var index = data.GetOpendedLevel() + TreasureAhead;
-        if (index >= count)
-        {
-            World.Log.Info($"MapScene: the treasure preview's level child {index} is past this page's {count - 1}; the last one is shown.");
-            index = count - 1;
-        }
+        if (TreasurePreviewChild() is not { } child || ChildPosition(child) is not { } point) return;
+        StartRoutine(ScrollContent2(new Vector3(0, RestYOf(point, withCurrent: false), 0)));
+    }
 
-        StartRoutine(ScrollContent2(levels.Transform.GetChild(Math.Max(0, index)).LocalPosition));
+    /// <summary>The page child (1..20) the treasure preview scrolls to; none without a page or player data.</summary>
+    public int? TreasurePreviewChild()
+    {
+        if (!levels.IsAlive() || GameData.instance is not { } data) return null;
+        var (page, pageBase, top) = Bounds(data);
+        if (top <= pageBase) return null;
+        var level = data.GetOpendedLevel() + TreasureAhead;
+        // Only the buttons count: the figure and its marker are appended after them.
+        var child = Math.Clamp(level - pageBase, 1, Math.Min(top - pageBase, MapPageLayout.SpotCount - 1));
+        if (child != level - pageBase) World.Log.Info($"MapScene: the treasure preview's level {level} is not on page {page}; its level child {child} is shown.");
+        return child;
     }
 
     /// <summary>How many levels past the newest the treasure preview looks.</summary>

@@ -83,7 +83,38 @@ public partial class MapScene
     private void PlaceByPositionRule(GameData data, Configure config)
     {
         var point = PositionRulePoint(data, config);
-        if (point != Vector3.Zero) CentreOn(point);
+        if (point != Vector3.Zero) RestOn(point);
+    }
+
+    /// <summary>
+    /// Places the content near the height that centres <paramref name="point"/>, where neither its
+    /// button nor the current level's sits under a side column, the top bars or the header.
+    /// </summary>
+    public void RestOn(Vector3 point)
+    {
+        if (!scrollContent.IsAlive()) return;
+        scrollContent!.LocalPosition = new Vector3(0, RestYOf(point), 0);
+    }
+
+    /// <summary>
+    /// The content y at which the view rests on <paramref name="point"/> (see <see cref="RestOn"/>);
+    /// without <paramref name="withCurrent"/> the current level's button is not looked at.
+    /// </summary>
+    public float RestYOf(Vector3 point, bool withCurrent = true)
+    {
+        var points = new List<Vector3> { point };
+        if (!withCurrent) return MapRestView.RestY(this, points, ViewOf(point).Y);
+        // Before the buttons set up no button is current yet: the opened level's child stands for it.
+        var current = TargetPosition();
+        if (current == Vector3.Zero && GameData.instance is { } data)
+        {
+            var (_, pageBase, top) = Bounds(data);
+            var opened = data.GetOpendedLevel();
+            if (opened > pageBase && opened <= top) current = ChildPosition(opened - pageBase) ?? Vector3.Zero;
+        }
+
+        if (current != Vector3.Zero && current != point) points.Add(current);
+        return MapRestView.RestY(this, points, ViewOf(point).Y);
     }
 
     /// <summary>The point the page brings into view on arrival: a level button, or the arrow the player came through.</summary>

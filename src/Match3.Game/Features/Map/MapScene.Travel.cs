@@ -74,7 +74,7 @@ public partial class MapScene
             return;
         }
 
-        StartRoutine(ScrollContent(ViewOf(p)));
+        StartRoutine(ScrollContent(new Vector3(0, RestYOf(p), 0)));
     }
 
     /// <summary>The hard-level list's jump to a group: its page, or the group button on this one.</summary>

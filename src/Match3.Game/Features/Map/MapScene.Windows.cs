@@ -73,10 +73,21 @@ public partial class MapScene
 
     public void Fuli3ButtonClick() => Open(Fuli3Popup, CanvasName);
 
-    /// <summary>The first two welfare buttons lead to the one welfare window there is.</summary>
-    public void FuliButtonClick() => Fuli3ButtonClick();
+    /// <summary>
+    /// The first two welfare windows are not built: their buttons open nothing (least of all the
+    /// third window, which has a button of its own); the request is recorded.
+    /// </summary>
+    public void FuliButtonClick()
+    {
+        if (World.Find(FuliWindow) is null) WindowRequests.Of(World).Record(FuliRequest, "the first welfare window is not built");
+    }
 
-    public void Fuli2ButtonClick() => Fuli3ButtonClick();
+    public void Fuli2ButtonClick()
+    {
+        if (World.Find(Fuli2Window) is null) WindowRequests.Of(World).Record(Fuli2Request, "the second welfare window is not built");
+    }
+
+    public const string FuliWindow = "Fuli(Clone)", FuliRequest = "Fuli", Fuli2Window = "Fuli2(Clone)", Fuli2Request = "Fuli2";
 
     /// <summary>The bag has no window yet: the request is recorded.</summary>
     public void PackageButtonClick()
