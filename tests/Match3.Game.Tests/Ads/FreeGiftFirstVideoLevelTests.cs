@@ -1,10 +1,10 @@
 using Match3.Engine.Core;
 using Match3.Game.Data.Tables;
 using Match3.Game.Features.Economy.FreeGift;
-using Match3.Game.Scenes;
 using Match3.Game.Features.Online.Ads;
 using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Texts;
+using Match3.Game.Scenes;
 using Match3.Game.Tests.Map;
 
 namespace Match3.Game.Tests.Ads;
