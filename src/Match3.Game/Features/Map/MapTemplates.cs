@@ -65,9 +65,8 @@ public static class MapTemplates
     private static GameObject AwardIcon(World world, GameObject root, UILevel button, string name, string key)
     {
         var icon = root.CreateUiChild(name);
-        icon.GetRectTransform().SizeDelta = AwardIconSize;
-        icon.GetRectTransform().AnchoredPosition = AwardIconAt;
-        var picture = UiPicture.On(world, icon, key, Vector2.Zero, AwardIconSize, HardLevels.HardLevelArt.BoxSize);
+        // The picture is the icon's own image, so its place is the icon's: beside the face, clear of its centre.
+        var picture = UiPicture.On(world, icon, key, AwardIconAt, AwardIconSize, HardLevels.HardLevelArt.BoxSize);
         picture.RaycastTarget = true;
         icon.AddComponent<AnimatedButton>().onClick.AddListener(button, nameof(UILevel.ChallengeLevelAwardClick));
         icon.SetActive(false);
