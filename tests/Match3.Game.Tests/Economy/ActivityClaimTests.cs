@@ -119,12 +119,8 @@ public sealed class ActivityClaimTests : IDisposable
     [MemberData(nameof(ClockMoves.Table), MemberType = typeof(ClockMoves))]
     public void After_any_moves_of_the_device_clock_an_activity_is_open_or_closed_as_after_one_plain_wait(ClockMove move)
     {
-        var moved = Play(move, (calendar, look) => move.Apply(calendar, look));
-        var plain = Play(move, (calendar, look) =>
-        {
-            calendar.Advance(move.Waited);
-            look();
-        });
+        var moved = Play(move, move.Apply);
+        var plain = Play(move, move.WaitInstead);
         Assert.Equal(plain, moved);
     }
 

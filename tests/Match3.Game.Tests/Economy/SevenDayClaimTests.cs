@@ -124,12 +124,8 @@ public sealed class SevenDayClaimTests : IDisposable
     [MemberData(nameof(ClockMoves.Table), MemberType = typeof(ClockMoves))]
     public void After_any_moves_of_the_device_clock_the_days_claimed_and_claimable_are_those_of_one_plain_wait(ClockMove move)
     {
-        var moved = Play(move, (calendar, look) => move.Apply(calendar, look));
-        var plain = Play(move, (calendar, look) =>
-        {
-            calendar.Advance(move.Waited);
-            look();
-        });
+        var moved = Play(move, move.Apply);
+        var plain = Play(move, move.WaitInstead);
         Assert.Equal(plain, moved);
     }
 

@@ -120,7 +120,7 @@ public sealed class MapHandOverTests
         Assert.Null(h.World.Find(UILevel.LevelStartWindow));
         RunHeld(3);
         Assert.True(h.Game.Log.Contains("LifeAddWait) still holds"));
-        Assert.True(h.World.Find(UILevel.LevelStartWindow) is not null || h.Game.Log.Contains("no level-start window"));
+        Assert.NotNull(h.World.Find(UILevel.LevelStartWindow));
     }
 
     [Fact]

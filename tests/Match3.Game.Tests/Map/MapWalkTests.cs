@@ -98,7 +98,7 @@ public sealed class MapWalkTests
         Assert.DoesNotContain(WindowRequests.Of(h.World).All, r => r.Window == "levelPopup");
         Assert.Null(h.World.Find(UILevel.LevelStartWindow));
         h.Game.Run(0.6f);
-        Assert.True(h.World.Find(UILevel.LevelStartWindow) is not null || h.Game.Log.Contains("no level-start window"));
+        Assert.NotNull(h.World.Find(UILevel.LevelStartWindow));
     }
 
     [Fact]

@@ -39,6 +39,15 @@ public sealed record ClockMove(string Name, DateTime Start, IReadOnlyList<TimeSp
         }
     }
 
+    /// <summary>What the moves are held to: one plain wait of <see cref="Waited"/> on <paramref name="calendar"/>, then <paramref name="look"/>.</summary>
+    public void WaitInstead(ManualCalendar calendar, Action look)
+    {
+        ArgumentNullException.ThrowIfNull(calendar);
+        ArgumentNullException.ThrowIfNull(look);
+        calendar.Advance(Waited);
+        look();
+    }
+
     public override string ToString() => Name;
 }
 
