@@ -55,6 +55,19 @@ public sealed class WorldServices
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T GetOrAdd<T>() where T : class, new() => Get<T>() ?? Add<T>();
 
+    /// <summary>
+    /// The service of type <typeparamref name="T"/>, made by <paramref name="make"/> from
+    /// <paramref name="state"/> on first use (a static lambda, so a lookup allocates nothing).
+    /// </summary>
+    public T GetOrAdd<T, TState>(TState state, Func<TState, T> make) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (Get<T>() is { } found) return found;
+        var made = make(state);
+        Set(made);
+        return made;
+    }
+
     private T Add<T>() where T : class, new()
     {
         var made = new T();

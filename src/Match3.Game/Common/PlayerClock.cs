@@ -28,14 +28,7 @@ public sealed class PlayerClock
     public static PlayerClock Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.Services.Get<PlayerClock>() ?? Make(world);
-    }
-
-    private static PlayerClock Make(World world)
-    {
-        var clock = new PlayerClock(world);
-        world.Services.Set(clock);
-        return clock;
+        return world.Services.GetOrAdd(world, static w => new PlayerClock(w));
     }
 
     /// <summary>The local time the rules count by: the device's local time, held at the latest moment counted.</summary>

@@ -25,14 +25,7 @@ public sealed class GrantJournal
     public static GrantJournal Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var journal = world.Services.Get<GrantJournal>();
-        if (journal is null)
-        {
-            journal = new GrantJournal(world);
-            world.Services.Set(journal);
-        }
-
-        return journal;
+        return world.Services.GetOrAdd(world, static w => new GrantJournal(w));
     }
 
     /// <summary>The world's journal while a grant is being paid; otherwise none.</summary>

@@ -41,6 +41,23 @@ public sealed class WorldServicesTests
         Assert.NotSame(replacement, services.GetOrAdd<Score>());
     }
 
+    [Fact]
+    public void A_service_made_from_state_is_made_once_by_its_maker()
+    {
+        using var game = new HeadlessGame();
+        var services = game.World.Services;
+        var made = 0;
+        Score Make(int points)
+        {
+            made++;
+            return new Score { Points = points };
+        }
+
+        var first = services.GetOrAdd(7, Make);
+        Assert.Same(first, services.GetOrAdd(9, Make));
+        Assert.Equal((1, 7), (made, first.Points));
+    }
+
     private sealed class Tag<T>;
 
     private sealed class Nest<T>;

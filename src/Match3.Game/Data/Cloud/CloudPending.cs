@@ -23,10 +23,7 @@ public sealed class CloudPending
     public static CloudPending Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.Services.Get<CloudPending>() is { } made) return made;
-        var pending = new CloudPending(world);
-        world.Services.Set(pending);
-        return pending;
+        return world.Services.GetOrAdd(world, static w => new CloudPending(w));
     }
 
     /// <summary>Counts the marks made in this run; an upload that began at one count settles only that far.</summary>
