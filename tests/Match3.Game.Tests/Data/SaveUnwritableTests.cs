@@ -54,14 +54,21 @@ public sealed class SaveUnwritableTests
         data.SaveAdsRemoved();
     }
 
-    [Fact]
-    public void A_folder_in_the_saves_place_is_told_once_and_every_save_reaches_the_preference_copies_the_next_start_rebuilds_from()
+    // A first run saved, then a folder put where the save file goes; answers the save's path.
+    private static string FolderInTheSavesPlace(KillFixture fixture)
     {
-        using var fixture = new KillFixture("unwritable");
         PlayFirstRun(fixture);
         var path = Path.Combine(fixture.Folder, Configure.game_data_new);
         File.Delete(path);
         Directory.CreateDirectory(path);
+        return path;
+    }
+
+    [Fact]
+    public void A_folder_in_the_saves_place_is_told_once_and_every_save_reaches_the_preference_copies_the_next_start_rebuilds_from()
+    {
+        using var fixture = new KillFixture("unwritable");
+        var path = FolderInTheSavesPlace(fixture);
 
         var game = fixture.Start(At);
         var data = GameData.instance!;
@@ -101,10 +108,7 @@ public sealed class SaveUnwritableTests
     public void A_grant_paid_while_the_save_path_is_a_folder_is_whole_or_absent_at_every_kill_point()
     {
         using var fixture = new KillFixture("grantfolder");
-        PlayFirstRun(fixture);
-        var path = Path.Combine(fixture.Folder, Configure.game_data_new);
-        File.Delete(path);
-        Directory.CreateDirectory(path);
+        var path = FolderInTheSavesPlace(fixture);
         var game = fixture.Start(At);
         var data = GameData.instance!;
         data.SavePlayerCoin(350);
