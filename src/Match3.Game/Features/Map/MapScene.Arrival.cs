@@ -82,14 +82,8 @@ public partial class MapScene
     /// <summary>30 minutes more of infinite lives, up to a day, saved at once.</summary>
     public void AddPendingListLives()
     {
-        var config = Configure.instance;
-        if (config is null) return;
-        // The one road of infinite time: the lives bar when it is up, else the configuration itself.
-        if (World.Find(Life.ObjectName)?.GetComponent<Life>() is { } bar) bar.AddInfiniteTimer((int)PendingListLives);
-        else config.AddInfiniteTime((long)PendingListLives, settleAway: true);
-        World.Prefs.SetFloat(Configure.stringTimerInfinite, config.timerInfinite);
-        World.Prefs.SetString(Configure.exit_date_timeInfinite, config.exitDateTimeInfinite);
-        World.Prefs.Save();
+        // The one road of infinite time, which also saves it.
+        Configure.instance?.AddInfiniteTime((long)PendingListLives, settleAway: true);
     }
 
     /// <summary>The first social login's coins, paid once, then shown in a reward window.</summary>

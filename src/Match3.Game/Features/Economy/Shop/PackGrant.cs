@@ -129,22 +129,15 @@ public static class PackGrant
     }
 
     /// <summary>
-    /// Adds infinite lives, never past a day: through the lives bar when one takes them, else on the
-    /// configuration's timer stamped now. The timer is stored at once either way, so a purchase
-    /// survives the game being closed before its next pause.
+    /// Adds infinite lives, never past a day, on the configuration's timer (which saves it at once,
+    /// so a purchase survives the game being closed before its next pause), and lets a lives bar show it.
     /// </summary>
     public static void AddInfiniteLives(World world, long seconds)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (Configure.instance is not { } config) return;
-        seconds = Math.Clamp(seconds, 0, (long)LifeValues.InfiniteTimerCap);
-        var bar = world.Find(Life.ObjectName)?.GetComponent<Life>();
-        if (bar is not null) bar.AddInfiniteTimer((int)seconds);
-        else config.AddInfiniteTime(seconds, settleAway: true);
-        world.Prefs.SetFloat(Configure.stringTimerInfinite, config.timerInfinite);
-        world.Prefs.SetString(Configure.exit_date_timeInfinite, config.exitDateTimeInfinite);
-        world.Prefs.Save();
-        bar?.SetLife();
+        config.AddInfiniteTime(Math.Clamp(seconds, 0, (long)LifeValues.InfiniteTimerCap), settleAway: true);
+        world.Find(Life.ObjectName)?.GetComponent<Life>()?.SetLife();
     }
 
     /// <summary>Shows what a granted gift pack gave in the reward window, unless one is open: through the map when there is one, else on "CanvasH" over its own dimming.</summary>
