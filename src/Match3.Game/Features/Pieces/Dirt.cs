@@ -44,11 +44,11 @@ public class Dirt : Jewel
 
     /// <summary>
     /// The first hit cracks the piece; the next one removes it through the piece's hit effect. Of
-    /// the hit's arguments only the hitting piece and the delay matter.
+    /// the request only the hitting piece and the delay matter.
     /// </summary>
-    public override void OnHit(Jewel? target, float delay, bool _is_double_click, bool _is_movebomb_click, bool _is_effect_hit, bool dontDestory,
-        int _powerup, bool _horizontal, bool usePos, bool IsLeavesSpread, bool IsProcessMatchBomb, bool IsOrbShooting, bool ShowCrush, bool PlaySound)
+    public override void OnHit(Jewel? target, in HitRequest hit)
     {
+        var delay = hit.Delay;
         if (HitPoints == 2)
         {
             if (Crack.IsAlive()) Crack.SetActive(true);

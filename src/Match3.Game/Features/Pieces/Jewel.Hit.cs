@@ -18,20 +18,36 @@ public partial class Jewel
 
     // ---- Hit.
 
-    /// <summary>A hit of the piece as the request names it; see the hit below.</summary>
-    public void OnHit(Jewel? target, in HitRequest hit) =>
-        OnHit(target, hit.Delay, hit.IsDoubleClick, hit.IsMoveBombClick, hit.IsEffectHit, hit.DontDestroy, hit.PowerUp, hit.Horizontal, hit.UsePos,
-            hit.IsLeavesSpread, hit.IsProcessMatchBomb, hit.IsOrbShooting, hit.ShowCrush, hit.PlaySound);
+    /// <summary>The hit with its arguments one by one, for callers that name them so; see the request's form.</summary>
+    public void OnHit(Jewel? target, float delay, bool _is_double_click, bool _is_movebomb_click, bool _is_effect_hit, bool dontDestory,
+        int _powerup, bool _horizontal, bool usePos, bool IsLeavesSpread, bool IsProcessMatchBomb, bool IsOrbShooting, bool ShowCrush, bool PlaySound) =>
+        OnHit(target, new HitRequest
+        {
+            Delay = delay,
+            IsDoubleClick = _is_double_click,
+            IsMoveBombClick = _is_movebomb_click,
+            IsEffectHit = _is_effect_hit,
+            DontDestroy = dontDestory,
+            PowerUp = _powerup,
+            Horizontal = _horizontal,
+            UsePos = usePos,
+            IsLeavesSpread = IsLeavesSpread,
+            IsProcessMatchBomb = IsProcessMatchBomb,
+            IsOrbShooting = IsOrbShooting,
+            ShowCrush = ShowCrush,
+            PlaySound = PlaySound,
+        });
 
     /// <summary>
-    /// A hit of the piece. A locked piece passes the hit to its lock; a piece already being
-    /// removed ignores it; a lily pad or gift box spends a hit point first; any other is marked
-    /// removed at once, counts for the hit streak, scores <c>PowerUp × 20 + 10</c> and starts its
-    /// hit effect, which removes it or fires its power-up.
+    /// A hit of the piece, as the request names it. A locked piece passes the hit to its lock; a
+    /// piece already being removed ignores it; a lily pad or gift box spends a hit point first; any
+    /// other is marked removed at once, counts for the hit streak, scores <c>PowerUp × 20 + 10</c>
+    /// and starts its hit effect, which removes it or fires its power-up.
     /// </summary>
-    public virtual void OnHit(Jewel? target, float delay, bool _is_double_click, bool _is_movebomb_click, bool _is_effect_hit, bool dontDestory,
-        int _powerup, bool _horizontal, bool usePos, bool IsLeavesSpread, bool IsProcessMatchBomb, bool IsOrbShooting, bool ShowCrush, bool PlaySound)
+    public virtual void OnHit(Jewel? target, in HitRequest hit)
     {
+        var (delay, dontDestory, usePos, ShowCrush, PlaySound) = (hit.Delay, hit.DontDestroy, hit.UsePos, hit.ShowCrush, hit.PlaySound);
+        var (IsLeavesSpread, IsProcessMatchBomb, IsOrbShooting) = (hit.IsLeavesSpread, hit.IsProcessMatchBomb, hit.IsOrbShooting);
         HideTipes();
         var gm = GameManager.current;
         var level = CurrentLevel();
@@ -59,8 +75,8 @@ public partial class Jewel
             return;
         }
 
-        is_double_click = _is_double_click;
-        if (!_is_movebomb_click && IsLocked() && level?.GetGhostAtLocation(column, row) is null)
+        is_double_click = hit.IsDoubleClick;
+        if (!hit.IsMoveBombClick && IsLocked() && level?.GetGhostAtLocation(column, row) is null)
         {
             if (!is_double_click)
             {
@@ -83,8 +99,8 @@ public partial class Jewel
         if (score.IsAlive()) score.AddScore(PowerUp * 20 + 10, new Vector3(column, row, 0), false, color, IsProcessMatchBomb);
         if (GameObject.ActiveInHierarchy)
         {
-            RunRoutine(OnHitEffect(target, delay, dontDestory, _powerup, _horizontal, usePos, IsLeavesSpread || canSpread, IsProcessMatchBomb,
-                IsOrbShooting, _is_effect_hit, true, ShowCrush, PlaySound));
+            RunRoutine(OnHitEffect(target, delay, dontDestory, hit.PowerUp, hit.Horizontal, usePos, IsLeavesSpread || canSpread, IsProcessMatchBomb,
+                IsOrbShooting, hit.IsEffectHit, true, ShowCrush, PlaySound));
         }
     }
 
