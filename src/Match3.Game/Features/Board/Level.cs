@@ -109,12 +109,7 @@ public partial class Level
     public int ObstacleNum3Max = 0;
     public int ObstacleKeyNumMax = 0;
 
-    /// <summary>
-    /// Builds a level from its definition values, in the catalogue's order. The grid and the lists
-    /// are kept, not copied. Remote overrides of moves, time, bomb countdown and star scores apply
-    /// when an override service is present and loaded; the Default* fields keep the definition's values.
-    /// </summary>
-    /// <exception cref="ArgumentOutOfRangeException">A side outside 1 to 10, or a map smaller than the sides.</exception>
+    /// <summary>A level from its values one by one, in the catalogue's order; see the setup's form.</summary>
     public Level(
         int _levelNumber,
         int _columns,
@@ -169,73 +164,140 @@ public partial class Level
         int _butterflyDropInterval,
         int _TimeBonusType,
         int _TimeBonusMax)
+        : this(new LevelSetup
+        {
+            LevelNumber = _levelNumber,
+            Columns = _columns,
+            Rows = _rows,
+            Map = _map,
+            ShowHint = _showHint,
+            JewelTypes = _jewelTypes,
+            PreSpawnLevel = _preSpawnLevel,
+            MaxMoves = _maxMoves,
+            TimeLimit = _timeLimit,
+            TargetScore = _targetScore,
+            Score2Star = _Score2Star,
+            Score3Star = _Score3Star,
+            BombDropInterval = _bombDropInterval,
+            BombPhase = _bombPhase,
+            PuzzleType = _puzzleType,
+            PuzzleLock = _puzzleLock,
+            PuzzleDegree = _puzzleDegree,
+            PuzzleType2 = _puzzleType2,
+            PuzzleLock2 = _puzzleLock2,
+            PuzzleDegree2 = _puzzleDegree2,
+            PuzzleType3 = _puzzleType3,
+            PuzzleLock3 = _puzzleLock3,
+            PuzzleDegree3 = _puzzleDegree3,
+            PuzzleType4 = _puzzleType4,
+            PuzzleLock4 = _puzzleLock4,
+            PuzzleDegree4 = _puzzleDegree4,
+            BananaCount = _bananaCount,
+            SpreadCountLossCondition = _spreadCountLossCondition,
+            TimeBonusInterval = _timeBonusInterval,
+            SwitchLock = _switchLock,
+            DropLocations = _dropLocations,
+            HorizontalRopes = _horizontalRopes,
+            VerticalRopes = _verticalRopes,
+            Chrocodiles = _chrocodiles,
+            IsBlocks = _IsBlocks,
+            LaserRatio = _laserRatio,
+            ObstacleName = _ObstacleName,
+            BananaHaveMax = _bananaHaveMax,
+            PuzzleHide = _puzzleHide,
+            RealColums = _RealColums,
+            FixColums = _FixColums,
+            FruitDrop = _fruitDrop,
+            LilipadDropInterval = _lilipadDropInterval,
+            LilipadDropLevel = _lilipadDropLevel,
+            LeavesSpreadDrop = _LeavesSpreadDrop,
+            AllDrop = _AllDrop,
+            DifficultyLevelGrade = _difficultyLevelGrade,
+            GiftboxDropInterval = _giftboxDropInterval,
+            GiftboxDropType = _giftboxDropType,
+            GiftboxDropLevel = _giftboxDropLevel,
+            ButterflyDropInterval = _butterflyDropInterval,
+            TimeBonusType = _TimeBonusType,
+            TimeBonusMax = _TimeBonusMax,
+        })
     {
-        ArgumentNullException.ThrowIfNull(_map);
+    }
+
+    /// <summary>
+    /// Builds a level from its setup. The grid and the lists
+    /// are kept, not copied. Remote overrides of moves, time, bomb countdown and star scores apply
+    /// when an override service is present and loaded; the Default* fields keep the definition's values.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">A side outside 1 to 10, or a map smaller than the sides.</exception>
+    public Level(LevelSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        ArgumentNullException.ThrowIfNull(setup.Map);
         // The object grids are fixed at 10 x 10 and every reader indexes Map inside the sides, so a
         // larger board or a map smaller than its sides would fail on the first cell read.
-        if (_columns is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(_columns), _columns, "A level has 1 to 10 columns.");
-        if (_rows is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(_rows), _rows, "A level has 1 to 10 rows.");
-        if (_map.GetLength(0) < _columns || _map.GetLength(1) < _rows)
+        if (setup.Columns is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(setup.Columns), setup.Columns, "A level has 1 to 10 columns.");
+        if (setup.Rows is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(setup.Rows), setup.Rows, "A level has 1 to 10 rows.");
+        if (setup.Map.GetLength(0) < setup.Columns || setup.Map.GetLength(1) < setup.Rows)
         {
-            throw new ArgumentOutOfRangeException(nameof(_map), $"The map is {_map.GetLength(0)} x {_map.GetLength(1)}, smaller than the level's {_columns} x {_rows}.");
+            throw new ArgumentOutOfRangeException(nameof(setup.Map), $"The map is {setup.Map.GetLength(0)} x {setup.Map.GetLength(1)}, smaller than the level's {setup.Columns} x {setup.Rows}.");
         }
 
-        Map = _map;
-        LevelNumber = _levelNumber;
-        Columns = _columns;
-        Rows = _rows;
-        Score2Star = DefaultScore2 = _Score2Star;
-        Score3Star = DefaultScore3 = _Score3Star;
-        JewelTypes = _jewelTypes;
-        MaxMoves = DefaultMoves = _maxMoves;
-        TimeLimit = TimeLeft = DefaultTime = _timeLimit;
-        BombPhase = DefaultBomPhase = _bombPhase;
-        ShowHint = _showHint;
-        PreSpawnLevel = _preSpawnLevel;
+        Map = setup.Map;
+        LevelNumber = setup.LevelNumber;
+        Columns = setup.Columns;
+        Rows = setup.Rows;
+        Score2Star = DefaultScore2 = setup.Score2Star;
+        Score3Star = DefaultScore3 = setup.Score3Star;
+        JewelTypes = setup.JewelTypes;
+        MaxMoves = DefaultMoves = setup.MaxMoves;
+        TimeLimit = TimeLeft = DefaultTime = setup.TimeLimit;
+        BombPhase = DefaultBomPhase = setup.BombPhase;
+        ShowHint = setup.ShowHint;
+        PreSpawnLevel = setup.PreSpawnLevel;
 
         ApplyOverrides(LevelOverrideManager.current);
 
-        TargetScore = _targetScore;
-        BombDropInterval = _bombDropInterval;
-        PuzzleType = _puzzleType;
-        PuzzleLock = _puzzleLock;
-        PuzzleDegree = _puzzleDegree;
-        PuzzleType2 = _puzzleType2;
-        PuzzleLock2 = _puzzleLock2;
-        PuzzleDegree2 = _puzzleDegree2;
-        PuzzleType3 = _puzzleType3;
-        PuzzleLock3 = _puzzleLock3;
-        PuzzleDegree3 = _puzzleDegree3;
-        PuzzleType4 = _puzzleType4;
-        PuzzleLock4 = _puzzleLock4;
-        PuzzleDegree4 = _puzzleDegree4;
-        BananaCount = BananaLeft = _bananaCount;
-        SpreadCountLossCondition = _spreadCountLossCondition;
-        TimeBonusInterval = TimeBonusLeft = _timeBonusInterval;
-        SwitchLock = _switchLock;
-        DropLocations = _dropLocations ?? throw new ArgumentNullException(nameof(_dropLocations));
-        HorizontalRopes = _horizontalRopes ?? throw new ArgumentNullException(nameof(_horizontalRopes));
-        VerticalRopes = _verticalRopes ?? throw new ArgumentNullException(nameof(_verticalRopes));
-        Chrocodiles = _chrocodiles ?? throw new ArgumentNullException(nameof(_chrocodiles));
-        IsBlocks = _IsBlocks;
-        LaserRatio = _laserRatio;
-        ObstacleName = _ObstacleName ?? throw new ArgumentNullException(nameof(_ObstacleName));
-        BananaHaveMax = _bananaHaveMax;
-        PuzzleHide = _puzzleHide;
-        RealColums = _RealColums;
-        FixColums = _FixColums;
-        FruitDrop = _fruitDrop ?? throw new ArgumentNullException(nameof(_fruitDrop));
-        LilipadDropInterval = _lilipadDropInterval;
-        LilipadDropLevel = _lilipadDropLevel;
-        LeavesSpreadDrop = _LeavesSpreadDrop ?? throw new ArgumentNullException(nameof(_LeavesSpreadDrop));
-        AllDrop = _AllDrop ?? throw new ArgumentNullException(nameof(_AllDrop));
-        DifficultyLevelGrade = _difficultyLevelGrade;
-        GiftboxDropInterval = _giftboxDropInterval;
-        GiftboxDropType = _giftboxDropType;
-        GiftboxDropLevel = _giftboxDropLevel;
-        ButterflyDropInterval = _butterflyDropInterval;
-        TimeBonusType = _TimeBonusType;
-        TimeBonusMax = _TimeBonusMax;
+        TargetScore = setup.TargetScore;
+        BombDropInterval = setup.BombDropInterval;
+        PuzzleType = setup.PuzzleType;
+        PuzzleLock = setup.PuzzleLock;
+        PuzzleDegree = setup.PuzzleDegree;
+        PuzzleType2 = setup.PuzzleType2;
+        PuzzleLock2 = setup.PuzzleLock2;
+        PuzzleDegree2 = setup.PuzzleDegree2;
+        PuzzleType3 = setup.PuzzleType3;
+        PuzzleLock3 = setup.PuzzleLock3;
+        PuzzleDegree3 = setup.PuzzleDegree3;
+        PuzzleType4 = setup.PuzzleType4;
+        PuzzleLock4 = setup.PuzzleLock4;
+        PuzzleDegree4 = setup.PuzzleDegree4;
+        BananaCount = BananaLeft = setup.BananaCount;
+        SpreadCountLossCondition = setup.SpreadCountLossCondition;
+        TimeBonusInterval = TimeBonusLeft = setup.TimeBonusInterval;
+        SwitchLock = setup.SwitchLock;
+        DropLocations = setup.DropLocations ?? throw new ArgumentNullException(nameof(setup.DropLocations));
+        HorizontalRopes = setup.HorizontalRopes ?? throw new ArgumentNullException(nameof(setup.HorizontalRopes));
+        VerticalRopes = setup.VerticalRopes ?? throw new ArgumentNullException(nameof(setup.VerticalRopes));
+        Chrocodiles = setup.Chrocodiles ?? throw new ArgumentNullException(nameof(setup.Chrocodiles));
+        IsBlocks = setup.IsBlocks;
+        LaserRatio = setup.LaserRatio;
+        ObstacleName = setup.ObstacleName ?? throw new ArgumentNullException(nameof(setup.ObstacleName));
+        BananaHaveMax = setup.BananaHaveMax;
+        PuzzleHide = setup.PuzzleHide;
+        RealColums = setup.RealColums;
+        FixColums = setup.FixColums;
+        FruitDrop = setup.FruitDrop ?? throw new ArgumentNullException(nameof(setup.FruitDrop));
+        LilipadDropInterval = setup.LilipadDropInterval;
+        LilipadDropLevel = setup.LilipadDropLevel;
+        LeavesSpreadDrop = setup.LeavesSpreadDrop ?? throw new ArgumentNullException(nameof(setup.LeavesSpreadDrop));
+        AllDrop = setup.AllDrop ?? throw new ArgumentNullException(nameof(setup.AllDrop));
+        DifficultyLevelGrade = setup.DifficultyLevelGrade;
+        GiftboxDropInterval = setup.GiftboxDropInterval;
+        GiftboxDropType = setup.GiftboxDropType;
+        GiftboxDropLevel = setup.GiftboxDropLevel;
+        ButterflyDropInterval = setup.ButterflyDropInterval;
+        TimeBonusType = setup.TimeBonusType;
+        TimeBonusMax = setup.TimeBonusMax;
     }
 
     // A level whose moves are overridden keeps its time; a value the service lacks (-1, or 0 for
