@@ -27,13 +27,6 @@ public sealed partial class FoundNameTests
         ["Facebook(Clone)"] = "the settings window's social window has no template yet",
     };
 
-    private static readonly Dictionary<string, List<string>> Constants = typeof(GameBootstrap).Assembly.GetTypes()
-        .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static).Select(f => (t, f)))
-        .Where(p => p.f.IsLiteral && p.f.FieldType == typeof(string))
-        .SelectMany(p => new[] { (Key: p.f.Name, Value: (string)p.f.GetRawConstantValue()!), (Key: p.t.Name + "." + p.f.Name, Value: (string)p.f.GetRawConstantValue()!) })
-        .GroupBy(p => p.Key, StringComparer.Ordinal)
-        .ToDictionary(g => g.Key, g => g.Select(p => p.Value).Distinct().ToList(), StringComparer.Ordinal);
-
     // Fields and properties that hold a name at run time: the caller of their setter checks the name.
     private static readonly HashSet<string> Variables = typeof(GameBootstrap).Assembly.GetTypes()
         .SelectMany(t => t.GetMembers(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
@@ -48,12 +41,8 @@ public sealed partial class FoundNameTests
     [GeneratedRegex(@"(new GameObject\(|CreateUiObject\(|CreateCanvas\(\s*\w+\s*,|CreateChild\(|\.Name\s*=)\s*(?<arg>""[^""]*""|[A-Z][\w.]*)")]
     private static partial Regex NamingCall();
 
-    private static IEnumerable<string> Values(string argument)
-    {
-        if (argument.StartsWith('"')) return [argument.Trim('"')];
-        var key = argument.Split('.') is { Length: > 1 } dotted ? dotted[^2] + "." + dotted[^1] : argument;
-        return Constants.TryGetValue(key, out var values) ? values : [];
-    }
+    private static IEnumerable<string> Values(string argument) =>
+        argument.StartsWith('"') ? [argument.Trim('"')] : GameSource.ConstantValues(argument);
 
     /// <summary>The names looked up, with where; a name held in a variable or field is its setter's to check.</summary>
     private static (List<(string Where, string Name)> Found, List<string> Unresolved) LookedUp()
@@ -66,7 +55,7 @@ public sealed partial class FoundNameTests
             {
                 var argument = m.Groups["arg"].Value;
                 if (argument.StartsWith('"')) found.Add((file, argument.Trim('"')));
-                else if (char.IsLower(argument.TrimStart('_')[0]) || (!argument.Contains('.') && Variables.Contains(argument) && !Constants.ContainsKey(argument))) continue;
+                else if (char.IsLower(argument.TrimStart('_')[0]) || (!argument.Contains('.') && Variables.Contains(argument) && !GameSource.Constants.ContainsKey(argument))) continue;
                 else if (Values(argument).ToList() is { Count: > 0 } values) found.AddRange(values.Select(v => (file, v)));
                 else unresolved.Add($"{file}: {argument}");
             }

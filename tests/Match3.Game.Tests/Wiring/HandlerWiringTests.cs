@@ -75,11 +75,6 @@ public sealed partial class HandlerWiringTests
             .SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
             .Select(m => m.Name)
             .ToHashSet(StringComparer.Ordinal);
-        var constants = typeof(GameBootstrap).Assembly.GetTypes()
-            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
-            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
-            .GroupBy(f => f.Name)
-            .ToDictionary(g => g.Key, g => g.Select(f => (string)f.GetRawConstantValue()!).ToList(), StringComparer.Ordinal);
         var sent = new List<(string File, string Message)>();
         var unresolved = new List<string>();
         foreach (var (file, text) in GameSource.All)
@@ -88,7 +83,7 @@ public sealed partial class HandlerWiringTests
             {
                 var argument = m.Groups["arg"].Value;
                 if (argument.StartsWith('"')) sent.Add((file, argument.Trim('"')));
-                else if (constants.TryGetValue(argument.Split('.')[^1], out var values)) sent.AddRange(values.Select(v => (file, v)));
+                else if (GameSource.Constants.TryGetValue(argument.Split('.')[^1], out var values)) sent.AddRange(values.Select(v => (file, v)));
                 else unresolved.Add($"{file}: {argument}");
             }
         }

@@ -23,13 +23,6 @@ public sealed partial class OpenedPathTests
         [WindowPaths.List] = "the list window is left undescribed and no map control opens it (ListButtonClick); a tap would be recorded as asked for",
     };
 
-    private static readonly Dictionary<string, List<string>> Constants = typeof(GameBootstrap).Assembly.GetTypes()
-        .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static).Select(f => (t, f)))
-        .Where(p => p.f.IsLiteral && p.f.FieldType == typeof(string))
-        .SelectMany(p => new[] { (Key: p.f.Name, Value: (string)p.f.GetRawConstantValue()!), (Key: p.t.Name + "." + p.f.Name, Value: (string)p.f.GetRawConstantValue()!) })
-        .GroupBy(p => p.Key, StringComparer.Ordinal)
-        .ToDictionary(g => g.Key, g => g.Select(p => p.Value).Distinct().ToList(), StringComparer.Ordinal);
-
     // A part of a path: a literal, a constant (named alone when the name is the game's only one), or a Configure path method.
     private static string? Part(string part)
     {
@@ -41,8 +34,7 @@ public sealed partial class OpenedPathTests
             return method?.ReturnType == typeof(string) ? (string?)method.Invoke(null, null) : null;
         }
 
-        var key = part.Split('.') is { Length: > 1 } dotted ? dotted[^2] + "." + dotted[^1] : part;
-        return Constants.TryGetValue(key, out var values) && values.Count == 1 ? values[0] : null;
+        return GameSource.ConstantValues(part) is [var only] ? only : null;
     }
 
     private static string? Resolve(string expression)
