@@ -295,6 +295,8 @@ public sealed class SettingsWindowTests
         using var s = new SettingsStage();
         var window = s.Open();
         Assert.False(Shown(s, "Friends"));
+        // The rating button stands alone in the middle of the row.
+        Assert.Equal(0, window.RateBtn!.GetRectTransform().AnchoredPosition.X);
         // Called past the hidden button all the same, it records what was missing.
         window.FacebookButtonClick();
         Assert.Equal([new WindowRequests.Request(UISettingsPopup.FacebookWindow, $"there is no window template at '{Configure.Facebook()}' yet")], WindowRequests.Of(s.World).All);

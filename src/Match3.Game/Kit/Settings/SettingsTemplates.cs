@@ -115,7 +115,7 @@ public static class SettingsTemplates
 
         Action(world, body, "Map", ActionButtonKey, ActionSize, MapKey, 40, new Vector2(-200, -340), control, nameof(UISettingsPopup.GoToMap));
         Action(world, body, "Replay", ActionButtonKey, ActionSize, ReplayKey, 40, new Vector2(200, -340), control, nameof(UISettingsPopup.Replay));
-        Action(world, body, "Rate", ActionButtonKey, ActionSize, RateKey, 40, new Vector2(-200, -480), control, nameof(UISettingsPopup.PingfenButtonClick));
+        control.RateBtn = Action(world, body, "Rate", ActionButtonKey, ActionSize, RateKey, 40, new Vector2(-200, -480), control, nameof(UISettingsPopup.PingfenButtonClick));
         control.FriendsBtn = Action(world, body, "Friends", ActionButtonKey, ActionSize, FriendsKey, 40, new Vector2(200, -480), control, nameof(UISettingsPopup.FacebookButtonClick));
         control.FeedbackBtn = Action(world, body, "Feedback", LinkKey, LinkSize, FeedbackKey, 28, new Vector2(-290, -620), control, nameof(UISettingsPopup.SendEmail));
         control.PrivacyBtn = Action(world, body, "Privacy", LinkKey, LinkSize, PrivacyKey, 28, new Vector2(0, -620), control, nameof(UISettingsPopup.OpenPrivacy));

@@ -72,6 +72,9 @@ public partial class UISettingsPopup : Behaviour
     public GameObject? PrivacyBtn;
     public GameObject? TermsBtn;
 
+    /// <summary>The rating button, which stands alone in the middle of its row when the friends button is not shown.</summary>
+    public GameObject? RateBtn;
+
     private bool _created;
 
     /// <summary>Whether the app version names a debug build, as read when the window was created.</summary>
@@ -100,7 +103,9 @@ public partial class UISettingsPopup : Behaviour
     /// </summary>
     public void ShowWaysOut()
     {
-        ShowIf(FriendsBtn, HasSocialWindow);
+        var friends = HasSocialWindow;
+        ShowIf(FriendsBtn, friends);
+        if (!friends && RateBtn.IsAlive() && RateBtn.Transform is RectTransform rate) rate.AnchoredPosition = rate.AnchoredPosition with { X = 0 };
         ShowIf(FeedbackBtn, URLManager.Email.Length > 0);
         ShowIf(PrivacyBtn, URLManager.PrivacyURL.Length > 0);
         ShowIf(TermsBtn, URLManager.ServiceURL.Length > 0);
