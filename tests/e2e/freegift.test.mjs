@@ -1,12 +1,13 @@
-// Browser test of the free gift: on the map the free-gift button draws its plate and gift with its
-// "Free!" label; a mouse tap on it opens the window, which draws its panel, closed gift and title and,
-// with no videos in this host, says so instead of offering a watch button.
+// Browser test of the free gift: on the map the free-gift button draws its plate and gift; with no
+// videos yet (below level 10) it does not say "Free!" but that there is no video yet; a mouse tap on
+// it opens the window, which draws its panel, closed gift and title and says so too instead of
+// offering a watch button.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { mkdirSync, mkdtempSync, rmSync } from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, writeReturningSave, waitState, restingText } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, writeReturningSave, waitState, restingText, english } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -16,7 +17,7 @@ let browser;
 before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
 
-test('the map free-gift button opens the window, which says when no video can be watched', async () => {
+test('the map free-gift button says there is no video yet instead of Free!, and its window says so too', async () => {
   const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-freegift-'));
   await writeReturningSave(data, 3, [3, 2]);
   const host = await startHost(['--data', data, '--seed', '1', '--scene', 'LevelMap']);
@@ -25,12 +26,14 @@ test('the map free-gift button opens the window, which says when no video can be
     await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the map page');
     await sleep(1000);
     const onButton = t => t.path?.includes('DailyRewards');
-    const map = await waitState(host, s => s.texts.some(t => onButton(t) && t.text === 'Free!'), 'the free-gift label');
+    const noVideo = english('IDS_LOADINGBOARD_NOVIDEO');
+    const map = await waitState(host, s => s.texts.some(t => onButton(t) && t.text === noVideo), 'the no-video label');
+    assert.ok(!map.texts.some(t => onButton(t) && t.text === english('IDS_FREEGIFT_FREE')), 'no "Free!" for a gift no video can pay');
     const mapDrawn = new Set([...map.uiSprites, ...map.sprites.map(x => x.key)]);
     for (const key of ['UI/FreeGift/map_button', 'UI/FreeGift/gift']) assert.ok(mapDrawn.has(key), `${key} is drawn on the map`);
     await page.screenshot({ path: path.join(outDir, 'freegift-map.png') });
 
-    const label = await restingText(host, t => onButton(t) && t.text === 'Free!', 'the free-gift button');
+    const label = await restingText(host, t => onButton(t) && t.text === noVideo, 'the free-gift button');
     await tap(page, label);
     const inWindow = t => t.path?.includes(WINDOW);
     const state = await waitState(host, s => s.texts.some(t => inWindow(t) && t.text === 'Free Gift'), 'the free-gift window');

@@ -1,13 +1,15 @@
 // Browser test of the lives shop: a returning player with two lives and coins opens it on the map;
 // the window must draw its title, the count, the next-life line and its offers with their prices,
 // and a mouse tap on the refill must take the coins and fill the lives, with no placeholder drawn.
+// With no videos in this game yet, the greyed video offer says there is none rather than offering
+// one; with full lives, a tap on five more lives asks the store for nothing.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { mkdirSync, mkdtempSync, rmSync, writeFileSync } from 'node:fs';
 import { gzipSync } from 'node:zlib';
 import os from 'node:os';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, waitState, savedInner, placeholders } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, waitState, savedInner, placeholders, english } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -44,6 +46,8 @@ test('the lives shop draws the lives and its offers, and the refill fills the li
       assert.ok(texts.includes(want), `"${want}" is drawn in ${JSON.stringify(texts)}`);
     }
     assert.ok(texts.some(t => /^Next life in \d\d:\d\d$/.test(t)), `the next-life line in ${JSON.stringify(texts)}`);
+    assert.ok(texts.includes(english('IDS_LOADINGBOARD_NOVIDEO')), `the video offer says there is no video yet in ${JSON.stringify(texts)}`);
+    assert.ok(!texts.includes(english('IDS_COMMON_SHOPLIFE_WIN_VIDEO').replace(/\\n/g, '\n')), 'no video is offered while none can be watched');
     await sleep(600);
     await page.screenshot({ path: path.join(outDir, 'lifeshop-open.png') });
 
@@ -56,6 +60,13 @@ test('the lives shop draws the lives and its offers, and the refill fills the li
     assert.equal(saved?.player_coin, '200', 'the save holds the coins left after the refill');
     await sleep(600);
     await page.screenshot({ path: path.join(outDir, 'lifeshop-refilled.png') });
+
+    // Full lives: five more are not sold, so the store's sheet does not open.
+    const five = full.texts.find(t => inShop(t) && t.text === '+5 lives');
+    await tap(page, { x: five.sx, y: five.sy });
+    await sleep(1200);
+    assert.ok(await page.evaluate(() => document.getElementById('store-sheet').hidden), 'the store sheet stayed closed');
+    assert.equal((await savedInner(data))?.player_coin, '200', 'nothing more was paid');
 
     assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
     assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror')), []);

@@ -1,6 +1,7 @@
 // Browser test of a plain host, with no cloud: the start screen's records arrive at the host's own
 // test log server, listed at /test/logs, and a login from the start screen ends in the message
-// window saying that the cloud is not available, instead of an overlay closing in silence.
+// window saying that the cloud is not available, instead of an overlay closing in silence; the
+// start screen then keeps its login control and never says the progress is saved in the cloud.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { mkdirSync, mkdtempSync, rmSync, writeFileSync } from 'node:fs';
@@ -47,6 +48,9 @@ test('with no cloud the start screen\'s records reach the host\'s log server and
     await waitState(host, s => s.texts.some(t => t.text === told), 'the no-cloud message', 20000);
     await waitState(host, s => !s.texts.some(t => t.text === english('IDS_LOADINGBG_TEXT')), 'the overlay closed');
     await sleep(800);
+    const after = await getJson(`${host.url}/test/state`);
+    assert.ok(!after.texts.some(t => t.text === english('IDS_START_LOGGED_IN')), 'no "Cloud save on" without a cloud');
+    assert.ok(after.texts.some(t => t.text === login), 'the login control stays');
     await page.screenshot({ path: path.join(outDir, 'nocloud-message.png') });
     assert.deepEqual(await placeholders(host), [], 'placeholders were drawn');
     assert.deepEqual(await loggedErrors(host), [], 'the game logged errors');

@@ -100,6 +100,7 @@ public sealed class PlayHost : IAsyncDisposable
             {
                 if (options.CloudDir is not null && self is not null) LocalCloudSettings.Apply(w, self);
                 if (logs is not null && self is not null) LocalLogSettings.Apply(w, self);
+                if (self is not null) LocalLinkSettings.Apply(w, self);
                 var first = GameSetup.Prepare(w, options, gameSetup, art, open: !options.OpenOnFirstPage, store, ads, social);
                 if (options.OpenOnFirstPage)
                 {

@@ -12,9 +12,10 @@ public sealed class MapRewardButtonAdsTests
     private static Action<ScriptedAdNetwork> Answers(bool fills) => n => n.DefaultAnswer = fills ? LoadAnswer.Fill : LoadAnswer.NoFill;
 
     [Theory]
-    // A video ready or not; the last gift minutes ago (-1: never); the label and the badge.
+    // A video ready or not; the last gift minutes ago (-1: never); the "Free!" label and the badge.
+    // Due with no video to watch, it does not say "Free!".
     [InlineData(true, -1, true, true)]
-    [InlineData(false, -1, true, false)]
+    [InlineData(false, -1, false, false)]
     [InlineData(true, 5, false, false)]
     [InlineData(true, 10, true, true)]
     public void The_free_gift_badge_lights_when_the_gift_is_due_and_a_video_can_be_watched(bool fills, int minutesAgo, bool label, bool badge)
@@ -28,6 +29,7 @@ public sealed class MapRewardButtonAdsTests
         h.Map.Game.Run(1.2f);
         Assert.Equal(label, Shown(h.Button.FreeGiftText));
         Assert.Equal(badge, Shown(h.Button.IsGetPic));
+        Assert.Equal(h.Button.IsDue && !label, Shown(h.Button.NoVideoText));
     }
 
     [Fact]

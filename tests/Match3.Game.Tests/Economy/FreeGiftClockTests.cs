@@ -37,7 +37,9 @@ public sealed class FreeGiftClockTests
         h.Button.UpdateFreeTurnTimer();
         Assert.Equal(due, h.Button.IsDue);
         Assert.Equal(countdown, h.Button.NextFreeTurnTimerText!.Value);
-        Assert.Equal(due, FreeGiftHarness.Shown(h.Button.FreeGiftText));
+        // This map has no videos: a due gift cannot be had, so the button says so instead of "Free!".
+        Assert.False(FreeGiftHarness.Shown(h.Button.FreeGiftText));
+        Assert.Equal(due, FreeGiftHarness.Shown(h.Button.NoVideoText));
         Assert.Equal(TimeSpan.FromSeconds(Math.Max(0, 600 - secondsAgo)), h.Button.Remaining);
     }
 
@@ -122,7 +124,7 @@ public sealed class FreeGiftClockTests
     }
 
     [Fact]
-    public void The_badge_lights_only_when_the_gift_is_due_and_a_video_is_ready()
+    public void The_badge_and_free_label_light_only_when_the_gift_is_due_and_a_video_is_ready()
     {
         var videos = new ScriptedVideos { Loaded = false };
         using var h = new FreeGiftHarness(FreeGiftHarness.PaidAgo(TimeSpan.FromMinutes(9)), FreeGiftHarness.Videos(videos));
@@ -133,10 +135,16 @@ public sealed class FreeGiftClockTests
         h.Map.Game.Calendar.Advance(TimeSpan.FromSeconds(60));
         h.Map.Game.Run(1.2f);
         Assert.True(FreeGiftHarness.Shown(badge));
+        Assert.True(FreeGiftHarness.Shown(h.Button.FreeGiftText));
+        Assert.False(FreeGiftHarness.Shown(h.Button.NoVideoText));
+        Assert.All(h.Button.Faces, face => Assert.Equal(Match3.Engine.Mathematics.Color.White, face!.Color));
         videos.Loaded = false;
         h.Map.Game.Run(1.2f);
         Assert.False(FreeGiftHarness.Shown(badge));
-        Assert.True(FreeGiftHarness.Shown(h.Button.FreeGiftText));
+        // Due, but the video went: greyed, and it says there is none rather than "Free!".
+        Assert.False(FreeGiftHarness.Shown(h.Button.FreeGiftText));
+        Assert.True(FreeGiftHarness.Shown(h.Button.NoVideoText));
+        Assert.All(h.Button.Faces, face => Assert.Equal(DailyRewardsControl.Greyed, face!.Color));
     }
 
     // A look at the map as a player takes the gift: once the button says it is due, the window, the

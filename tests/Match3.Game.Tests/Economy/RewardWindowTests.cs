@@ -254,28 +254,37 @@ public sealed class RewardWindowTests
 
     [Theory]
     [MemberData(nameof(GiftLevels))]
-    public void Each_gift_level_shows_its_item_and_line_grants_nothing_and_collect_flies_it_home(int level)
+    public void Each_gift_level_shows_its_item_and_line_pays_it_once_and_collect_flies_it_home(int level)
     {
         using var h = new RewardWindowHarness();
-        var (coins, owned) = (Data.playerCoin, Owned());
+        var coins = Data.playerCoin;
         var gift = h.Open();
-        gift.SetInfo(level);
         var i = Array.IndexOf(gift.ItemOpenLevel, level);
+        var (id, count) = (gift.ItemIdList[i], gift.ItemNumList[i]);
+        var had = Data.GetItemNum(id);
+        gift.SetInfo(level);
         var cell = gift._StarAwardItem!;
         Assert.True(cell.GameObject.ActiveSelf);
-        Assert.Same(cell.ItemSprites[gift.ItemIdList[i]], cell.icon!.Sprite);
-        Assert.Equal("x" + gift.ItemNumList[i], cell.num!.Value);
-        Assert.InRange(gift.ItemIdList[i], 0, 8);
+        Assert.Same(cell.ItemSprites[id], cell.icon!.Sprite);
+        Assert.Equal("x" + count, cell.num!.Value);
+        Assert.InRange(id, 0, 8);
         Assert.False(cell.effect!.ActiveSelf);
         var key = gift.InfoText!.KeyString;
-        Assert.Equal(GiftControl.ItemTextKey + gift.ItemIdList[i], key);
+        Assert.Equal(GiftControl.ItemTextKey + id, key);
         Assert.NotEqual(key, Localization.Get(h.World, key));
-        Assert.Equal((coins, owned), (Data.playerCoin, Owned()));
+        // What the window shows is what the player now owns, and its claim is kept.
+        Assert.Equal(had + count, Data.GetItemNum(id));
+        Assert.True(LevelGiftClaim.IsClaimed(h.World, level));
+        Assert.Equal(coins, Data.playerCoin);
         h.RunPastOpening(gift);
         gift.GetActivityGift();
         h.Map.Game.Run(2.5f);
         Assert.False(h.WindowOpen);
-        Assert.Equal((coins, owned), (Data.playerCoin, Owned()));
+        Assert.Equal(had + count, Data.GetItemNum(id));
+
+        // Shown again (the map walked to it again): the gift was paid, it is not paid twice.
+        h.Open().SetInfo(level);
+        Assert.Equal(had + count, Data.GetItemNum(id));
     }
 
     [Fact]

@@ -251,32 +251,65 @@ public sealed class SettingsWindowTests
         Assert.Equal(3, s.ClicksSince(since));
     }
 
+    private static bool Shown(SettingsStage s, string part) =>
+        s.World.Find(UISettingsPopup.WindowName)!.Transform.Find("Body/" + part)?.GameObject.ActiveSelf == true;
+
     [Fact]
-    public void With_no_addresses_set_the_links_open_nothing_and_make_no_sound()
+    public void With_no_addresses_set_the_link_buttons_are_not_shown_and_their_handlers_open_nothing()
     {
         using var s = new SettingsStage();
-        s.Open();
+        var window = s.Open();
+        Assert.False(Shown(s, "Feedback"));
+        Assert.False(Shown(s, "Privacy"));
+        Assert.False(Shown(s, "Terms"));
         var since = s.World.Audio.TotalEvents;
-        s.Press("Feedback");
-        s.Press("Privacy");
-        s.Press("Terms");
+        window.SendEmail();
+        window.OpenPrivacy();
+        window.OpenService();
         Assert.Empty(s.World.Links.Opened);
         Assert.Equal(0, s.ClicksSince(since));
         Assert.DoesNotContain(s.World.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
     }
 
+    [Theory]
+    // Which address is set; the buttons then shown.
+    [InlineData("feedback", true, false, false)]
+    [InlineData("privacy", false, true, false)]
+    [InlineData("terms", false, false, true)]
+    public void Each_link_button_shows_only_with_its_address(string set, bool feedback, bool privacy, bool terms)
+    {
+        var settings = set switch
+        {
+            "feedback" => new GameSettings { FeedbackEmail = "help@example.org" },
+            "privacy" => new GameSettings { PrivacyUrl = "https://example.org/privacy" },
+            _ => new GameSettings { TermsUrl = "https://example.org/terms" },
+        };
+        using var s = new SettingsStage(settings: settings);
+        s.Open();
+        Assert.Equal((feedback, privacy, terms), (Shown(s, "Feedback"), Shown(s, "Privacy"), Shown(s, "Terms")));
+    }
+
     [Fact]
-    public void The_friends_button_records_its_request_until_the_social_window_exists_then_opens_it_once()
+    public void Without_a_social_window_the_friends_button_is_not_shown_and_with_one_it_shows_and_opens_it_once()
     {
         using var s = new SettingsStage();
-        s.Open();
-        s.Press("Friends");
+        var window = s.Open();
+        Assert.False(Shown(s, "Friends"));
+        // The rating button stands alone in the middle of the row.
+        Assert.Equal(0, window.RateBtn!.GetRectTransform().AnchoredPosition.X);
+        // Called past the hidden button all the same, it records what was missing.
+        window.FacebookButtonClick();
         Assert.Equal([new WindowRequests.Request(UISettingsPopup.FacebookWindow, $"there is no window template at '{Configure.Facebook()}' yet")], WindowRequests.Of(s.World).All);
         Assert.Null(s.World.Find(UISettingsPopup.FacebookWindowName));
+        window.GetComponent<Popup>()!.Close();
+        s.Game.Run(0.5f);
 
         s.World.Resources.RegisterTemplate(Configure.Facebook(), root => root.AddComponent<Popup>());
-        s.Window!.FacebookButtonClick();
-        s.Window.FacebookButtonClick();
+        var again = s.Open();
+        Assert.True(Shown(s, "Friends"));
+        s.Press("Friends");
+        // A second press, under the window it opened, opens no second one.
+        again.FacebookButtonClick();
         s.Game.Run(0.3f);
         Assert.Single(s.World.Find(PopupTemplates.CanvasName)!.Transform.Children, c => c.GameObject.Name == UISettingsPopup.FacebookWindowName);
         Assert.Single(WindowRequests.Of(s.World).All);

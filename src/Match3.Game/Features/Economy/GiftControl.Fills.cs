@@ -97,7 +97,7 @@ public partial class GiftControl
         });
     }
 
-    /// <summary>The gift of a gift level, shown and not granted.</summary>
+    /// <summary>The gift of a gift level: shown, and paid the first time it is shown (the collect button only flies it home).</summary>
     public void SetInfo(int level)
     {
         PlayAni(OpenClip);
@@ -119,6 +119,8 @@ public partial class GiftControl
             _StarAwardItem!.GameObject.SetActive(true);
             _StarAwardItem.SetInfo(id, count, true, false);
         }
+
+        LevelGiftClaim.Pay(World, level, id, count);
     }
 
     /// <summary>The contents of the shop pack <paramref name="itemid"/>, shown and not granted (the shop credits it).</summary>

@@ -289,10 +289,13 @@ public sealed partial class levelBtn
         yield return Wait.NextFrame;
     }
 
+    // The logged-in control says the progress is saved in the cloud: with no cloud to sign in to,
+    // a social login saves nothing there, so the login control stays.
     private void ShowLoginControls(bool loggedIn)
     {
-        FbNoLoginBtn?.SetActive(!loggedIn);
-        FbLoginBtn?.SetActive(loggedIn);
+        var cloudSaved = loggedIn && CloudAuthOf() is not null;
+        FbNoLoginBtn?.SetActive(!cloudSaved);
+        FbLoginBtn?.SetActive(cloudSaved);
     }
 
     private ICloudAuth? CloudAuthOf() => CloudAuth.Of(World);

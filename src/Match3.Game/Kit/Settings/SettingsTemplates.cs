@@ -115,11 +115,11 @@ public static class SettingsTemplates
 
         Action(world, body, "Map", ActionButtonKey, ActionSize, MapKey, 40, new Vector2(-200, -340), control, nameof(UISettingsPopup.GoToMap));
         Action(world, body, "Replay", ActionButtonKey, ActionSize, ReplayKey, 40, new Vector2(200, -340), control, nameof(UISettingsPopup.Replay));
-        Action(world, body, "Rate", ActionButtonKey, ActionSize, RateKey, 40, new Vector2(-200, -480), control, nameof(UISettingsPopup.PingfenButtonClick));
-        Action(world, body, "Friends", ActionButtonKey, ActionSize, FriendsKey, 40, new Vector2(200, -480), control, nameof(UISettingsPopup.FacebookButtonClick));
-        Action(world, body, "Feedback", LinkKey, LinkSize, FeedbackKey, 28, new Vector2(-290, -620), control, nameof(UISettingsPopup.SendEmail));
-        Action(world, body, "Privacy", LinkKey, LinkSize, PrivacyKey, 28, new Vector2(0, -620), control, nameof(UISettingsPopup.OpenPrivacy));
-        Action(world, body, "Terms", LinkKey, LinkSize, TermsKey, 28, new Vector2(290, -620), control, nameof(UISettingsPopup.OpenService));
+        control.RateBtn = Action(world, body, "Rate", ActionButtonKey, ActionSize, RateKey, 40, new Vector2(-200, -480), control, nameof(UISettingsPopup.PingfenButtonClick));
+        control.FriendsBtn = Action(world, body, "Friends", ActionButtonKey, ActionSize, FriendsKey, 40, new Vector2(200, -480), control, nameof(UISettingsPopup.FacebookButtonClick));
+        control.FeedbackBtn = Action(world, body, "Feedback", LinkKey, LinkSize, FeedbackKey, 28, new Vector2(-290, -620), control, nameof(UISettingsPopup.SendEmail));
+        control.PrivacyBtn = Action(world, body, "Privacy", LinkKey, LinkSize, PrivacyKey, 28, new Vector2(0, -620), control, nameof(UISettingsPopup.OpenPrivacy));
+        control.TermsBtn = Action(world, body, "Terms", LinkKey, LinkSize, TermsKey, 28, new Vector2(290, -620), control, nameof(UISettingsPopup.OpenService));
 
         var version = body.CreateUiChild("Version").AddComponent<Text>();
         Style(version, new Vector2(0, -720), new Vector2(PanelSize.X - 120, 50), 30);
@@ -153,12 +153,13 @@ public static class SettingsTemplates
         Label(body, name + "Label", textKey, 44, at - new Vector2(0, SwitchSize.Y / 2 + 35), new Vector2(300, 60));
     }
 
-    private static void Action(World world, GameObject body, string name, string key, Vector2 size, string textKey, float fontSize, Vector2 at, UISettingsPopup control, string handler)
+    private static GameObject Action(World world, GameObject body, string name, string key, Vector2 size, string textKey, float fontSize, Vector2 at, UISettingsPopup control, string handler)
     {
         var image = Picture(world, body, name, key, at, size);
         image.GameObject.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, handler);
         var label = Label(image.GameObject, "Label", textKey, fontSize, Vector2.Zero, size - new Vector2(40, 16));
         label.RaycastTarget = false;
+        return image.GameObject;
     }
 
     private static GameObject Slot(World world, GameObject body, int index)

@@ -66,6 +66,15 @@ public partial class UISettingsPopup : Behaviour
     public GameObject? ItemInfoObj;
     public LocalizationText? ItemInfoText;
 
+    /// <summary>The buttons that lead out of the game: each shows only while it has somewhere to go.</summary>
+    public GameObject? FriendsBtn;
+    public GameObject? FeedbackBtn;
+    public GameObject? PrivacyBtn;
+    public GameObject? TermsBtn;
+
+    /// <summary>The rating button, which stands alone in the middle of its row when the friends button is not shown.</summary>
+    public GameObject? RateBtn;
+
     private bool _created;
 
     /// <summary>Whether the app version names a debug build, as read when the window was created.</summary>
@@ -84,7 +93,31 @@ public partial class UISettingsPopup : Behaviour
         ItemInit();
         if (GM_WIN.IsAlive()) GM_WIN!.SetActive(false);
         if (toMap.IsAlive()) toMap!.SetMapName(MapPage());
+        ShowWaysOut();
         if (IsDebugBuild) SetInit();
+    }
+
+    /// <summary>
+    /// A button that could open nothing is not shown: the friends button without a social window
+    /// to open, a link without its address in the settings.
+    /// </summary>
+    public void ShowWaysOut()
+    {
+        var friends = HasSocialWindow;
+        ShowIf(FriendsBtn, friends);
+        if (!friends && RateBtn.IsAlive() && RateBtn.Transform is RectTransform rate) rate.AnchoredPosition = rate.AnchoredPosition with { X = 0 };
+        ShowIf(FeedbackBtn, URLManager.Email.Length > 0);
+        ShowIf(PrivacyBtn, URLManager.PrivacyURL.Length > 0);
+        ShowIf(TermsBtn, URLManager.ServiceURL.Length > 0);
+    }
+
+    /// <summary>Whether the friends button has a social window to open.</summary>
+    public bool HasSocialWindow =>
+        (FacebookPopup.IsAlive() && FacebookPopup.windowTemplate.IsAlive()) || World.Resources.IsTemplate(FacebookTemplatePath);
+
+    private static void ShowIf(GameObject? button, bool shown)
+    {
+        if (button.IsAlive() && button.ActiveSelf != shown) button.SetActive(shown);
     }
 
     /// <summary>Fills the slots, from the first, with the ids the player owns one or more of, in id order.</summary>

@@ -26,8 +26,9 @@ internal sealed class TestVideos(bool loaded) : IRewardedVideos
 /// </summary>
 internal sealed class LifeShopHarness : IDisposable
 {
-    public LifeShopHarness(int life, int coins = 0, float infinite = 0, bool store = true, bool videos = true, Action<World>? before = null)
+    public LifeShopHarness(int life, int coins = 0, float infinite = 0, bool store = true, bool videos = true, Action<World>? before = null, bool videoReady = true)
     {
+        Videos = new TestVideos(videoReady);
         Map = new MapHarness(1, 5, before);
         if (store) PurchaseDesk.Register(World, Store);
         if (videos) RewardedVideos.Register(World, Videos);
@@ -43,7 +44,7 @@ internal sealed class LifeShopHarness : IDisposable
 
     public ScriptedStore Store { get; } = new();
 
-    public TestVideos Videos { get; } = new(true);
+    public TestVideos Videos { get; }
 
     public static Configure Config => MapHarness.Config;
 

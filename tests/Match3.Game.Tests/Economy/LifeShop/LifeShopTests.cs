@@ -11,16 +11,18 @@ public sealed class LifeShopTests
     private const int PerLife = Configure.TemplateRecoveryCostPerLife;
 
     [Theory]
-    [InlineData(0, 0f, 5 * PerLife, true, true, true)]
-    [InlineData(1, 0f, 5 * PerLife, true, true, true)]
-    [InlineData(2, 0f, 5 * PerLife, true, true, true)]
-    [InlineData(3, 0f, 5 * PerLife, true, true, true)]
-    [InlineData(4, 0f, 5 * PerLife, true, true, true)]
-    [InlineData(5, 0f, 0, false, true, false)]
-    [InlineData(8, 0f, 0, false, true, false)]
-    [InlineData(0, 600f, 0, false, false, false)]
-    [InlineData(3, 600f, 0, false, false, false)]
-    public void The_offers_follow_the_lives(int life, float infinite, int price, bool refill, bool packs, bool video)
+    // Lives, infinite seconds; the refill's price; which offers can be taken: the refill, five lives, two hours, the video.
+    [InlineData(0, 0f, 5 * PerLife, true, true, true, true)]
+    [InlineData(1, 0f, 5 * PerLife, true, true, true, true)]
+    [InlineData(2, 0f, 5 * PerLife, true, true, true, true)]
+    [InlineData(3, 0f, 5 * PerLife, true, true, true, true)]
+    [InlineData(4, 0f, 5 * PerLife, true, true, true, true)]
+    // Full lives: five more lives are not sold (nothing to play with them now); two hours still are.
+    [InlineData(5, 0f, 0, false, false, true, false)]
+    [InlineData(8, 0f, 0, false, false, true, false)]
+    [InlineData(0, 600f, 0, false, false, false, false)]
+    [InlineData(3, 600f, 0, false, false, false, false)]
+    public void The_offers_follow_the_lives(int life, float infinite, int price, bool refill, bool five, bool hours, bool video)
     {
         using var h = new LifeShopHarness(life, infinite: infinite);
         var shop = h.Shop;
@@ -28,13 +30,38 @@ public sealed class LifeShopTests
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), shop.CostText!.Value);
         Assert.Equal(price > 0, shop.CostGroup!.ActiveSelf);
         Assert.Equal(refill, LifeShopHarness.Usable(shop.GoldBuyBtn));
-        Assert.Equal(packs, LifeShopHarness.Usable(shop.MoneyBuyBtn));
-        Assert.Equal(packs, LifeShopHarness.Usable(shop.MoneyBuyInfiniteBtn));
+        Assert.Equal(five, LifeShopHarness.Usable(shop.MoneyBuyBtn));
+        Assert.Equal(hours, LifeShopHarness.Usable(shop.MoneyBuyInfiniteBtn));
         Assert.Equal(video, LifeShopHarness.Usable(shop.SeeVideoBtn));
         Assert.Same(shop.GoldBuySprites[refill ? 1 : 0], shop.BtnImage[ShopLifeControl.RefillFace]!.Sprite);
-        Assert.Same(shop.GoldBuySprites[packs ? 1 : 0], shop.BtnImage[ShopLifeControl.FiveLivesFace]!.Sprite);
-        Assert.Same(shop.GoldBuySprites[packs ? 1 : 0], shop.BtnImage[ShopLifeControl.HoursFace]!.Sprite);
+        Assert.Same(shop.GoldBuySprites[five ? 1 : 0], shop.BtnImage[ShopLifeControl.FiveLivesFace]!.Sprite);
+        Assert.Same(shop.GoldBuySprites[hours ? 1 : 0], shop.BtnImage[ShopLifeControl.HoursFace]!.Sprite);
         Assert.Same(shop.VideoSprites[video ? 1 : 0], shop.BtnImage[ShopLifeControl.VideoFace]!.Sprite);
+    }
+
+    [Fact]
+    public void With_full_lives_a_tap_on_five_lives_asks_the_store_for_nothing()
+    {
+        using var h = new LifeShopHarness(5);
+        h.Tap(h.Shop.MoneyBuyBtn);
+        // The button's press is refused, and a call past it as well.
+        h.Shop.MoneyBuy5LifeClick();
+        h.Settle();
+        Assert.Empty(h.Store.Requests);
+        Assert.Equal(5, LifeShopHarness.Config.life);
+    }
+
+    [Theory]
+    // A video ready or not, lives below the maximum or full: the button's words and whether it can be taken.
+    [InlineData(true, 2, ShopLifeControl.VideoKey, true)]
+    [InlineData(false, 2, ShopLifeControl.NoVideoKey, false)]
+    [InlineData(true, 5, ShopLifeControl.VideoKey, false)]
+    [InlineData(false, 5, ShopLifeControl.NoVideoKey, false)]
+    public void The_video_button_says_there_is_no_video_while_none_can_be_watched(bool ready, int life, string key, bool usable)
+    {
+        using var h = new LifeShopHarness(life, videoReady: ready);
+        Assert.Equal(key, h.Shop.SeeVideoText!.KeyString);
+        Assert.Equal(usable, LifeShopHarness.Usable(h.Shop.SeeVideoBtn));
     }
 
     [Fact]
@@ -45,6 +72,7 @@ public sealed class LifeShopTests
         Assert.False(LifeShopHarness.Usable(shop.MoneyBuyBtn));
         Assert.False(LifeShopHarness.Usable(shop.MoneyBuyInfiniteBtn));
         Assert.False(LifeShopHarness.Usable(shop.SeeVideoBtn));
+        Assert.Equal(ShopLifeControl.NoVideoKey, shop.SeeVideoText!.KeyString);
         Assert.True(LifeShopHarness.Usable(shop.GoldBuyBtn));
 
         // Pressed in code all the same, they ask nothing and give nothing.
@@ -139,7 +167,8 @@ public sealed class LifeShopTests
         Assert.Equal(8, LifeShopHarness.Config.life);
         Assert.Equal(8, h.World.Prefs.GetInt(Configure.stringLife, -1));
         Assert.Equal("8/5", h.Shop.lifeNumText!.Value);
-        Assert.True(LifeShopHarness.Usable(h.Shop.MoneyBuyBtn));
+        // Above the maximum now: five more are not sold until lives drop below it.
+        Assert.False(LifeShopHarness.Usable(h.Shop.MoneyBuyBtn));
     }
 
     [Fact]
@@ -195,7 +224,8 @@ public sealed class LifeShopTests
         h.Settle();
         Assert.Equal(lives, LifeShopHarness.Config.life);
         Assert.Equal(50, LifeShopHarness.Coins);
-        Assert.True(LifeShopHarness.Usable(h.Shop.MoneyBuyBtn));
+        // The offer comes back unless the pack filled the lives.
+        Assert.Equal(lives < LifeShopHarness.Config.maxLife, LifeShopHarness.Usable(h.Shop.MoneyBuyBtn));
         Assert.True(h.IsOpen);
     }
 

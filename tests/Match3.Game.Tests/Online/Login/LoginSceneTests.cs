@@ -315,7 +315,7 @@ public sealed class LoginSceneTests
     [InlineData("en", "Cloud saving is not available right now.")]
     [InlineData("Germany", "Speichern in der Cloud ist gerade nicht möglich.")]
     [InlineData("Japanese", "現在クラウドセーブは利用できません。")]
-    public void Without_a_cloud_sign_in_the_social_login_stays_the_overlay_closes_and_the_player_is_told_in_their_language(string language, string opening)
+    public void Without_a_cloud_sign_in_the_screen_does_not_claim_a_cloud_save_the_overlay_closes_and_the_player_is_told_in_their_language(string language, string opening)
     {
         using var rig = new LoginRig(before: w =>
         {
@@ -323,7 +323,9 @@ public sealed class LoginSceneTests
             w.Prefs.SetString("Language", language);
         });
         rig.Settle();
-        Assert.True(rig.LoggedInShown);
+        // No "Cloud save on": nothing is saved in a cloud; the login control stays.
+        Assert.False(rig.LoggedInShown);
+        Assert.True(rig.LoginShown);
         Assert.Null(rig.Overlay);
         Assert.True(string.IsNullOrEmpty(LoginRig.Data.UserId));
         Assert.False(rig.SuccessWindow || rig.FailedWindow);
@@ -334,7 +336,7 @@ public sealed class LoginSceneTests
     }
 
     [Fact]
-    public void Without_a_cloud_sign_in_a_tap_on_the_login_control_logs_in_and_tells_the_player_instead_of_closing_the_overlay_in_silence()
+    public void Without_a_cloud_sign_in_a_tap_on_the_login_control_tells_the_player_and_keeps_the_login_control_instead_of_claiming_a_cloud_save()
     {
         using var rig = new LoginRig(noLogin: true, before: w => CloudAuth.Register(w, null));
         rig.Settle();
@@ -343,7 +345,8 @@ public sealed class LoginSceneTests
         rig.Game.PressButton(LoginRig.LoginControl);
         rig.Game.RunUntil(() => rig.World.Find(GameData.ErrorShowName) is not null, 5, "the message window");
         rig.Settle();
-        Assert.True(rig.LoggedInShown);
+        Assert.False(rig.LoggedInShown);
+        Assert.True(rig.LoginShown);
         Assert.Null(rig.Overlay);
         var message = rig.World.Find(GameData.ErrorShowName)!.GetComponent<ErrorShowControl>()!;
         Assert.Equal(Localization.Get(rig.World, levelBtn.NoCloudKey), message.CommonText!.Value);

@@ -1,13 +1,15 @@
 using Match3.Engine.Core;
+using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.Economy.FreeGift;
 
 /// <summary>
-/// The map's free-gift button ("DailyRewards"): once a second it counts down to the next free gift
-/// and, once it is due, shows its free-gift label, and its badge while a video is ready. The tap
-/// is bound to the map's opener.
+/// The map's free-gift button ("DailyRewards"): once a second it counts down to the next free gift.
+/// Once it is due it says "Free!" with its badge only while a video can be watched; a due gift with
+/// no video to watch (no videos in the game yet, or none loaded) greys the button and says so
+/// instead, since the window it opens could give nothing. The tap is bound to the map's opener.
 /// </summary>
 public sealed class DailyRewardsControl : Behaviour
 {
@@ -16,6 +18,15 @@ public sealed class DailyRewardsControl : Behaviour
     public Text? NextFreeTurnTimerText;
     public GameObject? FreeGiftText;
     public GameObject? IsGetPic;
+
+    /// <summary>The line shown in the label's place while the gift is due but no video can be watched.</summary>
+    public GameObject? NoVideoText;
+
+    /// <summary>The pictures greyed while the gift is due but no video can be watched.</summary>
+    public Image?[] Faces = [];
+
+    /// <summary>The tint of <see cref="Faces"/> while the gift cannot be had.</summary>
+    public static readonly Color Greyed = new(0.55f, 0.55f, 0.6f, 1);
 
     public int _timerMaxHours;
     public int _timerMaxMinutes = 10;
@@ -31,6 +42,9 @@ public sealed class DailyRewardsControl : Behaviour
     public TimeSpan TimerLength => new(_timerMaxHours, _timerMaxMinutes, _timerMaxSeconds);
 
     public bool IsDue => FreeGiftClock.IsDue(Remaining);
+
+    /// <summary>The gift is due and a video is ready to pay it: the only time the button says "Free!".</summary>
+    public bool CanBeHad => IsDue && RewardedVideos.Of(World) is { IsVideoLoaded: true };
 
     protected override void OnCreated()
     {
@@ -54,13 +68,21 @@ public sealed class DailyRewardsControl : Behaviour
     /// <summary>Recomputes when the gift is due from the stored time of the last paid one.</summary>
     public void SetNextFreeTime() => _nextFreeTurnTime = FreeGiftClock.NextFreeTime(FreeGiftClock.ReadLast(World), TimerLength);
 
-    /// <summary>The countdown, or once due the label and, with a video ready, the badge.</summary>
+    /// <summary>The countdown; once due, "Free!" and the badge with a video ready, else the greyed face and its line.</summary>
     public void UpdateFreeTurnTimer()
     {
         Remaining = FreeGiftClock.Remaining(World, _nextFreeTurnTime);
         var due = IsDue;
-        Show(FreeGiftText, due);
-        Show(IsGetPic, due && RewardedVideos.Of(World) is { IsVideoLoaded: true });
+        var had = CanBeHad;
+        Show(FreeGiftText, had);
+        Show(IsGetPic, had);
+        Show(NoVideoText, due && !had);
+        var tint = due && !had ? Greyed : Color.White;
+        foreach (var face in Faces)
+        {
+            if (face.IsAlive() && face!.Color != tint) face.Color = tint;
+        }
+
         if (NextFreeTurnTimerText is { } text) text.Value = FreeGiftClock.Countdown(Remaining);
     }
 

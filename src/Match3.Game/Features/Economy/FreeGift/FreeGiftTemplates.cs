@@ -28,6 +28,9 @@ public static class FreeGiftTemplates
 
     public const string TitleText = "IDS_FREEGIFT_TITLE", InfoText = "IDS_FREEGIFT_INFO", WatchText = "IDS_FREEGIFT_WATCH", FreeText = "IDS_FREEGIFT_FREE";
 
+    /// <summary>The map button's line while the gift is due but no video can be watched.</summary>
+    public const string NoVideoText = "IDS_LOADINGBOARD_NOVIDEO";
+
     public static readonly Vector2 PanelSize = new(860, 1000), GiftSize = new(340, 340);
     public const float CellScale = 1.6f, VideoMarkSize = 64, SwaySeconds = 1.6f, MapButtonSize = 150, MapGiftSize = 104;
     public const string SwayClip = "FreeGiftSway", MapSwayClip = "FreeGiftMapSway";
@@ -166,14 +169,17 @@ public static class FreeGiftTemplates
         var button = tap.GameObject;
         tap.onClick.AddListener(map, nameof(MapScene.FreeGiftButtonClick));
         // The gift sways on its plate, so the tap area stays still.
-        var gift = UiPicture.On(world, button.CreateUiChild("Gift"), GiftKey, new Vector2(0, 8), new Vector2(MapGiftSize, MapGiftSize), GiftSize).GameObject;
-        Sway(gift, MapSwayClip);
+        var giftImage = UiPicture.On(world, button.CreateUiChild("Gift"), GiftKey, new Vector2(0, 8), new Vector2(MapGiftSize, MapGiftSize), GiftSize);
+        Sway(giftImage.GameObject, MapSwayClip);
 
         var countdown = button.CreateUiChild("Countdown").AddComponent<Text>();
         HeaderTemplates.Style(countdown, new Vector2(0, -62), new Vector2(170, 50), 38, BoxAlignment.MiddleCenter);
         countdown.Color = Color.White;
         var label = LevelEndTemplates.Label(button, "FreeGiftText", FreeText, 38, new Vector2(170, 50));
         label.RectTransform.AnchoredPosition = new Vector2(0, -62);
+        var noVideo = LevelEndTemplates.Label(button, "NoVideoText", NoVideoText, 30, new Vector2(190, 50));
+        noVideo.RectTransform.AnchoredPosition = new Vector2(0, -62);
+        noVideo.GameObject.SetActive(false);
         var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
         var pulse = badge.AddComponent<MapIdleMotion>();
         (pulse.PulseScale, pulse.Period) = (1.15f, 0.5f);
@@ -181,7 +187,8 @@ public static class FreeGiftTemplates
         label.GameObject.SetActive(false);
 
         var control = button.AddComponent<DailyRewardsControl>();
-        (control.NextFreeTurnTimerText, control.FreeGiftText, control.IsGetPic) = (countdown, label.GameObject, badge);
+        (control.NextFreeTurnTimerText, control.FreeGiftText, control.IsGetPic, control.NoVideoText) = (countdown, label.GameObject, badge, noVideo.GameObject);
+        control.Faces = [button.GetComponent<Image>(), giftImage];
         control.UpdateFreeTurnTimer();
         return button;
     }

@@ -76,6 +76,13 @@ public sealed partial class ShopLifeControl
     {
         var config = Configure.instance;
         if (config is not null && config.timerInfinite > 0) return;
+        if (product == FiveLivesProduct && !FiveLivesOffered(config))
+        {
+            World.Log.Info("ShopLifeControl: lives are full; the five-lives pack is not sold now.");
+            UpdateCost();
+            return;
+        }
+
         var world = World;
         var asked = PurchaseDesk.Of(world).Buy(product, Localization.Get(world, titleKey), price,
             () => LifePacks.Grant(world, product),

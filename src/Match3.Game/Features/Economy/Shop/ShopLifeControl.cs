@@ -45,6 +45,11 @@ public sealed partial class ShopLifeControl : Behaviour
     public PopupOpener? ShopWinPopup;
     public Image?[] BtnImage = new Image?[4];
 
+    /// <summary>The video button's words: the offer while a video can be watched, else that there is none yet.</summary>
+    public LocalizationText? SeeVideoText;
+
+    public const string VideoKey = "IDS_COMMON_SHOPLIFE_WIN_VIDEO", NoVideoKey = "IDS_LOADINGBOARD_NOVIDEO";
+
     /// <summary>The refill's price now, in coins; 0 while no refill is offered.</summary>
     public int cost;
 
@@ -103,14 +108,27 @@ public sealed partial class ShopLifeControl : Behaviour
         var desk = PurchaseDesk.Of(World);
         var store = desk.Store is not null;
         SetButton(GoldBuyBtn, RefillFace, GoldBuySprites, !infinite && cost > 0);
-        SetButton(MoneyBuyBtn, FiveLivesFace, GoldBuySprites, !infinite && store && !desk.IsWaiting(FiveLivesProduct));
+        SetButton(MoneyBuyBtn, FiveLivesFace, GoldBuySprites, !infinite && FiveLivesOffered(config) && store && !desk.IsWaiting(FiveLivesProduct));
         SetButton(MoneyBuyInfiniteBtn, HoursFace, GoldBuySprites, !infinite && store && !desk.IsWaiting(HoursProduct));
-        SetButton(SeeVideoBtn, VideoFace, VideoSprites, !infinite && VideoOffered(config));
+        var watchable = RewardedVideos.Of(World) is { IsVideoLoaded: true };
+        SetButton(SeeVideoBtn, VideoFace, VideoSprites, !infinite && watchable && BelowMax(config));
+        ShowVideoWords(watchable);
     }
 
-    /// <summary>A video is offered while lives are below the maximum and a video is ready to show.</summary>
-    private bool VideoOffered(Configure? config) =>
-        config is not null && config.life < config.maxLife && RewardedVideos.Of(World) is { IsVideoLoaded: true };
+    /// <summary>Five lives are sold while lives are below the maximum: with full lives the money would buy nothing to play now.</summary>
+    public static bool FiveLivesOffered(Configure? config) => BelowMax(config);
+
+    private static bool BelowMax(Configure? config) => config is not null && config.life < config.maxLife;
+
+    // A greyed video button says why: no video can be watched yet (none in the game, or none loaded).
+    private void ShowVideoWords(bool watchable)
+    {
+        if (!SeeVideoText.IsAlive()) return;
+        var key = watchable ? VideoKey : NoVideoKey;
+        if (SeeVideoText.KeyString == key) return;
+        SeeVideoText.KeyString = key;
+        SeeVideoText.OnLocalize();
+    }
 
     private void SetButton(GameObject? button, int face, Sprite?[] faces, bool usable)
     {

@@ -128,6 +128,7 @@ public static class ShopLifeTemplates
         UiPicture.On(world, video.CreateUiChild("Icon"), OfferTemplates.VideoKey, new Vector2(-250, 0), new Vector2(IconSize, IconSize));
         UiPicture.On(world, video.CreateUiChild("Heart"), SmallHeartKey, new Vector2(240, 0), new Vector2(SmallHeartSize * 0.8f, SmallHeartSize * 0.8f), new Vector2(SmallHeartSize, SmallHeartSize));
         shop.SeeVideoBtn = video;
+        shop.SeeVideoText = video.GetComponentInChildren<LocalizationText>(true);
     }
 
     // One offer: its face (the picture the window swaps), an animated button that dips, and its words.
