@@ -1,5 +1,6 @@
 using Match3.Engine.Testing;
 using Match3.Game.Bootstrap;
+using Match3.Game.Common.Services;
 using Match3.Game.Kit.Store;
 using Match3.Game.Levels;
 using Match3.Host.Play;
@@ -19,6 +20,17 @@ public sealed class GameSetupTests : IDisposable
         Assert.Equal(GameSetup.PlaySceneName, first);
         Assert.Equal(36, LevelFactory.CurrentLevel);
         Assert.NotNull(_game.World.Find("GameManager"));
+    }
+
+    [Fact]
+    public void The_game_s_quit_in_the_browser_opens_the_start_screen_again_and_the_loop_runs_on()
+    {
+        GameSetup.Prepare(_game.World, new HostOptions { Level = 36 }, GameBootstrap.Register, new ArtCatalogue());
+        Assert.IsType<BackToStartScreen>(ApplicationQuit.Of(_game.World));
+        ApplicationQuit.Of(_game.World).Quit(_game.World);
+        _game.Run(1);
+        Assert.False(_game.World.QuitRequested);
+        Assert.Equal(GameSetup.StartSceneName, _game.World.Scenes.ActiveScene);
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
+using Match3.Game.Bootstrap;
+using Match3.Game.Common.Services;
 using Match3.Game.Kit.Ads;
 using Match3.Game.Kit.Social;
 using Match3.Game.Kit.Store;
@@ -55,6 +57,8 @@ public static class GameSetup
         if (store is not null) PurchaseDesk.Register(world, store);
         if (ads is not null) AdsService.Register(world, ads);
         if (social is not null) SocialService.Register(world, social);
+        // A page cannot close itself: the game's quit opens the start screen again and the host keeps serving.
+        world.Services.Set<IApplicationQuit>(new BackToStartScreen());
         art.AddMissingSprites(world);
         world.Scenes.Register(EmptySceneName, BuildEmptyScene);
         if (options.TestMode) HostScenes.Register(world);

@@ -15,11 +15,14 @@ public sealed class MapArrivalTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 
-    private MapHarness Arrive(bool lifeAddWait, string list, int firstLogin = 0, int opened = 3) =>
+    // With `walkComing`, the arrival is the one after level 2's first pass, whose walk to level 3
+    // shows the list there.
+    private MapHarness Arrive(bool lifeAddWait, string list, int firstLogin = 0, int opened = 3, bool walkComing = false) =>
         new(1, opened, world =>
         {
             MapArrivalFixtures.RegisterGift(world);
             MapHarness.Data.LifeAddWait = lifeAddWait;
+            if (walkComing) MapHarness.Config.curPassLevel = MapHarness.Data.GetInfiniteLiftLevel;
             MapHarness.Config.timerInfinite = 0;
             world.Prefs.SetString(Configure.string_item_list, list);
             world.Prefs.SetInt(Configure.fb_first_loading, firstLogin);
@@ -27,13 +30,15 @@ public sealed class MapArrivalTests : IDisposable
         }, _folder);
 
     [Theory]
-    [InlineData(false, "9#100", 1800f, true, 100, "")]
-    [InlineData(true, "9#100", 1800f, false, 0, "9#100")]
-    [InlineData(false, "", 0f, false, 0, "")]
-    [InlineData(false, "9#40:1#2", 1800f, true, 40, "")]
-    public void The_pending_list_pays_its_half_hour_and_its_window_once(bool flag, string list, float lives, bool window, int coins, string left)
+    [InlineData(false, false, "9#100", 1800f, true, 100, "")]
+    [InlineData(true, true, "9#100", 1800f, false, 0, "9#100")]
+    // The flag with no walk to show the list (level 3 played straight from the result window): the arrival shows it.
+    [InlineData(true, false, "9#100", 1800f, true, 100, "")]
+    [InlineData(false, false, "", 0f, false, 0, "")]
+    [InlineData(false, false, "9#40:1#2", 1800f, true, 40, "")]
+    public void The_pending_list_pays_its_half_hour_and_its_window_once(bool flag, bool walkComing, string list, float lives, bool window, int coins, string left)
     {
-        using var h = Arrive(flag, list);
+        using var h = Arrive(flag, list, walkComing: walkComing);
         var before = MapHarness.Data.GetPlayerCoin();
         h.Game.Run(1);
         // The lives bar counts the half hour down from the arrival on, a second per tick.
@@ -46,24 +51,29 @@ public sealed class MapArrivalTests : IDisposable
     [Fact]
     public void A_list_held_over_two_arrivals_and_a_reload_pays_its_half_hour_once()
     {
-        using (var h = Arrive(true, "9#100"))
+        using (var h = Arrive(true, "9#100", walkComing: true))
         {
             h.Game.Run(1);
             Assert.InRange(MapHarness.Config.timerInfinite, 1796f, 1800f);
+            Assert.Null(h.World.Find(GiftControl.WindowName));
+
+            // The page opened again before the walk's tap: no walk shows the list now, so this arrival does, without more lives.
+            var before = MapHarness.Data.GetPlayerCoin();
             h.Game.LoadScene(MapPageScene.NameOf(1));
             h.Game.Run(1);
-            Assert.InRange(MapHarness.Config.timerInfinite, 1796f, 1800f);
-            Assert.Null(h.World.Find(GiftControl.WindowName));
+            Assert.NotNull(h.World.Find(GiftControl.WindowName));
+            Assert.Equal(before + 100, MapHarness.Data.GetPlayerCoin());
+            Assert.InRange(MapHarness.Config.timerInfinite, 1794f, 1800f);
+            Assert.Equal("", h.World.Prefs.GetString(Configure.string_item_list, ""));
         }
 
-        // A new run: the flag is gone, the list is still saved and is shown and granted, without more lives.
+        // A new run: nothing is pending, so nothing more is shown or paid.
         using var again = new MapHarness(1, 3, MapArrivalFixtures.RegisterGift, _folder);
-        var before = MapHarness.Data.GetPlayerCoin();
+        var coins = MapHarness.Data.GetPlayerCoin();
         again.Game.Run(1);
-        Assert.NotNull(again.World.Find(GiftControl.WindowName));
-        Assert.Equal(before + 100, MapHarness.Data.GetPlayerCoin());
+        Assert.Null(again.World.Find(GiftControl.WindowName));
+        Assert.Equal(coins, MapHarness.Data.GetPlayerCoin());
         Assert.InRange(MapHarness.Config.timerInfinite, 1700f, 1800.5f);
-        Assert.Equal("", again.World.Prefs.GetString(Configure.string_item_list, ""));
     }
 
     [Fact]

@@ -102,23 +102,15 @@ public sealed class MapHandOverTests
         using var h = MapWalkTests.WinAndReturn(1, 2, 3);
         MapHarness.Data.LifeAddWait = true;
         h.Game.RunUntil(() => MapHarness.Config.OldPos == MapHarness.Button(3).Transform.LocalPosition, 10, "the walk");
-        // Level 3 brings its coin gift first; the player collects it.
+        // Level 3 brings its coin gift first; the player collects it, and its coins never land.
+        MapHarness.Map.FlyTime = 1000;
         h.Game.RunUntil(() => h.World.Find(UILevel.GiftWindow)?.GetComponent<Features.Economy.GiftControl>() is { IsPlayAni: false }, 2, "the coin gift");
         h.World.Find(UILevel.GiftWindow)!.GetComponent<Features.Economy.GiftControl>()!.GetActivityGift();
-        // The coins' flight would clear the flag as it lands: held here, it is a flight that never lands.
-        void RunHeld(float seconds)
-        {
-            for (var t = 0f; t < seconds; t += h.Game.StepSeconds)
-            {
-                MapHarness.Data.LifeAddWait = true;
-                h.Game.Step();
-            }
-        }
-
-        RunHeld(MapWaits.EffectLimit - 1);
+        h.Game.Run(MapWaits.EffectLimit - 1);
+        Assert.True(MapHarness.Map.CoinBurstInAir);
         Assert.False(h.Game.Log.Contains("LifeAddWait) still holds"));
         Assert.Null(h.World.Find(UILevel.LevelStartWindow));
-        RunHeld(3);
+        h.Game.Run(3);
         Assert.True(h.Game.Log.Contains("LifeAddWait) still holds"));
         Assert.NotNull(h.World.Find(UILevel.LevelStartWindow));
     }

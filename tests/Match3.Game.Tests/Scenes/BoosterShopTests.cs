@@ -103,24 +103,32 @@ public sealed class BoosterShopTests
     [InlineData(0, 6)]
     [InlineData(1, 7)]
     [InlineData(2, 8)]
-    public void The_level_start_window_s_empty_begin_booster_slot_opens_the_shop_on_CanvasH(int slot, int item)
+    public void The_level_start_window_s_empty_begin_booster_slot_opens_the_shop_in_front_of_it(int slot, int item)
     {
         using var h = Play(0, 1, 1, 1, 1, 1);
         (Data.beginEffectOne, Data.beginEffectTwo, Data.beginEffectThree) = (0, 0, 0);
         LevelFactory.CurrentLevel = 9501;
-        Assert.NotNull(PopupOpening.Open(h.World, Configure.ObjectivesNewPath, "CanvasO"));
+        var start = PopupOpening.Open(h.World, Configure.ObjectivesNewPath, "CanvasO");
+        Assert.NotNull(start);
         h.Game.Run(0.5f);
         h.Game.PressButton($"CanvasO/{ObjectivesNewControl.PlainName}/Body/ChooseItem{slot + 1}");
         h.Game.Run(0.5f);
-        var shop = ShopOf(h, "CanvasH");
+        // The shop asks for "CanvasH", which draws behind the retry's "CanvasO": it stands on the
+        // level-start window's canvas, after it, with its dimming between them.
+        Assert.Null(ShopOf(h, "CanvasH"));
+        var shop = ShopOf(h, "CanvasO");
         Assert.NotNull(shop);
+        Assert.True(shop.Transform.GetSiblingIndex() > start.Transform.GetSiblingIndex());
+        var dimming = shop.shopProp!.Background!;
+        Assert.Same(shop.Transform.Parent, dimming.Transform.Parent);
+        Assert.True(dimming.Transform.GetSiblingIndex() > start.Transform.GetSiblingIndex());
         Assert.Equal(item, shop.itemId);
         Assert.Equal($"x{Data.GetBuyItemInfo(item)!.Int(BuyItemCells.Num(1))}", shop.BuyNumText[0]!.Value);
         Assert.Empty(WindowRequests.Of(h.World).All);
         Assert.Equal(GameModes.Paused, h.Manager.GameMode);
         shop.shopProp!.Close();
         h.Game.Run(0.5f);
-        Assert.Null(ShopOf(h, "CanvasH"));
+        Assert.Null(ShopOf(h, "CanvasO"));
         Assert.Equal(GameModes.Play, h.Manager.GameMode);
         NoErrors(h);
     }

@@ -48,11 +48,16 @@ public partial class MapScene
         var data = GameData.instance;
         if (data is null) yield break;
         var list = World.Prefs.GetString(Configure.string_item_list, "");
-        if (data.LifeAddWait)
+        if (data.LifeAddWait && PendingListWaitsForTheWalk(data))
         {
             GrantListLivesOnce(list.Length > 0 ? list : FlagOnlyMarker);
             yield break;
         }
+
+        // The walk that would have shown the list is not coming (the level after it was played
+        // straight from the result window, or the map left before the walk's tap): the list shows
+        // here, and nothing is left waiting for a flight that will not come.
+        data.LifeAddWait = false;
 
         if (list.Length == 0)
         {
@@ -69,6 +74,14 @@ public partial class MapScene
         if (!GiftPopup.IsAlive()) yield break;
         GiftPopup!.OpenPopup(false, CanvasName, false);
         World.Find(GiftControl.WindowName)?.GetComponent<GiftControl>()?.SetCommonInfoWithFly(list, true, false);
+    }
+
+    // The walk to the level after the one that set the flag is about to start: its automatic open
+    // shows the list in the reward window.
+    private static bool PendingListWaitsForTheWalk(GameData data)
+    {
+        var config = Configure.instance;
+        return config is not null && config.curPassLevel == data.GetInfiniteLiftLevel && data.GetOpendedLevel() == data.GetInfiniteLiftLevel + 1;
     }
 
     // A list waiting over several arrivals (the flag held, the loading image up) pays its lives once.

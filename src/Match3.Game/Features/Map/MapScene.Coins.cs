@@ -98,8 +98,20 @@ public partial class MapScene
         if (sprite.IsAlive()) World.Destroy(sprite);
     }
 
+    private int _coinBurstsInAir;
+
+    /// <summary>
+    /// Whether a reward window's five coins are still on their way: the level button's wait on the
+    /// lives' fly-in holds only while one is, so a flag no flight will clear holds nothing.
+    /// </summary>
+    public bool CoinBurstInAir => _coinBurstsInAir > 0;
+
     /// <summary>Five coins from a world point to the coin bar (the reward window's collect).</summary>
-    public void ShowGoldFlyEffect(Vector3 one) => StartRoutine(ShowGoldFlyEffectWait(one));
+    public void ShowGoldFlyEffect(Vector3 one)
+    {
+        _coinBurstsInAir++;
+        StartRoutine(ShowGoldFlyEffectWait(one));
+    }
 
     /// <summary>One life from a world point to the lives bar.</summary>
     public void ShowGoldFlyLiftEffect(Vector3 one) => StartRoutine(ShowShootingEffectLifeWait(one));
@@ -118,20 +130,21 @@ public partial class MapScene
     public IEnumerator ShowShootingEffectWait(Vector3 one, int number)
     {
         var sprite = MakeFlight(0);
-        if (sprite is null) yield break;
-        sprite.Transform.Position = one + new Vector3(World.Random.Value, World.Random.Value + 3, 0);
-        sprite.SetActive(true);
-        yield return Wait.Seconds(0.5f);
-        yield return FlyTo(sprite, TopsGold);
-        if (number == 4)
+        if (sprite is not null)
         {
-            Land(TopsGold, true);
-
-            // The fifth coin of the reward window's burst frees the level button that waits on it.
-            if (GameData.instance is { } data) data.LifeAddWait = false;
+            sprite.Transform.Position = one + new Vector3(World.Random.Value, World.Random.Value + 3, 0);
+            sprite.SetActive(true);
+            yield return Wait.Seconds(0.5f);
+            yield return FlyTo(sprite, TopsGold);
+            if (number == 4) Land(TopsGold, true);
+            if (sprite.IsAlive()) World.Destroy(sprite);
         }
 
-        if (sprite.IsAlive()) World.Destroy(sprite);
+        // The fifth coin of the reward window's burst frees the level button that waits on it, landed
+        // or not: a coin that cannot fly must not leave the button waiting.
+        if (number != 4) yield break;
+        if (GameData.instance is { } data) data.LifeAddWait = false;
+        if (_coinBurstsInAir > 0) _coinBurstsInAir--;
     }
 
     public IEnumerator ShowShootingEffectLifeWait(Vector3 one)

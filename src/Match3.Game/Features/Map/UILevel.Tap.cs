@@ -97,10 +97,13 @@ public partial class UILevel
         yield return MapWaits.While(World, () => waitCloseWin.IsAlive() && waitCloseWin!.ActiveInHierarchy, MapWaits.WindowLimit, "the level's window");
         var data = GameData.instance;
 
-        // The lives' fly-in clears this flag; the wait is bounded so a fly-in that never lands cannot hold the level.
-        if (data is not null && data.LifeAddWait)
+        // The reward window's coins clear this flag as they land. Only coins in the air are waited
+        // for: a flag that no flight will clear (the reward shown elsewhere, or not at all) holds
+        // nothing, and the bound keeps a fly-in that never lands from holding the level.
+        var map = MapScene.instance;
+        if (data is not null && data.LifeAddWait && map is not null && map.CoinBurstInAir)
         {
-            yield return MapWaits.While(World, () => data.LifeAddWait, MapWaits.EffectLimit, "the lives' fly-in (LifeAddWait)");
+            yield return MapWaits.While(World, () => data.LifeAddWait && map.IsAlive() && map.CoinBurstInAir, MapWaits.EffectLimit, "the lives' fly-in (LifeAddWait)");
             yield return Wait.Seconds(1);
         }
 

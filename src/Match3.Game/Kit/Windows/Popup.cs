@@ -11,9 +11,9 @@ namespace Match3.Game.Kit.Windows;
 /// <summary>
 /// A window: opened under a named canvas with its animator's open state, an optional fade of its
 /// elements and a dimmed background of its own; closed by destroying window and background together
-/// a moment later. There is no window stack: open windows are found by their object's name, and an
-/// object named <see cref="BackgroundName"/> tells tap handlers outside the interface that some
-/// window is up.
+/// a moment later. A window opened while another is up stands in front of it (<see cref="WindowStack"/>).
+/// Open windows are found by their object's name, and an object named <see cref="BackgroundName"/>
+/// tells tap handlers outside the interface that some window is up.
 /// </summary>
 public class Popup : Behaviour
 {
@@ -52,7 +52,7 @@ public class Popup : Behaviour
     /// </summary>
     public void Open(bool NotAddBg, string _ParentCanvasName)
     {
-        ParentCanvasName = _ParentCanvasName ?? "Canvas";
+        ParentCanvasName = WindowStack.Of(World).Push(this, _ParentCanvasName ?? "Canvas");
         if (OpenFadeIn) FadeOpenMenu(GameObject);
         if (GetComponent<Animator>() is { } animator)
         {
@@ -76,6 +76,7 @@ public class Popup : Behaviour
     /// </summary>
     public void Close()
     {
+        WindowStack.Of(World).Pop(this);
         if (CloseFadeOut) FadeCloseMenu(GameObject);
         PlayCloseWhileOpen();
         if (GameObject.ActiveInHierarchy)
@@ -137,6 +138,7 @@ public class Popup : Behaviour
     protected override void OnDestroyed()
     {
         // However the window goes, its dimming goes with it.
+        WindowStack.Of(World).Pop(this);
         if (m_background.IsAlive()) World.Destroy(m_background!);
     }
 
