@@ -5,7 +5,7 @@ namespace Match3.Game.Tests.Map;
 
 /// <summary>
 /// The level-award marker lies flat on its button (scaled to nothing in depth): a tap reaches it only
-/// on its own picture, and a tap elsewhere on the page reaches what is drawn there.
+/// on its own picture, the medal above the face,, and a tap elsewhere on the page reaches what is drawn there.
 /// </summary>
 public sealed class LevelAwardMarkerTapTests
 {
@@ -29,7 +29,19 @@ public sealed class LevelAwardMarkerTapTests
         h.Game.Run(0.3f);
         var marker = h.World.Find(UILevel.AwardMarkerName)!;
         Assert.Equal(15, marker.GetComponent<AwardLevelEffcetControl>()!.LevelId);
-        h.TapOn(marker);
+        h.Game.Tap(h.ScreenOf(marker.Transform.Find("Picture")!.GameObject));
+        h.Game.Run(0.3f);
         Assert.NotNull(h.World.Find(UILevel.LuckySpinWindow));
+    }
+
+    [Fact]
+    public void A_tap_on_the_face_of_an_award_level_opens_its_level_start_window()
+    {
+        using var h = new MapHarness(1, 16, _ => MapHarness.Config.level = 16);
+        h.Game.Run(0.3f);
+        h.Game.Tap(h.ScreenOf(MapHarness.Button(15).GameObject));
+        h.Game.Run(0.5f);
+        Assert.Null(h.World.Find(UILevel.LuckySpinWindow));
+        Assert.NotNull(h.World.Find(UILevel.LevelStartWindow));
     }
 }
