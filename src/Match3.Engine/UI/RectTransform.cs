@@ -164,10 +164,25 @@ public class RectTransform : Transform
     }
 
     /// <summary>True when the world point lies inside the rect (z ignored).</summary>
-    public bool ContainsWorldPoint(Vector3 worldPoint)
+    public bool ContainsWorldPoint(Vector3 worldPoint) =>
+        TryWorldToLocalPlane(new Vector2(worldPoint.X, worldPoint.Y), out var local) && Rect.Contains(local);
+
+    /// <summary>
+    /// A world point in the rect's own plane, z left out: an interface object flattened in depth (a
+    /// z scale of 0) still has its place on the screen. False when the rect is squashed to a line or a
+    /// point across the screen, which no point lies inside.
+    /// </summary>
+    public bool TryWorldToLocalPlane(Vector2 world, out Vector2 local)
     {
-        var local = InverseTransformPoint(worldPoint with { Z = Position.Z });
-        return Rect.Contains(new Vector2(local.X, local.Y));
+        var m = LocalToWorldMatrix;
+        if (!Matrix3x2.Invert(new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42), out var inverse))
+        {
+            local = default;
+            return false;
+        }
+
+        local = Vector2.Transform(world, inverse);
+        return float.IsFinite(local.X) && float.IsFinite(local.Y);
     }
 
     private Rect ParentRect() => Parent is RectTransform p ? p.Rect : default;

@@ -346,8 +346,7 @@ public sealed class UiSystem(World world)
         if (!e.Blocks || !e.Graphic.RaycastTarget || e.Graphic.Transform is not RectTransform rt) return false;
         var p = _batches[e.Batch].HitPoint;
         if (e.HasClip && !e.Clip.Contains(p)) return false;
-        var local = rt.InverseTransformPoint(new Vector3(p, rt.Position.Z));
-        return rt.Rect.Contains(new Vector2(local.X, local.Y));
+        return rt.TryWorldToLocalPlane(p, out var local) && rt.Rect.Contains(local);
     }
 
     /// <summary>Appends the canvases' visible graphics to a snapshot; the layout pass has run.</summary>

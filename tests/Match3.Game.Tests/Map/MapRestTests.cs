@@ -11,13 +11,13 @@ public sealed class MapRestTests
 {
     public static TheoryData<int> Pages() => [.. Enumerable.Range(1, MapPageLayouts.Pages)];
 
-    private readonly record struct Box(Vector2 Min, Vector2 Max)
+    internal readonly record struct Box(Vector2 Min, Vector2 Max)
     {
         public bool Overlaps(Box o) => Min.X < o.Max.X && Max.X > o.Min.X && Min.Y < o.Max.Y && Max.Y > o.Min.Y;
     }
 
     // Screen pixels, as the camera draws the object's rect.
-    private static Box ScreenBox(GameObject obj)
+    internal static Box ScreenBox(GameObject obj)
     {
         var b = obj.GetRectTransform().GetWorldBounds();
         var camera = MapHarness.Map.GameCamera!;
@@ -27,7 +27,7 @@ public sealed class MapRestTests
     }
 
     // Every control shown over the scrolled page: the side columns, the top bars, the header, the hard-level list button.
-    private static IEnumerable<(string Path, Box Box)> ShownControls(World world)
+    internal static IEnumerable<(string Path, Box Box)> ShownControls(World world)
     {
         world.Ui.UpdateLayout();
         var map = MapHarness.Map;

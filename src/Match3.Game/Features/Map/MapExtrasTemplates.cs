@@ -112,10 +112,9 @@ public static class MapExtrasTemplates
     {
         var marker = content.CreateUiChild(AwardLevelEffcetControl.ObjectName);
         marker.GetRectTransform().SizeDelta = MapArt.AwardMarkerSize;
+        // The medal above the face is what a player taps; the face under the marker stays the level's.
         var picture = UiPicture.On(world, marker.CreateUiChild("Picture"), MapArt.AwardMarker, new Vector2(0, 80), MapArt.AwardMarkerSize);
-        picture.RaycastTarget = false;
-        var hit = marker.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0);
+        picture.RaycastTarget = true;
         marker.GetRectTransform().AnchoredPosition = new Vector2(0, 80);
         var control = marker.AddComponent<AwardLevelEffcetControl>();
         marker.AddComponent<AnimatedButton>().onClick.AddListener(control, nameof(AwardLevelEffcetControl.BtnClick));

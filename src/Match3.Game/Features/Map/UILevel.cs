@@ -208,9 +208,23 @@ public partial class UILevel : Behaviour
             return;
         }
 
+        FaceBoxInwards();
         if (!open || !AwardBtn[0].IsAlive() || !AwardBtn[1].IsAlive()) return;
         AwardBtn[0]!.SetActive(false);
         AwardBtn[1]!.SetActive(true);
+    }
+
+    // The side columns stand at the screen's edges: the box goes on the side of the face towards the
+    // middle of the page, so where the button is clear of a column the box is too.
+    private void FaceBoxInwards()
+    {
+        if (GameObject.GetRectTransform().AnchoredPosition.X <= 0) return;
+        foreach (var award in AwardBtn)
+        {
+            if (!award.IsAlive()) continue;
+            var rect = award!.GetRectTransform();
+            rect.AnchoredPosition = rect.AnchoredPosition with { X = -Math.Abs(rect.AnchoredPosition.X) };
+        }
     }
 
     /// <summary>Shows the challenge-award preview of this level beside the button.</summary>
