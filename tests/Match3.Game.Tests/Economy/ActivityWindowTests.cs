@@ -70,6 +70,21 @@ public sealed class ActivityWindowTests
         Assert.Equal(0, window.ViewContent!.Transform.LocalPosition.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(2, 0f)]
+    [InlineData(3, CollectPopupControl.FirstStepRaise)]
+    [InlineData(4, CollectPopupControl.FirstStepRaise)]
+    public void The_list_opens_on_the_first_step_still_to_claim(int claimed, float raise)
+    {
+        using var h = new ActivityHarness(100, before: w =>
+        {
+            for (var k = 1; k <= claimed; k++) w.Prefs.SetInt(Summer + "-" + k, 1);
+        });
+        var window = h.Open();
+        Assert.Equal(raise, window.ViewContent!.Transform.LocalPosition.Y, 3);
+    }
+
     [Fact]
     public void A_claim_grants_once_a_claim_over_an_open_reward_window_is_refused_and_nothing_is_granted_twice()
     {
