@@ -12,8 +12,8 @@ namespace Match3.Game.Tests.Kit;
 /// <summary>
 /// Every window template of the game, opened on a map page in each of the 15 languages: no text runs
 /// outside its box and none shows a key or a placeholder. Texts are laid out as the page lays them
-/// out (wrapped at spaces when the box wraps, lines 1.2 of the type size apart), each glyph as wide
-/// as the game's own estimate (<see cref="TextFit"/>).
+/// out (<see cref="TextFit.Layout"/>), each glyph as wide as the game's own estimate; and no
+/// picture it draws lacks its art.
 /// </summary>
 public sealed partial class WindowLayoutTests
 {
@@ -41,6 +41,7 @@ public sealed partial class WindowLayoutTests
     {
         using var h = new MapHarness(1, 12);
         Localization.SwitchLanguage(h.World, language);
+        var art = Scenes.DrawnArtTests.ArtKeys();
         var windows = WindowTemplates(h.World);
         Assert.True(windows.Count > 20, $"only {windows.Count} window templates");
         var faults = new List<string>();
@@ -52,7 +53,11 @@ public sealed partial class WindowLayoutTests
             var popup = PopupOpening.Open(h.World, path);
             Assert.True(popup is not null, $"{path} does not open");
             h.Game.Run(1f);
-            if (popup.IsAlive()) faults.AddRange(Faults(popup!.GameObject, language, checkedTexts).Select(f => $"{path}: {f}"));
+            if (popup.IsAlive())
+            {
+                faults.AddRange(Faults(popup!.GameObject, language, checkedTexts).Select(f => $"{path}: {f}"));
+                faults.AddRange(PicturesWithoutArt(popup.GameObject, art).Select(f => $"{path}: {f}"));
+            }
             foreach (var other in Opened(h.World).Except(before)) h.World.DestroyImmediate(other);
             h.Game.Step();
         }
@@ -124,6 +129,18 @@ public sealed partial class WindowLayoutTests
             if (w > box.Width + 0.5f || h > box.Height + 0.5f)
             {
                 yield return $"{path}: \"{value}\" at {size} takes {w:F0}x{h:F0} in a box of {box.Width:F0}x{box.Height:F0}";
+            }
+        }
+    }
+
+    // A picture the page has no art for is drawn as a stand-in box.
+    private static IEnumerable<string> PicturesWithoutArt(GameObject window, Dictionary<string, (float W, float H)> art)
+    {
+        foreach (var image in window.GetComponentsInChildren<Image>())
+        {
+            if (image.GameObject.ActiveInHierarchy && image.Sprite is { } sprite && !art.ContainsKey(sprite.Key))
+            {
+                yield return $"{PathOf(image.GameObject, window)}: draws \"{sprite.Key}\", which has no art";
             }
         }
     }
