@@ -1,6 +1,7 @@
 using System.Globalization;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
+using Match3.Game.Data.Tables;
 
 namespace Match3.Game.Data;
 
@@ -99,6 +100,25 @@ public partial class GameData
         if (left >= int.MaxValue || endTicks > DateTime.MaxValue.Ticks) return left >= int.MaxValue ? int.MaxValue : (int)left;
         return (int)Math.Min(clock.Until(new DateTime((long)endTicks, registered.Kind)).TotalSeconds, int.MaxValue);
     }
+
+    /// <summary>
+    /// The moment on the player clock the activity's window ends: its calendar end, or the register
+    /// date and the window's seconds for time type "2". None without one (no end date, no register
+    /// date, unreadable seconds) or for an end past the calendar's last day.
+    /// </summary>
+    public DateTime? ActivityEndOf(TableRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var end = TableCell.Text(row, ActivityCells.TimeEnd);
+        if (TableCell.Text(row, ActivityCells.TimeType) != "2") return NoDate(end) ? null : DateText.Parse(end);
+        if (RegisterDate() is not { } registered || WindowSeconds(end) is not { } seconds) return null;
+        var endTicks = (Int128)registered.Ticks + (Int128)seconds * TimeSpan.TicksPerSecond;
+        if (endTicks > DateTime.MaxValue.Ticks || endTicks < DateTime.MinValue.Ticks) return null;
+        return new DateTime((long)endTicks, registered.Kind);
+    }
+
+    /// <summary>Whole seconds the player waits until <paramref name="end"/> (the real wait), never below 0.</summary>
+    public int SecondsUntil(DateTime end) => (int)Math.Min(PlayerClock.Of(World).Until(end).TotalSeconds, int.MaxValue);
 
     /// <summary>
     /// The countdown text: a day or more the translated day text with the whole days; an hour or

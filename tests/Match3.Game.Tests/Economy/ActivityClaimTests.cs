@@ -17,10 +17,10 @@ namespace Match3.Game.Tests.Economy;
 /// </summary>
 public sealed class ActivityClaimTests : IDisposable
 {
-    private const string Summer = "collect_summer";
+    private const string Summer = "register_shells";
     private const int GiftActivity = 41;
     private static readonly DateTime At = ActivityHarness.InWindow;
-    private static readonly DateTime End = new(2028, 1, 1, 0, 0, 0, DateTimeKind.Local);
+    private static readonly DateTime End = ActivityHarness.EndFor(ActivityHarness.InWindow);
     private readonly KillFixture _kill = new("activity");
 
     public void Dispose() => _kill.Dispose();
@@ -124,14 +124,14 @@ public sealed class ActivityClaimTests : IDisposable
         Assert.Equal(plain, moved);
     }
 
-    // The summer collect cut down to the quarter of an hour after the start (and ten minutes before
+    // The shell hunt cut down to the quarter of an hour after the start (and ten minutes before
     // it), then the moves with the map's look at its icons after each. Answers whether it is open and
     // whether its icon shows.
     private static (bool Open, bool Shown) Play(ClockMove move, Action<ManualCalendar, Action> moves)
     {
         using var kill = new KillFixture("activity-clock");
         var game = kill.Start(move.Start);
-        _ = new ActivityHarness(game, 0, move.Start, _ => Window(move.Start.AddMinutes(-10), move.Start.AddMinutes(15)));
+        _ = new ActivityHarness(game, 0, move.Start, w => Window(w, move.Start.AddMinutes(-10), move.Start.AddMinutes(15)));
         Assert.True(ActivityHarness.Shown(ActivityHarness.Icon));
         void Look()
         {
@@ -143,13 +143,13 @@ public sealed class ActivityClaimTests : IDisposable
         return (GameData.instance!.ActivityIsOpen(1), ActivityHarness.Shown(ActivityHarness.Icon));
     }
 
-    private static void Window(DateTime start, DateTime end)
+    private static void Window(World world, DateTime start, DateTime end)
     {
+        world.Prefs.SetString(Configure.register_date_time, DateText.Format(start));
         var list = JsonLoader.instance.ActivityList;
         var at = list.FindIndex(r => r.Int(ActivityCells.Id) == 1);
         var cells = Enumerable.Range(0, list[at].Count).Select(i => list[at][i]).ToArray();
-        cells[ActivityCells.TimeStart] = DateText.Format(start);
-        cells[ActivityCells.TimeEnd] = DateText.Format(end);
+        cells[ActivityCells.TimeEnd] = ((long)(end - start).TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
         list[at] = new TableRow(cells);
     }
 

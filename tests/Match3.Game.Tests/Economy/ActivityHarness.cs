@@ -12,13 +12,31 @@ namespace Match3.Game.Tests.Economy;
 /// <summary>A map page on a set day with a number of collect items held; the activity icon opens the real collect window.</summary>
 internal sealed class ActivityHarness : IDisposable
 {
-    /// <summary>A day inside the shipped summer collect, which runs to 01/01/2028.</summary>
+    /// <summary>The day the harness plays on unless told another.</summary>
     public static readonly DateTime InWindow = new(2026, 7, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The shipped shell hunt runs this long from the player's first start.</summary>
+    public static readonly TimeSpan ShippedSpan = TimeSpan.FromDays(14);
+
+    /// <summary>A player without a first start on record started the day before the harness's day.</summary>
+    public static readonly TimeSpan StartedBefore = TimeSpan.FromDays(1);
+
+    /// <summary>When the shipped hunt ends for the harness's player on <paramref name="now"/>.</summary>
+    public static DateTime EndFor(DateTime now) => now - StartedBefore + ShippedSpan;
+
+    private static void Started(World world, DateTime now)
+    {
+        if (world.Prefs.GetString(Configure.register_date_time, GameData.NoRegisterDate) == GameData.NoRegisterDate)
+        {
+            world.Prefs.SetString(Configure.register_date_time, DateText.Format(now - StartedBefore));
+        }
+    }
 
     public ActivityHarness(int collected, DateTime? now = null, Action<World>? before = null, string? dataFolder = null) =>
         Map = new MapHarness(1, 3, world =>
         {
             ((ManualCalendar)world.Calendar).Set(now ?? InWindow);
+            Started(world, now ?? InWindow);
             world.Prefs.SetInt(Configure.collect01, collected);
             GameData.instance!.collect01 = collected;
             before?.Invoke(world);
@@ -29,6 +47,7 @@ internal sealed class ActivityHarness : IDisposable
         Map = new MapHarness(game, 1, 3, world =>
         {
             ((ManualCalendar)world.Calendar).Set(now ?? InWindow);
+            Started(world, now ?? InWindow);
             world.Prefs.SetInt(Configure.collect01, collected);
             GameData.instance!.collect01 = collected;
             before?.Invoke(world);

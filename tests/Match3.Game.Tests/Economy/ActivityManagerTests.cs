@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Game.Common;
+using Match3.Game.Data;
 using Match3.Game.Data.Tables;
 using Match3.Game.Features.Economy.Activities;
 using Match3.Game.Tests.Map;
@@ -14,9 +15,9 @@ public sealed class ActivityManagerTests
     private static Action<World> RegisterActivity(string? registered) => world =>
     {
         var loader = JsonLoader.instance;
-        loader.ActivityList.Add(new TableRow(RegisterId, "2", "IDS_ACTIVITY_COLLECT_SUMMER", "", "0", "604800", "", "register_week", "0"));
+        loader.ActivityList.Add(new TableRow(RegisterId, "2", "IDS_ACTIVITY_SHELL_HUNT", "", "0", "604800", "", "register_week", "0"));
         loader.ActivityInfoList["register_week"] = new Dictionary<int, TableRow> { [1] = new("register_week", 1, 0, 1, 5, 0, 0, "9#10") };
-        if (registered is not null) world.Prefs.SetString(Configure.register_date_time, registered);
+        world.Prefs.SetString(Configure.register_date_time, registered ?? GameData.NoRegisterDate);
     };
 
     private static ActivityControl RegisterIcon => MapHarness.Map.ActivityIconList.Single(o => o.Name == ActivityTemplates.IconNamePrefix + RegisterId).GetComponent<ActivityControl>()!;

@@ -1,18 +1,21 @@
+using System.Globalization;
 using System.Numerics;
 using Match3.Engine.Audio;
 using Match3.Game.Common;
+using Match3.Game.Common.Services;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
 using Match3.Game.Features.Economy.Activities;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Texts;
 using Match3.Game.Tests.Map;
 
 namespace Match3.Game.Tests.Economy;
 
 public sealed class ActivityWindowTests
 {
-    private const string Summer = "collect_summer";
-    private static readonly DateTime End = new(2028, 1, 1, 0, 0, 0, DateTimeKind.Local);
+    private const string Summer = "register_shells";
+    private static readonly DateTime End = ActivityHarness.EndFor(ActivityHarness.InWindow);
 
     [Theory]
     [InlineData(new[] { 10, 30, 60 }, 35, new[] { 1f, 1f, 1f / 6 })]
@@ -44,7 +47,7 @@ public sealed class ActivityWindowTests
         var left = (int)(End - ActivityHarness.InWindow).TotalSeconds;
         Assert.InRange(icon.timeLeft, left - 2, left);
         Assert.Equal(data.ChangeTimeToString(icon.timeLeft), icon.ActivityNameText!.Value);
-        Assert.Equal("IDS_ACTIVITY_COLLECT_SUMMER", icon.ActivityNameText.KeyString);
+        Assert.Equal("IDS_ACTIVITY_SHELL_HUNT", icon.ActivityNameText.KeyString);
         Assert.True(ActivityHarness.Shown(icon.RedDot));
         Assert.Equal("2", icon.RodNumText!.Value);
         Assert.True(icon.CanGetAct!.IsPlayingClip(ActivityControl.ReadyClip));
@@ -61,8 +64,25 @@ public sealed class ActivityWindowTests
         Assert.Equal([false, false, true, true], rows.Select(r => ActivityHarness.Shown(r.CloseBtn)).ToArray());
         Assert.Equal(("35/60", "60"), (rows[2].NeedNumText!.Value, rows[2].NeedNumText2!.Value));
         Assert.Equal("x1", rows[1].ItemList[0].Num!.Value);
-        // Step 1 waits to be claimed: the list starts raised to it.
-        Assert.Equal(CollectPopupControl.FirstStepRaise, window.ViewContent!.Transform.LocalPosition.Y, 3);
+        // The steps read from the first, easiest, down; step 1 waits to be claimed and the list opens on it.
+        Assert.Equal([10, 30, 60, 100], rows.Select(r => r.CollectNumMax).ToArray());
+        Assert.True(rows.Zip(rows.Skip(1)).All(p => p.First.Transform.Position.Y > p.Second.Transform.Position.Y));
+        Assert.Equal(0, window.ViewContent!.Transform.LocalPosition.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(2, 0f)]
+    [InlineData(3, CollectPopupControl.FirstStepRaise)]
+    [InlineData(4, CollectPopupControl.FirstStepRaise)]
+    public void The_list_opens_on_the_first_step_still_to_claim(int claimed, float raise)
+    {
+        using var h = new ActivityHarness(100, before: w =>
+        {
+            for (var k = 1; k <= claimed; k++) w.Prefs.SetInt(Summer + "-" + k, 1);
+        });
+        var window = h.Open();
+        Assert.Equal(raise, window.ViewContent!.Transform.LocalPosition.Y, 3);
     }
 
     [Fact]
@@ -147,35 +167,81 @@ public sealed class ActivityWindowTests
         }
     }
 
+    // Players who start on any day of the year, its last second included, meet the hunt at once,
+    // with its two weeks to run, and lose it when they are over.
     [Theory]
-    [InlineData(2025, 12, 31, 23, 59, 59, false)]
-    [InlineData(2026, 1, 1, 0, 0, 0, true)]
-    [InlineData(2027, 12, 31, 23, 59, 50, true)]
-    [InlineData(2028, 1, 1, 0, 0, 1, false)]
-    public void The_icon_shows_exactly_while_the_calendar_window_runs(int y, int mo, int d, int hh, int mm, int ss, bool shown)
+    [InlineData(2026, 1, 1, 0, 0, 0)]
+    [InlineData(2026, 3, 29, 2, 30, 0)]
+    [InlineData(2026, 6, 21, 12, 0, 0)]
+    [InlineData(2026, 10, 25, 2, 30, 0)]
+    [InlineData(2026, 12, 20, 17, 0, 0)]
+    [InlineData(2026, 12, 31, 23, 59, 59)]
+    [InlineData(2028, 2, 29, 8, 0, 0)]
+    public void On_any_day_a_new_player_meets_the_hunt_for_two_weeks_and_its_countdown_says_so(int y, int mo, int d, int hh, int mm, int ss)
     {
-        using var h = new ActivityHarness(0, new DateTime(y, mo, d, hh, mm, ss, DateTimeKind.Local));
-        // The clock runs with the frames: the check is of the arrival, one frame after the page opened.
-        Assert.Equal(shown, ActivityHarness.Shown(ActivityHarness.Icon));
-        Assert.Equal(shown, ActivityManager.instance!.GetActivityOpenList().Contains(1));
+        var started = new DateTime(y, mo, d, hh, mm, ss, DateTimeKind.Local);
+        using var h = new ActivityHarness(0, started, before: w => w.Prefs.SetString(Configure.register_date_time, DateText.Format(started)));
+        Assert.True(ActivityHarness.Shown(ActivityHarness.Icon));
+        Assert.Contains(1, ActivityManager.instance!.GetActivityOpenList());
         Assert.Same(ActivityManager.instance.GetActivityOpenList(), MapHarness.Data.ActivityOpenList);
+        var icon = ActivityHarness.IconControl;
+        var span = (int)ActivityHarness.ShippedSpan.TotalSeconds;
+        Assert.InRange(icon.timeLeft, span - 2, span);
+        Assert.Equal(MapHarness.Data.ChangeTimeToString(icon.timeLeft), icon.ActivityNameText!.Value);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, ITranslations.Of(h.World, GameData.DaysTextKey), 13), icon.ActivityNameText.Value);
+
+        // Two hours before its end the countdown shows them; after it, with nothing to claim, it is gone.
+        h.Clock.Set(started + ActivityHarness.ShippedSpan - TimeSpan.FromHours(2) - TimeSpan.FromSeconds(30));
+        h.Map.Game.Step(2);
+        Assert.Equal("02:00", icon.ActivityNameText.Value);
+        h.Clock.Set(started + ActivityHarness.ShippedSpan + TimeSpan.FromSeconds(1));
+        MapHarness.Map.updateActivityIconList();
+        h.Map.Game.Step(2);
+        Assert.False(ActivityHarness.Shown(ActivityHarness.Icon));
+        Assert.False(MapHarness.Data.ActivityIsOpen(1));
     }
 
     [Fact]
-    public void The_countdown_ticks_once_a_second_and_stops_at_zero()
+    public void The_shipped_activity_names_no_season_and_runs_from_the_first_start_not_between_dates()
     {
-        using var h = new ActivityHarness(0, End.AddSeconds(-65));
+        using var h = new ActivityHarness(0);
+        var row = MapHarness.Data.GetActivityInfo(1)!;
+        Assert.Equal("2", row.Text(ActivityCells.TimeType));
+        Assert.Equal(((long)ActivityHarness.ShippedSpan.TotalSeconds).ToString(CultureInfo.InvariantCulture), row.Text(ActivityCells.TimeEnd));
+        Assert.Contains("register", row.Text(ActivityCells.IdName), StringComparison.Ordinal);
+        Assert.Equal("Shell Hunt", Read(h, LanguageTable.English)[row.Text(ActivityCells.Name)]);
+        foreach (var language in LanguageTable.Rows.Select(r => r.Name))
+        {
+            Assert.True(Read(h, language).ContainsKey(row.Text(ActivityCells.Name)), language);
+        }
+    }
+
+    private static Dictionary<string, string> Read(ActivityHarness h, string language) =>
+        new ByteReader(h.World.Resources.LoadText("LanguageConf/" + language)!.Bytes).ReadDictionary();
+
+    [Fact]
+    public void The_countdown_follows_the_clock_every_second_whatever_the_frames_and_stops_at_zero()
+    {
+        var now = ActivityHarness.InWindow;
+        using var h = new ActivityHarness(0, now, before: w => w.Prefs.SetString(Configure.register_date_time, DateText.Format(now + TimeSpan.FromSeconds(65) - ActivityHarness.ShippedSpan)));
         var icon = ActivityHarness.IconControl;
         Assert.InRange(icon.timeLeft, 63, 65);
-        var start = icon.timeLeft;
-        h.Map.Game.Run(3.3f);
-        Assert.InRange(icon.timeLeft, start - 3, start - 2);
-        Assert.Equal(MapHarness.Data.ChangeTimeToString(icon.timeLeft), icon.ActivityNameText!.Value);
-        icon.RefreshTime = 0;
-        icon.timeLeft = 1;
-        h.Map.Game.Run(5);
+        var window = h.Open();
+        for (var i = 0; i < 6; i++)
+        {
+            // Frames of 0.4 s and of 1.3 s alike: the shown second is the clock's, never held a tick behind.
+            h.World.Step(i % 2 == 0 ? 0.4f : 1.3f);
+            var left = (int)(now + TimeSpan.FromSeconds(65) - h.Clock.Now).TotalSeconds;
+            Assert.InRange(icon.timeLeft, left - 1, left);
+            Assert.InRange(window.timeLeft, left - 1, left);
+            Assert.Equal(MapHarness.Data.ChangeTimeToString(icon.timeLeft), icon.ActivityNameText!.Value);
+            Assert.Equal(MapHarness.Data.ChangeTimeToString(window.timeLeft), window.TimeText!.Value);
+        }
+
+        h.Map.Game.Run(70);
         Assert.Equal(0, icon.timeLeft);
-        Assert.Equal("0:00", icon.ActivityNameText.Value);
+        Assert.Equal("0:00", icon.ActivityNameText!.Value);
+        Assert.Equal("0:00", window.TimeText!.Value);
     }
 
     [Fact]

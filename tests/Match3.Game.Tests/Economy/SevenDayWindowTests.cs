@@ -1,8 +1,10 @@
+using System.Globalization;
 using Match3.Engine.Audio;
 using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Economy;
+using Match3.Game.Features.Economy.LuckySpin;
 using Match3.Game.Features.Economy.SevenDay;
 using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
@@ -275,6 +277,24 @@ public sealed class SevenDayWindowTests
         Assert.Equal(3, MapHarness.Config.SevenDayId);
         Assert.Equal((3, 0), (h.Day, h.Taken));
         Assert.True(Shown(window.DailyReawrdList[2]!.Red));
+    }
+
+    [Theory]
+    [InlineData(0.45f)]
+    [InlineData(0.7f)]
+    [InlineData(1.3f)]
+    [InlineData(1 / 60f)]
+    public void The_countdown_shows_the_clocks_wait_after_every_frame_however_long_the_frames(float frame)
+    {
+        using var h = new SevenDayHarness(SevenDayHarness.Stored(2, 1, "2026-01-05"));
+        h.Map.Game.Calendar.Set(new DateTime(2026, 1, 5, 23, 58, 0, DateTimeKind.Local));
+        var window = h.Open();
+        for (var i = 0; i < (int)(8 / frame); i++)
+        {
+            h.Map.World.Step(frame);
+            var (hours, minutes, seconds) = FortuneWheelManager.Parts(PlayerClock.Of(h.Map.World).Until(window.NextFreeTurnTime));
+            Assert.Equal(string.Format(CultureInfo.InvariantCulture, DailyRewardsPopupControl.CountdownFormat, hours, minutes, seconds), window.NextTimeText!.Value);
+        }
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public sealed class LocalizationTextTests
     {
         var canvas = world.Find("Canvas") ?? UiFactory.CreateCanvas(world, "Canvas").GameObject;
         var obj = canvas.CreateUiChild("Text " + key);
+        // A box the short words stand in at every size given: a text too long for its box shrinks.
+        obj.GetRectTransform().SizeDelta = new System.Numerics.Vector2(400, 120);
         obj.SetActive(false);
         var text = obj.AddComponent<LocalizationText>();
         text.FontSlot = TemplateFont;
@@ -58,6 +60,29 @@ public sealed class LocalizationTextTests
         Localization.SwitchLanguage(game.World, language);
 
         Assert.Equal((shown, font, size), (text.Value, text.FontSlot, text.FontSize.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
+    public void A_text_too_long_for_its_box_shrinks_until_it_fits_and_grows_back_for_a_shorter_language()
+    {
+        using var game = new LocalizationWorld()
+            .With("en", "IDS_A=Stars")
+            .With("Germany", "IDS_A=Sternenbelohnungen");
+        var text = Make(game.World, "IDS_A", true, t => t.RectTransform.SizeDelta = new System.Numerics.Vector2(300, 60));
+        text.FontSize = 40;
+        Localization.SwitchLanguage(game.World, "en");
+        Assert.Equal(40, text.FontSize);
+        Localization.SwitchLanguage(game.World, "Germany");
+        // 18 narrow glyphs in 300: 27 is the largest whole size at which the one word stands on its line.
+        Assert.Equal(27, text.FontSize);
+        Assert.True(TextFit.Fits(text.Value, 300, 60, text.FontSize, wrap: true));
+        Localization.SwitchLanguage(game.World, "en");
+        Assert.Equal(40, text.FontSize);
+
+        // A size the game sets is the new most; a text let off the fit keeps whatever it is given.
+        text.FitBox = false;
+        Localization.SwitchLanguage(game.World, "Germany");
+        Assert.Equal(40, text.FontSize);
     }
 
     [Theory]

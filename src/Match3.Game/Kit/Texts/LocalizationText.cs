@@ -63,7 +63,11 @@ public class LocalizationText : Text
             base.Value = text;
             return text;
         }
-        set => base.Value = value;
+        set
+        {
+            base.Value = value;
+            if (GameObject.ActiveInHierarchy) FitToBox();
+        }
     }
 
     protected override void OnCreated()
@@ -77,6 +81,7 @@ public class LocalizationText : Text
         base.OnEnabled();
         // A fitted label is fitted to the text it shows now, its key being set after it was made.
         if (FitWidth > 0) UpdateFontSize();
+        FitToBox();
         if (!IsOpenLocalize) return;
 
         // No "listening" flag: a copy made of a live text would inherit it and never listen.
@@ -95,6 +100,29 @@ public class LocalizationText : Text
     {
         if (IsOpenLocalize) Value = Localization.Get(World, KeyString);
         UpdateFontSize();
+        FitToBox();
+    }
+
+    /// <summary>
+    /// Whether a text too long for its box at its size shrinks to the largest size at which it fits
+    /// (<see cref="TextFit.FontSizeForBox"/>), and grows back for a shorter one: a translation never
+    /// runs out of its box. A label fitted to a width (<see cref="FitWidth"/>) keeps that rule alone.
+    /// </summary>
+    public bool FitBox = true;
+
+    // The size the box fit may grow back to, and the size it set last: a size set from elsewhere
+    // (the template, a language's own size, the game) becomes the new most.
+    private float _boxMost;
+    private float _boxFitted = -1;
+
+    private void FitToBox()
+    {
+        if (!FitBox || FitWidth > 0) return;
+        if (FontSize != _boxFitted) _boxMost = FontSize;
+        var box = RectTransform.Rect;
+        if (box.Width <= 0 || box.Height <= 0 || _boxMost <= 0) return;
+        var text = RichText ? TextFit.Plain(Value) : Value;
+        FontSize = _boxFitted = TextFit.FontSizeForBox(text, box.Width, box.Height, _boxMost, HorizontalOverflow == HorizontalWrapMode.Wrap, LineSpacing);
     }
 
     /// <summary>

@@ -38,13 +38,17 @@ export function parseRuns(text, rich, base) {
 
 function font(run, slot) { return `${STYLE[(run.bold ? 1 : 0) + (run.italic ? 2 : 0)]}${run.size}px ${family(slot)}`; }
 
-/** Breaks runs into lines of pieces { text, run, width }, wrapping at spaces when the box is narrower. */
+// Where a line may break: at spaces, and before any Chinese, Japanese or Korean glyph (those scripts
+// put no spaces between words). The game measures its texts by the same breaks (Kit/Texts/TextFit).
+const BREAKS = /(\n| +|[\u1100-\uffff])/;
+
+/** Breaks runs into lines of pieces { text, run, width }, wrapping at the breaks when the box is narrower. */
 function layout(ctx, runs, slot, width, wrap) {
   const lines = [[]];
   let lineWidth = 0;
   for (const run of runs) {
     ctx.font = font(run, slot);
-    const parts = run.text.split(/(\n| +)/);
+    const parts = run.text.split(wrap ? BREAKS : /(\n| +)/);
     for (const part of parts) {
       if (part === '') continue;
       if (part === '\n') { lines.push([]); lineWidth = 0; continue; }

@@ -45,10 +45,13 @@ public sealed class ActivityControl : Behaviour, IActivityIcon
     /// <summary>Seconds left, as shown.</summary>
     public int timeLeft;
 
-    /// <summary>Seconds gathered towards the next tick.</summary>
+    /// <summary>Seconds since the shown time last changed.</summary>
     public float RefreshTime;
 
     private bool _setUp;
+
+    // The window's end on the player clock; none when the row has no end (the time shown stays).
+    private DateTime? _endsAt;
 
     int IActivityIcon.ActivityId => ActivityId;
 
@@ -79,6 +82,7 @@ public sealed class ActivityControl : Behaviour, IActivityIcon
         }
 
         timeLeft = TimeLeftOf(data, AwardList);
+        _endsAt = data.ActivityEndOf(AwardList);
         ShowTime();
     }
 
@@ -90,19 +94,17 @@ public sealed class ActivityControl : Behaviour, IActivityIcon
         return TableCell.Text(row, ActivityCells.TimeType) == "2" ? data.ActHaveTimeIntByRegister(end) : data.ActHaveTimeInt(end);
     }
 
-    // One tick once more than a second has gathered; a long frame still takes one second only.
+    // The time left is read from the player clock every frame and shown when its whole seconds
+    // change: it ticks with the clock, however long the frames, and never drifts behind it.
     protected override void OnFrame()
     {
-        if (RefreshTime > 1)
-        {
-            timeLeft = Math.Max(0, timeLeft - 1);
-            RefreshTime = 0;
-            ShowTime();
-        }
-        else
-        {
-            RefreshTime += World.Time.DeltaTime;
-        }
+        RefreshTime += World.Time.DeltaTime;
+        if (_endsAt is not { } end || GameData.instance is not { } data) return;
+        var left = data.SecondsUntil(end);
+        if (left == timeLeft) return;
+        timeLeft = left;
+        RefreshTime = 0;
+        ShowTime();
     }
 
     private void ShowTime()

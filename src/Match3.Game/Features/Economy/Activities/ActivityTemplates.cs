@@ -25,7 +25,7 @@ public static class ActivityTemplates
     public const string Art = "UI/Activity/";
     public const string IconKey = Art + "icon", EffectKey = Art + "collect_effect", LabelKey = Art + "label_plate";
 
-    /// <summary>The first collect activity's icon: the walk back from a level plays its collect clip.</summary>
+    /// <summary>The first collect (calendar or register) activity's icon: the walk back from a level plays its collect clip.</summary>
     public const string CollectIconName = "CollectBtn", IconNamePrefix = "ActivityBtn";
 
     public const float IconSize = 150, EffectSize = 190;
@@ -64,7 +64,9 @@ public static class ActivityTemplates
         foreach (var row in JsonLoader.instance.ActivityList)
         {
             if (TableCell.Int(row, ActivityCells.Id) is not { } id) continue;
-            var isCollect = !collectNamed && TableCell.Text(row, ActivityCells.IdName).Contains("collect", StringComparison.Ordinal);
+            // A calendar or a register activity alike counts collect items (its window is the collect window).
+            var kind = TableCell.Text(row, ActivityCells.IdName);
+            var isCollect = !collectNamed && (kind.Contains("collect", StringComparison.Ordinal) || kind.Contains("register", StringComparison.Ordinal));
             collectNamed |= isCollect;
             var name = isCollect ? CollectIconName : IconNamePrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
             map.ActivityIconList.Add(BuildIcon(world, group, map, name, id, IconAt + new Vector2(0, IconPitch * slot++)));

@@ -25,8 +25,11 @@ public sealed class CollectPopupControl : Behaviour
 {
     public const string WindowName = "CollectPopup(Clone)", CloseName = "CollectClose", CloseClip = "ButtonClick";
 
-    /// <summary>How far the list starts raised while the first step waits to be claimed.</summary>
+    /// <summary>How far the list rises for each step it must bring into view (one row's pitch).</summary>
     public const float FirstStepRaise = 250;
+
+    /// <summary>The step rows the list's view shows whole.</summary>
+    public const int VisibleRows = (int)(CollectTemplates.ViewHeight / CollectTemplates.RowPitch);
 
     /// <summary>Row i shows step i + 1.</summary>
     public List<CollectItemControl> ItemList = [];
@@ -48,6 +51,9 @@ public sealed class CollectPopupControl : Behaviour
     public float RefreshTime;
 
     private bool _closing;
+
+    // The activity's end on the player clock; none when it has none (the time shown stays).
+    private DateTime? _endsAt;
 
     /// <summary>The step rows shown, in step order (a row without its step is hidden).</summary>
     public IEnumerable<CollectItemControl> ShownRows => ItemList.Where(r => r.IsAlive() && r.GameObject.ActiveSelf);
@@ -74,7 +80,6 @@ public sealed class CollectPopupControl : Behaviour
         var goals = new List<int>();
         var rows = new List<CollectItemControl>();
         var marked = false;
-        var firstClaimed = false;
         var have = 0;
         for (var i = 0; i < ItemList.Count; i++)
         {
@@ -101,20 +106,33 @@ public sealed class CollectPopupControl : Behaviour
             {
                 row.ShowCurIcon(CollectItemControl.Achieved);
             }
-
-            if (i == 0) firstClaimed = row.IsClaimed;
         }
 
         var fills = CollectBars.Fills(goals, have);
         for (var j = 0; j < rows.Count; j++) rows[j].SetBar(fills[j]);
 
-        timeLeft = ActivityControl.TimeLeftOf(data, ToRow(act));
+        var activity = ToRow(act);
+        timeLeft = ActivityControl.TimeLeftOf(data, activity);
+        _endsAt = data.ActivityEndOf(activity);
         ShowTime();
-        if (!firstClaimed && rows.Count > 0 && ViewContent.IsAlive())
+        var raise = StartRaise(rows);
+        if (raise > 0 && ViewContent.IsAlive())
         {
             var p = ViewContent!.Transform.LocalPosition;
-            ViewContent.Transform.LocalPosition = new Vector3(p.X, p.Y + FirstStepRaise, 0);
+            ViewContent.Transform.LocalPosition = new Vector3(p.X, p.Y + raise, 0);
         }
+    }
+
+    /// <summary>
+    /// How far the list starts raised: the steps read from the first down, and the list opens on the
+    /// first step still to claim (reached or not), so a later one below the view is brought into it.
+    /// </summary>
+    public static float StartRaise(IReadOnlyList<CollectItemControl> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        var waiting = rows.ToList().FindIndex(r => !r.IsClaimed);
+        if (waiting < 0) waiting = rows.Count - 1;
+        return Math.Max(0, waiting - (VisibleRows - 1)) * FirstStepRaise;
     }
 
     private static string Cell(List<object> act, int i) => i < act.Count ? act[i]?.ToString() ?? "" : "";
@@ -128,15 +146,13 @@ public sealed class CollectPopupControl : Behaviour
 
     protected override void OnFrame()
     {
-        if (RefreshTime > 1)
+        // Read from the player clock each frame, shown when its whole seconds change.
+        RefreshTime += World.Time.DeltaTime;
+        if (_endsAt is { } end && GameData.instance is { } data && data.SecondsUntil(end) is var left && left != timeLeft)
         {
-            timeLeft = Math.Max(0, timeLeft - 1);
+            timeLeft = left;
             RefreshTime = 0;
             ShowTime();
-        }
-        else
-        {
-            RefreshTime += World.Time.DeltaTime;
         }
 
         if (TapPoint() is { } screen) OnTap(screen);

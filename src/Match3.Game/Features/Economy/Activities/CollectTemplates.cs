@@ -18,8 +18,8 @@ namespace Match3.Game.Features.Economy.Activities;
 
 /// <summary>
 /// The collect window <see cref="WindowPaths.Collect"/>: the panel with the activity's name, its
-/// time left and a line on how to play, the step rows in a masked list (step 1 at the foot, the
-/// list raised to it while it waits to be claimed) and the close control "CollectClose". It pops
+/// time left and a line on how to play, the step rows in a masked list (step 1 on top, the
+/// list opened on the first step still to claim) and the close control "CollectClose". It pops
 /// open and shrinks away.
 /// </summary>
 public static class CollectTemplates
@@ -57,8 +57,8 @@ public static class CollectTemplates
 
     public static ClipFrame PressFrame(float t) => ClipFrame.Scaled(1 - 0.15f * MathF.Sin(MathF.PI * t));
 
-    /// <summary>Where row i (step i + 1) sits in the list: step 1 at the foot.</summary>
-    public static float RowY(int i) => -RowPitch / 2 - RowPitch * (RowCount - 1 - i);
+    /// <summary>Where row i (step i + 1) sits in the list: step 1 on top, the goals growing downwards as they are read.</summary>
+    public static float RowY(int i) => -RowPitch / 2 - RowPitch * i;
 
     private static void Build(World world, GameObject root)
     {

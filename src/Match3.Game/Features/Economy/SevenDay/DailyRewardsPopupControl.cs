@@ -37,7 +37,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
     public bool CleanTime;
     public GameObject? tops;
 
-    /// <summary>Seconds between two refreshes of the countdown.</summary>
+    /// <summary>Most seconds between two looks at the day while the shown wait stays the same.</summary>
     public float TickSeconds = 1;
 
     private DateTime _nextFreeTurnTime;
@@ -192,8 +192,12 @@ public sealed class DailyRewardsPopupControl : Behaviour
         }
 
         if (CanGet && !Claimed) return;
+        // The wait is read from the player clock every frame and the text changes with its whole
+        // seconds, so it follows real time however the frames fall; the next day is looked at again
+        // at once when it begins, and at least every TickSeconds.
         _gathered += World.Time.DeltaTime;
-        if (_gathered < TickSeconds) return;
+        var parts = FortuneWheelManager.Parts(PlayerClock.Of(World).Until(_nextFreeTurnTime));
+        if (parts == Remaining && parts != (0, 0, 0) && _gathered < TickSeconds) return;
         _gathered = 0;
         Tick();
     }
@@ -203,7 +207,9 @@ public sealed class DailyRewardsPopupControl : Behaviour
     {
         if (Claimed) return;
         var left = PlayerClock.Of(World).Until(_nextFreeTurnTime);
-        (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = FortuneWheelManager.Parts(left);
+        var parts = FortuneWheelManager.Parts(left);
+        var changed = parts != Remaining;
+        (_timerRemainingHours, _timerRemainingMinutes, _timerRemainingSeconds) = parts;
         if (_timerRemainingHours <= 0 && _timerRemainingMinutes <= 0 && _timerRemainingSeconds <= 0)
         {
             getUpdate();
@@ -211,7 +217,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
             return;
         }
 
-        ShowCountdown();
+        if (changed) ShowCountdown();
     }
 
     private void ShowCountdown()

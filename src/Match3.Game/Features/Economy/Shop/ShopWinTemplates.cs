@@ -182,8 +182,12 @@ public static class ShopWinTemplates
         var tiLi = body.CreateUiChild("TiLi");
         tiLi.GetRectTransform().AnchoredPosition = new Vector2(-200, -15);
         UiPicture.On(world, tiLi.CreateUiChild("Icon"), RewardCellTemplates.HoursKey, Vector2.Zero, new Vector2(70, 70), new Vector2(Kit.Settings.SettingsTemplates.IconArtSize, Kit.Settings.SettingsTemplates.IconArtSize));
-        row.TiLiText = Plain(tiLi, "Text", new Vector2(250, 0), new Vector2(420, 60), 40, BoxAlignment.MiddleLeft);
-        row.TiLiText.Color = CellInk;
+        // A label of its own, as the coin rows' hours: a longer language's words take a smaller size.
+        var giftHours = LevelEndTemplates.Label(tiLi, "Text", HoursText, 40, new Vector2(420, 60));
+        giftHours.IsOpenLocalize = false;
+        giftHours.Alignment = BoxAlignment.MiddleLeft;
+        giftHours.Color = CellInk;
+        row.TiLiText = Placed(giftHours, new Vector2(250, 0));
         row.TiLiKey = HoursText;
         row.TiLiObj = tiLi;
         row.ItemSprites = RewardCellTemplates.ItemIcons.Select(i => (Engine.Rendering.Sprite?)TemplateArt.Sprite(world, i.Key, i.ArtSize, i.ArtSize)).ToArray();
