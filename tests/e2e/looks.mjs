@@ -1,8 +1,9 @@
-// node tests/e2e/looks.mjs --out DIR [--suffix NAME] [--level N] [--scale K]
+// node tests/e2e/looks.mjs --out DIR [--suffix NAME] [--level N] [--scale K] [--life]
 // Pictures of the game's look, for a before-and-after of a change to its art: a level's board at
 // rest ("level-NAME.png"), the result window of level 1 won with the game's own hints, once its
 // win sequence has played ("result-NAME.png"), and the first map page reached from the start
-// screen ("map-NAME.png"). Uses the Release host (built when missing or stale); 540×960 CSS pixels.
+// screen ("map-NAME.png"); with --life also the result window as its stars land ("result-NAME-life.png").
+// Uses the Release host (built when missing or stale); 540×960 CSS pixels.
 import { mkdirSync, mkdtempSync, rmSync } from 'node:fs';
 import os from 'node:os';
 import path from 'node:path';
@@ -14,6 +15,7 @@ const out = opt('--out') || '.';
 const suffix = opt('--suffix') || 'now';
 const level = opt('--level') || '36';
 const scale = Number(opt('--scale') || '1');
+const life = args.includes('--life');
 mkdirSync(out, { recursive: true });
 const dll = releaseHostDll();
 const browser = await launchBrowser();
@@ -40,6 +42,12 @@ try {
     const { page } = await openGame(browser, host.url, { scale });
     const game = await playWithHints(host, page);
     if (game.mode !== 'LevelCleared') throw new Error(`level 1 ended ${game.mode}`);
+    if (life) {
+      // The window's life caught as its stars land, from 0.8 s after the window opens.
+      await waitState(host, s => s.texts.some(t => t.path?.startsWith('CanvasH/LevelEndWindow(Clone)')), 'the result window', 60000);
+      await sleep(1500);
+      await page.screenshot({ path: path.join(out, `result-${suffix}-life.png`) });
+    }
     await restingText(host, t => t.path?.startsWith('CanvasH/LevelEndWindow(Clone)') && t.path.endsWith('/Next/Text'), 'the Next button');
     // The stars, the score and the coins take a few seconds to play out.
     await sleep(7000);
