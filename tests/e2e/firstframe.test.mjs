@@ -1,6 +1,6 @@
 // Browser tests of the first impression: the loading screen from the first frames, the level's
 // intro seen by the first page, pictures prepared as they are wanted (never a placeholder), the
-// window around the 9:16 column filled with the scene's background, pieces entering behind the frame.
+// window around the 9:16 column filled with the level's backdrop, pieces entering behind the frame.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { launchBrowser, getJson, withHost, waitPlayable, waitSettled, arrange, swipeTaken, sleep } from './lib.mjs';
@@ -125,14 +125,16 @@ for (const screen of [{ name: 'a 390 × 844 phone', width: 390, height: 844, sca
       await waitSettled(page, host);
       await sleep(400);
 
-      // Outside the column: the scene's background (its deep blue), not black.
+      // Outside the column: the level's backdrop mirrored round it, not black: level 1's meadow, its
+      // sky above the horizon (the upper tenth of the screen) and its grass below.
       const col = await page.evaluate(() => { const r = document.getElementById('game').getBoundingClientRect(); return { left: r.left, top: r.top, right: r.right, bottom: r.bottom }; });
       const outside = screen.width > screen.height
         ? [[col.left / 2, screen.height * 0.1], [col.left / 2, screen.height * 0.9], [(col.right + screen.width) / 2, screen.height / 2], [4, 4], [screen.width - 4, screen.height - 4]]
         : [[screen.width / 2, col.top / 2], [screen.width * 0.2, (col.bottom + screen.height) / 2], [4, 4], [screen.width - 4, screen.height - 4]];
       assert.ok(screen.width > screen.height ? col.left > 100 : col.top > 30, 'the test screen has no room outside the column');
       for (const [i, [r, g, b]] of (await screenPixels(page, outside)).entries()) {
-        assert.ok(r + g + b > 40 && b > r && b > g, `outside the column at ${outside[i]}: rgb(${r},${g},${b}) is not the background`);
+        const sky = outside[i][1] < screen.height * 0.2;
+        assert.ok(r + g + b > 40 && (sky ? b > r && b > g : g > r && g > b), `outside the column at ${outside[i]}: rgb(${r},${g},${b}) is not the backdrop's ${sky ? 'sky' : 'grass'}`);
       }
 
       // A run low on the board: its three columns refill from above while the frame band stays as it was.

@@ -338,6 +338,11 @@ for (const { level, seed, moves, expect, orb = false } of [
 
 const near = ([r, g, b], [er, eg, eb], tolerance) => Math.abs(r - er) <= tolerance && Math.abs(g - eg) <= tolerance && Math.abs(b - eb) <= tolerance;
 const FRAME = [201, 212, 242];
+// Level 14 lies on the meadow's map page, level 233 on the sky castle's: each backdrop's sky top under its veil.
+const BACKDROP = {
+  14: { sky: [90, 149, 196], ground: ([r, g, b]) => g > r && g > b },
+  233: { sky: [73, 142, 203], ground: ([r, g, b]) => b > r && b >= g && r + g + b > 200 },
+};
 
 for (const level of [14, 233]) {
   test(`level ${level}: the board frame joins at corners and notches, the background fills the screen, the header band is free`, async () => {
@@ -377,10 +382,12 @@ for (const level of [14, 233]) {
       }
       assert.deepEqual(gaps, [], 'the frame has gaps');
 
-      // The background's gradient runs from the top edge of the screen to the bottom one, side to side.
+      // The level's backdrop runs from the top edge of the screen to the bottom one, side to side: its
+      // veiled sky along the top, its ground (the meadow's grass, the sky castle's cloud banks) along the bottom.
       for (const x of [4, 540, 1076]) {
-        assert.ok(near(await pixelAt(page, x, 1916), [32, 51, 107], 12), `top at ${x}: ${await pixelAt(page, x, 1916)}`);
-        assert.ok(near(await pixelAt(page, x, 4), [14, 22, 48], 12), `bottom at ${x}: ${await pixelAt(page, x, 4)}`);
+        assert.ok(near(await pixelAt(page, x, 1916), BACKDROP[level].sky, 14), `top at ${x}: ${await pixelAt(page, x, 1916)}`);
+        const ground = await pixelAt(page, x, 4);
+        assert.ok(BACKDROP[level].ground(ground), `bottom at ${x}: ${ground}`);
       }
       // The top fifth of the screen is left for the header.
       assert.ok(top <= 0.8 * 1920, `the frame reaches up to screen y ${top}`);

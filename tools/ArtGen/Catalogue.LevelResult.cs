@@ -29,6 +29,43 @@ public static partial class Catalogue
             "<defs><radialGradient id=\"g\"><stop offset=\"0\" stop-color=\"#fff6b0\"/><stop offset=\"1\" stop-color=\"#f4c21f\" stop-opacity=\"0\"/></radialGradient></defs>" +
             "<circle cx=\"112.5\" cy=\"112.5\" r=\"110\" fill=\"url(#g)\"/>" +
             StarShape(112.5, 112.5, 106, 40, 8, "fill=\"#fff3b0\" fill-opacity=\"0.5\""));
+        // A landing star's sparkle: a ring of four-pointed glints and dots round an empty middle, so the star shows through.
+        var sparkle = new System.Text.StringBuilder();
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * Math.PI / 4;
+            var r = i % 2 == 0 ? 120 : 100;
+            sparkle.Append(StarShape(150 + r * Math.Cos(a), 150 + r * Math.Sin(a), i % 2 == 0 ? 26 : 16, i % 2 == 0 ? 6 : 4, 4, "fill=\"#fff6c0\""));
+            var b = a + Math.PI / 8;
+            sparkle.Append($"<circle cx=\"{N(150 + 92 * Math.Cos(b))}\" cy=\"{N(150 + 92 * Math.Sin(b))}\" r=\"5\" fill=\"#ffd84a\"/>");
+        }
+
+        yield return Sized(art + "star_sparkle", 300,
+            "<defs><radialGradient id=\"r\"><stop offset=\"0.45\" stop-color=\"#fff3b0\" stop-opacity=\"0\"/><stop offset=\"0.7\" stop-color=\"#fff3b0\" stop-opacity=\"0.55\"/>" +
+            "<stop offset=\"1\" stop-color=\"#fff3b0\" stop-opacity=\"0\"/></radialGradient></defs><circle cx=\"150\" cy=\"150\" r=\"150\" fill=\"url(#r)\"/>" + sparkle);
+
+        // The win's burst: sixteen soft golden rays from the middle, fading out towards their ends, round a warm glow.
+        var rays = new System.Text.StringBuilder("<g fill=\"url(#ray)\">");
+        for (var i = 0; i < 16; i++)
+        {
+            var a = i * Math.PI / 8;
+            var (a0, a1) = (a - 0.09, a + 0.09);
+            rays.Append($"<path d=\"M380 380 L{N(380 + 380 * Math.Cos(a0))} {N(380 + 380 * Math.Sin(a0))} L{N(380 + 380 * Math.Cos(a1))} {N(380 + 380 * Math.Sin(a1))} Z\"/>");
+        }
+
+        yield return Sized(art + "burst_rays", 760,
+            "<defs><radialGradient id=\"ray\" cx=\"380\" cy=\"380\" r=\"380\" gradientUnits=\"userSpaceOnUse\"><stop offset=\"0\" stop-color=\"#fff6c0\" stop-opacity=\"0.9\"/>" +
+            "<stop offset=\"1\" stop-color=\"#f4c21f\" stop-opacity=\"0\"/></radialGradient>" +
+            "<radialGradient id=\"glow\"><stop offset=\"0\" stop-color=\"#fffbe0\" stop-opacity=\"0.85\"/><stop offset=\"1\" stop-color=\"#f4c21f\" stop-opacity=\"0\"/></radialGradient></defs>" +
+            rays + "</g><circle cx=\"380\" cy=\"380\" r=\"200\" fill=\"url(#glow)\"/>");
+
+        // The counter's coin turning: three-quarter on, then edge on (the face-on coin is the coin itself).
+        yield return Sized(art + "coin_turn_1", 64,
+            "<ellipse cx=\"32\" cy=\"32\" rx=\"18\" ry=\"28\" fill=\"#f4c21f\" stroke=\"#8a6400\" stroke-width=\"4\"/>" +
+            "<ellipse cx=\"32\" cy=\"32\" rx=\"10\" ry=\"18\" fill=\"none\" stroke=\"#fff3b0\" stroke-width=\"4\"/>");
+        yield return Sized(art + "coin_turn_2", 64,
+            "<rect x=\"26\" y=\"4\" width=\"12\" height=\"56\" rx=\"6\" fill=\"#d9a400\" stroke=\"#8a6400\" stroke-width=\"4\"/>" +
+            "<path d=\"M32 12 V52\" stroke=\"#fff3b0\" stroke-width=\"3\" stroke-linecap=\"round\"/>");
         yield return new SpriteArt(art + "star_bar_back", 180, 34, Svg(180, 34,
             "<rect x=\"2\" y=\"2\" width=\"176\" height=\"30\" rx=\"15\" fill=\"#1a0e4a\" stroke=\"#f4c21f\" stroke-width=\"4\"/>"));
         yield return new SpriteArt(art + "star_bar_fill", 180, 34, Svg(180, 34,

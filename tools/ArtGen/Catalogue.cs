@@ -51,9 +51,7 @@ public static partial class Catalogue
             "<rect width=\"7\" height=\"14\" fill=\"#1d2438\"/></pattern></defs>" +
             "<rect x=\"1\" y=\"1\" width=\"98\" height=\"98\" rx=\"6\" fill=\"#2a3047\"/><rect x=\"1\" y=\"1\" width=\"98\" height=\"98\" rx=\"6\" fill=\"url(#h)\"/>");
         yield return Square("Play/Cell/hole", "<rect x=\"6\" y=\"6\" width=\"88\" height=\"88\" rx=\"10\" fill=\"#05070d\" stroke=\"#1b2235\" stroke-width=\"4\"/>");
-        yield return new SpriteArt("Play/Background/game_1", 1080, 1920, Svg(1080, 1920,
-            "<defs><linearGradient id=\"g\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#20336b\"/>" +
-            "<stop offset=\"1\" stop-color=\"#0e1630\"/></linearGradient></defs><rect width=\"1080\" height=\"1920\" fill=\"url(#g)\"/>"));
+        foreach (var backdrop in LevelBackdropArt()) yield return backdrop;
 
         foreach (var extra in Specials()) yield return extra;
         foreach (var border in Borders()) yield return border;

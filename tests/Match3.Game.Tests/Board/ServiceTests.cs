@@ -96,7 +96,7 @@ public sealed class ServiceTests
     public void A_missing_background_leaves_the_level_without_one_and_says_so()
     {
         using var h = new PlaySceneHarness(36);
-        h.World.Resources.RegisterTemplate(Configure.Background() + GameData.DefaultBackground, _ => throw new InvalidOperationException("no art"));
+        h.World.Resources.RegisterTemplate(Configure.Background() + GameData.instance!.GetBackgroundInfo(36), _ => throw new InvalidOperationException("no art"));
         h.RunUntilStill();
         Assert.Null(h.Manager.GameBackground);
         Assert.True(h.Game.Log.Contains("no background template", LogLevel.Warning));

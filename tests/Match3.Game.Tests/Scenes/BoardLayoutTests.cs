@@ -1,5 +1,9 @@
 using System.Numerics;
+using Match3.Engine.Rendering;
+using Match3.Game.Common;
+using Match3.Game.Data;
 using Match3.Game.Features.Board;
+using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -72,10 +76,13 @@ public sealed class BoardLayoutTests
         var camera = h.Manager.GameCamera!;
         var (cx, cy) = (camera.Transform.Position.X, camera.Transform.Position.Y);
         var (hw, hh) = (camera.OrthographicSize * camera.Aspect, camera.OrthographicSize);
+        // The backdrop the level's background row names (each stretch of the map has its own).
+        var backdrop = h.World.Resources.LoadTemplate(Configure.Background() + GameData.instance!.GetBackgroundInfo(LevelFactory.CurrentLevel))!
+            .GetComponentInChildren<SpriteRenderer>(true)!.SpriteKey;
         var found = false;
         foreach (ref readonly var it in snap.Items)
         {
-            if (it.SpriteKey != "Play/Background/game_1") continue;
+            if (it.SpriteKey != backdrop) continue;
             found = true;
             var lo = it.Transform.Apply(-it.Pivot * it.Size);
             var hi = it.Transform.Apply((Vector2.One - it.Pivot) * it.Size);

@@ -1,13 +1,12 @@
 using Match3.Engine.Core;
 using Match3.Game.Common;
-using Match3.Game.Data;
 using Match3.Game.Features.Pieces;
 using static Match3.Game.Kit.Art.TemplateArt;
 using static Match3.Game.Kit.Art.TemplatePaths;
 
 namespace Match3.Game.Features.Board;
 
-/// <summary>The board's own templates: the cell backgrounds, every border piece, the background and the cell families.</summary>
+/// <summary>The board's own templates: the cell backgrounds, every border piece, the level backdrops and the cell families.</summary>
 public static class BoardTemplates
 {
     private static readonly string[] BorderFirst = ["left_bevel_", "top_", "left_corner_"];
@@ -50,11 +49,16 @@ public static class BoardTemplates
             }
         }
 
-        world.Resources.RegisterTemplate(Configure.Background() + GameData.DefaultBackground, root =>
+        foreach (var chapter in LevelBackdrops.Chapters)
         {
-            Sprite(world, "Play/Background/game_1", BackgroundWidthPixels, BackgroundHeightPixels);
-            Renderer(world, root, "Play/Background/game_1", "Background");
-        });
+            var key = LevelBackdrops.SpriteKey(chapter);
+            world.Resources.RegisterTemplate(Configure.Background() + LevelBackdrops.Name(chapter), root =>
+            {
+                Sprite(world, key, BackgroundWidthPixels, BackgroundHeightPixels);
+                Renderer(world, root, key, "Background");
+            });
+        }
+
         BlockTemplates.Register(world);
         LayerTemplates.Register(world);
         SnakePuzzleTemplates.Register(world);

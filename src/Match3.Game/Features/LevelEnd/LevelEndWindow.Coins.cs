@@ -23,6 +23,8 @@ public partial class LevelEndWindow
         _ = int.TryParse(GoldText!.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var start);
         var end = (GameData.instance?.GetPlayerCoin() ?? start) - HardLevelGetGold;
         var shown = start;
+        // The counter's coin turns while its number moves.
+        var turning = end != start && GoldSpin.IsAlive() && GoldSpin!.Play(ResultWindowTemplates.CoinSpinClip);
         for (var i = 0; i < 5; i++)
         {
             shown += (end - start) / 5;
@@ -32,6 +34,18 @@ public partial class LevelEndWindow
         }
 
         GoldText.Value = end.ToString(CultureInfo.InvariantCulture);
+        if (turning) StopCoinTurn();
+    }
+
+    // The coin comes to rest face on.
+    private void StopCoinTurn()
+    {
+        if (GoldSpin.IsAlive()) GoldSpin!.Stop();
+        showNum = 0;
+        for (var i = 0; i < GoldPic.Count; i++)
+        {
+            if (GoldPic[i].IsAlive()) GoldPic[i].SetActive(i == 0);
+        }
     }
 
     /// <summary>Flies one coin picture along a bend into the coin icon, growing as it goes; the last one plays the icon's clip.</summary>

@@ -26,6 +26,8 @@ public partial class LevelEndWindow
             if (!passTest && i + 1 < result.Stars) yield return Wait.Seconds(StarInterval);
         }
 
+        // The burst flashes as the last star lands; it runs beside the win's own steps and holds none of them.
+        if (!passTest && result.Stars > 0) StartRoutine(BurstOnLanding());
         LogSelfWin(result);
 
         if (!passTest) yield return Wait.Seconds(NewRecordTime.Count >= 3 ? NewRecordTime[result.Stars - 1] : 1.5f);
@@ -51,6 +53,14 @@ public partial class LevelEndWindow
         }
 
         StartRoutine(UpdateCoinAmountLabelWait());
+    }
+
+    private IEnumerator BurstOnLanding()
+    {
+        yield return Wait.Seconds(StarLandTime);
+        if (!WinBurst.IsAlive()) yield break;
+        WinBurst!.Play();
+        SoundManager.current?.PlayStarBigSound();
     }
 
     // The saving step: the result stored, the next level opened on a first pass, the rewards paid.

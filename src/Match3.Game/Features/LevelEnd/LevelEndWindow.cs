@@ -77,6 +77,15 @@ public partial class LevelEndWindow : Behaviour
     public float CoinShowTime = 1.5f;
     public float CoinNumberAddTime = 0.1f;
 
+    /// <summary>The rays that flash behind the cup once the last star has landed.</summary>
+    public ResultBurst? WinBurst;
+
+    /// <summary>How long after a star shows it meets its slot: its landing clip's moment.</summary>
+    public float StarLandTime = 0.28f;
+
+    /// <summary>The counter's coin turn, played while the coins count up.</summary>
+    public Engine.Animation.LegacyAnimation? GoldSpin;
+
     public Image? StarPer;
     public GameObject? StartEffectObj;
     public GameObject? GoldFlyEffectPrefab;

@@ -26,6 +26,10 @@ public static class ResultWindowTemplates
     public const string BlueButtonKey = Art + "button_blue";
     public const string StarBoxKey = Art + "star_box", StarBoxGlowKey = Art + "star_box_glow";
     public const string StarBarBackKey = Art + "star_bar_back", StarBarFillKey = Art + "star_bar_fill";
+    public const string StarSparkleKey = Art + "star_sparkle", BurstKey = Art + "burst_rays";
+
+    /// <summary>The counter's coin as it turns: face on (the coin itself), three-quarter, edge on.</summary>
+    public static readonly string[] CoinTurnKeys = [LevelEndTemplates.CoinKey, Art + "coin_turn_1", Art + "coin_turn_2"];
 
     public const string NextText = "IDS_LEVELEND_NEXT";
     public const string MapText = "IDS_LEVELEND_MAP";
@@ -35,6 +39,18 @@ public static class ResultWindowTemplates
     public const string PopClip = "ResultPop";
 
     public const float PopTime = 0.35f;
+
+    /// <summary>A star's landing: it drops in large and turned, meets its slot at <see cref="LandMoment"/> and squashes back to rest.</summary>
+    public const string LandClip = "StarLand";
+
+    public const float LandTime = 0.4f, LandMoment = 0.28f;
+
+    /// <summary>The counter's coin turning while the coins count up: one turn, its three faces an equal share of it.</summary>
+    public const string CoinSpinClip = "CoinSpin";
+
+    public const float CoinSpinTime = 0.36f;
+
+    public const float SparkleSize = 300, BurstSize = 760;
 
     public static readonly Vector2 NewRecordSize = new(300, 120);
     public static readonly Vector2 CoinWellSize = new(300, 90);
@@ -67,6 +83,8 @@ public static class ResultWindowTemplates
         window.LevelNumberText2.RectTransform.AnchoredPosition = new Vector2(0, PanelHeight / 2 - 85);
 
         window.SucceedPic = View(world, root, "Succeed", LevelEndTemplates.WonKey, LevelEndTemplates.WonText);
+        window.WinBurst = WinBurst(world, window.SucceedPic);
+        window.StarLandTime = LandMoment;
         // The score is counted up on a win only; its well belongs to the win view.
         Picture(world, window.SucceedPic, "ScoreWell", LevelEndTemplates.ScoreWellKey, new Vector2(LevelEndTemplates.ScoreWellWidth, LevelEndTemplates.ScoreWellHeight), LevelEndTemplates.ScoreCentre);
         window.NewRecord = NewRecordMark(world, window.SucceedPic);
@@ -80,7 +98,7 @@ public static class ResultWindowTemplates
             var size = new Vector2(LevelEndTemplates.StarSize, LevelEndTemplates.StarSize);
             Picture(world, root, "StarSlot" + i, LevelEndTemplates.StarSlotKey, size, new Vector2(x, y));
             var star = Picture(world, root, "Star" + i, LevelEndTemplates.StarKey, size, new Vector2(x, y)).GameObject;
-            Pop(star);
+            Land(world, root, star, new Vector2(x, y));
             window.Stars.Add(star);
         }
 
@@ -107,6 +125,48 @@ public static class ResultWindowTemplates
         line.RectTransform.AnchoredPosition = new Vector2(0, -130);
         view.SetActive(false);
         return view;
+    }
+
+    // The rays behind the cup, flashing out once the last star has landed.
+    private static ResultBurst WinBurst(World world, GameObject view)
+    {
+        var rays = Picture(world, view, "Burst", BurstKey, new Vector2(BurstSize, BurstSize), new Vector2(0, 30)).GameObject;
+        rays.Transform.SetAsFirstSibling();
+        var burst = rays.AddComponent<ResultBurst>();
+        (burst.Duration, burst.FromScale, burst.ToScale, burst.Spin) = (1.6f, 0.3f, 1.1f, 45);
+        rays.SetActive(false);
+        return burst;
+    }
+
+    // A star that drops into its slot: the hit sounds as it lands and its sparkle bursts over it.
+    private static void Land(World world, GameObject root, GameObject star, Vector2 at)
+    {
+        var sparkle = Picture(world, root, star.Name.Replace("Star", "Sparkle", StringComparison.Ordinal), StarSparkleKey, new Vector2(SparkleSize, SparkleSize), at).GameObject;
+        var burst = sparkle.AddComponent<ResultBurst>();
+        (burst.Duration, burst.FromScale, burst.ToScale, burst.Spin) = (0.5f, 0.4f, 1.5f, 40);
+        sparkle.SetActive(false);
+        var clip = star.AddComponent<LegacyAnimation>();
+        clip.AddClip(new AnimationClipInfo(LandClip, LandTime, events: [new(LandMoment, nameof(AnimEvents.PlayStarHit)), new(LandMoment, nameof(StarLanding.Landed))]));
+        star.AddComponent<ClipPose>().Add(LandClip, LandFrame).Target = star.Transform;
+        star.AddComponent<PoseOnShow>();
+        star.AddComponent<AnimEvents>();
+        star.AddComponent<StarLanding>().Sparkle = burst;
+    }
+
+    /// <summary>A star's landing: it falls from above, large and turned, gathering speed, then squashes and springs back.</summary>
+    public static ClipFrame LandFrame(float t)
+    {
+        const float fall = LandMoment / LandTime;
+        if (t < fall)
+        {
+            var u = t / fall;
+            var e = u * u;
+            var scale = 2.4f - 1.4f * e;
+            return new ClipFrame(new Vector3(0, 160 * (1 - e), 0), new Vector3(scale, scale, 1), -40 * (1 - e), 1);
+        }
+
+        var squash = 0.18f * MathF.Sin(MathF.PI * (t - fall) / (1 - fall));
+        return new ClipFrame(Vector3.Zero, new Vector3(1 + squash, 1 - squash, 1), 0, 1);
     }
 
     // A rosette over the cup's corner, with its words; it pops in when shown.
@@ -166,7 +226,10 @@ public static class ResultWindowTemplates
     private static void CoinCounter(World world, GameObject root, LevelEndWindow window)
     {
         var counter = Picture(world, window.SucceedPic!, "Coins", CoinWellKey, CoinWellSize, CoinCentre).GameObject;
-        var icon = Picture(world, counter, "GoldIcon", LevelEndTemplates.CoinKey, new Vector2(CoinSize, CoinSize), new Vector2(-CoinWellSize.X / 2 + 50, 0)).GameObject;
+        var icon = counter.CreateUiChild("GoldIcon");
+        icon.GetRectTransform().SizeDelta = new Vector2(CoinSize, CoinSize);
+        icon.GetRectTransform().AnchoredPosition = new Vector2(-CoinWellSize.X / 2 + 50, 0);
+        CoinTurn(world, icon, window);
         var clips = icon.AddComponent<LegacyAnimation>();
         clips.PlayAutomatically = false;
         clips.AddClip(new AnimationClipInfo(LevelEndWindow.IconClip, 0.3f));
@@ -186,6 +249,27 @@ public static class ResultWindowTemplates
         var shooting = Picture(world, root, "ShootingCoin", LevelEndTemplates.CoinKey, new Vector2(CoinSize, CoinSize), Vector2.Zero).GameObject;
         shooting.SetActive(false);
         window.GoldFlyEffectPrefab = shooting;
+    }
+
+    // The counter's coin, in its three faces: the turn shows them in order, once a third of the turn.
+    private static void CoinTurn(World world, GameObject icon, LevelEndWindow window)
+    {
+        var spin = icon.CreateUiChild("Spin");
+        spin.GetRectTransform().SizeDelta = new Vector2(CoinSize, CoinSize);
+        for (var i = 0; i < CoinTurnKeys.Length; i++)
+        {
+            var face = Picture(world, spin, "Face" + i, CoinTurnKeys[i], new Vector2(CoinSize, CoinSize), Vector2.Zero).GameObject;
+            face.SetActive(i == 0);
+            window.GoldPic.Add(face);
+        }
+
+        spin.AddComponent<LevelEndWindowAni>();
+        var turn = spin.AddComponent<LegacyAnimation>();
+        turn.PlayAutomatically = false;
+        var third = CoinSpinTime / CoinTurnKeys.Length;
+        turn.AddClip(new AnimationClipInfo(CoinSpinClip, CoinSpinTime, loop: true,
+            events: Enumerable.Range(0, CoinTurnKeys.Length).Select(i => new AnimationEventInfo(i * third, nameof(LevelEndWindowAni.PlayStarAniEnd)))));
+        window.GoldSpin = turn;
     }
 
     // The star box beside the cup: the milestone chest over its bar, a glow behind it once the bar is
