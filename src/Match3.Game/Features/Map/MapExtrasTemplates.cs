@@ -16,8 +16,8 @@ namespace Match3.Game.Features.Map;
 
 /// <summary>
 /// The page's extras: the coin and life that fly into the top bars and the bars' landing swell, the
-/// beginner's guide hand, the gift and award markers the level buttons copy, the replay button, and the replay
-/// list's window.
+/// beginner's guide hand, the gift and award markers the level buttons copy, the replay button, the replay
+/// list's window and the tour button.
 /// </summary>
 public static class MapExtrasTemplates
 {
@@ -52,6 +52,27 @@ public static class MapExtrasTemplates
         map.LevelAwardEffect = AwardMarker(world, content);
         map.PassAwardEffect = GiftMarker(world, content);
         if (map.Settings.IsAlive()) ReplayButton(world, map.Settings!, map);
+        if (map.HeaderText?.Transform.Parent?.GameObject is { } header) TourButton(world, header, map);
+    }
+
+    /// <summary>
+    /// The tour button, right of the header under the coin bar: the road's buttons keep below that
+    /// band wherever the view rests, and the side columns have no room left clear of them.
+    /// </summary>
+    public const string TourButtonName = "MapTourBtn", TourButtonKey = Folder + "map_tour";
+
+    public static readonly Vector2 TourButtonAt = new(420, 0), TourButtonSize = new(120, 120);
+
+    private static void TourButton(World world, GameObject header, MapScene map)
+    {
+        var button = header.CreateUiChild(TourButtonName);
+        var rect = button.GetRectTransform();
+        rect.SizeDelta = TourButtonSize;
+        rect.AnchoredPosition = TourButtonAt;
+        button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, TourButtonKey, TourButtonSize.X, TourButtonSize.Y);
+        var tap = button.AddComponent<AnimatedButton>().onClick;
+        tap.AddListener(map, nameof(MapScene.ButtonClickAudio));
+        tap.AddListener(map, nameof(MapScene.ShowMapMovingAni));
     }
 
     // A hidden original that the flights copy: the picture turns a little as it goes.

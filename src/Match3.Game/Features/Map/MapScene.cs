@@ -200,6 +200,7 @@ public partial class MapScene : Behaviour
 
     protected override void OnDestroyed()
     {
+        EndTourOnLeave();
         if (PerWorld.State<Live>().Instance == this) instance = null;
     }
 
