@@ -53,6 +53,42 @@ public static class MapExtrasTemplates
         map.PassAwardEffect = GiftMarker(world, content);
         if (map.Settings.IsAlive()) ReplayButton(world, map.Settings!, map);
         if (map.HeaderText?.Transform.Parent?.GameObject is { } header) TourButton(world, header, map);
+        map.StarGuidePanel = StarGuide(world, canvas, map);
+    }
+
+    /// <summary>The star guide: a speech panel under the header, its point up toward the star bar.</summary>
+    public const string StarGuideName = "StarGuide", StarGuideKey = Folder + "star_guide", StarGuideText = "IDS_MAP_STAR_GUIDE";
+
+    public static readonly Vector2 StarGuideSize = new(720, 300);
+
+    /// <summary>The panel's centre below the screen's top edge: just under the header.</summary>
+    public const float StarGuideY = -440;
+
+    private static GameObject StarGuide(World world, GameObject canvas, MapScene map)
+    {
+        var panel = canvas.CreateUiChild(StarGuideName);
+        // The panel takes the taps on it, so none goes through to a level button hidden under it.
+        UiPicture.On(world, panel, StarGuideKey, Vector2.Zero, StarGuideSize).RaycastTarget = true;
+        var rect = panel.GetRectTransform();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
+        rect.SizeDelta = StarGuideSize;
+        rect.AnchoredPosition = new Vector2(0, StarGuideY);
+        var control = panel.AddComponent<StarGuideControl>();
+
+        var text = panel.CreateUiChild("Text").AddComponent<LocalizationText>();
+        text.KeyString = StarGuideText;
+        GameFonts.Apply(text, 40);
+        text.Alignment = BoxAlignment.MiddleCenter;
+        text.Color = new Color(0.42f, 0.22f, 0.02f);
+        text.RaycastTarget = false;
+        text.RectTransform.SizeDelta = new Vector2(440, 200);
+        text.RectTransform.AnchoredPosition = new Vector2(60, -20);
+
+        var close = PopupTemplates.CornerClose(world, panel, StarGuideSize).OnClick;
+        close.AddListener(map, nameof(MapScene.MenuCloseClickAudio));
+        close.AddListener(control, nameof(StarGuideControl.CloseWin));
+        panel.SetActive(false);
+        return panel;
     }
 
     /// <summary>

@@ -139,6 +139,9 @@ public partial class MapScene : Behaviour
 
     public List<GameObject> ActivityIconList = [];
 
+    /// <summary>The star guide's panel, shown when the landed stars first reach a star award.</summary>
+    public GameObject? StarGuidePanel;
+
     public GameObject? HardLevelWin;
 
     // One opener per map window.
