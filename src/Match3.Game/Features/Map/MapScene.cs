@@ -164,6 +164,7 @@ public partial class MapScene : Behaviour
     public PopupOpener? AwardItemPopup;
     public PopupOpener? HardLevelMorePopup;
     public PopupOpener? CollectPopup;
+    public PopupOpener? TreasurePopup;
 
     private float canvasHeight;
 
