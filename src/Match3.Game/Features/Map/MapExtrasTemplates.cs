@@ -81,8 +81,9 @@ public static class MapExtrasTemplates
         text.Alignment = BoxAlignment.MiddleCenter;
         text.Color = new Color(0.42f, 0.22f, 0.02f);
         text.RaycastTarget = false;
-        text.RectTransform.SizeDelta = new Vector2(440, 200);
-        text.RectTransform.AnchoredPosition = new Vector2(60, -20);
+        // Between the star on the left and the close in the top-right corner.
+        text.RectTransform.SizeDelta = new Vector2(400, 200);
+        text.RectTransform.AnchoredPosition = new Vector2(25, -20);
 
         var close = PopupTemplates.CornerClose(world, panel, StarGuideSize).OnClick;
         close.AddListener(map, nameof(MapScene.MenuCloseClickAudio));

@@ -53,10 +53,17 @@ public static class TreasureTemplates
         UiPicture.On(world, body.CreateUiChild("Chest"), ChestKey, new Vector2(0, 240), new Vector2(ChestSize, ChestSize));
 
         control.ItemSprite = RewardCellTemplates.ItemIcons.Select(i => (Engine.Rendering.Sprite?)TemplateArt.Sprite(world, i.Key, i.ArtSize, i.ArtSize)).ToArray();
+        // The shown cells stand centred in their row: one award sits in the middle.
+        var items = body.CreateUiChild("Items");
+        var itemsRect = items.GetRectTransform();
+        itemsRect.SizeDelta = new Vector2(size.X - 100, CellSize);
+        itemsRect.AnchoredPosition = new Vector2(0, -20);
+        var row = items.AddComponent<HorizontalLayoutGroup>();
+        (row.Spacing, row.ChildAlignment) = (CellPitch - CellSize, BoxAlignment.MiddleCenter);
         for (var k = 0; k < 3; k++)
         {
-            var cell = body.CreateUiChild("Item" + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            UiPicture.On(world, cell, CellKey, new Vector2((k - 1) * CellPitch, -20), new Vector2(CellSize, CellSize));
+            var cell = items.CreateUiChild("Item" + k.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            UiPicture.On(world, cell, CellKey, Vector2.Zero, new Vector2(CellSize, CellSize));
             var (key, art) = RewardCellTemplates.ItemIcons[(int)Common.ITEM_ID.Gold];
             control.ItemIcon[k] = UiPicture.On(world, cell.CreateUiChild("Icon"), key, new Vector2(0, 15), new Vector2(IconSize, IconSize), new Vector2(art, art));
             var num = cell.CreateUiChild("Num").AddComponent<Text>();
