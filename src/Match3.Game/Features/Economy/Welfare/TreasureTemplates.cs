@@ -40,7 +40,7 @@ public static class TreasureTemplates
     {
         var size = WelfareTemplates.PanelSize;
         root.GetRectTransform().SizeDelta = size;
-        var popup = root.AddComponent<Popup>();
+        root.AddComponent<Popup>();
         var control = root.AddComponent<TreasureControl>();
         var body = root.CreateUiChild("Body");
         body.GetRectTransform().SizeDelta = size;
@@ -85,7 +85,6 @@ public static class TreasureTemplates
         UiPicture.On(world, watch.CreateUiChild("Video"), OfferTemplates.VideoKey, new Vector2(-buttonSize.X / 2 + 55, 0), new Vector2(64, 64));
 
         PopupTemplates.CornerClose(world, body, size).OnClick.AddListener(control, nameof(TreasureControl.CloseWin));
-        _ = popup;
     }
 
     /// <summary>The map's treasure button on the header: a tap glides to the levels ahead and opens the preview.</summary>
