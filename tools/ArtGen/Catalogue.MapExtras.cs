@@ -6,7 +6,8 @@ public static partial class Catalogue
 
     /// <summary>
     /// The map's extras: the coin and the heart that fly into the top bars (each with a short
-    /// sparkle trail), the replay button, and the replay window's panel and level cell.
+    /// sparkle trail), the replay button, the replay window's panel and level cell, the tour button and
+    /// the star guide's panel.
     /// </summary>
     private static IEnumerable<SpriteArt> MapExtrasArt()
     {
@@ -41,5 +42,26 @@ public static partial class Catalogue
             "<stop offset=\"1\" stop-color=\"#2f9a3c\"/></linearGradient></defs>" +
             "<rect x=\"5\" y=\"5\" width=\"250\" height=\"170\" rx=\"30\" fill=\"url(#g)\" stroke=\"#17602a\" stroke-width=\"6\"/>" +
             "<rect x=\"20\" y=\"16\" width=\"220\" height=\"40\" rx=\"20\" fill=\"#fff\" fill-opacity=\"0.25\"/>"));
+
+        // The tour button: a pair of binoculars on a green disc.
+        yield return Sized(MapExtrasUi + "map_tour", 120, "<g transform=\"scale(0.8)\">" +
+            "<defs><linearGradient id=\"t\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#9be6a0\"/>" +
+            "<stop offset=\"1\" stop-color=\"#2f9a3c\"/></linearGradient></defs>" +
+            "<circle cx=\"75\" cy=\"75\" r=\"68\" fill=\"url(#t)\" stroke=\"#17602a\" stroke-width=\"6\"/>" +
+            "<rect x=\"62\" y=\"58\" width=\"26\" height=\"20\" rx=\"6\" fill=\"#2b2f3a\"/>" +
+            "<rect x=\"36\" y=\"40\" width=\"30\" height=\"40\" rx=\"10\" fill=\"#3a3f4e\" stroke=\"#15171d\" stroke-width=\"4\"/>" +
+            "<rect x=\"84\" y=\"40\" width=\"30\" height=\"40\" rx=\"10\" fill=\"#3a3f4e\" stroke=\"#15171d\" stroke-width=\"4\"/>" +
+            "<circle cx=\"51\" cy=\"94\" r=\"22\" fill=\"#3a3f4e\" stroke=\"#15171d\" stroke-width=\"4\"/>" +
+            "<circle cx=\"99\" cy=\"94\" r=\"22\" fill=\"#3a3f4e\" stroke=\"#15171d\" stroke-width=\"4\"/>" +
+            "<circle cx=\"51\" cy=\"94\" r=\"13\" fill=\"#8fd0ff\"/><circle cx=\"99\" cy=\"94\" r=\"13\" fill=\"#8fd0ff\"/>" +
+            "<ellipse cx=\"46\" cy=\"89\" rx=\"5\" ry=\"3\" fill=\"#fff\" fill-opacity=\"0.8\"/><ellipse cx=\"94\" cy=\"89\" rx=\"5\" ry=\"3\" fill=\"#fff\" fill-opacity=\"0.8\"/></g>");
+
+        // The star guide: a speech panel whose point reaches up to the star bar, with a gold star beside its words.
+        yield return new SpriteArt(MapExtrasUi + "star_guide", 720, 300, Svg(720, 300,
+            "<path d=\"M336 48 L360 6 L384 48 Z\" fill=\"#fff7d6\" stroke=\"#c47f00\" stroke-width=\"6\" stroke-linejoin=\"round\"/>" +
+            "<rect x=\"6\" y=\"44\" width=\"708\" height=\"250\" rx=\"36\" fill=\"#fff7d6\" stroke=\"#c47f00\" stroke-width=\"6\"/>" +
+            "<rect x=\"330\" y=\"47\" width=\"60\" height=\"8\" fill=\"#fff7d6\"/>" +
+            StarShape(90, 170, 58, 25, 5, "fill=\"#ffd53a\" stroke=\"#8a5200\" stroke-width=\"5\" stroke-linejoin=\"round\"") +
+            "<ellipse cx=\"76\" cy=\"150\" rx=\"12\" ry=\"7\" fill=\"#fff\" fill-opacity=\"0.7\"/>"));
     }
 }

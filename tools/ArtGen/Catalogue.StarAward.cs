@@ -52,7 +52,24 @@ public static partial class Catalogue
         yield return Sized(WelfareUi + "map_button", 150,
             "<circle cx=\"75\" cy=\"78\" r=\"66\" fill=\"#c23a5a\" stroke=\"#fff1a0\" stroke-width=\"8\"/>" +
             "<g transform=\"translate(27 30) scale(0.32)\">" + WelfarePresent(300) + "</g>");
+
+        // The treasure preview: its map button (a chest on a gold disc), the chest in the window and its item cell.
+        yield return Sized(WelfareUi + "treasure_button", 120,
+            "<circle cx=\"60\" cy=\"60\" r=\"54\" fill=\"#f4c21f\" stroke=\"#8a5200\" stroke-width=\"6\"/>" +
+            "<g transform=\"translate(20 24) scale(0.4)\">" + TreasureChest() + "</g>");
+        yield return Sized(WelfareUi + "treasure_chest", 260, "<g transform=\"translate(30 40)\">" + TreasureChest() + "</g>");
+        yield return Sized(WelfareUi + "treasure_cell", 180,
+            "<rect x=\"6\" y=\"6\" width=\"168\" height=\"168\" rx=\"30\" fill=\"#fff\" fill-opacity=\"0.22\" stroke=\"#fff1a0\" stroke-width=\"6\"/>");
     }
+
+    // A wooden chest with gold bands and lock, 200 wide and 170 high.
+    private static string TreasureChest() =>
+        "<path d=\"M10 70 Q10 10 100 10 Q190 10 190 70 Z\" fill=\"#b8662a\" stroke=\"#5a2e0c\" stroke-width=\"8\" stroke-linejoin=\"round\"/>" +
+        "<rect x=\"10\" y=\"70\" width=\"180\" height=\"95\" rx=\"10\" fill=\"#9a4f1c\" stroke=\"#5a2e0c\" stroke-width=\"8\"/>" +
+        "<rect x=\"40\" y=\"14\" width=\"22\" height=\"151\" fill=\"#f4c21f\" stroke=\"#8a6400\" stroke-width=\"4\"/>" +
+        "<rect x=\"138\" y=\"14\" width=\"22\" height=\"151\" fill=\"#f4c21f\" stroke=\"#8a6400\" stroke-width=\"4\"/>" +
+        "<rect x=\"84\" y=\"56\" width=\"32\" height=\"40\" rx=\"6\" fill=\"#ffe14d\" stroke=\"#8a6400\" stroke-width=\"4\"/>" +
+        "<circle cx=\"100\" cy=\"74\" r=\"6\" fill=\"#5a2e0c\"/>";
 
     private static string StarButton(string face, string edge) =>
         $"<rect x=\"6\" y=\"6\" width=\"408\" height=\"128\" rx=\"56\" fill=\"{face}\" stroke=\"{edge}\" stroke-width=\"8\"/>" +

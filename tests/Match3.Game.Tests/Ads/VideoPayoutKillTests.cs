@@ -37,8 +37,9 @@ public sealed class VideoPayoutKillTests : IDisposable
     }
 
     [Theory]
-    // An empty tag (five coins), an item tag, the video booster offer's tag, infinite lives, the free gift's list.
+    // An empty tag (five coins), an item tag, the video booster offer's tag, infinite lives, the free gift's list, the map treasure's coins.
     [InlineData("", 0, 0, "")]
+    [InlineData("Gold", 9, 30, "")]
     [InlineData("Item2", 1, 3, "")]
     [InlineData("Item7", 6, 1, "")]
     [InlineData("LifeInfinite2", 0, 1, "")]

@@ -106,11 +106,20 @@ public sealed class MapFoundTargetTests
         Assert.Equal(0, MapHarness.ContentY);
         Assert.Equal(clicks, Clicks(h));
 
-        // The tour climbs to the page's last level, then comes back to its first.
+        // The tour holds the button itself while it climbs to the page's last level and comes back to its first.
+        MapHarness.Data.IsShowMapMoving = false;
         MapHarness.Map.ShowMapMovingAni();
+        Assert.True(MapHarness.Data.IsShowMapMoving);
         h.Game.Run(0.5f + 100 * h.Game.StepSeconds);
         Assert.True(MapHarness.ContentY < -300, $"the tour climbs: {MapHarness.ContentY}");
+        var climbing = MapHarness.ContentY;
+        MapHarness.Map.FoundTargetButtonClick();
+        h.Game.Step();
+        Assert.Equal(clicks, Clicks(h));
+        Assert.True(MapHarness.ContentY < climbing, "the tour goes on climbing");
         h.Game.RunUntil(() => !MapHarness.Data.IsShowMapMoving, 10, "the tour's end");
-        Assert.Equal(Math.Clamp(MapHarness.CentringY(MapHarness.Map.ChildPosition(1)!.Value), MapHarness.LowestContentY, 0), MapHarness.ContentY, 0.01f);
+        var rest = MapHarness.Map.RestYOf(MapHarness.Map.ChildPosition(1)!.Value, withCurrent: false);
+        Assert.Equal(rest, MapHarness.ContentY, 0.01f);
+        Assert.InRange(rest, MapHarness.LowestContentY, 0);
     }
 }

@@ -18,7 +18,6 @@ public sealed partial class HandlerWiringTests
     /// <summary>Handlers with no caller in the game, each with why.</summary>
     private static readonly Dictionary<string, string> Unbound = new(StringComparer.Ordinal)
     {
-        ["ShowMapMovingAni"] = "the map tour has no control yet",
         ["FriendButtonClick"] = "the friends window is left undescribed and no map control opens it; the opener stays for a template that adds one",
         ["ListButtonClick"] = "the list window is left undescribed and no map control opens it; the opener stays for a template that adds one",
         ["FuliButtonClick"] = "no button: the welfare windows \"Fuli\" and \"Fuli2\" do not exist; the map's welfare entry is Fuli3ButtonClick",

@@ -16,8 +16,8 @@ namespace Match3.Game.Features.Map;
 
 /// <summary>
 /// The page's extras: the coin and life that fly into the top bars and the bars' landing swell, the
-/// beginner's guide hand, the gift and award markers the level buttons copy, the replay button, and the replay
-/// list's window.
+/// beginner's guide hand, the gift and award markers the level buttons copy, the replay button, the replay
+/// list's window and the tour button.
 /// </summary>
 public static class MapExtrasTemplates
 {
@@ -52,6 +52,64 @@ public static class MapExtrasTemplates
         map.LevelAwardEffect = AwardMarker(world, content);
         map.PassAwardEffect = GiftMarker(world, content);
         if (map.Settings.IsAlive()) ReplayButton(world, map.Settings!, map);
+        if (map.HeaderText?.Transform.Parent?.GameObject is { } header) TourButton(world, header, map);
+        map.StarGuidePanel = StarGuide(world, canvas, map);
+    }
+
+    /// <summary>The star guide: a speech panel under the header, its point up toward the star bar.</summary>
+    public const string StarGuideName = "StarGuide", StarGuideKey = Folder + "star_guide", StarGuideText = "IDS_MAP_STAR_GUIDE";
+
+    public static readonly Vector2 StarGuideSize = new(720, 300);
+
+    /// <summary>The panel's centre below the screen's top edge: just under the header.</summary>
+    public const float StarGuideY = -440;
+
+    private static GameObject StarGuide(World world, GameObject canvas, MapScene map)
+    {
+        var panel = canvas.CreateUiChild(StarGuideName);
+        // The panel takes the taps on it, so none goes through to a level button hidden under it.
+        UiPicture.On(world, panel, StarGuideKey, Vector2.Zero, StarGuideSize).RaycastTarget = true;
+        var rect = panel.GetRectTransform();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
+        rect.SizeDelta = StarGuideSize;
+        rect.AnchoredPosition = new Vector2(0, StarGuideY);
+        var control = panel.AddComponent<StarGuideControl>();
+
+        var text = panel.CreateUiChild("Text").AddComponent<LocalizationText>();
+        text.KeyString = StarGuideText;
+        GameFonts.Apply(text, 40);
+        text.Alignment = BoxAlignment.MiddleCenter;
+        text.Color = new Color(0.42f, 0.22f, 0.02f);
+        text.RaycastTarget = false;
+        // Between the star on the left and the close in the top-right corner.
+        text.RectTransform.SizeDelta = new Vector2(400, 200);
+        text.RectTransform.AnchoredPosition = new Vector2(25, -20);
+
+        var close = PopupTemplates.CornerClose(world, panel, StarGuideSize).OnClick;
+        close.AddListener(map, nameof(MapScene.MenuCloseClickAudio));
+        close.AddListener(control, nameof(StarGuideControl.CloseWin));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>
+    /// The tour button, right of the header under the coin bar: the road's buttons keep below that
+    /// band wherever the view rests, and the side columns have no room left clear of them.
+    /// </summary>
+    public const string TourButtonName = "MapTourBtn", TourButtonKey = Folder + "map_tour";
+
+    public static readonly Vector2 TourButtonAt = new(420, 0), TourButtonSize = new(120, 120);
+
+    private static void TourButton(World world, GameObject header, MapScene map)
+    {
+        var button = header.CreateUiChild(TourButtonName);
+        var rect = button.GetRectTransform();
+        rect.SizeDelta = TourButtonSize;
+        rect.AnchoredPosition = TourButtonAt;
+        button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, TourButtonKey, TourButtonSize.X, TourButtonSize.Y);
+        var tap = button.AddComponent<AnimatedButton>().onClick;
+        tap.AddListener(map, nameof(MapScene.ButtonClickAudio));
+        tap.AddListener(map, nameof(MapScene.ShowMapMovingAni));
     }
 
     // A hidden original that the flights copy: the picture turns a little as it goes.

@@ -66,6 +66,7 @@ public static class MapPageTemplates
         Economy.Rating.RatingTemplates.BuildMapButton(world, map);
         Economy.StarAward.StarAwardTemplates.BuildMapButton(world, map);
         Economy.Welfare.WelfareTemplates.BuildMapButton(world, map);
+        Economy.Welfare.TreasureTemplates.BuildMapButton(world, map);
         SetSprites(world, map);
         SetOpeners(world, mapObj, map);
 
@@ -321,6 +322,7 @@ public static class MapPageTemplates
         map.dailySignPopup = Opener("dailySignPopup", WindowPaths.DailyRewards);
         map.luckySpinPopup = Opener("luckySpinPopup", WindowPaths.LuckySpin);
         map.AwardItemPopup = Opener("AwardItemPopup", WindowPaths.AwardItem);
+        map.TreasurePopup = Opener("TreasurePopup", WindowPaths.Treasure);
     }
 
     /// <summary>The lives shop's template, once it is built.</summary>

@@ -293,13 +293,37 @@ public partial class MapScene
     /// <summary>
     /// Scrolls slowly toward the treasure a few levels past the newest: the button of that level on
     /// this page, or the page's last level when it lies further on (its first when the newest is below
-    /// the page). The view comes to rest clear of the fixed controls, as on arrival.
+    /// the page). The view comes to rest clear of the fixed controls, as on arrival; then the treasure's
+    /// preview opens with the pending video award.
     /// </summary>
     public void ShowTreasurePreview(string str)
     {
         _ = str;
-        if (TreasurePreviewChild() is not { } child || ChildPosition(child) is not { } point) return;
-        StartRoutine(ScrollContent2(new Vector3(0, RestYOf(point, withCurrent: false), 0)));
+        if (_treasurePreview is { IsRunning: true }) return;
+        _treasurePreview = StartRoutine(TreasurePreview());
+    }
+
+    private Routine? _treasurePreview;
+
+    public IEnumerator TreasurePreview()
+    {
+        if (TreasurePreviewChild() is { } child && ChildPosition(child) is { } point)
+        {
+            yield return ScrollContent2(new Vector3(0, RestYOf(point, withCurrent: false), 0));
+        }
+
+        OpenTreasure();
+    }
+
+    /// <summary>The map's treasure button: the glide to the levels ahead, then the treasure's preview.</summary>
+    public void TreasureButtonClick() => ShowTreasurePreview("");
+
+    /// <summary>The treasure window, once: its treasure made the pending video award and shown in it.</summary>
+    public void OpenTreasure()
+    {
+        if (World.Find(Economy.Welfare.TreasureControl.WindowName) is not null) return;
+        Open(TreasurePopup, CanvasName);
+        World.Find(Economy.Welfare.TreasureControl.WindowName)?.GetComponent<Economy.Welfare.TreasureControl>()?.Offer();
     }
 
     /// <summary>The page child (1..20) the treasure preview scrolls to; none without a page or player data.</summary>

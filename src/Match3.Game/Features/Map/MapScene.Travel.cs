@@ -115,8 +115,28 @@ public partial class MapScene
 
     public const string LevelStartWindowName = "ObjectivesNew(Clone)", LevelStartDifficultyName = "ObjectivesDifficulty(Clone)";
 
-    /// <summary>Starts the tour of the page: up to its last level, then back down to its first.</summary>
-    public void ShowMapMovingAni() => StartRoutine(ScrollContent3());
+    private bool _touring;
+
+    /// <summary>
+    /// The tour button: a tour of the page, up to its last level and back down to its first. While
+    /// it runs the find-my-level button and a second tap wait for it, so two scrolls never pull the
+    /// page two ways.
+    /// </summary>
+    public void ShowMapMovingAni()
+    {
+        var data = GameData.instance;
+        if (data is null || data.IsShowMapMoving) return;
+        data.IsShowMapMoving = true;
+        _touring = true;
+        StartRoutine(ScrollContent3());
+    }
+
+    // A page left mid-tour leaves the find-my-level button working on the next one.
+    private void EndTourOnLeave()
+    {
+        if (_touring && GameData.instance is { } data) data.IsShowMapMoving = false;
+        _touring = false;
+    }
 
     private static Vector3 ClampY(Vector3 target) => target.Y > 0 ? target with { Y = 0 } : target;
 
@@ -152,9 +172,16 @@ public partial class MapScene
     /// <summary>The tour: a slow climb to the page's last level, then back to its first.</summary>
     public IEnumerator ScrollContent3()
     {
-        if (!scrollContent.IsAlive()) yield break;
+        if (!scrollContent.IsAlive())
+        {
+            EndTourOnLeave();
+            yield break;
+        }
+
         var top = ChildPosition(20) ?? Vector3.Zero;
-        var first = ClampY(new Vector3(scrollContent!.LocalPosition.X, canvasHeight / 2 - top.Y, 0));
+        // Within the page: the scroll view would stop the climb at its top edge before the tour's time is up.
+        var (lowest, _) = MapRestView.Range(this);
+        var first = ClampY(new Vector3(scrollContent!.LocalPosition.X, Math.Max(lowest, canvasHeight / 2 - top.Y), 0));
         yield return Wait.Seconds(0.5f);
         var from = scrollContent.LocalPosition;
         for (var t = 0.005f; t <= 1; t += 0.005f)
@@ -166,7 +193,8 @@ public partial class MapScene
         Place(from, first, 1);
         yield return Wait.Seconds(0.5f);
         var bottom = ChildPosition(1) ?? Vector3.Zero;
-        var second = ClampY(new Vector3(scrollContent.LocalPosition.X, canvasHeight / 2 - bottom.Y, 0));
+        // The view comes to rest on the first level clear of the fixed controls, as on arrival.
+        var second = new Vector3(scrollContent.LocalPosition.X, RestYOf(bottom, withCurrent: false), 0);
         from = scrollContent.LocalPosition;
         var step = World.Time.FixedDeltaTime;
         for (var t = step; t <= 1; t += step)
@@ -176,6 +204,7 @@ public partial class MapScene
         }
 
         Place(from, second, 1);
+        _touring = false;
         if (GameData.instance is { } data) data.IsShowMapMoving = false;
     }
 

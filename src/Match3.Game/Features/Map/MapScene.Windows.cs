@@ -104,7 +104,12 @@ public partial class MapScene
 
     public void StarMoreButtonClick() => Open(StarMorePopup, CanvasName);
 
-    public void StarAwardButtonClick() => Open(StarAwardPopup, CanvasName);
+    public void StarAwardButtonClick()
+    {
+        // The guide has done its work once the player follows it to the star awards.
+        if (StarGuidePanel.IsAlive() && StarGuidePanel!.ActiveSelf) StarGuidePanel.GetComponent<StarGuideControl>()?.CloseWin();
+        Open(StarAwardPopup, CanvasName);
+    }
 
     public void StarAward_1ButtonClick() => Open(StarAward_1Popup, CanvasName);
 
@@ -209,6 +214,7 @@ public partial class MapScene
         if (data.StarAllNumber == 0) data.UpdateStarAllNumber();
         var have = data.StarAllNumber - data.PassLevelAddStarNum;
         if (starText.IsAlive()) starText!.Value = have.ToString(CultureInfo.InvariantCulture) + "/" + needed.ToString(CultureInfo.InvariantCulture);
+        LookAtStarGuide(data, have, needed);
         if (!StarRed.IsAlive()) return;
         StarRed!.SetActive(have >= needed);
         if (have < needed)

@@ -139,6 +139,9 @@ public partial class MapScene : Behaviour
 
     public List<GameObject> ActivityIconList = [];
 
+    /// <summary>The star guide's panel, shown when the landed stars first reach a star award.</summary>
+    public GameObject? StarGuidePanel;
+
     public GameObject? HardLevelWin;
 
     // One opener per map window.
@@ -161,6 +164,7 @@ public partial class MapScene : Behaviour
     public PopupOpener? AwardItemPopup;
     public PopupOpener? HardLevelMorePopup;
     public PopupOpener? CollectPopup;
+    public PopupOpener? TreasurePopup;
 
     private float canvasHeight;
 
@@ -200,6 +204,7 @@ public partial class MapScene : Behaviour
 
     protected override void OnDestroyed()
     {
+        EndTourOnLeave();
         if (PerWorld.State<Live>().Instance == this) instance = null;
     }
 

@@ -180,7 +180,9 @@ public partial class UILevel : Behaviour
         var marker = World.Instantiate(template!);
         marker.Transform.SetParent(Transform, false);
         marker.Transform.LocalPosition = Vector3.Zero;
-        marker.Transform.LocalScale = new Vector3(1, 1, 0);
+        // A flat scale would leave the marker's transform without an inverse, and then it would
+        // answer taps far from where it is drawn (over level 1 of its page).
+        marker.Transform.LocalScale = Vector3.One;
         // The copy of a hidden original is hidden too, and a hidden object hears no message: shown first.
         marker.SetActive(true);
         marker.SendMessage("SetLevelId", level);

@@ -19,6 +19,7 @@ public static class WindowPaths
     public const string DailyRewards = "UI/LevelMap/DailyRewards/DailyRewardsPopup";
     public const string LuckySpin = "UI/LevelMap/LuckySpin/LuckySpinPopup";
     public const string AwardItem = "UI/LevelMap/AwardItemPopup/AwardItemPopup";
+    public const string Treasure = "UI/LevelMap/Treasure/Treasure";
 
     /// <summary>The map's flying coin and life, and the award marker of a level.</summary>
     public const string CoinFlight = "UI/LevelMap/Fly/CoinFlight", LifeFlight = "UI/LevelMap/Fly/LifeFlight";

@@ -2,13 +2,22 @@ using System.Globalization;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
+using Match3.Game.Common;
 using Match3.Game.Data;
+using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.Economy.Welfare;
 
-/// <summary>The treasure preview: the item of the pending video award in its first cell.</summary>
+/// <summary>
+/// The treasure preview ("Treasure(Clone)"): the item of the pending video award in its first cell,
+/// and the watch button that opens the treasure with a rewarded video. The award is set as the
+/// pending one when the map opens the window (<see cref="Offer"/>); the rotator pays it by its tag.
+/// </summary>
 public sealed class TreasureControl : Behaviour
 {
+    public const string WindowName = "Treasure(Clone)";
+
     /// <summary>The level that stands for the pending video award.</summary>
     public const int VideoAward = -1;
 
@@ -18,6 +27,20 @@ public sealed class TreasureControl : Behaviour
 
     /// <summary>The icons by item id.</summary>
     public Sprite?[] ItemSprite = new Sprite?[14];
+
+    /// <summary>What the treasure holds: an item id and its count, template values.</summary>
+    public int AwardId = (int)ITEM_ID.Gold, AwardNum = 30;
+
+    /// <summary>Whether the watch has asked for a video that is now on screen.</summary>
+    public bool VideoShown { get; private set; }
+
+    /// <summary>The treasure becomes the pending video award, and the preview shows it.</summary>
+    public void Offer()
+    {
+        if (GameData.instance is not { } data) return;
+        (data.AwardItemId, data.AwardItemNum) = (AwardId, AwardNum);
+        init(VideoAward);
+    }
 
     /// <summary>Fills the preview for the pending video award; other levels have no preview to show.</summary>
     public void init(int level)
@@ -29,5 +52,29 @@ public sealed class TreasureControl : Behaviour
         if (ItemIcon.Length > 0 && ItemIcon[0].IsAlive() && id >= 0 && id < ItemSprite.Length && ItemSprite[id] is { } sprite) ItemIcon[0]!.Sprite = sprite;
         if (ItemNum.Length > 0 && ItemNum[0].IsAlive()) ItemNum[0]!.Value = data.AwardItemNum.ToString(CultureInfo.InvariantCulture);
         if (ItemObj.Length > 0) ItemObj[0]?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The watch button: the video's tag names the pending award's item (the rotator pays an item
+    /// tag from the award fields), then the video is shown; once it is on screen the window closes.
+    /// Without a loaded video one is asked for and the window stays for another try.
+    /// </summary>
+    public void PlayVideoAd()
+    {
+        if (VideoShown || GameData.instance is not { } data) return;
+        data.VideoRequestType = ((ITEM_ID)data.AwardItemId).ToString();
+        StartRoutine(RewardedVideoPlay.Run(World, nameof(TreasureControl), outcome =>
+        {
+            if (outcome != RewardedVideoPlay.Outcome.Shown) return;
+            VideoShown = true;
+            GetComponent<Popup>()?.Close();
+        }));
+    }
+
+    /// <summary>The close button: the treasure stays for another time.</summary>
+    public void CloseWin()
+    {
+        SoundManager.current?.MenuCloseClickAudio();
+        GetComponent<Popup>()?.Close();
     }
 }

@@ -37,6 +37,7 @@ public static class WelfareTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(WindowPaths.Fuli3, root => Build(world, root));
+        TreasureTemplates.Register(world);
     }
 
     private static void Build(World world, GameObject root)
