@@ -63,7 +63,7 @@ public sealed class TipNotice : Behaviour
         text.Value = Fill(world, Localization.Get(world, key), args);
         notice.Text = text;
         UiPicture.On(world, root.CreateUiChild("Pointer"), SettingsTemplates.TipPointerKey, new Vector2(0, PointerSize.Y / 2), PointerSize).RaycastTarget = false;
-        notice.Place(canvas, anchor);
+        notice.Place(canvas, anchor, bubble.Transform);
         root.Transform.SetAsLastSibling();
         return notice;
     }
@@ -82,15 +82,16 @@ public sealed class TipNotice : Behaviour
         Dismiss();
     }
 
-    // The pointer over the anchor; the whole notice slid sideways to stay on the canvas.
-    private void Place(Canvas canvas, GameObject anchor)
+    // The pointer over the anchor; the bubble slid sideways, no further than keeps it on the canvas.
+    private void Place(Canvas canvas, GameObject anchor, Transform bubble)
     {
         Transform.Position = anchor.Transform.Position;
         var local = Transform.LocalPosition;
         var half = canvas.Size.X / 2 - Size.X / 2 - 10;
         var top = canvas.Size.Y / 2 - Size.Y - PointerSize.Y - Rise - 10;
-        var x = half > 0 ? Math.Clamp(local.X, -half, half) : 0;
-        Transform.LocalPosition = new Vector3(x, Math.Min(local.Y + Rise, top), 0);
+        Transform.LocalPosition = new Vector3(local.X, Math.Min(local.Y + Rise, top), 0);
+        var inside = half > 0 ? Math.Clamp(local.X, -half, half) : 0;
+        bubble.LocalPosition = new Vector3(inside - local.X, bubble.LocalPosition.Y, bubble.LocalPosition.Z);
     }
 
     private static Canvas? RootCanvas(GameObject anchor)
