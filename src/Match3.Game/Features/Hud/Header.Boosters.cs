@@ -28,6 +28,9 @@ public partial class Header
     /// <summary>Each slot's count badge inside its holder.</summary>
     public List<GameObject?> BoosterNumObj = new();
 
+    /// <summary>The notice a tap on a locked slot shows: the level that unlocks it.</summary>
+    public const string LockedBoosterText = "IDS_TIP_BOOSTER_LOCKED";
+
     /// <summary>Each slot's lock picture, shown while the slot is locked.</summary>
     public List<GameObject?> BoosterLocks = new();
 
@@ -123,14 +126,19 @@ public partial class Header
     /// A tap on a booster: a second tap on the armed one disarms it; otherwise any armed booster is
     /// disarmed and, with one owned (or in a tutorial), "Storm" reshuffles and "FiveMoves" adds five
     /// moves at once while the others arm for the next touched piece. With none owned the shop is
-    /// asked for that slot. Unknown names and locked slots are ignored without a sound.
+    /// asked for that slot. Unknown names are ignored; a locked slot says at which level it unlocks.
     /// </summary>
     public void ActivateBooster(string boosterName)
     {
         var slot = GetBoosterIndex(boosterName);
         if (slot < 0) return;
         var lockPic = Entry(BoosterLocks, slot);
-        if (lockPic.IsAlive() && lockPic.ActiveSelf) return;
+        if (lockPic.IsAlive() && lockPic.ActiveSelf)
+        {
+            Kit.Widgets.TipNotice.Show(World, lockPic, LockedBoosterText, BoosterBarSlots.UnlockLevels[slot]);
+            return;
+        }
+
         SoundManager.current?.ButtonClickChooseItemAudio();
         if (boosterName == ActiveBooster && boosterName is not (BoosterBarSlots.Storm or BoosterBarSlots.FiveMoves))
         {

@@ -86,8 +86,17 @@ public sealed partial class ShopLifeControl
         var world = World;
         var asked = PurchaseDesk.Of(world).Buy(product, Localization.Get(world, titleKey), price,
             () => LifePacks.Grant(world, product),
-            _ => world.Find(WindowName)?.GetComponent<ShopLifeControl>()?.UpdateCost());
-        if (!asked) World.Log.Info($"ShopLifeControl: '{product}' cannot be bought now.");
+            outcome =>
+            {
+                world.Find(WindowName)?.GetComponent<ShopLifeControl>()?.UpdateCost();
+                PurchaseRefusal.Answered(world, outcome);
+            });
+        if (!asked)
+        {
+            World.Log.Info($"ShopLifeControl: '{product}' cannot be bought now.");
+            PurchaseRefusal.NotAsked(world);
+        }
+
         UpdateCost();
     }
 

@@ -44,10 +44,8 @@ public partial class ShopWinControl
 
         var world = World;
         var title = gift ? ShopTexts.Name(world, TableCell.Text(row, PaymentCells.ItemName)) : "x" + TableCell.Text(row, PaymentCells.GetGold);
-        desk.Buy(itemId, title, TableCell.Text(row, PaymentCells.PayMoney), () => PackGrant.Confirmed(world, itemId), outcome =>
-        {
-            if (outcome == PurchaseOutcome.Failed) IMessageWindow.ShowIn(world, FailedText, true);
-        });
+        var asked = desk.Buy(itemId, title, TableCell.Text(row, PaymentCells.PayMoney), () => PackGrant.Confirmed(world, itemId), outcome => PurchaseRefusal.Answered(world, outcome));
+        if (!asked) PurchaseRefusal.NotAsked(world);
     }
 
     /// <summary>Credits every pack with the key <paramref name="itemid"/> (coin packs first), counts the coin label up for each coin pack and redraws the view.</summary>

@@ -5,6 +5,7 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Widgets;
 
 namespace Match3.Game.Features.Map.HardLevels;
 
@@ -79,13 +80,21 @@ public sealed class HardLevelBtnGhostControl : Behaviour
         SoundManager.current?.PlayGhostAppearSound();
     }
 
-    /// <summary>The tap: the group window of an open group; a locked one only clicks.</summary>
+    /// <summary>The notice a tap on a locked group shows: the level that opens it.</summary>
+    public const string LockedText = "IDS_TIP_HARDLEVEL_LOCKED";
+
+    /// <summary>The tap: the group window of an open group; a locked one says at which level it opens.</summary>
     public void OpenWin()
     {
         if (hardLevel is null) return;
         SoundManager.current?.MenuCloseClickAudio();
         var opened = GameData.instance?.GetOpendedLevel() ?? 0;
-        if (opened < hardLevel.openlevel) return;
+        if (opened < hardLevel.openlevel)
+        {
+            TipNotice.Show(World, GameObject, LockedText, hardLevel.openlevel);
+            return;
+        }
+
         World.Find(MapScene.ObjectName)?.GetComponent<MapScene>()?.OpenHardLevelWin(hardLevel, false);
     }
 
