@@ -99,6 +99,9 @@ public sealed class HostLogServerTests : IAsyncDisposable
         await Until(host, d => d.LogServer.InFlight == 0 && d.UserDataSendFailList.Count == 2, "both records refused and held");
         Assert.All(Opens(host), r => Assert.False(r.Taken));
         var refused = Opens(host).Select(r => r.Json).ToList();
+        // Held in the order the refusals came back, which two posts in flight together need not keep.
+        var held = await OnLoop(host, (_, d) => d.UserDataSendFailList.ToList());
+        Assert.Equal(refused.Order(StringComparer.Ordinal), held.Order(StringComparer.Ordinal));
 
         // The server takes records again, but each answer keeps the game waiting: the frames go on.
         host.Logs.Answer(TimeSpan.FromMilliseconds(400), failing: false);
@@ -114,9 +117,8 @@ public sealed class HostLogServerTests : IAsyncDisposable
 
         Assert.Empty(await OnLoop(host, (_, d) => d.UserDataSendFailList.ToList()));
         var taken = Opens(host).Where(r => r.Taken).ToList();
-        // The pass resends newest first, each the very text refused before.
-        Assert.Equal(["4", "3"], taken.Select(Level));
-        Assert.Equal(refused.AsEnumerable().Reverse(), taken.Select(r => r.Json));
+        // The pass resends the newest held first, each the very text refused before.
+        Assert.Equal(held.AsEnumerable().Reverse(), taken.Select(r => r.Json));
         Assert.Contains(host.Logs.Records, r => r.Taken && r.Json.Contains("\"message\":\"Login\"", StringComparison.Ordinal));
     }
 
