@@ -1,12 +1,14 @@
 // Texts with the browser's fonts, so every language renders; simple markup: <b>, <i>, <color=#rgb[a]>, <size=N>.
 // Slots are named by the game's texts ("main", and "cjk-sc"/"cjk-tc" for the two Chinese scripts).
 // Japanese and Korean draw with "main": its CJK family is the Japanese cut (kanji in their Japanese
-// forms) and holds Hangul as well. An unknown slot draws with "main".
+// forms) and holds Hangul as well. An unknown slot draws with "main". The page's own CJK faces
+// (fonts.js) come before the machine's, so a machine without a CJK font still draws them; a
+// character they lack (a name typed by a player) falls through to the machine's fonts.
 const CJK_FALLBACK = '"Source Han Sans", "WenQuanYi Micro Hei", system-ui, sans-serif';
 const FAMILIES = {
-  main: 'system-ui, "Noto Sans", "Noto Sans CJK JP", "Noto Sans CJK KR", "Hiragino Sans", "Apple SD Gothic Neo", "Noto Color Emoji", sans-serif',
-  'cjk-sc': `"Noto Sans CJK SC", "Noto Sans SC", "Source Han Sans SC", "PingFang SC", "Microsoft YaHei", ${CJK_FALLBACK}`,
-  'cjk-tc': `"Noto Sans CJK TC", "Noto Sans TC", "Source Han Sans TC", "PingFang TC", "Microsoft JhengHei", ${CJK_FALLBACK}`,
+  main: 'system-ui, "Noto Sans", "Match3 CJK JP", "Noto Sans CJK JP", "Noto Sans CJK KR", "Hiragino Sans", "Apple SD Gothic Neo", "Noto Color Emoji", sans-serif',
+  'cjk-sc': `"Match3 CJK SC", "Noto Sans CJK SC", "Noto Sans SC", "Source Han Sans SC", "PingFang SC", "Microsoft YaHei", ${CJK_FALLBACK}`,
+  'cjk-tc': `"Match3 CJK TC", "Noto Sans CJK TC", "Noto Sans TC", "Source Han Sans TC", "PingFang TC", "Microsoft JhengHei", ${CJK_FALLBACK}`,
 };
 const STYLE = ['', 'bold ', 'italic ', 'italic bold '];
 const TAG = /<(\/?)(b|i|color|size)(?:=([^>]*))?>/g;
