@@ -30,7 +30,7 @@ public static partial class Catalogue
             $"<path d=\"{Star(130, 132, 34, 15, 5)}\" fill=\"#ffe14d\" stroke=\"#8a6400\" stroke-width=\"4\"/>");
 
         yield return new SpriteArt(StarAwardUi + "bar_back", 700, 70, Svg(700, 70,
-            "<rect x=\"4\" y=\"4\" width=\"692\" height=\"62\" rx=\"31\" fill=\"#1a0e4a\" stroke=\"#f4c21f\" stroke-width=\"6\"/>"));
+            "<rect x=\"4\" y=\"4\" width=\"692\" height=\"62\" rx=\"31\" fill=\"#fbeccb\" stroke=\"#f4c21f\" stroke-width=\"6\"/>"));
 
         yield return new SpriteArt(StarAwardUi + "bar_fill", 700, 70, Svg(700, 70,
             "<defs><linearGradient id=\"f\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#fff1a0\"/>" +

@@ -109,7 +109,8 @@ public static class StarAwardTemplates
         control.process = fill;
         var per = body.CreateUiChild("PerText").AddComponent<Text>();
         HeaderTemplates.Style(per, BarAt, BarSize, 44, BoxAlignment.MiddleCenter);
-        per.Color = Color.White;
+        // The count lies over the gold fill and the pale groove alike: deep brown reads on both.
+        per.Color = TextInk.OnGold;
         control.perText = per;
     }
 
