@@ -38,8 +38,9 @@ public static partial class Catalogue
             "<rect x=\"10\" y=\"10\" width=\"680\" height=\"50\" rx=\"25\" fill=\"url(#f)\"/>" +
             "<rect x=\"30\" y=\"16\" width=\"640\" height=\"12\" rx=\"6\" fill=\"#fff\" fill-opacity=\"0.5\"/>"));
 
-        yield return new SpriteArt(StarAwardUi + "button_more", 420, 140, Svg(420, 140, StarButton("#3a8ef0", "#1b4f9c")));
-        yield return new SpriteArt(StarAwardUi + "button_more_dim", 420, 140, Svg(420, 140, StarButton("#9aa3b2", "#4a5262")));
+        // Wider than the other windows' buttons: its words ("Not enough stars yet") are long in every language.
+        yield return new SpriteArt(StarAwardUi + "button_more", 560, 140, Svg(560, 140, StarButton(560, "#3a8ef0", "#1b4f9c")));
+        yield return new SpriteArt(StarAwardUi + "button_more_dim", 560, 140, Svg(560, 140, StarButton(560, "#9aa3b2", "#4a5262")));
 
         yield return new SpriteArt(WelfareUi + "panel", 900, 1000, Svg(900, 1000,
             "<defs><linearGradient id=\"w\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#ff8a5c\"/>" +
@@ -54,9 +55,9 @@ public static partial class Catalogue
             "<g transform=\"translate(27 30) scale(0.32)\">" + WelfarePresent(300) + "</g>");
     }
 
-    private static string StarButton(string face, string edge) =>
-        $"<rect x=\"6\" y=\"6\" width=\"408\" height=\"128\" rx=\"56\" fill=\"{face}\" stroke=\"{edge}\" stroke-width=\"8\"/>" +
-        "<rect x=\"30\" y=\"16\" width=\"360\" height=\"34\" rx=\"17\" fill=\"#fff\" fill-opacity=\"0.3\"/>";
+    private static string StarButton(int width, string face, string edge) =>
+        $"<rect x=\"6\" y=\"6\" width=\"{width - 12}\" height=\"128\" rx=\"56\" fill=\"{face}\" stroke=\"{edge}\" stroke-width=\"8\"/>" +
+        $"<rect x=\"30\" y=\"16\" width=\"{width - 60}\" height=\"34\" rx=\"17\" fill=\"#fff\" fill-opacity=\"0.3\"/>";
 
     // A box in a ribbon with its bow, in a square of the given size.
     private static string WelfarePresent(int size)
