@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 
@@ -76,7 +77,7 @@ public class LocalizationText : Text
     {
         base.OnEnabled();
         // A fitted label is fitted to the text it shows now, its key being set after it was made.
-        if (FitWidth > 0) UpdateFontSize();
+        if (FitWidth > 0 || FitBox.X > 0) UpdateFontSize();
         if (!IsOpenLocalize) return;
 
         // No "listening" flag: a copy made of a live text would inherit it and never listen.
@@ -124,9 +125,17 @@ public class LocalizationText : Text
         FitToWidth(FontSize);
     }
 
+    /// <summary>
+    /// When above 0 on both sides, the box a wrapped text must fit (a description on its card): the
+    /// size of the stored language shrinks until its translation's lines fit, and grows back up to
+    /// that size for a shorter one.
+    /// </summary>
+    public Vector2 FitBox;
+
     private void FitToWidth(float size)
     {
         if (FitWidth > 0) FontSize = TextFit.FontSizeFor(Value, FitWidth, size);
+        else if (FitBox.X > 0 && FitBox.Y > 0) FontSize = TextFit.FontSizeForBox(Value, FitBox.X, FitBox.Y, size);
     }
 
     private string? FontFor(string language) => language switch

@@ -40,13 +40,17 @@ export function parseRuns(text, rich, base) {
 
 function font(run, slot) { return `${STYLE[(run.bold ? 1 : 0) + (run.italic ? 2 : 0)]}${run.size}px ${family(slot)}`; }
 
-/** Breaks runs into lines of pieces { text, run, width }, wrapping at spaces when the box is narrower. */
+// Where a line may break: at spaces, and before or after each Chinese, Japanese or Korean glyph (those
+// scripts set no spaces between words); the game's TextFit.Lines estimates lines the same way.
+const BREAKS = /(\n| +|[\u1100-\u11FF\u2E80-\u9FFF\uAC00-\uD7AF\uF900-\uFAFF\uFF00-\uFFEF])/;
+
+/** Breaks runs into lines of pieces { text, run, width }, wrapping at spaces and CJK glyphs when the box is narrower. */
 function layout(ctx, runs, slot, width, wrap) {
   const lines = [[]];
   let lineWidth = 0;
   for (const run of runs) {
     ctx.font = font(run, slot);
-    const parts = run.text.split(/(\n| +)/);
+    const parts = run.text.split(BREAKS);
     for (const part of parts) {
       if (part === '') continue;
       if (part === '\n') { lines.push([]); lineWidth = 0; continue; }
