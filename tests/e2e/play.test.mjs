@@ -104,6 +104,17 @@ test('a second tab is told the game is open elsewhere; the first keeps playing',
     // The stress scene keeps the host busy: on a loaded machine the second page can take a while to be told.
     await second.waitForSelector('#notice:not([hidden])', { timeout: 30000 });
     assert.match(await second.textContent('#notice-text'), /open in another tab/);
+    // The notice stands alone: nothing of the loading bar shows under its text or its button.
+    const overlaps = await second.evaluate(() => {
+      const bar = document.getElementById('loading-bar');
+      if (!bar.checkVisibility()) return [];
+      const b = bar.getBoundingClientRect();
+      return ['notice-text', 'notice-button'].map(id => document.getElementById(id)).filter(e => e.checkVisibility())
+        .map(e => e.getBoundingClientRect()).filter(r => r.left < b.right && b.left < r.right && r.top < b.bottom && b.top < r.bottom)
+        .map(r => JSON.stringify(r));
+    });
+    assert.deepEqual(overlaps, [], 'the loading bar shows under the notice');
+    await second.screenshot({ path: path.join(outDir, 'second-tab.png') });
     const before = await first.page.evaluate(() => window.match3.stats.ticks);
     await first.page.waitForTimeout(500);
     assert.ok(await first.page.evaluate(() => window.match3.stats.ticks) > before + 10, 'the first tab still gets frames');

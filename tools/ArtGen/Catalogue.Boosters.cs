@@ -18,11 +18,18 @@ public static partial class Catalogue
             "<rect x=\"5\" y=\"5\" width=\"140\" height=\"140\" rx=\"30\" fill=\"url(#s)\" stroke=\"#d8ccff\" stroke-width=\"6\"/>" +
             "<rect x=\"20\" y=\"14\" width=\"110\" height=\"34\" rx=\"17\" fill=\"#fff\" fill-opacity=\"0.16\"/>"));
 
-        // The strike: a yellow bolt on a pale glow.
+        // The hammer: a steel head on a wooden handle, tilted to strike, over a warm glow.
         yield return new SpriteArt(art + "Lightening", 120, 120, Svg(120, 120,
-            "<circle cx=\"60\" cy=\"60\" r=\"50\" fill=\"#fff4b0\" fill-opacity=\"0.25\"/>" +
-            "<path d=\"M68 8 L30 66 H56 L46 112 L90 48 H64 Z\" fill=\"#ffd21f\" stroke=\"#fff\" stroke-width=\"5\" stroke-linejoin=\"round\"/>" +
-            "<path d=\"M64 20 L40 60 H58\" fill=\"none\" stroke=\"#fff8d0\" stroke-width=\"4\" stroke-linecap=\"round\"/>"));
+            "<defs><linearGradient id=\"h\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#f4f7fc\"/>" +
+            "<stop offset=\"1\" stop-color=\"#8a96ad\"/></linearGradient></defs>" +
+            "<circle cx=\"60\" cy=\"60\" r=\"50\" fill=\"#ffe9b0\" fill-opacity=\"0.25\"/>" +
+            "<g transform=\"rotate(-40 60 60)\">" +
+            "<rect x=\"53\" y=\"44\" width=\"14\" height=\"64\" rx=\"6\" fill=\"#c98a45\" stroke=\"#5a3512\" stroke-width=\"4\"/>" +
+            "<path d=\"M55 88 H65 M55 96 H65\" stroke=\"#7a4a1c\" stroke-width=\"3\"/>" +
+            "<rect x=\"26\" y=\"22\" width=\"68\" height=\"28\" rx=\"5\" fill=\"url(#h)\" stroke=\"#2f3648\" stroke-width=\"4\"/>" +
+            "<rect x=\"20\" y=\"18\" width=\"12\" height=\"36\" rx=\"4\" fill=\"#c9d1de\" stroke=\"#2f3648\" stroke-width=\"4\"/>" +
+            "<rect x=\"88\" y=\"18\" width=\"12\" height=\"36\" rx=\"4\" fill=\"#c9d1de\" stroke=\"#2f3648\" stroke-width=\"4\"/>" +
+            "<path d=\"M38 29 H82\" stroke=\"#fff\" stroke-width=\"4\" stroke-linecap=\"round\" stroke-opacity=\"0.85\"/></g>"));
 
         // The line: a silver bar with arrow heads at both ends, over a blue disc.
         yield return new SpriteArt(art + "SilverBooster", 120, 120, Svg(120, 120,

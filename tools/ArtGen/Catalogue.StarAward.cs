@@ -30,7 +30,7 @@ public static partial class Catalogue
             $"<path d=\"{Star(130, 132, 34, 15, 5)}\" fill=\"#ffe14d\" stroke=\"#8a6400\" stroke-width=\"4\"/>");
 
         yield return new SpriteArt(StarAwardUi + "bar_back", 700, 70, Svg(700, 70,
-            "<rect x=\"4\" y=\"4\" width=\"692\" height=\"62\" rx=\"31\" fill=\"#1a0e4a\" stroke=\"#f4c21f\" stroke-width=\"6\"/>"));
+            "<rect x=\"4\" y=\"4\" width=\"692\" height=\"62\" rx=\"31\" fill=\"#fbeccb\" stroke=\"#f4c21f\" stroke-width=\"6\"/>"));
 
         yield return new SpriteArt(StarAwardUi + "bar_fill", 700, 70, Svg(700, 70,
             "<defs><linearGradient id=\"f\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#fff1a0\"/>" +
@@ -38,8 +38,9 @@ public static partial class Catalogue
             "<rect x=\"10\" y=\"10\" width=\"680\" height=\"50\" rx=\"25\" fill=\"url(#f)\"/>" +
             "<rect x=\"30\" y=\"16\" width=\"640\" height=\"12\" rx=\"6\" fill=\"#fff\" fill-opacity=\"0.5\"/>"));
 
-        yield return new SpriteArt(StarAwardUi + "button_more", 420, 140, Svg(420, 140, StarButton("#3a8ef0", "#1b4f9c")));
-        yield return new SpriteArt(StarAwardUi + "button_more_dim", 420, 140, Svg(420, 140, StarButton("#9aa3b2", "#4a5262")));
+        // Wider than the other windows' buttons: its words ("Not enough stars yet") are long in every language.
+        yield return new SpriteArt(StarAwardUi + "button_more", 560, 140, Svg(560, 140, StarButton(560, "#3a8ef0", "#1b4f9c")));
+        yield return new SpriteArt(StarAwardUi + "button_more_dim", 560, 140, Svg(560, 140, StarButton(560, "#9aa3b2", "#4a5262")));
 
         yield return new SpriteArt(WelfareUi + "panel", 900, 1000, Svg(900, 1000,
             "<defs><linearGradient id=\"w\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#ff8a5c\"/>" +
@@ -71,9 +72,9 @@ public static partial class Catalogue
         "<rect x=\"84\" y=\"56\" width=\"32\" height=\"40\" rx=\"6\" fill=\"#ffe14d\" stroke=\"#8a6400\" stroke-width=\"4\"/>" +
         "<circle cx=\"100\" cy=\"74\" r=\"6\" fill=\"#5a2e0c\"/>";
 
-    private static string StarButton(string face, string edge) =>
-        $"<rect x=\"6\" y=\"6\" width=\"408\" height=\"128\" rx=\"56\" fill=\"{face}\" stroke=\"{edge}\" stroke-width=\"8\"/>" +
-        "<rect x=\"30\" y=\"16\" width=\"360\" height=\"34\" rx=\"17\" fill=\"#fff\" fill-opacity=\"0.3\"/>";
+    private static string StarButton(int width, string face, string edge) =>
+        $"<rect x=\"6\" y=\"6\" width=\"{width - 12}\" height=\"128\" rx=\"56\" fill=\"{face}\" stroke=\"{edge}\" stroke-width=\"8\"/>" +
+        $"<rect x=\"30\" y=\"16\" width=\"{width - 60}\" height=\"34\" rx=\"17\" fill=\"#fff\" fill-opacity=\"0.3\"/>";
 
     // A box in a ribbon with its bow, in a square of the given size.
     private static string WelfarePresent(int size)

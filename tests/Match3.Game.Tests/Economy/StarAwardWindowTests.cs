@@ -5,6 +5,7 @@ using Match3.Game.Data.Tables;
 using Match3.Game.Features.Economy;
 using Match3.Game.Features.Economy.StarAward;
 using Match3.Game.Features.Map;
+using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Widgets;
 using Match3.Game.Levels;
 using Match3.Game.Tests.Map;
@@ -87,6 +88,25 @@ public sealed class StarAwardWindowTests : IDisposable
 
         h.TapOn(window.Btn1!);
         Assert.Equal(active, h.World.Find("StarMore(Clone)") is not null);
+    }
+
+    public static TheoryData<string> Languages => [.. LanguageTable.Rows.Select(r => r.Name)];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_more_stars_buttons_words_stay_on_one_line_in_every_language(string language)
+    {
+        foreach (var (have, key) in new[] { (29, StarAwardControl.MoreActiveKey), (30, StarAwardControl.MoreDoneKey) })
+        {
+            using var h = Map(have, claimed: 2);
+            Localization.SwitchLanguage(h.World, language);
+            var window = Open(h);
+            var label = window.Btn1Text!;
+            var width = label.RectTransform.SizeDelta.X;
+            Assert.Equal(Localization.Get(h.World, key), label.Value);
+            Assert.True(TextFit.Width(label.Value, label.FontSize) <= width, $"{language}: \"{label.Value}\" at {label.FontSize} is wider than {width}");
+            Assert.True(label.FontSize >= 24, $"{language}: \"{label.Value}\" at {label.FontSize} is too small to read");
+        }
     }
 
     [Fact]

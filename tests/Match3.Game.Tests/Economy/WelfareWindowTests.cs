@@ -1,6 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
+using Match3.Game.Common;
 using Match3.Game.Features.Economy.StarAward;
 using Match3.Game.Features.Economy.Welfare;
 using Match3.Game.Features.Map;
@@ -33,6 +34,36 @@ public sealed class WelfareWindowTests
         var canvas = h.World.Find(MapScene.CanvasName)!.Transform;
         Assert.Single(Enumerable.Range(0, canvas.ChildCount), i => canvas.GetChild(i).GameObject.Name == "Fuli3(Clone)");
     }
+
+    public static TheoryData<string> Languages => [.. LanguageTable.Rows.Select(r => r.Name)];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_description_stays_on_its_card_in_every_language(string language)
+    {
+        using var h = new MapHarness(1, 5);
+        Localization.SwitchLanguage(h.World, language);
+        var window = Open(h);
+        var text = window.TextualText!;
+        var box = text.RectTransform.SizeDelta;
+        var at = text.RectTransform.AnchoredPosition;
+        Assert.Equal(Localization.Get(h.World, WelfareTemplates.BodyText), text.Value);
+
+        // The box lies inside the card drawn in the panel, clear of its rim.
+        var card = WelfareTemplates.CardSize;
+        Assert.True(Math.Abs(at.X) + box.X / 2 <= card.X / 2 - 30 && Math.Abs(at.Y - WelfareTemplates.CardAt.Y) + box.Y / 2 <= card.Y / 2 - 20, $"box {box} at {at}");
+        // Its lines fit the box at the size it took.
+        Assert.True(TextFit.Fits(text.Value, box.X, box.Y, text.FontSize, wrap: true, text.LineSpacing), $"{language}: {TextFit.Layout(text.Value, box.X, text.FontSize, wrap: true)} at {text.FontSize} in {box}");
+        Assert.True(text.FontSize >= 26, $"{language}: {text.FontSize} is too small to read");
+    }
+
+    [Theory]
+    [InlineData("one two three", 10000, 40, 1)]
+    [InlineData("one two three", 150, 40, 3)]
+    [InlineData("one\ntwo", 10000, 40, 2)]
+    [InlineData("日本語のテキスト", 200, 40, 2)]
+    public void Lines_wrap_at_spaces_and_before_any_wide_glyph(string text, float width, float size, int expected) =>
+        Assert.Equal((expected - 1) * size * TextFit.LinePitch + size, TextFit.Layout(text, width, size, wrap: true).Height, 3);
 
     [Fact]
     public void A_language_switch_rewrites_an_open_window_at_once_and_a_closed_one_when_it_opens_again()

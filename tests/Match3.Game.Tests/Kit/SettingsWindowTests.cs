@@ -100,14 +100,14 @@ public sealed class SettingsWindowTests
         Assert.Equal("IDS_COMMON_SHOPPROP_WIN_2_3", window.ItemInfoText!.KeyString);
         Assert.Equal(Localization.Get(s.World, "IDS_COMMON_SHOPPROP_WIN_2_3"), window.ItemInfoText.Value);
         Assert.Equal("Shuffles all the pieces on the board.", window.ItemInfoText.Value);
-        var slot = window.ItemListPackage[1].Transform.Position;
-        Assert.Equal(slot + new Vector3(0.05f, 1.5f, 0), tip.Transform.Position);
+        var slot = window.ItemListPackage[1].Transform;
+        Assert.Equal(slot.TransformPoint(SystemItemControl.TipOffset), tip.Transform.Position);
         Assert.Equal(ItemInfoControl.ShowClip, tip.GetComponent<Engine.Animation.LegacyAnimation>()!.CurrentClip);
 
         s.Game.Run(0.5f);
         s.Press("Slot0");
         Assert.Equal("IDS_COMMON_SHOPPROP_WIN_2_1", window.ItemInfoText.KeyString);
-        Assert.Equal(window.ItemListPackage[0].Transform.Position + SystemItemControl.TipOffset, tip.Transform.Position);
+        Assert.Equal(window.ItemListPackage[0].Transform.TransformPoint(SystemItemControl.TipOffset), tip.Transform.Position);
 
         // The bubble's own tap puts it away; an empty slot shows none.
         s.Game.Run(0.5f);
@@ -132,9 +132,18 @@ public sealed class SettingsWindowTests
         var pointer = s.World.Find(UISettingsPopup.WindowName + "/Body/ItemInfo/Pop/Pointer")!.Transform;
         var bubble = s.World.Find(UISettingsPopup.WindowName + "/Body/ItemInfo/Pop/Shift/Bubble")!.Transform;
 
-        Assert.Equal(window.ItemListPackage[slot].Transform.Position.X + SystemItemControl.TipOffset.X, pointer.Position.X, 3);
+        Assert.Equal(window.ItemListPackage[slot].Transform.Position.X, pointer.Position.X, 3);
         var bubbleX = body.InverseTransformPoint(bubble.Position).X;
         Assert.True(Math.Abs(bubbleX) + SettingsTemplates.TipSize.X / 2 <= SettingsTemplates.PanelSize.X / 2, $"bubble at {bubbleX}");
+
+        // The pointer's end stands just over the slot's top edge, on the card, whatever the screen's scale:
+        // it points at the booster, not at a button above it.
+        var slotRect = window.ItemListPackage[slot].GetRectTransform().GetWorldBounds();
+        var end = pointer.GameObject.GetRectTransform().GetWorldBounds();
+        var unit = slotRect.Height / SettingsTemplates.SlotSize;
+        Assert.InRange(end.YMin, slotRect.YMax, slotRect.YMax + 20 * unit);
+        var language = s.World.Find(UISettingsPopup.WindowName + "/Body/Language")!.GetRectTransform().GetWorldBounds();
+        Assert.False(language.Contains(end.Center), "the pointer sits on the Language button");
     }
 
     [Fact]

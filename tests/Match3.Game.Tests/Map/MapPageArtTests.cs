@@ -49,6 +49,25 @@ public sealed class MapPageArtTests
 
     [Theory]
     [MemberData(nameof(Pages))]
+    public void The_ground_tiles_overlap_so_no_line_of_the_backdrop_shows_between_them(int page)
+    {
+        var (game, _, landscape) = Build(page);
+        using var __ = game;
+        var tiles = landscape.Transform.Find(MapPageArt.GroundName)!.Children
+            .Select(t => t.GameObject.GetRectTransform()).Select(r => (Rect: r.GetWorldBounds(), Unit: r.GetWorldBounds().Width / MapThemeArt.GroundDrawn.X))
+            .OrderBy(t => t.Rect.YMin).ToList();
+        Assert.True(tiles.Count >= 2, $"page {page} has {tiles.Count} tiles");
+        for (var i = 1; i < tiles.Count; i++)
+        {
+            // At least a whole screen pixel on a phone (two units of the 1080-wide page) of overlap.
+            var overlap = (tiles[i - 1].Rect.YMax - tiles[i].Rect.YMin) / tiles[i].Unit;
+            Assert.True(overlap >= 2, $"page {page}: tiles {i - 1} and {i} overlap by {overlap} units");
+            Assert.Equal(tiles[i - 1].Rect.Width, tiles[i].Rect.Width, 3);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Pages))]
     public void A_landscape_stays_within_its_object_bound_in_its_layers_order(int page)
     {
         var (game, _, landscape) = Build(page);

@@ -60,6 +60,14 @@ public static class MapPageArt
         return (int)MathF.Ceiling(layout.Height / MapThemeArt.GroundDrawn.Y);
     }
 
+    /// <summary>
+    /// How far each ground tile reaches past its neighbours' edges, in the page's units. Tiles that
+    /// merely touch leave their shared edge pixel half covered by each wherever the scroll puts it
+    /// between two pixels, and the dark backdrop shows through as a thin line across the map; the
+    /// tile's gradient ends in one colour at both edges, so the overlap does not show.
+    /// </summary>
+    public const float GroundBleed = 4;
+
     // Tiles stacked from the foot up; every other one mirrored where the ground allows, so the repeat shows less.
     private static void BuildGround(World world, GameObject parent, MapPageLayout layout, MapThemeArt art)
     {
@@ -67,7 +75,7 @@ public static class MapPageArt
         for (var i = 0; i < Tiles(layout); i++)
         {
             var tile = parent.CreateUiChild("Tile" + i);
-            UiPicture.On(world, tile, art.Ground, new Vector2(0, (i + 0.5f) * size.Y), size, MapThemeArt.GroundArtSize);
+            UiPicture.On(world, tile, art.Ground, new Vector2(0, (i + 0.5f) * size.Y), size + new Vector2(0, 2 * GroundBleed), MapThemeArt.GroundArtSize);
             if (art.MirrorGround && i % 2 == 1) tile.Transform.LocalScale = new Vector3(-1, 1, 1);
         }
     }

@@ -30,6 +30,19 @@ public static class GuideTemplates
     public static readonly Vector2 PanelSize = new(940, 300), SkipSize = new(230, 96), ContinueSize = new(320, 110), HandSize = new(130, 130),
         ArrowSize = new(110, 130), HammerSize = new(170, 170);
 
+    /// <summary>
+    /// The panel's bulb badge ends this far right of the panel's centre (its disc and rim in the art);
+    /// the text starts a clear gap after it and ends inside the panel's right rim.
+    /// </summary>
+    public const float BadgeRight = -282, TextGap = 28, TextRight = 430;
+
+    public static readonly Vector2 TextSize = new(TextRight - (BadgeRight + TextGap), PanelSize.Y - 70), TextAt = new((TextRight + BadgeRight + TextGap) / 2, 0);
+
+    /// <summary>The figure's place on the panel: below the text's box, its bob included, over the panel's lower right corner.</summary>
+    public const float HammerBob = 14;
+
+    public static readonly Vector2 HammerAt = new(385, -(PanelSize.Y - 70) / 2 - HammerBob - HammerSize.Y / 2 - 2);
+
     /// <summary>Where the controls stand, from the middle of the 1080 × 1920 screen: just over the booster bar.</summary>
     public static readonly Vector2 SkipAt = new(390, -680), ContinueAt = new(0, -680);
 
@@ -63,12 +76,6 @@ public static class GuideTemplates
         var mask = root.CreateUiChild("Mask");
         mask.GetRectTransform().SizeDelta = new Vector2(1080, 1920);
         overlay.MaskObj = mask;
-
-        var hammer = root.CreateUiChild("Hammer");
-        UiPicture.On(world, hammer, HammerKey, new Vector2(-300, 200), HammerSize);
-        hammer.AddComponent<GuideBob>().Amplitude = 14;
-        hammer.SetActive(false);
-        overlay.HammerObj = hammer;
 
         var arrow = root.CreateUiChild("ArrowHand");
         UiPicture.On(world, arrow, ArrowKey, Vector2.Zero, ArrowSize);
@@ -108,9 +115,17 @@ public static class GuideTemplates
         text.IsOpenLocalize = false;
         text.Color = new Color(0.18f, 0.13f, 0.36f);
         text.Alignment = BoxAlignment.MiddleCenter;
-        text.RectTransform.SizeDelta = PanelSize - new Vector2(200, 70);
-        text.RectTransform.AnchoredPosition = new Vector2(60, 0);
+        text.RectTransform.SizeDelta = TextSize;
+        text.RectTransform.AnchoredPosition = TextAt;
         overlay.GuideInfoText = text;
+
+        // The figure rides on the bubble, drawn over it, hanging from its lower right corner clear
+        // of the text; under the bubble it would sit half hidden.
+        var hammer = body.CreateUiChild("Hammer");
+        UiPicture.On(world, hammer, HammerKey, HammerAt, HammerSize);
+        hammer.AddComponent<GuideBob>().Amplitude = HammerBob;
+        hammer.SetActive(false);
+        overlay.HammerObj = hammer;
         overlay.HintMessagesObj = panel;
         overlay.HintMessagesObj2 = frame;
         panel.SetActive(false);

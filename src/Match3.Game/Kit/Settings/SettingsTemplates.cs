@@ -45,6 +45,9 @@ public static class SettingsTemplates
     public static readonly Vector2 ActionSize = new(380, 120), LinkSize = new(270, 80), TipSize = new(560, 140), TipPointerSize = new(48, 30);
     public const float SlotSize = 150, IconSize = 110, GearSize = 110;
 
+    /// <summary>How far below the tip's middle its pointer ends: the pointer overlaps the bubble's rim by 3.</summary>
+    public static readonly float TipPointerReach = TipSize.Y / 2 - 3 + TipPointerSize.Y / 2;
+
     /// <summary>The number of booster slots: two rows of four.</summary>
     public const int SlotCount = 8;
 
@@ -209,7 +212,7 @@ public static class SettingsTemplates
         Style(text, Vector2.Zero, TipSize - new Vector2(50, 30), 36);
         text.Color = new Color(0.16f, 0.12f, 0.32f);
         // Drawn after the bubble, over its rim, so the two read as one shape.
-        var pointer = UiPicture.On(world, pop.CreateUiChild("Pointer"), TipPointerKey, new Vector2(0, -TipSize.Y / 2 + 3), TipPointerSize);
+        var pointer = UiPicture.On(world, pop.CreateUiChild("Pointer"), TipPointerKey, new Vector2(0, TipPointerSize.Y / 2 - TipPointerReach), TipPointerSize);
         pointer.RaycastTarget = false;
 
         var pose = tip.AddComponent<ClipPose>();

@@ -25,7 +25,7 @@ public static partial class TextFit
     [GeneratedRegex("<[^>]*>")]
     private static partial Regex Markup();
 
-    [GeneratedRegex("(\n| +|[\u1100-\uffff])")]
+    [GeneratedRegex("(\n| +|[\u1100-\u11FF\u2E80-\u9FFF\uAC00-\uD7AF\uF900-\uFAFF\uFF00-\uFFEF])")]
     private static partial Regex Breaks();
 
     /// <summary>The text's width at a type size of 1.</summary>

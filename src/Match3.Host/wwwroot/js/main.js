@@ -8,6 +8,7 @@ import { InputSender } from './input.js';
 import { StoreSheet } from './store.js';
 import { AdScreen, AdBanner } from './ads.js';
 import { SocialDialog } from './social.js';
+import { loadFonts } from './fonts.js';
 
 const canvas = document.getElementById('game');
 const notice = document.getElementById('notice');
@@ -25,7 +26,7 @@ const decoder = new TickDecoder();
 // screen's art was ready, the socket opened, the first game frame was drawn and all art was ready.
 const stats = {
   rafs: 0, draws: 0, ticks: 0, bytes: 0, lastFrame: 0, lastTickAt: 0, longFrames: 0, connected: false, errors: 0,
-  loadingDrawnAt: window.match3Boot?.loadingDrawnAt ?? null, firstArtAt: null, connectedAt: null, firstDrawAt: null, allArtAt: null,
+  loadingDrawnAt: window.match3Boot?.loadingDrawnAt ?? null, firstArtAt: null, fontsAt: null, fontsFailed: null, connectedAt: null, firstDrawAt: null, allArtAt: null,
   slowFramesAfterFirstDraw: 0, longestFrameAfterFirstDraw: 0,
 };
 const links = [];
@@ -59,10 +60,17 @@ const social = new SocialDialog(document.getElementById('social-dialog'), send);
 window.match3.social = social;
 window.match3.banner = adBanner;
 
+// A notice stands alone: the loading bar, still up before the first frame, would sit under its text.
 function showNotice(text, button) {
   noticeText.textContent = text;
   noticeButton.hidden = !button;
   notice.hidden = false;
+  loading.hidden = true;
+}
+
+function hideNotice() {
+  notice.hidden = true;
+  loading.hidden = stats.firstDrawAt !== null;
 }
 
 function connect() {
@@ -74,7 +82,7 @@ function connect() {
     retry = 500;
     stats.connected = true;
     if (stats.connectedAt === null) stats.connectedAt = performance.now();
-    notice.hidden = true;
+    hideNotice();
     send(windowMessage(window.innerWidth, window.innerHeight, window.devicePixelRatio || 1));
     // The host runs the game only while a page of it is in sight.
     send(visibilityMessage(inSight(), performance.now()));
@@ -190,7 +198,7 @@ function frame(now) {
   requestAnimationFrame(frame);
 }
 
-noticeButton.addEventListener('click', () => { notice.hidden = true; connect(); });
+noticeButton.addEventListener('click', () => { hideNotice(); connect(); });
 let resizeTimer = 0;
 window.addEventListener('resize', () => {
   renderer.layout();
@@ -232,7 +240,10 @@ art.onProgress = (ready, of) => setProgress(0.85 * ready / Math.max(1, of));
 art.onReady = () => { if (renderer.waiting) dirty = true; };
 connect();
 requestAnimationFrame(frame);
+// The page's own fonts load beside the art; no frame, so no text, is drawn before both are in.
+const fontsLoaded = loadFonts().then(failed => { stats.fontsAt = performance.now(); stats.fontsFailed = failed; });
 await art.load();
+await fontsLoaded;
 artReady = true;
 stats.firstArtAt = performance.now();
 setProgress(0.92);

@@ -1,12 +1,14 @@
 // Texts with the browser's fonts, so every language renders; simple markup: <b>, <i>, <color=#rgb[a]>, <size=N>.
 // Slots are named by the game's texts ("main", and "cjk-sc"/"cjk-tc" for the two Chinese scripts).
 // Japanese and Korean draw with "main": its CJK family is the Japanese cut (kanji in their Japanese
-// forms) and holds Hangul as well. An unknown slot draws with "main".
+// forms) and holds Hangul as well. An unknown slot draws with "main". The page's own CJK faces
+// (fonts.js) come before the machine's, so a machine without a CJK font still draws them; a
+// character they lack (a name typed by a player) falls through to the machine's fonts.
 const CJK_FALLBACK = '"Source Han Sans", "WenQuanYi Micro Hei", system-ui, sans-serif';
 const FAMILIES = {
-  main: 'system-ui, "Noto Sans", "Noto Sans CJK JP", "Noto Sans CJK KR", "Hiragino Sans", "Apple SD Gothic Neo", "Noto Color Emoji", sans-serif',
-  'cjk-sc': `"Noto Sans CJK SC", "Noto Sans SC", "Source Han Sans SC", "PingFang SC", "Microsoft YaHei", ${CJK_FALLBACK}`,
-  'cjk-tc': `"Noto Sans CJK TC", "Noto Sans TC", "Source Han Sans TC", "PingFang TC", "Microsoft JhengHei", ${CJK_FALLBACK}`,
+  main: 'system-ui, "Noto Sans", "Match3 CJK JP", "Noto Sans CJK JP", "Noto Sans CJK KR", "Hiragino Sans", "Apple SD Gothic Neo", "Noto Color Emoji", sans-serif',
+  'cjk-sc': `"Match3 CJK SC", "Noto Sans CJK SC", "Noto Sans SC", "Source Han Sans SC", "PingFang SC", "Microsoft YaHei", ${CJK_FALLBACK}`,
+  'cjk-tc': `"Match3 CJK TC", "Noto Sans CJK TC", "Noto Sans TC", "Source Han Sans TC", "PingFang TC", "Microsoft JhengHei", ${CJK_FALLBACK}`,
 };
 const STYLE = ['', 'bold ', 'italic ', 'italic bold '];
 const TAG = /<(\/?)(b|i|color|size)(?:=([^>]*))?>/g;
@@ -38,9 +40,9 @@ export function parseRuns(text, rich, base) {
 
 function font(run, slot) { return `${STYLE[(run.bold ? 1 : 0) + (run.italic ? 2 : 0)]}${run.size}px ${family(slot)}`; }
 
-// Where a line may break: at spaces, and before any Chinese, Japanese or Korean glyph (those scripts
-// put no spaces between words). The game measures its texts by the same breaks (Kit/Texts/TextFit).
-const BREAKS = /(\n| +|[\u1100-\uffff])/;
+// Where a line may break: at spaces, and before or after each Chinese, Japanese or Korean glyph (those
+// scripts set no spaces between words). The game measures its texts by the same breaks (Kit/Texts/TextFit).
+const BREAKS = /(\n| +|[\u1100-\u11FF\u2E80-\u9FFF\uAC00-\uD7AF\uF900-\uFAFF\uFF00-\uFFEF])/;
 
 /** Breaks runs into lines of pieces { text, run, width }, wrapping at the breaks when the box is narrower. */
 function layout(ctx, runs, slot, width, wrap) {

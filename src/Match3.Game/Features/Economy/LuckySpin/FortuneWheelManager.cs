@@ -263,9 +263,24 @@ public sealed partial class FortuneWheelManager : Behaviour
 
     public void MenuCloseClickAudio() => SoundManager.current?.MenuCloseClickAudio();
 
+    private bool? _labelAlone;
+
     private void SetTimerText(string text)
     {
         if (NextFreeTurnTimerText.IsAlive()) NextFreeTurnTimerText!.Value = text;
+        LayTimerLabel(text.Length == 0);
+    }
+
+    // Over a countdown the label is a small line at the top; with none under it, it fills the place.
+    private void LayTimerLabel(bool alone)
+    {
+        if (!garyBtnText.IsAlive() || _labelAlone == alone) return;
+        _labelAlone = alone;
+        var rect = garyBtnText!.RectTransform;
+        rect.AnchoredPosition = alone ? Vector2.Zero : LuckySpinTemplates.TimerLabelAt;
+        rect.SizeDelta = alone ? LuckySpinTemplates.LoneLabelBox : new Vector2(LuckySpinTemplates.LoneLabelBox.X, 50);
+        garyBtnText.FontSizeReal = ((int)(alone ? LuckySpinTemplates.LoneLabelSize : LuckySpinTemplates.TimerLabelSize)).ToString(CultureInfo.InvariantCulture);
+        garyBtnText.UpdateFontSize();
     }
 
     private void SetKey(LocalizationText? label, string key)

@@ -35,6 +35,14 @@ public static class LuckySpinTemplates
     public const float WheelSize = 760, IconRadius = 255, SectorIconSize = 110, HubSize = 170, JackpotSize = 120, MapButtonSize = 150;
 
     /// <summary>Where the wheel's centre and the buttons sit in the window.</summary>
+    /// <summary>
+    /// The grey place's label: small over a countdown; alone (the wheel turning) it takes the
+    /// middle at the spin button's size, so the button does not seem to shrink as it is pressed.
+    /// </summary>
+    public const float TimerLabelSize = 36, LoneLabelSize = 50;
+
+    public static readonly Vector2 TimerLabelAt = new(0, 30), LoneLabelBox = new(TimerSize.X - 40, 100);
+
     public static readonly Vector2 WheelCentre = new(0, 170), ButtonAt = new(0, -470), InfoAt = new(0, -330), BagAt = new(-330, -650);
 
     public const int CellCount = 4;
@@ -133,8 +141,9 @@ public static class LuckySpinTemplates
         wheel.GetButton = collect;
 
         var timer = UiPicture.On(world, root.CreateUiChild("NextTurnTimer"), TimerKey, ButtonAt, TimerSize).GameObject;
-        var label = LevelEndTemplates.Label(timer, "Label", "", 36, new Vector2(TimerSize.X - 40, 50));
-        label.RectTransform.AnchoredPosition = new Vector2(0, 30);
+        var label = LevelEndTemplates.Label(timer, "Label", "", TimerLabelSize, new Vector2(TimerSize.X - 40, 50));
+        label.RectTransform.AnchoredPosition = TimerLabelAt;
+        label.FitWidth = TimerSize.X - 40;
         wheel.garyBtnText = label;
         var countdown = timer.CreateUiChild("Countdown").AddComponent<Text>();
         HeaderTemplates.Style(countdown, new Vector2(0, -22), new Vector2(TimerSize.X - 40, 60), 48, BoxAlignment.MiddleCenter);

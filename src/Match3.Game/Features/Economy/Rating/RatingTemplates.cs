@@ -168,10 +168,15 @@ public static class RatingTemplates
         return body;
     }
 
+    /// <summary>The title band's middle, from the top of the panel's picture, in the picture's own units.</summary>
+    public const float TitleBandMiddle = 78;
+
+    // The panel's picture is stretched to each window's height, its title band with it: the title
+    // keeps to the band's middle at every height.
     private static void Title(GameObject body, string key, Vector2 size)
     {
         var title = LevelEndTemplates.Label(body, "Title", key, 48, new Vector2(size.X - 220, 100));
-        title.RectTransform.AnchoredPosition = new Vector2(0, size.Y / 2 - 80);
+        title.RectTransform.AnchoredPosition = new Vector2(0, size.Y / 2 - TitleBandMiddle * size.Y / PanelArt.Y);
     }
 
     private static GameObject TextButton(World world, GameObject body, string name, string key, Vector2 at, Behaviour control, string method)

@@ -110,6 +110,7 @@ public static class ShopLifeTemplates
         var price = refill.CreateUiChild("Price");
         UiPicture.On(world, price.CreateUiChild("Coin"), LevelEndTemplates.CoinKey, new Vector2(160, 0), new Vector2(IconSize, IconSize));
         shop.CostText = Number(price, "Cost", "", new Vector2(262, 0), new Vector2(124, 70), 44, BoxAlignment.MiddleLeft);
+        shop.CostText.Color = TextInk.OnGold;
         shop.CostGroup = price;
         shop.GoldBuyBtn = refill;
 
@@ -117,11 +118,13 @@ public static class ShopLifeTemplates
         UiPicture.On(world, five.CreateUiChild("Icon"), SmallHeartKey, new Vector2(-250, 0), new Vector2(SmallHeartSize, SmallHeartSize));
         Number(five, "Plus", "5", new Vector2(-250, 4), new Vector2(80, 60), 40);
         shop.FiveLivesPriceText = Number(five, "Price", shop.FiveLivesPrice, new Vector2(240, 0), new Vector2(170, 70), 44);
+        shop.FiveLivesPriceText.Color = TextInk.OnGold;
         shop.MoneyBuyBtn = five;
 
         var hours = Offer(world, body, shop, "MoneyBuyInfinite", ShopLifeControl.HoursFace, ButtonOnKey, ShopLifeControl.HoursTitle, nameof(ShopLifeControl.MoneyBuyHoursLifeClick));
         UiPicture.On(world, hours.CreateUiChild("Icon"), InfiniteKey, new Vector2(-250, 0), InfiniteSize);
         shop.HoursPriceText = Number(hours, "Price", shop.HoursPrice, new Vector2(240, 0), new Vector2(170, 70), 44);
+        shop.HoursPriceText.Color = TextInk.OnGold;
         shop.MoneyBuyInfiniteBtn = hours;
 
         var video = Offer(world, body, shop, "SeeVideo", ShopLifeControl.VideoFace, VideoOnKey, VideoText, nameof(ShopLifeControl.LookAdvertisementBuyLifeClick));
@@ -141,6 +144,8 @@ public static class ShopLifeTemplates
         obj.AddComponent<AnimatedButton>().onClick.AddListener(shop, method);
         var label = LevelEndTemplates.Label(obj, "Text", textKey, 42, new Vector2(330, ButtonSize.Y - 30));
         label.RectTransform.AnchoredPosition = new Vector2(-20, 0);
+        // White does not read on the gold faces (nor on the grey they turn when off); the green video face keeps it.
+        if (key == ButtonOnKey) label.Color = TextInk.OnGold;
         shop.BtnImage[face] = image;
         return obj;
     }

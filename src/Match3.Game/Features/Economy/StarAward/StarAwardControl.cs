@@ -101,6 +101,7 @@ public sealed class StarAwardControl : Behaviour
         if (!Btn1Text.IsAlive()) return;
         Btn1Text!.KeyString = key;
         Btn1Text.Value = Localization.Get(World, key);
+        Btn1Text.UpdateFontSize();
     }
 
     private void Filled(LocalizationText? text, int value)

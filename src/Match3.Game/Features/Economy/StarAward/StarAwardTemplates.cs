@@ -29,7 +29,7 @@ public static class StarAwardTemplates
     public const string TitleText = "IDS_STARAWARD_TITLE", AllText = "IDS_STARAWARD_ALL", NeedText = "IDS_STARAWARD_NEED";
     public const string OkText = "IDS_STARAWARD_OK", ClaimText = "IDS_STARAWARD_CLAIM";
 
-    public static readonly Vector2 PanelSize = new(900, 1180), BarSize = new(700, 70);
+    public static readonly Vector2 PanelSize = new(900, 1180), BarSize = new(700, 70), MoreSize = new(560, LevelEndTemplates.ButtonHeight);
     public const float ChestSize = 260, CellPitch = 170;
     public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f, CanGetSeconds = 0.8f;
 
@@ -109,7 +109,8 @@ public static class StarAwardTemplates
         control.process = fill;
         var per = body.CreateUiChild("PerText").AddComponent<Text>();
         HeaderTemplates.Style(per, BarAt, BarSize, 44, BoxAlignment.MiddleCenter);
-        per.Color = Color.White;
+        // The count lies over the gold fill and the pale groove alike: deep brown reads on both.
+        per.Color = TextInk.OnGold;
         control.perText = per;
     }
 
@@ -117,15 +118,17 @@ public static class StarAwardTemplates
     {
         var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
         var more = body.CreateUiChild("Btn1");
-        var face = UiPicture.On(world, more, MoreKey, ButtonAt, size);
+        var face = UiPicture.On(world, more, MoreKey, ButtonAt, MoreSize);
         face.RaycastTarget = true;
         var moreClick = more.AddComponent<AnimatedButton>().onClick;
         moreClick.AddListener(control, nameof(StarAwardControl.ButtonClickAudio));
         moreClick.AddListener(control, nameof(StarAwardControl.StarMoreButtonClick));
         control.buttonImage = face;
-        control.buttonImageRes = [TemplateArt.Sprite(world, MoreKey, size.X, size.Y), TemplateArt.Sprite(world, MoreDimKey, size.X, size.Y)];
-        control.Btn1Text = LevelEndTemplates.Label(more, "Text", StarAwardControl.MoreActiveKey, 40, size - new Vector2(40, 20));
+        control.buttonImageRes = [TemplateArt.Sprite(world, MoreKey, MoreSize.X, MoreSize.Y), TemplateArt.Sprite(world, MoreDimKey, MoreSize.X, MoreSize.Y)];
+        control.Btn1Text = LevelEndTemplates.Label(more, "Text", StarAwardControl.MoreActiveKey, 40, MoreSize - new Vector2(50, 20));
         control.Btn1Text.IsOpenLocalize = false;
+        // One line on the button: a long text ("Not enough stars yet") takes a smaller size rather than wrapping.
+        control.Btn1Text.FitWidth = control.Btn1Text.RectTransform.SizeDelta.X;
         control.Btn1 = more;
 
         var claim = body.CreateUiChild("Btn2");

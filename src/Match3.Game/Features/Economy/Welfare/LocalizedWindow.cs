@@ -34,7 +34,11 @@ public abstract class LocalizedWindow : Behaviour
     public void OnLocalize()
     {
         if (TitleText.IsAlive()) TitleText!.Value = Filled(TitleText.KeyString, TitlePlace);
-        if (TextualText.IsAlive()) TextualText!.Value = Filled(TextualText.KeyString, "");
+        if (TextualText.IsAlive())
+        {
+            TextualText!.Value = Filled(TextualText.KeyString, "");
+            TextualText.UpdateFontSize();
+        }
     }
 
     private string Filled(string key, string place) => string.Format(CultureInfo.InvariantCulture, Localization.Get(World, key), place);

@@ -28,6 +28,9 @@ public static class WelfareTemplates
     public const string MapButtonName = "Fuli3Btn";
 
     public static readonly Vector2 PanelSize = new(900, 1000);
+
+    /// <summary>The description's card in the panel's picture, and the text's box inside it, clear of its rounded rim.</summary>
+    public static readonly Vector2 CardAt = new(0, -150), CardSize = new(780, 300), TextBox = CardSize - new Vector2(80, 48);
     public const float GiftSize = 300, MapButtonSize = 150, OpenSeconds = 0.35f, CloseSeconds = 0.2f;
 
     /// <summary>The map's welfare button, in the left-hand column above the rate button.</summary>
@@ -57,8 +60,8 @@ public static class WelfareTemplates
         title.IsOpenLocalize = false;
         control.TitleText = title;
         UiPicture.On(world, body.CreateUiChild("Gift"), GiftKey, new Vector2(0, 200), new Vector2(GiftSize, GiftSize));
-        var text = LevelEndTemplates.Label(body, "Textual", BodyText, 44, new Vector2(PanelSize.X - 160, 280));
-        text.RectTransform.AnchoredPosition = new Vector2(0, -150);
+        var text = LevelEndTemplates.Label(body, "Textual", BodyText, 44, TextBox);
+        text.RectTransform.AnchoredPosition = CardAt;
         text.IsOpenLocalize = false;
         control.TextualText = text;
 
