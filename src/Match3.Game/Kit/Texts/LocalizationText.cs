@@ -152,9 +152,11 @@ public class LocalizationText : Text
         FitToWidth(FontSize);
     }
 
+    // A label fitted to a width takes that rule; any other is fitted to its box at its new size.
     private void FitToWidth(float size)
     {
         if (FitWidth > 0) FontSize = TextFit.FontSizeFor(Value, FitWidth, size);
+        else FitToBox();
     }
 
     private string? FontFor(string language) => language switch
