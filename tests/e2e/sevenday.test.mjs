@@ -1,6 +1,6 @@
 // Browser test of the seven-day sign-in: a returning player from level 6 on finds the window opened
-// by the map, with today's day marked; a mouse tap on "Claim" records the day at once (claimed, today's
-// full date), the day's coins fly into the top bar's coin counter, the list is granted once and the
+// by the map, with today's day marked; a mouse tap on "Claim" records the day with its list a moment later
+// (claimed, today's full date), then the day's coins fly into the top bar's coin counter, the list is granted once and the
 // window closes by itself.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';

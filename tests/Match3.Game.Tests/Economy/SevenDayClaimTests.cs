@@ -88,15 +88,30 @@ public sealed class SevenDayClaimTests : IDisposable
         Assert.Equal(coins + 200, GameData.instance.playerCoin);
     }
 
-    [Fact]
-    public void A_claim_from_the_map_button_killed_at_any_write_pays_its_day_once_with_its_record()
+    // The claim tapped, and its window closed (as another window closes it) before the payment came.
+    private static void ClaimThenClose(SevenDayHarness h)
+    {
+        var window = h.OpenByTap();
+        h.Claim(window);
+        Assert.True(window.Claiming);
+        h.Close(window);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_claim_from_the_map_button_killed_at_any_write_pays_its_day_once_with_its_record(bool closedWhileWaiting)
     {
         var game = _kill.Start(At);
         var h = new SevenDayHarness(game, DayFourWaits);
         game.World.Prefs.Save();
         var before = Read(game.World);
         Assert.True(before.Claimable);
-        var points = _kill.KillPoints(() => ClaimFromTheButton(h));
+        var points = _kill.KillPoints(() =>
+        {
+            if (closedWhileWaiting) ClaimThenClose(h);
+            else ClaimFromTheButton(h);
+        });
         var paid = Read(game.World);
         Assert.Equal(before with { Day = 4, Taken = 1, Date = "2026-01-05", Coins = before.Coins + 200, Rows = before.Rows + 1, Claimable = false }, paid);
         Assert.True(points.Count >= 3, $"only {points.Count} moments");
@@ -118,6 +133,25 @@ public sealed class SevenDayClaimTests : IDisposable
             Assert.False(next.World.Prefs.HasKey(Configure.grant_in_progress), $"{point}: the grant's note stays");
             Assert.False(again.OpenByTap().CanGet, $"{point}: a second claim is offered");
         }
+    }
+
+    [Fact]
+    public void A_game_killed_after_the_tap_before_the_payment_leaves_the_day_claimable_and_unpaid()
+    {
+        var game = _kill.Start(At);
+        var h = new SevenDayHarness(game, DayFourWaits);
+        game.World.Prefs.Save();
+        var before = Read(game.World);
+        var window = h.OpenByTap();
+        h.Claim(window);
+        h.Map.Game.Run(1.1f);
+        Assert.True(window.Claiming);
+
+        var next = _kill.Start(At.AddMinutes(1));
+        var again = new SevenDayHarness(next);
+        Assert.Equal(before, Read(next.World));
+        ClaimFromTheButton(again);
+        Assert.Equal(before with { Day = 4, Taken = 1, Date = "2026-01-05", Coins = before.Coins + 200, Rows = before.Rows + 1, Claimable = false }, Read(next.World));
     }
 
     [Theory]

@@ -8,6 +8,7 @@ using Match3.Game.Features.Economy.LuckySpin;
 using Match3.Game.Features.Economy.SevenDay;
 using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Widgets;
 using Match3.Game.Tests.Map;
 
 namespace Match3.Game.Tests.Economy;
@@ -60,32 +61,49 @@ public sealed class SevenDayWindowTests
     [InlineData(1, 1, 0)]
     [InlineData(2, 0, 1)]
     [InlineData(7, 5, 1)]
-    public void A_claim_pays_the_day_with_its_record_at_the_tap_then_flies_its_coins_and_lives_and_closes_after_three_seconds(int day, int coinFlights, int lifeFlights)
+    public void A_claim_locks_its_button_at_the_tap_pays_the_day_with_its_record_after_a_second_and_a_half_then_shows_it_taken_and_flies_its_coins_and_lives(int day, int coinFlights, int lifeFlights)
     {
         using var h = new SevenDayHarness(SevenDayHarness.Stored(day == 1 ? 1 : day - 1, day == 1 ? 0 : 1, day == 1 ? "" : "2026-01-04"));
         MapHarness.Config.life = 1;
         var coins = Data.GetPlayerCoin();
         var lives = MapHarness.Config.life;
         var window = h.Open();
+        var stored = (h.Day, h.Taken, h.Date);
         var list = SevenDayRules.RewardOf(day);
         var label = MapHarness.Map.coinText!.Value;
         var frame = h.World.Time.FrameCount;
+        var today = window.DailyReawrdList[day - 1]!;
         h.Claim(window);
 
-        // Recorded and paid together at the tap, both on disk before anything has flown.
+        // The tap claims nothing yet: the day stays claimable and unpaid, the button takes no second
+        // tap, the window can no longer be closed by hand, and nothing flies.
+        Assert.True(window.Claiming);
+        Assert.False(window.GetObj!.GetComponent<AnimatedButton>()!.interactable);
+        Assert.True(Shown(window.GetObj));
+        Assert.False(Shown(window.ClostBtn));
+        Assert.False(Shown(today.IsGetPic));
+        h.Claim(window);
+        h.Map.Game.Run(0.9f);
+        Assert.Equal(stored, (h.Day, h.Taken, h.Date));
+        Assert.Equal(coins, Data.GetPlayerCoin());
+        Assert.Equal((0, 0), (Flying(h.World, MapExtrasTemplates.CoinFlightName), Flying(h.World, MapExtrasTemplates.LifeFlightName)));
+
+        // Recorded and paid together, both on disk, and only then shown as taken.
+        h.Map.Game.Run(0.4f);
+        Assert.False(window.Claiming);
         Assert.Equal((day, 1, h.Today, ""), (h.Day, h.Taken, h.Date, h.Pending));
         Assert.Equal(coins + Coins(list), Data.GetPlayerCoin());
         Assert.Equal(Data.GetPlayerCoin(), SavedCoins(h));
         Assert.False(h.World.Prefs.IsDirty);
-        Assert.False(Shown(window.ClostBtn));
         Assert.False(Shown(window.GetObj));
-        // The coin label waits for the coins to fly in.
-        h.Map.Game.Run(1.2f);
+        Assert.True(Shown(window.GetOkObj));
+        Assert.True(Shown(today.IsGetPic));
+
+        // The coin label waits for the coins to fly in; then the window closes.
+        h.Map.Game.Run(1.0f);
         Assert.Equal(label, MapHarness.Map.coinText!.Value);
-        h.Map.Game.Run(0.8f);
+        h.Map.Game.Run(1.0f);
         Assert.Equal(Data.GetPlayerCoin().ToString(System.Globalization.CultureInfo.InvariantCulture), MapHarness.Map.coinText!.Value);
-        Assert.NotNull(h.Window);
-        h.Map.Game.Run(1.3f);
         Assert.Null(h.Window);
         Assert.True(MapHarness.Config.life > lives || lifeFlights == 0);
 
@@ -116,7 +134,11 @@ public sealed class SevenDayWindowTests
         using var h = new SevenDayHarness(SevenDayHarness.Stored(day - 1, 1, "2026-01-04"));
         var window = h.Open();
         h.Claim(window);
-        // The tap's handlers have run 0.2 s: the first coins are up, not yet all; by 0.7 s all five, each for a second.
+        // Nothing flies before the day is paid; then the first coins are up 0.2 s later, not yet all; by 0.7 s all five, each for a second.
+        for (var i = 0; i < 300 && window.Claiming; i++) h.Map.Game.Step();
+        Assert.True(window.Claimed);
+        Assert.Equal((0, 0), (Flying(h.World, MapExtrasTemplates.CoinFlightName), Flying(h.World, MapExtrasTemplates.LifeFlightName)));
+        h.Map.Game.Run(0.2f);
         Assert.InRange(Flying(h.World, MapExtrasTemplates.CoinFlightName), Math.Min(coins, 1), Math.Min(coins, 2));
         Assert.Equal(lives, Flying(h.World, MapExtrasTemplates.LifeFlightName));
         h.Map.Game.Run(0.5f);
@@ -190,16 +212,33 @@ public sealed class SevenDayWindowTests
         Assert.Equal((1, h.Today), (h.Taken, h.Date));
     }
 
-    [Fact]
-    public void A_window_closed_right_after_its_claim_has_paid_it_once_and_pays_nothing_more()
+    [Theory]
+    // Closed by another window (the star award result closes the sign-in), or gone with its scene.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_window_that_goes_while_its_claim_waits_pays_it_at_once_with_its_record_and_nothing_more(bool destroyed)
     {
         using var h = new SevenDayHarness();
         var coins = Data.GetPlayerCoin();
         var window = h.Open();
         h.Claim(window);
-        h.Close(window);
+        Assert.True(window.Claiming);
+        Assert.Equal(coins, Data.GetPlayerCoin());
+        if (destroyed)
+        {
+            h.World.Destroy(window.GameObject);
+            h.Map.Game.Step();
+            Assert.Null(h.Window);
+        }
+        else
+        {
+            h.Close(window);
+        }
+
         Assert.Equal(coins + Coins(SevenDayRules.RewardOf(1)), Data.GetPlayerCoin());
-        Assert.Equal("", h.Pending);
+        Assert.Equal((1, 1, h.Today, ""), (h.Day, h.Taken, h.Date, h.Pending));
+        Assert.False(h.World.Prefs.IsDirty);
+        Assert.Equal(Data.GetPlayerCoin(), SavedCoins(h));
         h.Map.Game.Run(4);
         window = h.Open();
         h.Map.Game.Run(4);

@@ -26,20 +26,47 @@ public sealed class MapRestTests
         return new Box(new Vector2(a.X, a.Y), new Vector2(c.X, c.Y));
     }
 
-    // Every control shown over the scrolled page: the side columns, the top bars, the header, the hard-level list button.
+    // Every control shown over the scrolled page: the side columns' buttons; and of the top bars, the
+    // header band (with the tour and treasure buttons on it) and the hard-level list button, every
+    // picture drawn, a tap handler or not.
     internal static IEnumerable<(string Path, Box Box)> ShownControls(World world)
     {
         world.Ui.UpdateLayout();
         var map = MapHarness.Map;
-        var roots = new[] { map.Settings, map.Buttons, map.Tops, map.HeaderText?.Transform.Parent?.GameObject, map.HardLevelListBtn };
-        foreach (var root in roots)
+        var columns = new[] { map.Settings, map.Buttons };
+        var bands = new[] { map.Tops, map.HeaderText?.Transform.Parent?.GameObject, map.HardLevelListBtn };
+        foreach (var root in columns.Concat(bands))
         {
             if (!root.IsAlive()) continue;
-            foreach (var tap in root!.GetComponentsInChildren<IPointerClickHandler>().OfType<Component>())
+            var parts = root!.GetComponentsInChildren<IPointerClickHandler>().OfType<Component>();
+            if (bands.Contains(root)) parts = parts.Concat(root.GetComponentsInChildren<Graphic>());
+            foreach (var part in parts)
             {
-                if (tap.GameObject.ActiveInHierarchy) yield return (tap.GameObject.Path, ScreenBox(tap.GameObject));
+                if (part.GameObject.ActiveInHierarchy) yield return (part.GameObject.Path, ScreenBox(part.GameObject));
             }
         }
+    }
+
+    [Fact]
+    public void The_header_band_and_the_buttons_beside_it_count_as_fixed_controls_even_as_plain_pictures()
+    {
+        using var h = new MapHarness(1, 1, _ => MapHarness.Config.level = 1);
+        h.Game.Run(0.3f);
+        var shown = ShownControls(h.World).Select(c => c.Path).ToList();
+        Assert.Contains("Canvas/Header", shown);
+        Assert.Contains("Canvas/Header/" + MapExtrasTemplates.TourButtonName, shown);
+        Assert.Contains("Canvas/Header/" + Features.Economy.Welfare.TreasureTemplates.MapButtonName, shown);
+
+        // The band hides what lies under it whether or not it takes taps: without its tap handler it still counts.
+        var header = MapHarness.Map.HeaderText!.Transform.Parent!.GameObject;
+        var band = MapRestView.FixedControls(MapHarness.Map).Count;
+        h.World.Destroy(header.GetComponent<Match3.Game.Kit.Widgets.AnimatedButton>()!);
+        h.Game.Step();
+        Assert.Contains("Canvas/Header", ShownControls(h.World).Select(c => c.Path));
+        Assert.Equal(band - 1, MapRestView.FixedControls(MapHarness.Map).Count);
+        var headerBox = ScreenBox(header);
+        var inView = MapRestView.FixedControls(MapHarness.Map);
+        Assert.Contains(inView, b => b.Max.Y - b.Min.Y >= headerBox.Max.Y - headerBox.Min.Y && b.Max.X - b.Min.X >= headerBox.Max.X - headerBox.Min.X);
     }
 
     private static void AssertClear(World world, int page, int child, string arrival)

@@ -1,4 +1,6 @@
 using Match3.Engine.Core;
+using Match3.Engine.Mathematics;
+using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Economy.Welfare;
 using Match3.Game.Features.Map;
@@ -93,6 +95,52 @@ public sealed class MapTreasureTests
         // Its close leaves the map as it was.
         h.TapOn(window.GameObject.Transform.Find("Body/Close")!.GameObject);
         h.Game.Run(0.5f);
+        Assert.Null(Window(h));
+    }
+
+    [Theory]
+    // Below opened level 10 the game has no rotator yet; later one may have nothing loaded.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_video_to_watch_the_watch_is_greyed_and_says_so_in_the_player_s_language_until_one_loads(bool rotator)
+    {
+        var videos = new ScriptedVideos { Loaded = false };
+        using var h = new MapHarness(1, rotator ? 45 : 5, w =>
+        {
+            if (rotator) RewardedVideos.Register(w, videos);
+        });
+        h.Game.Run(0.3f);
+        h.TapOn(Button(h));
+        h.Game.Run(3);
+        var window = Window(h) ?? throw new InvalidOperationException("The treasure preview did not open.");
+        var watch = window.GameObject.Transform.Find("Body/LookVideoBtn")!.GameObject;
+        var caption = watch.Transform.Find("Text")!.GameObject.GetComponent<LocalizationText>()!;
+        var face = watch.GetComponent<Image>()!;
+        var mark = watch.Transform.Find("Video")!.GameObject;
+        Assert.Equal(TreasureTemplates.NoVideoText, caption.KeyString);
+        Assert.Equal(Localization.Get(h.World, TreasureTemplates.NoVideoText), caption.Value);
+        Assert.Equal("No video yet", caption.Value);
+        Assert.Equal(TreasureControl.Greyed, face.Color);
+        Assert.False(Shown(mark));
+
+        // A tap says nothing more and shows nothing; with a rotator it asks for a video.
+        h.TapOn(watch);
+        h.Game.Run(0.5f);
+        Assert.NotNull(Window(h));
+        Assert.Equal((0, rotator ? 1 : 0), (videos.Shown, videos.Requests));
+        Assert.Equal("No video yet", caption.Value);
+        if (!rotator) return;
+
+        // Once one has loaded, the button is the working watch again.
+        videos.Loaded = true;
+        h.Game.Step();
+        Assert.Equal(Localization.Get(h.World, TreasureTemplates.WatchText), caption.Value);
+        Assert.NotEqual(caption.Value, Localization.Get(h.World, TreasureTemplates.NoVideoText));
+        Assert.Equal(Color.White, face.Color);
+        Assert.True(Shown(mark));
+        h.TapOn(watch);
+        h.Game.Run(0.5f);
+        Assert.Equal(1, videos.Shown);
         Assert.Null(Window(h));
     }
 }

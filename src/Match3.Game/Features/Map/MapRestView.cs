@@ -6,7 +6,7 @@ namespace Match3.Game.Features.Map;
 
 /// <summary>
 /// Where the view rests on a level so that none of the screen's fixed controls (the two side columns,
-/// the top bars, the header, the hard-level list button) lies over its button: a tap on the button
+/// the top bars, the header band with the buttons beside it, the hard-level list button) lies over its button: a tap on the button
 /// must reach the button, not the control drawn above it. The page only scrolls up and down, so the
 /// rest is the content height nearest the one asked for at which every button asked for is clear.
 /// </summary>
@@ -106,7 +106,13 @@ public static class MapRestView
     {
         if (!root.IsAlive()) return;
         var raised = column ? root!.GetRectTransform().AnchoredPosition.Y - restY : 0;
-        foreach (var tap in root!.GetComponentsInChildren<IPointerClickHandler>(includeInactive: true).OfType<Component>())
+        // The bands across the top (the bars, the header and what stands on it) hide a button drawn
+        // under any of their pictures, a tap handler or not; the columns are only their buttons.
+        IEnumerable<Component> parts = column
+            ? root!.GetComponentsInChildren<IPointerClickHandler>(includeInactive: true).OfType<Component>()
+            : root!.GetComponentsInChildren<IPointerClickHandler>(includeInactive: true).OfType<Component>()
+                .Concat(root.GetComponentsInChildren<Graphic>().Where(g => g.GameObject.ActiveInHierarchy));
+        foreach (var tap in parts)
         {
             var box = BoxOf(map, tap.GameObject, contentY);
             if (column)

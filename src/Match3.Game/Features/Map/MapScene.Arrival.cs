@@ -216,16 +216,24 @@ public partial class MapScene
 
     /// <summary>
     /// Grants an item list 1.5 s later, as one payment; run by the caller, so it ends with the
-    /// caller's window. A malformed entry stops the grant there, the entries before it paid.
+    /// caller's window. A malformed entry is skipped with a warning, the rest granted.
     /// </summary>
-    public IEnumerator StarAwardResult(string itemInfo)
+    public IEnumerator StarAwardResult(string itemInfo) => StarAwardResult(itemInfo, null, 0);
+
+    /// <summary>
+    /// The same, with the caller's <paramref name="record"/> (the claim the list pays for) written in
+    /// the same payment, so a game killed at any moment has both or neither; the coin label counts
+    /// up <paramref name="labelWait"/> seconds after the payment, once the caller's coins have flown in.
+    /// </summary>
+    public IEnumerator StarAwardResult(string itemInfo, Action? record, float labelWait)
     {
         yield return Wait.Seconds(1.5f);
-        if (string.IsNullOrEmpty(itemInfo)) yield break;
+        if (string.IsNullOrEmpty(itemInfo) && record is null) yield break;
         var data = GameData.instance;
         GrantJournal.Of(World).Pay("the map's delayed list", () =>
         {
-            foreach (var entry in ItemList.Parse(itemInfo, World.Log))
+            record?.Invoke();
+            foreach (var entry in ItemList.Parse(itemInfo ?? "", World.Log))
             {
                 if (entry is not { } e)
                 {
@@ -233,7 +241,7 @@ public partial class MapScene
                     continue;
                 }
 
-                data?.ItemsUpdate((ITEM_ID)e.Id, e.Count, 0);
+                data?.ItemsUpdate((ITEM_ID)e.Id, e.Count, labelWait);
             }
         });
     }

@@ -6,6 +6,7 @@ using Match3.Game.Data;
 using Match3.Game.Features.Economy.LuckySpin;
 using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Widgets;
 using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.Economy.SevenDay;
@@ -13,8 +14,8 @@ namespace Match3.Game.Features.Economy.SevenDay;
 /// <summary>
 /// The seven-day sign-in window ("DailyRewardsPopup(Clone)"): the seven days with today's marked,
 /// the claim once a calendar day, then a countdown to the next day. The claim and the day's items
-/// are paid together at the tap, before anything flies; the coins and lives then fly into the top
-/// bar and the coin label counts up once they have arrived. The countdown shows the real wait: a
+/// are paid together 1.5 s after the tap, before anything flies; the coins and lives then fly into
+/// the top bar and the coin label counts up once they have arrived. The countdown shows the real wait: a
 /// clock moved back makes the player wait for the time it stands behind too.
 /// </summary>
 public sealed class DailyRewardsPopupControl : Behaviour
@@ -26,7 +27,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
 
     public const string CountdownFormat = "{0:00}:{1:00}:{2:00}";
 
-    /// <summary>Seconds from the claim until the coin label counts up, while the day's coins and lives fly.</summary>
+    /// <summary>Seconds the day's coins and lives fly after its payment, before the coin label counts up and the window closes.</summary>
     public const float GrantDelay = 1.5f;
 
     public Text? NextTimeText;
@@ -81,7 +82,11 @@ public sealed class DailyRewardsPopupControl : Behaviour
         tops = null;
     }
 
-    protected override void OnDisabled() => TopsReturn();
+    protected override void OnDisabled()
+    {
+        PayPending();
+        TopsReturn();
+    }
 
     /// <summary>The day's look: a new day offers the claim (moving on from a claimed day), else the countdown runs.</summary>
     public void getUpdate()
@@ -117,11 +122,16 @@ public sealed class DailyRewardsPopupControl : Behaviour
         }
     }
 
-    /// <summary>The claim: the day recorded and its list granted in one payment, then the day's coins and lives fly.</summary>
+    /// <summary>
+    /// The claim. The tap locks the button and hands the day's list to the map's delayed grant on
+    /// this window's runner; 1.5 s later the list and the day's claim are paid in one payment, and
+    /// only then does the day show as taken and its coins and lives fly. Without a map the day is
+    /// paid at the tap.
+    /// </summary>
     public void GetAwardBtn()
     {
         GameData.instance?.SendUserGuideInfoToWeb(GuideEvents.K25, false);
-        if (!CanGet || Claimed || Configure.instance is not { } config) return;
+        if (!CanGet || Claimed || Claiming || Configure.instance is not { } config) return;
         if (World.Find(StarAwardWindow) is not null)
         {
             World.Log.Info("SevenDay: the claim waits while the star award window is open.");
@@ -131,28 +141,80 @@ public sealed class DailyRewardsPopupControl : Behaviour
         var day = SevenDayRules.Normalize(config.SevenDayId);
         var cell = day - 1 < DailyReawrdList.Count ? DailyReawrdList[day - 1] : null;
         var list = cell.IsAlive() ? cell!.ItemList : itemInfo.Length > 0 ? itemInfo : SevenDayRules.RewardOf(day);
-        var map = MapScene.instance;
-        SevenDayStore.Claim(World, config, list, map is null ? 0 : GrantDelay);
-        Claimed = true;
         SoundManager.current?.ButtonClickAudio();
-
-        var coins = false;
-        if (map is not null)
+        var map = MapScene.instance;
+        if (map is null)
         {
-            if (ClostBtn.IsAlive()) ClostBtn!.SetActive(false);
+            SevenDayStore.Claim(World, config, list);
+            Paid(null, day, cell);
+            return;
+        }
+
+        // Nothing is claimed yet: the button only stops taking taps, and the window can no longer be closed by hand.
+        _pendingList = list;
+        Lock(true);
+        if (ClostBtn.IsAlive()) ClostBtn!.SetActive(false);
+        StartRoutine(ClaimRoutine(map, day, cell, list));
+    }
+
+    /// <summary>Whether a claim was tapped and its payment still waits.</summary>
+    public bool Claiming => _pendingList is not null;
+
+    private string? _pendingList;
+
+    private IEnumerator ClaimRoutine(MapScene map, int day, DailyRewardControl? cell, string list)
+    {
+        yield return map.StarAwardResult(list, () => RecordClaim(), GrantDelay);
+        Paid(map, day, cell);
+    }
+
+    // Inside the payment: the day's claim, written with its items.
+    private void RecordClaim()
+    {
+        _pendingList = null;
+        if (Configure.instance is { } config) SevenDayStore.Record(World, config);
+    }
+
+    // After the payment: the day shows as taken, and its coins and lives fly.
+    private void Paid(MapScene? map, int day, DailyRewardControl? cell)
+    {
+        Claimed = true;
+        Lock(false);
+        var coins = false;
+        if (map.IsAlive())
+        {
             var from = cell.IsAlive() ? cell!.GameObject : GameObject;
             if (SevenDayRules.FliesCoins(day))
             {
                 coins = true;
-                StartRoutine(ShowShootingEffectWait(map, from, map.TopsGold, 0));
+                StartRoutine(ShowShootingEffectWait(map!, from, map!.TopsGold, 0));
             }
 
-            if (SevenDayRules.FliesLife(day)) StartRoutine(map.ShowShootingEffect(from, map.TopsLife, 1, 0));
+            if (SevenDayRules.FliesLife(day)) StartRoutine(map!.ShowShootingEffect(from, map.TopsLife, 1, 0));
         }
 
         getUpdate();
         RefreshCells();
         StartRoutine(CloseWin(coins));
+    }
+
+    private void Lock(bool locked)
+    {
+        if (GetObj.IsAlive() && GetObj!.GetComponent<AnimatedButton>() is { } button) button.interactable = !locked;
+    }
+
+    /// <summary>
+    /// A window that goes while its claim waits (closed by another window, or by a change of scene)
+    /// hands the claim over: it is paid at once, in one payment, so the tap is never lost.
+    /// </summary>
+    private void PayPending()
+    {
+        if (_pendingList is not { } list) return;
+        _pendingList = null;
+        if (Configure.instance is not { } config) return;
+        World.Log.Info("SevenDay: the window went before its claim was paid; it is paid now.");
+        SevenDayStore.Claim(World, config, list);
+        Claimed = true;
     }
 
     /// <summary>Five coins 0.1 s apart from the day's cell to the coin bar.</summary>
@@ -167,11 +229,11 @@ public sealed class DailyRewardsPopupControl : Behaviour
         yield return Wait.NextFrame;
     }
 
+    /// <summary>Once the coins have landed, their sound, and the window closes.</summary>
     public IEnumerator CloseWin(bool coins)
     {
-        yield return Wait.Seconds(1.5f);
+        yield return Wait.Seconds(GrantDelay);
         if (coins) SoundManager.current?.CoinAddAudio();
-        yield return Wait.Seconds(1.5f);
         TopsReturn();
         if (World.Find(WindowName) is { } window) window.GetComponent<Popup>()?.Close();
     }

@@ -1,10 +1,12 @@
 using System.Globalization;
 using Match3.Engine.Core;
+using Match3.Engine.Mathematics;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.Economy.Welfare;
@@ -28,11 +30,51 @@ public sealed class TreasureControl : Behaviour
     /// <summary>The icons by item id.</summary>
     public Sprite?[] ItemSprite = new Sprite?[14];
 
+    /// <summary>The watch button's face, its caption and its video mark, set in the template.</summary>
+    public Image? WatchFace;
+    public LocalizationText? WatchText;
+    public GameObject? WatchMark;
+
+    /// <summary>The caption while a video can be watched, and the one that says why none can.</summary>
+    public string WatchKey = "IDS_FREEGIFT_WATCH", NoVideoKey = "IDS_LOADINGBOARD_NOVIDEO";
+
+    /// <summary>The watch button's tint while no video can be watched.</summary>
+    public static readonly Color Greyed = new(0.55f, 0.55f, 0.6f, 1);
+
+    private bool? _watchableShown;
+
     /// <summary>What the treasure holds: an item id and its count, template values.</summary>
     public int AwardId = (int)ITEM_ID.Gold, AwardNum = 30;
 
     /// <summary>Whether the watch has asked for a video that is now on screen.</summary>
     public bool VideoShown { get; private set; }
+
+    /// <summary>Whether a video can be watched now: the rotator is there and has one loaded.</summary>
+    public bool Watchable => RewardedVideos.Of(World) is { IsVideoLoaded: true };
+
+    protected override void OnStart() => ShowWatch();
+
+    protected override void OnFrame() => ShowWatch();
+
+    /// <summary>
+    /// The watch button as the videos stand: with none to watch (none in the game yet, or none
+    /// loaded) it is greyed, loses its video mark and says so; a tap then still asks for one.
+    /// </summary>
+    public void ShowWatch()
+    {
+        var watchable = Watchable;
+        if (_watchableShown == watchable) return;
+        _watchableShown = watchable;
+        if (WatchFace.IsAlive()) WatchFace!.Color = watchable ? Color.White : Greyed;
+        if (WatchMark.IsAlive()) WatchMark!.SetActive(watchable);
+        if (!WatchText.IsAlive()) return;
+        WatchText!.KeyString = watchable ? WatchKey : NoVideoKey;
+        WatchText.OnLocalize();
+        WatchText.RectTransform.AnchoredPosition = new System.Numerics.Vector2(watchable ? WatchTextShift : 0, 0);
+    }
+
+    /// <summary>How far the caption stands right of the middle to leave room for the video mark.</summary>
+    public float WatchTextShift = 30;
 
     /// <summary>The treasure becomes the pending video award, and the preview shows it.</summary>
     public void Offer()

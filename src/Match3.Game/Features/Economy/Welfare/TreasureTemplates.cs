@@ -21,7 +21,7 @@ public static class TreasureTemplates
     public const string ChestKey = WelfareTemplates.Art + "treasure_chest", CellKey = WelfareTemplates.Art + "treasure_cell";
     public const string ButtonKey = WelfareTemplates.Art + "treasure_button";
 
-    public const string TitleText = "IDS_TREASURE_TITLE", InfoText = "IDS_TREASURE_TEXT", WatchText = "IDS_FREEGIFT_WATCH";
+    public const string TitleText = "IDS_TREASURE_TITLE", InfoText = "IDS_TREASURE_TEXT", WatchText = "IDS_FREEGIFT_WATCH", NoVideoText = "IDS_LOADINGBOARD_NOVIDEO";
 
     public const string MapButtonName = "TreasureBtn";
 
@@ -78,11 +78,13 @@ public static class TreasureTemplates
 
         var buttonSize = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
         var watch = body.CreateUiChild("LookVideoBtn");
-        UiPicture.On(world, watch, LevelEndTemplates.GreenButtonKey, new Vector2(0, -size.Y / 2 + 120), buttonSize).RaycastTarget = true;
+        var face = UiPicture.On(world, watch, LevelEndTemplates.GreenButtonKey, new Vector2(0, -size.Y / 2 + 120), buttonSize);
+        face.RaycastTarget = true;
         watch.AddComponent<AnimatedButton>().onClick.AddListener(control, nameof(TreasureControl.PlayVideoAd));
         var watchText = LevelEndTemplates.Label(watch, "Text", WatchText, 54, buttonSize - new Vector2(130, 20));
-        watchText.RectTransform.AnchoredPosition = new Vector2(30, 0);
-        UiPicture.On(world, watch.CreateUiChild("Video"), OfferTemplates.VideoKey, new Vector2(-buttonSize.X / 2 + 55, 0), new Vector2(64, 64));
+        watchText.RectTransform.AnchoredPosition = new Vector2(control.WatchTextShift, 0);
+        var mark = UiPicture.On(world, watch.CreateUiChild("Video"), OfferTemplates.VideoKey, new Vector2(-buttonSize.X / 2 + 55, 0), new Vector2(64, 64));
+        (control.WatchFace, control.WatchText, control.WatchMark, control.WatchKey, control.NoVideoKey) = (face, watchText, mark.GameObject, WatchText, NoVideoText);
 
         PopupTemplates.CornerClose(world, body, size).OnClick.AddListener(control, nameof(TreasureControl.CloseWin));
     }
