@@ -2,6 +2,7 @@
 // the first lesson, and the pause window stands over it while the lesson waits; continuing brings
 // the lesson's hand back and the taught swap is taken. The goal step's message then stays up, its
 // Continue button with it, for as long as the player reads, and goes only when Continue is tapped.
+// A lesson skipped does not come back when the player leaves the level and plays it again.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { mkdtempSync, rmSync, mkdirSync } from 'node:fs';
@@ -93,6 +94,44 @@ test('a new player pauses over the first lesson, and the goal message waits for 
     await waitState(host, s => !s.texts.some(t => t.text === goal), 'the goal message gone after Continue', 5000);
     await sleep(500);
     assert.equal(await mode(host), 'Play', 'the level is handed back to play');
+
+    assert.deepEqual(await loggedErrors(host), [], 'the game logged errors');
+    assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
+    await context.close();
+  } finally {
+    await host.stop();
+    rmSync(data, { recursive: true, force: true });
+  }
+});
+
+test('a lesson skipped is not shown again when the level is played again', async () => {
+  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-lessons-'));
+  const host = await startHost(['--data', data, '--seed', '7']);
+  try {
+    const { page, context, logs } = await openGame(browser, host.url);
+    await watchFrames(page);
+    await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
+    await tap(page, await settled(host, 'the Play button', text(english('IDS_START_PLAY'))));
+    await waitState(host, s => s.scene === 'PlayNew' && !s.loading, 'level 1 in the play scene');
+    await waitPlayable(host);
+    await drawnText(page, english('IDS_GUIDE_1_2'), 'the first message');
+    await tap(page, await settled(host, 'the lesson\'s Skip button', text(english('IDS_GUIDE_SKIP'), 'SkipBtn')));
+    await waitState(host, s => !s.texts.some(t => t.text === english('IDS_GUIDE_1_2')), 'the lesson gone after Skip', 5000);
+    assert.equal(await mode(host), 'Play');
+
+    // Leave, play again: the level starts anew, without its lesson.
+    await tap(page, await settled(host, 'the pause button', sprite('UI/Header/pause')));
+    await tap(page, await settled(host, 'the leave button', text(english('IDS_PAUSE_LEAVE'), PAUSE)));
+    await tap(page, await settled(host, 'the play-again button', text(english('IDS_LEAVE_PLAYAGAIN'), 'LevelLost_1(Clone)')));
+    await tap(page, await settled(host, 'the level-start window\'s Play', text(english('IDS_START_PLAY'), 'ObjectivesNew(Clone)')));
+    await waitState(host, s => s.loading, 'the scene change');
+    await waitState(host, s => s.scene === 'PlayNew' && !s.loading, 'level 1 again');
+    const again = await waitPlayable(host);
+    assert.equal(again.level, 1);
+    await sleep(4000);
+    assert.equal(await mode(host), 'Play', 'the level plays without its lesson');
+    assert.ok(!(await drawn(page, english('IDS_GUIDE_1_2'))), 'the skipped lesson\'s message is not drawn');
+    await page.screenshot({ path: path.join(outDir, 'lesson-skipped-retry.png') });
 
     assert.deepEqual(await loggedErrors(host), [], 'the game logged errors');
     assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
