@@ -40,6 +40,22 @@ public sealed class GameEndpointTests : LevelOneHost
         return last!;
     }
 
+    /// <summary>The state once the board is still and <paramref name="check"/> holds, on three reads in a row.</summary>
+    private async Task<GameState> WaitStill(Func<GameState, bool> check)
+    {
+        GameState? last = null;
+        var streak = 0;
+        for (var i = 0; i < 400 && streak < 3; i++)
+        {
+            last = await Get<GameState>("/test/game");
+            streak = last.Still && check(last) ? streak + 1 : 0;
+            if (streak < 3) await Task.Delay(50);
+        }
+
+        Assert.True(streak >= 3, $"the board did not come to rest: {last}");
+        return last!;
+    }
+
     [Fact]
     public async Task The_state_tells_what_the_game_holds()
     {
@@ -186,7 +202,8 @@ public sealed class GameEndpointTests : LevelOneHost
         }
 
         await Send(ws, Protocol.InputUp, to.X, to.Y);
-        var after = await WaitPlayable(s => s.MovesLeft != before.MovesLeft);
+        // Level 1's lesson then points at the goal until its Continue is tapped: the board is at rest, not open.
+        var after = await WaitStill(s => s.MovesLeft != before.MovesLeft);
         Assert.Equal(before.MovesLeft - 1, after.MovesLeft);
         Assert.True(after.Score > before.Score, $"score {before.Score} → {after.Score}");
         static string Board(GameState s) => string.Join(" ", s.Pieces.Select(p => $"{p.Column},{p.Row}:{p.Color}").Order(StringComparer.Ordinal));

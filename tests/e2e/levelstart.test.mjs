@@ -40,6 +40,11 @@ const windowSprites = state => [...state.uiSprites, ...state.sprites.filter(x =>
 
 const lineCount = game => game.pieces.filter(p => p.powerUp === 1).length;
 
+// The numbers drawn under the window's goal pictures, by goal slot.
+const goalCounts = (state, name = NAME) => state.texts
+  .filter(t => t.path?.startsWith(name) && /\/Goals\/[^/]+\/Number$/.test(t.path) && t.text !== '')
+  .map(t => [t.path.split('/').at(-2), t.text]);
+
 test('the level-start window draws the level, its goals and boosters; a booster tapped on goes into the level Play starts', async () => {
   await withHost(['--level', '36', '--seed', '5'], async host => {
     const { page, context, logs } = await openGame(browser, host.url);
@@ -57,6 +62,8 @@ test('the level-start window draws the level, its goals and boosters; a booster 
     // A new player owns one of each begin booster.
     const counts = windowTexts(state).filter(t => /\/ChooseItem\d\/Num\/Text$/.test(t.path));
     assert.deepEqual(counts.map(t => t.text), ['1', '1', '1']);
+    // Each goal shows its count under its picture: level 36 asks for two fruit.
+    assert.deepEqual(goalCounts(state), [['Banana', '2']]);
     for (const key of ['UI/LevelStart/panel', 'UI/LevelStart/booster_cell', 'UI/Settings/begin_lines', 'Play/Jewel/banana']) {
       assert.ok(windowSprites(state).includes(key), `${key} is drawn: ${JSON.stringify(windowSprites(state))}`);
     }
@@ -111,6 +118,24 @@ test('a difficult level\'s window draws its own card and the hard-level ribbon',
     for (const key of ['UI/LevelStart/panel_hard', 'UI/LevelStart/hard_badge']) assert.ok(keys.includes(key), `${key} is drawn: ${JSON.stringify(keys)}`);
     assert.ok(!keys.includes('UI/LevelStart/panel'), 'not the plain card');
     await page.screenshot({ path: path.join(outDir, 'levelstart-difficult.png') });
+    await noPlaceholders(host, logs);
+    await context.close();
+  });
+});
+
+test('the level-start window shows how many of each goal the level asks for', async () => {
+  await withHost(['--level', '5', '--seed', '5'], async host => {
+    const { page, context, logs } = await openGame(browser, host.url);
+    await waitPlayable(host);
+    await waitSettled(page, host, 800);
+    const opened = await getJson(`${host.url}/test/popup?path=${encodeURIComponent(WINDOW)}`, { method: 'POST' });
+    assert.equal(opened.ok, true, JSON.stringify(opened));
+    await until(host, 'the window drew its texts', s => windowTexts(s).some(t => t.text === 'Level 5'));
+    await sleep(900);
+    const state = await getJson(`${host.url}/test/state`);
+    // Level 5: 22 yellow pieces, the first goal slot.
+    assert.deepEqual(goalCounts(state), [['Block1', '22']]);
+    await page.screenshot({ path: path.join(outDir, 'levelstart-goal-count.png') });
     await noPlaceholders(host, logs);
     await context.close();
   });

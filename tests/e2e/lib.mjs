@@ -283,14 +283,25 @@ export async function playHint(host, page, movesLeft) {
   return false;
 }
 
-/** Waits for the board to come to rest after a move, or for the level to end. */
-export async function settle(host) {
+/**
+ * Waits for the board to come to rest after a move, or for the level to end. With the page, a
+ * lesson's message that waits for its Continue button is read and Continue tapped, as a player does.
+ */
+export async function settle(host, page = null) {
   const end = Date.now() + 60000;
   let game;
   while (Date.now() < end) {
     game = await getJson(`${host.url}/test/game`);
     if (game.mode !== 'Play' && game.mode !== 'Hint') return game;
     if (game.playable) return game;
+    if (page && game.mode === 'Hint' && game.still) {
+      const proceed = (await getJson(`${host.url}/test/state`)).texts.find(t => t.path?.includes('/SkipMaxBtn/'));
+      if (proceed) {
+        await tap(page, { x: proceed.sx, y: proceed.sy });
+        await sleep(600);
+        continue;
+      }
+    }
     await sleep(100);
   }
   return game;
@@ -318,7 +329,7 @@ export async function playWithHints(host, page, turns = 80) {
   let game = await waitPlayable(host);
   for (let turn = 0; turn < turns && (game.mode === 'Play' || game.mode === 'Hint'); turn++) {
     await playHint(host, page, game.movesLeft);
-    game = await settle(host);
+    game = await settle(host, page);
     if (game.mode === 'Paused') game = await answerOffer(host, page, 'Buy');
   }
   return game;

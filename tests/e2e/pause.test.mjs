@@ -1,7 +1,7 @@
 // Browser test of the pause window in play: pause and continue, then pause, leave, and the
 // leave-level window drawn with its title, life mark and buttons; its leave button lands on the
-// map page, drawn with its level buttons. Level 36: level 1 plays its tutorial,
-// during which the pause button is refused.
+// map page, drawn with its level buttons. Level 36: level 1 plays its tutorial (the pause over a
+// lesson is lessons.test.mjs).
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { mkdirSync } from 'node:fs';

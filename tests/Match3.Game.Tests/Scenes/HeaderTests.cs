@@ -271,10 +271,10 @@ public sealed class HeaderTests
 
     [Theory]
     [InlineData(GameModes.Play, "Pause", true)]
-    [InlineData(GameModes.Hint, "Pause", false)]
+    [InlineData(GameModes.Hint, "Pause", true)]
     [InlineData(GameModes.LevelCleared, "Pause", false)]
     [InlineData(GameModes.Paused, null, false)]
-    public void A_tap_on_pause_is_taken_in_every_mode_but_paused_and_opens_the_window_only_in_play(GameModes mode, string? taken, bool opens)
+    public void A_tap_on_pause_is_taken_in_every_mode_but_paused_and_opens_the_window_in_play_and_under_a_lesson(GameModes mode, string? taken, bool opens)
     {
         using var h = HeaderBoards.Play("red 12");
         h.Manager.SetGameMode(mode);

@@ -56,6 +56,8 @@ public sealed class LevelStartTests
 
     private static bool Shown(GameObject? obj) => obj is not null && obj.ActiveInHierarchy;
 
+    private static string Number(ObjectivesNewControl window, int slot) => window.TargetList[slot]!.GetComponent<FruitCounter>()!.TargetNumber!.Value;
+
     private static void NoErrors(World world) => Assert.DoesNotContain(world.Log.Entries, e => e.Level == LogLevel.Error);
 
     // ---- Title, stars and goals.
@@ -87,11 +89,16 @@ public sealed class LevelStartTests
             Assert.Equal(expected.ObstacleName[2 * j], slot.ObstacleName);
             Assert.Equal(GoalSpriteTable.KeyOf(expected.ObstacleName[2 * j]), slot.TargetImage!.SpriteKey);
             if (icons is not null) Assert.Equal(icons[j], slot.TargetImage.SpriteKey);
-            Assert.Equal("", slot.TargetNumber?.Value ?? "");
+            // The count the level asks for, under the picture.
+            Assert.Equal(expected.ObstacleName[2 * j + 1], slot.TargetNumber!.Value);
+            Assert.True(Shown(slot.TargetNumber.GameObject));
         }
 
         Assert.Equal(fruit, Shown(window.TargetList[ObjectivesNewControl.FruitSlot]));
+        if (fruit) Assert.Equal(expected.BananaCount.ToString(System.Globalization.CultureInfo.InvariantCulture), Number(window, ObjectivesNewControl.FruitSlot));
         Assert.Equal(puzzle, Shown(window.TargetList[ObjectivesNewControl.PuzzleSlot]));
+        // A picture to put right is shown by its picture alone.
+        Assert.Equal("", Number(window, ObjectivesNewControl.PuzzleSlot));
         Assert.Equal(hand, Shown(window.GuideHand));
         // No built-in level has a time limit: the star-to-gold marks stay hidden.
         Assert.All(window.starToGold, m => Assert.False(m.ActiveSelf));
@@ -112,6 +119,7 @@ public sealed class LevelStartTests
         Assert.True(window.level.PuzzleHide);
         Assert.All(window.TargetList.Take(3), slot => Assert.True(Shown(slot)));
         Assert.Equal(["Play/Jewel/blue", "Play/Blocks/Crate", "Play/Blocks/Leaves"], window.TargetList.Take(3).Select(t => t!.GetComponent<FruitCounter>()!.TargetImage!.SpriteKey));
+        Assert.Equal(["5", "3", "9"], Enumerable.Range(0, 3).Select(j => Number(window, j)));
         Assert.False(Shown(window.TargetList[ObjectivesNewControl.FruitSlot]));
         Assert.False(Shown(window.TargetList[ObjectivesNewControl.PuzzleSlot]));
 

@@ -243,7 +243,8 @@ public sealed class PlaySceneTests
         Assert.NotNull(overlay);
         Assert.Equal("Canvas", overlay.Transform.Parent!.GameObject.Name);
         Assert.Same(h.Manager.GameCamera, overlay.gameCamera);
-        Assert.Equal("yes", h.World.Prefs.GetString("tutorial-shown-1"));
+        // The lesson is still to come: it counts as shown once it is done or skipped.
+        Assert.False(LessonMarks.IsDone(h.World, 1));
         h.Game.RunUntil(() => h.Level.ObstacleNumMax > 0, 1, "the goal panel filled");
         Assert.Equal(("red", 9, 9), (h.Level.ObstacleName1, h.Level.ObstacleNum, h.Level.ObstacleNumMax));
     }

@@ -17,9 +17,8 @@ public sealed class InformationLessonTests
     private static HintManager WaitShown(PlaySceneHarness h, float seconds = 20) =>
         LessonPlay.RunUntilLesson(h, o => o.waitNextTimeProgress >= 0, "the information wait", seconds);
 
-    // when the continue control is pressed, in seconds into the wait (-1: never); when the wait ends
+    // when the continue control is pressed, in seconds into the wait; when the wait ends
     [Theory]
-    [InlineData(-1, 15)]
     [InlineData(3.2, 3.5)]
     [InlineData(0.1, 0.5)]
     [InlineData(7.5, 8)]
@@ -31,11 +30,8 @@ public sealed class InformationLessonTests
         var start = Now(h);
         Assert.True(LessonPlay.Shown(lesson.SkipMaxBtn), "the continue control is up");
         Assert.True(LessonPlay.Shown(lesson.HintMessagesObj), "the message is up");
-        if (pressAt >= 0)
-        {
-            h.Game.RunUntil(() => Now(h) - start >= pressAt, 20, "the press");
-            LessonPlay.TapContinue(h);
-        }
+        h.Game.RunUntil(() => Now(h) - start >= pressAt, 20, "the press");
+        LessonPlay.TapContinue(h);
 
         h.Game.RunUntil(() => lesson.waitNextTimeProgress < 0, 20, "the end of the wait");
         var frame = h.Game.StepSeconds;

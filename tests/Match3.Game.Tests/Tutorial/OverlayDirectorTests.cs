@@ -195,6 +195,8 @@ public sealed class OverlayDirectorTests
         var (h, overlay) = LevelOne(stopLesson: true);
         using var _ = h;
         overlay.waitNextTime = end;
+        // The timed form a template may choose; the game's own waits for continue.
+        overlay.WaitsForContinue = false;
         var started = h.Game.Elapsed;
         overlay.StartRoutine(overlay.InformationWait(step));
         Assert.True(overlay.SkipMaxBtn!.ActiveSelf);
@@ -279,7 +281,8 @@ public sealed class OverlayDirectorTests
         var slot = BoosterBarSlots.IndexOf(BoosterBarSlots.Lightening);
         Assert.Equal(7, BoosterBarSlots.UnlockLevels[slot]);
         Assert.Equal(shownBefore, Header.current!.BoosterDigits[slot]!.ActiveSelf);
-        Assert.Equal("yes", h.World.Prefs.GetString(Header.TutorialShownKey(7), "no"));
+        // The mark waits for the lesson to be done or skipped.
+        Assert.Equal(shownBefore ? "yes" : "no", h.World.Prefs.GetString(Header.TutorialShownKey(7), "no"));
     }
 
     [Theory]

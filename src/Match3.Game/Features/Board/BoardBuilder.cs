@@ -335,9 +335,8 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
         }
 
         lvl.InitLevel();
-        // The booster bar reads whether the lesson is still to come before the mark says it was shown.
+        // The booster bar reads whether the lesson is still to come.
         if (gm.gameHeader.IsAlive() && !gm.gameHeader.BoosterBarReady) gm.gameHeader.SetUpBoosterBar();
-        MarkTutorialShown(lvl);
     }
 
     private static void SetShown(GameObject? obj, bool shown)
@@ -375,17 +374,9 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
         return config.IsAlive() && (config.AutoRunLevel || config.AutoRunLevelTestPass);
     }
 
-    private void MarkTutorialShown(Level lvl)
-    {
-        if (!lvl.ShowHint || TestSwitches()) return;
-        var key = "tutorial-shown-" + lvl.LevelNumber;
-        if (gm.World.Prefs.GetString(key, "no") != "no") return;
-        gm.World.Prefs.SetString(key, "yes");
-        gm.World.Prefs.Save();
-    }
-
+    // A lesson the player has done or skipped is not repeated on a retry; one cut short is.
     private bool IsTutorialStart(Level lvl) =>
-        lvl.ShowHint && !TestSwitches() && lvl.LevelNumber == ScoreManager.current.GetLastUnlockedLevel();
+        lvl.ShowHint && !TestSwitches() && lvl.LevelNumber == ScoreManager.current.GetLastUnlockedLevel() && !LessonMarks.IsDone(gm.World, lvl.LevelNumber);
 
     // Without an overlay nothing would ever take the level out of the lesson's mode, which refuses
     // every swap the missing lesson does not allow: the level is played without its lesson instead.

@@ -70,7 +70,7 @@ public partial class Header
     public bool BoosterBarReady { get; private set; }
 
     /// <summary>The preference that tells whether a level's tutorial has been shown ("yes"/"no").</summary>
-    public static string TutorialShownKey(int levelNumber) => "tutorial-shown-" + levelNumber.ToString(CultureInfo.InvariantCulture);
+    public static string TutorialShownKey(int levelNumber) => LessonMarks.Key(levelNumber);
 
     /// <summary>
     /// The bar's set-up for the level in play: locks by unlock level (either the highest opened level

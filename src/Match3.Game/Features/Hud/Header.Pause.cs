@@ -13,13 +13,17 @@ public partial class Header
     /// <summary>Delay between the request and the pause, so a level completed meanwhile ends instead.</summary>
     public float PauseMenuDelay = 0.2f;
 
+    /// <summary>Whether the pause window this header opened is up.</summary>
+    public bool IsPauseWindowUp => pauseWinObject.IsAlive() && pauseWinObject.ActiveInHierarchy;
+
     /// <summary>Pause requests that went through while the match was in play.</summary>
     public int PauseMenusShown { get; private set; }
 
     /// <summary>
     /// The pause request. With the booster mask up it only disarms the booster; otherwise, 0.2 s
     /// later, the controller is asked whether the level is complete and, while the match is still in
-    /// play, the booster is disarmed, the click sounds and the pause window opens (one at a time).
+    /// play or held by a lesson, the booster is disarmed, the click sounds and the pause window opens
+    /// (one at a time).
     /// </summary>
     public void ShowPauseMenu()
     {
@@ -38,7 +42,8 @@ public partial class Header
         var gm = GameManager.current;
         if (!gm.IsAlive()) yield break;
         gm.IsLevelCompleted(true);
-        if (gm.GameMode != GameModes.Play) yield break;
+        // A lesson pauses with the level: the window stands over it and the lesson waits.
+        if (gm.GameMode is not (GameModes.Play or GameModes.Hint)) yield break;
         CancelBoosters();
         SoundManager.current?.PlayClickSound();
         if (!pauseWinObject.IsAlive()) pauseWinObject = PopupOpening.Open(World, Configure.Pause())?.GameObject;

@@ -166,7 +166,8 @@ public static class LevelStartTemplates
         control.dropNum = count;
     }
 
-    // A goal slot: a square frame and the icon, no count; it mirrors nothing into a level.
+    // A goal slot as the header draws one: a square frame, the icon and under it the count; it
+    // mirrors nothing into a level.
     private static GameObject GoalSlot(World world, GameObject row, string name, string iconKey, Vector2 size)
     {
         var widget = row.CreateUiChild(name);
@@ -174,8 +175,12 @@ public static class LevelStartTemplates
         Picture(world, widget, "Frame", GoalFrameKey, size, Vector2.Zero);
         var slot = widget.AddComponent<FruitCounter>();
         slot.TargetType = "";
-        var icon = size.X * 0.72f;
-        slot.TargetImage = HeaderTemplates.Picture(world, widget, "Icon", iconKey, Vector2.Zero, new Vector2(icon, icon));
+        var icon = size.X * 0.62f;
+        slot.TargetImage = HeaderTemplates.Picture(world, widget, "Icon", iconKey, new Vector2(0, size.Y * 0.13f), new Vector2(icon, icon));
+        var number = widget.CreateUiChild("Number").AddComponent<Text>();
+        HeaderTemplates.Style(number, new Vector2(0, -size.Y * 0.32f), new Vector2(size.X - 16, size.Y * 0.3f), size.Y * 0.26f, BoxAlignment.MiddleCenter);
+        number.Value = "";
+        slot.TargetNumber = number;
         return Hidden(widget);
     }
 

@@ -132,9 +132,11 @@ public partial class ObjectivesNewControl : Behaviour
             if (!slot.IsAlive()) continue;
             slot.SetActive(true);
             slot.GetComponent<FruitCounter>()?.SetObstacleName(names[2 * j], targetRes);
+            LevelStartGoalCounts.Show(slot, LevelStartGoalCounts.OfPair(level, j));
         }
 
         SetShown(TargetList[FruitSlot], level.BananaCount > 0);
+        if (level.BananaCount > 0) LevelStartGoalCounts.Show(TargetList[FruitSlot], level.BananaCount);
         SetShown(TargetList[PuzzleSlot], level.PuzzleHide && level.PuzzleType >= 0);
     }
 

@@ -50,7 +50,7 @@ public partial class HintManager
     // works on until the board has used it there. The shuffle acts at the tap and ends the lesson.
     private IEnumerator BoosterLessonRun(BoosterLesson lesson)
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         var header = Header.current;
         var slot = header?.GetBoosterDigitsGameObject(lesson.Slot);
         IsFree = true;
@@ -92,7 +92,7 @@ public partial class HintManager
             if (lesson.MarksPiece) (targetJewel, destinationJewel) = (piece, piece);
             UnGray(Match.Of(piece));
             if (lesson.ArrowEveryTick) PointAtCell(lesson);
-            yield return Wait.Seconds(lesson.Tick);
+            yield return LessonSeconds(lesson.Tick);
         }
 
         SetShown(HintHandObj, false);
@@ -143,7 +143,7 @@ public partial class HintManager
     /// </summary>
     private IEnumerator ShowHint16()
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         InitMessages(0.75f);
         SoundManager.current?.PlayBoardMoveSound();
         ShowHintMessage("16_1", 0.75f);

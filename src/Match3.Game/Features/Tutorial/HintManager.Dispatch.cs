@@ -144,16 +144,41 @@ public partial class HintManager
     {
         RunningScript = name;
         record.Started(name, levelNumber);
-        StartRoutine(RunToEnd(record, name, script));
+        StartRoutine(RunToEnd(record, name, levelNumber, script));
     }
 
-    // Marks the script's end in the world's record; a script cut short by the overlay's destruction never gets here.
-    // Stepped by hand so the end is seen in the same resumption as the script's last step, which
-    // usually destroys the overlay (and with it this routine) at the end of that frame.
-    private static IEnumerator RunToEnd(TutorialRecord record, string name, IEnumerator script)
+    // Steps the script by hand, its nested steps included, so that the whole lesson stands still
+    // while the level is paused and takes up where it was once the pause window goes. The end is
+    // seen in the same resumption as the script's last step, which usually destroys the overlay
+    // (and with it this routine) at the end of that frame; a script cut short never gets there.
+    // A lesson that showed its message and ran to its end is done, and a retry does not repeat it.
+    private IEnumerator RunToEnd(TutorialRecord record, string name, int levelNumber, IEnumerator script)
     {
-        while (script.MoveNext()) yield return script.Current;
+        var steps = new Stack<IEnumerator>();
+        steps.Push(script);
+        while (steps.Count > 0)
+        {
+            if (LevelPaused())
+            {
+                HoldForPause();
+                yield return null;
+                continue;
+            }
+
+            ResumeAfterPause();
+            var step = steps.Peek();
+            if (!step.MoveNext())
+            {
+                steps.Pop();
+                continue;
+            }
+
+            if (step.Current is IEnumerator nested) steps.Push(nested);
+            else yield return step.Current;
+        }
+
         record.Ended(name);
+        if (levelNumber > 0 && Taught) LessonMarks.MarkDone(World, levelNumber);
     }
 
     // The mask frame covers the canvas it lives on: "MapBtnWin" on the map, "Canvas" in a level.

@@ -62,14 +62,14 @@ public partial class HintManager
                 yield break;
             }
 
-            yield return Wait.Seconds(waitTime + InformationLesson.BeginItemExtraWait);
+            yield return LessonSeconds(waitTime + InformationLesson.BeginItemExtraWait);
 
             // The message tells of the items on the board: it waits until their window has flown them there.
             for (var left = InformationLesson.BeginItemWindowLimit; left > 0 && BeginItemWindowOpen(); left -= World.Time.DeltaTime) yield return null;
         }
         else
         {
-            yield return Wait.Seconds(waitTime);
+            yield return LessonSeconds(waitTime);
         }
 
         InitMessages(lesson.Height);

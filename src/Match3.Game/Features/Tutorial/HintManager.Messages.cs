@@ -107,6 +107,7 @@ public partial class HintManager
     {
         if (IsClosing) return;
         SetShown(HintMessagesObj, true);
+        Taught = true;
     }
 
     /// <summary>Shows the skip control; whatever the argument says, a script never hides it this way.</summary>
@@ -121,26 +122,34 @@ public partial class HintManager
     // ---- The information wait.
 
     /// <summary>
-    /// The common last wait of a message: the continue control shows and the wait counts ticks of
-    /// 0.5 s, adding <paramref name="step"/> each, until <see cref="waitNextTime"/>; the continue
-    /// control ends it at its next tick. A frame pushed off screen (local x at or below −1200) skips it.
+    /// The common last wait of a message: the continue control shows and the wait holds, in ticks
+    /// of 0.5 s, until the continue control ends it at its next tick (a player reads at their own
+    /// pace). With <see cref="WaitsForContinue"/> off, each tick also adds <paramref name="step"/>
+    /// and the wait ends by itself at <see cref="waitNextTime"/>. A frame pushed off screen (local
+    /// x at or below −1200) skips it.
     /// </summary>
     public IEnumerator InformationWait(float step)
     {
+        var offScreen = HintMessagesObj2.IsAlive() && HintMessagesObj2.Transform.LocalPosition.X <= -1200;
+        SetShown(SkipMaxBtn, true);
+        yield return WaitTicks(step, offScreen);
+        waitNextTimeProgress = -1f;
+    }
+
+    // The ticks of an information wait; the continue control writes the end value into the progress.
+    private IEnumerator WaitTicks(float step, bool skip)
+    {
         if (!(step > 0)) step = 0.5f;
         var end = float.IsFinite(waitNextTime) ? waitNextTime : 15f;
-        var offScreen = HintMessagesObj2.IsAlive() && HintMessagesObj2.Transform.LocalPosition.X <= -1200;
-        waitNextTimeProgress = offScreen ? end : 0f;
-        SetShown(SkipMaxBtn, true);
-        // At most one tick per step of the end value, whatever else writes the progress.
+        waitNextTimeProgress = skip ? end : 0f;
+        var timed = !WaitsForContinue;
+        // Timed, at most one tick per step of the end value, whatever else writes the progress.
         var ticks = (int)MathF.Ceiling(end / step) + 1;
-        while (waitNextTimeProgress < end && ticks-- > 0)
+        while (waitNextTimeProgress < end && (!timed || ticks-- > 0))
         {
-            waitNextTimeProgress += step;
-            yield return Wait.Seconds(0.5f);
+            if (timed) waitNextTimeProgress += step;
+            yield return LessonSeconds(0.5f);
         }
-
-        waitNextTimeProgress = -1f;
     }
 
     /// <summary>Waits until the step offered is done (<see cref="correctMove"/>), or the level is gone.</summary>
@@ -214,6 +223,8 @@ public partial class HintManager
             ReturnLentObject();
             ShowNextOk();
             TutorialRecord.Of(World).Skipped(RunningScript);
+            // A lesson skipped is one the player chose to do without: a retry does not bring it back.
+            if (level is not null && RunningScript is not null) LessonMarks.MarkDone(World, level.LevelNumber);
             DestroyOverlay();
         }
 

@@ -26,7 +26,7 @@ public partial class HintManager
     /// </summary>
     private IEnumerator ShowHint61()
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         InitMessages(PuzzleMessageHeight);
         SoundManager.current?.PlayBoardMoveSound();
         ShowHintMessage("61_1", PuzzleMessageHeight);

@@ -46,7 +46,7 @@ public partial class HintManager
     // Level 1: the first swap of the game, then its goal.
     private IEnumerator ShowHint1()
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         InitMessages(0.42f);
         PlayBoardMoveSound();
         ShowHintMessage("1_2", 0);
@@ -63,7 +63,7 @@ public partial class HintManager
         SetShown(HintMessagesObj, false);
 
         yield return WaitForSettledBoard();
-        yield return Wait.Seconds(0.5f);
+        yield return LessonSeconds(0.5f);
 
         GrayAll();
         setMessageShow();
@@ -91,7 +91,7 @@ public partial class HintManager
     // Level 2: a line of four makes a rocket; the rocket then goes into the next line of four.
     private IEnumerator ShowHint2()
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         InitMessages(0.5f);
         PlayBoardMoveSound();
         ShowHintMessage("2_1", 0);
@@ -123,7 +123,7 @@ public partial class HintManager
     // Level 3: one swap that makes two matches; any swap the player prefers ends the step too.
     private IEnumerator ShowHint3()
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         InitMessages(0.62f);
         PlayBoardMoveSound();
         ShowHintMessage("3_2", 0);
@@ -152,7 +152,7 @@ public partial class HintManager
     // also counts as the move while the lesson runs.
     private IEnumerator ShowHint4()
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         LaserLockBoo = true;
         SetShown(MaskBg, true);
         InitMessages(0.42f);
@@ -181,7 +181,7 @@ public partial class HintManager
     // Level 5: a match of the goal's colour, then the goal it counts towards.
     private IEnumerator ShowHint5()
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         InitMessages(0.42f);
         PlayBoardMoveSound();
         ShowHintMessage("5_2", 0);
@@ -198,7 +198,7 @@ public partial class HintManager
         UnGrayAll();
         SetShown(HintMessagesObj, false);
 
-        yield return Wait.Seconds(1.5f);
+        yield return LessonSeconds(1.5f);
 
         GrayAll();
         setMessageShow();
@@ -219,7 +219,7 @@ public partial class HintManager
     // Level 6: one swap with most of the board uncovered around it.
     private IEnumerator ShowHint6()
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         InitMessages(0.62f);
         PlayBoardMoveSound();
         ShowHintMessage("6_1", 0);
@@ -239,7 +239,7 @@ public partial class HintManager
     // Level 8: a line of five makes the orb; the orb then swaps with a piece and clears its colour.
     private IEnumerator ShowHint8()
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         InitMessages(0.33f);
         PlayBoardMoveSound();
         ShowHintMessage("8_1", 0);
@@ -266,7 +266,7 @@ public partial class HintManager
     // Level 9: one swap in an uncovered middle of the board.
     private IEnumerator ShowHint9()
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         InitMessages(0.47f);
         PlayBoardMoveSound();
         ShowHintMessage("9_1", 0);
@@ -284,7 +284,7 @@ public partial class HintManager
     // Level 21: one swap, with the two cells under it uncovered.
     private IEnumerator ShowHint26()
     {
-        yield return Wait.Seconds(waitTime);
+        yield return LessonSeconds(waitTime);
         SetSkipBtnShow(false);
         InitMessages(0.36f);
         PlayBoardMoveSound();
@@ -381,18 +381,8 @@ public partial class HintManager
         if (obj.IsAlive()) obj.Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
-    /// <summary>The information wait from its start, whatever the frame's place; bounded like every wait.</summary>
-    private IEnumerator InformationWaitFromStart(float step)
-    {
-        var end = float.IsFinite(waitNextTime) ? waitNextTime : 15f;
-        waitNextTimeProgress = 0f;
-        var ticks = (int)MathF.Ceiling(end / step) + 1;
-        while (waitNextTimeProgress < end && ticks-- > 0)
-        {
-            waitNextTimeProgress += step;
-            yield return Wait.Seconds(0.5f);
-        }
-    }
+    /// <summary>The information wait from its start, whatever the frame's place.</summary>
+    private IEnumerator InformationWaitFromStart(float step) => WaitTicks(step, false);
 
     private void FadeMaskOut()
     {

@@ -228,8 +228,11 @@ public partial class HintManager : Behaviour
     public (int Column, int Row)? BoosterCellOf(string booster) =>
         BoosterCell is { Length: >= 2 } cell ? (cell[0], cell[1]) : LessonCell(booster);
 
-    /// <summary>Whether the tutorial of <paramref name="levelNumber"/> counts as shown: it is not the highest opened level.</summary>
-    public bool IsHintShown(int levelNumber) => levelNumber != ScoreManager.current.GetLastUnlockedLevel();
+    /// <summary>
+    /// Whether the tutorial of <paramref name="levelNumber"/> counts as shown: it is not the highest
+    /// opened level, or the player has done or skipped its lesson already.
+    /// </summary>
+    public bool IsHintShown(int levelNumber) => levelNumber != ScoreManager.current.GetLastUnlockedLevel() || LessonMarks.IsDone(World, levelNumber);
 
     /// <summary>The step done by a move; with <see cref="needCloseGuide"/> the move also closes the tutorial.</summary>
     public IEnumerator OnMove()
