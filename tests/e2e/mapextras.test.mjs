@@ -208,7 +208,7 @@ async function starBoxRoad(screen, opened, stars, { handAtBox, handAtNext }) {
 
 for (const screen of screens) {
   test(`on a ${screen.name} screen the result window's full star box opens the reward window, whose coins shoot into its counter`, async () => {
-    // Five levels won with three stars each: the first milestone (15 stars) is reached.
+    // Five levels won with three stars each: the first milestone (10 stars) is passed.
     await starBoxRoad(screen, 6, Array(5).fill(3), { handAtBox: false, handAtNext: false });
   });
 }
@@ -216,5 +216,4 @@ for (const screen of screens) {
 // The hand of a new player's first levels: with four levels won, the box is full and pointed out,
 // and after its reward the hand points at Next.
 test('at level 5 the full star box is pointed out by the hand, and after its reward the hand points at Next',
-  { todo: 'the first star milestone asks for 15 stars, more than the 12 four levels give, so at level 5 the box is never full' },
   async () => { await starBoxRoad(screens[0], 5, Array(4).fill(3), { handAtBox: true, handAtNext: true }); });
