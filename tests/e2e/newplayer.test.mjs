@@ -272,29 +272,32 @@ class Walk {
   /** In the settings window: every labelled button and switch answers, each window it opens closes back to it. */
   async everySettingsButton() {
     const s = await this.state();
-    const settings = windowsOf(s).find(w => /Setting|System/i.test(w)) ?? windowsOf(s)[windowsOf(s).length - 1];
+    const settings = windowsOf(s).filter(w => w !== 'Canvas/PopupBackground' && w !== 'CanvasH/PopupBackground').pop();
     if (!settings) { this.fault('no-answer', 'the settings window did not open'); return; }
     const inside = x => x.path?.startsWith(`${settings}/`);
-    const buttons = s.sprites.filter(x => inside(x) && !/\/(Close|CloseBtn)$/.test(x.path) && /(Btn|Button|Switch|Toggle|Link)[^/]*$/i.test(x.path));
-    for (const b of buttons) {
-      const label = s.texts.find(t => t.path?.startsWith(`${b.path}/`))?.text ?? b.path.split('/').pop();
-      const p = await this.resting(x => x.sprites.find(y => y.path === b.path), label).catch(() => null);
-      if (!p) continue;
-      const known = /Friends|Feedback|Privacy|Terms/i.test(`${label} ${b.path}`);
-      const answer = await this.tap(p, `settings: ${label}`, { faultId: known ? 'settings-dead-button' : 'dead-settings-button', within: 3000 });
-      await sleep(400);
+    // Its labelled controls, the way back to the map (Map, Replay) left out: those leave the window.
+    const labels = s.texts.filter(t => inside(t) && t.text && !/^(Settings|My boosters|Map|Replay|Ver:.*|x\d+)$/.test(t.text));
+    assert.ok(labels.length >= 6, `the settings window shows its buttons: ${labels.map(t => t.text).join(', ')}`);
+    for (const label of labels) {
+      const parent = label.path.split('/').slice(0, -1).join('/');
+      const now = await this.state();
+      if (!windowsOf(now).includes(settings)) return;
+      const target = now.sprites.find(x => x.path === parent) ?? now.texts.find(t => t.path === label.path);
+      if (!target) continue;
+      const known = /^(Friends|Feedback|Privacy|Terms)$/.test(label.text);
+      const answer = await this.tap({ x: target.sx, y: target.sy }, `settings: ${label.text}`, { faultId: known ? 'settings-dead-button' : 'dead-settings-button', within: 3000 });
+      await sleep(500);
       if (!answer) continue;
       // A window opened from the settings closes back to them.
-      const now = await this.state();
-      const opened = windowsOf(now).filter(w => !windowsOf(s).includes(w));
+      const after = await this.state();
+      const opened = windowsOf(after).filter(w => !windowsOf(s).includes(w));
       if (opened.length) {
-        await this.shot(`settings-${String(label).replace(/[^A-Za-z0-9]+/g, '-')}`);
+        await this.shot(`settings-${label.text.replace(/[^A-Za-z0-9]+/g, '-')}`);
         await this.page.keyboard.press('Escape');
-        await this.until(async () => windowsOf(await this.state()).every(w => !opened.includes(w)), `settings: ${label}'s window closed`, 6000)
-          .catch(() => this.fault('no-way-back', `settings: ${label}'s window stays`));
+        await this.until(async () => windowsOf(await this.state()).every(w => !opened.includes(w)), `settings: ${label.text}'s window closed`, 6000)
+          .catch(() => this.fault('no-way-back', `settings: ${label.text}'s window stays`));
         await sleep(400);
       }
-      if (!windowsOf(await this.state()).includes(settings)) return;
     }
   }
 }
@@ -313,12 +316,14 @@ describe('a new player from the start screen through level 10, and every window 
         await walk.everyMapWindow();
 
         for (const e of (await getJson(`${host.url}/test/log?contains=${encodeURIComponent('LifeAddWait')}`))) walk.fault('map-wait-after-win', e.text);
-        const placeholders = [...(await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`)).map(e => e.text), ...(await page.evaluate(() => [...(window.match3.placeholders ?? [])]))];
-        for (const p of placeholders) walk.fault('placeholder', p);
+        for (const e of await getJson(`${host.url}/test/log?contains=${encodeURIComponent('Art:')}`)) walk.fault('placeholder', e.text);
+        const drawnPlaceholders = await page.evaluate(() => window.match3.placeholders);
+        if (drawnPlaceholders) walk.fault('placeholder', `the page drew ${drawnPlaceholders} placeholder(s)`);
         for (const e of await loggedErrors(host)) walk.fault('logged-error', e);
         for (const l of logs.filter(l => l.startsWith('pageerror') || l.startsWith('error'))) walk.fault('console-error', l);
 
         const allowed = new Set(knownFaults.map(f => f.id));
+        for (const f of walk.faults.filter(f => !allowed.has(f.id))) t.diagnostic(`fault ${f.id}: ${f.detail}`);
         const slowest = [...walk.waits].sort((a, b) => b.took - a.took).slice(0, 3).map(w => `${w.what} ${w.took} ms`);
         t.diagnostic(`${walk.taps} taps; slowest answers: ${slowest.join('; ')}`);
         for (const f of walk.faults.filter(f => allowed.has(f.id))) t.diagnostic(`known fault ${f.id}: ${f.detail}`);
