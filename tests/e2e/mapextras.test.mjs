@@ -196,6 +196,9 @@ async function starBoxRoad(screen, opened, stars, { handAtBox, handAtNext }) {
       const next = pointing.texts.find(t => t.path?.startsWith(RESULT) && t.path.endsWith('/Next/Text'));
       const at = pointing.sprites.find(x => x.path === `${RESULT}GuideHand`);
       assert.ok(Math.abs(at.sy - next.sy) < 250, `the hand (${at.sx}, ${at.sy}) points at Next (${next.sx}, ${next.sy})`);
+      // The sprites come in draw order: the hand is drawn over the button, not under it.
+      const order = p => pointing.sprites.findIndex(x => x.path === p);
+      assert.ok(order(`${RESULT}GuideHand`) > order(`${RESULT}Next`), 'the hand is drawn under Next');
       await shot('starbox-hand-next');
     }
     const next = await restingText(host, t => t.path?.startsWith(RESULT) && t.path.endsWith('/Next/Text'), 'the Next button');
