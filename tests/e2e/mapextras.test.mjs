@@ -196,6 +196,9 @@ async function starBoxRoad(screen, opened, stars, { handAtBox, handAtNext }) {
       const next = pointing.texts.find(t => t.path?.startsWith(RESULT) && t.path.endsWith('/Next/Text'));
       const at = pointing.sprites.find(x => x.path === `${RESULT}GuideHand`);
       assert.ok(Math.abs(at.sy - next.sy) < 250, `the hand (${at.sx}, ${at.sy}) points at Next (${next.sx}, ${next.sy})`);
+      // The sprites come in draw order: the hand is drawn over the button, not under it.
+      const order = p => pointing.sprites.findIndex(x => x.path === p);
+      assert.ok(order(`${RESULT}GuideHand`) > order(`${RESULT}Next`), 'the hand is drawn under Next');
       await shot('starbox-hand-next');
     }
     const next = await restingText(host, t => t.path?.startsWith(RESULT) && t.path.endsWith('/Next/Text'), 'the Next button');
@@ -208,7 +211,7 @@ async function starBoxRoad(screen, opened, stars, { handAtBox, handAtNext }) {
 
 for (const screen of screens) {
   test(`on a ${screen.name} screen the result window's full star box opens the reward window, whose coins shoot into its counter`, async () => {
-    // Five levels won with three stars each: the first milestone (15 stars) is reached.
+    // Five levels won with three stars each: the first milestone (10 stars) is passed.
     await starBoxRoad(screen, 6, Array(5).fill(3), { handAtBox: false, handAtNext: false });
   });
 }
@@ -216,5 +219,4 @@ for (const screen of screens) {
 // The hand of a new player's first levels: with four levels won, the box is full and pointed out,
 // and after its reward the hand points at Next.
 test('at level 5 the full star box is pointed out by the hand, and after its reward the hand points at Next',
-  { todo: 'the first star milestone asks for 15 stars, more than the 12 four levels give, so at level 5 the box is never full' },
   async () => { await starBoxRoad(screens[0], 5, Array(4).fill(3), { handAtBox: true, handAtNext: true }); });

@@ -86,12 +86,12 @@ test('the sign-in, the free gift and a star award are claimed on the map, each p
     assert.deepEqual(watched.map(a => [a.state, a.rewarded]), [['closed', true]], 'one video watched to its reward');
     await waitState(host, s => s.texts.some(t => onButton(t) && /^(10:00|09:\d\d)$/.test(t.text)), 'the free-gift button counting down again', 5000);
 
-    // The star award: 33 stars pass the first milestone of fifteen, which pays 50 coins.
+    // The star award: 33 stars pass the first milestone of ten, which pays 50 coins.
     const coins = await coinsOf(data);
-    const bar = t => t.path?.endsWith('StarBar/Number') && t.text === '33/15';
+    const bar = t => t.path?.endsWith('StarBar/Number') && t.text === '33/10';
     await tap(page, await restingText(host, bar, 'the star bar'));
     const inStars = t => t.path?.includes(STARS);
-    await waitState(host, s => s.texts.some(t => inStars(t) && t.path.endsWith('/PerText') && t.text === '33/15'), 'the star award window');
+    await waitState(host, s => s.texts.some(t => inStars(t) && t.path.endsWith('/PerText') && t.text === '33/10'), 'the star award window');
     await tap(page, await restingText(host, t => inStars(t) && t.path.endsWith('/Btn2/Text'), 'the claim button'));
     await waitState(host, s => s.texts.some(t => t.path === `${GIFT}Items/Item0/Num` && t.text === '50'), 'the milestone in the reward window');
     assert.equal(await coinsOf(data), coins + 50, 'the milestone is granted once, as the reward window shows it');

@@ -36,6 +36,17 @@ public sealed class StarAwardTableTests
         }
     }
 
+    [Fact]
+    public void The_first_milestone_is_within_reach_when_the_result_window_points_a_new_player_at_it()
+    {
+        // Four levels won with three stars each reach it as level 5 opens, when the result window's
+        // hand shows the full box and, after its reward, the next button.
+        using var h = new MapHarness(1, 5);
+        var first = JsonLoader.instance!.StarAwardList[0].Int(StarAwardCells.StarNum);
+        Assert.InRange(first, 1, 3 * (Features.LevelEnd.LevelEndWindow.StarBoxNextHandLevel - 1));
+        Assert.True(first > 3 * (Features.LevelEnd.LevelEndWindow.StarBoxNextHandLevel - 2), $"the first milestone ({first} stars) is full before level 5, where the hand moves on to next");
+    }
+
     [Theory]
     [InlineData(12, 15, 0, 11, false, 3, true)]
     [InlineData(15, 15, 0, 11, true, 0, true)]

@@ -55,10 +55,10 @@ public sealed class StarAwardWindowTests : IDisposable
     private static int Cells(StarAwardControl window) => window.StarAwardItem!.Transform.ChildCount;
 
     [Theory]
-    [InlineData(12, "12/15", 0.8f, false, "3")]
-    [InlineData(15, "15/15", 1f, true, "0")]
+    [InlineData(7, "7/10", 0.7f, false, "3")]
+    [InlineData(10, "10/10", 1f, true, "0")]
     // Past the milestone the bar is given more than 1 and draws full.
-    [InlineData(20, "20/15", 1f, true, "-5")]
+    [InlineData(15, "15/10", 1f, true, "-5")]
     public void The_window_shows_the_progress_towards_the_first_milestone(int have, string per, float fill, bool reached, string missing)
     {
         using var h = Map(have);
@@ -67,7 +67,7 @@ public sealed class StarAwardWindowTests : IDisposable
         Assert.Equal(fill, window.process!.FillAmount, 4);
         Assert.Equal((!reached, !reached, reached, reached), (Shown(window.Btn1), Shown(window.collectNeedObj), Shown(window.Btn2), Shown(window.collectTextOkObj)));
         Assert.Contains(missing, window.collectNeedText!.Value, StringComparison.Ordinal);
-        Assert.Contains("15", window.collectAllText!.Value, StringComparison.Ordinal);
+        Assert.Contains("10", window.collectAllText!.Value, StringComparison.Ordinal);
         Assert.Equal("9#50:0#1", window.itemInfo);
         Assert.Equal(2, Cells(window));
         Assert.Equal(["50", "x1"], Enumerable.Range(0, 2).Select(i => window.StarAwardItem!.Transform.GetChild(i).GameObject.GetComponent<StarAwardItemControl>()!.num!.Value));
@@ -112,8 +112,8 @@ public sealed class StarAwardWindowTests : IDisposable
     [Fact]
     public void A_claim_of_a_reached_milestone_grants_it_in_the_reward_window_and_moves_the_chain_on()
     {
-        using var h = Map(15);
-        Assert.Equal("15/15", MapHarness.Map.starText!.Value);
+        using var h = Map(10);
+        Assert.Equal("10/10", MapHarness.Map.starText!.Value);
         Assert.True(Shown(MapHarness.Map.StarRed));
         Assert.Equal("1", MapHarness.Map.StarRedText!.Value);
         var (coins, boosters) = (Data.GetPlayerCoin(), Data.GetItemNum((int)ITEM_ID.Item1));
@@ -125,18 +125,18 @@ public sealed class StarAwardWindowTests : IDisposable
         Assert.Equal(1, Data.startAwardId);
         Assert.Equal(1, h.World.Prefs.GetInt(Configure.start_award_id, 0));
         // The window shows the next milestone, with one set of cells; the map's bar counts towards it.
-        Assert.Equal("15/30", window.perText!.Value);
+        Assert.Equal("10/30", window.perText!.Value);
         Assert.Equal("9#60:1#1", window.itemInfo);
         Assert.Equal(2, Cells(window));
         Assert.False(Shown(window.Btn2));
-        Assert.Equal("15/30", MapHarness.Map.starText!.Value);
+        Assert.Equal("10/30", MapHarness.Map.starText!.Value);
         Assert.False(Shown(MapHarness.Map.StarRed));
     }
 
     [Fact]
     public void A_claim_below_the_milestone_is_refused_even_without_its_button()
     {
-        using var h = Map(14);
+        using var h = Map(9);
         var coins = Data.GetPlayerCoin();
         var window = Open(h);
         Assert.False(Shown(window.Btn2));
@@ -144,7 +144,7 @@ public sealed class StarAwardWindowTests : IDisposable
         h.Game.Run(0.3f);
         Assert.Null(h.World.Find(StarAwardControl.GiftWindow));
         Assert.Equal((coins, 0), (Data.GetPlayerCoin(), Data.startAwardId));
-        Assert.Equal("14/15", window.perText!.Value);
+        Assert.Equal("9/10", window.perText!.Value);
     }
 
     [Fact]
@@ -252,13 +252,13 @@ public sealed class StarAwardWindowTests : IDisposable
     [Fact]
     public void The_star_bar_pulses_only_once_the_last_stars_have_landed()
     {
-        using var h = Map(15);
+        using var h = Map(10);
         var pulse = MapHarness.Map.StarBtn!.GetComponent<Engine.Animation.LegacyAnimation>()!;
         Assert.True(pulse.IsPlayingClip(MapScene.StarCanGetClip));
 
         Data.PassLevelAddStarNum = 2;
         MapHarness.Map.updateStarAward();
-        Assert.Equal("13/15", MapHarness.Map.starText!.Value);
+        Assert.Equal("8/10", MapHarness.Map.starText!.Value);
         Assert.False(Shown(MapHarness.Map.StarRed));
         Assert.False(pulse.IsPlayingClip(MapScene.StarCanGetClip));
     }
@@ -279,13 +279,13 @@ public sealed class StarAwardWindowTests : IDisposable
     [Fact]
     public void The_second_star_award_path_opens_the_same_window_once()
     {
-        using var h = Map(12);
+        using var h = Map(7);
         MapHarness.Map.StarAward_1ButtonClick();
         MapHarness.Map.StarAward_1ButtonClick();
         h.Game.Run(0.5f);
         var window = h.World.Find("StarAward_1(Clone)")?.GetComponent<StarAwardControl>();
         Assert.NotNull(window);
-        Assert.Equal("12/15", window.perText!.Value);
+        Assert.Equal("7/10", window.perText!.Value);
         var canvas = h.World.Find(MapScene.CanvasName)!.Transform;
         Assert.Single(Enumerable.Range(0, canvas.ChildCount), i => canvas.GetChild(i).GameObject.Name == "StarAward_1(Clone)");
     }

@@ -103,6 +103,9 @@ public sealed class StarBoxTests : IDisposable
         h.Game.Run(2);
         Assert.True(window.GuideHand.ActiveInHierarchy, "the hand does not point at the next button");
         Assert.Equal(LevelEndWindow.NextHandAt, window.GuideHand.Transform.LocalPosition);
+        // Drawn over the button it points at, not hidden under it.
+        Assert.Same(window.NextButton!.Transform.Parent, window.GuideHand.Transform.Parent);
+        Assert.True(window.GuideHand.Transform.GetSiblingIndex() > window.NextButton.Transform.GetSiblingIndex(), "the hand is drawn under the next button");
         var coins = Data.GetPlayerCoin().ToString(System.Globalization.CultureInfo.InvariantCulture);
         h.Game.RunUntil(() => window.GoldText!.Value == coins, 5, "the coin counter to count the box's coins up");
 

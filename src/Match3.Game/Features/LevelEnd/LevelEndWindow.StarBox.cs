@@ -102,6 +102,8 @@ public partial class LevelEndWindow
         while (World.Find(GiftControl.WindowName) is not null) yield return Wait.NextFrame;
         if (!GuideHand.IsAlive()) yield break;
         GuideHand!.Transform.LocalPosition = NextHandAt;
+        // The hand was made with the star box, before the buttons: over the next button it is drawn last.
+        GuideHand.Transform.SetAsLastSibling();
         GuideHand.SetActive(true);
     }
 }
