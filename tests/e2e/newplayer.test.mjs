@@ -4,19 +4,15 @@
 // settings window tapped in turn. Every tap must get its answer on screen within 2 s, no button may
 // do nothing, nothing may stall, and no placeholder, logged error or console error may show.
 //
-// The faults below are known and owned by other work; each is still checked, and allowed only here.
-// Clear an entry once its fix is merged.
+// A fault known and owned by other work may be allowed in knownFaults while it is mended: each is
+// still checked, and reported. Clear an entry once its fix is merged.
 import { test, describe, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { mkdirSync } from 'node:fs';
 import path from 'node:path';
 import { launchBrowser, openGame, getJson, root, tap, sleep, withHost, playHint, loggedErrors } from './lib.mjs';
 
-const knownFaults = [
-  { id: 'map-wait-after-win', what: 'issue 45, Stalls: the map waits 10 s for the lives\' fly-in (LifeAddWait) after a win before the next level\'s window opens' },
-  { id: 'settings-dead-button', what: 'issue 45, Hollow buttons: Friends, Feedback, Privacy and Terms in the settings window do nothing' },
-  { id: 'free-without-video', what: 'issue 45, Hollow buttons: "Free!" on the free gift opens "No videos are available right now"' },
-];
+const knownFaults = [];
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });

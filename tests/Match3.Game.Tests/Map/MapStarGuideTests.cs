@@ -20,7 +20,7 @@ public sealed class MapStarGuideTests
     [Fact]
     public void The_stars_that_reach_the_first_award_show_the_guide_and_its_close_hides_it()
     {
-        using var h = Win(13);
+        using var h = Win(8);
         Assert.False(MapHarness.Map.StarGuideShown, "not before the stars have landed");
         RunUntilLanded(h);
         h.Game.Step();
@@ -41,7 +41,7 @@ public sealed class MapStarGuideTests
     [Fact]
     public void The_guide_goes_when_the_player_follows_it_to_the_star_bar()
     {
-        using var h = Win(14);
+        using var h = Win(9);
         RunUntilLanded(h);
         h.Game.Step();
         Assert.True(MapHarness.Map.StarGuideShown);
