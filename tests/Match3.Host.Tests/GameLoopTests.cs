@@ -32,6 +32,22 @@ public sealed class GameLoopTests : IDisposable
     }
 
     [Fact]
+    public async Task A_test_host_s_game_speed_steps_that_many_world_frames_for_each_frame_it_sends()
+    {
+        using var loop = new GameLoop(_game.World, new ArtCatalogue()) { Speed = 4 };
+        loop.Start();
+        var seen = new List<int>();
+        for (var i = 0; i < 200 && seen.Distinct().Count() < 4; i++)
+        {
+            seen.Add(await loop.InvokeAsync(w => w.Time.FrameCount));
+            await Task.Delay(5);
+        }
+
+        Assert.True(seen.Distinct().Count() >= 4, $"frames stuck at {string.Join(", ", seen)}");
+        Assert.All(seen, frame => Assert.Equal(0, frame % 4));
+    }
+
+    [Fact]
     public async Task A_game_that_asks_to_quit_ends_the_loop_and_the_world_hears_of_it()
     {
         var ended = new TaskCompletionSource();

@@ -88,6 +88,19 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--test", "--game-speed", "4" }, 4, null)]
+    [InlineData(new string[0], 1, null)]
+    [InlineData(new[] { "--game-speed", "4" }, 0, "--game-speed is for tests: give --test as well.")]
+    [InlineData(new[] { "--test", "--game-speed", "9" }, 0, "Bad value '9' for --game-speed: a whole number 1..8.")]
+    [InlineData(new[] { "--test", "--game-speed", "0" }, 0, "Bad value '0' for --game-speed: a whole number 1..8.")]
+    public void A_test_host_plays_up_to_eight_times_faster(string[] args, int speed, string? message)
+    {
+        var options = HostOptions.Parse(args, NoEnvironment, out var error);
+        Assert.Equal(message, error);
+        Assert.Equal(speed, options?.GameSpeed ?? 0);
+    }
+
+    [Theory]
     [InlineData("--store-latency-ms", "-1", "Bad value '-1' for --store-latency-ms: whole milliseconds 0..60000.")]
     [InlineData("--store-latency-ms", "60001", "Bad value '60001' for --store-latency-ms: whole milliseconds 0..60000.")]
     [InlineData("--store-latency-ms", "0.5", "Bad value '0.5' for --store-latency-ms: whole milliseconds 0..60000.")]

@@ -243,13 +243,16 @@ public sealed class GameLoop : IDisposable
         }
     }
 
+    /// <summary>World frames stepped for each frame sent to the page (a test host's game speed).</summary>
+    public int Speed { get; init; } = 1;
+
     /// <summary>One frame: step, snapshot, encode for the client. Answers the bytes handed to the client.</summary>
     private int RunFrame(float delta)
     {
         try
         {
             PumpInput();
-            _world.Step(delta);
+            for (var i = 0; i < Speed; i++) _world.Step(delta);
         }
         catch (Exception ex)
         {

@@ -44,6 +44,14 @@ public sealed record HostOptions
     /// <summary>Turns on the test-only endpoints and the host's diagnostic scenes.</summary>
     public bool TestMode { get; init; }
 
+    /// <summary>
+    /// World frames stepped for each frame the page is sent (a test host only): a browser test that
+    /// plays levels in real time plays them this many times faster, every animation and wait alike.
+    /// </summary>
+    public int GameSpeed { get; init; } = 1;
+
+    public const int MaxGameSpeed = 8;
+
     /// <summary>How long a player's page may leave pings unanswered or frames unread before its connection is closed and the slot freed.</summary>
     public TimeSpan ClientTimeout { get; init; } = DefaultClientTimeout;
 
@@ -247,6 +255,12 @@ public sealed record HostOptions
                 case "--store-timeout-s":
                     error = $"Bad value '{value}' for --store-timeout-s: whole seconds 1..{MaxStoreTimeoutSeconds}.";
                     return null;
+                case "--game-speed" when Whole(value, 1, MaxGameSpeed, out var speed):
+                    options = options with { GameSpeed = speed };
+                    break;
+                case "--game-speed":
+                    error = $"Bad value '{value}' for --game-speed: a whole number 1..{MaxGameSpeed}.";
+                    return null;
                 case "--port":
                     error = $"Bad value '{value}' for --port: a port number 0..65535 (0 picks a free one).";
                     return null;
@@ -256,13 +270,20 @@ public sealed record HostOptions
             }
         }
 
+        if (options.GameSpeed > 1 && !options.TestMode)
+        {
+            error = "--game-speed is for tests: give --test as well.";
+            return null;
+        }
+
         return options;
     }
 
     private static bool TakesValue(string option) =>
         option is "--port" or "--host" or "--seed" or "--data" or "--app-version" or "--level" or "--scene" or "--store-latency-ms" or "--store-timeout-s"
             or "--ad-latency-ms" or "--ad-fill" or "--ad-fill-banner" or "--ad-fill-interstitial" or "--ad-fill-rewarded"
-            or "--ad-video-s" or "--ad-close-after-s" or "--social-accounts" or "--social-latency-ms" or "--cloud-dir" or "--log-latency-ms";
+            or "--ad-video-s" or "--ad-close-after-s" or "--social-accounts" or "--social-latency-ms" or "--cloud-dir" or "--log-latency-ms"
+            or "--game-speed";
 
     private static bool Whole(string text, int least, int most, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= least && value <= most;

@@ -116,7 +116,8 @@ public sealed class PlayHost : IAsyncDisposable
             {
                 prepared.TrySetResult(null);
             }
-        });
+        })
+        { Speed = options.GameSpeed };
 
         loopRef = loop;
         loop.Ended += crashes.Dispose;
