@@ -58,7 +58,7 @@ test('level 1 won with the mouse: the stars and the score count up, Next goes in
     assert.equal(game.level, 1);
     for (let turn = 0; turn < 80 && (game.mode === 'Play' || game.mode === 'Hint'); turn++) {
       await playHint(host, page, game.movesLeft);
-      game = await settle(host);
+      game = await settle(host, page);
       if (game.mode === 'Paused') game = await answerOffer(host, page, 'Buy');
     }
     assert.equal(game.mode, 'LevelCleared', `the level ended ${game.mode}`);
@@ -188,7 +188,7 @@ async function loseLevelTwo(seed) {
     // The tutorial's guided move first, then moves that never take the goal's reds.
     if (game.mode === 'Hint') {
       await playHint(host, page, game.movesLeft);
-      game = await settle(host);
+      game = await settle(host, page);
     }
     const colours = [...new Set(game.pieces.map(p => p.color))].filter(c => c !== 'blue').slice(0, 3);
     assert.equal(colours.length, 3, `colours on the board: ${colours.join(', ')}`);
@@ -199,7 +199,7 @@ async function loseLevelTwo(seed) {
       await drag(page, move.from, move.to);
       const end = Date.now() + 3000;
       while (Date.now() < end && (await getJson(`${host.url}/test/game`)).movesLeft === before) await sleep(25);
-      game = await settle(host);
+      game = await settle(host, page);
       if (game.mode === 'Paused') game = await answerOffer(host, page, 'GiveUp');
     }
     if (game.mode === 'LevelCleared') {
