@@ -25,6 +25,9 @@ const ANSWER_MS = 2000;
 // A busy machine answers a read late: the wait a player sees is measured from the tap to the first
 // read that shows the answer, less this much for the read itself.
 const READ_SLACK_MS = 400;
+// The walk plays ten levels in real time; the host plays them this many times faster, and a wait is
+// counted in the game's own time, as a player would meet it.
+const GAME_SPEED = 4;
 const LAST_LEVEL = 10;
 
 const screens = [
@@ -41,6 +44,9 @@ const windowsOf = s => [...new Set([...s.texts, ...s.sprites]
 // What the player sees change: the scene, the windows and the texts (a counter, a switch's label).
 const look = s => JSON.stringify([s.scene, s.loading, windowsOf(s), s.texts.filter(t => !t.path?.startsWith('MapBtnWin')).map(t => t.text).sort(), s.links?.length ?? 0,
   s.sprites.filter(x => /^(Canvas[HO]?)\//.test(x.path ?? '') && !x.path.startsWith('Canvas/Tops/')).map(x => `${x.path}:${x.key}`).sort()]);
+
+// A window's close: named so, or drawn with the close picture.
+const isClose = x => /\/(Close|CloseBtn|BackBtn|Back)$/.test(x.path) || x.key === 'UI/Error/close';
 
 class Walk {
   constructor(host, page, screen) {
@@ -67,9 +73,9 @@ class Walk {
       const read = Date.now();
       const s = await this.state();
       if (answered ? answered(s) : look(s) !== before) {
-        const took = read - at - READ_SLACK_MS;
+        const took = Math.max(0, read - at - READ_SLACK_MS) * GAME_SPEED;
         this.waits.push({ what, took });
-        if (took > ANSWER_MS) this.fault('slow-answer', `${what}: ${read - at} ms`);
+        if (took > ANSWER_MS) this.fault('slow-answer', `${what}: ${took} ms of game time`);
         return s;
       }
       await sleep(100);
@@ -212,16 +218,24 @@ class Walk {
 
   /** Closes whatever window is open by its close button, else by the back key, and waits for the map to show alone. */
   async closeAll(what) {
+    // The award popup shoots its coins and closes by itself.
+    await this.until(async () => !windowsOf(await this.state()).includes('Canvas/AwardItemPopup(Clone)'), `${what} closing by itself`, 8000).catch(() => {});
     for (let round = 0; round < 4; round++) {
       const s = await this.state();
       const open = windowsOf(s);
       if (!open.length) return true;
       const top = open[open.length - 1];
-      const close = s.sprites.find(x => open.some(w => x.path?.startsWith(`${w}/`)) && /\/(Close|CloseBtn|BackBtn|Back)$/.test(x.path))
-        ?? s.texts.find(t => open.some(w => t.path?.startsWith(`${w}/`)) && /^(Close|OK|Back)$/.test(t.text ?? ''));
+      const tops = open.filter(w => !w.endsWith('/PopupBackground'));
+      const top2 = tops[tops.length - 1] ?? top;
+      // The window drawn last is the one in front: its own close first.
+      const inFront = [...s.sprites].reverse().find(x => tops.some(w => x.path?.startsWith(`${w}/`)))?.path?.split('/').slice(0, 2).join('/') ?? top2;
+      // The window's own close is the one nearest its root (a row's close button is not).
+      const close = s.sprites.filter(x => x.path?.startsWith(`${inFront}/`) && isClose(x))
+        .sort((a, b) => a.path.split('/').length - b.path.split('/').length)[0]
+        ?? s.texts.find(t => t.path?.startsWith(`${inFront}/`) && /^(Close|OK|Back)$/.test(t.text ?? ''));
       if (close) {
         const p = await this.resting(x => [...x.sprites, ...x.texts].find(y => y.path === close.path), `${what}'s close`).catch(() => ({ x: close.sx, y: close.sy }));
-        await this.tap(p, `${what}: ${close.path}`, { answered: x => windowsOf(x).length < open.length || !windowsOf(x).includes(top) });
+        await this.tap(p, `${what}: ${close.path}`, { answered: x => !windowsOf(x).includes(inFront) });
       } else {
         const before = open.length;
         const at = Date.now();
@@ -278,7 +292,11 @@ class Walk {
       const parent = label.path.split('/').slice(0, -1).join('/');
       const now = await this.state();
       if (!windowsOf(now).includes(settings)) return;
-      const target = now.sprites.find(x => x.path === parent) ?? now.texts.find(t => t.path === label.path);
+      // A button's label sits on it; a switch's label sits under it, beside no picture of its own.
+      const onPanel = parent.split('/').length <= 3;
+      const nearest = now.sprites.filter(x => inside(x) && x.path.split('/').length > 3 && !x.path.startsWith(`${label.path}/`))
+        .map(x => ({ x, d: Math.hypot(x.sx - label.sx, x.sy - label.sy) })).filter(({ x }) => x.sy > label.sy).sort((a, b) => a.d - b.d)[0];
+      const target = (!onPanel && now.sprites.find(x => x.path === parent)) || (onPanel && nearest && nearest.d < 260 ? nearest.x : null) || now.texts.find(t => t.path === label.path);
       if (!target) continue;
       const known = /^(Friends|Feedback|Privacy|Terms)$/.test(label.text);
       const answer = await this.tap({ x: target.sx, y: target.sy }, `settings: ${label.text}`, { faultId: known ? 'settings-dead-button' : 'dead-settings-button', within: 3000 });
@@ -289,8 +307,19 @@ class Walk {
       const opened = windowsOf(after).filter(w => !windowsOf(s).includes(w));
       if (opened.length) {
         await this.shot(`settings-${label.text.replace(/[^A-Za-z0-9]+/g, '-')}`);
-        await this.page.keyboard.press('Escape');
-        await this.until(async () => windowsOf(await this.state()).every(w => !opened.includes(w)), `settings: ${label.text}'s window closed`, 6000)
+        for (const w of opened.filter(w => !w.endsWith('/PopupBackground')).reverse()) {
+          const live = await this.state();
+          if (!windowsOf(live).includes(w)) continue;
+          const close = live.sprites.filter(x => x.path?.startsWith(`${w}/`) && isClose(x))
+            .sort((a, b) => a.path.split('/').length - b.path.split('/').length)[0];
+          if (close) {
+            const p = await this.resting(x => x.sprites.find(y => y.path === close.path), `${w}'s close`).catch(() => ({ x: close.sx, y: close.sy }));
+            await this.tap(p, `settings: ${label.text}: ${close.path}`, { answered: x => !windowsOf(x).includes(w), faultId: 'no-way-back' });
+          } else {
+            await this.page.keyboard.press('Escape');
+          }
+        }
+        await this.until(async () => windowsOf(await this.state()).every(w => !opened.includes(w) || w.endsWith('/PopupBackground')), `settings: ${label.text}'s window closed`, 6000)
           .catch(() => this.fault('no-way-back', `settings: ${label.text}'s window stays`));
         await sleep(400);
       }
@@ -301,7 +330,7 @@ class Walk {
 describe('a new player from the start screen through level 10, and every window of the map and the settings', { concurrency: screens.length }, () => {
   for (const screen of screens) {
     test(`on a ${screen.name} screen`, async (t) => {
-      await withHost(['--seed', '1'], async (host) => {
+      await withHost(['--seed', '1', '--game-speed', String(GAME_SPEED)], async (host) => {
         const { page, context, logs } = await openGame(browser, host.url, { width: screen.width, height: screen.height });
         const walk = new Walk(host, page, screen);
         await walk.playThrough();
