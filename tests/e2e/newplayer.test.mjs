@@ -25,9 +25,11 @@ const ANSWER_MS = 2000;
 // A busy machine answers a read late: the wait a player sees is measured from the tap to the first
 // read that shows the answer, less this much for the read itself.
 const READ_SLACK_MS = 400;
-// The walk plays ten levels in real time; the host plays them this many times faster, and a wait is
-// counted in the game's own time, as a player would meet it.
-const GAME_SPEED = 4;
+// The walk plays ten levels with the game's hints, about 17 minutes in real time, so it runs only when
+// asked (MATCH3_E2E_WALK=1). MATCH3_E2E_WALK_SPEED has the host play that many times faster; a wait is
+// then counted in the game's own time, as a player would meet it.
+const WALK = process.env.MATCH3_E2E_WALK === '1';
+const GAME_SPEED = Number(process.env.MATCH3_E2E_WALK_SPEED || '1');
 const LAST_LEVEL = 10;
 
 const screens = [
@@ -192,7 +194,8 @@ class Walk {
       if (level === 1 || level === LAST_LEVEL) await this.shot(`level-${level}-won`);
       const at = await this.resting(s => s.texts.find(t => t.path === next.path), 'Next');
       await sleep(600);
-      const left = await this.tap(at, `level ${level}'s Next`, { answered: s => s.loading || s.scene !== 'PlayNew' || s.requestedScene !== 'PlayNew' });
+      // Levels 1 and 2 go straight on to the next level: the result window going is the answer.
+      const left = await this.tap(at, `level ${level}'s Next`, { answered: s => s.loading || s.scene !== 'PlayNew' || s.requestedScene !== 'PlayNew' || !s.texts.some(t => t.path === next.path) });
       if (!left) throw new Error(`level ${level}'s Next did not leave the level`);
       const arrived = await this.until(async () => {
         const s = await this.state();
@@ -327,10 +330,10 @@ class Walk {
   }
 }
 
-describe('a new player from the start screen through level 10, and every window of the map and the settings', { concurrency: screens.length }, () => {
+describe('a new player from the start screen through level 10, and every window of the map and the settings', { concurrency: screens.length, skip: !WALK && 'the long walk: set MATCH3_E2E_WALK=1' }, () => {
   for (const screen of screens) {
     test(`on a ${screen.name} screen`, async (t) => {
-      await withHost(['--seed', '1', '--game-speed', String(GAME_SPEED)], async (host) => {
+      await withHost(['--seed', '1', ...(GAME_SPEED > 1 ? ['--game-speed', String(GAME_SPEED)] : [])], async (host) => {
         const { page, context, logs } = await openGame(browser, host.url, { width: screen.width, height: screen.height });
         const walk = new Walk(host, page, screen);
         await walk.playThrough();
