@@ -27,10 +27,11 @@ test('markup splits into styled runs; unknown or unbalanced tags do no harm', ()
 
 test('each font slot the game names draws with its script\'s CJK family first; an unknown slot with the main one', () => {
   const firstCjk = slot => family(slot).split(',').map(f => f.trim()).find(f => /CJK/.test(f));
-  assert.equal(family('cjk-sc').split(',')[0], '"Noto Sans CJK SC"');
-  assert.equal(family('cjk-tc').split(',')[0], '"Noto Sans CJK TC"');
+  // The page's own subsets come first, the system's Noto faces right after them.
+  assert.deepEqual(family('cjk-sc').split(',').slice(0, 2).map(f => f.trim()), ['"Match3 CJK SC"', '"Noto Sans CJK SC"']);
+  assert.deepEqual(family('cjk-tc').split(',').slice(0, 2).map(f => f.trim()), ['"Match3 CJK TC"', '"Noto Sans CJK TC"']);
   // Japanese and Korean have no slot of their own: the main list's CJK family is the Japanese cut.
-  assert.equal(firstCjk('main'), '"Noto Sans CJK JP"');
+  assert.equal(firstCjk('main'), '"Match3 CJK JP"');
   for (const slot of ['main', 'cjk-sc', 'cjk-tc']) assert.match(family(slot), /sans-serif$/, slot);
   for (const slot of ['nope', '', undefined, 'toString', '__proto__']) assert.equal(family(slot), family('main'), String(slot));
 });
