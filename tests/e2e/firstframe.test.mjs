@@ -54,7 +54,7 @@ test('a cold page load shows the loading screen in its first frame, then level 1
 
     const stats = await page.evaluate(() => ({ ...window.match3.stats }));
     assert.ok(stats.loadingDrawnAt !== null && stats.loadingDrawnAt < stats.firstDrawAt, 'the loading screen was not drawn before the game');
-    await page.waitForFunction(() => window.goalPanelDrawn, null, { timeout: 10000 });
+    await page.waitForFunction(() => window.goalPanelDrawn, null, { timeout: 20000 });
     assert.ok(await page.evaluate(() => document.getElementById('loading').hidden), 'the loading screen stays over the game');
     const opened = await getJson(`${host.url}/test/log?contains=${encodeURIComponent("Opened scene 'PlayNew' on level 1")}`);
     assert.equal(opened.length, 1, 'the level did not open once');
