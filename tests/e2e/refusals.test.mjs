@@ -36,6 +36,7 @@ test('a locked booster tapped on level 3 shows a tip with the level that unlocks
   });
 });
 
+// Two lives: five more are for sale only below the most a player can hold.
 test('a lives pack whose payment fails says the purchase did not go through', async () => {
   await withSavedHost(5, [3, 3, 3, 3], async host => {
     const { page, context } = await openGame(browser, host.url);
@@ -55,5 +56,5 @@ test('a lives pack whose payment fails says the purchase did not go through', as
     await page.screenshot({ path: path.join(outDir, 'refusal-purchase-failed.png') });
     assert.deepEqual(await loggedErrors(host), []);
     await context.close();
-  }, null, ['--scene', 'LevelMap']);
+  }, { string_life: { t: 'i', v: 2 }, string_timer: { t: 'f', v: 600 } }, ['--scene', 'LevelMap']);
 });

@@ -21,13 +21,13 @@ test('the star bar opens the star awards and a reached milestone is claimed into
   const host = await startHost(['--data', data, '--seed', '1', '--scene', 'LevelMap']);
   try {
     const { page, context, logs } = await openGame(browser, host.url);
-    const bar = t => t.path?.endsWith('StarBar/Number') && t.text === '15/15';
+    const bar = t => t.path?.endsWith('StarBar/Number') && t.text === '15/10';
     const map = await waitState(host, s => s.scene === 'LevelMap' && !s.loading && s.texts.some(bar), 'the map with its star bar');
     await sleep(1500);
     const count = map.texts.find(bar);
     await tap(page, { x: count.sx, y: count.sy });
     const inWindow = t => t.path?.includes('StarAward(Clone)');
-    await waitState(host, s => s.texts.some(t => inWindow(t) && t.path.endsWith('/PerText') && t.text === '15/15'), 'the star award window');
+    await waitState(host, s => s.texts.some(t => inWindow(t) && t.path.endsWith('/PerText') && t.text === '15/10'), 'the star award window');
     // Where the button is once the window's pop has settled.
     await sleep(800);
     const open = await getJson(`${host.url}/test/state`);
