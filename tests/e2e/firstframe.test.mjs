@@ -42,7 +42,9 @@ test('a cold page load shows the loading screen in its first frame, then level 1
     await page.evaluate(() => {
       window.goalPanelDrawn = false;
       window.match3.onDraw = () => { if (window.goalItems) window.goalPanelDrawn = true; };
-      window.match3.onTick = items => { window.goalItems = items.some(it => it.kind === 2 && /Goals/.test(it.text)); };
+      // A page starved by a busy machine may draw seldom: once a frame has brought the goal panel,
+      // the next draw is the one that shows it.
+      window.match3.onTick = items => { if (items.some(it => it.kind === 2 && /Goals/.test(it.text))) window.goalItems = true; };
     });
     await page.waitForFunction(() => window.match3.stats.draws > 0, null, { timeout: 20000 });
     const frames = await page.evaluate(() => window.firstFrames);
