@@ -4,10 +4,9 @@
 // offering a watch button.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
-import { mkdirSync, mkdtempSync, rmSync } from 'node:fs';
-import os from 'node:os';
+import { mkdirSync } from 'node:fs';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, startHost, tap, sleep, writeReturningSave, waitState, restingText, english } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, tap, sleep, withSavedHost, waitState, restingText, english } from './lib.mjs';
 
 const outDir = path.join(root, 'tests/e2e/output');
 mkdirSync(outDir, { recursive: true });
@@ -18,10 +17,7 @@ before(async () => { browser = await launchBrowser(); });
 after(async () => { await browser?.close(); });
 
 test('the map free-gift button says there is no video yet instead of Free!, and its window says so too', async () => {
-  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-freegift-'));
-  await writeReturningSave(data, 3, [3, 2]);
-  const host = await startHost(['--data', data, '--seed', '1', '--scene', 'LevelMap']);
-  try {
+  await withSavedHost(3, [3, 2], async host => {
     const { page, context, logs } = await openGame(browser, host.url);
     await waitState(host, s => s.scene === 'LevelMap' && !s.loading, 'the map page');
     await sleep(1000);
@@ -50,8 +46,5 @@ test('the map free-gift button says there is no video yet instead of Free!, and 
     assert.deepEqual(errors, []);
     assert.deepEqual(logs.filter(l => l.includes('Art:') || l.startsWith('pageerror')), []);
     await context.close();
-  } finally {
-    await host.stop();
-    rmSync(data, { recursive: true, force: true });
-  }
+  }, null, ['--scene', 'LevelMap']);
 });
