@@ -5,11 +5,10 @@
 // A lesson skipped does not come back when the player leaves the level and plays it again.
 import { test, before, after } from 'node:test';
 import assert from 'node:assert/strict';
-import { mkdtempSync, rmSync, mkdirSync } from 'node:fs';
-import os from 'node:os';
+import { mkdirSync } from 'node:fs';
 import path from 'node:path';
 import {
-  startHost, launchBrowser, openGame, getJson, tap, root, sleep, waitState, waitPlayable, swipeTaken, english, loggedErrors,
+  withHost, launchBrowser, openGame, getJson, tap, root, sleep, waitState, waitPlayable, swipeTaken, english, loggedErrors,
 } from './lib.mjs';
 
 const HAND_KEY = 'Guide/hand';
@@ -46,6 +45,16 @@ async function settled(host, what, pick, timeout = 15000) {
 const sprite = key => state => state.sprites.find(s => s.key === key);
 const text = (value, inPath = '') => state => state.texts.find(t => t.text === value && t.path.includes(inPath));
 const mode = async host => (await getJson(`${host.url}/test/game`)).mode;
+/** A new player's page: the start screen's Play tapped, level 1 open in the play scene. */
+async function playFromStartScreen(host) {
+  const opened = await openGame(browser, host.url);
+  await watchFrames(opened.page);
+  await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
+  await tap(opened.page, await settled(host, 'the Play button', text(english('IDS_START_PLAY'))));
+  await waitState(host, s => s.scene === 'PlayNew' && !s.loading, 'level 1 in the play scene');
+  return opened;
+}
+
 const drawn = (page, value) => page.evaluate(t => (window.lastTexts ?? []).includes(t), value);
 
 async function drawnText(page, value, what, timeout = 20000) {
@@ -54,14 +63,8 @@ async function drawnText(page, value, what, timeout = 20000) {
 }
 
 test('a new player pauses over the first lesson, and the goal message waits for Continue', async () => {
-  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-lessons-'));
-  const host = await startHost(['--data', data, '--seed', '5']);
-  try {
-    const { page, context, logs } = await openGame(browser, host.url);
-    await watchFrames(page);
-    await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
-    await tap(page, await settled(host, 'the Play button', text(english('IDS_START_PLAY'))));
-    await waitState(host, s => s.scene === 'PlayNew' && !s.loading, 'level 1 in the play scene');
+  await withHost(['--seed', '5'], async host => {
+    const { page, context, logs } = await playFromStartScreen(host);
     const game = await waitPlayable(host);
     const move = await getJson(`${host.url}/test/move`);
     assert.ok(move.found, 'the lesson names its swap');
@@ -98,21 +101,12 @@ test('a new player pauses over the first lesson, and the goal message waits for 
     assert.deepEqual(await loggedErrors(host), [], 'the game logged errors');
     assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
     await context.close();
-  } finally {
-    await host.stop();
-    rmSync(data, { recursive: true, force: true });
-  }
+  }, 'match3-e2e-lessons-');
 });
 
 test('a lesson skipped is not shown again when the level is played again', async () => {
-  const data = mkdtempSync(path.join(os.tmpdir(), 'match3-e2e-lessons-'));
-  const host = await startHost(['--data', data, '--seed', '7']);
-  try {
-    const { page, context, logs } = await openGame(browser, host.url);
-    await watchFrames(page);
-    await waitState(host, s => s.scene === 'StartScreen', 'the start screen');
-    await tap(page, await settled(host, 'the Play button', text(english('IDS_START_PLAY'))));
-    await waitState(host, s => s.scene === 'PlayNew' && !s.loading, 'level 1 in the play scene');
+  await withHost(['--seed', '7'], async host => {
+    const { page, context, logs } = await playFromStartScreen(host);
     await waitPlayable(host);
     await drawnText(page, english('IDS_GUIDE_1_2'), 'the first message');
     await tap(page, await settled(host, 'the lesson\'s Skip button', text(english('IDS_GUIDE_SKIP'), 'SkipBtn')));
@@ -136,8 +130,5 @@ test('a lesson skipped is not shown again when the level is played again', async
     assert.deepEqual(await loggedErrors(host), [], 'the game logged errors');
     assert.deepEqual(logs.filter(l => l.startsWith('pageerror') || l.startsWith('error')), []);
     await context.close();
-  } finally {
-    await host.stop();
-    rmSync(data, { recursive: true, force: true });
-  }
+  }, 'match3-e2e-lessons-');
 });
