@@ -29,7 +29,7 @@ internal static class AllocationProfile
 
         Func<int> move = which == "orb" ? () => board.PlayMove(5, 4, 4, 4, 60) : () => board.PlayMove(2, 1, 2, 0, 30);
 
-        var template = Match3.Game.Kit.Pools.PoolManager.current!.JewelPrefabs[0];
+        var template = Match3.Game.Features.Board.Pools.PoolManager.current!.JewelPrefabs[0];
         for (var i = 0; i < 3; i++)
         {
             var at = GC.GetAllocatedBytesForCurrentThread();

@@ -60,8 +60,8 @@ internal sealed class BenchBoard : IDisposable
     /// </summary>
     public static void SparePieces()
     {
-        var pools = Match3.Game.Kit.Pools.PoolManager.current!;
-        var taken = new List<Match3.Game.Features.Pieces.Jewel>();
+        var pools = Match3.Game.Features.Board.Pools.PoolManager.current!;
+        var taken = new List<Match3.Game.Features.Board.Pieces.Jewel>();
         foreach (var color in Match3.Game.Levels.ColourOrder.CellCode)
         {
             for (var k = 0; k < 4; k++)

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Match3.Game.Features.Board;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pools;
 
 namespace Match3.Bench;
 

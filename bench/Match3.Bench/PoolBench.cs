@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pools;
 
 namespace Match3.Bench;
 

@@ -5,9 +5,9 @@ using System.Net.WebSockets;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.Tutorial;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Kit.Texts;
 using Match3.Host.Play;
 
@@ -63,10 +63,10 @@ public sealed class GameEndpointTests : LevelOneHost
         var held = await OnLoop(w =>
         {
             var gm = GameManager.current!;
-            var grid = new Match3.Game.Features.Pieces.Jewel?[Level.GridSize, Level.GridSize];
+            var grid = new Match3.Game.Features.Board.Pieces.Jewel?[Level.GridSize, Level.GridSize];
             PoolManager.current!.FillPieceGrid(grid);
             var snap = w.Render.TakeSnapshot();
-            var drawnAt = grid.Cast<Match3.Game.Features.Pieces.Jewel?>().OfType<Match3.Game.Features.Pieces.Jewel>()
+            var drawnAt = grid.Cast<Match3.Game.Features.Board.Pieces.Jewel?>().OfType<Match3.Game.Features.Board.Pieces.Jewel>()
                 .ToDictionary(j => (j.column, j.row), j => (j.color, Screen: BoardReader.WorldToScreen(snap, new Vector2(j.Transform.Position.X, j.Transform.Position.Y))));
             return (Moves: HeaderMoves.current!.GetMovesLeft(), Score: HeaderScore.current!.GetScore(), gm.GameMode, gm.level!.LevelNumber, gm.level.MaxMoves, Pieces: drawnAt);
         });

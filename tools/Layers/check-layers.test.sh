@@ -3,7 +3,9 @@
 # import can point up is refused with its file and line (a using, a name written in full, a global
 # using, a file declaring another folder's namespace, a type taken through var), an excused import
 # passes, an excuse without a reason or that nothing needs and a file outside every layer are refused,
-# and a commented-out using or a text that looks like a folder is not an import.
+# and a commented-out using or a text that looks like a folder is not an import. Inside a layer whose
+# rooms are ordered, a room importing one after it is refused the same way, and a room left out of the
+# order is refused.
 # Usage: check-layers.test.sh [LayerCheck.dll]
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -69,5 +71,25 @@ expect "an excuse that nothing needs is refused" 1 "this excuse is no longer nee
 rules; excuse_all
 echo "excuse Kit/Audio/Sound.cs Match3.Game.Features.Board" >> "$work/layers.txt"
 expect "an excuse without a reason is refused" 2 "an excuse needs a reason"
+
+rules; excuse_all
+echo "rooms features Features/Board Features/Shop" >> "$work/layers.txt"
+expect "a room that imports a room after it in its layer's order is refused at its line" 1 \
+  "Features/Board/Prize.cs:7: the room Features/Board imports Match3.Game.Features.Shop.Till of the room Features/Shop after it in the features layer"
+
+rules; excuse_all
+echo "rooms features Features/Board Features/Shop" >> "$work/layers.txt"
+echo "excuse Features/Board/Prize.cs Match3.Game.Features.Shop the prize reads the till" >> "$work/layers.txt"
+expect "an excused import against the order of the rooms passes, and a room may import those before it" 0
+
+rules; excuse_all
+echo "rooms features Features/Shop Features/Board" >> "$work/layers.txt"
+expect "the same import the other way round is refused in the room before" 1 \
+  "Features/Shop/Till.cs:5: the room Features/Shop imports Match3.Game.Features.Board.Board of the room Features/Board after it"
+
+rules; excuse_all
+echo "rooms features Features/Board" >> "$work/layers.txt"
+echo "excuse Features/Board/Prize.cs Match3.Game.Features.Shop the prize reads the till" >> "$work/layers.txt"
+expect "a room left out of its layer's order is refused" 1 "Features/Shop: a room missing from the features layer's order of rooms"
 
 [ "$failures" -eq 0 ] || { echo "$failures layer check test(s) failed" >&2; exit 1; }

@@ -6,14 +6,14 @@ using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.DevTools;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Effects;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Scenes;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Levels;
 
 namespace Match3.Host.Play;

@@ -53,7 +53,7 @@ public sealed class HintSearchTests
     public void A_rope_between_the_orb_and_its_right_neighbour_makes_the_left_one_next()
     {
         using var f = new BoardFixture("gbr", "rog", "bgr");
-        var rope = new Match3.Engine.Core.GameObject(f.World, "rope").AddComponent<Match3.Game.Features.Pieces.Rope>();
+        var rope = new Match3.Engine.Core.GameObject(f.World, "rope").AddComponent<Match3.Game.Features.Board.Pieces.Rope>();
         (rope.Column, rope.Row, rope.IsHorizontal) = (1, 1, false);
         f.Manager.ropes.Add(rope);
         Assert.Equal("1,1 0,1", Cells(f.Level.GetHint()));
@@ -85,7 +85,7 @@ public sealed class HintSearchTests
         using var f = new BoardFixture("gprp", chained ? "yByy" : "ybyy", "gpgb");
         if (rope)
         {
-            var r = new Match3.Engine.Core.GameObject(f.World, "rope").AddComponent<Match3.Game.Features.Pieces.Rope>();
+            var r = new Match3.Engine.Core.GameObject(f.World, "rope").AddComponent<Match3.Game.Features.Board.Pieces.Rope>();
             (r.Column, r.Row, r.IsHorizontal) = (0, 1, false);
             f.Manager.ropes.Add(r);
         }

@@ -1,8 +1,8 @@
 using System.Collections;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 
 namespace Match3.Game.Tests.Board;
 

@@ -9,8 +9,8 @@ using Match3.Engine.Testing;
 using Match3.Engine.UI;
 using Match3.Game.Bootstrap;
 using Match3.Game.Common;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.DevTools;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Tests.Scenes;
 

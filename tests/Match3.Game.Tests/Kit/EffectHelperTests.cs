@@ -3,7 +3,7 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Physics;
 using Match3.Engine.Rendering;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Widgets;
 using Match3.Game.Tests.Scenes;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Effects;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Tests.Scenes;
 
 namespace Match3.Game.Tests.Kit;

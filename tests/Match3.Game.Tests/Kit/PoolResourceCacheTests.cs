@@ -1,6 +1,6 @@
 using System.Numerics;
 using Match3.Game.Common;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Kit.Windows;
 using Match3.Game.Scenes;
 using Match3.Game.Tests.Scenes;

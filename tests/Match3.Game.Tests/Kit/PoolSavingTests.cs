@@ -2,7 +2,7 @@ using Match3.Engine.Animation;
 using Match3.Engine.Testing;
 using Match3.Game.Bootstrap;
 using Match3.Game.Common;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pools;
 
 namespace Match3.Game.Tests.Kit;
 

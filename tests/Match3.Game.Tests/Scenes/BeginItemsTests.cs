@@ -4,8 +4,8 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.BeginItems;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,5 +1,5 @@
 using Match3.Engine.Core;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pools;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Match3.Engine.Animation;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Effects;
-using Match3.Game.Kit.Pools;
 using static Match3.Game.Tests.Scenes.BoardEffectBoards;
 
 namespace Match3.Game.Tests.Scenes;

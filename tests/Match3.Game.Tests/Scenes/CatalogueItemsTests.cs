@@ -2,8 +2,8 @@ using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.DevTools;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;

@@ -2,9 +2,9 @@ using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Rendering;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Pools;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
 namespace Match3.Game.Tests.Scenes;
@@ -328,7 +328,7 @@ public sealed class CountdownBombTests
     public void The_explosion_is_seen_growing_through_its_frames_and_goes_away()
     {
         using var h = BombBoard(OneBomb, 3);
-        var template = h.World.Resources.LoadTemplate(Match3.Game.Features.Pieces.EyeBombTemplates.BombExplosionPath)!;
+        var template = h.World.Resources.LoadTemplate(Match3.Game.Features.Board.Pieces.EyeBombTemplates.BombExplosionPath)!;
         var effect = h.World.Instantiate(template, new System.Numerics.Vector3(3, 3, 0), System.Numerics.Quaternion.Identity);
         var burst = effect.Transform.Find("Burst")!;
         var picture = burst.GameObject.GetComponent<SpriteRenderer>()!;

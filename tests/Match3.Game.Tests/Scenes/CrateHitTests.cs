@@ -1,8 +1,8 @@
 using Match3.Engine.Core;
 using Match3.Game.Common;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Pools;
 using static Match3.Game.Tests.Scenes.CrateBoards;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Effects;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.CrateBoards;
 using static Match3.Game.Tests.Scenes.FixedBoard;

@@ -1,7 +1,7 @@
 using Match3.Engine.Animation;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 

@@ -1,6 +1,6 @@
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Pools;
 using static Match3.Game.Tests.Scenes.LayerBoard;
 
 namespace Match3.Game.Tests.Scenes;

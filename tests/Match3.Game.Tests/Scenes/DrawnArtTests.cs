@@ -5,8 +5,8 @@ using Match3.Engine.Testing;
 using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Widgets;
 

@@ -3,10 +3,10 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Effects;
-using Match3.Game.Kit.Pools;
 using static Match3.Game.Tests.Scenes.BoardEffectBoards;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 

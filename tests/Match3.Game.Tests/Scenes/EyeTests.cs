@@ -1,7 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Rendering;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 using static Match3.Game.Tests.Scenes.CrateBoards;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 

@@ -1,7 +1,7 @@
 using Match3.Engine.Core;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,5 +1,5 @@
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.FireBoard;
@@ -255,7 +255,7 @@ public sealed class FireSpreadTests
             if (it.SpriteKey is { } key && it.Source?.GameObject.Transform.Parent == fire.GameObject.Transform) drawn.Add(key);
         }
 
-        Assert.Contains(Match3.Game.Features.Pieces.FireTemplates.Art + "spread_flash", drawn);
+        Assert.Contains(Match3.Game.Features.Board.Pieces.FireTemplates.Art + "spread_flash", drawn);
         Assert.Contains("Play/Blocks/Fire", drawn);
         h.Game.Run(1);
         Assert.Null(pose.PosedClip);

@@ -1,6 +1,6 @@
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -18,7 +18,7 @@ public sealed class FixedBoardMoveTests
     private static void Recolour(PlaySceneHarness h, int column, int row, string color)
     {
         h.Level.GetJewel(column, row)!.GameObject.SetActive(false);
-        var fresh = Match3.Game.Kit.Pools.PoolManager.current!.GetPooledJewel(color);
+        var fresh = Match3.Game.Features.Board.Pools.PoolManager.current!.GetPooledJewel(color);
         fresh.PlaceOn(column, row, new System.Numerics.Vector3(column, row, 0));
         fresh.IsLanded = true;
     }

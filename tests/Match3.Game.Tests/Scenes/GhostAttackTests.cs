@@ -1,7 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Core;
-using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.GhostBoard;
 
@@ -141,7 +141,7 @@ public sealed class GhostAttackTests
         using var h = Play();
         var ghost = Place<PurpleGhost>(h, name, 4, 4);
         var balls = ghost.Fireballs;
-        Assert.Equal(Match3.Game.Features.Pieces.GhostTemplates.FireballSprite(kind, 0), balls[0].GetComponent<Engine.Rendering.SpriteRenderer>()!.SpriteKey);
+        Assert.Equal(Match3.Game.Features.Board.Pieces.GhostTemplates.FireballSprite(kind, 0), balls[0].GetComponent<Engine.Rendering.SpriteRenderer>()!.SpriteKey);
         ghost.Act(true);
         Assert.True(ghost.isMoving && ghost.IsThrowingFlame);
         Assert.True(balls[0].ActiveSelf);

@@ -1,7 +1,7 @@
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Effects;
-using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Tests.Scenes;
 

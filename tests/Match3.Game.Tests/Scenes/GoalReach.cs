@@ -1,6 +1,6 @@
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -2,8 +2,8 @@ using Match3.Engine.Animation;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
-using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;

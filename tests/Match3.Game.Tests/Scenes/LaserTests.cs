@@ -2,7 +2,7 @@ using System.Numerics;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Art;
 using Match3.Game.Levels;

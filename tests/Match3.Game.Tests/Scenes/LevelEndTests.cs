@@ -3,10 +3,10 @@ using Match3.Engine.Platform;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Kit.Windows;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 

@@ -4,10 +4,10 @@ using Match3.Engine.Animation;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Effects;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Kit.Texts;
 
 namespace Match3.Game.Tests.Scenes;

@@ -4,8 +4,8 @@ using Match3.Engine.Platform;
 using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 
 namespace Match3.Game.Tests.Scenes;
 

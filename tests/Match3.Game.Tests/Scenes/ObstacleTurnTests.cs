@@ -1,9 +1,9 @@
 using System.Collections;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Tests.Board;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 

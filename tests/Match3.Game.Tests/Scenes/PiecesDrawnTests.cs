@@ -1,6 +1,6 @@
 using Match3.Engine.Rendering;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -2,7 +2,7 @@ using Match3.Engine.Core;
 using Match3.Engine.Testing;
 using Match3.Game.Bootstrap;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;

@@ -4,12 +4,11 @@ using Match3.Engine.Rendering;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Features.Tutorial;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
-
 using Match3.Game.Tests.Online.Telemetry;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,4 +1,4 @@
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pools;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -1,6 +1,6 @@
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Levels;
 using static Match3.Game.Tests.Scenes.FixedBoard;
 
@@ -112,7 +112,7 @@ public sealed class PowerUpEffectTests
         AssertRefilledAndStill(h);
     }
 
-    private static Match3.Game.Kit.Pools.PoolManager PoolManager() => Match3.Game.Kit.Pools.PoolManager.current!;
+    private static Match3.Game.Features.Board.Pools.PoolManager PoolManager() => Match3.Game.Features.Board.Pools.PoolManager.current!;
 
     [Fact]
     public void A_line_that_reaches_a_bomb_fires_it_and_the_bomb_fires_a_line_in_its_area()

@@ -1,4 +1,4 @@
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 

@@ -1,4 +1,4 @@
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -34,7 +34,7 @@ internal static class PuzzleBoard
 
     /// <summary>Runs until every solved tile's flight has landed in the puzzle goal's slot.</summary>
     public static void Landed(PlaySceneHarness h) =>
-        h.Game.RunUntil(() => Match3.Game.Kit.Pools.PoolManager.current?.IsHaveShowFlyTarget() == false, 5, "the goal flights landed");
+        h.Game.RunUntil(() => Match3.Game.Features.Board.Pools.PoolManager.current?.IsHaveShowFlyTarget() == false, 5, "the goal flights landed");
 
     /// <summary>Turns a tile until it is solved; answers the hits it took.</summary>
     public static int Solve(PlaySceneHarness h, Puzzle tile)

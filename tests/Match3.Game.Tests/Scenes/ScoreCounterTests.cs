@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Tests.Scenes;
 

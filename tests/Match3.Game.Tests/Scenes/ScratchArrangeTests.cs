@@ -1,6 +1,6 @@
 using System.Numerics;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Kit.Pools;
 using Xunit.Abstractions;
 
 namespace Match3.Game.Tests.Scenes;
@@ -35,7 +35,7 @@ public sealed class ScratchArrangeTests(ITestOutputHelper output)
         output.WriteLine($"mode {h.Manager.GameMode} landed {h.Manager.IsLanded} allow {h.Manager.AllowMove} moves {moves}");
         FixedBoard.Swipe(h, 5, 6, 6, 6);
         h.Game.Run(1);
-        output.WriteLine($"after: moves {HeaderMoves.current!.GetMovesLeft()} lock '{Match3.Game.Features.Pieces.Jewel.JewelLockIds}'");
+        output.WriteLine($"after: moves {HeaderMoves.current!.GetMovesLeft()} lock '{Match3.Game.Features.Board.Pieces.Jewel.JewelLockIds}'");
         foreach (var e in h.World.Log.Entries.TakeLast(10)) output.WriteLine(e.Text);
     }
 }

@@ -1,7 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using static Match3.Game.Tests.Scenes.SnakeBoard;
 
 namespace Match3.Game.Tests.Scenes;

@@ -1,6 +1,6 @@
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Levels;
 using Match3.Game.Tests.Levels;
@@ -57,7 +57,7 @@ public sealed class TorchTests
         Assert.Same(torch, toggle.TargetTorch);
         var flame = torch.FireEffect!.GetComponent<ClipPose>()!;
         h.Game.Step();
-        Assert.Equal(Match3.Game.Features.Pieces.FireTemplates.TorchFlickerClip, flame.PosedClip);
+        Assert.Equal(Match3.Game.Features.Board.Pieces.FireTemplates.TorchFlickerClip, flame.PosedClip);
         TakeMoves(h, 4);
         Assert.Equal(4, torch.Counter);
 
@@ -70,7 +70,7 @@ public sealed class TorchTests
             return toggle.IsSolved && !toggle.Switching && MoveTests.Still(h) && h.Manager.allowHint;
         }, 10, "the lever thrown");
         h.Game.Run(0.5f);
-        Assert.Equal(Enumerable.Range(0, Match3.Game.Features.Pieces.FireTemplates.SwitchFrameCount).Select(Match3.Game.Features.Pieces.FireTemplates.SwitchFrameKey), frames);
+        Assert.Equal(Enumerable.Range(0, Match3.Game.Features.Board.Pieces.FireTemplates.SwitchFrameCount).Select(Match3.Game.Features.Board.Pieces.FireTemplates.SwitchFrameKey), frames);
         Assert.False(toggle.IsOn);
         Assert.False(torch.IsOn);
         Assert.True(torch.Smoke!.ActiveSelf);
@@ -83,7 +83,7 @@ public sealed class TorchTests
         h.Game.Run(0.5f);
         Assert.False(torch.IsOn);
         Assert.False(toggle.IsOn);
-        Assert.Equal(Match3.Game.Features.Pieces.FireTemplates.SwitchFrameKey(Match3.Game.Features.Pieces.FireTemplates.SwitchFrameCount - 1), toggle.spriteRenderer!.SpriteKey);
+        Assert.Equal(Match3.Game.Features.Board.Pieces.FireTemplates.SwitchFrameKey(Match3.Game.Features.Board.Pieces.FireTemplates.SwitchFrameCount - 1), toggle.spriteRenderer!.SpriteKey);
         TakeMoves(h, 6);
         Assert.Empty(Fires(h));
     }
@@ -104,7 +104,7 @@ public sealed class TorchTests
             frames.Add(toggle.spriteRenderer!.SpriteKey!);
             return !toggle.Switching;
         }, 2, "the lever thrown back");
-        Assert.Equal(Enumerable.Range(0, Match3.Game.Features.Pieces.FireTemplates.SwitchFrameCount).Reverse().Select(Match3.Game.Features.Pieces.FireTemplates.SwitchFrameKey), frames.Distinct());
+        Assert.Equal(Enumerable.Range(0, Match3.Game.Features.Board.Pieces.FireTemplates.SwitchFrameCount).Reverse().Select(Match3.Game.Features.Board.Pieces.FireTemplates.SwitchFrameKey), frames.Distinct());
         Assert.True(torch.IsOn);
         Assert.True(torch.TorchOverlay!.ActiveSelf);
         Assert.False(torch.Smoke!.ActiveSelf);
@@ -200,7 +200,7 @@ public sealed class TorchTests
         LayerBoard.Hit(h, 3, 1);
         h.Game.RunUntil(() => !toggle.Switching, 2, "the lever thrown");
         Assert.True(toggle.IsSolved);
-        Assert.Equal(Match3.Game.Features.Pieces.FireTemplates.SwitchFrameKey(Match3.Game.Features.Pieces.FireTemplates.SwitchFrameCount - 1), toggle.spriteRenderer!.SpriteKey);
+        Assert.Equal(Match3.Game.Features.Board.Pieces.FireTemplates.SwitchFrameKey(Match3.Game.Features.Board.Pieces.FireTemplates.SwitchFrameCount - 1), toggle.spriteRenderer!.SpriteKey);
         Assert.True(torch.IsOn);
         Assert.DoesNotContain(h.World.Log.Entries, e => e.Level == Engine.Platform.LogLevel.Error);
     }

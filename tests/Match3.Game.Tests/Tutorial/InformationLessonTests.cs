@@ -1,6 +1,6 @@
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Tests.Scenes;
 

@@ -1,8 +1,8 @@
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Tutorial;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Tests.Scenes;
 
 namespace Match3.Game.Tests.Tutorial;

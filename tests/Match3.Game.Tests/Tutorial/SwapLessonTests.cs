@@ -205,7 +205,7 @@ public sealed class SwapLessonTests
         return HintManager.current!;
     }
 
-    private static string Text(Features.Pieces.Jewel j) => $"{j.column},{j.row}";
+    private static string Text(Features.Board.Pieces.Jewel j) => $"{j.column},{j.row}";
 
     private static IEnumerable<(int C, int R)> Cells(string list) =>
         list.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => x.Split(',')).Select(p => (int.Parse(p[0]), int.Parse(p[1])));

@@ -7,6 +7,8 @@ public sealed class LayerRules
     private readonly List<(string Folder, int Rank)> _folders = [];
     private readonly Dictionary<string, string> _aliases = new(StringComparer.Ordinal);
     private readonly List<string> _names = [""];
+    private readonly Dictionary<string, (int Layer, int Rank)> _rooms = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _orderedLayers = [];
 
     public IReadOnlyList<Excuse> Excuses { get; }
 
@@ -31,6 +33,15 @@ public sealed class LayerRules
                 case "layer" when f.Length >= 3:
                     rules._names.Add(f[1]);
                     foreach (var folder in f[2..]) rules._folders.Add((folder, rules._names.Count - 1));
+                    break;
+                case "rooms" when f.Length >= 3:
+                    var layer = rules._names.IndexOf(f[1]);
+                    if (layer <= 0) errors.Add($"layers.txt: rooms of a layer not declared before them: {line}");
+                    rules._orderedLayers.Add(layer);
+                    foreach (var room in f[2..])
+                    {
+                        if (!rules._rooms.TryAdd(room, (layer, rules._rooms.Count))) errors.Add($"layers.txt: a room placed twice: {room}");
+                    }
                     break;
                 case "namespace" when f.Length == 3:
                     rules._aliases[f[1]] = f[2];
@@ -64,6 +75,12 @@ public sealed class LayerRules
         }
         return best;
     }
+
+    /// <summary>Whether a layer's rooms are given an order, so a room may import only those before it.</summary>
+    public bool OrdersRoomsOf(int layer) => _orderedLayers.Contains(layer);
+
+    /// <summary>A room's place in its layer's order, or null when the order does not name it.</summary>
+    public int? RankOfRoom(string room) => _rooms.TryGetValue(room, out var r) ? r.Rank : null;
 
     /// <summary>The folder a namespace names, or null when it is not the game's.</summary>
     public string? FolderOfNamespace(string ns)

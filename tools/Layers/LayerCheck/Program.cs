@@ -2,7 +2,7 @@ using Match3.Tools.LayerCheck;
 
 // Refuses a game file that uses a layer above its own, judged from the compiled code (every type a
 // file's code resolves to, however it is written) and from its text (usings and written-out names).
-// Usage: LayerCheck [--assembly Match3.Game.dll] [--source src/Match3.Game] [--rules layers.txt] [--rooms]
+// Usage: LayerCheck [--assembly Match3.Game.dll] [--source src/Match3.Game] [--rules layers.txt] [--rooms] [--edge FromRoom ToRoom]
 // Exit codes: 0 clean, 1 a layer broken or an excuse unused, 2 bad arguments or unreadable input.
 var repo = FindRepo(Directory.GetCurrentDirectory()) ?? FindRepo(AppContext.BaseDirectory);
 string? Arg(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
@@ -39,6 +39,13 @@ if (args.Contains("--rooms"))
     foreach (var room in graph.Rooms)
         Console.WriteLine($"{room} -> {string.Join(", ", graph.ImportsOf(room).Select(e => $"{e.Key} {e.Value}"))}");
     foreach (var cycle in graph.Cycles()) Console.WriteLine($"cycle of {cycle.Count}: {string.Join(" ", cycle)}");
+}
+if (Arg("--edge") is { } edgeFrom && Array.IndexOf(args, "--edge") + 2 < args.Length)
+{
+    // What one room takes from another: each file with the types it uses there, most used first.
+    var edgeTo = args[Array.IndexOf(args, "--edge") + 2];
+    foreach (var (file, names) in RoomGraph.Uses(references, edgeFrom, edgeTo))
+        Console.WriteLine($"{file}: {string.Join(", ", names.Select(n => $"{n.Key} {n.Value}"))}");
 }
 var problems = LayerVerdict.Judge(rules, files, references);
 problems.ForEach(Console.WriteLine);

@@ -27,6 +27,14 @@ public sealed class RoomGraph
 
     public IReadOnlyDictionary<string, int> ImportsOf(string room) => _edges[room];
 
+    /// <summary>The files of one room that use another, each with the names it uses there and how often.</summary>
+    public static IEnumerable<(string File, IEnumerable<KeyValuePair<string, int>> Names)> Uses(IEnumerable<Reference> references, string from, string to) =>
+        references.Where(r => LayerRules.RoomOf(r.File) == from && r.TargetPaths.Any(p => LayerRules.RoomOf(p) == to))
+            .GroupBy(r => r.File)
+            .OrderByDescending(g => g.Count())
+            .Select(g => (g.Key, g.GroupBy(r => r.TargetName.Length == 0 ? r.TargetNamespace : r.TargetName)
+                .OrderByDescending(n => n.Count()).Select(n => KeyValuePair.Create(n.Key, n.Count()))));
+
     private SortedDictionary<string, int> Edges(string room)
     {
         if (!_edges.TryGetValue(room, out var edges)) _edges[room] = edges = new(StringComparer.Ordinal);

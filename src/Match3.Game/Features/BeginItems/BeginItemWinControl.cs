@@ -5,8 +5,8 @@ using Match3.Engine.Tweening;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.BeginItems;

@@ -2,10 +2,10 @@ using System.Collections.Immutable;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Game.Common;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
-using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Features.Board;
 

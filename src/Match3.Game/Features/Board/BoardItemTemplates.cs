@@ -2,8 +2,8 @@ using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Game.Common;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Levels;
@@ -126,13 +126,13 @@ public static class BoardItemTemplates
         var flash = root.CreateChild("Flash");
         var flashPicture = TemplateArt.Renderer(world, flash, TeleporterFlashSprite, "GameBoard", 5);
         var pulse = flash.AddComponent<LegacyAnimation>();
-        pulse.AddClip(new AnimationClipInfo(Match3.Game.Features.Pieces.Teleporter.PassClip, Match3.Game.Features.Pieces.Teleporter.PassTime).WithEvent(Match3.Game.Features.Pieces.Teleporter.PassTime - 0.01f, nameof(EffectAutoHide.HideEffect)));
-        pulse.DefaultClip = Match3.Game.Features.Pieces.Teleporter.PassClip;
+        pulse.AddClip(new AnimationClipInfo(Match3.Game.Features.Board.Pieces.Teleporter.PassClip, Match3.Game.Features.Board.Pieces.Teleporter.PassTime).WithEvent(Match3.Game.Features.Board.Pieces.Teleporter.PassTime - 0.01f, nameof(EffectAutoHide.HideEffect)));
+        pulse.DefaultClip = Match3.Game.Features.Board.Pieces.Teleporter.PassClip;
         flash.AddComponent<EffectAutoHide>();
         var flashPose = flash.AddComponent<ClipPose>();
         flashPose.Renderer = flashPicture;
         // The entrance's flash closes in on the piece going down; the exit's opens out of it.
-        flashPose.Add(Match3.Game.Features.Pieces.Teleporter.PassClip, t => ClipFrame.Scaled(index == 0 ? 1.3f - 0.6f * t : 0.7f + 0.6f * t, 1 - t));
+        flashPose.Add(Match3.Game.Features.Board.Pieces.Teleporter.PassClip, t => ClipFrame.Scaled(index == 0 ? 1.3f - 0.6f * t : 0.7f + 0.6f * t, 1 - t));
         flash.SetActive(false);
 
         // The way pieces go stays readable with a piece on the cell: the arrows draw over it, at its edges.

@@ -1,6 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Game.Common;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 using static Match3.Game.Kit.Art.TemplateArt;
 using static Match3.Game.Kit.Art.TemplatePaths;
 

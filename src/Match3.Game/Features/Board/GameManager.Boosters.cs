@@ -1,5 +1,5 @@
 using System.Collections;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 
 namespace Match3.Game.Features.Board;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Match3.Engine.Core;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 
 namespace Match3.Game.Features.Board;
 

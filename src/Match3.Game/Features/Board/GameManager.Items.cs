@@ -1,5 +1,5 @@
 using Match3.Engine.Core;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 
 namespace Match3.Game.Features.Board;
 

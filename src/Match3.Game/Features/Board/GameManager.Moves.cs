@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Match3.Engine.Core;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
 using Vexmoor;
 

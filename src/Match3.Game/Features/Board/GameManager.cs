@@ -10,11 +10,11 @@ using Match3.Game.Common;
 using Match3.Game.Common.Services;
 using Match3.Game.Data;
 using Match3.Game.Features.BeginItems;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Effects;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
 

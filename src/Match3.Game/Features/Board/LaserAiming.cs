@@ -1,6 +1,6 @@
 using System.Collections;
 using Match3.Engine.Core;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 
 namespace Match3.Game.Features.Board;
 

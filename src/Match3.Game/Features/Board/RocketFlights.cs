@@ -3,9 +3,9 @@ using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Tweening;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Kit.Audio;
-using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Features.Board;
 

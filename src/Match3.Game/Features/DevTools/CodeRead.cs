@@ -2,7 +2,7 @@ using System.Globalization;
 using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pools;
 
 namespace Match3.Game.Features.DevTools;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Kit.Art;
-using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Features.DevTools;
 

@@ -6,11 +6,11 @@ using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Features.Tutorial;
-using Match3.Game.Kit.Pools;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Features.DevTools;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 

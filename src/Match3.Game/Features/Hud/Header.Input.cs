@@ -2,8 +2,8 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Input;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Kit.Audio;
-using Match3.Game.Kit.Pools;
 
 namespace Match3.Game.Features.Hud;
 

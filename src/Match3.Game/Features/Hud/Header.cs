@@ -7,7 +7,7 @@ using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Levels;

@@ -4,7 +4,7 @@ using Match3.Game.Common;
 using Match3.Game.Common.Services;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pools;
 
 namespace Match3.Game.Features.LevelEnd;
 

@@ -6,7 +6,7 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
-using Match3.Game.Kit.Pools;
+using Match3.Game.Features.Board.Pools;
 using Match3.Game.Kit.Widgets;
 using Match3.Game.Kit.Windows;
 

@@ -3,8 +3,8 @@ using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Tutorial;

@@ -7,11 +7,11 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Economy;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelStart;
 using Match3.Game.Features.Map;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
 

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Pieces;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Tutorial;

@@ -2,7 +2,7 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Physics;
 using Match3.Game.Common.Services;
-using Match3.Game.Features.Pieces;
+using Match3.Game.Features.Board.Pieces;
 
 namespace Match3.Game.Kit.Effects;
 

@@ -1,0 +1,490 @@
+using System.Numerics;
+using Match3.Engine.Core;
+using Match3.Game.Common;
+using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
+using Match3.Game.Levels;
+
+namespace Match3.Game.Features.Board.Pools;
+
+/// <summary>
+/// The play scene's pools of pieces and board effects. Every instance is made inactive at the root
+/// of the scene when the pool object is created (or later, one at a time, when none is free); a
+/// taker places and activates what it gets and returns it by deactivating it. The first free
+/// instance in list order wins. Also answers which piece stands on a cell and whether the board
+/// has come to rest.
+/// </summary>
+public partial class PoolManager : Behaviour
+{
+    /// <summary>Room made for pieces up front; the piece array doubles when a level needs more.</summary>
+    public const int JewelStartCapacity = 500;
+
+    /// <summary>The pools of the play scene; set when its object is created, never cleared.</summary>
+    public static PoolManager? current
+    {
+        get => PerWorld.Get<PoolManager>();
+        set => PerWorld.Set(value);
+    }
+
+    /// <summary>Colour list; index i names piece template i.</summary>
+    private readonly string[] Colors = [.. ColourOrder.Drawn, "random", "orb"];
+
+    public bool IsInit;
+    public int jewelIndex;
+    public Jewel?[] jewels = new Jewel?[JewelStartCapacity];
+
+    /// <summary>Piece templates in colour-list order, each tagged with its colour.</summary>
+    public GameObject[] JewelPrefabs = [];
+
+    /// <summary>Templates of piece colours the colour list lacks ("white", "laser"), found by their tag.</summary>
+    public GameObject[] ExtraJewelPrefabs = [];
+
+    public GameObject? BombPrefab;
+    public List<Jewel> bombs = new();
+    public GameObject? ButterflyPrefab;
+    public List<Jewel> Butterflys = new();
+    public GameObject? DirtPrefab;
+    public List<Jewel> dirts = new();
+    public GameObject? FruitPrefab;
+    public List<Jewel> fruits = new();
+    public GameObject? LilipadPrefab;
+    public List<Jewel> lilipads = new();
+
+    /// <summary>Gift-box templates by type; each template's <see cref="Jewel.GiftboxType"/> equals its index.</summary>
+    public GameObject[] GiftBoxPrefabs = [];
+
+    public List<Jewel> giftboxs = new();
+    public GameObject? TimeBonusPrefab;
+    public List<GameObject> timeBonuses = new();
+    public GameObject? TimeBonus3Prefab;
+    public List<GameObject> timeBonuses3 = new();
+    public GameObject? StarSpawnEffectPrefab;
+    public List<GameObject> starSpawnEffects = new();
+    public GameObject? ArrowEffectPrefab;
+    public List<GameObject> ArrowEffects = new();
+    public GameObject? TouchEffectPrefab;
+    public List<GameObject> touchEffects = new();
+
+    /// <summary>Forward-shake effects of bombs about to go off, one template per colour in pool colour order.</summary>
+    public GameObject[] BombForwardShakeEffectPrefabs = [];
+    public List<GameObject> bombForwardShakeEffects = new();
+
+    protected override void OnCreated() => Build();
+
+    private void Build()
+    {
+        if (IsInit) return;
+        IsInit = true;
+        current = this;
+        var config = Configure.instance;
+        if (config.IsAlive()) config.powersavingmode = World.Prefs.GetInt(Configure.string_powersavingmode, 0);
+        var saving = config.IsAlive() && config.powersavingmode == 1;
+
+        for (var pass = 0; pass < 20; pass++)
+        {
+            for (var t = 0; t < JewelPrefabs.Length - 1; t++) MakeJewel(JewelPrefabs[t]);
+        }
+
+        if (JewelPrefabs.Length > 6)
+        {
+            for (var i = 0; i < 4; i++) MakeJewel(JewelPrefabs[6]);
+        }
+
+        for (var i = 0; i < 10; i++) MakeEffect(TimeBonusPrefab, timeBonuses);
+        for (var i = 0; i < 10; i++) MakeEffect(TimeBonus3Prefab, timeBonuses3);
+        if (!saving)
+        {
+            for (var i = 0; i < 10; i++) MakeEffect(StarSpawnEffectPrefab, starSpawnEffects);
+        }
+
+        for (var i = 0; i < 9; i++) MakeEffect(ArrowEffectPrefab, ArrowEffects);
+        TouchEffectPrefab = EffectTemplate(TouchEffectPrefab, PoolTemplates.TouchName);
+        for (var i = 0; i < 2; i++) MakeEffect(TouchEffectPrefab, touchEffects);
+        BuildPieceEffects(saving);
+        BuildDust(saving);
+        BuildOrbEffects();
+        BuildBoardEffects();
+        BuildCompanions(saving);
+        BuildFlights();
+    }
+
+    /// <summary>While true a new piece is being made and put away; it was never on the board.</summary>
+    internal bool IsMakingPiece { get; private set; }
+
+    private Jewel? MakeJewel(GameObject? template)
+    {
+        if (!template.IsAlive()) return null;
+        var piece = Create(template)?.GetComponent<Jewel>();
+        if (piece is null) return null;
+        piece.color = template.Tag;
+        PutAwayNew(piece);
+        // A busy level may hold more pieces than were made up front; a bigger array (the board
+        // index notices the new array and files every piece again) instead of a refused piece.
+        if (jewelIndex >= jewels.Length) Array.Resize(ref jewels, Math.Max(jewels.Length * 2, 16));
+        jewels[jewelIndex++] = piece;
+        Enlisted(piece, -1);
+        return piece;
+    }
+
+    private void PutAwayNew(Jewel piece)
+    {
+        IsMakingPiece = true;
+        try
+        {
+            piece.GameObject.SetActive(false);
+        }
+        finally
+        {
+            IsMakingPiece = false;
+        }
+    }
+
+    private static GameObject? Create(GameObject? template) => GameObjectWrap.Instantiate(template);
+
+    private void MakeEffect(GameObject? template, List<GameObject> pool)
+    {
+        var effect = Create(template);
+        if (effect is null) return;
+        effect.SetActive(false);
+        pool.Add(effect);
+    }
+
+    private static bool IsFree(Component? c) => c.IsAlive() && !c.GameObject.ActiveInHierarchy;
+
+    // ---- Piece getters.
+
+    /// <summary>
+    /// The first free piece of the colour, else a new one from the colour's template. A colour the
+    /// list lacks is made from the extra template of that tag, and only without one from template 0.
+    /// </summary>
+    public Jewel GetPooledJewel(string _color)
+    {
+        for (var i = 0; i < jewelIndex; i++)
+        {
+            var j = jewels[i];
+            if (IsFree(j) && j!.color == _color) return j;
+        }
+
+        var template = TemplateFor(_color);
+        var made = MakeJewel(template);
+        if (made is null)
+        {
+            throw new InvalidOperationException($"No piece template for '{_color}'.");
+        }
+
+        return made;
+    }
+
+    private GameObject? TemplateFor(string color)
+    {
+        var index = Array.IndexOf(Colors, color);
+        if (index >= 0 && index < JewelPrefabs.Length) return JewelPrefabs[index];
+        foreach (var t in ExtraJewelPrefabs)
+        {
+            if (t.IsAlive() && t.Tag == color) return t;
+        }
+
+        World.Log.Warning($"PoolManager: no piece template for '{color}'; using template 0.");
+        return JewelPrefabs.Length > 0 ? JewelPrefabs[0] : null;
+    }
+
+    private Jewel GetPooled(List<Jewel> pool, int list, GameObject? template, bool deactivateNew, string what)
+    {
+        foreach (var j in pool)
+        {
+            if (IsFree(j)) return j;
+        }
+
+        var made = Create(template)?.GetComponent<Jewel>() ?? throw new InvalidOperationException($"No {what} template is set on the pools.");
+        if (deactivateNew) PutAwayNew(made);
+        pool.Add(made);
+        Enlisted(made, list);
+        return made;
+    }
+
+    public Jewel GetPooledBomb() => GetPooled(bombs, 0, BombPrefab, true, "countdown-bomb");
+
+    public Jewel GetPooledButterfly() => GetPooled(Butterflys, 1, ButterflyPrefab, true, "butterfly");
+
+    public Jewel GetPooledFruit(string name) => GetPooled(fruits, 2, FruitPrefab, false, "banana");
+
+    public Jewel GetPooledLilipad(int hitpoints) => GetPooled(lilipads, 3, LilipadPrefab, false, "lily-pad");
+
+    /// <summary>
+    /// The first free gift box of the type, else a new one from the type's template. A type with no
+    /// template is logged and served by template 0 (or none without any template).
+    /// </summary>
+    public Jewel? GetPooledGiftBox(int type)
+    {
+        if (type >= 0 && type < GiftBoxPrefabs.Length)
+        {
+            foreach (var j in giftboxs)
+            {
+                if (IsFree(j) && j.GiftboxType == type) return j;
+            }
+        }
+        else
+        {
+            World.Log.Warning($"PoolManager: gift-box type {type} has no template ({GiftBoxPrefabs.Length} known); using type 0.");
+            if (GiftBoxPrefabs.Length == 0) return null;
+            type = 0;
+            foreach (var j in giftboxs)
+            {
+                if (IsFree(j) && j.GiftboxType == type) return j;
+            }
+        }
+
+        var made = Create(GiftBoxPrefabs[type])?.GetComponent<Jewel>();
+        if (made is null) return null;
+        giftboxs.Add(made);
+        Enlisted(made, 4);
+        return made;
+    }
+
+    public List<Jewel> GetBombList() => bombs;
+
+    public List<Jewel> GetButterflyList() => Butterflys;
+
+    // ---- Effect getters.
+
+    private GameObject? GetEffect(List<GameObject> pool, GameObject? template, bool grows)
+    {
+        foreach (var e in pool)
+        {
+            if (e.IsAlive() && !e.ActiveInHierarchy) return e;
+        }
+
+        if (!grows) return null;
+        var made = Create(template);
+        if (made is null) return null;
+        made.SetActive(false);
+        pool.Add(made);
+        return made;
+    }
+
+    public GameObject? GetTimeBonus() => GetEffect(timeBonuses, TimeBonusPrefab, true);
+
+    public GameObject? GetTimeBonus3() => GetEffect(timeBonuses3, TimeBonus3Prefab, true);
+
+    /// <summary>A sparkle for a new piece; none when all are busy or in power-saving mode.</summary>
+    public GameObject? GetPooledSpawnStarEffect() => GetEffect(starSpawnEffects, StarSpawnEffectPrefab, false);
+
+    public GameObject? GetArrowEffect() => GetEffect(ArrowEffects, ArrowEffectPrefab, true);
+
+    /// <summary>
+    /// A bomb's forward shake in a colour, which hides itself once played; none without a template.
+    /// </summary>
+    public GameObject? GetJewelBombForwardShakeEffect(string color)
+    {
+        var index = Array.IndexOf(Colors, color);
+        if (index < 0 || index >= BombForwardShakeEffectPrefabs.Length) return null;
+        var template = BombForwardShakeEffectPrefabs[index];
+        foreach (var e in bombForwardShakeEffects)
+        {
+            if (e.IsAlive() && !e.ActiveInHierarchy && e.Tag == template.Tag) return SetUp(e, color);
+        }
+
+        var made = Create(template);
+        if (made is null) return null;
+        made.SetActive(false);
+        bombForwardShakeEffects.Add(made);
+        return SetUp(made, color);
+
+        static GameObject SetUp(GameObject effect, string color)
+        {
+            effect.GetComponent<JewelBombForwardShakeControl>()?.Init(color);
+            return effect;
+        }
+    }
+
+    /// <summary>A touch mark for a swap; none when every one is showing.</summary>
+    public GameObject? GetPooledTouchEffect() => GetEffect(touchEffects, TouchEffectPrefab, false);
+
+    /// <summary>The selection marker is not shown in this game.</summary>
+    public GameObject? GetPooledSelectJewel() => null;
+
+    public void GetPooledSelectJewelHide() { }
+
+    /// <summary>The laser's click mark is not shown in this game; callers do without.</summary>
+    public GameObject? GetLaserClickEffect() => null;
+
+    /// <summary>The laser's show effect is not shown in this game; callers do without.</summary>
+    public GameObject? GetLaserShowEffect() => null;
+
+    // ---- Colours.
+
+    /// <summary>
+    /// A random colour for a new piece among the first colours of the list that are not ignored;
+    /// the count is clamped to the five plain colours, so "random" and "orb" never come. The empty
+    /// text when every candidate is ignored.
+    /// </summary>
+    public string GetRandomColor(string[] ignore, int jewelTypes)
+    {
+        var n = Math.Min(jewelTypes, 5);
+        Span<int> candidates = stackalloc int[5];
+        var count = 0;
+        for (var i = 0; i < n; i++)
+        {
+            if (ignore is null || Array.IndexOf(ignore, Colors[i]) < 0) candidates[count++] = i;
+        }
+
+        return count == 0 ? "" : Colors[candidates[World.Random.Range(0, count)]];
+    }
+
+    public Jewel GetRandomJewel() => GetPooledJewel(Colors[World.Random.Range(0, 6)]);
+
+    // ---- Board queries.
+
+    /// <summary>The active piece that belongs to the cell (also while it falls towards it), plain pieces first.</summary>
+    public Jewel? GetJewelAtCoordination(int column, int row) => FirstOnCell(column, row);
+
+    /// <summary>
+    /// Writes into each cell of the grid (indexed column, row) the piece <see cref="GetJewelAtCoordination"/>
+    /// answers for it. Cells that already hold a piece are kept.
+    /// </summary>
+    public void FillPieceGrid(Jewel?[,] grid)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        int columns = grid.GetLength(0), rows = grid.GetLength(1);
+        EnsureIndex();
+        for (var c = 0; c < columns; c++)
+        {
+            for (var r = 0; r < rows; r++) grid[c, r] ??= FirstFiled(c, r);
+        }
+    }
+
+    /// <summary>A plain piece by its cell; a special piece only while it stands exactly on the cell's point.</summary>
+    public Jewel? GetJewelAtLocation(int x, int y)
+    {
+        var plain = FirstPlainInHierarchy(x, y);
+        if (plain is not null || _liveSpecials == 0) return plain;
+        for (var k = 0; k < 6; k++)
+        {
+            foreach (var j in SpecialList(k))
+            {
+                if (!j.IsAlive() || !j.IsActive) continue;
+                var p = j.Transform.Position;
+                if (p.X == x && p.Y == y) return j;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The piece of the cell whose centre is nearest to a world point; halfway goes to the higher cell.</summary>
+    public Jewel? GetJewelAtPosition(Vector3 touchPosition) =>
+        GetJewelAtCoordination((int)MathF.Floor(touchPosition.X + 0.5f), (int)MathF.Floor(touchPosition.Y + 0.5f));
+
+    public int GetActiveFruitCount()
+    {
+        var n = 0;
+        foreach (var f in fruits)
+        {
+            if (f.IsAlive() && f.GameObject.ActiveInHierarchy) n++;
+        }
+
+        return n;
+    }
+
+    /// <summary>
+    /// Whether the board is at rest: every active piece has landed, no top-row refill cell is
+    /// empty and no teleporter has a piece to move. False while no level is in play.
+    /// </summary>
+    public bool AllJewelsLanded()
+    {
+        var gm = GameManager.current;
+        if (!gm.IsAlive() || gm.getLevel() is not { } level) return false;
+        // Nothing moves while this asks, so the board is read once instead of per cell asked, and
+        // the controller, its level and the board lock once instead of per piece.
+        (_landedManager, _landedLevel, _landedLock) = (gm, level, Jewel.JewelLockIds.Length > 0);
+        return level.WithPieceSnapshot(_landedNow ??= LandedNow);
+    }
+
+    // The test handed to the snapshot, made once, and the level it asks about.
+    private Func<bool>? _landedNow;
+    private Level? _landedLevel;
+    private GameManager? _landedManager;
+    private bool _landedLock;
+
+    private bool LandedNow()
+    {
+        var level = _landedLevel!;
+        // While a cascade falls every landing asks again, and the piece that held the last answer
+        // is mostly still on its way: asked first, it answers at once. The scan is an "and" of tests
+        // that change nothing, so testing one of its pieces first cannot change the answer; the
+        // place is tested only while it is still inside the scan.
+        if (StillMovingAt(_movingList, _movingAt)) return false;
+        for (var i = 0; i < jewelIndex; i++)
+        {
+            if (IsMoving(jewels[i])) return Moving(-1, i);
+        }
+
+        for (var k = 0; k < LandedScanLists; k++)
+        {
+            var list = LandedScanList(k);
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (IsMoving(list[i])) return Moving(k, i);
+            }
+        }
+
+        var top = level.Rows - 1;
+        for (var c = 0; c < level.Columns; c++)
+        {
+            if (level.IsCellEmpty(c, top) && level.getLevelMapItemAtLocation(c, top) < 100) return false;
+        }
+
+        return level.TeleportersLanded();
+    }
+
+    // The special lists in the order the landing scan reads them, after the plain pieces.
+    private const int LandedScanLists = 6;
+
+    private List<Jewel> LandedScanList(int k) => k switch
+    {
+        0 => fruits,
+        1 => lilipads,
+        2 => giftboxs,
+        3 => dirts,
+        4 => bombs,
+        _ => Butterflys,
+    };
+
+    // Where the last landing scan met a piece not yet landed: -1 the plain pieces, else a scan list, and the place in it.
+    private int _movingList = -1;
+    private int _movingAt = -1;
+
+    private bool Moving(int list, int at)
+    {
+        _movingList = list;
+        _movingAt = at;
+        return false;
+    }
+
+    private bool StillMovingAt(int list, int at)
+    {
+        if (at < 0) return false;
+        if (list < 0) return at < jewelIndex && jewelIndex <= jewels.Length && IsMoving(jewels[at]);
+        var l = LandedScanList(list);
+        return at < l.Count && IsMoving(l[at]);
+    }
+
+    private bool IsMoving(Jewel? j) => j.IsAlive() && j.GameObject.ActiveInHierarchy && !j.IsJewelLanded(_landedManager!, _landedLevel!, _landedLock);
+
+    /// <summary>Every active dirt piece picks its edge look again.</summary>
+    public void RefreshDirts()
+    {
+        foreach (var d in dirts)
+        {
+            if (d.IsAlive() && d.GameObject.ActiveInHierarchy) d.RefreshSprite();
+        }
+    }
+
+    /// <summary>A new list of every pooled plain piece, active and free alike.</summary>
+    public List<Jewel> GetJewels()
+    {
+        var list = new List<Jewel>(jewelIndex);
+        for (var i = 0; i < jewelIndex; i++) list.Add(jewels[i]!);
+        return list;
+    }
+}
