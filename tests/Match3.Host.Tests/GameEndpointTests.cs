@@ -8,6 +8,7 @@ using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.Tutorial;
+using Match3.Game.Kit.Settings;
 using Match3.Game.Kit.Texts;
 using Match3.Host.Play;
 

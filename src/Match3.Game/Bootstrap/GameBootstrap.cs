@@ -49,7 +49,7 @@ public static class GameBootstrap
         CompanionTemplates.Register(world);
         LaserTemplates.Register(world);
         PopupTemplates.Register(world);
-        LanguageTemplates.Register(world);
+        Kit.Settings.LanguageTemplates.Register(world);
         Kit.Settings.SettingsTemplates.Register(world);
         HeaderTemplates.Register(world);
         LevelEndTemplates.Register(world);
