@@ -63,5 +63,18 @@ public sealed class LevelCheckTests
     }
 
     [Fact]
+    public void The_check_plays_in_the_world_its_boot_makes_and_names_a_boot_that_leaves_no_play_scene()
+    {
+        var booted = 0;
+        Assert.Null(LevelCheck.Problem(world => { booted++; GameBootstrap.Register(world); }, 9501, One("fill 6 1")));
+        Assert.Equal(1, booted);
+
+        var found = LevelCheck.Problem(_ => booted++, 9501, One("fill 6 1"));
+        Assert.Equal(2, booted);
+        Assert.NotNull(found);
+        Assert.Contains("PlayNew", found, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_shipped_level_lands_sound() => Assert.Null(LevelCheck.Problem(GameBootstrap.Register, 36));
 }
