@@ -36,6 +36,7 @@ public static class GameBootstrap
         world.Services.Set<ITranslations>(new WorldTranslations(world));
         world.Services.Set<IMessageWindow>(new ErrorWindowMessages(world));
         world.Services.Set<ILevelLeave>(new Features.LevelEnd.LevelLeave());
+        world.Services.Set<IBombOffer>(new BombOfferWindow(world));
         world.Services.Set<Data.Cloud.ICloudSession>(new CloudSessionKeeper(world));
         world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
         foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);
@@ -49,7 +50,7 @@ public static class GameBootstrap
         CompanionTemplates.Register(world);
         LaserTemplates.Register(world);
         PopupTemplates.Register(world);
-        LanguageTemplates.Register(world);
+        Kit.Settings.LanguageTemplates.Register(world);
         Kit.Settings.SettingsTemplates.Register(world);
         HeaderTemplates.Register(world);
         LevelEndTemplates.Register(world);

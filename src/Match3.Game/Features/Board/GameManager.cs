@@ -9,7 +9,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
 using Match3.Game.Data;
-using Match3.Game.Features.BeginItems;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
@@ -510,10 +509,10 @@ public partial class GameManager : Behaviour, ILevelInPlay
     {
         var window = BeginItemWinObject;
         if (!window.IsAlive()) return;
-        var control = window.GetComponent<BeginItemWinControl>();
+        var control = window.GetComponent<IBeginItemsWindow>();
         if (control is not null && window.ActiveInHierarchy)
         {
-            control.StartRoutine(control.PlayAction(pieces));
+            control.FlyIcons(pieces);
             return;
         }
 

@@ -1,6 +1,5 @@
 using Match3.Engine.Core;
 using Match3.Game.Features.Board.Pieces;
-using Match3.Game.Features.DevTools;
 using Match3.Game.Features.Hud;
 
 namespace Match3.Game.Features.Board;

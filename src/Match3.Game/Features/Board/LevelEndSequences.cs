@@ -6,7 +6,6 @@ using Match3.Game.Data;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Windows;
 
@@ -274,9 +273,9 @@ internal sealed class LevelEndSequences : ICopiedOnClone
         yield return Wait.EndOfFrame;
         // The last move may also have brought a countdown bomb to zero: its offer decides first,
         // as a bomb that goes off loses the level whatever moves are bought. One offer at a time.
-        if (BombOffer.IsOpen(World) || _bombDefuses > 0)
+        if (IBombOffer.IsOpenIn(World) || _bombDefuses > 0)
         {
-            while (BombOffer.IsOpen(World) || _bombDefuses > 0) yield return null;
+            while (IBombOffer.IsOpenIn(World) || _bombDefuses > 0) yield return null;
             // The bomb waiting on its offer acts on the frame the offer has gone.
             yield return null;
             if (_gm.GameMode is not (GameModes.Paused or GameModes.Play)) yield break;
@@ -284,7 +283,7 @@ internal sealed class LevelEndSequences : ICopiedOnClone
         }
 
         var offer = PopupOpening.Open(World, Configure.LoadingBoard());
-        offer?.GetComponent<LoadingBoard>()?.SetBoard(LoadingBoard.OfferBoard);
+        offer?.GetComponent<IOutOfMovesOffer>()?.ShowOffer();
         while (offer.IsAlive() || _gm.shopWinObject.IsAlive()) yield return null;
         if (_gm.GameMode == GameModes.Play) yield break;
         if (!_gm.SetGameMode(GameModes.OutOfMoves)) yield break;
