@@ -48,9 +48,6 @@ public partial class GameData : Behaviour
     /// </summary>
     public static IReadOnlyList<int> AuthoredAwardLevels { get; } = Array.AsReadOnly(new[] { 15, 35, 55, 75, 95, 115, 135, 155, 175, 195, 215, 235 });
 
-    public List<int> AwardLevelList = [.. AuthoredAwardLevels];
-    public List<int> levelawardStatistics = new();
-    public List<HardLevel> HardLevelListOnLine = new();
     public int FbFirstLoadingGetGold = 50;
     public string DeviceId = "";
 
@@ -84,18 +81,7 @@ public partial class GameData : Behaviour
     public int beginEffectTwo;
     public int startAwardId;
     public string? activityIds;
-    public string? hardLevelData;
-    public List<int> hardLevelShowId = new();
-
-    /// <summary>Hard-level group records indexed by group id.</summary>
-    public HardLevel?[] HardLevelDict = new HardLevel?[100];
-
     // ---- Hand-over values.
-    public int HardLevelId = 0;
-    public string HardLevelName = "";
-    public HardLevel? CurHardLevelInfo;
-    public int IsGoToHardLevel;
-    public bool IsOpenHardLevel;
     public int beginChooseOne;
     public int beginChooseTwo;
     public int beginChooseThree;
@@ -131,11 +117,6 @@ public partial class GameData : Behaviour
     public int AwardItemNum;
     public bool IsOpenAuto;
     public bool returnMap = true;
-    public int StarAllNumber;
-    public int StarHardlevelNumber;
-
-    /// <summary>Best score and stars per level: maps of "level_number", "level_score", "level_star".</summary>
-    public List<Dictionary<string, object?>> levelStatistics = new();
 
     /// <summary>The JSON texts of telemetry records the log server has not taken yet, oldest first; memory only (see <see cref="LogServerPost"/>).</summary>
     public List<string> UserDataSendFailList = new();
@@ -147,9 +128,6 @@ public partial class GameData : Behaviour
     public float AutoOpenLevelTime = 5;
     public int GetInfiniteLiftLevel = 2;
     public string TimeLog = "";
-    public bool HardLevelTips = true;
-    public bool HardLevelPassed;
-    public float HardLevelListPosY;
     public List<int>? ActivityOpenList;
     public int ActivityCollectStateId;
     public bool AdAddLifeOne;
@@ -166,6 +144,8 @@ public partial class GameData : Behaviour
         Inventory = new Inventory(this);
         WebReports = new WebReports(this);
         LogServer = new LogServerPost(this);
+        Statistics = new LevelStatistics(this);
+        HardLevels = new HardLevelProgress(this);
     }
 
     /// <summary>The save file: load, upgrade, migration, rebuild, packing and the single writer.</summary>
