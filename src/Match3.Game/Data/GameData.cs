@@ -38,8 +38,7 @@ public partial class GameData : Behaviour
     /// <summary>Marks a world whose manager was destroyed at the end of the application.</summary>
     private sealed class Ended;
 
-    // ---- Save-file and ad facts.
-    public int AdmobInitLevel = 10;
+    // ---- Save-file facts.
     public int FileVersionCur = 1;
     public string FileVersionType = "";
     /// <summary>
@@ -50,10 +49,6 @@ public partial class GameData : Behaviour
 
     public int FbFirstLoadingGetGold = 50;
     public string DeviceId = "";
-
-    // ---- The signed-in cloud user; while UserId is null or empty nothing is mirrored.
-    public string? UserId;
-    public string? UserName;
 
     public bool IsShowMapMoving;
     public int openedLaserLevel;
@@ -75,21 +70,16 @@ public partial class GameData : Behaviour
     public int rainbowBreaker;
     public int ovenBreaker;
     public int fiveMoves;
-    public int collect01;
     public int beginEffectOne;
     public int beginEffectThree;
     public int beginEffectTwo;
     public int startAwardId;
-    public string? activityIds;
     // ---- Hand-over values.
     public int beginChooseOne;
     public int beginChooseTwo;
     public int beginChooseThree;
     public int beginChooseFour;
     public int beginChooseFourRandomId;
-    public float ItemProByAd1 = 40;
-    public float ItemProByAd2 = 80;
-    public int PreAdsOpenLevel = 20;
     public int Chapter1Max = 150;
     public int Chapter2Max = 350;
     public int Chapter3Max = 600;
@@ -109,33 +99,18 @@ public partial class GameData : Behaviour
     public int[] GiftLevelList = [7, 10, 14, 18, 22, 24, 28];
 
     public string CurrentSence = "";
-    public int AdOpenLevel = 11;
-    public float AdScore;
-    public string VideoRequestType = "";
     public string FreeGift = "";
     public int AwardItemId;
     public int AwardItemNum;
     public bool IsOpenAuto;
     public bool returnMap = true;
 
-    /// <summary>The JSON texts of telemetry records the log server has not taken yet, oldest first; memory only (see <see cref="LogServerPost"/>).</summary>
-    public List<string> UserDataSendFailList = new();
     public bool GoldAddWait;
     public bool LifeAddWait;
-    public bool IsShowBannerView;
     public bool OpenedLevelWin;
     public int AutoOpenLevel = 5;
     public float AutoOpenLevelTime = 5;
     public int GetInfiniteLiftLevel = 2;
-    public string TimeLog = "";
-    public List<int>? ActivityOpenList;
-    public int ActivityCollectStateId;
-    public bool AdAddLifeOne;
-
-    public int DropId = -1;
-    public int DropNum = -1;
-
-    // ---- Ours: analytics waiting for the online services (see WebReports).
 
     // An instantiated copy does not run this: the cloner asks each part for the copy's own.
     public GameData()
@@ -146,6 +121,15 @@ public partial class GameData : Behaviour
         LogServer = new LogServerPost(this);
         Statistics = new LevelStatistics(this);
         HardLevels = new HardLevelProgress(this);
+        Times = new ActivityTimes(this);
+        PlayTimes = new PlayTimes(this);
+        Activities = new PlayerActivities(this);
+        Drops = new LevelDrops(this);
+        CloudMirror = new CloudMirror(this);
+        Guide = new GuideMarks(this);
+        Ads = new AdFacts(this);
+        Lives = new LifeCatchUp(this);
+        Lookups = new TableLookups(this);
     }
 
     /// <summary>The save file: load, upgrade, migration, rebuild, packing and the single writer.</summary>
@@ -204,19 +188,6 @@ public partial class GameData : Behaviour
         ReadLanguage();
         SaveFile.Open();
         GrantJournal.Of(World).Recover();
-    }
-
-    /// <summary>
-    /// Seconds played in the level in play: the whole seconds since it started (hours and days
-    /// counted too), less its paused seconds; 0 without one.
-    /// </summary>
-    internal int LevelPlaySeconds()
-    {
-        var level = ILevelInPlay.Current;
-        if (level is not { IsInPlay: true }) return 0;
-        var since = (World.Calendar.Now - level.UserStartTime).Duration();
-        var seconds = (long)Math.Floor(since.TotalSeconds) - level.PausedSeconds;
-        return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
     }
 
     /// <inheritdoc cref="WebReports.SendUserEndDataToWeb"/>
