@@ -1,14 +1,38 @@
 namespace Match3.Game.Data;
 
-// The ad removal a paid pack buys: saved like every counter, so it outlives the process.
+// The ad facts and the ad removal: answered by their own class.
 public partial class GameData
 {
-    /// <summary>The saved key of the ad removal.</summary>
-    public const string ads_removed = "ads_removed";
+    /// <inheritdoc cref="AdFacts.ads_removed"/>
+    public const string ads_removed = AdFacts.ads_removed;
 
-    /// <summary>1 once a paid pack has removed banners and interstitials for good.</summary>
-    public int adsRemoved;
+    /// <summary>The levels ads open at, the video odds, the banner and the ad removal.</summary>
+    public AdFacts Ads { get; }
 
-    /// <summary>Records the ad removal (always 1).</summary>
-    public void SaveAdsRemoved() => SaveCount(ref adsRemoved, 1, ads_removed);
+    /// <inheritdoc cref="AdFacts.adsRemoved"/>
+    public int adsRemoved { get => Ads.adsRemoved; set => Ads.adsRemoved = value; }
+
+    public int AdmobInitLevel { get => Ads.AdmobInitLevel; set => Ads.AdmobInitLevel = value; }
+
+    public float ItemProByAd1 { get => Ads.ItemProByAd1; set => Ads.ItemProByAd1 = value; }
+
+    public float ItemProByAd2 { get => Ads.ItemProByAd2; set => Ads.ItemProByAd2 = value; }
+
+    public int PreAdsOpenLevel { get => Ads.PreAdsOpenLevel; set => Ads.PreAdsOpenLevel = value; }
+
+    public int AdOpenLevel { get => Ads.AdOpenLevel; set => Ads.AdOpenLevel = value; }
+
+    public float AdScore { get => Ads.AdScore; set => Ads.AdScore = value; }
+
+    public string VideoRequestType { get => Ads.VideoRequestType; set => Ads.VideoRequestType = value; }
+
+    public bool IsShowBannerView { get => Ads.IsShowBannerView; set => Ads.IsShowBannerView = value; }
+
+    public bool AdAddLifeOne { get => Ads.AdAddLifeOne; set => Ads.AdAddLifeOne = value; }
+
+    /// <inheritdoc cref="AdFacts.SaveAdsRemoved"/>
+    public void SaveAdsRemoved() => Ads.SaveAdsRemoved();
+
+    /// <inheritdoc cref="AdFacts.AdMobIsHide"/>
+    public bool AdMobIsHide() => Ads.AdMobIsHide();
 }

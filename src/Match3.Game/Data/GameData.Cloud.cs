@@ -1,56 +1,29 @@
-using Match3.Game.Data.Cloud;
-
 namespace Match3.Game.Data;
 
-// The cloud mirror: one child per saved key under "messages/" + the user id. The local save stays
-// the authority: nothing here waits or changes local data, but a write that cannot go now is owed
-// and goes up with the whole save at the next sign-in (CloudChildWriter).
+// The cloud mirror: answered by its own class.
 public partial class GameData
 {
-    /// <summary>Top node of every user's mirror.</summary>
-    public const string CloudMessagesNode = "messages";
+    /// <inheritdoc cref="CloudMirror.CloudMessagesNode"/>
+    public const string CloudMessagesNode = CloudMirror.CloudMessagesNode;
 
-    private CloudChildWriter? _cloudWriter;
+    /// <summary>The signed-in cloud user and the mirror of the saved keys.</summary>
+    public CloudMirror CloudMirror { get; }
 
-    /// <summary>Sets the user's cloud child of the key to the number, when a user is known.</summary>
-    public void SaveGameDataToFirebase(string changeStringKey, int num) => SetCloudChild(changeStringKey, num);
+    /// <inheritdoc cref="CloudMirror.UserId"/>
+    public string? UserId { get => CloudMirror.UserId; set => CloudMirror.UserId = value; }
 
-    /// <summary>Sets the user's cloud child of the key to the text, when a user is known.</summary>
-    public void SaveGameDataToFirebase(string changeStringKey, string num) => SetCloudChild(changeStringKey, num ?? "");
+    /// <inheritdoc cref="CloudMirror.UserName"/>
+    public string? UserName { get => CloudMirror.UserName; set => CloudMirror.UserName = value; }
 
-    /// <summary>
-    /// Replaces the one child of the user's node by a multi-child update; a cancelled or faulted
-    /// update writes a debug line.
-    /// </summary>
-    public void UpdateGameDataToFirebase(string changeStringKey, object? num)
-    {
-        if (UserNode() is not { } node || string.IsNullOrEmpty(changeStringKey)) return;
-        var log = World.Log;
-        node.Database.Update(node.Path, new Dictionary<string, object?> { [changeStringKey] = num }, outcome =>
-        {
-            if (outcome.Kind == CloudOutcomeKind.Canceled) log.Info("\n 22 task.IsCanceled " + outcome.Error);
-            else if (outcome.Kind == CloudOutcomeKind.Faulted) log.Info("\n 22 task.IsFaulted " + outcome.Error);
-        });
-    }
+    /// <inheritdoc cref="CloudMirror.SaveGameDataToFirebase(string, int)"/>
+    public void SaveGameDataToFirebase(string changeStringKey, int num) => CloudMirror.SaveGameDataToFirebase(changeStringKey, num);
 
-    /// <summary>Sets the user's cloud child of the key to the value the JSON text describes.</summary>
-    public void SaveGameDataToFirebaseJson(string changeStringKey, string num)
-    {
-        if (UserNode() is not { } node || string.IsNullOrEmpty(changeStringKey)) return;
-        node.Database.SetJson([.. node.Path, changeStringKey], num ?? "");
-    }
+    /// <inheritdoc cref="CloudMirror.SaveGameDataToFirebase(string, string)"/>
+    public void SaveGameDataToFirebase(string changeStringKey, string num) => CloudMirror.SaveGameDataToFirebase(changeStringKey, num);
 
-    private void SetCloudChild(string key, object value)
-    {
-        if (UserNode() is not { } node || string.IsNullOrEmpty(key)) return;
-        _cloudWriter ??= new CloudChildWriter(World, () => UserId);
-        _cloudWriter.Set(node.Database, UserId!, [.. node.Path, key], value);
-    }
+    /// <inheritdoc cref="CloudMirror.UpdateGameDataToFirebase"/>
+    public void UpdateGameDataToFirebase(string changeStringKey, object? num) => CloudMirror.UpdateGameDataToFirebase(changeStringKey, num);
 
-    // The user's node, or none before sign-in or while the mirror is off.
-    private (ICloudDatabase Database, string[] Path)? UserNode()
-    {
-        if (string.IsNullOrEmpty(UserId)) return null;
-        return CloudDatabase.Of(World) is { } database ? (database, [CloudMessagesNode, UserId]) : null;
-    }
+    /// <inheritdoc cref="CloudMirror.SaveGameDataToFirebaseJson"/>
+    public void SaveGameDataToFirebaseJson(string changeStringKey, string num) => CloudMirror.SaveGameDataToFirebaseJson(changeStringKey, num);
 }

@@ -32,8 +32,8 @@ public partial class GameData
             return true;
         }
 
-        if (key == Configure.levelaward_statistics) return TakeLevelAwards(prefs.GetString(key, ""));
-        if (ScoreManager.LevelOfStarsKey(key) is { } level) return TakeLevelRecord(level);
+        if (key == Configure.levelaward_statistics) return Statistics.TakeLevelAwards(prefs.GetString(key, ""));
+        if (ScoreManager.LevelOfStarsKey(key) is { } level) return Statistics.TakeLevelRecord(level);
         if (!prefs.HasKey(key)) return false;
         var value = prefs.GetInt(key, 0);
         var repairs = new SaveRepairs();
@@ -63,52 +63,9 @@ public partial class GameData
         return true;
     }
 
-    // A level's record from its score and stars keys, as a rebuild from the copies makes it.
-    private bool TakeLevelRecord(int level)
-    {
-        var prefs = World.Prefs;
-        var migrated = false;
-        var repairs = new SaveRepairs();
-        var score = Math.Max(0, ScoreManager.ReadLevelKey(prefs, ScoreManager.ScoreKey(level), ref migrated));
-        var stars = SaveLimits.Stars(ScoreManager.ReadLevelKey(prefs, ScoreManager.StarsKey(level), ref migrated), Configure.level_statistics, repairs);
-        if (repairs.Any) World.Log.Warning("GameData: a level's copy was set right: " + repairs + ".");
-        if (LevelRecord(level) is { } record)
-        {
-            record[Configure.level_score] = score;
-            record[Configure.level_star] = stars;
-        }
-        else
-        {
-            levelStatistics.Add(new LevelStat(level, score, stars).ToMap());
-        }
-
-        return true;
-    }
-
     /// <summary>Defers the save file's writes (see <see cref="SaveFile.DeferWrites"/>).</summary>
     internal IDisposable DeferSaveWrites() => SaveFile.DeferWrites();
 
     /// <summary>Writes the whole save file from the fields now; answers whether it was written.</summary>
     internal bool WriteSaveNow() => SaveFile.WriteNow();
-
-    // The taken level awards from their copy, held to the catalogue's levels; an unreadable copy keeps the list.
-    private bool TakeLevelAwards(string copy)
-    {
-        var fixes = new SaveRepairs();
-        try
-        {
-            var awards = SaveReader.Awards(copy, SaveLimits.Of(World), fixes);
-            levelawardStatistics.Clear();
-            levelawardStatistics.AddRange(awards);
-        }
-        catch (FormatException)
-        {
-            World.Log.Warning("GameData: the copy of the taken level awards is not a list; the saved list stays.");
-            return true;
-        }
-
-        if (fixes.Any) World.Log.Warning("GameData: the copy of the taken level awards was set right: " + fixes + ".");
-        SaveGameDataToFirebaseJson(Configure.levelaward_statistics, System.Text.Json.JsonSerializer.Serialize(levelawardStatistics));
-        return true;
-    }
 }

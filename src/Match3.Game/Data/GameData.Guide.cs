@@ -1,23 +1,25 @@
 using Match3.Game.Common;
-using Match3.Game.Common.Services;
 
 namespace Match3.Game.Data;
 
-// The guide steps and the player's level as the analytics service hears them (see GuideStepReports).
+// The guide steps as the analytics service hears them: answered by their own class.
 public partial class GameData
 {
-    /// <summary>The once-only steps taken so far (reported, or waiting for the analytics service), oldest first.</summary>
-    public readonly List<string> SentGuideSteps = new();
+    /// <summary>The guide steps asked for and the analytics account's level.</summary>
+    public GuideMarks Guide { get; }
 
-    /// <summary>The per-level steps asked for, oldest first, whether or not their level is reported.</summary>
-    public readonly List<GuideEvents> SentGuideEvents = new();
+    /// <inheritdoc cref="GuideMarks.SentGuideSteps"/>
+    public List<string> SentGuideSteps => Guide.SentGuideSteps;
 
-    /// <inheritdoc cref="GuideStepReports.Send"/>
-    public void SendGuideStep(string key, bool levelLimit) => GuideStepReports.Of(World).Send(this, key, levelLimit);
+    /// <inheritdoc cref="GuideMarks.SentGuideEvents"/>
+    public List<GuideEvents> SentGuideEvents => Guide.SentGuideEvents;
 
-    /// <inheritdoc cref="GuideStepReports.SendLevelStep"/>
-    public void SendUserGuideInfoToWeb(GuideEvents id, bool isNextLevel) => GuideStepReports.Of(World).SendLevelStep(this, id, isNextLevel);
+    /// <inheritdoc cref="GuideMarks.SendGuideStep"/>
+    public void SendGuideStep(string key, bool levelLimit) => Guide.SendGuideStep(key, levelLimit);
 
-    /// <summary>The analytics account's level follows the player's: called on the first win of the newest level.</summary>
-    public void SendUserLevelToWeb(int level) => AnalyticsEvents.Of(World)?.SetLevel(level);
+    /// <inheritdoc cref="GuideMarks.SendUserGuideInfoToWeb"/>
+    public void SendUserGuideInfoToWeb(GuideEvents id, bool isNextLevel) => Guide.SendUserGuideInfoToWeb(id, isNextLevel);
+
+    /// <inheritdoc cref="GuideMarks.SendUserLevelToWeb"/>
+    public void SendUserLevelToWeb(int level) => Guide.SendUserLevelToWeb(level);
 }

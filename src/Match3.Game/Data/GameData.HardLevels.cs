@@ -1,117 +1,53 @@
-using System.Globalization;
-using System.Text;
-using Match3.Game.Common;
-using Match3.Game.Data.Tables;
-
 namespace Match3.Game.Data;
 
-// The hard-level records: the stars of each stage, the taken boxes, their saved text and the
-// box progress of the map's hard-level button. Groups are walked in the hard-level table's order.
+// The hard-level records: answered by their own class.
 public partial class GameData
 {
-    /// <summary>
-    /// Rebuilds <see cref="hardLevelData"/> from the records and saves it: the cloud child when
-    /// <paramref name="SendFirebase"/> is set, the whole save file, the preference copy.
-    /// </summary>
-    public void SaveHardLevelData(bool SendFirebase)
-    {
-        var text = HardLevelDataText();
-        hardLevelData = text;
-        if (SendFirebase) SaveGameDataToFirebase(Configure.hardlevel_data, text);
-        SaveGameData(PrepareGameData(false), false);
-        World.Prefs.SetString(Configure.hardlevel_data, text);
-        GrantJournal.Paying(World)?.Note(Configure.hardlevel_data);
-    }
+    /// <summary>The hard-level groups' stars and boxes, their saved text and the chosen stage.</summary>
+    public HardLevelProgress HardLevels { get; }
 
-    /// <summary>Sets the stars of one stage of group <paramref name="id"/> and saves; an unknown group or stage changes nothing.</summary>
-    public void UpdateHardLevelData(int id, int starIndex, int starNum)
-    {
-        if (HardLevelRecord(id) is not { } group)
-        {
-            World.Log.Info($"GameData: no hard-level group {id}; its stage stars are not stored.");
-            return;
-        }
+    /// <inheritdoc cref="HardLevelProgress.hardLevelData"/>
+    public string? hardLevelData { get => HardLevels.hardLevelData; set => HardLevels.hardLevelData = value; }
 
-        if (starIndex < 0 || starIndex >= group.star.Length)
-        {
-            World.Log.Info($"GameData: hard-level group {id} has no stage {starIndex}; its stars are not stored.");
-            return;
-        }
+    /// <inheritdoc cref="HardLevelProgress.hardLevelShowId"/>
+    public List<int> hardLevelShowId { get => HardLevels.hardLevelShowId; set => HardLevels.hardLevelShowId = value; }
 
-        group.star[starIndex] = starNum;
-        SaveHardLevelData(true);
-    }
+    /// <inheritdoc cref="HardLevelProgress.HardLevelDict"/>
+    public HardLevel?[] HardLevelDict { get => HardLevels.HardLevelDict; set => HardLevels.HardLevelDict = value; }
 
-    /// <summary>
-    /// Marks the box of group <paramref name="id"/> taken, shows its award in the reward window
-    /// (shown, not granted: the level result window grants it), saves and lets the map redraw the group.
-    /// </summary>
-    public void UpdateHardLevelIsGet(int id)
-    {
-        if (HardLevelRecord(id) is not { } group)
-        {
-            World.Log.Info($"GameData: no hard-level group {id}; no box to take.");
-            return;
-        }
+    public List<HardLevel> HardLevelListOnLine { get => HardLevels.HardLevelListOnLine; set => HardLevels.HardLevelListOnLine = value; }
 
-        group.isGet = 1;
-        HardLevelBoxWindow.Show(World, group);
-        SaveHardLevelData(true);
-        HardLevelBoxWindow.RefreshMap(World, group);
-    }
+    public int HardLevelId { get => HardLevels.HardLevelId; set => HardLevels.HardLevelId = value; }
 
-    /// <summary>
-    /// The ids (slots) of all hard-level groups in table order. The same list on every call, refilled by
-    /// each: a caller that keeps it sees the next call's answer.
-    /// </summary>
-    public List<int> GetHardLevelShowId()
-    {
-        hardLevelShowId.Clear();
-        foreach (var id in JsonLoader.instance.HardLevelList)
-        {
-            if (HardLevelRecord(id) is not null) hardLevelShowId.Add(id);
-        }
+    public string HardLevelName { get => HardLevels.HardLevelName; set => HardLevels.HardLevelName = value; }
 
-        return hardLevelShowId;
-    }
+    public HardLevel? CurHardLevelInfo { get => HardLevels.CurHardLevelInfo; set => HardLevels.CurHardLevelInfo = value; }
 
-    /// <summary>
-    /// The box progress "taken/total" of the open groups: total is every group of the table once
-    /// one is open, else 0. Sets <see cref="HardLevelPassed"/> when every open box is taken.
-    /// The list <see cref="GetHardLevelShowId"/> hands out is left as it is.
-    /// </summary>
-    public string GetHardLevelPro()
-    {
-        var table = JsonLoader.instance.HardLevelList;
-        var open = 0;
-        var taken = 0;
-        foreach (var id in table)
-        {
-            if (HardLevelRecord(id) is not { } group || openedLevel < group.openlevel) continue;
-            open++;
-            if (group.isGet != 0) taken++;
-        }
+    public int IsGoToHardLevel { get => HardLevels.IsGoToHardLevel; set => HardLevels.IsGoToHardLevel = value; }
 
-        HardLevelPassed = open == taken;
-        return string.Create(CultureInfo.InvariantCulture, $"{taken}/{(open > 0 ? table.Count : 0)}");
-    }
+    public bool IsOpenHardLevel { get => HardLevels.IsOpenHardLevel; set => HardLevels.IsOpenHardLevel = value; }
 
-    // The saved text: "id#s1:s2:s3#taken" per group with an id of 1 or more whose first stage has a
-    // star, joined by "&". The id is the group's slot: a record the table made has not stored its
-    // own id until progress was read back into it.
-    private string HardLevelDataText()
-    {
-        var text = new StringBuilder();
-        foreach (var id in JsonLoader.instance.HardLevelList)
-        {
-            if (id < 1 || HardLevelRecord(id) is not { } group || group.star.Length == 0 || group.star[0] <= 0) continue;
-            if (text.Length > 0) text.Append('&');
-            text.Append(CultureInfo.InvariantCulture, $"{id}#{string.Join(':', group.star.Select(s => s.ToString(CultureInfo.InvariantCulture)))}#{group.isGet}");
-        }
+    public bool HardLevelTips { get => HardLevels.HardLevelTips; set => HardLevels.HardLevelTips = value; }
 
-        return text.ToString();
-    }
+    public bool HardLevelPassed { get => HardLevels.HardLevelPassed; set => HardLevels.HardLevelPassed = value; }
 
-    /// <summary>The hard-level group of id <paramref name="id"/>, or none.</summary>
-    public HardLevel? HardLevelRecord(int id) => id >= 0 && id < HardLevelDict.Length ? HardLevelDict[id] : null;
+    public float HardLevelListPosY { get => HardLevels.HardLevelListPosY; set => HardLevels.HardLevelListPosY = value; }
+
+    /// <inheritdoc cref="HardLevelProgress.SaveHardLevelData"/>
+    public void SaveHardLevelData(bool SendFirebase) => HardLevels.SaveHardLevelData(SendFirebase);
+
+    /// <inheritdoc cref="HardLevelProgress.UpdateHardLevelData"/>
+    public void UpdateHardLevelData(int id, int starIndex, int starNum) => HardLevels.UpdateHardLevelData(id, starIndex, starNum);
+
+    /// <inheritdoc cref="HardLevelProgress.UpdateHardLevelIsGet"/>
+    public void UpdateHardLevelIsGet(int id) => HardLevels.UpdateHardLevelIsGet(id);
+
+    /// <inheritdoc cref="HardLevelProgress.GetHardLevelShowId"/>
+    public List<int> GetHardLevelShowId() => HardLevels.GetHardLevelShowId();
+
+    /// <inheritdoc cref="HardLevelProgress.GetHardLevelPro"/>
+    public string GetHardLevelPro() => HardLevels.GetHardLevelPro();
+
+    /// <inheritdoc cref="HardLevelProgress.HardLevelRecord"/>
+    public HardLevel? HardLevelRecord(int id) => HardLevels.HardLevelRecord(id);
 }

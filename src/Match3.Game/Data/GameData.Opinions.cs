@@ -2,18 +2,15 @@ using Match3.Game.Common.Services;
 
 namespace Match3.Game.Data;
 
-// The rating prompt's records, posted to the log server without a resend pass.
+// The rating prompt's records: answered by the reports.
 public partial class GameData
 {
-    public void SendUserOpinionOpenDataToWeb(UserOpinionOpenData data) => Queue(data);
+    /// <inheritdoc cref="WebReports.SendUserOpinionDataToWeb"/>
+    public void SendUserOpinionOpenDataToWeb(UserOpinionOpenData data) => WebReports.SendUserOpinionDataToWeb(data);
 
-    public void SendUserOpinionCancelDataToWeb(UserOpinionCancelData data) => Queue(data);
+    /// <inheritdoc cref="WebReports.SendUserOpinionDataToWeb"/>
+    public void SendUserOpinionCancelDataToWeb(UserOpinionCancelData data) => WebReports.SendUserOpinionDataToWeb(data);
 
-    public void SendUserOpinionDataToWeb(UserOpinionData data) => Queue(data);
-
-    private void Queue(UserOpinionRecord data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        SendUserDataToWeb(data, false);
-    }
+    /// <inheritdoc cref="WebReports.SendUserOpinionDataToWeb"/>
+    public void SendUserOpinionDataToWeb(UserOpinionData data) => WebReports.SendUserOpinionDataToWeb(data);
 }

@@ -12,51 +12,34 @@ namespace Match3.Game.Data;
 // The telemetry records' senders and the log-server post. The once-only analytics steps are GameData.Guide.
 public partial class GameData
 {
-    /// <summary>The once-only analytics step of a login with a known social account.</summary>
-    public const string LoginGuideStep = "K100003";
+    /// <inheritdoc cref="WebReports.LoginGuideStep"/>
+    public const string LoginGuideStep = WebReports.LoginGuideStep;
 
     /// <inheritdoc cref="WebReports.SendUserLoginDataToWeb"/>
     public void SendUserLoginDataToWeb(UserLoginData data) => WebReports.SendUserLoginDataToWeb(data);
 
-    /// <summary>
-    /// Sends the login record of this run: "level" the highest opened level, "fblogin" the argument
-    /// (1 when the social login was already known). A known login also sends its once-only analytics step.
-    /// </summary>
-    public void SendUserLoginData(int IsFbLogined)
-    {
-        if (IsFbLogined == 1) SendGuideStep(LoginGuideStep, false);
-        var level = GetOpendedLevel().ToString(CultureInfo.InvariantCulture);
-        var fblogin = IsFbLogined.ToString(CultureInfo.InvariantCulture);
-        SendUserLoginDataToWeb(new UserLoginData(JSON_MESSAGE.Login, JSON_MESSAGE_TYPE.Login, level, fblogin));
-    }
+    /// <inheritdoc cref="WebReports.SendUserLoginData"/>
+    public void SendUserLoginData(int IsFbLogined) => WebReports.SendUserLoginData(IsFbLogined);
 
     /// <summary>Called with the user id when the cloud sign-in succeeds; the log server takes no name record.</summary>
     public void SendUserLoginNameToWeb(string name)
     {
     }
 
-    /// <summary>Posts a level's start record with a resend pass, then its analytics step. Nothing sends one today.</summary>
-    public void SendUserStartDataToWeb(UserStartData data)
-    {
-        SendUserDataToWeb(data, true);
-        SendUserGuideInfoToWeb(GuideEvents.K6, false);
-    }
+    /// <inheritdoc cref="WebReports.SendUserStartDataToWeb"/>
+    public void SendUserStartDataToWeb(UserStartData data) => WebReports.SendUserStartDataToWeb(data);
 
-    /// <summary>Posts a level's pause record. Nothing sends one today.</summary>
-    public void SendUserPauseDataToWeb(UserPauseData data) => SendUserDataToWeb(data, false);
+    /// <inheritdoc cref="WebReports.SendUserPauseDataToWeb"/>
+    public void SendUserPauseDataToWeb(UserPauseData data) => WebReports.SendUserPauseDataToWeb(data);
 
-    /// <summary>Posts an ad record.</summary>
-    public void SendUserAdDataToWeb(UserAdData data) => SendUserDataToWeb(data, false);
+    /// <inheritdoc cref="WebReports.SendUserAdDataToWeb"/>
+    public void SendUserAdDataToWeb(UserAdData data) => WebReports.SendUserAdDataToWeb(data);
 
-    /// <summary>
-    /// An ad was due and none was loaded (2 an interstitial, 3 a rewarded video): posts its record
-    /// when the network is reachable; offline the record is not made, so not kept either.
-    /// </summary>
-    public void SendUserAdData(int type)
-    {
-        if (!CheckInternet()) return;
-        SendUserAdDataToWeb(new UserAdData(type, GetOpendedLevel()));
-    }
+    /// <inheritdoc cref="WebReports.SendUserAdData"/>
+    public void SendUserAdData(int type) => WebReports.SendUserAdData(type);
+
+    /// <inheritdoc cref="LogServerPost.Failed"/>
+    public List<string> UserDataSendFailList => LogServer.Failed;
 
     /// <summary>The log-server post of this player data: the records in flight and the resend passes.</summary>
     public LogServerPost LogServer { get; }

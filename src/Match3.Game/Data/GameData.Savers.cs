@@ -22,8 +22,8 @@ public partial class GameData
         SaveCount(ref firstLoading, num, Configure.first_loading);
         if (num != 1) return;
         var recorded = World.Prefs.GetString(Configure.register_date_time, NoRegisterDate);
-        if (!NoDate(recorded) && recorded != DateText.Zero && DateText.TryParse(recorded, out _)) return;
-        if (!NoDate(recorded) && recorded != DateText.Zero) World.Log.Warning($"GameData: the register date '{recorded}' does not read; registration is recorded now.");
+        if (!ActivityTimes.NoDate(recorded) && recorded != DateText.Zero && DateText.TryParse(recorded, out _)) return;
+        if (!ActivityTimes.NoDate(recorded) && recorded != DateText.Zero) World.Log.Warning($"GameData: the register date '{recorded}' does not read; registration is recorded now.");
         World.Prefs.SetString(Configure.register_date_time, NowText());
     }
 
@@ -31,16 +31,6 @@ public partial class GameData
     public void SaveFirstPay() => SaveCount(ref firstPay, 1, Configure.first_pay);
 
     public void SaveStartAwardId(int number) => SaveCount(ref startAwardId, number, Configure.start_award_id);
-
-    /// <summary>Stores the claimed activity ids (joined by ":"); the cloud and preference copies are text.</summary>
-    public void SaveActivityIds(string ids)
-    {
-        activityIds = ids ?? "";
-        SaveGameDataToFirebase(Configure.activity_ids, activityIds);
-        SaveGameData(PrepareGameData(false), false);
-        World.Prefs.SetString(Configure.activity_ids, activityIds);
-        GrantJournal.Paying(World)?.Note(Configure.activity_ids);
-    }
 
     /// <summary>The write of every counter's saver, the inventory's too, in the savers' order.</summary>
     internal void SaveCount(ref int field, int value, string key)

@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
 using Match3.Engine.Platform;
-using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
 
@@ -17,9 +15,6 @@ public partial class GameData
     /// <summary>The error window's object while it is open.</summary>
     public const string ErrorShowName = "ErrorShow(Clone)";
 
-    /// <summary>Milliseconds since 1970 at the last loading-time entry.</summary>
-    private long _timeLoading;
-
     /// <summary>At the first start, picks "Language" from the device language; a chosen language stays.</summary>
     public static bool ReadLanguage()
     {
@@ -31,17 +26,6 @@ public partial class GameData
 
     /// <summary>Whether the laser is open: the opened level has reached <see cref="openedLaserLevel"/>.</summary>
     public bool IsOpenLaser() => openedLevel >= openedLaserLevel;
-
-    /// <summary>
-    /// True (no banner) on the start and play scenes, after a purchase, and below
-    /// <see cref="AdOpenLevel"/>; false otherwise.
-    /// </summary>
-    public bool AdMobIsHide()
-    {
-        if (CurrentSence is "Splash" or "PlayNew") return true;
-        var data = instance ?? this;
-        return data.firstPay != 0 || openedLevel < AdOpenLevel;
-    }
 
     /// <summary>A uniformly random integer from <paramref name="a"/> up to <paramref name="b"/> excluded (<paramref name="a"/> when the range is empty).</summary>
     public int RandomNum(int a, int b) => World.Random.Range(a, b);
@@ -82,23 +66,6 @@ public partial class GameData
     /// <summary>The text whose UTF-8 bytes the Base64 holds.</summary>
     /// <exception cref="FormatException">Not Base64.</exception>
     public static string UnBase64(string text) => Codec.Base64DecodeText(text);
-
-    /// <summary>Loading-time diagnostics: a scene name, or the milliseconds since the last entry.</summary>
-    public void TimeLogFun(string name)
-    {
-        var now = (long)(World.Calendar.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
-        var elapsed = now - _timeLoading;
-        _timeLoading = now;
-        TimeLog += string.IsNullOrEmpty(name)
-            ? string.Create(CultureInfo.InvariantCulture, $"  Time = {elapsed}\n")
-            : "  Sence = " + name;
-        World.Log.Info(TimeLog);
-        var panel = World.Find("LoadingTime");
-        if (panel is not null && panel.Transform.ChildCount > 0 && panel.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } label)
-        {
-            label.Value = TimeLog;
-        }
-    }
 
     /// <summary>
     /// Shows a message in the error window, reusing the open one: <paramref name="NotShowStr"/> set

@@ -1,156 +1,50 @@
-using System.Text.Json;
-using Match3.Game.Common;
-
 namespace Match3.Game.Data;
 
-// The level statistics (best score and stars per map level), the level-award list and the star
-// total of the map. The statistics go to their per-level preference keys at once; the save file
-// and the cloud get them with the caller's next full save.
+// The level statistics: answered by their own class.
 public partial class GameData
 {
-    /// <summary>Coins for a level's first three stars.</summary>
-    public const int ThreeStarBonus = 5;
+    /// <inheritdoc cref="LevelStatistics.ThreeStarBonus"/>
+    public const int ThreeStarBonus = LevelStatistics.ThreeStarBonus;
 
-    /// <summary>The record a level below the opened level gets when it has none: won, with this score and three stars.</summary>
-    public const int ImpliedWinScore = 10000;
+    /// <inheritdoc cref="LevelStatistics.ImpliedWinScore"/>
+    public const int ImpliedWinScore = LevelStatistics.ImpliedWinScore;
 
-    /// <summary>The best score of the level; 0 without a record.</summary>
-    public int GetLevelScore(int level) => LevelRecord(level) is { } record ? LevelStatNumber.Of(record, Configure.level_score) ?? 0 : 0;
+    /// <summary>Best scores and stars, the taken level awards and the map's star totals.</summary>
+    public LevelStatistics Statistics { get; }
 
-    /// <summary>
-    /// The stars of the level. Without a record a level below the opened level counts as won with
-    /// three stars (the record is stored, with its three-star bonus, once); any other level has 0.
-    /// </summary>
-    public int GetLevelStar(int level)
-    {
-        if (LevelRecord(level) is { } record) return LevelStatNumber.Of(record, Configure.level_star) ?? 0;
-        if (level >= openedLevel) return 0;
-        SaveLevelStatistics(level, ImpliedWinScore, 3, false);
-        return 3;
-    }
+    /// <inheritdoc cref="LevelStatistics.AwardLevelList"/>
+    public List<int> AwardLevelList { get => Statistics.AwardLevelList; set => Statistics.AwardLevelList = value; }
 
-    /// <summary>
-    /// Keeps the best score and stars of a map level and answers [score improved (1 or 0), stars
-    /// before, stars now]. A level's first three stars pay <see cref="ThreeStarBonus"/> coins
-    /// (saved at once, as every coin change is) unless <paramref name="firstPass"/> says
-    /// the caller has already paid them for this win. The record itself goes only to the per-level preferences.
-    /// </summary>
-    public int[] SaveLevelStatistics(int level, int score, int star, bool firstPass)
-    {
-        var answer = new int[3];
-        var prefs = World.Prefs;
-        if (LevelRecord(level) is { } record)
-        {
-            var best = LevelStatNumber.Of(record, Configure.level_score) ?? 0;
-            var stars = LevelStatNumber.Of(record, Configure.level_star) ?? 0;
-            if (best < score)
-            {
-                record[Configure.level_score] = score;
-                prefs.SetInt(ScoreManager.ScoreKey(level), score);
-                answer[0] = 1;
-            }
+    /// <inheritdoc cref="LevelStatistics.levelawardStatistics"/>
+    public List<int> levelawardStatistics { get => Statistics.levelawardStatistics; set => Statistics.levelawardStatistics = value; }
 
-            answer[1] = stars;
-            answer[2] = star;
-            if (stars < star)
-            {
-                if (star == 3 && !firstPass) PayThreeStarBonus();
-                record[Configure.level_star] = star;
-                prefs.SetInt(ScoreManager.StarsKey(level), star);
-            }
+    /// <inheritdoc cref="LevelStatistics.levelStatistics"/>
+    public List<Dictionary<string, object?>> levelStatistics { get => Statistics.levelStatistics; set => Statistics.levelStatistics = value; }
 
-            // Within a grant the record reaches the save file after the preference store: noted, so a
-            // start after a kill between them takes it from the level's keys.
-            GrantJournal.Paying(World)?.Note(ScoreManager.StarsKey(level));
-            prefs.Save();
-            return answer;
-        }
+    /// <inheritdoc cref="LevelStatistics.StarAllNumber"/>
+    public int StarAllNumber { get => Statistics.StarAllNumber; set => Statistics.StarAllNumber = value; }
 
-        GrantJournal.Paying(World)?.Note(ScoreManager.StarsKey(level));
-        levelStatistics.Add(new LevelStat(level, score, star).ToMap());
-        if (star == 3 && !firstPass)
-        {
-            PayThreeStarBonus();
-            answer[0] = 1;
-            answer[1] = 1;
-            answer[2] = 3;
-        }
+    /// <inheritdoc cref="LevelStatistics.StarHardlevelNumber"/>
+    public int StarHardlevelNumber { get => Statistics.StarHardlevelNumber; set => Statistics.StarHardlevelNumber = value; }
 
-        prefs.SetInt(ScoreManager.ScoreKey(level), score);
-        prefs.SetInt(ScoreManager.StarsKey(level), star);
-        prefs.Save();
-        return answer;
-    }
+    /// <inheritdoc cref="LevelStatistics.GetLevelScore"/>
+    public int GetLevelScore(int level) => Statistics.GetLevelScore(level);
 
-    /// <summary>
-    /// Records the level's award as taken, once: the cloud child and the save file follow. Inside a
-    /// grant the list also gets a preference copy that commits with the grant's claim, so a kill
-    /// before the file's write is finished from it at the next start.
-    /// </summary>
-    public void SaveLevelAwardStatistics(int level)
-    {
-        if (levelawardStatistics.Contains(level)) return;
-        levelawardStatistics.Add(level);
-        var text = JsonSerializer.Serialize(levelawardStatistics);
-        SaveGameDataToFirebaseJson(Configure.levelaward_statistics, text);
-        if (GrantJournal.Paying(World) is { } journal)
-        {
-            World.Prefs.SetString(Configure.levelaward_statistics, text);
-            journal.Note(Configure.levelaward_statistics);
-        }
+    /// <inheritdoc cref="LevelStatistics.GetLevelStar"/>
+    public int GetLevelStar(int level) => Statistics.GetLevelStar(level);
 
-        SaveGameData(PrepareGameData(false), false);
-    }
+    /// <inheritdoc cref="LevelStatistics.SaveLevelStatistics"/>
+    public int[] SaveLevelStatistics(int level, int score, int star, bool firstPass) => Statistics.SaveLevelStatistics(level, score, star, firstPass);
 
-    /// <summary>Whether the level's award was taken.</summary>
-    public bool GetLevelAwardStatistics(int level) => levelawardStatistics.Contains(level);
+    /// <inheritdoc cref="LevelStatistics.SaveLevelAwardStatistics"/>
+    public void SaveLevelAwardStatistics(int level) => Statistics.SaveLevelAwardStatistics(level);
 
-    /// <summary>
-    /// Counts the star total once, while it is 0: the stars of every map level up to the opened
-    /// level (which stores the implied records of <see cref="GetLevelStar"/>) and of every
-    /// hard-level stage, the latter also as <see cref="StarHardlevelNumber"/>.
-    /// </summary>
-    public void UpdateStarAllNumber()
-    {
-        if (StarAllNumber != 0) return;
-        var sum = 0;
-        for (var level = 1; level <= openedLevel; level++) sum += GetLevelStar(level);
-        // Counted afresh: a second count (the total was 0 again) must not add the stages twice.
-        var hard = 0;
-        foreach (var id in GetHardLevelShowId())
-        {
-            if (HardLevelRecord(id) is not { } group) continue;
-            foreach (var stars in group.star) hard += stars;
-        }
+    /// <inheritdoc cref="LevelStatistics.GetLevelAwardStatistics"/>
+    public bool GetLevelAwardStatistics(int level) => Statistics.GetLevelAwardStatistics(level);
 
-        StarHardlevelNumber = hard;
-        StarAllNumber = sum + hard;
-    }
+    /// <inheritdoc cref="LevelStatistics.UpdateStarAllNumber"/>
+    public void UpdateStarAllNumber() => Statistics.UpdateStarAllNumber();
 
-    /// <summary>The highest level whose record shows it played (a score or a star above 0); 0 when none does.</summary>
-    internal int HighestLevelPlayed()
-    {
-        var highest = 0;
-        foreach (var record in levelStatistics)
-        {
-            if (record is null || LevelStatNumber.Of(record, Configure.level_number) is not { } level || level <= highest) continue;
-            if ((LevelStatNumber.Of(record, Configure.level_score) ?? 0) > 0 || (LevelStatNumber.Of(record, Configure.level_star) ?? 0) > 0) highest = level;
-        }
-
-        return highest;
-    }
-
-    // The first record of the level; records whose number does not read are passed over.
-    private Dictionary<string, object?>? LevelRecord(int level)
-    {
-        foreach (var record in levelStatistics)
-        {
-            if (record is not null && LevelStatNumber.Of(record, Configure.level_number) == level) return record;
-        }
-
-        return null;
-    }
-
-    // Through the coin saver: a bonus left in the field alone is lost when the save is rebuilt.
-    private void PayThreeStarBonus() => SavePlayerCoin(Saturated(playerCoin, ThreeStarBonus));
+    /// <inheritdoc cref="LevelStatistics.HighestLevelPlayed"/>
+    internal int HighestLevelPlayed() => Statistics.HighestLevelPlayed();
 }

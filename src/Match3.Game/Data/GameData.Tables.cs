@@ -2,66 +2,27 @@ using Match3.Game.Data.Tables;
 
 namespace Match3.Game.Data;
 
-// The lookups over the data tables. Each scans its list from the first row: the tables are small
-// and read rarely, and the first matching row in table order wins.
+// The lookups over the data tables: answered by their own class.
 public partial class GameData
 {
-    /// <summary>The next star milestone to claim (the one after <see cref="startAwardId"/>), or none when all are claimed.</summary>
-    public TableRow? GetStarAward() => FirstStarAward(startAwardId + 1);
+    /// <summary>The star milestones, challenge awards, guide messages and booster bundles looked up.</summary>
+    public TableLookups Lookups { get; }
 
-    /// <summary>The star milestone claimed last, or none.</summary>
-    public TableRow? GetStarAwardUp() => FirstStarAward(startAwardId);
+    /// <inheritdoc cref="TableLookups.GetStarAward"/>
+    public TableRow? GetStarAward() => Lookups.GetStarAward();
 
-    /// <summary>How many star milestones need from <paramref name="getStarNum"/> to <paramref name="haveNum"/> stars, both included.</summary>
-    public int GetStarAwardNum(int haveNum, int getStarNum)
-    {
-        var count = 0;
-        foreach (var row in JsonLoader.instance.StarAwardList)
-        {
-            var stars = row.Int(StarAwardCells.StarNum);
-            if (stars >= getStarNum && stars <= haveNum) count++;
-        }
+    /// <inheritdoc cref="TableLookups.GetStarAwardUp"/>
+    public TableRow? GetStarAwardUp() => Lookups.GetStarAwardUp();
 
-        return count;
-    }
+    /// <inheritdoc cref="TableLookups.GetStarAwardNum"/>
+    public int GetStarAwardNum(int haveNum, int getStarNum) => Lookups.GetStarAwardNum(haveNum, getStarNum);
 
-    /// <summary>
-    /// The challenge award of a map level: at the level where a hard-level group opens, the group's
-    /// id, the level and the item list its box pays (the third cell); none for any other level.
-    /// </summary>
-    public TableRow? GetChallengeLevelAward(int challengeawardid)
-    {
-        foreach (var id in JsonLoader.instance.HardLevelList)
-        {
-            if (HardLevelRecord(id) is { } group && group.openlevel == challengeawardid && group.award.Length > 0) return new TableRow(group.id, challengeawardid, group.award);
-        }
+    /// <inheritdoc cref="TableLookups.GetChallengeLevelAward"/>
+    public TableRow? GetChallengeLevelAward(int challengeawardid) => Lookups.GetChallengeLevelAward(challengeawardid);
 
-        return null;
-    }
+    /// <inheritdoc cref="TableLookups.GetGuideInfoKey"/>
+    public TableRow? GetGuideInfoKey(string key) => Lookups.GetGuideInfoKey(key);
 
-    /// <summary>The guide message whose id is exactly <paramref name="key"/> ("01" is not "1"), or none.</summary>
-    public TableRow? GetGuideInfoKey(string key)
-    {
-        foreach (var row in JsonLoader.instance.GuideList)
-        {
-            if (string.Equals(row.Text(GuideCells.Id), key, StringComparison.Ordinal)) return row;
-        }
-
-        return null;
-    }
-
-    /// <summary>The booster bundles of an item id, or none.</summary>
-    public TableRow? GetBuyItemInfo(int itemid) => FirstById(JsonLoader.instance.BuyItemList, BuyItemCells.Id, itemid);
-
-    private static TableRow? FirstStarAward(int id) => FirstById(JsonLoader.instance.StarAwardList, StarAwardCells.Id, id);
-
-    private static TableRow? FirstById(List<TableRow> rows, int cell, int id)
-    {
-        foreach (var row in rows)
-        {
-            if (row.Int(cell) == id) return row;
-        }
-
-        return null;
-    }
+    /// <inheritdoc cref="TableLookups.GetBuyItemInfo"/>
+    public TableRow? GetBuyItemInfo(int itemid) => Lookups.GetBuyItemInfo(itemid);
 }

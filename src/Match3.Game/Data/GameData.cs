@@ -38,8 +38,7 @@ public partial class GameData : Behaviour
     /// <summary>Marks a world whose manager was destroyed at the end of the application.</summary>
     private sealed class Ended;
 
-    // ---- Save-file and ad facts.
-    public int AdmobInitLevel = 10;
+    // ---- Save-file facts.
     public int FileVersionCur = 1;
     public string FileVersionType = "";
     /// <summary>
@@ -48,15 +47,8 @@ public partial class GameData : Behaviour
     /// </summary>
     public static IReadOnlyList<int> AuthoredAwardLevels { get; } = Array.AsReadOnly(new[] { 15, 35, 55, 75, 95, 115, 135, 155, 175, 195, 215, 235 });
 
-    public List<int> AwardLevelList = [.. AuthoredAwardLevels];
-    public List<int> levelawardStatistics = new();
-    public List<HardLevel> HardLevelListOnLine = new();
     public int FbFirstLoadingGetGold = 50;
     public string DeviceId = "";
-
-    // ---- The signed-in cloud user; while UserId is null or empty nothing is mirrored.
-    public string? UserId;
-    public string? UserName;
 
     public bool IsShowMapMoving;
     public int openedLaserLevel;
@@ -78,32 +70,16 @@ public partial class GameData : Behaviour
     public int rainbowBreaker;
     public int ovenBreaker;
     public int fiveMoves;
-    public int collect01;
     public int beginEffectOne;
     public int beginEffectThree;
     public int beginEffectTwo;
     public int startAwardId;
-    public string? activityIds;
-    public string? hardLevelData;
-    public List<int> hardLevelShowId = new();
-
-    /// <summary>Hard-level group records indexed by group id.</summary>
-    public HardLevel?[] HardLevelDict = new HardLevel?[100];
-
     // ---- Hand-over values.
-    public int HardLevelId = 0;
-    public string HardLevelName = "";
-    public HardLevel? CurHardLevelInfo;
-    public int IsGoToHardLevel;
-    public bool IsOpenHardLevel;
     public int beginChooseOne;
     public int beginChooseTwo;
     public int beginChooseThree;
     public int beginChooseFour;
     public int beginChooseFourRandomId;
-    public float ItemProByAd1 = 40;
-    public float ItemProByAd2 = 80;
-    public int PreAdsOpenLevel = 20;
     public int Chapter1Max = 150;
     public int Chapter2Max = 350;
     public int Chapter3Max = 600;
@@ -123,41 +99,18 @@ public partial class GameData : Behaviour
     public int[] GiftLevelList = [7, 10, 14, 18, 22, 24, 28];
 
     public string CurrentSence = "";
-    public int AdOpenLevel = 11;
-    public float AdScore;
-    public string VideoRequestType = "";
     public string FreeGift = "";
     public int AwardItemId;
     public int AwardItemNum;
     public bool IsOpenAuto;
     public bool returnMap = true;
-    public int StarAllNumber;
-    public int StarHardlevelNumber;
 
-    /// <summary>Best score and stars per level: maps of "level_number", "level_score", "level_star".</summary>
-    public List<Dictionary<string, object?>> levelStatistics = new();
-
-    /// <summary>The JSON texts of telemetry records the log server has not taken yet, oldest first; memory only (see <see cref="LogServerPost"/>).</summary>
-    public List<string> UserDataSendFailList = new();
     public bool GoldAddWait;
     public bool LifeAddWait;
-    public bool IsShowBannerView;
     public bool OpenedLevelWin;
     public int AutoOpenLevel = 5;
     public float AutoOpenLevelTime = 5;
     public int GetInfiniteLiftLevel = 2;
-    public string TimeLog = "";
-    public bool HardLevelTips = true;
-    public bool HardLevelPassed;
-    public float HardLevelListPosY;
-    public List<int>? ActivityOpenList;
-    public int ActivityCollectStateId;
-    public bool AdAddLifeOne;
-
-    public int DropId = -1;
-    public int DropNum = -1;
-
-    // ---- Ours: analytics waiting for the online services (see WebReports).
 
     // An instantiated copy does not run this: the cloner asks each part for the copy's own.
     public GameData()
@@ -166,6 +119,17 @@ public partial class GameData : Behaviour
         Inventory = new Inventory(this);
         WebReports = new WebReports(this);
         LogServer = new LogServerPost(this);
+        Statistics = new LevelStatistics(this);
+        HardLevels = new HardLevelProgress(this);
+        Times = new ActivityTimes(this);
+        PlayTimes = new PlayTimes(this);
+        Activities = new PlayerActivities(this);
+        Drops = new LevelDrops(this);
+        CloudMirror = new CloudMirror(this);
+        Guide = new GuideMarks(this);
+        Ads = new AdFacts(this);
+        Lives = new LifeCatchUp(this);
+        Lookups = new TableLookups(this);
     }
 
     /// <summary>The save file: load, upgrade, migration, rebuild, packing and the single writer.</summary>
@@ -224,19 +188,6 @@ public partial class GameData : Behaviour
         ReadLanguage();
         SaveFile.Open();
         GrantJournal.Of(World).Recover();
-    }
-
-    /// <summary>
-    /// Seconds played in the level in play: the whole seconds since it started (hours and days
-    /// counted too), less its paused seconds; 0 without one.
-    /// </summary>
-    internal int LevelPlaySeconds()
-    {
-        var level = ILevelInPlay.Current;
-        if (level is not { IsInPlay: true }) return 0;
-        var since = (World.Calendar.Now - level.UserStartTime).Duration();
-        var seconds = (long)Math.Floor(since.TotalSeconds) - level.PausedSeconds;
-        return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
     }
 
     /// <inheritdoc cref="WebReports.SendUserEndDataToWeb"/>

@@ -6,12 +6,15 @@ using Match3.Game.Common.Services;
 namespace Match3.Game.Data;
 
 /// <summary>
-/// The records the game reports to its log server: level-end and login records, posted through
-/// <see cref="GameData.SendUserDataToWeb"/>. The guide steps for the analytics service are
+/// The records the game reports to its log server: level-end, login, ad and rating records, posted
+/// through <see cref="GameData.SendUserDataToWeb"/>. The guide steps for the analytics service are
 /// <see cref="GuideStepReports"/>.
 /// </summary>
 public sealed class WebReports : ICopiedOnClone
 {
+    /// <summary>The once-only analytics step of a login with a known social account.</summary>
+    public const string LoginGuideStep = "K100003";
+
     private readonly GameData _data;
 
     internal WebReports(GameData data) => _data = data;
@@ -50,5 +53,47 @@ public sealed class WebReports : ICopiedOnClone
     /// <summary>Progress tags for a web statistics service the game does not have: does nothing.</summary>
     public void SendDataToWeb(string changeStringKey, bool force)
     {
+    }
+
+    /// <summary>
+    /// Sends the login record of this run: "level" the highest opened level, "fblogin" the argument
+    /// (1 when the social login was already known). A known login also sends its once-only analytics step.
+    /// </summary>
+    public void SendUserLoginData(int IsFbLogined)
+    {
+        if (IsFbLogined == 1) _data.SendGuideStep(LoginGuideStep, false);
+        var level = _data.GetOpendedLevel().ToString(CultureInfo.InvariantCulture);
+        var fblogin = IsFbLogined.ToString(CultureInfo.InvariantCulture);
+        SendUserLoginDataToWeb(new UserLoginData(JSON_MESSAGE.Login, JSON_MESSAGE_TYPE.Login, level, fblogin));
+    }
+
+    /// <summary>Posts a level's start record with a resend pass, then its analytics step. Nothing sends one today.</summary>
+    public void SendUserStartDataToWeb(UserStartData data)
+    {
+        _data.SendUserDataToWeb(data, true);
+        _data.SendUserGuideInfoToWeb(GuideEvents.K6, false);
+    }
+
+    /// <summary>Posts a level's pause record. Nothing sends one today.</summary>
+    public void SendUserPauseDataToWeb(UserPauseData data) => _data.SendUserDataToWeb(data, false);
+
+    /// <summary>Posts an ad record.</summary>
+    public void SendUserAdDataToWeb(UserAdData data) => _data.SendUserDataToWeb(data, false);
+
+    /// <summary>
+    /// An ad was due and none was loaded (2 an interstitial, 3 a rewarded video): posts its record
+    /// when the network is reachable; offline the record is not made, so not kept either.
+    /// </summary>
+    public void SendUserAdData(int type)
+    {
+        if (!_data.CheckInternet()) return;
+        SendUserAdDataToWeb(new UserAdData(type, _data.GetOpendedLevel()));
+    }
+
+    /// <summary>Posts a rating prompt's record without a resend pass.</summary>
+    public void SendUserOpinionDataToWeb(UserOpinionRecord data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        _data.SendUserDataToWeb(data, false);
     }
 }

@@ -12,7 +12,7 @@ namespace Match3.Game.Data.Telemetry;
 /// started in one scene finishes in the next; every request runs off the game loop and its end is
 /// seen on the loop (<see cref="WebPoster"/>), so the game never waits for the network.
 /// Without a log-server address records are dropped: nothing would ever send them this run.
-/// Failed records wait in <see cref="GameData.UserDataSendFailList"/>, in memory only, at most
+/// Failed records wait in <see cref="Failed"/>, in memory only, at most
 /// <see cref="FailedListCap"/> of them (the oldest go first). A resend pass posts the newest
 /// <see cref="PassSize"/>, one after another; only one pass runs at a time, so no entry is posted
 /// twice by passes racing each other.
@@ -39,7 +39,13 @@ public sealed class LogServerPost : ICopiedOnClone
 
     internal LogServerPost(GameData data) => _data = data;
 
-    object ICopiedOnClone.CopyFor(CloneMap map) => new LogServerPost(map.Map(_data));
+    // The player data is made by instantiating its template: the copy holds its own failed records.
+    object ICopiedOnClone.CopyFor(CloneMap map)
+    {
+        var copy = new LogServerPost(map.Map(_data));
+        copy.Failed.AddRange(Failed);
+        return copy;
+    }
 
     /// <summary>Posts and resend passes whose request has not ended yet.</summary>
     public int InFlight { get; private set; }
@@ -55,7 +61,8 @@ public sealed class LogServerPost : ICopiedOnClone
 
     private World World => _data.World;
 
-    private List<string> Failed => _data.UserDataSendFailList;
+    /// <summary>The JSON texts of the records the log server has not taken yet, oldest first; memory only.</summary>
+    public List<string> Failed { get; } = new();
 
     /// <summary>
     /// The post routine: stamps the record's version, device id and platform, writes it and
