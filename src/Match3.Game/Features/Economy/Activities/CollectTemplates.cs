@@ -6,7 +6,6 @@ using Match3.Engine.Physics;
 using Match3.Engine.UI;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;

@@ -6,7 +6,6 @@ using Match3.Engine.UI;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.LevelStart;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -160,14 +159,11 @@ public static class FreeGiftTemplates
         return text;
     }
 
-    /// <summary>The map's free-gift button with its countdown, its label once due, and its badge.</summary>
-    public static GameObject BuildMapButton(World world, MapScene map)
+    /// <summary>Puts on the map's free-gift <paramref name="button"/> its gift, its countdown, its label once due, and its badge.</summary>
+    public static GameObject DressMapButton(World world, GameObject button)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var tap = MapButtonTemplates.Add(world, map.Buttons, "the free gift", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
-        var button = tap.GameObject;
-        tap.onClick.AddListener(map, nameof(MapScene.FreeGiftButtonClick));
+        ArgumentNullException.ThrowIfNull(button);
         // The gift sways on its plate, so the tap area stays still.
         var giftImage = UiPicture.On(world, button.CreateUiChild("Gift"), GiftKey, new Vector2(0, 8), new Vector2(MapGiftSize, MapGiftSize), GiftSize);
         Sway(giftImage.GameObject, MapSwayClip);
@@ -180,7 +176,7 @@ public static class FreeGiftTemplates
         var noVideo = LevelEndTemplates.Label(button, "NoVideoText", NoVideoText, 30, new Vector2(190, 50));
         noVideo.RectTransform.AnchoredPosition = new Vector2(0, -62);
         noVideo.GameObject.SetActive(false);
-        var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
+        var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), TopBarArt.RedDot, new Vector2(55, 55), TopBarArt.RedDotSize).GameObject;
         var pulse = badge.AddComponent<MapIdleMotion>();
         (pulse.PulseScale, pulse.Period) = (1.15f, 0.5f);
         badge.SetActive(false);

@@ -6,7 +6,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -96,7 +95,7 @@ public static class LuckySpinTemplates
     {
         // On the plate at the panel's top left, clear of the pointer.
         var y = PanelSize.Y / 2 - 200;
-        UiPicture.On(world, root.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(-360, y), new Vector2(70, 70), MapArt.TopIconSize);
+        UiPicture.On(world, root.CreateUiChild("Coin"), TopBarArt.CoinIcon, new Vector2(-360, y), new Vector2(70, 70), TopBarArt.TopIconSize);
         var coins = root.CreateUiChild("CurrentCoins").AddComponent<Text>();
         HeaderTemplates.Style(coins, new Vector2(-220, y), new Vector2(180, 70), 48, BoxAlignment.MiddleLeft);
         coins.Color = Color.White;
@@ -252,19 +251,4 @@ public static class LuckySpinTemplates
 
     /// <summary>The map's lucky-spin button, above the find-my-level arrow, with its badge.</summary>
     public static readonly Vector2 MapButtonAt = new(80, 490);
-
-    public static GameObject BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var tap = MapButtonTemplates.Add(world, map.Buttons, "the lucky spin", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
-        var button = tap.GameObject;
-        tap.onClick.AddListener(map, nameof(MapScene.LuckySpinButtonClick));
-        var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
-        var pulse = badge.AddComponent<MapIdleMotion>();
-        (pulse.PulseScale, pulse.Period) = (1.15f, 0.5f);
-        badge.SetActive(false);
-        button.AddComponent<LuckySpinControl>().IsGetPic = badge;
-        return button;
-    }
 }

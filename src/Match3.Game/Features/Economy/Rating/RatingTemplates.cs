@@ -5,7 +5,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.LevelStart;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
@@ -208,17 +207,6 @@ public static class RatingTemplates
 
     /// <summary>The map's rate button, above the settings button; the map shows it only until the player has answered.</summary>
     public static readonly Vector2 MapButtonAt = new(90, 460);
-
-    public static GameObject BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var tap = MapButtonTemplates.Add(world, map.Settings, "the rate button", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
-        var button = tap.GameObject;
-        tap.onClick.AddListener(map, nameof(MapScene.PingfenButtonClick));
-        map.PraiseBtn = button;
-        return button;
-    }
 
     private static PopupOpener Opener(World world, GameObject root, string name, string path)
     {

@@ -6,7 +6,6 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -49,23 +48,6 @@ public static class SevenDayTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(WindowPaths.DailyRewards, root => Build(world, root));
-    }
-
-    /// <summary>The map's sign-in button: a tap opens the window through the map; its badge shows while a day waits.</summary>
-    public static GameObject BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var tap = MapButtonTemplates.Add(world, map.Buttons, "the seven-day sign-in", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
-        var button = tap.GameObject;
-        tap.onClick.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
-        tap.onClick.AddListener(map, nameof(MapScene.DailyRewardsButtonClick));
-        var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
-        var pulse = badge.AddComponent<MapIdleMotion>();
-        (pulse.PulseScale, pulse.Period) = (1.15f, 0.5f);
-        badge.SetActive(false);
-        button.AddComponent<SevenDayButtonControl>().IsGetPic = badge;
-        return button;
     }
 
     /// <summary>Where day <paramref name="day"/>'s cell sits: days 1 to 6 three to a row, day 7 alone below.</summary>

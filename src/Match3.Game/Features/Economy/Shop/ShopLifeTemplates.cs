@@ -6,7 +6,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -16,7 +15,7 @@ using Match3.Game.Kit.Windows;
 namespace Match3.Game.Features.Economy.Shop;
 
 /// <summary>
-/// The lives shop's window at <see cref="MapPageTemplates.ShopLifePath"/>: the panel and title, the
+/// The lives shop's window at <see cref="WindowPath"/>: the panel and title, the
 /// heart with its sign and the count, the next-life line, the four offers (coin refill, five lives,
 /// two hours of infinite lives, a video's life) and the close button. It pops open and shrinks away;
 /// each offer dips when pressed.
@@ -39,10 +38,13 @@ public static class ShopLifeTemplates
     public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f, PressSeconds = 0.15f;
     public const string IdleState = "Idle", PressedState = "Pressed";
 
+    /// <summary>The lives shop's template, once it is built.</summary>
+    public const string WindowPath = "UI/Shop/ShopLife";
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Resources.RegisterTemplate(MapPageTemplates.ShopLifePath, root => Build(world, root));
+        world.Resources.RegisterTemplate(WindowPath, root => Build(world, root));
     }
 
     /// <summary>The window's look as it opens: up from small, past its size, back.</summary>

@@ -6,7 +6,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -100,7 +99,7 @@ public static class ShopWinTemplates
         var bar = root.CreateUiChild("CoinBar");
         bar.GetRectTransform().AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 210);
         UiPicture.On(world, bar.CreateUiChild("Bar"), CoinBarKey, Vector2.Zero, CoinBarSize);
-        UiPicture.On(world, bar.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(-CoinBarSize.X / 2 + 20, 0), MapArt.TopIconSize);
+        UiPicture.On(world, bar.CreateUiChild("Coin"), TopBarArt.CoinIcon, new Vector2(-CoinBarSize.X / 2 + 20, 0), TopBarArt.TopIconSize);
         shop.CoinText = Plain(bar, "CoinText", new Vector2(30, 0), new Vector2(CoinBarSize.X - 120, CoinBarSize.Y - 20), 58, BoxAlignment.MiddleCenter);
     }
 
@@ -176,7 +175,7 @@ public static class ShopWinTemplates
         name.Color = new Color(0.36f, 0.16f, 0.6f);
         row.NameText = Placed(name, new Vector2(120, GiftCellSize.Y / 2 - 50));
         row.Icon = UiPicture.On(world, body.CreateUiChild("Icon"), GiftPackKey, new Vector2(-370, 20), GiftPackSize);
-        UiPicture.On(world, body.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(-200, 70), new Vector2(80, 80), MapArt.TopIconSize);
+        UiPicture.On(world, body.CreateUiChild("Coin"), TopBarArt.CoinIcon, new Vector2(-200, 70), new Vector2(80, 80), TopBarArt.TopIconSize);
         row.GoldText = Plain(body, "Gold", new Vector2(0, 70), new Vector2(300, 70), 58, BoxAlignment.MiddleLeft);
         row.GoldText.Color = CellInk;
         var tiLi = body.CreateUiChild("TiLi");

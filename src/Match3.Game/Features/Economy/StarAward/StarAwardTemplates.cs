@@ -5,7 +5,6 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -146,36 +145,5 @@ public static class StarAwardTemplates
         var click = PopupTemplates.CornerClose(world, body, PanelSize).OnClick;
         click.AddListener(popup, nameof(Popup.MenuCloseClickAudio));
         click.AddListener(popup, nameof(Popup.Close));
-    }
-
-    /// <summary>
-    /// Makes the map's star bar a button to the star award window, with the badge that counts the
-    /// milestones waiting and the pulse the bar plays while one waits.
-    /// </summary>
-    public static void BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var bar = map.StarBtn ?? throw new InvalidOperationException("The map page has no star bar.");
-        var hit = bar.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0);
-        var tap = bar.AddComponent<AnimatedButton>().onClick;
-        tap.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
-        tap.AddListener(map, nameof(MapScene.StarAwardButtonClick));
-
-        var ani = bar.AddComponent<LegacyAnimation>();
-        ani.PlayAutomatically = false;
-        ani.AddClip(new AnimationClipInfo(MapScene.StarCanGetClip, CanGetSeconds, loop: true));
-        // The whole bar swells: its icon has the landing pulse of its own.
-        bar.AddComponent<ClipPose>().Add(MapScene.StarCanGetClip, CanGetFrame).Target = bar.Transform;
-
-        var half = MapArt.TopBarSize / 2;
-        var badge = UiPicture.On(world, bar.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(half.X - 20, half.Y - 5), MapArt.RedDotSize).GameObject;
-        var count = badge.CreateUiChild("Count").AddComponent<Text>();
-        HeaderTemplates.Style(count, Vector2.Zero, MapArt.RedDotSize, 30, BoxAlignment.MiddleCenter);
-        count.Color = Color.White;
-        badge.SetActive(false);
-        map.StarRed = badge;
-        map.StarRedText = count;
     }
 }

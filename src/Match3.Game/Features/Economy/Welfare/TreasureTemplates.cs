@@ -3,7 +3,6 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Widgets;
@@ -87,22 +86,5 @@ public static class TreasureTemplates
         (control.WatchFace, control.WatchText, control.WatchMark, control.WatchKey, control.NoVideoKey) = (face, watchText, mark.GameObject, WatchText, NoVideoText);
 
         PopupTemplates.CornerClose(world, body, size).OnClick.AddListener(control, nameof(TreasureControl.CloseWin));
-    }
-
-    /// <summary>The map's treasure button on the header: a tap glides to the levels ahead and opens the preview.</summary>
-    public static GameObject? BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        if (map.HeaderText?.Transform.Parent?.GameObject is not { } header) return null;
-        var button = header.CreateUiChild(MapButtonName);
-        var rect = button.GetRectTransform();
-        rect.SizeDelta = MapButtonSize;
-        rect.AnchoredPosition = MapButtonAt;
-        button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, ButtonKey, MapButtonSize.X, MapButtonSize.Y);
-        var tap = button.AddComponent<AnimatedButton>().onClick;
-        tap.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
-        tap.AddListener(map, nameof(MapScene.TreasureButtonClick));
-        return button;
     }
 }

@@ -4,7 +4,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -77,18 +76,5 @@ public static class WelfareTemplates
         var closeClick = PopupTemplates.CornerClose(world, body, PanelSize).OnClick;
         closeClick.AddListener(popup, nameof(Popup.MenuCloseClickAudio));
         closeClick.AddListener(popup, nameof(Popup.Close));
-    }
-
-    public static GameObject BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var tap = MapButtonTemplates.Add(world, map.Settings, "the welfare button", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
-        var button = tap.GameObject;
-        tap.onClick.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
-        tap.onClick.AddListener(map, nameof(MapScene.Fuli3ButtonClick));
-        var idle = button.AddComponent<MapIdleMotion>();
-        (idle.PulseScale, idle.Period) = (1.06f, 1.2f);
-        return button;
     }
 }
