@@ -53,6 +53,7 @@ public static class GameBootstrap
         Kit.Settings.LanguageTemplates.Register(world);
         Kit.Settings.SettingsTemplates.Register(world);
         HeaderTemplates.Register(world);
+        PauseTemplates.Register(world);
         LevelEndTemplates.Register(world);
         Features.BeginItems.BeginItemTemplates.Register(world);
         Features.LevelStart.LevelStartTemplates.Register(world);

@@ -5,7 +5,6 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -79,7 +78,7 @@ public static class LuckySpinTemplates
         root.AddComponent<Popup>();
         var wheel = root.AddComponent<FortuneWheelManager>();
         UiPicture.On(world, root.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = LevelEndTemplates.Label(root, "Title", TitleText, 64, new Vector2(PanelSize.X - 240, 100));
+        var title = WindowFrame.Label(root, "Title", TitleText, 64, new Vector2(PanelSize.X - 240, 100));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
         Coins(world, root, wheel);
         Wheel(world, root, wheel);
@@ -123,24 +122,24 @@ public static class LuckySpinTemplates
 
     private static void Buttons(World world, GameObject root, FortuneWheelManager wheel)
     {
-        var info = LevelEndTemplates.Label(root, "StartInfo", FortuneWheelManager.InfoFreeKey, 42, new Vector2(PanelSize.X - 120, 90));
+        var info = WindowFrame.Label(root, "StartInfo", FortuneWheelManager.InfoFreeKey, 42, new Vector2(PanelSize.X - 120, 90));
         info.RectTransform.AnchoredPosition = InfoAt;
         wheel.StartInfoText = info;
 
-        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
-        var spin = Button(world, root, "StopButton", LevelEndTemplates.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.StopButtonClick));
-        wheel.StartText = LevelEndTemplates.Label(spin, "Text", FortuneWheelManager.FreeSpinKey, 50, size - new Vector2(40, 20));
+        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
+        var spin = Button(world, root, "StopButton", WindowArt.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.StopButtonClick));
+        wheel.StartText = WindowFrame.Label(spin, "Text", FortuneWheelManager.FreeSpinKey, 50, size - new Vector2(40, 20));
         // The count decides which of the three places shows, once the window starts.
         spin.SetActive(false);
         wheel.StopButton = spin;
 
-        var collect = Button(world, root, "GetButton", LevelEndTemplates.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.GetButtonClick), false);
-        LevelEndTemplates.Label(collect, "Text", GiftTemplates.CollectText, 50, size - new Vector2(40, 20));
+        var collect = Button(world, root, "GetButton", WindowArt.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.GetButtonClick), false);
+        WindowFrame.Label(collect, "Text", GiftTemplates.CollectText, 50, size - new Vector2(40, 20));
         collect.SetActive(false);
         wheel.GetButton = collect;
 
         var timer = UiPicture.On(world, root.CreateUiChild("NextTurnTimer"), TimerKey, ButtonAt, TimerSize).GameObject;
-        var label = LevelEndTemplates.Label(timer, "Label", "", TimerLabelSize, new Vector2(TimerSize.X - 40, 50));
+        var label = WindowFrame.Label(timer, "Label", "", TimerLabelSize, new Vector2(TimerSize.X - 40, 50));
         label.RectTransform.AnchoredPosition = TimerLabelAt;
         label.FitWidth = TimerSize.X - 40;
         wheel.garyBtnText = label;

@@ -6,7 +6,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Economy.VideoBooster;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.LevelStart;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
@@ -141,7 +140,7 @@ public static class ShopPropTemplates
 
     internal static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 at, Vector2 box)
     {
-        var text = LevelEndTemplates.Label(parent, name, key, size, box);
+        var text = WindowFrame.Label(parent, name, key, size, box);
         text.RectTransform.AnchoredPosition = at;
         return text;
     }

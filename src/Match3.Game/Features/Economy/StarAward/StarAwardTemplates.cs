@@ -4,7 +4,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -28,7 +27,7 @@ public static class StarAwardTemplates
     public const string TitleText = "IDS_STARAWARD_TITLE", AllText = "IDS_STARAWARD_ALL", NeedText = "IDS_STARAWARD_NEED";
     public const string OkText = "IDS_STARAWARD_OK", ClaimText = "IDS_STARAWARD_CLAIM";
 
-    public static readonly Vector2 PanelSize = new(900, 1180), BarSize = new(700, 70), MoreSize = new(560, LevelEndTemplates.ButtonHeight);
+    public static readonly Vector2 PanelSize = new(900, 1180), BarSize = new(700, 70), MoreSize = new(560, WindowArt.ButtonHeight);
     public const float ChestSize = 260, CellPitch = 170;
     public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f, CanGetSeconds = 0.8f;
 
@@ -63,7 +62,7 @@ public static class StarAwardTemplates
             new AnimationClipInfo(Popup.OpenState, OpenSeconds), new AnimationClipInfo(Popup.CloseState, CloseSeconds), OpenFrame, CloseFrame);
 
         UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = LevelEndTemplates.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
+        var title = WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
         UiPicture.On(world, body.CreateUiChild("Chest"), ChestKey, ChestAt, new Vector2(ChestSize, ChestSize));
 
@@ -73,7 +72,7 @@ public static class StarAwardTemplates
         control.collectNeedText = Filled(need, "Text", NeedText, LineAt, 42);
         control.collectNeedObj = need;
         var ok = body.CreateUiChild("CollectOk");
-        LevelEndTemplates.Label(ok, "Text", OkText, 46, new Vector2(PanelSize.X - 120, 80)).RectTransform.AnchoredPosition = LineAt;
+        WindowFrame.Label(ok, "Text", OkText, 46, new Vector2(PanelSize.X - 120, 80)).RectTransform.AnchoredPosition = LineAt;
         control.collectTextOkObj = ok;
 
         var cells = body.CreateUiChild("StarAwardItem");
@@ -94,7 +93,7 @@ public static class StarAwardTemplates
     // A line with a number filled in: the window writes it, so the text does not follow its key itself.
     private static LocalizationText Filled(GameObject parent, string name, string key, Vector2 at, float size)
     {
-        var text = LevelEndTemplates.Label(parent, name, key, size, new Vector2(PanelSize.X - 120, 80));
+        var text = WindowFrame.Label(parent, name, key, size, new Vector2(PanelSize.X - 120, 80));
         text.IsOpenLocalize = false;
         text.RectTransform.AnchoredPosition = at;
         return text;
@@ -115,7 +114,7 @@ public static class StarAwardTemplates
 
     private static void Buttons(World world, GameObject body, StarAwardControl control)
     {
-        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
+        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
         var more = body.CreateUiChild("Btn1");
         var face = UiPicture.On(world, more, MoreKey, ButtonAt, MoreSize);
         face.RaycastTarget = true;
@@ -124,18 +123,18 @@ public static class StarAwardTemplates
         moreClick.AddListener(control, nameof(StarAwardControl.StarMoreButtonClick));
         control.buttonImage = face;
         control.buttonImageRes = [TemplateArt.Sprite(world, MoreKey, MoreSize.X, MoreSize.Y), TemplateArt.Sprite(world, MoreDimKey, MoreSize.X, MoreSize.Y)];
-        control.Btn1Text = LevelEndTemplates.Label(more, "Text", StarAwardControl.MoreActiveKey, 40, MoreSize - new Vector2(50, 20));
+        control.Btn1Text = WindowFrame.Label(more, "Text", StarAwardControl.MoreActiveKey, 40, MoreSize - new Vector2(50, 20));
         control.Btn1Text.IsOpenLocalize = false;
         // One line on the button: a long text ("Not enough stars yet") takes a smaller size rather than wrapping.
         control.Btn1Text.FitWidth = control.Btn1Text.RectTransform.SizeDelta.X;
         control.Btn1 = more;
 
         var claim = body.CreateUiChild("Btn2");
-        UiPicture.On(world, claim, LevelEndTemplates.GreenButtonKey, ButtonAt, size).RaycastTarget = true;
+        UiPicture.On(world, claim, WindowArt.GreenButtonKey, ButtonAt, size).RaycastTarget = true;
         var click = claim.AddComponent<AnimatedButton>().onClick;
         click.AddListener(control, nameof(StarAwardControl.ButtonClickAudio));
         click.AddListener(control, nameof(StarAwardControl.StarAwardResultButtonClick));
-        LevelEndTemplates.Label(claim, "Text", ClaimText, 54, size - new Vector2(40, 20));
+        WindowFrame.Label(claim, "Text", ClaimText, 54, size - new Vector2(40, 20));
         claim.SetActive(false);
         control.Btn2 = claim;
     }
