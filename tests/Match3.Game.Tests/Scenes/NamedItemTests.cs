@@ -6,6 +6,7 @@ using Match3.Game.Common;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
+using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -49,6 +50,16 @@ public sealed class NamedItemTests
             .Concat(Configure.DefaultPenguinStandList.Concat(Configure.DefaultPenguinLieList).Select(n => Configure.Blocks() + n)).Distinct().ToList();
         Assert.True(paths.Count > 30, $"{paths.Count} paths");
         Assert.DoesNotContain(paths, p => !game.World.Resources.IsTemplate(p));
+    }
+
+    [Fact]
+    public void The_level_loader_accepts_exactly_the_names_the_board_places_each_once()
+    {
+        // The loader's list sits below the board: a name added to one table and not the other
+        // would be refused in a level file, or accepted and then dropped unseen on the board.
+        Assert.Equal(BoardItemNames.All.Length, BoardItemNames.All.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(NamedItems.Table.Keys.Order(StringComparer.Ordinal), BoardItemNames.All.Order(StringComparer.Ordinal));
+        Assert.Empty(NamedItems.Table.Keys.Where(name => !LevelValueRanges.DropNames.Contains(name)));
     }
 
     [Fact]
