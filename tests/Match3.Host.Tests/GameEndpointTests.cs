@@ -4,6 +4,7 @@ using System.Numerics;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
+using Match3.Game.Kit.Settings;
 using Match3.Game.Kit.Texts;
 using Match3.Host.Play;
 
