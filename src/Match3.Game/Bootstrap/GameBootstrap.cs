@@ -43,6 +43,7 @@ public static class GameBootstrap
         world.Render.OverScreenLayer = FlightLayer.Name;
         RegisterManagers(world);
         PieceTemplates.Register(world);
+        HeaderFlightTemplates.Register(world);
         BoardTemplates.Register(world);
         BoardEffectTemplates.Register(world);
         PieceEffectTemplates.Register(world);

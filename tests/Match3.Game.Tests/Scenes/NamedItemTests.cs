@@ -4,6 +4,7 @@ using Match3.Engine.Platform;
 using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
 using Match3.Game.Levels;
@@ -73,7 +74,7 @@ public sealed class NamedItemTests
         Assert.Equal(["Fire", "Inferno", "Blaze"], Names(gm.FirePrefabs));
         Assert.Equal(["Leaves", "BrownLeaves", "PileLeaves"], Names(gm.LeavePrefabs));
         Assert.Equal(["LeavesSpread", "Web"], Names([gm.LeaveSpreadPrefabs, gm.WebPrefab]));
-        Assert.All(gm.FirePrefabs, f => Assert.Equal("Fire", f.GetComponent<Match3.Game.Features.Hud.ObstacleCollect>()!.ObstacleName));
+        Assert.All(gm.FirePrefabs, f => Assert.Equal("Fire", f.GetComponent<ObstacleCollect>()!.ObstacleName));
         Assert.Equal([false, true, false], gm.FirePrefabs.Select(f => f.GetComponent<Fire>()!.FastSpread));
         Assert.Equal([false, false, true], gm.FirePrefabs.Select(f => f.GetComponent<Fire>()!.IsBlaze));
     }
