@@ -37,6 +37,7 @@ public static class GameBootstrap
         world.Services.Set<IMessageWindow>(new ErrorWindowMessages(world));
         world.Services.Set<ILevelLeave>(new Features.LevelEnd.LevelLeave());
         world.Services.Set<IBombOffer>(new BombOfferWindow(world));
+        world.Services.Set<ILevelToPlay>(new Features.LevelStart.LevelToPlay());
         world.Services.Set<Data.Cloud.ICloudSession>(new CloudSessionKeeper(world));
         world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
         foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);

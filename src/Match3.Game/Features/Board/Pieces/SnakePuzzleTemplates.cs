@@ -6,7 +6,6 @@ using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Features.Board.Flights;
 using Match3.Game.Kit.Art;
-using Match3.Game.Levels;
 
 namespace Match3.Game.Features.Board.Pieces;
 
