@@ -36,6 +36,7 @@ public static class GameBootstrap
         world.Services.Set<ITranslations>(new WorldTranslations(world));
         world.Services.Set<IMessageWindow>(new ErrorWindowMessages(world));
         world.Services.Set<ILevelLeave>(new Features.LevelEnd.LevelLeave());
+        world.Services.Set<ILessonPlan>(new LessonPlan());
         world.Services.Set<Data.Cloud.ICloudSession>(new CloudSessionKeeper(world));
         world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
         foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);

@@ -4,7 +4,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Board.Pieces;
@@ -211,11 +210,10 @@ public class Puzzle : Behaviour, Block
         SoundManager.current?.PuzzleOneOkAudio();
         var gm = GameManager.current.OrNull();
         gm?.OnPuzzleResolve();
-        var tutorial = HintManager.current.OrNull();
+        var tutorial = ILessonGate.Current;
         var header = Header.current.OrNull();
-        if (tutorial is not null && tutorial.needWaitGuide)
+        if (tutorial is { IsPresent: true } && tutorial.EndPuzzleWait())
         {
-            tutorial.needWaitGuide = false;
             if (header is not null) header.puzzleWait = false;
         }
 
