@@ -37,6 +37,7 @@ public static class GameBootstrap
         world.Services.Set<IMessageWindow>(new ErrorWindowMessages(world));
         world.Services.Set<ILevelLeave>(new Features.LevelEnd.LevelLeave());
         world.Services.Set<ILessonPlan>(new LessonPlan());
+        world.Services.Set<IMapLessonStage>(new Features.Map.MapLessonStage(world));
         world.Services.Set<Data.Cloud.ICloudSession>(new CloudSessionKeeper(world));
         world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
         foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);
