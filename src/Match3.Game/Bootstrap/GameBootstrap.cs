@@ -79,6 +79,10 @@ public static class GameBootstrap
         Features.Economy.Welfare.WelfareTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         Features.Online.Ads.AdRotatorTemplates.Register(world);
+        Features.Economy.EconomyVideoPayees.Register(world);
+        Features.LevelEnd.LevelEndVideoPayees.Register(world);
+        Features.LevelStart.LevelStartVideoPayees.Register(world);
+        Features.Map.MapVideoPayees.Register(world);
         Features.Online.Social.SocialTemplates.Register(world);
         ExplorerHeadTemplates.Register(world);
         MapPageScene.Register(world);
