@@ -38,6 +38,8 @@ public static class GameBootstrap
         world.Services.Set<ILevelLeave>(new Features.LevelEnd.LevelLeave());
         world.Services.Set<IBombOffer>(new BombOfferWindow(world));
         world.Services.Set<ILevelToPlay>(new Features.LevelStart.LevelToPlay());
+        world.Services.Set<ILessonPlan>(new LessonPlan());
+        world.Services.Set<IMapLessonStage>(new Features.Map.MapLessonStage(world));
         world.Services.Set<Data.Cloud.ICloudSession>(new CloudSessionKeeper(world));
         world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
         foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);
@@ -81,6 +83,10 @@ public static class GameBootstrap
         Features.Economy.Welfare.WelfareTemplates.Register(world);
         Features.Map.MapHardLevelTemplates.Register(world);
         Features.Online.Ads.AdRotatorTemplates.Register(world);
+        Features.Economy.EconomyVideoPayees.Register(world);
+        Features.LevelEnd.LevelEndVideoPayees.Register(world);
+        Features.LevelStart.LevelStartVideoPayees.Register(world);
+        Features.Map.MapVideoPayees.Register(world);
         Features.Online.Social.SocialTemplates.Register(world);
         ExplorerHeadTemplates.Register(world);
         MapPageScene.Register(world);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
+using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
 
@@ -71,9 +72,9 @@ public sealed class EmptyCellAndUiTouchTests
         Assert.Equal(0, HeaderScore.current!.GetScore());
 
         // The idle hint comes back once the player waits.
-        var shown = Match3.Game.Features.Tutorial.HintHand.current!.Shown;
-        h.Game.RunUntil(() => Match3.Game.Features.Tutorial.HintHand.current!.Shown > shown, h.Manager.hintDelay + 7, "the idle hint after the way back");
-        h.Game.RunUntil(() => MoveTests.Still(h) && !Match3.Game.Features.Tutorial.HintHand.current!.GameObject.ActiveSelf, 5, "the hint hand gone");
+        var shown = HintHand.current!.Shown;
+        h.Game.RunUntil(() => HintHand.current!.Shown > shown, h.Manager.hintDelay + 7, "the idle hint after the way back");
+        h.Game.RunUntil(() => MoveTests.Still(h) && !HintHand.current!.GameObject.ActiveSelf, 5, "the hint hand gone");
 
         // The board takes the next gesture: the same move is tried again.
         Swipe(h, 0, 0, 1, 0);

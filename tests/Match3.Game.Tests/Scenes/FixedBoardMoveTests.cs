@@ -191,7 +191,7 @@ public sealed class FixedBoardMoveTests
     public void The_idle_hint_points_at_a_move_and_holds_it_until_a_move_is_taken()
     {
         using var h = Play(FourBoard);
-        var hand = Match3.Game.Features.Tutorial.HintHand.current!;
+        var hand = HintHand.current!;
         // A swap that goes back restarts the idle time; the first level's player sees the hint after 3 s of stillness.
         Swipe(h, 2, 4, 3, 4);
         h.Game.RunUntil(() => MoveTests.Still(h) && h.Manager.allowHint, 5, "the swap back");

@@ -210,6 +210,37 @@ public sealed class MapLessonTests
         Assert.True(LastRun(h).Ended);
     }
 
+    // A continue tap on the map while the newest level is the first points the map's own guide hand
+    // at the first level's button; at any later level the hand is left where it is.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(4, false)]
+    public void The_continue_control_at_opened_level_1_points_the_map_s_guide_hand_at_the_first_level(int opened, bool pointed)
+    {
+        using var h = new MapHarness(1, 4);
+        MapHarness.Button(4).CreateGuideOverlay(UILevel.MapBtnWinName);
+        var overlay = Overlay;
+        h.Game.Run(2);
+        var hand = MapHarness.Map.GuideHand!;
+        var levels = MapHarness.Map.levels!.Transform;
+        hand.SetActive(false);
+        var before = (hand.Transform.Parent, hand.Transform.Position);
+        MapHarness.Data.openedLevel = opened;
+
+        Press(h, overlay.SkipMaxBtn!);
+        Assert.Equal(pointed, hand.ActiveSelf);
+        if (!pointed)
+        {
+            Assert.Equal(before, (hand.Transform.Parent, hand.Transform.Position));
+            return;
+        }
+
+        Assert.Same(levels, hand.Transform.Parent);
+        var first = levels.GetChild(1).Position;
+        Assert.InRange(hand.Transform.Position.X - first.X, 0, 1);
+        Assert.Equal(first.Y + 0.1f, hand.Transform.Position.Y, 3);
+    }
+
     [Fact]
     public void Skipping_a_begin_item_lesson_hides_the_hand_and_the_mask_and_takes_nothing()
     {

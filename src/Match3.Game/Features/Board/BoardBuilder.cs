@@ -7,7 +7,6 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Tutorial;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Features.Board;
@@ -243,7 +242,7 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
         }
         else
         {
-            gm.SetGameMode(lessonHeld && HintManager.current is { IsOpen: true } ? GameModes.Hint : GameModes.Play);
+            gm.SetGameMode(lessonHeld && ILessonGate.Current is { IsOpen: true } ? GameModes.Hint : GameModes.Play);
         }
 
         gm.SlideIn();
@@ -386,17 +385,15 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
         }
 
         var overlay = gm.World.Instantiate(template);
-        var hints = overlay.GetComponent<HintManager>();
-        if (!hints.IsAlive())
+        var hints = overlay.GetComponent<ILessonGate>();
+        if (hints is not { IsPresent: true })
         {
             gm.World.Destroy(overlay);
             PlayWithoutLesson($"the tutorial overlay template '{path}' has no tutorial director");
             return;
         }
 
-        hints.HintHandObj = gm.HintHandObj;
-        hints.HeaderBanana = gm.gameHeader is { IsDestroyed: false } ? gm.gameHeader.BananaObj : null;
-        hints.gameCamera = gm.GameCamera;
+        hints.TakeLevel(gm.HintHandObj, gm.gameHeader is { IsDestroyed: false } ? gm.gameHeader.BananaObj : null, gm.GameCamera);
 
         var canvas = gm.World.Find("Canvas");
         if (canvas.IsAlive()) overlay.Transform.SetParent(canvas.Transform, false);

@@ -5,7 +5,6 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Board;
@@ -94,7 +93,7 @@ internal sealed class BoosterActions : ICopiedOnClone
     public void UpdateAllJewel()
     {
         // Asked before the deal starts: it takes the level out of the lesson's mode.
-        var free = HintManager.TaughtBoosterIsFree();
+        var free = ILessonGate.TaughtBoosterIsFree();
         PoolManager.current?.GetPooledSelectJewelHide();
         _gm.TempHint.length = 0;
         _gm.GameRunning = false;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Levels;
 using Vexmoor;
@@ -91,8 +90,8 @@ public partial class GameManager
     {
         if (GameMode == GameModes.Hint)
         {
-            var tutorial = HintManager.current;
-            var cell = tutorial.IsAlive() ? tutorial.BoosterCellOf(booster) : HintManager.LessonCell(booster);
+            var tutorial = ILessonGate.Current;
+            var cell = tutorial is { IsPresent: true } ? tutorial.BoosterCellOf(booster) : ILessonGate.LessonCell(booster);
             if (cell is { } at && (piece.column != at.Column || piece.row != at.Row))
             {
                 selectedJewel = null;
@@ -102,15 +101,15 @@ public partial class GameManager
 
         processBooster(piece, booster);
         selectedJewel = null;
-        HintManager.current?.ShowNextOk();
+        ILessonGate.Current?.ShowNextOk();
         return true;
     }
 
     // A tutorial that guides the player filters swaps; in Hint mode always.
     private bool TutorialGuides()
     {
-        var tutorial = HintManager.current;
-        return GameMode == GameModes.Hint || (tutorial.IsAlive() && !tutorial.needWaitGuide);
+        var tutorial = ILessonGate.Current;
+        return GameMode == GameModes.Hint || (tutorial is { IsPresent: true } && tutorial.GuidesSwaps);
     }
 
     /// <summary>Starts the swap of two pieces when the tutorial, the landing and the swap rules allow it.</summary>
@@ -120,8 +119,8 @@ public partial class GameManager
         ArgumentNullException.ThrowIfNull(destination);
         if (TutorialGuides())
         {
-            var tutorial = HintManager.current;
-            if (tutorial.IsAlive() && !tutorial.IsMoveValid(target, destination)) return;
+            var tutorial = ILessonGate.Current;
+            if (tutorial is { IsPresent: true } && !tutorial.IsMoveValid(target, destination)) return;
         }
 
         if (!target.IsLanded || !destination.IsLanded || !IsMoveValid(target, destination, true)) return;

@@ -619,7 +619,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
             yield break;
         }
 
-        var hand = Match3.Game.Features.Tutorial.HintHand.current;
+        var hand = HintHand.current;
         if (TempHint.length > 0)
         {
             PointAt(hand, TempHint);
@@ -651,7 +651,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         yield return null;
     }
 
-    private void PointAt(Match3.Game.Features.Tutorial.HintHand? hand, Match move)
+    private void PointAt(HintHand? hand, Match move)
     {
         if (HintHandObj.IsAlive()) HintHandObj.SetActive(true);
         hand?.ShowHint(move, true, false, false);

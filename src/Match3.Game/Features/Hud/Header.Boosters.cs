@@ -6,7 +6,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Levels;
@@ -104,7 +103,7 @@ public partial class Header
             }
 
             Show(Entry(BoosterLocks, slot), false);
-            if (opened == BoosterBarSlots.UnlockLevels[slot] && tutorialPending && HintManager.TaughtSlot(level.LevelNumber) == slot) continue;
+            if (opened == BoosterBarSlots.UnlockLevels[slot] && tutorialPending && ILessonPlan.Of(World)?.TaughtSlot(level.LevelNumber) == slot) continue;
             Show(Entry(BoosterDigits, slot), true);
             ShowCount(slot, data is null ? 0 : BoosterBarSlots.Owned(data, slot), false);
         }
@@ -277,7 +276,7 @@ public partial class Header
         var owned = BoosterBarSlots.Owned(data, index);
         if (addNum == -1 && owned <= 0) return;
         // A booster lesson lends its booster: the use shows, the stock stays.
-        if (addNum < 0 && HintManager.TaughtBoosterIsFree()) addNum = 0;
+        if (addNum < 0 && ILessonGate.TaughtBoosterIsFree()) addNum = 0;
         var count = GameData.Saturated(owned, addNum);
         BoosterBarSlots.Save(data, index, count);
         ShowCount(index, count, true);
@@ -339,10 +338,10 @@ public partial class Header
     /// </summary>
     public void TutorialBoosterTest(string name, GameObject? hit)
     {
-        var tutorial = HintManager.current;
+        var tutorial = ILessonGate.Current;
         var gm = GameManager.current;
         var level = gm.IsAlive() ? gm.getLevel() : null;
-        if (!tutorial.IsAlive() || level is null || level.LevelNumber == 0) return;
+        if (tutorial is not { IsPresent: true } || level is null || level.LevelNumber == 0) return;
         foreach (var candidate in BoosterBarSlots.TutorialNames)
         {
             if (name != candidate || candidate != tutorial.AllowedBooster) continue;

@@ -4,6 +4,7 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
+using Match3.Game.Features.Board;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;

@@ -40,11 +40,7 @@ public partial class HintManager
     /// Whether a booster used now is the lesson's free one: a booster lesson runs and still holds the
     /// level. The header and the board then take nothing from the player's stock.
     /// </summary>
-    public static bool TaughtBoosterIsFree()
-    {
-        var lesson = current;
-        return lesson.IsAlive() && lesson.IsFree && !lesson.IsClosing && GameManager.current is { GameMode: GameModes.Hint };
-    }
+    public static bool TaughtBoosterIsFree() => ILessonGate.TaughtBoosterIsFree();
 
     // The booster is let through and pointed at; once armed, the arrow points at the one cell it
     // works on until the board has used it there. The shuffle acts at the tap and ends the lesson.

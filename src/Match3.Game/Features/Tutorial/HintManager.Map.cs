@@ -3,7 +3,6 @@ using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.LevelStart;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Tutorial;
@@ -25,8 +24,8 @@ public partial class HintManager
         SetShown(MaskObj, true);
         SetShown(ArrowHandObj, true);
         SetShown(SkipMaxBtn, true);
-        var mapObj = World.Find(MapScene.ObjectName);
-        if (mapObj is null)
+        GameObject? tops = null;
+        if (IMapLessonStage.Of(World) is not { } map || !map.TryTopBar(out tops))
         {
             DestroyOverlay();
             yield break;
@@ -34,10 +33,9 @@ public partial class HintManager
 
         // The top bar shows inside the overlay, above its mask, while the message talks about it.
         // It goes home afterwards: to the canvas it lives on (the map's "Canvas"), or "MapBtnWin".
-        var tops = mapObj.GetComponent<MapScene>()?.Tops;
         ChildObj = tops;
         ChildParentObj = (tops.IsAlive() ? tops!.Transform.Parent?.GameObject.GetComponent<Canvas>() : null)
-            ?? World.Find(UILevel.MapBtnWinName)?.GetComponent<Canvas>();
+            ?? World.Find(MapScriptsCanvas)?.GetComponent<Canvas>();
         if (tops.IsAlive() && MaskObj.IsAlive()) tops!.Transform.SetParent(MaskObj.Transform, false);
         MapLessons.PlaceAt(ArrowHandObj, tops, MapLessons.TopBarArrowOffset);
         SetShown(SkipMaxBtn, true);

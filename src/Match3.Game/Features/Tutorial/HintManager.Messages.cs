@@ -11,7 +11,6 @@ using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Economy;
 using Match3.Game.Features.Hud;
 using Match3.Game.Features.LevelStart;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
 
@@ -283,11 +282,9 @@ public partial class HintManager
     /// <summary>On the map at opened level 1: the map's guide hand points at the first level's button.</summary>
     public void FirstLevelShowHand()
     {
-        var map = MapScene.instance;
-        if (map is null || !map.IsAlive()) return;
+        GameObject? hand = null, levels = null;
+        if (IMapLessonStage.Of(World) is not { } map || !map.TryGuideHand(out hand, out levels)) return;
         if ((GameData.instance?.GetOpendedLevel() ?? 0) != 1) return;
-        var hand = map.GuideHand;
-        var levels = map.levels;
         if (!hand.IsAlive() || !levels.IsAlive() || levels.Transform.ChildCount < 2) return;
         var child = levels.Transform.GetChild(1);
         hand.SetActive(true);

@@ -23,7 +23,11 @@ public partial class HintManager : Behaviour
     public static HintManager? current
     {
         get => PerWorld.Get<HintManager>();
-        set => PerWorld.Set(value);
+        set
+        {
+            PerWorld.Set(value);
+            PerWorld.Set<ILessonGate>(value);
+        }
     }
 
     /// <summary>The full-screen dimming behind the board.</summary>
@@ -216,13 +220,7 @@ public partial class HintManager : Behaviour
     }
 
     /// <summary>The cell the booster lessons teach each board booster on; none for the boosters that act at once.</summary>
-    public static (int Column, int Row)? LessonCell(string booster) => booster switch
-    {
-        "Lightening" => (3, 4),
-        "SilverBooster" => (4, 3),
-        "GoldBooster" => (4, 2),
-        _ => null,
-    };
+    public static (int Column, int Row)? LessonCell(string booster) => ILessonGate.LessonCell(booster);
 
     /// <summary>The cell an armed booster may act on now: <see cref="BoosterCell"/> when set, else the lesson's cell.</summary>
     public (int Column, int Row)? BoosterCellOf(string booster) =>

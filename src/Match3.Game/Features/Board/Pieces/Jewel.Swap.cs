@@ -4,7 +4,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Tweening;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Levels;
 
@@ -44,11 +43,10 @@ public partial class Jewel
 
     private static void ReleaseTutorialPreview(GameManager gm)
     {
-        var tutorial = HintManager.current;
-        if (!tutorial.IsAlive() || tutorial.explodePreview == -1) return;
+        var tutorial = ILessonGate.Current;
+        if (tutorial is not { IsPresent: true, HoldsPreview: true }) return;
         gm.SetGameMode(GameModes.Paused);
-        tutorial.UnGrayAll();
-        tutorial.explodePreview = -1;
+        tutorial.ReleasePreview();
         gm.SetGameMode(GameModes.Play);
     }
 

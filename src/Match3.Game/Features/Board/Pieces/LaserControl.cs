@@ -3,7 +3,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Input;
 using Match3.Engine.Physics;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Board.Pieces;
@@ -45,8 +44,8 @@ public class LaserControl : Behaviour
         gm.LaserAim = this;
         Laser = gm.GetCurrentJewel();
         gm.SetIsLanded(false);
-        var hints = HintManager.current;
-        if (hints.IsAlive() && hints.LaserLockBoo) hints.IsMoveValidNext();
+        var hints = ILessonGate.Current;
+        if (hints is { IsPresent: true }) hints.LaserAimStarted();
         gm.SetGameMode(GameModes.Paused);
         Place(gm);
         WearTouchAreas(gm);

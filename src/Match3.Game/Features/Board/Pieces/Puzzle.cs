@@ -3,7 +3,6 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Board.Pieces;
@@ -210,11 +209,10 @@ public class Puzzle : Behaviour, Block
         SoundManager.current?.PuzzleOneOkAudio();
         var gm = GameManager.current.OrNull();
         gm?.OnPuzzleResolve();
-        var tutorial = HintManager.current.OrNull();
+        var tutorial = ILessonGate.Current;
         var header = IBoardHeader.Current is { IsDestroyed: false } shown ? shown : null;
-        if (tutorial is not null && tutorial.needWaitGuide)
+        if (tutorial is { IsPresent: true } && tutorial.EndPuzzleWait())
         {
-            tutorial.needWaitGuide = false;
             if (header is not null) header.PuzzleWait = false;
         }
 

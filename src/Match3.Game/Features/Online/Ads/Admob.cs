@@ -1,7 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Data;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Ads;
 
 namespace Match3.Game.Features.Online.Ads;
@@ -105,5 +104,5 @@ public partial class Admob : Behaviour, INetwork
 
     private static bool BannersHidden() => GameData.instance?.AdMobIsHide() ?? true;
 
-    private void RelayMap() => World.Find(MapScene.ObjectName)?.GetComponent<MapScene>()?.IsShowAdMob(true);
+    private void RelayMap() => IBannerHost.Of(World)?.BannerLoaded();
 }

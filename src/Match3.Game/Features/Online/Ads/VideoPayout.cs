@@ -2,22 +2,15 @@ using System.Collections;
 using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Data;
-using Match3.Game.Features.Economy;
-using Match3.Game.Features.Economy.FreeGift;
-using Match3.Game.Features.Economy.LuckySpin;
-using Match3.Game.Features.Economy.Shop;
-using Match3.Game.Features.Economy.VideoBooster;
-using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.LevelStart;
-using Match3.Game.Features.Map;
 
 namespace Match3.Game.Features.Online.Ads;
 
 /// <summary>
 /// What a watched video pays, by the request tag in the player data: coins, items, infinite
-/// lives, the free-gift list, or a call back into the window that asked (found by its name; a
-/// window closed meanwhile is not called and nothing is paid). A shown video pays once: the tag
-/// is cleared when it has paid, and a reward with no shown video waiting pays nothing.
+/// lives, or what the payee its room registered for the tag pays (the free-gift list, a call back
+/// into the window that asked: a window closed meanwhile is not called and nothing is paid). A
+/// shown video pays once: the tag is cleared when it has paid, and a reward with no shown video
+/// waiting pays nothing.
 /// </summary>
 public sealed class VideoPayout(World world)
 {
@@ -62,37 +55,14 @@ public sealed class VideoPayout(World world)
         return true;
     }
 
+    // The window tags and the booster offer's go to the payee their room registered; the coins of
+    // an empty tag, the items and the infinite lives are the player's data alone.
     private void Act(string tag, GameData data)
     {
-        switch (tag)
+        if (tag == VideoTags.AddCoin5) data.SavePlayerCoin(data.GetPlayerCoin() + VideoTags.EmptyTagCoins);
+        if (VideoPayees.Of(world).For(tag) is { } payee)
         {
-            case VideoTags.AddCoin5:
-                data.SavePlayerCoin(data.GetPlayerCoin() + VideoTags.EmptyTagCoins);
-                Find<MapScene>(MapScene.ObjectName)?.UpdateCoinAmountLabel(0);
-                return;
-            case VideoTags.AddMoves3:
-                Find<LoadingBoard>(LoadingBoardName)?.AdMobVideoBack();
-                return;
-            case VideoTags.MoveBomb:
-                Find<LoadingBombControl>(BombOffer.WindowName)?.AdMobVideoBack();
-                return;
-            case VideoTags.AddLife1:
-                Find<ShopLifeControl>(ShopLifeControl.WindowName)?.AdMobVideoBack();
-                return;
-            case VideoTags.LuckySpin:
-                Find<FortuneWheelManager>(FortuneWheelManager.WindowName)?.AdMobVideoBack();
-                return;
-            case VideoTags.FreeGift:
-                FreeGiftPayout.Pay(world);
-                return;
-            case VideoTags.OpeningAds:
-                (Find<ObjectivesNewControl>(ObjectivesNewName) ?? Find<ObjectivesNewControl>(ObjectivesDifficultyName))?.AdMobVideoBack();
-                return;
-        }
-
-        if (VideoBoosterPayout.IsOfferTag(tag))
-        {
-            VideoBoosterPayout.Pay(world);
+            payee.Pay(tag, data);
         }
         else if (VideoTags.ItemTags.Contains(tag))
         {
@@ -101,30 +71,19 @@ public sealed class VideoPayout(World world)
         else if (VideoTags.InfiniteSecondsPerUnit(tag) is > 0 and var perUnit)
         {
             var seconds = (long)perUnit * data.AwardItemNum;
-            if (Find<Life>(Life.ObjectName) is { } bar) bar.AddInfiniteTimer((int)Math.Clamp(seconds, int.MinValue, int.MaxValue));
+            if (Find<ILivesBar>(Inventory.LivesBarName) is { } bar) bar.AddInfiniteTimer((int)Math.Clamp(seconds, int.MinValue, int.MaxValue));
             else Configure.instance?.AddInfiniteTime(seconds, settleAway: true);
         }
     }
 
     /// <summary>
-    /// One frame after a payout: an open free-gift window has its time stamped and its countdown
-    /// restarted, the map's free-gift button counts from it, and the open window whose video it was
-    /// (the free gift, the video booster offer) shows its award.
+    /// One frame after a payout: the windows that listen hear which tag it paid (the free gift
+    /// takes its time, the map's free-gift button counts from it, the asking window shows its award).
     /// </summary>
     public IEnumerator WatchReturn()
     {
         yield return Wait.NextFrame;
-        if (Find<FreeGiftControl>(FreeGiftControl.WindowName) is { } gift)
-        {
-            // The gift's own video stamped its time with its grant already; this only moves it on a frame.
-            FreeGiftClock.Stamp(world);
-            gift.SetNextFreeTime();
-            // Only the gift's own video shows its award: another window's video paid something else.
-            if (LastTag == VideoTags.FreeGift) gift.ShowAwrad();
-        }
-
-        Find<DailyRewardsControl>(DailyRewardsControl.ObjectName)?.SetNextFreeTime();
-        if (VideoBoosterPayout.IsOfferTag(LastTag)) Find<AdPropControl>(AdPropControl.WindowName)?.ShowAwrad();
+        foreach (var step in VideoPayees.Of(world).Returns) step.Returned(LastTag);
     }
 
     private T? Find<T>(string name) where T : class => world.Find(name)?.GetComponent<T>();

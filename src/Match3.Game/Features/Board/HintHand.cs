@@ -4,11 +4,10 @@ using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Common;
-using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Kit.Art;
 
-namespace Match3.Game.Features.Tutorial;
+namespace Match3.Game.Features.Board;
 
 /// <summary>
 /// The pointing hand shared by the idle hint and the tutorials. The idle hint only makes the
@@ -70,7 +69,7 @@ public class HintHand : Behaviour
         ShowPieces(hint);
         SetShown(HandSprite, false);
         SetShown(ArrowSprite, false);
-        if (HintManager.current.IsAlive())
+        if (ILessonGate.Current is { IsPresent: true })
         {
             // Over the overlay's panel and controls, which the level made after the hand.
             Transform.SetAsLastSibling();
