@@ -34,8 +34,7 @@ public static class BeginItemTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = WindowSize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, WindowSize);
         var control = root.AddComponent<BeginItemWinControl>();
         control.prop = popup;
         control.jewelForwardShake = Icon(world, root, 0, PieceArt + "blue_line_v");

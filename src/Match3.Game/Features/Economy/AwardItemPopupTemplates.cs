@@ -27,7 +27,7 @@ public static class AwardItemPopupTemplates
         root.GetRectTransform().SizeDelta = PanelSize;
         var control = root.AddComponent<AwardItemPopupControl>();
         control.popup = root.AddComponent<Popup>();
-        UiPicture.On(world, root.CreateUiChild("Panel"), GiftTemplates.PanelKey, Vector2.Zero, PanelSize, GiftTemplates.PanelSize);
+        WindowFrame.Panel(world, root, GiftTemplates.PanelKey, PanelSize, GiftTemplates.PanelSize);
         var title = WindowFrame.Label(root, "Title", TitleText, 60, new Vector2(PanelSize.X - 120, 100));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 80);
         UiPicture.On(world, root.CreateUiChild("Glow"), RewardCellTemplates.GlowKey, new Vector2(0, -40), new Vector2(300, 300), new Vector2(RewardCellTemplates.Size, RewardCellTemplates.Size));

@@ -60,8 +60,7 @@ public static class GiftTemplates
     }
 
     /// <summary>The opening pop: from small, past full size, back to rest.</summary>
-    public static ClipFrame PopFrame(float t) =>
-        t < 0.7f ? ClipFrame.Scaled(0.5f + 0.6f * (t / 0.7f)) : ClipFrame.Scaled(1.1f - 0.1f * ((t - 0.7f) / 0.3f));
+    public static ClipFrame PopFrame(float t) => WindowCurves.Bounce(t);
 
     /// <summary>The chest's shake before it opens, then the pop.</summary>
     public static ClipFrame ChestFrame(float t) =>
@@ -72,11 +71,10 @@ public static class GiftTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, PanelSize);
         var gift = root.AddComponent<GiftControl>();
         gift.transition = root.AddComponent<SceneTransition>();
-        UiPicture.On(world, root.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
+        WindowFrame.Panel(world, root, PanelKey, PanelSize);
         var title = WindowFrame.Label(root, "Title", TitleText, 64, new Vector2(PanelSize.X - 160, 100));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 80);
 
@@ -133,14 +131,9 @@ public static class GiftTemplates
 
     private static void CollectButton(World world, GameObject root, GiftControl gift)
     {
-        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
-        var button = root.CreateUiChild("Collect");
-        var face = button.AddComponent<Image>();
-        face.Sprite = TemplateArt.Sprite(world, WindowArt.GreenButtonKey, size.X, size.Y);
-        face.RectTransform.SizeDelta = size;
-        face.RectTransform.AnchoredPosition = new Vector2(0, -PanelSize.Y / 2 + 110);
-        button.AddComponent<Button>().OnClick.AddListener(gift, nameof(GiftControl.GetActivityGift));
-        WindowFrame.Label(button, "Text", CollectText, 54, size - new Vector2(40, 20));
+        var collect = WindowButtons.Text(world, root, "Collect", WindowArt.GreenButtonKey, new Vector2(0, -PanelSize.Y / 2 + 110), CollectText, 54);
+        collect.OnClick.AddListener(gift, nameof(GiftControl.GetActivityGift));
+        var button = collect.GameObject;
         gift.ButtonObj = button;
 
         var hand = UiPicture.On(world, button.CreateUiChild("Hand"), HandKey, new Vector2(130, -60), new Vector2(HandSize, HandSize)).GameObject;

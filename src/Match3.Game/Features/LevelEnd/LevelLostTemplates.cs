@@ -34,32 +34,27 @@ public static class LevelLostTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, PanelSize);
         var control = root.AddComponent<LevelLost_1Control>();
         control.toMap = root.AddComponent<SceneTransition>();
-        UiPicture.On(world, root.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        control.LevelNumber = Label(root, "Title", LevelLost_1Control.TitleKey, new Vector2(0, PanelSize.Y / 2 - 80), new Vector2(PanelSize.X - 240, 100), 64);
+        WindowFrame.Panel(world, root, PanelKey, PanelSize);
+        control.LevelNumber = WindowFrame.Label(root, "Title", LevelLost_1Control.TitleKey, 64, new Vector2(0, PanelSize.Y / 2 - 80), new Vector2(PanelSize.X - 240, 100));
 
         var lost = root.CreateUiChild("LifeLost");
         UiPicture.On(world, lost.CreateUiChild("Heart"), HeartKey, new Vector2(0, 170), HeartSize);
-        Label(lost, "Message", MessageText, new Vector2(0, 0), new Vector2(PanelSize.X - 100, 120), 44);
+        WindowFrame.Label(lost, "Message", MessageText, 44, new Vector2(0, 0), new Vector2(PanelSize.X - 100, 120));
         control.LifeLostObj = lost;
 
         var infinite = root.CreateUiChild("InfiniteLife");
         UiPicture.On(world, infinite.CreateUiChild("Heart"), InfiniteKey, new Vector2(0, 170), HeartSize);
-        Label(infinite, "Message", InfiniteText, new Vector2(0, 0), new Vector2(PanelSize.X - 100, 120), 44);
+        WindowFrame.Label(infinite, "Message", InfiniteText, 44, new Vector2(0, 0), new Vector2(PanelSize.X - 100, 120));
         infinite.SetActive(false);
         control.InfiniteLifeObj = infinite;
 
         TextButton(world, root, "Leave", LeaveKey, LeaveText, new Vector2(0, -170), control, nameof(LevelLost_1Control.GameQuit));
         TextButton(world, root, "PlayAgain", AgainKey, AgainText, new Vector2(0, -330), control, nameof(LevelLost_1Control.PlayAgain));
 
-        var close = root.CreateUiChild("Close");
-        close.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, CloseKey, CloseSize.X, CloseSize.Y);
-        close.GetRectTransform().SizeDelta = CloseSize;
-        close.GetRectTransform().AnchoredPosition = new Vector2(PanelSize.X / 2 - CloseSize.X / 2 - 10, PanelSize.Y / 2 - CloseSize.Y / 2 - 10);
-        close.AddComponent<PopupCloseButton>();
+        WindowButtons.Cross(world, root, CloseKey, CloseSize, new Vector2(PanelSize.X / 2 - CloseSize.X / 2 - 10, PanelSize.Y / 2 - CloseSize.Y / 2 - 10));
     }
 
     private static void TextButton(World world, GameObject parent, string name, string key, string textKey, Vector2 at, EngineObject target, string method)
@@ -70,19 +65,6 @@ public static class LevelLostTemplates
         // The face takes the taps of the button.
         obj.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, key, ButtonSize.X, ButtonSize.Y);
         obj.AddComponent<Button>().OnClick.AddListener(target, method);
-        Label(obj, "Label", textKey, Vector2.Zero, ButtonSize - new Vector2(40, 20), 52);
-    }
-
-    private static LocalizationText Label(GameObject parent, string name, string key, Vector2 at, Vector2 size, int fontSize)
-    {
-        var text = parent.CreateUiChild(name).AddComponent<LocalizationText>();
-        text.KeyString = key;
-        GameFonts.Apply(text, fontSize);
-        text.RectTransform.SizeDelta = size;
-        text.RectTransform.AnchoredPosition = at;
-        text.Alignment = BoxAlignment.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-        return text;
+        WindowFrame.Label(obj, "Label", textKey, 52, Vector2.Zero, ButtonSize - new Vector2(40, 20));
     }
 }

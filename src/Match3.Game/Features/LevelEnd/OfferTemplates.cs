@@ -43,10 +43,9 @@ public static class OfferTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(root);
-        root.GetRectTransform().SizeDelta = new Vector2(Width, Height);
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, new Vector2(Width, Height));
         var offer = root.AddComponent<LoadingBoard>();
-        Picture(world, root, "Panel", LevelEndTemplates.OfferPanelKey, Width, Height, Vector2.Zero);
+        WindowFrame.Panel(world, root, LevelEndTemplates.OfferPanelKey, new Vector2(Width, Height));
         var boards = new GameObject[LevelEndTemplates.OfferBoards];
         for (var i = 0; i < boards.Length; i++)
         {
@@ -57,9 +56,9 @@ public static class OfferTemplates
         // Only the panel the match engine asks for is drawn; the others are empty variants.
         var board = boards[LoadingBoard.OfferBoard];
         offer.Boards = boards;
-        var title = Label(board, "Title", LevelEndTemplates.OfferTitleText, 70, new Vector2(Width - 160, 110));
+        var title = WindowFrame.Label(board, "Title", LevelEndTemplates.OfferTitleText, 70, new Vector2(Width - 160, 110));
         title.RectTransform.AnchoredPosition = new Vector2(0, Height / 2 - 80);
-        var left = Label(board, "Left", GoalsLeftText, 40, new Vector2(Width - 160, 60));
+        var left = WindowFrame.Label(board, "Left", GoalsLeftText, 40, new Vector2(Width - 160, 60));
         left.RectTransform.AnchoredPosition = new Vector2(0, 255);
 
         var slots = board.CreateUiChild("Goals");
@@ -74,7 +73,7 @@ public static class OfferTemplates
         options.GetRectTransform().AnchoredPosition = OptionsAt;
         var buy = TextButton(world, options, "Buy", LevelEndTemplates.GreenButtonKey, LevelEndTemplates.OfferBuyText, LoadingBoard.GoldWithVideo, offer, nameof(LoadingBoard.AddExtraMovesClick));
         offer.GoldAddMoveObj = buy;
-        var free = Label(buy, "Free", LevelEndTemplates.OfferFreeText, 36, new Vector2(150, 60));
+        var free = WindowFrame.Label(buy, "Free", LevelEndTemplates.OfferFreeText, 36, new Vector2(150, 60));
         free.RectTransform.AnchoredPosition = new Vector2(130, 0);
         offer.FreeObj = free.GameObject;
         var price = buy.CreateUiChild("Price");
@@ -92,7 +91,7 @@ public static class OfferTemplates
         offer.WatchVideoAd = watch;
         var none = video.CreateUiChild("NoVideo");
         Picture(world, none, "Picture", GreyButtonKey, ButtonWidth, ButtonHeight, Vector2.Zero);
-        Label(none, "Text", OfferNoVideoText, 44, new Vector2(ButtonWidth - 40, ButtonHeight - 20));
+        WindowFrame.Label(none, "Text", OfferNoVideoText, 44, new Vector2(ButtonWidth - 40, ButtonHeight - 20));
         none.SetActive(false);
         offer.NoWatchVideoAd = none;
         offer.VideoAddMoveObj = video;
@@ -106,11 +105,10 @@ public static class OfferTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(root);
-        root.GetRectTransform().SizeDelta = new Vector2(Width, Height);
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, new Vector2(Width, Height));
         var offer = root.AddComponent<LoadingBombControl>();
-        Picture(world, root, "Panel", LevelEndTemplates.OfferPanelKey, Width, Height, Vector2.Zero);
-        var title = Label(root, "Title", LevelEndTemplates.BombTitleText, 50, new Vector2(Width - 120, 130));
+        WindowFrame.Panel(world, root, LevelEndTemplates.OfferPanelKey, new Vector2(Width, Height));
+        var title = WindowFrame.Label(root, "Title", LevelEndTemplates.BombTitleText, 50, new Vector2(Width - 120, 130));
         title.RectTransform.AnchoredPosition = new Vector2(0, Height / 2 - 90);
         Picture(world, root, "Bomb", LevelEndTemplates.BombKey, 240, 240, new Vector2(-60, 150));
         var count = root.CreateUiChild("Num").AddComponent<Text>();
@@ -134,7 +132,7 @@ public static class OfferTemplates
         TemplateArt.Sprite(world, GreyButtonKey, ButtonWidth, ButtonHeight);
         image.RectTransform.SizeDelta = new Vector2(ButtonWidth, ButtonHeight);
         ad.AddComponent<AnimatedButton>().onClick.AddListener(offer, nameof(LoadingBombControl.PlayVideoAdClick));
-        var line = Label(ad, "Text", BombVideoText, 44, new Vector2(ButtonWidth - 140, ButtonHeight - 20));
+        var line = WindowFrame.Label(ad, "Text", BombVideoText, 44, new Vector2(ButtonWidth - 140, ButtonHeight - 20));
         line.RectTransform.AnchoredPosition = new Vector2(-40, 0);
         Picture(world, ad, "Icon", VideoKey, 64, 64, new Vector2(140, 0));
         offer.AdvertisingSp = [LevelEndTemplates.GreenButtonKey, GreyButtonKey];
@@ -171,19 +169,12 @@ public static class OfferTemplates
     private static Image Picture(World world, GameObject parent, string name, string key, float width, float height, Vector2 at) =>
         UiPicture.On(world, parent.CreateUiChild(name), key, at, new Vector2(width, height));
 
-    private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 box) =>
-        WindowFrame.Label(parent, name, key, size, box);
-
     private static GameObject TextButton(World world, GameObject parent, string name, string key, string textKey, Vector2 at, EngineObject target, string method, bool centred = false)
     {
-        var obj = parent.CreateUiChild(name);
-        var image = obj.AddComponent<Image>();
-        image.Sprite = TemplateArt.Sprite(world, key, ButtonWidth, ButtonHeight);
-        image.RectTransform.SizeDelta = new Vector2(ButtonWidth, ButtonHeight);
-        image.RectTransform.AnchoredPosition = at;
+        var obj = WindowButtons.Face(world, parent, name, key, at);
         obj.AddComponent<Engine.UI.Button>().OnClick.AddListener(target, method);
         // A button with a price or an icon at its right keeps its words to the left.
-        var label = Label(obj, "Text", textKey, 50, new Vector2(centred ? ButtonWidth - 40 : 260, ButtonHeight - 20));
+        var label = WindowFrame.Label(obj, "Text", textKey, 50, new Vector2(centred ? ButtonWidth - 40 : 260, ButtonHeight - 20));
         if (!centred) label.RectTransform.AnchoredPosition = new Vector2(-60, 0);
         return obj;
     }

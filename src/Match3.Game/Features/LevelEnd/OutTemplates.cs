@@ -27,12 +27,11 @@ public static class OutTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, PanelSize);
         var control = root.AddComponent<OutControl>();
-        UiPicture.On(world, root.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        Label(root, "Title", TitleText, new Vector2(0, PanelSize.Y / 2 - 80), new Vector2(PanelSize.X - 220, 100), 60);
-        Label(root, "Message", MessageText, new Vector2(0, 20), new Vector2(PanelSize.X - 100, 160), 46);
+        WindowFrame.Panel(world, root, PanelKey, PanelSize);
+        WindowFrame.Label(root, "Title", TitleText, 60, new Vector2(0, PanelSize.Y / 2 - 80), new Vector2(PanelSize.X - 220, 100));
+        WindowFrame.Label(root, "Message", MessageText, 46, new Vector2(0, 20), new Vector2(PanelSize.X - 100, 160));
 
         var quit = root.CreateUiChild("Quit");
         quit.GetRectTransform().SizeDelta = QuitSize;
@@ -40,24 +39,8 @@ public static class OutTemplates
         quit.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, QuitKey, QuitSize.X, QuitSize.Y);
         var press = quit.AddComponent<AnimatedButton>();
         press.onClick.AddListener(control, nameof(OutControl.QuitGame));
-        Label(quit, "Label", QuitText, Vector2.Zero, QuitSize - new Vector2(40, 20), 52);
+        WindowFrame.Label(quit, "Label", QuitText, 52, Vector2.Zero, QuitSize - new Vector2(40, 20));
 
-        var close = root.CreateUiChild("Close");
-        close.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, CloseKey, CloseSize.X, CloseSize.Y);
-        close.GetRectTransform().SizeDelta = CloseSize;
-        close.GetRectTransform().AnchoredPosition = new Vector2(PanelSize.X / 2 - CloseSize.X / 2 - 10, PanelSize.Y / 2 - CloseSize.Y / 2 - 10);
-        close.AddComponent<PopupCloseButton>();
-    }
-
-    private static void Label(GameObject parent, string name, string key, Vector2 at, Vector2 size, int fontSize)
-    {
-        var text = parent.CreateUiChild(name).AddComponent<LocalizationText>();
-        text.KeyString = key;
-        GameFonts.Apply(text, fontSize);
-        text.RectTransform.SizeDelta = size;
-        text.RectTransform.AnchoredPosition = at;
-        text.Alignment = BoxAlignment.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
+        WindowButtons.Cross(world, root, CloseKey, CloseSize, new Vector2(PanelSize.X / 2 - CloseSize.X / 2 - 10, PanelSize.Y / 2 - CloseSize.Y / 2 - 10));
     }
 }

@@ -28,8 +28,7 @@ public static class PauseTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, PanelSize);
         var control = root.AddComponent<PauseControl>();
         control._popup = popup;
         WindowFrame.Panel(world, root, PanelKey, PanelSize);

@@ -73,13 +73,12 @@ public static class ResultWindowTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(root);
-        root.GetRectTransform().SizeDelta = new Vector2(PanelWidth, PanelHeight);
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, new Vector2(PanelWidth, PanelHeight));
         var window = root.AddComponent<LevelEndWindow>();
         window.toMap = root.AddComponent<SceneTransition>();
-        Picture(world, root, "Panel", LevelEndTemplates.PanelKey, new Vector2(PanelWidth, PanelHeight), Vector2.Zero);
+        WindowFrame.Panel(world, root, LevelEndTemplates.PanelKey, new Vector2(PanelWidth, PanelHeight));
 
-        window.LevelNumberText2 = Label(root, "Title", LevelEndWindow.TitleKey, 72, new Vector2(PanelWidth - 200, 110));
+        window.LevelNumberText2 = WindowFrame.Label(root, "Title", LevelEndWindow.TitleKey, 72, new Vector2(PanelWidth - 200, 110));
         window.LevelNumberText2.RectTransform.AnchoredPosition = new Vector2(0, PanelHeight / 2 - 85);
 
         window.SucceedPic = View(world, root, "Succeed", LevelEndTemplates.WonKey, LevelEndTemplates.WonText);
@@ -121,7 +120,7 @@ public static class ResultWindowTemplates
     {
         var view = root.CreateUiChild(name);
         Picture(world, view, "Picture", artKey, new Vector2(420, 300), new Vector2(0, 30));
-        var line = Label(view, "Text", textKey, 64, new Vector2(PanelWidth - 160, 100));
+        var line = WindowFrame.Label(view, "Text", textKey, 64, new Vector2(PanelWidth - 160, 100));
         line.RectTransform.AnchoredPosition = new Vector2(0, -130);
         view.SetActive(false);
         return view;
@@ -173,7 +172,7 @@ public static class ResultWindowTemplates
     private static GameObject NewRecordMark(World world, GameObject view)
     {
         var mark = Picture(world, view, "NewRecord", NewRecordKey, NewRecordSize, new Vector2(250, 150)).GameObject;
-        var words = Label(mark, "Text", NewRecordText, 40, NewRecordSize - new Vector2(70, 40));
+        var words = WindowFrame.Label(mark, "Text", NewRecordText, 40, NewRecordSize - new Vector2(70, 40));
         words.RectTransform.AnchoredPosition = new Vector2(0, 4);
         Pop(mark);
         mark.SetActive(false);
@@ -309,18 +308,10 @@ public static class ResultWindowTemplates
     private static Image Picture(World world, GameObject parent, string name, string key, Vector2 size, Vector2 at) =>
         UiPicture.On(world, parent.CreateUiChild(name), key, at, size);
 
-    private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 box) =>
-        WindowFrame.Label(parent, name, key, size, box);
-
     private static GameObject TextButton(World world, GameObject parent, string name, string key, string textKey, Vector2 at, EngineObject target, string method)
     {
-        var obj = parent.CreateUiChild(name);
-        var image = obj.AddComponent<Image>();
-        image.Sprite = TemplateArt.Sprite(world, key, ButtonWidth, ButtonHeight);
-        image.RectTransform.SizeDelta = new Vector2(ButtonWidth, ButtonHeight);
-        image.RectTransform.AnchoredPosition = at;
-        obj.AddComponent<Engine.UI.Button>().OnClick.AddListener(target, method);
-        Label(obj, "Text", textKey, 54, new Vector2(ButtonWidth - 40, ButtonHeight - 20));
-        return obj;
+        var button = WindowButtons.Text(world, parent, name, key, at, textKey, 54);
+        button.OnClick.AddListener(target, method);
+        return button.GameObject;
     }
 }

@@ -43,7 +43,7 @@ public static class LevelStartTemplates
     public static readonly Vector2 GoalWellSize = new(780, 250), DropSize = new(150, 80), HardBadgeSize = new(440, 90);
     public const float IconArtSize = 120, IconSize = 130, PieceArtSize = 100, StarSize = 130, MarkSize = 90, HandSize = 120, GlowSize = 170;
 
-    public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f, PressSeconds = 0.15f, PulseSeconds = 1.2f, HandSeconds = 1f, PopSeconds = 0.35f;
+    public const float OpenSeconds = WindowFrame.OpenSeconds, CloseSeconds = WindowFrame.CloseSeconds, PressSeconds = 0.15f, PulseSeconds = 1.2f, HandSeconds = 1f, PopSeconds = 0.35f;
 
     public const string IdleState = "Idle", PressedState = "Pressed", HandClip = "GuideHand", PopClip = "LevelStartPop";
 
@@ -57,10 +57,9 @@ public static class LevelStartTemplates
     }
 
     /// <summary>The window's look by its open state's progress: up from small, past its size, back.</summary>
-    public static ClipFrame OpenFrame(float t) =>
-        t < 0.7f ? ClipFrame.Scaled(0.5f + 0.58f * (t / 0.7f)) : ClipFrame.Scaled(1.08f - 0.08f * ((t - 0.7f) / 0.3f));
+    public static ClipFrame OpenFrame(float t) => WindowCurves.Open(t);
 
-    public static ClipFrame CloseFrame(float t) => ClipFrame.Scaled(1 - 0.5f * t);
+    public static ClipFrame CloseFrame(float t) => WindowCurves.Close(t);
 
     /// <summary>A tapped cell's dip.</summary>
     public static ClipFrame PressFrame(float t) => ClipFrame.Scaled(1 - 0.12f * MathF.Sin(MathF.PI * t));
@@ -70,27 +69,21 @@ public static class LevelStartTemplates
 
     private static void Build(World world, GameObject root, bool difficult)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, PanelSize);
         var control = root.AddComponent<ObjectivesNewControl>();
         control.transition = root.AddComponent<SceneTransition>();
         control.transition.SetMapName(ObjectivesNewControl.PlayScene);
         var effect = root.AddComponent<ObjectivesNewButtonEffectControl>();
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = PanelSize;
-        PopClips.On(
-            root, body, "LevelStart",
-            new AnimationClipInfo(Popup.OpenState, OpenSeconds).WithEvent(OpenSeconds, nameof(ObjectivesNewButtonEffectControl.PlayNext)),
-            new AnimationClipInfo(Popup.CloseState, CloseSeconds),
-            OpenFrame, CloseFrame);
+        // Play starts to pulse once the window is up.
+        var body = WindowFrame.Body(root, PanelSize, "LevelStart", WindowFrame.Opening().WithEvent(OpenSeconds, nameof(ObjectivesNewButtonEffectControl.PlayNext)));
 
-        Picture(world, body, "Panel", difficult ? HardPanelKey : PanelKey, PanelSize, Vector2.Zero);
-        control.LevelNumberText = Label(body, "Title", ObjectivesNewControl.TitleKey, 72, new Vector2(0, 545), new Vector2(560, 110));
+        WindowFrame.Panel(world, body, difficult ? HardPanelKey : PanelKey, PanelSize);
+        control.LevelNumberText = WindowFrame.Label(body, "Title", ObjectivesNewControl.TitleKey, 72, new Vector2(0, 545), new Vector2(560, 110));
         Close(world, body, control, popup);
         if (difficult)
         {
             var badge = Picture(world, body, "HardBadge", HardBadgeKey, HardBadgeSize, new Vector2(0, 452)).GameObject;
-            Label(badge, "Text", HardText, 40, new Vector2(40, 0), new Vector2(300, 70));
+            WindowFrame.Label(badge, "Text", HardText, 40, new Vector2(40, 0), new Vector2(300, 70));
         }
 
         Stars(world, body, control);
@@ -107,11 +100,7 @@ public static class LevelStartTemplates
 
     private static void Close(World world, GameObject body, ObjectivesNewControl control, Popup popup)
     {
-        var size = PopupTemplates.CloseSize;
-        var at = new Vector2(PanelSize.X / 2 - size / 2 - 5, PanelSize.Y / 2 - size / 2 - 5);
-        var close = Picture(world, body, "Close", PopupTemplates.ErrorCloseKey, new Vector2(size, size), at);
-        close.RaycastTarget = true;
-        var button = close.GameObject.AddComponent<Engine.UI.Button>();
+        var button = WindowButtons.Close(world, body, PanelSize, "Close", 5);
         button.OnClick.AddListener(control, nameof(ObjectivesNewControl.CloseWithFun));
         button.OnClick.AddListener(popup, nameof(Popup.Close));
         control.CloseBtn = button;
@@ -137,7 +126,7 @@ public static class LevelStartTemplates
     // The goals: a heading, a well and a centred row of five slots (three goals, fruit, puzzle), and the drop badge.
     private static void Goals(World world, GameObject body, ObjectivesNewControl control)
     {
-        Label(body, "GoalsTitle", HeaderTemplates.GoalsTitleKey, 48, new Vector2(0, 205), new Vector2(600, 70));
+        WindowFrame.Label(body, "GoalsTitle", HeaderTemplates.GoalsTitleKey, 48, new Vector2(0, 205), new Vector2(600, 70));
         Picture(world, body, "GoalWell", GoalWellKey, GoalWellSize, new Vector2(0, 40));
         var row = body.CreateUiChild("Goals");
         var size = GoalSlotSize;
@@ -196,7 +185,7 @@ public static class LevelStartTemplates
 
     private static void Boosters(World world, GameObject body, ObjectivesNewControl control)
     {
-        Label(body, "BoostersTitle", BoostersText, 46, new Vector2(0, -125), new Vector2(760, 70));
+        WindowFrame.Label(body, "BoostersTitle", BoostersText, 46, new Vector2(0, -125), new Vector2(760, 70));
         control.ChooseItemIconRes.AddRange(BoosterIcons);
         string[] taps = [nameof(ObjectivesNewControl.ChooseItem1Click), nameof(ObjectivesNewControl.ChooseItem2Click), nameof(ObjectivesNewControl.ChooseItem3Click)];
         for (var i = 0; i < ObjectivesNewControl.SlotCount; i++)
@@ -228,12 +217,12 @@ public static class LevelStartTemplates
     // Play, and in its place the video-booster play with its pictures; Play pulses once the window is up.
     private static void PlayButtons(World world, GameObject body, ObjectivesNewControl control, ObjectivesNewButtonEffectControl effect)
     {
-        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
+        var size = WindowArt.ButtonSize;
         var play = Picture(world, body, "Play", WindowArt.GreenButtonKey, size, PlayAt);
         play.RaycastTarget = true;
         var start = play.GameObject.AddComponent<AnimatedButton>();
         start.onClick.AddListener(control, nameof(ObjectivesNewControl.PlayGameClick));
-        Label(play.GameObject, "Text", PlayText, 60, Vector2.Zero, size - new Vector2(40, 20));
+        WindowFrame.Label(play.GameObject, "Text", PlayText, 60, Vector2.Zero, size - new Vector2(40, 20));
         effect.buttonAni = Pressable(play.GameObject, ObjectivesNewButtonEffectControl.PulseState);
         control.StartBtn = start;
         control.StarBtnObj = play.GameObject;
@@ -241,7 +230,7 @@ public static class LevelStartTemplates
         var ad = Picture(world, body, "PlayAd", WindowArt.GreenButtonKey, size, PlayAt);
         ad.RaycastTarget = true;
         ad.GameObject.AddComponent<AnimatedButton>().onClick.AddListener(control, nameof(ObjectivesNewControl.PlayGameClickByAd));
-        Label(ad.GameObject, "Text", PlayText, 56, new Vector2(-50, 0), new Vector2(260, size.Y - 20));
+        WindowFrame.Label(ad.GameObject, "Text", PlayText, 56, new Vector2(-50, 0), new Vector2(260, size.Y - 20));
         Picture(world, ad.GameObject, "Video", WindowArt.VideoKey, new Vector2(64, 64), new Vector2(140, 0));
         Pressable(ad.GameObject, PressedState);
         control.PlayGameADBtn = Hidden(ad.GameObject);
@@ -297,11 +286,4 @@ public static class LevelStartTemplates
 
     private static Image Picture(World world, GameObject parent, string name, string key, Vector2 size, Vector2 at, Vector2? art = null) =>
         UiPicture.On(world, parent.CreateUiChild(name), key, at, size, art);
-
-    private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 at, Vector2 box)
-    {
-        var text = WindowFrame.Label(parent, name, key, size, box);
-        text.RectTransform.AnchoredPosition = at;
-        return text;
-    }
 }

@@ -36,7 +36,7 @@ public static class LoginTemplates
     /// <summary>The login controls' place on the start panel, below Play.</summary>
     public static readonly Vector2 ControlAt = new(0, -640);
 
-    public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f, SpinSeconds = 1.2f;
+    public const float OpenSeconds = WindowFrame.OpenSeconds, CloseSeconds = WindowFrame.CloseSeconds, SpinSeconds = 1.2f;
 
     public static void Register(World world)
     {
@@ -70,17 +70,10 @@ public static class LoginTemplates
 
     private static void BuildWindow(World world, GameObject root, string name, string cloudKey, string titleKey, string bodyKey)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        var popup = root.AddComponent<Popup>();
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = PanelSize;
-        PopClips.On(root, body, name,
-            new AnimationClipInfo(Popup.OpenState, OpenSeconds), new AnimationClipInfo(Popup.CloseState, CloseSeconds),
-            StarAwardTemplates.OpenFrame, StarAwardTemplates.CloseFrame);
-
-        UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = WindowFrame.Label(body, "Title", titleKey, 60, new Vector2(PanelSize.X - 240, 100));
-        title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 80);
+        var popup = WindowFrame.Root(root, PanelSize);
+        var body = WindowFrame.Body(root, PanelSize, name, openFrame: WindowCurves.Bounce);
+        WindowFrame.Panel(world, body, PanelKey, PanelSize);
+        WindowFrame.Label(body, "Title", titleKey, 60, new Vector2(0, PanelSize.Y / 2 - 80), new Vector2(PanelSize.X - 240, 100));
         UiPicture.On(world, body.CreateUiChild("Cloud"), cloudKey, new Vector2(0, 120), CloudSize);
         var text = WindowFrame.Label(body, "Message", bodyKey, 42, new Vector2(PanelSize.X - 120, 160));
         text.RectTransform.AnchoredPosition = new Vector2(0, -70);
@@ -99,8 +92,7 @@ public static class LoginTemplates
 
     private static void BuildOverlay(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = OverlaySize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, OverlaySize);
         popup.CloseTime = 0.1f;
         // The picture takes every tap: nothing under it may be pressed while the sign-in runs.
         UiPicture.On(world, root.CreateUiChild("Shade"), OverlayKey, Vector2.Zero, OverlaySize).RaycastTarget = true;

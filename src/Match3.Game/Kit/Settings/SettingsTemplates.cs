@@ -82,8 +82,7 @@ public static class SettingsTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, PanelSize);
         var control = root.AddComponent<UISettingsPopup>();
         control.toMap = root.AddComponent<SceneTransition>();
         var body = root.CreateUiChild("Body");
@@ -95,7 +94,7 @@ public static class SettingsTemplates
             new AnimationClipInfo(Popup.CloseState, CloseSeconds),
             OpenFrame, CloseFrame);
 
-        UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
+        WindowFrame.Panel(world, body, PanelKey, PanelSize);
         Label(body, "Title", TitleKey, 64, new Vector2(0, PanelSize.Y / 2 - 75), new Vector2(PanelSize.X - 260, 110));
 
         var close = Picture(world, body, "Close", PopupTemplates.ErrorCloseKey,

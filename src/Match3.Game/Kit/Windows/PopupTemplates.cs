@@ -32,8 +32,7 @@ public static class PopupTemplates
 
     private static void BuildErrorShow(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = new Vector2(PanelWidth, PanelHeight);
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, new Vector2(PanelWidth, PanelHeight));
         var control = root.AddComponent<ErrorShowControl>();
 
         var panel = root.CreateUiChild("Panel").AddComponent<Image>();
@@ -47,12 +46,7 @@ public static class PopupTemplates
         control.errorText = Message(control.LogErrorObj);
         control.LogErrorObj.SetActive(false);
 
-        var close = root.CreateUiChild("Close");
-        var button = close.AddComponent<Image>();
-        button.Sprite = TemplateArt.Sprite(world, ErrorCloseKey, CloseSize, CloseSize);
-        button.RectTransform.SizeDelta = new Vector2(CloseSize, CloseSize);
-        button.RectTransform.AnchoredPosition = new Vector2(PanelWidth / 2 - CloseSize / 2, PanelHeight / 2 - CloseSize / 2);
-        close.AddComponent<PopupCloseButton>();
+        WindowButtons.Cross(world, root, ErrorCloseKey, new Vector2(CloseSize, CloseSize), new Vector2(PanelWidth / 2 - CloseSize / 2, PanelHeight / 2 - CloseSize / 2));
     }
 
     private static Text Message(GameObject panel)

@@ -48,6 +48,19 @@ public static class WindowButtons
         return press;
     }
 
+    /// <summary>A close cross named "Close" of <paramref name="key"/>'s art, centred on <paramref name="at"/>, that closes its window.</summary>
+    public static GameObject Cross(World world, GameObject parent, string key, Vector2 size, Vector2 at)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var close = parent.CreateUiChild("Close");
+        var image = close.AddComponent<Image>();
+        image.Sprite = TemplateArt.Sprite(world, key, size.X, size.Y);
+        image.RectTransform.SizeDelta = size;
+        image.RectTransform.AnchoredPosition = at;
+        close.AddComponent<PopupCloseButton>();
+        return close;
+    }
+
     /// <summary>The close cross in a panel's top-right corner, <paramref name="inset"/> in from its edges.</summary>
     public static Engine.UI.Button Close(World world, GameObject body, Vector2 panelSize, string name = "Close", float inset = 10)
     {

@@ -40,7 +40,7 @@ public static class CollectTemplates
     public const int AwardCells = 2;
 
     public const float RowPitch = 250, ViewHeight = 750, ViewTop = 250;
-    public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f, CloseClipSeconds = 0.2f;
+    public const float OpenSeconds = WindowFrame.OpenSeconds, CloseSeconds = WindowFrame.CloseSeconds, CloseClipSeconds = 0.2f;
 
     public static void Register(World world)
     {
@@ -48,10 +48,9 @@ public static class CollectTemplates
         world.Resources.RegisterTemplate(WindowPaths.Collect, root => Build(world, root));
     }
 
-    public static ClipFrame OpenFrame(float t) =>
-        t < 0.7f ? ClipFrame.Scaled(0.5f + 0.58f * (t / 0.7f)) : ClipFrame.Scaled(1.08f - 0.08f * ((t - 0.7f) / 0.3f));
+    public static ClipFrame OpenFrame(float t) => WindowCurves.Open(t);
 
-    public static ClipFrame CloseFrame(float t) => ClipFrame.Scaled(1 - 0.5f * t);
+    public static ClipFrame CloseFrame(float t) => WindowCurves.Close(t);
 
     public static ClipFrame PressFrame(float t) => ClipFrame.Scaled(1 - 0.15f * MathF.Sin(MathF.PI * t));
 
@@ -60,16 +59,11 @@ public static class CollectTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, PanelSize);
         var window = root.AddComponent<CollectPopupControl>();
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = PanelSize;
-        PopClips.On(root, body, "CollectPopup", new AnimationClipInfo(Popup.OpenState, OpenSeconds), new AnimationClipInfo(Popup.CloseState, CloseSeconds), OpenFrame, CloseFrame);
-
-        UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = WindowFrame.Label(body, "Title", "", 60, new Vector2(PanelSize.X - 260, 100));
-        title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 80);
+        var body = WindowFrame.Body(root, PanelSize, "CollectPopup");
+        WindowFrame.Panel(world, body, PanelKey, PanelSize);
+        var title = WindowFrame.Label(body, "Title", "", 60, new Vector2(0, PanelSize.Y / 2 - 80), new Vector2(PanelSize.X - 260, 100));
         window.TitleText = title;
 
         var plate = UiPicture.On(world, body.CreateUiChild("Time"), TimePlateKey, new Vector2(0, PanelSize.Y / 2 - 200), TimePlateSize).GameObject;

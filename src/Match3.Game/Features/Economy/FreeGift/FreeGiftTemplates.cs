@@ -55,25 +55,17 @@ public static class FreeGiftTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, PanelSize);
         var control = root.AddComponent<FreeGiftControl>();
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = PanelSize;
-        PopClips.On(
-            root, body, "FreeGift",
-            new AnimationClipInfo(Popup.OpenState, LevelStartTemplates.OpenSeconds).WithEvent(0, nameof(Popup.MenuOpenClickAudio)),
-            new AnimationClipInfo(Popup.CloseState, LevelStartTemplates.CloseSeconds),
-            LevelStartTemplates.OpenFrame, LevelStartTemplates.CloseFrame);
-
-        UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        Label(body, "Title", TitleText, 64, new Vector2(0, PanelSize.Y / 2 - 85), new Vector2(PanelSize.X - 200, 100));
+        var body = WindowFrame.Body(root, PanelSize, "FreeGift", WindowFrame.Opening(sound: true));
+        WindowFrame.Panel(world, body, PanelKey, PanelSize);
+        WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(0, PanelSize.Y / 2 - 85), new Vector2(PanelSize.X - 200, 100));
 
         // The gift sways in its holder; the line under it stays still.
         var holder = body.CreateUiChild("GiftBg");
         var gift = UiPicture.On(world, holder.CreateUiChild("Gift"), GiftKey, new Vector2(0, 170), GiftSize).GameObject;
         Sway(gift, SwayClip);
-        Label(holder, "Info", InfoText, 40, new Vector2(0, 170 - GiftSize.Y / 2 - 70), new Vector2(PanelSize.X - 140, 110));
+        WindowFrame.Label(holder, "Info", InfoText, 40, new Vector2(0, 170 - GiftSize.Y / 2 - 70), new Vector2(PanelSize.X - 140, 110));
         control.GiftBg = holder;
 
         var cell = body.CreateUiChild("GiftItem");
@@ -81,14 +73,14 @@ public static class FreeGiftTemplates
         cell.GetRectTransform().AnchoredPosition = new Vector2(0, 170);
         cell.Transform.LocalScale = new Vector3(CellScale, CellScale, 1);
         // Under the cell, at the window's scale: the cell is drawn larger than in a list.
-        var award = Label(cell, "GiftItemText", "", 48, new Vector2(0, -150 / CellScale), new Vector2(PanelSize.X - 140, 90));
+        var award = WindowFrame.Label(cell, "GiftItemText", "", 48, new Vector2(0, -150 / CellScale), new Vector2(PanelSize.X - 140, 90));
         award.IsOpenLocalize = false;
         award.GameObject.Transform.LocalScale = new Vector3(1 / CellScale, 1 / CellScale, 1);
         control.GiftItemText = award;
         cell.SetActive(false);
         control.GiftItem = cell;
 
-        var loading = Label(body, "LoadingText", FreeGiftControl.LoadingKey, 38, new Vector2(0, -210), new Vector2(PanelSize.X - 120, 110));
+        var loading = WindowFrame.Label(body, "LoadingText", FreeGiftControl.LoadingKey, 38, new Vector2(0, -210), new Vector2(PanelSize.X - 120, 110));
         loading.GameObject.SetActive(false);
         control.LoadingText = loading.GameObject;
 
@@ -98,7 +90,7 @@ public static class FreeGiftTemplates
         countdown.Color = Color.White;
         control.NextFreeTurnTimerText = countdown;
         // Read on the grey button while the gift is due but cannot be watched yet.
-        var waitLabel = WindowFrame.Label(wait, "WaitText", WatchText, 54, new Vector2(WindowArt.ButtonWidth - 40, WindowArt.ButtonHeight - 20));
+        var waitLabel = WindowFrame.Label(wait, "WaitText", WatchText, 54, WindowArt.ButtonTextBox);
         waitLabel.Color = new Color(0.85f, 0.87f, 0.9f);
         waitLabel.GameObject.SetActive(false);
         control.WaitText = waitLabel.GameObject;
@@ -114,7 +106,7 @@ public static class FreeGiftTemplates
 
         var get = ButtonFace(world, body, "GetVideoBtn", WindowArt.GreenButtonKey);
         get.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(FreeGiftControl.CloseButtonClick));
-        WindowFrame.Label(get, "Text", GiftTemplates.CollectText, 54, new Vector2(WindowArt.ButtonWidth - 40, WindowArt.ButtonHeight - 20));
+        WindowFrame.Label(get, "Text", GiftTemplates.CollectText, 54, WindowArt.ButtonTextBox);
         get.SetActive(false);
         control.GetVideoBtn = get;
 
@@ -123,24 +115,12 @@ public static class FreeGiftTemplates
 
     private static GameObject ButtonFace(World world, GameObject body, string name, string key)
     {
-        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
-        var button = body.CreateUiChild(name);
-        var face = button.AddComponent<Image>();
-        face.Sprite = TemplateArt.Sprite(world, key, size.X, size.Y);
-        face.RectTransform.SizeDelta = size;
-        face.RectTransform.AnchoredPosition = ButtonAt;
-        return button;
+        return WindowButtons.Face(world, body, name, key, ButtonAt);
     }
 
     private static void Close(World world, GameObject body, FreeGiftControl control)
     {
-        var size = PopupTemplates.CloseSize;
-        var close = body.CreateUiChild("CloseBtn");
-        var image = close.AddComponent<Image>();
-        image.Sprite = TemplateArt.Sprite(world, PopupTemplates.ErrorCloseKey, size, size);
-        image.RectTransform.SizeDelta = new Vector2(size, size);
-        image.RectTransform.AnchoredPosition = new Vector2(PanelSize.X / 2 - size / 2 - 5, PanelSize.Y / 2 - size / 2 - 5);
-        close.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(FreeGiftControl.CloseButtonClick));
+        WindowButtons.Close(world, body, PanelSize, "CloseBtn", 5).OnClick.AddListener(control, nameof(FreeGiftControl.CloseButtonClick));
     }
 
     private static void Sway(GameObject target, string clip)

@@ -74,10 +74,9 @@ public static class LuckySpinTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, PanelSize);
         var wheel = root.AddComponent<FortuneWheelManager>();
-        UiPicture.On(world, root.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
+        WindowFrame.Panel(world, root, PanelKey, PanelSize);
         var title = WindowFrame.Label(root, "Title", TitleText, 64, new Vector2(PanelSize.X - 240, 100));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
         Coins(world, root, wheel);
@@ -126,15 +125,15 @@ public static class LuckySpinTemplates
         info.RectTransform.AnchoredPosition = InfoAt;
         wheel.StartInfoText = info;
 
-        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
+        var size = WindowArt.ButtonSize;
         var spin = Button(world, root, "StopButton", WindowArt.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.StopButtonClick));
-        wheel.StartText = WindowFrame.Label(spin, "Text", FortuneWheelManager.FreeSpinKey, 50, size - new Vector2(40, 20));
+        wheel.StartText = WindowFrame.Label(spin, "Text", FortuneWheelManager.FreeSpinKey, 50, WindowArt.ButtonTextBox);
         // The count decides which of the three places shows, once the window starts.
         spin.SetActive(false);
         wheel.StopButton = spin;
 
         var collect = Button(world, root, "GetButton", WindowArt.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.GetButtonClick), false);
-        WindowFrame.Label(collect, "Text", GiftTemplates.CollectText, 50, size - new Vector2(40, 20));
+        WindowFrame.Label(collect, "Text", GiftTemplates.CollectText, 50, WindowArt.ButtonTextBox);
         collect.SetActive(false);
         wheel.GetButton = collect;
 
@@ -153,11 +152,7 @@ public static class LuckySpinTemplates
 
     private static GameObject Button(World world, GameObject root, string name, string key, Vector2 size, FortuneWheelManager wheel, string method, bool? flag = null)
     {
-        var button = root.CreateUiChild(name);
-        var face = button.AddComponent<Image>();
-        face.Sprite = TemplateArt.Sprite(world, key, size.X, size.Y);
-        face.RectTransform.SizeDelta = size;
-        face.RectTransform.AnchoredPosition = ButtonAt;
+        var button = WindowButtons.Face(world, root, name, key, ButtonAt, size);
         var click = button.AddComponent<Engine.UI.Button>().OnClick;
         click.AddListener(wheel, nameof(FortuneWheelManager.ButtonClickAudio));
         if (flag is { } value) click.AddListener(wheel, method, value);
@@ -230,12 +225,8 @@ public static class LuckySpinTemplates
 
     private static void Close(World world, GameObject root)
     {
-        var close = root.CreateUiChild("Close");
-        var image = close.AddComponent<Image>();
-        image.Sprite = TemplateArt.Sprite(world, PopupTemplates.ErrorCloseKey, PopupTemplates.CloseSize, PopupTemplates.CloseSize);
-        image.RectTransform.SizeDelta = new Vector2(PopupTemplates.CloseSize, PopupTemplates.CloseSize);
-        image.RectTransform.AnchoredPosition = new Vector2(PanelSize.X / 2 - PopupTemplates.CloseSize / 2 - 10, PanelSize.Y / 2 - PopupTemplates.CloseSize / 2 - 10);
-        close.AddComponent<PopupCloseButton>();
+        var side = new Vector2(PopupTemplates.CloseSize, PopupTemplates.CloseSize);
+        WindowButtons.Cross(world, root, PopupTemplates.ErrorCloseKey, side, new Vector2(PanelSize.X / 2 - side.X / 2 - 10, PanelSize.Y / 2 - side.Y / 2 - 10));
     }
 
     private const string OpenClip = "LuckySpinOpen";

@@ -154,15 +154,9 @@ public static class RatingTemplates
     // The root holds the window's parts; the body under it carries the picture and pops.
     private static GameObject Window(World world, GameObject root, string name, Vector2 size, bool openSound)
     {
-        root.GetRectTransform().SizeDelta = size;
-        root.AddComponent<Popup>();
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = size;
-        var open = new AnimationClipInfo(Popup.OpenState, LevelStartTemplates.OpenSeconds);
-        if (openSound) open = open.WithEvent(0, nameof(Popup.MenuOpenClickAudio));
-        PopClips.On(root, body, name, open, new AnimationClipInfo(Popup.CloseState, LevelStartTemplates.CloseSeconds),
-            LevelStartTemplates.OpenFrame, LevelStartTemplates.CloseFrame);
-        UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, size, PanelArt);
+        WindowFrame.Root(root, size);
+        var body = WindowFrame.Body(root, size, name, WindowFrame.Opening(openSound));
+        WindowFrame.Panel(world, body, PanelKey, size, PanelArt);
         return body;
     }
 
@@ -179,26 +173,14 @@ public static class RatingTemplates
 
     private static GameObject TextButton(World world, GameObject body, string name, string key, Vector2 at, Behaviour control, string method)
     {
-        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
-        var button = body.CreateUiChild(name);
-        var face = button.AddComponent<Image>();
-        face.Sprite = TemplateArt.Sprite(world, WindowArt.GreenButtonKey, size.X, size.Y);
-        face.RectTransform.SizeDelta = size;
-        face.RectTransform.AnchoredPosition = at;
-        button.AddComponent<Button>().OnClick.AddListener(control, method);
-        WindowFrame.Label(button, "Text", key, 44, size - new Vector2(40, 20));
-        return button;
+        var button = WindowButtons.Text(world, body, name, WindowArt.GreenButtonKey, at, key, 44);
+        button.OnClick.AddListener(control, method);
+        return button.GameObject;
     }
 
     private static void Close(World world, GameObject body, Vector2 size, Behaviour control, string method)
     {
-        var side = PopupTemplates.CloseSize;
-        var close = body.CreateUiChild("CloseBtn");
-        var image = close.AddComponent<Image>();
-        image.Sprite = TemplateArt.Sprite(world, PopupTemplates.ErrorCloseKey, side, side);
-        image.RectTransform.SizeDelta = new Vector2(side, side);
-        image.RectTransform.AnchoredPosition = new Vector2(size.X / 2 - side / 2 - 5, size.Y / 2 - side / 2 - 5);
-        close.AddComponent<Button>().OnClick.AddListener(control, method);
+        WindowButtons.Close(world, body, size, "CloseBtn", 5).OnClick.AddListener(control, method);
     }
 
     public const string MapButtonKey = Art + "map_button", MapButtonName = "PraiseBtn";

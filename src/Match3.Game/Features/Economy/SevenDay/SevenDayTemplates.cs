@@ -41,7 +41,7 @@ public static class SevenDayTemplates
     public const float CellPitch = 270, IconSize = 96, TickSize = 90;
     public static readonly float[] RowY = [360, 55, -250];
     public const float ButtonY = -515, CountdownY = -630;
-    public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f;
+    public const float OpenSeconds = WindowFrame.OpenSeconds, CloseSeconds = WindowFrame.CloseSeconds;
 
     public static void Register(World world)
     {
@@ -52,27 +52,17 @@ public static class SevenDayTemplates
     /// <summary>Where day <paramref name="day"/>'s cell sits: days 1 to 6 three to a row, day 7 alone below.</summary>
     public static Vector2 CellAt(int day) => day >= SevenDayRules.Days ? new Vector2(0, RowY[2]) : new Vector2(((day - 1) % 3 - 1) * CellPitch, RowY[(day - 1) / 3]);
 
-    public static ClipFrame OpenFrame(float t) =>
-        t < 0.7f ? ClipFrame.Scaled(0.5f + 0.58f * (t / 0.7f)) : ClipFrame.Scaled(1.08f - 0.08f * ((t - 0.7f) / 0.3f));
+    public static ClipFrame OpenFrame(float t) => WindowCurves.Open(t);
 
-    public static ClipFrame CloseFrame(float t) => ClipFrame.Scaled(1 - 0.5f * t);
+    public static ClipFrame CloseFrame(float t) => WindowCurves.Close(t);
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, PanelSize);
         var control = root.AddComponent<DailyRewardsPopupControl>();
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = PanelSize;
-        PopClips.On(
-            root, body, "DailyRewards",
-            new AnimationClipInfo(Popup.OpenState, OpenSeconds),
-            new AnimationClipInfo(Popup.CloseState, CloseSeconds),
-            OpenFrame, CloseFrame);
-
-        UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
-        title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
+        var body = WindowFrame.Body(root, PanelSize, "DailyRewards");
+        WindowFrame.Panel(world, body, PanelKey, PanelSize);
+        WindowFrame.Title(body, TitleText, PanelSize);
         for (var day = 1; day <= SevenDayRules.Days; day++) control.DailyReawrdList.Add(Cell(world, body, day));
         Claim(world, body, control);
         Close(world, body, control, popup);
@@ -129,14 +119,10 @@ public static class SevenDayTemplates
 
     private static void Claim(World world, GameObject body, DailyRewardsPopupControl control)
     {
-        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
-        var image = UiPicture.On(world, body.CreateUiChild("GetBtn"), WindowArt.GreenButtonKey, new Vector2(0, ButtonY), size);
-        image.RaycastTarget = true;
-        var button = image.GameObject.AddComponent<AnimatedButton>();
+        var button = WindowButtons.Pressed(world, body, "GetBtn", WindowArt.GreenButtonKey, new Vector2(0, ButtonY), ClaimText, 54);
         button.onClick.AddListener(control, nameof(DailyRewardsPopupControl.GetAwardBtn));
-        WindowFrame.Label(image.GameObject, "Text", ClaimText, 54, size - new Vector2(40, 20));
-        image.GameObject.SetActive(false);
-        control.GetObj = image.GameObject;
+        button.GameObject.SetActive(false);
+        control.GetObj = button.GameObject;
 
         // The claimed plate and the countdown under it show together, while no claim is possible.
         var done = body.CreateUiChild("GetOk");

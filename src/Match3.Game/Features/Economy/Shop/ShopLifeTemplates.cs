@@ -34,7 +34,7 @@ public static class ShopLifeTemplates
     /// <summary>Where the offers sit, by their face index: refill, five lives, two hours, video.</summary>
     public static readonly float[] OfferY = [60, -120, -300, -480];
 
-    public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f, PressSeconds = 0.15f;
+    public const float OpenSeconds = WindowFrame.OpenSeconds, CloseSeconds = WindowFrame.CloseSeconds, PressSeconds = 0.15f;
     public const string IdleState = "Idle", PressedState = "Pressed";
 
     /// <summary>The lives shop's template, once it is built.</summary>
@@ -47,29 +47,19 @@ public static class ShopLifeTemplates
     }
 
     /// <summary>The window's look as it opens: up from small, past its size, back.</summary>
-    public static ClipFrame OpenFrame(float t) =>
-        t < 0.7f ? ClipFrame.Scaled(0.5f + 0.58f * (t / 0.7f)) : ClipFrame.Scaled(1.08f - 0.08f * ((t - 0.7f) / 0.3f));
+    public static ClipFrame OpenFrame(float t) => WindowCurves.Open(t);
 
-    public static ClipFrame CloseFrame(float t) => ClipFrame.Scaled(1 - 0.5f * t);
+    public static ClipFrame CloseFrame(float t) => WindowCurves.Close(t);
 
     public static ClipFrame PressFrame(float t) => ClipFrame.Scaled(1 - 0.08f * MathF.Sin(MathF.PI * t));
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, PanelSize);
         var shop = root.AddComponent<ShopLifeControl>();
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = PanelSize;
-        PopClips.On(
-            root, body, "ShopLife",
-            new AnimationClipInfo(Popup.OpenState, OpenSeconds),
-            new AnimationClipInfo(Popup.CloseState, CloseSeconds),
-            OpenFrame, CloseFrame);
-
-        UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
-        title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
+        var body = WindowFrame.Body(root, PanelSize, "ShopLife");
+        WindowFrame.Panel(world, body, PanelKey, PanelSize);
+        WindowFrame.Title(body, TitleText, PanelSize);
         Close(world, body, shop, popup);
         State(world, body, shop);
         Offers(world, body, shop);

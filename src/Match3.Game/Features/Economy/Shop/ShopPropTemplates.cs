@@ -42,21 +42,17 @@ public static class ShopPropTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, PanelSize);
         var control = root.AddComponent<ShopPropControl>();
         control.shopProp = popup;
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = PanelSize;
-        Clips(root, body);
-
-        UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        Label(body, "Title", TitleText, 44, new Vector2(0, PanelSize.Y / 2 - 70), new Vector2(560, 70));
-        control.ItemName = Label(body, "ItemName", ShopPropControl.NameKey + "0", 68, new Vector2(0, PanelSize.Y / 2 - 160), new Vector2(700, 100));
-        control.ItemInfoText = Label(body, "ItemInfo", ShopPropControl.InfoKey + "0", 40, new Vector2(0, 300), new Vector2(760, 130));
+        var body = WindowFrame.Body(root, PanelSize, "ShopProp", WindowFrame.Opening(sound: true));
+        WindowFrame.Panel(world, body, PanelKey, PanelSize);
+        WindowFrame.Label(body, "Title", TitleText, 44, new Vector2(0, PanelSize.Y / 2 - 70), new Vector2(560, 70));
+        control.ItemName = WindowFrame.Label(body, "ItemName", ShopPropControl.NameKey + "0", 68, new Vector2(0, PanelSize.Y / 2 - 160), new Vector2(700, 100));
+        control.ItemInfoText = WindowFrame.Label(body, "ItemInfo", ShopPropControl.InfoKey + "0", 40, new Vector2(0, 300), new Vector2(760, 130));
         Coins(world, body, control);
         for (var i = 0; i < BoosterBundles.Count; i++) Card(world, body, control, i);
-        var notOnSale = Label(body, "NotOnSale", NotOnSaleText, 44, new Vector2(0, CardsY - CardSize.Y / 2 - 70), new Vector2(760, 80));
+        var notOnSale = WindowFrame.Label(body, "NotOnSale", NotOnSaleText, 44, new Vector2(0, CardsY - CardSize.Y / 2 - 70), new Vector2(760, 80));
         notOnSale.GameObject.SetActive(false);
         control.NotOnSale = notOnSale.GameObject;
         Close(world, body, popup);
@@ -118,30 +114,8 @@ public static class ShopPropTemplates
 
     private static void Close(World world, GameObject body, Popup popup)
     {
-        var close = body.CreateUiChild("Close");
-        var image = close.AddComponent<Image>();
-        image.Sprite = TemplateArt.Sprite(world, PopupTemplates.ErrorCloseKey, CloseSize.X, CloseSize.Y);
-        image.RectTransform.SizeDelta = CloseSize;
-        image.RectTransform.AnchoredPosition = new Vector2(PanelSize.X / 2 - CloseSize.X / 2 - 5, PanelSize.Y / 2 - CloseSize.Y / 2 - 5);
-        var button = close.AddComponent<Button>();
+        var button = WindowButtons.Close(world, body, PanelSize, "Close", 5);
         button.OnClick.AddListener(popup, nameof(Popup.MenuCloseClickAudio));
         button.OnClick.AddListener(popup, nameof(Popup.Close));
-    }
-
-    // The pop open and the shrink away, as the level-start window.
-    private static void Clips(GameObject root, GameObject body)
-    {
-        PopClips.On(
-            root, body, "ShopProp",
-            new AnimationClipInfo(Popup.OpenState, LevelStartTemplates.OpenSeconds).WithEvent(0, nameof(Popup.MenuOpenClickAudio)),
-            new AnimationClipInfo(Popup.CloseState, LevelStartTemplates.CloseSeconds),
-            LevelStartTemplates.OpenFrame, LevelStartTemplates.CloseFrame);
-    }
-
-    internal static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 at, Vector2 box)
-    {
-        var text = WindowFrame.Label(parent, name, key, size, box);
-        text.RectTransform.AnchoredPosition = at;
-        return text;
     }
 }

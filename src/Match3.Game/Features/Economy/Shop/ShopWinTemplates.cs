@@ -59,10 +59,9 @@ public static class ShopWinTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, PanelSize);
         var shop = root.AddComponent<ShopWinControl>();
-        UiPicture.On(world, root.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
+        WindowFrame.Panel(world, root, PanelKey, PanelSize);
         Placed(WindowFrame.Label(root, "Title", TitleText, 70, new Vector2(PanelSize.X - 260, 110)), new Vector2(0, PanelSize.Y / 2 - 85));
         CoinBar(world, root, shop);
         var content = ScrollView(root, shop);
@@ -71,11 +70,7 @@ public static class ShopWinTemplates
         for (var k = 0; k < CoinCells; k++) shop.ShopItemList = [.. shop.ShopItemList, CoinCell(world, content, k)];
         Banner(world, root, shop);
         shop.StoreText = Plain(root, "StoreLine", new Vector2(0, -PanelSize.Y / 2 + 40), new Vector2(PanelSize.X - 120, 40), 28, BoxAlignment.MiddleCenter);
-        var close = root.CreateUiChild("Close");
-        close.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, WindowArt.CloseKey, WindowArt.CloseSize.X, WindowArt.CloseSize.Y);
-        close.GetRectTransform().SizeDelta = WindowArt.CloseSize;
-        close.GetRectTransform().AnchoredPosition = new Vector2(PanelSize.X / 2 - 75, PanelSize.Y / 2 - 75);
-        close.AddComponent<PopupCloseButton>();
+        WindowButtons.Cross(world, root, WindowArt.CloseKey, WindowArt.CloseSize, new Vector2(PanelSize.X / 2 - 75, PanelSize.Y / 2 - 75));
     }
 
     private static T Placed<T>(T graphic, Vector2 at)

@@ -29,7 +29,7 @@ public static class StarAwardTemplates
 
     public static readonly Vector2 PanelSize = new(900, 1180), BarSize = new(700, 70), MoreSize = new(560, WindowArt.ButtonHeight);
     public const float ChestSize = 260, CellPitch = 170;
-    public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f, CanGetSeconds = 0.8f;
+    public const float OpenSeconds = WindowFrame.OpenSeconds, CloseSeconds = WindowFrame.CloseSeconds, CanGetSeconds = 0.8f;
 
     /// <summary>Where the rows sit in the panel, from the top down.</summary>
     public static readonly Vector2 ChestAt = new(0, 340), AllAt = new(0, 165), BarAt = new(0, 80), LineAt = new(0, -5), CellsAt = new(0, -165), ButtonAt = new(0, -440);
@@ -43,27 +43,20 @@ public static class StarAwardTemplates
         world.Resources.RegisterTemplate(WindowPaths.StarAward1, root => Build(world, root));
     }
 
-    public static ClipFrame OpenFrame(float t) =>
-        t < 0.7f ? ClipFrame.Scaled(0.5f + 0.6f * (t / 0.7f)) : ClipFrame.Scaled(1.1f - 0.1f * ((t - 0.7f) / 0.3f));
+    public static ClipFrame OpenFrame(float t) => WindowCurves.Bounce(t);
 
-    public static ClipFrame CloseFrame(float t) => ClipFrame.Scaled(1 - 0.5f * t);
+    public static ClipFrame CloseFrame(float t) => WindowCurves.Close(t);
 
     /// <summary>The star bar's call to claim: a gentle swell, over and over.</summary>
     public static ClipFrame CanGetFrame(float t) => ClipFrame.Scaled(1 + 0.06f * MathF.Sin(MathF.PI * t));
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, PanelSize);
         var control = root.AddComponent<StarAwardControl>();
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = PanelSize;
-        PopClips.On(root, body, "StarAward",
-            new AnimationClipInfo(Popup.OpenState, OpenSeconds), new AnimationClipInfo(Popup.CloseState, CloseSeconds), OpenFrame, CloseFrame);
-
-        UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
-        title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
+        var body = WindowFrame.Body(root, PanelSize, "StarAward", openFrame: OpenFrame);
+        WindowFrame.Panel(world, body, PanelKey, PanelSize);
+        WindowFrame.Title(body, TitleText, PanelSize);
         UiPicture.On(world, body.CreateUiChild("Chest"), ChestKey, ChestAt, new Vector2(ChestSize, ChestSize));
 
         control.collectAllText = Filled(body, "CollectAll", AllText, AllAt, 46);
@@ -114,7 +107,6 @@ public static class StarAwardTemplates
 
     private static void Buttons(World world, GameObject body, StarAwardControl control)
     {
-        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
         var more = body.CreateUiChild("Btn1");
         var face = UiPicture.On(world, more, MoreKey, ButtonAt, MoreSize);
         face.RaycastTarget = true;
@@ -129,12 +121,11 @@ public static class StarAwardTemplates
         control.Btn1Text.FitWidth = control.Btn1Text.RectTransform.SizeDelta.X;
         control.Btn1 = more;
 
-        var claim = body.CreateUiChild("Btn2");
-        UiPicture.On(world, claim, WindowArt.GreenButtonKey, ButtonAt, size).RaycastTarget = true;
-        var click = claim.AddComponent<AnimatedButton>().onClick;
+        var press = WindowButtons.Pressed(world, body, "Btn2", WindowArt.GreenButtonKey, ButtonAt, ClaimText, 54);
+        var claim = press.GameObject;
+        var click = press.onClick;
         click.AddListener(control, nameof(StarAwardControl.ButtonClickAudio));
         click.AddListener(control, nameof(StarAwardControl.StarAwardResultButtonClick));
-        WindowFrame.Label(claim, "Text", ClaimText, 54, size - new Vector2(40, 20));
         claim.SetActive(false);
         control.Btn2 = claim;
     }

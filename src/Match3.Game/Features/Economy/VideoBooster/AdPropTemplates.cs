@@ -39,19 +39,11 @@ public static class AdPropTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, PanelSize);
         var control = root.AddComponent<AdPropControl>();
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = PanelSize;
-        PopClips.On(
-            root, body, "AdProp",
-            new AnimationClipInfo(Popup.OpenState, LevelStartTemplates.OpenSeconds).WithEvent(0, nameof(Popup.MenuOpenClickAudio)),
-            new AnimationClipInfo(Popup.CloseState, LevelStartTemplates.CloseSeconds),
-            LevelStartTemplates.OpenFrame, LevelStartTemplates.CloseFrame);
-
-        UiPicture.On(world, body.CreateUiChild("Panel"), GiftTemplates.PanelKey, Vector2.Zero, PanelSize, GiftTemplates.PanelSize);
-        Label(body, "Title", TitleText, 64, new Vector2(0, PanelSize.Y / 2 - 85), new Vector2(PanelSize.X - 200, 100));
+        var body = WindowFrame.Body(root, PanelSize, "AdProp", WindowFrame.Opening(sound: true));
+        WindowFrame.Panel(world, body, GiftTemplates.PanelKey, PanelSize, GiftTemplates.PanelSize);
+        WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(0, PanelSize.Y / 2 - 85), new Vector2(PanelSize.X - 200, 100));
 
         var gift = UiPicture.On(world, body.CreateUiChild("GiftBg"), GiftKey, new Vector2(0, 190), GiftSize).GameObject;
         var sway = gift.AddComponent<LegacyAnimation>();
@@ -59,7 +51,7 @@ public static class AdPropTemplates
         sway.DefaultClip = SwayClip;
         gift.AddComponent<ClipPose>().Add(SwayClip, SwayFrame).Target = gift.Transform;
         control.GiftBg = gift;
-        control.GiftItemText = Label(body, "GiftItemText", InfoText, 42, new Vector2(0, -70), new Vector2(PanelSize.X - 140, 130));
+        control.GiftItemText = WindowFrame.Label(body, "GiftItemText", InfoText, 42, new Vector2(0, -70), new Vector2(PanelSize.X - 140, 130));
 
         var cell = body.CreateUiChild("GiftItem");
         RewardCellTemplates.Build(world, cell);
@@ -81,34 +73,17 @@ public static class AdPropTemplates
 
     private static GameObject TextButton(World world, GameObject body, string name, string key, AdPropControl control, string method)
     {
-        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
-        var button = body.CreateUiChild(name);
-        var face = button.AddComponent<Image>();
-        face.Sprite = TemplateArt.Sprite(world, WindowArt.GreenButtonKey, size.X, size.Y);
-        face.RectTransform.SizeDelta = size;
-        face.RectTransform.AnchoredPosition = new Vector2(0, -PanelSize.Y / 2 + 130);
+        var button = WindowButtons.Face(world, body, name, WindowArt.GreenButtonKey, new Vector2(0, -PanelSize.Y / 2 + 130));
         button.AddComponent<Button>().OnClick.AddListener(control, method);
-        var label = WindowFrame.Label(button, "Text", key, 54, size - new Vector2(130, 20));
-        label.RectTransform.AnchoredPosition = new Vector2(30, 0);
+        // Right of the video mark.
+        WindowFrame.Label(button, "Text", key, 54, new Vector2(30, 0), WindowArt.ButtonSize - new Vector2(130, 20));
         return button;
     }
 
     private static GameObject Close(World world, GameObject body, AdPropControl control)
     {
-        var size = PopupTemplates.CloseSize;
-        var close = body.CreateUiChild("CloseBtn");
-        var image = close.AddComponent<Image>();
-        image.Sprite = TemplateArt.Sprite(world, PopupTemplates.ErrorCloseKey, size, size);
-        image.RectTransform.SizeDelta = new Vector2(size, size);
-        image.RectTransform.AnchoredPosition = new Vector2(PanelSize.X / 2 - size / 2 - 5, PanelSize.Y / 2 - size / 2 - 5);
-        close.AddComponent<Button>().OnClick.AddListener(control, nameof(AdPropControl.CloseWin));
-        return close;
-    }
-
-    private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 at, Vector2 box)
-    {
-        var text = WindowFrame.Label(parent, name, key, size, box);
-        text.RectTransform.AnchoredPosition = at;
-        return text;
+        var close = WindowButtons.Close(world, body, PanelSize, "CloseBtn", 5);
+        close.OnClick.AddListener(control, nameof(AdPropControl.CloseWin));
+        return close.GameObject;
     }
 }

@@ -37,17 +37,11 @@ public static class TreasureTemplates
     private static void Build(World world, GameObject root)
     {
         var size = WelfareTemplates.PanelSize;
-        root.GetRectTransform().SizeDelta = size;
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, size);
         var control = root.AddComponent<TreasureControl>();
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = size;
-        PopClips.On(root, body, "Treasure",
-            new AnimationClipInfo(Popup.OpenState, WelfareTemplates.OpenSeconds), new AnimationClipInfo(Popup.CloseState, WelfareTemplates.CloseSeconds),
-            StarAward.StarAwardTemplates.OpenFrame, StarAward.StarAwardTemplates.CloseFrame);
-
-        UiPicture.On(world, body.CreateUiChild("Panel"), WelfareTemplates.PanelKey, Vector2.Zero, size);
-        WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(size.X - 260, 110)).RectTransform.AnchoredPosition = new Vector2(0, size.Y / 2 - 85);
+        var body = WindowFrame.Body(root, size, "Treasure", openFrame: WindowCurves.Bounce);
+        WindowFrame.Panel(world, body, WelfareTemplates.PanelKey, size);
+        WindowFrame.Title(body, TitleText, size);
         UiPicture.On(world, body.CreateUiChild("Chest"), ChestKey, new Vector2(0, 240), new Vector2(ChestSize, ChestSize));
 
         control.ItemSprite = RewardCellTemplates.ItemIcons.Select(i => (Engine.Rendering.Sprite?)TemplateArt.Sprite(world, i.Key, i.ArtSize, i.ArtSize)).ToArray();
@@ -74,7 +68,7 @@ public static class TreasureTemplates
 
         WindowFrame.Label(body, "Info", InfoText, 44, new Vector2(size.X - 160, 130)).RectTransform.AnchoredPosition = new Vector2(0, -200);
 
-        var buttonSize = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
+        var buttonSize = WindowArt.ButtonSize;
         var watch = body.CreateUiChild("LookVideoBtn");
         var face = UiPicture.On(world, watch, WindowArt.GreenButtonKey, new Vector2(0, -size.Y / 2 + 120), buttonSize);
         face.RaycastTarget = true;

@@ -29,7 +29,7 @@ public static class WelfareTemplates
 
     /// <summary>The description's card in the panel's picture, and the text's box inside it, clear of its rounded rim.</summary>
     public static readonly Vector2 CardAt = new(0, -150), CardSize = new(780, 300), TextBox = CardSize - new Vector2(80, 48);
-    public const float GiftSize = 300, MapButtonSize = 150, OpenSeconds = 0.35f, CloseSeconds = 0.2f;
+    public const float GiftSize = 300, MapButtonSize = 150, OpenSeconds = WindowFrame.OpenSeconds, CloseSeconds = WindowFrame.CloseSeconds;
 
     /// <summary>The map's welfare button, in the left-hand column above the rate button.</summary>
     public static readonly Vector2 MapButtonAt = new(90, 630);
@@ -43,18 +43,11 @@ public static class WelfareTemplates
 
     private static void Build(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, PanelSize);
         var control = root.AddComponent<Fuli_3Control>();
-        var body = root.CreateUiChild("Body");
-        body.GetRectTransform().SizeDelta = PanelSize;
-        PopClips.On(root, body, "Fuli3",
-            new AnimationClipInfo(Popup.OpenState, OpenSeconds), new AnimationClipInfo(Popup.CloseState, CloseSeconds),
-            StarAward.StarAwardTemplates.OpenFrame, StarAward.StarAwardTemplates.CloseFrame);
-
-        UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
-        title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
+        var body = WindowFrame.Body(root, PanelSize, "Fuli3", openFrame: WindowCurves.Bounce);
+        WindowFrame.Panel(world, body, PanelKey, PanelSize);
+        var title = WindowFrame.Title(body, TitleText, PanelSize);
         title.IsOpenLocalize = false;
         control.TitleText = title;
         UiPicture.On(world, body.CreateUiChild("Gift"), GiftKey, new Vector2(0, 200), new Vector2(GiftSize, GiftSize));
@@ -63,14 +56,10 @@ public static class WelfareTemplates
         text.IsOpenLocalize = false;
         control.TextualText = text;
 
-        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
-        var stars = body.CreateUiChild("StarsBtn");
-        UiPicture.On(world, stars, WindowArt.GreenButtonKey, new Vector2(0, -PanelSize.Y / 2 + 120), size).RaycastTarget = true;
-        var click = stars.AddComponent<AnimatedButton>().onClick;
+        var click = WindowButtons.Pressed(world, body, "StarsBtn", WindowArt.GreenButtonKey, new Vector2(0, -PanelSize.Y / 2 + 120), StarsText, 50).onClick;
         click.AddListener(popup, nameof(Popup.ButtonClickAudio));
         click.AddListener(popup, nameof(Popup.Close));
         click.AddListener(control, nameof(Fuli_3Control.OpenStarAward));
-        WindowFrame.Label(stars, "Text", StarsText, 50, size - new Vector2(40, 20));
 
         var closeClick = PopupTemplates.CornerClose(world, body, PanelSize).OnClick;
         closeClick.AddListener(popup, nameof(Popup.MenuCloseClickAudio));
