@@ -57,29 +57,10 @@ public partial class GameData : Behaviour
     public int LaserEnergy2;
     public int LaserEnergy3;
 
-    // ---- Saved progress and inventory (see the savers).
-    public int firstPay;
-    public int firstLoading;
     public bool LoadingOnce = true;
-    public int playerCoin;
-    public int openedLevel;
     public int PassLevelAddStarNum;
-    public int singleBreaker;
-    public int rowBreaker;
-    public int columnBreaker;
-    public int rainbowBreaker;
-    public int ovenBreaker;
-    public int fiveMoves;
-    public int beginEffectOne;
-    public int beginEffectThree;
-    public int beginEffectTwo;
-    public int startAwardId;
+
     // ---- Hand-over values.
-    public int beginChooseOne;
-    public int beginChooseTwo;
-    public int beginChooseThree;
-    public int beginChooseFour;
-    public int beginChooseFourRandomId;
     public int Chapter1Max = 150;
     public int Chapter2Max = 350;
     public int Chapter3Max = 600;
@@ -115,6 +96,7 @@ public partial class GameData : Behaviour
     // An instantiated copy does not run this: the cloner asks each part for the copy's own.
     public GameData()
     {
+        Progress = new SavedProgress(this);
         SaveFile = new SaveFile(this);
         Inventory = new Inventory(this);
         WebReports = new WebReports(this);

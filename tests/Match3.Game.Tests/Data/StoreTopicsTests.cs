@@ -1,3 +1,4 @@
+using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
 
@@ -21,6 +22,9 @@ public sealed class StoreTopicsTests
         ["ads"] = new(d => d.Ads, d => d.SaveAdsRemoved(), d => d.adsRemoved),
         ["play times"] = new(d => d.PlayTimes, d => d.TimeLogFun("PlayNew"), d => d.TimeLog),
         ["failed records"] = new(d => d.LogServer, d => d.UserDataSendFailList.Add("{}"), d => d.UserDataSendFailList.Count),
+        ["progress"] = new(d => d.Progress, d => d.SaveOpendedLevel(d.openedLevel + 1), d => d.openedLevel),
+        ["inventory"] = new(d => d.Inventory, d => d.ItemsUpdate(ITEM_ID.Item2, 3, 0), d => d.rowBreaker),
+        ["begin choices"] = new(d => d.Inventory, d => d.beginChooseTwo += 1, d => d.beginChooseTwo),
         ["table lookups"] = new(d => d.Lookups, d => d.startAwardId += 1, d => d.GetStarAward()?.Int(StarAwardCells.Id)),
     };
 
