@@ -25,6 +25,9 @@ public sealed class StoreTopicsTests
         ["progress"] = new(d => d.Progress, d => d.SaveOpendedLevel(d.openedLevel + 1), d => d.openedLevel),
         ["inventory"] = new(d => d.Inventory, d => d.ItemsUpdate(ITEM_ID.Item2, 3, 0), d => d.rowBreaker),
         ["begin choices"] = new(d => d.Inventory, d => d.beginChooseTwo += 1, d => d.beginChooseTwo),
+        ["map pages"] = new(d => d.Map, d => d.LevelMapMaxList[1] += 1, d => d.LevelMapMaxList[1]),
+        ["gift levels"] = new(d => d.Map, d => d.GiftLevelList[0] = 8, d => d.IsShowGiftEffect(8)),
+        ["save version"] = new(d => d.SaveFile, d => d.FileVersionCur += 1, d => d.FileVersionCur),
         ["table lookups"] = new(d => d.Lookups, d => d.startAwardId += 1, d => d.GetStarAward()?.Int(StarAwardCells.Id)),
     };
 
