@@ -86,6 +86,7 @@ public partial class GameData : Behaviour
         Lives = new LifeCatchUp(this);
         Lookups = new TableLookups(this);
         Map = new MapFacts();
+        PreferenceCopies = new PreferenceCopyTaker(this);
     }
 
     /// <summary>The save file: load, upgrade, migration, rebuild, packing and the single writer.</summary>
