@@ -14,6 +14,36 @@ public partial class GameData
     /// <inheritdoc cref="Inventory.WaitUntilCleared"/>
     public const float WaitUntilCleared = Inventory.WaitUntilCleared;
 
+    public int playerCoin { get => Inventory.playerCoin; set => Inventory.playerCoin = value; }
+
+    public int singleBreaker { get => Inventory.singleBreaker; set => Inventory.singleBreaker = value; }
+
+    public int rowBreaker { get => Inventory.rowBreaker; set => Inventory.rowBreaker = value; }
+
+    public int columnBreaker { get => Inventory.columnBreaker; set => Inventory.columnBreaker = value; }
+
+    public int rainbowBreaker { get => Inventory.rainbowBreaker; set => Inventory.rainbowBreaker = value; }
+
+    public int ovenBreaker { get => Inventory.ovenBreaker; set => Inventory.ovenBreaker = value; }
+
+    public int fiveMoves { get => Inventory.fiveMoves; set => Inventory.fiveMoves = value; }
+
+    public int beginEffectOne { get => Inventory.beginEffectOne; set => Inventory.beginEffectOne = value; }
+
+    public int beginEffectTwo { get => Inventory.beginEffectTwo; set => Inventory.beginEffectTwo = value; }
+
+    public int beginEffectThree { get => Inventory.beginEffectThree; set => Inventory.beginEffectThree = value; }
+
+    public int beginChooseOne { get => Inventory.beginChooseOne; set => Inventory.beginChooseOne = value; }
+
+    public int beginChooseTwo { get => Inventory.beginChooseTwo; set => Inventory.beginChooseTwo = value; }
+
+    public int beginChooseThree { get => Inventory.beginChooseThree; set => Inventory.beginChooseThree = value; }
+
+    public int beginChooseFour { get => Inventory.beginChooseFour; set => Inventory.beginChooseFour = value; }
+
+    public int beginChooseFourRandomId { get => Inventory.beginChooseFourRandomId; set => Inventory.beginChooseFourRandomId = value; }
+
     public int GetPlayerCoin() => Inventory.GetPlayerCoin();
 
     public int GetSingleBreaker() => Inventory.GetSingleBreaker();

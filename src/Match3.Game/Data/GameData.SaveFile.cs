@@ -18,6 +18,12 @@ public partial class GameData
     /// <inheritdoc cref="SaveFile.MigratedSuffix"/>
     public const string MigratedSuffix = SaveFile.MigratedSuffix;
 
+    /// <inheritdoc cref="SaveFile.FileVersionCur"/>
+    public int FileVersionCur { get => SaveFile.FileVersionCur; set => SaveFile.FileVersionCur = value; }
+
+    /// <inheritdoc cref="SaveFile.FileVersionType"/>
+    public string FileVersionType { get => SaveFile.FileVersionType; set => SaveFile.FileVersionType = value; }
+
     /// <inheritdoc cref="SaveFile.GetFileName"/>
     public string GetFileName() => SaveFile.GetFileName();
 

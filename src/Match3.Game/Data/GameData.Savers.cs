@@ -1,46 +1,36 @@
-using Match3.Game.Common;
 namespace Match3.Game.Data;
 
-// The getters and savers of the saved progress (the items' are the inventory's). Every saver
-// writes, in this order: the field, the key's cloud child, the whole save file, the preference
-// copy. The preference store is not asked to save at once: it follows with the next flush.
+// The getters and savers of the saved progress: answered by its own class (the items' by the inventory).
 public partial class GameData
 {
-    public int GetOpendedLevel() => openedLevel;
+    /// <summary>The opened level, first start, first purchase and last star milestone, and their savers.</summary>
+    public SavedProgress Progress { get; }
 
-    public int GetFirstLoading() => firstLoading;
+    public int firstPay { get => Progress.firstPay; set => Progress.firstPay = value; }
 
-    public void SaveOpendedLevel(int level) => SaveCount(ref openedLevel, level, Configure.opened_level);
+    public int firstLoading { get => Progress.firstLoading; set => Progress.firstLoading = value; }
 
-    /// <summary>
-    /// Stores the first-start flag; a 1 also records now as the register date the register-relative
-    /// activities count from, once: the flag is set again by the first win of level 1, and that must
-    /// not move the player's registration (and with it every register activity's window).
-    /// </summary>
-    public void SaveFirstLoading(int num)
-    {
-        SaveCount(ref firstLoading, num, Configure.first_loading);
-        if (num != 1) return;
-        var recorded = World.Prefs.GetString(Configure.register_date_time, NoRegisterDate);
-        if (!ActivityTimes.NoDate(recorded) && recorded != DateText.Zero && DateText.TryParse(recorded, out _)) return;
-        if (!ActivityTimes.NoDate(recorded) && recorded != DateText.Zero) World.Log.Warning($"GameData: the register date '{recorded}' does not read; registration is recorded now.");
-        World.Prefs.SetString(Configure.register_date_time, NowText());
-    }
+    public int openedLevel { get => Progress.openedLevel; set => Progress.openedLevel = value; }
 
-    /// <summary>Marks the first completed purchase (always 1): banners and interstitials stop.</summary>
-    public void SaveFirstPay() => SaveCount(ref firstPay, 1, Configure.first_pay);
+    public int startAwardId { get => Progress.startAwardId; set => Progress.startAwardId = value; }
 
-    public void SaveStartAwardId(int number) => SaveCount(ref startAwardId, number, Configure.start_award_id);
+    public int GetOpendedLevel() => Progress.GetOpendedLevel();
 
-    /// <summary>The write of every counter's saver, the inventory's too, in the savers' order.</summary>
-    internal void SaveCount(ref int field, int value, string key)
-    {
-        field = value;
-        SaveGameDataToFirebase(key, value);
-        SaveGameData(PrepareGameData(false), false);
-        World.Prefs.SetInt(key, value);
-        GrantJournal.Paying(World)?.Note(key);
-    }
+    public int GetFirstLoading() => Progress.GetFirstLoading();
 
-    internal string NowText() => DateText.Format(PlayerClock.Of(World).Now);
+    public void SaveOpendedLevel(int level) => Progress.SaveOpendedLevel(level);
+
+    /// <inheritdoc cref="SavedProgress.SaveFirstLoading"/>
+    public void SaveFirstLoading(int num) => Progress.SaveFirstLoading(num);
+
+    /// <inheritdoc cref="SavedProgress.SaveFirstPay"/>
+    public void SaveFirstPay() => Progress.SaveFirstPay();
+
+    public void SaveStartAwardId(int number) => Progress.SaveStartAwardId(number);
+
+    /// <inheritdoc cref="SavedProgress.SaveCount"/>
+    internal void SaveCount(ref int field, int value, string key) => Progress.SaveCount(ref field, value, key);
+
+    /// <inheritdoc cref="SavedProgress.NowText"/>
+    internal string NowText() => Progress.NowText();
 }

@@ -56,9 +56,6 @@ public partial class GameData
     /// <inheritdoc cref="ActivityTimes.getLevelType"/>
     public string getLevelType(int level) => Times.getLevelType(level);
 
-    /// <summary>Whether the level is a gift level of <see cref="GiftLevelList"/>.</summary>
-    public bool IsShowGiftEffect(int _level) => Array.IndexOf(GiftLevelList, _level) >= 0;
-
     /// <inheritdoc cref="PlayTimes.LevelPlaySeconds"/>
     internal int LevelPlaySeconds() => PlayTimes.LevelPlaySeconds();
 

@@ -38,9 +38,6 @@ public partial class GameData : Behaviour
     /// <summary>Marks a world whose manager was destroyed at the end of the application.</summary>
     private sealed class Ended;
 
-    // ---- Save-file facts.
-    public int FileVersionCur = 1;
-    public string FileVersionType = "";
     /// <summary>
     /// The levels whose button carries a level award, a spin of the lucky wheel: one a page, the
     /// fifteenth, past the beginner's levels and clear of the gift levels and the pages' first levels.
@@ -50,71 +47,29 @@ public partial class GameData : Behaviour
     public int FbFirstLoadingGetGold = 50;
     public string DeviceId = "";
 
-    public bool IsShowMapMoving;
     public int openedLaserLevel;
     public int LaserEnergyMax;
     public int LaserEnergy1;
     public int LaserEnergy2;
     public int LaserEnergy3;
 
-    // ---- Saved progress and inventory (see the savers).
-    public int firstPay;
-    public int firstLoading;
     public bool LoadingOnce = true;
-    public int playerCoin;
-    public int openedLevel;
     public int PassLevelAddStarNum;
-    public int singleBreaker;
-    public int rowBreaker;
-    public int columnBreaker;
-    public int rainbowBreaker;
-    public int ovenBreaker;
-    public int fiveMoves;
-    public int beginEffectOne;
-    public int beginEffectThree;
-    public int beginEffectTwo;
-    public int startAwardId;
+
     // ---- Hand-over values.
-    public int beginChooseOne;
-    public int beginChooseTwo;
-    public int beginChooseThree;
-    public int beginChooseFour;
-    public int beginChooseFourRandomId;
-    public int Chapter1Max = 150;
-    public int Chapter2Max = 350;
-    public int Chapter3Max = 600;
-    public int Chapter4Max = 600;
-    public int Chapter5Max = 600;
-    public int Chapter6Max = 600;
-
-    /// <summary>Map page k (1..12) holds the levels above entry k-1 up to entry k.</summary>
-    public int[] LevelMapMaxList = [0, 20, 40, 60, 80, 100, 120, 140, 160, 180, 200, 220, 240];
-
-    /// <summary>Scene name of map page k at index k.</summary>
-    public string[] LevelMapNameList = ["", "LevelMap", "LevelMap 2", "LevelMap 3", "LevelMap 4", "LevelMap 5", "LevelMap 6", "LevelMap 7", "LevelMap 8", "LevelMap 9", "LevelMap 10", "LevelMap 11", "LevelMap 12"];
-
-    public int ChooseMap = 1;
-
-    /// <summary>Levels with gifts; entry 5 is the level on which begin item three always takes the piece at (4, 4).</summary>
-    public int[] GiftLevelList = [7, 10, 14, 18, 22, 24, 28];
-
     public string CurrentSence = "";
     public string FreeGift = "";
     public int AwardItemId;
     public int AwardItemNum;
-    public bool IsOpenAuto;
-    public bool returnMap = true;
 
     public bool GoldAddWait;
     public bool LifeAddWait;
-    public bool OpenedLevelWin;
-    public int AutoOpenLevel = 5;
-    public float AutoOpenLevelTime = 5;
     public int GetInfiniteLiftLevel = 2;
 
     // An instantiated copy does not run this: the cloner asks each part for the copy's own.
     public GameData()
     {
+        Progress = new SavedProgress(this);
         SaveFile = new SaveFile(this);
         Inventory = new Inventory(this);
         WebReports = new WebReports(this);
@@ -130,6 +85,8 @@ public partial class GameData : Behaviour
         Ads = new AdFacts(this);
         Lives = new LifeCatchUp(this);
         Lookups = new TableLookups(this);
+        Map = new MapFacts();
+        PreferenceCopies = new PreferenceCopyTaker(this);
     }
 
     /// <summary>The save file: load, upgrade, migration, rebuild, packing and the single writer.</summary>

@@ -5,9 +5,8 @@ namespace Match3.Game.Data;
 
 /// <summary>
 /// The player's items: coins, boosters, begin items and lives, and the one change every reward,
-/// purchase and use goes through. The counts are the fields of its <see cref="GameData"/>; every
-/// saver writes, in this order: the field, the key's cloud child, the whole save file, the
-/// preference copy. The preference store is not asked to save at once: it follows with the next
+/// purchase and use goes through. The counts are its own; every saver writes, in this order: the
+/// field, the key's cloud child, the whole save file, the preference copy. The preference store is not asked to save at once: it follows with the next
 /// flush (the lives do flush, see <see cref="ItemsUpdate"/>).
 /// </summary>
 public sealed class Inventory : ICopiedOnClone
@@ -24,58 +23,83 @@ public sealed class Inventory : ICopiedOnClone
     /// <summary>The map's lives bar, told of every lives change.</summary>
     public const string LivesBarName = "LifeBar";
 
-    private readonly GameData _data;
+    private GameData _data;
 
     internal Inventory(GameData data) => _data = data;
 
+    // ---- The owned counts, saved (see the savers).
+    public int playerCoin;
+    public int singleBreaker;
+    public int rowBreaker;
+    public int columnBreaker;
+    public int rainbowBreaker;
+    public int ovenBreaker;
+    public int fiveMoves;
+    public int beginEffectOne;
+    public int beginEffectTwo;
+    public int beginEffectThree;
+
+    // ---- The begin items chosen in the level-start window, handed to the level.
+    public int beginChooseOne;
+    public int beginChooseTwo;
+    public int beginChooseThree;
+    public int beginChooseFour;
+    public int beginChooseFourRandomId;
+
     private World World => _data.World;
 
-    // The player data is made by instantiating its template: the copy's inventory is the copy's.
-    object ICopiedOnClone.CopyFor(CloneMap map) => new Inventory(map.Map(_data));
+    // The player data is made by instantiating its template: the copy's inventory is the copy's,
+    // starting from the template's counts.
+    object ICopiedOnClone.CopyFor(CloneMap map)
+    {
+        var copy = (Inventory)MemberwiseClone();
+        copy._data = map.Map(_data);
+        return copy;
+    }
 
-    public int GetPlayerCoin() => _data.playerCoin;
+    public int GetPlayerCoin() => playerCoin;
 
-    public int GetSingleBreaker() => _data.singleBreaker;
+    public int GetSingleBreaker() => singleBreaker;
 
-    public int GetRowBreaker() => _data.rowBreaker;
+    public int GetRowBreaker() => rowBreaker;
 
-    public int GetColumnBreaker() => _data.columnBreaker;
+    public int GetColumnBreaker() => columnBreaker;
 
-    public int GetRainbowBreaker() => _data.rainbowBreaker;
+    public int GetRainbowBreaker() => rainbowBreaker;
 
-    public int GetFiveMoves() => _data.fiveMoves;
+    public int GetFiveMoves() => fiveMoves;
 
-    public int GetOvenBreaker() => _data.ovenBreaker;
+    public int GetOvenBreaker() => ovenBreaker;
 
     /// <summary>The owned count of begin item one (not the level-start window's choice).</summary>
-    public int GetBeginChooseOne() => _data.beginEffectOne;
+    public int GetBeginChooseOne() => beginEffectOne;
 
     /// <summary>The owned count of begin item two.</summary>
-    public int GetBeginChooseTwo() => _data.beginEffectTwo;
+    public int GetBeginChooseTwo() => beginEffectTwo;
 
     /// <summary>The owned count of begin item three.</summary>
-    public int GetBeginChooseThree() => _data.beginEffectThree;
+    public int GetBeginChooseThree() => beginEffectThree;
 
     /// <summary>Stores the coins; a count above <see cref="CoinCap"/> becomes <see cref="CoinCapped"/> (no lower bound).</summary>
-    public void SavePlayerCoin(int coin) => _data.SaveCount(ref _data.playerCoin, coin > CoinCap ? CoinCapped : coin, Configure.player_coin);
+    public void SavePlayerCoin(int coin) => _data.SaveCount(ref playerCoin, coin > CoinCap ? CoinCapped : coin, Configure.player_coin);
 
-    public void SaveSingleBreaker(int number) => _data.SaveCount(ref _data.singleBreaker, number, Configure.single_breaker);
+    public void SaveSingleBreaker(int number) => _data.SaveCount(ref singleBreaker, number, Configure.single_breaker);
 
-    public void SaveRowBreaker(int number) => _data.SaveCount(ref _data.rowBreaker, number, Configure.row_breaker);
+    public void SaveRowBreaker(int number) => _data.SaveCount(ref rowBreaker, number, Configure.row_breaker);
 
-    public void SaveColumnBreaker(int number) => _data.SaveCount(ref _data.columnBreaker, number, Configure.column_breaker);
+    public void SaveColumnBreaker(int number) => _data.SaveCount(ref columnBreaker, number, Configure.column_breaker);
 
-    public void SaveRainbowBreaker(int number) => _data.SaveCount(ref _data.rainbowBreaker, number, Configure.rainbow_breaker);
+    public void SaveRainbowBreaker(int number) => _data.SaveCount(ref rainbowBreaker, number, Configure.rainbow_breaker);
 
-    public void SaveFiveMoves(int number) => _data.SaveCount(ref _data.fiveMoves, number, Configure.five_moves);
+    public void SaveFiveMoves(int number) => _data.SaveCount(ref fiveMoves, number, Configure.five_moves);
 
-    public void SaveOvenBreaker(int number) => _data.SaveCount(ref _data.ovenBreaker, number, Configure.oven_breaker);
+    public void SaveOvenBreaker(int number) => _data.SaveCount(ref ovenBreaker, number, Configure.oven_breaker);
 
-    public void SaveBeginOne(int number) => _data.SaveCount(ref _data.beginEffectOne, number, Configure.begin_five_moves);
+    public void SaveBeginOne(int number) => _data.SaveCount(ref beginEffectOne, number, Configure.begin_five_moves);
 
-    public void SaveBeginTwo(int number) => _data.SaveCount(ref _data.beginEffectTwo, number, Configure.begin_bomb_breaker);
+    public void SaveBeginTwo(int number) => _data.SaveCount(ref beginEffectTwo, number, Configure.begin_bomb_breaker);
 
-    public void SaveBeginThree(int number) => _data.SaveCount(ref _data.beginEffectThree, number, Configure.begin_rainbow);
+    public void SaveBeginThree(int number) => _data.SaveCount(ref beginEffectThree, number, Configure.begin_rainbow);
 
     /// <summary>
     /// Adds <paramref name="addNum"/> (negative for a use) to one item and persists it, then lets the
@@ -93,7 +117,7 @@ public sealed class Inventory : ICopiedOnClone
                 if (addNum != -1 || owned >= 1) SaveItem(index, Saturated(owned, addNum));
                 break;
             case ITEM_ID.Gold:
-                SavePlayerCoin(Saturated(_data.playerCoin, addNum));
+                SavePlayerCoin(Saturated(playerCoin, addNum));
                 World.Find("MapScene")?.SendMessage("UpdateCoinAmountLabel", IsGoldAddWait);
                 break;
             case ITEM_ID.Life:
@@ -113,14 +137,14 @@ public sealed class Inventory : ICopiedOnClone
     /// <summary>The owned count of a booster or begin item; 0 for the oven breaker (5), coins (9) and any other id.</summary>
     public int GetItemNum(int id) => id switch
     {
-        0 => _data.singleBreaker,
-        1 => _data.rowBreaker,
-        2 => _data.columnBreaker,
-        3 => _data.rainbowBreaker,
-        4 => _data.fiveMoves,
-        6 => _data.beginEffectOne,
-        7 => _data.beginEffectTwo,
-        8 => _data.beginEffectThree,
+        0 => singleBreaker,
+        1 => rowBreaker,
+        2 => columnBreaker,
+        3 => rainbowBreaker,
+        4 => fiveMoves,
+        6 => beginEffectOne,
+        7 => beginEffectTwo,
+        8 => beginEffectThree,
         _ => 0,
     };
 
@@ -133,15 +157,15 @@ public sealed class Inventory : ICopiedOnClone
 
     private int ItemCount(ITEM_ID index) => index switch
     {
-        ITEM_ID.Item1 => _data.singleBreaker,
-        ITEM_ID.Item2 => _data.rowBreaker,
-        ITEM_ID.Item3 => _data.columnBreaker,
-        ITEM_ID.Item4 => _data.rainbowBreaker,
-        ITEM_ID.Item5 => _data.fiveMoves,
-        ITEM_ID.Item6 => _data.ovenBreaker,
-        ITEM_ID.Item7 => _data.beginEffectOne,
-        ITEM_ID.Item8 => _data.beginEffectTwo,
-        ITEM_ID.Item9 => _data.beginEffectThree,
+        ITEM_ID.Item1 => singleBreaker,
+        ITEM_ID.Item2 => rowBreaker,
+        ITEM_ID.Item3 => columnBreaker,
+        ITEM_ID.Item4 => rainbowBreaker,
+        ITEM_ID.Item5 => fiveMoves,
+        ITEM_ID.Item6 => ovenBreaker,
+        ITEM_ID.Item7 => beginEffectOne,
+        ITEM_ID.Item8 => beginEffectTwo,
+        ITEM_ID.Item9 => beginEffectThree,
         _ => 0,
     };
 

@@ -7,15 +7,15 @@ namespace Match3.Game.Data;
 
 /// <summary>
 /// The save file "gameinfo.dat" of one player data object: load, upgrade, migration, rebuild,
-/// packing and the single writer. The saved values themselves are the fields of its
-/// <see cref="GameData"/>; this reads and writes them there.
+/// packing and the single writer, and the version of the save read last. The saved values
+/// themselves are held by the topics of its <see cref="GameData"/>; this reads and writes them there.
 /// </summary>
 public sealed class SaveFile : ICopiedOnClone
 {
     /// <summary>Debug line of an empty save text (also a failed cloud merge).</summary>
     public const string EmptySaveLine = "存档字符串为null或者空，请检查！";
 
-    /// <summary><see cref="GameData.FileVersionType"/> of a save written by a newer build; nothing overwrites it.</summary>
+    /// <summary><see cref="FileVersionType"/> of a save written by a newer build; nothing overwrites it.</summary>
     public const string NewerVersionType = "update_version";
 
     /// <summary>Suffix of a save file kept aside because it could not be read.</summary>
@@ -60,8 +60,14 @@ public sealed class SaveFile : ICopiedOnClone
 
     private World World => _data.World;
 
+    /// <summary>The format version of the save read or written last.</summary>
+    public int FileVersionCur = 1;
+
+    /// <summary>The version type of that save; <see cref="NewerVersionType"/> holds the file as it is.</summary>
+    public string FileVersionType = "";
+
     // The player data is made by instantiating its template: the copy's save file is the copy's.
-    object ICopiedOnClone.CopyFor(CloneMap map) => new SaveFile(map.Map(_data));
+    object ICopiedOnClone.CopyFor(CloneMap map) => new SaveFile(map.Map(_data)) { FileVersionCur = FileVersionCur, FileVersionType = FileVersionType };
 
     /// <summary>
     /// Loads, migrates or rebuilds the save at start-up, and writes it unless a newer build's save
@@ -76,7 +82,7 @@ public sealed class SaveFile : ICopiedOnClone
         _markHeld = behind;
         var loaded = LoadGameData() is not null;
         _markHeld = false;
-        if (_data.FileVersionType == NewerVersionType) return;
+        if (FileVersionType == NewerVersionType) return;
         if (loaded && !behind) return;
         if (behind || HasPreferenceCopies())
         {
@@ -121,13 +127,13 @@ public sealed class SaveFile : ICopiedOnClone
             return null;
         }
 
-        var load = SaveReader.Read(text, _data.FileVersionCur, Limits());
+        var load = SaveReader.Read(text, FileVersionCur, Limits());
         if (!load.IsValid)
         {
             if (load.IsNewer)
             {
-                _data.FileVersionCur = load.Version;
-                _data.FileVersionType = NewerVersionType;
+                FileVersionCur = load.Version;
+                FileVersionType = NewerVersionType;
                 World.Log.Warning($"GameData: the save of version {load.Version} does not read here ({load.Error}); it is left as it is.");
                 return null;
             }
@@ -178,7 +184,7 @@ public sealed class SaveFile : ICopiedOnClone
         }
 
         var text = LegacyCookieReader.TryRead(bytes, out var error);
-        var load = text is null ? null : SaveReader.Read(text, _data.FileVersionCur, Limits());
+        var load = text is null ? null : SaveReader.Read(text, FileVersionCur, Limits());
         if (load is not { IsValid: true })
         {
             World.Log.Warning("GameData: " + (text is null ? error : $"cookie.dat holds a damaged save ({load?.Error})") + "; " + KeepAside(Configure.game_data, UnreadableSuffix) + ".");
@@ -225,7 +231,7 @@ public sealed class SaveFile : ICopiedOnClone
         if (!World.Data.Exists(Configure.game_data_new)) return false;
         try
         {
-            return SaveReader.Read(World.Data.ReadAllText(Configure.game_data_new), _data.FileVersionCur, Limits()).IsValid;
+            return SaveReader.Read(World.Data.ReadAllText(Configure.game_data_new), FileVersionCur, Limits()).IsValid;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -248,8 +254,8 @@ public sealed class SaveFile : ICopiedOnClone
 
     private void Take(SaveLoad load, bool told)
     {
-        _data.FileVersionCur = load.UpgradedText is not null ? GameData.FileVersion : load.Version;
-        _data.FileVersionType = load.VersionType;
+        FileVersionCur = load.UpgradedText is not null ? GameData.FileVersion : load.Version;
+        FileVersionType = load.VersionType;
         Apply(load.Record!, told);
     }
 
@@ -366,10 +372,10 @@ public sealed class SaveFile : ICopiedOnClone
     public Dictionary<string, object?> UpdateGameDate(int version, Dictionary<string, object?> map)
     {
         ArgumentNullException.ThrowIfNull(map);
-        _data.FileVersionType = SaveReader.VersionType(version);
+        FileVersionType = SaveReader.VersionType(version);
         // Only a map that really has the older form is packed; a packed one is not wrapped again.
         if (version != 1 || !SaveReader.HasOlderForm(map)) return map;
-        _data.FileVersionCur = GameData.FileVersion;
+        FileVersionCur = GameData.FileVersion;
         var upgraded = SaveReader.UpgradeVersionOne(map);
         SaveGameData(JsonText.Serialize(upgraded), false);
         return upgraded;
@@ -648,9 +654,9 @@ public sealed class SaveFile : ICopiedOnClone
     {
         if (_writesDeferred > 0) return Outcome.File;
 
-        if (_data.FileVersionType == NewerVersionType)
+        if (FileVersionType == NewerVersionType)
         {
-            World.Log.Info($"GameData: the save belongs to a newer version ({_data.FileVersionCur}); it is not overwritten.");
+            World.Log.Info($"GameData: the save belongs to a newer version ({FileVersionCur}); it is not overwritten.");
             return Outcome.NotKept;
         }
 
