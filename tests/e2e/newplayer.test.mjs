@@ -10,7 +10,7 @@ import { test, describe, before, after } from 'node:test';
 import assert from 'node:assert/strict';
 import { mkdirSync } from 'node:fs';
 import path from 'node:path';
-import { launchBrowser, openGame, getJson, root, tap, sleep, withHost, playHint, loggedErrors } from './lib.mjs';
+import { launchBrowser, openGame, getJson, root, tap, sleep, withHost, playHint, loggedErrors, offerButtonPath } from './lib.mjs';
 
 const knownFaults = [];
 
@@ -35,6 +35,10 @@ const LAST_LEVEL = 10;
 // faster, the usual paced drag would reach the game K times slower than a player's swipe. There the
 // drag goes out in two steps at once (the host still hands the game its down, move and up a frame apart).
 const DRAG = GAME_SPEED > 1 ? { steps: 2, pauseMs: 0 } : {};
+// A begin-item lesson's hand shows this long (game time) after its level-start window.
+const BEGIN_LESSON_MS = 1500;
+// A lesson step that shows nothing to swap, tap or continue for this long (game time) has stalled.
+const LESSON_STALL_MS = 10000;
 
 // MATCH3_E2E_WALK_SCREEN=phone (or desktop) walks one screen only, to iterate on one.
 const screens = [
@@ -57,7 +61,7 @@ const isClose = x => /\/(Close|CloseBtn|BackBtn|Back)$/.test(x.path) || x.key ==
 
 class Walk {
   constructor(host, page, screen) {
-    Object.assign(this, { host, page, screen, faults: [], waits: [], taps: 0 });
+    Object.assign(this, { host, page, screen, faults: [], waits: [], taps: 0, skipped: [], beginItems: [], ads: [] });
   }
 
   state() { return getJson(`${this.host.url}/test/state`); }
@@ -91,6 +95,21 @@ class Walk {
     return null;
   }
 
+  /**
+   * An ad the page shows over the game (an interstitial after a level, a video the player chose)
+   * is watched to its close button and closed, as a player does. Answers whether one was closed.
+   */
+  async closeAd() {
+    if (!(await this.page.evaluate(() => !document.getElementById('ad-screen').hidden))) return false;
+    const kind = await this.page.evaluate(() => document.querySelector('[data-ad="kind"]').textContent);
+    await this.page.waitForSelector('[data-ad="close"]:not([hidden])', { timeout: 20000 });
+    await this.page.click('[data-ad="close"]');
+    await this.page.waitForFunction(() => document.getElementById('ad-screen').hidden, null, { timeout: 5000 })
+      .catch(() => this.fault('no-way-back', `the ad (${kind}) stays after its close`));
+    this.ads.push(kind);
+    return true;
+  }
+
   /** A sprite's or text's screen point once it holds still between two reads. */
   async resting(find, what, timeout = 20000) {
     const end = Date.now() + timeout;
@@ -114,27 +133,51 @@ class Walk {
       if (game.level !== level && game.level !== 0) throw new Error(`level ${game.level} is in play, not ${level}`);
       if (game.playable) {
         stuckSince = null;
-        await playHint(this.host, this.page, game.movesLeft, DRAG);
+        const move = await getJson(`${this.host.url}/test/move`);
+        if (move.found && move.from.column === move.to.column && move.from.row === move.to.row) {
+          // A booster lesson's piece to break: the player taps it.
+          await this.tap({ x: move.from.x, y: move.from.y }, `level ${level}: the lesson's marked piece`);
+        } else {
+          await playHint(this.host, this.page, game.movesLeft, DRAG);
+        }
         continue;
       }
+      if (await this.closeAd()) continue;
       const s = await this.state();
-      const buy = s.texts.find(t => t.path?.startsWith('Canvas/LoadingBoard(Clone)/') && t.path.endsWith('/Buy/Text'));
+      const buy = s.texts.find(t => t.path === offerButtonPath('Buy'));
       if (game.mode === 'Paused' && buy) {
-        await this.tap({ x: buy.sx, y: buy.sy }, `level ${level}: the out-of-moves offer's free moves`, { answered: x => !windowsOf(x).includes('Canvas/LoadingBoard(Clone)') });
+        // The offer grows in: its button is tapped where it comes to rest, not on the video beside it.
+        const p = await this.resting(x => x.texts.find(t => t.path === buy.path), 'the out-of-moves offer\'s Buy');
+        await this.tap(p, `level ${level}: the out-of-moves offer's free moves`, { answered: x => !windowsOf(x).includes('Canvas/LoadingBoard(Clone)') });
         continue;
       }
       // A lesson's message waits for its button.
       const next = s.texts.find(t => t.path?.startsWith('Canvas/GuideManager(Clone)/') && /^(Continue|OK|Got it!?)$/.test(t.text ?? ''));
       if (next) {
-        await this.tap({ x: next.sx, y: next.sy }, `level ${level}: the lesson's ${next.text}`);
+        // The message slides in: its button is tapped once it has arrived.
+        const p = await this.resting(x => x.texts.find(t => t.path === next.path), `the lesson's ${next.text}`).catch(() => null);
+        if (p) await this.tap(p, `level ${level}: the lesson's ${next.text}`);
         continue;
       }
-      // A lesson that asks for more than a swap (a booster to pick up): the player may skip it.
+      // A booster lesson's arrow under a slot of the booster bar: the player picks that booster up.
+      const arrow = s.sprites.find(x => x.path === 'Canvas/HintHand/ArrowSprite');
+      const slot = arrow && s.sprites
+        .filter(x => /^Canvas\/Header\/DownView\/BoosterBar\/[A-Za-z]+$/.test(x.path ?? '') && !/\/(Frame|Choose|Digits)\d*$|\/FreePic$/.test(x.path))
+        .find(x => Math.abs(x.sx - arrow.sx) < 60 && x.sy > arrow.sy && x.sy - arrow.sy < 200);
+      if (game.mode === 'Hint' && slot) {
+        const p = await this.resting(x => x.sprites.find(y => y.path === slot.path), `the lesson's ${slot.path.split('/').pop()}`);
+        await this.tap(p, `level ${level}: the lesson's ${slot.path.split('/').pop()}`);
+        continue;
+      }
+      // A lesson the walk cannot follow is a stall for a player too: reported, then skipped.
       const skip = s.texts.find(t => t.path === 'Canvas/GuideManager(Clone)/SkipBtn/Label');
       if (skip && game.mode !== 'Paused') {
         stuckSince ??= Date.now();
-        if (Date.now() - stuckSince > 4000) {
+        if ((Date.now() - stuckSince) * GAME_SPEED > LESSON_STALL_MS) {
+          const message = s.texts.find(t => t.path?.endsWith('/GuideInfoText'))?.text;
+          this.fault('lesson-stalled', `level ${level}: the lesson asked for nothing the walk could do for ${LESSON_STALL_MS} ms (${message ?? 'no message'})`);
           await this.tap({ x: skip.sx, y: skip.sy }, `level ${level}: the lesson's Skip`);
+          this.skipped.push(level);
           stuckSince = null;
         }
       } else {
@@ -149,6 +192,7 @@ class Walk {
   async waitText(match, what, timeout = 30000) {
     const end = Date.now() + timeout;
     while (Date.now() < end) {
+      if (await this.closeAd()) continue;
       const s = await this.state();
       const t = s.texts.find(match);
       if (t) return t;
@@ -161,12 +205,17 @@ class Walk {
   async toLevelStart(level, arrivedAt) {
     const end = Date.now() + 45000;
     while (Date.now() < end) {
+      if (await this.closeAd()) {
+        arrivedAt = Date.now();
+        continue;
+      }
       const s = await this.state();
       const play = s.texts.find(t => /^CanvasH\/Objectives(New|Difficulty)\(Clone\)\/Body\/Play\/Text$/.test(t.path ?? ''));
       if (play) {
         const waited = Date.now() - arrivedAt;
         if (waited > 12000) this.fault('map-wait-after-win', `level ${level}'s window opened ${waited} ms after the map`);
         assert.ok(s.texts.some(t => t.path?.startsWith('CanvasH/Objectives') && t.text?.includes(String(level))), `the level-start window names level ${level}`);
+        await this.beginItemLesson(level, play.path.split('/').slice(0, 3).join('/'));
         return this.resting(x => x.texts.find(t => t.path === play.path), 'the level-start window\'s Play');
       }
       const claim = s.texts.find(t => t.path?.startsWith('CanvasH/DailyRewardsPopup(Clone)/') && t.path.endsWith('GetBtn/Text'));
@@ -181,6 +230,28 @@ class Walk {
       await sleep(150);
     }
     throw new Error(`level ${level}'s start window did not open on the map`);
+  }
+
+  /**
+   * A level-start window that teaches a begin item points its hand at the item's count badge a moment
+   * after it opens: the player takes the item as shown before Play.
+   */
+  async beginItemLesson(level, body) {
+    const end = Date.now() + BEGIN_LESSON_MS / GAME_SPEED;
+    while (Date.now() < end) {
+      const s = await this.state();
+      const hand = s.sprites.find(x => x.path === `${body}/GuideHand`);
+      const badge = hand && s.sprites.filter(x => /\/ChooseItem\d+\/Num\/Bg$/.test(x.path ?? '') && x.path.startsWith(`${body}/`))
+        .find(x => hand.sx - x.sx > 0 && hand.sx - x.sx < 160 && Math.abs(hand.sy - x.sy) < 80);
+      if (badge) {
+        const item = badge.path.split('/').slice(0, -2).join('/');
+        const p = await this.resting(x => x.sprites.find(y => y.path === item), `level ${level}'s begin item`);
+        await this.tap(p, `level ${level}'s begin item ${item.split('/').pop()}`);
+        this.beginItems.push(level);
+        return;
+      }
+      await sleep(150);
+    }
   }
 
   /** From the start screen through levels 1 to LAST_LEVEL, each won. */
@@ -267,7 +338,10 @@ class Walk {
     assert.ok(controls.length >= 10, `the map shows its controls: ${controls.join(', ')}`);
     for (const control of controls) {
       const p = await this.resting(s => s.sprites.find(x => x.path === control), control).catch(() => null);
-      if (!p) continue;
+      if (!p) {
+        this.fault('untested-control', `the map's ${control} did not hold still to be tapped`);
+        continue;
+      }
       const name = control.split('/').slice(1).join('/');
       const s = await this.tap(p, `the map's ${name}`, { faultId: 'dead-map-button' });
       if (!s) continue;
@@ -287,6 +361,18 @@ class Walk {
     }
   }
 
+  /** Opens the settings again from the map's button, for the rest of their buttons; false when they do not open. */
+  async reopenSettings(settings, label) {
+    const p = await this.resting(s => s.sprites.find(x => x.path === 'Canvas/Settings/SystemBtn'), 'the map\'s settings button').catch(() => null);
+    const opened = p && await this.tap(p, 'the map\'s Settings/SystemBtn again', { answered: s => windowsOf(s).includes(settings) });
+    if (!opened) {
+      this.fault('no-answer', `the settings did not open again for ${label.text}`);
+      return false;
+    }
+    await this.resting(s => s.texts.find(t => t.path === label.path), `settings: ${label.text}`);
+    return true;
+  }
+
   /** In the settings window: every labelled button and switch answers, each window it opens closes back to it. */
   async everySettingsButton() {
     const s = await this.state();
@@ -298,14 +384,18 @@ class Walk {
     assert.ok(labels.length >= 6, `the settings window shows its buttons: ${labels.map(t => t.text).join(', ')}`);
     for (const label of labels) {
       const parent = label.path.split('/').slice(0, -1).join('/');
+      // A button that hands over to another window (the rating) closes the settings: the player opens them again.
+      if (!windowsOf(await this.state()).includes(settings) && !(await this.reopenSettings(settings, label))) return;
       const now = await this.state();
-      if (!windowsOf(now).includes(settings)) return;
       // A button's label sits on it; a switch's label sits under it, beside no picture of its own.
       const onPanel = parent.split('/').length <= 3;
       const nearest = now.sprites.filter(x => inside(x) && x.path.split('/').length > 3 && !x.path.startsWith(`${label.path}/`))
         .map(x => ({ x, d: Math.hypot(x.sx - label.sx, x.sy - label.sy) })).filter(({ x }) => x.sy > label.sy).sort((a, b) => a.d - b.d)[0];
       const target = (!onPanel && now.sprites.find(x => x.path === parent)) || (onPanel && nearest && nearest.d < 260 ? nearest.x : null) || now.texts.find(t => t.path === label.path);
-      if (!target) continue;
+      if (!target) {
+        this.fault('untested-control', `settings: nothing to tap for ${label.text}`);
+        continue;
+      }
       const known = /^(Friends|Feedback|Privacy|Terms)$/.test(label.text);
       const answer = await this.tap({ x: target.sx, y: target.sy }, `settings: ${label.text}`, { faultId: known ? 'settings-dead-button' : 'dead-settings-button', within: 3000 });
       await sleep(500);
@@ -359,6 +449,10 @@ describe('a new player from the start screen through level 10, and every window 
         for (const f of walk.faults.filter(f => !allowed.has(f.id))) t.diagnostic(`fault ${f.id}: ${f.detail}`);
         const slowest = [...walk.waits].sort((a, b) => b.took - a.took).slice(0, 3).map(w => `${w.what} ${w.took} ms`);
         t.diagnostic(`${walk.taps} taps; slowest answers: ${slowest.join('; ')}`);
+        t.diagnostic(`the map's and the settings' controls answered: ${walk.waits.filter(w => /^(the map's|settings:)/.test(w.what)).map(w => w.what).join('; ')}`);
+        t.diagnostic(`begin items taken at a lesson's hand on levels: ${walk.beginItems.join(', ') || 'none'}`);
+        if (walk.ads.length) t.diagnostic(`ads watched and closed: ${walk.ads.join(', ')}`);
+        if (walk.skipped.length) t.diagnostic(`lessons skipped on levels ${walk.skipped.join(', ')}`);
         for (const f of walk.faults.filter(f => allowed.has(f.id))) t.diagnostic(`known fault ${f.id}: ${f.detail}`);
         for (const k of knownFaults.filter(k => !walk.faults.some(f => f.id === k.id))) t.diagnostic(`known fault not seen (clear it from the list?): ${k.id}`);
         assert.deepEqual(walk.faults.filter(f => !allowed.has(f.id)), [], 'faults a new player meets');
