@@ -197,8 +197,7 @@ public static class MapExtrasTemplates
     // The replay window: a panel with its title, a scrolled grid of the levels to replay, and its close.
     private static void BuildReplayWindow(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = PanelSize;
-        root.AddComponent<Popup>();
+        WindowFrame.Root(root, PanelSize);
         var panel = root.CreateUiChild("Panel").AddComponent<Image>();
         panel.Sprite = TemplateArt.Sprite(world, PanelKey, PanelSize.X, PanelSize.Y);
         panel.RectTransform.SizeDelta = PanelSize;

@@ -368,8 +368,7 @@ public static class MapHardLevelTemplates
     // The list window: a panel, its title, a scrolled grid of one cell per group and a close button.
     private static void BuildList(World world, GameObject root)
     {
-        root.GetRectTransform().SizeDelta = HardLevelArt.ListPanelSize;
-        var popup = root.AddComponent<Popup>();
+        var popup = WindowFrame.Root(root, HardLevelArt.ListPanelSize);
         var control = root.AddComponent<HardLevelMoreControl>();
         UiPicture.On(world, Child(root, "Panel", Vector2.Zero, HardLevelArt.ListPanelSize), HardLevelArt.ListPanel, Vector2.Zero, HardLevelArt.ListPanelSize);
         var title = Child(root, "Title", new Vector2(0, 645), new Vector2(760, 110)).AddComponent<LocalizationText>();
