@@ -5,7 +5,7 @@
 # passes, an excuse without a reason or that nothing needs and a file outside every layer are refused,
 # and a commented-out using or a text that looks like a folder is not an import. Inside a layer whose
 # rooms are ordered, a room importing one after it is refused the same way, and a room left out of the
-# order is refused.
+# order is refused, and so is an excuse that lets rooms import each other round in a cycle.
 # Usage: check-layers.test.sh [LayerCheck.dll]
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -41,7 +41,7 @@ RULES
 expect() {
   local name=$1 code=$2 out rc=0 text missing=""
   shift 2
-  out="$(dotnet "$check" --assembly "$work/out/Match3.Game.dll" --source "$work/src" --rules "$work/layers.txt" 2>&1)" || rc=$?
+  out="$(dotnet "$check" --assembly "$work/${build:-out}/Match3.Game.dll" --source "$work/src" --rules "$work/layers.txt" 2>&1)" || rc=$?
   for text in "$@"; do grep -qF -- "$text" <<<"$out" || missing="$missing [$text]"; done
   if [ "$rc" -ne "$code" ] || [ -n "$missing" ]; then
     echo "FAIL: $name (exit $rc, expected $code; missing:$missing; output: $out)"
@@ -84,12 +84,27 @@ expect "an excused import against the order of the rooms passes, and a room may 
 
 rules; excuse_all
 echo "rooms features Features/Shop Features/Board" >> "$work/layers.txt"
-expect "the same import the other way round is refused in the room before" 1 \
-  "Features/Shop/Till.cs:5: the room Features/Shop imports Match3.Game.Features.Board.Board of the room Features/Board after it"
+expect "with the rooms the other way round the same import needs no excuse" 0
 
 rules; excuse_all
 echo "rooms features Features/Board" >> "$work/layers.txt"
 echo "excuse Features/Board/Prize.cs Match3.Game.Features.Shop the prize reads the till" >> "$work/layers.txt"
 expect "a room left out of its layer's order is refused" 1 "Features/Shop: a room missing from the features layer's order of rooms"
+
+# The till now reads the board back: with the prize excused, the two rooms import each other round.
+cat > "$work/src/Features/Shop/Till.cs" <<'CODE'
+namespace Match3.Game.Features.Shop;
+
+public static class Till
+{
+    public static int Price => Board.Board.Current.Size * 2;
+}
+CODE
+dotnet build "$work/src/LayerFixture.csproj" -c Release --nologo -v quiet -o "$work/cycle" >"$work/build.log" 2>&1 ||
+  { cat "$work/build.log"; echo "check-layers.test: the fixture with a cycle does not build" >&2; exit 1; }
+rules; excuse_all
+echo "rooms features Features/Board Features/Shop" >> "$work/layers.txt"
+echo "excuse Features/Board/Prize.cs Match3.Game.Features.Shop the prize reads the till" >> "$work/layers.txt"
+build=cycle expect "an excuse that closes a cycle of rooms is refused" 1 "rooms importing each other in a cycle: Features/Board Features/Shop"
 
 [ "$failures" -eq 0 ] || { echo "$failures layer check test(s) failed" >&2; exit 1; }

@@ -48,6 +48,9 @@ if (Arg("--edge") is { } edgeFrom && Array.IndexOf(args, "--edge") + 2 < args.Le
         Console.WriteLine($"{file}: {string.Join(", ", names.Select(n => $"{n.Key} {n.Value}"))}");
 }
 var problems = LayerVerdict.Judge(rules, files, references);
+// An excuse lets one import point the wrong way, but never so far that rooms import each other round.
+problems.AddRange(new RoomGraph(files, references.Where(r => LayerRules.RoomOf(r.File) != "obj")).Cycles()
+    .Select(cycle => $"rooms importing each other in a cycle: {string.Join(" ", cycle)}"));
 problems.ForEach(Console.WriteLine);
 return problems.Count == 0 ? 0 : 1;
 
