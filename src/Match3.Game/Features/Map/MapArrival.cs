@@ -21,14 +21,16 @@ internal sealed class MapArrival : ICopiedOnClone
 {
     private readonly MapScene _map;
 
+    private Routine? _activityIcons;
+
+    private Routine? _treasurePreview;
+
     public MapArrival(MapScene map) => _map = map;
 
     // A copied page has no icon refresh or treasure glide of its own running: the original's routines are not the copy's.
     public object CopyFor(CloneMap map) => new MapArrival(map.Map(_map));
 
     private World World => _map.World;
-
-    private Routine? _activityIcons;
 
     // The arrival steps that run after the set-up, in their order.
     public void StartArrivalRoutines()
@@ -270,8 +272,6 @@ internal sealed class MapArrival : ICopiedOnClone
         if (_treasurePreview is { IsRunning: true }) return;
         _treasurePreview = _map.StartRoutine(TreasurePreview());
     }
-
-    private Routine? _treasurePreview;
 
     public IEnumerator TreasurePreview()
     {

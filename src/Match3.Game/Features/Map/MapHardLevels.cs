@@ -30,6 +30,7 @@ internal sealed class MapHardLevels : ICopiedOnClone
 
     public void RefreshHardLevel(HardLevel group)
     {
+        ArgumentNullException.ThrowIfNull(group);
         var button = _map.HardLevelBtn;
         if (button.IsAlive() && GameData.instance is { } data && PageHardLevel(data) is { } shown && shown.id == group.id)
         {
@@ -66,6 +67,7 @@ internal sealed class MapHardLevels : ICopiedOnClone
 
     public HardLevel? PageHardLevel(GameData data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         var list = data.LevelMapMaxList;
         var page = data.ChooseMap;
         var top = page >= 0 && page < list.Length ? list[page] : list[0];
@@ -109,6 +111,7 @@ internal sealed class MapHardLevels : ICopiedOnClone
 
     public void OpenHardLevelWin(HardLevel group, bool isFirst)
     {
+        ArgumentNullException.ThrowIfNull(group);
         var window = _map.HardLevelWin;
         if (!window.IsAlive()) return;
         _map.StarBtnObj?.SetActive(false);

@@ -18,6 +18,9 @@ internal sealed class MapTravel : ICopiedOnClone
 {
     private readonly MapScene _map;
 
+    // Whether this page runs the tour: only then does leaving it free the find-my-level button.
+    private bool _touring;
+
     public MapTravel(MapScene map) => _map = map;
 
     // A copied page is on no tour of its own: the original's tour ends with the original.
@@ -103,8 +106,6 @@ internal sealed class MapTravel : ICopiedOnClone
         var window = PopupOpening.Open(World, Configure.ObjectivesNew(), MapScene.CanvasName);
         if (window is null) World.Log.Warning("MapScene: the level-start window could not open from the header.");
     }
-
-    private bool _touring;
 
     public void ShowMapMovingAni()
     {
