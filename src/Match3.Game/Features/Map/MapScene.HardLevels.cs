@@ -1,31 +1,21 @@
-using Match3.Engine.Core;
 using Match3.Game.Data;
 
 namespace Match3.Game.Features.Map;
 
-// The hard-level list window and the redraw after a box was taken.
+// The hard-level groups: the list window, the page's group and the redraw after a box was taken.
 public partial class MapScene
 {
     /// <summary>The list button: the list window of every group, on "Canvas".</summary>
-    public void HardLevelMoreButtonClick()
-    {
-        Kit.Audio.SoundManager.current?.MenuOpenClickAudio();
-        Open(HardLevelMorePopup, CanvasName);
-        // The dot invites a first look at the list; once looked at, it stays off for the run.
-        if (GameData.instance is { } data) data.HardLevelTips = false;
-        HardLevelRedDot?.SetActive(false);
-    }
+    public void HardLevelMoreButtonClick() => _hardLevels.HardLevelMoreButtonClick();
 
     /// <summary>The player data took a box: the page's group button and an open group window show it.</summary>
-    public void RefreshHardLevel(HardLevel group)
-    {
-        ArgumentNullException.ThrowIfNull(group);
-        if (HardLevelBtn.IsAlive() && GameData.instance is { } data && PageHardLevel(data) is { } shown && shown.id == group.id)
-        {
-            HardLevelBtn!.SendMessage("Init", group);
-        }
+    public void RefreshHardLevel(HardLevel group) => _hardLevels.RefreshHardLevel(group);
 
-        if (HardLevelWin.IsAlive() && HardLevelWin!.ActiveInHierarchy) HardLevelWin.SendMessage("Init", (group, false));
-        if (GameData.instance is { } player && HardLevelText.IsAlive()) HardLevelText!.Value = player.GetHardLevelPro();
-    }
+    /// <summary>The page's hard-level group: the last group, in table order, whose open level lies on this page.</summary>
+    public HardLevel? PageHardLevel(GameData data) => _hardLevels.PageHardLevel(data);
+
+    /// <summary>Opens the page's hard-level window on <paramref name="group"/>, when the page has one.</summary>
+    public void OpenHardLevelWin(HardLevel group, bool isFirst) => _hardLevels.OpenHardLevelWin(group, isFirst);
+
+    private void SetHardLevelEntry(GameData data) => _hardLevels.SetHardLevelEntry(data);
 }

@@ -5,7 +5,6 @@ using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
-using Match3.Game.Data.Tables;
 using Match3.Game.Features.Board;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Levels;
@@ -13,7 +12,7 @@ using Match3.Game.Levels;
 namespace Match3.Game.Features.Map;
 
 // The page's set-up before its first frame: the view, the counters, the level in view, the arrows,
-// the banner and the hard-level group.
+// the banner and the hard-level group (in MapHardLevels).
 public partial class MapScene
 {
     /// <summary>The scene name the player data holds while a map page is in view.</summary>
@@ -73,7 +72,7 @@ public partial class MapScene
     }
 
     // The page's own bounds: base (the level before its first) and top (its last level).
-    private static (int Page, int Base, int Top) Bounds(GameData data)
+    internal static (int Page, int Base, int Top) Bounds(GameData data)
     {
         var list = data.LevelMapMaxList;
         var page = data.ChooseMap;
@@ -236,81 +235,6 @@ public partial class MapScene
     private static void PlayIfState(Engine.Animation.Animator? animator, string state)
     {
         if (animator.IsAlive() && animator!.HasState(state)) animator.Play(state);
-    }
-
-    private void SetHardLevelEntry(GameData data)
-    {
-        var progress = data.GetHardLevelPro();
-        if (HardLevelText.IsAlive()) HardLevelText!.Value = progress;
-        if (progress == "0/0")
-        {
-            HardLevelListBtn?.SetActive(false);
-        }
-        else
-        {
-            HardLevelListBtn?.SetActive(true);
-            var parts = progress.Split('/');
-            HardLevelRedDot?.SetActive(!data.HardLevelPassed && data.HardLevelTips && parts.Length == 2 && parts[0] != parts[1]);
-        }
-
-        if (HardLevelBtn.IsAlive()) ShowHardLevelGroup(data);
-        data.IsGoToHardLevel = 0;
-        data.HardLevelId = 0;
-        data.HardLevelName = "";
-        data.CurHardLevelInfo = null;
-    }
-
-    /// <summary>The page's hard-level group: the last group, in table order, whose open level lies on this page.</summary>
-    public HardLevel? PageHardLevel(GameData data)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        var list = data.LevelMapMaxList;
-        var page = data.ChooseMap;
-        var top = page >= 0 && page < list.Length ? list[page] : list[0];
-        HardLevel? found = null;
-        foreach (var id in JsonLoader.instance.HardLevelList)
-        {
-            if (data.HardLevelRecord(id) is { } group && group.openlevel > top - 20 && group.openlevel <= top) found = group;
-        }
-
-        return found;
-    }
-
-    private void ShowHardLevelGroup(GameData data)
-    {
-        var group = PageHardLevel(data);
-        if (group is null)
-        {
-            HardLevelBtn!.SetActive(false);
-            HardLevelKey?.SetActive(false);
-            return;
-        }
-
-        HardLevelBtn!.SendMessage("Init", group);
-        var opened = data.GetOpendedLevel();
-        var (_, pageBase, _) = Bounds(data);
-        if (HardLevelKey.IsAlive() && group.openlevel >= opened && ButtonAt(group.openlevel - pageBase) is { } button)
-        {
-            HardLevelKey!.Transform.SetParent(button.Transform, true);
-            HardLevelKey.Transform.LocalPosition = Vector3.Zero;
-            HardLevelKey.SetActive(data.IsOpenHardLevel || opened < group.openlevel);
-        }
-
-        if (data.IsGoToHardLevel <= 0 || !scrollContent.IsAlive()) return;
-        var at = scrollContent!.LocalPosition;
-        scrollContent.LocalPosition = new Vector3(at.X, canvasHeight / 2 - HardLevelBtn.Transform.LocalPosition.Y, 0);
-        if (data.IsGoToHardLevel == 2) OpenHardLevelWin(group, false);
-        else if (data.IsGoToHardLevel == 3) OpenHardLevelWin(group, true);
-    }
-
-    /// <summary>Opens the page's hard-level window on <paramref name="group"/>, when the page has one.</summary>
-    public void OpenHardLevelWin(HardLevel group, bool isFirst)
-    {
-        ArgumentNullException.ThrowIfNull(group);
-        if (!HardLevelWin.IsAlive()) return;
-        StarBtnObj?.SetActive(false);
-        HardLevelWin!.SetActive(true);
-        HardLevelWin.SendMessage("Init", (group, isFirst));
     }
 
     /// <summary>The level-start window that opens by itself after a replay chosen in the play scene.</summary>

@@ -1,7 +1,3 @@
-using Match3.Engine.Animation;
-using Match3.Engine.Core;
-using Match3.Game.Data;
-
 namespace Match3.Game.Features.Map;
 
 // The star counter counting in the stars of the level just won, one by one as they arrive.
@@ -9,16 +5,12 @@ public partial class MapScene
 {
     public const string StarAddClip = "StarAniAdd";
 
-    /// <summary>One flying star has reached the counter: it pulses and shows one star more.</summary>
-    public void AddStarNum()
-    {
-        if (StarAdd.IsAlive() && StarAdd!.GetComponent<LegacyAnimation>() is { } pulse)
-        {
-            pulse.Stop();
-            pulse.Play(StarAddClip);
-        }
+    /// <summary>The star bar's pulse while a milestone waits to be claimed.</summary>
+    public const string StarCanGetClip = "StarAniCanGet";
 
-        if (GameData.instance is { } data) data.PassLevelAddStarNum = Math.Max(0, data.PassLevelAddStarNum - 1);
-        updateStarAward();
-    }
+    /// <summary>One flying star has reached the counter: it pulses and shows one star more.</summary>
+    public void AddStarNum() => _stars.AddStarNum();
+
+    /// <summary>The star counter: the stars that have landed against the next milestone, and its badge.</summary>
+    public void updateStarAward() => _stars.UpdateStarAward();
 }
