@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
+using Match3.Game.Bootstrap;
 using Match3.Game.Features.DevTools;
 
 namespace Match3.Bench;
@@ -135,7 +136,7 @@ internal static class LevelBotRun
 
     private static BenchOutcome Play(int level, long seed)
     {
-        var (outcome, problem) = LevelBot.Play(level, seed);
+        var (outcome, problem) = LevelBot.Play(GameBootstrap.Register, level, seed);
         if (outcome is null) throw new InvalidOperationException($"level {level}: {problem}");
         var end = outcome.End switch
         {

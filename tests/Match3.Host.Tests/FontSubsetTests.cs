@@ -80,7 +80,7 @@ public sealed class FontSubsetTests
     {
         var game = Path.Combine(ArtTests.RepoRoot(), "src", "Match3.Game");
         var files = Directory.GetFiles(Path.Combine(game, "Resources", "LanguageConf"), "*.txt")
-            .Append(Path.Combine(game, "Kit", "Texts", "LanguageTemplates.cs"));
+            .Append(Path.Combine(game, "Kit", "Settings", "LanguageTemplates.cs"));
         var characters = new HashSet<int>();
         foreach (var file in files)
         {

@@ -125,8 +125,9 @@ public sealed class HostLogServerTests : IAsyncDisposable
     [Fact]
     public async Task A_record_the_server_answers_after_the_game_s_time_limit_is_held_and_resent_once_the_server_answers_in_time()
     {
-        var host = await Start();
-        var limit = TimeSpan.FromSeconds(LogServerPost.TimeoutSeconds);
+        // A short limit from the settings, so the test waits seconds rather than the default's twenty.
+        var host = await Start(settings: """{"logServerTimeoutSeconds": 2}""");
+        var limit = TimeSpan.FromSeconds(2);
         host.Logs!.Answer(limit + TimeSpan.FromSeconds(5), failing: false);
         await Post(host, 6);
         // The game gives up at its time limit, not at the server's answer.

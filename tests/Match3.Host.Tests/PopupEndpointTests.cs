@@ -5,6 +5,7 @@ using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
+using Match3.Game.Kit.Settings;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
 using Match3.Host.Play;

@@ -4,6 +4,7 @@ using System.Net.WebSockets;
 using Match3.Engine.Audio;
 using Match3.Game.Data;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Settings;
 using Match3.Host.Play;
 
 namespace Match3.Host.Tests;

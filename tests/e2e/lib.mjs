@@ -188,16 +188,16 @@ export function pixelAt(page, x, y) {
 /**
  * Drags with the mouse between two reference screen points, as a player swipes. The board takes a swipe
  * only above a speed, and on a busy page each pointer step can take a tenth of a second: so by default
- * few, long steps.
+ * few, long steps, `pauseMs` apart.
  */
-export async function drag(page, from, to, steps = 3) {
+export async function drag(page, from, to, steps = 3, pauseMs = 16) {
   const [fx, fy] = await page.evaluate(p => window.match3.toClient(p.x, p.y), from);
   const [tx, ty] = await page.evaluate(p => window.match3.toClient(p.x, p.y), to);
   await page.mouse.move(fx, fy);
   await page.mouse.down();
   for (let i = 1; i <= steps; i++) {
     await page.mouse.move(fx + (tx - fx) * i / steps, fy + (ty - fy) * i / steps);
-    await page.waitForTimeout(16);
+    if (pauseMs > 0) await page.waitForTimeout(pauseMs);
   }
   await page.mouse.up();
 }
@@ -270,11 +270,14 @@ export async function swipeTaken(host, page, from, to, movesLeft) {
   throw new Error('the swipe was not taken');
 }
 
-/** Drags the game's own hint and waits until the move is counted; false when no swipe was taken. */
-export async function playHint(host, page, movesLeft) {
+/**
+ * Drags the game's own hint and waits until the move is counted; false when no swipe was taken.
+ * `dragWith` ({ steps, pauseMs }) shapes the drag as `drag` does.
+ */
+export async function playHint(host, page, movesLeft, dragWith = {}) {
   const move = await getJson(`${host.url}/test/move`);
   if (!move.found) return false;
-  await drag(page, move.from, move.to);
+  await drag(page, move.from, move.to, dragWith.steps, dragWith.pauseMs);
   const end = Date.now() + 3000;
   while (Date.now() < end) {
     if ((await getJson(`${host.url}/test/game`)).movesLeft !== movesLeft) return true;
@@ -307,12 +310,20 @@ export async function settle(host, page = null) {
   return game;
 }
 
+/**
+ * The out-of-moves offer's button label: "Buy" sits with the video among the offer's options
+ * ("…/Board9/Options/Buy/Text"), "GiveUp" on the panel itself ("…/Board9/GiveUp/Text").
+ */
+export const offerButtonPath = button =>
+  `Canvas/LoadingBoard(Clone)/Board9/${button === 'GiveUp' ? '' : 'Options/'}${button}/Text`;
+
 /** Taps a drawn text of the out-of-moves offer ("Buy" or "GiveUp") until play leaves the pause. */
 export async function answerOffer(host, page, button) {
   const end = Date.now() + 15000;
+  const wanted = offerButtonPath(button);
   let game;
   while (Date.now() < end) {
-    const label = (await getJson(`${host.url}/test/state`)).texts.find(t => t.path?.endsWith(`LoadingBoard(Clone)/Board9/${button}/Text`));
+    const label = (await getJson(`${host.url}/test/state`)).texts.find(t => t.path === wanted);
     if (label) {
       await tap(page, { x: label.sx, y: label.sy });
       await sleep(500);

@@ -31,11 +31,16 @@ const READ_SLACK_MS = 400;
 const WALK = process.env.MATCH3_E2E_WALK === '1';
 const GAME_SPEED = Number(process.env.MATCH3_E2E_WALK_SPEED || '1');
 const LAST_LEVEL = 10;
+// The board takes a swipe only above a speed counted in the game's time: on a host playing K times
+// faster, the usual paced drag would reach the game K times slower than a player's swipe. There the
+// drag goes out in two steps at once (the host still hands the game its down, move and up a frame apart).
+const DRAG = GAME_SPEED > 1 ? { steps: 2, pauseMs: 0 } : {};
 
+// MATCH3_E2E_WALK_SCREEN=phone (or desktop) walks one screen only, to iterate on one.
 const screens = [
   { name: 'phone', width: 540, height: 960 },
   { name: 'desktop', width: 1280, height: 720 },
-];
+].filter(s => !process.env.MATCH3_E2E_WALK_SCREEN || s.name === process.env.MATCH3_E2E_WALK_SCREEN);
 
 // The windows open over a scene: what the canvases draw of a window copy or the dimming.
 const windowsOf = s => [...new Set([...s.texts, ...s.sprites]
@@ -109,7 +114,7 @@ class Walk {
       if (game.level !== level && game.level !== 0) throw new Error(`level ${game.level} is in play, not ${level}`);
       if (game.playable) {
         stuckSince = null;
-        await playHint(this.host, this.page, game.movesLeft);
+        await playHint(this.host, this.page, game.movesLeft, DRAG);
         continue;
       }
       const s = await this.state();

@@ -10,7 +10,7 @@ set -euo pipefail
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
 source_font="${NOTO_CJK:-/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc}"
 out="$repo/src/Match3.Host/wwwroot/fonts"
-texts=("$repo"/src/Match3.Game/Resources/LanguageConf/*.txt "$repo/src/Match3.Game/Kit/Texts/LanguageTemplates.cs")
+texts=("$repo"/src/Match3.Game/Resources/LanguageConf/*.txt "$repo/src/Match3.Game/Kit/Settings/LanguageTemplates.cs")
 mkdir -p "$out"
 chars="$(mktemp)"
 trap 'rm -f "$chars"' EXIT

@@ -36,12 +36,15 @@ public static class GameBootstrap
         world.Services.Set<ITranslations>(new WorldTranslations(world));
         world.Services.Set<IMessageWindow>(new ErrorWindowMessages(world));
         world.Services.Set<ILevelLeave>(new Features.LevelEnd.LevelLeave());
+        world.Services.Set<IBombOffer>(new BombOfferWindow(world));
+        world.Services.Set<ILevelToPlay>(new Features.LevelStart.LevelToPlay());
         world.Services.Set<Data.Cloud.ICloudSession>(new CloudSessionKeeper(world));
         world.Resources.AddEmbeddedTexts(typeof(LevelFactory).Assembly);
         foreach (var layer in SortingLayerNames) world.Render.SortingLayers.AddLayer(layer);
         world.Render.OverScreenLayer = FlightLayer.Name;
         RegisterManagers(world);
         PieceTemplates.Register(world);
+        HeaderFlightTemplates.Register(world);
         BoardTemplates.Register(world);
         BoardEffectTemplates.Register(world);
         PieceEffectTemplates.Register(world);
@@ -49,9 +52,10 @@ public static class GameBootstrap
         CompanionTemplates.Register(world);
         LaserTemplates.Register(world);
         PopupTemplates.Register(world);
-        LanguageTemplates.Register(world);
+        Kit.Settings.LanguageTemplates.Register(world);
         Kit.Settings.SettingsTemplates.Register(world);
         HeaderTemplates.Register(world);
+        PauseTemplates.Register(world);
         LevelEndTemplates.Register(world);
         Features.BeginItems.BeginItemTemplates.Register(world);
         Features.LevelStart.LevelStartTemplates.Register(world);

@@ -1,5 +1,4 @@
-using Match3.Game.Data;
-using Match3.Game.Levels;
+using Match3.Game.Common.Services;
 
 namespace Match3.Game.Common;
 
@@ -51,19 +50,27 @@ public partial class Configure
 
     /// <summary>
     /// The level-start window for the level to play: the difficult form when that level's
-    /// difficulty grade is above 0. The level is built afresh on every call; a number the
-    /// catalogue does not define is logged and gets the plain form.
+    /// difficulty grade is above 0. A number the catalogue does not define, or a world that
+    /// cannot tell the level to play, is logged and gets the plain form.
     /// </summary>
     public static string ObjectivesNew()
     {
-        var number = GameData.instance?.GetRealLevelNumber() ?? LevelFactory.CurrentLevel;
-        if (!LevelFactory.TryGetLevel(number, out var level))
+        var world = Engine.Core.World.CurrentOrNull;
+        var toPlay = world?.Services.Get<ILevelToPlay>();
+        if (toPlay is null)
         {
-            Engine.Core.World.CurrentOrNull?.Log.Warning($"Configure: level {number} is not in the catalogue; the level-start window takes its plain form.");
+            world?.Log.Warning("Configure: nothing tells the level to play; the level-start window takes its plain form.");
             return ObjectivesNewPath;
         }
 
-        return level.DifficultyLevelGrade > 0 ? ObjectivesDifficultyPath : ObjectivesNewPath;
+        var number = toPlay.Number;
+        if (!toPlay.TryGetDifficultyGrade(number, out var grade))
+        {
+            world?.Log.Warning($"Configure: level {number} is not in the catalogue; the level-start window takes its plain form.");
+            return ObjectivesNewPath;
+        }
+
+        return grade > 0 ? ObjectivesDifficultyPath : ObjectivesNewPath;
     }
 
     // ---- Board objects.

@@ -1,5 +1,4 @@
 using Match3.Engine.Core;
-using Match3.Game.Levels;
 
 namespace Match3.Game.Common;
 

@@ -1,9 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
-using Match3.Game.Features.Board;
 
 namespace Match3.Game.Levels;
 
-/// <summary>The level definitions by number. Read-only once built; every level built from it is fresh.</summary>
+/// <summary>The level definitions by number. Read-only once built; every level set up from it is fresh.</summary>
 public sealed class LevelCatalogue
 {
     private readonly Dictionary<int, LevelDefinition> _definitions = new();
@@ -42,7 +41,7 @@ public sealed class LevelCatalogue
     public LevelDefinition GetDefinition(int levelNumber) =>
         _definitions.TryGetValue(levelNumber, out var d) ? d : throw new UnknownLevelException(levelNumber);
 
-    /// <summary>A new level of that number.</summary>
+    /// <summary>What a new level of that number starts with.</summary>
     /// <exception cref="UnknownLevelException">No level of that number.</exception>
-    public Level GetLevel(int levelNumber) => LevelFactory.Build(GetDefinition(levelNumber));
+    public LevelSetup GetSetup(int levelNumber) => LevelFactory.Setup(GetDefinition(levelNumber));
 }

@@ -1,13 +1,14 @@
 using System.Diagnostics.CodeAnalysis;
 using Match3.Engine.Core;
 using Match3.Game.Common;
-using Match3.Game.Features.Board;
 
 namespace Match3.Game.Levels;
 
 /// <summary>
-/// Builds a fresh <see cref="Level"/> by number from the shipped definitions, and holds the number
-/// of the level chosen to play. Nothing of one result is shared with another.
+/// Hands out what a level starts with, by number, from the shipped definitions: a fresh
+/// <see cref="LevelSetup"/> each time, nothing of one shared with another. The board builds its
+/// level from it (its builder adds <c>GetLevel</c>, <c>TryGetLevel</c> and <c>Build</c> here). It also
+/// shows the number of the level chosen to play.
 /// </summary>
 public static class LevelFactory
 {
@@ -20,43 +21,43 @@ public static class LevelFactory
     /// <summary>The number of the map level chosen to play.</summary>
     public static int CurrentLevel
     {
-        get => State.CurrentLevel;
-        set => State.CurrentLevel = value;
+        get => LevelChoice.CurrentLevel;
+        set => LevelChoice.CurrentLevel = value;
     }
 
     /// <summary>The highest level number that merged cloud progress may name.</summary>
     public static int TotalLevels
     {
-        get => State.TotalLevels;
-        set => State.TotalLevels = value;
+        get => LevelChoice.TotalLevels;
+        set => LevelChoice.TotalLevels = value;
     }
 
     /// <summary>Coins of a rewarded video; nothing reads it.</summary>
     public static int RewardVideoCoinAmount
     {
-        get => State.RewardVideoCoinAmount;
-        set => State.RewardVideoCoinAmount = value;
+        get => LevelChoice.RewardVideoCoinAmount;
+        set => LevelChoice.RewardVideoCoinAmount = value;
     }
 
     /// <summary>The last level won while it was the newest opened level, or -1; set by the result window.</summary>
     public static int UnlockELevelffect
     {
-        get => State.UnlockELevelffect;
-        set => State.UnlockELevelffect = value;
+        get => LevelChoice.UnlockELevelffect;
+        set => LevelChoice.UnlockELevelffect = value;
     }
 
     /// <summary>Sent as "Version" with the level events of the social layer.</summary>
     public static int version
     {
-        get => State.version;
-        set => State.version = value;
+        get => LevelChoice.version;
+        set => LevelChoice.version = value;
     }
 
     /// <summary>Map names by map index (index 0 unused); the map itself reads the player data's copy.</summary>
     public static string[] LevelMapNameList
     {
-        get => State.LevelMapNameList;
-        set => State.LevelMapNameList = value;
+        get => LevelChoice.LevelMapNameList;
+        set => LevelChoice.LevelMapNameList = value;
     }
 
     /// <summary>The packaged definitions, read once: the text never changes and the catalogue is read-only.</summary>
@@ -74,7 +75,7 @@ public static class LevelFactory
         {
             var world = World.CurrentOrNull;
             if (world is null) return Shipped.Value;
-            var state = world.Services.GetOrAdd<Selection>();
+            var state = world.Services.GetOrAdd<CatalogueChoice>();
             return state.Catalogue ??= FromResources(world);
         }
         set => State.Catalogue = value ?? throw new ArgumentNullException(nameof(value));
@@ -90,43 +91,37 @@ public static class LevelFactory
 
     private static readonly string ShippedSource = Resources.EmbeddedSource(typeof(LevelFactory).Assembly, ResourceName);
 
-    /// <summary>The selection values and catalogue choice of one running game.</summary>
-    private sealed class Selection
+    /// <summary>The catalogue choice of one running game.</summary>
+    private sealed class CatalogueChoice
     {
-        public int CurrentLevel = 1;
-        public int TotalLevels = 530;
-        public int RewardVideoCoinAmount = 5;
-        public int UnlockELevelffect = -1;
-        public int version = 1098;
-        public string[] LevelMapNameList = ["", .. Enumerable.Range(1, 12).Select(i => i == 1 ? "LevelMap" : $"LevelMap {i}")];
         public LevelCatalogue? Catalogue;
     }
 
-    private static Selection State => PerWorld.State<Selection>();
+    private static CatalogueChoice State => PerWorld.State<CatalogueChoice>();
 
-    /// <summary>A new level of that number.</summary>
-    /// <exception cref="UnknownLevelException">No level of that number; see <see cref="TryGetLevel"/>.</exception>
-    public static Level GetLevel(int levelNumber) => Build(Catalogue.GetDefinition(levelNumber));
+    /// <summary>What a new level of that number starts with.</summary>
+    /// <exception cref="UnknownLevelException">No level of that number; see <see cref="TryGetSetup"/>.</exception>
+    public static LevelSetup GetSetup(int levelNumber) => Setup(Catalogue.GetDefinition(levelNumber));
 
-    /// <summary>A new level of that number, or false when no such level is defined.</summary>
-    public static bool TryGetLevel(int levelNumber, [NotNullWhen(true)] out Level? level)
+    /// <summary>What a new level of that number starts with, or false when no such level is defined.</summary>
+    public static bool TryGetSetup(int levelNumber, [NotNullWhen(true)] out LevelSetup? setup)
     {
-        level = Catalogue.TryGetDefinition(levelNumber, out var d) ? Build(d) : null;
-        return level is not null;
+        setup = Catalogue.TryGetDefinition(levelNumber, out var d) ? Setup(d) : null;
+        return setup is not null;
     }
 
     public static bool IsDefined(int levelNumber) => Catalogue.Contains(levelNumber);
 
     /// <summary>
-    /// A new level from a definition: new lists and a new grid flipped so that row 0 is the bottom,
-    /// the spread count taken from the grid, and the values every level shares.
+    /// What a new level starts with from a definition: new lists and a new grid flipped so that row
+    /// 0 is the bottom, the spread count taken from the grid, and the values every level shares.
     /// </summary>
-    public static Level Build(LevelDefinition definition)
+    public static LevelSetup Setup(LevelDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);
         var map = BuildMap(definition);
         var side = definition.Side;
-        return new Level(new LevelSetup
+        return new LevelSetup
         {
             LevelNumber = definition.Number,
             Columns = side,
@@ -170,7 +165,7 @@ public static class LevelFactory
             GiftboxDropLevel = definition.GiftboxDropLevel,
             ButterflyDropInterval = definition.ButterflyDropInterval,
             TimeBonusMax = definition.TimeBonusMax,
-        });
+        };
     }
 
     /// <summary>A new [column, row] grid with row 0 at the bottom from the stored rows (top row first).</summary>

@@ -1,14 +1,13 @@
 using System.Globalization;
 using System.Text;
-using Match3.Game.Features.Board;
 
 namespace Match3.Game.Levels;
 
-/// <summary>A plain-text listing of a built level, for developer tools.</summary>
+/// <summary>A plain-text listing of what a level starts with, for developer tools.</summary>
 public static class LevelListing
 {
     /// <summary>The Map (top row first), every value in constructor order, the goals and the lists.</summary>
-    public static string Describe(Level level)
+    public static string Describe(LevelSetup level)
     {
         ArgumentNullException.ThrowIfNull(level);
         var text = new StringBuilder();
@@ -91,7 +90,7 @@ public static class LevelListing
         return text.ToString();
     }
 
-    private static void AppendMap(StringBuilder text, Level level)
+    private static void AppendMap(StringBuilder text, LevelSetup level)
     {
         var width = 1;
         foreach (var code in level.Map) width = Math.Max(width, code.ToString(CultureInfo.InvariantCulture).Length);

@@ -1,8 +1,6 @@
 using System.Collections.Frozen;
 using System.Globalization;
 using Match3.Game.Common;
-using Match3.Game.Features.Board;
-using Match3.Game.Features.Hud;
 
 namespace Match3.Game.Levels;
 
@@ -42,17 +40,17 @@ public static class LevelValueRanges
     public static Range GoalCount { get; } = new(1, Many);
 
     /// <summary>
-    /// The goals something on the board counts: those of the goal icon table, and the orb, dirt and purple
+    /// The goals something on the board counts: those with an icon in the header's goal table, and the orb, dirt and purple
     /// ghost, which count by their own names but show the first icon. The skulls of fire, inferno and blaze
     /// all count as "Skull", so a goal of their own names would never be met.
     /// </summary>
-    public static FrozenSet<string> GoalNames { get; } = GoalSpriteTable.Names.Concat(["orb", "dirt", "PurpleGhost"]).ToFrozenSet(StringComparer.Ordinal);
+    public static FrozenSet<string> GoalNames { get; } = GoalIcons.Names.Concat(["orb", "dirt", "PurpleGhost"]).ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>
-    /// What an AllDrop entry may name: an item of the board's table, a penguin of the shipped lists (a world
+    /// What an AllDrop entry may name: an item the board places, a penguin of the shipped lists (a world
     /// may configure others, which the loader does not see), or a time bonus on the piece there.
     /// </summary>
-    public static FrozenSet<string> DropNames { get; } = NamedItems.Table.Keys
+    public static FrozenSet<string> DropNames { get; } = BoardItemNames.All
         .Concat(Configure.DefaultPenguinStandList).Concat(Configure.DefaultPenguinLieList).Append("TimeBonus").Append("TimeBonus3")
         .ToFrozenSet(StringComparer.Ordinal);
 

@@ -3,7 +3,7 @@ using Match3.Game.Levels;
 
 namespace Match3.Host.Commands;
 
-/// <summary>Prints a shipped level as the game builds it: its Map, values, goals and lists.</summary>
+/// <summary>Prints what a shipped level starts with, as the board builds it: its Map, values, goals and lists.</summary>
 public sealed class LevelCommand : IHostCommand
 {
     public string Name => "level";
@@ -27,13 +27,13 @@ public sealed class LevelCommand : IHostCommand
         try
         {
             var catalogue = LevelFactory.Catalogue;
-            var level = catalogue.GetLevel(number);
+            var setup = catalogue.GetSetup(number);
             if (catalogue.GetDefinition(number).IsPartial)
             {
                 output.WriteLine($"Note: level {number} is known only in part; the values it does not state are defaults.");
             }
 
-            output.Write(LevelListing.Describe(level));
+            output.Write(LevelListing.Describe(setup));
             return ExitCodes.Ok;
         }
         catch (UnknownLevelException ex)

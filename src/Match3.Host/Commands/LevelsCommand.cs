@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Match3.Engine.Platform;
+using Match3.Game.Bootstrap;
 using Match3.Game.Features.DevTools;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Levels;
@@ -104,7 +105,7 @@ public sealed class LevelsCommand : IHostCommand
 
         var failing = 0;
         // A game per level, on a thread per core; the lines still come in level order.
-        LevelCheckRun.Run(numbers, (number, problem) =>
+        LevelCheckRun.Run(GameBootstrap.Register, numbers, (number, problem) =>
         {
             if (problem is null) return;
             failing++;
@@ -146,7 +147,7 @@ public sealed class LevelsCommand : IHostCommand
 
         var log = new DebugLog();
         var files = folder is null ? null : new DataFolderLoopFiles(folder);
-        var result = LevelBotRun.Run(numbers, bot.Seeds, files, bot.Threads, play =>
+        var result = LevelBotRun.Run(GameBootstrap.Register, numbers, bot.Seeds, files, bot.Threads, play =>
         {
             if (play.Problem is null) return;
             output.WriteLine($"level {play.Level} (seed {play.Seed}): {play.Problem}");

@@ -2,6 +2,7 @@ using Match3.Engine.Audio;
 using Match3.Engine.Core;
 using Match3.Game.Data;
 using Match3.Game.Kit.Audio;
+using Match3.Game.Kit.Settings;
 
 namespace Match3.Host.Play;
 

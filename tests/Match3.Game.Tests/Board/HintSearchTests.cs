@@ -1,5 +1,4 @@
 using Match3.Game.Features.Board;
-using Match3.Game.Features.DevTools;
 
 namespace Match3.Game.Tests.Board;
 

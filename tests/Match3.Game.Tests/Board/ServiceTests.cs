@@ -3,7 +3,7 @@ using Match3.Engine.Testing;
 using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Data;
-using Match3.Game.Features.DevTools;
+using Match3.Game.Features.Board;
 using Match3.Game.Levels;
 using Match3.Game.Tests.Scenes;
 

@@ -23,7 +23,8 @@ public sealed class SettingsTests
           "storeChannel": "GooglePlay",
           "socialAppId": "5550001",
           "applicationId": "com.example.puzzle",
-          "debugBuildMarker": 77
+          "debugBuildMarker": 77,
+          "logServerTimeoutSeconds": 5
         }
         """;
 
@@ -41,6 +42,7 @@ public sealed class SettingsTests
         SocialAppId = "5550001",
         ApplicationId = "com.example.puzzle",
         DebugBuildMarker = 77,
+        LogServerTimeoutSeconds = 5,
     };
 
     private static GameSettings LoadWith(HeadlessGame game, string? file, Dictionary<string, string>? env = null)
@@ -51,6 +53,16 @@ public sealed class SettingsTests
 
     private static void AssertTokenNeverLogged(HeadlessGame game) =>
         Assert.DoesNotContain(game.Log.Entries, e => e.Text.Contains("Secret", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData("0", GameSettings.DefaultLogServerTimeoutSeconds)]
+    [InlineData("1", 1)]
+    [InlineData("45", 45)]
+    public void The_log_server_s_time_limit_is_at_least_a_second(string value, int seconds)
+    {
+        using var game = new HeadlessGame();
+        Assert.Equal(seconds, LoadWith(game, $$"""{"logServerTimeoutSeconds": {{value}}}""").LogServerTimeoutSeconds);
+    }
 
     [Fact]
     public void Without_a_file_or_variables_every_setting_is_off_and_nothing_is_logged()

@@ -1,5 +1,6 @@
 using Match3.Engine.UI;
 using Match3.Game.Common;
+using Match3.Game.Kit.Settings;
 using Match3.Game.Kit.Texts;
 
 namespace Match3.Game.Tests.Kit;

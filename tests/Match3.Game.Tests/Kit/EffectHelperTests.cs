@@ -286,14 +286,14 @@ public sealed class EffectHelperTests
     }
 
     [Fact]
-    public void What_enters_the_trigger_hears_whose_trigger_it_was()
+    public void What_enters_the_trigger_hears_whose_trigger_it_was_and_only_a_piece_is_lifted()
     {
         using var h = FixedBoard.Play(Quiet);
         var holder = new GameObject(h.World, "Holder");
         var listener = holder.AddComponent<TriggerListener>();
         var probe = holder.CreateChild("Probe");
         probe.AddComponent<CircleCollider2D>().Radius = 0.2f;
-        probe.Transform.Position = new Vector3(20, 20, 0);
+        probe.Transform.Position = new Vector3(20, 20, 4);
         var obj = new GameObject(h.World, "Sweep");
         obj.Transform.Position = new Vector3(20, 20, 0);
         obj.AddComponent<BoxCollider2D>().Size = Vector2.One;
@@ -302,6 +302,7 @@ public sealed class EffectHelperTests
         effect.OwnerName = "sweep";
         h.Game.Step(3);
         Assert.Equal([new TriggerParams("sweep", 3)], listener.Heard);
+        Assert.Equal(4f, probe.Transform.LocalPosition.Z);
     }
 
     [Theory]

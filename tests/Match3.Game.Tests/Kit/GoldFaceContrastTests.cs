@@ -9,6 +9,7 @@ using Match3.Game.Common;
 using Match3.Game.Features.Economy.Shop;
 using Match3.Game.Features.Economy.StarAward;
 using Match3.Game.Features.Map;
+using Match3.Game.Kit.Windows;
 using Match3.Game.Tests.Tutorial;
 
 namespace Match3.Game.Tests.Kit;

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Match3.Engine.Testing;
+using Match3.Game.Features.Board;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Levels;

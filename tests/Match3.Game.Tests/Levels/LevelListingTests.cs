@@ -1,3 +1,4 @@
+using Match3.Game.Features.Board;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Levels;

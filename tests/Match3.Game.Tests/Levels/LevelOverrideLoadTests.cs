@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Match3.Game.Features.Board;
 using Match3.Game.Levels;
 using Match3.Game.Tests.Board;
 

@@ -1,6 +1,6 @@
 using Match3.Game.Common;
 using Match3.Game.Data;
-using Match3.Game.Features.DevTools;
+using Match3.Game.Features.Board;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.Map;
 using Match3.Game.Kit.Loading;

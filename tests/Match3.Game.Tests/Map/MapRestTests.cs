@@ -2,6 +2,7 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Features.Map;
+using Match3.Game.Kit.Windows;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Map;

@@ -2,6 +2,7 @@ using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Features.Map;
 using Match3.Game.Kit.Texts;
+using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Tests.Map;
 

@@ -3,7 +3,7 @@ using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
-using Match3.Game.Features.DevTools;
+using Match3.Game.Features.Board;
 using Match3.Game.Features.Economy;
 using Match3.Game.Features.Map;
 using Match3.Game.Kit.Loading;

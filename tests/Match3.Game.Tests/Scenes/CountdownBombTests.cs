@@ -147,6 +147,28 @@ public sealed class CountdownBombTests
         Assert.Equal(GameModes.MissionFailed, h.Manager.GameMode);
     }
 
+    // Both ways a game can lack the offer: its window's template, or the offer the level end registers.
+    [Theory]
+    [InlineData(false, "no window template")]
+    [InlineData(true, "no bomb offer")]
+    public void Where_no_offer_can_be_shown_a_bomb_at_zero_counts_it_declined_and_goes_off(bool offerGone, string logged)
+    {
+        using var h = BombBoard(OneBomb, 1);
+        if (offerGone) h.World.Services.Set<IBombOffer>(null);
+        else Assert.True(h.World.Resources.RemoveTemplate(Match3.Game.Common.Configure.LoadingBomb()));
+        var bomb = Assert.Single(Bombs(h));
+
+        Move(h, 1);
+        h.Game.RunUntil(() => h.Manager.GameMode == GameModes.MissionFailed, 20, "the bomb going off");
+        Assert.Null(h.World.Find(BombOffer.WindowName));
+        Assert.True(bomb.GetComponent<Jewel>()!.IsDestroyed);
+        Assert.Equal(1, Explosions(h));
+
+        h.Game.RunUntil(() => h.Manager.MissionFailures > 0, 5, "the level lost to the bomb");
+        Assert.Equal((1, GameModes.MissionFailed), (h.Manager.MissionFailures, h.Manager.GameMode));
+        Assert.Contains(h.World.Log.Entries, e => e.Text.Contains(logged, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]

@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Game.Common;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;

@@ -1,4 +1,5 @@
 using Match3.Engine.Platform;
+using Match3.Game.Bootstrap;
 using Match3.Game.Features.DevTools;
 using Match3.Game.Levels;
 
@@ -31,7 +32,7 @@ public sealed class EveryLevelBuildsTests
         Assert.Equal(1760, numbers.Count);
         var reported = new List<int>();
         var problems = new List<string>();
-        LevelCheckRun.Run(numbers, (number, problem) =>
+        LevelCheckRun.Run(GameBootstrap.Register, numbers, (number, problem) =>
         {
             reported.Add(number);
             if (problem is not null) problems.Add($"level {number}: {problem}");

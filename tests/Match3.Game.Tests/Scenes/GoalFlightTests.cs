@@ -1,4 +1,5 @@
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Effects;
@@ -453,7 +454,7 @@ public sealed class GoalFlightTests
         Assert.True(h.Manager.IsFly);
         h.Game.RunUntil(() => header.StraightFlights == 0, 3, "the penguin's landing");
         // The flight, then the landing clip.
-        var flown = header.PenguinFlyTime + Match3.Game.Features.Hud.GoalItemClips.EndSeconds;
+        var flown = header.PenguinFlyTime + GoalItemClips.EndSeconds;
         Assert.InRange(h.World.Time.Time - start, flown, flown + 0.1);
         Assert.Equal(0, slot.Count);
         Assert.False(pic.ActiveSelf);

@@ -1,3 +1,4 @@
+using Match3.Game.Bootstrap;
 using Match3.Game.Features.DevTools;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Tests.Levels;
@@ -17,7 +18,7 @@ public sealed class LevelBotRunTests
     public void The_runs_tally_for_seed_1_is_the_all_levels_tests_tally(int from, int count)
     {
         var numbers = Stretch(from, count);
-        var run = LevelBotRun.Run(numbers, [1]);
+        var run = LevelBotRun.Run(GameBootstrap.Register, numbers, [1]);
 
         var outcomes = new Dictionary<int, BotOutcome>();
         var problems = 0;

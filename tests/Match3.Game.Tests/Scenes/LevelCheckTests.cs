@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.Testing;
+using Match3.Game.Bootstrap;
 using Match3.Game.Features.DevTools;
 using Match3.Game.Levels;
 
@@ -25,7 +26,7 @@ public sealed class LevelCheckTests
     [MemberData(nameof(Boards))]
     public void The_check_names_what_is_wrong_with_the_still_board(string what, string grid, string? problem)
     {
-        var found = LevelCheck.Problem(9501, One(grid));
+        var found = LevelCheck.Problem(GameBootstrap.Register, 9501, One(grid));
         Assert.True(found == problem, $"{what}: {found ?? "nothing found"}");
     }
 
@@ -37,7 +38,7 @@ public sealed class LevelCheckTests
         LevelFactory.Catalogue = catalogue;
         LevelFactory.CurrentLevel = 36;
 
-        Assert.Null(LevelCheck.Problem(9501, One("fill 6 1")));
+        Assert.Null(LevelCheck.Problem(GameBootstrap.Register, 9501, One("fill 6 1")));
 
         Assert.Same(caller.World, World.CurrentOrNull);
         Assert.Same(catalogue, LevelFactory.Catalogue);
@@ -51,16 +52,29 @@ public sealed class LevelCheckTests
         var numbers = Enumerable.Range(9501, grids.Count).ToList();
         var catalogue = LevelCatalogue.Load(new TextLevelSource("test",
             string.Concat(grids.Select((grid, i) => $"level {numbers[i]}\nJewelTypes 4\nMaxMoves 20\nObstacleName\n{grid}\n"))));
-        var alone = numbers.Select(n => (n, LevelCheck.Problem(n, catalogue))).ToList();
+        var alone = numbers.Select(n => (n, LevelCheck.Problem(GameBootstrap.Register, n, catalogue))).ToList();
         Assert.Contains(alone, r => r.Item2 is null);
         Assert.Contains(alone, r => r.Item2 is not null);
 
         var reported = new List<(int, string?)>();
-        LevelCheckRun.Run(numbers, (n, problem) => reported.Add((n, problem)), threads: 3, catalogue);
+        LevelCheckRun.Run(GameBootstrap.Register, numbers, (n, problem) => reported.Add((n, problem)), threads: 3, catalogue);
 
         Assert.Equal(alone, reported);
     }
 
     [Fact]
-    public void A_shipped_level_lands_sound() => Assert.Null(LevelCheck.Problem(36));
+    public void The_check_plays_in_the_world_its_boot_makes_and_names_a_boot_that_leaves_no_play_scene()
+    {
+        var booted = 0;
+        Assert.Null(LevelCheck.Problem(world => { booted++; GameBootstrap.Register(world); }, 9501, One("fill 6 1")));
+        Assert.Equal(1, booted);
+
+        var found = LevelCheck.Problem(_ => booted++, 9501, One("fill 6 1"));
+        Assert.Equal(2, booted);
+        Assert.NotNull(found);
+        Assert.Contains("PlayNew", found, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_shipped_level_lands_sound() => Assert.Null(LevelCheck.Problem(GameBootstrap.Register, 36));
 }

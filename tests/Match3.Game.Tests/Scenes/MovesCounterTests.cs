@@ -4,6 +4,7 @@ using Match3.Engine.Animation;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
 using Match3.Game.Features.Hud;

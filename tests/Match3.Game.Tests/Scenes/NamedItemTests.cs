@@ -4,8 +4,10 @@ using Match3.Engine.Platform;
 using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
+using Match3.Game.Levels;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -52,6 +54,16 @@ public sealed class NamedItemTests
     }
 
     [Fact]
+    public void The_level_loader_accepts_exactly_the_names_the_board_places_each_once()
+    {
+        // The loader's list sits below the board: a name added to one table and not the other
+        // would be refused in a level file, or accepted and then dropped unseen on the board.
+        Assert.Equal(BoardItemNames.All.Length, BoardItemNames.All.Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(NamedItems.Table.Keys.Order(StringComparer.Ordinal), BoardItemNames.All.Order(StringComparer.Ordinal));
+        Assert.Empty(NamedItems.Table.Keys.Where(name => !LevelValueRanges.DropNames.Contains(name)));
+    }
+
+    [Fact]
     public void The_play_scene_hands_the_builder_its_templates_by_entry()
     {
         using var h = Play();
@@ -62,7 +74,7 @@ public sealed class NamedItemTests
         Assert.Equal(["Fire", "Inferno", "Blaze"], Names(gm.FirePrefabs));
         Assert.Equal(["Leaves", "BrownLeaves", "PileLeaves"], Names(gm.LeavePrefabs));
         Assert.Equal(["LeavesSpread", "Web"], Names([gm.LeaveSpreadPrefabs, gm.WebPrefab]));
-        Assert.All(gm.FirePrefabs, f => Assert.Equal("Fire", f.GetComponent<Match3.Game.Features.Hud.ObstacleCollect>()!.ObstacleName));
+        Assert.All(gm.FirePrefabs, f => Assert.Equal("Fire", f.GetComponent<ObstacleCollect>()!.ObstacleName));
         Assert.Equal([false, true, false], gm.FirePrefabs.Select(f => f.GetComponent<Fire>()!.FastSpread));
         Assert.Equal([false, false, true], gm.FirePrefabs.Select(f => f.GetComponent<Fire>()!.IsBlaze));
     }

@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
 using static Match3.Game.Tests.Scenes.SnakeBoard;

@@ -4,6 +4,7 @@ using Match3.Engine.Testing;
 using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Features.Map;
+using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Tests.Wiring;
 

@@ -1,5 +1,4 @@
 using Match3.Engine.Core;
-using Match3.Game.Levels;
 
 namespace Match3.Game.Common.Services;
 
@@ -166,7 +165,7 @@ public class SessionManager : Behaviour, IServerTime
     /// <summary>A failure of the current level: one more in a row of it, or the first of a new one.</summary>
     public void OnMissionFailed()
     {
-        var level = LevelFactory.CurrentLevel;
+        var level = LevelChoice.CurrentLevel;
         if (LastLevel == level)
         {
             LastLevelLoses++;

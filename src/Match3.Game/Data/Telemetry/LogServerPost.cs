@@ -22,8 +22,9 @@ public sealed class LogServerPost : ICopiedOnClone
     /// <summary>The form field the record's JSON text goes in.</summary>
     public const string FieldName = "json";
 
-    /// <summary>Seconds a post may take; a post that takes longer fails as a network error does.</summary>
-    public const float TimeoutSeconds = 20f;
+    /// <summary>Seconds a post may take unless the settings say otherwise (<see cref="GameSettings.LogServerTimeoutSeconds"/>);
+    /// a post that takes longer fails as a network error does.</summary>
+    public const float TimeoutSeconds = GameSettings.DefaultLogServerTimeoutSeconds;
 
     /// <summary>Failed records held at most; one more drops the oldest.</summary>
     public const int FailedListCap = 200;
@@ -143,7 +144,7 @@ public sealed class LogServerPost : ICopiedOnClone
     private WebRequest Send(string address, string json)
     {
         Requests++;
-        return World.Web.PostForm(address, [new KeyValuePair<string, string>(FieldName, json)], TimeoutSeconds);
+        return World.Web.PostForm(address, [new KeyValuePair<string, string>(FieldName, json)], GameSettings.Of(World).LogServerTimeoutSeconds);
     }
 
     // The very entry taken, not an equal text: the list may have moved under a pass.

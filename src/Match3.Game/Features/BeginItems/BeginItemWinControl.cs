@@ -5,6 +5,7 @@ using Match3.Engine.Tweening;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
+using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Windows;
@@ -16,7 +17,7 @@ namespace Match3.Game.Features.BeginItems;
 /// the piece it turns into a power piece or to the moves counter. The first landing closes the
 /// window, and every icon goes as it lands.
 /// </summary>
-public class BeginItemWinControl : Behaviour
+public class BeginItemWinControl : Behaviour, IBeginItemsWindow
 {
     public const string FlyClip = "JewelForwardUse_A";
     public const string FlightCanvasName = "Canvas";
@@ -92,6 +93,8 @@ public class BeginItemWinControl : Behaviour
             }
         }
     }
+
+    void IBeginItemsWindow.FlyIcons(Jewel?[]? pieces) => StartRoutine(PlayAction(pieces));
 
     /// <summary>
     /// Pictures the piece icons from their pieces, waits, then flies every shown icon that has a

@@ -7,7 +7,6 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Levels;
 
@@ -282,21 +281,17 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
         {
             SetShown(gm.HeaderTimerObj, true);
             SetShown(gm.HeaderMovesObj, false);
-            HeaderTimer.current?.SetTime(lvl.TimeLimit);
+            IBoardTimer.Current?.SetTime(lvl.TimeLimit);
         }
 
         if (lvl.MaxMoves > 0)
         {
             SetShown(gm.HeaderTimerObj, false);
             SetShown(gm.HeaderMovesObj, true);
-            HeaderMoves.current?.SetMoves(lvl.MaxMoves, 0, false);
+            IBoardMoves.Current?.SetMoves(lvl.MaxMoves, 0, false);
         }
 
-        if (gm.gameHeader.IsAlive())
-        {
-            gm.gameHeader.startVelocity = new Vector3(0, -5, 0);
-            gm.gameHeader.ShouldSlideIn = true;
-        }
+        if (gm.gameHeader is { IsDestroyed: false }) gm.gameHeader.SlideIn();
 
         gm.SetGameMode(GameModes.Spawn);
         BuildTiles();
@@ -336,7 +331,7 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
 
         lvl.InitLevel();
         // The booster bar reads whether the lesson is still to come.
-        if (gm.gameHeader.IsAlive() && !gm.gameHeader.BoosterBarReady) gm.gameHeader.SetUpBoosterBar();
+        if (gm.gameHeader is { IsDestroyed: false, BoosterBarReady: false }) gm.gameHeader.SetUpBoosterBar();
     }
 
     private static void SetShown(GameObject? obj, bool shown)
@@ -400,7 +395,7 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
         }
 
         hints.HintHandObj = gm.HintHandObj;
-        hints.HeaderBanana = gm.gameHeader.IsAlive() ? gm.gameHeader.BananaObj : null;
+        hints.HeaderBanana = gm.gameHeader is { IsDestroyed: false } ? gm.gameHeader.BananaObj : null;
         hints.gameCamera = gm.GameCamera;
 
         var canvas = gm.World.Find("Canvas");

@@ -4,7 +4,6 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Effects;
 
 namespace Match3.Game.Features.Board;
@@ -24,8 +23,8 @@ internal sealed class BoardEffects(GameManager gm) : ICopiedOnClone
         yield return null;
         var effect = PoolManager.current?.GetEndShootingEffect();
         if (!effect.IsAlive()) yield break;
-        var moves = HeaderMoves.current;
-        var start = moves.IsAlive() ? moves.Transform.Position : Vector3.Zero;
+        var moves = IBoardMoves.Current;
+        var start = moves is { IsDestroyed: false } ? moves.Transform.Position : Vector3.Zero;
         var end = _jewel.Transform.Position;
         var t = effect.Transform;
         t.Position = start;

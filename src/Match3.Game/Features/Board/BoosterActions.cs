@@ -5,7 +5,6 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 
@@ -30,40 +29,40 @@ internal sealed class BoosterActions : ICopiedOnClone
         if (!jewel.IsAlive()) return;
         _gm.EndStartDeal();
         _gm.BoosterRequests.Add(new BoosterRequest(booster, jewel.column, jewel.row));
-        if (booster == BoosterBarSlots.Lightening)
+        if (booster == BoosterNames.Lightening)
         {
             _gm.TempHint.length = 0;
             AddThunderBolt(jewel.column, jewel.row);
             CountBoosterUse(0);
-            Header.current?.CancelBoosters();
+            IBoardHeader.Current?.CancelBoosters();
             return;
         }
 
         if (jewel.IsBomb || jewel.IsFruit || jewel.IsDirt || jewel.IsLilipad || jewel.PowerUp > 0) return;
         switch (booster)
         {
-            case BoosterBarSlots.SilverBooster:
+            case BoosterNames.SilverBooster:
                 AddSilverBooster(jewel.column, jewel.row);
                 CountBoosterUse(1);
                 break;
-            case BoosterBarSlots.GoldBooster:
+            case BoosterNames.GoldBooster:
                 AddGoldBooster(jewel.column, jewel.row);
                 CountBoosterUse(2);
                 break;
-            case BoosterBarSlots.OrbBooster:
+            case BoosterNames.OrbBooster:
                 AddOrbBooster(jewel.column, jewel.row);
                 CountBoosterUse(3);
                 break;
         }
 
-        Header.current?.CancelBoosters();
+        IBoardHeader.Current?.CancelBoosters();
     }
 
     // A use is recorded in the score store and taken from the header slot's saved count.
     private static void CountBoosterUse(int slot)
     {
         ScoreManager.current.OnBoosterUse(slot);
-        Header.current?.HighlightBooster(slot, -1);
+        IBoardHeader.Current?.HighlightBooster(slot, -1);
     }
 
     public void AddThunderBolt(int column, int row)
@@ -103,24 +102,24 @@ internal sealed class BoosterActions : ICopiedOnClone
         _gm.IsLanded = false;
         _gm.StartRoutine(_gm.Spawn(false, false));
         if (!free) GameData.instance?.ItemsUpdate(ITEM_ID.Item4, -1, 0);
-        _gm.World.Find("Header")?.GetComponent<Header>()?.CancelBoosters();
+        _gm.World.Find("Header")?.GetComponent<IBoardHeader>()?.CancelBoosters();
     }
 
     public void AddFiveMoves(int moves)
     {
         GameData.instance?.ItemsUpdate(ITEM_ID.Item5, -1, 0);
-        var header = _gm.World.Find("Header")?.GetComponent<Header>();
+        var header = _gm.World.Find("Header")?.GetComponent<IBoardHeader>();
         if (header is null) return;
-        var counter = HeaderMoves.current;
-        if (counter.IsAlive()) counter.SetMoves(counter.GetMovesLeft(), moves, true);
+        var counter = IBoardMoves.Current;
+        if (counter is { IsDestroyed: false }) counter.SetMoves(counter.GetMovesLeft(), moves, true);
         header.CancelBoosters();
     }
 
     public void AddStorm()
     {
-        _gm.BoosterRequests.Add(new BoosterRequest(BoosterBarSlots.Storm, -1, -1));
+        _gm.BoosterRequests.Add(new BoosterRequest(BoosterNames.Storm, -1, -1));
         _gm.StartRoutine(_gm._ShowStorm());
-        Header.current?.CancelBoosters();
+        IBoardHeader.Current?.CancelBoosters();
     }
 
     public IEnumerator ShowStorm()

@@ -3,7 +3,6 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Levels;
@@ -25,10 +24,10 @@ public partial class GameManager
     public void OnSwipe(Actions _action)
     {
         if (_action == Actions.Touch) return;
-        var header = GameHeaderObj.IsAlive() ? GameHeaderObj.GetComponent<Header>() : null;
-        if (header.IsAlive() && header.TargetObj.IsAlive() && header.TargetObj.ActiveInHierarchy) return;
-        var moves = HeaderMoves.current;
-        if (moves.IsAlive() && moves.GetMovesLeft() <= 0) return;
+        var header = GameHeaderObj.IsAlive() ? GameHeaderObj.GetComponent<IBoardHeader>() : null;
+        if (header is { IsDestroyed: false } && header.TargetObj.IsAlive() && header.TargetObj.ActiveInHierarchy) return;
+        var moves = IBoardMoves.Current;
+        if (moves is { IsDestroyed: false } && moves.GetMovesLeft() <= 0) return;
         if (!IsBoardReady()) return;
         if (_action is not (Actions.Left or Actions.Right or Actions.Up or Actions.Down or Actions.Tap or Actions.DoubleTap)) return;
 
@@ -39,14 +38,14 @@ public partial class GameManager
         selectedJewel = pools.GetJewelAtPosition(world);
         if (selectedJewel is null) return;
 
-        var activeHeader = Header.current;
-        if (activeHeader.IsAlive() && activeHeader.ActiveBooster.Length > 0 && ApplyArmedBooster(activeHeader.ActiveBooster, selectedJewel)) return;
+        var activeHeader = IBoardHeader.Current;
+        if (activeHeader is { IsDestroyed: false } && activeHeader.ActiveBooster.Length > 0 && ApplyArmedBooster(activeHeader.ActiveBooster, selectedJewel)) return;
 
         if (_action == Actions.DoubleTap) return;
         if (_action == Actions.Tap)
         {
             if (selectedJewel.PowerUp != 4) return;
-            World.Find("Header")?.GetComponent<Header>()?.ShowLaserWin();
+            World.Find("Header")?.GetComponent<IBoardHeader>()?.ShowLaserWin();
             selectedJewel.ShowLaser(true);
             return;
         }
@@ -82,9 +81,9 @@ public partial class GameManager
         if (!GameObject.IsAlive() || !IsLanded || level is null) return false;
         if (GameMode == GameModes.Hint) return true;
         if (GameMode != GameModes.Play) return false;
-        var score = HeaderScore.current;
+        var score = IBoardScore.Current;
         var pools = PoolManager.current;
-        return !level.IsLevelCompleted(score.IsAlive() ? score.GetScore() : 0, pools.IsAlive() ? pools.GetActiveFruitCount() : 0);
+        return !level.IsLevelCompleted(score is { IsDestroyed: false } ? score.GetScore() : 0, pools.IsAlive() ? pools.GetActiveFruitCount() : 0);
     }
 
     // True when the armed booster took the touch. In a tutorial each booster is tied to its cell.
@@ -220,7 +219,7 @@ public partial class GameManager
         if (HeaderMovesObj.IsAlive() && HeaderMovesObj.ActiveInHierarchy)
         {
             TempHint.length = 0;
-            HeaderMoves.current?.OnMove(false);
+            IBoardMoves.Current?.OnMove(false);
         }
 
         StartRoutine(_OnValidSwipe());

@@ -3,7 +3,6 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 
 namespace Match3.Game.Features.Board;
 
@@ -79,8 +78,8 @@ public partial class GameManager
 
     private void ScorePowerUp(Jewel piece, int powerUp)
     {
-        var score = HeaderScore.current;
-        if (score.IsAlive()) score.AddScore(powerUp == 3 ? 100 : 20 * powerUp + 20, piece.Transform.Position, false, piece.color, false);
+        var score = IBoardScore.Current;
+        if (score is { IsDestroyed: false }) score.AddScore(powerUp == 3 ? 100 : 20 * powerUp + 20, piece.Transform.Position, false, piece.color, false);
     }
 
     /// <summary>
@@ -282,12 +281,12 @@ public partial class GameManager
         IsLevelCompleted(false);
         if (GameMode == GameModes.LevelCleared) return;
         var hint = level.GetHint();
-        var moves = HeaderMoves.current;
-        if (GameMode == GameModes.Play && level.MaxMoves >= 1 && moves.IsAlive() && moves.GetMovesLeft() <= 0)
+        var moves = IBoardMoves.Current;
+        if (GameMode == GameModes.Play && level.MaxMoves >= 1 && moves is { IsDestroyed: false } && moves.GetMovesLeft() <= 0)
         {
-            var score = HeaderScore.current;
+            var score = IBoardScore.Current;
             var fruit = PoolManager.current;
-            if (!level.IsLevelCompleted(score.IsAlive() ? score.GetScore() : 0, fruit.IsAlive() ? fruit.GetActiveFruitCount() : 0))
+            if (!level.IsLevelCompleted(score is { IsDestroyed: false } ? score.GetScore() : 0, fruit.IsAlive() ? fruit.GetActiveFruitCount() : 0))
             {
                 SetGameMode(GameModes.Paused);
                 StartRoutine(_OnOutOfMoves());
@@ -302,9 +301,9 @@ public partial class GameManager
     public void IsLevelCompleted(bool JustPause)
     {
         if (GameMode != GameModes.Play || level is null) return;
-        var score = HeaderScore.current;
+        var score = IBoardScore.Current;
         var fruit = PoolManager.current;
-        if (level.IsLevelCompleted(score.IsAlive() ? score.GetScore() : 0, fruit.IsAlive() ? fruit.GetActiveFruitCount() : 0))
+        if (level.IsLevelCompleted(score is { IsDestroyed: false } ? score.GetScore() : 0, fruit.IsAlive() ? fruit.GetActiveFruitCount() : 0))
         {
             // A level whose loss has begun is not won as well.
             if (SetGameMode(GameModes.LevelCleared)) StartRoutine(OnLevelCompleted());

@@ -9,10 +9,8 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Common.Services;
 using Match3.Game.Data;
-using Match3.Game.Features.BeginItems;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Windows;
@@ -98,7 +96,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public int ExtraMoveVideosWatched = 0;
     public GameObject? GameBackground;
     public Camera? GameCamera;
-    public Header? gameHeader;
+    public IBoardHeader? gameHeader;
     public GameObject? GameHeaderObj;
     /// <summary>The state of the match; every change goes through <see cref="SetGameMode"/>.</summary>
     public GameModes GameMode => _mode.Current;
@@ -250,7 +248,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     protected override void OnCreated()
     {
         current = this;
-        if (GameHeaderObj.IsAlive()) gameHeader = GameHeaderObj.GetComponent<Header>();
+        if (GameHeaderObj.IsAlive()) gameHeader = GameHeaderObj.GetComponent<IBoardHeader>();
         var key = World.Calendar.Now.ToString(CultureInfo.InvariantCulture).Replace(":", ".").Replace("/", ".").Replace(" ", ".");
         var data = GameData.instance;
         var levelText = (data?.GetRealLevelNumber() ?? LevelFactory.CurrentLevel).ToString(CultureInfo.InvariantCulture);
@@ -429,8 +427,8 @@ public partial class GameManager : Behaviour, ILevelInPlay
         if (GameHeaderObj.IsAlive())
         {
             yield return null;
-            var header = gameHeader.IsAlive() ? gameHeader : GameHeaderObj.GetComponent<Header>();
-            if (header.IsAlive())
+            var header = gameHeader is { IsDestroyed: false } ? gameHeader : GameHeaderObj.GetComponent<IBoardHeader>();
+            if (header is { IsDestroyed: false })
             {
                 StartRoutine(header.ShowTarget());
                 panel = header.TargetObj;
@@ -510,10 +508,10 @@ public partial class GameManager : Behaviour, ILevelInPlay
     {
         var window = BeginItemWinObject;
         if (!window.IsAlive()) return;
-        var control = window.GetComponent<BeginItemWinControl>();
+        var control = window.GetComponent<IBeginItemsWindow>();
         if (control is not null && window.ActiveInHierarchy)
         {
-            control.StartRoutine(control.PlayAction(pieces));
+            control.FlyIcons(pieces);
             return;
         }
 
@@ -546,8 +544,8 @@ public partial class GameManager : Behaviour, ILevelInPlay
         if (data.beginChooseTwo == 1)
         {
             data.beginChooseTwo = 0;
-            var moves = HeaderMoves.current;
-            if (moves.IsAlive()) moves.SetMoves(lvl.MaxMoves, 3, true);
+            var moves = IBoardMoves.Current;
+            if (moves is { IsDestroyed: false }) moves.SetMoves(lvl.MaxMoves, 3, true);
             data.SaveBeginTwo(data.GetBeginChooseTwo() - 1);
         }
 
@@ -616,7 +614,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         var config = Configure.instance;
         if (config.IsAlive() && config.AutoRunLevelTestPass)
         {
-            HeaderMoves.current?.OnMove(false);
+            IBoardMoves.Current?.OnMove(false);
             AddStorm();
             yield break;
         }
@@ -709,8 +707,8 @@ public partial class GameManager : Behaviour, ILevelInPlay
         if (GameMode is not (GameModes.Hint or GameModes.Play or GameModes.Paused)) return;
         try
         {
-            var headerScore = HeaderScore.current;
-            var score = Math.Clamp(headerScore.IsAlive() ? headerScore.GetScore() : 0, 0, 999999);
+            var headerScore = IBoardScore.Current;
+            var score = Math.Clamp(headerScore is { IsDestroyed: false } ? headerScore.GetScore() : 0, 0, 999999);
             var stars = 1;
             if (level is not null && score >= level.Score2Star) stars = 2;
             if (level is not null && score >= level.Score3Star) stars = 3;

@@ -5,8 +5,6 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Windows;
 
@@ -101,15 +99,15 @@ internal sealed class LevelEndSequences : ICopiedOnClone
     private IEnumerator MovesPhase()
     {
         var level = _gm.level;
-        var moves = HeaderMoves.current;
-        if (level is null || level.MaxMoves <= 0 || !moves.IsAlive())
+        var moves = IBoardMoves.Current;
+        if (level is null || level.MaxMoves <= 0 || moves is not { IsDestroyed: false })
         {
             if (level is not null) level.MovesLeft = 0;
             yield break;
         }
 
         level.MovesLeft = moves.GetMovesLeft();
-        yield return BonusPhase(() => moves.IsAlive() && moves.GetMovesLeft() > 0, MoveToLine);
+        yield return BonusPhase(() => moves is { IsDestroyed: false } && moves.GetMovesLeft() > 0, MoveToLine);
     }
 
     // A move is paid only by a line made: one that cannot be made costs nothing, so the phase's loop
@@ -117,7 +115,7 @@ internal sealed class LevelEndSequences : ICopiedOnClone
     private IEnumerator MoveToLine(Jewel piece)
     {
         if (_gm.level is null || !CanTakeBonusLine(piece)) yield break;
-        var moves = HeaderMoves.current;
+        var moves = IBoardMoves.Current;
         moves?.OnMove(true);
         _gm.StartRoutine(_gm.ShowShootingEffect(piece));
         yield return Wait.Seconds(_gm.addBlastWaitTime);
@@ -126,15 +124,15 @@ internal sealed class LevelEndSequences : ICopiedOnClone
         var level = _gm.level;
         if (level is null || !CanTakeBonusLine(piece))
         {
-            if (moves.IsAlive() && !_gm.IsQuickEnd) moves.SetMoves(moves.GetMovesLeft() + 1, 0, false);
+            if (moves is { IsDestroyed: false } && !_gm.IsQuickEnd) moves.SetMoves(moves.GetMovesLeft() + 1, 0, false);
             yield break;
         }
 
         _gm.LastSilverVertical = !_gm.LastSilverVertical;
         piece.SetPowerUp(1, _gm.LastSilverVertical, false, false, true);
         BonusPowerUpsMade++;
-        var score = HeaderScore.current;
-        if (!score.IsAlive()) yield break;
+        var score = IBoardScore.Current;
+        if (score is not { IsDestroyed: false }) yield break;
         score.AddScore(100, piece.Transform.Position, false, piece.color, false);
         score.AddScore(level.Score3Star / level.MaxMoves, piece.Transform.Position, true, "yellow", false);
     }
@@ -146,23 +144,23 @@ internal sealed class LevelEndSequences : ICopiedOnClone
     private IEnumerator TimePhase()
     {
         var level = _gm.level;
-        var timer = HeaderTimer.current;
-        if (level is null || level.TimeLimit <= 0 || !timer.IsAlive())
+        var timer = IBoardTimer.Current;
+        if (level is null || level.TimeLimit <= 0 || timer is not { IsDestroyed: false })
         {
             if (level is not null) level.TimeLeft = 0;
             yield break;
         }
 
         level.TimeLeft = timer.GetSecondsLeft();
-        yield return BonusPhase(() => timer.IsAlive() && timer.GetSecondsLeft() > 0, piece => SecondsToBomb(timer, piece));
+        yield return BonusPhase(() => timer is { IsDestroyed: false } && timer.GetSecondsLeft() > 0, piece => SecondsToBomb(timer, piece));
     }
 
-    private IEnumerator SecondsToBomb(HeaderTimer timer, Jewel piece)
+    private IEnumerator SecondsToBomb(IBoardTimer timer, Jewel piece)
     {
         timer.SetTime(Math.Max(timer.GetSecondsLeft() - GameManager.SecondsPerTimeBomb, 0));
         piece.SetPowerUp(2, false, false, false, true);
         BonusPowerUpsMade++;
-        HeaderScore.current?.AddScore(100, piece.Transform.Position, false, "yellow", false);
+        IBoardScore.Current?.AddScore(100, piece.Transform.Position, false, "yellow", false);
         yield return Wait.Seconds(0.1f);
     }
 
@@ -212,12 +210,12 @@ internal sealed class LevelEndSequences : ICopiedOnClone
     public void QuickEndFun()
     {
         GameData.instance?.SendUserGuideInfoToWeb(GuideEvents.K16, false);
-        var moves = HeaderMoves.current;
-        var m = moves.IsAlive() ? moves.MoveCount : 0;
+        var moves = IBoardMoves.Current;
+        var m = moves is { IsDestroyed: false } ? moves.MoveCount : 0;
         var r = World.Random.Range(10, 100);
-        if (moves.IsAlive()) moves.SetMoves(0, 0, false);
+        if (moves is { IsDestroyed: false }) moves.SetMoves(0, 0, false);
         QuickEndPoints = m * GameManager.QuickEndPointsPerMove + r * 10;
-        HeaderScore.current?.AddScoreEnd(QuickEndPoints);
+        IBoardScore.Current?.AddScoreEnd(QuickEndPoints);
         _gm.IsQuickEnd = true;
         PoolManager.current?.HideStarFlyEffect();
     }
@@ -274,9 +272,9 @@ internal sealed class LevelEndSequences : ICopiedOnClone
         yield return Wait.EndOfFrame;
         // The last move may also have brought a countdown bomb to zero: its offer decides first,
         // as a bomb that goes off loses the level whatever moves are bought. One offer at a time.
-        if (BombOffer.IsOpen(World) || _bombDefuses > 0)
+        if (IBombOffer.IsOpenIn(World) || _bombDefuses > 0)
         {
-            while (BombOffer.IsOpen(World) || _bombDefuses > 0) yield return null;
+            while (IBombOffer.IsOpenIn(World) || _bombDefuses > 0) yield return null;
             // The bomb waiting on its offer acts on the frame the offer has gone.
             yield return null;
             if (_gm.GameMode is not (GameModes.Paused or GameModes.Play)) yield break;
@@ -284,7 +282,7 @@ internal sealed class LevelEndSequences : ICopiedOnClone
         }
 
         var offer = PopupOpening.Open(World, Configure.LoadingBoard());
-        offer?.GetComponent<LoadingBoard>()?.SetBoard(LoadingBoard.OfferBoard);
+        offer?.GetComponent<IOutOfMovesOffer>()?.ShowOffer();
         while (offer.IsAlive() || _gm.shopWinObject.IsAlive()) yield return null;
         if (_gm.GameMode == GameModes.Play) yield break;
         if (!_gm.SetGameMode(GameModes.OutOfMoves)) yield break;
@@ -313,8 +311,8 @@ internal sealed class LevelEndSequences : ICopiedOnClone
     // The header's bands go with the board.
     private void HideHeader()
     {
-        var header = _gm.gameHeader.IsAlive() ? _gm.gameHeader : Header.current;
-        if (header.IsAlive()) header.HeaderMoveOut();
+        var header = _gm.gameHeader is { IsDestroyed: false } ? _gm.gameHeader : IBoardHeader.Current;
+        if (header is { IsDestroyed: false }) header.HeaderMoveOut();
     }
 
     // ---- Bomb continue.

@@ -1,7 +1,7 @@
 using Match3.Engine.Core;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 
 namespace Match3.Game.Features.Board;
 

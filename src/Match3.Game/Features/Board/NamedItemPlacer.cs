@@ -60,7 +60,7 @@ internal sealed class NamedItemPlacer(GameManager gm, Level level, World world)
             case ItemPlacement.LeavesSpread:
                 level.SetLeavesSpreadLocation(true, column, row);
                 (obj.GetComponent<LeavesSpread>() ?? obj.AddComponent<LeavesSpread>()).SetLocation(column, row);
-                Match3.Game.Features.Hud.Header.current?.UpdateLeavesSpreadNumber();
+                IBoardHeader.Current?.UpdateLeavesSpreadNumber();
                 break;
             case ItemPlacement.Penguin:
                 PlacePenguin(item, obj, column, row);

@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Game.Common;
+using Match3.Game.Features.Board;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Settings;
 using Match3.Game.Kit.Widgets;

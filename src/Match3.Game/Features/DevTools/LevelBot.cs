@@ -2,7 +2,6 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Testing;
-using Match3.Game.Bootstrap;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Board;
@@ -69,14 +68,16 @@ public static class LevelBot
     /// its own on the calling thread, as the newest level (a win is its first pass). The world
     /// current on this thread before is current again after.
     /// </summary>
+    /// <param name="boot">Makes the fresh world ready to run the game (the game's bootstrap gives it).</param>
     /// <param name="stepSeconds">The frame step; 0 for <see cref="StepSeconds"/>.</param>
-    public static (BotOutcome? Outcome, string? Problem) Play(int number, long seed, LevelBotHooks? hooks = null, LevelCatalogue? catalogue = null, float stepSeconds = 0)
+    public static (BotOutcome? Outcome, string? Problem) Play(Action<World> boot, int number, long seed, LevelBotHooks? hooks = null, LevelCatalogue? catalogue = null, float stepSeconds = 0)
     {
+        ArgumentNullException.ThrowIfNull(boot);
         var caller = World.CurrentOrNull;
         try
         {
             using var game = new HeadlessGame(new HeadlessOptions { Seed = seed, StepSeconds = stepSeconds > 0 ? stepSeconds : StepSeconds });
-            GameBootstrap.Register(game.World);
+            boot(game.World);
             if (catalogue is not null) LevelFactory.Catalogue = catalogue;
             LevelFactory.CurrentLevel = number;
             game.LoadScene("PlayNew");

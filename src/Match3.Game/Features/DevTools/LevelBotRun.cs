@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Match3.Engine.Core;
 using Match3.Game.Features.LevelEnd;
 using Match3.Game.Levels;
 
@@ -46,12 +47,14 @@ public sealed record BotRunResult(IReadOnlyList<long> Seeds, IReadOnlyList<int> 
 /// </summary>
 public static class LevelBotRun
 {
+    /// <param name="boot">Makes each play's fresh world ready to run the game (the game's bootstrap gives it).</param>
     /// <param name="files">Where the result rows go; null writes none.</param>
     /// <param name="threads">Plays at once; 0 for one per core.</param>
     /// <param name="report">Gets each play in order, as soon as it and every one before it are done.</param>
-    public static BotRunResult Run(IReadOnlyList<int> numbers, IReadOnlyList<long> seeds, ILevelLoopFiles? files = null, int threads = 0,
+    public static BotRunResult Run(Action<World> boot, IReadOnlyList<int> numbers, IReadOnlyList<long> seeds, ILevelLoopFiles? files = null, int threads = 0,
         Action<BotPlay>? report = null, LevelCatalogue? catalogue = null, Engine.Platform.DebugLog? log = null)
     {
+        ArgumentNullException.ThrowIfNull(boot);
         ArgumentNullException.ThrowIfNull(numbers);
         ArgumentNullException.ThrowIfNull(seeds);
         var jobs = new List<(int Level, long Seed)>(numbers.Count * seeds.Count);
@@ -66,7 +69,7 @@ public static class LevelBotRun
         LevelCheckRun.Run([.. Enumerable.Range(0, jobs.Count)], i =>
         {
             var (level, seed) = jobs[i];
-            var (outcome, problem) = LevelBot.Play(level, seed, catalogue: catalogue);
+            var (outcome, problem) = LevelBot.Play(boot, level, seed, catalogue: catalogue);
             plays[i] = new BotPlay(level, seed, outcome, problem);
             return problem;
         }, (i, _) =>

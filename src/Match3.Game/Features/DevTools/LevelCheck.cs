@@ -1,7 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Engine.Platform;
 using Match3.Engine.Testing;
-using Match3.Game.Bootstrap;
 using Match3.Game.Features.Board;
 using Match3.Game.Levels;
 
@@ -24,13 +23,15 @@ public static class LevelCheck
     /// game of its own on the calling thread, so checks on other threads run at the same time;
     /// the world current on this thread before is current again after.
     /// </summary>
-    public static string? Problem(int number, LevelCatalogue? catalogue = null, long seed = 1)
+    /// <param name="boot">Makes the fresh world ready to run the game (the game's bootstrap gives it).</param>
+    public static string? Problem(Action<World> boot, int number, LevelCatalogue? catalogue = null, long seed = 1)
     {
+        ArgumentNullException.ThrowIfNull(boot);
         var caller = World.CurrentOrNull;
         try
         {
             using var game = new HeadlessGame(new HeadlessOptions { Seed = seed });
-            GameBootstrap.Register(game.World);
+            boot(game.World);
             if (catalogue is not null) LevelFactory.Catalogue = catalogue;
             LevelFactory.CurrentLevel = number;
             game.LoadScene("PlayNew");

@@ -1,3 +1,4 @@
+using Match3.Engine.Core;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Features.DevTools;
@@ -10,9 +11,10 @@ namespace Match3.Game.Features.DevTools;
 public static class LevelCheckRun
 {
     /// <summary>Runs the checks; <paramref name="report"/> gets each level's problem, or null when it lands sound.</summary>
+    /// <param name="boot">Makes each level's fresh world ready to run the game (the game's bootstrap gives it).</param>
     /// <param name="threads">Checks running at once; 0 for one per core.</param>
-    public static void Run(IReadOnlyList<int> numbers, Action<int, string?> report, int threads = 0, LevelCatalogue? catalogue = null) =>
-        Run(numbers, number => LevelCheck.Problem(number, catalogue), report, threads);
+    public static void Run(Action<World> boot, IReadOnlyList<int> numbers, Action<int, string?> report, int threads = 0, LevelCatalogue? catalogue = null) =>
+        Run(numbers, number => LevelCheck.Problem(boot, number, catalogue), report, threads);
 
     /// <summary>The threads a run of <paramref name="jobs"/> takes when asked for <paramref name="threads"/> (0 for one per core).</summary>
     public static int ThreadsFor(int threads, int jobs) => jobs == 0 ? 0 : Math.Min(threads > 0 ? threads : Environment.ProcessorCount, jobs);

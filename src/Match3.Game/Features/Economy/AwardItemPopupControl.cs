@@ -2,7 +2,6 @@ using System.Collections;
 using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Data;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Windows;
 
@@ -62,10 +61,10 @@ public sealed class AwardItemPopupControl : Behaviour
     public IEnumerator CloseWin()
     {
         yield return Wait.Seconds(waitTime);
-        var target = World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>()?.TopsGold;
+        var target = World.Find(GiftControl.MapSceneName)?.GetComponent<IMapView>()?.TopsGold;
         for (var i = 0; i < Shots; i++)
         {
-            if (CurObj.IsAlive() && target.IsAlive()) World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>()?.StartRoutine(CoinShot.Fly(World, ShotCoin ?? CurObj!, CurObj!, target!));
+            if (CurObj.IsAlive() && target.IsAlive()) World.Find(GiftControl.MapSceneName)?.GetComponent<IMapView>()?.StartRoutine(CoinShot.Fly(World, ShotCoin ?? CurObj!, CurObj!, target!));
             yield return Wait.Seconds(ShotGap);
         }
 

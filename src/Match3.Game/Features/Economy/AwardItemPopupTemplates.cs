@@ -1,8 +1,6 @@
 using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
-using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Windows;
 
@@ -30,11 +28,11 @@ public static class AwardItemPopupTemplates
         var control = root.AddComponent<AwardItemPopupControl>();
         control.popup = root.AddComponent<Popup>();
         UiPicture.On(world, root.CreateUiChild("Panel"), GiftTemplates.PanelKey, Vector2.Zero, PanelSize, GiftTemplates.PanelSize);
-        var title = LevelEndTemplates.Label(root, "Title", TitleText, 60, new Vector2(PanelSize.X - 120, 100));
+        var title = WindowFrame.Label(root, "Title", TitleText, 60, new Vector2(PanelSize.X - 120, 100));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 80);
         UiPicture.On(world, root.CreateUiChild("Glow"), RewardCellTemplates.GlowKey, new Vector2(0, -40), new Vector2(300, 300), new Vector2(RewardCellTemplates.Size, RewardCellTemplates.Size));
-        control.CurObj = UiPicture.On(world, root.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(0, -40), new Vector2(CoinSize, CoinSize), MapArt.TopIconSize).GameObject;
-        var shot = UiPicture.On(world, root.CreateUiChild("ShotCoin"), MapArt.CoinIcon, Vector2.Zero, MapArt.TopIconSize).GameObject;
+        control.CurObj = UiPicture.On(world, root.CreateUiChild("Coin"), TopBarArt.CoinIcon, new Vector2(0, -40), new Vector2(CoinSize, CoinSize), TopBarArt.TopIconSize).GameObject;
+        var shot = UiPicture.On(world, root.CreateUiChild("ShotCoin"), TopBarArt.CoinIcon, Vector2.Zero, TopBarArt.TopIconSize).GameObject;
         shot.SetActive(false);
         control.ShotCoin = shot;
     }

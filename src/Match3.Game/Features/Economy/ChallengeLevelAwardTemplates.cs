@@ -2,8 +2,8 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Art;
+using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.Economy;
 
@@ -28,7 +28,7 @@ public static class ChallengeLevelAwardTemplates
         var root = canvas.CreateUiChild(ChallengeLevelAwardControl.ObjectName);
         var control = root.AddComponent<ChallengeLevelAwardControl>();
         var panel = UiPicture.On(world, root.CreateUiChild("ShowItem"), PanelKey, Vector2.Zero, PanelSize).GameObject;
-        var title = LevelEndTemplates.Label(panel, "Title", TitleText, 36, new Vector2(PanelSize.X - 60, 60));
+        var title = WindowFrame.Label(panel, "Title", TitleText, 36, new Vector2(PanelSize.X - 60, 60));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 40);
         // Until a challenge names its items the panel shows the gift it pays.
         control.Surprise = UiPicture.On(world, panel.CreateUiChild("Gift"), GiftTemplates.GiftBoxKey, new Vector2(0, -25), new Vector2(130, 130), new Vector2(300, 300)).GameObject;

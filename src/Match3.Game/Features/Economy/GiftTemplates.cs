@@ -4,7 +4,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Loading;
@@ -78,7 +77,7 @@ public static class GiftTemplates
         var gift = root.AddComponent<GiftControl>();
         gift.transition = root.AddComponent<SceneTransition>();
         UiPicture.On(world, root.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = LevelEndTemplates.Label(root, "Title", TitleText, 64, new Vector2(PanelSize.X - 160, 100));
+        var title = WindowFrame.Label(root, "Title", TitleText, 64, new Vector2(PanelSize.X - 160, 100));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 80);
 
         Box(world, root, gift);
@@ -126,7 +125,7 @@ public static class GiftTemplates
         gift._StarAwardItem = RewardCellTemplates.Build(world, single);
         single.GetRectTransform().AnchoredPosition = new Vector2(0, -30);
         single.SetActive(false);
-        var info = LevelEndTemplates.Label(root, "Info", "", 40, new Vector2(PanelSize.X - 140, 90));
+        var info = WindowFrame.Label(root, "Info", "", 40, new Vector2(PanelSize.X - 140, 90));
         info.RectTransform.AnchoredPosition = new Vector2(0, -170);
         info.GameObject.SetActive(false);
         gift.InfoText = info;
@@ -134,14 +133,14 @@ public static class GiftTemplates
 
     private static void CollectButton(World world, GameObject root, GiftControl gift)
     {
-        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
+        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
         var button = root.CreateUiChild("Collect");
         var face = button.AddComponent<Image>();
-        face.Sprite = TemplateArt.Sprite(world, LevelEndTemplates.GreenButtonKey, size.X, size.Y);
+        face.Sprite = TemplateArt.Sprite(world, WindowArt.GreenButtonKey, size.X, size.Y);
         face.RectTransform.SizeDelta = size;
         face.RectTransform.AnchoredPosition = new Vector2(0, -PanelSize.Y / 2 + 110);
         button.AddComponent<Button>().OnClick.AddListener(gift, nameof(GiftControl.GetActivityGift));
-        LevelEndTemplates.Label(button, "Text", CollectText, 54, size - new Vector2(40, 20));
+        WindowFrame.Label(button, "Text", CollectText, 54, size - new Vector2(40, 20));
         gift.ButtonObj = button;
 
         var hand = UiPicture.On(world, button.CreateUiChild("Hand"), HandKey, new Vector2(130, -60), new Vector2(HandSize, HandSize)).GameObject;

@@ -4,7 +4,6 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Settings;
 
@@ -50,7 +49,7 @@ public static class RewardCellTemplates
         var (coinKey, coinSize) = ItemIcons[(int)ITEM_ID.Gold];
         cell.icon = UiPicture.On(world, root.CreateUiChild("Icon"), coinKey, new Vector2(0, 12), new Vector2(IconSize, IconSize), new Vector2(coinSize, coinSize));
         cell.ItemSprites = ItemIcons.Select(i => (Engine.Rendering.Sprite?)TemplateArt.Sprite(world, i.Key, i.ArtSize, i.ArtSize)).ToArray();
-        cell.LifeSprites = TemplateArt.Sprite(world, MapArt.LifeIcon, MapArt.TopIconSize.X, MapArt.TopIconSize.Y);
+        cell.LifeSprites = TemplateArt.Sprite(world, TopBarArt.LifeIcon, TopBarArt.TopIconSize.X, TopBarArt.TopIconSize.Y);
         var num = root.CreateUiChild("Num").AddComponent<Text>();
         HeaderTemplates.Style(num, new Vector2(0, -48), new Vector2(Size, 50), 40, BoxAlignment.MiddleCenter);
         num.Color = new Color(0.35f, 0.18f, 0.04f);
@@ -63,8 +62,8 @@ public static class RewardCellTemplates
     {
         var icons = new (string, float)[14];
         for (var id = 0; id < 9; id++) icons[id] = (SettingsTemplates.IconKeys[id] ?? OvenBreakerKey, SettingsTemplates.IconArtSize);
-        icons[(int)ITEM_ID.Gold] = (MapArt.CoinIcon, MapArt.TopIconSize.X);
-        icons[(int)ITEM_ID.Life] = (MapArt.LifeIcon, MapArt.TopIconSize.X);
+        icons[(int)ITEM_ID.Gold] = (TopBarArt.CoinIcon, TopBarArt.TopIconSize.X);
+        icons[(int)ITEM_ID.Life] = (TopBarArt.LifeIcon, TopBarArt.TopIconSize.X);
         icons[(int)ITEM_ID.LifeInfinite1] = (HoursKey, SettingsTemplates.IconArtSize);
         icons[(int)ITEM_ID.LifeInfinite2] = (HoursKey, SettingsTemplates.IconArtSize);
         icons[(int)ITEM_ID.LifeInfinite3] = (MinutesKey, SettingsTemplates.IconArtSize);

@@ -1,6 +1,5 @@
 using System.Collections;
 using Match3.Engine.Core;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.Economy;
@@ -26,7 +25,7 @@ public sealed class TopsLift
         ArgumentNullException.ThrowIfNull(world);
         GameObject? background;
         while ((background = world.Find(Popup.BackgroundName)) is null) yield return Wait.NextFrame;
-        var bar = world.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>()?.Tops;
+        var bar = world.Find(GiftControl.MapSceneName)?.GetComponent<IMapView>()?.Tops;
         if (!bar.IsAlive() || Tops is not null) yield break;
         Tops = bar;
         _home = bar!.Transform.Parent;

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using Match3.Game.Data;
+using Match3.Game.Features.Board;
 using Match3.Game.Features.Online.Social;
 
 namespace Match3.Game.Features.Hud;
@@ -13,11 +14,11 @@ public static class BoosterBarSlots
 {
     public const int Count = 5;
 
-    public const string Lightening = "Lightening";
-    public const string SilverBooster = "SilverBooster";
-    public const string GoldBooster = "GoldBooster";
-    public const string Storm = "Storm";
-    public const string OrbBooster = "OrbBooster";
+    public const string Lightening = BoosterNames.Lightening;
+    public const string SilverBooster = BoosterNames.SilverBooster;
+    public const string GoldBooster = BoosterNames.GoldBooster;
+    public const string Storm = BoosterNames.Storm;
+    public const string OrbBooster = BoosterNames.OrbBooster;
     public const string FiveMoves = "FiveMoves";
 
     /// <summary>The level that unlocks each slot (single, row, column, rainbow breaker, five moves).</summary>

@@ -1,6 +1,7 @@
 using System.Collections.Immutable;
 using Match3.Engine.Core;
 using Match3.Game.Kit.Art;
+using Match3.Game.Levels;
 
 namespace Match3.Game.Features.Hud;
 
@@ -14,12 +15,7 @@ public static class GoalSpriteTable
     public const int Count = 21;
 
     /// <summary>The goal names by entry; "FireSkull", "BlazeSkull" and "InfernoSkull" share the "Skull" entry.</summary>
-    public static readonly ImmutableArray<string> Names =
-    [
-        "blue", "red", "green", "pink", "yellow", "white",
-        "Crate", "SoftRock", "HardRock", "Leaves", "lilipad", "Fire", "Skull", "LeavesSpread",
-        "BlackGhost", "Eye", "Snake", "HairBall", "Penguin", "GiftBox", "BirdCage",
-    ];
+    public static readonly ImmutableArray<string> Names = GoalIcons.Names;
 
     /// <summary>The header's table: the board's own pictures where a goal has one that reads as an icon, the header's art otherwise.</summary>
     public static readonly ImmutableArray<string> Keys =

@@ -5,6 +5,7 @@ using Match3.Engine.Physics;
 using Match3.Engine.Tweening;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Features.Board.Pools;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Effects;

@@ -7,6 +7,7 @@ using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Effects;
@@ -19,7 +20,7 @@ namespace Match3.Game.Features.Hud;
 /// set shown at level start, the booster bar, the pause and shop buttons. It is the hub the level
 /// talks to, and it owns the per-frame tap test of everything on it, the back key and the pause request.
 /// </summary>
-public partial class Header : Behaviour
+public partial class Header : Behaviour, IBoardHeader
 {
     /// <summary>The intro clip of the intro set's goal widgets.</summary>
     public const string TargetBlockClip = "TargetBlock";
@@ -27,7 +28,11 @@ public partial class Header : Behaviour
     public static Header? current
     {
         get => PerWorld.Get<Header>();
-        set => PerWorld.Set(value);
+        set
+        {
+            PerWorld.Set(value);
+            PerWorld.Set<IBoardHeader>(value);
+        }
     }
 
     /// <summary>Delay before the moves-bonus badge flies.</summary>

@@ -15,7 +15,7 @@ namespace Match3.Game.Features.Hud;
 /// is kept obscured; <see cref="MoveCount"/> is its plain mirror for display. Spending a move is
 /// what gives the obstacles their turn.
 /// </summary>
-public class HeaderMoves : Behaviour
+public class HeaderMoves : Behaviour, IBoardMoves
 {
     /// <summary>The clip the counter plays when five moves are left.</summary>
     public const string FiveMoveClip = "FiveMoveAni";
@@ -23,10 +23,15 @@ public class HeaderMoves : Behaviour
     /// <summary>Seconds between two steps of a count-up.</summary>
     public const float CountUpStep = 0.1f;
 
+    // The board knows the counter as its moves; both read the same one.
     public static HeaderMoves? current
     {
         get => PerWorld.Get<HeaderMoves>();
-        set => PerWorld.Set(value);
+        set
+        {
+            PerWorld.Set(value);
+            PerWorld.Set<IBoardMoves>(value);
+        }
     }
 
     /// <summary>The number shown; its place is where badges fly to.</summary>
@@ -51,6 +56,10 @@ public class HeaderMoves : Behaviour
     }
 
     public int GetMovesLeft() => ZvUtil.DecryptInt(moveCountRef, 0);
+
+    int IBoardMoves.MoveCount => MoveCount;
+
+    Transform IBoardMoves.BadgeTarget => MovesNumber.IsAlive() ? MovesNumber.Transform : Transform;
 
     /// <summary>One move spent: counted, shown, and the obstacles take their turn (not once the level is won).</summary>
     public void OnMove(bool showEffect)
@@ -170,17 +179,4 @@ public class HeaderMoves : Behaviour
         var clips = GetComponent<LegacyAnimation>();
         if (clips is not null && clips[FiveMoveClip] is not null) clips.Play(FiveMoveClip);
     }
-}
-
-/// <summary>
-/// How long a moves badge takes by default: it shows where its piece was, then flies to the
-/// counter. The header's own times, which start at these, time the flight and the count-up.
-/// </summary>
-public static class MovesBadgeTiming
-{
-    public const float AppearTime = 0.5f;
-    public const float FlyTime = 1f;
-
-    /// <summary>The badge's last clip on the counter.</summary>
-    public const float EndTime = 0.3f;
 }

@@ -13,7 +13,7 @@ namespace Match3.Game.Features.Hud;
 /// score where they were made, the shown score counting up to the real one, and a star flying to
 /// its marker on the score bar as the score passes each of the level's three thresholds.
 /// </summary>
-public class HeaderScore : Behaviour
+public class HeaderScore : Behaviour, IBoardScore
 {
     /// <summary>The fractions of the bar where its three markers sit.</summary>
     public const float progress1 = 0.2f, progress2 = 0.5f, progress3 = 0.88f;
@@ -24,7 +24,11 @@ public class HeaderScore : Behaviour
     public static HeaderScore? current
     {
         get => PerWorld.Get<HeaderScore>();
-        set => PerWorld.Set(value);
+        set
+        {
+            PerWorld.Set(value);
+            PerWorld.Set<IBoardScore>(value);
+        }
     }
 
     /// <summary>The score shown.</summary>

@@ -4,7 +4,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.Physics;
 using Match3.Engine.UI;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -57,7 +56,6 @@ public static partial class HeaderTemplates
     {
         ArgumentNullException.ThrowIfNull(world);
         world.Resources.RegisterTemplate(Path, root => Build(world, root));
-        PauseTemplates.Register(world);
     }
 
     /// <summary>A part of a header built from this template, by object name, switched off or not.</summary>
@@ -289,8 +287,6 @@ public static partial class HeaderTemplates
         PauseKey => PauseSize,
         ShopKey => ShopSize,
         IntroPanelKey => IntroPanelSize,
-        PauseTemplates.PanelKey => PauseTemplates.PanelSize,
-        PauseTemplates.ButtonKey => PauseTemplates.ButtonSize,
         _ => new Vector2(100, 100),
     };
 

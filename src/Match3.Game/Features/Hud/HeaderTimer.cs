@@ -12,7 +12,7 @@ namespace Match3.Game.Features.Hud;
 /// it counts down while the match is in play, shows minutes and seconds, starts its warning as
 /// the seconds part reaches 30, and tells the match controller once when the time is up.
 /// </summary>
-public class HeaderTimer : Behaviour
+public class HeaderTimer : Behaviour, IBoardTimer
 {
     /// <summary>The warning's looping state on <see cref="_anim"/>.</summary>
     public const string WarningState = "TimerWarning";
@@ -24,7 +24,11 @@ public class HeaderTimer : Behaviour
     public static HeaderTimer? current
     {
         get => PerWorld.Get<HeaderTimer>();
-        set => PerWorld.Set(value);
+        set
+        {
+            PerWorld.Set(value);
+            PerWorld.Set<IBoardTimer>(value);
+        }
     }
 
     /// <summary>The time shown.</summary>

@@ -54,9 +54,5 @@ public static class BombOffer
     /// The offer that could not be shown is declined as a closed window declines it: the paused
     /// match goes back to play. Only a paused match does, so a level already failed stays failed.
     /// </summary>
-    public static void Decline(GameManager gm)
-    {
-        ArgumentNullException.ThrowIfNull(gm);
-        if (gm.GameMode == GameModes.Paused) gm.SetGameMode(GameModes.Play);
-    }
+    public static void Decline(GameManager gm) => IBombOffer.Decline(gm);
 }

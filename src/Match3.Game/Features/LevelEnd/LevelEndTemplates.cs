@@ -25,7 +25,7 @@ public static class LevelEndTemplates
     /// <summary>The play scene's canvas above the result window's, where a retry's level-start window opens.</summary>
     public const string RetryCanvasName = "CanvasO";
 
-    public const string Art = "UI/LevelEnd/";
+    public const string Art = WindowArt.Folder;
     public const string ClearedBannerKey = Art + "cleared_banner";
     public const string TimeoverBannerKey = Art + "timeover_banner";
     public const string QuickEndKey = Art + "quickend_button";
@@ -34,13 +34,13 @@ public static class LevelEndTemplates
     public const string OfferPanelKey = Art + "offer_panel";
     public const string WonKey = Art + "won";
     public const string LostKey = Art + "lost";
-    public const string StarKey = Art + "star";
-    public const string StarSlotKey = Art + "star_slot";
-    public const string GreenButtonKey = Art + "button_green";
+    public const string StarKey = WindowArt.StarKey;
+    public const string StarSlotKey = WindowArt.StarSlotKey;
+    public const string GreenButtonKey = WindowArt.GreenButtonKey;
     public const string RedButtonKey = Art + "button_red";
     public const string MovesKey = Art + "moves_plus";
     public const string BombKey = Art + "bomb";
-    public const string CoinKey = Art + "coin";
+    public const string CoinKey = WindowArt.CoinKey;
 
     // Text keys.
     public const string ClearedText = "IDS_LEVELEND_CLEARED";
@@ -68,9 +68,9 @@ public static class LevelEndTemplates
     /// <summary>Where the counted-up score and its well sit in the result window.</summary>
     public static readonly Vector2 ScoreCentre = new(0, -235);
     public const float OfferWidth = 900, OfferHeight = 900;
-    public const float ButtonWidth = 420, ButtonHeight = 140;
+    public const float ButtonWidth = WindowArt.ButtonWidth, ButtonHeight = WindowArt.ButtonHeight;
     public const float QuickEndWidth = 260, QuickEndHeight = 100;
-    public const float StarSize = 170;
+    public const float StarSize = WindowArt.StarSize;
 
     /// <summary>Offer panels the out-of-moves window holds; the match engine shows the last.</summary>
     public const int OfferBoards = LoadingBoard.OfferBoard + 1;
@@ -146,7 +146,7 @@ public static class LevelEndTemplates
         ribbon.RectTransform.SizeDelta = new Vector2(BannerWidth, BannerHeight);
         ribbon.RaycastTarget = false;
         // Between the ribbon's two end marks.
-        var label = Label(picture, "Text", textKey, 76, new Vector2(BannerWidth - 320, 150));
+        var label = WindowFrame.Label(picture, "Text", textKey, 76, new Vector2(BannerWidth - 320, 150));
         label.RectTransform.AnchoredPosition = new Vector2(0, 10);
 
         root.AddComponent<T>();
@@ -178,7 +178,7 @@ public static class LevelEndTemplates
         image.RectTransform.AnchoredPosition = QuickEndCentre;
         var control = root.AddComponent<QuickEndButton>();
         root.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(QuickEndButton.OnClick));
-        var label = Label(root, "Text", QuickEndText, 42, new Vector2(QuickEndWidth - 100, QuickEndHeight - 16));
+        var label = WindowFrame.Label(root, "Text", QuickEndText, 42, new Vector2(QuickEndWidth - 100, QuickEndHeight - 16));
         label.RectTransform.AnchoredPosition = new Vector2(-28, 0);
     }
 
@@ -190,18 +190,4 @@ public static class LevelEndTemplates
 
     private static Image Picture(World world, GameObject parent, string name, string key, float width, float height, Vector2 at) =>
         UiPicture.On(world, parent.CreateUiChild(name), key, at, new Vector2(width, height));
-
-    /// <summary>A white, centred text of the end windows that lets taps through.</summary>
-    internal static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 box)
-    {
-        var text = parent.CreateUiChild(name).AddComponent<LocalizationText>();
-        text.KeyString = key;
-        GameFonts.Apply(text, size);
-        text.Alignment = BoxAlignment.MiddleCenter;
-        text.Color = Color.White;
-        text.RaycastTarget = false;
-        text.RectTransform.SizeDelta = box;
-        return text;
-    }
-
 }

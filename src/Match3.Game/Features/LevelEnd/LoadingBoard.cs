@@ -20,7 +20,7 @@ namespace Match3.Game.Features.LevelEnd;
 /// up, which hands the level to the loss. The window takes one answer: the first button that acts
 /// decides, and every later press while it closes is ignored.
 /// </summary>
-public class LoadingBoard : Behaviour
+public class LoadingBoard : Behaviour, IOutOfMovesOffer
 {
     /// <summary>The offer panel the match engine asks for.</summary>
     public const int OfferBoard = 9;
@@ -140,6 +140,8 @@ public class LoadingBoard : Behaviour
             RefreshTime += World.Time.DeltaTime;
         }
     }
+
+    void IOutOfMovesOffer.ShowOffer() => SetBoard(OfferBoard);
 
     /// <summary>Shows offer panel <paramref name="board"/> when there is one of that index, then the video button's look.</summary>
     public void SetBoard(int board)

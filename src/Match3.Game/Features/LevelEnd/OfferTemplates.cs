@@ -19,8 +19,8 @@ namespace Match3.Game.Features.LevelEnd;
 /// </summary>
 public static class OfferTemplates
 {
-    public const string GreyButtonKey = LevelEndTemplates.Art + "button_grey";
-    public const string VideoKey = LevelEndTemplates.Art + "video";
+    public const string GreyButtonKey = WindowArt.GreyButtonKey;
+    public const string VideoKey = WindowArt.VideoKey;
 
     public const string GoalsLeftText = "IDS_LOADINGBOARD_LEFT";
     public const string OfferVideoText = "IDS_LOADINGBOARD_VIDEO";
@@ -172,7 +172,7 @@ public static class OfferTemplates
         UiPicture.On(world, parent.CreateUiChild(name), key, at, new Vector2(width, height));
 
     private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 box) =>
-        LevelEndTemplates.Label(parent, name, key, size, box);
+        WindowFrame.Label(parent, name, key, size, box);
 
     private static GameObject TextButton(World world, GameObject parent, string name, string key, string textKey, Vector2 at, EngineObject target, string method, bool centred = false)
     {

@@ -13,11 +13,11 @@ namespace Match3.Game.Features.LevelEnd;
 /// <summary>The quit window's template: a question, a quit button and a close button to stay.</summary>
 public static class OutTemplates
 {
-    public const string PanelKey = "UI/Out/panel", QuitKey = "UI/Out/quit", CloseKey = "UI/Out/close";
+    public const string PanelKey = "UI/Out/panel", QuitKey = "UI/Out/quit", CloseKey = WindowArt.CloseKey;
 
     public const string TitleText = "IDS_OUT_TITLE", MessageText = "IDS_OUT_MESSAGE", QuitText = "IDS_OUT_QUIT";
 
-    public static readonly Vector2 PanelSize = new(800, 560), QuitSize = new(380, 130), CloseSize = new(110, 110);
+    public static readonly Vector2 PanelSize = new(800, 560), QuitSize = new(380, 130), CloseSize = WindowArt.CloseSize;
 
     public static void Register(World world)
     {

@@ -32,7 +32,7 @@ public static class PauseTemplates
         var popup = root.AddComponent<Popup>();
         var control = root.AddComponent<PauseControl>();
         control._popup = popup;
-        HeaderTemplates.Picture(world, root, "Panel", PanelKey, Vector2.Zero, PanelSize);
+        WindowFrame.Panel(world, root, PanelKey, PanelSize);
         var title = Label(root.CreateUiChild("Title"), TitleKey, 64);
         HeaderTemplates.Style(title, new Vector2(0, PanelSize.Y / 2 - 90), new Vector2(PanelSize.X - 120, 100), 64, BoxAlignment.MiddleCenter);
 

@@ -296,11 +296,7 @@ public static class ResultWindowTemplates
     }
 
     /// <summary>The pop of a star or mark as it shows: from small, past its size, back to rest.</summary>
-    public static ClipFrame PopFrame(float t)
-    {
-        if (t < 0.7f) return ClipFrame.Scaled(0.3f + 0.95f * (t / 0.7f));
-        return ClipFrame.Scaled(1.25f - 0.25f * ((t - 0.7f) / 0.3f));
-    }
+    public static ClipFrame PopFrame(float t) => WindowCurves.MarkPop(t);
 
     private static void Pop(GameObject obj)
     {
@@ -314,7 +310,7 @@ public static class ResultWindowTemplates
         UiPicture.On(world, parent.CreateUiChild(name), key, at, size);
 
     private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 box) =>
-        LevelEndTemplates.Label(parent, name, key, size, box);
+        WindowFrame.Label(parent, name, key, size, box);
 
     private static GameObject TextButton(World world, GameObject parent, string name, string key, string textKey, Vector2 at, EngineObject target, string method)
     {

@@ -5,7 +5,6 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Loading;
@@ -122,12 +121,12 @@ public static class LevelStartTemplates
     private static void Stars(World world, GameObject body, ObjectivesNewControl control)
     {
         var size = new Vector2(StarSize, StarSize);
-        var art = new Vector2(LevelEndTemplates.StarSize, LevelEndTemplates.StarSize);
+        var art = new Vector2(WindowArt.StarSize, WindowArt.StarSize);
         for (var i = 0; i < 3; i++)
         {
             var at = new Vector2((i - 1) * (StarSize + 30), 310 + (i == 1 ? 25 : 0));
-            Picture(world, body, "StarSlot" + i, LevelEndTemplates.StarSlotKey, size, at, art);
-            var star = Picture(world, body, "Star" + i, LevelEndTemplates.StarKey, size, at, art).GameObject;
+            Picture(world, body, "StarSlot" + i, WindowArt.StarSlotKey, size, at, art);
+            var star = Picture(world, body, "Star" + i, WindowArt.StarKey, size, at, art).GameObject;
             Pop(star);
             control.Stars.Add(Hidden(star));
         }
@@ -229,8 +228,8 @@ public static class LevelStartTemplates
     // Play, and in its place the video-booster play with its pictures; Play pulses once the window is up.
     private static void PlayButtons(World world, GameObject body, ObjectivesNewControl control, ObjectivesNewButtonEffectControl effect)
     {
-        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
-        var play = Picture(world, body, "Play", LevelEndTemplates.GreenButtonKey, size, PlayAt);
+        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
+        var play = Picture(world, body, "Play", WindowArt.GreenButtonKey, size, PlayAt);
         play.RaycastTarget = true;
         var start = play.GameObject.AddComponent<AnimatedButton>();
         start.onClick.AddListener(control, nameof(ObjectivesNewControl.PlayGameClick));
@@ -239,11 +238,11 @@ public static class LevelStartTemplates
         control.StartBtn = start;
         control.StarBtnObj = play.GameObject;
 
-        var ad = Picture(world, body, "PlayAd", LevelEndTemplates.GreenButtonKey, size, PlayAt);
+        var ad = Picture(world, body, "PlayAd", WindowArt.GreenButtonKey, size, PlayAt);
         ad.RaycastTarget = true;
         ad.GameObject.AddComponent<AnimatedButton>().onClick.AddListener(control, nameof(ObjectivesNewControl.PlayGameClickByAd));
         Label(ad.GameObject, "Text", PlayText, 56, new Vector2(-50, 0), new Vector2(260, size.Y - 20));
-        Picture(world, ad.GameObject, "Video", OfferTemplates.VideoKey, new Vector2(64, 64), new Vector2(140, 0));
+        Picture(world, ad.GameObject, "Video", WindowArt.VideoKey, new Vector2(64, 64), new Vector2(140, 0));
         Pressable(ad.GameObject, PressedState);
         control.PlayGameADBtn = Hidden(ad.GameObject);
 
@@ -286,7 +285,7 @@ public static class LevelStartTemplates
     {
         var clip = obj.AddComponent<LegacyAnimation>();
         clip.AddClip(new AnimationClipInfo(PopClip, PopSeconds));
-        obj.AddComponent<ClipPose>().Add(PopClip, ResultWindowTemplates.PopFrame);
+        obj.AddComponent<ClipPose>().Add(PopClip, WindowCurves.MarkPop);
         obj.AddComponent<PoseOnShow>();
     }
 
@@ -301,7 +300,7 @@ public static class LevelStartTemplates
 
     private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 at, Vector2 box)
     {
-        var text = LevelEndTemplates.Label(parent, name, key, size, box);
+        var text = WindowFrame.Label(parent, name, key, size, box);
         text.RectTransform.AnchoredPosition = at;
         return text;
     }

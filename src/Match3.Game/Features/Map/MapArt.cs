@@ -1,4 +1,5 @@
 using System.Numerics;
+using Match3.Game.Kit.Art;
 
 namespace Match3.Game.Features.Map;
 
@@ -39,13 +40,14 @@ public static class MapArt
     public const string GiftMarker = Folder + "gift_marker", AwardMarker = Folder + "award_marker";
     public static readonly Vector2 GiftMarkerSize = new(80, 80), AwardMarkerSize = new(90, 90);
 
-    // The top bars: lives, coins and stars, each with its icon and the plus that opens its shop.
-    public const string TopBar = Folder + "top_bar", CoinIcon = Folder + "coin_icon", LifeIcon = Folder + "life_icon", StarIcon = Folder + "star_icon", Plus = Folder + "plus";
-    public static readonly Vector2 TopBarSize = new(300, 96), TopIconSize = new(96, 96), PlusSize = new(64, 64);
+    // The top bars: lives, coins and stars, each with its icon and the plus that opens its shop. The
+    // coin, the life and the badge are drawn by the windows over the map too (TopBarArt).
+    public const string TopBar = Folder + "top_bar", CoinIcon = TopBarArt.CoinIcon, LifeIcon = TopBarArt.LifeIcon, StarIcon = Folder + "star_icon", Plus = Folder + "plus";
+    public static readonly Vector2 TopBarSize = new(300, 96), TopIconSize = TopBarArt.TopIconSize, PlusSize = new(64, 64);
 
     /// <summary>The find-my-level button, the settings button and the red badge.</summary>
-    public const string FoundTarget = Folder + "found_target", Settings = Folder + "settings", RedDot = Folder + "red_dot";
-    public static readonly Vector2 FoundTargetSize = new(150, 150), SettingsSize = new(130, 130), RedDotSize = new(48, 48);
+    public const string FoundTarget = Folder + "found_target", Settings = Folder + "settings", RedDot = TopBarArt.RedDot;
+    public static readonly Vector2 FoundTargetSize = new(150, 150), SettingsSize = new(130, 130), RedDotSize = TopBarArt.RedDotSize;
 
     /// <summary>The header over the map, which opens the newest level.</summary>
     public const string Header = Folder + "header";

@@ -6,6 +6,7 @@ using Match3.Engine.UI;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
+using Match3.Game.Kit.Widgets;
 
 namespace Match3.Game.Features.Map;
 

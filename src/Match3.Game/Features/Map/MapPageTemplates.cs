@@ -59,14 +59,14 @@ public static class MapPageTemplates
         map.ChallengeAwardPanel = Economy.ChallengeLevelAwardTemplates.Build(world, ui.GameObject).GameObject;
         MapEffectTemplates.Build(world, content.GameObject, ui.GameObject, map);
         MapExtrasTemplates.Build(world, content.GameObject, ui.GameObject, map);
-        Economy.LuckySpin.LuckySpinTemplates.BuildMapButton(world, map);
-        Economy.FreeGift.FreeGiftTemplates.BuildMapButton(world, map);
-        Economy.SevenDay.SevenDayTemplates.BuildMapButton(world, map);
-        Economy.Activities.ActivityTemplates.BuildMapIcons(world, map);
-        Economy.Rating.RatingTemplates.BuildMapButton(world, map);
-        Economy.StarAward.StarAwardTemplates.BuildMapButton(world, map);
-        Economy.Welfare.WelfareTemplates.BuildMapButton(world, map);
-        Economy.Welfare.TreasureTemplates.BuildMapButton(world, map);
+        MapEconomyButtons.BuildLuckySpin(world, map);
+        MapEconomyButtons.BuildFreeGift(world, map);
+        MapEconomyButtons.BuildSevenDay(world, map);
+        MapEconomyButtons.BuildActivityIcons(world, map);
+        MapEconomyButtons.BuildRate(world, map);
+        MapEconomyButtons.BuildStarAward(world, map);
+        MapEconomyButtons.BuildWelfare(world, map);
+        MapEconomyButtons.BuildTreasure(world, map);
         SetSprites(world, map);
         SetOpeners(world, mapObj, map);
 
@@ -326,5 +326,5 @@ public static class MapPageTemplates
     }
 
     /// <summary>The lives shop's template, once it is built.</summary>
-    public const string ShopLifePath = "UI/Shop/ShopLife";
+    public const string ShopLifePath = Economy.Shop.ShopLifeTemplates.WindowPath;
 }

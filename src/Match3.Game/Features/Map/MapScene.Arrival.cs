@@ -6,6 +6,7 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
 using Match3.Game.Features.Economy;
+using Match3.Game.Features.Economy.Activities;
 using Match3.Game.Features.Economy.SevenDay;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Windows;

@@ -6,6 +6,7 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
+using Match3.Game.Features.Board;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Levels;
 

@@ -5,6 +5,7 @@ using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
+using Match3.Game.Features.Economy;
 using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Widgets.Framework;
@@ -19,7 +20,7 @@ namespace Match3.Game.Features.Map;
 /// </summary>
 public partial class MapScene : Behaviour
 {
-    public const string ObjectName = "MapScene";
+    public const string ObjectName = IMapView.ObjectName;
 
     private sealed class Live
     {
@@ -30,7 +31,12 @@ public partial class MapScene : Behaviour
     public static MapScene? instance
     {
         get => PerWorld.State<Live>().Instance is { } m && m.IsAlive() ? m : null;
-        private set => PerWorld.State<Live>().Instance = value;
+        private set
+        {
+            PerWorld.State<Live>().Instance = value;
+            // The economy's windows see the same map through their own view of it.
+            PerWorld.Set<IMapView>(value);
+        }
     }
 
     // The arrows to the previous and next page; either may be missing.

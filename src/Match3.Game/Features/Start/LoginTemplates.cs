@@ -5,7 +5,6 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.Tweening;
 using Match3.Engine.UI;
 using Match3.Game.Features.Economy.StarAward;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Loading;
 using Match3.Game.Kit.Texts;
@@ -63,7 +62,7 @@ public static class LoginTemplates
         UiPicture.On(world, control, key, ControlAt, ControlSize).RaycastTarget = true;
         var tap = control.AddComponent<AnimatedButton>();
         // The word sits right of the cloud drawn at the picture's left end.
-        var label = LevelEndTemplates.Label(control, "Label", textKey, 40, new Vector2(ControlSize.X - 150, ControlSize.Y - 30));
+        var label = WindowFrame.Label(control, "Label", textKey, 40, new Vector2(ControlSize.X - 150, ControlSize.Y - 30));
         label.RectTransform.AnchoredPosition = new Vector2(55, 0);
         control.SetActive(false);
         return (control, tap);
@@ -80,10 +79,10 @@ public static class LoginTemplates
             StarAwardTemplates.OpenFrame, StarAwardTemplates.CloseFrame);
 
         UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = LevelEndTemplates.Label(body, "Title", titleKey, 60, new Vector2(PanelSize.X - 240, 100));
+        var title = WindowFrame.Label(body, "Title", titleKey, 60, new Vector2(PanelSize.X - 240, 100));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 80);
         UiPicture.On(world, body.CreateUiChild("Cloud"), cloudKey, new Vector2(0, 120), CloudSize);
-        var text = LevelEndTemplates.Label(body, "Message", bodyKey, 42, new Vector2(PanelSize.X - 120, 160));
+        var text = WindowFrame.Label(body, "Message", bodyKey, 42, new Vector2(PanelSize.X - 120, 160));
         text.RectTransform.AnchoredPosition = new Vector2(0, -70);
 
         var ok = body.CreateUiChild("Ok");
@@ -91,7 +90,7 @@ public static class LoginTemplates
         var okTap = ok.AddComponent<AnimatedButton>().onClick;
         okTap.AddListener(popup, nameof(Popup.ButtonClickAudio));
         okTap.AddListener(popup, nameof(Popup.Close));
-        LevelEndTemplates.Label(ok, "Label", OkText, 52, OkSize - new Vector2(40, 20));
+        WindowFrame.Label(ok, "Label", OkText, 52, OkSize - new Vector2(40, 20));
 
         var close = PopupTemplates.CornerClose(world, body, PanelSize).OnClick;
         close.AddListener(popup, nameof(Popup.MenuCloseClickAudio));

@@ -2,7 +2,6 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Physics;
 using Match3.Game.Common.Services;
-using Match3.Game.Features.Board.Pieces;
 
 namespace Match3.Game.Kit.Effects;
 
@@ -79,8 +78,7 @@ public class EffectManager : Behaviour, ITriggerHandler2D
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.IsAlive()) return;
-        var piece = other.GameObject.GetComponent<Jewel>();
-        if (piece.IsAlive()) SetDepth(piece, UnderEffectZ);
+        if (other.GameObject.GetComponent<IEffectLifted>() is Component piece && piece.IsAlive()) SetDepth(piece, UnderEffectZ);
         other.GameObject.SendMessageUpwards(TriggerMessage, new TriggerParams(OwnerName, TriggerType));
     }
 
@@ -88,11 +86,10 @@ public class EffectManager : Behaviour, ITriggerHandler2D
     public void OnTriggerExit2D(Collider2D other)
     {
         if (!other.IsAlive()) return;
-        var piece = other.GameObject.GetComponent<Jewel>();
-        if (piece.IsAlive()) SetDepth(piece, RestZ);
+        if (other.GameObject.GetComponent<IEffectLifted>() is Component piece && piece.IsAlive()) SetDepth(piece, RestZ);
     }
 
-    private static void SetDepth(Jewel piece, float z)
+    private static void SetDepth(Component piece, float z)
     {
         var t = piece.Transform;
         t.LocalPosition = t.LocalPosition with { Z = z };

@@ -24,7 +24,7 @@ namespace Match3.Game.Kit.Settings;
 public static class SettingsTemplates
 {
     public const string Art = "UI/Settings/";
-    public const string PanelKey = Art + "panel", SlotKey = Art + "slot", TipKey = Art + "tip", TipPointerKey = Art + "tip_pointer";
+    public const string PanelKey = Art + "panel", SlotKey = Art + "slot", TipKey = TipLook.BubbleKey, TipPointerKey = TipLook.PointerKey;
     public const string WideButtonKey = Art + "button", ActionButtonKey = Art + "action", LinkKey = Art + "link";
     public const string SoundOnKey = Art + "sound_on", SoundOffKey = Art + "sound_off", MusicOnKey = Art + "music_on", MusicOffKey = Art + "music_off";
     public const string BeginLinesKey = Art + "begin_lines", BeginMovesKey = Art + "begin_moves";
@@ -42,7 +42,7 @@ public static class SettingsTemplates
         [TitleKey, SoundKey, MusicKey, LanguageKey, BoostersKey, MapKey, ReplayKey, RateKey, FriendsKey, FeedbackKey, PrivacyKey, TermsKey];
 
     public static readonly Vector2 PanelSize = new(920, 1560), SwitchSize = new(200, 200), WideButtonSize = new(560, 120);
-    public static readonly Vector2 ActionSize = new(380, 120), LinkSize = new(270, 80), TipSize = new(560, 140), TipPointerSize = new(48, 30);
+    public static readonly Vector2 ActionSize = new(380, 120), LinkSize = new(270, 80), TipSize = new(560, 140), TipPointerSize = TipLook.PointerSize;
     public const float SlotSize = 150, IconSize = 110, GearSize = 110;
 
     /// <summary>How far below the tip's middle its pointer ends: the pointer overlaps the bubble's rim by 3.</summary>

@@ -5,7 +5,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Kit.Art;
-using Match3.Game.Kit.Settings;
 using Match3.Game.Kit.Texts;
 
 namespace Match3.Game.Kit.Widgets;
@@ -23,7 +22,7 @@ public sealed class TipNotice : Behaviour
     /// <summary>Seconds the notice stays.</summary>
     public const float ShowSeconds = 2.5f;
 
-    public static readonly Vector2 Size = new(520, 130), PointerSize = SettingsTemplates.TipPointerSize;
+    public static readonly Vector2 Size = new(520, 130), PointerSize = TipLook.PointerSize;
 
     /// <summary>How far above the tapped thing's centre the pointer's tip stands, in canvas units.</summary>
     public const float Rise = 60;
@@ -51,7 +50,7 @@ public sealed class TipNotice : Behaviour
         var rect = root.GetRectTransform();
         rect.SizeDelta = Size;
         var notice = root.AddComponent<TipNotice>();
-        var bubble = UiPicture.On(world, root.CreateUiChild("Bubble"), SettingsTemplates.TipKey, new Vector2(0, PointerSize.Y + Size.Y / 2), Size);
+        var bubble = UiPicture.On(world, root.CreateUiChild("Bubble"), TipLook.BubbleKey, new Vector2(0, PointerSize.Y + Size.Y / 2), Size);
         bubble.GameObject.AddComponent<Engine.UI.Button>().OnClick.AddListener(notice, nameof(Dismiss));
         var text = bubble.GameObject.CreateUiChild("Text").AddComponent<LocalizationText>();
         GameFonts.Apply(text, 34);
@@ -62,7 +61,7 @@ public sealed class TipNotice : Behaviour
         text.IsOpenLocalize = false;
         text.Value = Fill(world, Localization.Get(world, key), args);
         notice.Text = text;
-        UiPicture.On(world, root.CreateUiChild("Pointer"), SettingsTemplates.TipPointerKey, new Vector2(0, PointerSize.Y / 2), PointerSize).RaycastTarget = false;
+        UiPicture.On(world, root.CreateUiChild("Pointer"), TipLook.PointerKey, new Vector2(0, PointerSize.Y / 2), PointerSize).RaycastTarget = false;
         notice.Place(canvas, anchor, bubble.Transform);
         root.Transform.SetAsLastSibling();
         return notice;

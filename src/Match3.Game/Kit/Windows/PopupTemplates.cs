@@ -22,14 +22,7 @@ public static class PopupTemplates
     /// The close cross in a panel's top-right corner, 10 units in from its edges, named "Close";
     /// the caller binds what a tap does.
     /// </summary>
-    public static Engine.UI.Button CornerClose(World world, GameObject body, Vector2 panelSize)
-    {
-        ArgumentNullException.ThrowIfNull(body);
-        var at = new Vector2(panelSize.X / 2 - CloseSize / 2 - 10, panelSize.Y / 2 - CloseSize / 2 - 10);
-        var close = UiPicture.On(world, body.CreateUiChild("Close"), ErrorCloseKey, at, new Vector2(CloseSize, CloseSize));
-        close.RaycastTarget = true;
-        return close.GameObject.AddComponent<Engine.UI.Button>();
-    }
+    public static Engine.UI.Button CornerClose(World world, GameObject body, Vector2 panelSize) => WindowButtons.Close(world, body, panelSize);
 
     public static void Register(World world)
     {

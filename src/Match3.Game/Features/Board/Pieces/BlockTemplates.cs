@@ -4,7 +4,7 @@ using Match3.Engine.Core;
 using Match3.Engine.Physics;
 using Match3.Engine.Rendering;
 using Match3.Game.Common;
-using Match3.Game.Features.Hud;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Levels;

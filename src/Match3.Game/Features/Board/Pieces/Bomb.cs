@@ -3,7 +3,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Widgets;
 
@@ -103,10 +102,10 @@ public class Bomb : Behaviour
         // A level already won or lost by the time the board lands is not lost again by this bomb.
         if (gm.GameMode is not (GameModes.Play or GameModes.Paused)) yield break;
         gm.SetGameMode(GameModes.Paused);
-        var offered = BombOffer.Show(World);
+        var offered = IBombOffer.ShowIn(World);
         yield return Wait.Seconds(0.2f);
-        while (BombOffer.IsOpen(World)) yield return null;
-        if (!offered) BombOffer.Decline(gm);
+        while (IBombOffer.IsOpenIn(World)) yield return null;
+        if (!offered) IBombOffer.Decline(gm);
         if (jewelRef is null || jewelRef.IsDestroyed || gm.GameMode != GameModes.Play) yield break;
         GoOff(gm);
     }

@@ -5,7 +5,6 @@ using Match3.Engine.Rendering;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Levels;
 
@@ -178,7 +177,7 @@ public class Crate : Behaviour, Block
         if (BirdCageBreak.IsAlive())
         {
             Release(BirdCageBreak);
-            Header.current?.UpdateTargetNumber(BirdCageBreak, "Blocks", false, "BirdCage", 1);
+            IBoardHeader.Current?.UpdateTargetNumber(BirdCageBreak, "Blocks", false, "BirdCage", 1);
         }
 
         var gm = GameManager.current;

@@ -2,7 +2,6 @@ using System.Collections;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Board.Pieces;
@@ -171,7 +170,7 @@ public class Fire : Behaviour, IObstacleTurn
             }
         }
 
-        Header.current?.IsFireTargetUpdate();
+        IBoardHeader.Current?.IsFireTargetUpdate();
     }
 
     /// <summary>
@@ -199,7 +198,7 @@ public class Fire : Behaviour, IObstacleTurn
                     if (first) SoundManager.current?.PlayCreateFireSound(1);
                     first = false;
                     cells = level.GetNeighborCells(cell.Column, cell.Row, false);
-                    Header.current?.IsFireTargetUpdate();
+                    IBoardHeader.Current?.IsFireTargetUpdate();
                 }
 
                 yield return Wait.Seconds(BlazeStepSeconds);

@@ -4,7 +4,6 @@ using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Levels;
 
@@ -95,8 +94,8 @@ public partial class Jewel
         var praise = Array.IndexOf(PraiseStreaks, ComboHitCounter);
         if (praise >= 0) MessageFeedback.current?.ShowMessage(praise + 1);
         IsDestroyed = true;
-        var score = HeaderScore.current;
-        if (score.IsAlive()) score.AddScore(PowerUp * 20 + 10, new Vector3(column, row, 0), false, color, IsProcessMatchBomb);
+        var score = IBoardScore.Current;
+        if (score is { IsDestroyed: false }) score.AddScore(PowerUp * 20 + 10, new Vector3(column, row, 0), false, color, IsProcessMatchBomb);
         if (GameObject.ActiveInHierarchy)
         {
             RunRoutine(OnHitEffect(target, delay, dontDestory, hit.PowerUp, hit.Horizontal, usePos, IsLeavesSpread || canSpread, IsProcessMatchBomb,
@@ -166,8 +165,8 @@ public partial class Jewel
     {
         if (TimeBonus.IsAlive() && TimeBonus.ActiveSelf)
         {
-            var moves = HeaderMoves.current;
-            if (moves.IsAlive() && gm.GameMode == GameModes.Play)
+            var moves = IBoardMoves.Current;
+            if (moves is { IsDestroyed: false } && gm.GameMode == GameModes.Play)
             {
                 moves.AddMovesByJewel(TimeBonusMoves);
                 SoundManager.current?.PlayTimeBonusSound();
@@ -201,7 +200,7 @@ public partial class Jewel
         }
 
         if (pick < GiftboxBreakList.Count && GiftboxBreakList[pick] != -1) gm.CreateItem(GiftboxBreakList[pick], column, row, true);
-        Header.current?.UpdateTargetNumber(GameObject, "Blocks", false, "GiftBox", 1);
+        IBoardHeader.Current?.UpdateTargetNumber(GameObject, "Blocks", false, "GiftBox", 1);
         gm.OnJewelLand(this);
     }
 
@@ -381,7 +380,7 @@ public partial class Jewel
         if (_collect && gm.IsAlive())
         {
             var name = IsLilipad && GiftboxType != -1 ? "" : Tag;
-            Header.current?.UpdateTargetNumber(GameObject, "Blocks", false, name, 1);
+            IBoardHeader.Current?.UpdateTargetNumber(GameObject, "Blocks", false, name, 1);
         }
 
         if (dontDestory && keepsPool)

@@ -5,6 +5,7 @@ using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Engine.Tweening;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Features.Board.Pools;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Effects;
@@ -316,7 +317,7 @@ public partial class Jewel
         badge.Transform.LocalPosition = new Vector3(0.27f, 0.27f, 0);
         badge.SetActive(true);
         TimeBonus = badge;
-        TimeBonusMoves = badge.GetComponent<Match3.Game.Features.Hud.TimeBonusControl>()?.AddMove ?? (addMove == 3 ? 3 : 5);
+        TimeBonusMoves = badge.GetComponent<TimeBonusControl>()?.AddMove ?? (addMove == 3 ? 3 : 5);
     }
 
     /// <summary>Shows the beam of a laser piece, with its picture lifted over the aim's dimming, and puts up the aim; or hides it.</summary>

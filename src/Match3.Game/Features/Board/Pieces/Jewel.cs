@@ -467,8 +467,8 @@ public partial class Jewel : Behaviour, IObstacleTurn
     private void LeaveBoard(GameManager gm)
     {
         IsDestroyed = true;
-        var score = Match3.Game.Features.Hud.HeaderScore.current;
-        if (score.IsAlive()) score.AddScore(100, Transform.Position, false, color, false);
+        var score = IBoardScore.Current;
+        if (score is { IsDestroyed: false }) score.AddScore(100, Transform.Position, false, color, false);
         var star = PoolManager.current.IsAlive() ? PoolManager.current.GetPooledSpawnStarEffect() : null;
         if (star.IsAlive())
         {
@@ -476,8 +476,8 @@ public partial class Jewel : Behaviour, IObstacleTurn
             star.SetActive(true);
         }
 
-        var header = Match3.Game.Features.Hud.Header.current;
-        if (header.IsAlive()) header.OnBananaDrop(GameObject);
+        var header = IBoardHeader.Current;
+        if (header is { IsDestroyed: false }) header.OnBananaDrop(GameObject);
         StartRoutine(RemoveAfter(gm.togetherWaitTime + 0.1f));
     }
 

@@ -1,7 +1,7 @@
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Hud;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Board.Pieces;

@@ -1,6 +1,5 @@
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Hud;
 
 namespace Match3.Game.Features.Board.Pieces;
 
@@ -14,8 +13,8 @@ public static class PieceBurner
     /// <summary>The moves left on the header, which fires and torches count their turns by; 0 without a moves counter.</summary>
     public static int MovesLeft()
     {
-        var moves = HeaderMoves.current;
-        return moves.IsAlive() ? moves.GetMovesLeft() : 0;
+        var moves = IBoardMoves.Current;
+        return moves is { IsDestroyed: false } ? moves.GetMovesLeft() : 0;
     }
 
     /// <summary>

@@ -2,7 +2,6 @@ using System.Collections.Immutable;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 using Match3.Game.Levels;
 using static Match3.Game.Kit.Art.TemplateArt;
 using static Match3.Game.Kit.Art.TemplatePaths;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Board.Pieces;
@@ -167,7 +166,7 @@ public class PurpleGhost : BlackGhost
         if (!PieceBurner.SetOnFire(piece, GhostTargets.FireOf(IsInferno, IsBlaze), byTorch: false)) return;
         SoundManager.current?.PlayCreateFireSound(0);
         // One more fire to put out, as after a fire's own spread.
-        Header.current?.IsFireTargetUpdate();
+        IBoardHeader.Current?.IsFireTargetUpdate();
     }
 
     /// <summary>Puts the fireballs away and ends the throw: the thrown ball goes back home.</summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Features.Board;
-using Match3.Game.Features.Hud;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Kit.Audio;
 
@@ -212,11 +211,11 @@ public class Puzzle : Behaviour, Block
         var gm = GameManager.current.OrNull();
         gm?.OnPuzzleResolve();
         var tutorial = HintManager.current.OrNull();
-        var header = Header.current.OrNull();
+        var header = IBoardHeader.Current is { IsDestroyed: false } shown ? shown : null;
         if (tutorial is not null && tutorial.needWaitGuide)
         {
             tutorial.needWaitGuide = false;
-            if (header is not null) header.puzzleWait = false;
+            if (header is not null) header.PuzzleWait = false;
         }
 
         if (header is not null && gm?.getLevel() is { PuzzleHide: true }) header.UpdateTargetNumber(GameObject, "Puzzle", false, "", 1);

@@ -4,9 +4,8 @@ using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Game.Common;
-using Match3.Game.Features.Hud;
+using Match3.Game.Features.Board.Flights;
 using Match3.Game.Kit.Art;
-using Match3.Game.Levels;
 
 namespace Match3.Game.Features.Board.Pieces;
 

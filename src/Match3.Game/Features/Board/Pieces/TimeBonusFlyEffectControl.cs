@@ -3,7 +3,7 @@ using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Tweening;
-using Match3.Game.Features.Hud;
+using Match3.Game.Features.Board.Flights;
 
 namespace Match3.Game.Features.Board.Pieces;
 
@@ -42,10 +42,10 @@ public class TimeBonusFlyEffectControl : Behaviour
     private IEnumerator FlyToTitleWait()
     {
         Play(AppearClip);
-        var header = Header.current;
-        if (header.IsAlive()) yield return Wait.Seconds(header.TimeBonusAppearTime);
-        var moves = HeaderMoves.current;
-        if (!moves.IsAlive())
+        var header = IBoardHeader.Current;
+        if (header is { IsDestroyed: false }) yield return Wait.Seconds(header.TimeBonusAppearTime);
+        var moves = IBoardMoves.Current;
+        if (moves is not { IsDestroyed: false })
         {
             // Nowhere to fly: the badge still goes back to its pool.
             HideSelf();
@@ -53,9 +53,9 @@ public class TimeBonusFlyEffectControl : Behaviour
         }
 
         // The header may have gone while the badge showed: the flight keeps the usual time then.
-        FlyTime = header.IsAlive() ? header.TimeBonusFlyTime : MovesBadgeTiming.FlyTime;
+        FlyTime = header is { IsDestroyed: false } ? header.TimeBonusFlyTime : MovesBadgeTiming.FlyTime;
         Play(FlyClip);
-        var number = moves.MovesNumber.IsAlive() ? moves.MovesNumber.Transform : moves.Transform;
+        var number = moves.BadgeTarget;
         var to = new Vector3(number.Position.X, number.Position.Y - 0.5f, 0);
         World.Tweens.Move(Transform, to, FlyTime).SetEase(Ease.OutQuad).SetLink(this).OnComplete(() => Play(EndClip));
     }

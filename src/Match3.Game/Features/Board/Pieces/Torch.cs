@@ -2,7 +2,6 @@ using System.Collections;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board;
 using Match3.Game.Features.Board.Pools;
-using Match3.Game.Features.Hud;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Board.Pieces;
@@ -129,7 +128,7 @@ public class Torch : Crate, IObstacleTurn
             PieceBurner.SetOnFire(chosen, "Fire", true);
         }
 
-        Header.current?.IsFireTargetUpdate();
+        IBoardHeader.Current?.IsFireTargetUpdate();
     }
 
     /// <summary>Puts the torch out: smoke instead of the flame.</summary>

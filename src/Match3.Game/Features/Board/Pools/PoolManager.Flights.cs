@@ -1,7 +1,6 @@
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
-using Match3.Game.Features.Hud;
 
 namespace Match3.Game.Features.Board.Pools;
 

@@ -5,7 +5,6 @@ using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
 
@@ -152,6 +151,6 @@ public sealed class ActivityControl : Behaviour, IActivityIcon
     public void ActivityButtonClick()
     {
         SoundManager.current?.MenuOpenClickAudio();
-        MapScene.instance?.ActivityButtonClick(ActivityId);
+        IMapView.Current?.ActivityButtonClick(ActivityId);
     }
 }

@@ -7,7 +7,6 @@ using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -53,28 +52,14 @@ public static class ActivityTemplates
     /// <summary>The collect clip: the effect swells out of the icon and spins.</summary>
     public static ClipFrame CollectFrame(float t) => new(Vector3.Zero, new Vector3(0.4f + 0.9f * t, 0.4f + 0.9f * t, 1), 180 * t, 1);
 
-    /// <summary>Builds an icon for every activity of the table into the map's button group and its icon list.</summary>
-    public static void BuildMapIcons(World world, MapScene map)
+    /// <summary>
+    /// One activity's map icon named <paramref name="name"/> in <paramref name="group"/> at <paramref name="at"/>:
+    /// hidden, with its clips, collect effect, label and red dot, until the map's refresh finds its activity open.
+    /// </summary>
+    public static GameObject BuildIcon(World world, GameObject group, string name, int id, Vector2 at)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var group = map.Settings ?? throw new InvalidOperationException("The map page has no settings group for the activity icons.");
-        var slot = 0;
-        var collectNamed = false;
-        foreach (var row in JsonLoader.instance.ActivityList)
-        {
-            if (TableCell.Int(row, ActivityCells.Id) is not { } id) continue;
-            // A calendar or a register activity alike counts collect items (its window is the collect window).
-            var kind = TableCell.Text(row, ActivityCells.IdName);
-            var isCollect = !collectNamed && (kind.Contains("collect", StringComparison.Ordinal) || kind.Contains("register", StringComparison.Ordinal));
-            collectNamed |= isCollect;
-            var name = isCollect ? CollectIconName : IconNamePrefix + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            map.ActivityIconList.Add(BuildIcon(world, group, map, name, id, IconAt + new Vector2(0, IconPitch * slot++)));
-        }
-    }
-
-    private static GameObject BuildIcon(World world, GameObject group, MapScene map, string name, int id, Vector2 at)
-    {
+        ArgumentNullException.ThrowIfNull(group);
         var button = group.CreateUiChild(name);
         // Hidden until the map's refresh finds its activity open.
         button.SetActive(false);
@@ -115,9 +100,9 @@ public static class ActivityTemplates
         label.RectTransform.SizeDelta = LabelSize - new Vector2(16, 6);
         control.ActivityNameText = label;
 
-        var dot = UiPicture.On(world, button.CreateUiChild("RedDot"), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
+        var dot = UiPicture.On(world, button.CreateUiChild("RedDot"), TopBarArt.RedDot, new Vector2(55, 55), TopBarArt.RedDotSize).GameObject;
         var count = dot.CreateUiChild("Num").AddComponent<Text>();
-        HeaderTemplates.Style(count, Vector2.Zero, MapArt.RedDotSize, 30, BoxAlignment.MiddleCenter);
+        HeaderTemplates.Style(count, Vector2.Zero, TopBarArt.RedDotSize, 30, BoxAlignment.MiddleCenter);
         count.Color = Color.White;
         count.Value = "";
         dot.SetActive(false);
@@ -125,7 +110,6 @@ public static class ActivityTemplates
         control.RodNumText = count;
 
         button.AddComponent<AnimatedButton>().onClick.AddListener(control, nameof(ActivityControl.ActivityButtonClick));
-        _ = map;
         return button;
     }
 }

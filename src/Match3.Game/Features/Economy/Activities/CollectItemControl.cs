@@ -4,7 +4,6 @@ using Match3.Engine.Rendering;
 using Match3.Engine.UI;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Widgets;
 
 namespace Match3.Game.Features.Economy.Activities;
@@ -109,7 +108,7 @@ public sealed class CollectItemControl : Behaviour
             return;
         }
 
-        var map = MapScene.instance;
+        var map = IMapView.Current;
         var granted = false;
         if (map is not null)
         {

@@ -7,7 +7,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
-using Match3.Game.Features.Map;
 using Match3.Game.Features.Online.Ads;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
@@ -169,7 +168,7 @@ public sealed class CollectPopupControl : Behaviour
 
     private void OnTap(Vector2 screen)
     {
-        var camera = MapScene.instance?.GameCamera;
+        var camera = IMapView.Current?.GameCamera;
         if (_closing || !camera.IsAlive()) return;
         var world = camera!.ScreenToWorldPoint(screen);
         var hit = World.Physics.OverlapPoint(new Vector2(world.X, world.Y));
@@ -183,7 +182,7 @@ public sealed class CollectPopupControl : Behaviour
     // Closed: the map's star button and counter come back, and the banner where banners are allowed.
     protected override void OnDisabled()
     {
-        if (World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>() is not { } map) return;
+        if (World.Find(GiftControl.MapSceneName)?.GetComponent<IMapView>() is not { } map) return;
         map.StarBtnObj?.SetActive(true);
         map.updateStarAward();
         if (GameData.instance is { } data && !data.AdMobIsHide() && MyAdRotator.current is { } rotator && rotator.IsBannersLoaded()

@@ -5,8 +5,6 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.Physics;
 using Match3.Engine.UI;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -70,18 +68,18 @@ public static class CollectTemplates
         PopClips.On(root, body, "CollectPopup", new AnimationClipInfo(Popup.OpenState, OpenSeconds), new AnimationClipInfo(Popup.CloseState, CloseSeconds), OpenFrame, CloseFrame);
 
         UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = LevelEndTemplates.Label(body, "Title", "", 60, new Vector2(PanelSize.X - 260, 100));
+        var title = WindowFrame.Label(body, "Title", "", 60, new Vector2(PanelSize.X - 260, 100));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 80);
         window.TitleText = title;
 
         var plate = UiPicture.On(world, body.CreateUiChild("Time"), TimePlateKey, new Vector2(0, PanelSize.Y / 2 - 200), TimePlateSize).GameObject;
-        var ends = LevelEndTemplates.Label(plate, "EndsIn", EndsInText, 38, new Vector2(260, 70));
+        var ends = WindowFrame.Label(plate, "EndsIn", EndsInText, 38, new Vector2(260, 70));
         ends.RectTransform.AnchoredPosition = new Vector2(-110, 0);
         var time = plate.CreateUiChild("TimeText").AddComponent<Text>();
         HeaderTemplates.Style(time, new Vector2(120, 0), new Vector2(220, 70), 44, BoxAlignment.MiddleCenter);
         time.Color = new Color(1, 0.93f, 0.45f);
         window.TimeText = time;
-        var info = LevelEndTemplates.Label(body, "Info", InfoText, 36, new Vector2(PanelSize.X - 120, 100));
+        var info = WindowFrame.Label(body, "Info", InfoText, 36, new Vector2(PanelSize.X - 120, 100));
         info.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 310);
 
         Rows(world, body, window);
@@ -143,12 +141,12 @@ public static class CollectTemplates
 
         var buttonAt = new Vector2(RowSize.X / 2 - ButtonSize.X / 2 - 20, 0);
         var claim = Button(world, row, "OpenBtn", ClaimKey, buttonAt);
-        LevelEndTemplates.Label(claim, "Text", ClaimText, 34, ButtonSize - new Vector2(16, 10));
+        WindowFrame.Label(claim, "Text", ClaimText, 34, ButtonSize - new Vector2(16, 10));
         claim.AddComponent<AnimatedButton>().onClick.AddListener(control, nameof(CollectItemControl.GetAwardQuest));
         control.OpenBtn = claim;
         control.CloseBtn = Button(world, row, "CloseBtn", LockedKey, buttonAt);
         var done = Button(world, row, "IsGetBtn", ClaimedKey, buttonAt);
-        var doneText = LevelEndTemplates.Label(done, "Text", ClaimedText, 30, new Vector2(ButtonSize.X - 16, 40));
+        var doneText = WindowFrame.Label(done, "Text", ClaimedText, 30, new Vector2(ButtonSize.X - 16, 40));
         doneText.RectTransform.AnchoredPosition = new Vector2(0, -52);
         doneText.Color = new Color(0.2f, 0.45f, 0.12f);
         control.IsGetBtn = done;

@@ -4,7 +4,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
@@ -146,7 +145,7 @@ public sealed class FreeGiftControl : Behaviour
     public void PlayVideoAd()
     {
         if (_videoAsked || _awardGetShow || _closed || !_isFreeTurnAvailable) return;
-        if (MapScene.instance is null || GameData.instance is not { } data) return;
+        if (IMapView.Current is null || GameData.instance is not { } data) return;
         var roll = FreeGiftRoll.Roll(World);
         var pick = FreeGiftRoll.Pick(roll, targetList);
         if (pick.Length == 0)
@@ -179,7 +178,7 @@ public sealed class FreeGiftControl : Behaviour
         ShowTurnButtons();
         if (World.Find(GiftControl.WindowName) is not null) return;
 
-        if (MapScene.instance is { } map) map.FreeGift2ButtonClick();
+        if (IMapView.Current is { } map) map.FreeGift2ButtonClick();
         if (World.Find(GiftControl.WindowName)?.GetComponent<GiftControl>() is not { } gift)
         {
             World.Log.Warning($"FreeGift: no reward window opened; the award {list} stays shown here.");

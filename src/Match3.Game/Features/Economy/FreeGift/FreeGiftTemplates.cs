@@ -4,9 +4,7 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.LevelStart;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -96,27 +94,27 @@ public static class FreeGiftTemplates
 
         var wait = ButtonFace(world, body, "WaitVideoBtn", WaitKey);
         var countdown = wait.CreateUiChild("Countdown").AddComponent<Text>();
-        HeaderTemplates.Style(countdown, Vector2.Zero, new Vector2(LevelEndTemplates.ButtonWidth - 40, 90), 60, BoxAlignment.MiddleCenter);
+        HeaderTemplates.Style(countdown, Vector2.Zero, new Vector2(WindowArt.ButtonWidth - 40, 90), 60, BoxAlignment.MiddleCenter);
         countdown.Color = Color.White;
         control.NextFreeTurnTimerText = countdown;
         // Read on the grey button while the gift is due but cannot be watched yet.
-        var waitLabel = LevelEndTemplates.Label(wait, "WaitText", WatchText, 54, new Vector2(LevelEndTemplates.ButtonWidth - 40, LevelEndTemplates.ButtonHeight - 20));
+        var waitLabel = WindowFrame.Label(wait, "WaitText", WatchText, 54, new Vector2(WindowArt.ButtonWidth - 40, WindowArt.ButtonHeight - 20));
         waitLabel.Color = new Color(0.85f, 0.87f, 0.9f);
         waitLabel.GameObject.SetActive(false);
         control.WaitText = waitLabel.GameObject;
         control.WaitVideoBtn = wait;
 
-        var watch = ButtonFace(world, body, "LookVideoBtn", LevelEndTemplates.GreenButtonKey);
+        var watch = ButtonFace(world, body, "LookVideoBtn", WindowArt.GreenButtonKey);
         watch.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(FreeGiftControl.PlayVideoAd));
-        var watchText = LevelEndTemplates.Label(watch, "Text", WatchText, 54, new Vector2(LevelEndTemplates.ButtonWidth - 130, LevelEndTemplates.ButtonHeight - 20));
+        var watchText = WindowFrame.Label(watch, "Text", WatchText, 54, new Vector2(WindowArt.ButtonWidth - 130, WindowArt.ButtonHeight - 20));
         watchText.RectTransform.AnchoredPosition = new Vector2(30, 0);
-        UiPicture.On(world, watch.CreateUiChild("Video"), OfferTemplates.VideoKey, new Vector2(-LevelEndTemplates.ButtonWidth / 2 + 55, 0), new Vector2(VideoMarkSize, VideoMarkSize));
+        UiPicture.On(world, watch.CreateUiChild("Video"), WindowArt.VideoKey, new Vector2(-WindowArt.ButtonWidth / 2 + 55, 0), new Vector2(VideoMarkSize, VideoMarkSize));
         watch.SetActive(false);
         control.LookVideoBtn = watch;
 
-        var get = ButtonFace(world, body, "GetVideoBtn", LevelEndTemplates.GreenButtonKey);
+        var get = ButtonFace(world, body, "GetVideoBtn", WindowArt.GreenButtonKey);
         get.AddComponent<Engine.UI.Button>().OnClick.AddListener(control, nameof(FreeGiftControl.CloseButtonClick));
-        LevelEndTemplates.Label(get, "Text", GiftTemplates.CollectText, 54, new Vector2(LevelEndTemplates.ButtonWidth - 40, LevelEndTemplates.ButtonHeight - 20));
+        WindowFrame.Label(get, "Text", GiftTemplates.CollectText, 54, new Vector2(WindowArt.ButtonWidth - 40, WindowArt.ButtonHeight - 20));
         get.SetActive(false);
         control.GetVideoBtn = get;
 
@@ -125,7 +123,7 @@ public static class FreeGiftTemplates
 
     private static GameObject ButtonFace(World world, GameObject body, string name, string key)
     {
-        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
+        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
         var button = body.CreateUiChild(name);
         var face = button.AddComponent<Image>();
         face.Sprite = TemplateArt.Sprite(world, key, size.X, size.Y);
@@ -155,19 +153,16 @@ public static class FreeGiftTemplates
 
     private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 at, Vector2 box)
     {
-        var text = LevelEndTemplates.Label(parent, name, key, size, box);
+        var text = WindowFrame.Label(parent, name, key, size, box);
         text.RectTransform.AnchoredPosition = at;
         return text;
     }
 
-    /// <summary>The map's free-gift button with its countdown, its label once due, and its badge.</summary>
-    public static GameObject BuildMapButton(World world, MapScene map)
+    /// <summary>Puts on the map's free-gift <paramref name="button"/> its gift, its countdown, its label once due, and its badge.</summary>
+    public static GameObject DressMapButton(World world, GameObject button)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var tap = MapButtonTemplates.Add(world, map.Buttons, "the free gift", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
-        var button = tap.GameObject;
-        tap.onClick.AddListener(map, nameof(MapScene.FreeGiftButtonClick));
+        ArgumentNullException.ThrowIfNull(button);
         // The gift sways on its plate, so the tap area stays still.
         var giftImage = UiPicture.On(world, button.CreateUiChild("Gift"), GiftKey, new Vector2(0, 8), new Vector2(MapGiftSize, MapGiftSize), GiftSize);
         Sway(giftImage.GameObject, MapSwayClip);
@@ -175,12 +170,12 @@ public static class FreeGiftTemplates
         var countdown = button.CreateUiChild("Countdown").AddComponent<Text>();
         HeaderTemplates.Style(countdown, new Vector2(0, -62), new Vector2(170, 50), 38, BoxAlignment.MiddleCenter);
         countdown.Color = Color.White;
-        var label = LevelEndTemplates.Label(button, "FreeGiftText", FreeText, 38, new Vector2(170, 50));
+        var label = WindowFrame.Label(button, "FreeGiftText", FreeText, 38, new Vector2(170, 50));
         label.RectTransform.AnchoredPosition = new Vector2(0, -62);
-        var noVideo = LevelEndTemplates.Label(button, "NoVideoText", NoVideoText, 30, new Vector2(190, 50));
+        var noVideo = WindowFrame.Label(button, "NoVideoText", NoVideoText, 30, new Vector2(190, 50));
         noVideo.RectTransform.AnchoredPosition = new Vector2(0, -62);
         noVideo.GameObject.SetActive(false);
-        var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
+        var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), TopBarArt.RedDot, new Vector2(55, 55), TopBarArt.RedDotSize).GameObject;
         var pulse = badge.AddComponent<MapIdleMotion>();
         (pulse.PulseScale, pulse.Period) = (1.15f, 0.5f);
         badge.SetActive(false);

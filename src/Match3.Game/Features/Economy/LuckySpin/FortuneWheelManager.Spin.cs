@@ -6,7 +6,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Windows;
 
@@ -49,7 +48,7 @@ public sealed partial class FortuneWheelManager
             case 1:
                 SetKey(garyBtnText, VideoSpinKey);
                 SetTimerText("");
-                if (MapScene.instance is null) break;
+                if (IMapView.Current is null) break;
                 if (GameData.instance is { } data) data.VideoRequestType = VideoTag;
                 _videoAskedAt = World.Time.Time;
                 RewardedVideos.Of(World)?.ShowVideoFast();
@@ -245,7 +244,7 @@ public sealed partial class FortuneWheelManager
     {
         var row = prize.Id >= 1 && prize.Id <= LuckySpinRules.Sectors ? targetList[prize.Id - 1] : null;
         var iconId = row?.Int(LuckySpinCells.IconId) ?? -1;
-        var map = MapScene.instance;
+        var map = IMapView.Current;
         if (AwardAni.IsAlive())
         {
             if (iconId == (int)ITEM_ID.Gold)
@@ -322,7 +321,7 @@ public sealed partial class FortuneWheelManager
     {
         for (var number = 0; number < 5; number++)
         {
-            if (MapScene.instance is { } map) StartRoutine(map.ShowShootingEffect(one, two, type, number));
+            if (IMapView.Current is { } map) StartRoutine(map.ShowShootingEffect(one, two, type, number));
             yield return Wait.Seconds(0.1f);
         }
 

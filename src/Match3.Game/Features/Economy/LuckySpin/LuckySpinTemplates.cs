@@ -5,8 +5,6 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -80,7 +78,7 @@ public static class LuckySpinTemplates
         root.AddComponent<Popup>();
         var wheel = root.AddComponent<FortuneWheelManager>();
         UiPicture.On(world, root.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = LevelEndTemplates.Label(root, "Title", TitleText, 64, new Vector2(PanelSize.X - 240, 100));
+        var title = WindowFrame.Label(root, "Title", TitleText, 64, new Vector2(PanelSize.X - 240, 100));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
         Coins(world, root, wheel);
         Wheel(world, root, wheel);
@@ -96,7 +94,7 @@ public static class LuckySpinTemplates
     {
         // On the plate at the panel's top left, clear of the pointer.
         var y = PanelSize.Y / 2 - 200;
-        UiPicture.On(world, root.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(-360, y), new Vector2(70, 70), MapArt.TopIconSize);
+        UiPicture.On(world, root.CreateUiChild("Coin"), TopBarArt.CoinIcon, new Vector2(-360, y), new Vector2(70, 70), TopBarArt.TopIconSize);
         var coins = root.CreateUiChild("CurrentCoins").AddComponent<Text>();
         HeaderTemplates.Style(coins, new Vector2(-220, y), new Vector2(180, 70), 48, BoxAlignment.MiddleLeft);
         coins.Color = Color.White;
@@ -124,24 +122,24 @@ public static class LuckySpinTemplates
 
     private static void Buttons(World world, GameObject root, FortuneWheelManager wheel)
     {
-        var info = LevelEndTemplates.Label(root, "StartInfo", FortuneWheelManager.InfoFreeKey, 42, new Vector2(PanelSize.X - 120, 90));
+        var info = WindowFrame.Label(root, "StartInfo", FortuneWheelManager.InfoFreeKey, 42, new Vector2(PanelSize.X - 120, 90));
         info.RectTransform.AnchoredPosition = InfoAt;
         wheel.StartInfoText = info;
 
-        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
-        var spin = Button(world, root, "StopButton", LevelEndTemplates.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.StopButtonClick));
-        wheel.StartText = LevelEndTemplates.Label(spin, "Text", FortuneWheelManager.FreeSpinKey, 50, size - new Vector2(40, 20));
+        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
+        var spin = Button(world, root, "StopButton", WindowArt.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.StopButtonClick));
+        wheel.StartText = WindowFrame.Label(spin, "Text", FortuneWheelManager.FreeSpinKey, 50, size - new Vector2(40, 20));
         // The count decides which of the three places shows, once the window starts.
         spin.SetActive(false);
         wheel.StopButton = spin;
 
-        var collect = Button(world, root, "GetButton", LevelEndTemplates.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.GetButtonClick), false);
-        LevelEndTemplates.Label(collect, "Text", GiftTemplates.CollectText, 50, size - new Vector2(40, 20));
+        var collect = Button(world, root, "GetButton", WindowArt.GreenButtonKey, size, wheel, nameof(FortuneWheelManager.GetButtonClick), false);
+        WindowFrame.Label(collect, "Text", GiftTemplates.CollectText, 50, size - new Vector2(40, 20));
         collect.SetActive(false);
         wheel.GetButton = collect;
 
         var timer = UiPicture.On(world, root.CreateUiChild("NextTurnTimer"), TimerKey, ButtonAt, TimerSize).GameObject;
-        var label = LevelEndTemplates.Label(timer, "Label", "", TimerLabelSize, new Vector2(TimerSize.X - 40, 50));
+        var label = WindowFrame.Label(timer, "Label", "", TimerLabelSize, new Vector2(TimerSize.X - 40, 50));
         label.RectTransform.AnchoredPosition = TimerLabelAt;
         label.FitWidth = TimerSize.X - 40;
         wheel.garyBtnText = label;
@@ -252,19 +250,4 @@ public static class LuckySpinTemplates
 
     /// <summary>The map's lucky-spin button, above the find-my-level arrow, with its badge.</summary>
     public static readonly Vector2 MapButtonAt = new(80, 490);
-
-    public static GameObject BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var tap = MapButtonTemplates.Add(world, map.Buttons, "the lucky spin", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
-        var button = tap.GameObject;
-        tap.onClick.AddListener(map, nameof(MapScene.LuckySpinButtonClick));
-        var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
-        var pulse = badge.AddComponent<MapIdleMotion>();
-        (pulse.PulseScale, pulse.Period) = (1.15f, 0.5f);
-        badge.SetActive(false);
-        button.AddComponent<LuckySpinControl>().IsGetPic = badge;
-        return button;
-    }
 }

@@ -1,6 +1,5 @@
 using Match3.Engine.Core;
 using Match3.Game.Common;
-using Match3.Game.Features.Map;
 
 namespace Match3.Game.Features.Economy.Rating;
 
@@ -18,7 +17,7 @@ public static class RatingFlags
         if (Configure.instance is { } config) config.HateGame = 1;
         if (promptDone) world.Prefs.SetInt(Configure.is_pingfen_ok, 1);
         world.Prefs.Save();
-        MapScene.instance?.SetPraiseBtnEnable();
+        IMapView.Current?.SetPraiseBtnEnable();
     }
 
     /// <summary>Whether the prompt is done: it will not open by itself again.</summary>

@@ -1,4 +1,4 @@
-using Match3.Game.Features.Map;
+using Match3.Game.Kit.Windows;
 
 namespace Match3.Game.Features.Economy.Rating;
 

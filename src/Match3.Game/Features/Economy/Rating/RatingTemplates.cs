@@ -3,9 +3,7 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Common;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.LevelStart;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
@@ -67,7 +65,7 @@ public static class RatingTemplates
             control.StarObj[n - 1] = lit;
         }
 
-        var hint = LevelEndTemplates.Label(body, "Describe", HintText, 44, new Vector2(size.X - 140, 110));
+        var hint = WindowFrame.Label(body, "Describe", HintText, 44, new Vector2(size.X - 140, 110));
         hint.RectTransform.AnchoredPosition = new Vector2(0, -200);
         control.DescribeObj = hint.GameObject;
         var confirm = TextButton(world, body, "PingFenBtn", ConfirmText, new Vector2(0, -300), control, nameof(pingjia_1Control.PingFenClick));
@@ -98,7 +96,7 @@ public static class RatingTemplates
             var mark = UiPicture.On(world, row.CreateUiChild("Checkmark"), MarkKey, boxAt, new Vector2(BoxSize, BoxSize));
             mark.RaycastTarget = false;
             toggle.Checkmark = mark;
-            var label = LevelEndTemplates.Label(row, "Label", ReasonText(k + 1), 34, new Vector2(RowSize.X - 130, RowSize.Y - 8));
+            var label = WindowFrame.Label(row, "Label", ReasonText(k + 1), 34, new Vector2(RowSize.X - 130, RowSize.Y - 8));
             label.Alignment = BoxAlignment.MiddleLeft;
             label.RectTransform.AnchoredPosition = new Vector2(55, 0);
             toggles[k] = toggle;
@@ -119,7 +117,7 @@ public static class RatingTemplates
         var control = root.AddComponent<RatingThanksControl>();
         Title(body, ThanksTitleText, size);
         UiPicture.On(world, body.CreateUiChild("Face"), FaceKey + 4, new Vector2(0, 190), new Vector2(FaceSize, FaceSize));
-        var text = LevelEndTemplates.Label(body, "Text", ThanksText, 42, new Vector2(size.X - 140, 120));
+        var text = WindowFrame.Label(body, "Text", ThanksText, 42, new Vector2(size.X - 140, 120));
         text.RectTransform.AnchoredPosition = new Vector2(0, 20);
         TextButton(world, body, "OkBtn", OkText, new Vector2(0, -150), control, nameof(RatingThanksControl.OkClick));
         control.MailBtn = TextButton(world, body, "MailBtn", MailText, new Vector2(0, -300), control, nameof(RatingThanksControl.MailClick));
@@ -132,10 +130,10 @@ public static class RatingTemplates
         var control = root.AddComponent<PingfenControl>();
         Title(body, ThanksTitleText, size);
         UiPicture.On(world, body.CreateUiChild("Face"), FaceKey + RatingRules.MaxStars, new Vector2(0, 170), new Vector2(FaceSize, FaceSize));
-        var invite = LevelEndTemplates.Label(body, "GoogleText", StoreText, 40, new Vector2(size.X - 140, 180));
+        var invite = WindowFrame.Label(body, "GoogleText", StoreText, 40, new Vector2(size.X - 140, 180));
         invite.RectTransform.AnchoredPosition = new Vector2(0, -20);
         control.GoogleText = invite.GameObject;
-        var thanks = LevelEndTemplates.Label(body, "GoogleText1", StoreNoneText, 40, new Vector2(size.X - 140, 180));
+        var thanks = WindowFrame.Label(body, "GoogleText1", StoreNoneText, 40, new Vector2(size.X - 140, 180));
         thanks.RectTransform.AnchoredPosition = new Vector2(0, -20);
         thanks.GameObject.SetActive(false);
         control.GoogleText1 = thanks.GameObject;
@@ -147,7 +145,7 @@ public static class RatingTemplates
         face.RectTransform.AnchoredPosition = new Vector2(0, -230);
         store.AddComponent<Button>().OnClick.AddListener(control, nameof(PingfenControl.OnGooglePlusClick));
         // Clear of the star at the button's left end.
-        var label = LevelEndTemplates.Label(store, "Text", StoreButtonText, 40, StoreButtonSize - new Vector2(130, 20));
+        var label = WindowFrame.Label(store, "Text", StoreButtonText, 40, StoreButtonSize - new Vector2(130, 20));
         label.RectTransform.AnchoredPosition = new Vector2(40, 0);
         control.StoreBtn = store;
         Close(world, body, size, control, nameof(PingfenControl.OnGooglePlusClose));
@@ -175,20 +173,20 @@ public static class RatingTemplates
     // keeps to the band's middle at every height.
     private static void Title(GameObject body, string key, Vector2 size)
     {
-        var title = LevelEndTemplates.Label(body, "Title", key, 48, new Vector2(size.X - 220, 100));
+        var title = WindowFrame.Label(body, "Title", key, 48, new Vector2(size.X - 220, 100));
         title.RectTransform.AnchoredPosition = new Vector2(0, size.Y / 2 - TitleBandMiddle * size.Y / PanelArt.Y);
     }
 
     private static GameObject TextButton(World world, GameObject body, string name, string key, Vector2 at, Behaviour control, string method)
     {
-        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
+        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
         var button = body.CreateUiChild(name);
         var face = button.AddComponent<Image>();
-        face.Sprite = TemplateArt.Sprite(world, LevelEndTemplates.GreenButtonKey, size.X, size.Y);
+        face.Sprite = TemplateArt.Sprite(world, WindowArt.GreenButtonKey, size.X, size.Y);
         face.RectTransform.SizeDelta = size;
         face.RectTransform.AnchoredPosition = at;
         button.AddComponent<Button>().OnClick.AddListener(control, method);
-        LevelEndTemplates.Label(button, "Text", key, 44, size - new Vector2(40, 20));
+        WindowFrame.Label(button, "Text", key, 44, size - new Vector2(40, 20));
         return button;
     }
 
@@ -208,17 +206,6 @@ public static class RatingTemplates
 
     /// <summary>The map's rate button, above the settings button; the map shows it only until the player has answered.</summary>
     public static readonly Vector2 MapButtonAt = new(90, 460);
-
-    public static GameObject BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var tap = MapButtonTemplates.Add(world, map.Settings, "the rate button", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
-        var button = tap.GameObject;
-        tap.onClick.AddListener(map, nameof(MapScene.PingfenButtonClick));
-        map.PraiseBtn = button;
-        return button;
-    }
 
     private static PopupOpener Opener(World world, GameObject root, string name, string path)
     {

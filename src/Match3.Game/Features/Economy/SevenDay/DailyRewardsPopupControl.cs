@@ -4,7 +4,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Features.Economy.LuckySpin;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Widgets;
 using Match3.Game.Kit.Windows;
@@ -142,7 +141,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
         var cell = day - 1 < DailyReawrdList.Count ? DailyReawrdList[day - 1] : null;
         var list = cell.IsAlive() ? cell!.ItemList : itemInfo.Length > 0 ? itemInfo : SevenDayRules.RewardOf(day);
         SoundManager.current?.ButtonClickAudio();
-        var map = MapScene.instance;
+        var map = IMapView.Current;
         if (map is null)
         {
             SevenDayStore.Claim(World, config, list);
@@ -162,7 +161,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
 
     private string? _pendingList;
 
-    private IEnumerator ClaimRoutine(MapScene map, int day, DailyRewardControl? cell, string list)
+    private IEnumerator ClaimRoutine(IMapView map, int day, DailyRewardControl? cell, string list)
     {
         yield return map.StarAwardResult(list, () => RecordClaim(), GrantDelay);
         Paid(map, day, cell);
@@ -176,12 +175,12 @@ public sealed class DailyRewardsPopupControl : Behaviour
     }
 
     // After the payment: the day shows as taken, and its coins and lives fly.
-    private void Paid(MapScene? map, int day, DailyRewardControl? cell)
+    private void Paid(IMapView? map, int day, DailyRewardControl? cell)
     {
         Claimed = true;
         Lock(false);
         var coins = false;
-        if (map.IsAlive())
+        if (map is { IsDestroyed: false })
         {
             var from = cell.IsAlive() ? cell!.GameObject : GameObject;
             if (SevenDayRules.FliesCoins(day))
@@ -218,7 +217,7 @@ public sealed class DailyRewardsPopupControl : Behaviour
     }
 
     /// <summary>Five coins 0.1 s apart from the day's cell to the coin bar.</summary>
-    public IEnumerator ShowShootingEffectWait(MapScene map, GameObject? from, GameObject? to, int type)
+    public IEnumerator ShowShootingEffectWait(IMapView map, GameObject? from, GameObject? to, int type)
     {
         for (var number = 0; number < 5; number++)
         {

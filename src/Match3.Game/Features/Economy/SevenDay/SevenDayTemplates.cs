@@ -5,8 +5,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -51,23 +49,6 @@ public static class SevenDayTemplates
         world.Resources.RegisterTemplate(WindowPaths.DailyRewards, root => Build(world, root));
     }
 
-    /// <summary>The map's sign-in button: a tap opens the window through the map; its badge shows while a day waits.</summary>
-    public static GameObject BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var tap = MapButtonTemplates.Add(world, map.Buttons, "the seven-day sign-in", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
-        var button = tap.GameObject;
-        tap.onClick.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
-        tap.onClick.AddListener(map, nameof(MapScene.DailyRewardsButtonClick));
-        var badge = UiPicture.On(world, button.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
-        var pulse = badge.AddComponent<MapIdleMotion>();
-        (pulse.PulseScale, pulse.Period) = (1.15f, 0.5f);
-        badge.SetActive(false);
-        button.AddComponent<SevenDayButtonControl>().IsGetPic = badge;
-        return button;
-    }
-
     /// <summary>Where day <paramref name="day"/>'s cell sits: days 1 to 6 three to a row, day 7 alone below.</summary>
     public static Vector2 CellAt(int day) => day >= SevenDayRules.Days ? new Vector2(0, RowY[2]) : new Vector2(((day - 1) % 3 - 1) * CellPitch, RowY[(day - 1) / 3]);
 
@@ -90,7 +71,7 @@ public static class SevenDayTemplates
             OpenFrame, CloseFrame);
 
         UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = LevelEndTemplates.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
+        var title = WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
         for (var day = 1; day <= SevenDayRules.Days; day++) control.DailyReawrdList.Add(Cell(world, body, day));
         Claim(world, body, control);
@@ -115,7 +96,7 @@ public static class SevenDayTemplates
         cell.Blue = UiPicture.On(world, obj.CreateUiChild("Blue"), wide ? WideBlueKey : BlueKey, Vector2.Zero, size).GameObject;
         cell.Red = UiPicture.On(world, obj.CreateUiChild("Red"), wide ? WideRedKey : RedKey, Vector2.Zero, size).GameObject;
         cell.Gary = UiPicture.On(world, obj.CreateUiChild("Gary"), wide ? WideGreyKey : GreyKey, Vector2.Zero, size).GameObject;
-        var label = LevelEndTemplates.Label(obj, "DayText", DayText, 38, new Vector2(size.X - 30, 56));
+        var label = WindowFrame.Label(obj, "DayText", DayText, 38, new Vector2(size.X - 30, 56));
         label.RectTransform.AnchoredPosition = new Vector2(0, size.Y / 2 - 38);
         cell.DayText = label;
 
@@ -148,23 +129,23 @@ public static class SevenDayTemplates
 
     private static void Claim(World world, GameObject body, DailyRewardsPopupControl control)
     {
-        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
-        var image = UiPicture.On(world, body.CreateUiChild("GetBtn"), LevelEndTemplates.GreenButtonKey, new Vector2(0, ButtonY), size);
+        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
+        var image = UiPicture.On(world, body.CreateUiChild("GetBtn"), WindowArt.GreenButtonKey, new Vector2(0, ButtonY), size);
         image.RaycastTarget = true;
         var button = image.GameObject.AddComponent<AnimatedButton>();
         button.onClick.AddListener(control, nameof(DailyRewardsPopupControl.GetAwardBtn));
-        LevelEndTemplates.Label(image.GameObject, "Text", ClaimText, 54, size - new Vector2(40, 20));
+        WindowFrame.Label(image.GameObject, "Text", ClaimText, 54, size - new Vector2(40, 20));
         image.GameObject.SetActive(false);
         control.GetObj = image.GameObject;
 
         // The claimed plate and the countdown under it show together, while no claim is possible.
         var done = body.CreateUiChild("GetOk");
         var plate = UiPicture.On(world, done.CreateUiChild("Plate"), ClaimedKey, new Vector2(0, ButtonY), ClaimedSize).GameObject;
-        LevelEndTemplates.Label(plate, "Text", ClaimedText, 48, ClaimedSize - new Vector2(40, 20));
+        WindowFrame.Label(plate, "Text", ClaimedText, 48, ClaimedSize - new Vector2(40, 20));
         done.SetActive(false);
         control.GetOkObj = done;
 
-        var next = LevelEndTemplates.Label(done, "NextLabel", NextText, 36, new Vector2(360, 50));
+        var next = WindowFrame.Label(done, "NextLabel", NextText, 36, new Vector2(360, 50));
         next.RectTransform.AnchoredPosition = new Vector2(-110, CountdownY);
         var countdown = done.CreateUiChild("NextTime").AddComponent<Text>();
         HeaderTemplates.Style(countdown, new Vector2(170, CountdownY), new Vector2(220, 56), 44, BoxAlignment.MiddleLeft);

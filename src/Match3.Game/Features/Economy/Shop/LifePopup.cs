@@ -3,7 +3,6 @@ using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 
 namespace Match3.Game.Features.Economy.Shop;
@@ -57,7 +56,7 @@ public sealed class LifePopup : Behaviour
             return;
         }
 
-        var map = World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>();
+        var map = World.Find(GiftControl.MapSceneName)?.GetComponent<IMapView>();
         var coins = data.GetPlayerCoin();
         if (coins < cost)
         {

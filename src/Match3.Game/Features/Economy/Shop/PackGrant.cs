@@ -2,7 +2,6 @@ using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Windows;
 
@@ -145,7 +144,7 @@ public static class PackGrant
     {
         ArgumentNullException.ThrowIfNull(world);
         if (world.Find(GiftControl.WindowName) is not null) return;
-        if (MapScene.instance is { } map)
+        if (IMapView.Current is { } map)
         {
             map.ShopWinGiftButtonClick(itemId);
             return;

@@ -2,7 +2,6 @@ using System.Collections;
 using Match3.Engine.Core;
 using Match3.Game.Common;
 using Match3.Game.Data;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Store;
 using Match3.Game.Kit.Texts;
@@ -50,7 +49,7 @@ public sealed partial class ShopLifeControl
         });
         data.UmengSendBuy((int)ITEM_ID.Life, missing, price);
         SoundManager.current?.CoinPayAudio();
-        World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>()?.UpdateCoinAmountLabel(0);
+        World.Find(GiftControl.MapSceneName)?.GetComponent<IMapView>()?.UpdateCoinAmountLabel(0);
         UpdateCost();
     }
 

@@ -5,8 +5,6 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -16,7 +14,7 @@ using Match3.Game.Kit.Windows;
 namespace Match3.Game.Features.Economy.Shop;
 
 /// <summary>
-/// The lives shop's window at <see cref="MapPageTemplates.ShopLifePath"/>: the panel and title, the
+/// The lives shop's window at <see cref="WindowPath"/>: the panel and title, the
 /// heart with its sign and the count, the next-life line, the four offers (coin refill, five lives,
 /// two hours of infinite lives, a video's life) and the close button. It pops open and shrinks away;
 /// each offer dips when pressed.
@@ -39,10 +37,13 @@ public static class ShopLifeTemplates
     public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f, PressSeconds = 0.15f;
     public const string IdleState = "Idle", PressedState = "Pressed";
 
+    /// <summary>The lives shop's template, once it is built.</summary>
+    public const string WindowPath = "UI/Shop/ShopLife";
+
     public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.Resources.RegisterTemplate(MapPageTemplates.ShopLifePath, root => Build(world, root));
+        world.Resources.RegisterTemplate(WindowPath, root => Build(world, root));
     }
 
     /// <summary>The window's look as it opens: up from small, past its size, back.</summary>
@@ -67,7 +68,7 @@ public static class ShopLifeTemplates
             OpenFrame, CloseFrame);
 
         UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = LevelEndTemplates.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
+        var title = WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
         Close(world, body, shop, popup);
         State(world, body, shop);
@@ -95,7 +96,7 @@ public static class ShopLifeTemplates
         shop.lifeTypeText = Number(heart, "Sign", ShopLifeControl.NormalSign, new Vector2(0, 8), new Vector2(HeartSize, HeartSize - 40), 96);
         var plate = UiPicture.On(world, body.CreateUiChild("Count"), PlateKey, new Vector2(110, 370), PlateSize).GameObject;
         shop.lifeNumText = Number(plate, "Number", "", Vector2.Zero, PlateSize - new Vector2(30, 20), 64);
-        var line = LevelEndTemplates.Label(body, "NextLifeTime", ShopLifeControl.NextLifeKey, 44, new Vector2(PanelSize.X - 100, 80));
+        var line = WindowFrame.Label(body, "NextLifeTime", ShopLifeControl.NextLifeKey, 44, new Vector2(PanelSize.X - 100, 80));
         line.RectTransform.AnchoredPosition = new Vector2(0, 225);
         shop.NextLifeTime = line;
     }
@@ -108,7 +109,7 @@ public static class ShopLifeTemplates
         var refill = Offer(world, body, shop, "GoldBuy", ShopLifeControl.RefillFace, ButtonOnKey, RefillText, nameof(ShopLifeControl.GoldBuyLifeClick));
         UiPicture.On(world, refill.CreateUiChild("Icon"), SmallHeartKey, new Vector2(-250, 0), new Vector2(SmallHeartSize, SmallHeartSize));
         var price = refill.CreateUiChild("Price");
-        UiPicture.On(world, price.CreateUiChild("Coin"), LevelEndTemplates.CoinKey, new Vector2(160, 0), new Vector2(IconSize, IconSize));
+        UiPicture.On(world, price.CreateUiChild("Coin"), WindowArt.CoinKey, new Vector2(160, 0), new Vector2(IconSize, IconSize));
         shop.CostText = Number(price, "Cost", "", new Vector2(262, 0), new Vector2(124, 70), 44, BoxAlignment.MiddleLeft);
         shop.CostText.Color = TextInk.OnGold;
         shop.CostGroup = price;
@@ -128,7 +129,7 @@ public static class ShopLifeTemplates
         shop.MoneyBuyInfiniteBtn = hours;
 
         var video = Offer(world, body, shop, "SeeVideo", ShopLifeControl.VideoFace, VideoOnKey, VideoText, nameof(ShopLifeControl.LookAdvertisementBuyLifeClick));
-        UiPicture.On(world, video.CreateUiChild("Icon"), OfferTemplates.VideoKey, new Vector2(-250, 0), new Vector2(IconSize, IconSize));
+        UiPicture.On(world, video.CreateUiChild("Icon"), WindowArt.VideoKey, new Vector2(-250, 0), new Vector2(IconSize, IconSize));
         UiPicture.On(world, video.CreateUiChild("Heart"), SmallHeartKey, new Vector2(240, 0), new Vector2(SmallHeartSize * 0.8f, SmallHeartSize * 0.8f), new Vector2(SmallHeartSize, SmallHeartSize));
         shop.SeeVideoBtn = video;
         shop.SeeVideoText = video.GetComponentInChildren<LocalizationText>(true);
@@ -142,7 +143,7 @@ public static class ShopLifeTemplates
         var obj = image.GameObject;
         Pressable(obj);
         obj.AddComponent<AnimatedButton>().onClick.AddListener(shop, method);
-        var label = LevelEndTemplates.Label(obj, "Text", textKey, 42, new Vector2(330, ButtonSize.Y - 30));
+        var label = WindowFrame.Label(obj, "Text", textKey, 42, new Vector2(330, ButtonSize.Y - 30));
         label.RectTransform.AnchoredPosition = new Vector2(-20, 0);
         // White does not read on the gold faces (nor on the grey they turn when off); the green video face keeps it.
         if (key == ButtonOnKey) label.Color = TextInk.OnGold;

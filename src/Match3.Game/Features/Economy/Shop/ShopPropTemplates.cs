@@ -6,9 +6,7 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Economy.VideoBooster;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.LevelStart;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -73,7 +71,7 @@ public static class ShopPropTemplates
     private static void Coins(World world, GameObject body, ShopPropControl control)
     {
         var well = UiPicture.On(world, body.CreateUiChild("Coins"), CoinWellKey, new Vector2(0, 170), CoinWellSize).GameObject;
-        UiPicture.On(world, well.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(-CoinWellSize.X / 2 + 45, 0), new Vector2(CoinSize + 10, CoinSize + 10), MapArt.TopIconSize);
+        UiPicture.On(world, well.CreateUiChild("Coin"), TopBarArt.CoinIcon, new Vector2(-CoinWellSize.X / 2 + 45, 0), new Vector2(CoinSize + 10, CoinSize + 10), TopBarArt.TopIconSize);
         var text = well.CreateUiChild("CoinText").AddComponent<Text>();
         HeaderTemplates.Style(text, new Vector2(30, 0), new Vector2(CoinWellSize.X - 110, CoinWellSize.Y - 10), 52, BoxAlignment.MiddleCenter);
         text.Value = "0";
@@ -111,7 +109,7 @@ public static class ShopPropTemplates
         button.TargetGraphic = face;
         button.OnClick.AddListener(control, i switch { 0 => nameof(ShopPropControl.BuyOne), 1 => nameof(ShopPropControl.BuyThree), _ => nameof(ShopPropControl.BuyNine) });
         control.BuyButtons[i] = button;
-        UiPicture.On(world, buy.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(-BuySize.X / 2 + 40, 0), new Vector2(CoinSize, CoinSize), MapArt.TopIconSize);
+        UiPicture.On(world, buy.CreateUiChild("Coin"), TopBarArt.CoinIcon, new Vector2(-BuySize.X / 2 + 40, 0), new Vector2(CoinSize, CoinSize), TopBarArt.TopIconSize);
         var price = buy.CreateUiChild("Price").AddComponent<Text>();
         HeaderTemplates.Style(price, new Vector2(25, 0), new Vector2(BuySize.X - 80, BuySize.Y - 16), 46, BoxAlignment.MiddleCenter);
         price.Value = "";
@@ -142,7 +140,7 @@ public static class ShopPropTemplates
 
     internal static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 at, Vector2 box)
     {
-        var text = LevelEndTemplates.Label(parent, name, key, size, box);
+        var text = WindowFrame.Label(parent, name, key, size, box);
         text.RectTransform.AnchoredPosition = at;
         return text;
     }

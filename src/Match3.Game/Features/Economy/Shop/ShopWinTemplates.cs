@@ -5,8 +5,6 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -65,7 +63,7 @@ public static class ShopWinTemplates
         root.AddComponent<Popup>();
         var shop = root.AddComponent<ShopWinControl>();
         UiPicture.On(world, root.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        Placed(LevelEndTemplates.Label(root, "Title", TitleText, 70, new Vector2(PanelSize.X - 260, 110)), new Vector2(0, PanelSize.Y / 2 - 85));
+        Placed(WindowFrame.Label(root, "Title", TitleText, 70, new Vector2(PanelSize.X - 260, 110)), new Vector2(0, PanelSize.Y / 2 - 85));
         CoinBar(world, root, shop);
         var content = ScrollView(root, shop);
         for (var k = 0; k < GiftCells; k++) shop.ShopItemGiftList = [.. shop.ShopItemGiftList, GiftCell(world, content, k)];
@@ -74,8 +72,8 @@ public static class ShopWinTemplates
         Banner(world, root, shop);
         shop.StoreText = Plain(root, "StoreLine", new Vector2(0, -PanelSize.Y / 2 + 40), new Vector2(PanelSize.X - 120, 40), 28, BoxAlignment.MiddleCenter);
         var close = root.CreateUiChild("Close");
-        close.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, OutTemplates.CloseKey, OutTemplates.CloseSize.X, OutTemplates.CloseSize.Y);
-        close.GetRectTransform().SizeDelta = OutTemplates.CloseSize;
+        close.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, WindowArt.CloseKey, WindowArt.CloseSize.X, WindowArt.CloseSize.Y);
+        close.GetRectTransform().SizeDelta = WindowArt.CloseSize;
         close.GetRectTransform().AnchoredPosition = new Vector2(PanelSize.X / 2 - 75, PanelSize.Y / 2 - 75);
         close.AddComponent<PopupCloseButton>();
     }
@@ -100,7 +98,7 @@ public static class ShopWinTemplates
         var bar = root.CreateUiChild("CoinBar");
         bar.GetRectTransform().AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 210);
         UiPicture.On(world, bar.CreateUiChild("Bar"), CoinBarKey, Vector2.Zero, CoinBarSize);
-        UiPicture.On(world, bar.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(-CoinBarSize.X / 2 + 20, 0), MapArt.TopIconSize);
+        UiPicture.On(world, bar.CreateUiChild("Coin"), TopBarArt.CoinIcon, new Vector2(-CoinBarSize.X / 2 + 20, 0), TopBarArt.TopIconSize);
         shop.CoinText = Plain(bar, "CoinText", new Vector2(30, 0), new Vector2(CoinBarSize.X - 120, CoinBarSize.Y - 20), 58, BoxAlignment.MiddleCenter);
     }
 
@@ -171,19 +169,19 @@ public static class ShopWinTemplates
         glow.SetActive(false);
         row.BgObj = glow;
         var ribbon = UiPicture.On(world, body.CreateUiChild("Ribbon"), RibbonKey, new Vector2(-GiftCellSize.X / 2 + 160, GiftCellSize.Y / 2 - 40), RibbonSize).GameObject;
-        Placed(LevelEndTemplates.Label(ribbon, "Text", RibbonText, 34, RibbonSize - new Vector2(50, 20)), Vector2.Zero);
-        var name = LevelEndTemplates.Label(body, "Name", "", 54, new Vector2(520, 70));
+        Placed(WindowFrame.Label(ribbon, "Text", RibbonText, 34, RibbonSize - new Vector2(50, 20)), Vector2.Zero);
+        var name = WindowFrame.Label(body, "Name", "", 54, new Vector2(520, 70));
         name.Color = new Color(0.36f, 0.16f, 0.6f);
         row.NameText = Placed(name, new Vector2(120, GiftCellSize.Y / 2 - 50));
         row.Icon = UiPicture.On(world, body.CreateUiChild("Icon"), GiftPackKey, new Vector2(-370, 20), GiftPackSize);
-        UiPicture.On(world, body.CreateUiChild("Coin"), MapArt.CoinIcon, new Vector2(-200, 70), new Vector2(80, 80), MapArt.TopIconSize);
+        UiPicture.On(world, body.CreateUiChild("Coin"), TopBarArt.CoinIcon, new Vector2(-200, 70), new Vector2(80, 80), TopBarArt.TopIconSize);
         row.GoldText = Plain(body, "Gold", new Vector2(0, 70), new Vector2(300, 70), 58, BoxAlignment.MiddleLeft);
         row.GoldText.Color = CellInk;
         var tiLi = body.CreateUiChild("TiLi");
         tiLi.GetRectTransform().AnchoredPosition = new Vector2(-200, -15);
         UiPicture.On(world, tiLi.CreateUiChild("Icon"), RewardCellTemplates.HoursKey, Vector2.Zero, new Vector2(70, 70), new Vector2(Kit.Settings.SettingsTemplates.IconArtSize, Kit.Settings.SettingsTemplates.IconArtSize));
         // A label of its own, as the coin rows' hours: a longer language's words take a smaller size.
-        var giftHours = LevelEndTemplates.Label(tiLi, "Text", HoursText, 40, new Vector2(420, 60));
+        var giftHours = WindowFrame.Label(tiLi, "Text", HoursText, 40, new Vector2(420, 60));
         giftHours.IsOpenLocalize = false;
         giftHours.Alignment = BoxAlignment.MiddleLeft;
         giftHours.Color = CellInk;
@@ -226,7 +224,7 @@ public static class ShopWinTemplates
         var tiLi = body.CreateUiChild("TiLi");
         tiLi.GetRectTransform().AnchoredPosition = new Vector2(-240, -50);
         UiPicture.On(world, tiLi.CreateUiChild("Icon"), RewardCellTemplates.HoursKey, Vector2.Zero, new Vector2(56, 56), new Vector2(Kit.Settings.SettingsTemplates.IconArtSize, Kit.Settings.SettingsTemplates.IconArtSize));
-        var hours = LevelEndTemplates.Label(tiLi, "Text", HoursText, 36, new Vector2(380, 50));
+        var hours = WindowFrame.Label(tiLi, "Text", HoursText, 36, new Vector2(380, 50));
         hours.IsOpenLocalize = false;
         hours.Alignment = BoxAlignment.MiddleLeft;
         hours.Color = CellInk;
@@ -262,14 +260,14 @@ public static class ShopWinTemplates
         var press = button.AddComponent<AnimatedButton>().onClick;
         press.AddListener(shop, nameof(ShopWinControl.ButtonClickAudio));
         press.AddListener(shop, method);
-        LevelEndTemplates.Label(button, "Text", key, 48, MoreButtonSize - new Vector2(60, 20));
+        WindowFrame.Label(button, "Text", key, 48, MoreButtonSize - new Vector2(60, 20));
         return button;
     }
 
     private static void Banner(World world, GameObject root, ShopWinControl shop)
     {
         var banner = UiPicture.On(world, root.CreateUiChild("Advertisement"), BannerKey, new Vector2(0, -PanelSize.Y / 2 + 130), BannerSize).GameObject;
-        LevelEndTemplates.Label(banner, "Text", FirstPayText, 42, BannerSize - new Vector2(220, 30));
+        WindowFrame.Label(banner, "Text", FirstPayText, 42, BannerSize - new Vector2(220, 30));
         shop.Advertisement = banner;
     }
 }

@@ -5,7 +5,6 @@ using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
 using Match3.Game.Data.Tables;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Widgets;
@@ -130,7 +129,7 @@ public sealed class StarAwardControl : Behaviour
     public void StarMoreButtonClick()
     {
         if (World.Find(StarMoreWindow) is not null) return;
-        StarMorePopup?.OpenPopup(false, MapScene.CanvasName, false);
+        StarMorePopup?.OpenPopup(false, PopupTemplates.CanvasName, false);
     }
 
     /// <summary>
@@ -140,7 +139,7 @@ public sealed class StarAwardControl : Behaviour
     public void StarAwardResultButtonClick()
     {
         if (World.Find(GiftWindow) is null && Claim() && LevelFactory.CurrentLevel == CloseAfterClaimLevel) GetComponent<Popup>()?.Close();
-        if (World.Find(MapScene.ObjectName) is { } mapObj) mapObj.GetComponent<MapScene>()?.updateStarAward();
+        IMapView.Find(World)?.updateStarAward();
     }
 
     private bool Claim()
@@ -155,7 +154,7 @@ public sealed class StarAwardControl : Behaviour
             return false;
         }
 
-        MapScene.instance?.FreeGift2ButtonClick();
+        IMapView.Current?.FreeGift2ButtonClick();
         var gift = World.Find(GiftWindow)?.GetComponent<GiftControl>();
         if (gift is null) return false;
         var id = row.Int(StarAwardCells.Id);

@@ -4,8 +4,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Features.Hud;
-using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -29,7 +27,7 @@ public static class StarAwardTemplates
     public const string TitleText = "IDS_STARAWARD_TITLE", AllText = "IDS_STARAWARD_ALL", NeedText = "IDS_STARAWARD_NEED";
     public const string OkText = "IDS_STARAWARD_OK", ClaimText = "IDS_STARAWARD_CLAIM";
 
-    public static readonly Vector2 PanelSize = new(900, 1180), BarSize = new(700, 70), MoreSize = new(560, LevelEndTemplates.ButtonHeight);
+    public static readonly Vector2 PanelSize = new(900, 1180), BarSize = new(700, 70), MoreSize = new(560, WindowArt.ButtonHeight);
     public const float ChestSize = 260, CellPitch = 170;
     public const float OpenSeconds = 0.35f, CloseSeconds = 0.2f, CanGetSeconds = 0.8f;
 
@@ -64,7 +62,7 @@ public static class StarAwardTemplates
             new AnimationClipInfo(Popup.OpenState, OpenSeconds), new AnimationClipInfo(Popup.CloseState, CloseSeconds), OpenFrame, CloseFrame);
 
         UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = LevelEndTemplates.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
+        var title = WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
         UiPicture.On(world, body.CreateUiChild("Chest"), ChestKey, ChestAt, new Vector2(ChestSize, ChestSize));
 
@@ -74,7 +72,7 @@ public static class StarAwardTemplates
         control.collectNeedText = Filled(need, "Text", NeedText, LineAt, 42);
         control.collectNeedObj = need;
         var ok = body.CreateUiChild("CollectOk");
-        LevelEndTemplates.Label(ok, "Text", OkText, 46, new Vector2(PanelSize.X - 120, 80)).RectTransform.AnchoredPosition = LineAt;
+        WindowFrame.Label(ok, "Text", OkText, 46, new Vector2(PanelSize.X - 120, 80)).RectTransform.AnchoredPosition = LineAt;
         control.collectTextOkObj = ok;
 
         var cells = body.CreateUiChild("StarAwardItem");
@@ -95,7 +93,7 @@ public static class StarAwardTemplates
     // A line with a number filled in: the window writes it, so the text does not follow its key itself.
     private static LocalizationText Filled(GameObject parent, string name, string key, Vector2 at, float size)
     {
-        var text = LevelEndTemplates.Label(parent, name, key, size, new Vector2(PanelSize.X - 120, 80));
+        var text = WindowFrame.Label(parent, name, key, size, new Vector2(PanelSize.X - 120, 80));
         text.IsOpenLocalize = false;
         text.RectTransform.AnchoredPosition = at;
         return text;
@@ -116,7 +114,7 @@ public static class StarAwardTemplates
 
     private static void Buttons(World world, GameObject body, StarAwardControl control)
     {
-        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
+        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
         var more = body.CreateUiChild("Btn1");
         var face = UiPicture.On(world, more, MoreKey, ButtonAt, MoreSize);
         face.RaycastTarget = true;
@@ -125,18 +123,18 @@ public static class StarAwardTemplates
         moreClick.AddListener(control, nameof(StarAwardControl.StarMoreButtonClick));
         control.buttonImage = face;
         control.buttonImageRes = [TemplateArt.Sprite(world, MoreKey, MoreSize.X, MoreSize.Y), TemplateArt.Sprite(world, MoreDimKey, MoreSize.X, MoreSize.Y)];
-        control.Btn1Text = LevelEndTemplates.Label(more, "Text", StarAwardControl.MoreActiveKey, 40, MoreSize - new Vector2(50, 20));
+        control.Btn1Text = WindowFrame.Label(more, "Text", StarAwardControl.MoreActiveKey, 40, MoreSize - new Vector2(50, 20));
         control.Btn1Text.IsOpenLocalize = false;
         // One line on the button: a long text ("Not enough stars yet") takes a smaller size rather than wrapping.
         control.Btn1Text.FitWidth = control.Btn1Text.RectTransform.SizeDelta.X;
         control.Btn1 = more;
 
         var claim = body.CreateUiChild("Btn2");
-        UiPicture.On(world, claim, LevelEndTemplates.GreenButtonKey, ButtonAt, size).RaycastTarget = true;
+        UiPicture.On(world, claim, WindowArt.GreenButtonKey, ButtonAt, size).RaycastTarget = true;
         var click = claim.AddComponent<AnimatedButton>().onClick;
         click.AddListener(control, nameof(StarAwardControl.ButtonClickAudio));
         click.AddListener(control, nameof(StarAwardControl.StarAwardResultButtonClick));
-        LevelEndTemplates.Label(claim, "Text", ClaimText, 54, size - new Vector2(40, 20));
+        WindowFrame.Label(claim, "Text", ClaimText, 54, size - new Vector2(40, 20));
         claim.SetActive(false);
         control.Btn2 = claim;
     }
@@ -146,36 +144,5 @@ public static class StarAwardTemplates
         var click = PopupTemplates.CornerClose(world, body, PanelSize).OnClick;
         click.AddListener(popup, nameof(Popup.MenuCloseClickAudio));
         click.AddListener(popup, nameof(Popup.Close));
-    }
-
-    /// <summary>
-    /// Makes the map's star bar a button to the star award window, with the badge that counts the
-    /// milestones waiting and the pulse the bar plays while one waits.
-    /// </summary>
-    public static void BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var bar = map.StarBtn ?? throw new InvalidOperationException("The map page has no star bar.");
-        var hit = bar.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0);
-        var tap = bar.AddComponent<AnimatedButton>().onClick;
-        tap.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
-        tap.AddListener(map, nameof(MapScene.StarAwardButtonClick));
-
-        var ani = bar.AddComponent<LegacyAnimation>();
-        ani.PlayAutomatically = false;
-        ani.AddClip(new AnimationClipInfo(MapScene.StarCanGetClip, CanGetSeconds, loop: true));
-        // The whole bar swells: its icon has the landing pulse of its own.
-        bar.AddComponent<ClipPose>().Add(MapScene.StarCanGetClip, CanGetFrame).Target = bar.Transform;
-
-        var half = MapArt.TopBarSize / 2;
-        var badge = UiPicture.On(world, bar.CreateUiChild(BadgeName), MapArt.RedDot, new Vector2(half.X - 20, half.Y - 5), MapArt.RedDotSize).GameObject;
-        var count = badge.CreateUiChild("Count").AddComponent<Text>();
-        HeaderTemplates.Style(count, Vector2.Zero, MapArt.RedDotSize, 30, BoxAlignment.MiddleCenter);
-        count.Color = Color.White;
-        badge.SetActive(false);
-        map.StarRed = badge;
-        map.StarRedText = count;
     }
 }

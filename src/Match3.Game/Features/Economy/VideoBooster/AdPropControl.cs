@@ -4,7 +4,6 @@ using Match3.Engine.Core;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Data;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
@@ -146,7 +145,7 @@ public class AdPropControl : Behaviour
     // With a map, through its window opener; in the play scene, from the template on "Canvas".
     private GiftControl? OpenRewardWindow()
     {
-        if (World.Find(GiftControl.MapSceneName)?.GetComponent<MapScene>() is { } map) map.FreeGift2ButtonClick();
+        if (World.Find(GiftControl.MapSceneName)?.GetComponent<IMapView>() is { } map) map.FreeGift2ButtonClick();
         else PopupOpening.Open(World, Configure.Gift(), OfferCanvas);
         return World.Find(GiftControl.WindowName)?.GetComponent<GiftControl>();
     }

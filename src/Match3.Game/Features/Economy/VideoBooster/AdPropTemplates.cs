@@ -4,7 +4,6 @@ using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
-using Match3.Game.Features.LevelEnd;
 using Match3.Game.Features.LevelStart;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
@@ -70,10 +69,10 @@ public static class AdPropTemplates
         control.GiftItem = cell;
 
         var watch = TextButton(world, body, "LookVideoBtn", WatchText, control, nameof(AdPropControl.PlayVideoAd));
-        UiPicture.On(world, watch.CreateUiChild("Video"), OfferTemplates.VideoKey, new Vector2(-LevelEndTemplates.ButtonWidth / 2 + 55, 0), new Vector2(VideoMarkSize, VideoMarkSize));
+        UiPicture.On(world, watch.CreateUiChild("Video"), WindowArt.VideoKey, new Vector2(-WindowArt.ButtonWidth / 2 + 55, 0), new Vector2(VideoMarkSize, VideoMarkSize));
         control.LookVideoBtn = watch;
         control.LookVideoImage = watch.GetComponent<Image>();
-        control.LookVideoSp = [OfferTemplates.GreyButtonKey, LevelEndTemplates.GreenButtonKey];
+        control.LookVideoSp = [WindowArt.GreyButtonKey, WindowArt.GreenButtonKey];
         var play = TextButton(world, body, "GetVideoBtn", PlayText, control, nameof(AdPropControl.CloseWin));
         play.SetActive(false);
         control.GetVideoBtn = play;
@@ -82,14 +81,14 @@ public static class AdPropTemplates
 
     private static GameObject TextButton(World world, GameObject body, string name, string key, AdPropControl control, string method)
     {
-        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
+        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
         var button = body.CreateUiChild(name);
         var face = button.AddComponent<Image>();
-        face.Sprite = TemplateArt.Sprite(world, LevelEndTemplates.GreenButtonKey, size.X, size.Y);
+        face.Sprite = TemplateArt.Sprite(world, WindowArt.GreenButtonKey, size.X, size.Y);
         face.RectTransform.SizeDelta = size;
         face.RectTransform.AnchoredPosition = new Vector2(0, -PanelSize.Y / 2 + 130);
         button.AddComponent<Button>().OnClick.AddListener(control, method);
-        var label = LevelEndTemplates.Label(button, "Text", key, 54, size - new Vector2(130, 20));
+        var label = WindowFrame.Label(button, "Text", key, 54, size - new Vector2(130, 20));
         label.RectTransform.AnchoredPosition = new Vector2(30, 0);
         return button;
     }
@@ -108,7 +107,7 @@ public static class AdPropTemplates
 
     private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 at, Vector2 box)
     {
-        var text = LevelEndTemplates.Label(parent, name, key, size, box);
+        var text = WindowFrame.Label(parent, name, key, size, box);
         text.RectTransform.AnchoredPosition = at;
         return text;
     }

@@ -50,7 +50,7 @@ public sealed class Fuli_2Control : LocalizedWindow;
 /// <summary>The third welfare window's texts; its button leads on to the star awards.</summary>
 public sealed class Fuli_3Control : LocalizedWindow
 {
-    public void OpenStarAward() => Map.MapScene.instance?.StarAwardButtonClick();
+    public void OpenStarAward() => IMapView.Current?.StarAwardButtonClick();
 }
 
 /// <summary>The more-stars window's texts.</summary>

@@ -2,8 +2,6 @@ using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.UI;
-using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Widgets;
@@ -49,7 +47,7 @@ public static class TreasureTemplates
             StarAward.StarAwardTemplates.OpenFrame, StarAward.StarAwardTemplates.CloseFrame);
 
         UiPicture.On(world, body.CreateUiChild("Panel"), WelfareTemplates.PanelKey, Vector2.Zero, size);
-        LevelEndTemplates.Label(body, "Title", TitleText, 64, new Vector2(size.X - 260, 110)).RectTransform.AnchoredPosition = new Vector2(0, size.Y / 2 - 85);
+        WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(size.X - 260, 110)).RectTransform.AnchoredPosition = new Vector2(0, size.Y / 2 - 85);
         UiPicture.On(world, body.CreateUiChild("Chest"), ChestKey, new Vector2(0, 240), new Vector2(ChestSize, ChestSize));
 
         control.ItemSprite = RewardCellTemplates.ItemIcons.Select(i => (Engine.Rendering.Sprite?)TemplateArt.Sprite(world, i.Key, i.ArtSize, i.ArtSize)).ToArray();
@@ -74,35 +72,18 @@ public static class TreasureTemplates
             cell.SetActive(false);
         }
 
-        LevelEndTemplates.Label(body, "Info", InfoText, 44, new Vector2(size.X - 160, 130)).RectTransform.AnchoredPosition = new Vector2(0, -200);
+        WindowFrame.Label(body, "Info", InfoText, 44, new Vector2(size.X - 160, 130)).RectTransform.AnchoredPosition = new Vector2(0, -200);
 
-        var buttonSize = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
+        var buttonSize = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
         var watch = body.CreateUiChild("LookVideoBtn");
-        var face = UiPicture.On(world, watch, LevelEndTemplates.GreenButtonKey, new Vector2(0, -size.Y / 2 + 120), buttonSize);
+        var face = UiPicture.On(world, watch, WindowArt.GreenButtonKey, new Vector2(0, -size.Y / 2 + 120), buttonSize);
         face.RaycastTarget = true;
         watch.AddComponent<AnimatedButton>().onClick.AddListener(control, nameof(TreasureControl.PlayVideoAd));
-        var watchText = LevelEndTemplates.Label(watch, "Text", WatchText, 54, buttonSize - new Vector2(130, 20));
+        var watchText = WindowFrame.Label(watch, "Text", WatchText, 54, buttonSize - new Vector2(130, 20));
         watchText.RectTransform.AnchoredPosition = new Vector2(control.WatchTextShift, 0);
-        var mark = UiPicture.On(world, watch.CreateUiChild("Video"), OfferTemplates.VideoKey, new Vector2(-buttonSize.X / 2 + 55, 0), new Vector2(64, 64));
+        var mark = UiPicture.On(world, watch.CreateUiChild("Video"), WindowArt.VideoKey, new Vector2(-buttonSize.X / 2 + 55, 0), new Vector2(64, 64));
         (control.WatchFace, control.WatchText, control.WatchMark, control.WatchKey, control.NoVideoKey) = (face, watchText, mark.GameObject, WatchText, NoVideoText);
 
         PopupTemplates.CornerClose(world, body, size).OnClick.AddListener(control, nameof(TreasureControl.CloseWin));
-    }
-
-    /// <summary>The map's treasure button on the header: a tap glides to the levels ahead and opens the preview.</summary>
-    public static GameObject? BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        if (map.HeaderText?.Transform.Parent?.GameObject is not { } header) return null;
-        var button = header.CreateUiChild(MapButtonName);
-        var rect = button.GetRectTransform();
-        rect.SizeDelta = MapButtonSize;
-        rect.AnchoredPosition = MapButtonAt;
-        button.AddComponent<Image>().Sprite = TemplateArt.Sprite(world, ButtonKey, MapButtonSize.X, MapButtonSize.Y);
-        var tap = button.AddComponent<AnimatedButton>().onClick;
-        tap.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
-        tap.AddListener(map, nameof(MapScene.TreasureButtonClick));
-        return button;
     }
 }

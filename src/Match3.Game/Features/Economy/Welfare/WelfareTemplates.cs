@@ -3,8 +3,6 @@ using Match3.Engine.Animation;
 using Match3.Engine.Core;
 using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
-using Match3.Game.Features.LevelEnd;
-using Match3.Game.Features.Map;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Texts;
@@ -55,40 +53,27 @@ public static class WelfareTemplates
             StarAward.StarAwardTemplates.OpenFrame, StarAward.StarAwardTemplates.CloseFrame);
 
         UiPicture.On(world, body.CreateUiChild("Panel"), PanelKey, Vector2.Zero, PanelSize);
-        var title = LevelEndTemplates.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
+        var title = WindowFrame.Label(body, "Title", TitleText, 64, new Vector2(PanelSize.X - 260, 110));
         title.RectTransform.AnchoredPosition = new Vector2(0, PanelSize.Y / 2 - 85);
         title.IsOpenLocalize = false;
         control.TitleText = title;
         UiPicture.On(world, body.CreateUiChild("Gift"), GiftKey, new Vector2(0, 200), new Vector2(GiftSize, GiftSize));
-        var text = LevelEndTemplates.Label(body, "Textual", BodyText, 44, TextBox);
+        var text = WindowFrame.Label(body, "Textual", BodyText, 44, TextBox);
         text.RectTransform.AnchoredPosition = CardAt;
         text.IsOpenLocalize = false;
         control.TextualText = text;
 
-        var size = new Vector2(LevelEndTemplates.ButtonWidth, LevelEndTemplates.ButtonHeight);
+        var size = new Vector2(WindowArt.ButtonWidth, WindowArt.ButtonHeight);
         var stars = body.CreateUiChild("StarsBtn");
-        UiPicture.On(world, stars, LevelEndTemplates.GreenButtonKey, new Vector2(0, -PanelSize.Y / 2 + 120), size).RaycastTarget = true;
+        UiPicture.On(world, stars, WindowArt.GreenButtonKey, new Vector2(0, -PanelSize.Y / 2 + 120), size).RaycastTarget = true;
         var click = stars.AddComponent<AnimatedButton>().onClick;
         click.AddListener(popup, nameof(Popup.ButtonClickAudio));
         click.AddListener(popup, nameof(Popup.Close));
         click.AddListener(control, nameof(Fuli_3Control.OpenStarAward));
-        LevelEndTemplates.Label(stars, "Text", StarsText, 50, size - new Vector2(40, 20));
+        WindowFrame.Label(stars, "Text", StarsText, 50, size - new Vector2(40, 20));
 
         var closeClick = PopupTemplates.CornerClose(world, body, PanelSize).OnClick;
         closeClick.AddListener(popup, nameof(Popup.MenuCloseClickAudio));
         closeClick.AddListener(popup, nameof(Popup.Close));
-    }
-
-    public static GameObject BuildMapButton(World world, MapScene map)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(map);
-        var tap = MapButtonTemplates.Add(world, map.Settings, "the welfare button", MapButtonName, MapButtonKey, MapButtonSize, MapButtonAt);
-        var button = tap.GameObject;
-        tap.onClick.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
-        tap.onClick.AddListener(map, nameof(MapScene.Fuli3ButtonClick));
-        var idle = button.AddComponent<MapIdleMotion>();
-        (idle.PulseScale, idle.Period) = (1.06f, 1.2f);
-        return button;
     }
 }

@@ -4,9 +4,10 @@ using Match3.Engine.Mathematics;
 using Match3.Engine.UI;
 using Match3.Game.Common;
 using Match3.Game.Kit.Art;
+using Match3.Game.Kit.Texts;
 using Match3.Game.Kit.Windows;
 
-namespace Match3.Game.Kit.Texts;
+namespace Match3.Game.Kit.Settings;
 
 /// <summary>The language window: fifteen buttons in table order, each naming its language in that language.</summary>
 public static class LanguageTemplates

@@ -5,7 +5,7 @@ using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 
-namespace Match3.Game.Features.Hud;
+namespace Match3.Game.Features.Board.Flights;
 
 /// <summary>
 /// The counters' pooled effects: the moves badges a piece carries, and the badge's flight to the

@@ -1,9 +1,10 @@
 using Match3.Engine.Audio;
 using Match3.Engine.Core;
 using Match3.Game.Data;
+using Match3.Game.Kit.Audio;
 using Match3.Game.Kit.Widgets;
 
-namespace Match3.Game.Kit.Audio;
+namespace Match3.Game.Kit.Settings;
 
 /// <summary>A settings switch kept in a preference (1 on); the picture shows the state it read or was flipped to.</summary>
 public abstract class SwitchButton : Behaviour
@@ -79,28 +80,5 @@ public sealed class MusicButton : SwitchButton
         else World.Log.Info("MusicButton: this scene has no \"BackgroundMusic\"; only the switch changes.");
         World.Prefs.SetInt(InitialPlayerPrefs.MusicOnKey, m_on ? 1 : 0);
         SoundManager.current?.UpdateMusicOn();
-    }
-}
-
-/// <summary>Templates' one-operation hook for the window-closing click.</summary>
-public sealed class MusicPlay : Behaviour
-{
-    public void PlayGuideMusic() => SoundManager.current?.MenuCloseClickAudio();
-}
-
-internal static class SoundSilencer
-{
-    /// <summary>Stops the fixed sources and pool voices so switching sound off cuts what is playing.</summary>
-    public static void StopEffects(SoundManager manager)
-    {
-        Stop(manager.TockSound);
-        Stop(manager.JewelPopSound);
-        Stop(manager.WheelRotateSound);
-        foreach (var voice in manager.audioSources) Stop(voice);
-    }
-
-    private static void Stop(AudioSource? source)
-    {
-        if (source.IsAlive()) source.Stop();
     }
 }

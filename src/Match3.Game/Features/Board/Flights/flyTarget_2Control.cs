@@ -1,7 +1,7 @@
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
 
-namespace Match3.Game.Features.Hud;
+namespace Match3.Game.Features.Board.Flights;
 
 /// <summary>
 /// The goal item that flies to its goal itself (a snake piece, a penguin's picture, a freed bird):

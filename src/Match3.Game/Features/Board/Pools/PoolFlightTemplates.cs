@@ -5,12 +5,14 @@ using Match3.Game.Kit.Art;
 using Match3.Game.Kit.Effects;
 using Match3.Game.Kit.Windows;
 
-namespace Match3.Game.Features.Hud;
+namespace Match3.Game.Features.Board.Pools;
 
 /// <summary>
 /// Templates of the strikes and flights the pools hold: the lightning strike, the laser's energy
-/// and its full flash, the forward-use flash, the glow, the three goal flights and the score-bar
-/// star. Each picture sits on a child, so its clip's pose never fights the taker's placing.
+/// and its full flash, the forward-use flash and the glow. The three goal flights and the score-bar
+/// star, which wear the header's looks, are the header's templates; their names, clips and curves
+/// are here with the rest the pools take. Each picture sits on a child, so its clip's pose never
+/// fights the taker's placing.
 /// </summary>
 public static class PoolFlightTemplates
 {
@@ -72,10 +74,6 @@ public static class PoolFlightTemplates
         Posed(world, LaserAddMaxName, "Ring", LaserAddMaxKey, LaserAddMaxClip, LaserAddMaxSeconds, FullRing);
         Posed(world, ForwardUseName, "Flash", ForwardUseKey, ForwardUseClip, ForwardUseSeconds, UseFlash);
         Posed(world, GoldGlowName, "Glow", GoldGlowKey, GoldGlowClip, GoldGlowSeconds, Glow, loop: true);
-        FlyTarget(world, FlyTargetName, FlyTargetKey);
-        FlyTarget(world, FlyTarget2Name, BananaKey);
-        FlyTarget(world, FlyTarget3Name, FlyTarget3Key);
-        world.Resources.RegisterTemplate(TemplatePaths.EffectPath + StarFlyName, root => StarFly(world, root));
     }
 
     private static void Posed(World world, string name, string part, string key, string clip, float seconds, Func<float, ClipFrame> curve, bool loop = false)
@@ -85,36 +83,6 @@ public static class PoolFlightTemplates
             var (child, picture) = EffectLooks.Picture(world, root, part, key, "Effect");
             EffectLooks.PosedClip(root, child, picture, clip, seconds, curve, loop: loop);
         });
-    }
-
-    private static void FlyTarget(World world, string name, string key)
-    {
-        world.Resources.RegisterTemplate(TemplatePaths.EffectPath + name, root =>
-        {
-            var (child, picture) = EffectLooks.Picture(world, root, "Icon", key, FlightLayer.Name, 5);
-            EffectLooks.PosedClip(root, child, picture, FlyTargetClip, FlyTargetTwinkleSeconds, Twinkle, loop: true);
-            root.AddComponent<EffectLifetime>().LifeTime = FlyTargetLongest;
-            root.AddComponent<Match3.Game.Features.Hud.FlyTargetControl>().targetPic = picture;
-            Match3.Game.Features.Hud.GoalSpriteTable.Register(world);
-        });
-    }
-
-    // The star grows in where the score passed its threshold, is carried to its marker when that
-    // animation ends, and flashes out there; the end of the flash puts it away.
-    private static void StarFly(World world, GameObject root)
-    {
-        var (child, picture) = EffectLooks.Picture(world, root, "Star", StarFlyKey, FlightLayer.Name, 5);
-        var controller = new AnimatorController("StarFly")
-            .AddState(new AnimationClipInfo(StarFlyStartClip, StarFlyStartSeconds).WithEvent(StarFlyStartSeconds, nameof(StarFlyControl.FlyToHeader)))
-            .AddState(new AnimationClipInfo(StarFlyEndClip, StarFlyEndSeconds).WithEvent(StarFlyEndSeconds, nameof(StarFlyControl.HideStarFly)));
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = controller;
-        root.AddComponent<ResumeOnShow>();
-        root.AddComponent<StarFlyControl>().Ani = animator;
-        var pose = root.AddComponent<ClipPose>();
-        pose.Target = child.Transform;
-        pose.Renderer = picture;
-        pose.Add(StarFlyStartClip, StarIn).Add(StarFlyEndClip, StarOut);
     }
 
     private static float Ease(float t) => 1 - (1 - t) * (1 - t);

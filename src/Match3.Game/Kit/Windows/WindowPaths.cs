@@ -1,4 +1,4 @@
-namespace Match3.Game.Features.Map;
+namespace Match3.Game.Kit.Windows;
 
 /// <summary>
 /// The templates of the map's windows. A window is found open by its template's last name followed

@@ -1,6 +1,6 @@
 using System.Collections.Immutable;
 
-namespace Match3.Game.Levels;
+namespace Match3.Game.Common;
 
 /// <summary>The puzzle pictures by index, as the level data numbers them.</summary>
 public static class PuzzlePictures

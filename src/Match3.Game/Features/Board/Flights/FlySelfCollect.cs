@@ -1,7 +1,6 @@
 using Match3.Engine.Core;
-using Match3.Game.Features.Board;
 
-namespace Match3.Game.Features.Hud;
+namespace Match3.Game.Features.Board.Flights;
 
 /// <summary>
 /// On a snake piece or a penguin's picture: when its own animation reaches its cue, hands the item
@@ -36,10 +35,10 @@ public class FlySelfCollect : Behaviour
         header.UpdateTargetNumber(GameObject, "Blocks", false, goal, FlyNumber);
     }
 
-    private static Header? HeaderOf()
+    private static IBoardHeader? HeaderOf()
     {
         var gm = GameManager.current;
         var obj = gm.IsAlive() ? gm.GameHeaderObj : null;
-        return obj.IsAlive() ? obj.GetComponent<Header>() : null;
+        return obj.IsAlive() ? obj.GetComponent<IBoardHeader>() : null;
     }
 }

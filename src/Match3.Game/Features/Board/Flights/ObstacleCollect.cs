@@ -1,7 +1,6 @@
 using Match3.Engine.Core;
-using Match3.Game.Features.Board;
 
-namespace Match3.Game.Features.Hud;
+namespace Match3.Game.Features.Board.Flights;
 
 /// <summary>
 /// Marks a goal obstacle with the goal name it counts for. When its object is switched off or
@@ -28,8 +27,8 @@ public class ObstacleCollect : Behaviour
         var gm = GameManager.current;
         if (!gm.IsAlive() || gm.GameMode == GameModes.Quit || gm.getLevel() is null) return;
         var headerObj = gm.GameHeaderObj;
-        var header = headerObj.IsAlive() ? headerObj.GetComponent<Header>() : Header.current;
-        if (!header.IsAlive()) return;
+        var header = headerObj.IsAlive() ? headerObj.GetComponent<IBoardHeader>() : IBoardHeader.Current;
+        if (header is not { IsDestroyed: false }) return;
         _counted = true;
         var leaves = ObstacleName is "Leaves" or "BrownLeaves" or "PileLeaves";
         header.UpdateTargetNumber(GameObject, "Blocks", leaves, ObstacleName, 1);

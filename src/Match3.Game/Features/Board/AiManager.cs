@@ -2,7 +2,7 @@ using System.Globalization;
 using Match3.Engine.Core;
 using Match3.Game.Common;
 
-namespace Match3.Game.Features.DevTools;
+namespace Match3.Game.Features.Board;
 
 /// <summary>
 /// The level-test bot's settings, kept as decimal text in the preference store: the level row of

@@ -4,7 +4,7 @@ using Match3.Engine.Core;
 using Match3.Engine.Rendering;
 using Match3.Game.Kit.Effects;
 
-namespace Match3.Game.Features.Hud;
+namespace Match3.Game.Features.Board.Flights;
 
 /// <summary>
 /// The clips of the goal items that fly to their goal themselves: a resting state while they fly

@@ -1,6 +1,6 @@
 using Match3.Engine.Core;
 
-namespace Match3.Game.Features.Map;
+namespace Match3.Game.Features.Economy.Activities;
 
 /// <summary>
 /// An activity icon of the map page, as the page refreshes it on arrival: shown while its activity

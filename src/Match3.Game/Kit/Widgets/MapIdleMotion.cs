@@ -2,11 +2,11 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Engine.Tweening;
 
-namespace Match3.Game.Features.Map;
+namespace Match3.Game.Kit.Widgets;
 
 /// <summary>
-/// The figure's gentle bob, or the marker's soft pulse, for a few rises each time the part is shown:
-/// then it rests, so a page at rest draws nothing new.
+/// The figure's gentle bob, or the marker's or a badge's soft pulse, for a few rises each time the
+/// part is shown: then it rests, so a page at rest draws nothing new.
 /// </summary>
 public sealed class MapIdleMotion : Behaviour
 {

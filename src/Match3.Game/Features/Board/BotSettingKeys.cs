@@ -1,6 +1,6 @@
 using Match3.Engine.Platform;
 
-namespace Match3.Game.Features.DevTools;
+namespace Match3.Game.Features.Board;
 
 /// <summary>One bot setting: its section, preference key, default text and field of the store.</summary>
 public sealed record BotSetting(string Section, string Key, string Default, string Field, Action<AiManager, string> Set, Func<AiManager, string> Get);
