@@ -355,8 +355,7 @@ public partial class Jewel
     /// </summary>
     public void Destroy(int _PowerUp, bool dontDestory, int _powerup, bool _horizontal, bool _collect)
     {
-        StopRoutine(_swipeOne);
-        _swipeOne = null;
+        _swap.StopSwipeOne();
         IsButterflyAttack = false;
         var gm = GameManager.current;
         var keepsPool = !IsLilipad;
