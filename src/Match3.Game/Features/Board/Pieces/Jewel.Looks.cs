@@ -49,9 +49,6 @@ public partial class Jewel
     /// <summary>The power-up an orb hands to the pieces it hits; its crush shows the marker when not 0.</summary>
     private int targetPowerUp = 0;
 
-    /// <summary>A bomb an orb has taken as its target: lanes and blasts pass over it until the orb hits it.</summary>
-    private bool OrbShooting = false;
-
     private Routine? _showPowerUp;
 
     private static bool InSpawn() => GameManager.current is { GameMode: GameModes.Spawn };

@@ -170,6 +170,7 @@ public partial class Jewel : Behaviour, IObstacleTurn
     public Jewel()
     {
         _swap = new JewelSwap(this);
+        _hits = new JewelHits(this);
     }
 
     protected override void OnCreated()

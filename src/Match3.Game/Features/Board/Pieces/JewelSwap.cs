@@ -222,7 +222,7 @@ public partial class Jewel
 
             else
             {
-                piece.LaunchRockets(gm, gm.BombPlane2 - 2 * gm.BombPlane);
+                piece._hits.LaunchRockets(gm, gm.BombPlane2 - 2 * gm.BombPlane);
             }
 
             gm.OnValidSwipe();
@@ -330,7 +330,7 @@ public partial class Jewel
             }
 
             gm.OnHit(piece, c, r, false, 1, false, false, 0);
-            piece.LaunchRockets(gm, gm.BombPlane3);
+            piece._hits.LaunchRockets(gm, gm.BombPlane3);
             piece.Destroy(0, false, 0, false, true);
             piece.AllowMove = true;
             target.AllowMove = true;
