@@ -105,9 +105,9 @@ public partial class Jewel
         {
             var gm = GameManager.current;
             if (!gm.IsAlive()) return false;
-            piece.PlayClip(piece.CompareTag("orb") ? "WindwillNormal_A" : "JewelNormal_A");
+            piece._looks.PlayClip(piece.CompareTag("orb") ? "WindwillNormal_A" : "JewelNormal_A");
             piece._hits.CollectTimeBonus(gm);
-            piece.ReleaseGoldEffect();
+            piece._looks.ReleaseGoldEffect();
             SetActive(piece.JewelPic, false);
             SetActive(piece.Gold, false);
             if (piece.PowerUp < 1)

@@ -171,6 +171,7 @@ public partial class Jewel : Behaviour, IObstacleTurn
     {
         _swap = new JewelSwap(this);
         _hits = new JewelHits(this);
+        _looks = new JewelLooks(this);
     }
 
     protected override void OnCreated()

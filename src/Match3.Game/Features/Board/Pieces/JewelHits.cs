@@ -64,7 +64,7 @@ public partial class Jewel
                 {
                     piece.IsLanded = false;
                     if (gm.IsAlive()) gm.OnHit(piece, piece.column, piece.row, false, 0, false, false, 0);
-                    piece.PlayClip(piece.CompareTag("orb") ? "WindwillNormal_A" : "JewelNormal_A");
+                    piece._looks.PlayClip(piece.CompareTag("orb") ? "WindwillNormal_A" : "JewelNormal_A");
                 }
 
                 return;
@@ -341,7 +341,7 @@ public partial class Jewel
             if (piece.JewelPic.IsAlive()) piece.JewelPic.Transform.LocalScale = Vector3.One;
             SetActive(piece.Windwill, true);
             if (gm.IsAlive()) gm.OnJewelLand(piece);
-            piece.ReleaseGoldEffect();
+            piece._looks.ReleaseGoldEffect();
             piece.isAddLaserEnergy = true;
             if (piece.IsLaser) piece.PowerUp = 4;
             SetActive(piece.OrbBarEffect, false);
