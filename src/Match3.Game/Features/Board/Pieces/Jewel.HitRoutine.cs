@@ -105,9 +105,9 @@ public partial class Jewel
         {
             var gm = GameManager.current;
             if (!gm.IsAlive()) return false;
-            piece.PlayClip(piece.CompareTag("orb") ? "WindwillNormal_A" : "JewelNormal_A");
-            piece.CollectTimeBonus(gm);
-            piece.ReleaseGoldEffect();
+            piece._looks.PlayClip(piece.CompareTag("orb") ? "WindwillNormal_A" : "JewelNormal_A");
+            piece._hits.CollectTimeBonus(gm);
+            piece._looks.ReleaseGoldEffect();
             SetActive(piece.JewelPic, false);
             SetActive(piece.Gold, false);
             if (piece.PowerUp < 1)
@@ -122,15 +122,15 @@ public partial class Jewel
             IEnumerator? effect = piece.PowerUp switch
             {
                 0 => null,
-                1 => piece.LineHitEffect(gm, _target, _dontDestory, _powerup, _horizontal2, _usePos, _isLeavesSpread, _isEffectHit, _isGameOnHit),
-                2 or 5 => piece.BombHitEffect(gm, _dontDestory, _powerup, _horizontal2, _isLeavesSpread, _isEffectHit, _isGameOnHit),
+                1 => piece._hits.LineHitEffect(gm, _target, _dontDestory, _powerup, _horizontal2, _usePos, _isLeavesSpread, _isEffectHit, _isGameOnHit),
+                2 or 5 => piece._hits.BombHitEffect(gm, _dontDestory, _powerup, _horizontal2, _isLeavesSpread, _isEffectHit, _isGameOnHit),
                 3 => piece.OrbHitEffect(_target, _dontDestory, _powerup, _horizontal2, _isLeavesSpread, _isEffectHit, _isGameOnHit),
                 _ when piece.CompareTag("orb") => piece.OrbHitEffect(_target, _dontDestory, _powerup, _horizontal2, _isLeavesSpread, _isEffectHit,
                     _isGameOnHit),
-                4 => piece.LaserHitEffect(gm),
-                _ when piece.CompareTag("laser") => piece.LaserHitEffect(gm),
+                4 => piece._hits.LaserHitEffect(gm),
+                _ when piece.CompareTag("laser") => piece._hits.LaserHitEffect(gm),
                 // A code no effect knows still leaves the board, so that neither the lock nor the piece is left behind.
-                _ => piece.UnknownHitEffect(),
+                _ => piece._hits.UnknownHitEffect(),
             };
             if (effect is null) return PlainHit(gm);
             _step = AfterEffect;
@@ -144,7 +144,7 @@ public partial class Jewel
             if (_isGameOnHit) gm.OnHit(piece, piece.column, piece.row, true, 0, _isEffectHit, false, 0);
             if (_showCrush && piece.color != "orb") piece.AddShatterEffect();
             if (piece.IsLilipad) SoundManager.current?.PlayLilipadDestroySound();
-            if (piece.IsLilipad && piece.GiftboxType != -1) piece.ReleaseGift(gm);
+            if (piece.IsLilipad && piece.GiftboxType != -1) piece._hits.ReleaseGift(gm);
             _step = PlainLeaves;
             _current = Wait.Seconds(0.2f);
             return true;

@@ -2,13 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Match3.Engine.Animation;
 using Match3.Engine.Core;
-using Match3.Engine.Rendering;
-using Match3.Engine.Tweening;
-using Match3.Game.Features.Board;
-using Match3.Game.Features.Board.Flights;
-using Match3.Game.Features.Board.Pools;
-using Match3.Game.Kit.Audio;
-using Match3.Game.Kit.Effects;
 using Match3.Game.Levels;
 
 namespace Match3.Game.Features.Board.Pieces;
@@ -17,59 +10,38 @@ namespace Match3.Game.Features.Board.Pieces;
 // badge, the hint glow, the picture's named animations and the colour change.
 public partial class Jewel
 {
-    /// <summary>The line beam's skeletal animation of each piece colour ("BarEffect_" + colour), made once.</summary>
-    private static readonly ColourNames BeamClips = new("BarEffect_", ColourOrder.Piece);
+    private readonly JewelLooks _looks;
 
     /// <summary>The picture's animation player.</summary>
-    public LegacyAnimation? JewelTipsAni;
+    public LegacyAnimation? JewelTipsAni { get => _looks.JewelTipsAni; set => _looks.JewelTipsAni = value; }
 
     /// <summary>The hint glow, taken from the pools the first time it shows.</summary>
-    public GameObject? Tips;
+    public GameObject? Tips { get => _looks.Tips; set => _looks.Tips = value; }
 
-    public GameObject? LilipadDestroyEffect;
-    public GameObject? LilipadFlowerDestroyEffect;
+    public GameObject? LilipadDestroyEffect { get => _looks.LilipadDestroyEffect; set => _looks.LilipadDestroyEffect = value; }
+
+    public GameObject? LilipadFlowerDestroyEffect { get => _looks.LilipadFlowerDestroyEffect; set => _looks.LilipadFlowerDestroyEffect = value; }
 
     /// <summary>The gift box's break animation.</summary>
-    public LegacyAnimation? GiftboxBreak;
+    public LegacyAnimation? GiftboxBreak { get => _looks.GiftboxBreak; set => _looks.GiftboxBreak = value; }
 
-    public GameObject? Windwill;
-    public GameObject? OrbBarEffect;
+    public GameObject? Windwill { get => _looks.Windwill; set => _looks.Windwill = value; }
+
+    public GameObject? OrbBarEffect { get => _looks.OrbBarEffect; set => _looks.OrbBarEffect = value; }
 
     /// <summary>Pictures of a colour-changing piece, in the piece's colour order.</summary>
-    public string[] RandomColor = ["Play/Jewel/random_blue", "Play/Jewel/random_red", "Play/Jewel/random_green", "Play/Jewel/random_pink", "Play/Jewel/random_yellow", "Play/Jewel/random_white"];
+    public string[] RandomColor { get => _looks.RandomColor; set => _looks.RandomColor = value; }
 
-    public GameObject? RandomColorEffect;
-    public float RandomColorTimeIn = 0.2f;
-    public float RandomColorTimeOut = 0.2f;
-    public float RandomColorAlpha = 0.5f;
+    public GameObject? RandomColorEffect { get => _looks.RandomColorEffect; set => _looks.RandomColorEffect = value; }
 
-    // An attached effect that power-up changes, hits and removal let go of.
-    private GameObject? goldEffect;
+    public float RandomColorTimeIn { get => _looks.RandomColorTimeIn; set => _looks.RandomColorTimeIn = value; }
 
-    /// <summary>The power-up an orb hands to the pieces it hits; its crush shows the marker when not 0.</summary>
-    private int targetPowerUp = 0;
+    public float RandomColorTimeOut { get => _looks.RandomColorTimeOut; set => _looks.RandomColorTimeOut = value; }
 
-    /// <summary>A bomb an orb has taken as its target: lanes and blasts pass over it until the orb hits it.</summary>
-    private bool OrbShooting = false;
+    public float RandomColorAlpha { get => _looks.RandomColorAlpha; set => _looks.RandomColorAlpha = value; }
 
-    private Routine? _showPowerUp;
-
-    private static bool InSpawn() => GameManager.current is { GameMode: GameModes.Spawn };
-
-    private void ReleaseGoldEffect()
-    {
-        if (!goldEffect.IsAlive())
-        {
-            goldEffect = null;
-            return;
-        }
-
-        goldEffect.Transform.SetParent(null, true);
-        goldEffect.SetActive(false);
-        goldEffect = null;
-    }
-
-    // ---- Power-ups.
+    // The power-up an orb hands to the pieces it hits; its crush shows the marker when not 0.
+    private int targetPowerUp { get => _looks.TargetPowerUp; set => _looks.TargetPowerUp = value; }
 
     /// <summary>
     /// Gives the piece power-up 0 to 4: 1 a line (horizontal or vertical), 2 a bomb, shown by the
@@ -78,428 +50,65 @@ public partial class Jewel
     /// plain piece of their colour. Dirt, bananas, lily pads, orbs, removed or inactive pieces and
     /// codes outside 0..4 keep their look.
     /// </summary>
-    public void SetPowerUp(int _powerup, bool _horizontal, bool _isAddLaserEnergy, bool _IsLeavesSpread, bool _appearEffect)
-    {
-        if (!GameObject.IsAlive() || !GameObject.ActiveInHierarchy) return;
-        var gm = GameManager.current;
-        var level = CurrentLevel();
-        if (_IsLeavesSpread && level is not null && gm.IsAlive() && !level.CanLeavesSpreadAtLocation(column, row))
-        {
-            gm.AddItem("LeavesSpread", column, row, -1);
-        }
-
-        isAddLaserEnergy = _isAddLaserEnergy;
-        if (IsDirt || IsFruit || IsLilipad) return;
-        AllowMove = true;
-        if (_powerup is < 0 or > 4 || IsDestroyed || CompareTag("orb")) return;
-        var pools = PoolManager.current;
-        if ((IsBomb || IsRandom || IsButterfly) && _powerup <= 2)
-        {
-            if (!pools.IsAlive()) return;
-            var plain = pools.GetPooledJewel(Tag);
-            plain.PlaceOn(column, row, Transform.Position);
-            plain.PowerUp = _powerup;
-            plain.Horizontal = _horizontal;
-            if (_powerup == 2)
-            {
-                SetActive(plain.Gold, true);
-                SetActive(plain.HorizontalSilver, false);
-                SetActive(plain.JewelPic, false);
-            }
-            else if (_powerup == 1)
-            {
-                var part = _horizontal ? plain.HorizontalSilver : plain.VerticalSilver;
-                SetActive(part, true);
-                plain._showPowerUp = plain.StartRoutine(plain.ShowPowerUpEffect(plain.GameObject, _horizontal ? "HorizontalSilver" : "VerticalSilver", true));
-                SetActive(plain.JewelPic, false);
-            }
-
-            plain.IsLanded = RestsOnCell();
-            IsDestroyed = true;
-            AddShatterEffect();
-            Destroy(0, false, 0, false, false);
-            return;
-        }
-
-        PowerUp = _powerup;
-        Horizontal = _horizontal;
-        ReleaseGoldEffect();
-        SetActive(JewelPic, PowerUp == 0);
-        switch (_powerup)
-        {
-            case 0:
-                SetActive(HorizontalSilver, false);
-                SetActive(VerticalSilver, false);
-                SetActive(Gold, false);
-                break;
-            case 1:
-                SetLine(_horizontal, _appearEffect, pools);
-                break;
-            case 2:
-                SetBomb(_appearEffect, pools);
-                break;
-            default:
-                Replace(_powerup, pools, level);
-                break;
-        }
-    }
-
-    private void SetLine(bool horizontal, bool appearEffect, PoolManager? pools)
-    {
-        var part = horizontal ? HorizontalSilver : VerticalSilver;
-        var glow = pools.IsAlive() ? pools.GetJewelSilversEffect() : null;
-        if (glow.IsAlive() && part.IsAlive())
-        {
-            glow.SetActive(true);
-            glow.Transform.SetParent(part.Transform, false);
-        }
-
-        if (GameObject.ActiveInHierarchy)
-        {
-            if (part.IsAlive()) part.Transform.LocalScale = horizontal ? hSilverPowerUpLocalScale : vSilverPowerUpLocalScale;
-            _showPowerUp = StartRoutine(ShowPowerUpEffect(GameObject, horizontal ? "HorizontalSilver" : "VerticalSilver", appearEffect));
-        }
-
-        SetActive(horizontal ? VerticalSilver : HorizontalSilver, false);
-        SetActive(Gold, false);
-        SetActive(JewelPic, false);
-        if (!InSpawn()) SoundManager.current?.PlayCreateSilverSound();
-    }
-
-    private void SetBomb(bool appearEffect, PoolManager? pools)
-    {
-        var fire = pools.IsAlive() ? pools.GetJewelFireEffects() : null;
-        if (fire.IsAlive() && Gold.IsAlive())
-        {
-            fire.SetActive(true);
-            fire.Transform.SetParent(Gold.Transform, false);
-        }
-
-        SetActive(Gold, true);
-        if (Gold.IsAlive()) Gold.Transform.LocalScale = goldPowerUpLocalScale;
-        StopRoutine(_showPowerUp);
-        _showPowerUp = null;
-        SetActive(HorizontalSilver, false);
-        SetActive(VerticalSilver, false);
-        SetActive(JewelPic, false);
-        if (GameObject.ActiveInHierarchy) _showPowerUp = StartRoutine(ShowPowerUpEffect(GameObject, "Gold", appearEffect));
-        if (!InSpawn()) SoundManager.current?.PlayCreateGoldSound();
-    }
-
-    // An orb or a laser is a piece of its own: a pooled one takes the cell and this piece goes, counted for its colour.
-    // A piece replaced while it still falls to its cell hands on its fall: a replacement marked
-    // landed off its cell would hang there for ever and the board would never come to rest.
-    private bool RestsOnCell() => Transform.Position.X == column && Transform.Position.Y == row;
-
-    private void Replace(int powerup, PoolManager? pools, Level? level)
-    {
-        if (!pools.IsAlive()) return;
-        var replacement = pools.GetPooledJewel(powerup == 3 ? "orb" : "laser");
-        if (powerup == 4 && replacement.LaserBar.IsAlive())
-        {
-            replacement.LaserBar.Transform.LocalEulerAngles = new Vector3(0, 0, LaserAngle(level));
-        }
-
-        replacement.PlaceOn(column, row, Transform.Position);
-        replacement.PowerUp = powerup;
-        replacement.IsLanded = RestsOnCell();
-        IsDestroyed = true;
-        if (InSpawn()) return;
-        if (powerup == 3) SoundManager.current?.PlayOrbCreationSound();
-        else SoundManager.current?.PlayLaserCreationSound();
-        AddShatterEffect();
-        Destroy(0, false, 0, false, true);
-    }
-
-    // The beam points at the first block found row by row from the bottom, left to right.
-    private float LaserAngle(Level? level)
-    {
-        if (level is null) return -180;
-        for (var r = 0; r < level.Rows; r++)
-        {
-            for (var c = 0; c < level.Columns; c++)
-            {
-                if (level.GetBlockAtLocation(c, r) is null) continue;
-                if (c < column) return -180;
-                if (c > column) return 0;
-                return r < row ? -90 : -270;
-            }
-        }
-
-        return -180;
-    }
+    public void SetPowerUp(int _powerup, bool _horizontal, bool _isAddLaserEnergy, bool _IsLeavesSpread, bool _appearEffect) =>
+        _looks.SetPowerUp(_powerup, _horizontal, _isAddLaserEnergy, _IsLeavesSpread, _appearEffect);
 
     /// <summary>The appear step of a new power-up: the burst, the part shown and its bounce; then one frame.</summary>
-    public IEnumerator ShowPowerUpEffect(GameObject? powerObject, string silver, bool _appearEffect)
-    {
-        if (_appearEffect)
-        {
-            var boom = PoolManager.current?.GetBarEffectBoomEffect();
-            if (boom.IsAlive())
-            {
-                boom.Transform.Position = Transform.Position;
-                boom.SetActive(true);
-            }
-        }
-
-        if (powerObject.IsAlive())
-        {
-            var owner = powerObject.GetComponent<Jewel>() ?? this;
-            var part = silver switch { "HorizontalSilver" => owner.HorizontalSilver, "VerticalSilver" => owner.VerticalSilver, "Gold" => owner.Gold, _ => null };
-            SetActive(part, true);
-            if (_appearEffect) owner.SetJewelPowerAni();
-        }
-
-        yield return null;
-    }
-
-    // ---- Effects.
+    public IEnumerator ShowPowerUpEffect(GameObject? powerObject, string silver, bool _appearEffect) =>
+        _looks.ShowPowerUpEffect(powerObject, silver, _appearEffect);
 
     /// <summary>Shows the piece's crush at its place (a lily pad's own break part when it has one).</summary>
-    public virtual void AddShatterEffect()
-    {
-        GameObject? effect;
-        if (IsLilipad && LilipadDestroyEffect.IsAlive())
-        {
-            effect = LilipadDestroyEffect;
-            effect.Transform.SetParent(null, true);
-            LilipadDestroyEffect = null;
-        }
-        else
-        {
-            effect = PoolManager.current?.GetPooledJewelShatter(color);
-        }
-
-        if (!effect.IsAlive()) return;
-        if (CompareTag("orb") && effect.GetComponent<ShatterEffectOrbControl>() is { } orb) orb.SetShow(targetPowerUp);
-        effect.Transform.Position = Transform.Position;
-        effect.Transform.Rotation = Transform.Rotation;
-        effect.SetActive(true);
-    }
+    public virtual void AddShatterEffect() => _looks.AddShatterEffect();
 
     /// <summary>A line's beam at a world point, across (horizontal) or up the board; with the cell burst when asked.</summary>
-    public void AddSilverBeams(Vector3 position, bool isHorizontal, bool ShowBomb)
-    {
-        var pools = PoolManager.current;
-        if (!pools.IsAlive()) return;
-        var beam = pools.GetPooledSilverExplosion(Tag);
-        if (beam.IsAlive())
-        {
-            beam.Transform.Position = position;
-            beam.Transform.LocalEulerAngles = isHorizontal ? Vector3.Zero : new Vector3(0, 180, 90);
-            beam.SetActive(true);
-            var skeleton = beam.GetComponent<SkeletonEffect>();
-            if (skeleton.IsAlive())
-            {
-                skeleton.ClearTrack();
-                var clip = BeamClips.Of(Tag) ?? "BarEffect_" + Tag;
-                if (skeleton.HasAnimation(clip)) skeleton.PlayAnimation(clip, false);
-            }
-        }
-
-        if (!ShowBomb) return;
-        var cell = pools.GetPooledSilverExplosionsCellEffects();
-        if (!cell.IsAlive()) return;
-        cell.Transform.Position = position;
-        cell.SetActive(true);
-    }
+    public void AddSilverBeams(Vector3 position, bool isHorizontal, bool ShowBomb) => _looks.AddSilverBeams(position, isHorizontal, ShowBomb);
 
     /// <summary>Attaches an extra-moves badge of 3 or 5 moves (0: either at even odds); a piece keeps its first badge.</summary>
-    public void AddTimeBonus(int addMove)
-    {
-        if (TimeBonus.IsAlive() && TimeBonus.ActiveSelf) return;
-        if (addMove == 0) addMove = World.Random.Range(0, 2) == 0 ? 5 : 3;
-        var pools = PoolManager.current;
-        if (!pools.IsAlive()) return;
-        var badge = addMove == 3 ? pools.GetTimeBonus3() : pools.GetTimeBonus();
-        if (!badge.IsAlive()) return;
-        badge.Transform.SetParent(Transform, false);
-        badge.Transform.LocalPosition = new Vector3(0.27f, 0.27f, 0);
-        badge.SetActive(true);
-        TimeBonus = badge;
-        TimeBonusMoves = badge.GetComponent<TimeBonusControl>()?.AddMove ?? (addMove == 3 ? 3 : 5);
-    }
+    public void AddTimeBonus(int addMove) => _looks.AddTimeBonus(addMove);
 
     /// <summary>Shows the beam of a laser piece, with its picture lifted over the aim's dimming, and puts up the aim; or hides it.</summary>
-    public virtual void ShowLaser(bool isShow)
-    {
-        // The lift goes on and off with the beam, so a second call leaves the picture where it is.
-        if (!LaserBar.IsAlive() || LaserBar.ActiveSelf == isShow) return;
-        var pic = JewelPic.IsAlive() ? JewelPic.GetComponent<SpriteRenderer>() : null;
-        if (pic.IsAlive()) pic.SortingOrder += isShow ? 200 : -200;
-        LaserBar.SetActive(isShow);
-        if (isShow) GameManager.current?.ShowLaserAim(this);
-    }
-
-    // ---- Hint look.
+    public virtual void ShowLaser(bool isShow) => _looks.ShowLaser(isShow);
 
     /// <summary>The hint hand's look on a piece: its picture bounces and, but on a butterfly, the glow shows.</summary>
-    public void SetJewelTipsAni()
-    {
-        if (!JewelTipsAni.IsAlive()) return;
-        JewelTipsAni.Stop();
-        if (PowerUp is >= 0 and <= 2) PlayClip("JewelTipsNew_A");
-        else if (PowerUp == 3) PlayClip("WindwillTips_A");
-        if (!IsButterfly) JewelTips();
-    }
+    public void SetJewelTipsAni() => _looks.SetJewelTipsAni();
 
-    public void JewelTips()
-    {
-        if (!Tips.IsAlive()) Tips = PoolManager.current?.GetJewelTipsBlueEffect();
-        if (!Tips.IsAlive()) return;
-        Tips.Transform.SetParent(Transform, false);
-        Tips.SetActive(true);
-        Tips.GetComponent<JewelMagicTipsControl>()?.SetJewelTipsBg(Tag, PowerUp, Horizontal);
-        var anim = Tips.GetComponent<LegacyAnimation>();
-        if (anim.IsAlive() && anim["JewelTipsAll"] is not null)
-        {
-            anim.Stop();
-            anim.Play("JewelTipsAll");
-        }
-    }
+    public void JewelTips() => _looks.JewelTips();
 
     /// <summary>Stops the hint glow of the piece.</summary>
-    public void HideTipes()
-    {
-        if (!Tips.IsAlive() || !Tips.ActiveSelf) return;
-        Tips.GetComponent<LegacyAnimation>()?.Stop();
-        Tips.SetActive(false);
-    }
-
-    // ---- Picture animations.
-
-    private void PlayClip(string name)
-    {
-        if (JewelTipsAni.IsAlive() && JewelTipsAni[name] is not null) JewelTipsAni.Play(name);
-    }
-
-    private void PlayPicture(string name)
-    {
-        if (!JewelTipsAni.IsAlive()) return;
-        JewelTipsAni.Stop();
-        PlayClip(name);
-    }
+    public void HideTipes() => _looks.HideTipes();
 
     /// <summary>A piece new to the board grows in as it falls onto it.</summary>
-    public void SetJewelAppearAni()
-    {
-        PlayPicture("Appear");
-        // The piece has just been placed: drawn small from its first frame, not full size for one.
-        JewelTipsAni?.GetComponent<ClipPose>()?.PoseNow();
-    }
+    public void SetJewelAppearAni() => _looks.SetJewelAppearAni();
 
-    public void SetJewelTogetherAni() => PlayPicture("EffectAction_jewel_A");
+    public void SetJewelTogetherAni() => _looks.SetJewelTogetherAni();
 
-    public void SetJewelTogetherAni2()
-    {
-        if (JewelTipsAni.IsAlive() && JewelTipsAni["EffectAction_hszq2_A"] is not null) PlayPicture("EffectAction_hszq2_A");
-    }
+    public void SetJewelTogetherAni2() => _looks.SetJewelTogetherAni2();
 
-    public void SetJewelPowerAni()
-    {
-        if (PowerUp > 0) PlayPicture("EffectAction_hszq_A");
-    }
+    public void SetJewelPowerAni() => _looks.SetJewelPowerAni();
 
-    public void SetJewelShakeAni() => PlayPicture("JewelShake_A");
+    public void SetJewelShakeAni() => _looks.SetJewelShakeAni();
 
-    public void SetJewelOrbShakeAni() => PlayPicture("JewelOrbShake_A");
+    public void SetJewelOrbShakeAni() => _looks.SetJewelOrbShakeAni();
 
-    public void SetJewelMaxAni() => PlayPicture("EffectAction_max_A");
+    public void SetJewelMaxAni() => _looks.SetJewelMaxAni();
 
-    public void SetJewelMinAni() => PlayPicture("EffectAction_min_A");
+    public void SetJewelMinAni() => _looks.SetJewelMinAni();
 
-    public void SetJewelVerticalAni() => PlayPicture("Jewel_xuli");
+    public void SetJewelVerticalAni() => _looks.SetJewelVerticalAni();
 
-    public void SetJewelHorizontalAni() => PlayPicture("Jewel_xuliH");
-
-    // ---- Colour change.
-
-    private SpriteRenderer? PictureRenderer() =>
-        JewelPic.IsAlive() ? JewelPic.GetComponent<SpriteRenderer>() : GetComponent<SpriteRenderer>();
+    public void SetJewelHorizontalAni() => _looks.SetJewelHorizontalAni();
 
     /// <summary>In the obstacle turn a countdown bomb ticks and a colour-changing piece changes colour.</summary>
-    public void TakeTurn(ObstacleTurn turn)
-    {
-        if (IsBomb) BombPref?.CountDown();
-        if (IsRandom) SetRandomColor("");
-    }
+    public void TakeTurn(ObstacleTurn turn) => _looks.TakeTurn(turn);
 
     /// <summary>
     /// A colour-changing piece takes a colour at once; with the empty text (after each move) it
     /// waits for a still board and takes a colour that completes no line around it.
     /// </summary>
-    public void SetRandomColor(string randomColor)
-    {
-        if (string.IsNullOrEmpty(randomColor))
-        {
-            StartRoutine(SetRandomColorWait());
-            return;
-        }
-
-        color = randomColor;
-        Tag = randomColor;
-        var pic = PictureRenderer();
-        if (pic.IsAlive()) pic.SpriteKey = GetRandomSprite(randomColor);
-    }
+    public void SetRandomColor(string randomColor) => _looks.SetRandomColor(randomColor);
 
     /// <summary>The picture of a colour, from the colour-changing pictures; blue's for any other name.</summary>
-    public string GetRandomSprite(string randomColor)
-    {
-        var index = Math.Max(ColourOrder.PieceIndex(randomColor), 0);
-        return index < RandomColor.Length ? RandomColor[index] : "";
-    }
+    public string GetRandomSprite(string randomColor) => _looks.GetRandomSprite(randomColor);
 
-    private string PairTag(int c1, int r1, int c2, int r2)
-    {
-        var pools = PoolManager.current;
-        var a = pools?.GetJewelAtCoordination(c1, r1);
-        var b = pools?.GetJewelAtCoordination(c2, r2);
-        return a is null || b is null || a.Tag != b.Tag ? "" : a.Tag;
-    }
-
-    public IEnumerator SetRandomColorWait()
-    {
-        while (GameManager.current is { } waiting && !(waiting.IsLanded && waiting.AllowMove)) yield return null;
-        var gm = GameManager.current;
-        var pools = PoolManager.current;
-        if (!gm.IsAlive() || !pools.IsAlive() || gm.getLevel() is not { } level) yield break;
-        int c = column, r = row;
-        string[] avoid =
-        [
-            PairTag(c, r - 1, c, r - 2), PairTag(c - 1, r, c - 2, r), PairTag(c, r + 1, c, r + 2), PairTag(c + 1, r, c + 2, r),
-            PairTag(c, r + 1, c, r - 1), PairTag(c + 1, r, c - 1, r),
-        ];
-        var next = pools.GetRandomColor(avoid, level.JewelTypes);
-        if (string.IsNullOrEmpty(next))
-        {
-            World.Log.Info("===变色宝石没有匹配到变化的颜色: column =" + column + " row =" + row + " this.tag=" + Tag);
-            next = Tag;
-        }
-
-        SetActive(RandomColorEffect, true);
-        color = next;
-        Tag = next;
-        var pic = PictureRenderer();
-        if (!pic.IsAlive())
-        {
-            FinishColourChange(gm);
-            yield break;
-        }
-
-        World.Tweens.Kill(pic);
-        World.Tweens.Fade(pic, RandomColorAlpha, RandomColorTimeIn).SetLink(this).OnComplete(() =>
-        {
-            pic.SpriteKey = GetRandomSprite(next);
-            World.Tweens.Fade(pic, 1, RandomColorTimeOut).SetLink(this);
-            FinishColourChange(gm);
-        });
-    }
-
-    // The first colour change to finish after a move runs the end-of-move check once.
-    private static void FinishColourChange(GameManager gm)
-    {
-        if (!gm.IsAlive() || !gm.UpdateOnce) return;
-        gm.UpdateOnce = false;
-        gm.CheckNoMoreMoves();
-    }
+    public IEnumerator SetRandomColorWait() => _looks.SetRandomColorWait();
 }

@@ -166,6 +166,14 @@ public partial class Jewel : Behaviour, IObstacleTurn
     /// <summary>The number the next piece's id takes.</summary>
     public static int NextIdNumber => counter;
 
+    // The topics the piece owns are made with it, so a template's fields can be set at once.
+    public Jewel()
+    {
+        _swap = new JewelSwap(this);
+        _hits = new JewelHits(this);
+        _looks = new JewelLooks(this);
+    }
+
     protected override void OnCreated()
     {
         var config = Configure.instance;
@@ -231,7 +239,7 @@ public partial class Jewel : Behaviour, IObstacleTurn
         var made = PoolManager.current?.IsMakingPiece ?? false;
         Slot.Pool?.PieceDisabled(this);
         RemoveLock(id);
-        ReleaseSwapPartner();
+        _swap.ReleaseSwapPartner();
         if (TimeBonus.IsAlive()) TimeBonus.SetActive(false);
         TimeBonus = null;
         TimeBonusMoves = 0;
