@@ -16,30 +16,39 @@ for arg in "$@"; do
   esac
 done
 
-dotnet build Match3.slnx -c Release --nologo -v quiet
-if [ "$quick" = 1 ]; then
-  # The build already holds the code style; the quick loop checks the layout of the text alone,
-  # which needs no workspace and takes seconds instead of most of a minute.
-  dotnet format whitespace --folder --verify-no-changes .
-else
-  dotnet format Match3.slnx --verify-no-changes --no-restore
-fi
 status=0
-layer_tests="$(tools/Layers/check-layers.test.sh 2>&1)" || { echo "$layer_tests"; status=1; }
-tools/Layers/check-layers.sh || status=1
 if [ "$quick" = 1 ]; then
-  # The projects run side by side, each into its own log, printed in order once all are done.
   logs="$(mktemp -d)"
   trap 'rm -rf "$logs"' EXIT
-  pids=()
+  # The build already holds the code style; the quick loop checks the layout of the text alone,
+  # which needs no workspace and no build, so it runs while the build does.
+  dotnet format whitespace --folder --verify-no-changes --exclude '**/obj/**' '**/bin/**' '**/node_modules/**' . >"$logs/format.log" 2>&1 &
+  format_pid=$!
+  dotnet build Match3.slnx -c Release --nologo -v quiet
+  wait "$format_pid" || { cat "$logs/format.log"; status=1; }
+else
+  dotnet build Match3.slnx -c Release --nologo -v quiet
+  dotnet format Match3.slnx --verify-no-changes --no-restore
+  layer_tests="$(tools/Layers/check-layers.test.sh 2>&1)" || { echo "$layer_tests"; status=1; }
+fi
+tools/Layers/check-layers.sh || status=1
+if [ "$quick" = 1 ]; then
+  # The layer check's own test and the test projects run side by side, each into its own log,
+  # printed in order once all are done.
+  tools/Layers/check-layers.test.sh >"$logs/layers.log" 2>&1 &
+  pids=("$!:layers")
   for project in tests/*/*.csproj; do
     name="$(basename "$project" .csproj)"
     dotnet test "$project" -c Release --no-build --nologo -v quiet --filter "Category!=Sweep" >"$logs/$name.log" 2>&1 &
     pids+=("$!:$name")
   done
   for entry in "${pids[@]}"; do
-    wait "${entry%%:*}" || status=1
-    cat "$logs/${entry#*:}.log"
+    if wait "${entry%%:*}"; then
+      [ "${entry#*:}" = layers ] || cat "$logs/${entry#*:}.log"
+    else
+      status=1
+      cat "$logs/${entry#*:}.log"
+    fi
   done
   echo "Quick run: the whole-catalogue sweeps and the browser tests were skipped."
   exit $status
