@@ -31,6 +31,20 @@ public sealed class ManagerCopyTests
     }
 
     [Fact]
+    public void A_copy_carries_the_shake_throttle_as_it_stood()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (_, copy) = Copied(h, o =>
+        {
+            o.shakeWaitTime = 0.3f;
+            o.shakeWaitTimeMax = 0.2f;
+            o.shakeOrbWaitTimeBoo = true;
+        });
+        Assert.Equal((0.3f, 0.2f, true), (copy.shakeWaitTime, copy.shakeWaitTimeMax, copy.GetShakeOrbWaitTimeBoo()));
+    }
+
+    [Fact]
     public void The_laser_shot_of_a_copy_shakes_the_copy()
     {
         using var h = new PlaySceneHarness(1);

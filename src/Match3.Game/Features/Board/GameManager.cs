@@ -235,9 +235,9 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public Vector3 slideVelocity = Vector3.Zero;
     public bool testMode = false;
     public float testModeHintDelay = 1;
-    public float shakeWaitTime = 0;
-    public float shakeWaitTimeMax = 0.5f;
-    public bool shakeOrbWaitTimeBoo = false;
+    public float shakeWaitTime { get => _effects.ShakeWaitTime; set => _effects.ShakeWaitTime = value; }
+    public float shakeWaitTimeMax { get => _effects.ShakeWaitTimeMax; set => _effects.ShakeWaitTimeMax = value; }
+    public bool shakeOrbWaitTimeBoo { get => _effects.ShakeOrbWaitTimeBoo; set => _effects.ShakeOrbWaitTimeBoo = value; }
     public Match TempHint;
 
     public string[] MoveType =
