@@ -45,6 +45,20 @@ public sealed class ManagerCopyTests
     }
 
     [Fact]
+    public void A_copy_carries_its_butterflies_in_flight()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h, o =>
+        {
+            o.IsButterflyFly = 2;
+            o.ButterflyLastTime = 4.5f;
+        });
+        copy.IsButterflyFly--;
+        Assert.Equal((2, 1, 4.5f), (original.IsButterflyFly, copy.IsButterflyFly, copy.ButterflyLastTime));
+    }
+
+    [Fact]
     public void The_laser_shot_of_a_copy_shakes_the_copy()
     {
         using var h = new PlaySceneHarness(1);

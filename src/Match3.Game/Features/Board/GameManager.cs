@@ -120,8 +120,8 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public GameObject? HintHandObj;
     public GameObject? inventoryInstanceObject;
     public bool IsLanded = false;
-    public int IsButterflyFly = 0;
-    public float ButterflyLastTime = 0;
+    public int IsButterflyFly { get => _flights.IsButterflyFly; set => _flights.IsButterflyFly = value; }
+    public float ButterflyLastTime { get => _flights.ButterflyLastTime; set => _flights.ButterflyLastTime = value; }
     public static float ButterflyTravelTime
     {
         get => State.ButterflyTravelTime;
