@@ -59,6 +59,16 @@ public sealed class ManagerCopyTests
     }
 
     [Fact]
+    public void A_copy_carries_the_quick_end_asked_for()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h, o => o.IsQuickEnd = true);
+        original.IsQuickEnd = false;
+        Assert.Equal((false, true), (original.IsQuickEnd, copy.IsQuickEnd));
+    }
+
+    [Fact]
     public void The_laser_shot_of_a_copy_shakes_the_copy()
     {
         using var h = new PlaySceneHarness(1);

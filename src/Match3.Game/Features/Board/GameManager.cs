@@ -214,7 +214,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public GameObject? LevelEndWindowPopup;
     public GameObject? moveNotEnough;
     public GameObject? quickEnd;
-    public bool IsQuickEnd = false;
+    public bool IsQuickEnd { get => _endSequences.IsQuickEnd; set => _endSequences.IsQuickEnd = value; }
     public float TargetWaitTime = 1.5f;
     public UserStartData? UserLevelStart;
     public UserEndData? UserLevelEnd;
