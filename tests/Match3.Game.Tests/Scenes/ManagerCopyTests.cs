@@ -31,6 +31,44 @@ public sealed class ManagerCopyTests
     }
 
     [Fact]
+    public void A_copy_carries_the_shake_throttle_as_it_stood()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (_, copy) = Copied(h, o =>
+        {
+            o.shakeWaitTime = 0.3f;
+            o.shakeWaitTimeMax = 0.2f;
+            o.shakeOrbWaitTimeBoo = true;
+        });
+        Assert.Equal((0.3f, 0.2f, true), (copy.shakeWaitTime, copy.shakeWaitTimeMax, copy.GetShakeOrbWaitTimeBoo()));
+    }
+
+    [Fact]
+    public void A_copy_carries_its_butterflies_in_flight()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h, o =>
+        {
+            o.IsButterflyFly = 2;
+            o.ButterflyLastTime = 4.5f;
+        });
+        copy.IsButterflyFly--;
+        Assert.Equal((2, 1, 4.5f), (original.IsButterflyFly, copy.IsButterflyFly, copy.ButterflyLastTime));
+    }
+
+    [Fact]
+    public void A_copy_carries_the_quick_end_asked_for()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h, o => o.IsQuickEnd = true);
+        original.IsQuickEnd = false;
+        Assert.Equal((false, true), (original.IsQuickEnd, copy.IsQuickEnd));
+    }
+
+    [Fact]
     public void The_laser_shot_of_a_copy_shakes_the_copy()
     {
         using var h = new PlaySceneHarness(1);

@@ -9,12 +9,26 @@ using Match3.Game.Kit.Effects;
 namespace Match3.Game.Features.Board;
 
 // The board effects of a manager, offered to pieces and power-ups: the win bonus shot, cell
-// highlights and the camera shakes with their shared throttle, whose state stays on the manager
-// where the frame step and the orb read it.
+// highlights and the camera shakes with their shared throttle, whose state lives here; the
+// manager's frame step and the orb reach it through the manager.
 internal sealed class BoardEffects(GameManager gm) : ICopiedOnClone
 {
-    // A copied manager gets effects of its own, working on the copy.
-    public object CopyFor(CloneMap map) => new BoardEffects(map.Map(gm));
+    /// <summary>Seconds since the last throttled shake; the manager's frame step adds to it.</summary>
+    public float ShakeWaitTime;
+
+    /// <summary>The throttle's interval between two shakes.</summary>
+    public float ShakeWaitTimeMax = 0.5f;
+
+    /// <summary>Set while the orb's shake runs: the throttled shakes stay off.</summary>
+    public bool ShakeOrbWaitTimeBoo;
+
+    // A copied manager gets effects of its own, working on the copy, with the throttle as it stood.
+    public object CopyFor(CloneMap map) => new BoardEffects(map.Map(gm))
+    {
+        ShakeWaitTime = ShakeWaitTime,
+        ShakeWaitTimeMax = ShakeWaitTimeMax,
+        ShakeOrbWaitTimeBoo = ShakeOrbWaitTimeBoo,
+    };
 
     /// <summary>The win bonus shot from the moves counter to a piece; the shot hides itself.</summary>
     public IEnumerator ShowShootingEffect(Jewel _jewel)
@@ -150,9 +164,9 @@ internal sealed class BoardEffects(GameManager gm) : ICopiedOnClone
     // shake, so requests in that frame pass too. The orb's shake keeps the others off.
     private bool ShakeAllowed()
     {
-        if (gm.shakeWaitTime > gm.shakeWaitTimeMax) gm.shakeWaitTime = 0;
-        else if (gm.shakeWaitTime != 0) return false;
-        return !gm.shakeOrbWaitTimeBoo;
+        if (ShakeWaitTime > ShakeWaitTimeMax) ShakeWaitTime = 0;
+        else if (ShakeWaitTime != 0) return false;
+        return !ShakeOrbWaitTimeBoo;
     }
 
     private ShakeBySkyvane? CameraShake()
@@ -176,7 +190,7 @@ internal sealed class BoardEffects(GameManager gm) : ICopiedOnClone
     /// <summary>The orb's unthrottled two-phase shake; throttled shakes stay off until the orb clears the flag.</summary>
     public void ShakeBySkyvaneEffect2(float _duration, int num, float _x, float _y, float _duration2, int num2, float _x2, float _y2)
     {
-        gm.shakeOrbWaitTimeBoo = true;
+        ShakeOrbWaitTimeBoo = true;
         CameraShake()?.ShakeScccreen2(_duration, num, _x, _y, _duration2, num2, _x2, _y2);
     }
 }

@@ -120,8 +120,8 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public GameObject? HintHandObj;
     public GameObject? inventoryInstanceObject;
     public bool IsLanded = false;
-    public int IsButterflyFly = 0;
-    public float ButterflyLastTime = 0;
+    public int IsButterflyFly { get => _flights.IsButterflyFly; set => _flights.IsButterflyFly = value; }
+    public float ButterflyLastTime { get => _flights.ButterflyLastTime; set => _flights.ButterflyLastTime = value; }
     public static float ButterflyTravelTime
     {
         get => State.ButterflyTravelTime;
@@ -214,7 +214,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public GameObject? LevelEndWindowPopup;
     public GameObject? moveNotEnough;
     public GameObject? quickEnd;
-    public bool IsQuickEnd = false;
+    public bool IsQuickEnd { get => _endSequences.IsQuickEnd; set => _endSequences.IsQuickEnd = value; }
     public float TargetWaitTime = 1.5f;
     public UserStartData? UserLevelStart;
     public UserEndData? UserLevelEnd;
@@ -235,9 +235,9 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public Vector3 slideVelocity = Vector3.Zero;
     public bool testMode = false;
     public float testModeHintDelay = 1;
-    public float shakeWaitTime = 0;
-    public float shakeWaitTimeMax = 0.5f;
-    public bool shakeOrbWaitTimeBoo = false;
+    public float shakeWaitTime { get => _effects.ShakeWaitTime; set => _effects.ShakeWaitTime = value; }
+    public float shakeWaitTimeMax { get => _effects.ShakeWaitTimeMax; set => _effects.ShakeWaitTimeMax = value; }
+    public bool shakeOrbWaitTimeBoo { get => _effects.ShakeOrbWaitTimeBoo; set => _effects.ShakeOrbWaitTimeBoo = value; }
     public Match TempHint;
 
     public string[] MoveType =

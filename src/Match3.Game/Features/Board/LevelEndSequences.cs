@@ -29,7 +29,11 @@ internal sealed class LevelEndSequences : ICopiedOnClone
         QuickEndPoints = QuickEndPoints,
         BonusPowerUpsMade = BonusPowerUpsMade,
         LevelEndWindowsOpened = LevelEndWindowsOpened,
+        IsQuickEnd = IsQuickEnd,
     };
+
+    /// <summary>Set once the player asks for the quick end: the win's bonus round is skipped.</summary>
+    public bool IsQuickEnd;
 
     public LevelEndSequences(GameManager manager) => _gm = manager;
 
@@ -60,12 +64,12 @@ internal sealed class LevelEndSequences : ICopiedOnClone
         yield return MovesPhase();
         yield return TimePhase();
 
-        if (!_gm.IsQuickEnd)
+        if (!IsQuickEnd)
         {
             _gm.SetGameMode(GameModes.ShowTime);
             while (true)
             {
-                var piece = _gm.IsQuickEnd ? null : _gm.level?.GetRandomPowerUpJewel();
+                var piece = IsQuickEnd ? null : _gm.level?.GetRandomPowerUpJewel();
                 if (piece is null)
                 {
                     yield return Wait.Seconds(0.08f);
@@ -79,7 +83,7 @@ internal sealed class LevelEndSequences : ICopiedOnClone
             }
 
             _gm.SetGameMode(GameModes.LevelCleared);
-            if (!_gm.IsQuickEnd)
+            if (!IsQuickEnd)
             {
                 while (!_gm.IsLanded) yield return null;
                 yield return Wait.Seconds(0.5f);
@@ -124,7 +128,7 @@ internal sealed class LevelEndSequences : ICopiedOnClone
         var level = _gm.level;
         if (level is null || !CanTakeBonusLine(piece))
         {
-            if (moves is { IsDestroyed: false } && !_gm.IsQuickEnd) moves.SetMoves(moves.GetMovesLeft() + 1, 0, false);
+            if (moves is { IsDestroyed: false } && !IsQuickEnd) moves.SetMoves(moves.GetMovesLeft() + 1, 0, false);
             yield break;
         }
 
@@ -216,7 +220,7 @@ internal sealed class LevelEndSequences : ICopiedOnClone
         if (moves is { IsDestroyed: false }) moves.SetMoves(0, 0, false);
         QuickEndPoints = m * GameManager.QuickEndPointsPerMove + r * 10;
         IBoardScore.Current?.AddScoreEnd(QuickEndPoints);
-        _gm.IsQuickEnd = true;
+        IsQuickEnd = true;
         PoolManager.current?.HideStarFlyEffect();
     }
 

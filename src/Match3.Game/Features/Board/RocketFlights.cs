@@ -22,11 +22,13 @@ internal sealed class RocketFlights : ICopiedOnClone
     // rockets costs no garbage of its own; a record goes back when its tween dies.
     private readonly Stack<RocketFlight> _freeFlights = new();
 
-    // A copied manager gets flights of its own, working on the copy; its flags and count carry over.
+    // A copied manager gets flights of its own, working on the copy; its flags and counts carry over.
     public object CopyFor(CloneMap map) => new RocketFlights(map.Map(_gm))
     {
         RocketsInFlight = RocketsInFlight,
         EndOfMoveCheckHeld = EndOfMoveCheckHeld,
+        IsButterflyFly = IsButterflyFly,
+        ButterflyLastTime = ButterflyLastTime,
     };
 
     public RocketFlights(GameManager manager) => _gm = manager;
@@ -37,12 +39,18 @@ internal sealed class RocketFlights : ICopiedOnClone
 
     public bool EndOfMoveCheckHeld { get; set; }
 
+    /// <summary>Butterflies in the air; bomb rockets take one away without adding one.</summary>
+    public int IsButterflyFly;
+
+    /// <summary>When the last butterfly took off; the frame step lands them all a travel time later.</summary>
+    public float ButterflyLastTime;
+
     /// <summary>Settles the flight flags of a frame; true when the held end-of-move check is due now.</summary>
     public bool RestFlightFlags()
     {
-        if (_gm.IsButterflyFly < 0) _gm.IsButterflyFly = 0;
+        if (IsButterflyFly < 0) IsButterflyFly = 0;
         if (_gm.FlyHeldTooLong) _gm.IsFly = false;
-        if (!EndOfMoveCheckHeld || _gm.GameMode != GameModes.Play || _gm.IsFly || _gm.IsButterflyFly > 0 || RocketsInFlight > 0) return false;
+        if (!EndOfMoveCheckHeld || _gm.GameMode != GameModes.Play || _gm.IsFly || IsButterflyFly > 0 || RocketsInFlight > 0) return false;
         EndOfMoveCheckHeld = false;
         return true;
     }
@@ -50,7 +58,7 @@ internal sealed class RocketFlights : ICopiedOnClone
     // Bomb rockets take one away without having added one, so the count stops at 0.
     private void TakeButterflyFly()
     {
-        if (_gm.IsButterflyFly > 0) _gm.IsButterflyFly--;
+        if (IsButterflyFly > 0) IsButterflyFly--;
     }
 
     // ---- Target choice.
