@@ -15,6 +15,9 @@ public sealed class OverlayCopyTests
         var original = template.AddComponent<HintManager>();
         original.level = h.Level;
         original.CellOverGround = h.World.Resources.LoadTemplate(GuideTemplates.CellTilePath);
+        var frame = new GameObject(h.World, "MessageFrame");
+        frame.Transform.SetParent(template.Transform, false);
+        original.HintMessagesObj2 = frame;
         var copy = h.World.Instantiate(template).GetComponent<HintManager>()!;
         Assert.NotSame(original, copy);
         return (original, copy);
@@ -43,5 +46,18 @@ public sealed class OverlayCopyTests
         copy.UnGrayAll();
         Assert.All(original.cellOvergrounds, tile => Assert.True(tile.ActiveSelf));
         Assert.All(copy.cellOvergrounds, tile => Assert.False(tile.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_copy_places_its_own_message_frame()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h);
+        Assert.NotSame(original.HintMessagesObj2, copy.HintMessagesObj2);
+        copy.InitMessages(0.5f);
+        // No camera: the height is the board's lowering alone.
+        var lowered = -Math.Max(h.Level.Columns, h.Level.Rows) / 10f;
+        Assert.Equal((0f, lowered), (original.HintMessagesObj2!.Transform.Position.Y, copy.HintMessagesObj2!.Transform.Position.Y));
     }
 }

@@ -16,7 +16,7 @@ public partial class HintManager
     public bool WaitsForContinue = true;
 
     /// <summary>Whether the lesson has shown its message: only then does its end count as done.</summary>
-    public bool Taught { get; private set; }
+    public bool Taught { get; internal set; }
 
     private bool _heldByPause, _handWasShown, _handWasLooping;
 

@@ -142,10 +142,12 @@ public partial class HintManager : Behaviour
     // overlay it is given; its routines are started on the overlay, so they end with it. A copied
     // overlay gets copies of its own.
     private readonly LessonDimming _dimming;
+    private readonly LessonMessagePanel _messages;
 
     public HintManager()
     {
         _dimming = new LessonDimming(this);
+        _messages = new LessonMessagePanel(this);
     }
 
     protected override void OnEnabled() => Dispatch();
