@@ -60,4 +60,16 @@ public sealed class OverlayCopyTests
         var lowered = -Math.Max(h.Level.Columns, h.Level.Rows) / 10f;
         Assert.Equal((0f, lowered), (original.HintMessagesObj2!.Transform.Position.Y, copy.HintMessagesObj2!.Transform.Position.Y));
     }
+
+    [Fact]
+    public void A_copy_finds_the_puzzle_tiles_of_its_own_level()
+    {
+        using var h = new PlaySceneHarness(61);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h);
+        original.level = null;
+        var found = copy.PuzzlesAt(HintManager.PuzzleLessonCells);
+        Assert.Empty(original.PuzzlesAt(HintManager.PuzzleLessonCells).puzzles!.OfType<object>());
+        Assert.Equal(HintManager.PuzzleLessonCells.Count, found.puzzles!.OfType<object>().Count());
+    }
 }

@@ -143,11 +143,13 @@ public partial class HintManager : Behaviour
     // overlay gets copies of its own.
     private readonly LessonDimming _dimming;
     private readonly LessonMessagePanel _messages;
+    private readonly PuzzleLesson _puzzle;
 
     public HintManager()
     {
         _dimming = new LessonDimming(this);
         _messages = new LessonMessagePanel(this);
+        _puzzle = new PuzzleLesson(this);
     }
 
     protected override void OnEnabled() => Dispatch();
