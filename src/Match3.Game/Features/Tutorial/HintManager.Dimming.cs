@@ -1,11 +1,8 @@
-using System.Numerics;
-using Match3.Engine.Core;
 using Match3.Game.Features.Board;
 
 namespace Match3.Game.Features.Tutorial;
 
-// The board's darkening: the full-screen mask and one dark tile per cell that can hold something;
-// a step uncovers the cells of its lesson and marks uncovered crates.
+// The board's darkening, carried out by the overlay's LessonDimming.
 public partial class HintManager
 {
     /// <summary>
@@ -13,134 +10,38 @@ public partial class HintManager
     /// (−1), a fixed colour (−8 to −3), a colour changer (−19 to −13) and the blue colour crate (−23).
     /// Holes, blocked cells and the other colour crates stay lit.
     /// </summary>
-    public static bool TakesTile(int code) =>
-        code > 0 || code == -1 || code is >= -8 and <= -3 || code is >= -19 and <= -13 || code == -23;
+    public static bool TakesTile(int code) => LessonDimming.TakesTile(code);
 
     /// <summary>Lays one dark tile, shown, over every qualifying cell of the level, column by column.</summary>
-    public void InstantiateCells()
-    {
-        if (level is null || !CellOverGround.IsAlive()) return;
-        for (var column = 0; column < level.Columns; column++)
-        {
-            for (var row = 0; row < level.Rows; row++)
-            {
-                if (!TakesTile(level.Map[column, row])) continue;
-                var tile = World.Instantiate(CellOverGround, new Vector3(column, row, 0), Quaternion.Identity);
-                tile.SetActive(true);
-                cellOvergrounds.Add(tile);
-            }
-        }
-    }
+    public void InstantiateCells() => _dimming.InstantiateCells();
 
     /// <summary>Shows the skip control and every tile, unless the tutorial is closing.</summary>
-    public void GrayAll()
-    {
-        if (IsClosing) return;
-        SetShown(SkipBtn, true);
-        foreach (var tile in cellOvergrounds) SetShown(tile, true);
-    }
+    public void GrayAll() => _dimming.GrayAll();
 
     /// <summary>Hides the skip control, every tile and every crate marker.</summary>
-    public void UnGrayAll()
-    {
-        SetShown(SkipBtn, false);
-        foreach (var tile in cellOvergrounds) SetShown(tile, false);
-        UnGrayElf();
-    }
+    public void UnGrayAll() => _dimming.UnGrayAll();
 
     /// <summary>Darkens the board: the tiles (unless closing), then the mask.</summary>
-    public void InitShowDark()
-    {
-        GrayAll();
-        SetShown(MaskBg, true);
-    }
+    public void InitShowDark() => _dimming.InitShowDark();
 
     /// <summary>Lifts the darkening: the mask, then the tiles and markers.</summary>
-    public void InitShowBright()
-    {
-        SetShown(MaskBg, false);
-        UnGrayAll();
-    }
+    public void InitShowBright() => _dimming.InitShowBright();
 
     /// <summary>Uncovers the cells of the record's pieces.</summary>
-    public void UnGray(Match hint)
-    {
-        var count = Math.Min(hint.length, hint.jewels?.Length ?? 0);
-        for (var i = 0; i < count; i++)
-        {
-            if (hint.jewels![i] is { } piece) HideTilesAt(piece.column, piece.row, false);
-        }
-    }
+    public void UnGray(Match hint) => _dimming.UnGray(hint);
 
     /// <summary>Uncovers the cells of the record's crates and puts a marker on each, one per call.</summary>
-    public void UnGrayBlock(Match hint)
-    {
-        var count = Math.Min(hint.length, hint.crates?.Length ?? 0);
-        for (var i = 0; i < count; i++)
-        {
-            if (hint.crates![i] is { } crate) HideTilesAt(crate.column, crate.row, true);
-        }
-    }
+    public void UnGrayBlock(Match hint) => _dimming.UnGrayBlock(hint);
 
     /// <summary>Uncovers the cells of the record's puzzle pieces.</summary>
-    public void UnGrayPuzzle(Match hint)
-    {
-        var count = Math.Min(hint.length, hint.puzzles?.Length ?? 0);
-        for (var i = 0; i < count; i++)
-        {
-            if (hint.puzzles![i] is { } puzzle) HideTilesAt(puzzle.column, puzzle.row, false);
-        }
-    }
+    public void UnGrayPuzzle(Match hint) => _dimming.UnGrayPuzzle(hint);
 
     /// <summary>Uncovers the listed cells, each a pair [column, row].</summary>
-    public void UnGrayBlockByPos(IReadOnlyList<int[]> cells)
-    {
-        ArgumentNullException.ThrowIfNull(cells);
-        foreach (var cell in cells)
-        {
-            if (cell is { Length: >= 2 }) HideTilesAt(cell[0], cell[1], false);
-        }
-    }
+    public void UnGrayBlockByPos(IReadOnlyList<int[]> cells) => _dimming.UnGrayBlockByPos(cells);
 
     /// <summary>Hides every crate marker.</summary>
-    public void UnGrayElf()
-    {
-        foreach (var marker in elfs) SetShown(marker, false);
-    }
+    public void UnGrayElf() => _dimming.UnGrayElf();
 
     /// <summary>Whether the cell's dark tile is shown (a cell without a tile answers false).</summary>
-    public bool IsCellDark(int column, int row)
-    {
-        foreach (var tile in cellOvergrounds)
-        {
-            if (tile.IsAlive() && tile.ActiveSelf && IsAt(tile, column, row)) return true;
-        }
-
-        return false;
-    }
-
-    private void HideTilesAt(int column, int row, bool mark)
-    {
-        foreach (var tile in cellOvergrounds)
-        {
-            if (!tile.IsAlive() || !IsAt(tile, column, row)) continue;
-            tile.SetActive(false);
-            if (!mark || !elfPrefab.IsAlive()) continue;
-            var marker = World.Instantiate(elfPrefab, tile.Transform.Position, Quaternion.Identity);
-            marker.SetActive(true);
-            elfs.Add(marker);
-        }
-    }
-
-    // A tile's position names its cell: one world unit per cell.
-    private static bool IsAt(GameObject tile, int column, int row)
-    {
-        var p = tile.Transform.Position;
-        return p.X == column && p.Y == row;
-    }
-
-    private static void SetShown(GameObject? obj, bool shown)
-    {
-        if (obj.IsAlive()) obj.SetActive(shown);
-    }
+    public bool IsCellDark(int column, int row) => _dimming.IsCellDark(column, row);
 }

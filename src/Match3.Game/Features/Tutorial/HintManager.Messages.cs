@@ -28,95 +28,28 @@ public partial class HintManager
     /// The world height of the screen at fraction <paramref name="y"/> from the bottom, lowered in a
     /// level by a tenth of the board's larger side so the panel clears bigger boards.
     /// </summary>
-    public float GetYPosition(float y)
-    {
-        var at = gameCamera.IsAlive() ? gameCamera.ViewportToWorldPoint(new Vector3(0, y, 0)).Y : 0f;
-        if (level is not null) at -= Math.Max(level.Columns, level.Rows) / 10f;
-        return at;
-    }
+    public float GetYPosition(float y) => _messages.GetYPosition(y);
 
     /// <summary>Plays the panel's show clip, with the window-open sound.</summary>
-    public void ShowMessages()
-    {
-        PlayFrameClip(ShowClip);
-        SoundManager.current?.MenuOpenClickAudio();
-    }
+    public void ShowMessages() => _messages.ShowMessages();
 
     /// <summary>Plays the panel's hide clip.</summary>
-    public void HideMessages() => PlayFrameClip(HideClip);
+    public void HideMessages() => _messages.HideMessages();
 
     /// <summary>Places the panel's frame at height fraction <paramref name="y"/> and brings it in.</summary>
-    public void InitMessages(float y)
-    {
-        if (HintMessagesObj2.IsAlive())
-        {
-            var t = HintMessagesObj2.Transform;
-            t.Position = new Vector3(t.Position.X, GetYPosition(y), 0);
-        }
-
-        ShowMessages();
-    }
+    public void InitMessages(float y) => _messages.InitMessages(y);
 
     /// <summary>Sets the message to the guide row <paramref name="key"/> ("10_3"); a key without a row shows nothing.</summary>
-    public void ShowHintMessage(string key, float height)
-    {
-        if (!GuideInfoText.IsAlive()) return;
-        var row = GameData.instance?.GetGuideInfoKey(key);
-        if (row is null)
-        {
-            World.Log.Info($"HintManager: no guide message '{key}'; the panel stays empty.");
-            GuideInfoText.KeyString = "";
-            GuideInfoText.IsOpenLocalize = false;
-            GuideInfoText.Value = "";
-            return;
-        }
-
-        var infoKey = row.Text(GuideCells.InfoKey);
-        var text = Localization.Get(World, infoKey);
-        GuideInfoText.KeyString = infoKey;
-        // A text without a place follows a change of language by its key; one with a place keeps its filled form.
-        var filled = text.Contains("{0}", StringComparison.Ordinal);
-        GuideInfoText.IsOpenLocalize = !filled;
-        GuideInfoText.Value = filled ? Fill(text) : text;
-    }
-
-    // A message may keep a {0} place; the guide fills it with nothing.
-    private string Fill(string text)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, text, "");
-        }
-        catch (FormatException)
-        {
-            World.Log.Info($"HintManager: the guide text '{text}' is not a format; shown as it is.");
-            return text;
-        }
-    }
+    public void ShowHintMessage(string key, float height) => _messages.ShowHintMessage(key);
 
     /// <summary>A later message of the same script: the text, then the panel placed and brought in.</summary>
-    public void ShowMessagesAgain(float y, string key)
-    {
-        ShowHintMessage(key, y);
-        InitMessages(y);
-    }
+    public void ShowMessagesAgain(float y, string key) => _messages.ShowMessagesAgain(y, key);
 
     /// <summary>Switches the panel on, unless the tutorial is closing.</summary>
-    public void setMessageShow()
-    {
-        if (IsClosing) return;
-        SetShown(HintMessagesObj, true);
-        Taught = true;
-    }
+    public void setMessageShow() => Taught |= _messages.SetMessageShow();
 
     /// <summary>Shows the skip control; whatever the argument says, a script never hides it this way.</summary>
     public void SetSkipBtnShow(bool show) => SetShown(SkipBtn, true);
-
-    private void PlayFrameClip(string clip)
-    {
-        var animation = HintMessagesObj2.IsAlive() ? HintMessagesObj2.GetComponent<LegacyAnimation>() : null;
-        animation?.Play(clip);
-    }
 
     // ---- The information wait.
 

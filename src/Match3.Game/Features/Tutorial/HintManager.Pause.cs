@@ -16,7 +16,7 @@ public partial class HintManager
     public bool WaitsForContinue = true;
 
     /// <summary>Whether the lesson has shown its message: only then does its end count as done.</summary>
-    public bool Taught { get; private set; }
+    public bool Taught { get; internal set; }
 
     private bool _heldByPause, _handWasShown, _handWasLooping;
 
@@ -51,7 +51,7 @@ public partial class HintManager
     }
 
     /// <summary>Seconds of play: the game's clock less the time under the pause window, so that a pause costs the lesson no time.</summary>
-    private IEnumerator LessonSeconds(float seconds)
+    internal IEnumerator LessonSeconds(float seconds)
     {
         var wake = World.Time.Time - _pausedSeconds + seconds;
         while (World.Time.Time - _pausedSeconds < wake) yield return null;

@@ -138,7 +138,26 @@ public partial class HintManager : Behaviour
     /// <summary>The name of the script started on this overlay, or none.</summary>
     public string? RunningScript { get; private set; }
 
+    // The topics the overlay owns rather than is: each works on the overlay's fields through the
+    // overlay it is given; its routines are started on the overlay, so they end with it. A copied
+    // overlay gets copies of its own.
+    private readonly LessonDimming _dimming;
+    private readonly LessonMessagePanel _messages;
+    private readonly PuzzleLesson _puzzle;
+
+    public HintManager()
+    {
+        _dimming = new LessonDimming(this);
+        _messages = new LessonMessagePanel(this);
+        _puzzle = new PuzzleLesson(this);
+    }
+
     protected override void OnEnabled() => Dispatch();
+
+    internal static void SetShown(GameObject? obj, bool shown)
+    {
+        if (obj.IsAlive()) obj.SetActive(shown);
+    }
 
     // Lifts a lesson's object above (or drops it below) the dimming, when it has a canvas of its own.
     private static void SetSortingOrder(GameObject? obj, int order)

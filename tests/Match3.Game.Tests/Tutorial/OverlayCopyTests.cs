@@ -1,0 +1,75 @@
+using Match3.Engine.Core;
+using Match3.Game.Features.Tutorial;
+using Match3.Game.Tests.Scenes;
+
+namespace Match3.Game.Tests.Tutorial;
+
+/// <summary>An overlay copied from a template darkens and talks on itself, never on its original.</summary>
+public sealed class OverlayCopyTests
+{
+    // An inactive template: neither it nor its copy is enabled, so no script starts on either.
+    private static (HintManager Original, HintManager Copy) Copied(PlaySceneHarness h)
+    {
+        var template = new GameObject(h.World, "OverlayTemplate");
+        template.SetActive(false);
+        var original = template.AddComponent<HintManager>();
+        original.level = h.Level;
+        original.CellOverGround = h.World.Resources.LoadTemplate(GuideTemplates.CellTilePath);
+        var frame = new GameObject(h.World, "MessageFrame");
+        frame.Transform.SetParent(template.Transform, false);
+        original.HintMessagesObj2 = frame;
+        var copy = h.World.Instantiate(template).GetComponent<HintManager>()!;
+        Assert.NotSame(original, copy);
+        return (original, copy);
+    }
+
+    [Fact]
+    public void A_copy_lays_its_dark_tiles_in_its_own_list()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h);
+        copy.InstantiateCells();
+        Assert.Empty(original.cellOvergrounds);
+        Assert.NotEmpty(copy.cellOvergrounds);
+        Assert.All(copy.cellOvergrounds, tile => Assert.True(tile.ActiveSelf));
+    }
+
+    [Fact]
+    public void Lifting_the_darkening_of_a_copy_leaves_the_original_dark()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h);
+        original.InstantiateCells();
+        copy.InstantiateCells();
+        copy.UnGrayAll();
+        Assert.All(original.cellOvergrounds, tile => Assert.True(tile.ActiveSelf));
+        Assert.All(copy.cellOvergrounds, tile => Assert.False(tile.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_copy_places_its_own_message_frame()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h);
+        Assert.NotSame(original.HintMessagesObj2, copy.HintMessagesObj2);
+        copy.InitMessages(0.5f);
+        // No camera: the height is the board's lowering alone.
+        var lowered = -Math.Max(h.Level.Columns, h.Level.Rows) / 10f;
+        Assert.Equal((0f, lowered), (original.HintMessagesObj2!.Transform.Position.Y, copy.HintMessagesObj2!.Transform.Position.Y));
+    }
+
+    [Fact]
+    public void A_copy_finds_the_puzzle_tiles_of_its_own_level()
+    {
+        using var h = new PlaySceneHarness(61);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h);
+        original.level = null;
+        var found = copy.PuzzlesAt(HintManager.PuzzleLessonCells);
+        Assert.Empty(original.PuzzlesAt(HintManager.PuzzleLessonCells).puzzles!.OfType<object>());
+        Assert.Equal(HintManager.PuzzleLessonCells.Count, found.puzzles!.OfType<object>().Count());
+    }
+}
