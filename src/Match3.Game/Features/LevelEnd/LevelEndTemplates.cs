@@ -185,9 +185,4 @@ public static class LevelEndTemplates
     // ---- Result window.
 
     private static void ResultWindow(World world, GameObject root) => ResultWindowTemplates.Build(world, root);
-
-    // ---- Parts.
-
-    private static Image Picture(World world, GameObject parent, string name, string key, float width, float height, Vector2 at) =>
-        UiPicture.On(world, parent.CreateUiChild(name), key, at, new Vector2(width, height));
 }

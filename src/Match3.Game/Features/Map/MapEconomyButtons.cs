@@ -35,12 +35,19 @@ public static class MapEconomyButtons
         var tap = MapButtonTemplates.Add(world, map.Buttons, "the lucky spin", LuckySpinTemplates.MapButtonName, LuckySpinTemplates.MapButtonKey, LuckySpinTemplates.MapButtonSize, LuckySpinTemplates.MapButtonAt);
         var button = tap.GameObject;
         tap.onClick.AddListener(map, nameof(MapScene.LuckySpinButtonClick));
-        var badge = UiPicture.On(world, button.CreateUiChild(LuckySpinTemplates.BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
+        var badge = PulsingBadge(world, button, LuckySpinTemplates.BadgeName);
+        button.AddComponent<LuckySpinControl>().IsGetPic = badge;
+        return button;
+    }
+
+    // The red dot at a button's corner that pulses while it shows; hidden until its control shows it.
+    private static GameObject PulsingBadge(World world, GameObject button, string name)
+    {
+        var badge = UiPicture.On(world, button.CreateUiChild(name), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
         var pulse = badge.AddComponent<MapIdleMotion>();
         (pulse.PulseScale, pulse.Period) = (1.15f, 0.5f);
         badge.SetActive(false);
-        button.AddComponent<LuckySpinControl>().IsGetPic = badge;
-        return button;
+        return badge;
     }
 
     /// <summary>The free-gift button; the gift on it, its countdown, labels and badge are the free gift's own.</summary>
@@ -62,10 +69,7 @@ public static class MapEconomyButtons
         var button = tap.GameObject;
         tap.onClick.AddListener(map, nameof(MapScene.MenuOpenClickAudio));
         tap.onClick.AddListener(map, nameof(MapScene.DailyRewardsButtonClick));
-        var badge = UiPicture.On(world, button.CreateUiChild(SevenDayTemplates.BadgeName), MapArt.RedDot, new Vector2(55, 55), MapArt.RedDotSize).GameObject;
-        var pulse = badge.AddComponent<MapIdleMotion>();
-        (pulse.PulseScale, pulse.Period) = (1.15f, 0.5f);
-        badge.SetActive(false);
+        var badge = PulsingBadge(world, button, SevenDayTemplates.BadgeName);
         button.AddComponent<SevenDayButtonControl>().IsGetPic = badge;
         return button;
     }

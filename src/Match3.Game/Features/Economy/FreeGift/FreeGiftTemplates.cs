@@ -131,13 +131,6 @@ public static class FreeGiftTemplates
         target.AddComponent<ClipPose>().Add(clip, SwayFrame).Target = target.Transform;
     }
 
-    private static LocalizationText Label(GameObject parent, string name, string key, float size, Vector2 at, Vector2 box)
-    {
-        var text = WindowFrame.Label(parent, name, key, size, box);
-        text.RectTransform.AnchoredPosition = at;
-        return text;
-    }
-
     /// <summary>Puts on the map's free-gift <paramref name="button"/> its gift, its countdown, its label once due, and its badge.</summary>
     public static GameObject DressMapButton(World world, GameObject button)
     {
