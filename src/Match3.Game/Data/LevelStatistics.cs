@@ -149,7 +149,29 @@ public sealed class LevelStatistics : ICopiedOnClone
     {
         if (StarAllNumber != 0) return;
         var sum = 0;
-        for (var level = 1; level <= _data.openedLevel; level++) sum += GetLevelStar(level);
+        var implied = 0;
+        for (var level = 1; level <= _data.openedLevel; level++)
+        {
+            if (LevelRecord(level) is { } record)
+            {
+                sum += LevelStatNumber.Of(record, Configure.level_star) ?? 0;
+            }
+            else if (level < _data.openedLevel)
+            {
+                NoteImpliedWin(level);
+                implied++;
+                sum += 3;
+            }
+        }
+
+        // A player restored with hundreds of levels and no records would otherwise write the whole
+        // save twice per level: the records and their bonus go in one coin save and one store save.
+        if (implied > 0)
+        {
+            _data.SavePlayerCoin(GameData.Saturated(_data.playerCoin, ThreeStarBonus * implied));
+            World.Prefs.Save();
+        }
+
         // Counted afresh: a second count (the total was 0 again) must not add the stages twice.
         var hard = 0;
         foreach (var id in _data.GetHardLevelShowId())
@@ -230,5 +252,14 @@ public sealed class LevelStatistics : ICopiedOnClone
     }
 
     // Through the coin saver: a bonus left in the field alone is lost when the save is rebuilt.
+    // The record of a level won with three stars before the records were kept, without its save.
+    private void NoteImpliedWin(int level)
+    {
+        GrantJournal.Paying(World)?.Note(ScoreManager.StarsKey(level));
+        levelStatistics.Add(new LevelStat(level, ImpliedWinScore, 3).ToMap());
+        World.Prefs.SetInt(ScoreManager.ScoreKey(level), ImpliedWinScore);
+        World.Prefs.SetInt(ScoreManager.StarsKey(level), 3);
+    }
+
     private void PayThreeStarBonus() => _data.SavePlayerCoin(GameData.Saturated(_data.playerCoin, ThreeStarBonus));
 }
