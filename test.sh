@@ -4,8 +4,8 @@
 # otherwise they are skipped with a message, and REQUIRE_E2E=1 turns that skip into a failure.
 # --quick is the loop while working: the same build and layer checks, the text layout check (the
 # full format check's style rules already run in the build), every test but the whole-catalogue
-# sweeps (trait Category=Sweep), the test projects side by side, and no browser tests. CI runs
-# everything, one project after another.
+# sweeps and the soaks (traits Category=Sweep and Category=Soak), the test projects side by side,
+# and no browser tests. CI runs everything, one project after another.
 set -euo pipefail
 cd "$(dirname "$0")"
 quick=0
@@ -24,7 +24,16 @@ if [ "$quick" = 1 ]; then
   # which needs no workspace and no build, so it runs while the build does.
   dotnet format whitespace --folder --verify-no-changes --exclude '**/obj/**' '**/bin/**' '**/node_modules/**' . >"$logs/format.log" 2>&1 &
   format_pid=$!
-  dotnet build Match3.slnx -c Release --nologo -v quiet
+  # A restore only when a project file changed since the last one: otherwise it costs seconds and finds nothing.
+  restore=--no-restore
+  for project in $(grep -o 'Path="[^"]*\.csproj"' Match3.slnx | cut -d'"' -f2); do
+    assets="$(dirname "$project")/obj/project.assets.json"
+    if [ ! -f "$assets" ] || [ "$project" -nt "$assets" ] || [ Directory.Build.props -nt "$assets" ]; then
+      restore=""
+      break
+    fi
+  done
+  dotnet build Match3.slnx -c Release --nologo -v quiet $restore
   wait "$format_pid" || { cat "$logs/format.log"; status=1; }
 else
   dotnet build Match3.slnx -c Release --nologo -v quiet
@@ -39,7 +48,7 @@ if [ "$quick" = 1 ]; then
   pids=("$!:layers")
   for project in tests/*/*.csproj; do
     name="$(basename "$project" .csproj)"
-    dotnet test "$project" -c Release --no-build --nologo -v quiet --filter "Category!=Sweep" >"$logs/$name.log" 2>&1 &
+    dotnet test "$project" -c Release --no-build --nologo -v quiet --filter "Category!=Sweep&Category!=Soak" >"$logs/$name.log" 2>&1 &
     pids+=("$!:$name")
   done
   for entry in "${pids[@]}"; do
@@ -50,7 +59,7 @@ if [ "$quick" = 1 ]; then
       cat "$logs/${entry#*:}.log"
     fi
   done
-  echo "Quick run: the whole-catalogue sweeps and the browser tests were skipped."
+  echo "Quick run: the whole-catalogue sweeps, the soaks and the browser tests were skipped."
   exit $status
 fi
 for project in tests/*/*.csproj; do

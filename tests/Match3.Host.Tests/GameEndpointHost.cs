@@ -9,8 +9,8 @@ namespace Match3.Host.Tests;
 /// <summary>A host that plays level 1 for the game-side test endpoints, with the reads and waits their tests share.</summary>
 public abstract class GameEndpointHost : LevelOneHost
 {
-    protected GameEndpointHost()
-        : base("game")
+    protected GameEndpointHost(int gameSpeed = 1)
+        : base("game", gameSpeed)
     {
     }
 

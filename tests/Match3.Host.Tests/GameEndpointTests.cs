@@ -13,6 +13,12 @@ namespace Match3.Host.Tests;
 /// <summary>The game-side test endpoints on a host that plays level 1, read over HTTP and checked against the game on its loop.</summary>
 public sealed class GameEndpointTests : GameEndpointHost
 {
+    // These read and set what the board holds, not its timing; four frames a frame bring it to rest sooner.
+    public GameEndpointTests()
+        : base(gameSpeed: 4)
+    {
+    }
+
     [Fact]
     public async Task The_state_tells_what_the_game_holds()
     {

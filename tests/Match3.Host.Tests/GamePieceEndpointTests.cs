@@ -7,6 +7,12 @@ namespace Match3.Host.Tests;
 /// <summary>Pieces put on the still board of a host that plays level 1, as asked or refused with the reason.</summary>
 public sealed class GamePieceEndpointTests : GameEndpointHost
 {
+    // These read the board once it is still; four frames a frame brings it there sooner.
+    public GamePieceEndpointTests()
+        : base(gameSpeed: 4)
+    {
+    }
+
     [Theory]
     [InlineData("yellow", 0, null, "yellow", 0)]
     [InlineData("red", 2, null, "red", 2)]

@@ -12,8 +12,14 @@ public abstract class LevelOneHost : IAsyncLifetime
 
     private readonly string _data;
 
-    protected LevelOneHost(string name) =>
+    private readonly int _gameSpeed;
+
+    /// <param name="gameSpeed">Frames the host plays per frame it sends: above 1 only for tests that read the board, not its timing.</param>
+    protected LevelOneHost(string name, int gameSpeed = 1)
+    {
         _data = Path.Combine(Path.GetTempPath(), $"match3-host-{name}-" + Guid.NewGuid().ToString("N"));
+        _gameSpeed = gameSpeed;
+    }
 
     protected HttpClient Http { get; } = new();
 
@@ -21,7 +27,7 @@ public abstract class LevelOneHost : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        var options = new HostOptions { Port = 0, DataFolder = _data, Seed = 11, TestMode = true, Level = 1 };
+        var options = new HostOptions { Port = 0, DataFolder = _data, Seed = 11, TestMode = true, Level = 1, GameSpeed = _gameSpeed };
         Host = await PlayHost.StartAsync(options, GameBootstrap.Register, ArtTests.WebRoot);
     }
 

@@ -12,6 +12,7 @@ namespace Match3.Game.Tests.Data;
 /// is killed outright again and again, and after each kill the folder loads in a fresh world with
 /// the last save the child reported, or the one it was writing, never less.
 /// </summary>
+[Trait("Category", "Soak")]
 public sealed class KillTests(ITestOutputHelper output)
 {
     /// <summary>Kills in one run: <c>MATCH3_KILL_RUNS</c>, else this many.</summary>

@@ -12,6 +12,7 @@ namespace Match3.Game.Tests.Data;
 /// damaged by byte flips, truncation, insertion and splicing, and inner maps damaged inside a
 /// sound packing. Nothing may escape, and every answer is a whole record or a rejection.
 /// </summary>
+[Trait("Category", "Soak")]
 public sealed class SaveFuzzTests(ITestOutputHelper output)
 {
     private const int Rounds = 25_000; // four inputs a round
