@@ -6,7 +6,9 @@ namespace Match3.Game.Tests.Levels;
 
 public sealed class CatalogueGeneratorTests
 {
+    // It generates every level of the catalogue: a sweep, left to the full run.
     [Fact]
+    [Trait("Category", "Sweep")]
     public void The_generator_writes_the_shipped_file_byte_for_byte()
     {
         var generated = Encoding.UTF8.GetBytes(CatalogueGenerator.Generate());
