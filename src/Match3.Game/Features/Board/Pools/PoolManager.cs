@@ -139,15 +139,9 @@ public partial class PoolManager : Behaviour
         }
     }
 
-    private static GameObject? Create(GameObject? template) => GameObjectWrap.Instantiate(template);
+    private static GameObject? Create(GameObject? template) => EffectPool.Create(template);
 
-    private void MakeEffect(GameObject? template, List<GameObject> pool)
-    {
-        var effect = Create(template);
-        if (effect is null) return;
-        effect.SetActive(false);
-        pool.Add(effect);
-    }
+    private static void MakeEffect(GameObject? template, List<GameObject> pool) => EffectPool.Make(template, pool);
 
     private static bool IsFree(Component? c) => c.IsAlive() && !c.GameObject.ActiveInHierarchy;
 
@@ -247,20 +241,7 @@ public partial class PoolManager : Behaviour
 
     // ---- Effect getters.
 
-    private GameObject? GetEffect(List<GameObject> pool, GameObject? template, bool grows)
-    {
-        foreach (var e in pool)
-        {
-            if (e.IsAlive() && !e.ActiveInHierarchy) return e;
-        }
-
-        if (!grows) return null;
-        var made = Create(template);
-        if (made is null) return null;
-        made.SetActive(false);
-        pool.Add(made);
-        return made;
-    }
+    private static GameObject? GetEffect(List<GameObject> pool, GameObject? template, bool grows) => EffectPool.Take(pool, template, grows);
 
     public GameObject? GetTimeBonus() => GetEffect(timeBonuses, TimeBonusPrefab, true);
 
