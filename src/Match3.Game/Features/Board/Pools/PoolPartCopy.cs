@@ -38,4 +38,8 @@ internal static class PoolPartCopy
 
         return copy;
     }
+
+    /// <summary>A non-empty array of plain values is copied; an empty one is kept.</summary>
+    [return: NotNullIfNotNull(nameof(original))]
+    public static T[]? Values<T>(T[]? original) => original is null || original.Length == 0 ? original : (T[])original.Clone();
 }
