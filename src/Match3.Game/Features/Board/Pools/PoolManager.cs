@@ -54,20 +54,23 @@ public partial class PoolManager : Behaviour
     public GameObject[] GiftBoxPrefabs = [];
 
     public List<Jewel> giftboxs = new();
-    public GameObject? TimeBonusPrefab;
-    public List<GameObject> timeBonuses = new();
-    public GameObject? TimeBonus3Prefab;
-    public List<GameObject> timeBonuses3 = new();
-    public GameObject? StarSpawnEffectPrefab;
-    public List<GameObject> starSpawnEffects = new();
-    public GameObject? ArrowEffectPrefab;
-    public List<GameObject> ArrowEffects = new();
-    public GameObject? TouchEffectPrefab;
-    public List<GameObject> touchEffects = new();
+
+    private readonly PlayMarkPools _marks = new();
+
+    public GameObject? TimeBonusPrefab { get => _marks.TimeBonusPrefab; set => _marks.TimeBonusPrefab = value; }
+    public List<GameObject> timeBonuses { get => _marks.timeBonuses; set => _marks.timeBonuses = value; }
+    public GameObject? TimeBonus3Prefab { get => _marks.TimeBonus3Prefab; set => _marks.TimeBonus3Prefab = value; }
+    public List<GameObject> timeBonuses3 { get => _marks.timeBonuses3; set => _marks.timeBonuses3 = value; }
+    public GameObject? StarSpawnEffectPrefab { get => _marks.StarSpawnEffectPrefab; set => _marks.StarSpawnEffectPrefab = value; }
+    public List<GameObject> starSpawnEffects { get => _marks.starSpawnEffects; set => _marks.starSpawnEffects = value; }
+    public GameObject? ArrowEffectPrefab { get => _marks.ArrowEffectPrefab; set => _marks.ArrowEffectPrefab = value; }
+    public List<GameObject> ArrowEffects { get => _marks.ArrowEffects; set => _marks.ArrowEffects = value; }
+    public GameObject? TouchEffectPrefab { get => _marks.TouchEffectPrefab; set => _marks.TouchEffectPrefab = value; }
+    public List<GameObject> touchEffects { get => _marks.touchEffects; set => _marks.touchEffects = value; }
 
     /// <summary>Forward-shake effects of bombs about to go off, one template per colour in pool colour order.</summary>
-    public GameObject[] BombForwardShakeEffectPrefabs = [];
-    public List<GameObject> bombForwardShakeEffects = new();
+    public GameObject[] BombForwardShakeEffectPrefabs { get => _marks.BombForwardShakeEffectPrefabs; set => _marks.BombForwardShakeEffectPrefabs = value; }
+    public List<GameObject> bombForwardShakeEffects { get => _marks.bombForwardShakeEffects; set => _marks.bombForwardShakeEffects = value; }
 
     protected override void OnCreated() => Build();
 
@@ -90,16 +93,7 @@ public partial class PoolManager : Behaviour
             for (var i = 0; i < 4; i++) MakeJewel(JewelPrefabs[6]);
         }
 
-        for (var i = 0; i < 10; i++) MakeEffect(TimeBonusPrefab, timeBonuses);
-        for (var i = 0; i < 10; i++) MakeEffect(TimeBonus3Prefab, timeBonuses3);
-        if (!saving)
-        {
-            for (var i = 0; i < 10; i++) MakeEffect(StarSpawnEffectPrefab, starSpawnEffects);
-        }
-
-        for (var i = 0; i < 9; i++) MakeEffect(ArrowEffectPrefab, ArrowEffects);
-        TouchEffectPrefab = EffectTemplate(TouchEffectPrefab, PoolTemplates.TouchName);
-        for (var i = 0; i < 2; i++) MakeEffect(TouchEffectPrefab, touchEffects);
+        _marks.Build(World, saving);
         BuildPieceEffects(saving);
         BuildDust(saving);
         BuildOrbEffects();
@@ -142,6 +136,8 @@ public partial class PoolManager : Behaviour
     private static GameObject? Create(GameObject? template) => EffectPool.Create(template);
 
     private static void MakeEffect(GameObject? template, List<GameObject> pool) => EffectPool.Make(template, pool);
+
+    private static GameObject? GetEffect(List<GameObject> pool, GameObject? template, bool grows) => EffectPool.Take(pool, template, grows);
 
     private static bool IsFree(Component? c) => c.IsAlive() && !c.GameObject.ActiveInHierarchy;
 
@@ -241,45 +237,22 @@ public partial class PoolManager : Behaviour
 
     // ---- Effect getters.
 
-    private static GameObject? GetEffect(List<GameObject> pool, GameObject? template, bool grows) => EffectPool.Take(pool, template, grows);
+    public GameObject? GetTimeBonus() => _marks.GetTimeBonus();
 
-    public GameObject? GetTimeBonus() => GetEffect(timeBonuses, TimeBonusPrefab, true);
-
-    public GameObject? GetTimeBonus3() => GetEffect(timeBonuses3, TimeBonus3Prefab, true);
+    public GameObject? GetTimeBonus3() => _marks.GetTimeBonus3();
 
     /// <summary>A sparkle for a new piece; none when all are busy or in power-saving mode.</summary>
-    public GameObject? GetPooledSpawnStarEffect() => GetEffect(starSpawnEffects, StarSpawnEffectPrefab, false);
+    public GameObject? GetPooledSpawnStarEffect() => _marks.GetPooledSpawnStarEffect();
 
-    public GameObject? GetArrowEffect() => GetEffect(ArrowEffects, ArrowEffectPrefab, true);
+    public GameObject? GetArrowEffect() => _marks.GetArrowEffect();
 
     /// <summary>
     /// A bomb's forward shake in a colour, which hides itself once played; none without a template.
     /// </summary>
-    public GameObject? GetJewelBombForwardShakeEffect(string color)
-    {
-        var index = Array.IndexOf(Colors, color);
-        if (index < 0 || index >= BombForwardShakeEffectPrefabs.Length) return null;
-        var template = BombForwardShakeEffectPrefabs[index];
-        foreach (var e in bombForwardShakeEffects)
-        {
-            if (e.IsAlive() && !e.ActiveInHierarchy && e.Tag == template.Tag) return SetUp(e, color);
-        }
-
-        var made = Create(template);
-        if (made is null) return null;
-        made.SetActive(false);
-        bombForwardShakeEffects.Add(made);
-        return SetUp(made, color);
-
-        static GameObject SetUp(GameObject effect, string color)
-        {
-            effect.GetComponent<JewelBombForwardShakeControl>()?.Init(color);
-            return effect;
-        }
-    }
+    public GameObject? GetJewelBombForwardShakeEffect(string color) => _marks.GetJewelBombForwardShakeEffect(color, Colors);
 
     /// <summary>A touch mark for a swap; none when every one is showing.</summary>
-    public GameObject? GetPooledTouchEffect() => GetEffect(touchEffects, TouchEffectPrefab, false);
+    public GameObject? GetPooledTouchEffect() => _marks.GetPooledTouchEffect();
 
     /// <summary>The selection marker is not shown in this game.</summary>
     public GameObject? GetPooledSelectJewel() => null;
