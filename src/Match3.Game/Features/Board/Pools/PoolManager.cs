@@ -135,10 +135,6 @@ public partial class PoolManager : Behaviour
 
     private static GameObject? Create(GameObject? template) => EffectPool.Create(template);
 
-    private static void MakeEffect(GameObject? template, List<GameObject> pool) => EffectPool.Make(template, pool);
-
-    private static GameObject? GetEffect(List<GameObject> pool, GameObject? template, bool grows) => EffectPool.Take(pool, template, grows);
-
     private static bool IsFree(Component? c) => c.IsAlive() && !c.GameObject.ActiveInHierarchy;
 
     // ---- Piece getters.
