@@ -1,6 +1,8 @@
 using Match3.Engine.Core;
+using Match3.Game.Common;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
+using Match3.Game.Kit.Art;
 using Match3.Game.Tests.Scenes;
 
 namespace Match3.Game.Tests.Kit;
@@ -106,5 +108,33 @@ public sealed class PoolCopyTests
         Assert.Equal(original.BombGoldMeshRes, copy.BombGoldMeshRes);
         copy.BombSilverMeshRes[0] = "changed";
         Assert.NotEqual("changed", original.BombSilverMeshRes[0]);
+    }
+
+    [Fact]
+    public void A_copied_pool_files_its_own_pieces_and_leaves_the_original_its_own()
+    {
+        using var h = FixedBoard.Play(Quiet);
+        var pieceTemplate = ResourceManagerNew.Of(h.World).LoadGameObject(TemplatePaths.PiecePath + "blue")!;
+        var (original, copy) = Copied(h.World, p =>
+        {
+            var piece = h.World.Instantiate(pieceTemplate, p.Transform).GetComponent<Jewel>()!;
+            piece.column = 2;
+            piece.row = 3;
+            p.jewels[p.jewelIndex++] = piece;
+        });
+        var copied = copy.jewels[0]!;
+        Assert.NotSame(original.jewels, copy.jewels);
+        Assert.NotSame(original.jewels[0], copied);
+
+        // Out of the inactive template, the copy's piece goes live on its cell.
+        copied.Transform.SetParent(null);
+        copied.GameObject.SetActive(true);
+
+        Assert.Same(copied, copy.GetJewelAtCoordination(2, 3));
+        Assert.Null(original.GetJewelAtCoordination(2, 3));
+        Assert.Same(copied, copy.GetJewelAtCoordination(2, 3));
+        copied.column = 4;
+        Assert.Null(copy.GetJewelAtCoordination(2, 3));
+        Assert.Same(copied, copy.GetJewelAtCoordination(4, 3));
     }
 }

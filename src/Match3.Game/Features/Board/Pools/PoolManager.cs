@@ -307,7 +307,7 @@ public partial class PoolManager : Behaviour
     public Jewel? GetJewelAtLocation(int x, int y)
     {
         var plain = FirstPlainInHierarchy(x, y);
-        if (plain is not null || _liveSpecials == 0) return plain;
+        if (plain is not null || _index.LiveSpecials == 0) return plain;
         for (var k = 0; k < 6; k++)
         {
             foreach (var j in SpecialList(k))
