@@ -137,4 +137,24 @@ public sealed class PoolCopyTests
         Assert.Null(copy.GetJewelAtCoordination(2, 3));
         Assert.Same(copied, copy.GetJewelAtCoordination(4, 3));
     }
+
+    [Fact]
+    public void A_copied_pool_asks_its_own_pieces_whether_the_board_has_landed()
+    {
+        using var h = FixedBoard.Play(Quiet);
+        var pieceTemplate = ResourceManagerNew.Of(h.World).LoadGameObject(TemplatePaths.PiecePath + "blue")!;
+        var (original, copy) = Copied(h.World, p =>
+        {
+            var piece = h.World.Instantiate(pieceTemplate, p.Transform).GetComponent<Jewel>()!;
+            p.jewels[p.jewelIndex++] = piece;
+        });
+        var copied = copy.jewels[0]!;
+        copied.Transform.SetParent(null);
+        copied.GameObject.SetActive(true);
+        copied.AllowMove = false;
+
+        Assert.True(original.AllJewelsLanded());
+        Assert.False(copy.AllJewelsLanded());
+        Assert.True(original.AllJewelsLanded());
+    }
 }

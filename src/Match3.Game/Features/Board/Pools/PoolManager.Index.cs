@@ -37,10 +37,6 @@ internal sealed class PieceSlot : ICopiedOnClone
 // their cell lookups to it.
 public partial class PoolManager
 {
-    private readonly BoardIndex _index;
-
-    public PoolManager() => _index = new BoardIndex(this);
-
     /// <summary>The special lists in the index's rank order.</summary>
     internal List<Jewel> SpecialList(int k) => k switch
     {
