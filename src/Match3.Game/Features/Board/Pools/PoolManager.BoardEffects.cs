@@ -2,51 +2,32 @@ using Match3.Engine.Core;
 
 namespace Match3.Game.Features.Board.Pools;
 
-// The board effects' pools: rockets, their hit flashes, the win bonus shots and the cell
-// highlights. Each grows by one from its template when every instance is showing.
+// The board effects' pools (rockets, their hit flashes, the win bonus shots and the cell
+// highlights) are kept by BoardEffectPools; these members forward to it.
 public partial class PoolManager
 {
-    // Made with the pools, so that a line's row of highlights or a volley of rockets in a cascade
-    // takes instances already there instead of making them.
-    private void BuildBoardEffects()
-    {
-        for (var i = 0; i < 20; i++) MakeEffect(RocketEffectPrefab, rocketEffects);
-        for (var i = 0; i < 10; i++) MakeEffect(EndShootingEffectPrefab, endShootingEffects);
-        for (var i = 0; i < 40; i++) MakeEffect(CellHighlightEffectPrefab, cellHighlightEffects);
-    }
+    private readonly BoardEffectPools _boardEffects = new();
 
-    public GameObject? RocketEffectPrefab;
-    public List<GameObject> rocketEffects = new();
-    public GameObject? ButterflyHitEffectPrefab;
-    public List<GameObject> butterflyHitEffects = new();
-    public GameObject? EndShootingEffectPrefab;
-    public List<GameObject> endShootingEffects = new();
-    public GameObject? CellHighlightEffectPrefab;
-    public List<GameObject> cellHighlightEffects = new();
+    private void BuildBoardEffects() => _boardEffects.Build();
+
+    public GameObject? RocketEffectPrefab { get => _boardEffects.RocketEffectPrefab; set => _boardEffects.RocketEffectPrefab = value; }
+    public List<GameObject> rocketEffects { get => _boardEffects.rocketEffects; set => _boardEffects.rocketEffects = value; }
+    public GameObject? ButterflyHitEffectPrefab { get => _boardEffects.ButterflyHitEffectPrefab; set => _boardEffects.ButterflyHitEffectPrefab = value; }
+    public List<GameObject> butterflyHitEffects { get => _boardEffects.butterflyHitEffects; set => _boardEffects.butterflyHitEffects = value; }
+    public GameObject? EndShootingEffectPrefab { get => _boardEffects.EndShootingEffectPrefab; set => _boardEffects.EndShootingEffectPrefab = value; }
+    public List<GameObject> endShootingEffects { get => _boardEffects.endShootingEffects; set => _boardEffects.endShootingEffects = value; }
+    public GameObject? CellHighlightEffectPrefab { get => _boardEffects.CellHighlightEffectPrefab; set => _boardEffects.CellHighlightEffectPrefab = value; }
+    public List<GameObject> cellHighlightEffects { get => _boardEffects.cellHighlightEffects; set => _boardEffects.cellHighlightEffects = value; }
 
     /// <summary>A free rocket; none only without a template.</summary>
-    public GameObject? GetRocketEffect() => FreeBoardEffect(rocketEffects, RocketEffectPrefab);
+    public GameObject? GetRocketEffect() => _boardEffects.GetRocketEffect();
 
     /// <summary>A free rocket-hit flash; none only without a template.</summary>
-    public GameObject? GetPooledButterflyHitEffect() => FreeBoardEffect(butterflyHitEffects, ButterflyHitEffectPrefab);
+    public GameObject? GetPooledButterflyHitEffect() => _boardEffects.GetPooledButterflyHitEffect();
 
     /// <summary>A free win bonus shot, which hides itself; none only without a template.</summary>
-    public GameObject? GetEndShootingEffect() => FreeBoardEffect(endShootingEffects, EndShootingEffectPrefab);
+    public GameObject? GetEndShootingEffect() => _boardEffects.GetEndShootingEffect();
 
     /// <summary>A free cell highlight, which hides itself; none only without a template.</summary>
-    public GameObject? GetCellHighlightEffect() => FreeBoardEffect(cellHighlightEffects, CellHighlightEffectPrefab);
-
-    private GameObject? FreeBoardEffect(List<GameObject> pool, GameObject? template)
-    {
-        foreach (var e in pool)
-        {
-            if (e.IsAlive() && !e.ActiveInHierarchy) return e;
-        }
-
-        var made = Create(template);
-        if (made is null) return null;
-        made.SetActive(false);
-        pool.Add(made);
-        return made;
-    }
+    public GameObject? GetCellHighlightEffect() => _boardEffects.GetCellHighlightEffect();
 }

@@ -4,13 +4,15 @@ using Match3.Game.Kit.Art;
 
 namespace Match3.Game.Features.Board.Pools;
 
-// The dirt pieces' pool and the dust puff shown where a block or dirt is hit.
+// The dirt pieces' pool; the dust puffs shown where a block or dirt is hit are kept by DustPool.
 public partial class PoolManager
 {
     public const string DustEffectPath = TemplatePaths.EffectPath + "Dust";
 
-    public GameObject? DustEffectPrefab;
-    public List<GameObject> dustEffects = new();
+    private readonly DustPool _dust = new();
+
+    public GameObject? DustEffectPrefab { get => _dust.DustEffectPrefab; set => _dust.DustEffectPrefab = value; }
+    public List<GameObject> dustEffects { get => _dust.dustEffects; set => _dust.dustEffects = value; }
 
     /// <summary>The first free dirt piece of the dirt list, else a new one from the dirt template.</summary>
     public Dirt GetPooledDirt()
@@ -29,13 +31,8 @@ public partial class PoolManager
     /// <summary>Dust puffs made with the pools; none in power-saving mode.</summary>
     public const int DustEffectCount = 10;
 
-    private void BuildDust(bool saving)
-    {
-        DustEffectPrefab = EffectTemplate(DustEffectPrefab, "Dust");
-        if (saving) return;
-        for (var i = 0; i < DustEffectCount; i++) MakeEffect(DustEffectPrefab, dustEffects);
-    }
+    private void BuildDust(bool saving) => _dust.Build(World, saving);
 
     /// <summary>A free dust puff, which hides itself; none when every one is showing (or in power-saving mode).</summary>
-    public GameObject? GetPooledDustEffect() => GetEffect(dustEffects, DustEffectPrefab, false);
+    public GameObject? GetPooledDustEffect() => _dust.GetPooledDustEffect();
 }

@@ -1,13 +1,10 @@
 using System.Numerics;
-using Match3.Engine.Animation;
 using Match3.Engine.Core;
 
 namespace Match3.Game.Features.Board.Pools;
 
-// The pools of the strikes, the laser's energy and the flights to the header: the lightning
-// strike, laser energies and the laser-full effect, forward-use flashes, glows, the three goal
-// flights and the score-bar stars. Templates not set on the pool object come from their
-// registered resource paths.
+// The strikes, the laser's energy and the flights to the header are kept by FlightPools; these
+// members forward to it.
 public partial class PoolManager
 {
     public const int ThunderboltCount = 1;
@@ -21,118 +18,68 @@ public partial class PoolManager
     /// <summary>The scale a glow is handed out with.</summary>
     public static readonly Vector3 GoldGlowScale = new(1.2f, 1.2f, 1);
 
-    public GameObject? ThunderboltPrefab;
-    public List<GameObject> thunderbolts = new();
-    public GameObject? FlyTargetPrefab;
-    public List<GameObject> FlyTargetEffects = new();
-    public GameObject? FlyTarget2Prefab;
-    public List<GameObject> FlyTarget2Effects = new();
-    public GameObject? FlyTarget3Prefab;
-    public List<GameObject> FlyTarget3Effects = new();
-    public GameObject? LaserEnergyPrefab;
-    public List<GameObject> laserEnergys = new();
+    private readonly FlightPools _flights = new();
+
+    public GameObject? ThunderboltPrefab { get => _flights.ThunderboltPrefab; set => _flights.ThunderboltPrefab = value; }
+    public List<GameObject> thunderbolts { get => _flights.thunderbolts; set => _flights.thunderbolts = value; }
+    public GameObject? FlyTargetPrefab { get => _flights.FlyTargetPrefab; set => _flights.FlyTargetPrefab = value; }
+    public List<GameObject> FlyTargetEffects { get => _flights.FlyTargetEffects; set => _flights.FlyTargetEffects = value; }
+    public GameObject? FlyTarget2Prefab { get => _flights.FlyTarget2Prefab; set => _flights.FlyTarget2Prefab = value; }
+    public List<GameObject> FlyTarget2Effects { get => _flights.FlyTarget2Effects; set => _flights.FlyTarget2Effects = value; }
+    public GameObject? FlyTarget3Prefab { get => _flights.FlyTarget3Prefab; set => _flights.FlyTarget3Prefab = value; }
+    public List<GameObject> FlyTarget3Effects { get => _flights.FlyTarget3Effects; set => _flights.FlyTarget3Effects = value; }
+    public GameObject? LaserEnergyPrefab { get => _flights.LaserEnergyPrefab; set => _flights.LaserEnergyPrefab = value; }
+    public List<GameObject> laserEnergys { get => _flights.laserEnergys; set => _flights.laserEnergys = value; }
 
     /// <summary>The template of the single laser-full effect.</summary>
-    public GameObject? LaserAddMaxEffectPrefab;
+    public GameObject? LaserAddMaxEffectPrefab { get => _flights.LaserAddMaxEffectPrefab; set => _flights.LaserAddMaxEffectPrefab = value; }
 
     /// <summary>The single laser-full effect, made inactive with the pools.</summary>
-    public GameObject? LaserAddMaxEffect;
+    public GameObject? LaserAddMaxEffect { get => _flights.LaserAddMaxEffect; set => _flights.LaserAddMaxEffect = value; }
 
-    public GameObject? JewelForwardUsePrefab;
-    public List<GameObject> JewelForwardUseEffects = new();
-    public GameObject? GoldGlowPrefab;
-    public List<GameObject> goldGlowEffects = new();
-    public GameObject? StarFlyPrefab;
-    public List<GameObject> StarFlyEffects = new();
+    public GameObject? JewelForwardUsePrefab { get => _flights.JewelForwardUsePrefab; set => _flights.JewelForwardUsePrefab = value; }
+    public List<GameObject> JewelForwardUseEffects { get => _flights.JewelForwardUseEffects; set => _flights.JewelForwardUseEffects = value; }
+    public GameObject? GoldGlowPrefab { get => _flights.GoldGlowPrefab; set => _flights.GoldGlowPrefab = value; }
+    public List<GameObject> goldGlowEffects { get => _flights.goldGlowEffects; set => _flights.goldGlowEffects = value; }
+    public GameObject? StarFlyPrefab { get => _flights.StarFlyPrefab; set => _flights.StarFlyPrefab = value; }
+    public List<GameObject> StarFlyEffects { get => _flights.StarFlyEffects; set => _flights.StarFlyEffects = value; }
 
-    private void BuildFlights()
-    {
-        ThunderboltPrefab = EffectTemplate(ThunderboltPrefab, PoolFlightTemplates.ThunderboltName);
-        FlyTargetPrefab = EffectTemplate(FlyTargetPrefab, PoolFlightTemplates.FlyTargetName);
-        FlyTarget2Prefab = EffectTemplate(FlyTarget2Prefab, PoolFlightTemplates.FlyTarget2Name);
-        FlyTarget3Prefab = EffectTemplate(FlyTarget3Prefab, PoolFlightTemplates.FlyTarget3Name);
-        LaserEnergyPrefab = EffectTemplate(LaserEnergyPrefab, PoolFlightTemplates.LaserEnergyName);
-        LaserAddMaxEffectPrefab = EffectTemplate(LaserAddMaxEffectPrefab, PoolFlightTemplates.LaserAddMaxName);
-        JewelForwardUsePrefab = EffectTemplate(JewelForwardUsePrefab, PoolFlightTemplates.ForwardUseName);
-        GoldGlowPrefab = EffectTemplate(GoldGlowPrefab, PoolFlightTemplates.GoldGlowName);
-        StarFlyPrefab = EffectTemplate(StarFlyPrefab, PoolFlightTemplates.StarFlyName);
-
-        for (var i = 0; i < ThunderboltCount; i++) MakeEffect(ThunderboltPrefab, thunderbolts);
-        for (var i = 0; i < FlyTargetCount; i++) MakeEffect(FlyTargetPrefab, FlyTargetEffects);
-        for (var i = 0; i < FlyTarget2Count; i++) MakeEffect(FlyTarget2Prefab, FlyTarget2Effects);
-        for (var i = 0; i < FlyTarget3Count; i++) MakeEffect(FlyTarget3Prefab, FlyTarget3Effects);
-        for (var i = 0; i < LaserEnergyCount; i++) MakeEffect(LaserEnergyPrefab, laserEnergys);
-        LaserAddMaxEffect = Create(LaserAddMaxEffectPrefab);
-        LaserAddMaxEffect?.SetActive(false);
-        for (var i = 0; i < JewelForwardUseCount; i++) MakeEffect(JewelForwardUsePrefab, JewelForwardUseEffects);
-        for (var i = 0; i < StarFlyCount; i++) MakeEffect(StarFlyPrefab, StarFlyEffects);
-    }
+    private void BuildFlights() => _flights.Build(World);
 
     /// <summary>A lightning strike for a cell; one more when it is showing.</summary>
-    public GameObject? GetPooledThunderbolt() => GetEffect(thunderbolts, ThunderboltPrefab, true);
+    public GameObject? GetPooledThunderbolt() => _flights.GetPooledThunderbolt();
 
     /// <summary>A collected item's flight to its goal counter; one more when all are flying.</summary>
-    public GameObject? GetFlyTargetEffect() => GetEffect(FlyTargetEffects, FlyTargetPrefab, true);
+    public GameObject? GetFlyTargetEffect() => _flights.GetFlyTargetEffect();
 
     /// <summary>A banana's flight to its goal counter; one more when all are flying.</summary>
-    public GameObject? GetFlyTargetEffect2() => GetEffect(FlyTarget2Effects, FlyTarget2Prefab, true);
+    public GameObject? GetFlyTargetEffect2() => _flights.GetFlyTargetEffect2();
 
     /// <summary>A puzzle piece's flight to its goal counter; one more when all are flying.</summary>
-    public GameObject? GetFlyTargetEffect3() => GetEffect(FlyTarget3Effects, FlyTarget3Prefab, true);
+    public GameObject? GetFlyTargetEffect3() => _flights.GetFlyTargetEffect3();
 
     /// <summary>A laser energy; one more when all are showing.</summary>
-    public GameObject? GetLaserEnergyEffect() => GetEffect(laserEnergys, LaserEnergyPrefab, true);
+    public GameObject? GetLaserEnergyEffect() => _flights.GetLaserEnergyEffect();
 
     /// <summary>The single laser-full effect, as it is: the taker shows it and it puts itself away.</summary>
-    public GameObject? GetLaserAddMaxEffect() => LaserAddMaxEffect;
+    public GameObject? GetLaserAddMaxEffect() => _flights.LaserAddMaxEffect;
 
     /// <summary>A forward-use flash; one more when all are showing.</summary>
-    public GameObject? GetJewelForwardUseEffect() => GetEffect(JewelForwardUseEffects, JewelForwardUsePrefab, true);
+    public GameObject? GetJewelForwardUseEffect() => _flights.GetJewelForwardUseEffect();
 
     /// <summary>A score-bar star; one more when all are flying.</summary>
-    public GameObject? GetStarFlyEffect() => GetEffect(StarFlyEffects, StarFlyPrefab, true);
+    public GameObject? GetStarFlyEffect() => _flights.GetStarFlyEffect();
 
     /// <summary>
     /// A glow whose own flag is off, scaled to <see cref="GoldGlowScale"/>; when none is, one more
     /// handed out as made (active). A glow under a piece that went away is still in use until its
     /// taker puts it away.
     /// </summary>
-    public GameObject? GetPooledGoldGlowEffect()
-    {
-        var free = FirstWithFlagOff(goldGlowEffects);
-        if (free is not null)
-        {
-            free.Transform.LocalScale = GoldGlowScale;
-            return free;
-        }
-
-        var made = Create(GoldGlowPrefab);
-        if (made is not null) goldGlowEffects.Add(made);
-        return made;
-    }
+    public GameObject? GetPooledGoldGlowEffect() => _flights.GetPooledGoldGlowEffect();
 
     /// <summary>Freezes every score-bar star where it is and puts it away.</summary>
-    public void HideStarFlyEffect()
-    {
-        foreach (var star in StarFlyEffects)
-        {
-            if (!star.IsAlive()) continue;
-            var player = star.GetComponent<Animator>();
-            if (player is not null) player.Speed = 0;
-            star.SetActive(false);
-        }
-    }
+    public void HideStarFlyEffect() => _flights.HideStarFlyEffect();
 
     /// <summary>Whether a goal flight is still on its way (searched flights, bananas, puzzle pieces).</summary>
-    public bool IsHaveShowFlyTarget() => AnyShowing(FlyTargetEffects) || AnyShowing(FlyTarget2Effects) || AnyShowing(FlyTarget3Effects);
-
-    private static bool AnyShowing(List<GameObject> pool)
-    {
-        foreach (var e in pool)
-        {
-            if (e.IsAlive() && e.ActiveInHierarchy) return true;
-        }
-
-        return false;
-    }
+    public bool IsHaveShowFlyTarget() => _flights.IsHaveShowFlyTarget();
 }

@@ -54,20 +54,32 @@ public partial class PoolManager : Behaviour
     public GameObject[] GiftBoxPrefabs = [];
 
     public List<Jewel> giftboxs = new();
-    public GameObject? TimeBonusPrefab;
-    public List<GameObject> timeBonuses = new();
-    public GameObject? TimeBonus3Prefab;
-    public List<GameObject> timeBonuses3 = new();
-    public GameObject? StarSpawnEffectPrefab;
-    public List<GameObject> starSpawnEffects = new();
-    public GameObject? ArrowEffectPrefab;
-    public List<GameObject> ArrowEffects = new();
-    public GameObject? TouchEffectPrefab;
-    public List<GameObject> touchEffects = new();
+
+    private readonly PlayMarkPools _marks = new();
+
+    public GameObject? TimeBonusPrefab { get => _marks.TimeBonusPrefab; set => _marks.TimeBonusPrefab = value; }
+    public List<GameObject> timeBonuses { get => _marks.timeBonuses; set => _marks.timeBonuses = value; }
+    public GameObject? TimeBonus3Prefab { get => _marks.TimeBonus3Prefab; set => _marks.TimeBonus3Prefab = value; }
+    public List<GameObject> timeBonuses3 { get => _marks.timeBonuses3; set => _marks.timeBonuses3 = value; }
+    public GameObject? StarSpawnEffectPrefab { get => _marks.StarSpawnEffectPrefab; set => _marks.StarSpawnEffectPrefab = value; }
+    public List<GameObject> starSpawnEffects { get => _marks.starSpawnEffects; set => _marks.starSpawnEffects = value; }
+    public GameObject? ArrowEffectPrefab { get => _marks.ArrowEffectPrefab; set => _marks.ArrowEffectPrefab = value; }
+    public List<GameObject> ArrowEffects { get => _marks.ArrowEffects; set => _marks.ArrowEffects = value; }
+    public GameObject? TouchEffectPrefab { get => _marks.TouchEffectPrefab; set => _marks.TouchEffectPrefab = value; }
+    public List<GameObject> touchEffects { get => _marks.touchEffects; set => _marks.touchEffects = value; }
 
     /// <summary>Forward-shake effects of bombs about to go off, one template per colour in pool colour order.</summary>
-    public GameObject[] BombForwardShakeEffectPrefabs = [];
-    public List<GameObject> bombForwardShakeEffects = new();
+    public GameObject[] BombForwardShakeEffectPrefabs { get => _marks.BombForwardShakeEffectPrefabs; set => _marks.BombForwardShakeEffectPrefabs = value; }
+    public List<GameObject> bombForwardShakeEffects { get => _marks.bombForwardShakeEffects; set => _marks.bombForwardShakeEffects = value; }
+
+    private readonly BoardIndex _index;
+    private readonly LandingScan _landing;
+
+    public PoolManager()
+    {
+        _index = new BoardIndex(this);
+        _landing = new LandingScan(this);
+    }
 
     protected override void OnCreated() => Build();
 
@@ -90,16 +102,7 @@ public partial class PoolManager : Behaviour
             for (var i = 0; i < 4; i++) MakeJewel(JewelPrefabs[6]);
         }
 
-        for (var i = 0; i < 10; i++) MakeEffect(TimeBonusPrefab, timeBonuses);
-        for (var i = 0; i < 10; i++) MakeEffect(TimeBonus3Prefab, timeBonuses3);
-        if (!saving)
-        {
-            for (var i = 0; i < 10; i++) MakeEffect(StarSpawnEffectPrefab, starSpawnEffects);
-        }
-
-        for (var i = 0; i < 9; i++) MakeEffect(ArrowEffectPrefab, ArrowEffects);
-        TouchEffectPrefab = EffectTemplate(TouchEffectPrefab, PoolTemplates.TouchName);
-        for (var i = 0; i < 2; i++) MakeEffect(TouchEffectPrefab, touchEffects);
+        _marks.Build(World, saving);
         BuildPieceEffects(saving);
         BuildDust(saving);
         BuildOrbEffects();
@@ -139,15 +142,7 @@ public partial class PoolManager : Behaviour
         }
     }
 
-    private static GameObject? Create(GameObject? template) => GameObjectWrap.Instantiate(template);
-
-    private void MakeEffect(GameObject? template, List<GameObject> pool)
-    {
-        var effect = Create(template);
-        if (effect is null) return;
-        effect.SetActive(false);
-        pool.Add(effect);
-    }
+    private static GameObject? Create(GameObject? template) => EffectPool.Create(template);
 
     private static bool IsFree(Component? c) => c.IsAlive() && !c.GameObject.ActiveInHierarchy;
 
@@ -247,58 +242,22 @@ public partial class PoolManager : Behaviour
 
     // ---- Effect getters.
 
-    private GameObject? GetEffect(List<GameObject> pool, GameObject? template, bool grows)
-    {
-        foreach (var e in pool)
-        {
-            if (e.IsAlive() && !e.ActiveInHierarchy) return e;
-        }
+    public GameObject? GetTimeBonus() => _marks.GetTimeBonus();
 
-        if (!grows) return null;
-        var made = Create(template);
-        if (made is null) return null;
-        made.SetActive(false);
-        pool.Add(made);
-        return made;
-    }
-
-    public GameObject? GetTimeBonus() => GetEffect(timeBonuses, TimeBonusPrefab, true);
-
-    public GameObject? GetTimeBonus3() => GetEffect(timeBonuses3, TimeBonus3Prefab, true);
+    public GameObject? GetTimeBonus3() => _marks.GetTimeBonus3();
 
     /// <summary>A sparkle for a new piece; none when all are busy or in power-saving mode.</summary>
-    public GameObject? GetPooledSpawnStarEffect() => GetEffect(starSpawnEffects, StarSpawnEffectPrefab, false);
+    public GameObject? GetPooledSpawnStarEffect() => _marks.GetPooledSpawnStarEffect();
 
-    public GameObject? GetArrowEffect() => GetEffect(ArrowEffects, ArrowEffectPrefab, true);
+    public GameObject? GetArrowEffect() => _marks.GetArrowEffect();
 
     /// <summary>
     /// A bomb's forward shake in a colour, which hides itself once played; none without a template.
     /// </summary>
-    public GameObject? GetJewelBombForwardShakeEffect(string color)
-    {
-        var index = Array.IndexOf(Colors, color);
-        if (index < 0 || index >= BombForwardShakeEffectPrefabs.Length) return null;
-        var template = BombForwardShakeEffectPrefabs[index];
-        foreach (var e in bombForwardShakeEffects)
-        {
-            if (e.IsAlive() && !e.ActiveInHierarchy && e.Tag == template.Tag) return SetUp(e, color);
-        }
-
-        var made = Create(template);
-        if (made is null) return null;
-        made.SetActive(false);
-        bombForwardShakeEffects.Add(made);
-        return SetUp(made, color);
-
-        static GameObject SetUp(GameObject effect, string color)
-        {
-            effect.GetComponent<JewelBombForwardShakeControl>()?.Init(color);
-            return effect;
-        }
-    }
+    public GameObject? GetJewelBombForwardShakeEffect(string color) => _marks.GetJewelBombForwardShakeEffect(color, Colors);
 
     /// <summary>A touch mark for a swap; none when every one is showing.</summary>
-    public GameObject? GetPooledTouchEffect() => GetEffect(touchEffects, TouchEffectPrefab, false);
+    public GameObject? GetPooledTouchEffect() => _marks.GetPooledTouchEffect();
 
     /// <summary>The selection marker is not shown in this game.</summary>
     public GameObject? GetPooledSelectJewel() => null;
@@ -357,7 +316,7 @@ public partial class PoolManager : Behaviour
     public Jewel? GetJewelAtLocation(int x, int y)
     {
         var plain = FirstPlainInHierarchy(x, y);
-        if (plain is not null || _liveSpecials == 0) return plain;
+        if (plain is not null || _index.LiveSpecials == 0) return plain;
         for (var k = 0; k < 6; k++)
         {
             foreach (var j in SpecialList(k))
@@ -390,86 +349,7 @@ public partial class PoolManager : Behaviour
     /// Whether the board is at rest: every active piece has landed, no top-row refill cell is
     /// empty and no teleporter has a piece to move. False while no level is in play.
     /// </summary>
-    public bool AllJewelsLanded()
-    {
-        var gm = GameManager.current;
-        if (!gm.IsAlive() || gm.getLevel() is not { } level) return false;
-        // Nothing moves while this asks, so the board is read once instead of per cell asked, and
-        // the controller, its level and the board lock once instead of per piece.
-        (_landedManager, _landedLevel, _landedLock) = (gm, level, Jewel.JewelLockIds.Length > 0);
-        return level.WithPieceSnapshot(_landedNow ??= LandedNow);
-    }
-
-    // The test handed to the snapshot, made once, and the level it asks about.
-    private Func<bool>? _landedNow;
-    private Level? _landedLevel;
-    private GameManager? _landedManager;
-    private bool _landedLock;
-
-    private bool LandedNow()
-    {
-        var level = _landedLevel!;
-        // While a cascade falls every landing asks again, and the piece that held the last answer
-        // is mostly still on its way: asked first, it answers at once. The scan is an "and" of tests
-        // that change nothing, so testing one of its pieces first cannot change the answer; the
-        // place is tested only while it is still inside the scan.
-        if (StillMovingAt(_movingList, _movingAt)) return false;
-        for (var i = 0; i < jewelIndex; i++)
-        {
-            if (IsMoving(jewels[i])) return Moving(-1, i);
-        }
-
-        for (var k = 0; k < LandedScanLists; k++)
-        {
-            var list = LandedScanList(k);
-            for (var i = 0; i < list.Count; i++)
-            {
-                if (IsMoving(list[i])) return Moving(k, i);
-            }
-        }
-
-        var top = level.Rows - 1;
-        for (var c = 0; c < level.Columns; c++)
-        {
-            if (level.IsCellEmpty(c, top) && level.getLevelMapItemAtLocation(c, top) < 100) return false;
-        }
-
-        return level.TeleportersLanded();
-    }
-
-    // The special lists in the order the landing scan reads them, after the plain pieces.
-    private const int LandedScanLists = 6;
-
-    private List<Jewel> LandedScanList(int k) => k switch
-    {
-        0 => fruits,
-        1 => lilipads,
-        2 => giftboxs,
-        3 => dirts,
-        4 => bombs,
-        _ => Butterflys,
-    };
-
-    // Where the last landing scan met a piece not yet landed: -1 the plain pieces, else a scan list, and the place in it.
-    private int _movingList = -1;
-    private int _movingAt = -1;
-
-    private bool Moving(int list, int at)
-    {
-        _movingList = list;
-        _movingAt = at;
-        return false;
-    }
-
-    private bool StillMovingAt(int list, int at)
-    {
-        if (at < 0) return false;
-        if (list < 0) return at < jewelIndex && jewelIndex <= jewels.Length && IsMoving(jewels[at]);
-        var l = LandedScanList(list);
-        return at < l.Count && IsMoving(l[at]);
-    }
-
-    private bool IsMoving(Jewel? j) => j.IsAlive() && j.GameObject.ActiveInHierarchy && !j.IsJewelLanded(_landedManager!, _landedLevel!, _landedLock);
+    public bool AllJewelsLanded() => _landing.AllJewelsLanded();
 
     /// <summary>Every active dirt piece picks its edge look again.</summary>
     public void RefreshDirts()
