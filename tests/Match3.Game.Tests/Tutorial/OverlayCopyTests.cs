@@ -1,4 +1,5 @@
 using Match3.Engine.Core;
+using Match3.Game.Common;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Tests.Scenes;
 
@@ -71,5 +72,25 @@ public sealed class OverlayCopyTests
         var found = copy.PuzzlesAt(HintManager.PuzzleLessonCells);
         Assert.Empty(original.PuzzlesAt(HintManager.PuzzleLessonCells).puzzles!.OfType<object>());
         Assert.Equal(HintManager.PuzzleLessonCells.Count, found.puzzles!.OfType<object>().Count());
+    }
+
+    // The game makes every overlay from the registered template; a lesson working on the template
+    // would show on no screen. Each row runs a level's lesson until its topic has done its first
+    // step on the running overlay.
+    public static TheoryData<int, string, Func<HintManager, bool>> LessonSteps => new()
+    {
+        { 31, "the information lesson marks its crates", o => o.elfs.Count > 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LessonSteps))]
+    public void A_lesson_runs_on_the_overlay_made_from_the_template_and_leaves_the_template_alone(int level, string step, Func<HintManager, bool> done)
+    {
+        using var h = LessonPlay.Open(level);
+        var template = h.World.Resources.LoadTemplate(Configure.GuideManager())!.GetComponent<HintManager>()!;
+        var running = LessonPlay.RunUntilLesson(h, done, step);
+        Assert.NotSame(template, running);
+        Assert.False(done(template), step);
+        Assert.Equal((false, (string?)null, -1f), (template.Taught, template.RunningScript, template.waitNextTimeProgress));
     }
 }

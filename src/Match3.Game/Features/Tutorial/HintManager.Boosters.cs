@@ -166,14 +166,14 @@ public partial class HintManager
     /// <summary>How far below a goal widget the arrow stands.</summary>
     public const float ArrowBelowGoal = 0.8f;
 
-    private static void PointBelow(GameObject? widget)
+    internal static void PointBelow(GameObject? widget)
     {
         if (!widget.IsAlive()) return;
         var at = widget.Transform.Position;
         HintHand.current?.ShowTap(at.X, at.Y - ArrowBelowGoal, 0, false);
     }
 
-    private static void PlayGoalPulse(GameObject? widget)
+    internal static void PlayGoalPulse(GameObject? widget)
     {
         var animator = widget.IsAlive() ? widget.GetComponent<Animator>() : null;
         if (animator is not null && animator.HasState(GoalPulseState)) animator.Play(GoalPulseState);

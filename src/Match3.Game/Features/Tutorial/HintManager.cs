@@ -144,12 +144,14 @@ public partial class HintManager : Behaviour
     private readonly LessonDimming _dimming;
     private readonly LessonMessagePanel _messages;
     private readonly PuzzleLesson _puzzle;
+    private readonly InformationLessonScripts _information;
 
     public HintManager()
     {
         _dimming = new LessonDimming(this);
         _messages = new LessonMessagePanel(this);
         _puzzle = new PuzzleLesson(this);
+        _information = new InformationLessonScripts(this);
     }
 
     protected override void OnEnabled() => Dispatch();
@@ -160,7 +162,7 @@ public partial class HintManager : Behaviour
     }
 
     // Lifts a lesson's object above (or drops it below) the dimming, when it has a canvas of its own.
-    private static void SetSortingOrder(GameObject? obj, int order)
+    internal static void SetSortingOrder(GameObject? obj, int order)
     {
         var layer = obj.IsAlive() ? obj.GetComponent<Canvas>() : null;
         if (layer is not null) layer.SortingOrder = order;
