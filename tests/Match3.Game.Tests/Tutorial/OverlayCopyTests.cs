@@ -80,6 +80,8 @@ public sealed class OverlayCopyTests
     public static TheoryData<int, string, Func<HintManager, bool>> LessonSteps => new()
     {
         { 31, "the information lesson marks its crates", o => o.elfs.Count > 0 },
+        { 7, "the booster lesson lets its booster through", o => o.AllowedBooster == BoosterLesson.Hammer.Booster && o.IsFree },
+        { 16, "the goal-icon lesson waits on its message", o => o.waitNextTimeProgress >= 0 },
     };
 
     [Theory]

@@ -145,6 +145,7 @@ public partial class HintManager : Behaviour
     private readonly LessonMessagePanel _messages;
     private readonly PuzzleLesson _puzzle;
     private readonly InformationLessonScripts _information;
+    private readonly BoosterLessonScripts _boosters;
 
     public HintManager()
     {
@@ -152,6 +153,7 @@ public partial class HintManager : Behaviour
         _messages = new LessonMessagePanel(this);
         _puzzle = new PuzzleLesson(this);
         _information = new InformationLessonScripts(this);
+        _boosters = new BoosterLessonScripts(this);
     }
 
     protected override void OnEnabled() => Dispatch();

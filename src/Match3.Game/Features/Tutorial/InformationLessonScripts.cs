@@ -118,8 +118,8 @@ internal sealed class InformationLessonScripts(HintManager hm) : ICopiedOnClone
         var header = Header.current;
         var widget = header?.Blocks2Obj is { } second && second.IsAlive() && second.ActiveInHierarchy ? second : header?.BlocksObj;
         HintManager.SetShown(hm.HintHandObj, true);
-        HintManager.PointBelow(widget);
-        HintManager.PlayGoalPulse(widget);
+        BoosterLessonScripts.PointBelow(widget);
+        BoosterLessonScripts.PlayGoalPulse(widget);
         HintManager.SetSortingOrder(widget, 1);
         HintManager.SetShown(hm.HammerObj, true);
     }
