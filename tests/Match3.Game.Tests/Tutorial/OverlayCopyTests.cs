@@ -1,5 +1,6 @@
 using Match3.Engine.Core;
 using Match3.Game.Common;
+using Match3.Game.Features.LevelStart;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Tests.Scenes;
 
@@ -94,5 +95,18 @@ public sealed class OverlayCopyTests
         Assert.NotSame(template, running);
         Assert.False(done(template), step);
         Assert.Equal((false, (string?)null, -1f), (template.Taught, template.RunningScript, template.waitNextTimeProgress));
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(18)]
+    public void A_begin_item_lesson_points_into_its_window_from_the_overlay_made_from_the_template(int opened)
+    {
+        using var h = MapLessonTests.ArriveAt(opened);
+        var template = h.World.Resources.LoadTemplate(Configure.GuideManager())!.GetComponent<HintManager>()!;
+        var running = HintManager.current!;
+        Assert.NotSame(template, running);
+        Assert.Same(h.World.Find(ObjectivesNewControl.PlainName)!.GetComponent<ObjectivesNewControl>(), running.LessonWindow);
+        Assert.Equal(((ObjectivesNewControl?)null, "", (string?)null), (template.LessonWindow, template.AllowedBooster, template.RunningScript));
     }
 }

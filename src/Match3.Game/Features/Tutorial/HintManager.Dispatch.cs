@@ -191,7 +191,7 @@ public partial class HintManager
         frame.SizeDelta = size;
     }
 
-    private const string MapScriptsCanvas = "MapBtnWin";
+    internal const string MapScriptsCanvas = "MapBtnWin";
 
     // The dimming lies over the level's background, under the board: a scene object of its own
     // (the overlay sits on the interface canvas), centred on the board camera, gone with the overlay.

@@ -146,6 +146,7 @@ public partial class HintManager : Behaviour
     private readonly PuzzleLesson _puzzle;
     private readonly InformationLessonScripts _information;
     private readonly BoosterLessonScripts _boosters;
+    private readonly MapLessonScripts _map;
 
     public HintManager()
     {
@@ -154,6 +155,7 @@ public partial class HintManager : Behaviour
         _puzzle = new PuzzleLesson(this);
         _information = new InformationLessonScripts(this);
         _boosters = new BoosterLessonScripts(this);
+        _map = new MapLessonScripts(this);
     }
 
     protected override void OnEnabled() => Dispatch();
