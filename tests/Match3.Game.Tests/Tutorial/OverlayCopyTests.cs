@@ -83,6 +83,8 @@ public sealed class OverlayCopyTests
         { 31, "the information lesson marks its crates", o => o.elfs.Count > 0 },
         { 7, "the booster lesson lets its booster through", o => o.AllowedBooster == BoosterLesson.Hammer.Booster && o.IsFree },
         { 16, "the goal-icon lesson waits on its message", o => o.waitNextTimeProgress >= 0 },
+        { 1, "the swap lesson offers its swap", o => o.targetJewel is not null && !o.correctMove },
+        { 3, "the swap lesson takes any swap", o => !o.ForceGuide },
     };
 
     [Theory]

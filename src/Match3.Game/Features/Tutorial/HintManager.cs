@@ -147,6 +147,7 @@ public partial class HintManager : Behaviour
     private readonly InformationLessonScripts _information;
     private readonly BoosterLessonScripts _boosters;
     private readonly MapLessonScripts _map;
+    private readonly SwapLessonScripts _swaps;
 
     public HintManager()
     {
@@ -156,6 +157,7 @@ public partial class HintManager : Behaviour
         _information = new InformationLessonScripts(this);
         _boosters = new BoosterLessonScripts(this);
         _map = new MapLessonScripts(this);
+        _swaps = new SwapLessonScripts(this);
     }
 
     protected override void OnEnabled() => Dispatch();
