@@ -95,6 +95,7 @@ public sealed class OverlayCopyTests
         var template = h.World.Resources.LoadTemplate(Configure.GuideManager())!.GetComponent<HintManager>()!;
         var running = LessonPlay.RunUntilLesson(h, done, step);
         Assert.NotSame(template, running);
+        Assert.Equal(HintManager.LevelScriptName(level), running.RunningScript);
         Assert.False(done(template), step);
         Assert.Equal((false, (string?)null, -1f), (template.Taught, template.RunningScript, template.waitNextTimeProgress));
     }
@@ -110,5 +111,19 @@ public sealed class OverlayCopyTests
         Assert.NotSame(template, running);
         Assert.Same(h.World.Find(ObjectivesNewControl.PlainName)!.GetComponent<ObjectivesNewControl>(), running.LessonWindow);
         Assert.Equal(((ObjectivesNewControl?)null, "", (string?)null), (template.LessonWindow, template.AllowedBooster, template.RunningScript));
+    }
+
+    [Fact]
+    public void The_dimming_the_running_overlay_made_goes_with_it_and_the_template_has_none()
+    {
+        using var h = LessonPlay.Open(3);
+        var template = h.World.Resources.LoadTemplate(Configure.GuideManager())!.GetComponent<HintManager>()!;
+        var running = LessonPlay.RunUntilLesson(h, o => o.Taught, "the lesson's message");
+        var dimming = running.MaskBg;
+        Assert.True(dimming.IsAlive());
+        Assert.Null(template.MaskBg);
+        h.Game.PressButton(running.SkipBtn!.Path);
+        LessonPlay.RunUntilHandedBack(h, 10, "the skipped lesson");
+        Assert.False(dimming.IsAlive());
     }
 }
