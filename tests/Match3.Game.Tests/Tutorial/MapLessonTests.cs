@@ -18,7 +18,7 @@ public sealed class MapLessonTests
 {
     // The player has won the level before and comes back to the map: the figure walks to the
     // new level, whose button taps itself, opening the level-start window and its lesson.
-    private static MapHarness ArriveAt(int opened)
+    internal static MapHarness ArriveAt(int opened)
     {
         var page = (opened - 1) / 20 + 1;
         var h = MapWalkTests.WinAndReturn(page, opened - 1, 3);

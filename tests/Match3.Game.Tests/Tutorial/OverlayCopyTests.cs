@@ -1,4 +1,6 @@
 using Match3.Engine.Core;
+using Match3.Game.Common;
+using Match3.Game.Features.LevelStart;
 using Match3.Game.Features.Tutorial;
 using Match3.Game.Tests.Scenes;
 
@@ -71,5 +73,57 @@ public sealed class OverlayCopyTests
         var found = copy.PuzzlesAt(HintManager.PuzzleLessonCells);
         Assert.Empty(original.PuzzlesAt(HintManager.PuzzleLessonCells).puzzles!.OfType<object>());
         Assert.Equal(HintManager.PuzzleLessonCells.Count, found.puzzles!.OfType<object>().Count());
+    }
+
+    // The game makes every overlay from the registered template; a lesson working on the template
+    // would show on no screen. Each row runs a level's lesson until its topic has done its first
+    // step on the running overlay.
+    public static TheoryData<int, string, Func<HintManager, bool>> LessonSteps => new()
+    {
+        { 31, "the information lesson marks its crates", o => o.elfs.Count > 0 },
+        { 7, "the booster lesson lets its booster through", o => o.AllowedBooster == BoosterLesson.Hammer.Booster && o.IsFree },
+        { 16, "the goal-icon lesson waits on its message", o => o.waitNextTimeProgress >= 0 },
+        { 1, "the swap lesson offers its swap", o => o.targetJewel is not null && !o.correctMove },
+        { 3, "the swap lesson takes any swap", o => !o.ForceGuide },
+    };
+
+    [Theory]
+    [MemberData(nameof(LessonSteps))]
+    public void A_lesson_runs_on_the_overlay_made_from_the_template_and_leaves_the_template_alone(int level, string step, Func<HintManager, bool> done)
+    {
+        using var h = LessonPlay.Open(level);
+        var template = h.World.Resources.LoadTemplate(Configure.GuideManager())!.GetComponent<HintManager>()!;
+        var running = LessonPlay.RunUntilLesson(h, done, step);
+        Assert.NotSame(template, running);
+        Assert.Equal(HintManager.LevelScriptName(level), running.RunningScript);
+        Assert.False(done(template), step);
+        Assert.Equal((false, (string?)null, -1f), (template.Taught, template.RunningScript, template.waitNextTimeProgress));
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(18)]
+    public void A_begin_item_lesson_points_into_its_window_from_the_overlay_made_from_the_template(int opened)
+    {
+        using var h = MapLessonTests.ArriveAt(opened);
+        var template = h.World.Resources.LoadTemplate(Configure.GuideManager())!.GetComponent<HintManager>()!;
+        var running = HintManager.current!;
+        Assert.NotSame(template, running);
+        Assert.Same(h.World.Find(ObjectivesNewControl.PlainName)!.GetComponent<ObjectivesNewControl>(), running.LessonWindow);
+        Assert.Equal(((ObjectivesNewControl?)null, "", (string?)null), (template.LessonWindow, template.AllowedBooster, template.RunningScript));
+    }
+
+    [Fact]
+    public void The_dimming_the_running_overlay_made_goes_with_it_and_the_template_has_none()
+    {
+        using var h = LessonPlay.Open(3);
+        var template = h.World.Resources.LoadTemplate(Configure.GuideManager())!.GetComponent<HintManager>()!;
+        var running = LessonPlay.RunUntilLesson(h, o => o.Taught, "the lesson's message");
+        var dimming = running.MaskBg;
+        Assert.True(dimming.IsAlive());
+        Assert.Null(template.MaskBg);
+        h.Game.PressButton(running.SkipBtn!.Path);
+        LessonPlay.RunUntilHandedBack(h, 10, "the skipped lesson");
+        Assert.False(dimming.IsAlive());
     }
 }

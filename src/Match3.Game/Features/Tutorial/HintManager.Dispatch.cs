@@ -1,13 +1,10 @@
 using System.Collections;
-using System.Numerics;
 using Match3.Engine.Core;
-using Match3.Engine.UI;
-using Match3.Game.Data;
-using Match3.Game.Features.Board;
 
 namespace Match3.Game.Features.Tutorial;
 
-// Which script runs: by the level in play, or on the map by the highest opened level.
+// Which script runs: by the level in play, or on the map by the highest opened level. The overlay's
+// LessonDispatch starts it and runs it to its end.
 public partial class HintManager
 {
     /// <summary>The level scripts by level number. Levels 21, 23, 25 and 41 share the scripts of 26, 22, 24 and 81.</summary>
@@ -38,7 +35,7 @@ public partial class HintManager
         _ => null,
     };
 
-    private IEnumerator? LevelScript(int levelNumber) => LevelScriptName(levelNumber) switch
+    internal IEnumerator? LevelScript(int levelNumber) => LevelScriptName(levelNumber) switch
     {
         "ShowHint1" => ShowHint1(),
         "ShowHint2" => ShowHint2(),
@@ -76,7 +73,7 @@ public partial class HintManager
         _ => null,
     };
 
-    private IEnumerator? MapScript(int openedLevel) => MapScriptName(openedLevel) switch
+    internal IEnumerator? MapScript(int openedLevel) => MapScriptName(openedLevel) switch
     {
         "ShowMain1" => ShowMain1(),
         "ShowMain10" => ShowMain10(),
@@ -85,134 +82,10 @@ public partial class HintManager
         _ => null,
     };
 
-    // Runs inside the overlay's creation, before the creator hands it the hand and the camera:
-    // every level script therefore opens with a wait.
-    private void Dispatch()
-    {
-        current = this;
-        waitNextTimeProgress = -1f;
-        SizeMask();
-        var gm = GameManager.current;
-        if (gm.IsAlive()) level = gm.getLevel();
-        if (gm.IsAlive()) MakeDimming(gm);
-        var record = TutorialRecord.Of(World);
-        if (!gm.IsAlive())
-        {
-            var opened = GameData.instance?.GetOpendedLevel() ?? 0;
-            var map = MapScript(opened);
-            if (map is null)
-            {
-                // Level 1 has no map lesson; at a level the map makes no overlay for, nothing would
-                // ever remove it and the walk that waits for it would stand still.
-                DestroyOverlay();
-                return;
-            }
+    // Runs inside the overlay's creation, before the creator hands it the hand and the camera.
+    private void Dispatch() => _dispatch.Dispatch();
 
-            Start(record, MapScriptName(opened)!, 0, map);
-            return;
-        }
-
-        if (level is null)
-        {
-            DestroyOverlay();
-            return;
-        }
-
-        if (IsHintShown(level.LevelNumber))
-        {
-            gm.SetGameMode(GameModes.Play);
-            DestroyOverlay();
-            return;
-        }
-
-        InstantiateCells();
-        InitShowBright();
-        var script = LevelScript(level.LevelNumber);
-        if (script is null)
-        {
-            // A level flagged for a tutorial the game has no lesson for plays on as any level.
-            World.Log.Info($"HintManager: level {level.LevelNumber} is flagged for a tutorial but has no script; it plays on.");
-            gm.SetGameMode(GameModes.Play);
-            DestroyOverlay();
-            return;
-        }
-
-        Start(record, LevelScriptName(level.LevelNumber)!, level.LevelNumber, script);
-    }
-
-    private void Start(TutorialRecord record, string name, int levelNumber, IEnumerator script)
-    {
-        RunningScript = name;
-        record.Started(name, levelNumber);
-        StartRoutine(RunToEnd(record, name, levelNumber, script));
-    }
-
-    // Steps the script by hand, its nested steps included, so that the whole lesson stands still
-    // while the level is paused and takes up where it was once the pause window goes. The end is
-    // seen in the same resumption as the script's last step, which usually destroys the overlay
-    // (and with it this routine) at the end of that frame; a script cut short never gets there.
-    // A lesson that showed its message and ran to its end is done, and a retry does not repeat it.
-    private IEnumerator RunToEnd(TutorialRecord record, string name, int levelNumber, IEnumerator script)
-    {
-        var steps = new Stack<IEnumerator>();
-        steps.Push(script);
-        while (steps.Count > 0)
-        {
-            if (LevelPaused())
-            {
-                HoldForPause();
-                yield return null;
-                continue;
-            }
-
-            ResumeAfterPause();
-            var step = steps.Peek();
-            if (!step.MoveNext())
-            {
-                steps.Pop();
-                continue;
-            }
-
-            if (step.Current is IEnumerator nested) steps.Push(nested);
-            else yield return step.Current;
-        }
-
-        record.Ended(name);
-        if (levelNumber > 0 && Taught) LessonMarks.MarkDone(World, levelNumber);
-    }
-
-    // The mask frame covers the canvas it lives on: "MapBtnWin" on the map, "Canvas" in a level.
-    private void SizeMask()
-    {
-        var frame = MaskObj.IsAlive() ? MaskObj.GetComponent<RectTransform>() : null;
-        if (frame is null) return;
-        var size = SizeOf(World.Find(MapScriptsCanvas)) ?? SizeOf(World.Find("Canvas"))
-            ?? new Vector2(World.Screen.Width, World.Screen.Height);
-        frame.SizeDelta = size;
-    }
-
-    private const string MapScriptsCanvas = "MapBtnWin";
-
-    // The dimming lies over the level's background, under the board: a scene object of its own
-    // (the overlay sits on the interface canvas), centred on the board camera, gone with the overlay.
-    private void MakeDimming(GameManager gm)
-    {
-        if (MaskBg.IsAlive() || !World.Resources.IsTemplate(GuideTemplates.MaskBgPath)) return;
-        var template = World.Resources.LoadTemplate(GuideTemplates.MaskBgPath);
-        if (template is null) return;
-        var camera = gm.GameCamera.IsAlive() ? gm.GameCamera.Transform.Position : Vector3.Zero;
-        MaskBg = World.Instantiate(template, new Vector3(camera.X, camera.Y, 0), Quaternion.Identity);
-        MaskBg.SetActive(false);
-        _ownsMaskBg = true;
-    }
-
-    private bool _ownsMaskBg;
-
-    private static Vector2? SizeOf(GameObject? obj)
-    {
-        var rect = obj.IsAlive() ? obj.GetComponent<RectTransform>() : null;
-        return rect is null ? null : rect.Rect.Size;
-    }
+    internal const string MapScriptsCanvas = "MapBtnWin";
 }
 
 /// <summary>What the world's tutorials did: each started script and whether it ran to its end.</summary>

@@ -69,7 +69,7 @@ public partial class HintManager
     }
 
     // The ticks of an information wait; the continue control writes the end value into the progress.
-    private IEnumerator WaitTicks(float step, bool skip)
+    internal IEnumerator WaitTicks(float step, bool skip)
     {
         if (!(step > 0)) step = 0.5f;
         var end = float.IsFinite(waitNextTime) ? waitNextTime : 15f;

@@ -21,20 +21,20 @@ public partial class HintManager
     private bool _heldByPause, _handWasShown, _handWasLooping;
 
     // The pause window, not the short holds of the match (a swap, a count of moves) that also read as paused.
-    private static bool LevelPaused() =>
+    internal static bool LevelPaused() =>
         GameManager.current is { } gm && gm.IsAlive() && gm.GameMode == GameModes.Paused && Header.current is { } header && header.IsAlive() && header.IsPauseWindowUp;
 
     // The time the level spent under the pause window while this lesson ran.
     private double _pausedSeconds;
 
     // The pause hides the hand; what it showed is what it was showing just before.
-    private void HoldForPause()
+    internal void HoldForPause()
     {
         _heldByPause = true;
         _pausedSeconds += World.Time.DeltaTime;
     }
 
-    private void ResumeAfterPause()
+    internal void ResumeAfterPause()
     {
         if (_heldByPause)
         {

@@ -14,8 +14,9 @@ namespace Match3.Game.Features.Tutorial;
 /// The tutorial overlay's director. Enabled, it publishes itself, picks the script of the level in
 /// play (or of the map's opened level) and runs it; while it exists it is the gate through which the
 /// match engine, the pieces and the header ask whether a swap, a booster or a button is allowed.
-/// The scripts are methods of this class, one file per family of lessons; the dimming, the messages
-/// and the two controls have files of their own.
+/// The scripts are methods of this class, one file per family of lessons, each forwarding to the
+/// family's part; the dispatch, the dimming and the messages are parts too, and the two controls
+/// have a file of their own.
 /// </summary>
 public partial class HintManager : Behaviour
 {
@@ -136,7 +137,7 @@ public partial class HintManager : Behaviour
     public int[]? BoosterCell;
 
     /// <summary>The name of the script started on this overlay, or none.</summary>
-    public string? RunningScript { get; private set; }
+    public string? RunningScript => _dispatch.RunningScript;
 
     // The topics the overlay owns rather than is: each works on the overlay's fields through the
     // overlay it is given; its routines are started on the overlay, so they end with it. A copied
@@ -144,12 +145,22 @@ public partial class HintManager : Behaviour
     private readonly LessonDimming _dimming;
     private readonly LessonMessagePanel _messages;
     private readonly PuzzleLesson _puzzle;
+    private readonly InformationLessonScripts _information;
+    private readonly BoosterLessonScripts _boosters;
+    private readonly MapLessonScripts _map;
+    private readonly SwapLessonScripts _swaps;
+    private readonly LessonDispatch _dispatch;
 
     public HintManager()
     {
         _dimming = new LessonDimming(this);
         _messages = new LessonMessagePanel(this);
         _puzzle = new PuzzleLesson(this);
+        _information = new InformationLessonScripts(this);
+        _boosters = new BoosterLessonScripts(this);
+        _map = new MapLessonScripts(this);
+        _swaps = new SwapLessonScripts(this);
+        _dispatch = new LessonDispatch(this);
     }
 
     protected override void OnEnabled() => Dispatch();
@@ -160,7 +171,7 @@ public partial class HintManager : Behaviour
     }
 
     // Lifts a lesson's object above (or drops it below) the dimming, when it has a canvas of its own.
-    private static void SetSortingOrder(GameObject? obj, int order)
+    internal static void SetSortingOrder(GameObject? obj, int order)
     {
         var layer = obj.IsAlive() ? obj.GetComponent<Canvas>() : null;
         if (layer is not null) layer.SortingOrder = order;
@@ -169,7 +180,7 @@ public partial class HintManager : Behaviour
     protected override void OnDestroyed()
     {
         if (current == this) current = null;
-        if (_ownsMaskBg && MaskBg.IsAlive()) World.Destroy(MaskBg);
+        if (_dispatch.OwnsMaskBg && MaskBg.IsAlive()) World.Destroy(MaskBg);
         // The checks a tutorial holds back (goals met, no move left on the board) run once the
         // level is in play again, whichever way the overlay went.
         var gm = GameManager.current;
