@@ -1,4 +1,5 @@
 using Match3.Engine.Core;
+using Match3.Game.Common.Services;
 using Match3.Game.Features.Board;
 
 namespace Match3.Game.Tests.Scenes;
@@ -66,6 +67,26 @@ public sealed class ManagerCopyTests
         var (original, copy) = Copied(h, o => o.IsQuickEnd = true);
         original.IsQuickEnd = false;
         Assert.Equal((false, true), (original.IsQuickEnd, copy.IsQuickEnd));
+    }
+
+    [Fact]
+    public void A_copy_counts_its_own_moves_and_boosters_into_the_shared_records()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var record = new UserEndData(JSON_MESSAGE.Level, "1", "0");
+        var (original, copy) = Copied(h, o =>
+        {
+            o.UserLevelEnd = record;
+            o.UseStepNum = 3;
+            o.UseItemNum[2] = 1;
+            o.btime = 7;
+        });
+        copy.UseStepNum++;
+        copy.UseItemNum[2]++;
+        Assert.Equal((3, 1), (original.UseStepNum, original.UseItemNum[2]));
+        Assert.Equal((4, 2, 7), (copy.UseStepNum, copy.UseItemNum[2], copy.btime));
+        Assert.Same(record, copy.UserLevelEnd);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Match3.Engine.Audio;
 using Match3.Engine.Core;
@@ -170,6 +169,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     private readonly RocketFlights _flights;
     private readonly BoosterActions _boosters;
     private readonly ObstacleTurnSweep _turnSweep;
+    private readonly LevelRecords _records;
 
     public GameManager()
     {
@@ -181,6 +181,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         _flights = new RocketFlights(this);
         _boosters = new BoosterActions(this);
         _turnSweep = new ObstacleTurnSweep(this);
+        _records = new LevelRecords(this);
     }
 
     internal BoardBuilder Builder => _builder;
@@ -216,14 +217,14 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public GameObject? quickEnd;
     public bool IsQuickEnd { get => _endSequences.IsQuickEnd; set => _endSequences.IsQuickEnd = value; }
     public float TargetWaitTime = 1.5f;
-    public UserStartData? UserLevelStart;
-    public UserEndData? UserLevelEnd;
-    public UserPauseData? UserPause;
-    public DateTime UserPauseTime;
-    public DateTime UserStartTime;
-    public int btime = 0;
-    public int[] UseItemNum = new int[8];
-    public int UseStepNum = 0;
+    public UserStartData? UserLevelStart { get => _records.UserLevelStart; set => _records.UserLevelStart = value; }
+    public UserEndData? UserLevelEnd { get => _records.UserLevelEnd; set => _records.UserLevelEnd = value; }
+    public UserPauseData? UserPause { get => _records.UserPause; set => _records.UserPause = value; }
+    public DateTime UserPauseTime { get => _records.UserPauseTime; set => _records.UserPauseTime = value; }
+    public DateTime UserStartTime { get => _records.UserStartTime; set => _records.UserStartTime = value; }
+    public int btime { get => _records.btime; set => _records.btime = value; }
+    public int[] UseItemNum { get => _records.UseItemNum; set => _records.UseItemNum = value; }
+    public int UseStepNum { get => _records.UseStepNum; set => _records.UseStepNum = value; }
     public GameObject? FpsObj;
     public Jewel?[] targetList = new Jewel?[100];
     public bool UpdateOnce = false;
@@ -249,17 +250,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     {
         current = this;
         if (GameHeaderObj.IsAlive()) gameHeader = GameHeaderObj.GetComponent<IBoardHeader>();
-        var key = World.Calendar.Now.ToString(CultureInfo.InvariantCulture).Replace(":", ".").Replace("/", ".").Replace(" ", ".");
-        var data = GameData.instance;
-        var levelText = (data?.GetRealLevelNumber() ?? LevelFactory.CurrentLevel).ToString(CultureInfo.InvariantCulture);
-        int[] chosen = data is null ? new int[4] : [data.beginChooseOne, data.beginChooseTwo, data.beginChooseThree, data.beginChooseFour];
-        UserLevelStart = new UserStartData(JSON_MESSAGE.Start, JSON_MESSAGE_TYPE.Start, key, levelText, chosen);
-        UserStartTime = World.Calendar.Now;
-        UserLevelEnd = new UserEndData(JSON_MESSAGE.Level, levelText, "0");
-        btime = 0;
-        UserPause = new UserPauseData(JSON_MESSAGE.Pause, key, levelText);
-        UseItemNum = new int[8];
-        UseStepNum = 0;
+        _records.Open(World);
     }
 
     protected override void OnDestroyed()
@@ -707,16 +698,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         if (GameMode is not (GameModes.Hint or GameModes.Play or GameModes.Paused)) return;
         try
         {
-            var headerScore = IBoardScore.Current;
-            var score = Math.Clamp(headerScore is { IsDestroyed: false } ? headerScore.GetScore() : 0, 0, 999999);
-            var stars = 1;
-            if (level is not null && score >= level.Score2Star) stars = 2;
-            if (level is not null && score >= level.Score3Star) stars = 3;
-            int[] targets = level is null ? new int[3] : [level.ObstacleNum, level.ObstacleNum2, level.ObstacleNum3];
-            UserLevelEnd?.SetUserEndData(nameof(JSON_MESSAGE_TYPE.Exit), "0", stars.ToString(CultureInfo.InvariantCulture),
-                score.ToString(CultureInfo.InvariantCulture), targets, UseItemNum);
-            var data = GameData.instance;
-            if (data is not null && UserLevelEnd is not null) data.SendUserEndDataToWeb(UserLevelEnd);
+            _records.SendExit();
         }
         catch (Exception ex)
         {
