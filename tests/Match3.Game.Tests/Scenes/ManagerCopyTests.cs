@@ -90,6 +90,25 @@ public sealed class ManagerCopyTests
     }
 
     [Fact]
+    public void A_copy_carries_its_drop_counters_and_counts_on_alone()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h, o =>
+        {
+            o.bombDropCounter = 4;
+            o.butterflyDropCounter = 2;
+            o.lilipadDropCounter = 1;
+            o.giftboxDropCounter = 5;
+            o.AddBananaOnce = false;
+        });
+        copy.bombDropCounter++;
+        copy.AddBananaOnce = true;
+        Assert.Equal((4, false), (original.bombDropCounter, original.AddBananaOnce));
+        Assert.Equal((5, 2, 1, 5, true), (copy.bombDropCounter, copy.butterflyDropCounter, copy.lilipadDropCounter, copy.giftboxDropCounter, copy.AddBananaOnce));
+    }
+
+    [Fact]
     public void The_laser_shot_of_a_copy_shakes_the_copy()
     {
         using var h = new PlaySceneHarness(1);

@@ -46,10 +46,10 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public bool HintHandShowBoo = false;
     public bool AllowMove = true;
     public bool JewelTogether = false;
-    public int bombDropCounter = 0;
-    public int lilipadDropCounter = 0;
-    public int giftboxDropCounter = 0;
-    public int butterflyDropCounter = 0;
+    public int bombDropCounter { get => _refill.bombDropCounter; set => _refill.bombDropCounter = value; }
+    public int lilipadDropCounter { get => _refill.lilipadDropCounter; set => _refill.lilipadDropCounter = value; }
+    public int giftboxDropCounter { get => _refill.giftboxDropCounter; set => _refill.giftboxDropCounter = value; }
+    public int butterflyDropCounter { get => _refill.butterflyDropCounter; set => _refill.butterflyDropCounter = value; }
     public Vector3 cameraLocation = Vector3.Zero;
     public GameObject[] CellBackground = [];
     public float borderPosition = 0.55f;
@@ -111,7 +111,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     /// <summary>End requests refused in this level because it had already ended.</summary>
     public int RefusedLevelEnds => _mode.RefusedEnds;
     public bool GameRunning = false;
-    public bool AddBananaOnce = true;
+    public bool AddBananaOnce { get => _refill.AddBananaOnce; set => _refill.AddBananaOnce = value; }
     public GameObject? HeaderMovesObj;
     public GameObject? HeaderTimerObj;
     public GameObject? HeaderTargetObj;
@@ -170,6 +170,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     private readonly BoosterActions _boosters;
     private readonly ObstacleTurnSweep _turnSweep;
     private readonly LevelRecords _records;
+    private readonly BoardRefill _refill;
 
     public GameManager()
     {
@@ -182,6 +183,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         _boosters = new BoosterActions(this);
         _turnSweep = new ObstacleTurnSweep(this);
         _records = new LevelRecords(this);
+        _refill = new BoardRefill(this);
     }
 
     internal BoardBuilder Builder => _builder;
