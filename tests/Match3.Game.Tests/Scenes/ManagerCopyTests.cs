@@ -1,3 +1,4 @@
+using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Common.Services;
 using Match3.Game.Features.Board;
@@ -106,6 +107,17 @@ public sealed class ManagerCopyTests
         copy.AddBananaOnce = true;
         Assert.Equal((4, false), (original.bombDropCounter, original.AddBananaOnce));
         Assert.Equal((5, 2, 1, 5, true), (copy.bombDropCounter, copy.butterflyDropCounter, copy.lilipadDropCounter, copy.giftboxDropCounter, copy.AddBananaOnce));
+    }
+
+    [Fact]
+    public void The_slide_of_a_copy_is_its_own()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h, o => o.SlideIn());
+        copy.SlideOut();
+        Assert.Equal((true, false, new Vector3(-15, 0, 0)), (original.shouldSlideIn, original.shoudSlideOut, original.slideVelocity));
+        Assert.Equal((true, true, new Vector3(3, 0, 0)), (copy.shouldSlideIn, copy.shoudSlideOut, copy.slideVelocity));
     }
 
     [Fact]

@@ -171,6 +171,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     private readonly ObstacleTurnSweep _turnSweep;
     private readonly LevelRecords _records;
     private readonly BoardRefill _refill;
+    private readonly BoardSlide _slide;
 
     public GameManager()
     {
@@ -184,6 +185,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         _turnSweep = new ObstacleTurnSweep(this);
         _records = new LevelRecords(this);
         _refill = new BoardRefill(this);
+        _slide = new BoardSlide(this);
     }
 
     internal BoardBuilder Builder => _builder;
@@ -232,10 +234,10 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public bool UpdateOnce = false;
     public bool UpdateOnceFire = false;
     public bool IsEffectBombTime = false;
-    public bool shoudSlideOut = false;
-    public bool shouldSlideIn = false;
-    public Vector3 slideGravity = new(9.8f, 0, 0);
-    public Vector3 slideVelocity = Vector3.Zero;
+    public bool shoudSlideOut { get => _slide.shoudSlideOut; set => _slide.shoudSlideOut = value; }
+    public bool shouldSlideIn { get => _slide.shouldSlideIn; set => _slide.shouldSlideIn = value; }
+    public Vector3 slideGravity { get => _slide.slideGravity; set => _slide.slideGravity = value; }
+    public Vector3 slideVelocity { get => _slide.slideVelocity; set => _slide.slideVelocity = value; }
     public bool testMode = false;
     public float testModeHintDelay = 1;
     public float shakeWaitTime { get => _effects.ShakeWaitTime; set => _effects.ShakeWaitTime = value; }
@@ -288,18 +290,9 @@ public partial class GameManager : Behaviour, ILevelInPlay
 
     public void SetTestModeHintDelay() => testModeHintDelay = 0.1f;
 
-    public void SlideIn()
-    {
-        slideVelocity = new Vector3(-15, 0, 0);
-        var config = Configure.instance;
-        shouldSlideIn = !(config.IsAlive() && config.AutoRunLevelTestPass);
-    }
+    public void SlideIn() => _slide.SlideIn();
 
-    public void SlideOut()
-    {
-        slideVelocity = new Vector3(3, 0, 0);
-        shoudSlideOut = true;
-    }
+    public void SlideOut() => _slide.SlideOut();
 
     private float HintDelayReset()
     {
@@ -576,8 +569,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         var gm = current;
         if (gm.IsAlive() && gm.IsButterflyFly != 0 && World.Time.Time > gm.ButterflyLastTime + ButterflyTravelTime) gm.IsButterflyFly = 0;
         RestFlightFlags();
-        shouldSlideIn = false;
-        if (shoudSlideOut) StepSlideOut(dt);
+        _slide.Step(dt);
         if (GameMode == GameModes.Paused) return;
         shakeWaitTime += dt;
         if (GameRunning) DropJewels();
@@ -670,27 +662,6 @@ public partial class GameManager : Behaviour, ILevelInPlay
         AllowMove = false;
         IsLanded = false;
         StartRoutine(Spawn(false, false));
-    }
-
-    private void StepSlideOut(float dt)
-    {
-        if (quickEnd.IsAlive()) quickEnd.SetActive(false);
-        var n = level is null ? 9 : Math.Max(level.Columns, level.Rows);
-        slideVelocity += slideGravity * dt * n;
-        if (!GameCamera.IsAlive()) return;
-        var t = GameCamera.Transform;
-        if (t.Position.X < cameraLocation.X + n + 4)
-        {
-            t.Position += slideVelocity * dt;
-            return;
-        }
-
-        shoudSlideOut = false;
-        if (GameMode is GameModes.TimeUp or GameModes.OutOfMoves or GameModes.MissionFailed or GameModes.LevelCleared)
-        {
-            if (levelMusic.IsAlive()) levelMusic.Stop();
-            OpenLevelEndWindow();
-        }
     }
 
     // ---- Quit.
