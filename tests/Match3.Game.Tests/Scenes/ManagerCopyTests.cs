@@ -121,6 +121,24 @@ public sealed class ManagerCopyTests
     }
 
     [Fact]
+    public void A_copy_carries_the_idle_hint_and_clears_only_its_own()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var move = h.Level.GetHintList();
+        Assert.True(move.length >= 2);
+        var (original, copy) = Copied(h, o =>
+        {
+            o.allowHint = true;
+            o.hintDelay = 2.5f;
+            o.TempHint = move;
+        });
+        copy.CleanShowHint();
+        Assert.Equal((move.length, 0), (original.TempHint.length, copy.TempHint.length));
+        Assert.Equal((true, 2.5f), (copy.allowHint, copy.hintDelay));
+    }
+
+    [Fact]
     public void The_laser_shot_of_a_copy_shakes_the_copy()
     {
         using var h = new PlaySceneHarness(1);

@@ -42,8 +42,8 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public ShakeBySkyvane? ShakeScreen;
     public float deltaTime = 0;
     public bool AddVideoFreeBooster = false;
-    public bool allowHint = false;
-    public bool HintHandShowBoo = false;
+    public bool allowHint { get => _hint.allowHint; set => _hint.allowHint = value; }
+    public bool HintHandShowBoo { get => _hint.HintHandShowBoo; set => _hint.HintHandShowBoo = value; }
     public bool AllowMove = true;
     public bool JewelTogether = false;
     public int bombDropCounter { get => _refill.bombDropCounter; set => _refill.bombDropCounter = value; }
@@ -115,7 +115,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public GameObject? HeaderMovesObj;
     public GameObject? HeaderTimerObj;
     public GameObject? HeaderTargetObj;
-    public float hintDelay = 5;
+    public float hintDelay { get => _hint.hintDelay; set => _hint.hintDelay = value; }
     public GameObject? HintHandObj;
     public GameObject? inventoryInstanceObject;
     public bool IsLanded = false;
@@ -172,6 +172,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     private readonly LevelRecords _records;
     private readonly BoardRefill _refill;
     private readonly BoardSlide _slide;
+    private readonly IdleHint _hint;
 
     public GameManager()
     {
@@ -186,6 +187,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         _records = new LevelRecords(this);
         _refill = new BoardRefill(this);
         _slide = new BoardSlide(this);
+        _hint = new IdleHint(this);
     }
 
     internal BoardBuilder Builder => _builder;
@@ -238,12 +240,13 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public bool shouldSlideIn { get => _slide.shouldSlideIn; set => _slide.shouldSlideIn = value; }
     public Vector3 slideGravity { get => _slide.slideGravity; set => _slide.slideGravity = value; }
     public Vector3 slideVelocity { get => _slide.slideVelocity; set => _slide.slideVelocity = value; }
-    public bool testMode = false;
-    public float testModeHintDelay = 1;
+    public bool testMode { get => _hint.testMode; set => _hint.testMode = value; }
+    public float testModeHintDelay { get => _hint.testModeHintDelay; set => _hint.testModeHintDelay = value; }
     public float shakeWaitTime { get => _effects.ShakeWaitTime; set => _effects.ShakeWaitTime = value; }
     public float shakeWaitTimeMax { get => _effects.ShakeWaitTimeMax; set => _effects.ShakeWaitTimeMax = value; }
     public bool shakeOrbWaitTimeBoo { get => _effects.ShakeOrbWaitTimeBoo; set => _effects.ShakeOrbWaitTimeBoo = value; }
-    public Match TempHint;
+    /// <summary>The move the idle hint holds; by reference, so that its length can be cleared in place.</summary>
+    public ref Match TempHint => ref _hint.TempHint;
 
     public string[] MoveType =
         ["JewelUp_A", "JewelUpRight_A", "JewelRight_A", "JewelRightDown_A", "JewelDown_A", "JewelLeftDown_A", "JewelLeft_A", "JewelLeftUp_A"];
@@ -294,13 +297,6 @@ public partial class GameManager : Behaviour, ILevelInPlay
 
     public void SlideOut() => _slide.SlideOut();
 
-    private float HintDelayReset()
-    {
-        if (testMode) return testModeHintDelay;
-        var data = GameData.instance;
-        return data is not null && data.openedLevel == 1 ? 3 : 5;
-    }
-
     /// <summary>
     /// Level start: a fresh level of the real level number, the background, the camera fit, the
     /// hint delay, then the board build and the first-entry sequence side by side. A level number
@@ -347,17 +343,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         CreateBackground(background);
         adjustCamera();
 
-        var config = Configure.instance;
-        if (config.IsAlive() && (config.AutoRunLevel || config.AutoRunLevelTestPass))
-        {
-            testMode = true;
-            hintDelay = testModeHintDelay;
-        }
-        else
-        {
-            hintDelay = HintDelayReset();
-        }
-
+        _hint.StartLevel();
         AllowMove = false;
         StartRoutine(Spawn(true, true));
         StartRoutine(FistGoIn());
@@ -573,18 +559,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         if (GameMode == GameModes.Paused) return;
         shakeWaitTime += dt;
         if (GameRunning) DropJewels();
-        if (GameMode != GameModes.Play || HintHandShowBoo) return;
-        if (!allowHint || !IsLanded)
-        {
-            hintDelay = HintDelayReset();
-            return;
-        }
-
-        hintDelay -= dt;
-        if (hintDelay > 0) return;
-        hintDelay = HintDelayReset();
-        PoolManager.current?.GetPooledSelectJewelHide();
-        StartRoutine(ShowHint());
+        _hint.Step(dt);
     }
 
     // ---- Idle hint.
@@ -594,75 +569,13 @@ public partial class GameManager : Behaviour, ILevelInPlay
     /// and held (swiped at once by the level-test bot, through the input). A board with no move left is reshuffled,
     /// which costs the player nothing.
     /// </summary>
-    public IEnumerator ShowHint()
-    {
-        var config = Configure.instance;
-        if (config.IsAlive() && config.AutoRunLevelTestPass)
-        {
-            IBoardMoves.Current?.OnMove(false);
-            AddStorm();
-            yield break;
-        }
-
-        var hand = HintHand.current;
-        if (TempHint.length > 0)
-        {
-            PointAt(hand, TempHint);
-            yield break;
-        }
-
-        if (level is null) yield break;
-        var m = level.GetHintList();
-        if (m.length == 0)
-        {
-            ReshuffleWithoutBooster();
-            yield break;
-        }
-
-        if (testMode && IsLanded)
-        {
-            if (BotSwiping) yield break;
-            PointAt(hand, m);
-            yield return BotSwipe(m.jewels[0]!, m.jewels[1]!);
-            yield break;
-        }
-
-        if (IsLanded)
-        {
-            PointAt(hand, m);
-            TempHint = m;
-        }
-
-        yield return null;
-    }
-
-    private void PointAt(HintHand? hand, Match move)
-    {
-        if (HintHandObj.IsAlive()) HintHandObj.SetActive(true);
-        hand?.ShowHint(move, true, false, false);
-    }
+    public IEnumerator ShowHint() => _hint.ShowHint();
 
     /// <summary>Shows the idle hint as soon as the board is still (the tutorials ask for it).</summary>
     public void ShowHintIn() => StartRoutine(ShowHintWait());
 
     /// <summary>Waits a frame, then checks once a second for a still board and shows the idle hint.</summary>
-    public IEnumerator ShowHintWait()
-    {
-        yield return null;
-        while (!IsLanded) yield return Wait.Seconds(1);
-        yield return ShowHint();
-    }
-
-    // The idle hint found no move: the board is dealt again without the banner and without
-    // spending the player's refresh item, which only the booster itself spends.
-    private void ReshuffleWithoutBooster()
-    {
-        TempHint.length = 0;
-        GameRunning = false;
-        AllowMove = false;
-        IsLanded = false;
-        StartRoutine(Spawn(false, false));
-    }
+    public IEnumerator ShowHintWait() => _hint.ShowHintWait();
 
     // ---- Quit.
 
