@@ -139,6 +139,24 @@ public sealed class ManagerCopyTests
     }
 
     [Fact]
+    public void A_camera_fit_of_a_copy_places_the_copy_camera_only()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var before = new Vector3(1, 2, -9);
+        var (original, copy) = Copied(h, o =>
+        {
+            o.cameraLocation = before;
+            o.GameCamera = h.Manager.GameCamera;
+        });
+        Assert.Equal(before, copy.cameraLocation);
+        copy.level = h.Level;
+        copy.adjustCamera();
+        Assert.Equal((before, h.Manager.cameraLocation), (original.cameraLocation, copy.cameraLocation));
+        Assert.NotEqual(before, copy.cameraLocation);
+    }
+
+    [Fact]
     public void The_laser_shot_of_a_copy_shakes_the_copy()
     {
         using var h = new PlaySceneHarness(1);

@@ -50,7 +50,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public int lilipadDropCounter { get => _refill.lilipadDropCounter; set => _refill.lilipadDropCounter = value; }
     public int giftboxDropCounter { get => _refill.giftboxDropCounter; set => _refill.giftboxDropCounter = value; }
     public int butterflyDropCounter { get => _refill.butterflyDropCounter; set => _refill.butterflyDropCounter = value; }
-    public Vector3 cameraLocation = Vector3.Zero;
+    public Vector3 cameraLocation { get => _builder.CameraLocation; set => _builder.CameraLocation = value; }
     public GameObject[] CellBackground = [];
     public float borderPosition = 0.55f;
     public GameObject[] ChainPrefabs = [];
