@@ -157,6 +157,25 @@ public sealed class ManagerCopyTests
     }
 
     [Fact]
+    public void An_obstacle_turn_of_a_copy_counts_and_raises_the_copy_flags_only()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h, o =>
+        {
+            o.ObstacleTurns = 2;
+            o.ValidSwipes = 3;
+            o.ComboCount = 4;
+            o.LastMoveVertical = true;
+            o.LastSilverVertical = true;
+        });
+        copy.CheckMoveInfluenceForObstacle();
+        Assert.Equal((2, false, false), (original.ObstacleTurns, original.UpdateOnce, original.UpdateOnceFire));
+        Assert.Equal((3, true, true), (copy.ObstacleTurns, copy.UpdateOnce, copy.UpdateOnceFire));
+        Assert.Equal((3, 4, true, true), (copy.ValidSwipes, copy.ComboCount, copy.LastMoveVertical, copy.LastSilverVertical));
+    }
+
+    [Fact]
     public void The_laser_shot_of_a_copy_shakes_the_copy()
     {
         using var h = new PlaySceneHarness(1);

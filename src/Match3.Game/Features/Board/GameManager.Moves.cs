@@ -205,7 +205,7 @@ public partial class GameManager
     }
 
     /// <summary>Swaps accepted in this level; a teleporter passes each piece once per swap.</summary>
-    public int ValidSwipes;
+    public int ValidSwipes { get => _moves.ValidSwipes; set => _moves.ValidSwipes = value; }
 
     /// <summary>
     /// A swap made a match: on a level with a move limit it takes a move, which runs the obstacles'

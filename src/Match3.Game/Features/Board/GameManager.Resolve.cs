@@ -13,7 +13,7 @@ public partial class GameManager
     public int OutOfMovesOffers;
 
     /// <summary>How often the obstacles had their turn.</summary>
-    public int ObstacleTurns;
+    public int ObstacleTurns { get => _moves.ObstacleTurns; set => _moves.ObstacleTurns = value; }
 
     private Jewel? PowerUpPiece(Match match)
     {

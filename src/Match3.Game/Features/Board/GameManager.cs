@@ -56,7 +56,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public GameObject[] ChainPrefabs = [];
     public GameObject? ChrocodilePrefab;
     public List<Chrocodile> chrocodiles = new();
-    public int ComboCount = 0;
+    public int ComboCount { get => _moves.ComboCount; set => _moves.ComboCount = value; }
     public GameObject[] CratePrefabs = [];
     public GameObject[] FirePrefabs = [];
     public GameObject[] LeavePrefabs = [];
@@ -173,6 +173,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     private readonly BoardRefill _refill;
     private readonly BoardSlide _slide;
     private readonly IdleHint _hint;
+    private readonly MoveState _moves;
 
     public GameManager()
     {
@@ -188,6 +189,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         _refill = new BoardRefill(this);
         _slide = new BoardSlide(this);
         _hint = new IdleHint(this);
+        _moves = new MoveState();
     }
 
     internal BoardBuilder Builder => _builder;
@@ -205,8 +207,8 @@ public partial class GameManager : Behaviour, ILevelInPlay
     /// <summary>A raised <see cref="IsFly"/> has held the board longer than <see cref="FlyHoldTime"/>.</summary>
     internal bool FlyHeldTooLong => _isFly && World.Time.Time > _flyRaisedAt + FlyHoldTime;
 
-    public bool LastMoveVertical = false;
-    public bool LastSilverVertical = false;
+    public bool LastMoveVertical { get => _moves.LastMoveVertical; set => _moves.LastMoveVertical = value; }
+    public bool LastSilverVertical { get => _moves.LastSilverVertical; set => _moves.LastSilverVertical = value; }
     public Level? level;
     public GameObject? LevelClearedMessageObj;
     public AudioSource? levelMusic;
@@ -233,8 +235,8 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public int UseStepNum { get => _records.UseStepNum; set => _records.UseStepNum = value; }
     public GameObject? FpsObj;
     public Jewel?[] targetList = new Jewel?[100];
-    public bool UpdateOnce = false;
-    public bool UpdateOnceFire = false;
+    public bool UpdateOnce { get => _moves.UpdateOnce; set => _moves.UpdateOnce = value; }
+    public bool UpdateOnceFire { get => _moves.UpdateOnceFire; set => _moves.UpdateOnceFire = value; }
     public bool IsEffectBombTime = false;
     public bool shoudSlideOut { get => _slide.shoudSlideOut; set => _slide.shoudSlideOut = value; }
     public bool shouldSlideIn { get => _slide.shouldSlideIn; set => _slide.shouldSlideIn = value; }
