@@ -2,6 +2,7 @@ using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Common.Services;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -173,6 +174,31 @@ public sealed class ManagerCopyTests
         Assert.Equal((2, false, false), (original.ObstacleTurns, original.UpdateOnce, original.UpdateOnceFire));
         Assert.Equal((3, true, true), (copy.ObstacleTurns, copy.UpdateOnce, copy.UpdateOnceFire));
         Assert.Equal((3, 4, true, true), (copy.ValidSwipes, copy.ComboCount, copy.LastMoveVertical, copy.LastSilverVertical));
+    }
+
+    [Fact]
+    public void A_copy_selects_its_own_copy_of_a_piece_of_its_tree_and_keeps_a_board_piece()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var onBoard = Enumerable.Range(0, h.Level.Columns * h.Level.Rows)
+            .Select(i => h.Level.GetJewel(i % h.Level.Columns, i / h.Level.Columns)).First(j => j is not null)!;
+        Jewel? inTree = null;
+        var (original, copy) = Copied(h, o =>
+        {
+            var child = new GameObject(h.World, "SelectedPiece");
+            child.Transform.SetParent(o.Transform, false);
+            inTree = child.AddComponent<Jewel>();
+            o.selectedJewel = inTree;
+        });
+        var mapped = copy.selectedJewel;
+        Assert.NotNull(mapped);
+        Assert.NotSame(inTree, mapped);
+        Assert.Same(copy.Transform, mapped!.Transform.Parent);
+        copy.selectedJewel = onBoard;
+        Assert.Same(inTree, original.selectedJewel);
+        var again = h.World.Instantiate(copy.GameObject).GetComponent<GameManager>()!;
+        Assert.Same(onBoard, again.selectedJewel);
     }
 
     [Fact]

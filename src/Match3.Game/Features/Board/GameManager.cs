@@ -174,6 +174,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     private readonly BoardSlide _slide;
     private readonly IdleHint _hint;
     private readonly MoveState _moves;
+    private readonly BoardGestures _gestures;
 
     public GameManager()
     {
@@ -190,6 +191,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         _slide = new BoardSlide(this);
         _hint = new IdleHint(this);
         _moves = new MoveState();
+        _gestures = new BoardGestures(this);
     }
 
     internal BoardBuilder Builder => _builder;
@@ -215,7 +217,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public GameObject? noPossibleMoves;
     public GameObject? RopePrefab;
     public List<Rope> ropes = new();
-    public Jewel? selectedJewel;
+    public Jewel? selectedJewel { get => _gestures.selectedJewel; set => _gestures.selectedJewel = value; }
     public GameObject? shopInstanceObject;
     public GameObject? shopWinObject;
     public GameObject? BeginItemWinObject;
