@@ -1,5 +1,8 @@
+using System.Numerics;
 using Match3.Engine.Core;
+using Match3.Game.Common.Services;
 using Match3.Game.Features.Board;
+using Match3.Game.Features.Board.Pieces;
 
 namespace Match3.Game.Tests.Scenes;
 
@@ -66,6 +69,136 @@ public sealed class ManagerCopyTests
         var (original, copy) = Copied(h, o => o.IsQuickEnd = true);
         original.IsQuickEnd = false;
         Assert.Equal((false, true), (original.IsQuickEnd, copy.IsQuickEnd));
+    }
+
+    [Fact]
+    public void A_copy_counts_its_own_moves_and_boosters_into_the_shared_records()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var record = new UserEndData(JSON_MESSAGE.Level, "1", "0");
+        var (original, copy) = Copied(h, o =>
+        {
+            o.UserLevelEnd = record;
+            o.UseStepNum = 3;
+            o.UseItemNum[2] = 1;
+            o.btime = 7;
+        });
+        copy.UseStepNum++;
+        copy.UseItemNum[2]++;
+        Assert.Equal((3, 1), (original.UseStepNum, original.UseItemNum[2]));
+        Assert.Equal((4, 2, 7), (copy.UseStepNum, copy.UseItemNum[2], copy.btime));
+        Assert.Same(record, copy.UserLevelEnd);
+    }
+
+    [Fact]
+    public void A_copy_carries_its_drop_counters_and_counts_on_alone()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h, o =>
+        {
+            o.bombDropCounter = 4;
+            o.butterflyDropCounter = 2;
+            o.lilipadDropCounter = 1;
+            o.giftboxDropCounter = 5;
+            o.AddBananaOnce = false;
+        });
+        copy.bombDropCounter++;
+        copy.AddBananaOnce = true;
+        Assert.Equal((4, false), (original.bombDropCounter, original.AddBananaOnce));
+        Assert.Equal((5, 2, 1, 5, true), (copy.bombDropCounter, copy.butterflyDropCounter, copy.lilipadDropCounter, copy.giftboxDropCounter, copy.AddBananaOnce));
+    }
+
+    [Fact]
+    public void The_slide_of_a_copy_is_its_own()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h, o => o.SlideIn());
+        copy.SlideOut();
+        Assert.Equal((true, false, new Vector3(-15, 0, 0)), (original.shouldSlideIn, original.shoudSlideOut, original.slideVelocity));
+        Assert.Equal((true, true, new Vector3(3, 0, 0)), (copy.shouldSlideIn, copy.shoudSlideOut, copy.slideVelocity));
+    }
+
+    [Fact]
+    public void A_copy_carries_the_idle_hint_and_clears_only_its_own()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var move = h.Level.GetHintList();
+        Assert.True(move.length >= 2);
+        var (original, copy) = Copied(h, o =>
+        {
+            o.allowHint = true;
+            o.hintDelay = 2.5f;
+            o.TempHint = move;
+        });
+        copy.CleanShowHint();
+        Assert.Equal((move.length, 0), (original.TempHint.length, copy.TempHint.length));
+        Assert.Equal((true, 2.5f), (copy.allowHint, copy.hintDelay));
+    }
+
+    [Fact]
+    public void A_camera_fit_of_a_copy_places_the_copy_camera_only()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var before = new Vector3(1, 2, -9);
+        var (original, copy) = Copied(h, o =>
+        {
+            o.cameraLocation = before;
+            o.GameCamera = h.Manager.GameCamera;
+        });
+        Assert.Equal(before, copy.cameraLocation);
+        copy.level = h.Level;
+        copy.adjustCamera();
+        Assert.Equal((before, h.Manager.cameraLocation), (original.cameraLocation, copy.cameraLocation));
+        Assert.NotEqual(before, copy.cameraLocation);
+    }
+
+    [Fact]
+    public void An_obstacle_turn_of_a_copy_counts_and_raises_the_copy_flags_only()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var (original, copy) = Copied(h, o =>
+        {
+            o.ObstacleTurns = 2;
+            o.ValidSwipes = 3;
+            o.ComboCount = 4;
+            o.LastMoveVertical = true;
+            o.LastSilverVertical = true;
+        });
+        copy.CheckMoveInfluenceForObstacle();
+        Assert.Equal((2, false, false), (original.ObstacleTurns, original.UpdateOnce, original.UpdateOnceFire));
+        Assert.Equal((3, true, true), (copy.ObstacleTurns, copy.UpdateOnce, copy.UpdateOnceFire));
+        Assert.Equal((3, 4, true, true), (copy.ValidSwipes, copy.ComboCount, copy.LastMoveVertical, copy.LastSilverVertical));
+    }
+
+    [Fact]
+    public void A_copy_selects_its_own_copy_of_a_piece_of_its_tree_and_keeps_a_board_piece()
+    {
+        using var h = new PlaySceneHarness(1);
+        h.RunUntilStill();
+        var onBoard = Enumerable.Range(0, h.Level.Columns * h.Level.Rows)
+            .Select(i => h.Level.GetJewel(i % h.Level.Columns, i / h.Level.Columns)).First(j => j is not null)!;
+        Jewel? inTree = null;
+        var (original, copy) = Copied(h, o =>
+        {
+            var child = new GameObject(h.World, "SelectedPiece");
+            child.Transform.SetParent(o.Transform, false);
+            inTree = child.AddComponent<Jewel>();
+            o.selectedJewel = inTree;
+        });
+        var mapped = copy.selectedJewel;
+        Assert.NotNull(mapped);
+        Assert.NotSame(inTree, mapped);
+        Assert.Same(copy.Transform, mapped!.Transform.Parent);
+        copy.selectedJewel = onBoard;
+        Assert.Same(inTree, original.selectedJewel);
+        var again = h.World.Instantiate(copy.GameObject).GetComponent<GameManager>()!;
+        Assert.Same(onBoard, again.selectedJewel);
     }
 
     [Fact]

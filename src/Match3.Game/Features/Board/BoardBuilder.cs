@@ -13,12 +13,15 @@ namespace Match3.Game.Features.Board;
 
 // The build of a manager's board: the camera fit, tiles, borders, banana exits, the cell contents
 // diagonal by diagonal, ropes and crocodiles, named drops and the start of play. What it builds is
-// kept on the manager, where pieces and obstacles read it; its routines are started by the
-// manager, so they end with it.
+// kept on the manager, where pieces and obstacles read it, but for the camera's place over the
+// board, kept here; its routines are started by the manager, so they end with it.
 internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
 {
-    // A copied manager gets a builder of its own, working on the copy.
-    public object CopyFor(CloneMap map) => new BoardBuilder(map.Map(gm));
+    /// <summary>The camera's place over the board's middle, as the camera fit set it; the slide-out leaves from it.</summary>
+    public Vector3 CameraLocation = Vector3.Zero;
+
+    // A copied manager gets a builder of its own, working on the copy, with the camera's place as it stood.
+    public object CopyFor(CloneMap map) => new BoardBuilder(map.Map(gm)) { CameraLocation = CameraLocation };
 
     // ---- Camera.
 
@@ -32,8 +35,8 @@ internal sealed class BoardBuilder(GameManager gm) : ICopiedOnClone
         gm.World.Tweens.Kill(gm.GameCamera);
         gm.GameCamera.OrthographicSize = target / gm.ShowScale;
         gm.World.Tweens.Zoom(gm.GameCamera, target, gm.ShowMoveTime).SetEase(Ease.OutQuad);
-        gm.cameraLocation = new Vector3(gm.level.Columns * 0.5f - 0.5f, gm.level.Rows * 0.5f, -9);
-        gm.GameCamera.Transform.Position = new Vector3(BoardCameraX(gm.cameraLocation.X + gm.level.FixColums, target * aspect), BoardCameraY(target), gm.cameraLocation.Z);
+        CameraLocation = new Vector3(gm.level.Columns * 0.5f - 0.5f, gm.level.Rows * 0.5f, -9);
+        gm.GameCamera.Transform.Position = new Vector3(BoardCameraX(CameraLocation.X + gm.level.FixColums, target * aspect), BoardCameraY(target), CameraLocation.Z);
     }
 
     /// <summary>

@@ -82,9 +82,7 @@ public partial class GameManager
     /// </summary>
     public void CheckMoveInfluenceForObstacle()
     {
-        ObstacleTurns++;
-        UpdateOnce = true;
-        UpdateOnceFire = true;
+        _moves.StartObstacleTurn();
         if (level is null) return;
         TurnSweep.Run(level);
     }

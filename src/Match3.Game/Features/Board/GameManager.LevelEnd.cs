@@ -95,5 +95,5 @@ public partial class GameManager
     /// <summary>The begin-item window for an item; an open one only changes its item.</summary>
     public void OpenBeginItemWin(ITEM_ID boosterId) => EndSequences.OpenBeginItemWin(boosterId);
 
-    private void OpenLevelEndWindow() => EndSequences.OpenLevelEndWindow();
+    internal void OpenLevelEndWindow() => EndSequences.OpenLevelEndWindow();
 }

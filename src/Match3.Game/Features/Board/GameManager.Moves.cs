@@ -12,98 +12,16 @@ namespace Match3.Game.Features.Board;
 /// <summary>A booster handed a piece (or the bot's storm, on no cell): the board's record of booster touches.</summary>
 public readonly record struct BoosterRequest(string Booster, int Column, int Row);
 
-// From a gesture to an accepted swap: the gates, the touched piece, armed boosters and laser taps,
-// the neighbour or empty cell in the swipe direction, the tutorial veto, locks, dirt and ropes.
+// From a gesture to an accepted swap: the gesture itself (its gates, the touched piece, armed
+// boosters and laser taps, the neighbour or empty cell in the swipe direction) is the board
+// gestures'; the swap's own rules are here: the tutorial veto, locks, dirt and ropes.
 public partial class GameManager
 {
     /// <summary>Armed boosters handed a touched piece (taken or left alone) and storms started, in order.</summary>
     public readonly List<BoosterRequest> BoosterRequests = new();
 
     /// <summary>The gesture handler the input kit calls.</summary>
-    public void OnSwipe(Actions _action)
-    {
-        if (_action == Actions.Touch) return;
-        var header = GameHeaderObj.IsAlive() ? GameHeaderObj.GetComponent<IBoardHeader>() : null;
-        if (header is { IsDestroyed: false } && header.TargetObj.IsAlive() && header.TargetObj.ActiveInHierarchy) return;
-        var moves = IBoardMoves.Current;
-        if (moves is { IsDestroyed: false } && moves.GetMovesLeft() <= 0) return;
-        if (!IsBoardReady()) return;
-        if (_action is not (Actions.Left or Actions.Right or Actions.Up or Actions.Down or Actions.Tap or Actions.DoubleTap)) return;
-
-        var kit = ControlKit.current;
-        var pools = PoolManager.current;
-        if (!kit.IsAlive() || !pools.IsAlive() || !GameCamera.IsAlive()) return;
-        var world = GameCamera.ScreenToWorldPoint(kit.TouchPosition);
-        selectedJewel = pools.GetJewelAtPosition(world);
-        if (selectedJewel is null) return;
-
-        var activeHeader = IBoardHeader.Current;
-        if (activeHeader is { IsDestroyed: false } && activeHeader.ActiveBooster.Length > 0 && ApplyArmedBooster(activeHeader.ActiveBooster, selectedJewel)) return;
-
-        if (_action == Actions.DoubleTap) return;
-        if (_action == Actions.Tap)
-        {
-            if (selectedJewel.PowerUp != 4) return;
-            World.Find("Header")?.GetComponent<IBoardHeader>()?.ShowLaserWin();
-            selectedJewel.ShowLaser(true);
-            return;
-        }
-
-        var (c, r) = (selectedJewel.column, selectedJewel.row);
-        (c, r) = _action switch
-        {
-            Actions.Left => (c - 1, r),
-            Actions.Right => (c + 1, r),
-            Actions.Up => (c, r + 1),
-            _ => (c, r - 1),
-        };
-        var destination = pools.GetJewelAtLocation(c, r);
-        if (destination is not null)
-        {
-            HintHandShowBoo = false;
-            SwipeJewels(selectedJewel, destination);
-        }
-        else
-        {
-            var code = level!.getLevelMapCodeAtLocation2(c, r);
-            if (!IsLanded || code is not (1 or -1)) return;
-            HintHandShowBoo = false;
-            SwipeJewelsPos(selectedJewel, new DropLocation(c, r, ""));
-        }
-
-        selectedJewel = null;
-    }
-
-    // Gestures act only on a landed board in play (level not yet won) or in a tutorial.
-    private bool IsBoardReady()
-    {
-        if (!GameObject.IsAlive() || !IsLanded || level is null) return false;
-        if (GameMode == GameModes.Hint) return true;
-        if (GameMode != GameModes.Play) return false;
-        var score = IBoardScore.Current;
-        var pools = PoolManager.current;
-        return !level.IsLevelCompleted(score is { IsDestroyed: false } ? score.GetScore() : 0, pools.IsAlive() ? pools.GetActiveFruitCount() : 0);
-    }
-
-    // True when the armed booster took the touch. In a tutorial each booster is tied to its cell.
-    private bool ApplyArmedBooster(string booster, Jewel piece)
-    {
-        if (GameMode == GameModes.Hint)
-        {
-            var tutorial = ILessonGate.Current;
-            var cell = tutorial is { IsPresent: true } ? tutorial.BoosterCellOf(booster) : ILessonGate.LessonCell(booster);
-            if (cell is { } at && (piece.column != at.Column || piece.row != at.Row))
-            {
-                selectedJewel = null;
-                return true;
-            }
-        }
-
-        processBooster(piece, booster);
-        selectedJewel = null;
-        ILessonGate.Current?.ShowNextOk();
-        return true;
-    }
+    public void OnSwipe(Actions _action) => _gestures.OnSwipe(_action);
 
     // A tutorial that guides the player filters swaps; in Hint mode always.
     private bool TutorialGuides()
@@ -205,7 +123,7 @@ public partial class GameManager
     }
 
     /// <summary>Swaps accepted in this level; a teleporter passes each piece once per swap.</summary>
-    public int ValidSwipes;
+    public int ValidSwipes { get => _moves.ValidSwipes; set => _moves.ValidSwipes = value; }
 
     /// <summary>
     /// A swap made a match: on a level with a move limit it takes a move, which runs the obstacles'

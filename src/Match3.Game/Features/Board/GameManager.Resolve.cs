@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Match3.Engine.Core;
 using Match3.Game.Features.Board.Pieces;
 using Match3.Game.Features.Board.Pools;
@@ -14,7 +13,7 @@ public partial class GameManager
     public int OutOfMovesOffers;
 
     /// <summary>How often the obstacles had their turn.</summary>
-    public int ObstacleTurns;
+    public int ObstacleTurns { get => _moves.ObstacleTurns; set => _moves.ObstacleTurns = value; }
 
     private Jewel? PowerUpPiece(Match match)
     {
@@ -317,85 +316,5 @@ public partial class GameManager
     /// plain piece of a random colour or, by the level's drop counters, a countdown bomb, a
     /// butterfly, a lily pad, a gift box or a banana; plain pieces may carry a moves badge.
     /// </summary>
-    public void DropJewels()
-    {
-        if (level is null || !GameRunning || !AllowMove || Jewel.JewelLockIds.Length > 0) return;
-        var pools = PoolManager.current;
-        if (!pools.IsAlive()) return;
-        var lvl = level;
-        for (var c = 0; c < lvl.Columns; c++)
-        {
-            var e = lvl.Rows;
-            var top = lvl.Rows - 1;
-            var code = lvl.getLevelMapItemAtLocation(c, top);
-            if (!lvl.IsCellEmpty(c, top) || code is >= 100 and <= 9999)
-            {
-                var found = false;
-                foreach (var d in lvl.DropLocations)
-                {
-                    if (d.column != c || !lvl.IsCellEmpty(d.column, d.row)) continue;
-                    e = d.row + 1;
-                    found = true;
-                }
-
-                if (!found) continue;
-            }
-
-            var color = pools.GetRandomColor([], Math.Min(lvl.JewelTypes, 6));
-            var piece = pools.GetPooledJewel(color);
-            if (lvl.BombDropInterval > 0 && ++bombDropCounter % lvl.BombDropInterval == 0) piece = pools.GetPooledBomb();
-            if (lvl.ButterflyDropInterval > 0 && ++butterflyDropCounter % lvl.ButterflyDropInterval == 0) piece = pools.GetPooledButterfly();
-            if (lvl.LilipadDropInterval > 0 && ++lilipadDropCounter % lvl.LilipadDropInterval == 0)
-            {
-                piece = pools.GetPooledLilipad(lvl.LilipadDropLevel);
-                piece.SetLilipadHitPoints(lvl.LilipadDropLevel);
-            }
-
-            if (lvl.GiftboxDropInterval > 0 && ++giftboxDropCounter % lvl.GiftboxDropInterval == 0 && pools.GetPooledGiftBox(lvl.GiftboxDropType) is { } gift)
-            {
-                piece = gift;
-                piece.SetGiftboxHitPoints(lvl.GiftboxDropLevel);
-            }
-
-            var bananas = pools.GetActiveFruitCount();
-            if (AddBananaOnce && lvl.BananaLeft >= 1 && bananas <= lvl.BananaLeft && bananas < lvl.BananaHaveMax)
-            {
-                AddBananaOnce = false;
-                piece = pools.GetPooledFruit("banana");
-                lvl.BananaLeft--;
-            }
-
-            piece.PlaceOn(c, e - 1, new Vector3(c, e, 0));
-            // It enters its cell's top edge, under the frame there.
-            piece.ClipAbove(e - 0.5f);
-            piece.IsButterflyAttack = false;
-            piece.SetJewelAppearAni();
-            DecayUpdate(piece);
-            if (piece.IsBomb)
-            {
-                piece.color = color;
-                piece.Tag = color;
-                piece.BombPref?.SetColor(color);
-                piece.GameObject.SetActive(true);
-            }
-            else if (piece.IsButterfly)
-            {
-                piece.color = color;
-                piece.Tag = color;
-                piece.ButterflyPref?.SetColor(color);
-            }
-            else if (lvl.TimeBonusInterval > 0)
-            {
-                lvl.TimeBonusLeft--;
-                if (lvl.TimeBonusLeft == 0 && lvl.TimeBounsCurDrop < lvl.TimeBonusMax)
-                {
-                    piece.AddTimeBonus(lvl.TimeBonusType);
-                    lvl.TimeBonusLeft = lvl.TimeBonusInterval;
-                    lvl.TimeBounsCurDrop++;
-                }
-            }
-
-            IsLanded = false;
-        }
-    }
+    public void DropJewels() => _refill.DropJewels();
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Match3.Engine.Audio;
 using Match3.Engine.Core;
@@ -43,21 +42,21 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public ShakeBySkyvane? ShakeScreen;
     public float deltaTime = 0;
     public bool AddVideoFreeBooster = false;
-    public bool allowHint = false;
-    public bool HintHandShowBoo = false;
+    public bool allowHint { get => _hint.allowHint; set => _hint.allowHint = value; }
+    public bool HintHandShowBoo { get => _hint.HintHandShowBoo; set => _hint.HintHandShowBoo = value; }
     public bool AllowMove = true;
     public bool JewelTogether = false;
-    public int bombDropCounter = 0;
-    public int lilipadDropCounter = 0;
-    public int giftboxDropCounter = 0;
-    public int butterflyDropCounter = 0;
-    public Vector3 cameraLocation = Vector3.Zero;
+    public int bombDropCounter { get => _refill.bombDropCounter; set => _refill.bombDropCounter = value; }
+    public int lilipadDropCounter { get => _refill.lilipadDropCounter; set => _refill.lilipadDropCounter = value; }
+    public int giftboxDropCounter { get => _refill.giftboxDropCounter; set => _refill.giftboxDropCounter = value; }
+    public int butterflyDropCounter { get => _refill.butterflyDropCounter; set => _refill.butterflyDropCounter = value; }
+    public Vector3 cameraLocation { get => _builder.CameraLocation; set => _builder.CameraLocation = value; }
     public GameObject[] CellBackground = [];
     public float borderPosition = 0.55f;
     public GameObject[] ChainPrefabs = [];
     public GameObject? ChrocodilePrefab;
     public List<Chrocodile> chrocodiles = new();
-    public int ComboCount = 0;
+    public int ComboCount { get => _moves.ComboCount; set => _moves.ComboCount = value; }
     public GameObject[] CratePrefabs = [];
     public GameObject[] FirePrefabs = [];
     public GameObject[] LeavePrefabs = [];
@@ -112,11 +111,11 @@ public partial class GameManager : Behaviour, ILevelInPlay
     /// <summary>End requests refused in this level because it had already ended.</summary>
     public int RefusedLevelEnds => _mode.RefusedEnds;
     public bool GameRunning = false;
-    public bool AddBananaOnce = true;
+    public bool AddBananaOnce { get => _refill.AddBananaOnce; set => _refill.AddBananaOnce = value; }
     public GameObject? HeaderMovesObj;
     public GameObject? HeaderTimerObj;
     public GameObject? HeaderTargetObj;
-    public float hintDelay = 5;
+    public float hintDelay { get => _hint.hintDelay; set => _hint.hintDelay = value; }
     public GameObject? HintHandObj;
     public GameObject? inventoryInstanceObject;
     public bool IsLanded = false;
@@ -170,6 +169,12 @@ public partial class GameManager : Behaviour, ILevelInPlay
     private readonly RocketFlights _flights;
     private readonly BoosterActions _boosters;
     private readonly ObstacleTurnSweep _turnSweep;
+    private readonly LevelRecords _records;
+    private readonly BoardRefill _refill;
+    private readonly BoardSlide _slide;
+    private readonly IdleHint _hint;
+    private readonly MoveState _moves;
+    private readonly BoardGestures _gestures;
 
     public GameManager()
     {
@@ -181,6 +186,12 @@ public partial class GameManager : Behaviour, ILevelInPlay
         _flights = new RocketFlights(this);
         _boosters = new BoosterActions(this);
         _turnSweep = new ObstacleTurnSweep(this);
+        _records = new LevelRecords(this);
+        _refill = new BoardRefill(this);
+        _slide = new BoardSlide(this);
+        _hint = new IdleHint(this);
+        _moves = new MoveState();
+        _gestures = new BoardGestures(this);
     }
 
     internal BoardBuilder Builder => _builder;
@@ -198,15 +209,15 @@ public partial class GameManager : Behaviour, ILevelInPlay
     /// <summary>A raised <see cref="IsFly"/> has held the board longer than <see cref="FlyHoldTime"/>.</summary>
     internal bool FlyHeldTooLong => _isFly && World.Time.Time > _flyRaisedAt + FlyHoldTime;
 
-    public bool LastMoveVertical = false;
-    public bool LastSilverVertical = false;
+    public bool LastMoveVertical { get => _moves.LastMoveVertical; set => _moves.LastMoveVertical = value; }
+    public bool LastSilverVertical { get => _moves.LastSilverVertical; set => _moves.LastSilverVertical = value; }
     public Level? level;
     public GameObject? LevelClearedMessageObj;
     public AudioSource? levelMusic;
     public GameObject? noPossibleMoves;
     public GameObject? RopePrefab;
     public List<Rope> ropes = new();
-    public Jewel? selectedJewel;
+    public Jewel? selectedJewel { get => _gestures.selectedJewel; set => _gestures.selectedJewel = value; }
     public GameObject? shopInstanceObject;
     public GameObject? shopWinObject;
     public GameObject? BeginItemWinObject;
@@ -216,29 +227,30 @@ public partial class GameManager : Behaviour, ILevelInPlay
     public GameObject? quickEnd;
     public bool IsQuickEnd { get => _endSequences.IsQuickEnd; set => _endSequences.IsQuickEnd = value; }
     public float TargetWaitTime = 1.5f;
-    public UserStartData? UserLevelStart;
-    public UserEndData? UserLevelEnd;
-    public UserPauseData? UserPause;
-    public DateTime UserPauseTime;
-    public DateTime UserStartTime;
-    public int btime = 0;
-    public int[] UseItemNum = new int[8];
-    public int UseStepNum = 0;
+    public UserStartData? UserLevelStart { get => _records.UserLevelStart; set => _records.UserLevelStart = value; }
+    public UserEndData? UserLevelEnd { get => _records.UserLevelEnd; set => _records.UserLevelEnd = value; }
+    public UserPauseData? UserPause { get => _records.UserPause; set => _records.UserPause = value; }
+    public DateTime UserPauseTime { get => _records.UserPauseTime; set => _records.UserPauseTime = value; }
+    public DateTime UserStartTime { get => _records.UserStartTime; set => _records.UserStartTime = value; }
+    public int btime { get => _records.btime; set => _records.btime = value; }
+    public int[] UseItemNum { get => _records.UseItemNum; set => _records.UseItemNum = value; }
+    public int UseStepNum { get => _records.UseStepNum; set => _records.UseStepNum = value; }
     public GameObject? FpsObj;
     public Jewel?[] targetList = new Jewel?[100];
-    public bool UpdateOnce = false;
-    public bool UpdateOnceFire = false;
+    public bool UpdateOnce { get => _moves.UpdateOnce; set => _moves.UpdateOnce = value; }
+    public bool UpdateOnceFire { get => _moves.UpdateOnceFire; set => _moves.UpdateOnceFire = value; }
     public bool IsEffectBombTime = false;
-    public bool shoudSlideOut = false;
-    public bool shouldSlideIn = false;
-    public Vector3 slideGravity = new(9.8f, 0, 0);
-    public Vector3 slideVelocity = Vector3.Zero;
-    public bool testMode = false;
-    public float testModeHintDelay = 1;
+    public bool shoudSlideOut { get => _slide.shoudSlideOut; set => _slide.shoudSlideOut = value; }
+    public bool shouldSlideIn { get => _slide.shouldSlideIn; set => _slide.shouldSlideIn = value; }
+    public Vector3 slideGravity { get => _slide.slideGravity; set => _slide.slideGravity = value; }
+    public Vector3 slideVelocity { get => _slide.slideVelocity; set => _slide.slideVelocity = value; }
+    public bool testMode { get => _hint.testMode; set => _hint.testMode = value; }
+    public float testModeHintDelay { get => _hint.testModeHintDelay; set => _hint.testModeHintDelay = value; }
     public float shakeWaitTime { get => _effects.ShakeWaitTime; set => _effects.ShakeWaitTime = value; }
     public float shakeWaitTimeMax { get => _effects.ShakeWaitTimeMax; set => _effects.ShakeWaitTimeMax = value; }
     public bool shakeOrbWaitTimeBoo { get => _effects.ShakeOrbWaitTimeBoo; set => _effects.ShakeOrbWaitTimeBoo = value; }
-    public Match TempHint;
+    /// <summary>The move the idle hint holds; by reference, so that its length can be cleared in place.</summary>
+    public ref Match TempHint => ref _hint.TempHint;
 
     public string[] MoveType =
         ["JewelUp_A", "JewelUpRight_A", "JewelRight_A", "JewelRightDown_A", "JewelDown_A", "JewelLeftDown_A", "JewelLeft_A", "JewelLeftUp_A"];
@@ -249,17 +261,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
     {
         current = this;
         if (GameHeaderObj.IsAlive()) gameHeader = GameHeaderObj.GetComponent<IBoardHeader>();
-        var key = World.Calendar.Now.ToString(CultureInfo.InvariantCulture).Replace(":", ".").Replace("/", ".").Replace(" ", ".");
-        var data = GameData.instance;
-        var levelText = (data?.GetRealLevelNumber() ?? LevelFactory.CurrentLevel).ToString(CultureInfo.InvariantCulture);
-        int[] chosen = data is null ? new int[4] : [data.beginChooseOne, data.beginChooseTwo, data.beginChooseThree, data.beginChooseFour];
-        UserLevelStart = new UserStartData(JSON_MESSAGE.Start, JSON_MESSAGE_TYPE.Start, key, levelText, chosen);
-        UserStartTime = World.Calendar.Now;
-        UserLevelEnd = new UserEndData(JSON_MESSAGE.Level, levelText, "0");
-        btime = 0;
-        UserPause = new UserPauseData(JSON_MESSAGE.Pause, key, levelText);
-        UseItemNum = new int[8];
-        UseStepNum = 0;
+        _records.Open(World);
     }
 
     protected override void OnDestroyed()
@@ -295,25 +297,9 @@ public partial class GameManager : Behaviour, ILevelInPlay
 
     public void SetTestModeHintDelay() => testModeHintDelay = 0.1f;
 
-    public void SlideIn()
-    {
-        slideVelocity = new Vector3(-15, 0, 0);
-        var config = Configure.instance;
-        shouldSlideIn = !(config.IsAlive() && config.AutoRunLevelTestPass);
-    }
+    public void SlideIn() => _slide.SlideIn();
 
-    public void SlideOut()
-    {
-        slideVelocity = new Vector3(3, 0, 0);
-        shoudSlideOut = true;
-    }
-
-    private float HintDelayReset()
-    {
-        if (testMode) return testModeHintDelay;
-        var data = GameData.instance;
-        return data is not null && data.openedLevel == 1 ? 3 : 5;
-    }
+    public void SlideOut() => _slide.SlideOut();
 
     /// <summary>
     /// Level start: a fresh level of the real level number, the background, the camera fit, the
@@ -361,17 +347,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         CreateBackground(background);
         adjustCamera();
 
-        var config = Configure.instance;
-        if (config.IsAlive() && (config.AutoRunLevel || config.AutoRunLevelTestPass))
-        {
-            testMode = true;
-            hintDelay = testModeHintDelay;
-        }
-        else
-        {
-            hintDelay = HintDelayReset();
-        }
-
+        _hint.StartLevel();
         AllowMove = false;
         StartRoutine(Spawn(true, true));
         StartRoutine(FistGoIn());
@@ -583,23 +559,11 @@ public partial class GameManager : Behaviour, ILevelInPlay
         var gm = current;
         if (gm.IsAlive() && gm.IsButterflyFly != 0 && World.Time.Time > gm.ButterflyLastTime + ButterflyTravelTime) gm.IsButterflyFly = 0;
         RestFlightFlags();
-        shouldSlideIn = false;
-        if (shoudSlideOut) StepSlideOut(dt);
+        _slide.Step(dt);
         if (GameMode == GameModes.Paused) return;
         shakeWaitTime += dt;
         if (GameRunning) DropJewels();
-        if (GameMode != GameModes.Play || HintHandShowBoo) return;
-        if (!allowHint || !IsLanded)
-        {
-            hintDelay = HintDelayReset();
-            return;
-        }
-
-        hintDelay -= dt;
-        if (hintDelay > 0) return;
-        hintDelay = HintDelayReset();
-        PoolManager.current?.GetPooledSelectJewelHide();
-        StartRoutine(ShowHint());
+        _hint.Step(dt);
     }
 
     // ---- Idle hint.
@@ -609,96 +573,13 @@ public partial class GameManager : Behaviour, ILevelInPlay
     /// and held (swiped at once by the level-test bot, through the input). A board with no move left is reshuffled,
     /// which costs the player nothing.
     /// </summary>
-    public IEnumerator ShowHint()
-    {
-        var config = Configure.instance;
-        if (config.IsAlive() && config.AutoRunLevelTestPass)
-        {
-            IBoardMoves.Current?.OnMove(false);
-            AddStorm();
-            yield break;
-        }
-
-        var hand = HintHand.current;
-        if (TempHint.length > 0)
-        {
-            PointAt(hand, TempHint);
-            yield break;
-        }
-
-        if (level is null) yield break;
-        var m = level.GetHintList();
-        if (m.length == 0)
-        {
-            ReshuffleWithoutBooster();
-            yield break;
-        }
-
-        if (testMode && IsLanded)
-        {
-            if (BotSwiping) yield break;
-            PointAt(hand, m);
-            yield return BotSwipe(m.jewels[0]!, m.jewels[1]!);
-            yield break;
-        }
-
-        if (IsLanded)
-        {
-            PointAt(hand, m);
-            TempHint = m;
-        }
-
-        yield return null;
-    }
-
-    private void PointAt(HintHand? hand, Match move)
-    {
-        if (HintHandObj.IsAlive()) HintHandObj.SetActive(true);
-        hand?.ShowHint(move, true, false, false);
-    }
+    public IEnumerator ShowHint() => _hint.ShowHint();
 
     /// <summary>Shows the idle hint as soon as the board is still (the tutorials ask for it).</summary>
     public void ShowHintIn() => StartRoutine(ShowHintWait());
 
     /// <summary>Waits a frame, then checks once a second for a still board and shows the idle hint.</summary>
-    public IEnumerator ShowHintWait()
-    {
-        yield return null;
-        while (!IsLanded) yield return Wait.Seconds(1);
-        yield return ShowHint();
-    }
-
-    // The idle hint found no move: the board is dealt again without the banner and without
-    // spending the player's refresh item, which only the booster itself spends.
-    private void ReshuffleWithoutBooster()
-    {
-        TempHint.length = 0;
-        GameRunning = false;
-        AllowMove = false;
-        IsLanded = false;
-        StartRoutine(Spawn(false, false));
-    }
-
-    private void StepSlideOut(float dt)
-    {
-        if (quickEnd.IsAlive()) quickEnd.SetActive(false);
-        var n = level is null ? 9 : Math.Max(level.Columns, level.Rows);
-        slideVelocity += slideGravity * dt * n;
-        if (!GameCamera.IsAlive()) return;
-        var t = GameCamera.Transform;
-        if (t.Position.X < cameraLocation.X + n + 4)
-        {
-            t.Position += slideVelocity * dt;
-            return;
-        }
-
-        shoudSlideOut = false;
-        if (GameMode is GameModes.TimeUp or GameModes.OutOfMoves or GameModes.MissionFailed or GameModes.LevelCleared)
-        {
-            if (levelMusic.IsAlive()) levelMusic.Stop();
-            OpenLevelEndWindow();
-        }
-    }
+    public IEnumerator ShowHintWait() => _hint.ShowHintWait();
 
     // ---- Quit.
 
@@ -707,16 +588,7 @@ public partial class GameManager : Behaviour, ILevelInPlay
         if (GameMode is not (GameModes.Hint or GameModes.Play or GameModes.Paused)) return;
         try
         {
-            var headerScore = IBoardScore.Current;
-            var score = Math.Clamp(headerScore is { IsDestroyed: false } ? headerScore.GetScore() : 0, 0, 999999);
-            var stars = 1;
-            if (level is not null && score >= level.Score2Star) stars = 2;
-            if (level is not null && score >= level.Score3Star) stars = 3;
-            int[] targets = level is null ? new int[3] : [level.ObstacleNum, level.ObstacleNum2, level.ObstacleNum3];
-            UserLevelEnd?.SetUserEndData(nameof(JSON_MESSAGE_TYPE.Exit), "0", stars.ToString(CultureInfo.InvariantCulture),
-                score.ToString(CultureInfo.InvariantCulture), targets, UseItemNum);
-            var data = GameData.instance;
-            if (data is not null && UserLevelEnd is not null) data.SendUserEndDataToWeb(UserLevelEnd);
+            _records.SendExit();
         }
         catch (Exception ex)
         {
