@@ -16,16 +16,7 @@ public partial class Level
     private const int PickBuffer = GridSize * GridSize;
 
     /// <summary>The active piece whose cell this is, or none.</summary>
-    public Jewel? GetJewel(int column, int row)
-    {
-        if (_pieceSnapshot is { } cells)
-        {
-            return (uint)column < GridSize && (uint)row < GridSize ? cells[column * GridSize + row] : null;
-        }
-
-        var pools = PoolManager.current;
-        return pools.IsAlive() ? pools.GetJewelAtCoordination(column, row) : null;
-    }
+    public Jewel? GetJewel(int column, int row) => _reading.GetJewel(column, row);
 
     private static GameManager? Controller()
     {
@@ -63,7 +54,7 @@ public partial class Level
         // the search's snapshot, else the pools' index (column × GridSize + row, as the snapshot).
         var below = row - 1;
         if (below < 0 || below >= Rows) return false;
-        var cells = _pieceSnapshot;
+        var cells = _reading.Snapshot;
         PoolManager? pools = null;
         if (cells is null)
         {
