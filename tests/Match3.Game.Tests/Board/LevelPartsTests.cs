@@ -15,6 +15,19 @@ public sealed class LevelPartsTests
         Assert.Equal(2, f.Level.FindAllMatches().length);
     }
 
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(3, false)]
+    public void A_level_finds_the_moves_inside_its_own_sides(int columns, bool found)
+    {
+        using var f = new BoardFixture("bbgb");
+        var other = TestLevels.Make(columns: columns, rows: 1);
+        var hint = other.GetHint();
+        Assert.Equal(found, hint.length > 0);
+        Assert.Equal(found, other.GetHintList().length > 0);
+        Assert.True(f.Level.GetHint().length > 0);
+    }
+
     [Fact]
     public void The_best_match_of_one_level_survives_the_searches_of_another()
     {

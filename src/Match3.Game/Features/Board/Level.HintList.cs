@@ -57,7 +57,7 @@ public partial class Level
     {
         ArgumentNullException.ThrowIfNull(jewel);
         ArgumentNullException.ThrowIfNull(HintList);
-        if (!PassesPieceGate(jewel)) return;
+        if (!_moves.PassesPieceGate(jewel)) return;
         AddMovesOf(jewel, HintList, HintSetting(false));
     }
 
@@ -65,7 +65,7 @@ public partial class Level
     // settings while the board is searched, and reading them is a parse of every kind's text.
     private void AddMovesOf(Jewel jewel, List<Match> HintList, int[] priority)
     {
-        foreach (var found in jewel.PowerUp is 1 or 2 ? PowerUpPairs(jewel) : [])
+        foreach (var found in jewel.PowerUp is 1 or 2 ? _moves.PowerUpPairs(jewel) : [])
         {
             var pair = found;
             var n = pair.jewels[1]!;
@@ -153,18 +153,18 @@ public partial class Level
             {
                 var j = GetJewel(c, r);
                 if (j is null) continue;
-                if (IsFreeOrb(j))
+                if (MoveFinder.IsFreeOrb(j))
                 {
-                    foreach (var d in SwapDirections)
+                    foreach (var d in MoveFinder.SwapDirections)
                     {
-                        if (!TryOrbSwap(j, c, r, d, out var pair)) continue;
+                        if (!_moves.TryOrbSwap(j, c, r, d, out var pair)) continue;
                         pair.matchType = priority[EffectSwap];
                         pair.matchType2 = 4;
                         list.Add(pair);
                     }
                 }
 
-                if (PassesPieceGate(j)) AddMovesOf(j, list, priority);
+                if (_moves.PassesPieceGate(j)) AddMovesOf(j, list, priority);
             }
         }
 

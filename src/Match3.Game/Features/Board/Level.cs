@@ -112,6 +112,7 @@ public partial class Level
     // The level's self-contained topics, each holding its own buffers, made with the level.
     private readonly BoardReading _reading;
     private readonly MatchFinder _matches;
+    private readonly MoveFinder _moves;
 
     /// <summary>A level from its values one by one, in the catalogue's order; see the setup's form.</summary>
     public Level(
@@ -239,6 +240,7 @@ public partial class Level
         ArgumentNullException.ThrowIfNull(setup.Map);
         _reading = new BoardReading();
         _matches = new MatchFinder(this, _reading);
+        _moves = new MoveFinder(this, _reading);
         // The object grids are fixed at 10 x 10 and every reader indexes Map inside the sides, so a
         // larger board or a map smaller than its sides would fail on the first cell read.
         if (setup.Columns is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(setup.Columns), setup.Columns, "A level has 1 to 10 columns.");
