@@ -12,9 +12,6 @@ public partial class Level
     /// <summary>Slots each run's piece array starts with; a merge that needs more grows it.</summary>
     public const int MatchCapacity = 20;
 
-    // A cell takes part in a run with a piece that is not an orb, not being removed and matchable.
-    private static Jewel? RunPiece(Jewel? j) => MatchFinder.RunPiece(j);
-
     /// <summary>Runs a search against one reading of the board instead of asking the pools cell by cell.</summary>
     internal T WithPieceSnapshot<T>(Func<T> search) => _reading.WithPieceSnapshot(search);
 

@@ -113,6 +113,7 @@ public partial class Level
     private readonly BoardReading _reading;
     private readonly MatchFinder _matches;
     private readonly MoveFinder _moves;
+    private readonly HintPicker _hints;
 
     /// <summary>A level from its values one by one, in the catalogue's order; see the setup's form.</summary>
     public Level(
@@ -241,6 +242,7 @@ public partial class Level
         _reading = new BoardReading();
         _matches = new MatchFinder(this, _reading);
         _moves = new MoveFinder(this, _reading);
+        _hints = new HintPicker(this, _reading, _moves);
         // The object grids are fixed at 10 x 10 and every reader indexes Map inside the sides, so a
         // larger board or a map smaller than its sides would fail on the first cell read.
         if (setup.Columns is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(setup.Columns), setup.Columns, "A level has 1 to 10 columns.");
