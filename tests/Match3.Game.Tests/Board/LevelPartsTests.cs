@@ -28,6 +28,32 @@ public sealed class LevelPartsTests
         Assert.True(f.Level.GetHint().length > 0);
     }
 
+    [Theory]
+    [InlineData(3, 3, true, 8, 5)]
+    [InlineData(2, 2, false, 3, 3)]
+    public void A_level_answers_for_the_cells_inside_its_own_sides(int columns, int rows, bool cornerEmpty, int around, int inBlast)
+    {
+        using var f = new BoardFixture("...", "...", "b..");
+        var other = TestLevels.Make(columns: columns, rows: rows);
+        Assert.Equal(cornerEmpty, other.IsCellEmpty(2, 2));
+        Assert.Equal(around, other.GetNeighborCells(1, 1, true).Length);
+        Assert.Equal(inBlast, other.GetNeighborCellsBomb(0, 0, false).Length);
+        Assert.False(other.IsCellEmpty(0, 0));
+        Assert.True(f.Level.IsCellEmpty(2, 2));
+    }
+
+    [Theory]
+    [InlineData(1, "green", "green -")]
+    [InlineData(2, "green blue", "green blue")]
+    public void A_level_picks_random_pieces_inside_its_own_sides(int columns, string colours, string picked)
+    {
+        using var f = new BoardFixture("gb");
+        var other = TestLevels.Make(columns: columns, rows: 1);
+        Assert.Contains(other.GetRandomJewelColor(), colours.Split(' '));
+        Assert.Equal(picked, string.Join(" ", other.GetRandomNonePowerUpJewelList(2).Select(p => p?.color ?? "-")));
+        Assert.Equal(2, f.Level.GetRandomNonePowerUpJewelList(2).Count(p => p is not null));
+    }
+
     [Fact]
     public void The_best_match_of_one_level_survives_the_searches_of_another()
     {

@@ -114,6 +114,9 @@ public partial class Level
     private readonly MatchFinder _matches;
     private readonly MoveFinder _moves;
     private readonly HintPicker _hints;
+    private readonly CellQueries _cells;
+    private readonly NeighbourCells _neighbours;
+    private readonly RandomPieces _picks;
 
     /// <summary>A level from its values one by one, in the catalogue's order; see the setup's form.</summary>
     public Level(
@@ -243,6 +246,9 @@ public partial class Level
         _matches = new MatchFinder(this, _reading);
         _moves = new MoveFinder(this, _reading);
         _hints = new HintPicker(this, _reading, _moves);
+        _cells = new CellQueries(this, _reading);
+        _neighbours = new NeighbourCells(this);
+        _picks = new RandomPieces(this, _reading);
         // The object grids are fixed at 10 x 10 and every reader indexes Map inside the sides, so a
         // larger board or a map smaller than its sides would fail on the first cell read.
         if (setup.Columns is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(setup.Columns), setup.Columns, "A level has 1 to 10 columns.");
