@@ -117,6 +117,7 @@ public partial class Level
     private readonly CellQueries _cells;
     private readonly NeighbourCells _neighbours;
     private readonly RandomPieces _picks;
+    private readonly LevelPuzzles _puzzles;
 
     /// <summary>A level from its values one by one, in the catalogue's order; see the setup's form.</summary>
     public Level(
@@ -249,6 +250,7 @@ public partial class Level
         _cells = new CellQueries(this, _reading);
         _neighbours = new NeighbourCells(this);
         _picks = new RandomPieces(this, _reading);
+        _puzzles = new LevelPuzzles(this);
         // The object grids are fixed at 10 x 10 and every reader indexes Map inside the sides, so a
         // larger board or a map smaller than its sides would fail on the first cell read.
         if (setup.Columns is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(setup.Columns), setup.Columns, "A level has 1 to 10 columns.");
@@ -617,69 +619,24 @@ public partial class Level
         return activeFruitCount < 1 && BananaLeft < 1;
     }
 
-    // ---- Puzzles: puzzle n's tiles are the cells whose item code lies in n's range and hold a tile.
+    // ---- Puzzles: the four pictures' tiles, as LevelPuzzles reads them off the board.
 
-    private const int PuzzleRangeSize = 10;
-    private static readonly int[] PuzzleRangeStarts = [90, 190, 290, 390];
+    public bool IsPuzzleSolved() => _puzzles.IsSolved(0);
 
-    private IEnumerable<Puzzle> PuzzlePieces(int puzzle)
-    {
-        var first = PuzzleRangeStarts[puzzle];
-        for (var c = 0; c < Columns; c++)
-        {
-            for (var r = 0; r < Rows; r++)
-            {
-                var code = getLevelMapItemAtLocation(c, r);
-                if (code < first || code >= first + PuzzleRangeSize) continue;
-                // The board build always puts a tile on a tile code; anything else is not part of the picture.
-                if (BlockMap[c, r] is Puzzle tile) yield return tile;
-            }
-        }
-    }
+    public bool IsPuzzle2Solved() => _puzzles.IsSolved(1);
 
-    private bool IsSolved(int puzzle)
-    {
-        foreach (var tile in PuzzlePieces(puzzle))
-        {
-            if (!tile.IsResolved()) return false;
-        }
+    public bool IsPuzzle3Solved() => _puzzles.IsSolved(2);
 
-        return true;
-    }
+    public bool IsPuzzle4Solved() => _puzzles.IsSolved(3);
 
-    private void Reveal(int puzzle)
-    {
-        foreach (var tile in PuzzlePieces(puzzle).ToList()) tile.Reveal();
-    }
+    public void RevealPuzzles() => _puzzles.Reveal(0);
 
-    public bool IsPuzzleSolved() => IsSolved(0);
+    public void RevealPuzzles2() => _puzzles.Reveal(1);
 
-    public bool IsPuzzle2Solved() => IsSolved(1);
+    public void RevealPuzzles3() => _puzzles.Reveal(2);
 
-    public bool IsPuzzle3Solved() => IsSolved(2);
-
-    public bool IsPuzzle4Solved() => IsSolved(3);
-
-    public void RevealPuzzles() => Reveal(0);
-
-    public void RevealPuzzles2() => Reveal(1);
-
-    public void RevealPuzzles3() => Reveal(2);
-
-    public void RevealPuzzles4() => Reveal(3);
+    public void RevealPuzzles4() => _puzzles.Reveal(3);
 
     /// <summary>Unsolved tiles of all four puzzles on the board.</summary>
-    public int GetMapContainsPuzzle()
-    {
-        var count = 0;
-        for (var p = 0; p < PuzzleRangeStarts.Length; p++)
-        {
-            foreach (var tile in PuzzlePieces(p))
-            {
-                if (!tile.IsResolved()) count++;
-            }
-        }
-
-        return count;
-    }
+    public int GetMapContainsPuzzle() => _puzzles.UnsolvedTiles();
 }
