@@ -55,6 +55,26 @@ public sealed class LevelPartsTests
     }
 
     [Fact]
+    public void The_goals_read_the_level_counters_as_they_stand()
+    {
+        var level = TestLevels.Make(goals: ["Crate", "2"]);
+        level.ObstacleName1 = "Crate";
+        level.ObstacleNum = 1;
+        Assert.True(level.IsLevelType("Crate"));
+        Assert.True(level.MapContainsBlocks());
+        Assert.True(level.IsObstacleCrateList("Crate"));
+        Assert.False(level.IsLevelCompleted(10, 0));
+
+        level.ObstacleNum = 0;
+        level.ObstacleName = ["Grass", "3"];
+        Assert.False(level.IsLevelType("Crate"));
+        Assert.True(level.IsLevelType("Grass"));
+        Assert.False(level.MapContainsBlocks());
+        Assert.False(level.IsObstacleCrateList("Crate"));
+        Assert.True(level.IsLevelCompleted(10, 0));
+    }
+
+    [Fact]
     public void The_best_match_of_one_level_survives_the_searches_of_another()
     {
         using var f = new BoardFixture("rrr", "...", "bbb");

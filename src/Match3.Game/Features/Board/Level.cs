@@ -118,6 +118,7 @@ public partial class Level
     private readonly NeighbourCells _neighbours;
     private readonly RandomPieces _picks;
     private readonly LevelPuzzles _puzzles;
+    private readonly LevelGoals _goals;
 
     /// <summary>A level from its values one by one, in the catalogue's order; see the setup's form.</summary>
     public Level(
@@ -251,6 +252,7 @@ public partial class Level
         _neighbours = new NeighbourCells(this);
         _picks = new RandomPieces(this, _reading);
         _puzzles = new LevelPuzzles(this);
+        _goals = new LevelGoals(this, _puzzles);
         // The object grids are fixed at 10 x 10 and every reader indexes Map inside the sides, so a
         // larger board or a map smaller than its sides would fail on the first cell read.
         if (setup.Columns is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(setup.Columns), setup.Columns, "A level has 1 to 10 columns.");
@@ -565,21 +567,12 @@ public partial class Level
         }
     }
 
-    // ---- Goals.
+    // ---- Goals: the open goals and the win test are kept by the level's goals.
 
     public string[] GetObstacleNameList() => ObstacleName;
 
     /// <summary>Whether the goal list names this goal (names sit at the even places of the list).</summary>
-    public bool IsLevelType(string _ObstacleName)
-    {
-        if (ObstacleName.Length <= 1) return false;
-        for (var i = 0; i < 2 * (ObstacleName.Length / 2); i += 2)
-        {
-            if (ObstacleName[i] == _ObstacleName) return true;
-        }
-
-        return false;
-    }
+    public bool IsLevelType(string _ObstacleName) => _goals.IsLevelType(_ObstacleName);
 
     /// <summary>Whether the piece's colour is the first goal.</summary>
     public bool IsObstacleJewelList(Jewel? jewel) => jewel is not null && jewel.color == ObstacleName1;
@@ -587,37 +580,19 @@ public partial class Level
     public bool IsObstacleLeavesList() => ObstacleName1 == "Leaves";
 
     /// <summary>Whether the name is a goal slot with something left to collect.</summary>
-    public bool IsObstacleCrateList(string obs) =>
-        (obs == ObstacleName1 && ObstacleNum >= 1)
-        || (obs == ObstacleName2 && ObstacleNum2 >= 1)
-        || (obs == ObstacleName3 && ObstacleNum3 >= 1);
+    public bool IsObstacleCrateList(string obs) => _goals.IsObstacleCrateList(obs);
 
     /// <summary>
     /// Whether obstacle goals are still open. A "LeavesSpread" goal is met once as many cells have
     /// been covered as its count.
     /// </summary>
-    public bool MapContainsBlocks()
-    {
-        if (ObstacleNum >= 1 || ObstacleNum2 >= 1 || ObstacleNum3 >= 1) return true;
-        if (LeavesSpreadNum == 0) return false;
-        if (ObstacleName1 == "LeavesSpread" && LeavesSpreadNum >= ObstacleNumMax) return false;
-        if (ObstacleName2 == "LeavesSpread" && LeavesSpreadNum >= ObstacleNum2Max) return false;
-        if (ObstacleName3 == "LeavesSpread" && LeavesSpreadNum >= ObstacleNum3Max) return false;
-        return true;
-    }
+    public bool MapContainsBlocks() => _goals.MapContainsBlocks();
 
     /// <summary>
     /// The win test, given the current score and the number of banana pieces on the board. Moves and
     /// time are not looked at; the callers decide when to ask. Nothing is won before a point is scored.
     /// </summary>
-    public bool IsLevelCompleted(int score, int activeFruitCount)
-    {
-        if (TargetScore > 0 && score < TargetScore) return false;
-        if (score == 0) return false;
-        if (MapContainsBlocks()) return false;
-        if (PuzzleHide && !(IsPuzzleSolved() && IsPuzzle2Solved() && IsPuzzle3Solved() && IsPuzzle4Solved())) return false;
-        return activeFruitCount < 1 && BananaLeft < 1;
-    }
+    public bool IsLevelCompleted(int score, int activeFruitCount) => _goals.IsLevelCompleted(score, activeFruitCount);
 
     // ---- Puzzles: the four pictures' tiles, as LevelPuzzles reads them off the board.
 
