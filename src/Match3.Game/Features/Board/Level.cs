@@ -81,8 +81,6 @@ public partial class Level
     public int SpreadCountLossCondition;
     public int SwitchLock;
     public int TargetScore;
-    public List<Teleporter> teleporters = new();
-    public List<BananaArrowControl> ArrowEffects = new();
     public int TimeBonusType = 5;
     public int TimeBonusInterval;
     public int TimeBonusLeft;
@@ -91,8 +89,6 @@ public partial class Level
     public int TimeLeft;
     public int TimeLimit;
     public List<int> TargetList = new();
-    public List<Torch> torches = new();
-    public List<TorchSwitch> torchSwitches = new();
     public List<DropLocation> VerticalRopes = new();
     public List<DropLocation> FruitDrop = new();
     public List<DropLocation> LeavesSpreadDrop = new();
@@ -119,6 +115,7 @@ public partial class Level
     private readonly RandomPieces _picks;
     private readonly LevelPuzzles _puzzles;
     private readonly LevelGoals _goals;
+    private readonly BoardItemLists _items;
 
     /// <summary>A level from its values one by one, in the catalogue's order; see the setup's form.</summary>
     public Level(
@@ -253,6 +250,7 @@ public partial class Level
         _picks = new RandomPieces(this, _reading);
         _puzzles = new LevelPuzzles(this);
         _goals = new LevelGoals(this, _puzzles);
+        _items = new BoardItemLists(this);
         // The object grids are fixed at 10 x 10 and every reader indexes Map inside the sides, so a
         // larger board or a map smaller than its sides would fail on the first cell read.
         if (setup.Columns is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(setup.Columns), setup.Columns, "A level has 1 to 10 columns.");
@@ -443,129 +441,61 @@ public partial class Level
         Map[column, row] = code;
     }
 
-    // ---- Item lists.
+    // ---- Item lists: kept, in registration order, by the level's item lists.
+
+    public List<Teleporter> teleporters { get => _items.Teleporters; set => _items.Teleporters = value; }
+
+    public List<BananaArrowControl> ArrowEffects { get => _items.ArrowEffects; set => _items.ArrowEffects = value; }
+
+    public List<Torch> torches { get => _items.Torches; set => _items.Torches = value; }
+
+    public List<TorchSwitch> torchSwitches { get => _items.TorchSwitches; set => _items.TorchSwitches = value; }
 
     /// <summary>Registers a teleporter; a banana exit marker on its cell is hidden, as the teleporter takes that exit.</summary>
     public void AddTeleporter(Teleporter teleporter)
     {
         ArgumentNullException.ThrowIfNull(teleporter);
-        teleporters.Add(teleporter);
-        var marker = GetBananaAtLocation(teleporter.Column, teleporter.Row);
-        if (marker.IsAlive()) marker.GameObject.SetActive(false);
+        _items.AddTeleporter(teleporter);
     }
 
     public void AddArrowEffect(BananaArrowControl arrow)
     {
         ArgumentNullException.ThrowIfNull(arrow);
-        ArrowEffects.Add(arrow);
+        _items.ArrowEffects.Add(arrow);
     }
 
     public void AddTorch(Torch torch)
     {
         ArgumentNullException.ThrowIfNull(torch);
-        torches.Add(torch);
+        _items.Torches.Add(torch);
     }
 
     public void AddTorchSwitch(TorchSwitch torchSwitch)
     {
         ArgumentNullException.ThrowIfNull(torchSwitch);
-        torchSwitches.Add(torchSwitch);
+        _items.TorchSwitches.Add(torchSwitch);
     }
 
     /// <summary>The first teleporter registered for the cell, or none.</summary>
-    public Teleporter? GetTeleporterAtLocation(int column, int row)
-    {
-        foreach (var t in teleporters)
-        {
-            if (t.Column == column && t.Row == row) return t;
-        }
-
-        return null;
-    }
+    public Teleporter? GetTeleporterAtLocation(int column, int row) => _items.GetTeleporterAtLocation(column, row);
 
     /// <summary>The first banana exit marker registered for the cell, or none.</summary>
-    public BananaArrowControl? GetBananaAtLocation(int column, int row)
-    {
-        foreach (var a in ArrowEffects)
-        {
-            if (a.column == column && a.row == row) return a;
-        }
+    public BananaArrowControl? GetBananaAtLocation(int column, int row) => _items.GetBananaAtLocation(column, row);
 
-        return null;
-    }
-
-    public Torch? GetTorchByCode(int code)
-    {
-        foreach (var t in torches)
-        {
-            if (t.Code == code) return t;
-        }
-
-        return null;
-    }
+    public Torch? GetTorchByCode(int code) => _items.GetTorchByCode(code);
 
     /// <summary>A new list of the lit torches, in registration order.</summary>
-    public List<Torch> GetTorchIsOn()
-    {
-        var lit = new List<Torch>();
-        foreach (var t in torches)
-        {
-            if (t.IsOn) lit.Add(t);
-        }
-
-        return lit;
-    }
+    public List<Torch> GetTorchIsOn() => _items.GetTorchIsOn();
 
     /// <summary>False while some teleporter can still move a piece.</summary>
-    public bool TeleportersLanded()
-    {
-        foreach (var t in teleporters)
-        {
-            if (t.CanTeleport()) return false;
-        }
-
-        return true;
-    }
+    public bool TeleportersLanded() => _items.TeleportersLanded();
 
     /// <summary>
     /// Pairs each even-coded teleporter (an exit) with the entrance one code below, and each switch
     /// with the torch one code below. Called once by the board build after every item is placed;
     /// when several candidates match, the last registered wins.
     /// </summary>
-    public void InitLevel()
-    {
-        foreach (var a in teleporters)
-        {
-            foreach (var b in teleporters)
-            {
-                if (a.Code % 2 != 0 && a.Code == b.Code - 1) b.target = a;
-            }
-        }
-
-        ReportUnpairedTeleporters();
-
-        foreach (var s in torchSwitches)
-        {
-            foreach (var t in torches)
-            {
-                if (t.Code + 1 == s.Code) s.TargetTorch = t;
-            }
-        }
-    }
-
-    // A teleporter without its other end, or off the board, moves nothing; the level says so once.
-    private void ReportUnpairedTeleporters()
-    {
-        var log = World.CurrentOrNull?.Log;
-        if (log is null) return;
-        foreach (var t in teleporters)
-        {
-            var where = $"Level {LevelNumber}: teleporter {t.Code} at ({t.Column}, {t.Row})";
-            if (!OnBoard(t.Column, t.Row)) log.Warning($"{where} lies off the board; it moves no piece.");
-            else if (t.Code % 2 == 0 && t.target is null) log.Warning($"{where} is an exit without its entrance {t.Code - 1}; it pulls no piece.");
-            else if (t.Code % 2 != 0 && !teleporters.Exists(e => e.target == t)) log.Warning($"{where} is an entrance without its exit {t.Code + 1}; pieces stay on it.");
-        }
-    }
+    public void InitLevel() => _items.Pair();
 
     // ---- Goals: the open goals and the win test are kept by the level's goals.
 
