@@ -1,6 +1,6 @@
 namespace Match3.Game.Tests.Board;
 
-// Each level keeps its own parts: they read their own level's sides and keep their own buffers.
+// Each level keeps its own parts: they read their own level's sides and counters, and keep their own buffers.
 public sealed class LevelPartsTests
 {
     [Theory]
