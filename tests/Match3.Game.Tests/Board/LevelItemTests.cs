@@ -26,6 +26,27 @@ public sealed class LevelItemTests : WorldTestBase
         return t;
     }
 
+    [Fact]
+    public void Each_level_keeps_its_own_item_lists_and_asks_the_list_it_is_given()
+    {
+        var level = TestLevels.Make();
+        var other = TestLevels.Make();
+        var exit = Teleporter(102, 3, 4);
+        level.AddTeleporter(exit);
+
+        Assert.Same(exit, level.GetTeleporterAtLocation(3, 4));
+        Assert.Equal(102, level.getLevelMapItemAtLocation(3, 4));
+        Assert.Null(other.GetTeleporterAtLocation(3, 4));
+        Assert.Equal(1, other.getLevelMapItemAtLocation(3, 4));
+
+        other.teleporters = level.teleporters;
+        Assert.Same(exit, other.GetTeleporterAtLocation(3, 4));
+        Assert.Equal(102, other.getLevelMapItemAtLocation(3, 4));
+        level.teleporters = [];
+        Assert.Null(level.GetTeleporterAtLocation(3, 4));
+        Assert.Single(other.teleporters);
+    }
+
     [Theory]
     [InlineData(new[] { 101, 102, 103, 104 })]
     [InlineData(new[] { 104, 103, 102, 101 })]

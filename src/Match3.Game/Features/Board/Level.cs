@@ -81,8 +81,6 @@ public partial class Level
     public int SpreadCountLossCondition;
     public int SwitchLock;
     public int TargetScore;
-    public List<Teleporter> teleporters = new();
-    public List<BananaArrowControl> ArrowEffects = new();
     public int TimeBonusType = 5;
     public int TimeBonusInterval;
     public int TimeBonusLeft;
@@ -91,8 +89,6 @@ public partial class Level
     public int TimeLeft;
     public int TimeLimit;
     public List<int> TargetList = new();
-    public List<Torch> torches = new();
-    public List<TorchSwitch> torchSwitches = new();
     public List<DropLocation> VerticalRopes = new();
     public List<DropLocation> FruitDrop = new();
     public List<DropLocation> LeavesSpreadDrop = new();
@@ -108,6 +104,18 @@ public partial class Level
     public int ObstacleNum2Max = 0;
     public int ObstacleNum3Max = 0;
     public int ObstacleKeyNumMax = 0;
+
+    // The level's self-contained topics, each holding its own buffers, made with the level.
+    private readonly BoardReading _reading;
+    private readonly MatchFinder _matches;
+    private readonly MoveFinder _moves;
+    private readonly HintPicker _hints;
+    private readonly CellQueries _cells;
+    private readonly NeighbourCells _neighbours;
+    private readonly RandomPieces _picks;
+    private readonly LevelPuzzles _puzzles;
+    private readonly LevelGoals _goals;
+    private readonly BoardItemLists _items;
 
     /// <summary>A level from its values one by one, in the catalogue's order; see the setup's form.</summary>
     public Level(
@@ -233,6 +241,16 @@ public partial class Level
     {
         ArgumentNullException.ThrowIfNull(setup);
         ArgumentNullException.ThrowIfNull(setup.Map);
+        _reading = new BoardReading();
+        _matches = new MatchFinder(this, _reading);
+        _moves = new MoveFinder(this, _reading);
+        _hints = new HintPicker(this, _reading, _moves);
+        _cells = new CellQueries(this, _reading);
+        _neighbours = new NeighbourCells(this);
+        _picks = new RandomPieces(this, _reading);
+        _puzzles = new LevelPuzzles(this);
+        _goals = new LevelGoals(this, _puzzles);
+        _items = new BoardItemLists(this);
         // The object grids are fixed at 10 x 10 and every reader indexes Map inside the sides, so a
         // larger board or a map smaller than its sides would fail on the first cell read.
         if (setup.Columns is < 1 or > GridSize) throw new ArgumentOutOfRangeException(nameof(setup.Columns), setup.Columns, "A level has 1 to 10 columns.");
@@ -423,145 +441,68 @@ public partial class Level
         Map[column, row] = code;
     }
 
-    // ---- Item lists.
+    // ---- Item lists: kept, in registration order, by the level's item lists.
+
+    public List<Teleporter> teleporters { get => _items.Teleporters; set => _items.Teleporters = value; }
+
+    public List<BananaArrowControl> ArrowEffects { get => _items.ArrowEffects; set => _items.ArrowEffects = value; }
+
+    public List<Torch> torches { get => _items.Torches; set => _items.Torches = value; }
+
+    public List<TorchSwitch> torchSwitches { get => _items.TorchSwitches; set => _items.TorchSwitches = value; }
 
     /// <summary>Registers a teleporter; a banana exit marker on its cell is hidden, as the teleporter takes that exit.</summary>
     public void AddTeleporter(Teleporter teleporter)
     {
         ArgumentNullException.ThrowIfNull(teleporter);
-        teleporters.Add(teleporter);
-        var marker = GetBananaAtLocation(teleporter.Column, teleporter.Row);
-        if (marker.IsAlive()) marker.GameObject.SetActive(false);
+        _items.AddTeleporter(teleporter);
     }
 
     public void AddArrowEffect(BananaArrowControl arrow)
     {
         ArgumentNullException.ThrowIfNull(arrow);
-        ArrowEffects.Add(arrow);
+        _items.ArrowEffects.Add(arrow);
     }
 
     public void AddTorch(Torch torch)
     {
         ArgumentNullException.ThrowIfNull(torch);
-        torches.Add(torch);
+        _items.Torches.Add(torch);
     }
 
     public void AddTorchSwitch(TorchSwitch torchSwitch)
     {
         ArgumentNullException.ThrowIfNull(torchSwitch);
-        torchSwitches.Add(torchSwitch);
+        _items.TorchSwitches.Add(torchSwitch);
     }
 
     /// <summary>The first teleporter registered for the cell, or none.</summary>
-    public Teleporter? GetTeleporterAtLocation(int column, int row)
-    {
-        foreach (var t in teleporters)
-        {
-            if (t.Column == column && t.Row == row) return t;
-        }
-
-        return null;
-    }
+    public Teleporter? GetTeleporterAtLocation(int column, int row) => _items.GetTeleporterAtLocation(column, row);
 
     /// <summary>The first banana exit marker registered for the cell, or none.</summary>
-    public BananaArrowControl? GetBananaAtLocation(int column, int row)
-    {
-        foreach (var a in ArrowEffects)
-        {
-            if (a.column == column && a.row == row) return a;
-        }
+    public BananaArrowControl? GetBananaAtLocation(int column, int row) => _items.GetBananaAtLocation(column, row);
 
-        return null;
-    }
-
-    public Torch? GetTorchByCode(int code)
-    {
-        foreach (var t in torches)
-        {
-            if (t.Code == code) return t;
-        }
-
-        return null;
-    }
+    public Torch? GetTorchByCode(int code) => _items.GetTorchByCode(code);
 
     /// <summary>A new list of the lit torches, in registration order.</summary>
-    public List<Torch> GetTorchIsOn()
-    {
-        var lit = new List<Torch>();
-        foreach (var t in torches)
-        {
-            if (t.IsOn) lit.Add(t);
-        }
-
-        return lit;
-    }
+    public List<Torch> GetTorchIsOn() => _items.GetTorchIsOn();
 
     /// <summary>False while some teleporter can still move a piece.</summary>
-    public bool TeleportersLanded()
-    {
-        foreach (var t in teleporters)
-        {
-            if (t.CanTeleport()) return false;
-        }
-
-        return true;
-    }
+    public bool TeleportersLanded() => _items.TeleportersLanded();
 
     /// <summary>
     /// Pairs each even-coded teleporter (an exit) with the entrance one code below, and each switch
     /// with the torch one code below. Called once by the board build after every item is placed;
     /// when several candidates match, the last registered wins.
     /// </summary>
-    public void InitLevel()
-    {
-        foreach (var a in teleporters)
-        {
-            foreach (var b in teleporters)
-            {
-                if (a.Code % 2 != 0 && a.Code == b.Code - 1) b.target = a;
-            }
-        }
+    public void InitLevel() => _items.Pair();
 
-        ReportUnpairedTeleporters();
-
-        foreach (var s in torchSwitches)
-        {
-            foreach (var t in torches)
-            {
-                if (t.Code + 1 == s.Code) s.TargetTorch = t;
-            }
-        }
-    }
-
-    // A teleporter without its other end, or off the board, moves nothing; the level says so once.
-    private void ReportUnpairedTeleporters()
-    {
-        var log = World.CurrentOrNull?.Log;
-        if (log is null) return;
-        foreach (var t in teleporters)
-        {
-            var where = $"Level {LevelNumber}: teleporter {t.Code} at ({t.Column}, {t.Row})";
-            if (!OnBoard(t.Column, t.Row)) log.Warning($"{where} lies off the board; it moves no piece.");
-            else if (t.Code % 2 == 0 && t.target is null) log.Warning($"{where} is an exit without its entrance {t.Code - 1}; it pulls no piece.");
-            else if (t.Code % 2 != 0 && !teleporters.Exists(e => e.target == t)) log.Warning($"{where} is an entrance without its exit {t.Code + 1}; pieces stay on it.");
-        }
-    }
-
-    // ---- Goals.
+    // ---- Goals: the open goals and the win test are kept by the level's goals.
 
     public string[] GetObstacleNameList() => ObstacleName;
 
     /// <summary>Whether the goal list names this goal (names sit at the even places of the list).</summary>
-    public bool IsLevelType(string _ObstacleName)
-    {
-        if (ObstacleName.Length <= 1) return false;
-        for (var i = 0; i < 2 * (ObstacleName.Length / 2); i += 2)
-        {
-            if (ObstacleName[i] == _ObstacleName) return true;
-        }
-
-        return false;
-    }
+    public bool IsLevelType(string _ObstacleName) => _goals.IsLevelType(_ObstacleName);
 
     /// <summary>Whether the piece's colour is the first goal.</summary>
     public bool IsObstacleJewelList(Jewel? jewel) => jewel is not null && jewel.color == ObstacleName1;
@@ -569,101 +510,38 @@ public partial class Level
     public bool IsObstacleLeavesList() => ObstacleName1 == "Leaves";
 
     /// <summary>Whether the name is a goal slot with something left to collect.</summary>
-    public bool IsObstacleCrateList(string obs) =>
-        (obs == ObstacleName1 && ObstacleNum >= 1)
-        || (obs == ObstacleName2 && ObstacleNum2 >= 1)
-        || (obs == ObstacleName3 && ObstacleNum3 >= 1);
+    public bool IsObstacleCrateList(string obs) => _goals.IsObstacleCrateList(obs);
 
     /// <summary>
     /// Whether obstacle goals are still open. A "LeavesSpread" goal is met once as many cells have
     /// been covered as its count.
     /// </summary>
-    public bool MapContainsBlocks()
-    {
-        if (ObstacleNum >= 1 || ObstacleNum2 >= 1 || ObstacleNum3 >= 1) return true;
-        if (LeavesSpreadNum == 0) return false;
-        if (ObstacleName1 == "LeavesSpread" && LeavesSpreadNum >= ObstacleNumMax) return false;
-        if (ObstacleName2 == "LeavesSpread" && LeavesSpreadNum >= ObstacleNum2Max) return false;
-        if (ObstacleName3 == "LeavesSpread" && LeavesSpreadNum >= ObstacleNum3Max) return false;
-        return true;
-    }
+    public bool MapContainsBlocks() => _goals.MapContainsBlocks();
 
     /// <summary>
     /// The win test, given the current score and the number of banana pieces on the board. Moves and
     /// time are not looked at; the callers decide when to ask. Nothing is won before a point is scored.
     /// </summary>
-    public bool IsLevelCompleted(int score, int activeFruitCount)
-    {
-        if (TargetScore > 0 && score < TargetScore) return false;
-        if (score == 0) return false;
-        if (MapContainsBlocks()) return false;
-        if (PuzzleHide && !(IsPuzzleSolved() && IsPuzzle2Solved() && IsPuzzle3Solved() && IsPuzzle4Solved())) return false;
-        return activeFruitCount < 1 && BananaLeft < 1;
-    }
+    public bool IsLevelCompleted(int score, int activeFruitCount) => _goals.IsLevelCompleted(score, activeFruitCount);
 
-    // ---- Puzzles: puzzle n's tiles are the cells whose item code lies in n's range and hold a tile.
+    // ---- Puzzles: the four pictures' tiles, as LevelPuzzles reads them off the board.
 
-    private const int PuzzleRangeSize = 10;
-    private static readonly int[] PuzzleRangeStarts = [90, 190, 290, 390];
+    public bool IsPuzzleSolved() => _puzzles.IsSolved(0);
 
-    private IEnumerable<Puzzle> PuzzlePieces(int puzzle)
-    {
-        var first = PuzzleRangeStarts[puzzle];
-        for (var c = 0; c < Columns; c++)
-        {
-            for (var r = 0; r < Rows; r++)
-            {
-                var code = getLevelMapItemAtLocation(c, r);
-                if (code < first || code >= first + PuzzleRangeSize) continue;
-                // The board build always puts a tile on a tile code; anything else is not part of the picture.
-                if (BlockMap[c, r] is Puzzle tile) yield return tile;
-            }
-        }
-    }
+    public bool IsPuzzle2Solved() => _puzzles.IsSolved(1);
 
-    private bool IsSolved(int puzzle)
-    {
-        foreach (var tile in PuzzlePieces(puzzle))
-        {
-            if (!tile.IsResolved()) return false;
-        }
+    public bool IsPuzzle3Solved() => _puzzles.IsSolved(2);
 
-        return true;
-    }
+    public bool IsPuzzle4Solved() => _puzzles.IsSolved(3);
 
-    private void Reveal(int puzzle)
-    {
-        foreach (var tile in PuzzlePieces(puzzle).ToList()) tile.Reveal();
-    }
+    public void RevealPuzzles() => _puzzles.Reveal(0);
 
-    public bool IsPuzzleSolved() => IsSolved(0);
+    public void RevealPuzzles2() => _puzzles.Reveal(1);
 
-    public bool IsPuzzle2Solved() => IsSolved(1);
+    public void RevealPuzzles3() => _puzzles.Reveal(2);
 
-    public bool IsPuzzle3Solved() => IsSolved(2);
-
-    public bool IsPuzzle4Solved() => IsSolved(3);
-
-    public void RevealPuzzles() => Reveal(0);
-
-    public void RevealPuzzles2() => Reveal(1);
-
-    public void RevealPuzzles3() => Reveal(2);
-
-    public void RevealPuzzles4() => Reveal(3);
+    public void RevealPuzzles4() => _puzzles.Reveal(3);
 
     /// <summary>Unsolved tiles of all four puzzles on the board.</summary>
-    public int GetMapContainsPuzzle()
-    {
-        var count = 0;
-        for (var p = 0; p < PuzzleRangeStarts.Length; p++)
-        {
-            foreach (var tile in PuzzlePieces(p))
-            {
-                if (!tile.IsResolved()) count++;
-            }
-        }
-
-        return count;
-    }
+    public int GetMapContainsPuzzle() => _puzzles.UnsolvedTiles();
 }
