@@ -101,8 +101,7 @@ public sealed class LevelStatistics : ICopiedOnClone
             return answer;
         }
 
-        GrantJournal.Paying(World)?.Note(ScoreManager.StarsKey(level));
-        levelStatistics.Add(new LevelStat(level, score, star).ToMap());
+        AddRecord(level, score, star);
         if (star == 3 && !firstPass)
         {
             PayThreeStarBonus();
@@ -111,8 +110,6 @@ public sealed class LevelStatistics : ICopiedOnClone
             answer[2] = 3;
         }
 
-        prefs.SetInt(ScoreManager.ScoreKey(level), score);
-        prefs.SetInt(ScoreManager.StarsKey(level), star);
         prefs.Save();
         return answer;
     }
@@ -158,7 +155,7 @@ public sealed class LevelStatistics : ICopiedOnClone
             }
             else if (level < _data.openedLevel)
             {
-                NoteImpliedWin(level);
+                AddRecord(level, ImpliedWinScore, 3);
                 implied++;
                 sum += 3;
             }
@@ -252,13 +249,13 @@ public sealed class LevelStatistics : ICopiedOnClone
     }
 
     // Through the coin saver: a bonus left in the field alone is lost when the save is rebuilt.
-    // The record of a level won with three stars before the records were kept, without its save.
-    private void NoteImpliedWin(int level)
+    // A level's first record and its keys, left for the caller to save.
+    private void AddRecord(int level, int score, int star)
     {
         GrantJournal.Paying(World)?.Note(ScoreManager.StarsKey(level));
-        levelStatistics.Add(new LevelStat(level, ImpliedWinScore, 3).ToMap());
-        World.Prefs.SetInt(ScoreManager.ScoreKey(level), ImpliedWinScore);
-        World.Prefs.SetInt(ScoreManager.StarsKey(level), 3);
+        levelStatistics.Add(new LevelStat(level, score, star).ToMap());
+        World.Prefs.SetInt(ScoreManager.ScoreKey(level), score);
+        World.Prefs.SetInt(ScoreManager.StarsKey(level), star);
     }
 
     private void PayThreeStarBonus() => _data.SavePlayerCoin(GameData.Saturated(_data.playerCoin, ThreeStarBonus));
